@@ -1,0 +1,88 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// The process-wide table through which a screen hands values to the next screen, to an additive
+/// overlay or to a dialog. Values are stored as given, not copied. Main thread only.
+/// </summary>
+public static partial class PlaxTransferData
+{
+    private static readonly Dictionary<string, object?> m_Hash = new(StringComparer.Ordinal);
+
+    /// <summary>Start-up calls this; the table needs no preparation.</summary>
+    public static void Initialize()
+    {
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/>. A present key is replaced when
+    /// <paramref name="removeKey"/> is true; otherwise the old value stays and an error line is logged.
+    /// </summary>
+    public static void Add(string key, object? value, bool removeKey = false)
+    {
+        if (!m_Hash.ContainsKey(key))
+        {
+            m_Hash.Add(key, value);
+            return;
+        }
+
+        if (removeKey)
+        {
+            m_Hash[key] = value;
+            return;
+        }
+
+        Log.Error("overlap key : " + key);
+    }
+
+    /// <summary>Stores a callback only when the key is absent; a present key keeps its value silently.</summary>
+    public static void Add(string key, Action value)
+    {
+        m_Hash.TryAdd(key, value);
+    }
+
+    /// <summary>The stored value, or null when the key is absent.</summary>
+    public static object? Get(string key)
+    {
+        return m_Hash.TryGetValue(key, out var value) ? value : null;
+    }
+
+    /// <summary>
+    /// The stored value as <typeparamref name="T"/>, or T's default when the key is absent.
+    /// A value of another type throws <see cref="InvalidCastException"/>.
+    /// </summary>
+    public static T? Get<T>(string key)
+    {
+        return m_Hash.TryGetValue(key, out var value) ? (T?)value : default;
+    }
+
+    public static bool CheckContainsKey(string key)
+    {
+        return m_Hash.ContainsKey(key);
+    }
+
+    /// <summary>Whether every key of the list is present; true for an empty list.</summary>
+    public static bool CheckAllContainsKey(IEnumerable<string> keyList)
+    {
+        foreach (var key in keyList)
+        {
+            if (!m_Hash.ContainsKey(key))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static void Remove(string key)
+    {
+        m_Hash.Remove(key);
+    }
+
+    public static void Clear()
+    {
+        m_Hash.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tarnel.Client;
+
+/// <summary>Transfer-table keys of the profile screens.</summary>
+public static partial class ProfileDefine
+{
+    public const string FavoriteCharaDataName = "FavoriteCharaDataName";
+}

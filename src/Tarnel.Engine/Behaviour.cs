@@ -1,0 +1,37 @@
+namespace Tarnel.Engine;
+
+/// <summary>A component that can be switched off: a disabled behaviour gets no updates.</summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (IsCreated && !IsDestroyed && GameObject.ActiveInHierarchy)
+            {
+                if (value)
+                {
+                    EnabledHookRan = true;
+                    OnEnable();
+                    World.QueueStart(this);
+                }
+                else if (EnabledHookRan)
+                {
+                    EnabledHookRan = false;
+                    OnDisable();
+                }
+            }
+        }
+    }
+
+    public override bool IsActiveAndEnabled => enabled && base.IsActiveAndEnabled;
+}

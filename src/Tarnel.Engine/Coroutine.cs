@@ -1,0 +1,167 @@
+using System.Collections;
+
+namespace Tarnel.Engine;
+
+/// <summary>
+/// A frame-resumed task: an iterator owned by a component. Every yield suspends it until at least
+/// the next frame's resumption phase: <c>null</c> waits one frame, a <see cref="TaskWait"/> until it
+/// is ready, another <see cref="Coroutine"/> until that one has ended, and a nested iterator is run
+/// in place. Stopping disposes the iterators, so their <c>finally</c> blocks run.
+/// </summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private TaskWait? wait;
+    private Coroutine? awaited;
+    private int resumeFrame;
+    private bool running;
+    private bool stopRequested;
+
+    internal Coroutine(Component owner, IEnumerator routine, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+
+    public string? Name { get; }
+
+    /// <summary>True once the task has run to its end or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>True when it was stopped rather than run to its end.</summary>
+    public bool WasStopped { get; private set; }
+
+    public void Stop()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        if (running)
+        {
+            stopRequested = true;
+            return;
+        }
+
+        WasStopped = true;
+        Finish();
+    }
+
+    /// <summary>Runs the task until its next suspension.</summary>
+    internal void Step()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        var world = Owner.GameObject.World;
+        if (world.Clock.FrameCount < resumeFrame)
+        {
+            return;
+        }
+
+        if (wait is not null)
+        {
+            if (!wait.IsReady(world))
+            {
+                return;
+            }
+
+            wait = null;
+        }
+        else if (awaited is not null)
+        {
+            if (!awaited.IsDone)
+            {
+                return;
+            }
+
+            awaited = null;
+        }
+
+        while (true)
+        {
+            var top = stack.Peek();
+            bool more;
+            running = true;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                running = false;
+                Log.Error($"task {Name ?? top.GetType().Name} on {Owner.Name} failed: {ex}");
+                WasStopped = true;
+                Finish();
+                return;
+            }
+            finally
+            {
+                running = false;
+            }
+
+            if (stopRequested)
+            {
+                WasStopped = true;
+                Finish();
+                return;
+            }
+
+            if (!more)
+            {
+                (stack.Pop() as IDisposable)?.Dispose();
+                if (stack.Count == 0)
+                {
+                    Finish();
+                    return;
+                }
+
+                continue;
+            }
+
+            resumeFrame = world.Clock.FrameCount + 1;
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case IEnumerator nested:
+                    resumeFrame = 0;
+                    stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    awaited = other;
+                    return;
+                case TaskWait w:
+                    w.Begin(world);
+                    wait = w;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+
+    private void Finish()
+    {
+        IsDone = true;
+        while (stack.Count > 0)
+        {
+            try
+            {
+                (stack.Pop() as IDisposable)?.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"task {Name} cleanup failed: {ex}");
+            }
+        }
+
+        Owner.ForgetTask(this);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Tarnel.Engine;
+
+/// <summary>
+/// One thing to draw, in screen coordinates of the game space (origin top left, y down).
+/// Rotation is in degrees, clockwise on screen, about <see cref="Origin"/> (relative to the
+/// rectangle's top-left corner).
+/// </summary>
+public readonly record struct DrawCommand
+{
+    public DrawKind Kind { get; init; }
+
+    public Rect Dest { get; init; }
+
+    public Color Color { get; init; }
+
+    public Texture? Texture { get; init; }
+
+    /// <summary>The texture's part in pixels.</summary>
+    public Rect Source { get; init; }
+
+    public string? Text { get; init; }
+
+    public FontRole Font { get; init; }
+
+    public float FontSize { get; init; }
+
+    public float Rotation { get; init; }
+
+    public System.Numerics.Vector2 Origin { get; init; }
+
+    /// <summary>The object that asked for it (for tests and hit checks).</summary>
+    public GameObject? Source0 { get; init; }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Tarnel.Engine;
+
+/// <summary>
+/// Runs a <see cref="World"/> without a window on a fixed 1/60 s clock, frame by frame, for tests,
+/// benchmarks and CI. Each frame's draw list stays readable in <see cref="World"/>.DrawList.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private bool pointerDown;
+    private Vector2 pointerPosition;
+
+    /// <param name="localNow">The device's local time at start (default 2026-01-01 12:00).</param>
+    /// <param name="dataRoot">The data root; by default a fresh temporary folder removed on dispose.</param>
+    /// <param name="zone">The device's time zone (default UTC+9).</param>
+    public HeadlessHost(DateTime? localNow = null, string? dataRoot = null, TimeZoneInfo? zone = null)
+    {
+        DeviceClock = new ManualDeviceClock(localNow ?? new DateTime(2026, 1, 1, 12, 0, 0), zone);
+        var paths = new DataPaths(dataRoot ?? Path.Combine(Path.GetTempPath(), "tarnel-test-" + Guid.NewGuid().ToString("N")));
+        OwnsDataRoot = dataRoot is null;
+        World = new World(DeviceClock, paths);
+        World.Current = World;
+    }
+
+    public World World { get; }
+
+    public ManualDeviceClock DeviceClock { get; }
+
+    public int FrameCount => World.Clock.FrameCount;
+
+    private bool OwnsDataRoot { get; }
+
+    public void RunFrame()
+    {
+        World.Input.FeedPointer(pointerDown, pointerPosition);
+        World.Frame(FrameSeconds);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs seconds of game time (rounded up to whole frames).</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling((seconds / FrameSeconds) - 1e-9));
+
+    /// <summary>
+    /// Runs frames until the condition holds; throws with the description and the frame count
+    /// when it does not hold within <paramref name="maxFrames"/>. Returns the frames it took.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string description)
+    {
+        for (var i = 0; i <= maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            if (i < maxFrames)
+            {
+                RunFrame();
+            }
+        }
+
+        throw new TimeoutException($"'{description}' did not happen within {maxFrames} frames (at frame {FrameCount})");
+    }
+
+    // ---- the test pointer, in screen coordinates of the game space ----
+
+    public void PointerDown(Vector2 screen)
+    {
+        pointerDown = true;
+        pointerPosition = screen;
+    }
+
+    public void PointerMove(Vector2 screen) => pointerPosition = screen;
+
+    public void PointerUp() => pointerDown = false;
+
+    /// <summary>Presses on one frame and releases on a later one, as a finger does.</summary>
+    public void Tap(Vector2 screen, int holdFrames = 2)
+    {
+        PointerDown(screen);
+        RunFrames(Math.Max(1, holdFrames));
+        PointerUp();
+        RunFrame();
+    }
+
+    /// <summary>Drags from one point to another over the given frames, then releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        PointerDown(from);
+        RunFrame();
+        for (var i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            RunFrame();
+        }
+
+        PointerUp();
+        RunFrame();
+    }
+
+    /// <summary>The back key goes down in the next frame.</summary>
+    public void PressBack() => World.Input.FeedBack();
+
+    public void Dispose()
+    {
+        if (OwnsDataRoot)
+        {
+            try
+            {
+                if (Directory.Exists(World.Paths.Root))
+                {
+                    Directory.Delete(World.Paths.Root, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

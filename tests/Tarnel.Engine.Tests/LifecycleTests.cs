@@ -1,0 +1,185 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Engine.Tests;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Events = [];
+
+        public string Label { get; set; } = "";
+
+        public Manager? FoundDuringCreate { get; private set; }
+
+        protected internal override void OnCreate()
+        {
+            FoundDuringCreate = World.FindFirst<Manager>();
+            Events.Add($"create {Label}");
+        }
+
+        protected internal override void Start() => Events.Add($"start {Label}");
+
+        protected internal override void Update() => Events.Add($"update {Label}");
+
+        protected internal override void OnDestroy() => Events.Add($"destroy {Label}");
+    }
+
+    private sealed class Manager : Behaviour
+    {
+        public bool Created { get; private set; }
+
+        protected internal override void OnCreate() => Created = true;
+    }
+
+    [Fact]
+    public void ATreeIsConstructedBeforeAnyCreationHookSoAManagerIsFoundFirst()
+    {
+        Recorder.Events.Clear();
+        Recorder? reader = null;
+        Manager? manager = null;
+        host.World.RegisterScene("A", scene =>
+        {
+            var a = new GameObject("reader");
+            reader = a.AddComponent<Recorder>();
+            reader.Label = "r";
+            manager = new GameObject("manager").AddComponent<Manager>();
+            Assert.False(manager.Created);
+        });
+
+        host.World.LoadSceneAsync("A");
+        host.RunFrame();
+
+        Assert.Same(manager, reader!.FoundDuringCreate);
+        Assert.True(manager!.Created);
+    }
+
+    [Fact]
+    public void CreationHooksThenSceneLoadedThenStartThenUpdate()
+    {
+        Recorder.Events.Clear();
+        host.World.RegisterScene("A", _ =>
+        {
+            new GameObject("x").AddComponent<Recorder>().Label = "x";
+            new GameObject("y").AddComponent<Recorder>().Label = "y";
+        });
+        host.World.SceneLoaded += (s, _) => Recorder.Events.Add($"loaded {s.Name}");
+
+        host.World.LoadSceneAsync("A");
+        host.RunFrame();
+
+        Assert.Equal(["create x", "create y", "loaded A", "start x", "start y", "update x", "update y"], Recorder.Events);
+    }
+
+    [Fact]
+    public void ALoadCompletesOnALaterFrameThanItsRequest()
+    {
+        host.World.RegisterScene("A", _ => new GameObject("a"));
+        host.RunFrame();
+        var op = host.World.LoadSceneAsync("A");
+        Assert.False(op.IsDone);
+        Assert.Equal(0, op.Progress);
+
+        host.RunFrame();
+
+        Assert.True(op.IsDone);
+        Assert.Equal(1, op.Progress);
+        Assert.Equal("A", host.World.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ASingleLoadDestroysEverythingButKeptObjectsAndAdditiveLoadsDestroyNothing()
+    {
+        host.World.RegisterScene("A", _ => new GameObject("inA"));
+        host.World.RegisterScene("B", _ => new GameObject("inB"));
+        host.World.RegisterScene("O", _ => new GameObject("overlay"));
+        host.World.LoadSceneAsync("A");
+        host.RunFrame();
+        var kept = new GameObject("kept");
+        host.World.Keep(kept);
+
+        host.World.LoadSceneAsync("O", LoadSceneMode.Additive);
+        host.RunFrame();
+        Assert.NotNull(host.World.FindObject("inA"));
+        Assert.NotNull(host.World.FindObject("overlay"));
+        Assert.Equal("A", host.World.ActiveScene.Name);
+
+        host.World.LoadSceneAsync("B");
+        host.RunFrame();
+        Assert.Null(host.World.FindObject("inA"));
+        Assert.Null(host.World.FindObject("overlay"));
+        Assert.NotNull(host.World.FindObject("inB"));
+        Assert.Same(kept, host.World.FindObject("kept"));
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameButAnswersAtOnce()
+    {
+        Recorder.Events.Clear();
+        var go = new GameObject("g");
+        var child = new GameObject("child", go.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.Label = "c";
+        host.RunFrame();
+        Recorder.Events.Clear();
+
+        World.Destroy(go);
+
+        Assert.True(go.IsDestroyed);
+        Assert.True(child.IsDestroyed);
+        Assert.True(r.IsDestroyed);
+        Assert.Null(host.World.FindFirst<Recorder>());
+        Assert.Empty(Recorder.Events);
+        host.RunFrame();
+        Assert.Equal(["destroy c"], Recorder.Events);
+    }
+
+    [Fact]
+    public void ComponentsOnInactiveObjectsAreCreatedWhenFirstActivated()
+    {
+        Recorder.Events.Clear();
+        var go = new GameObject("g");
+        go.SetActive(false);
+        go.AddComponent<Recorder>().Label = "late";
+        host.RunFrame();
+        Assert.Empty(Recorder.Events);
+
+        go.SetActive(true);
+        host.RunFrame();
+
+        Assert.Equal(["create late", "start late", "update late"], Recorder.Events);
+    }
+
+    [Fact]
+    public void ADisabledBehaviourGetsNoUpdate()
+    {
+        Recorder.Events.Clear();
+        var r = new GameObject("g").AddComponent<Recorder>();
+        r.Label = "d";
+        host.RunFrame();
+        r.Enabled = false;
+        Recorder.Events.Clear();
+        host.RunFrames(3);
+        Assert.Empty(Recorder.Events);
+    }
+
+    [Fact]
+    public void LookupsByTypeInterfaceNameAndTag()
+    {
+        var a = new GameObject("a") { Tag = "LoadWaitable" };
+        a.AddComponent<Manager>();
+        var b = new GameObject("b") { Tag = "LoadWaitable" };
+        var kept = new GameObject("k") { Tag = "LoadWaitable" };
+        host.World.Keep(kept);
+        b.SetActive(false);
+
+        Assert.Same(a.GetComponent<Manager>(), host.World.FindFirst<Behaviour>());
+        Assert.Same(a, host.World.FindObject("a"));
+        Assert.Null(host.World.FindObject("b"));
+        Assert.Equal(["a", "k"], host.World.FindObjectsWithTag("LoadWaitable").Select(o => o.Name));
+    }
+}
