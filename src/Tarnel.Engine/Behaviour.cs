@@ -21,13 +21,13 @@ public abstract class Behaviour : Component
                 if (value)
                 {
                     EnabledHookRan = true;
-                    OnEnable();
+                    CallEnable();
                     World.QueueStart(this);
                 }
                 else if (EnabledHookRan)
                 {
                     EnabledHookRan = false;
-                    OnDisable();
+                    CallDisable();
                 }
             }
         }

@@ -1,8 +1,8 @@
 namespace Tarnel.Engine;
 
 /// <summary>
-/// The folders of the game's data, all under one root: caches (downloads), persistent data
-/// (preferences) and temporary files.
+/// The folders of the game's data, all under one root (the application's persistent data path):
+/// caches (downloads), documents, temporary files and the preferences file.
 /// </summary>
 public sealed class DataPaths
 {
@@ -13,11 +13,13 @@ public sealed class DataPaths
 
     public string Root { get; }
 
-    public string CachesDirectory => Path.Combine(Root, "caches");
+    public string CachesDirectory => Path.Combine(Root, "Caches");
 
-    public string PersistentDirectory => Path.Combine(Root, "persistent");
+    public string DocumentsDirectory => Path.Combine(Root, "Documents");
 
     public string TemporaryDirectory => Path.Combine(Root, "tmp");
+
+    public string PreferencesFile => Path.Combine(Root, "preferences.json");
 
     /// <summary>The default root: $TARNEL_DATA_DIR, else the user's data folder.</summary>
     public static DataPaths Default()
@@ -40,7 +42,7 @@ public sealed class DataPaths
     public void EnsureCreated()
     {
         Directory.CreateDirectory(CachesDirectory);
-        Directory.CreateDirectory(PersistentDirectory);
+        Directory.CreateDirectory(DocumentsDirectory);
         Directory.CreateDirectory(TemporaryDirectory);
     }
 

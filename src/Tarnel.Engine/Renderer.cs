@@ -7,5 +7,7 @@ namespace Tarnel.Engine;
 public abstract class Renderer : Behaviour
 {
     /// <summary>Adds this frame's drawing of the component to the list.</summary>
-    protected internal abstract void Draw(DrawList list);
+    protected abstract void Draw(DrawList list);
+
+    internal void CallDraw(DrawList list) => Draw(list);
 }

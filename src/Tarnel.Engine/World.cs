@@ -342,7 +342,7 @@ public sealed class World
         {
             if (c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
-                c.OnApplicationPause(paused);
+                c.CallApplicationPause(paused);
             }
         }
     }
@@ -424,7 +424,7 @@ public sealed class World
                 else if (c is not Behaviour b || b.Enabled)
                 {
                     c.EnabledHookRan = true;
-                    c.OnEnable();
+                    c.CallEnable();
                     QueueStart(c);
                 }
             }
@@ -434,7 +434,7 @@ public sealed class World
                 if (c.IsCreated && c.EnabledHookRan)
                 {
                     c.EnabledHookRan = false;
-                    c.OnDisable();
+                    c.CallDisable();
                 }
             }
         }
@@ -488,11 +488,11 @@ public sealed class World
         }
 
         c.IsCreated = true;
-        RunHook(c, static x => x.OnCreate(), "creation hook");
+        RunHook(c, static x => x.CallCreate(), "creation hook");
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.Enabled))
         {
             c.EnabledHookRan = true;
-            RunHook(c, static x => x.OnEnable(), "enable hook");
+            RunHook(c, static x => x.CallEnable(), "enable hook");
         }
 
         if (!c.IsDestroyed)
@@ -534,7 +534,7 @@ public sealed class World
                 }
 
                 c.IsStarted = true;
-                RunHook(c, static x => x.Start(), "start hook");
+                RunHook(c, static x => x.CallStart(), "start hook");
             }
         }
     }
@@ -554,11 +554,11 @@ public sealed class World
             {
                 if (late)
                 {
-                    c.LateUpdate();
+                    c.CallLateUpdate();
                 }
                 else
                 {
-                    c.Update();
+                    c.CallUpdate();
                 }
             }
             catch (Exception ex)
@@ -813,11 +813,11 @@ public sealed class World
         if (c.EnabledHookRan)
         {
             c.EnabledHookRan = false;
-            RunHook(c, static x => x.OnDisable(), "disable hook");
+            RunHook(c, static x => x.CallDisable(), "disable hook");
         }
 
         c.IsCreated = false;
-        RunHook(c, static x => x.OnDestroy(), "destroy hook");
+        RunHook(c, static x => x.CallDestroy(), "destroy hook");
     }
 
     private static void Compact(List<Component?> list)
@@ -886,7 +886,7 @@ public sealed class World
         {
             if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
             {
-                r.Draw(DrawList);
+                r.CallDraw(DrawList);
             }
         }
 

@@ -16,24 +16,24 @@ public sealed class LifecycleTests : IDisposable
 
         public Manager? FoundDuringCreate { get; private set; }
 
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             FoundDuringCreate = World.FindFirst<Manager>();
             Events.Add($"create {Label}");
         }
 
-        protected internal override void Start() => Events.Add($"start {Label}");
+        protected override void Start() => Events.Add($"start {Label}");
 
-        protected internal override void Update() => Events.Add($"update {Label}");
+        protected override void Update() => Events.Add($"update {Label}");
 
-        protected internal override void OnDestroy() => Events.Add($"destroy {Label}");
+        protected override void OnDestroy() => Events.Add($"destroy {Label}");
     }
 
     private sealed class Manager : Behaviour
     {
         public bool Created { get; private set; }
 
-        protected internal override void OnCreate() => Created = true;
+        protected override void OnCreate() => Created = true;
     }
 
     [Fact]
