@@ -1,13 +1,21 @@
 namespace Tarnel.Engine;
 
 /// <summary>
-/// A behaviour that draws. Renderers draw in tree order (scenes in load order, the kept objects
-/// last; within a tree depth first by sibling order), so later siblings are on top.
+/// A behaviour that draws. Screen widgets draw canvas by canvas in sort order; inside a canvas, in
+/// tree order (depth first by sibling order), so later siblings are on top. Renderers outside any
+/// canvas draw first, in tree order.
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    /// <summary>The product of the canvas-group alphas above this renderer, for the current draw.</summary>
+    protected float InheritedAlpha { get; private set; } = 1f;
+
     /// <summary>Adds this frame's drawing of the component to the list.</summary>
     protected abstract void Draw(DrawList list);
 
-    internal void CallDraw(DrawList list) => Draw(list);
+    internal void CallDraw(DrawList list, float alpha)
+    {
+        InheritedAlpha = alpha;
+        Draw(list);
+    }
 }

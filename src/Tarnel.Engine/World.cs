@@ -33,6 +33,7 @@ public sealed class World
     private readonly List<IFrameSystem> systems = [];
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Stack<Scene> creationScenes = new();
+    private readonly ScreenComposer composer = new();
     private int batchDepth;
     private int nextSceneHandle = 1;
     private int targetFrameRate = 60;
@@ -46,6 +47,7 @@ public sealed class World
         KeptScene = new Scene("Kept", 0, isKept: true) { IsLoaded = true };
         ActiveScene = new Scene("Untitled", nextSceneHandle++) { IsLoaded = true };
         scenes.Add(ActiveScene);
+        Pointer = new PointerRouter(composer);
         current ??= this;
     }
 
@@ -71,6 +73,9 @@ public sealed class World
     public IFontMetrics FontMetrics { get; set; } = new FixedFontMetrics();
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Routes the pointer to the widgets drawn last frame.</summary>
+    public PointerRouter Pointer { get; }
 
     /// <summary>The pseudo-scene of objects kept across every scene load.</summary>
     public Scene KeptScene { get; }
@@ -313,6 +318,7 @@ public sealed class World
             }
 
             Input.BeginFrame();
+            Pointer.Route(Input);
             RunStarts();
             Resources.CompletePending();
             RunSceneOps();
@@ -855,45 +861,5 @@ public sealed class World
         }
     }
 
-    private void BuildDrawList()
-    {
-        DrawList.Clear();
-        foreach (var scene in scenes)
-        {
-            DrawRoots(scene.RootList);
-        }
-
-        DrawRoots(KeptScene.RootList);
-    }
-
-    private void DrawRoots(List<GameObject> roots)
-    {
-        for (var i = 0; i < roots.Count; i++)
-        {
-            DrawTree(roots[i]);
-        }
-    }
-
-    private void DrawTree(GameObject go)
-    {
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var comps = go.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
-            {
-                r.CallDraw(DrawList);
-            }
-        }
-
-        var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DrawTree(children[i].GameObject);
-        }
-    }
+    private void BuildDrawList() => composer.Build(this, scenes, KeptScene);
 }

@@ -3,55 +3,96 @@ using System.Numerics;
 namespace Tarnel.Engine;
 
 /// <summary>
-/// A text widget: lines (split at '\n') laid out in its rectangle with the world's font metrics.
-/// Layout is redone only when the text, size or rectangle changes.
+/// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
+/// when the text, a setting or the rectangle's width changes. Rich-text tags (colour, size) are
+/// read only when <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
-public class Text : Renderer
+public class Text : Graphic
 {
     private string content = string.Empty;
-    private string[] lines = [];
-    private float[] widths = [];
-    private float laidOutSize = -1f;
+    private List<TextLine> lines = [];
+    private LayoutKey laidOut;
     private IFontMetrics? laidOutMetrics;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
 
     public string Content
     {
         get => content;
-        set
-        {
-            value ??= string.Empty;
-            if (value != content)
-            {
-                content = value;
-                laidOutSize = -1f;
-            }
-        }
+        set => content = value ?? string.Empty;
     }
 
     public float FontSize { get; set; } = 28f;
 
     public FontRole Font { get; set; } = FontRole.Regular;
 
-    public Color Color { get; set; } = Color.White;
-
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
-    /// <summary>Extra space between lines, as a factor of the line height (1 is normal).</summary>
+    /// <summary>Line height factor (1 is the font's own line height).</summary>
     public float LineSpacing { get; set; } = 1f;
 
-    /// <summary>The width of the widest line at the current size.</summary>
-    public float PreferredWidth
+    /// <summary>Extra advance after every character, in game units.</summary>
+    public float LetterSpacing { get; set; }
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+
+    public bool SupportRichText { get; set; }
+
+    /// <summary>The laid-out lines.</summary>
+    public IReadOnlyList<TextLine> Lines
     {
         get
         {
             Layout();
-            var max = 0f;
-            foreach (var w in widths)
+            return lines;
+        }
+    }
+
+    /// <summary>The width of the widest line without wrapping.</summary>
+    public float PreferredWidth => TextLayout.MeasureWidth(World.FontMetrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+
+    /// <summary>The height of all lines as laid out in the current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            Layout();
+            var h = 0f;
+            foreach (var line in lines)
             {
-                max = MathF.Max(max, w);
+                h += line.Height * LineSpacing;
             }
 
-            return max;
+            return h;
+        }
+    }
+
+    /// <summary>How many characters of the text fit in the rectangle (whole lines that fit in height).</summary>
+    public int VisibleCharacterCount
+    {
+        get
+        {
+            Layout();
+            var height = Transform.Size.Y;
+            var used = 0f;
+            var count = 0;
+            foreach (var line in lines)
+            {
+                used += line.Height * LineSpacing;
+                if (used > height + 0.01f)
+                {
+                    break;
+                }
+
+                count += line.CharacterCount;
+            }
+
+            return count;
         }
     }
 
@@ -63,10 +104,19 @@ public class Text : Renderer
         }
 
         Layout();
-        var rect = GameSpace.WorldToScreen(Transform.WorldRect);
-        var metrics = World.FontMetrics;
-        var lineHeight = metrics.LineHeight(Font, FontSize) * LineSpacing;
-        var total = lineHeight * lines.Length;
+        var color = DrawColor;
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var rect = ScreenRect;
+        var total = 0f;
+        foreach (var line in lines)
+        {
+            total += line.Height * LineSpacing;
+        }
+
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
         var y = row switch
@@ -75,56 +125,56 @@ public class Text : Renderer
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.YMax - total,
         };
-        for (var i = 0; i < lines.Length; i++)
+        var outline = GetComponent<Outline>();
+        foreach (var line in lines)
         {
+            var lineHeight = line.Height * LineSpacing;
+            if (VerticalOverflow == VerticalWrapMode.Truncate && y + lineHeight > rect.YMax + 0.01f)
+            {
+                break;
+            }
+
             var x = column switch
             {
                 0 => rect.X,
-                1 => rect.X + ((rect.Width - widths[i]) / 2f),
-                _ => rect.XMax - widths[i],
+                1 => rect.X + ((rect.Width - line.Width) / 2f),
+                _ => rect.XMax - line.Width,
             };
-            if (lines[i].Length > 0)
+            foreach (var run in line.Runs)
             {
-                list.DrawText(lines[i], Font, FontSize, new Vector2(x, y + (i * lineHeight)), Color, GameObject);
+                var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
+                var position = new Vector2(x + run.X, y + (lineHeight - (line.Height * run.Size / MathF.Max(FontSize, 1f))));
+                if (outline is not null && outline.Enabled)
+                {
+                    var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
+                    var d = outline.EffectDistance;
+                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(d.X, -d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(-d.X, -d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(d.X, d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(-d.X, d.Y), oc, GameObject);
+                }
+
+                list.DrawText(run.Text, Font, run.Size, position, runColor, GameObject);
             }
+
+            y += lineHeight;
         }
     }
 
     private void Layout()
     {
         var metrics = World.FontMetrics;
-        if (laidOutSize == FontSize && laidOutMetrics == metrics)
+        var width = HorizontalOverflow == HorizontalWrapMode.Wrap ? Transform.Size.X : 0f;
+        var key = new LayoutKey(content, FontSize, Font, width, LetterSpacing, SupportRichText);
+        if (key == laidOut && metrics == laidOutMetrics)
         {
             return;
         }
 
-        lines = content.Split('\n');
-        widths = new float[lines.Length];
-        for (var i = 0; i < lines.Length; i++)
-        {
-            widths[i] = Measure(metrics, lines[i], Font, FontSize);
-        }
-
-        laidOutSize = FontSize;
+        lines = TextLayout.Layout(metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
+        laidOut = key;
         laidOutMetrics = metrics;
     }
 
-    /// <summary>The width of one line of text.</summary>
-    public static float Measure(IFontMetrics metrics, string line, FontRole font, float size)
-    {
-        var width = 0f;
-        for (var i = 0; i < line.Length; i++)
-        {
-            int cp = line[i];
-            if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length)
-            {
-                cp = char.ConvertToUtf32(line[i], line[i + 1]);
-                i++;
-            }
-
-            width += metrics.Advance(font, cp, size);
-        }
-
-        return width;
-    }
+    private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);
 }

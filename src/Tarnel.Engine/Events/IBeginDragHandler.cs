@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Tarnel.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Tarnel.Engine;
+
+/// <summary>
+/// Routes the single pointer to widgets: the front-most raycast target under it (as drawn last
+/// frame) is hit, and the first handler on it or its ancestors gets down, up, click and drag
+/// events. A drag that starts on an object other than the pressed one cancels the press (no click).
+/// </summary>
+public sealed class PointerRouter
+{
+    /// <summary>Screen units the pointer must travel before a drag begins.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly ScreenComposer composer;
+    private PointerEventData? current;
+
+    internal PointerRouter(ScreenComposer composer)
+    {
+        this.composer = composer;
+    }
+
+    /// <summary>The press under way, if any.</summary>
+    public PointerEventData? Current => current;
+
+    /// <summary>The front-most widget at a screen point, or none.</summary>
+    public GameObject? Raycast(Vector2 screen) => composer.Raycast(screen);
+
+    internal void Route(InputState input)
+    {
+        switch (input.Phase)
+        {
+            case PointerPhase.Began:
+                Begin(input.Position);
+                break;
+            case PointerPhase.Moved:
+            case PointerPhase.Stationary:
+                Move(input.Position);
+                break;
+            case PointerPhase.Ended:
+            case PointerPhase.Canceled:
+                End(input.Position, input.Phase == PointerPhase.Canceled);
+                break;
+        }
+    }
+
+    private void Begin(Vector2 position)
+    {
+        var hit = composer.Raycast(position);
+        var data = new PointerEventData
+        {
+            Position = position,
+            PressPosition = position,
+            CurrentRaycast = hit,
+            EligibleForClick = true,
+        };
+        current = data;
+        if (hit is null)
+        {
+            return;
+        }
+
+        var down = FindHandler<IPointerDownHandler>(hit);
+        var press = down?.GameObject ?? FindHandler<IPointerClickHandler>(hit)?.GameObject;
+        data.PointerPress = press;
+        data.PointerDrag = FindDragTarget(hit);
+        if (down is IPointerDownHandler h)
+        {
+            Safe(() => h.OnPointerDown(data));
+        }
+    }
+
+    private void Move(Vector2 position)
+    {
+        var data = current;
+        if (data is null)
+        {
+            return;
+        }
+
+        var delta = position - data.Position;
+        data.Delta = delta;
+        data.Position = position;
+        if (data.PointerDrag is null || data.PointerDrag.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        {
+            data.Dragging = true;
+            if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
+            {
+                SendUp(data);
+                data.EligibleForClick = false;
+                data.PointerPress = null;
+            }
+
+            foreach (var h in Handlers<IBeginDragHandler>(data.PointerDrag))
+            {
+                Safe(() => h.OnBeginDrag(data));
+            }
+        }
+
+        if (data.Dragging && delta != Vector2.Zero)
+        {
+            foreach (var h in Handlers<IDragHandler>(data.PointerDrag))
+            {
+                Safe(() => h.OnDrag(data));
+            }
+        }
+    }
+
+    private void End(Vector2 position, bool canceled)
+    {
+        var data = current;
+        current = null;
+        if (data is null)
+        {
+            return;
+        }
+
+        data.Delta = position - data.Position;
+        data.Position = position;
+        data.CurrentRaycast = composer.Raycast(position);
+        SendUp(data);
+        if (!canceled && data.EligibleForClick && data.PointerPress is { IsDestroyed: false } press && data.CurrentRaycast is not null)
+        {
+            var click = FindHandler<IPointerClickHandler>(data.CurrentRaycast);
+            if (click is not null && click.GameObject == press && click is IPointerClickHandler ch)
+            {
+                Safe(() => ch.OnPointerClick(data));
+            }
+        }
+
+        if (data.Dragging && data.PointerDrag is { IsDestroyed: false } drag)
+        {
+            foreach (var h in Handlers<IEndDragHandler>(drag))
+            {
+                Safe(() => h.OnEndDrag(data));
+            }
+        }
+    }
+
+    private static void SendUp(PointerEventData data)
+    {
+        if (data.PointerPress is { IsDestroyed: false } press && FindOn<IPointerUpHandler>(press) is IPointerUpHandler up)
+        {
+            Safe(() => up.OnPointerUp(data));
+        }
+    }
+
+    private static GameObject? FindDragTarget(GameObject hit)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.ComponentList)
+            {
+                if ((c is IDragHandler || c is IBeginDragHandler) && c.IsActiveAndEnabled)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Component? FindHandler<T>(GameObject hit)
+        where T : class
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var found = FindOn<T>(t.GameObject);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static Component? FindOn<T>(GameObject go)
+        where T : class
+    {
+        foreach (var c in go.ComponentList)
+        {
+            if (c is T && c.IsActiveAndEnabled)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static List<T> Handlers<T>(GameObject go)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in go.ComponentList)
+        {
+            if (c is T t && c.IsActiveAndEnabled)
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    private static void Safe(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"pointer handler failed: {ex}");
+        }
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Tarnel.Engine;
+
+namespace Tarnel.Engine.Tests;
+
+public sealed class WidgetTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static GameObject CanvasAt(string name, int order)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>().SortingOrder = order;
+        return go;
+    }
+
+    private static Image Box(GameObject parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.AnchoredPosition = position;
+        go.Transform.SizeDelta = size;
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private sealed class Clicks : Behaviour, IPointerClickHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnPointerClick(PointerEventData eventData) => Count++;
+    }
+
+    private sealed class Dragger : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+
+        public void OnDrag(PointerEventData e) => Events.Add("drag");
+
+        public void OnEndDrag(PointerEventData e) => Events.Add("end");
+    }
+
+    [Fact]
+    public void CanvasesDrawInSortOrderAndWidgetsInTreeOrder()
+    {
+        var top = CanvasAt("top", 10);
+        var bottom = CanvasAt("bottom", 0);
+        Box(top, "t1", Vector2.Zero, new(10, 10), Color.Red);
+        Box(bottom, "b1", Vector2.Zero, new(10, 10), Color.White);
+        Box(bottom, "b2", Vector2.Zero, new(10, 10), Color.Black);
+        host.RunFrame();
+
+        var order = host.World.DrawList.Commands.Select(c => c.Source0!.Name).ToList();
+        Assert.Equal(["b1", "b2", "t1"], order);
+        var first = host.World.DrawList.Commands[0].Dest;
+        Assert.Equal(new Rect(635, 355, 10, 10), first);
+    }
+
+    [Fact]
+    public void CanvasGroupAlphaMultipliesAndMasksClip()
+    {
+        var canvas = CanvasAt("c", 0);
+        var group = new GameObject("group", canvas.Transform);
+        group.Transform.Stretch();
+        group.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        group.AddComponent<RectMask>();
+        Box(group, "half", Vector2.Zero, new(10, 10), Color.White.WithAlpha(0.5f));
+        host.RunFrame();
+
+        var cmds = host.World.DrawList.Commands;
+        Assert.Equal(DrawKind.PushClip, cmds[0].Kind);
+        Assert.Equal(0.25f, cmds[1].Color.A, 5);
+        Assert.Equal(DrawKind.PopClip, cmds[^1].Kind);
+    }
+
+    [Fact]
+    public void ATapReachesTheFrontMostTargetAndABlockingOverlayStopsIt()
+    {
+        var screen = CanvasAt("screen", 0);
+        var button = Box(screen, "button", Vector2.Zero, new(200, 100), Color.White);
+        var clicks = button.GameObject.AddComponent<Clicks>();
+        host.RunFrame();
+
+        host.Tap(new Vector2(640, 360));
+        Assert.Equal(1, clicks.Count);
+
+        var fade = CanvasAt("fade", 100);
+        var blocker = Box(fade, "blocker", Vector2.Zero, new(1280, 720), Color.Clear);
+        host.RunFrame();
+        host.Tap(new Vector2(640, 360));
+        Assert.Equal(1, clicks.Count);
+
+        blocker.RaycastTarget = false;
+        host.RunFrame();
+        host.Tap(new Vector2(640, 360));
+        Assert.Equal(2, clicks.Count);
+        host.Tap(new Vector2(10, 10));
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
+    public void ButtonsRespectInteractableAndCanvasGroups()
+    {
+        var screen = CanvasAt("screen", 0);
+        var image = Box(screen, "button", Vector2.Zero, new(200, 100), Color.White);
+        var button = image.GameObject.AddComponent<Button>();
+        var count = 0;
+        button.OnClick.AddListener(() => count++);
+        host.RunFrame();
+
+        host.Tap(new Vector2(640, 360));
+        button.Interactable = false;
+        host.Tap(new Vector2(640, 360));
+        button.Interactable = true;
+        screen.AddComponent<CanvasGroup>().Interactable = false;
+        host.Tap(new Vector2(640, 360));
+
+        Assert.Equal(1, count);
+        Assert.Equal(button.DisabledColor, image.Tint);
+    }
+
+    [Fact]
+    public void ADragTakenByAnAncestorCancelsTheClick()
+    {
+        var screen = CanvasAt("screen", 0);
+        var list = Box(screen, "list", Vector2.Zero, new(600, 400), Color.Gray);
+        var dragger = list.GameObject.AddComponent<Dragger>();
+        var item = Box(list.GameObject, "item", Vector2.Zero, new(100, 100), Color.White);
+        var clicks = item.GameObject.AddComponent<Clicks>();
+        host.RunFrame();
+
+        host.Drag(new Vector2(640, 360), new Vector2(700, 360), frames: 6);
+        Assert.Equal(0, clicks.Count);
+        Assert.Equal("begin", dragger.Events[0]);
+        Assert.Equal("end", dragger.Events[^1]);
+        Assert.Contains("drag", dragger.Events);
+
+        host.Drag(new Vector2(640, 360), new Vector2(645, 360), frames: 3);
+        Assert.Equal(1, clicks.Count);
+    }
+
+    [Theory]
+    [InlineData("あいうえおかきくけこ", 100f, new[] { "あいうえ", "おかきく", "けこ" })]
+    [InlineData("hello world again", 100f, new[] { "hello", "world", "again" })]
+    [InlineData("ab\ncd", 0f, new[] { "ab", "cd" })]
+    [InlineData("日本語 and English", 130f, new[] { "日本語 and", "English" })]
+    public void TextWrapsJapaneseAnywhereAndWordsWhole(string text, float width, string[] expected)
+    {
+        var lines = TextLayout.Layout(new FixedFontMetrics(), text, FontRole.Regular, 24f, width, 0f, false);
+        Assert.Equal(expected, lines.Select(l => string.Concat(l.Runs.Select(r => r.Text)).TrimEnd()));
+    }
+
+    [Fact]
+    public void RichTextTagsWorkOnlyWhereAWidgetOptsIn()
+    {
+        var metrics = new FixedFontMetrics();
+        var plain = TextLayout.Layout(metrics, "<color=red>12</color>/10", FontRole.Regular, 20f, 0f, 0f, false);
+        Assert.Equal("<color=red>12</color>/10", plain[0].Runs[0].Text);
+
+        var rich = TextLayout.Layout(metrics, "<color=red>12</color>/10", FontRole.Regular, 20f, 0f, 0f, true);
+        Assert.Equal(2, rich[0].Runs.Count);
+        Assert.Equal(("12", (Color?)Color.Red), (rich[0].Runs[0].Text, rich[0].Runs[0].Color));
+        Assert.Equal(("/10", (Color?)null), (rich[0].Runs[1].Text, rich[0].Runs[1].Color));
+        Assert.Equal(20f, rich[0].Runs[1].X);
+    }
+
+    [Fact]
+    public void TextReportsWhatFitsInItsRectangle()
+    {
+        var canvas = CanvasAt("c", 0);
+        var go = new GameObject("t", canvas.Transform);
+        go.Transform.SizeDelta = new Vector2(100, 60);
+        var text = go.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Content = "あいうえおかきくけこさしすせそ";
+
+        Assert.Equal(3, text.Lines.Count);
+        Assert.Equal(10, text.VisibleCharacterCount);
+        Assert.Equal(300f, text.PreferredWidth);
+    }
+
+    [Theory]
+    [InlineData("#FF0000", 255, 0, 0, 255)]
+    [InlineData("#00ff0080", 0, 255, 0, 128)]
+    [InlineData("#fff", 255, 255, 255, 255)]
+    [InlineData("red", 255, 0, 0, 255)]
+    public void HtmlColoursParse(string text, int r, int g, int b, int a)
+    {
+        Assert.True(HtmlColor.TryParse(text, out var c));
+        Assert.Equal((r, g, b, a), (c.R8, c.G8, c.B8, c.A8));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("#12")]
+    [InlineData("#GG0000")]
+    [InlineData("nonsense")]
+    public void GarbageIsNotAColour(string text) => Assert.False(HtmlColor.TryParse(text, out _));
+}
