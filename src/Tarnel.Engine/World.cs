@@ -48,6 +48,7 @@ public sealed class World
         ActiveScene = new Scene("Untitled", nextSceneHandle++) { IsLoaded = true };
         scenes.Add(ActiveScene);
         Pointer = new PointerRouter(composer);
+        AddSystem(new ClipSystem());
         current ??= this;
     }
 
