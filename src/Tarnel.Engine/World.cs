@@ -48,6 +48,7 @@ public sealed class World
         ActiveScene = new Scene("Untitled", nextSceneHandle++) { IsLoaded = true };
         scenes.Add(ActiveScene);
         Pointer = new PointerRouter(composer);
+        AddSystem(new TweenSystem(this));
         AddSystem(new ClipSystem());
         current ??= this;
     }
@@ -83,6 +84,9 @@ public sealed class World
 
     /// <summary>The last single-loaded scene; additive loads do not change it.</summary>
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>The display's size in pixels (the host's game-space picture by default).</summary>
+    public System.Numerics.Vector2 DisplaySize { get; set; } = new(GameSpace.Width, GameSpace.Height);
 
     /// <summary>The target frame rate the host runs at. 0 or less means the default, 60.</summary>
     public int TargetFrameRate
@@ -628,20 +632,18 @@ public sealed class World
             return null;
         }
 
+        var scene = new Scene(name, nextSceneHandle++) { IsLoaded = true };
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var old in scenes.ToArray())
+            var previous = scenes.ToArray();
+            ActiveScene = scene;
+            foreach (var old in previous)
             {
                 UnloadNow(old);
             }
         }
 
-        var scene = new Scene(name, nextSceneHandle++) { IsLoaded = true };
         scenes.Add(scene);
-        if (mode == LoadSceneMode.Single)
-        {
-            ActiveScene = scene;
-        }
 
         creationScenes.Push(scene);
         BeginBatch();

@@ -52,16 +52,7 @@ public sealed class ApplicationManager : Behaviour
     {
         SoundManager.Instance?.StopBGM();
         NetManager.Instance?.Reset();
-        var scenes = PlaxSceneManager.Instance;
-        if (scenes is not null && scenes.isTransitioning && scenes.isWaiting)
-        {
-            World.Current.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
-        }
-        else
-        {
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
-        }
-
+        PlaxSceneManager.sceneManager?.RebootToTitle();
         PlaxTransferData.Clear();
     }
 

@@ -11,7 +11,10 @@ public static class ClientBoot
     /// <summary>The scene the build opens first.</summary>
     public static GameDefine.Scene FirstScene { get; set; } = GameDefine.Scene.Logo;
 
-    public static void Start(World world)
+    public static void Start(World world) => Start(world, FirstScene);
+
+    /// <summary>Starts the client with the given first scene.</summary>
+    public static void Start(World world, GameDefine.Scene firstScene)
     {
         World.Current = world;
         QVSystem.Init();
@@ -24,20 +27,10 @@ public static class ClientBoot
         }
 
         world.SceneLoaded += OnFirstLoad;
-        world.LoadSceneAsync(FirstScene.ToString());
+        world.LoadSceneAsync(firstScene.ToString());
     }
 
-    public static void RegisterResources(World world)
-    {
-        world.Resources.RegisterTemplate("Prefabs/RootSystem", root =>
-        {
-            root.AddComponent<ApplicationManager>();
-            root.AddComponent<NetManager>();
-            root.AddComponent<PlaxSceneManager>();
-            root.AddComponent<SoundManager>();
-            root.AddComponent<GlobalDataController>();
-        });
-    }
+    public static void RegisterResources(World world) => ClientResources.Register(world);
 
     public static void RegisterScenes(World world)
     {
@@ -45,8 +38,8 @@ public static class ClientBoot
         {
             if (scene != GameDefine.Scene.None && !world.IsSceneRegistered(scene.ToString()))
             {
-                var name = scene.ToString();
-                world.RegisterScene(name, _ => PlaceholderScreen.Build(name));
+                var which = scene;
+                world.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(which));
             }
         }
     }

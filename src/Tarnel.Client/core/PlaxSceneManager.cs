@@ -4,49 +4,416 @@ using Tarnel.Engine;
 namespace Tarnel.Client;
 
 /// <summary>
-/// All navigation between screens. This stage loads scenes directly behind the overlay's entry and
-/// exit; the back stack and the redirects come with the navigation work.
+/// All navigation between screens: forward, back and additive loads behind a loading overlay,
+/// the back stack with its temporary entry, the download wait and the redirect of the home screen
+/// through the login bonus after the day change. Requests during a transition are dropped.
+/// A reboot always ends on the title screen, whatever phase a transition is in.
 /// </summary>
 public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 {
+    private static readonly Stack<stackSceneObject> m_StackScene = new();
+    private static stackSceneObject m_TempScene = new(GameDefine.Scene.None, null);
+    private static bool m_isRestBack;
+    private static int restrictionToken;
+    private static int nextToken;
+    private static PlaxSceneManager? m_sceneManager;
+    private bool rebootPending;
+
     /// <summary>The new scene has been loaded and the manager waits for its screen.</summary>
     public bool isWaiting;
 
     /// <summary>From a request until the new screen has reported ready.</summary>
     public bool isTransitioning;
 
+    /// <summary>A modal dialog is open (one flag, not a count).</summary>
     public static bool IsDialog { get; set; }
 
-    /// <summary>Forward load behind an overlay of type TLoading.</summary>
+    /// <summary>Set from a back request or the start of a load until its overlay has gone.</summary>
+    public static bool m_RestrictionTap => restrictionToken != 0;
+
+    /// <summary>The back stack, top first (for tests and the debug page).</summary>
+    public static stackSceneObject[] StackEntries => m_StackScene.ToArray();
+
+    public static stackSceneObject TempScene => m_TempScene;
+
+    /// <summary>The cached manager instance.</summary>
+    public static PlaxSceneManager? sceneManager
+    {
+        get
+        {
+            if (m_sceneManager is null || m_sceneManager.IsDestroyed || m_sceneManager.GameObject.World != World.Current)
+            {
+                m_sceneManager = Instance;
+            }
+
+            return m_sceneManager;
+        }
+    }
+
+    /// <summary>Forgets the back stack and flags (a new process; tests).</summary>
+    public static void ResetStatics()
+    {
+        m_StackScene.Clear();
+        m_TempScene = new(GameDefine.Scene.None, null);
+        m_isRestBack = false;
+        restrictionToken = 0;
+        IsDialog = false;
+        m_sceneManager = null;
+    }
+
+    /// <summary>Forward load; <paramref name="isMulti"/> loads additively on top.</summary>
     public static void LoadSceneAsync<TLoading>(GameDefine.Scene scene, bool isMulti = false, IEnumerator? preparation = null)
         where TLoading : Behaviour, LoadingBase, new()
     {
-        var manager = Instance;
+        var manager = sceneManager;
         if (manager is null || manager.isTransitioning)
         {
             return;
         }
 
-        manager.StartCoroutine(manager.Load<TLoading>(scene, isMulti, preparation));
+        if (m_TempScene.scene != GameDefine.Scene.None && m_TempScene.scene != scene && !isMulti)
+        {
+            m_StackScene.Push(new stackSceneObject(m_TempScene.scene, m_TempScene.sceneObject));
+            m_TempScene = new(GameDefine.Scene.None, null);
+        }
+
+        manager.isTransitioning = true;
+        manager.StartCoroutine(manager.LoadTask<TLoading>(scene, isMulti, preparation));
     }
 
-    private IEnumerator Load<TLoading>(GameDefine.Scene scene, bool isMulti, IEnumerator? preparation)
+    /// <summary>The same load without pushing the temporary entry.</summary>
+    public static void LoadSceneAsyncBack<TLoading>(GameDefine.Scene scene, bool isMulti = false, IEnumerator? preparation = null)
         where TLoading : Behaviour, LoadingBase, new()
     {
-        isTransitioning = true;
+        var manager = sceneManager;
+        if (manager is null || manager.isTransitioning)
+        {
+            return;
+        }
+
+        manager.isTransitioning = true;
+        manager.StartCoroutine(manager.LoadTask<TLoading>(scene, isMulti, preparation));
+    }
+
+    /// <summary>Unloads an additively loaded scene behind the overlay.</summary>
+    public static void UnLoadMultiScene<TLoading>(GameDefine.Scene scene)
+        where TLoading : Behaviour, LoadingBase, new()
+    {
+        var manager = sceneManager;
+        if (manager is null || manager.isTransitioning)
+        {
+            return;
+        }
+
+        manager.isTransitioning = true;
+        manager.StartCoroutine(manager.UnloadTask<TLoading>(scene));
+    }
+
+    /// <summary>Back navigation: to the top entry of the back stack, or Home when it is empty.</summary>
+    public static void BackScene()
+    {
+        var manager = sceneManager;
+        if (m_RestrictionTap || manager is null || manager.isTransitioning)
+        {
+            return;
+        }
+
+        TakeRestriction();
+        var target = GameDefine.Scene.Home;
+        if (m_StackScene.Count > 0)
+        {
+            m_TempScene = m_StackScene.Pop();
+            if (m_TempScene.sceneObject is not null)
+            {
+                m_isRestBack = true;
+            }
+
+            target = m_TempScene.scene;
+        }
+
+        LoadSceneAsyncBack<FadeoutLoading>(target, false, null);
+    }
+
+    public static void SetTempStackScene(GameDefine.Scene scene, GameObject? obj) => m_TempScene = new(scene, obj);
+
+    public static void StackScene(GameDefine.Scene scene, GameObject? obj) => m_StackScene.Push(new(scene, obj));
+
+    /// <summary>Pops the back stack down to and including the topmost entry of that scene.</summary>
+    public static void returnTargetScene(GameDefine.Scene scene)
+    {
+        if (!checkSceneStack(scene))
+        {
+            return;
+        }
+
+        var count = m_StackScene.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (m_StackScene.Pop().scene == scene)
+            {
+                return;
+            }
+        }
+    }
+
+    public static bool checkSceneStack(GameDefine.Scene scene)
+    {
+        foreach (var entry in m_StackScene)
+        {
+            if (entry.scene == scene)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public static void AllStackClear() => m_StackScene.Clear();
+
+    public static GameObject? GetBackObject() => m_TempScene.sceneObject;
+
+    /// <summary>Restores the kept root of the temporary entry into the new scene.</summary>
+    public static bool RestorationScene(GameObject rootObj)
+    {
+        var kept = m_TempScene.sceneObject;
+        if (kept is null || kept.IsDestroyed)
+        {
+            return false;
+        }
+
+        kept.Transform.SetParent(rootObj.Transform, false);
+        kept.SetActive(true);
+        BeginScene();
+        kept.Transform.SetParent(null, false);
+        World.Destroy(rootObj);
+        return true;
+    }
+
+    /// <summary>The new screen is ready.</summary>
+    public static void BeginScene()
+    {
+        var manager = sceneManager;
+        if (manager is not null)
+        {
+            manager.isWaiting = false;
+            manager.isTransitioning = false;
+        }
+    }
+
+    /// <summary>Starts an unload without overlay or flags.</summary>
+    public static void Unload(GameDefine.Scene scene) => World.Current.UnloadSceneAsync(scene.ToString());
+
+    /// <summary>Loads the scene additively at once when it is not loaded; no overlay, no flags.</summary>
+    public static void SceneAdditive(GameDefine.Scene scene)
+    {
+        var world = World.Current;
+        if (!world.IsSceneLoaded(scene.ToString()))
+        {
+            world.LoadSceneAdditiveNow(scene.ToString());
+        }
+    }
+
+    public static void SceneAdditiveAsync(GameDefine.Scene scene, Action? didEnd)
+    {
+        var manager = sceneManager;
+        manager?.StartCoroutine(manager.AdditiveTask(scene, didEnd));
+    }
+
+    /// <summary>
+    /// The reboot's scene change. With no transition it is a fade load of Title; when the new scene
+    /// is loaded and waiting for its screen, Title is loaded directly; earlier in a transition the
+    /// running task is told to end on Title instead of its own target.
+    /// </summary>
+    internal void RebootToTitle()
+    {
+        if (!isTransitioning)
+        {
+            LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
+        }
+        else if (isWaiting)
+        {
+            World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
+        }
+        else
+        {
+            rebootPending = true;
+        }
+    }
+
+    private static int TakeRestriction()
+    {
+        restrictionToken = ++nextToken;
+        return restrictionToken;
+    }
+
+    private static void ReleaseRestriction(int token)
+    {
+        if (restrictionToken == token)
+        {
+            restrictionToken = 0;
+        }
+    }
+
+    private IEnumerator LoadTask<TLoading>(GameDefine.Scene scene, bool isMulti, IEnumerator? preparation)
+        where TLoading : Behaviour, LoadingBase, new()
+    {
         var overlay = AddComponent<TLoading>();
+        var token = TakeRestriction();
         yield return overlay.Initialize();
+
         if (preparation is not null)
         {
             yield return preparation;
         }
+        else
+        {
+            yield return null;
+        }
+
+        if (m_StackScene.Count > 0 && m_StackScene.Peek().sceneObject is { } keep && !keep.IsDestroyed && keep.ActiveSelf)
+        {
+            keep.SetActive(false);
+            keep.Transform.SetParent(Transform, false);
+        }
+
+        while (AssetBundleManager.IsQueuingDownload() && !rebootPending)
+        {
+            yield return null;
+        }
+
+        if (scene == GameDefine.Scene.Home && PlaxTutorialManager.IsFirstTutorialEnd && !rebootPending)
+        {
+            var day = LoginBonus.GetBannerTimeDay;
+            if (PLXUtil.IsSpanningDateTime(ref day, 4))
+            {
+                LoginBonus.GetBannerTimeDay = day;
+                LoginBonus.IsUpdateLoginBonus = true;
+            }
+
+            if (LoginBonus.IsUpdateLoginBonus)
+            {
+                LoginBonus.IsUpdateLoginBonus = false;
+                var decided = false;
+                var fetch = StartCoroutine(PLXUtil.GetNextSceneLoginBonus(next =>
+                {
+                    scene = next;
+                    decided = true;
+                }));
+                while (!decided && !fetch.IsDone && !rebootPending)
+                {
+                    yield return null;
+                }
+
+                if (!decided && !rebootPending)
+                {
+                    scene = GameDefine.Scene.Home;
+                }
+
+                fetch.Stop();
+            }
+        }
+
+        if (rebootPending)
+        {
+            scene = GameDefine.Scene.Title;
+            isMulti = false;
+        }
 
         var op = World.LoadSceneAsync(scene.ToString(), isMulti ? LoadSceneMode.Additive : LoadSceneMode.Single);
-        yield return Wait.Until(() => op.IsDone);
-        isTransitioning = false;
-        var gone = false;
-        overlay.OnEndSceneLoad(() => gone = true);
-        yield return Wait.Until(() => gone);
-        World.Destroy(overlay);
+        while (!(op.Progress > 0.9))
+        {
+            yield return null;
+        }
+
+        isWaiting = true;
+        yield return null;
+        yield return null;
+
+        if (rebootPending && scene != GameDefine.Scene.Title)
+        {
+            // The reboot came while this load was in flight: let it finish, then go to Title.
+            scene = GameDefine.Scene.Title;
+            var title = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
+            while (!title.IsDone)
+            {
+                yield return null;
+            }
+        }
+
+        rebootPending = false;
+        yield return WaitStep();
+        ReleaseAfterOverlay(overlay, token, clearTransition: false);
     }
+
+    private IEnumerator UnloadTask<TLoading>(GameDefine.Scene scene)
+        where TLoading : Behaviour, LoadingBase, new()
+    {
+        var overlay = AddComponent<TLoading>();
+        var token = TakeRestriction();
+        yield return overlay.Initialize();
+        var op = World.UnloadSceneAsync(scene.ToString());
+        while (!op.IsDone)
+        {
+            yield return null;
+        }
+
+        if (rebootPending)
+        {
+            rebootPending = false;
+            var title = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
+            while (!(title.Progress > 0.9))
+            {
+                yield return null;
+            }
+
+            isWaiting = true;
+        }
+
+        yield return WaitStep();
+        ReleaseAfterOverlay(overlay, token, clearTransition: true);
+    }
+
+    private void ReleaseAfterOverlay(LoadingBase overlay, int token, bool clearTransition)
+    {
+        overlay.OnEndSceneLoad(() =>
+        {
+            if (clearTransition)
+            {
+                isTransitioning = false;
+            }
+
+            World.Destroy((Component)overlay);
+            ReleaseRestriction(token);
+        });
+    }
+
+    private IEnumerator WaitStep()
+    {
+        while (isWaiting)
+        {
+            if (m_isRestBack)
+            {
+                m_isRestBack = false;
+                BeginScene();
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator AdditiveTask(GameDefine.Scene scene, Action? didEnd)
+    {
+        var op = World.LoadSceneAsync(scene.ToString(), LoadSceneMode.Additive);
+        while (!(op.Progress > 0.9 && op.IsDone))
+        {
+            yield return null;
+        }
+
+        didEnd?.Invoke();
+        yield return null;
+    }
+
+    /// <summary>One back-stack entry.</summary>
+    public sealed record stackSceneObject(GameDefine.Scene scene, GameObject? sceneObject);
 }

@@ -1,51 +1,144 @@
+using System.Collections;
 using System.Numerics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>The stand-in screen of a scene whose own screen is not built yet.</summary>
-public static class PlaceholderScreen
+/// <summary>
+/// The stand-in screen of a scene whose own screen is not built yet. It reports ready like any
+/// screen, links to a few others so navigation can be walked, and answers the back key.
+/// </summary>
+public sealed class PlaceholderScreen : PlaxSceneBase
 {
-    public static GameObject Build(string sceneName)
+    private static readonly (string Label, GameDefine.Scene Scene)[] Links =
+    [
+        ("ホーム Home", GameDefine.Scene.Home),
+        ("ガチャ Gacha", GameDefine.Scene.Gacha),
+        ("ショップ Shop", GameDefine.Scene.Shop),
+        ("クエスト Quest", GameDefine.Scene.QuestSelect),
+    ];
+
+    public GameDefine.Scene Scene { get; private set; }
+
+    /// <summary>True when this screen was loaded on top of another.</summary>
+    public bool IsOverlay { get; private set; }
+
+    public static GameObject Build(GameDefine.Scene scene)
     {
-        var root = new GameObject(sceneName + "Root");
-        root.Transform.Stretch();
-        var background = root.AddComponent<Image>();
-        background.Color = new Color(0.96f, 0.93f, 0.86f);
-
-        var band = new GameObject("Band", root.Transform);
-        band.Transform.AnchorMin = new Vector2(0f, 0.5f);
-        band.Transform.AnchorMax = new Vector2(1f, 0.5f);
-        band.Transform.SizeDelta = new Vector2(0f, 260f);
-        band.AddComponent<Image>().Color = new Color(0.36f, 0.22f, 0.12f, 0.9f);
-
-        AddText(root, "Title", "タルネル  Tarnel", 64f, new Vector2(0f, 70f), Color.White, FontRole.Display);
-        AddText(root, "Subtitle", "ゲームを準備しています — Getting the game ready", 32f, new Vector2(0f, -10f), Color.White, FontRole.Regular);
-        AddText(root, "SceneName", sceneName, 26f, new Vector2(0f, -80f), new Color(0.95f, 0.85f, 0.6f), FontRole.Bold);
-
-        var version = new GameObject("AppVersion", root.Transform);
-        version.Transform.AnchorMin = version.Transform.AnchorMax = new Vector2(1f, 0f);
-        version.Transform.Pivot = new Vector2(1f, 0f);
-        version.Transform.AnchoredPosition = new Vector2(-16f, 12f);
-        version.Transform.SizeDelta = new Vector2(300f, 36f);
-        var versionText = version.AddComponent<Text>();
-        versionText.FontSize = 24f;
-        versionText.Color = CommonDefine.DefaultTextColor;
-        versionText.Alignment = TextAnchor.LowerRight;
-        version.AddComponent<AppVersionClass>();
+        var root = UiBuild.Canvas(scene + "Root", SortOrders.Screen);
+        var screen = root.AddComponent<PlaceholderScreen>();
+        screen.Scene = scene;
         return root;
     }
 
-    private static void AddText(GameObject root, string name, string content, float size, Vector2 position, Color color, FontRole font)
+    protected override IEnumerator OnInitialized()
     {
-        var go = new GameObject(name, root.Transform);
-        go.Transform.AnchoredPosition = position;
-        go.Transform.SizeDelta = new Vector2(1200f, size * 1.4f);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Font = font;
-        text.Alignment = TextAnchor.MiddleCenter;
+        IsOverlay = GameObject.Scene != World.ActiveScene;
+        if (IsOverlay)
+        {
+            GameObject.GetComponent<Canvas>()!.SortingOrder = SortOrders.Screen + 10;
+            BuildOverlay();
+        }
+        else
+        {
+            if (Scene is not (GameDefine.Scene.Logo or GameDefine.Scene.Title))
+            {
+                PlaxSceneManager.SetTempStackScene(Scene, null);
+            }
+
+            BuildScreen();
+        }
+
+        yield break;
+    }
+
+    protected override void Update()
+    {
+        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog)
+        {
+            return;
+        }
+
+        var manager = PlaxSceneManager.sceneManager;
+        if (manager is null || manager.isTransitioning)
+        {
+            return;
+        }
+
+        if (IsOverlay)
+        {
+            PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene);
+        }
+        else if (Scene != GameDefine.Scene.Title && Scene != GameDefine.Scene.Logo)
+        {
+            PlaxSceneManager.BackScene();
+        }
+    }
+
+    private void BuildScreen()
+    {
+        var t = Transform;
+        UiBuild.FullPanel(t, "Background", UiBuild.Paper);
+        UiBuild.Panel(t, "Band", new Vector2(0f, 150f), new Vector2(1280f, 200f), UiBuild.Wood with { A = 0.9f });
+        UiBuild.Label(t, "Title", "タルネル  Tarnel", 60f, new Vector2(0f, 190f), new Vector2(1200f, 84f), Color.White, font: FontRole.Display);
+        UiBuild.Label(t, "Subtitle", "ゲームを準備しています — Getting the game ready", 30f, new Vector2(0f, 115f), new Vector2(1200f, 44f), Color.White);
+        UiBuild.Label(t, "SceneName", Scene.ToString(), 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Label(t, "Stack", StackText(), 22f, new Vector2(0f, -25f), new Vector2(1200f, 34f), UiBuild.Ink);
+
+        if (Scene is GameDefine.Scene.Logo)
+        {
+            StartCoroutine(AutoAdvance());
+        }
+        else if (Scene is GameDefine.Scene.Title)
+        {
+            UiBuild.Button(t, "Start", "タップしてスタート  Tap to start", new Vector2(0f, -150f), new Vector2(520f, 80f), () => Go(GameDefine.Scene.Home));
+        }
+        else
+        {
+            for (var i = 0; i < Links.Length; i++)
+            {
+                var (label, scene) = Links[i];
+                UiBuild.Button(t, "Link" + scene, label, new Vector2(-465f + (i * 310f), -110f), new Vector2(290f, 70f), () => Go(scene), 24f);
+            }
+
+            UiBuild.Button(t, "Detail", "詳細を重ねる  Open detail", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, true), 24f);
+            UiBuild.Button(t, "Battle", "バトルへ  Battle (tips)", new Vector2(160f, -210f), new Vector2(400f, 70f), () => PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain), 24f);
+            UiBuild.Button(t, "Back", "戻る Back", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
+        }
+
+        var version = UiBuild.Label(t, "AppVersion", string.Empty, 22f, Vector2.Zero, new Vector2(300f, 34f), UiBuild.Ink, TextAnchor.LowerRight);
+        version.Transform.AnchorMin = version.Transform.AnchorMax = new Vector2(1f, 0f);
+        version.Transform.Pivot = new Vector2(1f, 0f);
+        version.Transform.AnchoredPosition = new Vector2(-16f, 12f);
+        version.GameObject.AddComponent<AppVersionClass>().m_AppVersionText = version;
+    }
+
+    private void BuildOverlay()
+    {
+        var t = Transform;
+        UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
+        UiBuild.Label(t, "Title", Scene + "  (重ねた画面 overlay)", 32f, new Vector2(0f, 130f), new Vector2(700f, 50f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Label(t, "Body", "下の画面はそのまま残ります。\nThe screen below stays loaded.", 26f, new Vector2(0f, 30f), new Vector2(700f, 100f), UiBuild.Ink);
+        UiBuild.Button(t, "Close", "閉じる Close", new Vector2(0f, -130f), new Vector2(300f, 70f), () => PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene), 26f);
+    }
+
+    private static void Go(GameDefine.Scene scene) => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
+
+    private static string StackText()
+    {
+        var entries = PlaxSceneManager.StackEntries;
+        if (entries.Length == 0)
+        {
+            return "戻り先なし  (back stack empty)";
+        }
+
+        return "戻り先 Back stack: " + string.Join(" ← ", entries.Select(e => e.scene.ToString()));
+    }
+
+    private IEnumerator AutoAdvance()
+    {
+        yield return Wait.Seconds(1.5f);
+        Go(GameDefine.Scene.Title);
     }
 }

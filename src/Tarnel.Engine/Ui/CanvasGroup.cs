@@ -1,7 +1,7 @@
 namespace Tarnel.Engine;
 
 /// <summary>Fades, disables and hides from the pointer everything below it.</summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float alpha = 1f;
 

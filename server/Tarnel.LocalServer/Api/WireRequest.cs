@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tarnel.LocalServer.Api;
+
+/// <summary>
+/// A decoded request body. Signed 32-bit integers arrive as JSON numbers; every other value as the
+/// text of its value ("3", "True", "").
+/// </summary>
+internal sealed class WireRequest
+{
+    private readonly JsonElement _root;
+
+    public WireRequest(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new RequestParamException("The request is not a JSON object.");
+        }
+        _root = root;
+        ApiId = GetInt("api_id");
+        UserId = GetUInt64("user_id");
+        SessionToken = GetString("session_token");
+        ApiToken = GetString("api_token");
+    }
+
+    public int ApiId { get; }
+
+    public ulong UserId { get; }
+
+    public string SessionToken { get; }
+
+    public string ApiToken { get; }
+
+    public string GetString(string key)
+    {
+        JsonElement value = Get(key);
+        return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Bad(key, "text");
+    }
+
+    public int GetInt(string key)
+    {
+        JsonElement value = Get(key);
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number) ? number : throw Bad(key, "a 32-bit integer");
+    }
+
+    public uint GetUInt32(string key) =>
+        uint.TryParse(GetString(key), NumberStyles.None, CultureInfo.InvariantCulture, out uint number) ? number : throw Bad(key, "an unsigned 32-bit integer");
+
+    public ulong GetUInt64(string key) =>
+        ulong.TryParse(GetString(key), NumberStyles.None, CultureInfo.InvariantCulture, out ulong number) ? number : throw Bad(key, "an unsigned 64-bit integer");
+
+    public long GetInt64(string key) =>
+        long.TryParse(GetString(key), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number) ? number : throw Bad(key, "a 64-bit integer");
+
+    public bool GetBool(string key) => GetString(key) switch
+    {
+        "True" => true,
+        "False" => false,
+        _ => throw Bad(key, "True or False"),
+    };
+
+    private JsonElement Get(string key) =>
+        _root.TryGetProperty(key, out JsonElement value) ? value : throw new RequestParamException($"Request field \"{key}\" is missing.");
+
+    private static RequestParamException Bad(string key, string expected) => new($"Request field \"{key}\" is not {expected}.");
+}

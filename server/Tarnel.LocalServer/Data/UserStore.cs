@@ -1,0 +1,124 @@
+using Microsoft.Data.Sqlite;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer.Data;
+
+/// <summary>The user table: one row per publisher account.</summary>
+internal static class UserStore
+{
+    // Values of a new player.
+    public const int InitialStamina = 30;
+    public const int InitialCoin = 0;
+    public const int InitialCharacterBox = 100;
+    public const int InitialSkillBox = 100;
+    public const int InitialItemBox = 100;
+    public const int InitialMaxFollowing = 20;
+    public const int InitialMaxFollower = 50;
+
+    private const string Columns = """
+        id, user_name, user_description, user_companion, user_companion_system_code, last_u_quest_dish_u_item_id,
+        user_experience, max_character_count, max_skill_count, max_item_count, user_coin, user_stamina, max_stamina,
+        max_following, max_follower, user_stamina_full_datetime, user_login_bonus_count, tutorial_progress,
+        user_last_login_datetime, init_data_done_flag
+        """;
+
+    public static ulong? FindByXuid(SqliteConnection db, SqliteTransaction transaction, string xUid)
+    {
+        using SqliteCommand command = db.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT id FROM user WHERE x_uid = $x_uid;";
+        command.Parameters.AddWithValue("$x_uid", xUid);
+        return command.ExecuteScalar() is long id ? (ulong)id : null;
+    }
+
+    public static ulong Create(SqliteConnection db, SqliteTransaction transaction, string xUid, DateTime now)
+    {
+        using SqliteCommand command = db.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            INSERT INTO user (x_uid, max_character_count, max_skill_count, max_item_count, user_coin, user_stamina,
+                max_stamina, max_following, max_follower, user_stamina_full_datetime, user_last_login_datetime, created_at)
+            VALUES ($x_uid, $chars, $skills, $items, $coin, $stamina, $stamina, $following, $follower, $now, $now, $now)
+            RETURNING id;
+            """;
+        command.Parameters.AddWithValue("$x_uid", xUid);
+        command.Parameters.AddWithValue("$chars", InitialCharacterBox);
+        command.Parameters.AddWithValue("$skills", InitialSkillBox);
+        command.Parameters.AddWithValue("$items", InitialItemBox);
+        command.Parameters.AddWithValue("$coin", InitialCoin);
+        command.Parameters.AddWithValue("$stamina", InitialStamina);
+        command.Parameters.AddWithValue("$following", InitialMaxFollowing);
+        command.Parameters.AddWithValue("$follower", InitialMaxFollower);
+        command.Parameters.AddWithValue("$now", WireDate.ToText(now));
+        return (ulong)(long)command.ExecuteScalar()!;
+    }
+
+    /// <summary>Stamps a login; gives the seconds since the previous one.</summary>
+    public static ulong TouchLogin(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
+    {
+        ulong since = 0;
+        using (SqliteCommand read = db.CreateCommand())
+        {
+            read.Transaction = transaction;
+            read.CommandText = "SELECT user_last_login_datetime FROM user WHERE id = $id;";
+            read.Parameters.AddWithValue("$id", (long)userId);
+            if (read.ExecuteScalar() is string last && WireDate.Parse(last) is { } previous && previous != DateTime.MinValue && now > previous)
+            {
+                since = (ulong)(now - previous).TotalSeconds;
+            }
+        }
+        using SqliteCommand write = db.CreateCommand();
+        write.Transaction = transaction;
+        write.CommandText = "UPDATE user SET user_last_login_datetime = $now WHERE id = $id;";
+        write.Parameters.AddWithValue("$now", WireDate.ToText(now));
+        write.Parameters.AddWithValue("$id", (long)userId);
+        write.ExecuteNonQuery();
+        return since;
+    }
+
+    /// <summary>The user as the flat user-data map of replies.</summary>
+    public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin)
+    {
+        using SqliteCommand command = db.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"SELECT {Columns} FROM user WHERE id = $id;";
+        command.Parameters.AddWithValue("$id", (long)userId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            throw new InvalidOperationException($"User {userId} does not exist.");
+        }
+        return new Dictionary<string, object?>
+        {
+            ["id"] = (ulong)reader.GetInt64(0),
+            ["user_name"] = reader.GetString(1),
+            ["user_description"] = reader.GetString(2),
+            ["user_companion"] = (ulong)reader.GetInt64(3),
+            ["user_companion_system_code"] = (ulong)reader.GetInt64(4),
+            ["last_u_quest_dish_u_item_id"] = (ulong)reader.GetInt64(5),
+            ["user_experience"] = reader.GetInt32(6),
+            ["max_character_count"] = reader.GetInt32(7),
+            ["max_skill_count"] = reader.GetInt32(8),
+            ["max_item_count"] = reader.GetInt32(9),
+            ["user_coin"] = reader.GetInt32(10),
+            ["user_stamina"] = reader.GetInt32(11),
+            ["max_stamina"] = reader.GetInt32(12),
+            ["max_following"] = reader.GetInt32(13),
+            ["max_follower"] = reader.GetInt32(14),
+            ["user_stamina_full_datetime"] = reader.GetString(15),
+            ["user_login_bonus_count"] = reader.GetInt32(16),
+            ["tutorial_progress"] = reader.GetInt32(17),
+            ["user_last_login_datetime"] = reader.GetString(18),
+            ["init_data_done_flag"] = reader.GetInt32(19),
+            ["time_interval_last_login"] = sinceLastLogin,
+            ["level"] = 1u,
+        };
+    }
+
+    public static int Count(SqliteConnection db)
+    {
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM user;";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

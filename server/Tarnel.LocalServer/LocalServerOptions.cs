@@ -1,0 +1,28 @@
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer;
+
+/// <summary>How to start the local game server.</summary>
+public sealed class LocalServerOptions
+{
+    /// <summary>Loopback port; 0 takes a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Folder of the player database; created when missing.</summary>
+    public string DataDirectory { get; init; } = Path.Combine(Environment.CurrentDirectory, ".data", "local-server");
+
+    /// <summary>The shared protocol secrets; null loads them with <see cref="ProtocolSettingsLoader.Load()"/>.</summary>
+    public ProtocolSettings? Settings { get; init; }
+
+    /// <summary>Turns on the clock override and fault injection (in process, and under /_test/ over HTTP). Tests only.</summary>
+    public bool EnableTestControls { get; init; }
+
+    /// <summary>What the maintenance checks answer.</summary>
+    public MaintenanceStatus Status { get; init; } = new();
+
+    /// <summary>Checks login signatures; null uses <see cref="StubLoginSignature"/> over the settings' signature source.</summary>
+    public ILoginSignatureVerifier? LoginVerifier { get; init; }
+
+    /// <summary>Receives one line per request (path and result code; never tokens, keys or bodies).</summary>
+    public Action<string>? Log { get; init; }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer;
+
+/// <summary>Runs the local server on its own: dotnet run --project server/Tarnel.LocalServer [-- --port N] [--data DIR].</summary>
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        int port = 0;
+        string? data = null;
+        bool testControls = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int p) && p <= 65535:
+                    port = p;
+                    i++;
+                    break;
+                case "--data" when i + 1 < args.Length:
+                    data = args[++i];
+                    break;
+                case "--test-controls":
+                    testControls = true;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: Tarnel.LocalServer [--port N] [--data DIR] [--test-controls]");
+                    return 2;
+            }
+        }
+
+        LocalServerOptions options = new()
+        {
+            Port = port,
+            DataDirectory = data ?? Path.Combine(Environment.CurrentDirectory, ".data", "local-server"),
+            EnableTestControls = testControls,
+            Log = Console.WriteLine,
+        };
+        try
+        {
+            await using LocalServerHost host = await LocalServerHost.StartAsync(options);
+            Console.WriteLine($"Tarnel local server on {host.BaseAddress} (data {host.DatabasePath}); Ctrl+C stops it.");
+            TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            void Stop(PosixSignalContext signal)
+            {
+                signal.Cancel = true;
+                stopped.TrySetResult();
+            }
+            using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            await stopped.Task;
+            return 0;
+        }
+        catch (Exception e) when (e is ProtocolSettingsException or InvalidDataException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+}

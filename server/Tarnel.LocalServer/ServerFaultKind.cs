@@ -1,0 +1,19 @@
+namespace Tarnel.LocalServer;
+
+public enum ServerFaultKind
+{
+    /// <summary>Handle the request, then close the connection without a reply.</summary>
+    DropReply,
+
+    /// <summary>Handle the request, then wait <see cref="ServerFault.Delay"/> before replying.</summary>
+    DelayReply,
+
+    /// <summary>Send the reply with a signature that does not match it.</summary>
+    CorruptSignature,
+
+    /// <summary>Answer <see cref="ServerFault.ResultCode"/> without running the API.</summary>
+    ResultCode,
+
+    /// <summary>Send a body that is signed correctly but is no reply.</summary>
+    UndecodableBody,
+}

@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+
+namespace Tarnel.LocalServer;
+
+/// <summary>The running server's clock, service state, injected faults and handler run counts.</summary>
+internal sealed class ServerState
+{
+    private MaintenanceStatus _status;
+
+    public ServerState(MaintenanceStatus status)
+    {
+        _status = status;
+    }
+
+    public ServerClock Clock { get; } = new();
+
+    public FaultQueue Faults { get; } = new();
+
+    public ConcurrentDictionary<int, int> Runs { get; } = new();
+
+    public MaintenanceStatus Status
+    {
+        get => Volatile.Read(ref _status);
+        set => Volatile.Write(ref _status, value);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tarnel.Client;
+
+/// <summary>A portrait's face.</summary>
+public enum EmotionType
+{
+    Default,
+}

@@ -1,0 +1,23 @@
+namespace Tarnel.Engine.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed record RaylibHostOptions
+{
+    public string Title { get; init; } = "Tarnel";
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Exit after this many frames (null runs until the window closes or the game quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here before exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A font file to draw with; null reads $TARNEL_FONT, then asks fontconfig.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>The longest frame the game is told about, in seconds.</summary>
+    public double MaxFrameSeconds { get; init; } = 0.1;
+}

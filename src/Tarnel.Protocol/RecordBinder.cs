@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+
+namespace Tarnel.Protocol;
+
+/// <summary>
+/// Builds a record from a decoded map: each public field (own first, then inherited, in declaration order)
+/// takes the value under its name without the first character, and the record's all-fields constructor
+/// receives them. Every field must be present; extra keys are ignored. Numbers convert with range checks
+/// (a double rounds half to even), an integer gives a truth value by being non-zero, a date reads from text
+/// (text that is no date gives 0001-01-01). Anything else that does not fit fails the record.
+/// </summary>
+public static class RecordBinder
+{
+    private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
+
+    /// <summary>Builds a record of the given type.</summary>
+    /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit its field.</exception>
+    public static object Create(Type type, IReadOnlyDictionary<string, object?> map)
+    {
+        Shape shape = ShapeOf(type);
+        object?[] args = CreateArg(shape, map);
+        try
+        {
+            return shape.Constructor.Invoke(args);
+        }
+        catch (TargetInvocationException e)
+        {
+            throw new ReplyDecodeException($"{type.Name}: its constructor failed.", e.InnerException ?? e);
+        }
+    }
+
+    public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
+
+    /// <summary>The constructor arguments of a record of the given type, one per field in order.</summary>
+    public static object?[] CreateArg(Type type, IReadOnlyDictionary<string, object?> map) => CreateArg(ShapeOf(type), map);
+
+    /// <summary>Checks that a type can be built: it has a constructor taking its fields in order.</summary>
+    public static void Validate(Type type) => ShapeOf(type);
+
+    private static object?[] CreateArg(Shape shape, IReadOnlyDictionary<string, object?> map)
+    {
+        object?[] args = new object?[shape.Fields.Length];
+        for (int i = 0; i < args.Length; i++)
+        {
+            FieldInfo field = shape.Fields[i];
+            if (!map.TryGetValue(shape.Keys[i], out object? value))
+            {
+                throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[i]}\" is missing.");
+            }
+            args[i] = ConvertValue(value, field.FieldType, shape.Type, field);
+        }
+        return args;
+    }
+
+    private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, t => new Shape(t));
+
+    private static object? ConvertValue(object? value, Type target, Type owner, FieldInfo field)
+    {
+        try
+        {
+            return ConvertTo(value, target);
+        }
+        catch (ReplyDecodeException e) when (e.InnerException is null)
+        {
+            throw new ReplyDecodeException($"{owner.Name}.{field.Name}: {e.Message}");
+        }
+    }
+
+    private static object? ConvertTo(object? value, Type target)
+    {
+        if (value is null)
+        {
+            if (!target.IsValueType || Nullable.GetUnderlyingType(target) is not null)
+            {
+                return null;
+            }
+            if (target == typeof(DateTime))
+            {
+                return DateTime.MinValue;
+            }
+            throw new ReplyDecodeException($"null for a {target.Name} field.");
+        }
+
+        Type type = Nullable.GetUnderlyingType(target) ?? target;
+
+        if (IsMap(type))
+        {
+            return value is Dictionary<string, object?> ? value : throw Mismatch(value, target);
+        }
+
+        switch (value)
+        {
+            case Dictionary<string, object?> nested:
+                if (type.IsArray || !IsRecord(type))
+                {
+                    throw Mismatch(value, target);
+                }
+                return Create(type, nested);
+
+            case List<object?> list:
+                return CreateListArg(list, type);
+
+            case string text:
+                if (type == typeof(string))
+                {
+                    return text;
+                }
+                if (type == typeof(DateTime))
+                {
+                    return WireDate.Parse(text);
+                }
+                throw Mismatch(value, target);
+
+            case bool truth:
+                return type == typeof(bool) ? truth : throw Mismatch(value, target);
+
+            case byte[] bytes:
+                return type == typeof(string) ? Encoding.UTF8.GetString(bytes) : throw Mismatch(value, target);
+
+            case double or float or decimal:
+                return FromReal(Convert.ToDouble(value, CultureInfo.InvariantCulture), type, target);
+
+            case sbyte or byte or short or ushort or int or uint or long or ulong:
+                return FromInteger(value, type, target);
+
+            default:
+                throw Mismatch(value, target);
+        }
+    }
+
+    private static object FromInteger(object value, Type type, Type target)
+    {
+        if (type == typeof(DateTime))
+        {
+            throw new ReplyDecodeException($"a number ({value}) for a date field; dates travel as text.");
+        }
+        if (type == typeof(TimeSpan))
+        {
+            return TimeSpan.FromSeconds(Convert.ToDouble(value, CultureInfo.InvariantCulture));
+        }
+        if (type == typeof(string))
+        {
+            return Convert.ToString(value, CultureInfo.InvariantCulture)!;
+        }
+        if (type == typeof(bool) || IsNumber(type))
+        {
+            try
+            {
+                return Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw new ReplyDecodeException($"{value} is out of the range of {type.Name}.");
+            }
+        }
+        throw Mismatch(value, target);
+    }
+
+    private static object FromReal(double value, Type type, Type target)
+    {
+        if (type == typeof(double))
+        {
+            return value;
+        }
+        if (type == typeof(float))
+        {
+            return (float)value;
+        }
+        if (type == typeof(decimal))
+        {
+            return (decimal)value;
+        }
+        if (type == typeof(bool))
+        {
+            return value != 0;
+        }
+        if (type == typeof(string))
+        {
+            return value.ToString("R", CultureInfo.InvariantCulture);
+        }
+        if (type == typeof(TimeSpan))
+        {
+            return TimeSpan.FromSeconds(value);
+        }
+        if (IsNumber(type))
+        {
+            try
+            {
+                // Convert rounds half to even and checks the range.
+                return Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw new ReplyDecodeException($"{value.ToString(CultureInfo.InvariantCulture)} is out of the range of {type.Name}.");
+            }
+        }
+        if (type == typeof(DateTime))
+        {
+            throw new ReplyDecodeException("a number for a date field; dates travel as text.");
+        }
+        throw Mismatch(value, target);
+    }
+
+    private static object CreateListArg(List<object?> list, Type type)
+    {
+        if (type.IsArray)
+        {
+            Type element = type.GetElementType()!;
+            Array array = Array.CreateInstance(element, list.Count);
+            bool maps = IsMap(element);
+            for (int i = 0; i < list.Count; i++)
+            {
+                object? item = list[i];
+                object? converted = maps
+                    ? item as Dictionary<string, object?>
+                    : ConvertElement(item, element, i);
+                array.SetValue(converted, i);
+            }
+            return array;
+        }
+        if (type.IsGenericType && type.GetGenericArguments().Length >= 1
+            && type.IsAssignableFrom(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0])))
+        {
+            Type element = type.GetGenericArguments()[0];
+            IList result = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element), list.Count)!;
+            for (int i = 0; i < list.Count; i++)
+            {
+                result.Add(ConvertElement(list[i], element, i));
+            }
+            return result;
+        }
+        throw new ReplyDecodeException($"a list for a {type.Name} field.");
+    }
+
+    private static object? ConvertElement(object? item, Type element, int index)
+    {
+        try
+        {
+            return ConvertTo(item, element);
+        }
+        catch (ReplyDecodeException e) when (e.InnerException is null)
+        {
+            throw new ReplyDecodeException($"element {index}: {e.Message}");
+        }
+    }
+
+    private static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
+
+    private static bool IsNumber(Type type) =>
+        type == typeof(int) || type == typeof(uint) || type == typeof(long) || type == typeof(ulong)
+        || type == typeof(short) || type == typeof(ushort) || type == typeof(byte) || type == typeof(sbyte)
+        || type == typeof(float) || type == typeof(double) || type == typeof(decimal);
+
+    private static bool IsRecord(Type type) =>
+        type.IsClass && type != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(type);
+
+    private static ReplyDecodeException Mismatch(object value, Type target) =>
+        new($"{Describe(value)} does not fit a {target.Name} field.");
+
+    // Describes a value without quoting text, which may be a token.
+    private static string Describe(object value) => value switch
+    {
+        string => "text",
+        bool => "a truth value",
+        Dictionary<string, object?> => "an object",
+        List<object?> => "a list",
+        IFormattable number => $"the number {number.ToString(null, CultureInfo.InvariantCulture)}",
+        _ => value.GetType().Name,
+    };
+
+    private sealed class Shape
+    {
+        public Shape(Type type)
+        {
+            Type = type;
+            Fields = WireFields.Of(type);
+            Keys = Array.ConvertAll(Fields, WireFields.KeyOf);
+            Type[] fieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
+            Constructor = type.GetConstructor(fieldTypes)
+                ?? throw new ReplyDecodeException($"{type.Name} has no public constructor taking its {Fields.Length} fields in order.");
+        }
+
+        public Type Type { get; }
+
+        public FieldInfo[] Fields { get; }
+
+        public string[] Keys { get; }
+
+        public ConstructorInfo Constructor { get; }
+    }
+}

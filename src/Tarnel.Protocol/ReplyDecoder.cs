@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Tarnel.Protocol;
+
+/// <summary>
+/// Decodes a reply body: network cipher, then a JSON array of objects each tagged "class_code",
+/// each built as the record of its code. The first failure fails the whole reply.
+/// </summary>
+public sealed class ReplyDecoder
+{
+    public const string ClassCodeKey = "class_code";
+
+    private readonly PlaxAesEnc _cipher;
+    private readonly ResponseTypeMap _types;
+
+    public ReplyDecoder(PlaxAesEnc cipher, ResponseTypeMap? types = null)
+    {
+        _cipher = cipher;
+        _types = types ?? ResponseTypeMap.Default;
+    }
+
+    /// <summary>Decodes the Base64 body text of a reply whose signature has been checked.</summary>
+    /// <exception cref="ReplyDecodeException">Any step fails.</exception>
+    public PLXResponse Decode(string body)
+    {
+        string json;
+        try
+        {
+            json = _cipher.Descrypt(body, isNet: true);
+        }
+        catch (FormatException e)
+        {
+            throw new ReplyDecodeException($"The reply body is not cipher text: {e.Message}", e);
+        }
+        return DecodeJson(json);
+    }
+
+    /// <summary>Decodes the decrypted JSON text of a reply.</summary>
+    /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
+    public PLXResponse DecodeJson(string json)
+    {
+        object? root;
+        try
+        {
+            root = WireJsonReader.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new ReplyDecodeException($"The reply is not JSON: {e.Message}", e);
+        }
+        if (root is not List<object?> items)
+        {
+            throw new ReplyDecodeException("The reply is not a JSON array.");
+        }
+
+        List<object> records = new(items.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is not Dictionary<string, object?> map)
+            {
+                throw new ReplyDecodeException($"Reply element {i} is not an object.");
+            }
+            uint code = ClassCode(map, i);
+            Type type = _types.GetResponseApiClassType(code)
+                ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
+            try
+            {
+                records.Add(RecordBinder.Create(type, map));
+            }
+            catch (ReplyDecodeException e)
+            {
+                throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e);
+            }
+        }
+        return new PLXResponse(records);
+    }
+
+    private static uint ClassCode(Dictionary<string, object?> map, int index)
+    {
+        object? value = map.GetValueOrDefault(ClassCodeKey);
+        try
+        {
+            return value switch
+            {
+                long or ulong => Convert.ToUInt32(value, CultureInfo.InvariantCulture),
+                _ => throw new ReplyDecodeException($"Reply element {index} has no integer \"{ClassCodeKey}\"."),
+            };
+        }
+        catch (OverflowException)
+        {
+            throw new ReplyDecodeException($"Reply element {index} has a class code out of range.");
+        }
+    }
+}

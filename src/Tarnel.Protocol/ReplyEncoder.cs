@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Tarnel.Protocol;
+
+/// <summary>
+/// Writes reply records as the decoder reads them: a JSON array of objects, each with "class_code" (the
+/// record type's ApiId) and every field under its name without the first character. Integers are plain
+/// integers, floating numbers keep a decimal point, dates are "yyyy-MM-dd HH:mm:ss" text.
+/// </summary>
+public sealed class ReplyEncoder
+{
+    private static readonly ConcurrentDictionary<Type, int> Codes = new();
+
+    private readonly PlaxAesEnc _cipher;
+    private readonly PayloadSignature _signature;
+
+    public ReplyEncoder(PlaxAesEnc cipher, PayloadSignature signature)
+    {
+        _cipher = cipher;
+        _signature = signature;
+    }
+
+    public EncodedReply Encode(IEnumerable<object> records) => EncodeText(ToJson(records));
+
+    /// <summary>Encrypts and signs any reply text as it stands.</summary>
+    public EncodedReply EncodeText(string json)
+    {
+        string body = _cipher.Encrypt(json, isNet: true);
+        return new EncodedReply(body, _signature.GetDataHash(body));
+    }
+
+    public static string ToJson(IEnumerable<object> records)
+    {
+        WireJsonWriter json = new(1024);
+        json.BeginArray();
+        foreach (object record in records)
+        {
+            json.BeginObject();
+            json.Key(ReplyDecoder.ClassCodeKey);
+            json.Integer(Codes.GetOrAdd(record.GetType(), ResponseTypeMap.ClassCodeOf));
+            WriteFields(json, record);
+            json.EndObject();
+        }
+        json.EndArray();
+        return json.ToString();
+    }
+
+    private static void WriteFields(WireJsonWriter json, object record)
+    {
+        foreach (var field in WireFields.Of(record.GetType()))
+        {
+            json.Key(WireFields.KeyOf(field));
+            WriteValue(json, field.GetValue(record));
+        }
+    }
+
+    private static void WriteValue(WireJsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.Null(); break;
+            case string s: json.String(s); break;
+            case bool b: json.Bool(b); break;
+            case ulong u: json.Integer(u); break;
+            case sbyte or byte or short or ushort or int or uint or long: json.Integer(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+            case float f: json.Float(double.Parse(f.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture)); break;
+            case double d: json.Float(d); break;
+            case decimal m: json.Float((double)m); break;
+            case DateTime date: json.String(WireDate.ToText(date)); break;
+            case TimeSpan span: json.Integer((long)span.TotalSeconds); break;
+            case IDictionary<string, object?> map:
+                json.BeginObject();
+                foreach (var pair in map)
+                {
+                    json.Key(pair.Key);
+                    WriteValue(json, pair.Value);
+                }
+                json.EndObject();
+                break;
+            case IEnumerable list:
+                json.BeginArray();
+                foreach (object? item in list)
+                {
+                    WriteValue(json, item);
+                }
+                json.EndArray();
+                break;
+            default:
+                json.BeginObject();
+                WriteFields(json, value);
+                json.EndObject();
+                break;
+        }
+    }
+}

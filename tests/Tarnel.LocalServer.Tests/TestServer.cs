@@ -1,0 +1,76 @@
+using System.Net;
+using Microsoft.Data.Sqlite;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer.Tests;
+
+/// <summary>A local server on a free loopback port with a temporary data folder, and a client speaking the protocol to it.</summary>
+internal sealed class TestServer : IAsyncDisposable
+{
+    public static readonly ProtocolSettings Settings = new(
+        "SrvNetKey0123456", "SrvNetIv01234567", "SrvSaltSrvSalt16", "SrvLocKey0123456", "SrvLocIv01234567",
+        "SrvSignatureSource0123456", "SrvWinSignatureSource0123");
+
+    private readonly bool _ownsData;
+
+    private TestServer(LocalServerHost host, string dataDirectory, bool ownsData)
+    {
+        Host = host;
+        DataDirectory = dataDirectory;
+        _ownsData = ownsData;
+        Client = new WireClient(host.BaseAddress, Settings);
+    }
+
+    public LocalServerHost Host { get; }
+
+    public string DataDirectory { get; }
+
+    public WireClient Client { get; }
+
+    public LocalServerTestControls Controls => Host.TestControls!;
+
+    public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true)
+    {
+        string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        LocalServerHost host = await LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = data,
+            Settings = Settings,
+            EnableTestControls = testControls,
+            Status = status ?? new MaintenanceStatus(),
+        });
+        return new TestServer(host, data, ownsData: dataDirectory is null);
+    }
+
+    /// <summary>Signs in a new client as the given publisher user.</summary>
+    public async Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001")
+    {
+        PLXResponse reply = await Client.SendAsync(new RequestAccountLogin(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid)));
+        Assert.Equal(0, reply.ResultCode);
+        ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>()!;
+        Client.UserId = (ulong)(long)login._user_data_entity[0]["id"]!;
+        return login;
+    }
+
+    /// <summary>Counts the rows of a table, read straight from the file.</summary>
+    public long Count(string table)
+    {
+        using SqliteConnection db = new($"Data Source={Host.DatabasePath};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = $"SELECT COUNT(*) FROM {table};";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Host.DisposeAsync();
+        if (_ownsData)
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+    }
+}

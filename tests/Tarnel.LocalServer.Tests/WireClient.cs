@@ -1,0 +1,96 @@
+using System.Net;
+using Tarnel.Net.API.Request;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer.Tests;
+
+/// <summary>A bare client of the protocol: stamps tokens, posts, checks the signature, decodes and keeps the tokens.</summary>
+internal sealed class WireClient : IDisposable
+{
+    private readonly HttpClient _http;
+    private readonly PlaxAesEnc _cipher;
+    private readonly RequestEncoder _encoder;
+    private readonly ReplyDecoder _decoder;
+
+    public WireClient(Uri baseAddress, ProtocolSettings settings)
+    {
+        _http = new HttpClient { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        _cipher = new PlaxAesEnc(settings);
+        Signature = new PayloadSignature(settings);
+        _encoder = new RequestEncoder(_cipher, Signature);
+        _decoder = new ReplyDecoder(_cipher);
+    }
+
+    public PayloadSignature Signature { get; }
+
+    public PlaxAesEnc Cipher => _cipher;
+
+    public string SessionToken { get; set; } = "";
+
+    public string ApiToken { get; set; } = "";
+
+    public ulong UserId { get; set; }
+
+    public EncodedRequest Encode(RequestBase request)
+    {
+        request._session_token = SessionToken;
+        request._api_token = ApiToken;
+        request._user_id = UserId;
+        return _encoder.Encode(request);
+    }
+
+    public async Task<PLXResponse> SendAsync(RequestBase request) => (await PostAsync(Encode(request))).Decoded();
+
+    /// <summary>Posts an encoded request; a decoded, signed reply updates the kept tokens.</summary>
+    public async Task<WireReply> PostAsync(EncodedRequest request, TimeSpan? timeout = null)
+    {
+        using HttpRequestMessage message = new(HttpMethod.Post, request.Path) { Content = request.ToFormContent() };
+        message.Headers.Add(PayloadSignature.HeaderName, request.Signature);
+        return await SendRawAsync(message, timeout);
+    }
+
+    public async Task<WireReply> SendRawAsync(HttpRequestMessage message, TimeSpan? timeout = null)
+    {
+        using CancellationTokenSource cancel = new(timeout ?? TimeSpan.FromSeconds(30));
+        using HttpResponseMessage response = await _http.SendAsync(message, cancel.Token);
+        string body = await response.Content.ReadAsStringAsync(cancel.Token);
+        string? header = response.Headers.TryGetValues(PayloadSignature.HeaderName, out var values) ? values.Single() : null;
+        bool signed = Signature.Matches(body, header);
+        PLXResponse? decoded = null;
+        if (signed)
+        {
+            try
+            {
+                decoded = _decoder.Decode(body);
+            }
+            catch (ReplyDecodeException)
+            {
+                decoded = null;
+            }
+        }
+        if (decoded is not null)
+        {
+            if (SessionToken.Length == 0)
+            {
+                SessionToken = decoded.SessionToken;
+            }
+            ApiToken = decoded.ApiToken;
+        }
+        return new WireReply(response.StatusCode, body, header, signed, decoded);
+    }
+
+    public void Dispose()
+    {
+        _http.Dispose();
+        _cipher.Dispose();
+    }
+}
+
+internal sealed record WireReply(HttpStatusCode Status, string Body, string? SignatureHeader, bool Signed, PLXResponse? Response)
+{
+    public PLXResponse Decoded()
+    {
+        Assert.True(Signed, "the reply's signature does not match");
+        return Response ?? throw new Xunit.Sdk.XunitException("the reply does not decode");
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Tarnel.Net.API.Request;
+
+namespace Tarnel.Protocol.Tests;
+
+public class ApiCatalogTests
+{
+    [Fact]
+    public void Catalogue_has_92_unique_codes_and_unique_records()
+    {
+        Assert.Equal(92, ApiCatalog.All.Count);
+        Assert.Equal(92, ApiCatalog.All.Select(e => e.Id).Distinct().Count());
+        Assert.Equal(92, ApiCatalog.All.Select(e => e.ResponseName).Distinct().Count());
+        Assert.Equal(75, ApiCatalog.All.Count(e => e.Path is not null));
+        Assert.All(ApiCatalog.All.Where(e => e.RequestName is not null), e => Assert.Equal("Response" + e.RequestName!["Request".Length..], e.ResponseName));
+    }
+
+    [Fact]
+    public void Every_path_follows_its_request_name_letter_for_letter()
+    {
+        foreach (ApiEntry entry in ApiCatalog.All.Where(e => e.Path is not null))
+        {
+            string snake = Regex.Replace(entry.RequestName!["Request".Length..], "(?<!^)([A-Z])", "_$1").ToLowerInvariant();
+            Assert.StartsWith("api/", entry.Path);
+            Assert.Equal(snake, entry.Path!["api/".Length..].Replace('/', '_'));
+            Assert.Same(entry, ApiCatalog.FindByPath(entry.Path!));
+            Assert.Same(entry, ApiCatalog.Find(entry.Id));
+        }
+    }
+
+    [Fact]
+    public void Every_reply_record_of_this_library_is_in_the_type_map_under_its_own_code()
+    {
+        Type[] records = typeof(ApiCatalog).Assembly.GetTypes()
+            .Where(t => t.Namespace == ResponseTypeMap.ResponseNamespace && t.IsPublic)
+            .ToArray();
+
+        Assert.NotEmpty(records);
+        foreach (Type record in records)
+        {
+            int code = ResponseTypeMap.ClassCodeOf(record);
+            Assert.Same(record, ResponseTypeMap.Default.GetResponseApiClassType((uint)code));
+        }
+        Assert.Equal(records.Length, ResponseTypeMap.Default.Types.Count);
+        Assert.Null(ResponseTypeMap.Default.GetResponseApiClassType(4));
+    }
+
+    [Fact]
+    public void Every_request_record_carries_its_catalogue_id_and_path()
+    {
+        Type[] requests = typeof(ApiCatalog).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(RequestBase)) && !t.IsAbstract)
+            .ToArray();
+
+        Assert.NotEmpty(requests);
+        foreach (Type type in requests)
+        {
+            ConstructorInfo constructor = Assert.Single(type.GetConstructors());
+            object?[] args = constructor.GetParameters().Select(p => p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null).ToArray();
+            RequestBase request = (RequestBase)constructor.Invoke(args);
+            ApiEntry entry = ApiCatalog.Find(request._api_id)!;
+
+            Assert.Equal(type.Name, entry.RequestName);
+            Assert.Equal(entry.Path, request.Url);
+        }
+    }
+}

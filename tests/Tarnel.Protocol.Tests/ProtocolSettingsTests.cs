@@ -1,0 +1,98 @@
+namespace Tarnel.Protocol.Tests;
+
+public sealed class ProtocolSettingsTests : IDisposable
+{
+    private const string Values = """
+        {"protocol":{"netKey":"FileNetKey012345","netIv":"FileNetIv0123456","hashSalt":"FileSaltFileSalt","localKey":"FileLocKey012345",
+          "localIv":"FileLocIv0123456","signatureSource":"FileSignatureSource012345","winSignatureSource":"FileWinSignatureSource012"}}
+        """;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("tarnel-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void The_repository_file_is_found_from_a_folder_below_the_root()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "config"));
+        File.WriteAllText(Path.Combine(_root, "config", "tarnel.settings.json"), Values);
+        string deep = Directory.CreateDirectory(Path.Combine(_root, "src", "a", "b")).FullName;
+
+        ProtocolSettings settings = ProtocolSettingsLoader.Load(_ => null, [deep]);
+
+        Assert.Equal("FileNetKey012345", settings.NetKey);
+        Assert.Equal("FileWinSignatureSource012", settings.WinSignatureSource);
+    }
+
+    [Fact]
+    public void A_file_next_to_the_program_comes_before_the_repository_file()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "config"));
+        File.WriteAllText(Path.Combine(_root, "config", "tarnel.settings.json"), "{}");
+        string bin = Directory.CreateDirectory(Path.Combine(_root, "bin")).FullName;
+        File.WriteAllText(Path.Combine(bin, "tarnel.settings.json"), Values);
+
+        Assert.Equal("FileNetIv0123456", ProtocolSettingsLoader.Load(_ => null, [bin]).NetIv);
+    }
+
+    [Fact]
+    public void The_named_file_replaces_the_found_one_and_variables_override_single_values()
+    {
+        string named = Path.Combine(_root, "other.json");
+        File.WriteAllText(named, Values.Replace("FileNetKey012345", "NamedNetKey01234"));
+        Dictionary<string, string> environment = new()
+        {
+            ["TARNEL_SETTINGS"] = named,
+            ["TARNEL_HASH_SALT"] = "EnvSaltEnvSalt16",
+        };
+
+        ProtocolSettings settings = ProtocolSettingsLoader.Load(environment.GetValueOrDefault, [AppContext.BaseDirectory]);
+
+        Assert.Equal("NamedNetKey01234", settings.NetKey);
+        Assert.Equal("EnvSaltEnvSalt16", settings.HashSalt);
+    }
+
+    [Fact]
+    public void Variables_alone_are_enough()
+    {
+        Dictionary<string, string> environment = ProtocolSettingsLoader.Names.ToDictionary(n => n.Variable, n => "V" + n.Key.PadRight(15, 'x')[..15]);
+
+        ProtocolSettings settings = ProtocolSettingsLoader.Load(environment.GetValueOrDefault, [_root]);
+
+        Assert.Equal("VnetKeyxxxxxxxxx", settings.NetKey);
+    }
+
+    [Fact]
+    public void Errors_name_the_setting_and_never_show_a_value()
+    {
+        string named = Path.Combine(_root, "short.json");
+        File.WriteAllText(named, Values.Replace("\"FileNetIv0123456\"", "\"short-secret\"").Replace("\"hashSalt\":\"FileSaltFileSalt\",", ""));
+
+        var missing = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [_root]));
+        Assert.Contains("hashSalt (TARNEL_HASH_SALT)", missing.Message);
+
+        var malformed = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(
+            n => n switch { "TARNEL_SETTINGS" => named, "TARNEL_HASH_SALT" => "EnvSaltEnvSalt16", _ => null }, [_root]));
+        Assert.Contains("netIv", malformed.Message);
+        Assert.DoesNotContain("short-secret", malformed.Message);
+
+        File.WriteAllText(named, "{\"protocol\": {\"netKey\": sec");
+        var broken = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [_root]));
+        Assert.DoesNotContain("sec", broken.Message.Replace(named, ""));
+
+        var absent = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? Path.Combine(_root, "none.json") : null, [_root]));
+        Assert.Contains("does not exist", absent.Message);
+    }
+
+    [Fact]
+    public void The_development_file_travels_with_the_program_and_is_usable()
+    {
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, ProtocolSettingsLoader.FileName)));
+
+        ProtocolSettings settings = ProtocolSettingsLoader.Load(_ => null, [AppContext.BaseDirectory]);
+
+        Assert.Equal(16, settings.NetKey.Length);
+        Assert.Equal(25, settings.SignatureSource.Length);
+        Assert.DoesNotContain(settings.NetKey, settings.ToString());
+    }
+}

@@ -1,0 +1,201 @@
+using System.Globalization;
+using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+
+namespace Tarnel.Protocol.Tests;
+
+public class ReplyDecodingTests
+{
+    private const string Base = "\"class_code\":1,\"message\":\"ok\",\"server_datetime\":\"2016-04-01 10:00:00\"";
+
+    private readonly PlaxAesEnc _cipher = new(TestSettings.Fixed);
+    private readonly ReplyDecoder _decoder;
+
+    public ReplyDecodingTests()
+    {
+        _decoder = new ReplyDecoder(_cipher);
+    }
+
+    [Fact]
+    public void Empty_reply_has_no_records_code_minus_one_and_empty_tokens()
+    {
+        PLXResponse reply = _decoder.DecodeJson("[]");
+
+        Assert.True(reply.IsReadOk);
+        Assert.Empty(reply.ArrClass);
+        Assert.Equal(-1, reply.ResultCode);
+        Assert.Equal("", reply.SessionToken);
+        Assert.Equal("", reply.ApiToken);
+        Assert.Equal("", reply.GetErrorMessage());
+    }
+
+    [Fact]
+    public void Encoded_records_decode_to_the_same_records_in_order()
+    {
+        DateTime when = new(2016, 4, 1, 10, 0, 0);
+        UMission mission = new(7, 1001, 3, when, true, DateTime.MinValue, false);
+        UGiftBox gift = new(1, 7, 9100, 9, 2, 4, "お祝い \"gift\"", when, when.AddDays(14), "");
+        object[] records =
+        [
+            new ResponseBaseBase(0, "", when),
+            new ResponseBaseSession("sess", "api"),
+            new ResponseBaseMission([mission], [gift]),
+            new ResponseAccountLogin([new Dictionary<string, object?> { ["id"] = 7UL, ["user_name"] = "名前", ["nested"] = new List<object?> { 1L, null } }], "X-1"),
+            new ResponseSystemCheckMaintenanceNext(1, "h", "d", when, when.AddHours(2), "judge", 8, "https://store.invalid/app", 1, 4294967295),
+        ];
+        EncodedReply encoded = new ReplyEncoder(_cipher, new PayloadSignature(TestSettings.Fixed)).Encode(records);
+
+        PLXResponse reply = _decoder.Decode(encoded.Body);
+
+        Assert.Equal(0, reply.ResultCode);
+        Assert.Equal("sess", reply.SessionToken);
+        Assert.Equal("api", reply.ApiToken);
+        Assert.Equal(records.Select(r => r.GetType()), reply.ArrClass.Select(r => r.GetType()));
+        ResponseBaseMission m = reply.GetNetStructType<ResponseBaseMission>()!;
+        Assert.Equal((1001UL, 3U, when, true), (m._missions[0]._mission_id, m._missions[0]._num, m._missions[0]._start, m._missions[0]._get_flag));
+        Assert.Equal(("お祝い \"gift\"", when.AddDays(14)), (m._gift_box_list[0]._gift_item_description, m._gift_box_list[0]._gift_item_limit_datetime));
+        ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>()!;
+        Assert.Equal(7L, login._user_data_entity[0]["id"]);
+        Assert.Equal("名前", login._user_data_entity[0]["user_name"]);
+        ResponseSystemCheckMaintenanceNext check = reply.GetNetStructType<ResponseSystemCheckMaintenanceNext>()!;
+        Assert.Equal(("judge", 4294967295U, 1U, when.AddHours(2)), (check._app_status, check._prod_version_low, check._c_type, check._maintenace_end_datetime));
+        Assert.Null(reply.GetNetStructType<ResponseSystemCheckMaintenance>());
+    }
+
+    [Fact]
+    public void Keys_match_by_name_in_any_order_and_extra_keys_are_ignored()
+    {
+        PLXResponse reply = _decoder.DecodeJson(
+            "[{\"server_datetime\":\"2016-04-01 10:00:00\",\"extra\":[1,{}],\"message\":\"m\",\"response_code\":5,\"class_code\":1}]");
+
+        ResponseBaseBase result = Assert.IsType<ResponseBaseBase>(Assert.Single(reply.ArrClass));
+        Assert.Equal((5, "m", new DateTime(2016, 4, 1, 10, 0, 0)), (result._response_code, result._message, result._server_datetime));
+    }
+
+    [Fact]
+    public void The_first_result_record_gives_the_code()
+    {
+        PLXResponse reply = _decoder.DecodeJson($"[{{{Base},\"response_code\":16}},{{{Base},\"response_code\":0}}]");
+        Assert.Equal(16, reply.ResultCode);
+        Assert.Equal("ok", reply.GetErrorMessage());
+    }
+
+    [Theory]
+    [InlineData("\"2016-04-01 10:00:00\"", "2016-04-01 10:00:00")]
+    [InlineData("\"2016/04/01 10:00:00\"", "2016-04-01 10:00:00")]
+    [InlineData("\"no date\"", "0001-01-01 00:00:00")]
+    [InlineData("\"01.04.2016 10:00:00\"", "0001-01-01 00:00:00")]
+    [InlineData("null", "0001-01-01 00:00:00")]
+    public void Dates_read_from_text_in_any_culture_and_bad_text_gives_the_smallest_date(string json, string expected)
+    {
+        foreach (string culture in new[] { "de-DE", "ja-JP", "ar-SA", "" })
+        {
+            CultureInfo before = CultureInfo.CurrentCulture;
+            try
+            {
+                CultureInfo.CurrentCulture = new CultureInfo(culture);
+                ResponseBaseBase result = DecodeBase($"\"response_code\":0,\"message\":\"\",\"server_datetime\":{json}");
+                Assert.Equal(expected, result._server_datetime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+            }
+            finally
+            {
+                CultureInfo.CurrentCulture = before;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("2.5", 2)]
+    [InlineData("3.5", 4)]
+    [InlineData("-2.5", -2)]
+    [InlineData("1e3", 1000)]
+    [InlineData("2147483647", 2147483647)]
+    [InlineData("-2147483648", -2147483648)]
+    public void Numbers_convert_to_int_fields_rounding_halves_to_even(string json, int expected)
+    {
+        Assert.Equal(expected, DecodeBase($"\"response_code\":{json},\"message\":\"\",\"server_datetime\":\"\"")._response_code);
+    }
+
+    [Theory]
+    [InlineData("0", 0U)]
+    [InlineData("4294967295", 4294967295U)]
+    public void Unsigned_fields_take_their_whole_range(string json, uint expected)
+    {
+        string reply = $"[{{\"class_code\":9200,\"is_maintenance\":{json},\"maintenace_header\":\"\",\"maintenace_detail\":\"\",\"maintenace_start_datetime\":\"\",\"maintenace_end_datetime\":\"\",\"app_status\":\"\",\"prod_version\":7,\"prod_url\":\"\"}}]";
+        Assert.Equal(expected, _decoder.DecodeJson(reply).GetNetStructType<ResponseSystemCheckMaintenance>()!._is_maintenance);
+    }
+
+    [Theory]
+    [InlineData("[{\"class_code\":1,\"response_code\":2147483648,\"message\":\"\",\"server_datetime\":\"\"}]", "out of the range")]
+    [InlineData("[{\"class_code\":1,\"response_code\":1e400,\"message\":\"\",\"server_datetime\":\"\"}]", "not JSON")]
+    [InlineData("[{\"class_code\":1,\"response_code\":\"3\",\"message\":\"\",\"server_datetime\":\"\"}]", "text does not fit")]
+    [InlineData("[{\"class_code\":1,\"response_code\":null,\"message\":\"\",\"server_datetime\":\"\"}]", "null for a Int32")]
+    [InlineData("[{\"class_code\":1,\"response_code\":true,\"message\":\"\",\"server_datetime\":\"\"}]", "truth value")]
+    [InlineData("[{\"class_code\":1,\"response_code\":0,\"message\":\"\",\"server_datetime\":1459472400}]", "date")]
+    [InlineData("[{\"class_code\":1,\"response_code\":0,\"message\":\"\"}]", "\"server_datetime\" is missing")]
+    [InlineData("[{\"class_code\":9200,\"is_maintenance\":-1,\"maintenace_header\":\"\",\"maintenace_detail\":\"\",\"maintenace_start_datetime\":\"\",\"maintenace_end_datetime\":\"\",\"app_status\":\"\",\"prod_version\":7,\"prod_url\":\"\"}]", "out of the range")]
+    [InlineData("[{\"class_code\":9200,\"is_maintenance\":4294967296,\"maintenace_header\":\"\",\"maintenace_detail\":\"\",\"maintenace_start_datetime\":\"\",\"maintenace_end_datetime\":\"\",\"app_status\":\"\",\"prod_version\":7,\"prod_url\":\"\"}]", "out of the range")]
+    [InlineData("[{\"class_code\":3,\"missions\":{},\"gift_box_list\":[]}]", "does not fit")]
+    [InlineData("[{\"class_code\":3,\"missions\":[{\"user_id\":1}],\"gift_box_list\":[]}]", "is missing")]
+    [InlineData("[{\"class_code\":9999}]", "class code 9999")]
+    [InlineData("[{\"response_code\":0}]", "no integer \"class_code\"")]
+    [InlineData("[{\"class_code\":\"1\"}]", "no integer \"class_code\"")]
+    [InlineData("[{\"class_code\":-1}]", "out of range")]
+    [InlineData("[1]", "not an object")]
+    [InlineData("{\"class_code\":1}", "not a JSON array")]
+    [InlineData("[{\"class_code\":1,", "not JSON")]
+    [InlineData("[] trailing", "not JSON")]
+    [InlineData("", "not JSON")]
+    public void A_bad_value_or_shape_fails_the_whole_reply(string json, string reason)
+    {
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(json));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void A_bad_record_after_good_ones_keeps_nothing()
+    {
+        Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(
+            $"[{{{Base},\"response_code\":0}},{{\"class_code\":2,\"session_token\":\"s\"}}]"));
+    }
+
+    [Fact]
+    public void Error_messages_do_not_quote_text_values()
+    {
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(
+            "[{\"class_code\":1,\"response_code\":\"secret-token\",\"message\":\"\",\"server_datetime\":\"\"}]"));
+        Assert.DoesNotContain("secret-token", error.Message);
+    }
+
+    [Fact]
+    public void Trailing_nul_fill_is_skipped()
+    {
+        Assert.Empty(_decoder.DecodeJson("[]\0\0\0").ArrClass);
+    }
+
+    [Theory]
+    [InlineData("%%% not base64 %%%")]
+    [InlineData("AAAA")]
+    public void A_body_that_is_not_cipher_text_fails_with_a_decode_error(string body)
+    {
+        Assert.Throws<ReplyDecodeException>(() => _decoder.Decode(body));
+    }
+
+    [Fact]
+    public void A_body_of_the_local_variant_fails_to_decode()
+    {
+        Assert.Throws<ReplyDecodeException>(() => _decoder.Decode(_cipher.Encrypt("[]", isNet: false)));
+        Assert.Empty(_decoder.Decode(_cipher.Encrypt("[]", isNet: true)).ArrClass);
+    }
+
+    [Fact]
+    public void Decoding_the_reference_cipher_text_gives_its_records()
+    {
+        // [{"class_code":1}] under the fixed network key, made with openssl: the record lacks its keys.
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.Decode("325Ai/khyYp3Xb9PGHY417IlXKz7cpUFDVLJ3nP07fQ="));
+        Assert.Contains("\"response_code\" is missing", error.Message);
+    }
+
+    private ResponseBaseBase DecodeBase(string fields) =>
+        Assert.IsType<ResponseBaseBase>(Assert.Single(_decoder.DecodeJson($"[{{\"class_code\":1,{fields}}}]").ArrClass));
+}
