@@ -30,7 +30,12 @@ public static class ClientBoot
         world.LoadSceneAsync(firstScene.ToString());
     }
 
-    public static void RegisterResources(World world) => ClientResources.Register(world);
+    public static void RegisterResources(World world)
+    {
+        ClientResources.Register(world);
+        DialogResources.Register(world);
+        UiKitResources.Register(world);
+    }
 
     public static void RegisterScenes(World world)
     {
