@@ -14,22 +14,11 @@ public abstract class Singleton<T> : Behaviour
 {
     private static T? instance;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed || !World.HasCurrent || instance.GameObject.World != World.Current)
-            {
-                instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
-            }
-
-            return instance;
-        }
-    }
+    public static T? Instance => SceneSingleton.Resolve(ref instance);
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this && !instance.IsDestroyed && instance.GameObject.World == GameObject.World)
+        if (SceneSingleton.IsOtherLive(instance, this))
         {
             World.Destroy(this);
             return;

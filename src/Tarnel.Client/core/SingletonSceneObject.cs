@@ -11,18 +11,7 @@ public abstract class SingletonSceneObject<T> : Behaviour
 {
     private static T? instance;
 
-    public static T? Instance
-    {
-        get
-        {
-            if (instance is null || instance.IsDestroyed || !World.HasCurrent || instance.GameObject.World != World.Current)
-            {
-                instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
-            }
-
-            return instance;
-        }
-    }
+    public static T? Instance => SceneSingleton.Resolve(ref instance);
 
     /// <summary>The registered instance, as it stands (for subclasses that replace it).</summary>
     protected static T? Registered
@@ -33,7 +22,7 @@ public abstract class SingletonSceneObject<T> : Behaviour
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this && !instance.IsDestroyed && instance.GameObject.World == GameObject.World)
+        if (SceneSingleton.IsOtherLive(instance, this))
         {
             World.Destroy(GameObject);
             return;

@@ -13,9 +13,9 @@ public abstract class TransferObject<T> : SingletonSceneObject<T>
     protected override void OnCreate()
     {
         var old = Registered;
-        if (old is not null && old != this && !old.IsDestroyed && old.GameObject.World == GameObject.World)
+        if (SceneSingleton.IsOtherLive(old, this))
         {
-            World.Destroy(old.GameObject);
+            World.Destroy(old!.GameObject);
         }
 
         Registered = (T)this;
