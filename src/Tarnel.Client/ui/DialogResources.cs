@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -5,7 +6,162 @@ namespace Tarnel.Client;
 /// <summary>The build resources of the dialogs: the dialog list and the dialog templates.</summary>
 public static class DialogResources
 {
+    public const string DialogListPath = "ScriptableObjects/Dialog/DialogList";
+    public const string DialogTemplatePath = "Prefabs/dialog/dialog";
+
+    public static readonly Vector2 WindowSize = new(760f, 420f);
+
+    private static readonly Color FrameWood = new(0.30f, 0.18f, 0.09f);
+    private static readonly Color FrameGold = new(0.80f, 0.64f, 0.34f);
+    private static readonly Color ButtonWood = new(0.50f, 0.31f, 0.16f);
+    private static readonly Color ButtonDarkWood = new(0.34f, 0.25f, 0.19f);
+    private static readonly Color Vermilion = new(0.72f, 0.22f, 0.14f);
+
     public static void Register(World world)
     {
+        var r = world.Resources;
+        r.RegisterAsset(DialogListPath, () => DialogListLoader.LoadBuiltIn());
+        r.RegisterAsset(ScalingAnimation.ControllerPath, ScalingAnimation.BuildController);
+
+        var art = new Art(
+            Framed("dialog_window", 48, 14, FrameWood, FrameGold, UiBuild.Paper),
+            Button("dialog_yes", ButtonWood),
+            Button("dialog_no", ButtonDarkWood),
+            Button("dialog_ok", Vermilion));
+        r.RegisterTemplate(DialogTemplatePath, root => BuildMessageDialog(root, art));
+
+        RegisterSystemDialog<CharaAwakening>(r, CharaAwakening.PrefabPath, art);
+        RegisterSystemDialog<CharaEvolution>(r, CharaEvolution.PrefabPath, art);
+        RegisterSystemDialog<CharaGetDialog>(r, CharaGetDialog.PrefabPath, art);
+        RegisterSystemDialog<CharaLevelup>(r, CharaLevelup.PrefabPath, art);
+        RegisterSystemDialog<DishFinishConfirm>(r, DishFinishConfirm.PrefabPath, art);
+        RegisterSystemDialog<ExpansionConfirm>(r, ExpansionConfirm.PrefabPath, art);
+        RegisterSystemDialog<GachaConfirm>(r, GachaConfirm.PrefabPath, art);
+        RegisterSystemDialog<GemGachaDialog>(r, GemGachaDialog.PrefabPath, art);
+        RegisterSystemDialog<HistoryDetailDialog>(r, HistoryDetailDialog.PrefabPath, art);
+        RegisterSystemDialog<ItemDetailDialog>(r, ItemDetailDialog.PrefabPath, art);
+        RegisterSystemDialog<OrderDialog>(r, OrderDialog.PrefabPath, art);
+        RegisterSystemDialog<PurchaseConfirm>(r, PurchaseConfirm.PrefabPath, art);
+        RegisterSystemDialog<ReviewConfirm>(r, ReviewConfirm.PrefabPath, art);
+        RegisterSystemDialog<ShopConfirm>(r, ShopConfirm.PrefabPath, art);
+        RegisterSystemDialog<ShopItemDetail>(r, ShopItemDetail.PrefabPath, art);
+        RegisterSystemDialog<SkillLevelup>(r, SkillLevelup.PrefabPath, art);
+        RegisterSystemDialog<StaminaConfirm>(r, StaminaConfirm.PrefabPath, art);
     }
+
+    private static void RegisterSystemDialog<T>(BuildResources r, string path, Art art)
+        where T : SystemDialogBase<T>, new() =>
+        r.RegisterTemplate(path, root =>
+        {
+            BuildFrame(root, art, WindowSize);
+            root.AddComponent<T>();
+        });
+
+    /// <summary>Full-screen dim, and the window with its scaling animation, caption and message.</summary>
+    private static (Image BackGround, ScalingAnimation Anim, Text Caption, Text Message) BuildFrame(GameObject root, Art art, Vector2 size)
+    {
+        root.Transform.Stretch();
+        var back = UiBuild.FullPanel(root.Transform, "BackGround", UIDialogController.BackGroundDim);
+
+        var window = UiBuild.Panel(root.Transform, "Window", Vector2.Zero, size, Color.White);
+        window.Sprite = art.Window;
+        window.Type = ImageType.Sliced;
+        window.Transform.LocalScale = new Vector3(ScalingAnimation.ClosedScale);
+        window.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        window.GameObject.AddComponent<Animator>();
+        var anim = window.GameObject.AddComponent<ScalingAnimation>();
+
+        var top = (size.Y / 2f) - 58f;
+        var caption = UiBuild.Label(window.Transform, "Caption", string.Empty, 36f, new Vector2(0f, top), new Vector2(size.X - 80f, 56f), UiBuild.Wood, font: FontRole.Bold);
+        UiBuild.Panel(window.Transform, "Rule", new Vector2(0f, top - 38f), new Vector2(size.X - 100f, 2f), FrameGold).RaycastTarget = false;
+        var message = UiBuild.Label(window.Transform, "Message", string.Empty, 28f, new Vector2(0f, 22f), new Vector2(size.X - 100f, 180f), UiBuild.Ink);
+        message.LineSpacing = 1.2f;
+        return (back, anim, caption, message);
+    }
+
+    private static void BuildMessageDialog(GameObject root, Art art)
+    {
+        var (back, anim, caption, message) = BuildFrame(root, art, WindowSize);
+        var controller = root.AddComponent<UIDialogController>();
+        controller.BackGround = back;
+        controller.scalingAnim = anim;
+        controller.caption = caption;
+        controller.messageText = message;
+        controller.OKSprite = art.OK;
+        controller.YesPairPosition = new Vector2(150f, -132f);
+        controller.YesSinglePosition = new Vector2(0f, -132f);
+
+        var window = anim.Transform;
+        var (yes, yesLabel) = DialogButton(window, "YesButton", "はい", controller.YesPairPosition, art.Yes);
+        var (no, _) = DialogButton(window, "NoButton", "いいえ", new Vector2(-150f, -132f), art.No);
+        controller.YesButton = yes;
+        controller.YesLabel = yesLabel;
+        controller.NoButton = no;
+        anim.OnOpenedEvent.AddListener(controller.OnOpened);
+    }
+
+    private static (Button Button, Text Label) DialogButton(Transform parent, string name, string label, Vector2 position, Sprite sprite)
+    {
+        var size = new Vector2(250f, 76f);
+        var image = UiBuild.Panel(parent, name, position, size, Color.White);
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        var button = image.GameObject.AddComponent<Button>();
+        var text = UiBuild.Label(image.Transform, "Label", label, 30f, Vector2.Zero, size, Color.White, font: FontRole.Bold);
+        text.Transform.Stretch();
+        text.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.45f);
+        return (button, text);
+    }
+
+    private static Sprite Button(string name, Color fill) =>
+        Framed(name, 32, 10, fill * new Color(0.55f, 0.55f, 0.55f), Lighter(fill, 0.25f), fill);
+
+    private static Color Lighter(Color c, float amount) =>
+        new(c.R + ((1f - c.R) * amount), c.G + ((1f - c.G) * amount), c.B + ((1f - c.B) * amount), c.A);
+
+    /// <summary>
+    /// A nine-slice picture: a rounded outer frame, a thin inner line and the fill, with a faint
+    /// highlight on the upper half of the fill.
+    /// </summary>
+    private static Sprite Framed(string name, int size, int border, Color frame, Color line, Color fill)
+    {
+        var texture = new Texture(name, size, size);
+        var p = texture.Pixels;
+        var frameWidth = Math.Max(2, border / 3);
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var edge = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+                var corner = Math.Min(x, size - 1 - x) < 2 && Math.Min(y, size - 1 - y) < 2;
+                Color c;
+                if (corner && edge == 0)
+                {
+                    c = Color.Clear;
+                }
+                else if (edge < frameWidth)
+                {
+                    c = frame;
+                }
+                else if (edge == frameWidth + 1)
+                {
+                    c = line;
+                }
+                else
+                {
+                    c = y < size / 2 ? Lighter(fill, 0.06f) : fill;
+                }
+
+                var i = ((y * size) + x) * 4;
+                p[i] = c.R8;
+                p[i + 1] = c.G8;
+                p[i + 2] = c.B8;
+                p[i + 3] = c.A8;
+            }
+        }
+
+        return new Sprite(name, texture, null, new Vector4(border));
+    }
+
+    private sealed record Art(Sprite Window, Sprite Yes, Sprite No, Sprite OK);
 }

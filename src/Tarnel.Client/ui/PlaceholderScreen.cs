@@ -104,6 +104,8 @@ public sealed class PlaceholderScreen : PlaxSceneBase
             UiBuild.Button(t, "Detail", "詳細を重ねる  Open detail", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, true), 24f);
             UiBuild.Button(t, "Battle", "バトルへ  Battle (tips)", new Vector2(160f, -210f), new Vector2(400f, 70f), () => PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain), 24f);
             UiBuild.Button(t, "Back", "戻る Back", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
+            UiBuild.Button(t, "Dialog", "ダイアログ Dialog", new Vector2(0f, -295f), new Vector2(320f, 64f), OpenSampleDialog, 24f);
+            UiBuild.Button(t, "Gallery", "UIギャラリー Gallery", new Vector2(-360f, -295f), new Vector2(320f, 64f), UiGalleryScreen.Open, 24f);
         }
 
         var version = UiBuild.Label(t, "AppVersion", string.Empty, 22f, Vector2.Zero, new Vector2(300f, 34f), UiBuild.Ink, TextAnchor.LowerRight);
@@ -122,6 +124,13 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         UiBuild.Label(t, "Body", "下の画面はそのまま残ります。\nThe screen below stays loaded.", 26f, new Vector2(0f, 30f), new Vector2(700f, 100f), UiBuild.Ink);
         UiBuild.Button(t, "Close", "閉じる Close", new Vector2(0f, -130f), new Vector2(300f, 70f), () => PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene), 26f);
     }
+
+    private static void OpenSampleDialog() =>
+        UIDialog_Def.Open(Dialog.DialogDef.NO_14, dialog =>
+        {
+            dialog.OnYes = () => dialog.Close(null);
+            dialog.OnNo = () => dialog.Close(null);
+        });
 
     private static void Go(GameDefine.Scene scene) => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
 

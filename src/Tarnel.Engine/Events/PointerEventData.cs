@@ -27,4 +27,7 @@ public sealed class PointerEventData
     public bool Dragging { get; internal set; }
 
     public bool EligibleForClick { get; internal set; }
+
+    /// <summary>When false, the drag begins with the first movement instead of after the threshold.</summary>
+    public bool UseDragThreshold { get; set; } = true;
 }

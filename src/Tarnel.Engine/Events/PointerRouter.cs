@@ -5,7 +5,9 @@ namespace Tarnel.Engine;
 /// <summary>
 /// Routes the single pointer to widgets: the front-most raycast target under it (as drawn last
 /// frame) is hit, and the first handler on it or its ancestors gets down, up, click and drag
-/// events. A drag that starts on an object other than the pressed one cancels the press (no click).
+/// events. The nearest object at or above the hit that takes drags is told of the press at once
+/// (<see cref="IInitializePotentialDragHandler"/>). A drag that starts on an object other than the
+/// pressed one cancels the press: the drag begins, then the press gets its up, and no click follows.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -64,6 +66,17 @@ public sealed class PointerRouter
         var press = down?.GameObject ?? FindHandler<IPointerClickHandler>(hit)?.GameObject;
         data.PointerPress = press;
         data.PointerDrag = FindDragTarget(hit);
+        if (data.PointerDrag is not null)
+        {
+            foreach (var c in data.PointerDrag.ComponentList)
+            {
+                if (c is IInitializePotentialDragHandler init && c.IsActiveAndEnabled)
+                {
+                    Safe(() => init.OnInitializePotentialDrag(data));
+                }
+            }
+        }
+
         if (down is IPointerDownHandler h)
         {
             Safe(() => h.OnPointerDown(data));
@@ -86,19 +99,20 @@ public sealed class PointerRouter
             return;
         }
 
-        if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        if (!data.Dragging && delta != Vector2.Zero && (!data.UseDragThreshold || Vector2.Distance(position, data.PressPosition) >= DragThreshold))
         {
             data.Dragging = true;
+            foreach (var h in Handlers<IBeginDragHandler>(data.PointerDrag))
+            {
+                Safe(() => h.OnBeginDrag(data));
+            }
+
+            // The press hears its release after the drag has begun, so it can ask whether a drag holds it.
             if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
             {
                 SendUp(data);
                 data.EligibleForClick = false;
                 data.PointerPress = null;
-            }
-
-            foreach (var h in Handlers<IBeginDragHandler>(data.PointerDrag))
-            {
-                Safe(() => h.OnBeginDrag(data));
             }
         }
 

@@ -14,6 +14,7 @@ internal sealed class ScreenComposer
     private readonly List<Layer> pool = [];
     private readonly List<Layer> sorted = [];
     private readonly List<Hit> hits = [];
+    private readonly List<ImageEffect> effects = [];
     private int sequence;
 
     private enum ItemKind : byte
@@ -33,18 +34,19 @@ internal sealed class ScreenComposer
         }
 
         layers.Clear();
+        effects.Clear();
         sequence = 0;
         var worldLayer = NewLayer(int.MinValue);
-        foreach (var scene in scenes)
+        for (var i = 0; i < scenes.Count; i++)
         {
-            VisitRoots(scene.RootList, worldLayer);
+            VisitRoots(scenes[i].RootList, worldLayer);
         }
 
         VisitRoots(kept.RootList, worldLayer);
 
         sorted.Clear();
         sorted.AddRange(layers);
-        sorted.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        sorted.Sort(LayerOrder.Instance);
 
         var list = world.DrawList;
         list.Clear();
@@ -68,6 +70,11 @@ internal sealed class ScreenComposer
             }
 
             hits.AddRange(layer.Hits);
+        }
+
+        foreach (var effect in effects)
+        {
+            effect.Render(list);
         }
     }
 
@@ -177,6 +184,10 @@ internal sealed class ScreenComposer
                     layer.Hits.Add(new Hit(g, hasClip, clip));
                 }
             }
+            else if (comps[i] is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
+            {
+                effects.Add(effect);
+            }
         }
 
         var children = go.Transform.ChildList;
@@ -210,6 +221,14 @@ internal sealed class ScreenComposer
         public Renderer? Renderer;
         public float Alpha;
         public Rect Clip;
+    }
+
+    private sealed class LayerOrder : IComparer<Layer>
+    {
+        public static readonly LayerOrder Instance = new();
+
+        public int Compare(Layer? a, Layer? b) =>
+            a!.Order != b!.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
     private sealed class Layer

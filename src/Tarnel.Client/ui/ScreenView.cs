@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>Where game-space points fall in the view of the cameras (the whole game space when there is none).</summary>
+internal static class ScreenView
+{
+    private static readonly List<Camera> Cameras = [];
+
+    /// <summary>The point in viewport fractions of the main camera; 0..1 on both axes is on screen.</summary>
+    public static Vector2 ToViewport(Camera? camera, Vector2 world)
+    {
+        if (camera is not null && !camera.IsDestroyed)
+        {
+            return camera.WorldToViewportPoint(world);
+        }
+
+        return new Vector2((world.X / GameSpace.Width) + 0.5f, (world.Y / GameSpace.Height) + 0.5f);
+    }
+
+    public static bool InViewport(Vector2 viewport) =>
+        viewport.X >= 0f && viewport.X <= 1f && viewport.Y >= 0f && viewport.Y <= 1f;
+
+    /// <summary>Whether a game-space rectangle overlaps the view of any active camera (or the screen).</summary>
+    public static bool IsVisible(World world, Rect rect)
+    {
+        Cameras.Clear();
+        world.FindAll(Cameras);
+        var visible = Cameras.Count == 0 && Overlaps(null, rect);
+        foreach (var camera in Cameras)
+        {
+            if (!visible && camera.Enabled && Overlaps(camera, rect))
+            {
+                visible = true;
+            }
+        }
+
+        Cameras.Clear();
+        return visible;
+    }
+
+    private static bool Overlaps(Camera? camera, Rect rect)
+    {
+        var min = ToViewport(camera, new Vector2(rect.X, rect.Y));
+        var max = ToViewport(camera, new Vector2(rect.XMax, rect.YMax));
+        return min.X <= 1f && max.X >= 0f && min.Y <= 1f && max.Y >= 0f;
+    }
+}

@@ -1,0 +1,76 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client.Tests;
+
+public sealed class ServerListTests : IDisposable
+{
+    private const string List = """
+        {"connectServerIndex": 1, "infos": [
+          {"url": "https://prod.test/", "name": "production", "connectGameLib": true},
+          {"url": "", "name": "judge"},
+          {"url": "http://judge2.test/", "name": "judge"}
+        ]}
+        """;
+
+    public void Dispose()
+    {
+        Server.LocalServerUrl = null;
+        Server.Load(new ServerScriptableObject());
+    }
+
+    [Fact]
+    public void A_list_loads_in_order_and_names_select_the_first_entry_with_that_name()
+    {
+        Server.Load(ServerListLoader.Parse(List, "test"));
+        Assert.Equal(1, Server.Index);
+        Assert.Equal("", Server.Url);
+        Server.LocalServerUrl = "http://127.0.0.1:5555/";
+        Assert.Equal("http://127.0.0.1:5555/", Server.Url);
+
+        Assert.True(Server.SetUrl("production"));
+        Assert.Equal(("production", "https://prod.test/", true), (Server.Name, Server.Url, Server.Selected!.Value.ConnectGameLib));
+        Assert.Equal(1, Server.IndexByName("judge"));
+        Assert.Equal(Server.NotFound, Server.IndexByName("Judge"));
+    }
+
+    [Fact]
+    public void An_unknown_name_or_index_is_refused_and_the_selection_stays()
+    {
+        using var log = LogCapture.Start();
+        Server.Load(ServerListLoader.Parse(List, "test"));
+        Assert.True(Server.SetUrl(0));
+
+        Assert.False(Server.SetUrl("staging"));
+        Assert.False(Server.SetUrl(3));
+        Assert.False(Server.SetUrl(-1));
+
+        Assert.Equal("production", Server.Name);
+        Assert.True(log.Contains("no server named \"staging\""));
+    }
+
+    [Theory]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData("[]", "\"infos\" array")]
+    [InlineData("""{"infos": [{"url": "", "name": ""}]}""", "entry 0 has no name")]
+    [InlineData("""{"infos": [{"url": "https://a.test", "name": "a"}]}""", "ending with")]
+    [InlineData("""{"infos": [{"url": "ftp://a.test/", "name": "a"}]}""", "http or https")]
+    [InlineData("""{"infos": [{"url": "", "name": "a"}], "connectServerIndex": 1}""", "connectServerIndex")]
+    [InlineData("""{"infos": [{"url": 5, "name": "a"}]}""", "wrong kind")]
+    public void A_malformed_list_fails_with_its_source_and_problem(string text, string problem)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ServerListLoader.Parse(text, "servers.json"));
+        Assert.StartsWith("servers.json: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void The_shipped_list_selects_production_on_the_local_server()
+    {
+        var list = ServerListLoader.Load();
+        Server.Load(list);
+        Assert.True(Server.SetUrl("production"));
+        Assert.Equal("", Server.Selected!.Value.Url);
+        Assert.NotEqual(Server.NotFound, Server.IndexByName("judge"));
+        Assert.NotEqual(Server.NotFound, Server.IndexByName("staging"));
+    }
+}

@@ -1,0 +1,175 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client.Tests;
+
+public sealed class SystemDialogTests
+{
+    [Fact]
+    public void Every_template_is_registered_with_its_class_and_a_scaling_animation()
+    {
+        using var f = new NavigationFixture();
+        var expected = new Dictionary<string, Type>
+        {
+            ["Prefabs/Dialog/SystemDialog/CharaAwakening"] = typeof(CharaAwakening),
+            ["Prefabs/Dialog/SystemDialog/CharaEvolution"] = typeof(CharaEvolution),
+            ["Prefabs/Dialog/SystemDialog/CharaGetDialog"] = typeof(CharaGetDialog),
+            ["Prefabs/Dialog/SystemDialog/CharaLevelup"] = typeof(CharaLevelup),
+            ["Prefabs/Dialog/SystemDialog/DishFinishConfirm"] = typeof(DishFinishConfirm),
+            ["Prefabs/Dialog/SystemDialog/ExpansionConfirm"] = typeof(ExpansionConfirm),
+            ["Prefabs/Dialog/SystemDialog/GachaConfirm"] = typeof(GachaConfirm),
+            ["Prefabs/Dialog/SystemDialog/GemGachaDialog"] = typeof(GemGachaDialog),
+            ["Prefabs/Dialog/SystemDialog/HistoryDetail"] = typeof(HistoryDetailDialog),
+            ["Prefabs/Dialog/SystemDialog/ItemDetailDialog"] = typeof(ItemDetailDialog),
+            ["Prefabs/Dialog/SystemDialog/OrderDialog"] = typeof(OrderDialog),
+            ["Prefabs/Dialog/SystemDialog/PurchaseConfirm"] = typeof(PurchaseConfirm),
+            ["Prefabs/Dialog/SystemDialog/ReviewConfirm"] = typeof(ReviewConfirm),
+            ["Prefabs/Dialog/SystemDialog/ShopConfirm"] = typeof(ShopConfirm),
+            ["Prefabs/Dialog/SystemDialog/ShopItemDetailDialog"] = typeof(ShopItemDetail),
+            ["Prefabs/Dialog/SystemDialog/SkillLevelup"] = typeof(SkillLevelup),
+            ["Prefabs/Dialog/SystemDialog/StaminaConfirm"] = typeof(StaminaConfirm),
+        };
+        foreach (var (path, type) in expected)
+        {
+            var obj = f.World.Resources.Instantiate(path, FrontScreen.Instance!.FrontCanvas);
+            Assert.NotNull(obj);
+            Assert.Contains(obj.Components, c => c.GetType() == type);
+            Assert.NotNull(obj.GetComponentInChildren<ScalingAnimation>());
+            World.Destroy(obj);
+        }
+    }
+
+    [Fact]
+    public void CreateDialog_places_the_dialog_on_the_front_canvas_and_loads_the_list_once()
+    {
+        using var f = new NavigationFixture();
+        ExpansionConfirm.ResetStatics();
+        var first = Create<ExpansionConfirm>(f, ExpansionConfirm.PrefabPath);
+        Assert.True(PlaxSceneManager.IsDialog);
+        Assert.Same(FrontScreen.Instance!.FrontCanvas, first.Transform.Parent);
+        var list = ExpansionConfirm.DlgSOList;
+        Assert.NotNull(list);
+        Assert.NotNull(list.Find(Dialog.DialogDef.NO_9001));
+        first.m_DlgSO = list.Find(Dialog.DialogDef.NO_9001);
+
+        first.Close();
+        f.Host.RunUntil(() => first.GameObject.IsDestroyed, 60, "closed");
+        Assert.False(PlaxSceneManager.IsDialog);
+
+        Create<ExpansionConfirm>(f, ExpansionConfirm.PrefabPath);
+        Assert.Same(list, ExpansionConfirm.DlgSOList);
+    }
+
+    [Fact]
+    public void A_missing_template_gives_no_dialog_and_clears_the_flag()
+    {
+        using var f = new NavigationFixture();
+        using var log = LogCapture.Start();
+        var called = false;
+        ShopConfirm.CreateDialog("Prefabs/Dialog/SystemDialog/Nothing", _ => called = true);
+        Assert.True(PlaxSceneManager.IsDialog);
+        f.Host.RunFrames(2);
+        Assert.False(called);
+        Assert.False(PlaxSceneManager.IsDialog);
+        Assert.True(log.Contains("Prefabs/Dialog/SystemDialog/Nothing"));
+    }
+
+    [Fact]
+    public void The_back_key_closes_only_after_the_first_tutorial_and_even_when_IsDialog_is_clear()
+    {
+        using var f = new NavigationFixture();
+        var d = Create<ItemDetailDialog>(f, ItemDetailDialog.PrefabPath);
+        f.Host.RunUntil(() => d.scalingAnim is { IsOpened: true }, 60, "opened");
+
+        PlaxTutorialManager.Progress = 0;
+        f.Host.PressBack();
+        f.Host.RunFrame();
+        Assert.False(d.IsClosing);
+
+        PlaxTutorialManager.Progress = 511;
+        PlaxSceneManager.IsDialog = false;
+        f.Host.PressBack();
+        f.Host.RunFrame();
+        Assert.True(d.IsClosing);
+        f.Host.RunUntil(() => d.GameObject.IsDestroyed, 60, "closed by the back key");
+    }
+
+    [Theory]
+    [InlineData("lock")]
+    [InlineData("web view")]
+    [InlineData("transition")]
+    [InlineData("tutorial block")]
+    public void Each_guard_alone_stops_the_back_key(string guard)
+    {
+        using var f = new NavigationFixture();
+        PlaxTutorialManager.Progress = 511;
+        var d = Create<StaminaConfirm>(f, StaminaConfirm.PrefabPath);
+        void SetGuard(bool on)
+        {
+            switch (guard)
+            {
+                case "lock": LockScreen.setLock(on); break;
+                case "web view": Webview.isWebViewOpen = on; break;
+                case "transition": f.Manager.isTransitioning = on; break;
+                default: PlaxTutorialManager.IsBackKeyBlock = on; break;
+            }
+        }
+
+        try
+        {
+            SetGuard(true);
+            f.Host.PressBack();
+            f.Host.RunFrame();
+            Assert.False(d.IsClosing);
+        }
+        finally
+        {
+            SetGuard(false);
+        }
+
+        f.Host.PressBack();
+        f.Host.RunFrame();
+        Assert.True(d.IsClosing);
+    }
+
+    [Fact]
+    public void A_close_while_closing_is_ignored_so_onClosed_runs_once()
+    {
+        using var f = new NavigationFixture();
+        PlaxTutorialManager.Progress = 511;
+        var d = Create<CharaLevelup>(f, CharaLevelup.PrefabPath);
+        var closed = 0;
+        d.Close(() => closed++);
+        d.Close(() => closed++);
+        f.Host.PressBack();
+        f.Host.RunFrame();
+        f.Host.PressBack();
+        f.Host.RunFrame();
+        f.Host.RunUntil(() => d.GameObject.IsDestroyed, 60, "closed");
+        f.Host.RunFrames(5);
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void Close_waits_for_the_open_animation_then_destroys_at_the_end_of_the_close_animation()
+    {
+        using var f = new NavigationFixture();
+        var d = Create<GachaConfirm>(f, GachaConfirm.PrefabPath);
+        var start = f.Host.FrameCount;
+        var closedAt = -1;
+        d.Close(() => closedAt = f.Host.FrameCount);
+        f.Host.RunUntil(() => closedAt >= 0, 60, "closed");
+        var seconds = (closedAt - start) / 60.0;
+        Assert.InRange(seconds, (2 * CommonDefine.DDialogOpenCloseTime) - 0.001, (2 * CommonDefine.DDialogOpenCloseTime) + 0.07);
+        f.Host.RunFrame();
+        Assert.True(d.GameObject.IsDestroyed);
+    }
+
+    private static T Create<T>(NavigationFixture f, string path)
+        where T : SystemDialogBase<T>
+    {
+        T? dialog = null;
+        SystemDialogBase<T>.CreateDialog(path, d => dialog = d);
+        f.Host.RunUntil(() => dialog is not null, 3, typeof(T).Name + " created");
+        return dialog!;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tarnel.Engine;
+
+namespace Tarnel.Engine.Tests;
+
+public sealed class PointerRoutingTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler
+    {
+        public List<string> Events { get; set; } = [];
+
+        public bool NoThreshold { get; set; }
+
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+
+        public void OnInitializePotentialDrag(PointerEventData e)
+        {
+            Events.Add("init");
+            e.UseDragThreshold = !NoThreshold;
+        }
+
+        public void OnBeginDrag(PointerEventData e) => Events.Add("begin");
+
+        public void OnDrag(PointerEventData e) => Events.Add("drag");
+    }
+
+    private sealed class Press : Behaviour, IPointerDownHandler, IPointerUpHandler
+    {
+        public List<string> Events { get; set; } = [];
+
+        public void OnPointerDown(PointerEventData e) => Events.Add("press down");
+
+        public void OnPointerUp(PointerEventData e) => Events.Add("press up");
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.SizeDelta = size;
+        go.AddComponent<Image>();
+        return go;
+    }
+
+    [Fact]
+    public void TheDragTakerHearsOfThePressFirstAndThePressIsReleasedAfterTheDragBegins()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var list = Box(canvas.Transform, "list", new Vector2(400, 400));
+        var events = new List<string>();
+        list.AddComponent<Recorder>().Events = events;
+        var item = Box(list.Transform, "item", new Vector2(100, 100));
+        item.AddComponent<Press>().Events = events;
+        host.RunFrame();
+
+        host.Drag(new Vector2(640, 360), new Vector2(640, 300), frames: 3);
+        Assert.Equal(["init", "press down", "begin", "press up", "drag"], events.Take(5));
+    }
+
+    [Fact]
+    public void ATakerThatTurnsTheThresholdOffGetsTheDragOnTheFirstMovement()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var bar = Box(canvas.Transform, "bar", new Vector2(400, 40));
+        var recorder = bar.AddComponent<Recorder>();
+        recorder.NoThreshold = true;
+        host.RunFrame();
+
+        host.PointerDown(new Vector2(640, 360));
+        host.RunFrames(2);
+        Assert.DoesNotContain("begin", recorder.Events); // no movement, no drag
+        host.PointerMove(new Vector2(643, 360));
+        host.RunFrame();
+        host.PointerUp();
+        host.RunFrame();
+        Assert.Equal(["init", "down", "begin", "drag", "up"], recorder.Events);
+    }
+}
