@@ -125,7 +125,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         for (var i = 0; i < sections.Length; i++)
         {
             var index = i;
-            var button = UiBuild.Button(t, "Section" + i, sections[i].Label, new Vector2(-520f, 230f - (i * 68f)), new Vector2(210f, 58f), () => ShowSection(index), 22f);
+            var button = UiBuild.Button(t, "Section" + i, sections[i].Label, new Vector2(-520f, 240f - (i * 58f)), new Vector2(210f, 50f), () => ShowSection(index), 22f);
             sectionButtons.Add(button.GetComponent<Image>()!);
         }
 

@@ -3,7 +3,7 @@ namespace Tarnel.Client;
 /// <summary>Where the transport opens its dialogs. Tests put a fake here that records and answers.</summary>
 public static class TransportDialogs
 {
-    private static ITransportDialogs current = new PendingTransportDialogs();
+    private static ITransportDialogs current = new MessageTransportDialogs();
 
     public static ITransportDialogs Current
     {

@@ -73,6 +73,12 @@ public abstract class PlaxDialogBase<T> : Behaviour
         }
     }
 
+    /// <summary>
+    /// Asked on every scene load; while it answers true the dialog survives the load. The transport
+    /// sets it on its own dialogs so a load cannot remove a question the queue is waiting on.
+    /// </summary>
+    public Func<bool>? KeepThroughSceneLoad { get; set; }
+
     /// <summary>True once <see cref="Close"/> has been called.</summary>
     public bool IsClosing => closing;
 
@@ -241,7 +247,15 @@ public abstract class PlaxDialogBase<T> : Behaviour
         });
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => ForceTerminate();
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (KeepThroughSceneLoad?.Invoke() == true)
+        {
+            return;
+        }
+
+        ForceTerminate();
+    }
 
     private void OnYesClick()
     {

@@ -16,13 +16,14 @@ public sealed class UiGalleryTests
         var gallery = f.World.FindFirst<UiGalleryScreen>()!;
         Assert.Equal(UiGalleryScreen.SceneName, f.Active);
 
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; f.World.FindObject("Section" + i) is not null; i++)
         {
             Tap(f, "Section" + i);
             Assert.Equal(i, gallery.Section);
             f.Host.RunFrames(30);
         }
 
+        Assert.True(gallery.Section >= 6);
         f.Host.PressBack();
         f.Host.RunUntil(() => f.Active == "Gacha" && f.Idle, 300, "back on the screen it came from");
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();

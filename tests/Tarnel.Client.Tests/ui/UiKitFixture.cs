@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client.Tests;
@@ -33,8 +32,6 @@ public sealed class UiKitFixture : IDisposable
         var graphic = target.GetComponent<Graphic>() ?? throw new InvalidOperationException(target.Name + " draws nothing");
         Host.Tap(graphic.ScreenRect.Center);
     }
-
-    public static Vector2 Size(float w, float h) => new(w, h);
 
     public void Dispose() => Host.Dispose();
 }
