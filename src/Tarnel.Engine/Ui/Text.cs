@@ -110,11 +110,18 @@ public class Text : Graphic
             return;
         }
 
+        // Text follows the scale of its tree (a dialog growing in), laid out in its own units.
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        if (scale <= 0f)
+        {
+            return;
+        }
+
         var rect = ScreenRect;
         var total = 0f;
         foreach (var line in lines)
         {
-            total += line.Height * LineSpacing;
+            total += line.Height * LineSpacing * scale;
         }
 
         var column = (int)Alignment % 3;
@@ -128,7 +135,8 @@ public class Text : Graphic
         var outline = GetComponent<Outline>();
         foreach (var line in lines)
         {
-            var lineHeight = line.Height * LineSpacing;
+            var lineHeight = line.Height * LineSpacing * scale;
+            var lineWidth = line.Width * scale;
             if (VerticalOverflow == VerticalWrapMode.Truncate && y + lineHeight > rect.YMax + 0.01f)
             {
                 break;
@@ -137,24 +145,25 @@ public class Text : Graphic
             var x = column switch
             {
                 0 => rect.X,
-                1 => rect.X + ((rect.Width - line.Width) / 2f),
-                _ => rect.XMax - line.Width,
+                1 => rect.X + ((rect.Width - lineWidth) / 2f),
+                _ => rect.XMax - lineWidth,
             };
             foreach (var run in line.Runs)
             {
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
-                var position = new Vector2(x + run.X, y + (lineHeight - (line.Height * run.Size / MathF.Max(FontSize, 1f))));
+                var size = run.Size * scale;
+                var position = new Vector2(x + (run.X * scale), y + (lineHeight - (line.Height * scale * run.Size / MathF.Max(FontSize, 1f))));
                 if (outline is not null && outline.Enabled)
                 {
                     var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
-                    var d = outline.EffectDistance;
-                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(d.X, -d.Y), oc, GameObject);
-                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(-d.X, -d.Y), oc, GameObject);
-                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(d.X, d.Y), oc, GameObject);
-                    list.DrawText(run.Text, Font, run.Size, position + new Vector2(-d.X, d.Y), oc, GameObject);
+                    var d = outline.EffectDistance * scale;
+                    list.DrawText(run.Text, Font, size, position + new Vector2(d.X, -d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, size, position + new Vector2(-d.X, -d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, size, position + new Vector2(d.X, d.Y), oc, GameObject);
+                    list.DrawText(run.Text, Font, size, position + new Vector2(-d.X, d.Y), oc, GameObject);
                 }
 
-                list.DrawText(run.Text, Font, run.Size, position, runColor, GameObject);
+                list.DrawText(run.Text, Font, size, position, runColor, GameObject);
             }
 
             y += lineHeight;

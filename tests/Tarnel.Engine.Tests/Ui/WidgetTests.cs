@@ -183,6 +183,27 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(300f, text.PreferredWidth);
     }
 
+    [Fact]
+    public void TextFollowsTheScaleOfItsTree()
+    {
+        var canvas = CanvasAt("c", 0);
+        var window = new GameObject("window", canvas.Transform);
+        window.Transform.SizeDelta = new Vector2(400, 200);
+        var go = new GameObject("t", window.Transform);
+        go.Transform.SizeDelta = new Vector2(400, 100);
+        var text = go.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Content = "あいう";
+
+        window.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        host.RunFrame();
+
+        var cmd = host.World.DrawList.Commands.Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal(10f, cmd.FontSize);
+        Assert.Equal(640f - 15f, cmd.Dest.X, 3);
+    }
+
     [Theory]
     [InlineData("#FF0000", 255, 0, 0, 255)]
     [InlineData("#00ff0080", 0, 255, 0, 128)]
