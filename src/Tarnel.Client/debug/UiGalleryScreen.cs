@@ -43,6 +43,9 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         ("効果 Effects", BuildEffectsSection),
         ("文字 Text", BuildTextSection),
         ("一時停止 Pause", BuildPauseSection),
+        ("バナー Banners", BuildCarouselSection),
+        ("横の一覧 Strip", BuildStripSection),
+        ("長押し Press", BuildPressSection),
     ];
 
     /// <summary>Opens the gallery over the current screen's place; ignored during a transition.</summary>

@@ -86,6 +86,14 @@ public class HorizontalScrollBase : Behaviour
         if (phase == InputUtil.TouchInfo.Ended && MathF.Abs(m_ScrollRect.Velocity.X) < m_decisionVelocity)
         {
             var count = m_Content.ChildCount;
+
+            // A release before the list has moved has not measured the half width yet; snapping
+            // without it would pick the item after the one under the offset.
+            if (m_halfWidth == 0f && count > 0)
+            {
+                m_halfWidth = m_Content.GetChild(0).LocalPosition.X;
+            }
+
             for (var i = 0; i < count; i++)
             {
                 var x = m_Content.GetChild(i).LocalPosition.X;

@@ -10,6 +10,10 @@ namespace Tarnel.Engine;
 /// </summary>
 internal sealed class ScreenComposer
 {
+    // Made once: sorting through a comparer object builds a new delegate on every frame.
+    private static readonly Comparison<Layer> LayerOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+
     private readonly List<Layer> layers = [];
     private readonly List<Layer> pool = [];
     private readonly List<Layer> sorted = [];
@@ -46,7 +50,7 @@ internal sealed class ScreenComposer
 
         sorted.Clear();
         sorted.AddRange(layers);
-        sorted.Sort(LayerOrder.Instance);
+        sorted.Sort(LayerOrder);
 
         var list = world.DrawList;
         list.Clear();
@@ -221,14 +225,6 @@ internal sealed class ScreenComposer
         public Renderer? Renderer;
         public float Alpha;
         public Rect Clip;
-    }
-
-    private sealed class LayerOrder : IComparer<Layer>
-    {
-        public static readonly LayerOrder Instance = new();
-
-        public int Compare(Layer? a, Layer? b) =>
-            a!.Order != b!.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
     private sealed class Layer

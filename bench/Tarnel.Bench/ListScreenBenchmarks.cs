@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tarnel.Client;
+using Tarnel.Engine;
+
+namespace Tarnel.Bench;
+
+/// <summary>
+/// One headless frame of a list screen: 300 character icons (picture and level text each) on a
+/// grid inside a vertical scroll view, and a carousel of 10 banners above it. Measured while both
+/// scroll, and at rest, where a frame should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class ListScreenBenchmarks
+{
+    private const int Icons = 300;
+    private const int Banners = 10;
+    private const float ListSpeed = 2400f;
+
+    private HeadlessHost host = null!;
+    private ScrollRect list = null!;
+    private FixedScrollRect carousel = null!;
+    private float listDirection = 1f;
+    private int selections;
+    private int restFrames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var canvas = new GameObject("ListScreen");
+        canvas.Transform.Stretch();
+        canvas.AddComponent<Canvas>();
+        BuildCarousel(canvas.Transform);
+        BuildList(canvas.Transform);
+        host.RunFrames(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>The list flung up and down between its ends and the carousel flung on by its arrow whenever it rests.</summary>
+    [Benchmark]
+    public int ScrollingFrame()
+    {
+        var y = list.Content!.AnchoredPosition.Y;
+        if (y > list.Content.Size.Y - 500f)
+        {
+            listDirection = -1f;
+        }
+        else if (y < 100f)
+        {
+            listDirection = 1f;
+        }
+
+        list.Velocity = new Vector2(0f, ListSpeed * listDirection);
+        // The ring turns on the frame after the scroll stops; flick again only after that.
+        restFrames = carousel.m_isScroll ? 0 : restFrames + 1;
+        if (restFrames > 2)
+        {
+            carousel.onFlickRight();
+        }
+
+        host.RunFrame();
+        return selections;
+    }
+
+    /// <summary>Nothing moves: the screen is only drawn.</summary>
+    [Benchmark]
+    public int SteadyFrame()
+    {
+        if (list.Velocity != Vector2.Zero || carousel.m_isScroll)
+        {
+            list.StopMovement();
+            host.RunFrames(120);
+        }
+
+        host.RunFrame();
+        return host.World.DrawList.Count;
+    }
+
+    private void BuildCarousel(Transform canvas)
+    {
+        var size = new Vector2(600f, 150f);
+        var view = new GameObject("Carousel", canvas);
+        view.Transform.AnchoredPosition = new Vector2(0f, 260f);
+        view.Transform.SizeDelta = size;
+        view.AddComponent<Image>().Color = Color.Clear;
+        view.AddComponent<RectMask>();
+        var content = new GameObject("Content", view.Transform);
+        content.Transform.SizeDelta = size;
+        carousel = view.AddComponent<FixedScrollRect>();
+        var ring = content.AddComponent<InfiniteScroll>();
+        ring.itemPrototype = new Template("Banner", cell =>
+        {
+            cell.Transform.SizeDelta = size;
+            var picture = cell.AddComponent<Image>();
+            var label = new GameObject("Caption", cell.Transform);
+            label.Transform.SizeDelta = size;
+            label.AddComponent<Text>().Content = "期間限定イベント開催中";
+            var item = cell.AddComponent<BannerItem>();
+            item.m_BannerImg = picture;
+            item.m_Button = cell.AddComponent<Button>();
+        });
+        carousel.setScrollSelectedAction(() => selections++);
+
+        var banners = new List<BannerItem>();
+        for (var i = 0; i < Banners; i++)
+        {
+            var colour = new Color(0.3f + (0.07f * i), 0.5f, 0.8f - (0.05f * i));
+            banners.Add(new BannerItem { Index = i, BannerSprite = new Sprite("Banner" + i, Texture.Solid("Banner" + i, 4, 4, colour)) });
+        }
+
+        ring.Create(banners);
+    }
+
+    private void BuildList(Transform canvas)
+    {
+        list = ScrollRect.Build<ScrollRect>(canvas, "IconList", new Vector2(0f, -90f), new Vector2(600f, 500f));
+        list.Horizontal = false;
+        var content = list.Content!;
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(110f, 130f);
+        grid.Spacing = new Vector2(12f, 12f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 5;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+
+        var face = new Sprite("Face", Texture.Solid("Face", 8, 8, new Color(0.9f, 0.7f, 0.5f)));
+        for (var i = 0; i < Icons; i++)
+        {
+            var icon = new GameObject("Icon" + i, content);
+            var image = icon.AddComponent<Image>();
+            image.Sprite = face;
+            var level = new GameObject("Level", icon.Transform);
+            level.Transform.AnchorMin = new Vector2(0f, 0f);
+            level.Transform.AnchorMax = new Vector2(1f, 0f);
+            level.Transform.Pivot = new Vector2(0.5f, 0f);
+            level.Transform.SizeDelta = new Vector2(0f, 30f);
+            var text = level.AddComponent<Text>();
+            text.Content = "Lv." + ((i % 99) + 1).ToString(CultureInfo.InvariantCulture);
+            text.FontSize = 20f;
+            text.Alignment = TextAnchor.LowerCenter;
+        }
+    }
+}
