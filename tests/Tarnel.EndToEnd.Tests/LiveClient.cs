@@ -79,7 +79,7 @@ public sealed class LiveClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        TransportDialogs.Current = new PendingTransportDialogs();
+        TransportDialogs.Current = new MessageTransportDialogs();
         RequestBase.Source = new RequestBaseSource();
         Server.LocalServerUrl = null;
         Log.Enabled = true;

@@ -63,7 +63,7 @@ public sealed class TransportFixture : IDisposable
 
     public void Dispose()
     {
-        TransportDialogs.Current = new PendingTransportDialogs();
+        TransportDialogs.Current = new MessageTransportDialogs();
         Client.Server.LocalServerUrl = null;
         Log.Enabled = true;
         Host.Dispose();
