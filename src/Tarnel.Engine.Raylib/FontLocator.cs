@@ -5,9 +5,10 @@ namespace Tarnel.Engine.Raylib;
 
 /// <summary>
 /// Finds the font files for Japanese text through fontconfig. A file named by the caller or by
-/// $TARNEL_FONT comes first; then fontconfig's best Japanese face; a second face for titles is
-/// taken from the IPAex and IPA Mincho faces when installed; without any Japanese face, any
-/// TrueType file will do. Collections (.ttc) cannot be rasterised and are skipped.
+/// $TARNEL_FONT comes first; then fontconfig's best Japanese face; a second face (heavy captions)
+/// is taken from the IPAex and IPA Mincho faces when installed, and a third face for titles from
+/// the Mincho faces; without any Japanese face, any TrueType file will do. Collections (.ttc)
+/// cannot be rasterised and are skipped.
 /// </summary>
 public static class FontLocator
 {
@@ -15,6 +16,9 @@ public static class FontLocator
 
     /// <summary>File names preferred for the second face, best first.</summary>
     public static readonly IReadOnlyList<string> SecondFaceNames = ["ipaexg.ttf", "ipaexm.ttf", "ipam.ttf"];
+
+    /// <summary>File names preferred for the title face, best first.</summary>
+    public static readonly IReadOnlyList<string> DisplayFaceNames = ["ipaexm.ttf", "ipam.ttf", "ipamp.ttf"];
 
     private const int MaxFallbacks = 4;
     private static readonly string[] FontDirectories = ["/usr/share/fonts", "/usr/local/share/fonts"];
@@ -82,29 +86,35 @@ public static class FontLocator
             return FontFiles.None;
         }
 
-        string? secondary = null;
-        foreach (var name in SecondFaceNames)
+        string? Pick(IReadOnlyList<string> names, string? taken)
         {
-            foreach (var path in japanese)
+            foreach (var name in names)
             {
-                if (secondary is null && path != primary && Usable(path)
-                    && string.Equals(Path.GetFileName(path), name, StringComparison.OrdinalIgnoreCase))
+                foreach (var path in japanese)
                 {
-                    secondary = path;
+                    if (path != primary && path != taken && Usable(path)
+                        && string.Equals(Path.GetFileName(path), name, StringComparison.OrdinalIgnoreCase))
+                    {
+                        return path;
+                    }
                 }
             }
+
+            return null;
         }
 
+        var secondary = Pick(SecondFaceNames, null);
+        var display = Pick(DisplayFaceNames, secondary);
         var fallbacks = new List<string>();
         foreach (var path in japanese)
         {
-            if (fallbacks.Count < MaxFallbacks && path != primary && path != secondary && Usable(path) && !fallbacks.Contains(path))
+            if (fallbacks.Count < MaxFallbacks && path != primary && path != secondary && path != display && Usable(path) && !fallbacks.Contains(path))
             {
                 fallbacks.Add(path);
             }
         }
 
-        return new FontFiles(primary, secondary, fallbacks);
+        return new FontFiles(primary, secondary, fallbacks, display);
     }
 
     /// <summary>

@@ -8,8 +8,9 @@ namespace Tarnel.Engine.Raylib;
 /// <summary>
 /// Text through font files: glyphs are rasterised on demand per face and pixel size into a shared
 /// atlas, and the same font data answers the layout's measurements, so text is laid out exactly as
-/// it is drawn. Characters a face lacks come from the next face that has them. Bold text is the
-/// regular face drawn twice, a little apart. Use on the window thread only.
+/// it is drawn. Characters a face lacks come from the next face that has them. Body text uses the
+/// main face, bold text the second face drawn twice a little apart, titles the third face. Use on
+/// the window thread only.
 /// </summary>
 internal sealed class RaylibFonts : IFontMetrics, IDisposable
 {
@@ -39,6 +40,13 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
             list.Add(new FontFace(files.Secondary));
         }
 
+        var display = -1;
+        if (files.Display is not null)
+        {
+            display = list.Count;
+            list.Add(new FontFace(files.Display));
+        }
+
         var firstFallback = list.Count;
         foreach (var path in files.Fallbacks)
         {
@@ -53,9 +61,11 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         }
 
         var fallbacks = Enumerable.Range(firstFallback, faces.Length - firstFallback).ToArray();
-        int[] regular = faces.Length == 0 ? [] : [0, .. fallbacks, .. (secondary >= 0 ? new[] { secondary } : [])];
-        int[] display = secondary >= 0 ? [secondary, 0, .. fallbacks] : regular;
-        chains = [regular, regular, display];
+        int[] extra = [.. (secondary >= 0 ? new[] { secondary } : []), .. (display >= 0 ? new[] { display } : [])];
+        int[] regular = faces.Length == 0 ? [] : [0, .. fallbacks, .. extra];
+        int[] bold = secondary >= 0 ? [secondary, 0, .. fallbacks, .. (display >= 0 ? new[] { display } : [])] : regular;
+        int[] titles = display >= 0 ? [display, 0, .. fallbacks, .. (secondary >= 0 ? new[] { secondary } : [])] : bold;
+        chains = [regular, bold, titles];
     }
 
     /// <summary>True when at least one face could be read.</summary>

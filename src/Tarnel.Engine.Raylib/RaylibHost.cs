@@ -151,7 +151,7 @@ public sealed class RaylibHost
         if (fonts.IsUsable)
         {
             world.FontMetrics = fonts;
-            Log.Info($"fonts: {files.Primary}" + (files.Secondary is null ? string.Empty : $", {files.Secondary}"));
+            Log.Info($"fonts: {files.Primary}" + (files.Secondary is null ? string.Empty : $", {files.Secondary}") + (files.Display is null ? string.Empty : $", {files.Display}"));
         }
         else
         {

@@ -11,12 +11,12 @@ public sealed class FontScriptableObject
 {
     public const string Path = "ScriptableObjects/FontSO";
 
-    /// <summary>Body text: the backend's Japanese face (IPAex Gothic or Mincho where installed).</summary>
+    /// <summary>Body text: the backend's main Japanese face (IPA Gothic where installed).</summary>
     public FontRole m_FotTsukuminproB { get; init; } = FontRole.Regular;
 
-    /// <summary>Captions and numbers: the same face drawn heavy.</summary>
+    /// <summary>Captions and numbers: the backend's second face drawn heavy (IPAex Gothic).</summary>
     public FontRole m_FotTsukuminproH { get; init; } = FontRole.Bold;
 
-    /// <summary>Titles: the backend's second Japanese face.</summary>
+    /// <summary>Titles: the backend's title face (IPAex Mincho).</summary>
     public FontRole m_PlxChiaro { get; init; } = FontRole.Display;
 }

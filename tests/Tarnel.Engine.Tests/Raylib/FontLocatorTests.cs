@@ -43,10 +43,10 @@ public sealed class FontLocatorTests
     }
 
     [Theory]
-    [InlineData(IpaGothic, IpaExGothic)]
-    [InlineData(IpaExGothic, IpaExMincho)]
-    [InlineData(Custom, IpaExGothic)]
-    public void TheSecondFaceIsTheBestInstalledIpaExOrMinchoFaceOtherThanTheMainOne(string primary, string expected)
+    [InlineData(IpaGothic, IpaExGothic, IpaExMincho)]
+    [InlineData(IpaExGothic, IpaExMincho, IpaMincho)]
+    [InlineData(Custom, IpaExGothic, IpaExMincho)]
+    public void TheSecondFaceIsTheBestInstalledIpaExOrMinchoFaceAndTheTitleFaceAMinchoOneBesidesThem(string primary, string expected, string display)
     {
         string[] japanese = [IpaMincho, IpaExMincho, IpaGothic, IpaExGothic, Droid, NotoCjk];
 
@@ -54,6 +54,8 @@ public sealed class FontLocatorTests
 
         Assert.Equal(primary, files.Primary);
         Assert.Equal(expected, files.Secondary);
+        Assert.Equal(display, files.Display);
+        Assert.DoesNotContain(display, files.Fallbacks);
         Assert.DoesNotContain(primary, files.Fallbacks);
         Assert.DoesNotContain(expected, files.Fallbacks);
         Assert.DoesNotContain(NotoCjk, files.Fallbacks);
@@ -66,6 +68,7 @@ public sealed class FontLocatorTests
         var files = FontLocator.Choose(null, IpaGothic, [IpaGothic, Droid, IpaExGothic], [], path => path != IpaExGothic);
 
         Assert.Null(files.Secondary);
+        Assert.Null(files.Display);
         Assert.Equal([Droid], files.Fallbacks);
     }
 
