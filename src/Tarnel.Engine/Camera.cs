@@ -8,6 +8,7 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    private static readonly List<Camera> Found = [];
     private Rect viewport = new(0, 0, 1, 1);
 
     public Rect Rect
@@ -33,17 +34,20 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var list = new List<Camera>();
-            World.Current.FindAll(list);
-            foreach (var c in list)
+            Found.Clear();
+            World.Current.FindAll(Found);
+            Camera? first = Found.Count > 0 ? Found[0] : null;
+            foreach (var c in Found)
             {
                 if (c.GameObject.Tag == "MainCamera")
                 {
-                    return c;
+                    first = c;
+                    break;
                 }
             }
 
-            return list.Count > 0 ? list[0] : null;
+            Found.Clear();
+            return first;
         }
     }
 

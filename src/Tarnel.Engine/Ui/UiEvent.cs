@@ -4,18 +4,35 @@ namespace Tarnel.Engine;
 public sealed class UiEvent
 {
     private readonly List<Action> listeners = [];
+    private Action[]? snapshot;
 
     public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action listener) => listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        if (listeners.Remove(listener))
+        {
+            snapshot = null;
+        }
+    }
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     public void Invoke()
     {
-        foreach (var listener in listeners.ToArray())
+        // A listener may change the list while it runs; the others run from the list as it was.
+        snapshot ??= [.. listeners];
+        foreach (var listener in snapshot)
         {
             listener();
         }

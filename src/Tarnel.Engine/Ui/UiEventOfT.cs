@@ -4,18 +4,35 @@ namespace Tarnel.Engine;
 public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
+    private Action<T>[]? snapshot;
 
     public int ListenerCount => listeners.Count;
 
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        if (listeners.Remove(listener))
+        {
+            snapshot = null;
+        }
+    }
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     public void Invoke(T value)
     {
-        foreach (var listener in listeners.ToArray())
+        // A listener may change the list while it runs; the others run from the list as it was.
+        snapshot ??= [.. listeners];
+        foreach (var listener in snapshot)
         {
             listener(value);
         }

@@ -184,6 +184,26 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void AListenerThatChangesTheListDoesNotDisturbTheRunUnderWay()
+    {
+        var e = new UiEvent();
+        var log = new List<string>();
+        void Second() => log.Add("second");
+        e.AddListener(() =>
+        {
+            log.Add("first");
+            e.RemoveListener(Second);
+            e.AddListener(() => log.Add("added"));
+        });
+        e.AddListener(Second);
+
+        e.Invoke();
+        e.Invoke();
+
+        Assert.Equal(["first", "second", "first", "added"], log);
+    }
+
+    [Fact]
     public void TextFollowsTheScaleOfItsTree()
     {
         var canvas = CanvasAt("c", 0);
