@@ -17,6 +17,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     private static int restrictionToken;
     private static int nextToken;
     private static PlaxSceneManager? m_sceneManager;
+    private static int pendingDialogs;
     private bool rebootPending;
 
     /// <summary>The new scene has been loaded and the manager waits for its screen.</summary>
@@ -25,8 +26,31 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     /// <summary>From a request until the new screen has reported ready.</summary>
     public bool isTransitioning;
 
-    /// <summary>A modal dialog is open (one flag, not a count).</summary>
+    /// <summary>A modal dialog is open. Dialogs report through <see cref="DialogEntered"/> and <see cref="DialogLeft"/>.</summary>
     public static bool IsDialog { get; set; }
+
+    /// <summary>A dialog starts opening (its template loads on a later frame): the flag is set.</summary>
+    public static void DialogEntered()
+    {
+        pendingDialogs++;
+        IsDialog = true;
+    }
+
+    /// <summary>A dialog's template has arrived (placed or not).</summary>
+    public static void DialogLoaded()
+    {
+        if (pendingDialogs > 0)
+        {
+            pendingDialogs--;
+        }
+    }
+
+    /// <summary>
+    /// A dialog is gone or failed to open. The flag clears only when no other dialog is open or
+    /// opening, so a dialog that opens from another's close (destroyed a little later) keeps it set.
+    /// </summary>
+    public static void DialogLeft() =>
+        IsDialog = pendingDialogs > 0 || (World.HasCurrent && World.Current.FindFirst<IModalDialog>() is not null);
 
     /// <summary>Set from a back request or the start of a load until its overlay has gone.</summary>
     public static bool m_RestrictionTap => restrictionToken != 0;
@@ -58,6 +82,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         m_isRestBack = false;
         restrictionToken = 0;
         IsDialog = false;
+        pendingDialogs = 0;
         m_sceneManager = null;
     }
 

@@ -9,7 +9,7 @@ namespace Tarnel.Client;
 /// own open flag. Each button runs its chain at most once; the back key runs the No chain, or the
 /// Yes chain when there is no No chain. Any scene load destroys the dialog without running a chain.
 /// </summary>
-public abstract class PlaxDialogBase<T> : Behaviour
+public abstract class PlaxDialogBase<T> : Behaviour, IModalDialog
     where T : PlaxDialogBase<T>, new()
 {
     public const string TemplatePath = DialogResources.DialogTemplatePath;
@@ -21,6 +21,8 @@ public abstract class PlaxDialogBase<T> : Behaviour
 
     /// <summary>A dialog of this variant has been built and is neither closing nor destroyed.</summary>
     public static bool DialogIsOpened { get; private set; }
+
+
 
     public UIDialogController? dialogController { get; private set; }
 
@@ -170,8 +172,13 @@ public abstract class PlaxDialogBase<T> : Behaviour
             listening = false;
         }
 
-        PlaxSceneManager.IsDialog = false;
-        DialogIsOpened = false;
+        PlaxSceneManager.DialogLeft();
+
+        // Another dialog of this variant (opened from this one's close) keeps its flag.
+        if (World.FindFirst<T>() is null)
+        {
+            DialogIsOpened = false;
+        }
     }
 
     private static void OpenById(DialogDef dlgDef, Action<T> onLoaded, string[] parameters, bool dimmed)
@@ -214,11 +221,12 @@ public abstract class PlaxDialogBase<T> : Behaviour
     private static void Begin(Action<T> onLoaded, Func<UIDialogController, World, bool> fill)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        PlaxSceneManager.IsDialog = true;
+        PlaxSceneManager.DialogEntered();
         DialogIsOpened = false;
         var world = World.Current;
         world.Resources.LoadAsync(TemplatePath, asset =>
         {
+            PlaxSceneManager.DialogLoaded();
             var obj = FrontScreen.AddToCanvas(asset as Template);
             var controller = obj?.GetComponent<UIDialogController>();
             if (obj is null || controller is null)
@@ -229,7 +237,7 @@ public abstract class PlaxDialogBase<T> : Behaviour
                     World.Destroy(obj);
                 }
 
-                PlaxSceneManager.IsDialog = false;
+                PlaxSceneManager.DialogLeft();
                 return;
             }
 

@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// animation or by the back key (once the first tutorial is done), without running any action.
 /// Scene loads leave it alone. <typeparamref name="T"/> is the subclass itself.
 /// </summary>
-public abstract class SystemDialogBase<T> : Behaviour
+public abstract class SystemDialogBase<T> : Behaviour, IModalDialog
     where T : SystemDialogBase<T>
 {
     private bool closing;
@@ -28,10 +28,11 @@ public abstract class SystemDialogBase<T> : Behaviour
     {
         ArgumentNullException.ThrowIfNull(prefabPath);
         ArgumentNullException.ThrowIfNull(onCreated);
-        PlaxSceneManager.IsDialog = true;
+        PlaxSceneManager.DialogEntered();
         var world = World.Current;
         world.Resources.LoadAsync(prefabPath, asset =>
         {
+            PlaxSceneManager.DialogLoaded();
             DlgSOList ??= world.Resources.LoadAsset<DialogListScriptableObject>(DialogResources.DialogListPath);
             var obj = FrontScreen.AddToCanvas(asset as Template);
             var dialog = obj?.GetComponent<T>();
@@ -43,7 +44,7 @@ public abstract class SystemDialogBase<T> : Behaviour
                     World.Destroy(obj);
                 }
 
-                PlaxSceneManager.IsDialog = false;
+                PlaxSceneManager.DialogLeft();
                 return;
             }
 
@@ -92,7 +93,7 @@ public abstract class SystemDialogBase<T> : Behaviour
         }
     }
 
-    protected override void OnDestroy() => PlaxSceneManager.IsDialog = false;
+    protected override void OnDestroy() => PlaxSceneManager.DialogLeft();
 
     private void Closed(Action? onClosed)
     {

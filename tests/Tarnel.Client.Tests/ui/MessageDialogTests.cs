@@ -255,11 +255,17 @@ public sealed class MessageDialogTests
         Assert.True(a.GameObject.IsDestroyed);
         Assert.True(b.GameObject.IsDestroyed);
         Assert.Equal(0, ran);
-        Assert.False(PlaxSceneManager.IsDialog);
         Assert.False(UIDialog_Def.DialogIsOpened);
         Assert.False(UIDialog_YesNo.DialogIsOpened);
         Assert.False(system!.GameObject.IsDestroyed);
         Assert.Same(FrontScreen.Instance!.FrontCanvas, system.Transform.Parent);
+
+        // The system dialog is still open, so the flag stays set until it goes too.
+        Assert.True(PlaxSceneManager.IsDialog);
+        system.Close();
+        f.Host.RunUntil(() => system.GameObject.IsDestroyed, Frame60 * 2, "system dialog closed");
+        f.Host.RunFrame();
+        Assert.False(PlaxSceneManager.IsDialog);
     }
 
     [Fact]
