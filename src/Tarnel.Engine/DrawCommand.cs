@@ -29,5 +29,5 @@ public readonly record struct DrawCommand
     public System.Numerics.Vector2 Origin { get; init; }
 
     /// <summary>The object that asked for it (for tests and hit checks).</summary>
-    public GameObject? Source0 { get; init; }
+    public GameObject? Owner { get; init; }
 }

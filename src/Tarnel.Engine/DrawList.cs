@@ -19,7 +19,7 @@ public sealed class DrawList
     public void Add(in DrawCommand command) => commands.Add(command);
 
     public void FillRect(Rect dest, Color color, GameObject? source = null) =>
-        commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Source0 = source });
+        commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Owner = source });
 
     public void DrawTexture(Texture texture, Rect source, Rect dest, Color tint, float rotation = 0f, System.Numerics.Vector2 origin = default, GameObject? owner = null) =>
         commands.Add(new DrawCommand
@@ -31,7 +31,7 @@ public sealed class DrawList
             Color = tint,
             Rotation = rotation,
             Origin = origin,
-            Source0 = owner,
+            Owner = owner,
         });
 
     public void DrawText(string text, FontRole font, float size, System.Numerics.Vector2 topLeft, Color color, GameObject? owner = null) =>
@@ -43,7 +43,7 @@ public sealed class DrawList
             FontSize = size,
             Dest = new Rect(topLeft.X, topLeft.Y, 0, size),
             Color = color,
-            Source0 = owner,
+            Owner = owner,
         });
 
     public void PushClip(Rect rect) => commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Dest = rect });

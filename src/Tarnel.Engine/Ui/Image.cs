@@ -49,7 +49,7 @@ public class Image : Graphic
             }
             else
             {
-                list.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Rotation = rotation, Origin = new Vector2(dest.Width / 2f, dest.Height / 2f), Source0 = GameObject });
+                list.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Rotation = rotation, Origin = new Vector2(dest.Width / 2f, dest.Height / 2f), Owner = GameObject });
             }
 
             return;

@@ -202,7 +202,7 @@ public sealed class PressButtonTests : IDisposable
         var presses = 0;
         press.onPress.AddListener(() => presses++);
         host.RunFrame();
-        Assert.DoesNotContain(host.World.DrawList.Commands, c => c.Source0 == go);
+        Assert.DoesNotContain(host.World.DrawList.Commands, c => c.Owner == go);
 
         host.PointerDown(Centre);
         host.RunFrame();

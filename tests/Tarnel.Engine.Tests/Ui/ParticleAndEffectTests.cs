@@ -22,7 +22,7 @@ public sealed class ParticleAndEffectTests : IDisposable
         return go.AddComponent<ParticleSystem>();
     }
 
-    private int Quads(ParticleSystem ps) => host.World.DrawList.Commands.Count(c => c.Source0 == ps.GameObject);
+    private int Quads(ParticleSystem ps) => host.World.DrawList.Commands.Count(c => c.Owner == ps.GameObject);
 
     [Fact]
     public void AOneShotBurstLivesItsLifetimeAndThenTheSystemIsNoLongerAlive()
@@ -41,7 +41,7 @@ public sealed class ParticleAndEffectTests : IDisposable
         host.RunSeconds(0.6);
         Assert.False(ps.IsPlaying);
         Assert.True(ps.IsAlive);
-        Assert.True(host.World.DrawList.Commands.First(c => c.Source0 == ps.GameObject).Color.A < 0.5f);
+        Assert.True(host.World.DrawList.Commands.First(c => c.Owner == ps.GameObject).Color.A < 0.5f);
         host.RunSeconds(0.5);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsAlive);
@@ -75,12 +75,12 @@ public sealed class ParticleAndEffectTests : IDisposable
         ps.StartSize = 10f;
         ps.Emit(1, new Vector2(100, 50));
         host.RunFrame();
-        var first = host.World.DrawList.Commands.Single(c => c.Source0 == ps.GameObject).Dest;
+        var first = host.World.DrawList.Commands.Single(c => c.Owner == ps.GameObject).Dest;
         Assert.Equal(new Rect(740 + 1 - 5, 310 - 5, 10, 10), first);
 
         ps.SimulationSpeed = 0f;
         host.RunSeconds(2);
-        Assert.Equal(first, host.World.DrawList.Commands.Single(c => c.Source0 == ps.GameObject).Dest);
+        Assert.Equal(first, host.World.DrawList.Commands.Single(c => c.Owner == ps.GameObject).Dest);
         Assert.False(ps.IsPlaying);
         Assert.True(ps.IsAlive);
     }
@@ -96,11 +96,11 @@ public sealed class ParticleAndEffectTests : IDisposable
         camera.AddComponent<Camera>();
         var effect = camera.AddComponent<ImageEffect>();
         host.RunFrame();
-        Assert.Equal(top, host.World.DrawList.Commands[^1].Source0);
+        Assert.Equal(top, host.World.DrawList.Commands[^1].Owner);
 
         effect.Color = new Color(0, 0, 0, 0.5f);
         host.RunFrame();
         var last = host.World.DrawList.Commands[^1];
-        Assert.Equal((camera, new Rect(0, 0, 1280, 720)), (last.Source0, last.Dest));
+        Assert.Equal((camera, new Rect(0, 0, 1280, 720)), (last.Owner, last.Dest));
     }
 }

@@ -54,7 +54,7 @@ public sealed class WidgetTests : IDisposable
         Box(bottom, "b2", Vector2.Zero, new(10, 10), Color.Black);
         host.RunFrame();
 
-        var order = host.World.DrawList.Commands.Select(c => c.Source0!.Name).ToList();
+        var order = host.World.DrawList.Commands.Select(c => c.Owner!.Name).ToList();
         Assert.Equal(["b1", "b2", "t1"], order);
         var first = host.World.DrawList.Commands[0].Dest;
         Assert.Equal(new Rect(635, 355, 10, 10), first);
