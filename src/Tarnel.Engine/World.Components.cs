@@ -1,0 +1,115 @@
+using System.Reflection;
+
+namespace Tarnel.Engine;
+
+/// <summary>Attaching components, activation and the type index.</summary>
+public sealed partial class World
+{
+    internal void AddTask(Coroutine task) => tasks.Add(task);
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.IsStarted && !startQueue.Contains(c))
+        {
+            startQueue.Add(c);
+        }
+    }
+
+    internal void AttachComponent(GameObject go, Component c)
+    {
+        if (go.IsDestroyed)
+        {
+            throw new InvalidOperationException($"cannot add a component to destroyed object {go.Name}");
+        }
+
+        c.GameObject = go;
+        go.ComponentList.Add(c);
+        allComponents.Add(c);
+        foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
+        {
+            if (!typeIndex.TryGetValue(key, out var list))
+            {
+                typeIndex[key] = list = [];
+            }
+
+            list.Add(c);
+        }
+
+        var (update, late) = Overrides.GetOrAdd(c.GetType(), OverridesOf);
+        if (update)
+        {
+            updateList.Add(c);
+        }
+
+        if (late)
+        {
+            lateList.Add(c);
+        }
+
+        if (batchDepth > 0)
+        {
+            pendingCreate.Add(c);
+        }
+        else if (go.ActiveInHierarchy)
+        {
+            Create(c);
+        }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                if (!c.IsCreated)
+                {
+                    if (batchDepth == 0)
+                    {
+                        Create(c);
+                    }
+                }
+                else if (c is not Behaviour b || b.Enabled)
+                {
+                    c.EnabledHookRan = true;
+                    c.CallEnable();
+                    QueueStart(c);
+                }
+            }
+            else
+            {
+                c.StopAllCoroutines();
+                if (c.IsCreated && c.EnabledHookRan)
+                {
+                    c.EnabledHookRan = false;
+                    c.CallDisable();
+                }
+            }
+        }
+    }
+
+    private static Type[] KeysOf(Type type)
+    {
+        var keys = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            keys.Add(t);
+        }
+
+        keys.AddRange(type.GetInterfaces());
+        return [.. keys];
+    }
+
+    private static (bool, bool) OverridesOf(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var update = type.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var late = type.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return (update, late);
+    }
+}

@@ -1,0 +1,269 @@
+namespace Tarnel.Engine;
+
+/// <summary>Instantiating, destroying and finding objects and components.</summary>
+public sealed partial class World
+{
+    /// <summary>Instantiates a template: the whole tree is built before any creation hook runs.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginBatch();
+        GameObject root;
+        try
+        {
+            root = new GameObject(this, template.Name, parent);
+            template.Build(root);
+        }
+        finally
+        {
+            EndBatch();
+        }
+
+        return root;
+    }
+
+    /// <summary>Builds a tree with code; creation hooks run once the builder has returned.</summary>
+    public GameObject Build(string name, Action<GameObject> build, Transform? parent = null) =>
+        Instantiate(new Template(name, build), parent);
+
+    /// <summary>Destroys an object (with its children) or a component at the end of the frame.</summary>
+    public static void Destroy(object? target)
+    {
+        switch (target)
+        {
+            case GameObject go:
+                go.World.DestroyObject(go);
+                break;
+            case Component c:
+                c.GameObject.World.DestroyComponent(c);
+                break;
+        }
+    }
+
+    /// <summary>The first live component of type T (or implementing T) on an active object.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        if (!typeIndex.TryGetValue(typeof(T), out var list))
+        {
+            return null;
+        }
+
+        foreach (var c in list)
+        {
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                return c as T;
+            }
+        }
+
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        if (!typeIndex.TryGetValue(typeof(T), out var list))
+        {
+            return;
+        }
+
+        foreach (var c in list)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            {
+                results.Add((T)(object)c);
+            }
+        }
+    }
+
+    /// <summary>The first active object with that name in any loaded scene or among the kept ones.</summary>
+    public GameObject? FindObject(string name)
+    {
+        GameObject? found = null;
+        VisitAll(go =>
+        {
+            if (found is null && go.Name == name && go.ActiveInHierarchy)
+            {
+                found = go;
+            }
+        });
+        return found;
+    }
+
+    /// <summary>Every active object with that tag in the loaded scenes and the kept objects.</summary>
+    public List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        VisitAll(go =>
+        {
+            if (go.Tag == tag && go.ActiveInHierarchy)
+            {
+                list.Add(go);
+            }
+        });
+        return list;
+    }
+
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(go);
+        destroyQueue.Add(go);
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        foreach (var c in go.ComponentList)
+        {
+            MarkDestroyed(c);
+        }
+
+        foreach (var child in go.Transform.ChildList)
+        {
+            MarkDestroyed(child.GameObject);
+        }
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        c.StopAllCoroutines();
+        c.IsDestroyed = true;
+        foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
+        {
+            typeIndex[key].Remove(c);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        MarkDestroyed(c);
+        destroyQueue.Add(c);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        var anyRemoved = false;
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                switch (item)
+                {
+                    case GameObject go:
+                        FinishObject(go);
+                        if (go.Transform.Parent is not null)
+                        {
+                            go.Transform.Parent.ChildList.Remove(go.Transform);
+                        }
+                        else
+                        {
+                            go.Scene.RemoveRoot(go);
+                        }
+
+                        break;
+                    case Component c:
+                        FinishComponent(c);
+                        c.GameObject.ComponentList.Remove(c);
+                        break;
+                }
+
+                anyRemoved = true;
+            }
+        }
+
+        if (anyRemoved)
+        {
+            Compact(updateList);
+            Compact(lateList);
+            allComponents.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    private void FinishObject(GameObject go)
+    {
+        foreach (var child in go.Transform.GetChildren())
+        {
+            FinishObject(child.GameObject);
+        }
+
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            FinishComponent(c);
+        }
+    }
+
+    private static void FinishComponent(Component c)
+    {
+        if (!c.IsCreated)
+        {
+            return;
+        }
+
+        if (c.EnabledHookRan)
+        {
+            c.EnabledHookRan = false;
+            RunHook(c, static x => x.CallDisable(), "disable hook");
+        }
+
+        c.IsCreated = false;
+        RunHook(c, static x => x.CallDestroy(), "destroy hook");
+    }
+
+    private static void Compact(List<Component?> list)
+    {
+        list.RemoveAll(static c => c is null || c.IsDestroyed);
+    }
+
+    private void VisitAll(Action<GameObject> visit)
+    {
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                Visit(root, visit);
+            }
+        }
+
+        foreach (var root in KeptScene.RootList.ToArray())
+        {
+            Visit(root, visit);
+        }
+    }
+
+    private static void Visit(GameObject go, Action<GameObject> visit)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        visit(go);
+        foreach (var child in go.Transform.ChildList)
+        {
+            Visit(child.GameObject, visit);
+        }
+    }
+}
