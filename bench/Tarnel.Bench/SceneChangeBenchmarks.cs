@@ -19,7 +19,6 @@ public class SceneChangeBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        PlaxSceneManager.ResetStatics();
         ClientBoot.Start(host.World, GameDefine.Scene.Title);
         host.RunUntil(() => host.World.FindFirst<PlaxSceneBase>() is { IsSceneStarted: true }, 300, "title ready");
     }

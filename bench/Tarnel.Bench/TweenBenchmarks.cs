@@ -38,8 +38,8 @@ public class TweenBenchmarks
                     break;
                 default:
                     var index = i;
-                    Tween.To(() => values[index], v => values[index] = v, 1f, duration, Ease.OutBack)
-                        .SetTarget(go)
+                    Tween.To(go, () => values[index], v => values[index] = v, 1f, duration, Ease.OutBack)
+                        
                         .SetLoops(-1, LoopType.Yoyo);
                     break;
             }

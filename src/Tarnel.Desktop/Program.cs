@@ -37,11 +37,11 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-Log.AddSink(new ConsoleLogSink());
 var paths = dataDir is null ? DataPaths.Default() : new DataPaths(dataDir);
 paths.EnsureCreated();
 using var localServer = Tarnel.Desktop.LocalServerLauncher.Start(paths.Root);
 var world = new World(paths: paths, preferences: new Preferences(paths.PreferencesFile));
+world.Logging.AddSink(new ConsoleLogSink());
 Tarnel.Client.ClientBoot.Start(world);
 return new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot }).Run();
 

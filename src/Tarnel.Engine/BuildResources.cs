@@ -87,9 +87,24 @@ public sealed class BuildResources
             }
 
             pending.RemoveAt(i--);
-            request.Asset = templates.TryGetValue(request.Path, out var t) ? t : LoadAsset<object>(request.Path);
+            try
+            {
+                request.Asset = templates.TryGetValue(request.Path, out var t) ? t : LoadAsset<object>(request.Path);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"loading {request.Path} failed: {ex}");
+            }
+
             request.IsDone = true;
-            request.Callback?.Invoke(request.Asset);
+            try
+            {
+                request.Callback?.Invoke(request.Asset);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"the load callback of {request.Path} failed: {ex}");
+            }
         }
     }
 }

@@ -8,7 +8,6 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Found = [];
     private Rect viewport = new(0, 0, 1, 1);
 
     public Rect Rect
@@ -34,10 +33,12 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            Found.Clear();
-            World.Current.FindAll(Found);
-            Camera? first = Found.Count > 0 ? Found[0] : null;
-            foreach (var c in Found)
+            var world = World.Current;
+            var found = world.State<Lookup>().Found;
+            found.Clear();
+            world.FindAll(found);
+            Camera? first = found.Count > 0 ? found[0] : null;
+            foreach (var c in found)
             {
                 if (c.GameObject.Tag == "MainCamera")
                 {
@@ -46,7 +47,7 @@ public sealed class Camera : Behaviour
                 }
             }
 
-            Found.Clear();
+            found.Clear();
             return first;
         }
     }
@@ -70,5 +71,10 @@ public sealed class Camera : Behaviour
         var center = new Vector2(Transform.Position.X, Transform.Position.Y);
         var d = world - center;
         return new Vector2((d.X / halfW + 1f) / 2f, (d.Y / halfH + 1f) / 2f);
+    }
+
+    private sealed class Lookup
+    {
+        public readonly List<Camera> Found = [];
     }
 }

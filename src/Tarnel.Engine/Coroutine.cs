@@ -6,7 +6,8 @@ namespace Tarnel.Engine;
 /// A frame-resumed task: an iterator owned by a component. Every yield suspends it until at least
 /// the next frame's resumption phase: <c>null</c> waits one frame, a <see cref="TaskWait"/> until it
 /// is ready, another <see cref="Coroutine"/> until that one has ended, and a nested iterator is run
-/// in place. Stopping disposes the iterators, so their <c>finally</c> blocks run.
+/// in place. Any other value (<c>yield return 1.5f</c>) is an error: the task is stopped with an
+/// error line. Stopping disposes the iterators, so their <c>finally</c> blocks run.
 /// </summary>
 public sealed class Coroutine
 {
@@ -142,6 +143,10 @@ public sealed class Coroutine
                     wait = w;
                     return;
                 default:
+                    // A number or other value waits for nothing defined: a mistake, not a pause.
+                    Log.Error($"task {Name ?? top.GetType().Name} on {Owner.Name} yielded {top.Current} ({top.Current.GetType().Name}), which is not a wait; it was stopped");
+                    WasStopped = true;
+                    Finish();
                     return;
             }
         }

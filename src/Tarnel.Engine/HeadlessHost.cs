@@ -5,11 +5,18 @@ namespace Tarnel.Engine;
 /// <summary>
 /// Runs a <see cref="World"/> without a window on a fixed 1/60 s clock, frame by frame, for tests,
 /// benchmarks and CI. Each frame's draw list stays readable in <see cref="World"/>.DrawList.
+/// <para>Failures are loud: an error written to the world's log (a failed hook, task, tween,
+/// pointer handler or load callback logs one) makes the frame that saw it throw an
+/// <see cref="UnexpectedErrorException"/>, as does <see cref="Dispose"/> for errors written
+/// between frames, unless the test declared it with <see cref="ExpectErrors"/>. The log's switch
+/// does not hide errors from the host.</para>
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    private readonly List<string> unexpected = [];
+    private readonly List<ExpectedErrors> expected = [];
     private bool pointerDown;
     private Vector2 pointerPosition;
 
@@ -23,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         OwnsDataRoot = dataRoot is null;
         World = new World(DeviceClock, paths);
         World.Current = World;
+        World.Logging.ErrorWritten += OnError;
     }
 
     public World World { get; }
@@ -37,6 +45,42 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Input.FeedPointer(pointerDown, pointerPosition);
         World.Frame(FrameSeconds);
+        ThrowOnErrors();
+    }
+
+    /// <summary>
+    /// Declares that errors containing <paramref name="fragment"/> are expected until the scope is
+    /// disposed: <c>using var _ = host.ExpectErrors("template Prefabs/X");</c>. Disposing a scope
+    /// that saw none throws, so a declaration cannot outlive the fault it was made for.
+    /// </summary>
+    public ExpectedErrors ExpectErrors(string fragment)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
+        var scope = new ExpectedErrors(fragment, Forget);
+        lock (unexpected)
+        {
+            expected.Add(scope);
+        }
+
+        return scope;
+    }
+
+    /// <summary>Throws for the errors logged since the last check that no scope expected.</summary>
+    public void ThrowOnErrors()
+    {
+        string[] lines;
+        lock (unexpected)
+        {
+            if (unexpected.Count == 0)
+            {
+                return;
+            }
+
+            lines = [.. unexpected];
+            unexpected.Clear();
+        }
+
+        throw new UnexpectedErrorException(lines, FrameCount);
     }
 
     public void RunFrames(int count)
@@ -112,6 +156,37 @@ public sealed class HeadlessHost : IDisposable
     public void PressBack() => World.Input.FeedBack();
 
     public void Dispose()
+    {
+        World.Logging.ErrorWritten -= OnError;
+        DeleteDataRoot();
+        ThrowOnErrors();
+    }
+
+    private void OnError(string message)
+    {
+        lock (unexpected)
+        {
+            foreach (var scope in expected)
+            {
+                if (scope.Take(message))
+                {
+                    return;
+                }
+            }
+
+            unexpected.Add(message);
+        }
+    }
+
+    private void Forget(ExpectedErrors scope)
+    {
+        lock (unexpected)
+        {
+            expected.Remove(scope);
+        }
+    }
+
+    private void DeleteDataRoot()
     {
         if (OwnsDataRoot)
         {

@@ -9,32 +9,23 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine log. Lines go to every registered sink while <see cref="Enabled"/> is true; the
-/// start-up routine switches it off. Tests add a <see cref="LogCapture"/> to read what was written.
+/// The engine log: a front over the <see cref="WorldLog"/> of <see cref="World.Current"/>, so each
+/// world (each test) has its own sinks and switch. A line written where no world is current goes
+/// to the standard error stream. Tests read what was written with a <see cref="LogCapture"/>.
 /// Never pass secrets (keys, tokens, passwords) to it.
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> Sinks = [];
-
-    /// <summary>When false, nothing is written anywhere.</summary>
-    public static bool Enabled { get; set; } = true;
-
-    public static void AddSink(ILogSink sink)
+    /// <summary>When false, the current world's log writes to no sink.</summary>
+    public static bool Enabled
     {
-        lock (Sinks)
-        {
-            Sinks.Add(sink);
-        }
+        get => World.CurrentOrNull?.Logging.Enabled ?? true;
+        set => World.Current.Logging.Enabled = value;
     }
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Sinks)
-        {
-            Sinks.Remove(sink);
-        }
-    }
+    public static void AddSink(ILogSink sink) => World.Current.Logging.AddSink(sink);
+
+    public static void RemoveSink(ILogSink sink) => World.Current.Logging.RemoveSink(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -44,17 +35,13 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled)
+        if (World.CurrentOrNull is { } world)
         {
-            return;
+            world.Logging.Write(level, message);
         }
-
-        lock (Sinks)
+        else
         {
-            foreach (var sink in Sinks)
-            {
-                sink.Write(level, message);
-            }
+            Console.Error.WriteLine($"[{level}] {message}");
         }
     }
 }

@@ -1,15 +1,17 @@
 namespace Tarnel.Engine;
 
 /// <summary>
-/// A sink that keeps every line in memory; dispose it to unregister. Tests use it to assert on
-/// log output: <c>using var log = LogCapture.Start();</c>.
+/// A sink that keeps every line of one world's log in memory; dispose it to unregister. Tests use
+/// it to assert on log output: <c>using var log = LogCapture.Start();</c>.
 /// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> lines = [];
+    private readonly WorldLog log;
 
-    private LogCapture()
+    private LogCapture(WorldLog log)
     {
+        this.log = log;
     }
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
@@ -23,12 +25,15 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Registers a new capture and switches the log on.</summary>
-    public static LogCapture Start()
+    /// <summary>Registers a new capture on the current world's log and switches that log on.</summary>
+    public static LogCapture Start() => Start(World.Current);
+
+    /// <summary>Registers a new capture on the world's log and switches that log on.</summary>
+    public static LogCapture Start(World world)
     {
-        var capture = new LogCapture();
-        Log.Enabled = true;
-        Log.AddSink(capture);
+        var capture = new LogCapture(world.Logging);
+        world.Logging.Enabled = true;
+        world.Logging.AddSink(capture);
         return capture;
     }
 
@@ -48,5 +53,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => log.RemoveSink(this);
 }

@@ -34,6 +34,22 @@ public sealed class SceneOperation
         Scene = scene;
         Progress = 1;
         IsDone = true;
-        Completed?.Invoke(this);
+        var handlers = Completed;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneOperation>)handler)(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"a completion handler of loading {SceneName} failed: {ex}");
+            }
+        }
     }
 }

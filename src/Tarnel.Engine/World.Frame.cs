@@ -6,15 +6,16 @@ public sealed partial class World
     /// <summary>Runs one frame of the given real length.</summary>
     public void Frame(double seconds)
     {
-        var previous = current;
-        current = this;
+        var previous = CurrentWorld.Value;
+        if (previous != this)
+        {
+            CurrentWorld.Value = this;
+        }
+
         try
         {
             Clock.Advance(seconds);
-            while (mainThreadQueue.TryDequeue(out var action))
-            {
-                action();
-            }
+            RunPosted();
 
             Input.BeginFrame();
             Pointer.Route(Input);
@@ -25,17 +26,17 @@ public sealed partial class World
             RunPhase(updateList, late: false);
             RunTasks();
             RunPhase(lateList, late: true);
-            foreach (var system in systems)
-            {
-                system.Step(this);
-            }
+            RunSystems();
 
             FlushDestroyed();
             BuildDrawList();
         }
         finally
         {
-            current = previous ?? this;
+            if (previous is not null && previous != this)
+            {
+                CurrentWorld.Value = previous;
+            }
         }
     }
 
@@ -175,6 +176,36 @@ public sealed partial class World
         }
 
         tasks.RemoveAll(static t => t.IsDone);
+    }
+
+    private void RunPosted()
+    {
+        while (mainThreadQueue.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"posted work failed: {ex}");
+            }
+        }
+    }
+
+    private void RunSystems()
+    {
+        foreach (var system in systems)
+        {
+            try
+            {
+                system.Step(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{system.GetType().Name} failed: {ex}");
+            }
+        }
     }
 
     private void BuildDrawList() => composer.Build(this, scenes, KeptScene);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Tarnel.Engine;
 
@@ -15,7 +16,9 @@ public sealed partial class World
 {
     private static readonly ConcurrentDictionary<Type, Type[]> IndexKeys = new();
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
-    private static World? current;
+
+    // One current world per flow of control, not per process: parallel tests each run their own.
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
 
     private readonly Dictionary<Type, List<Component>> typeIndex = [];
     private readonly List<Component?> updateList = [];
@@ -49,17 +52,43 @@ public sealed partial class World
         Pointer = new PointerRouter(composer);
         AddSystem(new TweenSystem(this));
         AddSystem(new ClipSystem());
-        current ??= this;
+        if (CurrentWorld.Value is null)
+        {
+            CurrentWorld.Value = this;
+        }
     }
 
-    /// <summary>The world that game code runs in (set by the host).</summary>
+    /// <summary>
+    /// The world that game code runs in, for the statics that have no world at hand.
+    /// <para>It belongs to the flow of control (an <see cref="AsyncLocal{T}"/>), not to the
+    /// process: a host sets it where it starts, <see cref="Frame"/> sets it for the frame, and it
+    /// flows into awaits and into work started from that flow. So tests running side by side
+    /// each see their own world. A value set inside an async method does not flow back to its
+    /// caller: make a host in the test's own flow (its constructor or body, or a factory that is
+    /// not itself async).</para>
+    /// </summary>
     public static World Current
     {
-        get => current ?? throw new InvalidOperationException("no world is running");
-        set => current = value;
+        get => CurrentWorld.Value ?? throw new InvalidOperationException("no world is running");
+        set => CurrentWorld.Value = value;
     }
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => CurrentWorld.Value is not null;
+
+    /// <summary>The current world, when there is one.</summary>
+    public static bool TryGetCurrent([NotNullWhen(true)] out World? world)
+    {
+        world = CurrentWorld.Value;
+        return world is not null;
+    }
+
+    internal static World? CurrentOrNull => CurrentWorld.Value;
+
+    /// <summary>What belongs to this run: the state behind the statics of fixed names.</summary>
+    public RunState RunState { get; } = new();
+
+    /// <summary>This world's log: its sinks and switch; <see cref="Engine.Log"/> writes here.</summary>
+    public WorldLog Logging { get; } = new();
 
     public FrameClock Clock { get; }
 
@@ -117,6 +146,10 @@ public sealed partial class World
     public void Post(Action action) => mainThreadQueue.Enqueue(action);
 
     public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    /// <summary>The run-state object of type T, made on first use (see <see cref="Engine.RunState"/>).</summary>
+    public T State<T>()
+        where T : class, new() => RunState.Get<T>();
 
     public T? GetSystem<T>()
         where T : class, IFrameSystem

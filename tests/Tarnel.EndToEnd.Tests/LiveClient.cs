@@ -1,5 +1,4 @@
 using Tarnel.Client;
-using Tarnel.Client.Tests;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
 using Tarnel.Net.API.Request;
@@ -8,64 +7,48 @@ using Tarnel.Protocol;
 
 namespace Tarnel.EndToEnd.Tests;
 
-/// <summary>A headless client on the title screen and a local server on a free loopback port in the same process.</summary>
+/// <summary>A client test host on the title screen and a local server on a free loopback port in the same process.</summary>
 public sealed class LiveClient : IAsyncDisposable
 {
     public static readonly ProtocolSettings Settings = new(
         "E2eNetKey0123456", "E2eNetIv01234567", "E2eSaltE2eSalt16", "E2eLocKey0123456", "E2eLocIv01234567",
         "E2eSignatureSource0123456", "E2eWinSignatureSource0123");
 
-    private readonly string data;
+    private readonly string data = Directory.CreateTempSubdirectory("tarnel-e2e-").FullName;
+    private LocalServerHost? server;
 
-    private LiveClient(LocalServerHost server, string data)
+    private LiveClient()
     {
-        GameServer = server;
-        this.data = data;
-        Host = new HeadlessHost(new DateTime(2026, 5, 1, 12, 0, 0));
-        PlaxSceneManager.ResetStatics();
-        TransportDialogs.Current = Dialogs;
-        ClientBoot.Start(Host.World, GameDefine.Scene.Title);
-        Host.RunUntil(() => NetManager.Instance is { InitCount: 1 } && OnTitle, 300, "title shown");
-        Net = NetManager.Instance!;
+        Client = new ClientTestHost();
         Net.Configure(Settings);
-
-        // The shipped server list names no address for production: it is this local server.
-        Server.LocalServerUrl = server.BaseAddress.ToString();
     }
 
-    public LocalServerHost GameServer { get; }
+    public ClientTestHost Client { get; }
+
+    public LocalServerHost GameServer => server ?? throw new InvalidOperationException("the server has not started");
 
     public LocalServerTestControls Controls => GameServer.TestControls!;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => Client.Host;
 
-    public NetManager Net { get; }
+    public NetManager Net => Client.Net;
 
-    public FakeTransportDialogs Dialogs { get; } = new();
+    public FakeTransportDialogs Dialogs => Client.Dialogs;
 
-    public bool OnTitle => Host.World.ActiveScene.Name == "Title" && PlaxSceneManager.sceneManager is { isTransitioning: false };
+    public bool OnTitle => Client.OnTitle;
 
-    public static async Task<LiveClient> StartAsync(MaintenanceStatus? status = null)
+    /// <summary>
+    /// Starts the client in the caller's flow (so it is the caller's current world; this method is
+    /// not async for that reason), then the server.
+    /// </summary>
+    public static Task<LiveClient> StartAsync(MaintenanceStatus? status = null)
     {
-        var data = Directory.CreateTempSubdirectory("tarnel-e2e-").FullName;
-        var server = await LocalServerHost.StartAsync(new LocalServerOptions
-        {
-            DataDirectory = data,
-            Settings = Settings,
-            EnableTestControls = true,
-            Port = 0,
-            Status = status ?? new MaintenanceStatus(),
-        });
-        return new LiveClient(server, data);
+        var client = new LiveClient();
+        return client.StartServerAsync(status ?? new MaintenanceStatus());
     }
 
-    /// <summary>Runs frames, sleeping a moment in each so that the HTTP threads can finish, until the condition holds.</summary>
-    public int RunUntil(Func<bool> condition, string what, int maxFrames = 600) =>
-        Host.RunUntil(() =>
-        {
-            Thread.Sleep(1);
-            return condition();
-        }, maxFrames, what);
+    /// <inheritdoc cref="ClientTestHost.RunUntil"/>
+    public int RunUntil(Func<bool> condition, string what, int maxFrames = 600) => Client.RunUntil(condition, what, maxFrames);
 
     /// <summary>Signs in through the transport; later requests carry the signed-in user's id.</summary>
     public ResponseAccountLogin Login(string xUid = "X-E2E-1")
@@ -79,12 +62,28 @@ public sealed class LiveClient : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        TransportDialogs.Current = new MessageTransportDialogs();
-        RequestBase.Source = new RequestBaseSource();
-        Server.LocalServerUrl = null;
-        Log.Enabled = true;
-        Host.Dispose();
-        await GameServer.DisposeAsync();
+        Client.Dispose();
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+
         Directory.Delete(data, recursive: true);
+    }
+
+    private async Task<LiveClient> StartServerAsync(MaintenanceStatus status)
+    {
+        server = await LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = data,
+            Settings = Settings,
+            EnableTestControls = true,
+            Port = 0,
+            Status = status,
+        });
+
+        // The shipped server list names no address for production: it is this local server.
+        Server.LocalServerUrl = server.BaseAddress.ToString();
+        return this;
     }
 }

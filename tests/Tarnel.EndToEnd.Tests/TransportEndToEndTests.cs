@@ -80,6 +80,7 @@ public sealed class TransportEndToEndTests
     public async Task A_reply_with_a_bad_signature_or_an_undecodable_body_shows_the_error_and_reboots(ServerFaultKind kind, uint code)
     {
         await using var c = await LiveClient.StartAsync();
+        using var undecodable = kind == ServerFaultKind.UndecodableBody ? c.Client.ExpectErrors("cannot be decoded") : null;
         c.Controls.AddFault(new ServerFault(kind) { ApiId = 9200 });
         var calls = 0;
         var resets = c.Net.ResetCount;

@@ -60,6 +60,7 @@ public sealed class ClockAndPreferencesTests : IDisposable
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "prefs.json");
         File.WriteAllText(path, content);
+        using var host = new HeadlessHost();
         using var log = LogCapture.Start();
 
         var prefs = new Preferences(path);

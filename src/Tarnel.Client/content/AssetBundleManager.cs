@@ -1,3 +1,5 @@
+using Tarnel.Engine;
+
 namespace Tarnel.Client;
 
 /// <summary>
@@ -7,8 +9,16 @@ namespace Tarnel.Client;
 public static class AssetBundleManager
 {
     /// <summary>Replaced by the content delivery; tests set it to hold a load.</summary>
-    public static Func<bool> QueuingDownload { get; set; } = static () => false;
+    public static Func<bool> QueuingDownload { get => S.QueuingDownload; set => S.QueuingDownload = value; }
 
     /// <summary>True while the packed-asset download queue runs or holds entries.</summary>
     public static bool IsQueuingDownload() => QueuingDownload();
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public Func<bool> QueuingDownload = static () => false;
+    }
 }

@@ -3,27 +3,25 @@ using Tarnel.Engine;
 namespace Tarnel.Client;
 
 /// <summary>
-/// The process-wide frame of the client: the start-up routine, the server clock, the reboot to the
+/// The run-wide frame of the client: the start-up routine, the server clock, the reboot to the
 /// title screen and the frame rate while the application is in the background.
 /// </summary>
 public sealed class ApplicationManager : Behaviour
 {
-    private static TimeSpan errorTime;
-
     /// <summary>The target frame rate saved while the application is paused.</summary>
     public int savedFPS;
 
     /// <summary>The device's local clock minus the server's clock.</summary>
-    public static TimeSpan ErrorTime => errorTime;
+    public static TimeSpan ErrorTime => S.errorTime;
 
     /// <summary>The store page of the application.</summary>
-    public static string? StoreURL { get; set; }
+    public static string? StoreURL { get => S.StoreURL; set => S.StoreURL = value; }
 
     /// <summary>The server's clock: the device's clock corrected by the last offset seen.</summary>
     public static DateTime CurrentServerTime
     {
-        get => DeviceNow - errorTime;
-        set => errorTime = DeviceNow - value;
+        get => DeviceNow - S.errorTime;
+        set => S.errorTime = DeviceNow - value;
     }
 
     private static DateTime DeviceNow => World.Current.Clock.LocalNow;
@@ -68,5 +66,14 @@ public sealed class ApplicationManager : Behaviour
             World.TargetFrameRate = savedFPS;
             savedFPS = 0;
         }
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public string? StoreURL;
+        public TimeSpan errorTime;
     }
 }

@@ -8,7 +8,6 @@ public sealed class AspectCamera : Behaviour
 {
     public const string BackFramePath = "Prefabs/ScreenBackFrame";
 
-    private static GameObject? background_frame;
     private Camera? _camera;
     private float aspectRate;
 
@@ -16,7 +15,7 @@ public sealed class AspectCamera : Behaviour
 
     public Color backgroundColor { get; set; } = Color.Black;
 
-    public static GameObject? BackgroundFrame => background_frame;
+    public static GameObject? BackgroundFrame => World.Current.State<State>().background_frame;
 
     protected override void Start()
     {
@@ -36,15 +35,16 @@ public sealed class AspectCamera : Behaviour
 
     public void CreateBackgroundCamera()
     {
-        if (background_frame is { IsDestroyed: false } frame && frame.World == World)
+        var state = World.State<State>();
+        if (state.background_frame is { IsDestroyed: false })
         {
             return;
         }
 
-        background_frame = World.Resources.Instantiate(BackFramePath);
-        if (background_frame is not null)
+        state.background_frame = World.Resources.Instantiate(BackFramePath);
+        if (state.background_frame is not null)
         {
-            World.Keep(background_frame);
+            World.Keep(state.background_frame);
         }
     }
 
@@ -71,5 +71,10 @@ public sealed class AspectCamera : Behaviour
         return target > ratio
             ? new Rect((1f - (ratio / target)) * 0.5f, 0f, ratio / target, 1f)
             : new Rect(0f, (1f - (target / ratio)) * 0.5f, 1f, target / ratio);
+    }
+
+    private sealed class State
+    {
+        public GameObject? background_frame;
     }
 }

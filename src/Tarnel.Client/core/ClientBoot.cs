@@ -9,7 +9,7 @@ namespace Tarnel.Client;
 public static class ClientBoot
 {
     /// <summary>The scene the build opens first.</summary>
-    public static GameDefine.Scene FirstScene { get; set; } = GameDefine.Scene.Logo;
+    public static GameDefine.Scene FirstScene => GameDefine.Scene.Logo;
 
     public static void Start(World world) => Start(world, FirstScene);
 

@@ -5,9 +5,12 @@ namespace Tarnel.Client;
 /// <summary>Registers its transform as the parking place of list contents scrolled out of view.</summary>
 public sealed class EvacuationObject : Behaviour
 {
-    private static Transform? m_Parent;
+    public static Transform? Parent => World.Current.State<State>().m_Parent;
 
-    public static Transform? Parent => m_Parent;
+    protected override void OnCreate() => World.State<State>().m_Parent = Transform;
 
-    protected override void OnCreate() => m_Parent = Transform;
+    private sealed class State
+    {
+        public Transform? m_Parent;
+    }
 }

@@ -15,9 +15,9 @@ public sealed class FadeManager : Singleton<FadeManager>
     public Image? sourceImage { get; set; }
 
     /// <summary>The length of the next fades in seconds.</summary>
-    public static float duration { get; set; }
+    public static float duration { get => S.duration; set => S.duration = value; }
 
-    public static bool isFading { get; private set; }
+    public static bool isFading { get => S.isFading; private set => S.isFading = value; }
 
     public static Color currentColor => Instance?.sourceImage?.Color ?? Color.Clear;
 
@@ -70,4 +70,13 @@ public sealed class FadeManager : Singleton<FadeManager>
 
     public static void Begin(Color to, Action? OnCompleted, bool isRaycastReleased, Sprite? sprite = null) =>
         Begin(currentColor, to, OnCompleted, isRaycastReleased, sprite);
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public float duration;
+        public bool isFading;
+    }
 }

@@ -11,13 +11,6 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 {
-    private static readonly Stack<stackSceneObject> m_StackScene = new();
-    private static stackSceneObject m_TempScene = new(GameDefine.Scene.None, null);
-    private static bool m_isRestBack;
-    private static int restrictionToken;
-    private static int nextToken;
-    private static PlaxSceneManager? m_sceneManager;
-    private static int pendingDialogs;
     private bool rebootPending;
 
     /// <summary>The new scene has been loaded and the manager waits for its screen.</summary>
@@ -27,21 +20,23 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     public bool isTransitioning;
 
     /// <summary>A modal dialog is open. Dialogs report through <see cref="DialogEntered"/> and <see cref="DialogLeft"/>.</summary>
-    public static bool IsDialog { get; set; }
+    public static bool IsDialog { get => S.IsDialog; set => S.IsDialog = value; }
 
     /// <summary>A dialog starts opening (its template loads on a later frame): the flag is set.</summary>
     public static void DialogEntered()
     {
-        pendingDialogs++;
-        IsDialog = true;
+        var s = S;
+        s.pendingDialogs++;
+        s.IsDialog = true;
     }
 
     /// <summary>A dialog's template has arrived (placed or not).</summary>
     public static void DialogLoaded()
     {
-        if (pendingDialogs > 0)
+        var s = S;
+        if (s.pendingDialogs > 0)
         {
-            pendingDialogs--;
+            s.pendingDialogs--;
         }
     }
 
@@ -49,42 +44,37 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     /// A dialog is gone or failed to open. The flag clears only when no other dialog is open or
     /// opening, so a dialog that opens from another's close (destroyed a little later) keeps it set.
     /// </summary>
-    public static void DialogLeft() =>
-        IsDialog = pendingDialogs > 0 || (World.HasCurrent && World.Current.FindFirst<IModalDialog>() is not null);
+    public static void DialogLeft()
+    {
+        var world = World.Current;
+        var s = world.State<Navigation>();
+        s.IsDialog = s.pendingDialogs > 0 || world.FindFirst<IModalDialog>() is not null;
+    }
 
     /// <summary>Set from a back request or the start of a load until its overlay has gone.</summary>
-    public static bool m_RestrictionTap => restrictionToken != 0;
+    public static bool m_RestrictionTap => S.restrictionToken != 0;
 
     /// <summary>The back stack, top first (for tests and the debug page).</summary>
-    public static stackSceneObject[] StackEntries => m_StackScene.ToArray();
+    public static stackSceneObject[] StackEntries => S.m_StackScene.ToArray();
 
-    public static stackSceneObject TempScene => m_TempScene;
+    public static stackSceneObject TempScene => S.m_TempScene;
 
     /// <summary>The cached manager instance.</summary>
     public static PlaxSceneManager? sceneManager
     {
         get
         {
-            if (m_sceneManager is null || m_sceneManager.IsDestroyed || m_sceneManager.GameObject.World != World.Current)
+            var s = S;
+            if (s.m_sceneManager is null || s.m_sceneManager.IsDestroyed)
             {
-                m_sceneManager = Instance;
+                s.m_sceneManager = Instance;
             }
 
-            return m_sceneManager;
+            return s.m_sceneManager;
         }
     }
 
-    /// <summary>Forgets the back stack and flags (a new process; tests).</summary>
-    public static void ResetStatics()
-    {
-        m_StackScene.Clear();
-        m_TempScene = new(GameDefine.Scene.None, null);
-        m_isRestBack = false;
-        restrictionToken = 0;
-        IsDialog = false;
-        pendingDialogs = 0;
-        m_sceneManager = null;
-    }
+    private static Navigation S => World.Current.State<Navigation>();
 
     /// <summary>Forward load; <paramref name="isMulti"/> loads additively on top.</summary>
     public static void LoadSceneAsync<TLoading>(GameDefine.Scene scene, bool isMulti = false, IEnumerator? preparation = null)
@@ -96,10 +86,11 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             return;
         }
 
-        if (m_TempScene.scene != GameDefine.Scene.None && m_TempScene.scene != scene && !isMulti)
+        var s = S;
+        if (s.m_TempScene.scene != GameDefine.Scene.None && s.m_TempScene.scene != scene && !isMulti)
         {
-            m_StackScene.Push(new stackSceneObject(m_TempScene.scene, m_TempScene.sceneObject));
-            m_TempScene = new(GameDefine.Scene.None, null);
+            s.m_StackScene.Push(new stackSceneObject(s.m_TempScene.scene, s.m_TempScene.sceneObject));
+            s.m_TempScene = new(GameDefine.Scene.None, null);
         }
 
         manager.isTransitioning = true;
@@ -145,23 +136,24 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
         TakeRestriction();
         var target = GameDefine.Scene.Home;
-        if (m_StackScene.Count > 0)
+        var s = S;
+        if (s.m_StackScene.Count > 0)
         {
-            m_TempScene = m_StackScene.Pop();
-            if (m_TempScene.sceneObject is not null)
+            s.m_TempScene = s.m_StackScene.Pop();
+            if (s.m_TempScene.sceneObject is not null)
             {
-                m_isRestBack = true;
+                s.m_isRestBack = true;
             }
 
-            target = m_TempScene.scene;
+            target = s.m_TempScene.scene;
         }
 
         LoadSceneAsyncBack<FadeoutLoading>(target, false, null);
     }
 
-    public static void SetTempStackScene(GameDefine.Scene scene, GameObject? obj) => m_TempScene = new(scene, obj);
+    public static void SetTempStackScene(GameDefine.Scene scene, GameObject? obj) => S.m_TempScene = new(scene, obj);
 
-    public static void StackScene(GameDefine.Scene scene, GameObject? obj) => m_StackScene.Push(new(scene, obj));
+    public static void StackScene(GameDefine.Scene scene, GameObject? obj) => S.m_StackScene.Push(new(scene, obj));
 
     /// <summary>Pops the back stack down to and including the topmost entry of that scene.</summary>
     public static void returnTargetScene(GameDefine.Scene scene)
@@ -171,10 +163,11 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             return;
         }
 
-        var count = m_StackScene.Count;
+        var stack = S.m_StackScene;
+        var count = stack.Count;
         for (var i = 0; i < count; i++)
         {
-            if (m_StackScene.Pop().scene == scene)
+            if (stack.Pop().scene == scene)
             {
                 return;
             }
@@ -183,7 +176,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
     public static bool checkSceneStack(GameDefine.Scene scene)
     {
-        foreach (var entry in m_StackScene)
+        foreach (var entry in S.m_StackScene)
         {
             if (entry.scene == scene)
             {
@@ -194,14 +187,14 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         return false;
     }
 
-    public static void AllStackClear() => m_StackScene.Clear();
+    public static void AllStackClear() => S.m_StackScene.Clear();
 
-    public static GameObject? GetBackObject() => m_TempScene.sceneObject;
+    public static GameObject? GetBackObject() => S.m_TempScene.sceneObject;
 
     /// <summary>Restores the kept root of the temporary entry into the new scene.</summary>
     public static bool RestorationScene(GameObject rootObj)
     {
-        var kept = m_TempScene.sceneObject;
+        var kept = S.m_TempScene.sceneObject;
         if (kept is null || kept.IsDestroyed)
         {
             return false;
@@ -268,15 +261,17 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
     private static int TakeRestriction()
     {
-        restrictionToken = ++nextToken;
-        return restrictionToken;
+        var s = S;
+        s.restrictionToken = ++s.nextToken;
+        return s.restrictionToken;
     }
 
     private static void ReleaseRestriction(int token)
     {
-        if (restrictionToken == token)
+        var s = S;
+        if (s.restrictionToken == token)
         {
-            restrictionToken = 0;
+            s.restrictionToken = 0;
         }
     }
 
@@ -296,7 +291,8 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             yield return null;
         }
 
-        if (m_StackScene.Count > 0 && m_StackScene.Peek().sceneObject is { } keep && !keep.IsDestroyed && keep.ActiveSelf)
+        var stack = World.State<Navigation>().m_StackScene;
+        if (stack.Count > 0 && stack.Peek().sceneObject is { } keep && !keep.IsDestroyed && keep.ActiveSelf)
         {
             keep.SetActive(false);
             keep.Transform.SetParent(Transform, false);
@@ -415,11 +411,12 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
     private IEnumerator WaitStep()
     {
+        var s = World.State<Navigation>();
         while (isWaiting)
         {
-            if (m_isRestBack)
+            if (s.m_isRestBack)
             {
-                m_isRestBack = false;
+                s.m_isRestBack = false;
                 BeginScene();
             }
 
@@ -441,4 +438,17 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
     /// <summary>One back-stack entry.</summary>
     public sealed record stackSceneObject(GameDefine.Scene scene, GameObject? sceneObject);
+
+    /// <summary>The navigation state of one run: back stack, temporary entry, restriction and dialog flags.</summary>
+    private sealed class Navigation
+    {
+        public readonly Stack<stackSceneObject> m_StackScene = new();
+        public stackSceneObject m_TempScene = new(GameDefine.Scene.None, null);
+        public bool m_isRestBack;
+        public int restrictionToken;
+        public int nextToken;
+        public PlaxSceneManager? m_sceneManager;
+        public int pendingDialogs;
+        public bool IsDialog;
+    }
 }

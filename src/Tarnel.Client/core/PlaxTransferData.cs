@@ -3,13 +3,11 @@ using Tarnel.Engine;
 namespace Tarnel.Client;
 
 /// <summary>
-/// The process-wide table through which a screen hands values to the next screen, to an additive
+/// The run's table through which a screen hands values to the next screen, to an additive
 /// overlay or to a dialog. Values are stored as given, not copied. Main thread only.
 /// </summary>
 public static partial class PlaxTransferData
 {
-    private static readonly Dictionary<string, object?> m_Hash = new(StringComparer.Ordinal);
-
     /// <summary>Start-up calls this; the table needs no preparation.</summary>
     public static void Initialize()
     {
@@ -21,15 +19,15 @@ public static partial class PlaxTransferData
     /// </summary>
     public static void Add(string key, object? value, bool removeKey = false)
     {
-        if (!m_Hash.ContainsKey(key))
+        if (!S.m_Hash.ContainsKey(key))
         {
-            m_Hash.Add(key, value);
+            S.m_Hash.Add(key, value);
             return;
         }
 
         if (removeKey)
         {
-            m_Hash[key] = value;
+            S.m_Hash[key] = value;
             return;
         }
 
@@ -39,13 +37,13 @@ public static partial class PlaxTransferData
     /// <summary>Stores a callback only when the key is absent; a present key keeps its value silently.</summary>
     public static void Add(string key, Action value)
     {
-        m_Hash.TryAdd(key, value);
+        S.m_Hash.TryAdd(key, value);
     }
 
     /// <summary>The stored value, or null when the key is absent.</summary>
     public static object? Get(string key)
     {
-        return m_Hash.TryGetValue(key, out var value) ? value : null;
+        return S.m_Hash.TryGetValue(key, out var value) ? value : null;
     }
 
     /// <summary>
@@ -54,12 +52,12 @@ public static partial class PlaxTransferData
     /// </summary>
     public static T? Get<T>(string key)
     {
-        return m_Hash.TryGetValue(key, out var value) ? (T?)value : default;
+        return S.m_Hash.TryGetValue(key, out var value) ? (T?)value : default;
     }
 
     public static bool CheckContainsKey(string key)
     {
-        return m_Hash.ContainsKey(key);
+        return S.m_Hash.ContainsKey(key);
     }
 
     /// <summary>Whether every key of the list is present; true for an empty list.</summary>
@@ -67,7 +65,7 @@ public static partial class PlaxTransferData
     {
         foreach (var key in keyList)
         {
-            if (!m_Hash.ContainsKey(key))
+            if (!S.m_Hash.ContainsKey(key))
             {
                 return false;
             }
@@ -78,11 +76,18 @@ public static partial class PlaxTransferData
 
     public static void Remove(string key)
     {
-        m_Hash.Remove(key);
+        S.m_Hash.Remove(key);
     }
 
     public static void Clear()
     {
-        m_Hash.Clear();
+        S.m_Hash.Clear();
+    }
+
+    private static State S => World.Current.State<State>();
+
+    private sealed class State
+    {
+        public readonly Dictionary<string, object?> m_Hash = new(StringComparer.Ordinal);
     }
 }

@@ -8,8 +8,6 @@ public sealed class QVCoroutineObject : Behaviour
 {
     public const string CONTAINER_GO_NAME = "__QVCoroutineContainer";
 
-    private static GameObject? _ParentObject;
-
     public bool IsEnd { get; private set; }
 
     public bool DestroyAutomatically { get; set; } = true;
@@ -20,19 +18,21 @@ public sealed class QVCoroutineObject : Behaviour
         get
         {
             var world = World.Current;
-            if (_ParentObject is not null && !_ParentObject.IsDestroyed && _ParentObject.World == world)
+            var state = world.State<State>();
+            if (state._ParentObject is { IsDestroyed: false } kept)
             {
-                return _ParentObject;
+                return kept;
             }
 
-            _ParentObject = world.FindObject(CONTAINER_GO_NAME);
-            if (_ParentObject is null)
+            var host = world.FindObject(CONTAINER_GO_NAME);
+            if (host is null)
             {
-                _ParentObject = new GameObject(world, CONTAINER_GO_NAME);
-                world.Keep(_ParentObject);
+                host = new GameObject(world, CONTAINER_GO_NAME);
+                world.Keep(host);
             }
 
-            return _ParentObject;
+            state._ParentObject = host;
+            return host;
         }
     }
 
@@ -84,5 +84,10 @@ public sealed class QVCoroutineObject : Behaviour
         {
             Dispose();
         }
+    }
+
+    private sealed class State
+    {
+        public GameObject? _ParentObject;
     }
 }

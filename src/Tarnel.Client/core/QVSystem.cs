@@ -5,9 +5,7 @@ namespace Tarnel.Client;
 /// <summary>The client's directories, time stamps and identifiers.</summary>
 public static class QVSystem
 {
-    private static string? APPLICATION_ROOT_PATH;
-
-    public static string ApplicationRootPath => APPLICATION_ROOT_PATH ?? Root;
+    public static string ApplicationRootPath => S.APPLICATION_ROOT_PATH ?? Root;
 
     public static string PermanentDirectoryPath => Root + "/Documents";
 
@@ -23,13 +21,14 @@ public static class QVSystem
     /// <summary>Once per data root: remembers it and creates the missing directories.</summary>
     public static void Init()
     {
-        if (APPLICATION_ROOT_PATH == Root)
+        var s = S;
+        if (s.APPLICATION_ROOT_PATH == Root)
         {
             return;
         }
 
-        APPLICATION_ROOT_PATH = Root;
-        Log.Info("[QVSystem] APPLICATION_ROOT_PATH = " + APPLICATION_ROOT_PATH);
+        s.APPLICATION_ROOT_PATH = Root;
+        Log.Info("[QVSystem] APPLICATION_ROOT_PATH = " + s.APPLICATION_ROOT_PATH);
         if (!Directory.Exists(CachesDirectoryPath))
         {
             Directory.CreateDirectory(CachesDirectoryPath);
@@ -55,4 +54,11 @@ public static class QVSystem
     public static string GenerateUUID() => Guid.NewGuid().ToString("N");
 
     private static long ToFileTimeUtcTicks(this DateTime date) => date.Ticks - new DateTime(1601, 1, 1).Ticks;
+
+    private static State S => World.Current.State<State>();
+
+    private sealed class State
+    {
+        public string? APPLICATION_ROOT_PATH;
+    }
 }

@@ -5,19 +5,19 @@ namespace Tarnel.Client;
 /// <summary>The lookup rules the scene-object singleton bases share.</summary>
 internal static class SceneSingleton
 {
-    /// <summary>The registered instance when it is alive in the current world; else the first loaded active one.</summary>
-    public static T? Resolve<T>(ref T? instance)
+    /// <summary>The registered instance while it is alive; else the first loaded active one of the world.</summary>
+    public static T? Resolve<T>(World world, ref T? instance)
         where T : Component
     {
-        if (instance is null || instance.IsDestroyed || !World.HasCurrent || instance.GameObject.World != World.Current)
+        if (instance is null || instance.IsDestroyed)
         {
-            instance = World.HasCurrent ? World.Current.FindFirst<T>() : null;
+            instance = world.FindFirst<T>();
         }
 
         return instance;
     }
 
-    /// <summary>True when another live instance of the same world is registered.</summary>
+    /// <summary>True when another live instance is registered.</summary>
     public static bool IsOtherLive(Component? registered, Component self) =>
-        registered is not null && registered != self && !registered.IsDestroyed && registered.GameObject.World == self.GameObject.World;
+        registered is not null && registered != self && !registered.IsDestroyed;
 }

@@ -37,8 +37,8 @@ public sealed class TipsLoading : Behaviour
         if (canvasGroup is not null)
         {
             var group = canvasGroup;
-            Tween.To(() => group.Alpha, a => group.Alpha = a, toAlpha, fadeDuration)
-                .SetTarget(group)
+            Tween.To(group, () => group.Alpha, a => group.Alpha = a, toAlpha, fadeDuration)
+                
                 .OnComplete(() => OnEndFadeIn?.Invoke());
         }
         else

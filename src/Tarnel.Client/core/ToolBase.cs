@@ -4,14 +4,12 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// Base of the platform-tool singletons: each tool is a component on the one kept object
-/// "_GlobalTools", made by <see cref="Initialize"/>.
+/// "_GlobalTools" of the world, made by <see cref="Initialize"/>.
 /// </summary>
 public abstract class ToolBase<T> : Behaviour
     where T : ToolBase<T>, new()
 {
     public const string GlobalToolName = "_GlobalTools";
-
-    private static T? instance;
 
     /// <summary>Makes the tool once, on the shared "_GlobalTools" object.</summary>
     public static void Initialize()
@@ -29,20 +27,32 @@ public abstract class ToolBase<T> : Behaviour
             world.Keep(host);
         }
 
-        instance = host.AddComponent<T>();
-        instance.OnInitialize();
+        var tool = host.AddComponent<T>();
+        world.State<Slot>().instance = tool;
+        tool.OnInitialize();
     }
 
     /// <summary>The tool, or none before <see cref="Initialize"/>.</summary>
     public static T? GetInstance()
     {
-        if (instance is not null && (instance.IsDestroyed || !World.HasCurrent || instance.GameObject.World != World.Current))
+        if (!World.TryGetCurrent(out var world))
         {
-            instance = null;
+            return null;
         }
 
-        return instance;
+        var slot = world.State<Slot>();
+        if (slot.instance is { IsDestroyed: true })
+        {
+            slot.instance = null;
+        }
+
+        return slot.instance;
     }
 
     public abstract void OnInitialize();
+
+    private sealed class Slot
+    {
+        public T? instance;
+    }
 }

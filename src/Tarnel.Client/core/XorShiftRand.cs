@@ -1,7 +1,9 @@
+using Tarnel.Engine;
+
 namespace Tarnel.Client;
 
 /// <summary>
-/// The client's one pseudo-random sequence (xorshift128), shared by every random choice.
+/// The run's one pseudo-random sequence (xorshift128), shared by every random choice.
 /// Start-up and every battle turn reseed it. Main thread only.
 /// </summary>
 public static class XorShiftRand
@@ -11,38 +13,36 @@ public static class XorShiftRand
 
     private static readonly uint[] SeedBaseData = [214579368u, 596837241u, 426158937u, 156934872u];
 
-    // x, y, z, w; all zero until the first seeding.
-    private static readonly uint[] SeedArray = new uint[4];
-
-    private static int RandSeed;
-
     /// <summary>Resets the state from the base state and the seed's 32-bit pattern.</summary>
     public static void InitState(int seed)
     {
-        RandSeed = seed;
+        var state = S;
+        state.RandSeed = seed;
+        var seeds = state.SeedArray;
         var s = unchecked((uint)seed);
-        SeedArray[0] = SeedBaseData[0] ^ s;
-        SeedArray[1] = SeedBaseData[1] ^ (s << 8);
-        SeedArray[2] = SeedBaseData[2] ^ (s << 24);
-        SeedArray[3] = SeedBaseData[3] ^ (s << 16);
+        seeds[0] = SeedBaseData[0] ^ s;
+        seeds[1] = SeedBaseData[1] ^ (s << 8);
+        seeds[2] = SeedBaseData[2] ^ (s << 24);
+        seeds[3] = SeedBaseData[3] ^ (s << 16);
     }
 
     /// <summary>The seed last given to <see cref="InitState"/>.</summary>
     public static int GetSeed()
     {
-        return RandSeed;
+        return S.RandSeed;
     }
 
     public static uint GetRand()
     {
-        var x = SeedArray[0];
-        var w = SeedArray[3];
+        var seeds = S.SeedArray;
+        var x = seeds[0];
+        var w = seeds[3];
         var t = x ^ (x << 11);
-        SeedArray[0] = SeedArray[1];
-        SeedArray[1] = SeedArray[2];
-        SeedArray[2] = w;
+        seeds[0] = seeds[1];
+        seeds[1] = seeds[2];
+        seeds[2] = w;
         w = w ^ (w >> 19) ^ t ^ (t >> 8);
-        SeedArray[3] = w;
+        seeds[3] = w;
         return w;
     }
 
@@ -87,5 +87,14 @@ public static class XorShiftRand
         }
 
         return Math.Min(lo + span * (r / (float)(FLOAT_RAND_MAX - 1)), hi);
+    }
+
+    private static State S => World.Current.State<State>();
+
+    private sealed class State
+    {
+        // x, y, z, w; all zero until the first seeding.
+        public readonly uint[] SeedArray = new uint[4];
+        public int RandSeed;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
     private bool shownPause;
 
     /// <summary>The screen the gallery goes back to.</summary>
-    public static GameDefine.Scene ReturnScene { get; private set; } = GameDefine.Scene.Home;
+    public static GameDefine.Scene ReturnScene { get => S.ReturnScene; private set => S.ReturnScene = value; }
 
     /// <summary>The index of the section on show.</summary>
     public int Section { get; private set; } = -1;
@@ -586,5 +586,13 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         shownPauseCount = PauseManager.m_PauseCnt;
         shownPause = PauseManager.m_IsPause;
         pauseState.Content = "要求数 count: " + shownPauseCount.ToString(CultureInfo.InvariantCulture) + (shownPause ? "\n停止中 paused" : "\n動作中 running");
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public GameDefine.Scene ReturnScene = GameDefine.Scene.Home;
     }
 }

@@ -17,10 +17,10 @@ public static class NetUtil
     }
 
     /// <summary>The stored publisher user id that the checks send; the player profile installs its own.</summary>
-    public static Func<string> StoredXuid { get; set; } = static () => World.Current.Preferences.GetString("XUID", "");
+    public static Func<string> StoredXuid { get => S.StoredXuid; set => S.StoredXuid = value; }
 
     /// <summary>Receives the analytics environment chosen by the check: true for production, false for the sandbox.</summary>
-    public static Action<bool>? KPIEnvironment { get; set; }
+    public static Action<bool>? KPIEnvironment { get => S.KPIEnvironment; set => S.KPIEnvironment = value; }
 
     /// <summary>Sends a request and hands the first record of type T in the reply to callback.</summary>
     public static void Transmit<T>(RequestBase request, Action<T> callback)
@@ -172,5 +172,14 @@ public static class NetUtil
         {
             Server.SetUrl("staging");
         }
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public Func<string> StoredXuid = static () => World.Current.Preferences.GetString("XUID", "");
+        public Action<bool>? KPIEnvironment;
     }
 }

@@ -16,10 +16,10 @@ public static class Server
     public const int NotFound = int.MinValue;
 
     /// <summary>The loaded list; null before <see cref="Load"/>.</summary>
-    public static ServerScriptableObject? server_list { get; private set; }
+    public static ServerScriptableObject? server_list { get => S.server_list; private set => S.server_list = value; }
 
     /// <summary>The base address of the local server (ending with "/"), for entries without an address.</summary>
-    public static string? LocalServerUrl { get; set; }
+    public static string? LocalServerUrl { get => S.LocalServerUrl; set => S.LocalServerUrl = value; }
 
     /// <summary>The selected entry; null when no list is loaded.</summary>
     public static Info? Selected =>
@@ -35,9 +35,9 @@ public static class Server
 
     public static string Name => Selected?.Name ?? "";
 
-    public static string? AssetDataUrl { get; private set; }
+    public static string? AssetDataUrl { get => S.AssetDataUrl; private set => S.AssetDataUrl = value; }
 
-    public static string? SoundDataUrl { get; private set; }
+    public static string? SoundDataUrl { get => S.SoundDataUrl; private set => S.SoundDataUrl = value; }
 
     /// <summary>Replaces the list; its own selected index is kept.</summary>
     public static void Load(ServerScriptableObject list) => server_list = list;
@@ -101,4 +101,15 @@ public static class Server
 
     /// <summary>One environment: its base address (ending with "/"; empty for the local server), name and flag.</summary>
     public readonly record struct Info(string Url, string Name, bool ConnectGameLib);
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public ServerScriptableObject? server_list;
+        public string? LocalServerUrl;
+        public string? AssetDataUrl;
+        public string? SoundDataUrl;
+    }
 }

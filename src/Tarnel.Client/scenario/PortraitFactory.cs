@@ -1,3 +1,5 @@
+using Tarnel.Engine;
+
 namespace Tarnel.Client;
 
 /// <summary>Character portraits; this stage only reports its data as loaded.</summary>
@@ -5,10 +7,10 @@ public static class PortraitFactory
 {
     public const string DefaultTipsChara = "10000000";
 
-    public static bool IsInitialized { get; private set; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
     /// <summary>The portrait data's characters for loading tips (empty until loaded).</summary>
-    public static List<string> TipsCharaList { get; } = [];
+    public static List<string> TipsCharaList => S.TipsCharaList;
 
     /// <summary>The tip's own character, else a random tip character, else the default one.</summary>
     public static string GetTipsChara(TipsData? tipsData)
@@ -37,5 +39,14 @@ public static class PortraitFactory
     {
         IsInitialized = true;
         onEnd();
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public bool IsInitialized;
+        public readonly List<string> TipsCharaList = [];
     }
 }

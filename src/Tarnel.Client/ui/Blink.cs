@@ -28,9 +28,9 @@ public sealed class Blink : Behaviour
     /// </summary>
     public void WinBlank(float startTime)
     {
-        Tween.To(() => ColorNumber, v => ColorNumber = v, 1f, startTime).SetTarget(this).OnComplete(() =>
-            Tween.To(() => ColorNumber, v => ColorNumber = v, 0.3f, startTime).SetTarget(this).OnComplete(() =>
-                Tween.To(() => ColorNumber, v => ColorNumber = v, 0.7f, 1f).SetTarget(this).SetLoops(-1, LoopType.Yoyo)));
+        Tween.To(this, () => ColorNumber, v => ColorNumber = v, 1f, startTime).OnComplete(() =>
+            Tween.To(this, () => ColorNumber, v => ColorNumber = v, 0.3f, startTime).OnComplete(() =>
+                Tween.To(this, () => ColorNumber, v => ColorNumber = v, 0.7f, 1f).SetLoops(-1, LoopType.Yoyo)));
     }
 
     protected override void Start() => ColorNumber = 0.3f;

@@ -1,18 +1,14 @@
-using System.Diagnostics;
+using Tarnel.Device;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
 /// <summary>
-/// Opens a web page in the system's browser. Only absolute http and https addresses are opened;
-/// the address goes to the system's handler as a single argument, never through a shell.
-/// Tests replace <see cref="Launcher"/>.
+/// Opens a web page in the device's browser (<see cref="Browser.Current"/>). Only absolute http and
+/// https addresses are opened.
 /// </summary>
 public static class ExternalUrl
 {
-    /// <summary>Hands a checked address to the system's handler.</summary>
-    public static Action<Uri> Launcher { get; set; } = Launch;
-
     /// <summary>True when the address was handed over; other addresses are refused with a log line.</summary>
     public static bool Open(string? url)
     {
@@ -24,7 +20,7 @@ public static class ExternalUrl
 
         try
         {
-            Launcher(uri);
+            Browser.Current.Open(uri);
             return true;
         }
         catch (Exception ex)
@@ -49,23 +45,5 @@ public static class ExternalUrl
 
         uri = parsed;
         return true;
-    }
-
-    private static void Launch(Uri uri)
-    {
-        var address = uri.AbsoluteUri;
-        ProcessStartInfo start;
-        if (OperatingSystem.IsWindows())
-        {
-            // The system opens the checked web address with its registered browser; no command line is built.
-            start = new ProcessStartInfo(address) { UseShellExecute = true };
-        }
-        else
-        {
-            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(address);
-        }
-
-        using var process = Process.Start(start);
     }
 }

@@ -17,7 +17,7 @@ public static class InputUtil
     }
 
     /// <summary>The last position read while a touch was under way.</summary>
-    public static Vector3 m_TouchPosition { get; private set; }
+    public static Vector3 m_TouchPosition { get => S.m_TouchPosition; private set => S.m_TouchPosition = value; }
 
     public static TouchInfo GetTouch() => World.Current.Input.Phase switch
     {
@@ -49,5 +49,13 @@ public static class InputUtil
         var point = new Vector2(screen.X, screen.Y);
         var world = camera is null ? GameSpace.ScreenToWorld(point) : camera.ScreenToWorldPoint(point);
         return new Vector3(world, 0f);
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public Vector3 m_TouchPosition;
     }
 }

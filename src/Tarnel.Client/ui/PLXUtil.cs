@@ -1,3 +1,4 @@
+using Tarnel.Engine;
 using System.Collections;
 
 namespace Tarnel.Client;
@@ -9,7 +10,7 @@ public static partial class PLXUtil
     /// Decides the scene after a home load with a pending login bonus. Replaced by the login bonus
     /// feature; the default sends the player home.
     /// </summary>
-    public static Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting { get; set; } = DefaultRouting;
+    public static Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting { get => S.LoginBonusRouting; set => S.LoginBonusRouting = value; }
 
     /// <summary>
     /// Fetches the login-bonus state and calls back with <c>LogInBonus</c> when a bonus is to be
@@ -37,5 +38,13 @@ public static partial class PLXUtil
     {
         callback(GameDefine.Scene.Home);
         yield break;
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting = DefaultRouting;
     }
 }

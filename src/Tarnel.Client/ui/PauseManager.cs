@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// of the tree is switched off, except the drawing components (widgets, canvases, masks, canvas
 /// groups, outlines), cameras, pause managers and the named menu objects, and switched on again on
 /// resume. Requests are counted (nested pauses need as many resumes) and take effect in the next
-/// late update, after all of the frame's updates. The state is shared by every instance.
+/// late update, after all of the frame's updates. The state is shared by every instance of the world.
 /// </summary>
 public sealed class PauseManager : Behaviour
 {
@@ -19,23 +19,21 @@ public sealed class PauseManager : Behaviour
     public static readonly IReadOnlyList<string> TutorialObjectNames =
         ["TutorialCanvas001", "TutorialCanvas002", "TutorialCanvas003"];
 
-    private static readonly List<Behaviour> Collected = [];
-
     /// <summary>The registered instances.</summary>
-    public static List<PauseManager?> targets { get; } = [];
+    public static List<PauseManager?> targets => S.targets;
 
     /// <summary>A pause is in force.</summary>
-    public static bool m_IsPause { get; set; }
+    public static bool m_IsPause { get => S.m_IsPause; set => S.m_IsPause = value; }
 
     /// <summary>Outstanding pause requests.</summary>
-    public static int m_PauseCnt { get; set; }
+    public static int m_PauseCnt { get => S.m_PauseCnt; set => S.m_PauseCnt = value; }
 
-    public static bool m_IsPauseRev { get; set; }
+    public static bool m_IsPauseRev { get => S.m_IsPauseRev; set => S.m_IsPauseRev = value; }
 
-    public static bool m_IsResumeRev { get; set; }
+    public static bool m_IsResumeRev { get => S.m_IsResumeRev; set => S.m_IsResumeRev = value; }
 
     /// <summary>Called once after the next applied resume.</summary>
-    public static ResumeProc? m_ResumeProc { get; set; }
+    public static ResumeProc? m_ResumeProc { get => S.m_ResumeProc; set => S.m_ResumeProc = value; }
 
     /// <summary>What this instance switched off at its last pause; none while it is not frozen.</summary>
     public Behaviour[]? pauseBehavs { get; private set; }
@@ -85,11 +83,12 @@ public sealed class PauseManager : Behaviour
             return;
         }
 
-        Collected.Clear();
-        GameObject.GetComponentsInChildren(Collected);
-        Collected.RemoveAll(static b => b.IsDestroyed || !b.Enabled);
-        pauseBehavs = [.. Collected];
-        Collected.Clear();
+        var collected = World.State<State>().Collected;
+        collected.Clear();
+        GameObject.GetComponentsInChildren(collected);
+        collected.RemoveAll(static b => b.IsDestroyed || !b.Enabled);
+        pauseBehavs = [.. collected];
+        collected.Clear();
 
         foreach (var behaviour in pauseBehavs)
         {
@@ -213,4 +212,18 @@ public sealed class PauseManager : Behaviour
     // Drawing components (particles included), cameras and the managers themselves keep running.
     private static bool IsSparedKind(Behaviour behaviour) =>
         behaviour is Renderer or Canvas or CanvasGroup or RectMask or Outline or Camera or PauseManager;
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public readonly List<PauseManager?> targets = [];
+        public readonly List<Behaviour> Collected = [];
+        public bool m_IsPause;
+        public int m_PauseCnt;
+        public bool m_IsPauseRev;
+        public bool m_IsResumeRev;
+        public ResumeProc? m_ResumeProc;
+    }
 }

@@ -20,7 +20,7 @@ public abstract class PlaxDialogBase<T> : Behaviour, IModalDialog
     private bool listening;
 
     /// <summary>A dialog of this variant has been built and is neither closing nor destroyed.</summary>
-    public static bool DialogIsOpened { get; private set; }
+    public static bool DialogIsOpened { get => S.DialogIsOpened; private set => S.DialogIsOpened = value; }
 
 
 
@@ -108,9 +108,6 @@ public abstract class PlaxDialogBase<T> : Behaviour, IModalDialog
         OpenById(dlgDef, onLoaded, parameters, dimmed: false);
 
     public static void SafeActionCall(Action? action) => action?.Invoke();
-
-    /// <summary>Forgets the open flag (a new process; tests).</summary>
-    internal static void ResetStatics() => DialogIsOpened = false;
 
     /// <summary>Closes with the animation, then runs <paramref name="onClosed"/>; the dialog is destroyed shortly after.</summary>
     public void Close(Action? onClosed)
@@ -286,5 +283,13 @@ public abstract class PlaxDialogBase<T> : Behaviour, IModalDialog
         OnNoBase = null;
         noChainRan = true;
         chain();
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public bool DialogIsOpened;
     }
 }

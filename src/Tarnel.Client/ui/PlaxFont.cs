@@ -5,8 +5,6 @@ namespace Tarnel.Client;
 /// <summary>Gives the text of its object one of the program's three fonts from the font asset.</summary>
 public sealed class PlaxFont : Behaviour
 {
-    private static World? fontWorld;
-
     public enum FontType
     {
         FOT_TSUKUMINPRO_B = 0,
@@ -15,7 +13,7 @@ public sealed class PlaxFont : Behaviour
     }
 
     /// <summary>The font asset, loaded once for all instances (once per world).</summary>
-    public static FontScriptableObject? m_FontSO { get; private set; }
+    public static FontScriptableObject? m_FontSO { get => S.m_FontSO; private set => S.m_FontSO = value; }
 
     public FontType m_FontType { get; set; }
 
@@ -25,10 +23,9 @@ public sealed class PlaxFont : Behaviour
 
     public void SetFont()
     {
-        if (m_FontSO is null || fontWorld != World)
+        if (m_FontSO is null)
         {
             m_FontSO = World.Resources.LoadAsset<FontScriptableObject>(FontScriptableObject.Path);
-            fontWorld = World;
         }
 
         if (m_FontSO is null)
@@ -70,5 +67,13 @@ public sealed class PlaxFont : Behaviour
     {
         SetFont();
         Initialize(m_Font);
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public FontScriptableObject? m_FontSO;
     }
 }

@@ -10,7 +10,7 @@ namespace Tarnel.Client;
 public sealed class QVSceneAssets : Behaviour
 {
     /// <summary>Every live component, in registration order.</summary>
-    public static List<QVSceneAssets> AssetsList { get; } = [];
+    public static List<QVSceneAssets> AssetsList => S.AssetsList;
 
     public string DirectoryName { get; set; } = string.Empty;
 
@@ -174,5 +174,13 @@ public sealed class QVSceneAssets : Behaviour
             _ => null,
         };
         return name is not null && string.Equals(name, file, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public readonly List<QVSceneAssets> AssetsList = [];
     }
 }

@@ -54,7 +54,7 @@ public sealed class RotationAnim : Behaviour
 
     private void StartStep()
     {
-        rotateAnim = Tween.To(() => AngleTime, v => AngleTime = v, 60, m_Time).SetTarget(this).OnComplete(() =>
+        rotateAnim = Tween.To(this, () => AngleTime, v => AngleTime = v, 60, m_Time).OnComplete(() =>
         {
             if (IsDestroyed)
             {

@@ -6,8 +6,6 @@ namespace Tarnel.Client;
 /// <summary>Where game-space points fall in the view of the cameras (the whole game space when there is none).</summary>
 internal static class ScreenView
 {
-    private static readonly List<Camera> Cameras = [];
-
     /// <summary>The point in viewport fractions of the main camera; 0..1 on both axes is on screen.</summary>
     public static Vector2 ToViewport(Camera? camera, Vector2 world)
     {
@@ -25,10 +23,11 @@ internal static class ScreenView
     /// <summary>Whether a game-space rectangle overlaps the view of any active camera (or the screen).</summary>
     public static bool IsVisible(World world, Rect rect)
     {
-        Cameras.Clear();
-        world.FindAll(Cameras);
-        var visible = Cameras.Count == 0 && Overlaps(null, rect);
-        foreach (var camera in Cameras)
+        var cameras = world.State<Lookup>().Cameras;
+        cameras.Clear();
+        world.FindAll(cameras);
+        var visible = cameras.Count == 0 && Overlaps(null, rect);
+        foreach (var camera in cameras)
         {
             if (!visible && camera.Enabled && Overlaps(camera, rect))
             {
@@ -36,7 +35,7 @@ internal static class ScreenView
             }
         }
 
-        Cameras.Clear();
+        cameras.Clear();
         return visible;
     }
 
@@ -45,5 +44,10 @@ internal static class ScreenView
         var min = ToViewport(camera, new Vector2(rect.X, rect.Y));
         var max = ToViewport(camera, new Vector2(rect.XMax, rect.YMax));
         return min.X <= 1f && max.X >= 0f && min.Y <= 1f && max.Y >= 0f;
+    }
+
+    private sealed class Lookup
+    {
+        public readonly List<Camera> Cameras = [];
     }
 }

@@ -13,7 +13,7 @@ public abstract class SystemDialogBase<T> : Behaviour, IModalDialog
     private bool closing;
 
     /// <summary>The dialog list, loaded on the first creation of a <typeparamref name="T"/> and kept.</summary>
-    public static DialogListScriptableObject? DlgSOList { get; private set; }
+    public static DialogListScriptableObject? DlgSOList { get => S.DlgSOList; private set => S.DlgSOList = value; }
 
     /// <summary>The definition this dialog shows; the subclass picks it from <see cref="DlgSOList"/>.</summary>
     public DialogScriptableObject? m_DlgSO { get; set; }
@@ -51,9 +51,6 @@ public abstract class SystemDialogBase<T> : Behaviour, IModalDialog
             onCreated(dialog);
         });
     }
-
-    /// <summary>Forgets the kept dialog list (a new process; tests).</summary>
-    internal static void ResetStatics() => DlgSOList = null;
 
     public void Close() => Close(null);
 
@@ -105,5 +102,13 @@ public abstract class SystemDialogBase<T> : Behaviour, IModalDialog
         {
             World.Destroy(GameObject);
         }
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public DialogListScriptableObject? DlgSOList;
     }
 }

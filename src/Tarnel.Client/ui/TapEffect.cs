@@ -9,7 +9,7 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class TapEffect : Behaviour
 {
-    public static bool IsEnabled { get; set; } = true;
+    public static bool IsEnabled { get => S.IsEnabled; set => S.IsEnabled = value; }
 
     /// <summary>The ripple's template: particle systems on its root and descendants.</summary>
     public Template? tapEffectObject { get; set; }
@@ -49,5 +49,13 @@ public sealed class TapEffect : Behaviour
                 system.Emit(1);
             }
         }
+    }
+
+    private static State S => World.Current.State<State>();
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class State
+    {
+        public bool IsEnabled = true;
     }
 }

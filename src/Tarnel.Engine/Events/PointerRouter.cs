@@ -15,6 +15,7 @@ public sealed class PointerRouter
     public const float DragThreshold = 10f;
 
     private readonly ScreenComposer composer;
+    private readonly List<Component> sendBuffer = [];
     private PointerEventData? current;
 
     internal PointerRouter(ScreenComposer composer)
@@ -68,18 +69,12 @@ public sealed class PointerRouter
         data.PointerDrag = FindDragTarget(hit);
         if (data.PointerDrag is not null)
         {
-            foreach (var c in data.PointerDrag.ComponentList)
-            {
-                if (c is IInitializePotentialDragHandler init && c.IsActiveAndEnabled)
-                {
-                    Safe(() => init.OnInitializePotentialDrag(data));
-                }
-            }
+            Send<IInitializePotentialDragHandler>(data.PointerDrag, data, static (h, d) => h.OnInitializePotentialDrag(d));
         }
 
         if (down is IPointerDownHandler h)
         {
-            Safe(() => h.OnPointerDown(data));
+            Send(h, data, static (h, d) => h.OnPointerDown(d));
         }
     }
 
@@ -102,10 +97,7 @@ public sealed class PointerRouter
         if (!data.Dragging && delta != Vector2.Zero && (!data.UseDragThreshold || Vector2.Distance(position, data.PressPosition) >= DragThreshold))
         {
             data.Dragging = true;
-            foreach (var h in Handlers<IBeginDragHandler>(data.PointerDrag))
-            {
-                Safe(() => h.OnBeginDrag(data));
-            }
+            Send<IBeginDragHandler>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
 
             // The press hears its release after the drag has begun, so it can ask whether a drag holds it.
             if (data.PointerPress is not null && data.PointerPress != data.PointerDrag)
@@ -116,12 +108,9 @@ public sealed class PointerRouter
             }
         }
 
-        if (data.Dragging && delta != Vector2.Zero)
+        if (data.Dragging && delta != Vector2.Zero && !data.PointerDrag.IsDestroyed)
         {
-            foreach (var h in Handlers<IDragHandler>(data.PointerDrag))
-            {
-                Safe(() => h.OnDrag(data));
-            }
+            Send<IDragHandler>(data.PointerDrag, data, static (h, d) => h.OnDrag(d));
         }
     }
 
@@ -143,16 +132,13 @@ public sealed class PointerRouter
             var click = FindHandler<IPointerClickHandler>(data.CurrentRaycast);
             if (click is not null && click.GameObject == press && click is IPointerClickHandler ch)
             {
-                Safe(() => ch.OnPointerClick(data));
+                Send(ch, data, static (h, d) => h.OnPointerClick(d));
             }
         }
 
         if (data.Dragging && data.PointerDrag is { IsDestroyed: false } drag)
         {
-            foreach (var h in Handlers<IEndDragHandler>(drag))
-            {
-                Safe(() => h.OnEndDrag(data));
-            }
+            Send<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
         }
     }
 
@@ -160,7 +146,7 @@ public sealed class PointerRouter
     {
         if (data.PointerPress is { IsDestroyed: false } press && FindOn<IPointerUpHandler>(press) is IPointerUpHandler up)
         {
-            Safe(() => up.OnPointerUp(data));
+            Send(up, data, static (h, d) => h.OnPointerUp(d));
         }
     }
 
@@ -209,30 +195,44 @@ public sealed class PointerRouter
         return null;
     }
 
-    private static List<T> Handlers<T>(GameObject go)
+    /// <summary>
+    /// Tells every active handler of type T on the object. The handlers are taken first, so one
+    /// that adds or removes components does not upset the walk; one removed meanwhile is skipped.
+    /// </summary>
+    private void Send<T>(GameObject go, PointerEventData data, Action<T, PointerEventData> call)
         where T : class
     {
-        var list = new List<T>();
+        var start = sendBuffer.Count;
         foreach (var c in go.ComponentList)
         {
-            if (c is T t && c.IsActiveAndEnabled)
+            if (c is T && c.IsActiveAndEnabled)
             {
-                list.Add(t);
+                sendBuffer.Add(c);
             }
         }
 
-        return list;
+        var end = sendBuffer.Count;
+        for (var i = start; i < end; i++)
+        {
+            var c = sendBuffer[i];
+            if (c.IsActiveAndEnabled)
+            {
+                Send((T)(object)c, data, call);
+            }
+        }
+
+        sendBuffer.RemoveRange(start, end - start);
     }
 
-    private static void Safe(Action action)
+    private static void Send<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
     {
         try
         {
-            action();
+            call(handler, data);
         }
         catch (Exception ex)
         {
-            Log.Error($"pointer handler failed: {ex}");
+            Log.Error($"pointer handler {handler?.GetType().Name} failed: {ex}");
         }
     }
 }

@@ -104,20 +104,28 @@ public abstract class Tween
 
     // ---- making tweens ----
 
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, Ease ease = DefaultEase) =>
-        Start(new FloatTween(getter, setter, end, duration, ease), null);
+    // A value tween always has an owner: when it is destroyed the tween dies with it, so nothing
+    // goes on writing into a screen that is gone.
 
-    public static Tween To(Func<int> getter, Action<int> setter, int end, float duration, Ease ease = DefaultEase) =>
-        Start(new IntTween(getter, setter, end, duration, ease), null);
+    /// <summary>Tweens a value that belongs to <paramref name="target"/> (a component, transform, object or any owner).</summary>
+    public static Tween To(object target, Func<float> getter, Action<float> setter, float end, float duration, Ease ease = DefaultEase) =>
+        Start(new FloatTween(getter, setter, end, duration, ease), Owner(target));
 
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, Ease ease = DefaultEase) =>
-        Start(new Vector2Tween(getter, setter, end, duration, ease), null);
+    /// <inheritdoc cref="To(object, Func{float}, Action{float}, float, float, Ease)"/>
+    public static Tween To(object target, Func<int> getter, Action<int> setter, int end, float duration, Ease ease = DefaultEase) =>
+        Start(new IntTween(getter, setter, end, duration, ease), Owner(target));
 
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, Ease ease = DefaultEase) =>
-        Start(new Vector3Tween(getter, setter, end, duration, ease), null);
+    /// <inheritdoc cref="To(object, Func{float}, Action{float}, float, float, Ease)"/>
+    public static Tween To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration, Ease ease = DefaultEase) =>
+        Start(new Vector2Tween(getter, setter, end, duration, ease), Owner(target));
 
-    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration, Ease ease = DefaultEase) =>
-        Start(new ColorTween(getter, setter, end, duration, ease), null);
+    /// <inheritdoc cref="To(object, Func{float}, Action{float}, float, float, Ease)"/>
+    public static Tween To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, Ease ease = DefaultEase) =>
+        Start(new Vector3Tween(getter, setter, end, duration, ease), Owner(target));
+
+    /// <inheritdoc cref="To(object, Func{float}, Action{float}, float, float, Ease)"/>
+    public static Tween To(object target, Func<Color> getter, Action<Color> setter, Color end, float duration, Ease ease = DefaultEase) =>
+        Start(new ColorTween(getter, setter, end, duration, ease), Owner(target));
 
     /// <summary>A new, empty sequence in the current world.</summary>
     public static Sequence Sequence() => Start(new Sequence(), null);
@@ -170,8 +178,14 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Gives the tween another owner; a value tween cannot lose its owner.</summary>
     public Tween SetTarget(object? value)
     {
+        if (value is null && this is not Engine.Sequence)
+        {
+            throw new ArgumentNullException(nameof(value), "a value tween needs a target or owner");
+        }
+
         target = value;
         System?.Reindex(this);
         return this;
@@ -522,6 +536,9 @@ public abstract class Tween
             throw new InvalidOperationException("set a tween up before adding it to a sequence");
         }
     }
+
+    private static object Owner(object target) =>
+        target ?? throw new ArgumentNullException(nameof(target), "a value tween needs a target or owner");
 
     private static void CheckTime(float seconds, string name)
     {

@@ -102,14 +102,14 @@ public class Image : Graphic
     {
         var b = sprite.Border; // left, bottom, right, top
         var src = sprite.Rect;
-        float[] sx = [src.X, src.X + b.X, src.XMax - b.Z, src.XMax];
-        float[] sy = [src.Y, src.Y + b.W, src.YMax - b.Y, src.YMax];
+        Span<float> sx = [src.X, src.X + b.X, src.XMax - b.Z, src.XMax];
+        Span<float> sy = [src.Y, src.Y + b.W, src.YMax - b.Y, src.YMax];
         var left = MathF.Min(b.X, dest.Width / 2f);
         var right = MathF.Min(b.Z, dest.Width / 2f);
         var top = MathF.Min(b.W, dest.Height / 2f);
         var bottom = MathF.Min(b.Y, dest.Height / 2f);
-        float[] dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
-        float[] dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
+        Span<float> dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
+        Span<float> dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)

@@ -12,9 +12,9 @@ public sealed class PlaxTransferDataTests : IDisposable
         Second,
     }
 
-    public PlaxTransferDataTests() => PlaxTransferData.Clear();
+    private readonly HeadlessHost host = new();
 
-    public void Dispose() => PlaxTransferData.Clear();
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(false, 2, true)]
@@ -22,6 +22,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     public void A_second_add_keeps_the_first_value_and_logs_unless_it_replaces(bool removeKey, int expected, bool logged)
     {
         using var log = LogCapture.Start();
+        using var overlap = logged ? host.ExpectErrors("overlap key") : null;
 
         PlaxTransferData.Add(PlaxTransferData.EDIT_POS, 2);
         PlaxTransferData.Add(PlaxTransferData.EDIT_POS, 3, removeKey);

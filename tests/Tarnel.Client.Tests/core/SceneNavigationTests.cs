@@ -9,7 +9,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void TheFirstForwardLoadPushesNothingAndLaterLoadsPushTheScreenLeft()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         Assert.Equal("Home", f.Active);
         Assert.Empty(f.Stack());
@@ -30,7 +30,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void LoadingTheTemporaryEntrysOwnSceneAndAdditiveLoadsTouchNoStack()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         PlaxSceneManager.AllStackClear();
         f.Go(GameDefine.Scene.Home);
@@ -51,7 +51,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ReturnTargetScenePopsToTheTopmostOccurrence()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxSceneManager.AllStackClear();
         foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.Gacha, GameDefine.Scene.Home, GameDefine.Scene.Shop })
         {
@@ -67,7 +67,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void RequestsDuringATransitionAreDroppedAndTwoBackPressesMoveBackOnce()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.Gacha);
         f.Go(GameDefine.Scene.Shop);
@@ -89,7 +89,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ABackPressDuringAnOverlappingLoadLosesNoEntry()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.Gacha);
 
@@ -112,7 +112,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ANewFadeReplacesARunningOneSoTheLastRequestDecidesTouch()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var image = FadeManager.Instance!.sourceImage!;
         FadeManager.duration = 0.4f;
         FadeManager.Begin(Color.Clear, Color.Black, null, false);
@@ -133,7 +133,7 @@ public sealed class SceneNavigationTests
     [InlineData(4, 0, "LogInBonus", 1)]
     public void HomeAfterTheDayChangeIsRedirectedThroughTheLoginBonus(int hour, int minute, string expected, int fetches)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
         LoginBonus.GetBannerTimeDay = 1;
         ApplicationManager.CurrentServerTime = new DateTime(2026, 5, 2, hour, minute, 0);
@@ -148,7 +148,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void BeforeTheFirstTutorialEndsHomeIsNeverRedirected()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         LoginBonus.IsUpdateLoginBonus = true;
         f.Go(GameDefine.Scene.Home);
         Assert.Equal("Home", f.Active);
@@ -158,7 +158,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void AHomeLoadWaitsForQueuedDownloadsBehindTheOverlay()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var queued = true;
         AssetBundleManager.QueuingDownload = () => queued;
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
@@ -174,7 +174,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ARebootWithoutATransitionFadesToTitle()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         ApplicationManager.Reboot();
         f.WaitIdle("title");
@@ -184,7 +184,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ARebootWhileTheNewSceneWaitsForItsScreenSwitchesToTitleAtOnce()
     {
-        using var f = new NavigationFixture(register: w => w.RegisterScene("Home", _ => new GameObject("slow").AddComponent<SlowScreen>()));
+        using var f = new ClientTestHost(register: w => w.RegisterScene("Home", _ => new GameObject("slow").AddComponent<SlowScreen>()));
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
         f.Host.RunUntil(() => f.Manager.isWaiting, 300, "home loaded, waiting");
         var faded = FadeManager.currentColor.A;
@@ -200,7 +200,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ARebootBeforeTheNewSceneLoadedStillEndsOnTitle()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Gacha);
         f.Host.RunSeconds(0.1);
@@ -217,7 +217,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ARebootFromAFailedLoginBonusFetchEndsOnTitleNotBehindBlack()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
         LoginBonus.IsUpdateLoginBonus = true;
         f.LoginBonusAnswer = null;
@@ -234,7 +234,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void AFetchThatEndsWithoutAnAnswerGoesOnToHome()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
         LoginBonus.IsUpdateLoginBonus = true;
         PLXUtil.LoginBonusRouting = _ => Empty();
@@ -250,7 +250,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void TheScreenStartsOnlyAfterItsInitialisationAndEveryWaitableLoad()
     {
-        using var f = new NavigationFixture(register: w => w.RegisterScene("Deck", _ =>
+        using var f = new ClientTestHost(register: w => w.RegisterScene("Deck", _ =>
         {
             new GameObject("screen").AddComponent<RecordingScreen>();
             var waitable = new GameObject("images") { Tag = "LoadWaitable" };
@@ -271,7 +271,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ATapIsBlockedUnderTheFadeButReachesADialogOnTheFrontCanvas()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var clicks = 0;
         var screen = f.World.FindFirst<PlaceholderScreen>()!;
         UiBuild.Button(screen.Transform, "Probe", "probe", Vector2.Zero, new Vector2(200, 100), () => clicks++);
@@ -298,7 +298,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void TheTipsOverlayShowsATipAndAPortraitBeforeTheBattleScene()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         XorShiftRand.InitState(3);
         PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain);
         f.Host.RunUntil(() => f.World.FindFirst<TipsLoading>()?.Tip is not null, 60, "tip chosen");

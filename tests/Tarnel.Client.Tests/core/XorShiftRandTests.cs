@@ -1,7 +1,11 @@
 namespace Tarnel.Client.Tests;
 
-public sealed class XorShiftRandTests
+public sealed class XorShiftRandTests : IDisposable
 {
+    private readonly Tarnel.Engine.HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     [Theory]
     [InlineData(0, 1409864739u, 4013661456u, 3274432461u)]
     [InlineData(1, 1409932330u, 4013071384u, 3257130692u)]

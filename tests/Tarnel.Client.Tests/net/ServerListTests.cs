@@ -12,11 +12,9 @@ public sealed class ServerListTests : IDisposable
         ]}
         """;
 
-    public void Dispose()
-    {
-        Server.LocalServerUrl = null;
-        Server.Load(new ServerScriptableObject());
-    }
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_list_loads_in_order_and_names_select_the_first_entry_with_that_name()
@@ -36,7 +34,8 @@ public sealed class ServerListTests : IDisposable
     [Fact]
     public void An_unknown_name_or_index_is_refused_and_the_selection_stays()
     {
-        using var log = LogCapture.Start();
+        using var byName = host.ExpectErrors("no server named \"staging\"");
+        using var byIndex = host.ExpectErrors("there is no server entry");
         Server.Load(ServerListLoader.Parse(List, "test"));
         Assert.True(Server.SetUrl(0));
 
@@ -45,7 +44,7 @@ public sealed class ServerListTests : IDisposable
         Assert.False(Server.SetUrl(-1));
 
         Assert.Equal("production", Server.Name);
-        Assert.True(log.Contains("no server named \"staging\""));
+        Assert.Equal((1, 2), (byName.Count, byIndex.Count));
     }
 
     [Theory]

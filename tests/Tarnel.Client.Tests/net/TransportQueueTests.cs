@@ -243,6 +243,7 @@ public sealed class TransportQueueTests : IDisposable
     [InlineData("unknown class code", 20u)]
     public void A_reply_that_fails_its_signature_or_does_not_decode_shows_the_system_error_and_returns_to_the_title(string kind, uint code)
     {
+        using var undecodable = code == 20u ? f.ExpectErrors("cannot be decoded") : null;
         var resets = f.Net.ResetCount;
         var errors = new List<int>();
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => events.Enqueue("callback"), errors.Add);
@@ -272,6 +273,7 @@ public sealed class TransportQueueTests : IDisposable
     [Fact]
     public void A_failing_result_callback_does_not_leave_the_transport_busy()
     {
+        using var failure = f.ExpectErrors("screen bug");
         var second = false;
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => throw new InvalidOperationException("screen bug"));
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("B"), _ => second = true);

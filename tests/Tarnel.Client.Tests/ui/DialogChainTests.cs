@@ -9,7 +9,7 @@ public sealed class DialogChainTests
     [Fact]
     public void ADialogOpenedFromAnothersCloseKeepsTheFlagsAndAnswersTheBackKey()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         UIDialog_Def? second = null;
         var answers = new List<string>();
         UIDialog_Def.Open(DialogDef.NO_3, first =>

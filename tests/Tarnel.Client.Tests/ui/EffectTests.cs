@@ -44,12 +44,12 @@ public sealed class EffectTests
     public void SpriteFramesWithNoFramesLogOnceAndDoNothing()
     {
         using var f = new UiKitFixture();
-        using var log = LogCapture.Start();
+        using var error = f.Host.ExpectErrors("has no frames");
         Frames(f, 0, true);
 
         f.Host.RunFrames(10);
 
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(1, error.Count);
     }
 
     [Fact]

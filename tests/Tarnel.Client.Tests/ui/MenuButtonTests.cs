@@ -1,16 +1,17 @@
 using System.Numerics;
+using Tarnel.Device;
 using Tarnel.Engine;
 
 namespace Tarnel.Client.Tests;
 
 public sealed class MenuButtonTests : IDisposable
 {
-    private readonly List<Uri> launched = [];
-    private readonly Action<Uri> realLauncher = ExternalUrl.Launcher;
+    private readonly HeadlessHost host = new();
+    private readonly RecordingBrowser browser = new();
 
-    public MenuButtonTests() => ExternalUrl.Launcher = launched.Add;
+    public MenuButtonTests() => Browser.Current = browser;
 
-    public void Dispose() => ExternalUrl.Launcher = realLauncher;
+    public void Dispose() => host.Dispose();
 
     private static T MenuButton<T>(Transform parent)
         where T : MenuButtonBase, new()
@@ -25,7 +26,6 @@ public sealed class MenuButtonTests : IDisposable
     [Fact]
     public void AUrlButtonHandsItsWebAddressToTheSystemOnATap()
     {
-        using var host = new HeadlessHost();
         var canvas = new GameObject("canvas");
         canvas.AddComponent<Canvas>();
         var button = MenuButton<URLOpenButton>(canvas.Transform);
@@ -33,12 +33,12 @@ public sealed class MenuButtonTests : IDisposable
         host.RunFrame();
 
         host.Tap(new Vector2(640, 360));
-        Assert.Equal(["https://example.com/help?page=1%202"], launched.Select(u => u.AbsoluteUri));
+        Assert.Equal(["https://example.com/help?page=1%202"], browser.Opened.Select(u => u.AbsoluteUri));
 
         using var log = LogCapture.Start();
         button.url = "file:///etc/passwd";
         host.Tap(new Vector2(640, 360));
-        Assert.Single(launched);
+        Assert.Single(browser.Opened);
         Assert.True(log.Contains("refused"));
     }
 
@@ -60,27 +60,27 @@ public sealed class MenuButtonTests : IDisposable
     {
         using var log = LogCapture.Start();
         Assert.Equal(opened, ExternalUrl.Open(url));
-        Assert.Equal(opened ? 1 : 0, launched.Count);
+        Assert.Equal(opened ? 1 : 0, browser.Opened.Count);
         if (opened)
         {
-            Assert.DoesNotContain('"', launched[0].AbsoluteUri);
-            Assert.DoesNotContain(' ', launched[0].AbsoluteUri);
+            Assert.DoesNotContain('"', browser.Opened[0].AbsoluteUri);
+            Assert.DoesNotContain(' ', browser.Opened[0].AbsoluteUri);
         }
     }
 
     [Fact]
     public void ABrowserThatCannotStartIsReportedNotThrown()
     {
-        using var log = LogCapture.Start();
-        ExternalUrl.Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        using var expected = host.ExpectErrors("could not open the browser");
+        browser.Failure = new System.ComponentModel.Win32Exception("no browser");
         Assert.False(ExternalUrl.Open("https://example.com/"));
-        Assert.True(log.Contains("could not open the browser"));
+        Assert.Equal(1, expected.Count);
     }
 
     [Fact]
     public void TheExitButtonGoesBackToTheTitleScreen()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         Assert.Equal("Home", f.Active);
         var canvas = new GameObject("exit canvas");
@@ -91,5 +91,22 @@ public sealed class MenuButtonTests : IDisposable
         f.Host.Tap(f.Centre);
         f.WaitIdle("title loaded");
         Assert.Equal("Title", f.Active);
+    }
+
+    private sealed class RecordingBrowser : IBrowser
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public Exception? Failure { get; set; }
+
+        public void Open(Uri address)
+        {
+            if (Failure is not null)
+            {
+                throw Failure;
+            }
+
+            Opened.Add(address);
+        }
     }
 }

@@ -11,7 +11,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void Opening_by_texts_sets_the_flags_and_shows_caption_message_and_both_buttons()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         UIDialog_Def? loaded = null;
         var calls = 0;
         UIDialog_Def.Open("確認", "本文です", d =>
@@ -44,7 +44,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void Opening_by_id_formats_the_message_with_the_parameters()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var d = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(DialogDef.NO_9001, cb, "50", "5"));
         var c = d.dialogController!;
         Assert.Equal("所持枠拡張", c.caption!.Content);
@@ -60,7 +60,7 @@ public sealed class MessageDialogTests
     [InlineData(DialogDef.NO_5000, false, "OK")] // OK
     public void The_definitions_button_type_sets_the_layout(DialogDef id, bool noShown, string yesLabel)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var c = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(id, cb)).dialogController!;
         Assert.True(c.YesButton!.GameObject.ActiveSelf);
         Assert.Equal(noShown, c.NoButton!.GameObject.ActiveSelf);
@@ -71,7 +71,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void OpenBC_leaves_the_background_clear()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var c = Open<UIDialog_Def>(f, cb => UIDialog_Def.OpenBC(DialogDef.NO_14, cb)).dialogController!;
         Assert.Equal(0f, c.BackGround!.Color.A);
     }
@@ -79,7 +79,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void Each_button_runs_its_chain_once_and_nothing_runs_once_the_dialog_closes()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var yes = 0;
         var d = Open<UIDialog_YesNo>(f, cb => UIDialog_YesNo.Open("t", "m", cb), d => d.OnYes = () => yes++);
         WaitOpened(f, d);
@@ -112,7 +112,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void The_back_key_runs_its_chain_once_also_with_taps_during_the_close_animation()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
 
         // A No chain that closes: a tap on No during the close animation does not run it again.
         var no = 0;
@@ -155,7 +155,7 @@ public sealed class MessageDialogTests
     [InlineData("UC", null, null)]
     public void The_back_key_runs_the_No_chain_else_the_Yes_chain(string variant, string? expected, string? sound)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         var ran = new List<string>();
         Action yes = () => ran.Add("yes");
@@ -192,7 +192,7 @@ public sealed class MessageDialogTests
     [InlineData("no dialog flag")]
     public void Each_guard_alone_stops_the_back_key(string guard)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var no = 0;
         var d = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(DialogDef.NO_14, cb), d => d.OnNo = () => no++);
         WaitOpened(f, d);
@@ -228,7 +228,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void A_second_dialog_of_the_variant_clears_its_flag_until_built()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         Open<UIDialog_Yes>(f, cb => UIDialog_Yes.Open("1", cb));
         Assert.True(UIDialog_Yes.DialogIsOpened);
         UIDialog_Yes.Open("2", _ => { });
@@ -242,7 +242,7 @@ public sealed class MessageDialogTests
     [InlineData(true)]
     public void A_scene_load_destroys_every_message_dialog_without_running_chains_and_spares_system_dialogs(bool additive)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var ran = 0;
         var a = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(DialogDef.NO_14, cb), d => Set(d, () => ran++, () => ran++));
         var b = Open<UIDialog_YesNo>(f, cb => UIDialog_YesNo.Open("m", cb), d => Set(d, () => ran++, () => ran++));
@@ -271,7 +271,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void IsDialog_stays_set_through_the_close_and_clears_when_the_dialog_is_destroyed()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         Assert.False(PlaxSceneManager.IsDialog);
         var d = Open<UIDialog_Yes>(f, cb => UIDialog_Yes.Open("m", cb));
         WaitOpened(f, d);
@@ -291,7 +291,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void Open_and_close_each_take_the_dialog_time()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var builtAt = -1;
         var openedAt = -1;
         var d = Open<UIDialog_Yes>(f, cb => UIDialog_Yes.Open("m", cb), d =>
@@ -326,7 +326,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void A_close_requested_while_opening_waits_for_the_open_animation_and_runs_once()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var closed = 0;
         var d = Open<UIDialog_Yes>(f, cb => UIDialog_Yes.Open("m", cb));
         d.Close(() => closed++);
@@ -340,7 +340,7 @@ public sealed class MessageDialogTests
     [Fact]
     public void A_dialog_opened_during_a_load_is_above_the_fade_and_answers_taps()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var release = false;
         IEnumerator Hold()
         {
@@ -374,7 +374,9 @@ public sealed class MessageDialogTests
     [InlineData("{1}{0}", new[] { "a", "b" }, "ba", false)]
     public void MessageFormat_formats_or_shows_the_raw_text_and_logs(string format, string[] parameters, string expected, bool logged)
     {
+        using var host = new HeadlessHost();
         using var log = LogCapture.Start();
+        using var error = logged ? host.ExpectErrors(UIDialogController.FormatErrorText) : null;
         Assert.Equal(expected, UIDialogController.MessageFormat(format, parameters));
         var line = UIDialogController.FormatErrorText + "\n\n【内容】\n" + format;
         Assert.Equal(logged, log.Lines.Any(l => l.Level == LogLevel.Error && l.Message == line));
@@ -383,17 +385,17 @@ public sealed class MessageDialogTests
     [Fact]
     public void A_message_text_with_a_placeholder_shows_as_it_stands()
     {
-        using var f = new NavigationFixture();
-        using var log = LogCapture.Start();
+        using var f = new ClientTestHost();
+        using var error = f.ExpectErrors(UIDialogController.FormatErrorText);
         var d = Open<UIDialog_OK>(f, cb => UIDialog_OK.Open("残り{0}回", cb));
         Assert.Equal("残り{0}回", d.dialogController!.messageText!.Content);
-        Assert.True(log.Contains(UIDialogController.FormatErrorText));
+        Assert.Equal(1, error.Count);
     }
 
     [Fact]
     public void UIDialog_Image_clears_its_picture_on_destruction()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var d = Open<UIDialog_Image>(f, cb => UIDialog_Image.Open("m", cb));
         var image = new GameObject("Picture", d.Transform).AddComponent<Image>();
         image.Sprite = new Sprite("p", Texture.Solid("p", 1, 1, Color.White));
@@ -407,7 +409,7 @@ public sealed class MessageDialogTests
     }
 
     /// <summary>Opens a dialog, sets it up in its open callback and runs frames until it is built.</summary>
-    private static T Open<T>(NavigationFixture f, Action<Action<T>> open, Action<T>? configure = null)
+    private static T Open<T>(ClientTestHost f, Action<Action<T>> open, Action<T>? configure = null)
         where T : PlaxDialogBase<T>, new()
     {
         T? dialog = null;
@@ -430,11 +432,11 @@ public sealed class MessageDialogTests
         d.OnNo = no;
     }
 
-    private static void WaitOpened<T>(NavigationFixture f, PlaxDialogBase<T> d)
+    private static void WaitOpened<T>(ClientTestHost f, PlaxDialogBase<T> d)
         where T : PlaxDialogBase<T>, new() =>
         f.Host.RunUntil(() => Anim(d).IsOpened, Frame60, "dialog opened");
 
-    private static void Tap(NavigationFixture f, Button button) =>
+    private static void Tap(ClientTestHost f, Button button) =>
         f.Host.Tap(button.GetComponent<Image>()!.ScreenRect.Center);
 
     private static int Played(SoundDefine.SystemSE se) => SoundManager.Instance!.Played.Count(p => p == se.ToString());

@@ -87,9 +87,9 @@ public sealed class PauseManagerTests
         var listed = 0f;
         var ofListedTransform = 0f;
         var other = 0f;
-        tree.Tweens.TweenerList.Add(Tween.To(() => listed, v => listed = v, 100f, 10f, Ease.Linear));
-        Tween.To(() => ofListedTransform, v => ofListedTransform = v, 100f, 10f, Ease.Linear).SetTarget(tree.Moving);
-        Tween.To(() => other, v => other = v, 100f, 10f, Ease.Linear).SetTarget(tree.Worker.Transform);
+        tree.Tweens.TweenerList.Add(Tween.To(tree, () => listed, v => listed = v, 100f, 10f, Ease.Linear));
+        Tween.To(tree.Moving, () => ofListedTransform, v => ofListedTransform = v, 100f, 10f, Ease.Linear);
+        Tween.To(tree.Worker.Transform, () => other, v => other = v, 100f, 10f, Ease.Linear);
         tree.Host.RunFrames(6);
 
         PauseManager.Pause();

@@ -7,7 +7,7 @@ public sealed class SystemDialogTests
     [Fact]
     public void Every_template_is_registered_with_its_class_and_a_scaling_animation()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var expected = new Dictionary<string, Type>
         {
             ["Prefabs/Dialog/SystemDialog/CharaAwakening"] = typeof(CharaAwakening),
@@ -41,8 +41,7 @@ public sealed class SystemDialogTests
     [Fact]
     public void CreateDialog_places_the_dialog_on_the_front_canvas_and_loads_the_list_once()
     {
-        using var f = new NavigationFixture();
-        ExpansionConfirm.ResetStatics();
+        using var f = new ClientTestHost();
         var first = Create<ExpansionConfirm>(f, ExpansionConfirm.PrefabPath);
         Assert.True(PlaxSceneManager.IsDialog);
         Assert.Same(FrontScreen.Instance!.FrontCanvas, first.Transform.Parent);
@@ -62,21 +61,21 @@ public sealed class SystemDialogTests
     [Fact]
     public void A_missing_template_gives_no_dialog_and_clears_the_flag()
     {
-        using var f = new NavigationFixture();
-        using var log = LogCapture.Start();
+        using var f = new ClientTestHost();
+        using var error = f.ExpectErrors("Prefabs/Dialog/SystemDialog/Nothing");
         var called = false;
         ShopConfirm.CreateDialog("Prefabs/Dialog/SystemDialog/Nothing", _ => called = true);
         Assert.True(PlaxSceneManager.IsDialog);
         f.Host.RunFrames(2);
         Assert.False(called);
         Assert.False(PlaxSceneManager.IsDialog);
-        Assert.True(log.Contains("Prefabs/Dialog/SystemDialog/Nothing"));
+        Assert.Equal(1, error.Count);
     }
 
     [Fact]
     public void The_back_key_closes_only_after_the_first_tutorial_and_even_when_IsDialog_is_clear()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var d = Create<ItemDetailDialog>(f, ItemDetailDialog.PrefabPath);
         f.Host.RunUntil(() => d.scalingAnim is { IsOpened: true }, 60, "opened");
 
@@ -100,7 +99,7 @@ public sealed class SystemDialogTests
     [InlineData("tutorial block")]
     public void Each_guard_alone_stops_the_back_key(string guard)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
         var d = Create<StaminaConfirm>(f, StaminaConfirm.PrefabPath);
         void SetGuard(bool on)
@@ -134,7 +133,7 @@ public sealed class SystemDialogTests
     [Fact]
     public void A_close_while_closing_is_ignored_so_onClosed_runs_once()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
         var d = Create<CharaLevelup>(f, CharaLevelup.PrefabPath);
         var closed = 0;
@@ -152,7 +151,7 @@ public sealed class SystemDialogTests
     [Fact]
     public void Close_waits_for_the_open_animation_then_destroys_at_the_end_of_the_close_animation()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         var d = Create<GachaConfirm>(f, GachaConfirm.PrefabPath);
         var start = f.Host.FrameCount;
         var closedAt = -1;
@@ -164,7 +163,7 @@ public sealed class SystemDialogTests
         Assert.True(d.GameObject.IsDestroyed);
     }
 
-    private static T Create<T>(NavigationFixture f, string path)
+    private static T Create<T>(ClientTestHost f, string path)
         where T : SystemDialogBase<T>
     {
         T? dialog = null;

@@ -21,7 +21,7 @@ public sealed class UiGallerySectionTests
     [InlineData(Gesture.LeftArrow, 5)]
     public void OneGestureMovesTheCarouselExactlyOneBannerAndItSnapsOntoIt(Gesture gesture, int expected)
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Gacha);
         using var log = LogCapture.Start();
         OpenSection(f, "Banners");
@@ -70,7 +70,7 @@ public sealed class UiGallerySectionTests
     [Fact]
     public void TheStripKeepsItsFirstItemWhenOpenedAndAFastShortSwipeStopsOnTheNextItem()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Gacha);
         OpenSection(f, "Strip"); // the tap's release reaches the strip on its first frame
         var content = f.World.FindObject("Strip")!.Transform.Find("Content")!;
@@ -86,7 +86,7 @@ public sealed class UiGallerySectionTests
         Assert.Equal("中央 Centre: 2 / 12", centre.Content);
     }
 
-    private static void OpenSection(NavigationFixture f, string label)
+    private static void OpenSection(ClientTestHost f, string label)
     {
         Tap(f, "Gallery");
         f.Host.RunUntil(() => f.World.FindFirst<UiGalleryScreen>() is { IsSceneStarted: true }, 120, "gallery shown");
@@ -104,7 +104,7 @@ public sealed class UiGallerySectionTests
         throw new InvalidOperationException("no gallery section " + label);
     }
 
-    private static void Tap(NavigationFixture f, string name)
+    private static void Tap(ClientTestHost f, string name)
     {
         f.Host.RunFrame();
         var target = f.World.FindObject(name) ?? throw new InvalidOperationException(name + " not found");

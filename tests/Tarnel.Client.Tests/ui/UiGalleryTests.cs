@@ -7,7 +7,7 @@ public sealed class UiGalleryTests
     [Fact]
     public void TheGalleryOpensFromAScreenShowsEverySectionAndClosesBackToIt()
     {
-        using var f = new NavigationFixture();
+        using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Gacha);
         using var log = LogCapture.Start();
 
@@ -30,7 +30,7 @@ public sealed class UiGalleryTests
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 
-    private static void Tap(NavigationFixture f, string name)
+    private static void Tap(ClientTestHost f, string name)
     {
         f.Host.RunFrame();
         var target = f.World.FindObject(name) ?? throw new InvalidOperationException(name + " not found");

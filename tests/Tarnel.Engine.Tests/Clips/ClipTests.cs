@@ -136,10 +136,10 @@ public sealed class ClipTests : IDisposable
         var clip = new Clip("c", 0.25f).Event(0.1f, "boom").Scale([new(0f, Vector3.Zero), new(0.25f, Vector3.One)]);
         var animator = Animate(clip);
         animator.EventRaised += _ => throw new InvalidOperationException("handler fault");
-        using var log = LogCapture.Start();
+        using var errors = host.ExpectErrors("handler fault");
 
         host.RunFrames(15);
-        Assert.True(log.Contains("handler fault"));
+        Assert.Equal(1, errors.Count);
         Assert.Equal(Vector3.One, animator.Transform.LocalScale);
     }
 

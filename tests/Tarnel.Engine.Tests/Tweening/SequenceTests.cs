@@ -16,10 +16,10 @@ public sealed class SequenceTests : IDisposable
         .OnComplete(() => log.Add($"{name} complete@{host.FrameCount}"));
 
     private Tween X(string name, float end, float duration) =>
-        Tracked(name, Tween.To(() => x, v => x = v, end, duration, Ease.Linear));
+        Tracked(name, Tween.To(host, () => x, v => x = v, end, duration, Ease.Linear));
 
     private Tween Y(string name, float end, float duration) =>
-        Tracked(name, Tween.To(() => y, v => y = v, end, duration, Ease.Linear));
+        Tracked(name, Tween.To(host, () => y, v => y = v, end, duration, Ease.Linear));
 
     [Fact]
     public void AppendJoinInsertAndCallbacksRunOnOneTimelineInOrder()

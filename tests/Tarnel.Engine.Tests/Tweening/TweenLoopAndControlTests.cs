@@ -11,7 +11,7 @@ public sealed class TweenLoopAndControlTests : IDisposable
     public void Dispose() => host.Dispose();
 
     private Tween Linear(float end = 100f, float duration = 1f) =>
-        Tween.To(() => value, v => value = v, end, duration, Ease.Linear);
+        Tween.To(host, () => value, v => value = v, end, duration, Ease.Linear);
 
     [Theory]
     [InlineData(LoopType.Restart, 50f, 0f, 50f, 100f)]
@@ -105,7 +105,7 @@ public sealed class TweenLoopAndControlTests : IDisposable
     [Fact]
     public void CallbacksOfOneStepRunInOrderAndAFailingOneDoesNotStopTheTween()
     {
-        using var capture = LogCapture.Start();
+        using var errors = host.ExpectErrors("boom");
         Linear(duration: 0.5f).SetLoops(2)
             .OnStart(() => log.Add("start"))
             .OnUpdate(() => log.Add("update"))
@@ -116,7 +116,7 @@ public sealed class TweenLoopAndControlTests : IDisposable
         host.RunFrames(70);
 
         Assert.Equal(["start", .. Enumerable.Repeat("update", 60), "complete", "kill"], log);
-        Assert.Equal(2, capture.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("boom")));
+        Assert.Equal(2, errors.Count);
         Assert.Equal(100f, value);
     }
 
@@ -175,7 +175,7 @@ public sealed class TweenLoopAndControlTests : IDisposable
         var other = new GameObject("other");
         root.Transform.LocalMoveXTo(100f, 1f);
         image.FadeTo(0f, 1f);
-        Tween.To(() => value, v => value = v, 1f, 1f).SetTarget(child);
+        Tween.To(child, () => value, v => value = v, 1f, 1f);
         other.Transform.LocalMoveXTo(100f, 1f);
 
         Assert.Equal(3, Tweens.PauseTree(root.Transform));

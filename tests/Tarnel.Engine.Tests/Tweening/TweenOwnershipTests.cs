@@ -26,7 +26,7 @@ public sealed class TweenOwnershipTests : IDisposable
         {
             "image" => image.FadeTo(0f, 1f, Ease.Linear),
             "transform" => go.Transform.LocalMoveXTo(100f, 1f, Ease.Linear),
-            _ => Tween.To(() => image.Color.A, a => image.Color = image.Color.WithAlpha(a), 0f, 1f, Ease.Linear).SetTarget(go),
+            _ => Tween.To(go, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), 0f, 1f, Ease.Linear),
         };
         tween.OnUpdate(() => log.Add("update"))
             .OnComplete(() => log.Add("complete"))
@@ -60,7 +60,7 @@ public sealed class TweenOwnershipTests : IDisposable
         var image = new GameObject("img").AddComponent<Image>();
         var killer = new GameObject("killer").AddComponent<Killer>();
         var writes = 0;
-        Tween.To(() => 0f, _ => writes++, 1f, 1f).SetTarget(image);
+        Tween.To(image, () => 0f, _ => writes++, 1f, 1f);
         host.RunFrames(5);
 
         killer.Victim = image.GameObject;
@@ -74,9 +74,10 @@ public sealed class TweenOwnershipTests : IDisposable
     [InlineData("getter")]
     public void AThrowingGetterOrSetterDropsTheTweenWithOneErrorLine(string failing)
     {
-        using var capture = LogCapture.Start();
+        using var errors = host.ExpectErrors("threw InvalidOperationException: no value");
         var calls = 0;
         var tween = Tween.To(
+                host,
                 () => failing == "getter" ? throw new InvalidOperationException("no value") : 0f,
                 _ =>
                 {
@@ -93,10 +94,9 @@ public sealed class TweenOwnershipTests : IDisposable
         Assert.False(tween.IsActive);
         Assert.Equal(failing == "setter" ? 1 : 0, calls);
         Assert.Empty(log);
-        var errors = capture.Lines.Where(l => l.Level == LogLevel.Error).ToList();
-        Assert.Single(errors);
-        Assert.Contains(failing, errors[0].Message);
-        Assert.DoesNotContain('\n', errors[0].Message);
+        var error = Assert.Single(errors.Lines);
+        Assert.Contains(failing, error);
+        Assert.DoesNotContain('\n', error);
     }
 
     private sealed class Killer : Behaviour

@@ -19,7 +19,7 @@ public sealed class TweenValueTests : IDisposable
     public void AFloatTweenHitsItsEasedValuesAtEveryQuarter(Ease ease, float at25, float at50, float at75)
     {
         var value = 0f;
-        var tween = Tween.To(() => value, v => value = v, 100f, 1f, ease);
+        var tween = Tween.To(host, () => value, v => value = v, 100f, 1f, ease);
 
         Assert.Equal(0f, value);
         host.RunFrames(15);
@@ -75,7 +75,7 @@ public sealed class TweenValueTests : IDisposable
     {
         var value = 0f;
         var startedAt = -1;
-        Tween.To(() => value, v => value = v, 100f, 1f, Ease.Linear)
+        Tween.To(host, () => value, v => value = v, 100f, 1f, Ease.Linear)
             .SetDelay(0.5f)
             .OnStart(() => startedAt = host.FrameCount);
 
@@ -111,7 +111,7 @@ public sealed class TweenValueTests : IDisposable
     public void ScaledTweensFollowTheTimeScaleAndUnscaledOnesDoNot(float timeScale, bool unscaled, float after15)
     {
         var value = 0f;
-        Tween.To(() => value, v => value = v, 100f, 1f, Ease.Linear).SetUpdate(unscaled);
+        Tween.To(host, () => value, v => value = v, 100f, 1f, Ease.Linear).SetUpdate(unscaled);
         host.World.Clock.TimeScale = timeScale;
 
         host.RunFrames(15);
@@ -123,7 +123,7 @@ public sealed class TweenValueTests : IDisposable
     public void IntTweensRoundHalvesAwayFromZero()
     {
         var value = 0;
-        Tween.To(() => value, v => value = v, 3, 1f, Ease.Linear);
+        Tween.To(host, () => value, v => value = v, 3, 1f, Ease.Linear);
 
         host.RunFrames(30);
 
@@ -212,28 +212,28 @@ public sealed class TweenValueTests : IDisposable
             case "Int":
             {
                 var box = new Box();
-                var tween = Tween.To(() => box.Int, v => box.Int = v, 100, d, e).SetTarget(box);
+                var tween = Tween.To(box, () => box.Int, v => box.Int = v, 100, d, e);
                 return (tween, box, () => new Vector4(box.Int, 0f, 0f, 0f), Vector4.Zero, new Vector4(100f, 0f, 0f, 0f));
             }
 
             case "Vector2":
             {
                 var box = new Box();
-                var tween = Tween.To(() => box.V2, v => box.V2 = v, new Vector2(-20f, 60f), d, e).SetTarget(box);
+                var tween = Tween.To(box, () => box.V2, v => box.V2 = v, new Vector2(-20f, 60f), d, e);
                 return (tween, box, () => new Vector4(box.V2, 0f, 0f), Vector4.Zero, new Vector4(-20f, 60f, 0f, 0f));
             }
 
             case "Vector3":
             {
                 var box = new Box();
-                var tween = Tween.To(() => box.V3, v => box.V3 = v, new Vector3(-20f, 60f, 8f), d, e).SetTarget(box);
+                var tween = Tween.To(box, () => box.V3, v => box.V3 = v, new Vector3(-20f, 60f, 8f), d, e);
                 return (tween, box, () => new Vector4(box.V3, 0f), Vector4.Zero, new Vector4(-20f, 60f, 8f, 0f));
             }
 
             case "Color":
             {
                 var box = new Box();
-                var tween = Tween.To(() => box.Color, v => box.Color = v, Color.White, d, e).SetTarget(box);
+                var tween = Tween.To(box, () => box.Color, v => box.Color = v, Color.White, d, e);
                 return (tween, box, () => C(box.Color), Vector4.Zero, Vector4.One);
             }
 
@@ -264,6 +264,6 @@ public sealed class TweenValueTests : IDisposable
         public Tween? Tween { get; private set; }
 
         protected override void Update() =>
-            Tween ??= Engine.Tween.To(() => Value, v => Value = v, 100f, 1f, Ease.Linear);
+            Tween ??= Engine.Tween.To(this, () => Value, v => Value = v, 100f, 1f, Ease.Linear);
     }
 }

@@ -20,8 +20,16 @@ public abstract class RequestBase : RequestDumpBase
         SetBase(0);
     }
 
-    /// <summary>The source of the common values for every request made from now on.</summary>
-    public static IRequestBaseSource Source { get; set; } = new RequestBaseSource();
+    // One source per flow of control, like the engine's current world: each run (each test) sets its
+    // own, and a run that set none gets the plain values.
+    private static readonly AsyncLocal<IRequestBaseSource?> FlowSource = new();
+
+    /// <summary>The source of the common values for every request made from now on in this run.</summary>
+    public static IRequestBaseSource Source
+    {
+        get => FlowSource.Value ??= new RequestBaseSource();
+        set => FlowSource.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Refills the common fields except <c>_api_id</c>; both tokens become empty.</summary>
     public void SetBase(int wait)

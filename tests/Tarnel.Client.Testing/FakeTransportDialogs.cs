@@ -1,6 +1,6 @@
 using Tarnel.Client;
 
-namespace Tarnel.Client.Tests;
+namespace Tarnel.Client.Testing;
 
 /// <summary>Records every transport dialog and lets a test press its buttons; nothing answers by itself.</summary>
 public sealed class FakeTransportDialogs : ITransportDialogs

@@ -1,0 +1,65 @@
+namespace Tarnel.Engine;
+
+/// <summary>
+/// What belongs to one run of the game, kept by its <see cref="World"/>: one object per type,
+/// made on first use and gone with the world. A static whose name is fixed (a singleton's
+/// instance, the back stack, a test seam) is a thin front over one of these objects, so a new
+/// world starts clean and worlds run side by side. The pattern:
+/// <code>
+/// public static class LoginBonus
+/// {
+///     public static bool IsUpdateLoginBonus { get => S.IsUpdate; set => S.IsUpdate = value; }
+///
+///     private static State S => World.Current.State&lt;State&gt;();
+///
+///     private sealed class State
+///     {
+///         public bool IsUpdate;
+///     }
+/// }
+/// </code>
+/// A state class nested in a generic type is one slot per type argument. Slots are main-thread
+/// state like the rest of the world; the lookup itself is safe from any thread.
+/// </summary>
+public sealed class RunState
+{
+    private readonly Dictionary<Type, object> slots = [];
+
+    /// <summary>The object of type T of this run, made with its constructor on first use.</summary>
+    public T Get<T>()
+        where T : class, new()
+    {
+        lock (slots)
+        {
+            if (!slots.TryGetValue(typeof(T), out var slot))
+            {
+                slot = new T();
+                slots.Add(typeof(T), slot);
+            }
+
+            return (T)slot;
+        }
+    }
+
+    /// <summary>True once the object of type T has been made.</summary>
+    public bool Has<T>()
+        where T : class
+    {
+        lock (slots)
+        {
+            return slots.ContainsKey(typeof(T));
+        }
+    }
+
+    /// <summary>The types of the objects made so far (for tests and the debug page).</summary>
+    public Type[] Types
+    {
+        get
+        {
+            lock (slots)
+            {
+                return [.. slots.Keys];
+            }
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Tarnel.Engine;
+
+namespace Tarnel.Client.Testing;
+
+/// <summary>
+/// A headless client started on the title screen, for every client test: the transport asks
+/// through <see cref="Dialogs"/>, the login-bonus fetch answers <see cref="LoginBonusAnswer"/>,
+/// and the run's state is the new world's own, so nothing needs resetting and tests run in
+/// parallel. Make it in the test's own flow (constructor or body), so that it is the current
+/// world there. Errors fail the test unless declared with <see cref="ExpectErrors"/>.
+/// </summary>
+public sealed class ClientTestHost : IDisposable
+{
+    /// <param name="localNow">The device's local time at start (default 2026-05-01 12:00).</param>
+    /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>
+    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null)
+    {
+        Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0));
+        TransportDialogs.Current = Dialogs;
+        PLXUtil.LoginBonusRouting = LoginBonusRouting;
+        register?.Invoke(Host.World);
+        ClientBoot.Start(Host.World, GameDefine.Scene.Title);
+        Host.RunUntil(() => Active == "Title" && Idle && NetManager.Instance is { InitCount: 1 } && World.FindFirst<PlaxSceneBase>() is { IsSceneStarted: true }, 300, "title shown");
+        Net = NetManager.Instance!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public NetManager Net { get; }
+
+    public FakeTransportDialogs Dialogs { get; } = new();
+
+    public PlaxSceneManager Manager => PlaxSceneManager.sceneManager!;
+
+    public string Active => World.ActiveScene.Name;
+
+    /// <summary>No transition runs and no overlay is still leaving.</summary>
+    public bool Idle => !Manager.isTransitioning && !PlaxSceneManager.m_RestrictionTap;
+
+    public bool OnTitle => Active == "Title" && !Manager.isTransitioning;
+
+    public int LoginBonusFetches { get; private set; }
+
+    /// <summary>What the login-bonus fetch answers; none keeps it waiting.</summary>
+    public GameDefine.Scene? LoginBonusAnswer { get; set; } = GameDefine.Scene.LogInBonus;
+
+    public Vector2 Centre => new(640, 360);
+
+    public void Go(GameDefine.Scene scene, bool isMulti = false)
+    {
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene, isMulti);
+        WaitIdle($"{scene} shown");
+    }
+
+    public void Back()
+    {
+        PlaxSceneManager.BackScene();
+        WaitIdle("back done");
+    }
+
+    public void WaitIdle(string what) => Host.RunUntil(() => Idle, 300, what);
+
+    public string[] Stack() => PlaxSceneManager.StackEntries.Select(e => e.scene.ToString()).ToArray();
+
+    /// <summary>Runs frames until the condition holds, sleeping a moment in each so that HTTP threads can finish.</summary>
+    public int RunUntil(Func<bool> condition, string what, int maxFrames = 300) =>
+        Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return condition();
+        }, maxFrames, what);
+
+    /// <inheritdoc cref="HeadlessHost.ExpectErrors"/>
+    public ExpectedErrors ExpectErrors(string fragment) => Host.ExpectErrors(fragment);
+
+    public void Dispose() => Host.Dispose();
+
+    private IEnumerator LoginBonusRouting(Action<GameDefine.Scene> callback)
+    {
+        LoginBonusFetches++;
+        yield return null;
+        while (LoginBonusAnswer is null)
+        {
+            yield return null;
+        }
+
+        callback(LoginBonusAnswer.Value);
+    }
+}
