@@ -3,7 +3,8 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A declaration that errors containing <see cref="Fragment"/> are expected, made with
 /// <see cref="HeadlessHost.ExpectErrors"/>. Matching errors do not fail the run while the scope
-/// lasts; disposing a scope that saw none throws an <see cref="UnexpectedErrorException"/>.
+/// lasts; disposing a scope that saw none throws an <see cref="UnexpectedErrorException"/>
+/// (unless an exception is already on its way out).
 /// </summary>
 public sealed class ExpectedErrors : IDisposable
 {
@@ -51,7 +52,9 @@ public sealed class ExpectedErrors : IDisposable
 
         disposed = true;
         forget(this);
-        if (Count == 0)
+
+        // A test that is failing already keeps its own exception.
+        if (Count == 0 && !HeadlessHost.IsUnwinding)
         {
             throw new UnexpectedErrorException($"an error containing \"{Fragment}\" was expected, but none was logged");
         }

@@ -159,8 +159,14 @@ public sealed class HeadlessHost : IDisposable
     {
         World.Logging.ErrorWritten -= OnError;
         DeleteDataRoot();
-        ThrowOnErrors();
+        if (!IsUnwinding)
+        {
+            ThrowOnErrors();
+        }
     }
+
+    /// <summary>True while an exception is on its way out (a dispose then adds no exception of its own).</summary>
+    internal static bool IsUnwinding => System.Runtime.InteropServices.Marshal.GetExceptionPointers() != IntPtr.Zero;
 
     private void OnError(string message)
     {

@@ -182,4 +182,56 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(host.World.FindObject("b"));
         Assert.Equal(["a", "k"], host.World.FindObjectsWithTag("LoadWaitable").Select(o => o.Name));
     }
+
+    [Theory]
+    [InlineData("resource load callback")]
+    [InlineData("scene load handler")]
+    [InlineData("posted work")]
+    public void AThrowingCallbackIsLoggedAndTheFrameGoesOnForTheOthers(string which)
+    {
+        host.World.Resources.RegisterTemplate("Prefabs/Thing", _ => { });
+        host.World.RegisterScene("A", _ => new GameObject("a"));
+        var calls = new List<string>();
+        using var error = host.ExpectErrors("failed: System.InvalidOperationException: callback fault");
+        void Throw() => throw new InvalidOperationException("callback fault");
+        void Fail(string name)
+        {
+            if (name == "first")
+            {
+                Throw();
+            }
+
+            calls.Add(name);
+        }
+
+        foreach (var name in new[] { "first", "second" })
+        {
+            switch (which)
+            {
+                case "resource load callback":
+                    host.World.Resources.LoadAsync("Prefabs/Thing", _ => Fail(name));
+                    break;
+                case "scene load handler":
+                    host.World.LoadSceneAsync("A", LoadSceneMode.Additive).Completed += _ => Fail(name);
+                    break;
+                default:
+                    host.World.Post(() => Fail(name));
+                    break;
+            }
+        }
+
+        var updates = new GameObject("updates").AddComponent<Counter>();
+        host.RunFrames(3);
+
+        Assert.Equal(["second"], calls);
+        Assert.Equal(1, error.Count);
+        Assert.True(updates.Updates >= 2);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+    }
 }

@@ -171,4 +171,35 @@ public sealed class TaskTests : IDisposable
             log.Add("finally");
         }
     }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0)]
+    [InlineData("soon")]
+    public void AYieldOfAValueThatIsNoWaitStopsTheTaskWithAnError(object value)
+    {
+        var owner = MakeOwner();
+        using var error = host.ExpectErrors("which is not a wait");
+
+        var task = owner.StartCoroutine(YieldThen(value));
+        host.RunFrames(3);
+
+        Assert.Equal(["before", "finally"], log);
+        Assert.True(task.IsDone && task.WasStopped);
+        Assert.Equal(1, error.Count);
+    }
+
+    private IEnumerator YieldThen(object value)
+    {
+        try
+        {
+            log.Add("before");
+            yield return value;
+            log.Add("after");
+        }
+        finally
+        {
+            log.Add("finally");
+        }
+    }
 }

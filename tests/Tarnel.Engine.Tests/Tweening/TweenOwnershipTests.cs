@@ -99,6 +99,25 @@ public sealed class TweenOwnershipTests : IDisposable
         Assert.DoesNotContain('\n', error);
     }
 
+    [Fact]
+    public void AValueTweenNeedsAnOwnerAndStopsWritingWhenItsOwnerIsDestroyed()
+    {
+        var value = 0f;
+        Assert.Throws<ArgumentNullException>(() => Tween.To(null!, () => value, v => value = v, 1f, 1f));
+        var image = new GameObject("img").AddComponent<Image>();
+        var tween = Tween.To(image, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), 0f, 1f, Ease.Linear);
+        Assert.Throws<ArgumentNullException>(() => tween.SetTarget(null));
+        host.RunFrames(30);
+        var alpha = image.Color.A;
+
+        World.Destroy(image.GameObject);
+        host.RunFrames(30);
+
+        Assert.Equal(0.5f, alpha, 3);
+        Assert.Equal(alpha, image.Color.A);
+        Assert.False(tween.IsActive);
+    }
+
     private sealed class Killer : Behaviour
     {
         public GameObject? Victim { get; set; }

@@ -39,6 +39,49 @@ public sealed class PointerRoutingTests : IDisposable
         public void OnPointerUp(PointerEventData e) => Events.Add("press up");
     }
 
+    /// <summary>Adds a component to its own object at every pointer event it hears.</summary>
+    private sealed class Grower : Behaviour, IInitializePotentialDragHandler, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Events { get; } = [];
+
+        public void OnInitializePotentialDrag(PointerEventData e) => Grow("init");
+
+        public void OnPointerDown(PointerEventData e) => Grow("down");
+
+        public void OnPointerUp(PointerEventData e) => Grow("up");
+
+        public void OnBeginDrag(PointerEventData e) => Grow("begin");
+
+        public void OnDrag(PointerEventData e) => Grow("drag");
+
+        public void OnEndDrag(PointerEventData e) => Grow("end");
+
+        private void Grow(string what)
+        {
+            Events.Add(what);
+            AddComponent<Marker>();
+        }
+    }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    private sealed class Dragged : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public int Drags { get; private set; }
+
+        public void OnBeginDrag(PointerEventData e)
+        {
+        }
+
+        public void OnDrag(PointerEventData e) => Drags++;
+
+        public void OnEndDrag(PointerEventData e)
+        {
+        }
+    }
+
     private static GameObject Box(Transform parent, string name, Vector2 size)
     {
         var go = new GameObject(name, parent);
@@ -81,5 +124,53 @@ public sealed class PointerRoutingTests : IDisposable
         host.PointerUp();
         host.RunFrame();
         Assert.Equal(["init", "down", "begin", "drag", "up"], recorder.Events);
+    }
+
+    [Fact]
+    public void HandlersThatAddComponentsWhileThePointerIsRoutedLeaveTheOtherHandlersTheirEvents()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var box = Box(canvas.Transform, "box", new Vector2(400, 400));
+        var grower = box.AddComponent<Grower>();
+        var recorder = box.AddComponent<Recorder>();
+        host.RunFrame();
+
+        host.Drag(new Vector2(640, 360), new Vector2(640, 300), frames: 3);
+
+        Assert.Equal(["init", "down", "begin", "drag", "drag", "drag", "up", "end"], grower.Events);
+        Assert.Equal(["init", "begin", "drag", "drag", "drag"], recorder.Events); // press and release go to the first handler
+        Assert.Equal(8, box.GetComponents<Marker>().Length);
+    }
+
+    [Fact]
+    public void ADragFrameAllocatesNothing()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var dragged = Box(canvas.Transform, "dragged", new Vector2(600, 600)).AddComponent<Dragged>();
+        host.RunFrame();
+        var at = new Vector2(640, 360);
+        host.PointerDown(at);
+        host.RunFrame();
+        for (var i = 0; i < 20; i++)
+        {
+            host.PointerMove(at += new Vector2(0f, -2f));
+            host.RunFrame();
+        }
+
+        var drags = dragged.Drags;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            host.PointerMove(at += new Vector2(0f, i % 2 == 0 ? -2f : 2f));
+            host.RunFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.PointerUp();
+        host.RunFrame();
+        Assert.Equal(60, dragged.Drags - drags);
+        Assert.Equal(0, allocated);
     }
 }

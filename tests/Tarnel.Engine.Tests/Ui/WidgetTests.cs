@@ -241,4 +241,31 @@ public sealed class WidgetTests : IDisposable
     [InlineData("#GG0000")]
     [InlineData("nonsense")]
     public void GarbageIsNotAColour(string text) => Assert.False(HtmlColor.TryParse(text, out _));
+
+    [Fact]
+    public void SlicedImagesDrawNinePartsKeepingTheCornersAndAnIdleFrameAllocatesNothing()
+    {
+        var canvas = CanvasAt("canvas", 0);
+        var frame = new Sprite("frame", Texture.Solid("frame", 30, 30, Color.White), border: new Vector4(10, 10, 10, 10));
+        var images = new List<Image>();
+        for (var i = 0; i < 20; i++)
+        {
+            var image = Box(canvas, "panel" + i, new Vector2(-500 + (50 * i), 0), new Vector2(40, 100), Color.White);
+            image.Sprite = frame;
+            image.Type = ImageType.Sliced;
+            images.Add(image);
+        }
+
+        host.RunFrames(3);
+        var parts = host.World.DrawList.Commands.Where(c => c.Owner == images[0].GameObject).ToList();
+        Assert.Equal(9, parts.Count);
+        Assert.Equal(new Rect(0, 0, 10, 10), parts[0].Source);
+        Assert.Equal((10f, 10f), (parts[0].Dest.Width, parts[0].Dest.Height));
+        Assert.Equal((20f, 80f), (parts[4].Dest.Width, parts[4].Dest.Height)); // the middle stretches
+        Assert.Equal(180, host.World.DrawList.Commands.Count(c => c.Kind == DrawKind.Texture));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
