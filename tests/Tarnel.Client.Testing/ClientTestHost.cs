@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnel.Engine;
+using Tarnel.Protocol;
 
 namespace Tarnel.Client.Testing;
 
@@ -13,6 +14,11 @@ namespace Tarnel.Client.Testing;
 /// </summary>
 public sealed class ClientTestHost : IDisposable
 {
+    /// <summary>The keys the client tests' servers (fake or local) and transports share.</summary>
+    public static readonly ProtocolSettings Settings = new(
+        "CliNetKey0123456", "CliNetIv01234567", "CliSaltCliSalt16", "CliLocKey0123456", "CliLocIv01234567",
+        "CliSignatureSource0123456", "CliWinSignatureSource0123");
+
     /// <param name="localNow">The device's local time at start (default 2026-05-01 12:00).</param>
     /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>
     public ClientTestHost(DateTime? localNow = null, Action<World>? register = null)

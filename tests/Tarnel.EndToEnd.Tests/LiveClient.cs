@@ -10,9 +10,7 @@ namespace Tarnel.EndToEnd.Tests;
 /// <summary>A client test host on the title screen and a local server on a free loopback port in the same process.</summary>
 public sealed class LiveClient : IAsyncDisposable
 {
-    public static readonly ProtocolSettings Settings = new(
-        "E2eNetKey0123456", "E2eNetIv01234567", "E2eSaltE2eSalt16", "E2eLocKey0123456", "E2eLocIv01234567",
-        "E2eSignatureSource0123456", "E2eWinSignatureSource0123");
+    private static ProtocolSettings Settings => ClientTestHost.Settings;
 
     private readonly string data = Directory.CreateTempSubdirectory("tarnel-e2e-").FullName;
     private LocalServerHost? server;

@@ -1,22 +1,17 @@
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
-using Tarnel.Protocol;
 
 namespace Tarnel.Client.Tests;
 
 /// <summary>A client test host on the title screen whose transport talks to a <see cref="FakeGameServer"/>.</summary>
 public sealed class TransportFixture : IDisposable
 {
-    public static readonly ProtocolSettings Settings = new(
-        "CliNetKey0123456", "CliNetIv01234567", "CliSaltCliSalt16", "CliLocKey0123456", "CliLocIv01234567",
-        "CliSignatureSource0123456", "CliWinSignatureSource0123");
-
     public TransportFixture()
     {
         Client = new ClientTestHost();
-        Server = new FakeGameServer(Settings);
-        Net.Configure(Settings, Server);
+        Server = new FakeGameServer(ClientTestHost.Settings);
+        Net.Configure(ClientTestHost.Settings, Server);
         Tarnel.Client.Server.Load(new ServerScriptableObject
         {
             infos = [new("http://game.test/", "production", true), new("http://judge.test/", "judge", true), new("", "staging", false)],
