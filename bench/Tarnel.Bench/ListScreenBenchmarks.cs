@@ -8,31 +8,34 @@ namespace Tarnel.Bench;
 
 /// <summary>
 /// One headless frame of a list screen: 300 character icons (picture and level text each) on a
-/// grid inside a vertical scroll view, and a carousel of 10 banners above it. Measured while both
+/// grid inside a vertical scroll view, over the gallery screen showing its banner carousel, as the
+/// client builds it (started, then the gallery opened on its banners section). Measured while both
 /// scroll, and at rest, where a frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class ListScreenBenchmarks
 {
     private const int Icons = 300;
-    private const int Banners = 10;
     private const float ListSpeed = 2400f;
 
     private HeadlessHost host = null!;
     private ScrollRect list = null!;
     private FixedScrollRect carousel = null!;
     private float listDirection = 1f;
-    private int selections;
     private int restFrames;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost();
-        var canvas = new GameObject("ListScreen");
-        canvas.Transform.Stretch();
-        canvas.AddComponent<Canvas>();
-        BuildCarousel(canvas.Transform);
+        ClientBoot.Start(host.World, GameDefine.Scene.Title);
+        host.RunUntil(() => host.World.FindFirst<PlaxSceneBase>() is { IsSceneStarted: true }, 300, "title shown");
+        host.World.LoadSceneAsync(UiGalleryScreen.SceneName);
+        host.RunUntil(() => host.World.FindFirst<UiGalleryScreen>() is { IsSceneStarted: true }, 300, "gallery shown");
+        ShowBanners(host.World.FindFirst<UiGalleryScreen>()!);
+        carousel = host.World.FindFirst<FixedScrollRect>() ?? throw new InvalidOperationException("the gallery shows no carousel");
+
+        var canvas = UiBuild.Canvas("ListScreen", SortOrders.Screen + 1);
         BuildList(canvas.Transform);
         host.RunFrames(10);
     }
@@ -63,7 +66,7 @@ public class ListScreenBenchmarks
         }
 
         host.RunFrame();
-        return selections;
+        return restFrames;
     }
 
     /// <summary>Nothing moves: the screen is only drawn.</summary>
@@ -80,39 +83,19 @@ public class ListScreenBenchmarks
         return host.World.DrawList.Count;
     }
 
-    private void BuildCarousel(Transform canvas)
+    /// <summary>Opens the gallery's banners section through its menu, as a tap on its button does.</summary>
+    private void ShowBanners(UiGalleryScreen gallery)
     {
-        var size = new Vector2(600f, 150f);
-        var view = new GameObject("Carousel", canvas);
-        view.Transform.AnchoredPosition = new Vector2(0f, 260f);
-        view.Transform.SizeDelta = size;
-        view.AddComponent<Image>().Color = Color.Clear;
-        view.AddComponent<RectMask>();
-        var content = new GameObject("Content", view.Transform);
-        content.Transform.SizeDelta = size;
-        carousel = view.AddComponent<FixedScrollRect>();
-        var ring = content.AddComponent<InfiniteScroll>();
-        ring.itemPrototype = new Template("Banner", cell =>
+        for (var i = 0; host.World.FindObject("Section" + i) is { } button; i++)
         {
-            cell.Transform.SizeDelta = size;
-            var picture = cell.AddComponent<Image>();
-            var label = new GameObject("Caption", cell.Transform);
-            label.Transform.SizeDelta = size;
-            label.AddComponent<Text>().Content = "期間限定イベント開催中";
-            var item = cell.AddComponent<BannerItem>();
-            item.m_BannerImg = picture;
-            item.m_Button = cell.AddComponent<Button>();
-        });
-        carousel.setScrollSelectedAction(() => selections++);
-
-        var banners = new List<BannerItem>();
-        for (var i = 0; i < Banners; i++)
-        {
-            var colour = new Color(0.3f + (0.07f * i), 0.5f, 0.8f - (0.05f * i));
-            banners.Add(new BannerItem { Index = i, BannerSprite = new Sprite("Banner" + i, Texture.Solid("Banner" + i, 4, 4, colour)) });
+            if (button.GetComponentInChildren<Text>()!.Content.Contains("Banners", StringComparison.Ordinal))
+            {
+                gallery.ShowSection(i);
+                return;
+            }
         }
 
-        ring.Create(banners);
+        throw new InvalidOperationException("the gallery has no banners section");
     }
 
     private void BuildList(Transform canvas)
