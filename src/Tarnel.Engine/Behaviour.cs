@@ -21,13 +21,13 @@ public abstract class Behaviour : Component
                 if (value)
                 {
                     EnabledHookRan = true;
-                    CallEnable();
+                    World.RunHook(this, static x => x.CallEnable(), "enable hook");
                     World.QueueStart(this);
                 }
                 else if (EnabledHookRan)
                 {
                     EnabledHookRan = false;
-                    CallDisable();
+                    World.RunHook(this, static x => x.CallDisable(), "disable hook");
                 }
             }
         }

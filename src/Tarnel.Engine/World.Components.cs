@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Tarnel.Engine;
 
-/// <summary>Attaching components, activation and the type index.</summary>
+/// <summary>Attaching and creating components, batches of creation, activation and the type index.</summary>
 public sealed partial class World
 {
     internal void AddTask(Coroutine task) => tasks.Add(task);
@@ -77,7 +77,7 @@ public sealed partial class World
                 else if (c is not Behaviour b || b.Enabled)
                 {
                     c.EnabledHookRan = true;
-                    c.CallEnable();
+                    RunHook(c, static x => x.CallEnable(), "enable hook");
                     QueueStart(c);
                 }
             }
@@ -87,9 +87,50 @@ public sealed partial class World
                 if (c.IsCreated && c.EnabledHookRan)
                 {
                     c.EnabledHookRan = false;
-                    c.CallDisable();
+                    RunHook(c, static x => x.CallDisable(), "disable hook");
                 }
             }
+        }
+    }
+
+    private void BeginBatch() => batchDepth++;
+
+    private void EndBatch()
+    {
+        if (--batchDepth > 0)
+        {
+            return;
+        }
+
+        var batch = pendingCreate.ToArray();
+        pendingCreate.Clear();
+        foreach (var c in batch)
+        {
+            if (!c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                Create(c);
+            }
+        }
+    }
+
+    private void Create(Component c)
+    {
+        if (c.IsCreated)
+        {
+            return;
+        }
+
+        c.IsCreated = true;
+        RunHook(c, static x => x.CallCreate(), "creation hook");
+        if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.Enabled))
+        {
+            c.EnabledHookRan = true;
+            RunHook(c, static x => x.CallEnable(), "enable hook");
+        }
+
+        if (!c.IsDestroyed)
+        {
+            QueueStart(c);
         }
     }
 

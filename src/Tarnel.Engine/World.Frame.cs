@@ -48,7 +48,7 @@ public sealed partial class World
         {
             if (c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
-                c.CallApplicationPause(paused);
+                RunHook(c, paused ? static x => x.CallApplicationPause(true) : static x => x.CallApplicationPause(false), "pause hook");
             }
         }
     }
@@ -58,49 +58,8 @@ public sealed partial class World
 
     public int ComponentCount => allComponents.Count;
 
-
-    private void BeginBatch() => batchDepth++;
-
-    private void EndBatch()
-    {
-        if (--batchDepth > 0)
-        {
-            return;
-        }
-
-        var batch = pendingCreate.ToArray();
-        pendingCreate.Clear();
-        foreach (var c in batch)
-        {
-            if (!c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
-            {
-                Create(c);
-            }
-        }
-    }
-
-    private void Create(Component c)
-    {
-        if (c.IsCreated)
-        {
-            return;
-        }
-
-        c.IsCreated = true;
-        RunHook(c, static x => x.CallCreate(), "creation hook");
-        if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.Enabled))
-        {
-            c.EnabledHookRan = true;
-            RunHook(c, static x => x.CallEnable(), "enable hook");
-        }
-
-        if (!c.IsDestroyed)
-        {
-            QueueStart(c);
-        }
-    }
-
-    private static void RunHook(Component c, Action<Component> hook, string what)
+    /// <summary>Runs a hook of a component; a failing hook is logged and the caller goes on.</summary>
+    internal static void RunHook(Component c, Action<Component> hook, string what)
     {
         try
         {

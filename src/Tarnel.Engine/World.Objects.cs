@@ -104,7 +104,6 @@ public sealed partial class World
         return list;
     }
 
-
     private void DestroyObject(GameObject go)
     {
         if (go.IsDestroyed)

@@ -72,7 +72,6 @@ public sealed partial class World
         KeptScene.AddRoot(go);
     }
 
-
     private void RunSceneOps()
     {
         if (sceneOps.Count == 0)
@@ -184,5 +183,4 @@ public sealed partial class World
 
         SceneUnloaded?.Invoke(scene);
     }
-
 }

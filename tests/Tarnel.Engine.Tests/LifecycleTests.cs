@@ -228,9 +228,46 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(updates.Updates >= 2);
     }
 
+    [Fact]
+    public void AThrowingEnableHookIsLoggedAndTheOtherComponentsOfTheObjectStillWake()
+    {
+        var go = new GameObject("go");
+        var bad = go.AddComponent<BadWake>();
+        var enables = go.AddComponent<Counter>();
+        host.RunFrame();
+        go.SetActive(false);
+        bad.Throw = true;
+        using var error = host.ExpectErrors("wake fault");
+
+        go.SetActive(true);
+        bad.Enabled = false;
+        bad.Enabled = true;
+        host.RunFrame();
+
+        Assert.Equal(2, enables.Enables);
+        Assert.Equal(2, error.Count);
+    }
+
+    private sealed class BadWake : Behaviour
+    {
+        public bool Throw { get; set; }
+
+        protected override void OnEnable()
+        {
+            if (Throw)
+            {
+                throw new InvalidOperationException("wake fault");
+            }
+        }
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Updates { get; private set; }
+
+        public int Enables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
 
         protected override void Update() => Updates++;
     }
