@@ -8,7 +8,6 @@ public sealed class UiKitFixture : IDisposable
     public UiKitFixture()
     {
         Host = new HeadlessHost();
-        World.Current = Host.World;
         UiKitResources.Register(Host.World);
         Sound = new GameObject("Sound").AddComponent<SoundManager>();
         Canvas = UiBuild.Canvas("Canvas", 0).Transform;
