@@ -39,9 +39,11 @@ for (var i = 0; i < args.Length; i++)
 
 var paths = dataDir is null ? DataPaths.Default() : new DataPaths(dataDir);
 paths.EnsureCreated();
-using var localServer = Tarnel.Desktop.LocalServerLauncher.Start(paths.Root);
 var world = new World(paths: paths, preferences: new Preferences(paths.PreferencesFile));
 world.Logging.AddSink(new ConsoleLogSink());
+
+// The server's address is run state of the world, so the world comes first.
+using var localServer = Tarnel.Desktop.LocalServerLauncher.Start(paths.Root);
 Tarnel.Client.ClientBoot.Start(world);
 return new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot }).Run();
 
