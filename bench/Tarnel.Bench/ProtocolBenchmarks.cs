@@ -14,11 +14,11 @@ public class ProtocolBenchmarks
         "BenchNetKey01234", "BenchNetIv012345", "BenchSaltBenchSa", "BenchLocKey01234", "BenchLocIv012345",
         "BenchSignatureSource01234", "BenchWinSignatureSource01");
 
-    private PlaxAesEnc _cipher = null!;
-    private RequestEncoder _encoder = null!;
-    private ReplyDecoder _decoder = null!;
-    private RequestAccountLogin _request = null!;
-    private string _largeReply = "";
+    private PlaxAesEnc cipher = null!;
+    private RequestEncoder encoder = null!;
+    private ReplyDecoder decoder = null!;
+    private RequestAccountLogin request = null!;
+    private string largeReply = "";
 
     [Params(500)]
     public int Records { get; set; }
@@ -26,11 +26,11 @@ public class ProtocolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _cipher = new PlaxAesEnc(Settings);
+        cipher = new PlaxAesEnc(Settings);
         PayloadSignature signature = new(Settings);
-        _encoder = new RequestEncoder(_cipher, signature);
-        _decoder = new ReplyDecoder(_cipher);
-        _request = new RequestAccountLogin("X-0123456789", new string('a', 64))
+        encoder = new RequestEncoder(cipher, signature);
+        decoder = new ReplyDecoder(cipher);
+        request = new RequestAccountLogin("X-0123456789", new string('a', 64))
         {
             _session_token = "0123456789abcdef0123456789abcdef",
             _api_token = "fedcba9876543210fedcba9876543210",
@@ -45,15 +45,15 @@ public class ProtocolBenchmarks
                 [new UMission(123456, (ulong)(100000 + i), 3, when, false, DateTime.MinValue, false)],
                 [new UGiftBox((ulong)i, 123456, 910000001, 9, 1, 4, "ログインボーナス", when, when.AddDays(14), "")]));
         }
-        _largeReply = new ReplyEncoder(_cipher, signature).Encode(records).Body;
+        largeReply = new ReplyEncoder(cipher, signature).Encode(records).Body;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _cipher.Dispose();
+    public void Cleanup() => cipher.Dispose();
 
     [Benchmark]
-    public EncodedRequest EncodeRequest() => _encoder.Encode(_request);
+    public EncodedRequest EncodeRequest() => encoder.Encode(request);
 
     [Benchmark]
-    public PLXResponse DecodeLargeReply() => _decoder.Decode(_largeReply);
+    public PLXResponse DecodeLargeReply() => decoder.Decode(largeReply);
 }

@@ -14,50 +14,50 @@ public class TransportBenchmarks
         "BenchNetKey01234", "BenchNetIv012345", "BenchSaltBenchSa", "BenchLocKey01234", "BenchLocIv012345",
         "BenchSignatureSource01234", "BenchWinSignatureSource01");
 
-    private string _data = "";
-    private LocalServerHost _server = null!;
-    private HttpClient _http = null!;
-    private PlaxAesEnc _cipher = null!;
-    private PayloadSignature _signature = null!;
-    private RequestEncoder _encoder = null!;
-    private ReplyDecoder _decoder = null!;
+    private string data = "";
+    private LocalServerHost server = null!;
+    private HttpClient http = null!;
+    private PlaxAesEnc cipher = null!;
+    private PayloadSignature signature = null!;
+    private RequestEncoder encoder = null!;
+    private ReplyDecoder decoder = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _data = Directory.CreateTempSubdirectory("tarnel-bench-").FullName;
-        _server = LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = _data, Settings = Settings }).GetAwaiter().GetResult();
-        _http = new HttpClient { BaseAddress = _server.BaseAddress };
-        _cipher = new PlaxAesEnc(Settings);
-        _signature = new PayloadSignature(Settings);
-        _encoder = new RequestEncoder(_cipher, _signature);
-        _decoder = new ReplyDecoder(_cipher);
+        data = Directory.CreateTempSubdirectory("tarnel-bench-").FullName;
+        server = LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = data, Settings = Settings }).GetAwaiter().GetResult();
+        http = new HttpClient { BaseAddress = server.BaseAddress };
+        cipher = new PlaxAesEnc(Settings);
+        signature = new PayloadSignature(Settings);
+        encoder = new RequestEncoder(cipher, signature);
+        decoder = new ReplyDecoder(cipher);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _http.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _cipher.Dispose();
-        Directory.Delete(_data, recursive: true);
+        http.Dispose();
+        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        cipher.Dispose();
+        Directory.Delete(data, recursive: true);
     }
 
     /// <summary>The maintenance check: open to every client, so each call is a fresh request.</summary>
     [Benchmark]
     public async Task<ResponseSystemCheckMaintenance> CheckMaintenanceRoundTrip()
     {
-        EncodedRequest request = _encoder.Encode(new RequestSystemCheckMaintenance("android", ""));
+        EncodedRequest request = encoder.Encode(new RequestSystemCheckMaintenance("android", ""));
         using HttpRequestMessage message = new(HttpMethod.Post, request.Path) { Content = request.ToFormContent() };
         message.Headers.TryAddWithoutValidation(PayloadSignature.HeaderName, request.Signature);
-        using HttpResponseMessage response = await _http.SendAsync(message);
+        using HttpResponseMessage response = await http.SendAsync(message);
         string body = await response.Content.ReadAsStringAsync();
         string? header = response.Headers.TryGetValues(PayloadSignature.HeaderName, out var values) ? values.First() : null;
-        if (!_signature.Matches(body, header))
+        if (!signature.Matches(body, header))
         {
             throw new InvalidOperationException("the reply's signature does not match");
         }
-        PLXResponse reply = _decoder.Decode(body);
+        PLXResponse reply = decoder.Decode(body);
         return reply.GetNetStructType<ResponseSystemCheckMaintenance>() ?? throw new InvalidOperationException("no check record");
     }
 }

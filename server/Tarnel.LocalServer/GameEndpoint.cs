@@ -17,44 +17,44 @@ namespace Tarnel.LocalServer;
 /// </summary>
 internal sealed class GameEndpoint : IDisposable
 {
-    private readonly ApiRouter _router;
-    private readonly PlaxAesEnc _cipher;
-    private readonly PayloadSignature _signature;
-    private readonly ReplyEncoder _replies;
-    private readonly SqliteConnection _db;
-    private readonly ServerState _state;
-    private readonly Action<string>? _log;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly ApiRouter router;
+    private readonly PlaxAesEnc cipher;
+    private readonly PayloadSignature signature;
+    private readonly ReplyEncoder replies;
+    private readonly SqliteConnection db;
+    private readonly ServerState state;
+    private readonly Action<string>? log;
+    private readonly SemaphoreSlim gate = new(1, 1);
 
     public GameEndpoint(ApiRouter router, ProtocolSettings settings, SqliteConnection db, ServerState state, Action<string>? log)
     {
-        _router = router;
-        _cipher = new PlaxAesEnc(settings);
-        _signature = new PayloadSignature(settings);
-        _replies = new ReplyEncoder(_cipher, _signature);
-        _db = db;
-        _state = state;
-        _log = log;
+        this.router = router;
+        cipher = new PlaxAesEnc(settings);
+        signature = new PayloadSignature(settings);
+        replies = new ReplyEncoder(cipher, signature);
+        this.db = db;
+        this.state = state;
+        this.log = log;
     }
 
     public async Task HandleAsync(HttpContext context)
     {
         string path = (context.Request.Path.Value ?? "").TrimStart('/');
-        ApiRoute? route = _router.Find(path);
-        ServerFault? fault = _state.Faults.Take(route?.ApiId);
+        ApiRoute? route = router.Find(path);
+        ServerFault? fault = state.Faults.Take(route?.ApiId);
 
         Answer answer = route is null
             ? Refuse(ResultCodes.InvalidRequestParam, "unknown API path")
             : await ProcessAsync(context, route, fault, context.RequestAborted);
 
-        _log?.Invoke($"{path} -> {answer.ResultCode}{(answer.IsReplay ? " (retry, stored reply)" : "")}{(fault is null ? "" : $" [fault {fault.Kind}]")}");
+        log?.Invoke($"{path} -> {answer.ResultCode}{(answer.IsReplay ? " (retry, stored reply)" : "")}{(fault is null ? "" : $" [fault {fault.Kind}]")}");
         await SendAsync(context, answer.Reply, fault);
     }
 
     public void Dispose()
     {
-        _gate.Dispose();
-        _cipher.Dispose();
+        gate.Dispose();
+        cipher.Dispose();
     }
 
     private async Task<Answer> ProcessAsync(HttpContext context, ApiRoute route, ServerFault? fault, CancellationToken cancel)
@@ -77,7 +77,7 @@ internal sealed class GameEndpoint : IDisposable
         {
             return Refuse(ResultCodes.InvalidRequestParam, "form field \"key\" missing");
         }
-        if (!_signature.Matches(key, context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault()))
+        if (!signature.Matches(key, context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault()))
         {
             return Refuse(ResultCodes.SystemFatal, "signature missing or wrong");
         }
@@ -85,7 +85,7 @@ internal sealed class GameEndpoint : IDisposable
         WireRequest request;
         try
         {
-            using JsonDocument json = JsonDocument.Parse(_cipher.DecryptTrimmed(key, isNet: true));
+            using JsonDocument json = JsonDocument.Parse(cipher.DecryptTrimmed(key, isNet: true));
             request = new WireRequest(json.RootElement.Clone());
         }
         catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
@@ -101,14 +101,14 @@ internal sealed class GameEndpoint : IDisposable
             return Refuse(ResultCodes.InvalidRequestParam, "api_id does not match the path");
         }
 
-        await _gate.WaitAsync(cancel);
+        await gate.WaitAsync(cancel);
         try
         {
             return Run(route, request, fault);
         }
         finally
         {
-            _gate.Release();
+            gate.Release();
         }
     }
 
@@ -117,7 +117,7 @@ internal sealed class GameEndpoint : IDisposable
         SessionRow? session = null;
         if (route.Access != ApiAccess.Login && request.SessionToken.Length > 0)
         {
-            session = SessionStore.Find(_db, null, request.SessionToken);
+            session = SessionStore.Find(db, null, request.SessionToken);
         }
         if (session is null && (route.Access == ApiAccess.Session || (route.Access == ApiAccess.Open && request.SessionToken.Length > 0)))
         {
@@ -142,25 +142,25 @@ internal sealed class GameEndpoint : IDisposable
             }
         }
 
-        DateTimeOffset now = _state.Clock.UtcNow;
+        DateTimeOffset now = state.Clock.UtcNow;
         DateTime serverTime = ServerClock.ToWallClock(now);
-        SqliteTransaction transaction = _db.BeginTransaction();
+        SqliteTransaction transaction = db.BeginTransaction();
         try
         {
-            ApiCall call = new(request, session?.UserId, _db, transaction, now);
+            ApiCall call = new(request, session?.UserId, db, transaction, now);
             ApiOutcome outcome = Execute(route, call, fault);
             if (!outcome.IsSuccess)
             {
                 // A refused call changes nothing but the session's tokens.
                 transaction.Rollback();
                 transaction.Dispose();
-                transaction = _db.BeginTransaction();
+                transaction = db.BeginTransaction();
             }
 
             string? sessionToken = session?.Token;
             if (outcome.IsSuccess && call.SignedInUser is ulong signedIn)
             {
-                sessionToken = SessionStore.Start(_db, transaction, signedIn, serverTime);
+                sessionToken = SessionStore.Start(db, transaction, signedIn, serverTime);
             }
 
             List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
@@ -174,10 +174,10 @@ internal sealed class GameEndpoint : IDisposable
             {
                 records.AddRange(outcome.Records);
             }
-            EncodedReply reply = _replies.Encode(records);
+            EncodedReply reply = replies.Encode(records);
             if (sessionToken is not null)
             {
-                SessionStore.Answered(_db, transaction, sessionToken, session is null ? null : request.ApiToken,
+                SessionStore.Answered(db, transaction, sessionToken, session is null ? null : request.ApiToken,
                     request.ApiId, reply, nextApiToken!, serverTime);
             }
             transaction.Commit();
@@ -186,7 +186,7 @@ internal sealed class GameEndpoint : IDisposable
         catch (Exception e)
         {
             transaction.Rollback();
-            _log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
+            log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
             return Refuse(ResultCodes.SystemFatal, "server error");
         }
         finally
@@ -204,7 +204,7 @@ internal sealed class GameEndpoint : IDisposable
         try
         {
             ApiOutcome outcome = route.Handler(call);
-            _state.Runs.AddOrUpdate(route.ApiId, 1, (_, n) => n + 1);
+            state.Runs.AddOrUpdate(route.ApiId, 1, (_, n) => n + 1);
             return outcome;
         }
         catch (RequestParamException e)
@@ -214,7 +214,7 @@ internal sealed class GameEndpoint : IDisposable
     }
 
     private Answer Refuse(int code, string reason) =>
-        new(_replies.Encode([new ResponseBaseBase(code, reason, _state.Clock.WallClock)]), code, IsReplay: false);
+        new(replies.Encode([new ResponseBaseBase(code, reason, state.Clock.WallClock)]), code, IsReplay: false);
 
     private async Task SendAsync(HttpContext context, EncodedReply reply, ServerFault? fault)
     {
@@ -239,7 +239,7 @@ internal sealed class GameEndpoint : IDisposable
                 signature = Corrupt(signature);
                 break;
             case ServerFaultKind.UndecodableBody:
-                EncodedReply junk = _replies.EncodeText("this is not a reply");
+                EncodedReply junk = replies.EncodeText("this is not a reply");
                 body = junk.Body;
                 signature = junk.Signature;
                 break;

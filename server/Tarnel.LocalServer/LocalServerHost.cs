@@ -14,17 +14,17 @@ namespace Tarnel.LocalServer;
 /// </summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
-    private readonly WebApplication _app;
-    private readonly GameEndpoint _endpoint;
-    private readonly SqliteConnection _db;
-    private bool _disposed;
+    private readonly WebApplication app;
+    private readonly GameEndpoint endpoint;
+    private readonly SqliteConnection db;
+    private bool disposed;
 
     private LocalServerHost(WebApplication app, GameEndpoint endpoint, SqliteConnection db, Uri baseAddress,
         string databasePath, LocalServerTestControls? testControls)
     {
-        _app = app;
-        _endpoint = endpoint;
-        _db = db;
+        this.app = app;
+        this.endpoint = endpoint;
+        this.db = db;
         BaseAddress = baseAddress;
         DatabasePath = databasePath;
         TestControls = testControls;
@@ -99,15 +99,15 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
-        _disposed = true;
-        await _app.StopAsync();
-        await _app.DisposeAsync();
-        _endpoint.Dispose();
-        _db.Dispose();
+        disposed = true;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        endpoint.Dispose();
+        db.Dispose();
     }
 
     // The same controls over HTTP, for a server started as its own process by a test.

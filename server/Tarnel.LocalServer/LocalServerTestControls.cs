@@ -3,35 +3,35 @@ namespace Tarnel.LocalServer;
 /// <summary>Test-only controls of a running server: its clock, injected faults, the service state and run counts.</summary>
 public sealed class LocalServerTestControls
 {
-    private readonly ServerState _state;
+    private readonly ServerState state;
 
     internal LocalServerTestControls(ServerState state)
     {
-        _state = state;
+        this.state = state;
     }
 
     /// <summary>The server's current time (UTC).</summary>
-    public DateTimeOffset Now => _state.Clock.UtcNow;
+    public DateTimeOffset Now => state.Clock.UtcNow;
 
     /// <summary>Faults not yet used up.</summary>
-    public int PendingFaults => _state.Faults.Count;
+    public int PendingFaults => state.Faults.Count;
 
     /// <summary>Stops the server's clock at a given time.</summary>
-    public void SetNow(DateTimeOffset now) => _state.Clock.SetNow(now);
+    public void SetNow(DateTimeOffset now) => state.Clock.SetNow(now);
 
     /// <summary>Moves the server's clock on.</summary>
-    public void AdvanceClock(TimeSpan by) => _state.Clock.Advance(by);
+    public void AdvanceClock(TimeSpan by) => state.Clock.Advance(by);
 
-    public void UseSystemClock() => _state.Clock.UseSystemClock();
+    public void UseSystemClock() => state.Clock.UseSystemClock();
 
     /// <summary>Queues a fault for the first request it matches.</summary>
-    public void AddFault(ServerFault fault) => _state.Faults.Add(fault);
+    public void AddFault(ServerFault fault) => state.Faults.Add(fault);
 
-    public void ClearFaults() => _state.Faults.Clear();
+    public void ClearFaults() => state.Faults.Clear();
 
     /// <summary>Changes what the maintenance checks answer from now on.</summary>
-    public void SetStatus(MaintenanceStatus status) => _state.Status = status;
+    public void SetStatus(MaintenanceStatus status) => state.Status = status;
 
     /// <summary>How often an API's handler has run; retries answered from the stored reply do not count.</summary>
-    public int RunCount(int apiId) => _state.Runs.GetValueOrDefault(apiId);
+    public int RunCount(int apiId) => state.Runs.GetValueOrDefault(apiId);
 }

@@ -5,17 +5,17 @@ internal sealed class ServerClock
 {
     private static readonly TimeSpan ServerZone = TimeSpan.FromHours(9);
 
-    private readonly Lock _gate = new();
-    private DateTimeOffset? _fixed;
-    private TimeSpan _shift;
+    private readonly Lock gate = new();
+    private DateTimeOffset? fixedNow;
+    private TimeSpan shift;
 
     public DateTimeOffset UtcNow
     {
         get
         {
-            lock (_gate)
+            lock (gate)
             {
-                return (_fixed ?? DateTimeOffset.UtcNow) + _shift;
+                return (fixedNow ?? DateTimeOffset.UtcNow) + shift;
             }
         }
     }
@@ -28,27 +28,27 @@ internal sealed class ServerClock
 
     public void SetNow(DateTimeOffset now)
     {
-        lock (_gate)
+        lock (gate)
         {
-            _fixed = now;
-            _shift = TimeSpan.Zero;
+            fixedNow = now;
+            shift = TimeSpan.Zero;
         }
     }
 
     public void Advance(TimeSpan by)
     {
-        lock (_gate)
+        lock (gate)
         {
-            _shift += by;
+            shift += by;
         }
     }
 
     public void UseSystemClock()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _fixed = null;
-            _shift = TimeSpan.Zero;
+            fixedNow = null;
+            shift = TimeSpan.Zero;
         }
     }
 }

@@ -5,11 +5,11 @@ namespace Tarnel.LocalServer;
 /// <summary>The running server's clock, service state, injected faults and handler run counts.</summary>
 internal sealed class ServerState
 {
-    private MaintenanceStatus _status;
+    private MaintenanceStatus status;
 
     public ServerState(MaintenanceStatus status)
     {
-        _status = status;
+        this.status = status;
     }
 
     public ServerClock Clock { get; } = new();
@@ -20,7 +20,7 @@ internal sealed class ServerState
 
     public MaintenanceStatus Status
     {
-        get => Volatile.Read(ref _status);
-        set => Volatile.Write(ref _status, value);
+        get => Volatile.Read(ref status);
+        set => Volatile.Write(ref status, value);
     }
 }

@@ -9,11 +9,11 @@ namespace Tarnel.LocalServer;
 /// </summary>
 public sealed class StubLoginSignature : ILoginSignatureVerifier
 {
-    private readonly string _signatureSource;
+    private readonly string signatureSource;
 
     public StubLoginSignature(string signatureSource)
     {
-        _signatureSource = signatureSource;
+        this.signatureSource = signatureSource;
     }
 
     public static string Compute(string signatureSource, string xUid) =>
@@ -21,7 +21,7 @@ public sealed class StubLoginSignature : ILoginSignatureVerifier
 
     public bool Verify(string xUid, string signature)
     {
-        byte[] expected = Encoding.ASCII.GetBytes(Compute(_signatureSource, xUid));
+        byte[] expected = Encoding.ASCII.GetBytes(Compute(signatureSource, xUid));
         byte[] given = Encoding.ASCII.GetBytes(signature.ToLowerInvariant());
         return CryptographicOperations.FixedTimeEquals(expected, given);
     }

@@ -11,13 +11,13 @@ public sealed class PayloadSignature
 {
     public const string HeaderName = "awAOc8Wz";
 
-    private readonly byte[] _key;
-    private readonly string _salt;
+    private readonly byte[] key;
+    private readonly string salt;
 
     public PayloadSignature(ProtocolSettings settings)
     {
-        _key = Encoding.UTF8.GetBytes(settings.NetKey);
-        _salt = settings.HashSalt;
+        key = Encoding.UTF8.GetBytes(settings.NetKey);
+        salt = settings.HashSalt;
     }
 
     /// <summary>The signature text of a body given as its UTF-8 bytes.</summary>
@@ -26,7 +26,7 @@ public sealed class PayloadSignature
     /// <summary>The signature text of a body text.</summary>
     public string GetDataHash(string body)
     {
-        byte[] digest = HMACSHA256.HashData(_key, Encoding.UTF8.GetBytes(body + _salt));
+        byte[] digest = HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(body + salt));
         return Convert.ToHexStringLower(digest);
     }
 

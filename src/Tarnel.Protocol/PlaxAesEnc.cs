@@ -12,13 +12,13 @@ public sealed class PlaxAesEnc : IDisposable
 {
     private const int Block = 16;
 
-    private readonly Variant _net;
-    private readonly Variant _local;
+    private readonly Variant net;
+    private readonly Variant local;
 
     public PlaxAesEnc(ProtocolSettings settings)
     {
-        _net = new Variant(settings.NetKey, settings.NetIv);
-        _local = new Variant(settings.LocalKey, settings.LocalIv);
+        net = new Variant(settings.NetKey, settings.NetIv);
+        local = new Variant(settings.LocalKey, settings.LocalIv);
     }
 
     /// <summary>Encrypts text with the network (isNet true) or local variant.</summary>
@@ -49,40 +49,40 @@ public sealed class PlaxAesEnc : IDisposable
 
     public void Dispose()
     {
-        _net.Dispose();
-        _local.Dispose();
+        net.Dispose();
+        local.Dispose();
     }
 
-    private Variant Pick(bool isNet) => isNet ? _net : _local;
+    private Variant Pick(bool isNet) => isNet ? net : local;
 
     private sealed class Variant : IDisposable
     {
-        private readonly Aes _aes = Aes.Create();
-        private readonly byte[] _iv;
-        private readonly Lock _gate = new();
+        private readonly Aes aes = Aes.Create();
+        private readonly byte[] iv;
+        private readonly Lock gate = new();
 
         public Variant(string key, string iv)
         {
-            _aes.Key = Encoding.UTF8.GetBytes(key);
-            _iv = Encoding.UTF8.GetBytes(iv);
+            aes.Key = Encoding.UTF8.GetBytes(key);
+            this.iv = Encoding.UTF8.GetBytes(iv);
         }
 
         public byte[] Encrypt(byte[] plain)
         {
-            lock (_gate)
+            lock (gate)
             {
-                return _aes.EncryptCbc(plain, _iv, PaddingMode.None);
+                return aes.EncryptCbc(plain, iv, PaddingMode.None);
             }
         }
 
         public byte[] Decrypt(byte[] cipher)
         {
-            lock (_gate)
+            lock (gate)
             {
-                return _aes.DecryptCbc(cipher, _iv, PaddingMode.None);
+                return aes.DecryptCbc(cipher, iv, PaddingMode.None);
             }
         }
 
-        public void Dispose() => _aes.Dispose();
+        public void Dispose() => aes.Dispose();
     }
 }

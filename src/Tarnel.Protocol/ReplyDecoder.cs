@@ -11,13 +11,13 @@ public sealed class ReplyDecoder
 {
     public const string ClassCodeKey = "class_code";
 
-    private readonly PlaxAesEnc _cipher;
-    private readonly ResponseTypeMap _types;
+    private readonly PlaxAesEnc cipher;
+    private readonly ResponseTypeMap types;
 
     public ReplyDecoder(PlaxAesEnc cipher, ResponseTypeMap? types = null)
     {
-        _cipher = cipher;
-        _types = types ?? ResponseTypeMap.Default;
+        this.cipher = cipher;
+        this.types = types ?? ResponseTypeMap.Default;
     }
 
     /// <summary>Decodes the Base64 body text of a reply whose signature has been checked.</summary>
@@ -27,7 +27,7 @@ public sealed class ReplyDecoder
         string json;
         try
         {
-            json = _cipher.Descrypt(body, isNet: true);
+            json = cipher.Descrypt(body, isNet: true);
         }
         catch (FormatException e)
         {
@@ -62,7 +62,7 @@ public sealed class ReplyDecoder
                 throw new ReplyDecodeException($"Reply element {i} is not an object.");
             }
             uint code = ClassCode(map, i);
-            Type type = _types.GetResponseApiClassType(code)
+            Type type = types.GetResponseApiClassType(code)
                 ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
             try
             {

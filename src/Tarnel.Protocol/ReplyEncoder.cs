@@ -13,13 +13,13 @@ public sealed class ReplyEncoder
 {
     private static readonly ConcurrentDictionary<Type, int> Codes = new();
 
-    private readonly PlaxAesEnc _cipher;
-    private readonly PayloadSignature _signature;
+    private readonly PlaxAesEnc cipher;
+    private readonly PayloadSignature signature;
 
     public ReplyEncoder(PlaxAesEnc cipher, PayloadSignature signature)
     {
-        _cipher = cipher;
-        _signature = signature;
+        this.cipher = cipher;
+        this.signature = signature;
     }
 
     public EncodedReply Encode(IEnumerable<object> records) => EncodeText(ToJson(records));
@@ -27,8 +27,8 @@ public sealed class ReplyEncoder
     /// <summary>Encrypts and signs any reply text as it stands.</summary>
     public EncodedReply EncodeText(string json)
     {
-        string body = _cipher.Encrypt(json, isNet: true);
-        return new EncodedReply(body, _signature.GetDataHash(body));
+        string body = cipher.Encrypt(json, isNet: true);
+        return new EncodedReply(body, signature.GetDataHash(body));
     }
 
     public static string ToJson(IEnumerable<object> records)

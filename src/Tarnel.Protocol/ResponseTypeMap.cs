@@ -11,17 +11,17 @@ public sealed class ResponseTypeMap
 {
     public const string ResponseNamespace = "Tarnel.Net.API.Response";
 
-    private readonly Dictionary<uint, Type> _types;
+    private readonly Dictionary<uint, Type> types;
 
     private ResponseTypeMap(Dictionary<uint, Type> types)
     {
-        _types = types;
+        this.types = types;
     }
 
     /// <summary>The records defined in this library.</summary>
     public static ResponseTypeMap Default { get; } = FromAssemblies(typeof(ResponseTypeMap).Assembly);
 
-    public IReadOnlyDictionary<uint, Type> Types => _types;
+    public IReadOnlyDictionary<uint, Type> Types => types;
 
     /// <summary>Builds the map from the reply records that the given assemblies define.</summary>
     /// <exception cref="InvalidOperationException">A record's ApiId differs from its class code, or it cannot be built.</exception>
@@ -57,7 +57,7 @@ public sealed class ResponseTypeMap
     }
 
     /// <summary>The record type of a class code, or null for a code outside the table.</summary>
-    public Type? GetResponseApiClassType(uint classCode) => _types.GetValueOrDefault(classCode);
+    public Type? GetResponseApiClassType(uint classCode) => types.GetValueOrDefault(classCode);
 
     /// <summary>The class code of a record type.</summary>
     public static int ClassCodeOf(Type recordType)

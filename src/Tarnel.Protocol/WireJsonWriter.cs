@@ -10,53 +10,53 @@ namespace Tarnel.Protocol;
 /// </summary>
 internal sealed class WireJsonWriter
 {
-    private readonly StringBuilder _text;
-    private bool _needComma;
+    private readonly StringBuilder text;
+    private bool needComma;
 
     public WireJsonWriter(int capacity = 256)
     {
-        _text = new StringBuilder(capacity);
+        text = new StringBuilder(capacity);
     }
 
     public void BeginObject()
     {
         Separate();
-        _text.Append('{');
-        _needComma = false;
+        text.Append('{');
+        needComma = false;
     }
 
     public void EndObject()
     {
-        _text.Append('}');
-        _needComma = true;
+        text.Append('}');
+        needComma = true;
     }
 
     public void BeginArray()
     {
         Separate();
-        _text.Append('[');
-        _needComma = false;
+        text.Append('[');
+        needComma = false;
     }
 
     public void EndArray()
     {
-        _text.Append(']');
-        _needComma = true;
+        text.Append(']');
+        needComma = true;
     }
 
     public void Key(string key)
     {
         Separate();
         AppendString(key);
-        _text.Append(':');
-        _needComma = false;
+        text.Append(':');
+        needComma = false;
     }
 
     public void String(string value)
     {
         Separate();
         AppendString(value);
-        _needComma = true;
+        needComma = true;
     }
 
     public void Null() => Raw("null");
@@ -66,15 +66,15 @@ internal sealed class WireJsonWriter
     public void Integer(long value)
     {
         Separate();
-        _text.Append(value.ToString(CultureInfo.InvariantCulture));
-        _needComma = true;
+        text.Append(value.ToString(CultureInfo.InvariantCulture));
+        needComma = true;
     }
 
     public void Integer(ulong value)
     {
         Separate();
-        _text.Append(value.ToString(CultureInfo.InvariantCulture));
-        _needComma = true;
+        text.Append(value.ToString(CultureInfo.InvariantCulture));
+        needComma = true;
     }
 
     /// <summary>A floating number, always with a decimal point or an exponent so that readers keep it a float.</summary>
@@ -92,50 +92,50 @@ internal sealed class WireJsonWriter
         Raw(text);
     }
 
-    public override string ToString() => _text.ToString();
+    public override string ToString() => text.ToString();
 
     private void Raw(string token)
     {
         Separate();
-        _text.Append(token);
-        _needComma = true;
+        text.Append(token);
+        needComma = true;
     }
 
     private void Separate()
     {
-        if (_needComma)
+        if (needComma)
         {
-            _text.Append(',');
-            _needComma = false;
+            text.Append(',');
+            needComma = false;
         }
     }
 
     private void AppendString(string value)
     {
-        _text.Append('"');
+        text.Append('"');
         foreach (char c in value)
         {
             switch (c)
             {
-                case '"': _text.Append("\\\""); break;
-                case '\\': _text.Append("\\\\"); break;
-                case '\b': _text.Append("\\b"); break;
-                case '\t': _text.Append("\\t"); break;
-                case '\n': _text.Append("\\n"); break;
-                case '\f': _text.Append("\\f"); break;
-                case '\r': _text.Append("\\r"); break;
+                case '"': text.Append("\\\""); break;
+                case '\\': text.Append("\\\\"); break;
+                case '\b': text.Append("\\b"); break;
+                case '\t': text.Append("\\t"); break;
+                case '\n': text.Append("\\n"); break;
+                case '\f': text.Append("\\f"); break;
+                case '\r': text.Append("\\r"); break;
                 default:
                     if (c < 0x20 || c > 0x7E)
                     {
-                        _text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                        text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     }
                     else
                     {
-                        _text.Append(c);
+                        text.Append(c);
                     }
                     break;
             }
         }
-        _text.Append('"');
+        text.Append('"');
     }
 }

@@ -60,7 +60,7 @@ public sealed class StaticStateTests
     private static IEnumerable<string> MutableStatics() =>
         from assembly in Product.All
         from type in Product.Types(assembly)
-        where !type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false)
+        where !type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false) && !(type.FullName ?? "").Contains('<')
         from field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
         where !field.IsLiteral && (!field.IsInitOnly || IsMutableHolder(field.FieldType))
         select $"{Name(type)}.{MemberName(field)}";

@@ -8,7 +8,7 @@ namespace Tarnel.EndToEnd.Tests;
 public sealed class TransportEndToEndTests
 {
     [Fact]
-    public async Task A_maintenance_check_and_a_login_reach_their_typed_callbacks_and_set_the_server_clock()
+    public async Task AMaintenanceCheckAndALoginReachTheirTypedCallbacksAndSetTheServerClock()
     {
         await using var c = await LiveClient.StartAsync();
         c.Controls.SetNow(new DateTimeOffset(2026, 5, 1, 3, 0, 0, TimeSpan.Zero));
@@ -28,7 +28,7 @@ public sealed class TransportEndToEndTests
     }
 
     [Fact]
-    public async Task Requests_made_in_one_frame_are_sent_and_answered_first_in_first_out()
+    public async Task RequestsMadeInOneFrameAreSentAndAnsweredFirstInFirstOut()
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
@@ -50,7 +50,7 @@ public sealed class TransportEndToEndTests
     [Theory]
     [InlineData(ServerFaultKind.DelayReply, "NO_13")]
     [InlineData(ServerFaultKind.DropReply, "NO_3")]
-    public async Task A_lost_reply_asks_to_retry_and_the_retry_gets_the_stored_reply_without_running_twice(ServerFaultKind kind, string dialog)
+    public async Task ALostReplyAsksToRetryAndTheRetryGetsTheStoredReplyWithoutRunningTwice(ServerFaultKind kind, string dialog)
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
@@ -77,7 +77,7 @@ public sealed class TransportEndToEndTests
     [Theory]
     [InlineData(ServerFaultKind.CorruptSignature, 1u)]
     [InlineData(ServerFaultKind.UndecodableBody, 20u)]
-    public async Task A_reply_with_a_bad_signature_or_an_undecodable_body_shows_the_error_and_reboots(ServerFaultKind kind, uint code)
+    public async Task AReplyWithABadSignatureOrAnUndecodableBodyShowsTheErrorAndReboots(ServerFaultKind kind, uint code)
     {
         await using var c = await LiveClient.StartAsync();
         using var undecodable = kind == ServerFaultKind.UndecodableBody ? c.Client.ExpectErrors("cannot be decoded") : null;
@@ -102,7 +102,7 @@ public sealed class TransportEndToEndTests
     [InlineData(9, true, false)]
     [InlineData(3, true, false)]
     [InlineData(4242, true, false)]
-    public async Task Every_process_of_the_error_table_takes_its_road_and_the_error_callback_gets_the_code(int code, bool dialog, bool continues)
+    public async Task EveryProcessOfTheErrorTableTakesItsRoadAndTheErrorCallbackGetsTheCode(int code, bool dialog, bool continues)
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
@@ -140,7 +140,7 @@ public sealed class TransportEndToEndTests
     }
 
     [Fact]
-    public async Task Maintenance_and_the_judge_environment_come_from_the_server()
+    public async Task MaintenanceAndTheJudgeEnvironmentComeFromTheServer()
     {
         await using var c = await LiveClient.StartAsync(new MaintenanceStatus { IsMaintenance = 1 });
         var status = new List<NetUtil.ServerStatus>();

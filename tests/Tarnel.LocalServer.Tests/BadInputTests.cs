@@ -37,7 +37,7 @@ public class BadInputTests
     [InlineData(Damage.StaleApiToken, 3)]
     [InlineData(Damage.UnknownSession, 3)]
     [InlineData(Damage.ForeignUserId, 3)]
-    public async Task Bad_requests_get_a_signed_refusal_and_change_nothing(Damage damage, int expectedCode)
+    public async Task BadRequestsGetASignedRefusalAndChangeNothing(Damage damage, int expectedCode)
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -68,7 +68,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public async Task A_signed_request_missing_a_field_is_refused_by_its_handler_and_the_session_moves_on()
+    public async Task ASignedRequestMissingAFieldIsRefusedByItsHandlerAndTheSessionMovesOn()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();

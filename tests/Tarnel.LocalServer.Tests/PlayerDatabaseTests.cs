@@ -6,7 +6,7 @@ namespace Tarnel.LocalServer.Tests;
 public class PlayerDatabaseTests
 {
     [Fact]
-    public async Task Player_state_survives_a_restart_on_the_same_folder()
+    public async Task PlayerStateSurvivesARestartOnTheSameFolder()
     {
         string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         try
@@ -31,7 +31,7 @@ public class PlayerDatabaseTests
     }
 
     [Fact]
-    public async Task A_file_that_is_no_database_stops_the_start_and_is_left_as_it_was()
+    public async Task AFileThatIsNoDatabaseStopsTheStartAndIsLeftAsItWas()
     {
         string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         try
@@ -51,7 +51,7 @@ public class PlayerDatabaseTests
     }
 
     [Fact]
-    public async Task A_database_of_a_newer_schema_is_refused()
+    public async Task ADatabaseOfANewerSchemaIsRefused()
     {
         string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         try

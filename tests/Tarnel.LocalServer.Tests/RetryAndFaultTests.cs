@@ -9,7 +9,7 @@ namespace Tarnel.LocalServer.Tests;
 public class RetryAndFaultTests
 {
     [Fact]
-    public async Task A_retry_after_a_dropped_reply_gets_the_stored_reply_and_runs_once()
+    public async Task ARetryAfterADroppedReplyGetsTheStoredReplyAndRunsOnce()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -28,7 +28,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task A_retry_after_a_time_out_gets_the_stored_reply_while_the_late_one_is_still_held()
+    public async Task ARetryAfterATimeOutGetsTheStoredReplyWhileTheLateOneIsStillHeld()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -43,7 +43,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task Only_the_last_used_token_with_the_same_api_replays()
+    public async Task OnlyTheLastUsedTokenWithTheSameApiReplays()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -69,7 +69,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task An_injected_result_code_runs_nothing_and_moves_the_session_on()
+    public async Task AnInjectedResultCodeRunsNothingAndMovesTheSessionOn()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -87,7 +87,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task A_corrupt_signature_fails_the_check_and_an_undecodable_body_passes_it_but_does_not_decode()
+    public async Task ACorruptSignatureFailsTheCheckAndAnUndecodableBodyPassesItButDoesNotDecode()
     {
         await using TestServer server = await TestServer.StartAsync();
         server.Controls.AddFault(new ServerFault(ServerFaultKind.CorruptSignature));
@@ -106,7 +106,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task A_fault_for_one_api_waits_for_that_api()
+    public async Task AFaultForOneApiWaitsForThatApi()
     {
         await using TestServer server = await TestServer.StartAsync();
         server.Controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = 9200, ResultCode = 9 });
@@ -117,7 +117,7 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task Test_controls_exist_only_when_enabled()
+    public async Task TestControlsExistOnlyWhenEnabled()
     {
         await using TestServer off = await TestServer.StartAsync(testControls: false);
         using HttpClient http = new() { BaseAddress = off.Host.BaseAddress };

@@ -7,7 +7,7 @@ namespace Tarnel.LocalServer.Tests;
 public class StatusAndLoginTests
 {
     [Fact]
-    public async Task Both_maintenance_checks_answer_the_service_state_after_the_result_record()
+    public async Task BothMaintenanceChecksAnswerTheServiceStateAfterTheResultRecord()
     {
         MaintenanceStatus status = new()
         {
@@ -40,7 +40,7 @@ public class StatusAndLoginTests
     }
 
     [Fact]
-    public async Task First_login_makes_the_player_and_a_session_and_the_next_login_finds_the_same_player()
+    public async Task FirstLoginMakesThePlayerAndASessionAndTheNextLoginFindsTheSamePlayer()
     {
         await using TestServer server = await TestServer.StartAsync();
 
@@ -70,7 +70,7 @@ public class StatusAndLoginTests
     [InlineData("X-7", "")]
     [InlineData("", "sig")]
     [InlineData("X-7", "0000000000000000000000000000000000000000000000000000000000000000")]
-    public async Task A_login_without_a_valid_signature_is_refused_and_makes_nothing(string xUid, string signature)
+    public async Task ALoginWithoutAValidSignatureIsRefusedAndMakesNothing(string xUid, string signature)
     {
         await using TestServer server = await TestServer.StartAsync();
 
@@ -83,7 +83,7 @@ public class StatusAndLoginTests
     }
 
     [Fact]
-    public async Task Every_reply_in_a_session_carries_the_session_and_a_fresh_api_token()
+    public async Task EveryReplyInASessionCarriesTheSessionAndAFreshApiToken()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -101,7 +101,7 @@ public class StatusAndLoginTests
     }
 
     [Fact]
-    public async Task Tokens_are_not_kept_in_clear_in_the_data_file()
+    public async Task TokensAreNotKeptInClearInTheDataFile()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();

@@ -13,13 +13,13 @@ internal sealed class TestServer : IAsyncDisposable
         "SrvNetKey0123456", "SrvNetIv01234567", "SrvSaltSrvSalt16", "SrvLocKey0123456", "SrvLocIv01234567",
         "SrvSignatureSource0123456", "SrvWinSignatureSource0123");
 
-    private readonly bool _ownsData;
+    private readonly bool ownsData;
 
     private TestServer(LocalServerHost host, string dataDirectory, bool ownsData)
     {
         Host = host;
         DataDirectory = dataDirectory;
-        _ownsData = ownsData;
+        this.ownsData = ownsData;
         Client = new WireClient(host.BaseAddress, Settings);
     }
 
@@ -68,7 +68,7 @@ internal sealed class TestServer : IAsyncDisposable
     {
         Client.Dispose();
         await Host.DisposeAsync();
-        if (_ownsData)
+        if (ownsData)
         {
             Directory.Delete(DataDirectory, recursive: true);
         }

@@ -7,23 +7,23 @@ namespace Tarnel.LocalServer.Tests;
 /// <summary>A bare client of the protocol: stamps tokens, posts, checks the signature, decodes and keeps the tokens.</summary>
 internal sealed class WireClient : IDisposable
 {
-    private readonly HttpClient _http;
-    private readonly PlaxAesEnc _cipher;
-    private readonly RequestEncoder _encoder;
-    private readonly ReplyDecoder _decoder;
+    private readonly HttpClient http;
+    private readonly PlaxAesEnc cipher;
+    private readonly RequestEncoder encoder;
+    private readonly ReplyDecoder decoder;
 
     public WireClient(Uri baseAddress, ProtocolSettings settings)
     {
-        _http = new HttpClient { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
-        _cipher = new PlaxAesEnc(settings);
+        http = new HttpClient { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        cipher = new PlaxAesEnc(settings);
         Signature = new PayloadSignature(settings);
-        _encoder = new RequestEncoder(_cipher, Signature);
-        _decoder = new ReplyDecoder(_cipher);
+        encoder = new RequestEncoder(cipher, Signature);
+        decoder = new ReplyDecoder(cipher);
     }
 
     public PayloadSignature Signature { get; }
 
-    public PlaxAesEnc Cipher => _cipher;
+    public PlaxAesEnc Cipher => cipher;
 
     public string SessionToken { get; set; } = "";
 
@@ -36,7 +36,7 @@ internal sealed class WireClient : IDisposable
         request._session_token = SessionToken;
         request._api_token = ApiToken;
         request._user_id = UserId;
-        return _encoder.Encode(request);
+        return encoder.Encode(request);
     }
 
     public async Task<PLXResponse> SendAsync(RequestBase request) => (await PostAsync(Encode(request))).Decoded();
@@ -52,7 +52,7 @@ internal sealed class WireClient : IDisposable
     public async Task<WireReply> SendRawAsync(HttpRequestMessage message, TimeSpan? timeout = null)
     {
         using CancellationTokenSource cancel = new(timeout ?? TimeSpan.FromSeconds(30));
-        using HttpResponseMessage response = await _http.SendAsync(message, cancel.Token);
+        using HttpResponseMessage response = await http.SendAsync(message, cancel.Token);
         string body = await response.Content.ReadAsStringAsync(cancel.Token);
         string? header = response.Headers.TryGetValues(PayloadSignature.HeaderName, out var values) ? values.Single() : null;
         bool signed = Signature.Matches(body, header);
@@ -61,7 +61,7 @@ internal sealed class WireClient : IDisposable
         {
             try
             {
-                decoded = _decoder.Decode(body);
+                decoded = decoder.Decode(body);
             }
             catch (ReplyDecodeException)
             {
@@ -81,8 +81,8 @@ internal sealed class WireClient : IDisposable
 
     public void Dispose()
     {
-        _http.Dispose();
-        _cipher.Dispose();
+        http.Dispose();
+        cipher.Dispose();
     }
 }
 

@@ -7,7 +7,7 @@ namespace Tarnel.Protocol.Tests;
 public class ApiCatalogTests
 {
     [Fact]
-    public void Catalogue_has_92_unique_codes_and_unique_records()
+    public void CatalogueHas92UniqueCodesAndUniqueRecords()
     {
         Assert.Equal(92, ApiCatalog.All.Count);
         Assert.Equal(92, ApiCatalog.All.Select(e => e.Id).Distinct().Count());
@@ -17,7 +17,7 @@ public class ApiCatalogTests
     }
 
     [Fact]
-    public void Every_path_follows_its_request_name_letter_for_letter()
+    public void EveryPathFollowsItsRequestNameLetterForLetter()
     {
         foreach (ApiEntry entry in ApiCatalog.All.Where(e => e.Path is not null))
         {
@@ -30,7 +30,7 @@ public class ApiCatalogTests
     }
 
     [Fact]
-    public void Every_reply_record_of_this_library_is_in_the_type_map_under_its_own_code()
+    public void EveryReplyRecordOfThisLibraryIsInTheTypeMapUnderItsOwnCode()
     {
         Type[] records = typeof(ApiCatalog).Assembly.GetTypes()
             .Where(t => t.Namespace == ResponseTypeMap.ResponseNamespace && t.IsPublic)
@@ -47,7 +47,7 @@ public class ApiCatalogTests
     }
 
     [Fact]
-    public void Every_request_record_carries_its_catalogue_id_and_path()
+    public void EveryRequestRecordCarriesItsCatalogueIdAndPath()
     {
         Type[] requests = typeof(ApiCatalog).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(RequestBase)) && !t.IsAbstract)

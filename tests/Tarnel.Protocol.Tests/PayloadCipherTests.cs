@@ -4,7 +4,7 @@ namespace Tarnel.Protocol.Tests;
 
 public class PayloadCipherTests
 {
-    private readonly PlaxAesEnc _cipher = new(TestSettings.Fixed);
+    private readonly PlaxAesEnc cipher = new(TestSettings.Fixed);
 
     [Theory]
     [InlineData("", true, "G1vt+MQ5rZTWOB15wdb00A==")]
@@ -15,9 +15,9 @@ public class PayloadCipherTests
     [InlineData("0123456789abcdef", false, "aMA2oSyIZIs9OI8Sc+6XwKKaKnqgiWuNEyJlAZCtVs0=")]
     [InlineData("あいうえおか", true, "AMpNUm8ni8m5nJSrYmodGku3iIQXAxjrq9Or1rQMtyU=")]
     [InlineData("あいうえおか", false, "HOFYt/msai0YKxYGbKlDcjtq/q0q7bli25OjY79i+N8=")]
-    public void Encrypt_matches_reference_cipher_text(string text, bool isNet, string expected)
+    public void EncryptMatchesReferenceCipherText(string text, bool isNet, string expected)
     {
-        Assert.Equal(expected, _cipher.Encrypt(text, isNet));
+        Assert.Equal(expected, cipher.Encrypt(text, isNet));
     }
 
     [Theory]
@@ -26,9 +26,9 @@ public class PayloadCipherTests
     [InlineData("0123456789abcdefg", 44)]
     [InlineData("あいうえお", 24)]          // 15 UTF-8 bytes
     [InlineData("あいうえおか", 44)]        // 6 characters but 18 UTF-8 bytes
-    public void Fill_is_counted_in_utf8_bytes_and_is_never_empty(string text, int base64Length)
+    public void FillIsCountedInUtf8BytesAndIsNeverEmpty(string text, int base64Length)
     {
-        Assert.Equal(base64Length, _cipher.Encrypt(text, isNet: true).Length);
+        Assert.Equal(base64Length, cipher.Encrypt(text, isNet: true).Length);
     }
 
     [Theory]
@@ -36,33 +36,33 @@ public class PayloadCipherTests
     [InlineData("abc")]
     [InlineData("0123456789abcdef")]
     [InlineData("日本語のテキスト\n改行つき")]
-    public void Decrypt_returns_the_text_with_its_nul_fill(string text)
+    public void DecryptReturnsTheTextWithItsNulFill(string text)
     {
         int n = Encoding.UTF8.GetByteCount(text);
         string expected = text + new string('\0', 16 - n % 16);
-        Assert.Equal(expected, _cipher.Descrypt(_cipher.Encrypt(text, true), true));
-        Assert.Equal(expected, _cipher.Descrypt(_cipher.Encrypt(text, false), false));
-        Assert.Equal(text, _cipher.DecryptTrimmed(_cipher.Encrypt(text, true), true));
+        Assert.Equal(expected, cipher.Descrypt(cipher.Encrypt(text, true), true));
+        Assert.Equal(expected, cipher.Descrypt(cipher.Encrypt(text, false), false));
+        Assert.Equal(text, cipher.DecryptTrimmed(cipher.Encrypt(text, true), true));
     }
 
     [Fact]
-    public void Each_variant_decrypts_only_its_own_cipher_text()
+    public void EachVariantDecryptsOnlyItsOwnCipherText()
     {
         const string text = "{\"api_id\":200}";
-        string net = _cipher.Encrypt(text, isNet: true);
-        string local = _cipher.Encrypt(text, isNet: false);
+        string net = cipher.Encrypt(text, isNet: true);
+        string local = cipher.Encrypt(text, isNet: false);
 
         Assert.NotEqual(net, local);
-        Assert.NotEqual(text, _cipher.DecryptTrimmed(net, isNet: false));
-        Assert.NotEqual(text, _cipher.DecryptTrimmed(local, isNet: true));
+        Assert.NotEqual(text, cipher.DecryptTrimmed(net, isNet: false));
+        Assert.NotEqual(text, cipher.DecryptTrimmed(local, isNet: true));
     }
 
     [Theory]
     [InlineData("not base64 at all!")]
     [InlineData("AAAAAAAAAAAAAAAAAAAA")] // 15 bytes: not whole blocks
     [InlineData("")]
-    public void Decrypt_of_bad_text_fails_with_a_format_error(string text)
+    public void DecryptOfBadTextFailsWithAFormatError(string text)
     {
-        Assert.Throws<FormatException>(() => _cipher.Descrypt(text, isNet: true));
+        Assert.Throws<FormatException>(() => cipher.Descrypt(text, isNet: true));
     }
 }

@@ -5,13 +5,13 @@ public class PayloadSignatureTests
     // HMAC-SHA256 of "abc" + salt under the network key, computed with Python's hmac module.
     private const string AbcSignature = "7585095b454072feee464be1a7599a50f8dbebe19983235c42488ae663afb547";
 
-    private readonly PayloadSignature _signature = new(TestSettings.Fixed);
+    private readonly PayloadSignature signature = new(TestSettings.Fixed);
 
     [Fact]
-    public void Signature_is_lower_case_hmac_of_body_and_salt_under_the_network_key()
+    public void SignatureIsLowerCaseHmacOfBodyAndSaltUnderTheNetworkKey()
     {
-        Assert.Equal(AbcSignature, _signature.GetDataHash("abc"));
-        Assert.Equal(AbcSignature, _signature.GetDataHash("abc"u8));
+        Assert.Equal(AbcSignature, signature.GetDataHash("abc"));
+        Assert.Equal(AbcSignature, signature.GetDataHash("abc"u8));
     }
 
     [Theory]
@@ -21,13 +21,13 @@ public class PayloadSignatureTests
     [InlineData("", false)]
     [InlineData("7585095b454072feee464be1a7599a50f8dbebe19983235c42488ae663afb548", false)]
     [InlineData("7585095b454072feee464be1a7599a50", false)]
-    public void Check_ignores_letter_case_and_refuses_a_missing_or_wrong_header(string? header, bool matches)
+    public void CheckIgnoresLetterCaseAndRefusesAMissingOrWrongHeader(string? header, bool matches)
     {
-        Assert.Equal(matches, _signature.Matches("abc", header));
+        Assert.Equal(matches, signature.Matches("abc", header));
     }
 
     [Fact]
-    public void Signature_depends_on_key_and_salt()
+    public void SignatureDependsOnKeyAndSalt()
     {
         ProtocolSettings s = TestSettings.Fixed;
         var otherSalt = new PayloadSignature(new ProtocolSettings(s.NetKey, s.NetIv, "OtherSaltOther16", s.LocalKey, s.LocalIv, s.SignatureSource, s.WinSignatureSource));

@@ -7,16 +7,16 @@ public sealed class ProtocolSettingsTests : IDisposable
           "localIv":"FileLocIv0123456","signatureSource":"FileSignatureSource012345","winSignatureSource":"FileWinSignatureSource012"}}
         """;
 
-    private readonly string _root = Directory.CreateTempSubdirectory("tarnel-settings-").FullName;
+    private readonly string root = Directory.CreateTempSubdirectory("tarnel-settings-").FullName;
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Fact]
-    public void The_repository_file_is_found_from_a_folder_below_the_root()
+    public void TheRepositoryFileIsFoundFromAFolderBelowTheRoot()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "config"));
-        File.WriteAllText(Path.Combine(_root, "config", "tarnel.settings.json"), Values);
-        string deep = Directory.CreateDirectory(Path.Combine(_root, "src", "a", "b")).FullName;
+        Directory.CreateDirectory(Path.Combine(root, "config"));
+        File.WriteAllText(Path.Combine(root, "config", "tarnel.settings.json"), Values);
+        string deep = Directory.CreateDirectory(Path.Combine(root, "src", "a", "b")).FullName;
 
         ProtocolSettings settings = ProtocolSettingsLoader.Load(_ => null, [deep]);
 
@@ -25,20 +25,20 @@ public sealed class ProtocolSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_file_next_to_the_program_comes_before_the_repository_file()
+    public void AFileNextToTheProgramComesBeforeTheRepositoryFile()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "config"));
-        File.WriteAllText(Path.Combine(_root, "config", "tarnel.settings.json"), "{}");
-        string bin = Directory.CreateDirectory(Path.Combine(_root, "bin")).FullName;
+        Directory.CreateDirectory(Path.Combine(root, "config"));
+        File.WriteAllText(Path.Combine(root, "config", "tarnel.settings.json"), "{}");
+        string bin = Directory.CreateDirectory(Path.Combine(root, "bin")).FullName;
         File.WriteAllText(Path.Combine(bin, "tarnel.settings.json"), Values);
 
         Assert.Equal("FileNetIv0123456", ProtocolSettingsLoader.Load(_ => null, [bin]).NetIv);
     }
 
     [Fact]
-    public void The_named_file_replaces_the_found_one_and_variables_override_single_values()
+    public void TheNamedFileReplacesTheFoundOneAndVariablesOverrideSingleValues()
     {
-        string named = Path.Combine(_root, "other.json");
+        string named = Path.Combine(root, "other.json");
         File.WriteAllText(named, Values.Replace("FileNetKey012345", "NamedNetKey01234"));
         Dictionary<string, string> environment = new()
         {
@@ -53,39 +53,39 @@ public sealed class ProtocolSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Variables_alone_are_enough()
+    public void VariablesAloneAreEnough()
     {
         Dictionary<string, string> environment = ProtocolSettingsLoader.Names.ToDictionary(n => n.Variable, n => "V" + n.Key.PadRight(15, 'x')[..15]);
 
-        ProtocolSettings settings = ProtocolSettingsLoader.Load(environment.GetValueOrDefault, [_root]);
+        ProtocolSettings settings = ProtocolSettingsLoader.Load(environment.GetValueOrDefault, [root]);
 
         Assert.Equal("VnetKeyxxxxxxxxx", settings.NetKey);
     }
 
     [Fact]
-    public void Errors_name_the_setting_and_never_show_a_value()
+    public void ErrorsNameTheSettingAndNeverShowAValue()
     {
-        string named = Path.Combine(_root, "short.json");
+        string named = Path.Combine(root, "short.json");
         File.WriteAllText(named, Values.Replace("\"FileNetIv0123456\"", "\"short-secret\"").Replace("\"hashSalt\":\"FileSaltFileSalt\",", ""));
 
-        var missing = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [_root]));
+        var missing = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [root]));
         Assert.Contains("hashSalt (TARNEL_HASH_SALT)", missing.Message);
 
         var malformed = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(
-            n => n switch { "TARNEL_SETTINGS" => named, "TARNEL_HASH_SALT" => "EnvSaltEnvSalt16", _ => null }, [_root]));
+            n => n switch { "TARNEL_SETTINGS" => named, "TARNEL_HASH_SALT" => "EnvSaltEnvSalt16", _ => null }, [root]));
         Assert.Contains("netIv", malformed.Message);
         Assert.DoesNotContain("short-secret", malformed.Message);
 
         File.WriteAllText(named, "{\"protocol\": {\"netKey\": sec");
-        var broken = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [_root]));
+        var broken = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? named : null, [root]));
         Assert.DoesNotContain("sec", broken.Message.Replace(named, ""));
 
-        var absent = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? Path.Combine(_root, "none.json") : null, [_root]));
+        var absent = Assert.Throws<ProtocolSettingsException>(() => ProtocolSettingsLoader.Load(n => n == "TARNEL_SETTINGS" ? Path.Combine(root, "none.json") : null, [root]));
         Assert.Contains("does not exist", absent.Message);
     }
 
     [Fact]
-    public void The_development_file_travels_with_the_program_and_is_usable()
+    public void TheDevelopmentFileTravelsWithTheProgramAndIsUsable()
     {
         Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, ProtocolSettingsLoader.FileName)));
 

@@ -5,7 +5,7 @@ namespace Tarnel.Protocol.Tests;
 public class RecordBinderTests
 {
     [Fact]
-    public void Lists_fill_arrays_collections_and_map_arrays()
+    public void ListsFillArraysCollectionsAndMapArrays()
     {
         var map = Parse("""
             {"ids":[1,2,3],"codes":[4,5.5],"maps":[{"a":1},7,null],"rows":[{"user_id":1,"mission_id":2,"num":3,"start":"2016-04-01 00:00:00","get_flag":1,"get_datetime":null,"notified_flag":false}],
@@ -38,7 +38,7 @@ public class RecordBinderTests
     [InlineData("\"rows\":[{\"user_id\":1}]", "is missing")]
     [InlineData("\"raw\":[1]", "does not fit")]
     [InlineData("\"flag\":\"True\"", "text does not fit")]
-    public void Values_that_do_not_fit_fail_and_name_the_field(string replaced, string reason)
+    public void ValuesThatDoNotFitFailAndNameTheField(string replaced, string reason)
     {
         string key = replaced[1..replaced.IndexOf('"', 1)];
         var map = Parse("""
@@ -53,13 +53,13 @@ public class RecordBinderTests
     }
 
     [Fact]
-    public void A_type_without_an_all_fields_constructor_is_refused()
+    public void ATypeWithoutAnAllFieldsConstructorIsRefused()
     {
         Assert.Throws<ReplyDecodeException>(() => RecordBinder.Validate(typeof(NoConstructor)));
     }
 
     [Fact]
-    public void Reader_keeps_integers_exact_and_reads_exponents_as_numbers()
+    public void ReaderKeepsIntegersExactAndReadsExponentsAsNumbers()
     {
         var list = (List<object?>)WireJsonReader.Parse("[9223372036854775807,18446744073709551615,1.5,2E2,-1]")!;
         Assert.Equal(new object?[] { 9223372036854775807L, 18446744073709551615UL, 1.5, 200.0, -1L }, list);

@@ -8,18 +8,18 @@ public class ReplyDecodingTests
 {
     private const string Base = "\"class_code\":1,\"message\":\"ok\",\"server_datetime\":\"2016-04-01 10:00:00\"";
 
-    private readonly PlaxAesEnc _cipher = new(TestSettings.Fixed);
-    private readonly ReplyDecoder _decoder;
+    private readonly PlaxAesEnc cipher = new(TestSettings.Fixed);
+    private readonly ReplyDecoder decoder;
 
     public ReplyDecodingTests()
     {
-        _decoder = new ReplyDecoder(_cipher);
+        decoder = new ReplyDecoder(cipher);
     }
 
     [Fact]
-    public void Empty_reply_has_no_records_code_minus_one_and_empty_tokens()
+    public void EmptyReplyHasNoRecordsCodeMinusOneAndEmptyTokens()
     {
-        PLXResponse reply = _decoder.DecodeJson("[]");
+        PLXResponse reply = decoder.DecodeJson("[]");
 
         Assert.True(reply.IsReadOk);
         Assert.Empty(reply.ArrClass);
@@ -30,7 +30,7 @@ public class ReplyDecodingTests
     }
 
     [Fact]
-    public void Encoded_records_decode_to_the_same_records_in_order()
+    public void EncodedRecordsDecodeToTheSameRecordsInOrder()
     {
         DateTime when = new(2016, 4, 1, 10, 0, 0);
         UMission mission = new(7, 1001, 3, when, true, DateTime.MinValue, false);
@@ -43,9 +43,9 @@ public class ReplyDecodingTests
             new ResponseAccountLogin([new Dictionary<string, object?> { ["id"] = 7UL, ["user_name"] = "名前", ["nested"] = new List<object?> { 1L, null } }], "X-1"),
             new ResponseSystemCheckMaintenanceNext(1, "h", "d", when, when.AddHours(2), "judge", 8, "https://store.invalid/app", 1, 4294967295),
         ];
-        EncodedReply encoded = new ReplyEncoder(_cipher, new PayloadSignature(TestSettings.Fixed)).Encode(records);
+        EncodedReply encoded = new ReplyEncoder(cipher, new PayloadSignature(TestSettings.Fixed)).Encode(records);
 
-        PLXResponse reply = _decoder.Decode(encoded.Body);
+        PLXResponse reply = decoder.Decode(encoded.Body);
 
         Assert.Equal(0, reply.ResultCode);
         Assert.Equal("sess", reply.SessionToken);
@@ -63,9 +63,9 @@ public class ReplyDecodingTests
     }
 
     [Fact]
-    public void Keys_match_by_name_in_any_order_and_extra_keys_are_ignored()
+    public void KeysMatchByNameInAnyOrderAndExtraKeysAreIgnored()
     {
-        PLXResponse reply = _decoder.DecodeJson(
+        PLXResponse reply = decoder.DecodeJson(
             "[{\"server_datetime\":\"2016-04-01 10:00:00\",\"extra\":[1,{}],\"message\":\"m\",\"response_code\":5,\"class_code\":1}]");
 
         ResponseBaseBase result = Assert.IsType<ResponseBaseBase>(Assert.Single(reply.ArrClass));
@@ -73,9 +73,9 @@ public class ReplyDecodingTests
     }
 
     [Fact]
-    public void The_first_result_record_gives_the_code()
+    public void TheFirstResultRecordGivesTheCode()
     {
-        PLXResponse reply = _decoder.DecodeJson($"[{{{Base},\"response_code\":16}},{{{Base},\"response_code\":0}}]");
+        PLXResponse reply = decoder.DecodeJson($"[{{{Base},\"response_code\":16}},{{{Base},\"response_code\":0}}]");
         Assert.Equal(16, reply.ResultCode);
         Assert.Equal("ok", reply.GetErrorMessage());
     }
@@ -86,7 +86,7 @@ public class ReplyDecodingTests
     [InlineData("\"no date\"", "0001-01-01 00:00:00")]
     [InlineData("\"01.04.2016 10:00:00\"", "0001-01-01 00:00:00")]
     [InlineData("null", "0001-01-01 00:00:00")]
-    public void Dates_read_from_text_in_any_culture_and_bad_text_gives_the_smallest_date(string json, string expected)
+    public void DatesReadFromTextInAnyCultureAndBadTextGivesTheSmallestDate(string json, string expected)
     {
         foreach (string culture in new[] { "de-DE", "ja-JP", "ar-SA", "" })
         {
@@ -111,7 +111,7 @@ public class ReplyDecodingTests
     [InlineData("1e3", 1000)]
     [InlineData("2147483647", 2147483647)]
     [InlineData("-2147483648", -2147483648)]
-    public void Numbers_convert_to_int_fields_rounding_halves_to_even(string json, int expected)
+    public void NumbersConvertToIntFieldsRoundingHalvesToEven(string json, int expected)
     {
         Assert.Equal(expected, DecodeBase($"\"response_code\":{json},\"message\":\"\",\"server_datetime\":\"\"")._response_code);
     }
@@ -119,10 +119,10 @@ public class ReplyDecodingTests
     [Theory]
     [InlineData("0", 0U)]
     [InlineData("4294967295", 4294967295U)]
-    public void Unsigned_fields_take_their_whole_range(string json, uint expected)
+    public void UnsignedFieldsTakeTheirWholeRange(string json, uint expected)
     {
         string reply = $"[{{\"class_code\":9200,\"is_maintenance\":{json},\"maintenace_header\":\"\",\"maintenace_detail\":\"\",\"maintenace_start_datetime\":\"\",\"maintenace_end_datetime\":\"\",\"app_status\":\"\",\"prod_version\":7,\"prod_url\":\"\"}}]";
-        Assert.Equal(expected, _decoder.DecodeJson(reply).GetNetStructType<ResponseSystemCheckMaintenance>()!._is_maintenance);
+        Assert.Equal(expected, decoder.DecodeJson(reply).GetNetStructType<ResponseSystemCheckMaintenance>()!._is_maintenance);
     }
 
     [Theory]
@@ -146,56 +146,56 @@ public class ReplyDecodingTests
     [InlineData("[{\"class_code\":1,", "not JSON")]
     [InlineData("[] trailing", "not JSON")]
     [InlineData("", "not JSON")]
-    public void A_bad_value_or_shape_fails_the_whole_reply(string json, string reason)
+    public void ABadValueOrShapeFailsTheWholeReply(string json, string reason)
     {
-        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(json));
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(json));
         Assert.Contains(reason, error.Message);
     }
 
     [Fact]
-    public void A_bad_record_after_good_ones_keeps_nothing()
+    public void ABadRecordAfterGoodOnesKeepsNothing()
     {
-        Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(
+        Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(
             $"[{{{Base},\"response_code\":0}},{{\"class_code\":2,\"session_token\":\"s\"}}]"));
     }
 
     [Fact]
-    public void Error_messages_do_not_quote_text_values()
+    public void ErrorMessagesDoNotQuoteTextValues()
     {
-        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.DecodeJson(
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(
             "[{\"class_code\":1,\"response_code\":\"secret-token\",\"message\":\"\",\"server_datetime\":\"\"}]"));
         Assert.DoesNotContain("secret-token", error.Message);
     }
 
     [Fact]
-    public void Trailing_nul_fill_is_skipped()
+    public void TrailingNulFillIsSkipped()
     {
-        Assert.Empty(_decoder.DecodeJson("[]\0\0\0").ArrClass);
+        Assert.Empty(decoder.DecodeJson("[]\0\0\0").ArrClass);
     }
 
     [Theory]
     [InlineData("%%% not base64 %%%")]
     [InlineData("AAAA")]
-    public void A_body_that_is_not_cipher_text_fails_with_a_decode_error(string body)
+    public void ABodyThatIsNotCipherTextFailsWithADecodeError(string body)
     {
-        Assert.Throws<ReplyDecodeException>(() => _decoder.Decode(body));
+        Assert.Throws<ReplyDecodeException>(() => decoder.Decode(body));
     }
 
     [Fact]
-    public void A_body_of_the_local_variant_fails_to_decode()
+    public void ABodyOfTheLocalVariantFailsToDecode()
     {
-        Assert.Throws<ReplyDecodeException>(() => _decoder.Decode(_cipher.Encrypt("[]", isNet: false)));
-        Assert.Empty(_decoder.Decode(_cipher.Encrypt("[]", isNet: true)).ArrClass);
+        Assert.Throws<ReplyDecodeException>(() => decoder.Decode(cipher.Encrypt("[]", isNet: false)));
+        Assert.Empty(decoder.Decode(cipher.Encrypt("[]", isNet: true)).ArrClass);
     }
 
     [Fact]
-    public void Decoding_the_reference_cipher_text_gives_its_records()
+    public void DecodingTheReferenceCipherTextGivesItsRecords()
     {
         // [{"class_code":1}] under the fixed network key, made with openssl: the record lacks its keys.
-        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => _decoder.Decode("325Ai/khyYp3Xb9PGHY417IlXKz7cpUFDVLJ3nP07fQ="));
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.Decode("325Ai/khyYp3Xb9PGHY417IlXKz7cpUFDVLJ3nP07fQ="));
         Assert.Contains("\"response_code\" is missing", error.Message);
     }
 
     private ResponseBaseBase DecodeBase(string fields) =>
-        Assert.IsType<ResponseBaseBase>(Assert.Single(_decoder.DecodeJson($"[{{\"class_code\":1,{fields}}}]").ArrClass));
+        Assert.IsType<ResponseBaseBase>(Assert.Single(decoder.DecodeJson($"[{{\"class_code\":1,{fields}}}]").ArrClass));
 }

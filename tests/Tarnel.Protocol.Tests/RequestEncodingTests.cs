@@ -7,7 +7,7 @@ public class RequestEncodingTests
     private const string Common = "\"api_id\":4242,\"user_id\":\"0\",\"session_token\":\"\",\"api_token\":\"\",\"platform\":2,\"app_version\":7,\"resource_revision\":\"0\",\"wait\":0";
 
     [Fact]
-    public void Own_fields_come_first_ints_are_numbers_and_everything_else_is_text()
+    public void OwnFieldsComeFirstIntsAreNumbersAndEverythingElseIsText()
     {
         SampleRequest request = new() { _count = 3, _quest_id = 3, _big = 18446744073709551615, _stamp = -5, _flag = true, _none = null, _text = "x" };
 
@@ -25,14 +25,14 @@ public class RequestEncodingTests
     [InlineData("ÿ", "\\u00ff")]
     [InlineData("😀", "\\ud83d\\ude00")]
     [InlineData(" ~", " ~")]
-    public void Strings_escape_quotes_backslashes_controls_and_all_non_ascii(string text, string escaped)
+    public void StringsEscapeQuotesBackslashesControlsAndAllNonAscii(string text, string escaped)
     {
         SampleRequest request = new() { _text = text };
         Assert.Contains("\"text\":\"" + escaped + "\",", RequestJson.Write(request));
     }
 
     [Fact]
-    public void Login_body_holds_its_two_keys_then_the_eight_common_keys()
+    public void LoginBodyHoldsItsTwoKeysThenTheEightCommonKeys()
     {
         RequestAccountLogin login = new("X-123", "sig") { _session_token = "s", _api_token = "a", _user_id = 77, _resource_revision = 1459472400 };
 
@@ -43,7 +43,7 @@ public class RequestEncodingTests
     }
 
     [Fact]
-    public void Common_values_come_from_the_installed_source()
+    public void CommonValuesComeFromTheInstalledSource()
     {
         IRequestBaseSource before = RequestBase.Source;
         try
@@ -60,7 +60,7 @@ public class RequestEncodingTests
     }
 
     [Fact]
-    public void Query_takes_all_or_named_fields_unescaped_and_is_null_when_empty()
+    public void QueryTakesAllOrNamedFieldsUnescapedAndIsNullWhenEmpty()
     {
         SampleRequest request = new() { _text = "a b", _none = null, _resource_revision = 5 };
 
@@ -72,7 +72,7 @@ public class RequestEncodingTests
     }
 
     [Fact]
-    public void Dump_and_log_query_hide_tokens_and_signatures()
+    public void DumpAndLogQueryHideTokensAndSignatures()
     {
         RequestAccountLogin login = new("X-123", "secret-signature") { _session_token = "secret-session", _api_token = "secret-api" };
 
@@ -89,7 +89,7 @@ public class RequestEncodingTests
     }
 
     [Fact]
-    public void Encoder_encrypts_the_json_and_signs_the_base64_text()
+    public void EncoderEncryptsTheJsonAndSignsTheBase64Text()
     {
         PlaxAesEnc cipher = new(TestSettings.Fixed);
         PayloadSignature signature = new(TestSettings.Fixed);
@@ -104,7 +104,7 @@ public class RequestEncodingTests
     }
 
     [Fact]
-    public async Task Form_content_url_encodes_the_base64_body()
+    public async Task FormContentUrlEncodesTheBase64Body()
     {
         EncodedRequest encoded = new("api/x", "ab+/cd==", "sig");
         string form = await encoded.ToFormContent().ReadAsStringAsync();

@@ -5,19 +5,19 @@ namespace Tarnel.LocalServer.Api;
 /// <summary>Path to handler. An API is added by its id; its path comes from the catalogue, so the two cannot drift.</summary>
 internal sealed class ApiRouter
 {
-    private readonly Dictionary<string, ApiRoute> _routes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ApiRoute> routes = new(StringComparer.Ordinal);
 
-    public IReadOnlyCollection<ApiRoute> Routes => _routes.Values;
+    public IReadOnlyCollection<ApiRoute> Routes => routes.Values;
 
     public void Add(int apiId, ApiAccess access, Func<ApiCall, ApiOutcome> handler)
     {
         ApiEntry entry = ApiCatalog.Find(apiId) ?? throw new ArgumentException($"API id {apiId} is not in the catalogue.", nameof(apiId));
         string path = entry.Path ?? throw new ArgumentException($"API id {apiId} has no request path.", nameof(apiId));
-        if (!_routes.TryAdd(path, new ApiRoute(apiId, path, access, handler)))
+        if (!routes.TryAdd(path, new ApiRoute(apiId, path, access, handler)))
         {
             throw new InvalidOperationException($"API id {apiId} is registered twice.");
         }
     }
 
-    public ApiRoute? Find(string path) => _routes.GetValueOrDefault(path);
+    public ApiRoute? Find(string path) => routes.GetValueOrDefault(path);
 }

@@ -9,7 +9,7 @@ namespace Tarnel.LocalServer.Api;
 /// </summary>
 internal sealed class WireRequest
 {
-    private readonly JsonElement _root;
+    private readonly JsonElement root;
 
     public WireRequest(JsonElement root)
     {
@@ -17,7 +17,7 @@ internal sealed class WireRequest
         {
             throw new RequestParamException("The request is not a JSON object.");
         }
-        _root = root;
+        this.root = root;
         ApiId = GetInt("api_id");
         UserId = GetUInt64("user_id");
         SessionToken = GetString("session_token");
@@ -61,7 +61,7 @@ internal sealed class WireRequest
     };
 
     private JsonElement Get(string key) =>
-        _root.TryGetProperty(key, out JsonElement value) ? value : throw new RequestParamException($"Request field \"{key}\" is missing.");
+        root.TryGetProperty(key, out JsonElement value) ? value : throw new RequestParamException($"Request field \"{key}\" is missing.");
 
     private static RequestParamException Bad(string key, string expected) => new($"Request field \"{key}\" is not {expected}.");
 }

@@ -3,7 +3,7 @@ namespace Tarnel.Client.Tests;
 public sealed class ListHelperTests
 {
     [Fact]
-    public void Queue_operations_take_from_the_front_and_stack_operations_from_the_back()
+    public void QueueOperationsTakeFromTheFrontAndStackOperationsFromTheBack()
     {
         var list = new List<string>();
         ListHelper.Enqueue(list, "a");
@@ -19,7 +19,7 @@ public sealed class ListHelperTests
     }
 
     [Fact]
-    public void An_empty_list_gives_the_default_and_stays_empty()
+    public void AnEmptyListGivesTheDefaultAndStaysEmpty()
     {
         var numbers = new List<int>();
         var names = new List<string>();

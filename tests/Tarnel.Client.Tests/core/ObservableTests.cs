@@ -30,7 +30,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void Observers_hear_every_notification_in_subscription_order()
+    public void ObserversHearEveryNotificationInSubscriptionOrder()
     {
         var calls = new List<string>();
         var subject = new Subject();
@@ -45,7 +45,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void A_second_subscription_is_refused_and_a_second_dispose_is_harmless()
+    public void ASecondSubscriptionIsRefusedAndASecondDisposeIsHarmless()
     {
         var calls = new List<string>();
         var subject = new Subject();
@@ -67,7 +67,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void A_stale_disposer_does_not_remove_a_later_subscription()
+    public void AStaleDisposerDoesNotRemoveALaterSubscription()
     {
         var calls = new List<string>();
         var subject = new Subject();
@@ -83,7 +83,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void Discard_removes_an_observer()
+    public void DiscardRemovesAnObserver()
     {
         var calls = new List<string>();
         var subject = new Subject();
@@ -99,7 +99,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void An_observer_may_unsubscribe_while_being_notified()
+    public void AnObserverMayUnsubscribeWhileBeingNotified()
     {
         var calls = new List<string>();
         var subject = new Subject();
@@ -115,7 +115,7 @@ public sealed class ObservableTests
     }
 
     [Fact]
-    public void The_value_subject_passes_its_value()
+    public void TheValueSubjectPassesItsValue()
     {
         var calls = new List<string>();
         var subject = new ValueSubject();

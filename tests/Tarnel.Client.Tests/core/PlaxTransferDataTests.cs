@@ -19,7 +19,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     [Theory]
     [InlineData(false, 2, true)]
     [InlineData(true, 3, false)]
-    public void A_second_add_keeps_the_first_value_and_logs_unless_it_replaces(bool removeKey, int expected, bool logged)
+    public void ASecondAddKeepsTheFirstValueAndLogsUnlessItReplaces(bool removeKey, int expected, bool logged)
     {
         using var log = LogCapture.Start();
         using var overlap = logged ? host.ExpectErrors("overlap key") : null;
@@ -33,7 +33,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void The_callback_form_stores_only_when_absent_and_says_nothing()
+    public void TheCallbackFormStoresOnlyWhenAbsentAndSaysNothing()
     {
         using var log = LogCapture.Start();
         var calls = new List<string>();
@@ -52,7 +52,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_added_with_replace_replaces()
+    public void ACallbackAddedWithReplaceReplaces()
     {
         Action first = () => { };
         Action second = () => { };
@@ -63,7 +63,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Reading_an_absent_key_gives_the_types_default()
+    public void ReadingAnAbsentKeyGivesTheTypesDefault()
     {
         Assert.Null(PlaxTransferData.Get("missing"));
         Assert.Equal(0, PlaxTransferData.Get<int>("missing"));
@@ -74,7 +74,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Stored_values_come_back_as_stored_and_are_not_copied()
+    public void StoredValuesComeBackAsStoredAndAreNotCopied()
     {
         var list = new List<int> { 1 };
         PlaxTransferData.Add(PlaxTransferData.SELECT_MATERIAL_DATA_VALUE, list);
@@ -89,7 +89,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Reading_a_value_as_another_type_fails()
+    public void ReadingAValueAsAnotherTypeFails()
     {
         PlaxTransferData.Add(PlaxTransferData.EDIT_VALUE, 1);
 
@@ -98,7 +98,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Keys_are_case_sensitive()
+    public void KeysAreCaseSensitive()
     {
         PlaxTransferData.Add("CharaID", 1UL);
 
@@ -107,7 +107,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void CheckAllContainsKey_needs_every_key()
+    public void CheckAllContainsKeyNeedsEveryKey()
     {
         PlaxTransferData.Add("a", 1);
         PlaxTransferData.Add("b", (object?)null);
@@ -118,7 +118,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Remove_and_Clear_empty_the_table()
+    public void RemoveAndClearEmptyTheTable()
     {
         PlaxTransferData.Add("a", 1);
         PlaxTransferData.Add("b", 2);
@@ -137,7 +137,7 @@ public sealed class PlaxTransferDataTests : IDisposable
     }
 
     [Fact]
-    public void Every_key_constant_is_a_different_key()
+    public void EveryKeyConstantIsADifferentKey()
     {
         var keys = new[] { typeof(PlaxTransferData), typeof(CookingDefine), typeof(GachaDefine), typeof(ShopDefine), typeof(ProfileDefine) }
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))

@@ -3,7 +3,7 @@ namespace Tarnel.Client.Tests;
 public sealed class QVCountingLockTests
 {
     [Fact]
-    public void The_callback_hears_only_the_changes_between_free_and_held()
+    public void TheCallbackHearsOnlyTheChangesBetweenFreeAndHeld()
     {
         var changes = new List<bool>();
         var countingLock = new QVCountingLock(changes.Add);
@@ -26,7 +26,7 @@ public sealed class QVCountingLockTests
     }
 
     [Fact]
-    public void Reset_frees_a_held_lock_and_reports_it()
+    public void ResetFreesAHeldLockAndReportsIt()
     {
         var changes = new List<bool>();
         var countingLock = new QVCountingLock(changes.Add);
@@ -44,7 +44,7 @@ public sealed class QVCountingLockTests
     }
 
     [Fact]
-    public void A_lock_without_callback_counts_the_same()
+    public void ALockWithoutCallbackCountsTheSame()
     {
         var countingLock = new QVCountingLock();
         Assert.False(countingLock.IsLock);

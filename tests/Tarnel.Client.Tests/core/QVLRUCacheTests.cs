@@ -10,7 +10,7 @@ public sealed class QVLRUCacheTests
     }
 
     [Fact]
-    public void A_get_counts_as_a_use_so_the_other_entry_is_evicted()
+    public void AGetCountsAsAUseSoTheOtherEntryIsEvicted()
     {
         using var cache = new RecordingCache(2);
         cache.Add("a", 1);
@@ -25,7 +25,7 @@ public sealed class QVLRUCacheTests
     }
 
     [Fact]
-    public void Exist_and_a_missed_get_do_not_count_as_uses()
+    public void ExistAndAMissedGetDoNotCountAsUses()
     {
         using var cache = new RecordingCache(2);
         cache.Add("a", 1);
@@ -41,7 +41,7 @@ public sealed class QVLRUCacheTests
     }
 
     [Fact]
-    public void Adding_a_cached_key_releases_the_old_value_and_makes_it_the_newest()
+    public void AddingACachedKeyReleasesTheOldValueAndMakesItTheNewest()
     {
         using var cache = new RecordingCache(2);
         cache.Add("a", 1);
@@ -61,7 +61,7 @@ public sealed class QVLRUCacheTests
     [Theory]
     [InlineData(true, new[] { "a=1" })]
     [InlineData(false, new string[0])]
-    public void Remove_releases_the_value_only_when_asked(bool bDestroy, string[] disposed)
+    public void RemoveReleasesTheValueOnlyWhenAsked(bool bDestroy, string[] disposed)
     {
         using var cache = new RecordingCache(3);
         cache.Add("a", 1);
@@ -76,7 +76,7 @@ public sealed class QVLRUCacheTests
     }
 
     [Fact]
-    public void Clear_and_Dispose_release_every_value_in_use_order()
+    public void ClearAndDisposeReleaseEveryValueInUseOrder()
     {
         var cache = new RecordingCache(3);
         cache.Add("a", 1);
@@ -95,13 +95,13 @@ public sealed class QVLRUCacheTests
     }
 
     [Fact]
-    public void A_cache_without_room_is_refused()
+    public void ACacheWithoutRoomIsRefused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new QVLRUCache<string, int>(0, false));
     }
 
     [Fact]
-    public void Removals_force_a_full_collection_unless_locked()
+    public void RemovalsForceAFullCollectionUnlessLocked()
     {
         using var cache = new QVLRUCache<int, string>(20, false);
         for (var i = 0; i < 10; i++)

@@ -5,7 +5,7 @@ public sealed class QueueManagerTests
     private sealed record Entry(string Name);
 
     [Fact]
-    public void A_new_queue_is_empty_and_idle()
+    public void ANewQueueIsEmptyAndIdle()
     {
         var queue = new QueueManager<Entry, int>(null);
 
@@ -17,7 +17,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void The_head_and_its_callback_come_back_in_order()
+    public void TheHeadAndItsCallbackComeBackInOrder()
     {
         var queue = new QueueManager<Entry, int>(null);
         var a = new Entry("a");
@@ -43,7 +43,7 @@ public sealed class QueueManagerTests
     [InlineData(-1)]
     [InlineData(2)]
     [InlineData(int.MaxValue)]
-    public void An_index_out_of_range_removes_nothing(int index)
+    public void AnIndexOutOfRangeRemovesNothing(int index)
     {
         var queue = new QueueManager<Entry, int>(null);
         queue.AddQueue(new Entry("a"));
@@ -55,7 +55,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void RemoveQueueAt_takes_the_entry_with_its_own_callback()
+    public void RemoveQueueAtTakesTheEntryWithItsOwnCallback()
     {
         var queue = new QueueManager<Entry, int>(null);
         Action<int> first = _ => { };
@@ -71,7 +71,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void Remove_of_a_duplicate_takes_only_the_first_with_its_callback()
+    public void RemoveOfADuplicateTakesOnlyTheFirstWithItsCallback()
     {
         var queue = new QueueManager<Entry, int>(null);
         var a = new Entry("a");
@@ -90,7 +90,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void Remove_matches_the_same_object_not_an_equal_one()
+    public void RemoveMatchesTheSameObjectNotAnEqualOne()
     {
         var queue = new QueueManager<Entry, int>(null);
         queue.AddQueue(new Entry("a"));
@@ -102,7 +102,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void Remove_compares_values_by_value()
+    public void RemoveComparesValuesByValue()
     {
         var queue = new QueueManager<int, int>(null);
         queue.AddQueue(5);
@@ -114,7 +114,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void RemoveAll_while_running_leaves_an_idle_empty_queue()
+    public void RemoveAllWhileRunningLeavesAnIdleEmptyQueue()
     {
         var queue = new QueueManager<Entry, int>(null) { isQueueRunning = true };
         queue.AddQueue(new Entry("a"), _ => { });
@@ -128,7 +128,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void NextQueue_finishes_the_running_head_and_hands_on_the_next()
+    public void NextQueueFinishesTheRunningHeadAndHandsOnTheNext()
     {
         var started = new List<string>();
         var queue = new QueueManager<Entry, int>(e => started.Add(e.Name)) { isQueueRunning = true };
@@ -147,7 +147,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void NextQueue_when_idle_starts_the_head_without_removing_it()
+    public void NextQueueWhenIdleStartsTheHeadWithoutRemovingIt()
     {
         var started = new List<string>();
         var queue = new QueueManager<Entry, int>(e => started.Add(e.Name));
@@ -161,7 +161,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void NextQueue_without_a_next_callback_removes_the_running_head_but_leaves_the_flag()
+    public void NextQueueWithoutANextCallbackRemovesTheRunningHeadButLeavesTheFlag()
     {
         var queue = new QueueManager<Entry, int>(null) { isQueueRunning = true };
         queue.AddQueue(new Entry("a"));
@@ -174,7 +174,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void NextQueue_on_an_empty_queue_leaves_a_set_flag_set()
+    public void NextQueueOnAnEmptyQueueLeavesASetFlagSet()
     {
         var queue = new QueueManager<Entry, int>(_ => { }) { isQueueRunning = true };
 
@@ -183,7 +183,7 @@ public sealed class QueueManagerTests
     }
 
     [Fact]
-    public void The_queue_list_is_live_and_keeps_duplicates()
+    public void TheQueueListIsLiveAndKeepsDuplicates()
     {
         var queue = new QueueManager<Entry, int>(null);
         var a = new Entry("a");

@@ -15,7 +15,7 @@ public sealed class UnixTimeTests
     [InlineData(86400L, "1970-01-02T09:00:00")]
     [InlineData(-32400L, "1970-01-01T00:00:00")]
     [InlineData(1700000000L, "2023-11-15T07:13:20")]
-    public void FromUnixTime_gives_the_UTC_plus_9_wall_clock_marked_local(long stamp, string wallClock)
+    public void FromUnixTimeGivesTheUTCPlus9WallClockMarkedLocal(long stamp, string wallClock)
     {
         foreach (var zone in new[] { "Asia/Tokyo", "UTC", "America/New_York" })
         {
@@ -33,7 +33,7 @@ public sealed class UnixTimeTests
     [InlineData("2000-01-01T00:00:00.0000000Z", 946684800L)]
     [InlineData("2000-01-01T00:00:01.9990000Z", 946684801L)]
     [InlineData("1969-12-31T23:59:59.0000000Z", -1L)]
-    public void ToUnixTime_of_a_universal_date_counts_whole_seconds(string date, long expected)
+    public void ToUnixTimeOfAUniversalDateCountsWholeSeconds(string date, long expected)
     {
         using var pinned = new DeviceZone("Asia/Tokyo");
         var utc = DateTime.Parse(date, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
@@ -45,7 +45,7 @@ public sealed class UnixTimeTests
     [Theory]
     [InlineData(DateTimeKind.Local)]
     [InlineData(DateTimeKind.Unspecified)]
-    public void ToUnixTime_converts_other_dates_by_the_devices_zone(DateTimeKind kind)
+    public void ToUnixTimeConvertsOtherDatesByTheDevicesZone(DateTimeKind kind)
     {
         using (new DeviceZone("UTC"))
         {
@@ -62,7 +62,7 @@ public sealed class UnixTimeTests
     [InlineData(0L)]
     [InlineData(1700000000L)]
     [InlineData(4102444799L)]
-    public void A_stamp_survives_the_round_trip_on_a_UTC_plus_9_device(long stamp)
+    public void AStampSurvivesTheRoundTripOnAUTCPlus9Device(long stamp)
     {
         using var pinned = new DeviceZone("Asia/Tokyo");
 

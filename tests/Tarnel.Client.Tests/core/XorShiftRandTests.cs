@@ -11,7 +11,7 @@ public sealed class XorShiftRandTests : IDisposable
     [InlineData(1, 1409932330u, 4013071384u, 3257130692u)]
     [InlineData(-1, 2885143588u, 281240087u, 3274456885u)]
     [InlineData(int.MinValue, 3565736995u, 1874562304u, 1135337421u)]
-    public void A_seed_always_gives_the_same_sequence(int seed, uint first, uint second, uint third)
+    public void ASeedAlwaysGivesTheSameSequence(int seed, uint first, uint second, uint third)
     {
         for (var round = 0; round < 2; round++)
         {
@@ -23,7 +23,7 @@ public sealed class XorShiftRandTests : IDisposable
     }
 
     [Fact]
-    public void A_die_roll_after_seeding_with_zero_gives_four()
+    public void ADieRollAfterSeedingWithZeroGivesFour()
     {
         XorShiftRand.InitState(0);
 
@@ -32,7 +32,7 @@ public sealed class XorShiftRandTests : IDisposable
     }
 
     [Fact]
-    public void Equal_bounds_give_the_bound_without_drawing()
+    public void EqualBoundsGiveTheBoundWithoutDrawing()
     {
         XorShiftRand.InitState(0);
 
@@ -45,7 +45,7 @@ public sealed class XorShiftRandTests : IDisposable
     [InlineData(3, 7)]
     [InlineData(7, 3)]
     [InlineData(-2, 2)]
-    public void Integer_draws_cover_both_ends_and_nothing_outside(int min, int max)
+    public void IntegerDrawsCoverBothEndsAndNothingOutside(int min, int max)
     {
         XorShiftRand.InitState(0);
         var lo = Math.Min(min, max);
@@ -63,7 +63,7 @@ public sealed class XorShiftRandTests : IDisposable
     }
 
     [Fact]
-    public void Reversed_bounds_draw_the_same_as_ordered_ones()
+    public void ReversedBoundsDrawTheSameAsOrderedOnes()
     {
         XorShiftRand.InitState(1);
         var reversed = Enumerable.Range(0, 20).Select(_ => XorShiftRand.Range(7, 3)).ToArray();
@@ -74,7 +74,7 @@ public sealed class XorShiftRandTests : IDisposable
     }
 
     [Fact]
-    public void The_full_integer_range_does_not_overflow()
+    public void TheFullIntegerRangeDoesNotOverflow()
     {
         XorShiftRand.InitState(0);
 
@@ -87,7 +87,7 @@ public sealed class XorShiftRandTests : IDisposable
     [InlineData(1f, 0f)]
     [InlineData(0.1f, 0.7f)]
     [InlineData(-3.3f, 1.9f)]
-    public void Float_draws_reach_both_ends_and_stay_between_them(float min, float max)
+    public void FloatDrawsReachBothEndsAndStayBetweenThem(float min, float max)
     {
         XorShiftRand.InitState(0);
         var lo = Math.Min(min, max);

@@ -17,7 +17,7 @@ public sealed class ErrorTableTests
     [InlineData(2002u, DlgContinue, "名前が長すぎます")]
     [InlineData(6002u, NoDlgContinue, "フォロー数が上限に達しています")]
     [InlineData(2000001u, DlgBoot, "セッショントークンが正しくない（有効期限が切れた）")]
-    public void Codes_have_their_process_and_text(uint code, SymbolDefine.TarnelErrorProcess process, string message)
+    public void CodesHaveTheirProcessAndText(uint code, SymbolDefine.TarnelErrorProcess process, string message)
     {
         Assert.True(ResponseCodeDefine.TryGetProcess(code, out var found));
         Assert.Equal(process, found);
@@ -25,7 +25,7 @@ public sealed class ErrorTableTests
     }
 
     [Fact]
-    public void Every_code_has_a_process_and_a_text_and_codes_outside_the_table_have_neither()
+    public void EveryCodeHasAProcessAndATextAndCodesOutsideTheTableHaveNeither()
     {
         var codes = Enum.GetValues<ResponseCodeDefine.ResponseCode>();
         Assert.Equal(47, codes.Length);
@@ -52,7 +52,7 @@ public sealed class ErrorRoadTests : IDisposable
     [InlineData(6002, null, true)]
     [InlineData(9, "メンテナンス中です", false)]
     [InlineData(4242, "システムエラーが発生しました。\n再起動します\n(4242)", false)]
-    public void A_result_code_takes_its_road_and_a_continue_reports_the_code_after_the_dialog(int code, string? message, bool continues)
+    public void AResultCodeTakesItsRoadAndAContinueReportsTheCodeAfterTheDialog(int code, string? message, bool continues)
     {
         var resets = f.Net.ResetCount;
         var errors = new List<int>();
@@ -93,7 +93,7 @@ public sealed class ErrorRoadTests : IDisposable
     }
 
     [Fact]
-    public void A_continue_code_with_the_record_calls_the_error_callback_and_then_the_record_callback()
+    public void AContinueCodeWithTheRecordCallsTheErrorCallbackAndThenTheRecordCallback()
     {
         var order = new List<string>();
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => order.Add("record"), c => order.Add("error " + c));
@@ -105,7 +105,7 @@ public sealed class ErrorRoadTests : IDisposable
     [Theory]
     [InlineData(NoDlgBoot, false)]
     [InlineData(DlgManitenance, true)]
-    public void The_processes_no_code_uses_return_to_the_title(SymbolDefine.TarnelErrorProcess process, bool dialog)
+    public void TheProcessesNoCodeUsesReturnToTheTitle(SymbolDefine.TarnelErrorProcess process, bool dialog)
     {
         var resets = f.Net.ResetCount;
         var continued = false;

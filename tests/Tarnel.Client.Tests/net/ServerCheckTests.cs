@@ -17,7 +17,7 @@ public sealed class ServerCheckTests : IDisposable
     }
 
     [Fact]
-    public void Maintenance_wins_over_an_update_and_is_reported_only_after_the_notice_page_closes()
+    public void MaintenanceWinsOverAnUpdateAndIsReportedOnlyAfterTheNoticePageCloses()
     {
         NetUtil.CheckServerStatus(reported.Add);
         var request = f.Server.WaitFor(1);
@@ -39,7 +39,7 @@ public sealed class ServerCheckTests : IDisposable
     [InlineData("https://store.test/app", true)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("not an address", false)]
-    public void A_newer_store_version_asks_for_the_update_and_opens_only_web_addresses(string url, bool opened)
+    public void ANewerStoreVersionAsksForTheUpdateAndOpensOnlyWebAddresses(string url, bool opened)
     {
         NetUtil.CheckServerStatus(reported.Add);
         f.Server.WaitFor(1).Respond(f.Server.Ok(TransportFixture.Check(url, version: 8)));
@@ -58,7 +58,7 @@ public sealed class ServerCheckTests : IDisposable
     [InlineData("staging", "staging")]
     [InlineData("production", "production")]
     [InlineData("review", "production")]
-    public void The_same_version_reports_none_and_the_app_status_picks_the_environment(string status, string selected)
+    public void TheSameVersionReportsNoneAndTheAppStatusPicksTheEnvironment(string status, string selected)
     {
         NetUtil.CheckServerStatus(reported.Add);
         f.Server.WaitFor(1).Respond(f.Server.Ok(TransportFixture.Check(status: status, version: 7)));
@@ -75,7 +75,7 @@ public sealed class ServerCheckTests : IDisposable
     [InlineData(0u, 7u, 99u, NetUtil.ServerStatus.None, true)]
     [InlineData(2u, 7u, 99u, NetUtil.ServerStatus.None, true)]
     [InlineData(0u, 8u, 7u, NetUtil.ServerStatus.Update, true)]
-    public void The_current_check_compares_the_lowest_allowed_version_and_picks_the_analytics_environment(uint cType, uint low, uint prod, NetUtil.ServerStatus status, bool production)
+    public void TheCurrentCheckComparesTheLowestAllowedVersionAndPicksTheAnalyticsEnvironment(uint cType, uint low, uint prod, NetUtil.ServerStatus status, bool production)
     {
         NetUtil.CheckMaintenanceNext(reported.Add);
         var request = f.Server.WaitFor(1);

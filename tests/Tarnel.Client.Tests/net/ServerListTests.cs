@@ -17,7 +17,7 @@ public sealed class ServerListTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_list_loads_in_order_and_names_select_the_first_entry_with_that_name()
+    public void AListLoadsInOrderAndNamesSelectTheFirstEntryWithThatName()
     {
         Server.Load(ServerListLoader.Parse(List, "test"));
         Assert.Equal(1, Server.Index);
@@ -32,7 +32,7 @@ public sealed class ServerListTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_name_or_index_is_refused_and_the_selection_stays()
+    public void AnUnknownNameOrIndexIsRefusedAndTheSelectionStays()
     {
         using var byName = host.ExpectErrors("no server named \"staging\"");
         using var byIndex = host.ExpectErrors("there is no server entry");
@@ -55,7 +55,7 @@ public sealed class ServerListTests : IDisposable
     [InlineData("""{"infos": [{"url": "ftp://a.test/", "name": "a"}]}""", "http or https")]
     [InlineData("""{"infos": [{"url": "", "name": "a"}], "connectServerIndex": 1}""", "connectServerIndex")]
     [InlineData("""{"infos": [{"url": 5, "name": "a"}]}""", "wrong kind")]
-    public void A_malformed_list_fails_with_its_source_and_problem(string text, string problem)
+    public void AMalformedListFailsWithItsSourceAndProblem(string text, string problem)
     {
         var e = Assert.Throws<InvalidDataException>(() => ServerListLoader.Parse(text, "servers.json"));
         Assert.StartsWith("servers.json: ", e.Message);
@@ -63,7 +63,7 @@ public sealed class ServerListTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_list_selects_production_on_the_local_server()
+    public void TheShippedListSelectsProductionOnTheLocalServer()
     {
         var list = ServerListLoader.Load();
         Server.Load(list);

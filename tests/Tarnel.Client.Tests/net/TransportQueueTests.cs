@@ -16,7 +16,7 @@ public sealed class TransportQueueTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void Requests_go_one_at_a_time_first_in_first_out_and_a_callback_s_request_waits_behind()
+    public void RequestsGoOneAtATimeFirstInFirstOutAndACallbackSRequestWaitsBehind()
     {
         var replies = new List<string>();
         void Send(string label, Action? then = null) => NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request(label), r =>
@@ -50,7 +50,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void The_session_token_is_kept_from_the_first_reply_the_api_token_follows_every_reply_and_reset_clears_both()
+    public void TheSessionTokenIsKeptFromTheFirstReplyTheApiTokenFollowsEveryReplyAndResetClearsBoth()
     {
         var done = 0;
         void Send() => NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), _ => done++);
@@ -82,7 +82,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void The_debug_log_and_the_last_request_never_show_tokens_or_the_login_signature()
+    public void TheDebugLogAndTheLastRequestNeverShowTokensOrTheLoginSignature()
     {
         using var log = LogCapture.Start();
         var done = false;
@@ -101,7 +101,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_and_lock_cover_the_exchange_and_are_gone_before_the_callback_also_without_the_wheel()
+    public void TheWheelAndLockCoverTheExchangeAndAreGoneBeforeTheCallbackAlsoWithoutTheWheel()
     {
         var lockedInCallback = true;
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), _ => lockedInCallback = LockScreen.isLock);
@@ -125,7 +125,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_queued_request_that_times_out_is_retried_once_its_late_reply_is_dropped_and_the_next_follows()
+    public void AQueuedRequestThatTimesOutIsRetriedOnceItsLateReplyIsDroppedAndTheNextFollows()
     {
         var calls = new List<string>();
         void Send(string label) => NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request(label), r => calls.Add(label + "=" + r._prod_url));
@@ -164,7 +164,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void Giving_up_after_a_time_out_empties_the_queue_and_returns_to_the_title()
+    public void GivingUpAfterATimeOutEmptiesTheQueueAndReturnsToTheTitle()
     {
         var calls = 0;
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => calls++);
@@ -185,7 +185,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void After_a_connection_failure_the_player_moves_between_retry_and_give_up_until_one_is_confirmed()
+    public void AfterAConnectionFailureThePlayerMovesBetweenRetryAndGiveUpUntilOneIsConfirmed()
     {
         var calls = 0;
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => calls++);
@@ -220,7 +220,7 @@ public sealed class TransportQueueTests : IDisposable
     [InlineData("refused")]
     [InlineData("http 500")]
     [InlineData("no result record")]
-    public void Connection_level_failures_take_the_retry_road(string kind)
+    public void ConnectionLevelFailuresTakeTheRetryRoad(string kind)
     {
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => events.Enqueue("callback"));
         var exchange = f.Server.WaitFor(1);
@@ -241,7 +241,7 @@ public sealed class TransportQueueTests : IDisposable
     [InlineData("no signature", 1u)]
     [InlineData("undecodable", 20u)]
     [InlineData("unknown class code", 20u)]
-    public void A_reply_that_fails_its_signature_or_does_not_decode_shows_the_system_error_and_returns_to_the_title(string kind, uint code)
+    public void AReplyThatFailsItsSignatureOrDoesNotDecodeShowsTheSystemErrorAndReturnsToTheTitle(string kind, uint code)
     {
         using var undecodable = code == 20u ? f.ExpectErrors("cannot be decoded") : null;
         var resets = f.Net.ResetCount;
@@ -271,7 +271,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_result_callback_does_not_leave_the_transport_busy()
+    public void AFailingResultCallbackDoesNotLeaveTheTransportBusy()
     {
         using var failure = f.ExpectErrors("screen bug");
         var second = false;
@@ -285,7 +285,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_good_reply_sets_the_server_clock_before_the_callback_and_an_api_without_address_fails_cleanly()
+    public void AGoodReplySetsTheServerClockBeforeTheCallbackAndAnApiWithoutAddressFailsCleanly()
     {
         DateTime seen = default;
         var culture = CultureInfo.CurrentCulture;
@@ -313,7 +313,7 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
-    public void A_download_fetches_the_request_s_own_address_with_the_revision_only_query()
+    public void ADownloadFetchesTheRequestSOwnAddressWithTheRevisionOnlyQuery()
     {
         RequestBase.Source = new RequestBaseSource { ResourceRevision = 5 };
         try

@@ -52,7 +52,7 @@ public sealed partial class DialogListTests
     }
 
     [Fact]
-    public void The_built_in_list_has_exactly_one_row_for_every_dialog_id()
+    public void TheBuiltInListHasExactlyOneRowForEveryDialogId()
     {
         var builtIn = DialogListLoader.LoadBuiltIn();
         var ids = builtIn.m_DlgSOList.Select(so => so.DialogId).ToList();
@@ -65,7 +65,7 @@ public sealed partial class DialogListTests
     }
 
     [Fact]
-    public void Every_message_uses_exactly_the_parameters_its_callers_pass()
+    public void EveryMessageUsesExactlyTheParametersItsCallersPass()
     {
         var builtIn = DialogListLoader.LoadBuiltIn();
         var parameters = ReadParams();
@@ -87,7 +87,7 @@ public sealed partial class DialogListTests
     }
 
     [Fact]
-    public void A_row_parses_into_a_definition_with_the_default_spacings()
+    public void ARowParsesIntoADefinitionWithTheDefaultSpacings()
     {
         var text = "\uFEFF" + H + "\r\n"
             + "5000\tYESNO\tLowerRight\tUpperLeft\t確認\t{0}を\\n使用しますか？\\\\n\r\n"
@@ -110,7 +110,7 @@ public sealed partial class DialogListTests
     }
 
     [Fact]
-    public void Lookup_takes_the_first_row_with_the_id()
+    public void LookupTakesTheFirstRowWithTheId()
     {
         var first = new DialogScriptableObject { DialogId = 3, MessageText = "first" };
         var list = new DialogListScriptableObject { m_DlgSOList = [new DialogScriptableObject { DialogId = 2 }, first, new DialogScriptableObject { DialogId = 3 }] };
@@ -138,7 +138,7 @@ public sealed partial class DialogListTests
     [InlineData(H + "\n1\tOK\tMiddleCenter\tMiddleCenter\tt\\\tm", 2, "bad escape in the title")]
     [InlineData(H + "\n1\tOK\tMiddleCenter\tMiddleCenter\tt\tm\n2\tOK\tMiddleCenter\tMiddleCenter\tt\tm\n1\tYES\tMiddleCenter\tMiddleCenter\tt\tm", 4, "id 1 is already defined on line 2")]
     [InlineData(H + "\n1\tOK\tMiddleCenter\tMiddleCenter\tt\tm\n\n2\tOK\tMiddleCenter\tMiddleCenter\tt", 4, "found 5")]
-    public void A_malformed_file_fails_with_the_line_that_is_wrong(string text, int line, string fragment)
+    public void AMalformedFileFailsWithTheLineThatIsWrong(string text, int line, string fragment)
     {
         var e = Assert.Throws<InvalidDataException>(() => DialogListLoader.Parse(text, "bad.tsv"));
 

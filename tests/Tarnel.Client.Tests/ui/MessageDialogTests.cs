@@ -9,7 +9,7 @@ public sealed class MessageDialogTests
     private const int Frame60 = 60;
 
     [Fact]
-    public void Opening_by_texts_sets_the_flags_and_shows_caption_message_and_both_buttons()
+    public void OpeningByTextsSetsTheFlagsAndShowsCaptionMessageAndBothButtons()
     {
         using var f = new ClientTestHost();
         UIDialog_Def? loaded = null;
@@ -42,7 +42,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void Opening_by_id_formats_the_message_with_the_parameters()
+    public void OpeningByIdFormatsTheMessageWithTheParameters()
     {
         using var f = new ClientTestHost();
         var d = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(DialogDef.NO_9001, cb, "50", "5"));
@@ -58,7 +58,7 @@ public sealed class MessageDialogTests
     [InlineData(DialogDef.NO_1, false, "はい")] // YES
     [InlineData(DialogDef.NO_14, true, "はい")] // YESNO
     [InlineData(DialogDef.NO_5000, false, "OK")] // OK
-    public void The_definitions_button_type_sets_the_layout(DialogDef id, bool noShown, string yesLabel)
+    public void TheDefinitionsButtonTypeSetsTheLayout(DialogDef id, bool noShown, string yesLabel)
     {
         using var f = new ClientTestHost();
         var c = Open<UIDialog_Def>(f, cb => UIDialog_Def.Open(id, cb)).dialogController!;
@@ -69,7 +69,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void OpenBC_leaves_the_background_clear()
+    public void OpenBCLeavesTheBackgroundClear()
     {
         using var f = new ClientTestHost();
         var c = Open<UIDialog_Def>(f, cb => UIDialog_Def.OpenBC(DialogDef.NO_14, cb)).dialogController!;
@@ -77,7 +77,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void Each_button_runs_its_chain_once_and_nothing_runs_once_the_dialog_closes()
+    public void EachButtonRunsItsChainOnceAndNothingRunsOnceTheDialogCloses()
     {
         using var f = new ClientTestHost();
         var yes = 0;
@@ -110,7 +110,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void The_back_key_runs_its_chain_once_also_with_taps_during_the_close_animation()
+    public void TheBackKeyRunsItsChainOnceAlsoWithTapsDuringTheCloseAnimation()
     {
         using var f = new ClientTestHost();
 
@@ -153,7 +153,7 @@ public sealed class MessageDialogTests
     [InlineData("Yes", "yes", "se_ui01")]
     [InlineData("Tutorial without OnNo", "yes", "se_ui01")]
     [InlineData("UC", null, null)]
-    public void The_back_key_runs_the_No_chain_else_the_Yes_chain(string variant, string? expected, string? sound)
+    public void TheBackKeyRunsTheNoChainElseTheYesChain(string variant, string? expected, string? sound)
     {
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
@@ -190,7 +190,7 @@ public sealed class MessageDialogTests
     [InlineData("transition")]
     [InlineData("tutorial block")]
     [InlineData("no dialog flag")]
-    public void Each_guard_alone_stops_the_back_key(string guard)
+    public void EachGuardAloneStopsTheBackKey(string guard)
     {
         using var f = new ClientTestHost();
         var no = 0;
@@ -226,7 +226,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void A_second_dialog_of_the_variant_clears_its_flag_until_built()
+    public void ASecondDialogOfTheVariantClearsItsFlagUntilBuilt()
     {
         using var f = new ClientTestHost();
         Open<UIDialog_Yes>(f, cb => UIDialog_Yes.Open("1", cb));
@@ -240,7 +240,7 @@ public sealed class MessageDialogTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_scene_load_destroys_every_message_dialog_without_running_chains_and_spares_system_dialogs(bool additive)
+    public void ASceneLoadDestroysEveryMessageDialogWithoutRunningChainsAndSparesSystemDialogs(bool additive)
     {
         using var f = new ClientTestHost();
         var ran = 0;
@@ -269,7 +269,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void IsDialog_stays_set_through_the_close_and_clears_when_the_dialog_is_destroyed()
+    public void IsDialogStaysSetThroughTheCloseAndClearsWhenTheDialogIsDestroyed()
     {
         using var f = new ClientTestHost();
         Assert.False(PlaxSceneManager.IsDialog);
@@ -289,7 +289,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void Open_and_close_each_take_the_dialog_time()
+    public void OpenAndCloseEachTakeTheDialogTime()
     {
         using var f = new ClientTestHost();
         var builtAt = -1;
@@ -324,7 +324,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void A_close_requested_while_opening_waits_for_the_open_animation_and_runs_once()
+    public void ACloseRequestedWhileOpeningWaitsForTheOpenAnimationAndRunsOnce()
     {
         using var f = new ClientTestHost();
         var closed = 0;
@@ -338,7 +338,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void A_dialog_opened_during_a_load_is_above_the_fade_and_answers_taps()
+    public void ADialogOpenedDuringALoadIsAboveTheFadeAndAnswersTaps()
     {
         using var f = new ClientTestHost();
         var release = false;
@@ -372,7 +372,7 @@ public sealed class MessageDialogTests
     [InlineData("[{0,-4}]", new[] { "ab" }, "[ab  ]", false)]
     [InlineData("{0:D2}個", new[] { "7" }, "7個", false)]
     [InlineData("{1}{0}", new[] { "a", "b" }, "ba", false)]
-    public void MessageFormat_formats_or_shows_the_raw_text_and_logs(string format, string[] parameters, string expected, bool logged)
+    public void MessageFormatFormatsOrShowsTheRawTextAndLogs(string format, string[] parameters, string expected, bool logged)
     {
         using var host = new HeadlessHost();
         using var log = LogCapture.Start();
@@ -383,7 +383,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void A_message_text_with_a_placeholder_shows_as_it_stands()
+    public void AMessageTextWithAPlaceholderShowsAsItStands()
     {
         using var f = new ClientTestHost();
         using var error = f.ExpectErrors(UIDialogController.FormatErrorText);
@@ -393,7 +393,7 @@ public sealed class MessageDialogTests
     }
 
     [Fact]
-    public void UIDialog_Image_clears_its_picture_on_destruction()
+    public void UIDialogImageClearsItsPictureOnDestruction()
     {
         using var f = new ClientTestHost();
         var d = Open<UIDialog_Image>(f, cb => UIDialog_Image.Open("m", cb));

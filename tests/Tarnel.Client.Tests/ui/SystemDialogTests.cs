@@ -5,7 +5,7 @@ namespace Tarnel.Client.Tests;
 public sealed class SystemDialogTests
 {
     [Fact]
-    public void Every_template_is_registered_with_its_class_and_a_scaling_animation()
+    public void EveryTemplateIsRegisteredWithItsClassAndAScalingAnimation()
     {
         using var f = new ClientTestHost();
         var expected = new Dictionary<string, Type>
@@ -39,7 +39,7 @@ public sealed class SystemDialogTests
     }
 
     [Fact]
-    public void CreateDialog_places_the_dialog_on_the_front_canvas_and_loads_the_list_once()
+    public void CreateDialogPlacesTheDialogOnTheFrontCanvasAndLoadsTheListOnce()
     {
         using var f = new ClientTestHost();
         var first = Create<ExpansionConfirm>(f, ExpansionConfirm.PrefabPath);
@@ -59,7 +59,7 @@ public sealed class SystemDialogTests
     }
 
     [Fact]
-    public void A_missing_template_gives_no_dialog_and_clears_the_flag()
+    public void AMissingTemplateGivesNoDialogAndClearsTheFlag()
     {
         using var f = new ClientTestHost();
         using var error = f.ExpectErrors("Prefabs/Dialog/SystemDialog/Nothing");
@@ -73,7 +73,7 @@ public sealed class SystemDialogTests
     }
 
     [Fact]
-    public void The_back_key_closes_only_after_the_first_tutorial_and_even_when_IsDialog_is_clear()
+    public void TheBackKeyClosesOnlyAfterTheFirstTutorialAndEvenWhenIsDialogIsClear()
     {
         using var f = new ClientTestHost();
         var d = Create<ItemDetailDialog>(f, ItemDetailDialog.PrefabPath);
@@ -97,7 +97,7 @@ public sealed class SystemDialogTests
     [InlineData("web view")]
     [InlineData("transition")]
     [InlineData("tutorial block")]
-    public void Each_guard_alone_stops_the_back_key(string guard)
+    public void EachGuardAloneStopsTheBackKey(string guard)
     {
         using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
@@ -131,7 +131,7 @@ public sealed class SystemDialogTests
     }
 
     [Fact]
-    public void A_close_while_closing_is_ignored_so_onClosed_runs_once()
+    public void ACloseWhileClosingIsIgnoredSoOnClosedRunsOnce()
     {
         using var f = new ClientTestHost();
         PlaxTutorialManager.Progress = 511;
@@ -149,7 +149,7 @@ public sealed class SystemDialogTests
     }
 
     [Fact]
-    public void Close_waits_for_the_open_animation_then_destroys_at_the_end_of_the_close_animation()
+    public void CloseWaitsForTheOpenAnimationThenDestroysAtTheEndOfTheCloseAnimation()
     {
         using var f = new ClientTestHost();
         var d = Create<GachaConfirm>(f, GachaConfirm.PrefabPath);
