@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
@@ -24,7 +23,7 @@ public sealed class RaylibHost
     private readonly World world;
     private readonly RaylibHostOptions options;
     private readonly Stack<ClipRect> clips = new();
-    private readonly StringBuilder typed = new();
+    private readonly RaylibInput input = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private int appliedFrameRate;
@@ -68,6 +67,7 @@ public sealed class RaylibHost
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
+            input.Attach();
             RL.SetWindowMinSize(320, 180);
             ApplyFrameRate();
             OpenAudio();
@@ -80,7 +80,7 @@ public sealed class RaylibHost
             while (!RL.WindowShouldClose() && !world.QuitRequested && (options.Frames is not { } limit || FramesRun < limit))
             {
                 UpdatePause();
-                FeedInput();
+                input.Feed(world.Input);
                 world.Frame(Math.Clamp(RL.GetFrameTime(), 0.0, options.MaxFrameSeconds));
                 ApplyFrameRate();
                 Render(target);
@@ -98,6 +98,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            input.Dispose();
             fonts?.Dispose();
             fonts = null;
             textures?.Dispose();
@@ -180,43 +181,6 @@ public sealed class RaylibHost
         {
             paused = shouldPause;
             world.SetApplicationPaused(paused);
-        }
-    }
-
-    private void FeedInput()
-    {
-        var input = world.Input;
-        var fitted = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        input.FeedPointer(RL.IsMouseButtonDown(MouseButton.Left), Letterbox.ToGame(RL.GetMousePosition(), fitted));
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.FeedBack();
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            input.FeedBackspace();
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            input.FeedEnter();
-        }
-
-        Span<char> units = stackalloc char[2];
-        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
-        {
-            if (cp >= 0x20 && cp != 0x7F && Rune.TryCreate(cp, out var rune))
-            {
-                var n = rune.EncodeToUtf16(units);
-                typed.Append(units[..n]);
-            }
-        }
-
-        if (typed.Length > 0)
-        {
-            input.FeedText(typed.ToString());
-            typed.Clear();
         }
     }
 
