@@ -62,6 +62,8 @@ public sealed class RaylibHost
             return 1;
         }
 
+        options.StartupStep?.Invoke("window");
+
         var exitCode = 0;
         RenderTexture2D target = default;
         try
@@ -71,10 +73,12 @@ public sealed class RaylibHost
             RL.SetWindowMinSize(320, 180);
             ApplyFrameRate();
             OpenAudio();
+            options.StartupStep?.Invoke("audio");
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
             OpenFonts();
+            options.StartupStep?.Invoke("fonts");
             World.Current = world;
 
             while (!RL.WindowShouldClose() && !world.QuitRequested && (options.Frames is not { } limit || FramesRun < limit))
@@ -83,7 +87,17 @@ public sealed class RaylibHost
                 input.Feed(world.Input);
                 world.Frame(Math.Clamp(RL.GetFrameTime(), 0.0, options.MaxFrameSeconds));
                 ApplyFrameRate();
+                if (FramesRun == 0)
+                {
+                    options.StartupStep?.Invoke("frame");
+                }
+
                 Render(target);
+                if (FramesRun == 0)
+                {
+                    options.StartupStep?.Invoke("presented");
+                }
+
                 FramesRun++;
                 if (FramesRun % ReleaseEveryFrames == 0)
                 {
@@ -131,7 +145,11 @@ public sealed class RaylibHost
 
     private void OpenAudio()
     {
-        RL.InitAudioDevice();
+        using (AlsaMessages.Quiet())
+        {
+            RL.InitAudioDevice();
+        }
+
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable)
         {

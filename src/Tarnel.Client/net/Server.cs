@@ -21,6 +21,9 @@ public static class Server
     /// <summary>The base address of the local server (ending with "/"), for entries without an address.</summary>
     public static string? LocalServerUrl { get; set; }
 
+    /// <summary>True while the local server that this process starts is not listening yet; requests wait for it.</summary>
+    public static bool LocalServerStarting { get; set; }
+
     /// <summary>The selected entry; null when no list is loaded.</summary>
     public static Info? Selected =>
         server_list is { } list && list.connectServerIndex >= 0 && list.connectServerIndex < list.infos.Count

@@ -50,6 +50,28 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_request_waits_while_the_local_server_is_starting_and_goes_out_once_it_listens()
+    {
+        var answered = false;
+        Server.LocalServerStarting = true;
+        try
+        {
+            NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("first"), _ => answered = true);
+            f.Host.RunFrames(30);
+            Assert.Equal(0, f.Server.Count);
+            Assert.True(f.Net.IsStarted);
+        }
+        finally
+        {
+            Server.LocalServerStarting = false;
+        }
+
+        f.Host.RunFrame();
+        f.AnswerCheck(1);
+        f.RunUntil(() => answered, "answered");
+    }
+
+    [Fact]
     public void The_session_token_is_kept_from_the_first_reply_the_api_token_follows_every_reply_and_reset_clears_both()
     {
         var done = 0;
