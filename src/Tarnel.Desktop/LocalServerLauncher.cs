@@ -52,7 +52,7 @@ internal sealed class LocalServerLauncher : IDisposable
             var production = list.infos.Find(i => i.Name == "production");
             if (production.Name is null || production.Url.Length > 0)
             {
-                return default;
+                return Outcome.NotNeeded;
             }
 
             var host = await LocalServerHost.StartAsync(options).ConfigureAwait(false);
@@ -83,5 +83,8 @@ internal sealed class LocalServerLauncher : IDisposable
         }
     }
 
-    private readonly record struct Outcome(LocalServerHost? Host, string? Failure);
+    private sealed record Outcome(LocalServerHost? Host, string? Failure)
+    {
+        public static readonly Outcome NotNeeded = new(null, null);
+    }
 }

@@ -53,6 +53,7 @@ public sealed class RaylibHost
     /// </summary>
     public int Run()
     {
+        var fontsLoading = RaylibFonts.LoadAsync(options.FontPath);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -72,12 +73,10 @@ public sealed class RaylibHost
             input.Attach();
             RL.SetWindowMinSize(320, 180);
             ApplyFrameRate();
-            OpenAudio();
-            options.StartupStep?.Invoke("audio");
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
-            OpenFonts();
+            OpenFonts(fontsLoading.GetAwaiter().GetResult());
             options.StartupStep?.Invoke("fonts");
             World.Current = world;
 
@@ -95,7 +94,10 @@ public sealed class RaylibHost
                 Render(target);
                 if (FramesRun == 0)
                 {
+                    // Nothing plays in the first frame; the device opens once it is shown.
                     options.StartupStep?.Invoke("presented");
+                    OpenAudio();
+                    options.StartupStep?.Invoke("audio");
                 }
 
                 FramesRun++;
@@ -157,25 +159,24 @@ public sealed class RaylibHost
         }
     }
 
-    private void OpenFonts()
+    private void OpenFonts(RaylibFonts? loaded)
     {
-        var files = FontLocator.Locate(options.FontPath);
-        if (files.IsEmpty)
+        if (loaded is null)
         {
             Log.Error("no usable font file found (install a Japanese TrueType font such as fonts-ipafont-gothic, or set TARNEL_FONT): text is not drawn");
             return;
         }
 
-        fonts = new RaylibFonts(files);
-        if (fonts.IsUsable)
+        if (loaded.IsUsable)
         {
+            fonts = loaded;
             world.FontMetrics = fonts;
+            var files = loaded.Files;
             Log.Info($"fonts: {files.Primary}" + (files.Secondary is null ? string.Empty : $", {files.Secondary}") + (files.Display is null ? string.Empty : $", {files.Display}"));
         }
         else
         {
-            fonts.Dispose();
-            fonts = null;
+            loaded.Dispose();
         }
     }
 
