@@ -25,12 +25,16 @@ public sealed class PointerRouter
     /// <summary>The press under way, if any.</summary>
     public PointerEventData? Current => current;
 
+    /// <summary>The last press that began this frame, also when it ended in the same frame; else null.</summary>
+    public PointerEventData? FramePress { get; private set; }
+
     /// <summary>The front-most widget at a screen point, or none.</summary>
     public GameObject? Raycast(Vector2 screen) => composer.Raycast(screen);
 
     /// <summary>Routes the frame's pointer events in order; a press held without events still moves (delta zero).</summary>
     internal void Route(InputState input)
     {
+        FramePress = null;
         var events = input.PointerEvents;
         if (events.Count == 0)
         {
@@ -73,6 +77,7 @@ public sealed class PointerRouter
             EligibleForClick = true,
         };
         current = data;
+        FramePress = data;
         if (hit is null)
         {
             return;
