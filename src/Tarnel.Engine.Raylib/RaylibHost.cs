@@ -73,6 +73,8 @@ public sealed class RaylibHost
             input.Attach();
             RL.SetWindowMinSize(320, 180);
             ApplyFrameRate();
+            OpenAudio();
+            options.StartupStep?.Invoke("audio");
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
@@ -94,10 +96,7 @@ public sealed class RaylibHost
                 Render(target);
                 if (FramesRun == 0)
                 {
-                    // Nothing plays in the first frame; the device opens once it is shown.
                     options.StartupStep?.Invoke("presented");
-                    OpenAudio();
-                    options.StartupStep?.Invoke("audio");
                 }
 
                 FramesRun++;

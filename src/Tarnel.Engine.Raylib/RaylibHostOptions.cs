@@ -18,7 +18,7 @@ public sealed record RaylibHostOptions
     /// <summary>A font file to draw with; null reads $TARNEL_FONT, then asks fontconfig.</summary>
     public string? FontPath { get; init; }
 
-    /// <summary>Told the name of each start-up step as it ends: window, fonts, frame (the first), presented (the first), audio.</summary>
+    /// <summary>Told the name of each start-up step as it ends: window, audio, fonts, frame (the first), presented (the first).</summary>
     public Action<string>? StartupStep { get; init; }
 
     /// <summary>The longest frame the game is told about, in seconds.</summary>
