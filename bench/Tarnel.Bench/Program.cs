@@ -1,4 +1,11 @@
 using BenchmarkDotNet.Running;
 
-// Runs the benchmarks named on the command line, e.g. --filter '*EngineFrame*'.
+// "startup --game ... --empty ..." times the start-up (see StartupBenchmark); anything else runs the
+// benchmarks named on the command line, e.g. --filter '*EngineFrame*'.
+if (args.Length > 0 && args[0] == "startup")
+{
+    return Tarnel.Bench.StartupBenchmark.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Tarnel.Bench.EngineFrameBenchmarks).Assembly).Run(args);
+return 0;

@@ -1,4 +1,5 @@
 using Tarnel.Client;
+using Tarnel.Engine;
 using Tarnel.LocalServer;
 using Tarnel.Protocol;
 
@@ -6,58 +7,81 @@ namespace Tarnel.Desktop;
 
 /// <summary>
 /// Runs the local game server in this process on a free loopback port when the server list leaves
-/// "production" without an address, and points the client at it. Dispose stops it.
+/// "production" without an address, and points the client at it. The server starts on a
+/// background task while the window opens; requests wait for it (<see cref="Server.LocalServerStarting"/>).
+/// When it cannot start, the player is shown the reason. Dispose waits for the start to end, then
+/// stops the server.
 /// </summary>
 internal sealed class LocalServerLauncher : IDisposable
 {
-    private readonly LocalServerHost? host;
+    private readonly Task<Outcome> starting;
 
-    private LocalServerLauncher(LocalServerHost? host)
+    private LocalServerLauncher(Task<Outcome> starting)
     {
-        this.host = host;
+        this.starting = starting;
     }
 
-    /// <summary>Starts the server when needed; a server that cannot start is reported and the game runs without it.</summary>
-    public static LocalServerLauncher Start(string dataRoot)
+    /// <summary>Why the server did not start, once the world has been told; else null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Starts the server when the server list asks for it, with the options given or the default ones.</summary>
+    public static LocalServerLauncher Start(string dataRoot, LocalServerOptions? options = null)
     {
-        ServerScriptableObject list;
-        try
-        {
-            list = ServerListLoader.Load();
-        }
-        catch (InvalidDataException e)
-        {
-            Console.Error.WriteLine("tarnel: server list: " + e.Message);
-            return new LocalServerLauncher(null);
-        }
-
-        var production = list.infos.Find(i => i.Name == "production");
-        if (production.Name is null || production.Url.Length > 0)
-        {
-            return new LocalServerLauncher(null);
-        }
-
-        try
-        {
-            var host = LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(dataRoot, "local-server"),
-                Port = 0,
-            }).GetAwaiter().GetResult();
-            Server.LocalServerUrl = host.BaseAddress.ToString();
-            Console.WriteLine("tarnel: local server on " + host.BaseAddress);
-            return new LocalServerLauncher(host);
-        }
-        catch (Exception e) when (e is ProtocolSettingsException or InvalidDataException or IOException)
-        {
-            Console.Error.WriteLine("tarnel: the local server did not start: " + e.Message);
-            return new LocalServerLauncher(null);
-        }
+        Server.LocalServerStarting = true;
+        options ??= new LocalServerOptions { DataDirectory = Path.Combine(dataRoot, "local-server"), Port = 0 };
+        return new LocalServerLauncher(Task.Run(() => StartAsync(options)));
     }
+
+    /// <summary>Hands the outcome to the world's main thread once the start has ended: the server's address, or the failure notice.</summary>
+    public void Report(World world) =>
+        starting.ContinueWith(t => world.Post(() => Apply(world, t.Result)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     public void Dispose()
     {
+        var outcome = starting.GetAwaiter().GetResult();
+        outcome.Host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Server.LocalServerUrl = null;
-        host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Server.LocalServerStarting = false;
     }
+
+    private static async Task<Outcome> StartAsync(LocalServerOptions options)
+    {
+        try
+        {
+            var list = ServerListLoader.Load();
+            var production = list.infos.Find(i => i.Name == "production");
+            if (production.Name is null || production.Url.Length > 0)
+            {
+                return new Outcome(null, null);
+            }
+
+            var host = await LocalServerHost.StartAsync(options).ConfigureAwait(false);
+            Console.WriteLine("tarnel: local server on " + host.BaseAddress);
+            return new Outcome(host, null);
+        }
+        catch (Exception e)
+        {
+            // Whatever stops the server is the player's to read; only an unforeseen kind needs the trace.
+            var foreseen = e is ProtocolSettingsException or InvalidDataException or IOException or UnauthorizedAccessException;
+            Console.Error.WriteLine("tarnel: the local server did not start: " + (foreseen ? e.Message : e.ToString()));
+            return new Outcome(null, e.Message);
+        }
+    }
+
+    private void Apply(World world, Outcome outcome)
+    {
+        Server.LocalServerStarting = false;
+        if (outcome.Host is { } host)
+        {
+            Server.LocalServerUrl = host.BaseAddress.ToString();
+        }
+
+        if (outcome.Failure is { } failure)
+        {
+            Failure = failure;
+            LocalServerFailure.Show(world, failure);
+        }
+    }
+
+    private sealed record Outcome(LocalServerHost? Host, string? Failure);
 }

@@ -1,6 +1,9 @@
+using Tarnel.Desktop;
 using Tarnel.Engine;
 using Tarnel.Engine.Raylib;
 
+var trace = StartupTrace.FromEnvironment();
+trace?.Mark("main");
 int? frames = null;
 string? screenshot = null;
 string? dataDir = null;
@@ -32,24 +35,49 @@ for (var i = 0; i < args.Length; i++)
             screenshot = value;
             break;
         default:
+            if (string.IsNullOrWhiteSpace(value) || value.Contains('\0'))
+            {
+                return Usage("--data-dir needs a folder");
+            }
+
             dataDir = value;
             break;
     }
 }
 
 var paths = dataDir is null ? DataPaths.Default() : new DataPaths(dataDir);
-paths.EnsureCreated();
+if (DataFolder.Prepare(paths) is { } folderProblem)
+{
+    return Fail(folderProblem);
+}
+
+using var instance = InstanceLock.TryTake(paths.Root, out var lockProblem);
+if (instance is null)
+{
+    return Fail(lockProblem);
+}
+
 var world = new World(paths: paths, preferences: new Preferences(paths.PreferencesFile));
 world.Logging.AddSink(new ConsoleLogSink());
+using var signals = new QuitSignals(world);
 
 // The server's address is run state of the world, so the world comes first.
-using var localServer = Tarnel.Desktop.LocalServerLauncher.Start(paths.Root);
+using var localServer = LocalServerLauncher.Start(paths.Root);
 Tarnel.Client.ClientBoot.Start(world);
-return new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot }).Run();
+localServer.Report(world);
+trace?.Mark("boot");
+var exitCode = new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark }).Run();
+return localServer.Failure is null ? exitCode : 1;
 
 static int Usage(string problem)
 {
     Console.Error.WriteLine($"tarnel: {problem}");
     Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR]");
     return 2;
+}
+
+static int Fail(string problem)
+{
+    Console.Error.WriteLine($"tarnel: {problem}");
+    return 1;
 }

@@ -1,6 +1,6 @@
 namespace Tarnel.Engine.Raylib;
 
-/// <summary>A font file in memory, read on first use.</summary>
+/// <summary>A font file in memory, read on first use or by <see cref="Preload"/>.</summary>
 internal sealed class FontFace(string path)
 {
     private bool tried;
@@ -27,6 +27,9 @@ internal sealed class FontFace(string path)
             return file;
         }
     }
+
+    /// <summary>Reads the file now (on any thread, before the face is handed to the window thread).</summary>
+    public void Preload() => Load();
 
     private void Load()
     {

@@ -28,8 +28,10 @@ public static class FontLocator
     public static FontFiles Locate(string? configured = null)
     {
         configured ??= Environment.GetEnvironmentVariable(EnvironmentVariable);
-        var matched = ParseFileList(RunFontconfig("fc-match", "-f", "%{file}\n", ":lang=ja"));
+        // The two questions to fontconfig are asked at once.
+        var matching = Task.Run(() => RunFontconfig("fc-match", "-f", "%{file}\n", ":lang=ja"));
         var japanese = ParseFileList(RunFontconfig("fc-list", "-f", "%{file}\n", ":lang=ja"));
+        var matched = ParseFileList(matching.GetAwaiter().GetResult());
         IReadOnlyList<string> any = [];
         if (!HasFace(matched, File.Exists) && !HasFace(japanese, File.Exists))
         {

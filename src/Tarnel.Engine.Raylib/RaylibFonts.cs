@@ -54,6 +54,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         }
 
         faces = [.. list];
+        Files = files;
         missing = new List<int>[faces.Length];
         for (var i = 0; i < missing.Length; i++)
         {
@@ -67,6 +68,25 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         int[] titles = display >= 0 ? [display, 0, .. fallbacks, .. (secondary >= 0 ? new[] { secondary } : [])] : bold;
         chains = [regular, bold, titles];
     }
+
+    /// <summary>
+    /// Finds the font files and reads and parses every face, the faces in parallel, on the thread pool:
+    /// none of it touches the window, so it runs while the window opens. Null when no font file was found.
+    /// </summary>
+    public static Task<RaylibFonts?> LoadAsync(string? fontPath) => Task.Run(() =>
+    {
+        var files = FontLocator.Locate(fontPath);
+        if (files.IsEmpty)
+        {
+            return null;
+        }
+
+        var fonts = new RaylibFonts(files);
+        Parallel.ForEach(fonts.faces, face => face.Preload());
+        return fonts;
+    });
+
+    public FontFiles Files { get; }
 
     /// <summary>True when at least one face could be read.</summary>
     public bool IsUsable => BaseFace(FontRole.Regular) >= 0;

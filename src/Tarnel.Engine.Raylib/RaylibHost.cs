@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
@@ -24,7 +23,7 @@ public sealed class RaylibHost
     private readonly World world;
     private readonly RaylibHostOptions options;
     private readonly Stack<ClipRect> clips = new();
-    private readonly StringBuilder typed = new();
+    private readonly RaylibInput input = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private int appliedFrameRate;
@@ -54,6 +53,7 @@ public sealed class RaylibHost
     /// </summary>
     public int Run()
     {
+        var fontsLoading = RaylibFonts.LoadAsync(options.FontPath);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
@@ -63,27 +63,42 @@ public sealed class RaylibHost
             return 1;
         }
 
+        options.StartupStep?.Invoke("window");
+
         var exitCode = 0;
         RenderTexture2D target = default;
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
+            input.Attach();
             RL.SetWindowMinSize(320, 180);
             ApplyFrameRate();
             OpenAudio();
+            options.StartupStep?.Invoke("audio");
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
-            OpenFonts();
+            OpenFonts(fontsLoading.GetAwaiter().GetResult());
+            options.StartupStep?.Invoke("fonts");
             World.Current = world;
 
             while (!RL.WindowShouldClose() && !world.QuitRequested && (options.Frames is not { } limit || FramesRun < limit))
             {
                 UpdatePause();
-                FeedInput();
+                input.Feed(world.Input);
                 world.Frame(Math.Clamp(RL.GetFrameTime(), 0.0, options.MaxFrameSeconds));
                 ApplyFrameRate();
+                if (FramesRun == 0)
+                {
+                    options.StartupStep?.Invoke("frame");
+                }
+
                 Render(target);
+                if (FramesRun == 0)
+                {
+                    options.StartupStep?.Invoke("presented");
+                }
+
                 FramesRun++;
                 if (FramesRun % ReleaseEveryFrames == 0)
                 {
@@ -98,6 +113,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            input.Dispose();
             fonts?.Dispose();
             fonts = null;
             textures?.Dispose();
@@ -130,7 +146,11 @@ public sealed class RaylibHost
 
     private void OpenAudio()
     {
-        RL.InitAudioDevice();
+        using (AlsaMessages.Quiet())
+        {
+            RL.InitAudioDevice();
+        }
+
         AudioAvailable = RL.IsAudioDeviceReady();
         if (!AudioAvailable)
         {
@@ -138,25 +158,24 @@ public sealed class RaylibHost
         }
     }
 
-    private void OpenFonts()
+    private void OpenFonts(RaylibFonts? loaded)
     {
-        var files = FontLocator.Locate(options.FontPath);
-        if (files.IsEmpty)
+        if (loaded is null)
         {
             Log.Error("no usable font file found (install a Japanese TrueType font such as fonts-ipafont-gothic, or set TARNEL_FONT): text is not drawn");
             return;
         }
 
-        fonts = new RaylibFonts(files);
-        if (fonts.IsUsable)
+        if (loaded.IsUsable)
         {
+            fonts = loaded;
             world.FontMetrics = fonts;
+            var files = loaded.Files;
             Log.Info($"fonts: {files.Primary}" + (files.Secondary is null ? string.Empty : $", {files.Secondary}") + (files.Display is null ? string.Empty : $", {files.Display}"));
         }
         else
         {
-            fonts.Dispose();
-            fonts = null;
+            loaded.Dispose();
         }
     }
 
@@ -180,43 +199,6 @@ public sealed class RaylibHost
         {
             paused = shouldPause;
             world.SetApplicationPaused(paused);
-        }
-    }
-
-    private void FeedInput()
-    {
-        var input = world.Input;
-        var fitted = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        input.FeedPointer(RL.IsMouseButtonDown(MouseButton.Left), Letterbox.ToGame(RL.GetMousePosition(), fitted));
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.FeedBack();
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            input.FeedBackspace();
-        }
-
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            input.FeedEnter();
-        }
-
-        Span<char> units = stackalloc char[2];
-        for (var cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
-        {
-            if (cp >= 0x20 && cp != 0x7F && Rune.TryCreate(cp, out var rune))
-            {
-                var n = rune.EncodeToUtf16(units);
-                typed.Append(units[..n]);
-            }
-        }
-
-        if (typed.Length > 0)
-        {
-            input.FeedText(typed.ToString());
-            typed.Clear();
         }
     }
 

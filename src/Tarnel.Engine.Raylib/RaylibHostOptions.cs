@@ -18,6 +18,9 @@ public sealed record RaylibHostOptions
     /// <summary>A font file to draw with; null reads $TARNEL_FONT, then asks fontconfig.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Told the name of each start-up step as it ends: window, audio, fonts, frame (the first), presented (the first).</summary>
+    public Action<string>? StartupStep { get; init; }
+
     /// <summary>The longest frame the game is told about, in seconds.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 }

@@ -17,7 +17,6 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly List<string> unexpected = [];
     private readonly List<ExpectedErrors> expected = [];
-    private bool pointerDown;
     private Vector2 pointerPosition;
 
     /// <param name="localNow">The device's local time at start (default 2026-01-01 12:00).</param>
@@ -43,7 +42,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrame()
     {
-        World.Input.FeedPointer(pointerDown, pointerPosition);
         World.Frame(FrameSeconds);
         ThrowOnErrors();
     }
@@ -116,23 +114,34 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException($"'{description}' did not happen within {maxFrames} frames (at frame {FrameCount})");
     }
 
-    // ---- the test pointer, in screen coordinates of the game space ----
+    // ---- the test pointer, in screen coordinates of the game space; each call is an event of the next frame ----
 
     public void PointerDown(Vector2 screen)
     {
-        pointerDown = true;
         pointerPosition = screen;
+        World.Input.FeedPointerDown(screen);
     }
 
-    public void PointerMove(Vector2 screen) => pointerPosition = screen;
+    public void PointerMove(Vector2 screen)
+    {
+        pointerPosition = screen;
+        World.Input.FeedPointerMove(screen);
+    }
 
-    public void PointerUp() => pointerDown = false;
+    public void PointerUp() => World.Input.FeedPointerUp(pointerPosition);
 
-    /// <summary>Presses on one frame and releases on a later one, as a finger does.</summary>
+    /// <summary>
+    /// Presses on one frame and releases on a later one, as a finger does; with no hold frames the
+    /// press and release fall inside one frame, as a touchpad tap does.
+    /// </summary>
     public void Tap(Vector2 screen, int holdFrames = 2)
     {
         PointerDown(screen);
-        RunFrames(Math.Max(1, holdFrames));
+        if (holdFrames > 0)
+        {
+            RunFrames(holdFrames);
+        }
+
         PointerUp();
         RunFrame();
     }

@@ -5,28 +5,42 @@ namespace Tarnel.Engine;
 
 /// <summary>
 /// Input of the current frame: one pointer (mouse or first touch) in screen coordinates of the
-/// game space (origin top left, y down), the back key, and typed text. The host feeds the raw
-/// state before each frame; the phase is derived from the previous frame.
+/// game space (origin top left, y down), the back key, and typed text. The host feeds presses,
+/// movements and releases as they happened, in order, between frames; each frame hands all of
+/// them to the pointer router (<see cref="PointerEvents"/>), so a press and release that both fall
+/// inside one frame still make a click. A press while pressed and a release while released are
+/// dropped, so the events always alternate.
 /// </summary>
 public sealed class InputState
 {
     private readonly StringBuilder typed = new();
-    private bool rawDown;
-    private Vector2 rawPosition;
+    private List<PointerEvent> pending = [];
+    private List<PointerEvent> events = [];
+    private bool fedDown;
+    private Vector2 fedPosition;
     private bool rawBack;
     private bool rawBackspace;
     private bool rawEnter;
-    private bool wasDown;
-    private Vector2 lastPosition;
 
+    /// <summary>
+    /// The pointer's phase for code that polls it once a frame: <see cref="PointerPhase.Began"/> when a
+    /// press began this frame (also when it ended in the same frame), else the end of a press that
+    /// ended this frame, else <see cref="PointerPhase.Moved"/> or <see cref="PointerPhase.Stationary"/>
+    /// while held.
+    /// </summary>
     public PointerPhase Phase { get; private set; }
 
+    /// <summary>Where the pointer is at the end of this frame's events.</summary>
     public Vector2 Position { get; private set; }
 
     /// <summary>The pointer position in game space (origin at the centre, y up).</summary>
     public Vector2 WorldPosition => GameSpace.ScreenToWorld(Position);
 
-    public bool IsPressed => Phase is PointerPhase.Began or PointerPhase.Moved or PointerPhase.Stationary;
+    /// <summary>The pointer is held at the end of this frame's events.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>This frame's presses, movements and releases, oldest first.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => events;
 
     /// <summary>The back key went down this frame.</summary>
     public bool BackPressed { get; private set; }
@@ -41,10 +55,58 @@ public sealed class InputState
     /// <summary>Only one touch is ever reported; kept for the start-up routine's switch.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    public void FeedPointerDown(Vector2 position)
+    {
+        if (fedDown)
+        {
+            FeedPointerMove(position);
+            return;
+        }
+
+        fedDown = true;
+        fedPosition = position;
+        pending.Add(new PointerEvent(PointerPhase.Began, position));
+    }
+
+    /// <summary>The pointer is at this position; a movement event only while it is held.</summary>
+    public void FeedPointerMove(Vector2 position)
+    {
+        if (position == fedPosition)
+        {
+            return;
+        }
+
+        fedPosition = position;
+        if (fedDown)
+        {
+            pending.Add(new PointerEvent(PointerPhase.Moved, position));
+        }
+    }
+
+    public void FeedPointerUp(Vector2 position)
+    {
+        if (!fedDown)
+        {
+            return;
+        }
+
+        fedDown = false;
+        fedPosition = position;
+        pending.Add(new PointerEvent(PointerPhase.Ended, position));
+    }
+
+    /// <summary>For a backend that only knows whether the pointer is held: compares with the last state fed.</summary>
     public void FeedPointer(bool down, Vector2 position)
     {
-        rawDown = down;
-        rawPosition = position;
+        if (down)
+        {
+            FeedPointerDown(position);
+        }
+        else
+        {
+            FeedPointerUp(position);
+            FeedPointerMove(position);
+        }
     }
 
     public void FeedBack() => rawBack = true;
@@ -57,26 +119,26 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Position = rawPosition;
-        if (rawDown && !wasDown)
+        (events, pending) = (pending, events);
+        pending.Clear();
+        var began = false;
+        var end = PointerPhase.None;
+        for (var i = 0; i < events.Count; i++)
         {
-            Phase = PointerPhase.Began;
-        }
-        else if (rawDown)
-        {
-            Phase = rawPosition != lastPosition ? PointerPhase.Moved : PointerPhase.Stationary;
-        }
-        else if (wasDown)
-        {
-            Phase = PointerPhase.Ended;
-        }
-        else
-        {
-            Phase = PointerPhase.None;
+            var phase = events[i].Phase;
+            began |= phase == PointerPhase.Began;
+            if (phase is PointerPhase.Ended or PointerPhase.Canceled)
+            {
+                end = phase;
+            }
         }
 
-        wasDown = rawDown;
-        lastPosition = rawPosition;
+        Phase = began ? PointerPhase.Began
+            : end != PointerPhase.None ? end
+            : fedDown ? (events.Count > 0 ? PointerPhase.Moved : PointerPhase.Stationary)
+            : PointerPhase.None;
+        Position = fedPosition;
+        IsPressed = fedDown;
         BackPressed = rawBack;
         BackspacePressed = rawBackspace;
         EnterPressed = rawEnter;

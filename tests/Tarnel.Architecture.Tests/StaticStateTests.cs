@@ -14,6 +14,7 @@ public sealed class StaticStateTests
 {
     private const string Cache = "a cache of facts about types, the same for every run";
     private const string Table = "a constant table, filled once and only read";
+    private const string Native = "the one window's native callback target; a native callback cannot carry an instance";
     private const string Flow = "one value per flow of control, so each run (each test) has its own";
 
     /// <summary>The process-wide statics: declaring type and field (a property's name for its backing field).</summary>
@@ -24,6 +25,7 @@ public sealed class StaticStateTests
         ["Tarnel.Engine.World.Overrides"] = Cache,
         ["Tarnel.Engine.HtmlColor.Names"] = Table,
         ["Tarnel.Engine.Raylib.FontLocator.FontDirectories"] = Table,
+        ["Tarnel.Engine.Raylib.RaylibInput.attached"] = Native,
         ["Tarnel.Net.API.Request.RequestBase.FlowSource"] = Flow,
         ["Tarnel.Net.API.Request.RequestDumpBase.SecretFields"] = Table,
         ["Tarnel.Protocol.ApiCatalog.ById"] = Table,

@@ -227,6 +227,11 @@ public sealed partial class NetManager : Singleton<NetManager>
 
     private IEnumerator Transmit(Send send)
     {
+        while (Server.LocalServerStarting)
+        {
+            yield return null;
+        }
+
         var www = Prepare(send);
         exchange = www;
         var remainTime = CommonDefine.DTimeout;

@@ -21,6 +21,9 @@ public static class Server
     /// <summary>The base address of the local server (ending with "/"), for entries without an address.</summary>
     public static string? LocalServerUrl { get => S.LocalServerUrl; set => S.LocalServerUrl = value; }
 
+    /// <summary>True while the local server that this process starts is not listening yet; requests wait for it.</summary>
+    public static bool LocalServerStarting { get => S.LocalServerStarting; set => S.LocalServerStarting = value; }
+
     /// <summary>The selected entry; null when no list is loaded.</summary>
     public static Info? Selected =>
         server_list is { } list && list.connectServerIndex >= 0 && list.connectServerIndex < list.infos.Count
@@ -109,6 +112,7 @@ public static class Server
     {
         public ServerScriptableObject? server_list;
         public string? LocalServerUrl;
+        public bool LocalServerStarting;
         public string? AssetDataUrl;
         public string? SoundDataUrl;
     }

@@ -26,24 +26,44 @@ public sealed class PointerRouter
     /// <summary>The press under way, if any.</summary>
     public PointerEventData? Current => current;
 
+    /// <summary>The last press that began this frame, also when it ended in the same frame; else null.</summary>
+    public PointerEventData? FramePress { get; private set; }
+
     /// <summary>The front-most widget at a screen point, or none.</summary>
     public GameObject? Raycast(Vector2 screen) => composer.Raycast(screen);
 
+    /// <summary>Routes the frame's pointer events in order; a press held without events still moves (delta zero).</summary>
     internal void Route(InputState input)
     {
-        switch (input.Phase)
+        FramePress = null;
+        var events = input.PointerEvents;
+        if (events.Count == 0)
         {
-            case PointerPhase.Began:
-                Begin(input.Position);
-                break;
-            case PointerPhase.Moved:
-            case PointerPhase.Stationary:
+            if (current is not null)
+            {
                 Move(input.Position);
-                break;
-            case PointerPhase.Ended:
-            case PointerPhase.Canceled:
-                End(input.Position, input.Phase == PointerPhase.Canceled);
-                break;
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Phase)
+            {
+                case PointerPhase.Began:
+                    Begin(e.Position);
+                    break;
+                case PointerPhase.Moved:
+                case PointerPhase.Stationary:
+                    Move(e.Position);
+                    break;
+                case PointerPhase.Ended:
+                case PointerPhase.Canceled:
+                    End(e.Position, e.Phase == PointerPhase.Canceled);
+                    break;
+            }
         }
     }
 
@@ -58,6 +78,7 @@ public sealed class PointerRouter
             EligibleForClick = true,
         };
         current = data;
+        FramePress = data;
         if (hit is null)
         {
             return;

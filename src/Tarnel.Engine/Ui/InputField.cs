@@ -124,7 +124,7 @@ public class InputField : Behaviour, IPointerClickHandler
         }
 
         var input = World.Input;
-        if (!focusedThisFrame && input.Phase == PointerPhase.Began && !IsOwnHit(World.Pointer.Current?.CurrentRaycast))
+        if (!focusedThisFrame && input.Phase == PointerPhase.Began && !IsOwnHit(World.Pointer.FramePress?.CurrentRaycast))
         {
             DeactivateInputField();
             return;

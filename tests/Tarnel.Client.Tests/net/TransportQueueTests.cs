@@ -50,6 +50,28 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
+    public void ARequestWaitsWhileTheLocalServerIsStartingAndGoesOutOnceItListens()
+    {
+        var answered = false;
+        Server.LocalServerStarting = true;
+        try
+        {
+            NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("first"), _ => answered = true);
+            f.Host.RunFrames(30);
+            Assert.Equal(0, f.Server.Count);
+            Assert.True(f.Net.IsStarted);
+        }
+        finally
+        {
+            Server.LocalServerStarting = false;
+        }
+
+        f.Host.RunFrame();
+        f.AnswerCheck(1);
+        f.RunUntil(() => answered, "answered");
+    }
+
+    [Fact]
     public void TheSessionTokenIsKeptFromTheFirstReplyTheApiTokenFollowsEveryReplyAndResetClearsBoth()
     {
         var done = 0;

@@ -158,6 +158,8 @@ public sealed class InputWidgetTests : IDisposable
         host.RunFrame();
         host.Tap(Screen(0, 0)); // a tap on the field itself keeps the focus
         Assert.True(field.IsFocused);
+        host.Tap(Screen(0, 0), holdFrames: 0); // also one inside a single frame
+        Assert.True(field.IsFocused);
         host.Tap(Screen(0, 300));
         Assert.False(field.IsFocused);
         Assert.Equal(["たな", "たなこ"], ended);

@@ -1,0 +1,72 @@
+using Tarnel.Client;
+using Tarnel.Engine;
+using Tarnel.LocalServer;
+
+namespace Tarnel.Desktop.Tests;
+
+public sealed class LocalServerLauncherTests : IDisposable
+{
+    private readonly string scratch = Directory.CreateTempSubdirectory("tarnel-desktop-").FullName;
+    private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(scratch, recursive: true);
+    }
+
+    private LocalServerLauncher Start()
+    {
+        var launcher = LocalServerLauncher.Start(scratch, new LocalServerOptions { DataDirectory = scratch, Port = 0 });
+        Assert.True(Server.LocalServerStarting);
+        launcher.Report(host.World);
+        return launcher;
+    }
+
+    // The start runs on another thread; its outcome arrives in a frame.
+    private void RunUntilStarted() =>
+        host.RunUntil(
+            () =>
+            {
+                Thread.Sleep(5);
+                return !Server.LocalServerStarting;
+            },
+            2000,
+            "the server's start ended");
+
+    [Fact]
+    public async Task TheServerStartsInTheBackgroundAndTheClientIsPointedAtItOnceItListens()
+    {
+        string url;
+        using (var launcher = Start())
+        {
+            RunUntilStarted();
+            Assert.Null(launcher.Failure);
+            url = Server.LocalServerUrl!;
+            Assert.StartsWith("http://127.0.0.1:", url);
+            using var http = new HttpClient();
+            Assert.NotNull(await http.PostAsync(url + "api/system/check_maintenance", new StringContent("")));
+        }
+
+        Assert.Null(Server.LocalServerUrl);
+        using var after = new HttpClient();
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => after.PostAsync(url + "api/system/check_maintenance", new StringContent("")));
+    }
+
+    [Fact]
+    public void ACorruptDatabaseIsReportedWithItsReasonAndLeftAsItWas()
+    {
+        var database = Path.Combine(scratch, "player.db");
+        var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(database, garbage);
+
+        using (var launcher = Start())
+        {
+            RunUntilStarted();
+            Assert.Contains("player.db cannot be used", launcher.Failure);
+            Assert.Null(Server.LocalServerUrl);
+        }
+
+        Assert.Equal(garbage, File.ReadAllBytes(database));
+    }
+}
