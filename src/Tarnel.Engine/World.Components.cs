@@ -27,12 +27,12 @@ public sealed partial class World
         allComponents.Add(c);
         foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
         {
-            if (!typeIndex.TryGetValue(key, out var list))
+            if (!typeIndex.TryGetValue(key, out var bucket))
             {
-                typeIndex[key] = list = [];
+                typeIndex[key] = bucket = new ComponentBucket();
             }
 
-            list.Add(c);
+            bucket.Add(c);
         }
 
         var (update, late) = Overrides.GetOrAdd(c.GetType(), OverridesOf);

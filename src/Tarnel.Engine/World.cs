@@ -17,10 +17,12 @@ public sealed partial class World
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
     private static World? current;
 
-    private readonly Dictionary<Type, List<Component>> typeIndex = [];
-    private readonly List<Component?> updateList = [];
-    private readonly List<Component?> lateList = [];
-    private readonly List<Component> allComponents = [];
+    private readonly Dictionary<Type, ComponentBucket> typeIndex = [];
+    private readonly ComponentBucket updateList = new();
+    private readonly ComponentBucket lateList = new();
+    private readonly ComponentBucket allComponents = new();
+    private readonly HashSet<Transform> sparseParents = [];
+    private readonly HashSet<Scene> sparseScenes = [];
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> startBuffer = [];

@@ -182,4 +182,57 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(host.World.FindObject("b"));
         Assert.Equal(["a", "k"], host.World.FindObjectsWithTag("LoadWaitable").Select(o => o.Name));
     }
+
+    private sealed class Ticker : Behaviour
+    {
+        public int Updates { get; private set; }
+
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void DestroyingManyObjectsKeepsTheOrderOfTheRestEverywhere()
+    {
+        var parent = new GameObject("parent");
+        var children = new List<Ticker>();
+        var roots = new List<Ticker>();
+        var all = new List<Ticker>();
+        for (var i = 0; i < 200; i++)
+        {
+            children.Add(new GameObject("c" + i, parent.Transform).AddComponent<Ticker>());
+            roots.Add(new GameObject("r" + i).AddComponent<Ticker>());
+            all.Add(children[^1]);
+            all.Add(roots[^1]);
+        }
+
+        host.RunFrame();
+        var components = host.World.ComponentCount;
+        // Two rounds on different frames, so the lists shrink more than once.
+        foreach (var step in new[] { 2, 3 })
+        {
+            var doomed = children.Where((_, i) => i % step == 0).Concat(roots.Where((_, i) => i % step == 0)).ToList();
+            foreach (var t in doomed)
+            {
+                World.Destroy(t.GameObject);
+            }
+
+            children.RemoveAll(doomed.Contains);
+            roots.RemoveAll(doomed.Contains);
+            all.RemoveAll(doomed.Contains);
+            components -= doomed.Count;
+            host.RunFrame();
+
+            Assert.Equal(children.Select(t => t.Transform), parent.Transform.GetChildren());
+            Assert.Equal(roots.Select(t => t.GameObject), host.World.ActiveScene.GetRootGameObjects().Where(g => g != parent));
+            var found = new List<Ticker>();
+            host.World.FindAll(found);
+            Assert.Equal(all, found);
+            Assert.Equal(components, host.World.ComponentCount);
+        }
+
+        var updates = children[0].Updates;
+        host.RunFrame();
+        Assert.All(all, t => Assert.Equal(updates + 1, t.Updates));
+        Assert.Same(children[0], host.World.FindFirst<Ticker>());
+    }
 }

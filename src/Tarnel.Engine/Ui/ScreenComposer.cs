@@ -182,6 +182,11 @@ internal sealed class ScreenComposer
         {
             if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
             {
+                if (hasClip && r is Graphic shown && !Overlaps(clip, shown.DrawBounds))
+                {
+                    continue; // wholly outside the clip: neither drawn nor hit
+                }
+
                 layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
                 if (blocks && r is Graphic g && g.RaycastTarget)
                 {
@@ -210,6 +215,8 @@ internal sealed class ScreenComposer
             layer.Items.Add(new Item { Kind = ItemKind.PopClip });
         }
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static Rect Intersect(Rect a, Rect b) => Rect.FromMinMax(
         MathF.Max(a.X, b.X),

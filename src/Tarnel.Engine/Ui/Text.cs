@@ -13,6 +13,10 @@ public class Text : Graphic
     private List<TextLine> lines = [];
     private LayoutKey laidOut;
     private IFontMetrics? laidOutMetrics;
+    private float widestLine;
+    private LayoutKey measured;
+    private IFontMetrics? measuredMetrics;
+    private float preferredWidth;
 
     public Text()
     {
@@ -54,7 +58,22 @@ public class Text : Graphic
     }
 
     /// <summary>The width of the widest line without wrapping.</summary>
-    public float PreferredWidth => TextLayout.MeasureWidth(World.FontMetrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+    public float PreferredWidth
+    {
+        get
+        {
+            var metrics = World.FontMetrics;
+            var key = new LayoutKey(content, FontSize, Font, 0f, LetterSpacing, SupportRichText);
+            if (key != measured || metrics != measuredMetrics)
+            {
+                preferredWidth = TextLayout.MeasureWidth(metrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+                measured = key;
+                measuredMetrics = metrics;
+            }
+
+            return preferredWidth;
+        }
+    }
 
     /// <summary>The height of all lines as laid out in the current width.</summary>
     public float PreferredHeight
@@ -93,6 +112,52 @@ public class Text : Graphic
             }
 
             return count;
+        }
+    }
+
+    /// <summary>The rectangle with the lines that overflow it, and a margin for ink past the advances.</summary>
+    internal override Rect DrawBounds
+    {
+        get
+        {
+            var rect = ScreenRect;
+            if (content.Length == 0)
+            {
+                return rect;
+            }
+
+            Layout();
+            var scale = MathF.Abs(Transform.LossyScale.Y);
+            var width = widestLine * scale;
+            var height = 0f;
+            foreach (var line in lines)
+            {
+                height += line.Height * LineSpacing * scale;
+            }
+
+            var x = ((int)Alignment % 3) switch
+            {
+                0 => rect.X,
+                1 => rect.X + ((rect.Width - width) / 2f),
+                _ => rect.XMax - width,
+            };
+            var y = ((int)Alignment / 3) switch
+            {
+                0 => rect.Y,
+                1 => rect.Y + ((rect.Height - height) / 2f),
+                _ => rect.YMax - height,
+            };
+            var margin = FontSize * scale;
+            if (GetComponent<Outline>() is { } outline)
+            {
+                margin += (MathF.Abs(outline.EffectDistance.X) + MathF.Abs(outline.EffectDistance.Y)) * scale;
+            }
+
+            return Rect.FromMinMax(
+                MathF.Min(rect.X, x) - margin,
+                MathF.Min(rect.Y, y) - margin,
+                MathF.Max(rect.XMax, x + width) + margin,
+                MathF.Max(rect.YMax, y + height) + margin);
         }
     }
 
@@ -183,6 +248,11 @@ public class Text : Graphic
         lines = TextLayout.Layout(metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
         laidOut = key;
         laidOutMetrics = metrics;
+        widestLine = 0f;
+        foreach (var line in lines)
+        {
+            widestLine = MathF.Max(widestLine, line.Width);
+        }
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);

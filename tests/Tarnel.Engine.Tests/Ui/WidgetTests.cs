@@ -78,6 +78,38 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void WidgetsWhollyOutsideAMaskAreNeitherDrawnNorHit()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.Clear).GameObject; // screen x 540..740
+        view.AddComponent<RectMask>();
+        var content = new GameObject("content", view.Transform);
+        content.Transform.SizeDelta = new Vector2(200, 200);
+        Box(content, "inside", Vector2.Zero, new(50, 50), Color.White);
+        Box(content, "edge", new Vector2(110, 0), new(40, 40), Color.White); // 90..130: half in
+        var outside = Box(content, "outside", new Vector2(300, 0), new(40, 40), Color.White);
+        outside.GameObject.AddComponent<Clicks>();
+        var label = new GameObject("overflowing", content.Transform);
+        label.Transform.AnchoredPosition = new Vector2(-150, 0); // its rectangle is left of the view
+        label.Transform.SizeDelta = new Vector2(20, 30);
+        var text = label.AddComponent<Text>();
+        text.Content = "a long line running into the view";
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Box(content, "far", new Vector2(0, -400), new(40, 40), Color.White);
+        host.RunFrame();
+
+        string[] Drawn() => host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).Distinct().ToArray();
+        Assert.Equal(["inside", "edge", "overflowing"], Drawn()); // the clear view draws nothing itself
+        Assert.Null(host.World.Pointer.Raycast(new Vector2(940, 360)));
+
+        content.Transform.AnchoredPosition = new Vector2(-300, 0); // scrolled: "outside" comes into view
+        host.RunFrame();
+        Assert.Contains("outside", Drawn());
+        Assert.DoesNotContain("inside", Drawn());
+        Assert.Equal("outside", host.World.Pointer.Raycast(new Vector2(640, 360))?.Name);
+    }
+
+    [Fact]
     public void ATapReachesTheFrontMostTargetAndABlockingOverlayStopsIt()
     {
         var screen = CanvasAt("screen", 0);
@@ -166,6 +198,9 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(("12", (Color?)Color.Red), (rich[0].Runs[0].Text, rich[0].Runs[0].Color));
         Assert.Equal(("/10", (Color?)null), (rich[0].Runs[1].Text, rich[0].Runs[1].Color));
         Assert.Equal(20f, rich[0].Runs[1].X);
+
+        var bold = TextLayout.Layout(metrics, "a<b>b</b>c", FontRole.Regular, 20f, 0f, 0f, true);
+        Assert.Equal("abc", Assert.Single(bold[0].Runs).Text);
     }
 
     [Fact]
