@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -38,6 +39,11 @@ public sealed class Transform
     private float worldEulerZ;
     private Vector3 lossyScale;
     private Rect worldRect;
+    private int version;
+    private bool subtreeDirty = true;
+    private bool subtreeEmpty;
+    private int subtreeGeneration;
+    private Rect subtreeBounds;
 
     internal Transform(GameObject owner)
     {
@@ -65,7 +71,7 @@ public sealed class Transform
 
             localEulerAngles = value;
             localMatrixDirty = true;
-            InvalidateWorld();
+            WorldChanged();
         }
     }
 
@@ -81,7 +87,7 @@ public sealed class Transform
 
             localScale = value;
             localMatrixDirty = true;
-            InvalidateWorld();
+            WorldChanged();
             NotifyParentLayout();
         }
     }
@@ -118,7 +124,7 @@ public sealed class Transform
             }
 
             localPosition = value;
-            InvalidateWorld();
+            WorldChanged();
             NotifyParentLayout();
         }
     }
@@ -153,7 +159,7 @@ public sealed class Transform
             }
 
             anchoredPosition = value;
-            InvalidateWorld();
+            WorldChanged();
             NotifyParentLayout();
         }
     }
@@ -248,6 +254,17 @@ public sealed class Transform
         {
             EnsureWorld();
             return worldEulerZ;
+        }
+    }
+
+    /// <summary>A number that changes whenever the rectangle or a world value was recomputed.</summary>
+    internal int Version
+    {
+        get
+        {
+            EnsureRect();
+            EnsureWorld();
+            return version;
         }
     }
 
@@ -397,7 +414,7 @@ public sealed class Transform
 
         IsRect = true;
         anchoredPosition = new Vector2(localPosition.X, localPosition.Y);
-        InvalidateRect();
+        RectChanged();
     }
 
     /// <summary>Stretches the rectangle over the whole parent rectangle.</summary>
@@ -408,7 +425,7 @@ public sealed class Transform
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
-        InvalidateRect();
+        RectChanged();
         NotifyParentLayout();
     }
 
@@ -417,6 +434,8 @@ public sealed class Transform
 
     /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
     internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
+
+    private static readonly Rect Everywhere = new(-1e30f, -1e30f, 2e30f, 2e30f);
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {
@@ -440,10 +459,88 @@ public sealed class Transform
         }
 
         field = value;
-        InvalidateRect();
+        RectChanged();
         NotifyParentLayout();
     }
 
+    /// <summary>
+    /// Tells the transform that what something below it draws may have moved or grown, so the
+    /// bounds of its subtree and of every subtree holding it are recomputed when next asked.
+    /// </summary>
+    internal void DrawingChanged()
+    {
+        for (var t = this; t is not null && !t.subtreeDirty; t = t.Parent)
+        {
+            t.subtreeDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// False when nothing in this subtree can draw inside <paramref name="clip"/> (screen space):
+    /// every graphic in it lies wholly outside. Renderers without bounds and effects never say so.
+    /// </summary>
+    internal bool SubtreeMayOverlap(Rect clip)
+    {
+        var generation = GameObject.World.BoundsGeneration;
+        if (subtreeDirty || subtreeGeneration != generation)
+        {
+            subtreeEmpty = !MeasureSubtree(out subtreeBounds);
+            subtreeGeneration = generation;
+            subtreeDirty = false;
+        }
+
+        return !subtreeEmpty && clip.Overlaps(subtreeBounds);
+    }
+
+    private bool MeasureSubtree(out Rect bounds)
+    {
+        bounds = default;
+        var any = false;
+        var components = GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g:
+                    bounds = any ? Union(bounds, g.DrawBounds) : g.DrawBounds;
+                    any = true;
+                    break;
+                case Renderer or ImageEffect:
+                    bounds = Everywhere;
+                    return true;
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SubtreeMayOverlap(Everywhere))
+            {
+                bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(
+        MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+
+    private void WorldChanged()
+    {
+        DrawingChanged();
+        InvalidateWorld();
+    }
+
+    private void RectChanged()
+    {
+        DrawingChanged();
+        InvalidateRect();
+    }
+
+    // The walks down stop at a transform already dirty: its descendants are dirty too, and any
+    // whose subtree bounds are clean drew nothing that depends on where it is.
     private void InvalidateWorld()
     {
         if (worldDirty)
@@ -452,6 +549,7 @@ public sealed class Transform
         }
 
         worldDirty = true;
+        subtreeDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].InvalidateWorld();
@@ -472,6 +570,7 @@ public sealed class Transform
         }
 
         worldDirty = true;
+        subtreeDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].InvalidateRect();
@@ -483,16 +582,30 @@ public sealed class Transform
     {
         rectDirty = false;
         worldDirty = false;
-        InvalidateRect();
+        subtreeDirty = false;
+        RectChanged();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureRect()
     {
-        if (!rectDirty)
+        if (rectDirty)
         {
-            return;
+            RecomputeRect();
         }
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnsureWorld()
+    {
+        if (worldDirty)
+        {
+            RecomputeWorld();
+        }
+    }
+
+    private void RecomputeRect()
+    {
         var p = Parent;
         p?.EnsureRect();
         float parentW, parentH, parentX, parentY;
@@ -518,15 +631,11 @@ public sealed class Transform
         var max = new Vector2(parentX + (anchorMax.X * parentW), parentY + (anchorMax.Y * parentH));
         anchorReference = min + ((max - min) * pivot);
         rectDirty = false;
+        version++;
     }
 
-    private void EnsureWorld()
+    private void RecomputeWorld()
     {
-        if (!worldDirty)
-        {
-            return;
-        }
-
         var p = Parent;
         p?.EnsureWorld();
         if (localMatrixDirty)
@@ -564,5 +673,6 @@ public sealed class Transform
 
         worldRectDirty = true;
         worldDirty = false;
+        version++;
     }
 }

@@ -25,6 +25,11 @@ public sealed partial class World
         c.GameObject = go;
         go.ComponentList.Add(c);
         allComponents.Add(c);
+        if (c is Renderer or ImageEffect)
+        {
+            go.Transform.DrawingChanged();
+        }
+
         foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
         {
             if (!typeIndex.TryGetValue(key, out var bucket))

@@ -35,6 +35,7 @@ public sealed partial class World
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Stack<Scene> creationScenes = new();
     private readonly ScreenComposer composer = new();
+    private IFontMetrics fontMetrics = new FixedFontMetrics();
     private int batchDepth;
     private int nextSceneHandle = 1;
     private int targetFrameRate = 60;
@@ -73,7 +74,18 @@ public sealed partial class World
 
     public BuildResources Resources { get; }
 
-    public IFontMetrics FontMetrics { get; set; } = new FixedFontMetrics();
+    public IFontMetrics FontMetrics
+    {
+        get => fontMetrics;
+        set
+        {
+            fontMetrics = value;
+            BoundsGeneration++; // text may lay out differently: no cached bounds hold
+        }
+    }
+
+    /// <summary>Changes when every cached drawing bound must be measured again.</summary>
+    internal int BoundsGeneration { get; private set; }
 
     public DrawList DrawList { get; } = new();
 

@@ -4,19 +4,34 @@ namespace Tarnel.Engine;
 
 /// <summary>
 /// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
-/// when the text, a setting or the rectangle's width changes. Rich-text tags (colour, size) are
+/// when the text, a setting or the rectangle's width changes, and checked only after a setting
+/// was set or the rectangle moved. Rich-text tags (colour, size) are
 /// read only when <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
 public class Text : Graphic
 {
     private string content = string.Empty;
+    private float fontSize = 28f;
+    private FontRole font = FontRole.Regular;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private float lineSpacing = 1f;
+    private float letterSpacing;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private bool supportRichText;
+    private int settings = 1;
+
     private List<TextLine> lines = [];
     private LayoutKey laidOut;
     private IFontMetrics? laidOutMetrics;
+    private int checkedSettings;
+    private int checkedTransform;
     private float widestLine;
     private LayoutKey measured;
     private IFontMetrics? measuredMetrics;
     private float preferredWidth;
+    private int boundsSettings;
+    private int boundsTransform;
+    private Rect bounds;
 
     public Text()
     {
@@ -26,26 +41,54 @@ public class Text : Graphic
     public string Content
     {
         get => content;
-        set => content = value ?? string.Empty;
+        set => Set(ref content, value ?? string.Empty);
     }
 
-    public float FontSize { get; set; } = 28f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
 
-    public FontRole Font { get; set; } = FontRole.Regular;
+    public FontRole Font
+    {
+        get => font;
+        set => Set(ref font, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set => Set(ref alignment, value);
+    }
 
     /// <summary>Line height factor (1 is the font's own line height).</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Set(ref lineSpacing, value);
+    }
 
     /// <summary>Extra advance after every character, in game units.</summary>
-    public float LetterSpacing { get; set; }
+    public float LetterSpacing
+    {
+        get => letterSpacing;
+        set => Set(ref letterSpacing, value);
+    }
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => Set(ref horizontalOverflow, value);
+    }
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
 
-    public bool SupportRichText { get; set; }
+    public bool SupportRichText
+    {
+        get => supportRichText;
+        set => Set(ref supportRichText, value);
+    }
 
     /// <summary>The laid-out lines.</summary>
     public IReadOnlyList<TextLine> Lines
@@ -120,44 +163,16 @@ public class Text : Graphic
     {
         get
         {
-            var rect = ScreenRect;
-            if (content.Length == 0)
-            {
-                return rect;
-            }
-
             Layout();
-            var scale = MathF.Abs(Transform.LossyScale.Y);
-            var width = widestLine * scale;
-            var height = 0f;
-            foreach (var line in lines)
+            var moved = Transform.Version;
+            if (boundsSettings != settings || boundsTransform != moved)
             {
-                height += line.Height * LineSpacing * scale;
+                bounds = MeasureBounds();
+                boundsSettings = settings;
+                boundsTransform = moved;
             }
 
-            var x = ((int)Alignment % 3) switch
-            {
-                0 => rect.X,
-                1 => rect.X + ((rect.Width - width) / 2f),
-                _ => rect.XMax - width,
-            };
-            var y = ((int)Alignment / 3) switch
-            {
-                0 => rect.Y,
-                1 => rect.Y + ((rect.Height - height) / 2f),
-                _ => rect.YMax - height,
-            };
-            var margin = FontSize * scale;
-            if (GetComponent<Outline>() is { } outline)
-            {
-                margin += (MathF.Abs(outline.EffectDistance.X) + MathF.Abs(outline.EffectDistance.Y)) * scale;
-            }
-
-            return Rect.FromMinMax(
-                MathF.Min(rect.X, x) - margin,
-                MathF.Min(rect.Y, y) - margin,
-                MathF.Max(rect.XMax, x + width) + margin,
-                MathF.Max(rect.YMax, y + height) + margin);
+            return bounds;
         }
     }
 
@@ -235,10 +250,32 @@ public class Text : Graphic
         }
     }
 
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            settings++;
+            if (GameObject is not null)
+            {
+                Transform.DrawingChanged();
+            }
+        }
+    }
+
     private void Layout()
     {
         var metrics = World.FontMetrics;
-        var width = HorizontalOverflow == HorizontalWrapMode.Wrap ? Transform.Size.X : 0f;
+        var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        var moved = wrap ? Transform.Version : 0;
+        if (checkedSettings == settings && checkedTransform == moved && metrics == laidOutMetrics)
+        {
+            return;
+        }
+
+        checkedSettings = settings;
+        checkedTransform = moved;
+        var width = wrap ? Transform.Size.X : 0f;
         var key = new LayoutKey(content, FontSize, Font, width, LetterSpacing, SupportRichText);
         if (key == laidOut && metrics == laidOutMetrics)
         {
@@ -253,6 +290,46 @@ public class Text : Graphic
         {
             widestLine = MathF.Max(widestLine, line.Width);
         }
+
+        settings++; // the lines changed: the bounds follow (whatever changed them told the tree)
+    }
+
+    private Rect MeasureBounds()
+    {
+        var rect = ScreenRect;
+        if (content.Length == 0)
+        {
+            return rect;
+        }
+
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        var width = widestLine * scale;
+        var height = 0f;
+        foreach (var line in lines)
+        {
+            height += line.Height * LineSpacing * scale;
+        }
+
+        var x = ((int)Alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.X + ((rect.Width - width) / 2f),
+            _ => rect.XMax - width,
+        };
+        var y = ((int)Alignment / 3) switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - height) / 2f),
+            _ => rect.YMax - height,
+        };
+
+        // Ink may reach past the advances (bold, outlines, overhanging glyphs).
+        var margin = 2f * FontSize * scale;
+        return Rect.FromMinMax(
+            MathF.Min(rect.X, x) - margin,
+            MathF.Min(rect.Y, y) - margin,
+            MathF.Max(rect.XMax, x + width) + margin,
+            MathF.Max(rect.YMax, y + height) + margin);
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);

@@ -109,6 +109,66 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("outside", host.World.Pointer.Raycast(new Vector2(640, 360))?.Name);
     }
 
+    [Theory]
+    [InlineData("descendant moved in")]
+    [InlineData("ancestor scaled")]
+    [InlineData("text grown in")]
+    [InlineData("graphic added")]
+    [InlineData("child moved under it")]
+    public void APartOfTheTreeOutsideAMaskIsSkippedOnlyWhileNothingInItReachesIn(string change)
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = new GameObject("view", canvas.Transform);
+        view.Transform.SizeDelta = new Vector2(200, 200);
+        view.AddComponent<RectMask>();
+        var far = Box(view, "far", new Vector2(400, 0), new(40, 40), Color.White).GameObject;
+        var deep = new GameObject("deep", far.Transform);
+        deep.Transform.SizeDelta = new Vector2(20, 20);
+        var leaf = Box(deep, "leaf", Vector2.Zero, new(10, 10), Color.White);
+        var slot = new GameObject("slot", deep.Transform); // inside the view, drawing nothing yet
+        slot.Transform.AnchoredPosition = new Vector2(-400, 0);
+        var label = new GameObject("label", far.Transform);
+        label.Transform.SizeDelta = new Vector2(10, 30);
+        label.Transform.AnchoredPosition = new Vector2(-40, 0);
+        var text = label.AddComponent<Text>();
+        text.Content = "x";
+        text.Alignment = TextAnchor.UpperRight;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var inside = Box(view, "inside", Vector2.Zero, new(10, 10), Color.White);
+        host.RunFrame();
+
+        string[] Drawn() => host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).Distinct().ToArray();
+        Assert.Equal(["inside"], Drawn());
+
+        string expected;
+        switch (change)
+        {
+            case "descendant moved in":
+                leaf.Transform.AnchoredPosition = new Vector2(-400, 0);
+                expected = "leaf";
+                break;
+            case "ancestor scaled":
+                far.Transform.LocalScale = new Vector3(20, 1, 1); // 800 wide about x 400
+                expected = "far";
+                break;
+            case "text grown in":
+                text.Content = new string('x', 40); // right-aligned: grows leftwards into the view
+                expected = "label";
+                break;
+            case "graphic added":
+                slot.AddComponent<RawImage>();
+                expected = "slot";
+                break;
+            default:
+                inside.Transform.SetParent(deep.Transform, worldPositionStays: true);
+                expected = "inside";
+                break;
+        }
+
+        host.RunFrame();
+        Assert.Contains(expected, Drawn());
+    }
+
     [Fact]
     public void ATapReachesTheFrontMostTargetAndABlockingOverlayStopsIt()
     {
