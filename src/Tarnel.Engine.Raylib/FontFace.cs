@@ -1,24 +1,14 @@
 namespace Tarnel.Engine.Raylib;
 
-/// <summary>A font file in memory, read on first use.</summary>
-internal sealed class FontFace(string path)
+/// <summary>A font file mapped into memory on first use.</summary>
+internal sealed class FontFace(string path) : IDisposable
 {
     private bool tried;
-    private byte[]? bytes;
     private TrueTypeFile? file;
 
     public string Path { get; } = path;
 
-    /// <summary>The file's bytes, or null when it could not be read.</summary>
-    public byte[]? Bytes
-    {
-        get
-        {
-            Load();
-            return bytes;
-        }
-    }
-
+    /// <summary>The file, or null when it could not be read.</summary>
     public TrueTypeFile? File
     {
         get
@@ -26,6 +16,12 @@ internal sealed class FontFace(string path)
             Load();
             return file;
         }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
     }
 
     private void Load()
@@ -38,9 +34,7 @@ internal sealed class FontFace(string path)
         tried = true;
         try
         {
-            var data = System.IO.File.ReadAllBytes(Path);
-            file = new TrueTypeFile(data);
-            bytes = data;
+            file = TrueTypeFile.Load(Path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
