@@ -142,6 +142,8 @@ internal static class WindowIdle
         private TimeSpan cpuEnd;
         private long wallStart;
         private long wallEnd;
+        private long allocatedStart;
+        private long allocatedEnd;
         private long workingSet;
 
         public void At(int frame)
@@ -150,9 +152,11 @@ internal static class WindowIdle
             {
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
                 wallStart = Stopwatch.GetTimestamp();
+                allocatedStart = GC.GetTotalAllocatedBytes(precise: true);
             }
             else if (frame == SettleFrames + MeasuredFrames)
             {
+                allocatedEnd = GC.GetTotalAllocatedBytes(precise: true);
                 cpuEnd = Process.GetCurrentProcess().TotalProcessorTime;
                 wallEnd = Stopwatch.GetTimestamp();
                 using var self = Process.GetCurrentProcess();
@@ -162,20 +166,20 @@ internal static class WindowIdle
 
         public string Report(int drawn, long atlasBytes) => string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT cpu={(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F4} seconds={Stopwatch.GetElapsedTime(wallStart, wallEnd).TotalSeconds:F3} frames={MeasuredFrames} drawn={drawn} workingset={workingSet} atlas={atlasBytes}");
+            $"RESULT cpu={(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F4} seconds={Stopwatch.GetElapsedTime(wallStart, wallEnd).TotalSeconds:F3} frames={MeasuredFrames} drawn={drawn} allocated={(allocatedEnd - allocatedStart) / (double)MeasuredFrames:F1} workingset={workingSet} atlas={atlasBytes}");
     }
 
-    private sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, long WorkingSet, long Atlas)
+    private sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, double Allocated, long WorkingSet, long Atlas)
     {
         public static Result Parse(string line)
         {
             var values = line["RESULT ".Length..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
             double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
-            return new Result(D("cpu"), D("seconds"), (int)D("frames"), (int)D("drawn"), (long)D("workingset"), (long)D("atlas"));
+            return new Result(D("cpu"), D("seconds"), (int)D("frames"), (int)D("drawn"), D("allocated"), (long)D("workingset"), (long)D("atlas"));
         }
 
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"{CpuPerFrame:F3} ms CPU per frame over {Frames} frames in {Seconds:F1} s ({Frames / Seconds:F1} fps), {Drawn} drawn; working set at 30 s {WorkingSet / 1048576.0:F1} MiB; glyph atlas {Atlas} bytes");
+            $"{CpuPerFrame:F3} ms CPU per frame over {Frames} frames in {Seconds:F1} s ({Frames / Seconds:F1} fps), {Drawn} drawn, {Allocated:F0} bytes allocated per frame (whole process); working set at 30 s {WorkingSet / 1048576.0:F1} MiB; glyph atlas {Atlas} bytes");
     }
 }
