@@ -10,7 +10,7 @@ namespace Tarnel.Bench;
 /// frame that removes them. Linear cost means the time per object stays the same at every count.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 10, iterationCount: 30, invocationCount: 1)]
 public class DestroyBenchmarks
 {
     private HeadlessHost host = null!;
@@ -40,6 +40,8 @@ public class DestroyBenchmarks
         }
 
         host.RunFrame();
+        GC.Collect(); // the building's garbage is not the destruction's cost
+        GC.WaitForPendingFinalizers();
     }
 
     [Benchmark]

@@ -27,9 +27,9 @@ internal static unsafe class GlSwizzle
             return false;
         }
 
-        while (GetError() != 0)
+        // Clear errors left by others, so the next one is ours (a lost context repeats its error).
+        for (var i = 0; i < 16 && GetError() != 0; i++)
         {
-            // Clear errors left by others, so the next one is ours.
         }
 
         var mask = stackalloc int[] { One, One, One, Red };

@@ -12,6 +12,8 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class Transform
 {
+    private static readonly Rect Everywhere = new(-1e30f, -1e30f, 2e30f, 2e30f);
+
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
     private Vector3 localEulerAngles;
@@ -40,6 +42,9 @@ public sealed class Transform
     private Vector3 lossyScale;
     private Rect worldRect;
     private int version;
+
+    // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
+    // dirty upwards: a dirty one has dirty ancestors.
     private bool subtreeDirty = true;
     private bool subtreeEmpty;
     private int subtreeGeneration;
@@ -434,8 +439,6 @@ public sealed class Transform
 
     /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
     internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
-
-    private static readonly Rect Everywhere = new(-1e30f, -1e30f, 2e30f, 2e30f);
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {
