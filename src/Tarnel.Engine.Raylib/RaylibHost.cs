@@ -11,9 +11,8 @@ namespace Tarnel.Engine.Raylib;
 /// runs its frames on the real clock at the world's frame rate, and draws its draw list: straight
 /// into the window when the window is the 1280x720 game space's size, else into a game-space
 /// texture scaled into the resizable window with black bars. A frame that would draw the picture
-/// already on screen is not drawn. Escape is the game's back key; closing the
-/// window ends the run and saves the preferences. Every Raylib call happens on the thread that
-/// calls <see cref="Run"/>.
+/// already on screen is not drawn. Escape is the game's back key; closing the window ends the run
+/// and saves the preferences. Every Raylib call happens on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost
 {

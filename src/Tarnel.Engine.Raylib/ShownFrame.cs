@@ -32,9 +32,6 @@ internal sealed class ShownFrame
         return true;
     }
 
-    /// <summary>Forgets the picture, so the next frame is drawn.</summary>
-    public void Forget() => count = -1;
-
     private bool Same(DrawList list, int windowWidth, int windowHeight)
     {
         var drawn = list.Commands;

@@ -5,8 +5,8 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
 /// when the text, a setting or the rectangle's width changes, and checked only after a setting
-/// was set or the rectangle moved. Rich-text tags (colour, size) are
-/// read only when <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
+/// was set or the rectangle moved. Rich-text tags (colour, size) are read only when
+/// <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
 public class Text : Graphic
 {
