@@ -1,14 +1,14 @@
 #!/usr/bin/env bash
-# Starts the real program in a virtual display for 120 frames, saves the last frame and fails
-# when the program fails or the picture is one flat colour. Then starts it again without a frame
-# limit: a second program on the same data folder must refuse to run, and SIGTERM must end the
-# first cleanly.
+# Starts the real program in a virtual display for 300 frames (5 s, when the title has faded in),
+# saves the last frame and fails when the program fails or the picture is one flat colour. Then
+# starts it again without a frame limit: a second program on the same data folder must refuse to
+# run, and SIGTERM must end the first cleanly.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 out=$(mktemp -d)
 shot="$out/smoke.png"
 timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --project src/Tarnel.Desktop --no-build -- --frames 120 --screenshot "$shot" --data-dir "$out/data" \
+  dotnet run --project src/Tarnel.Desktop --no-build -- --frames 300 --screenshot "$shot" --data-dir "$out/data" \
   > "$out/program.log" 2>&1
 rc=$?
 if [ $rc -ne 0 ]; then

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Tarnel.Client;
 using Tarnel.Engine;
@@ -10,7 +11,9 @@ namespace Tarnel.Bench;
 /// One headless frame of a list screen: 300 character icons (picture and level text each) on a
 /// grid inside a vertical scroll view, over the gallery screen showing its banner carousel, as the
 /// client builds it (started, then the gallery opened on its banners section). Measured while both
-/// scroll, and at rest, where a frame should allocate nothing.
+/// scroll, and at rest, where a frame should allocate nothing, against the floor of a frame at
+/// rest: a bare loop over the widgets' rectangles and their commands that keeps those inside the
+/// masks (checked to give the engine's draw list in the setup).
 /// </summary>
 [MemoryDiagnoser]
 public class ListScreenBenchmarks
@@ -18,6 +21,9 @@ public class ListScreenBenchmarks
     private const int Icons = 300;
     private const float ListSpeed = 2400f;
 
+    private readonly List<FloorItem> floor = [];
+    private readonly List<DrawCommand> recorded = [];
+    private readonly DrawList floorList = new();
     private HeadlessHost host = null!;
     private ScrollRect list = null!;
     private FixedScrollRect carousel = null!;
@@ -38,6 +44,10 @@ public class ListScreenBenchmarks
         var canvas = UiBuild.Canvas("ListScreen", SortOrders.Screen + 1);
         BuildList(canvas.Transform);
         host.RunFrames(10);
+        SteadyFrame();
+        BuildFloor(canvas);
+        Floor();
+        Same.Check(host.World.DrawList, floorList, "list screen floor");
     }
 
     [GlobalCleanup]
@@ -81,6 +91,100 @@ public class ListScreenBenchmarks
 
         host.RunFrame();
         return host.World.DrawList.Count;
+    }
+
+    /// <summary>The least a frame at rest must do: test each widget against its mask and write its commands.</summary>
+    [Benchmark(Baseline = true)]
+    public int Floor()
+    {
+        floorList.Clear();
+        Span<Rect> clips = stackalloc Rect[8];
+        var depth = 0;
+        foreach (var item in floor)
+        {
+            switch (item.Kind)
+            {
+                case DrawKind.PushClip:
+                    clips[depth] = depth == 0 ? item.Bounds : clips[depth - 1].Intersect(item.Bounds);
+                    floorList.PushClip(clips[depth++]);
+                    break;
+                case DrawKind.PopClip:
+                    depth--;
+                    floorList.PopClip();
+                    break;
+                default:
+                    if (depth == 0 || clips[depth - 1].Overlaps(item.Bounds))
+                    {
+                        for (var i = item.First; i < item.First + item.Count; i++)
+                        {
+                            floorList.Add(recorded[i]);
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        return floorList.Count;
+    }
+
+    /// <summary>Flattens the screen at rest into the floor's arrays: masks, widget bounds and what each drew.</summary>
+    private void BuildFloor(GameObject canvas)
+    {
+        var bounds = typeof(Graphic).GetProperty("DrawBounds", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var drawn = host.World.DrawList.Commands;
+        var byOwner = new Dictionary<GameObject, (int First, int Count)>();
+        foreach (var command in drawn)
+        {
+            if (command.Owner is { } owner && !byOwner.ContainsKey(owner))
+            {
+                var first = recorded.Count;
+                foreach (var c in drawn)
+                {
+                    if (c.Owner == owner)
+                    {
+                        recorded.Add(c);
+                    }
+                }
+
+                byOwner[owner] = (first, recorded.Count - first);
+            }
+        }
+
+        void Visit(GameObject go)
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            var mask = go.GetComponent<RectMask>();
+            if (mask is { IsActiveAndEnabled: true })
+            {
+                floor.Add(new FloorItem(DrawKind.PushClip, mask.ScreenRect, 0, 0));
+            }
+
+            foreach (var graphic in go.GetComponents<Graphic>())
+            {
+                if (graphic.IsActiveAndEnabled)
+                {
+                    var (first, count) = byOwner.GetValueOrDefault(go);
+                    floor.Add(new FloorItem(DrawKind.Texture, (Rect)bounds.GetValue(graphic)!, first, count));
+                }
+            }
+
+            foreach (var child in go.Transform.GetChildren())
+            {
+                Visit(child.GameObject);
+            }
+
+            if (mask is { IsActiveAndEnabled: true })
+            {
+                floor.Add(new FloorItem(DrawKind.PopClip, default, 0, 0));
+            }
+        }
+
+        Visit(canvas);
     }
 
     /// <summary>Opens the gallery's banners section through its menu, as a tap on its button does.</summary>
@@ -127,4 +231,6 @@ public class ListScreenBenchmarks
             text.Alignment = TextAnchor.LowerCenter;
         }
     }
+
+    private readonly record struct FloorItem(DrawKind Kind, Rect Bounds, int First, int Count);
 }

@@ -1,24 +1,14 @@
 namespace Tarnel.Engine.Raylib;
 
-/// <summary>A font file in memory, read on first use or by <see cref="Preload"/>.</summary>
-internal sealed class FontFace(string path)
+/// <summary>A font file mapped into memory on first use or by <see cref="Preload"/>.</summary>
+internal sealed class FontFace(string path) : IDisposable
 {
     private bool tried;
-    private byte[]? bytes;
     private TrueTypeFile? file;
 
     public string Path { get; } = path;
 
-    /// <summary>The file's bytes, or null when it could not be read.</summary>
-    public byte[]? Bytes
-    {
-        get
-        {
-            Load();
-            return bytes;
-        }
-    }
-
+    /// <summary>The file, or null when it could not be read.</summary>
     public TrueTypeFile? File
     {
         get
@@ -31,6 +21,12 @@ internal sealed class FontFace(string path)
     /// <summary>Reads the file now (on any thread, before the face is handed to the window thread).</summary>
     public void Preload() => Load();
 
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
     private void Load()
     {
         if (tried)
@@ -41,9 +37,7 @@ internal sealed class FontFace(string path)
         tried = true;
         try
         {
-            var data = System.IO.File.ReadAllBytes(Path);
-            file = new TrueTypeFile(data);
-            bytes = data;
+            file = TrueTypeFile.Load(Path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -93,6 +93,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
 
     public int AtlasPages => atlas.PageCount;
 
+    public long AtlasBytes => atlas.Bytes;
+
     public int GlyphCount => glyphs.Count;
 
     public float Advance(FontRole role, int codePoint, float size)
@@ -175,7 +177,14 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         }
     }
 
-    public void Dispose() => atlas.Dispose();
+    public void Dispose()
+    {
+        atlas.Dispose();
+        foreach (var face in faces)
+        {
+            face.Dispose();
+        }
+    }
 
     private static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), 1, MaxPixelSize);
 
@@ -274,7 +283,6 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     private unsafe void RasteriseFace(int face, int px, List<int> codePoints)
     {
         var file = faces[face].File!;
-        var bytes = faces[face].Bytes!;
         var count = codePoints.Count;
         if (codePointBuffer.Length < count)
         {
@@ -284,6 +292,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         codePoints.CopyTo(codePointBuffer);
         var ascent = AscentPixels(file, px);
         GlyphInfo* info;
+        var bytes = file.Bytes;
         fixed (byte* data = bytes)
         fixed (int* cps = codePointBuffer)
         {

@@ -7,10 +7,11 @@ namespace Tarnel.Engine.Raylib;
 
 /// <summary>
 /// Runs a <see cref="World"/> in a window: feeds it the mouse as the pointer and the keyboard,
-/// runs its frames on the real clock, and draws its draw list into the 1280x720 game space, which
-/// is scaled into the resizable window with black bars. Escape is the game's back key; closing the
-/// window ends the run and saves the preferences. Every Raylib call happens on the thread that
-/// calls <see cref="Run"/>.
+/// runs its frames on the real clock at the world's frame rate, and draws its draw list: straight
+/// into the window when the window is the 1280x720 game space's size, else into a game-space
+/// texture scaled into the resizable window with black bars. A frame that would draw the picture
+/// already on screen is not drawn. Escape is the game's back key; closing the window ends the run
+/// and saves the preferences. Every Raylib call happens on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -24,8 +25,11 @@ public sealed class RaylibHost
     private readonly RaylibHostOptions options;
     private readonly Stack<ClipRect> clips = new();
     private readonly RaylibInput input = new();
+    private readonly ShownFrame shown = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
+    private RenderTexture2D target;
+    private double frameSeconds = 1.0 / 60.0;
     private int appliedFrameRate;
     private bool paused;
     private bool everFocused;
@@ -45,6 +49,12 @@ public sealed class RaylibHost
 
     /// <summary>Frames run so far.</summary>
     public int FramesRun { get; private set; }
+
+    /// <summary>The bytes the glyph atlas pages take on the GPU (0 without fonts).</summary>
+    public long FontAtlasBytes => fonts?.AtlasBytes ?? 0;
+
+    /// <summary>Frames whose picture was drawn (the others left the window as it was).</summary>
+    public int FramesDrawn { get; private set; }
 
     /// <summary>
     /// Opens the window and runs until it is closed, the game quits or the frame count is reached.
@@ -66,34 +76,36 @@ public sealed class RaylibHost
         options.StartupStep?.Invoke("window");
 
         var exitCode = 0;
-        RenderTexture2D target = default;
         try
         {
             RL.SetExitKey(KeyboardKey.Null);
             input.Attach();
             RL.SetWindowMinSize(320, 180);
-            ApplyFrameRate();
             OpenAudio();
             options.StartupStep?.Invoke("audio");
-            target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
-            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
             OpenFonts(fontsLoading.GetAwaiter().GetResult());
             options.StartupStep?.Invoke("fonts");
             World.Current = world;
 
+            // The host paces frames itself (Raylib's own pacing is off): a frame that changed
+            // nothing is not drawn, and then Raylib's end of drawing, which waits, is not reached.
+            var frameStart = RL.GetTime();
             while (!RL.WindowShouldClose() && !world.QuitRequested && (options.Frames is not { } limit || FramesRun < limit))
             {
+                var now = RL.GetTime();
+                var elapsed = now - frameStart;
+                frameStart = now;
                 UpdatePause();
                 input.Feed(world.Input);
-                world.Frame(Math.Clamp(RL.GetFrameTime(), 0.0, options.MaxFrameSeconds));
+                world.Frame(Math.Clamp(elapsed, 0.0, options.MaxFrameSeconds));
                 ApplyFrameRate();
                 if (FramesRun == 0)
                 {
                     options.StartupStep?.Invoke("frame");
                 }
 
-                Render(target);
+                Present();
                 if (FramesRun == 0)
                 {
                     options.StartupStep?.Invoke("presented");
@@ -104,9 +116,11 @@ public sealed class RaylibHost
                 {
                     textures.ReleaseUnused();
                 }
+
+                RL.WaitTime(frameSeconds - (RL.GetTime() - frameStart));
             }
 
-            if (options.ScreenshotPath is { } path && !SaveScreenshot(target, path))
+            if (options.ScreenshotPath is { } path && !SaveScreenshot(path))
             {
                 exitCode = 1;
             }
@@ -121,6 +135,7 @@ public sealed class RaylibHost
             if (target.Id != 0)
             {
                 RL.UnloadRenderTexture(target);
+                target = default;
             }
 
             if (AudioAvailable)
@@ -184,7 +199,7 @@ public sealed class RaylibHost
         var rate = world.EffectiveFrameRate;
         if (rate != appliedFrameRate)
         {
-            RL.SetTargetFPS(rate);
+            frameSeconds = 1.0 / rate;
             appliedFrameRate = rate;
         }
     }
@@ -202,10 +217,64 @@ public sealed class RaylibHost
         }
     }
 
-    private void Render(RenderTexture2D target)
+    /// <summary>
+    /// Shows the frame: nothing when it is the picture already on screen; straight into the window
+    /// when the window is the game space's size; else into the game-space texture, then that
+    /// scaled into the window with black bars.
+    /// </summary>
+    private void Present()
+    {
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized()))
+        {
+            RL.PollInputEvents(); // what the end of drawing would have done
+            return;
+        }
+
+        FramesDrawn++;
+        if (width == (int)GameSpace.Width && height == (int)GameSpace.Height
+            && RL.GetRenderWidth() == width && RL.GetRenderHeight() == height)
+        {
+            RL.BeginDrawing();
+            DrawGameSpace();
+            RL.EndDrawing();
+            return;
+        }
+
+        var texture = GameSpaceTexture();
+        RL.BeginTextureMode(texture);
+        DrawGameSpace();
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        var fitted = Letterbox.Fit(width, height);
+        RL.DrawTexturePro(
+            texture.Texture,
+            new Rectangle(0f, 0f, GameSpace.Width, -GameSpace.Height),
+            new Rectangle(fitted.X, fitted.Y, fitted.Width, fitted.Height),
+            Vector2.Zero,
+            0f,
+            RColor.White);
+        RL.EndDrawing();
+    }
+
+    private RenderTexture2D GameSpaceTexture()
+    {
+        if (target.Id == 0)
+        {
+            target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        return target;
+    }
+
+    /// <summary>Draws the draw list into the game-space picture being drawn (window or texture).</summary>
+    private void DrawGameSpace()
     {
         var list = world.DrawList;
-        RL.BeginTextureMode(target);
         var clear = list.ClearColor;
         RL.ClearBackground(new RColor(clear.R8, clear.G8, clear.B8, (byte)255));
 
@@ -226,19 +295,6 @@ public sealed class RaylibHost
         }
 
         RL.EndBlendMode();
-        RL.EndTextureMode();
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        var fitted = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
-        RL.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0f, 0f, GameSpace.Width, -GameSpace.Height),
-            new Rectangle(fitted.X, fitted.Y, fitted.Width, fitted.Height),
-            Vector2.Zero,
-            0f,
-            RColor.White);
-        RL.EndDrawing();
     }
 
     private void Draw(in DrawCommand command)
@@ -334,9 +390,14 @@ public sealed class RaylibHost
 
     private static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private static bool SaveScreenshot(RenderTexture2D target, string path)
+    /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
+    private bool SaveScreenshot(string path)
     {
-        var image = RL.LoadImageFromTexture(target.Texture);
+        var texture = GameSpaceTexture();
+        RL.BeginTextureMode(texture);
+        DrawGameSpace();
+        RL.EndTextureMode();
+        var image = RL.LoadImageFromTexture(texture.Texture);
         try
         {
             RL.ImageFlipVertical(ref image);

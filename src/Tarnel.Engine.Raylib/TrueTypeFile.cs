@@ -1,15 +1,22 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Tarnel.Engine.Raylib;
 
 /// <summary>
 /// The parts of a TrueType or OpenType font file that layout needs: the character map, advance
 /// widths and vertical metrics. Sizes follow the rasteriser's convention: a pixel size is the
-/// height from descender to ascender. Collections (.ttc) are not read.
+/// height from descender to ascender. Collections (.ttc) are not read. A file opened with
+/// <see cref="Load"/> is mapped into memory rather than read: only the pages that lookups and the
+/// rasteriser touch are loaded, and they stay out of the managed heap.
 /// </summary>
-public sealed class TrueTypeFile
+public sealed unsafe class TrueTypeFile : IDisposable
 {
-    private readonly byte[] data;
+    private readonly byte[]? array;
+    private readonly MemoryMappedFile? map;
+    private readonly MemoryMappedViewAccessor? view;
+    private readonly byte* mapped;
+    private readonly int length;
     private readonly int hmtx;
     private readonly int numberOfHMetrics;
     private readonly int glyphCount;
@@ -18,9 +25,18 @@ public sealed class TrueTypeFile
 
     /// <exception cref="InvalidDataException">The bytes are not a font this reader understands.</exception>
     public TrueTypeFile(byte[] data)
+        : this(data ?? throw new ArgumentNullException(nameof(data)), null, null, null, data.Length)
     {
-        this.data = data ?? throw new ArgumentNullException(nameof(data));
-        if (data.Length < 12)
+    }
+
+    private TrueTypeFile(byte[]? array, MemoryMappedFile? map, MemoryMappedViewAccessor? view, byte* mapped, int length)
+    {
+        this.array = array;
+        this.map = map;
+        this.view = view;
+        this.mapped = mapped;
+        this.length = length;
+        if (length < 12)
         {
             throw new InvalidDataException("font file is too short");
         }
@@ -43,8 +59,8 @@ public sealed class TrueTypeFile
         {
             var record = 12 + (i * 16);
             var offset = (int)Math.Min(U32(record + 8), int.MaxValue);
-            var length = (int)Math.Min(U32(record + 12), int.MaxValue);
-            if ((long)offset + length > data.Length)
+            var size = (int)Math.Min(U32(record + 12), int.MaxValue);
+            if ((long)offset + size > length)
             {
                 throw new InvalidDataException("a font table lies outside the file");
             }
@@ -70,7 +86,7 @@ public sealed class TrueTypeFile
         LineGap = S16(hhea + 8);
         numberOfHMetrics = U16(hhea + 34);
         glyphCount = U16(maxp + 4);
-        if (Ascent - Descent <= 0 || numberOfHMetrics == 0 || hmtx + (numberOfHMetrics * 4) > data.Length)
+        if (Ascent - Descent <= 0 || numberOfHMetrics == 0 || hmtx + (numberOfHMetrics * 4) > length)
         {
             throw new InvalidDataException("font has broken horizontal metrics");
         }
@@ -83,7 +99,7 @@ public sealed class TrueTypeFile
             int platform = U16(record);
             int encoding = U16(record + 2);
             var offset = cmap + (int)Math.Min(U32(record + 4), int.MaxValue);
-            if (offset + 4 > data.Length || platform is not (0 or 3))
+            if (offset + 4 > length || platform is not (0 or 3))
             {
                 continue;
             }
@@ -118,7 +134,61 @@ public sealed class TrueTypeFile
     /// <summary>Font units per pixel size: descender to ascender.</summary>
     public int HeightUnits => Ascent - Descent;
 
-    public static TrueTypeFile Load(string path) => new(File.ReadAllBytes(path));
+    /// <summary>The whole file (valid until the file is disposed).</summary>
+    public ReadOnlySpan<byte> Bytes => array ?? new ReadOnlySpan<byte>(mapped, length);
+
+    /// <summary>Maps a font file into memory and reads its tables.</summary>
+    /// <exception cref="InvalidDataException">The file is not a font this reader understands.</exception>
+    public static TrueTypeFile Load(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length is < 12 or > int.MaxValue)
+        {
+            stream.Dispose();
+            throw new InvalidDataException("font file is too short or too long");
+        }
+
+        var length = (int)stream.Length;
+        MemoryMappedFile? map = null;
+        MemoryMappedViewAccessor? view = null;
+        var acquired = false;
+        try
+        {
+            map = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: false);
+            view = map.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* pointer = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
+            acquired = true;
+            return new TrueTypeFile(null, map, view, pointer + view.PointerOffset, length);
+        }
+        catch
+        {
+            if (acquired)
+            {
+                view!.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+
+            view?.Dispose();
+            if (map is null)
+            {
+                stream.Dispose();
+            }
+
+            map?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Unmaps a file opened with <see cref="Load"/>.</summary>
+    public void Dispose()
+    {
+        if (view is not null)
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            view.Dispose();
+            map!.Dispose();
+        }
+    }
 
     /// <summary>The glyph of a code point, 0 when the font has none.</summary>
     public int GlyphIndex(int codePoint)
@@ -164,7 +234,7 @@ public sealed class TrueTypeFile
     private int Lookup4(int codePoint)
     {
         var t = cmap4;
-        if (t + 14 > data.Length)
+        if (t + 14 > length)
         {
             return 0;
         }
@@ -174,7 +244,7 @@ public sealed class TrueTypeFile
         var starts = ends + (segments * 2) + 2;
         var deltas = starts + (segments * 2);
         var ranges = deltas + (segments * 2);
-        if (ranges + (segments * 2) > data.Length)
+        if (ranges + (segments * 2) > length)
         {
             return 0;
         }
@@ -206,7 +276,7 @@ public sealed class TrueTypeFile
             }
 
             var glyphAt = rangeAt + range + ((codePoint - start) * 2);
-            if (glyphAt + 2 > data.Length)
+            if (glyphAt + 2 > length)
             {
                 return 0;
             }
@@ -221,12 +291,12 @@ public sealed class TrueTypeFile
     private int Lookup12(int codePoint)
     {
         var t = cmap12;
-        if (t + 16 > data.Length)
+        if (t + 16 > length)
         {
             return 0;
         }
 
-        var groups = (int)Math.Min(U32(t + 12), (data.Length - t - 16) / 12);
+        var groups = (int)Math.Min(U32(t + 12), (length - t - 16) / 12);
         int lo = 0, hi = groups - 1;
         while (lo <= hi)
         {
@@ -253,13 +323,13 @@ public sealed class TrueTypeFile
     }
 
     private int U16(int at) =>
-        at >= 0 && at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at)) : throw Truncated();
+        at >= 0 && at + 2 <= length ? BinaryPrimitives.ReadUInt16BigEndian(Bytes[at..]) : throw Truncated();
 
     private int S16(int at) =>
-        at >= 0 && at + 2 <= data.Length ? BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at)) : throw Truncated();
+        at >= 0 && at + 2 <= length ? BinaryPrimitives.ReadInt16BigEndian(Bytes[at..]) : throw Truncated();
 
     private uint U32(int at) =>
-        at >= 0 && at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at)) : throw Truncated();
+        at >= 0 && at + 4 <= length ? BinaryPrimitives.ReadUInt32BigEndian(Bytes[at..]) : throw Truncated();
 
     private static InvalidDataException Truncated() => new("font file is truncated");
 }

@@ -62,6 +62,7 @@ public sealed class GameObject
 
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Transform.NotifyParentLayout();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -190,6 +191,9 @@ public sealed class GameObject
     public override string ToString() => Name;
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>The scene whose top-level list holds this object, if any.</summary>
+    internal Scene? RootOf { get; set; }
 
     internal void SetSceneRecursive(Scene scene)
     {

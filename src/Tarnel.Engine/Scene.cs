@@ -29,19 +29,40 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj)
     {
-        if (!roots.Contains(obj))
+        if (obj.RootOf != this)
         {
+            obj.RootOf?.RemoveRoot(obj);
             roots.Add(obj);
+            obj.RootOf = this;
         }
     }
 
-    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (obj.RootOf == this)
+        {
+            roots.Remove(obj);
+            obj.RootOf = null;
+        }
+    }
+
+    /// <summary>Drops destroyed objects from the top level, keeping the order of the others.</summary>
+    internal void RemoveDestroyedRoots() => roots.RemoveAll(static r =>
+    {
+        if (!r.IsDestroyed)
+        {
+            return false;
+        }
+
+        r.RootOf = null;
+        return true;
+    });
 
     internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
 
     internal void MoveRoot(GameObject obj, int index)
     {
-        if (roots.Remove(obj))
+        if (obj.RootOf == this && roots.Remove(obj))
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -11,13 +12,43 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class Transform
 {
+    private static readonly Rect Everywhere = new(-1e30f, -1e30f, 2e30f, 2e30f);
+
     private readonly List<Transform> children = [];
     private Vector3 localPosition;
+    private Vector3 localEulerAngles;
+    private Vector3 localScale = Vector3.One;
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
+
+    // Derived values, recomputed on first use after a change. A dirty flag set on a transform is
+    // set on all its descendants too, and a clean one has clean ancestors, so marking stops at the
+    // first transform already dirty. The rectangle (size, anchor point) depends on the parent's
+    // rectangle; the world values (matrix, depth, lossy scale, rotation) on the rectangle and on
+    // the parent's world values.
+    private bool rectDirty = true;
+    private bool worldDirty = true;
+    private bool worldRectDirty = true;
+    private bool localMatrixDirty = true;
+    private Vector2 size;
+    private Vector2 anchorReference;
+    private Matrix3x2 localRotationScale;
+    private Matrix3x2 localToWorld;
+    private float worldZ;
+    private float worldEulerZ;
+    private Vector3 lossyScale;
+    private Rect worldRect;
+    private int version;
+
+    // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
+    // dirty upwards: a dirty one has dirty ancestors.
+    private bool subtreeDirty = true;
+    private bool subtreeEmpty;
+    private int subtreeGeneration;
+    private Rect subtreeBounds;
 
     internal Transform(GameObject owner)
     {
@@ -33,9 +64,38 @@ public sealed class Transform
     /// <summary>True when the object is laid out as a widget rectangle.</summary>
     public bool IsRect { get; private set; }
 
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerAngles;
+        set
+        {
+            if (value == localEulerAngles)
+            {
+                return;
+            }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+            localEulerAngles = value;
+            localMatrixDirty = true;
+            WorldChanged();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value == localScale)
+            {
+                return;
+            }
+
+            localScale = value;
+            localMatrixDirty = true;
+            WorldChanged();
+            NotifyParentLayout();
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -46,50 +106,73 @@ public sealed class Transform
                 return localPosition;
             }
 
-            var reference = AnchorReference();
-            return new Vector3(reference.X + anchoredPosition.X, reference.Y + anchoredPosition.Y, localPosition.Z);
+            EnsureRect();
+            return new Vector3(anchorReference.X + anchoredPosition.X, anchorReference.Y + anchoredPosition.Y, localPosition.Z);
         }
 
         set
         {
             if (IsRect)
             {
-                var reference = AnchorReference();
-                anchoredPosition = new Vector2(value.X - reference.X, value.Y - reference.Y);
+                EnsureRect();
+                var anchored = new Vector2(value.X - anchorReference.X, value.Y - anchorReference.Y);
+                if (anchored == anchoredPosition && value.Z == localPosition.Z)
+                {
+                    return;
+                }
+
+                anchoredPosition = anchored;
+            }
+            else if (value == localPosition)
+            {
+                return;
             }
 
             localPosition = value;
+            WorldChanged();
+            NotifyParentLayout();
         }
     }
 
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { MakeRect(); anchorMin = value; }
+        set => SetRectField(ref anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { MakeRect(); anchorMax = value; }
+        set => SetRectField(ref anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => pivot;
-        set { MakeRect(); pivot = value; }
+        set => SetRectField(ref pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { MakeRect(); anchoredPosition = value; }
+        set
+        {
+            MakeRect();
+            if (value == anchoredPosition)
+            {
+                return;
+            }
+
+            anchoredPosition = value;
+            WorldChanged();
+            NotifyParentLayout();
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { MakeRect(); sizeDelta = value; }
+        set => SetRectField(ref sizeDelta, value);
     }
 
     /// <summary>The rectangle's size in local units.</summary>
@@ -97,10 +180,8 @@ public sealed class Transform
     {
         get
         {
-            var parentSize = ParentSize();
-            return new Vector2(
-                (parentSize.X * (anchorMax.X - anchorMin.X)) + sizeDelta.X,
-                (parentSize.Y * (anchorMax.Y - anchorMin.Y)) + sizeDelta.Y);
+            EnsureRect();
+            return size;
         }
     }
 
@@ -109,7 +190,7 @@ public sealed class Transform
     {
         get
         {
-            var size = Size;
+            EnsureRect();
             return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
@@ -119,11 +200,8 @@ public sealed class Transform
     {
         get
         {
-            var position = LocalPosition;
-            var local = Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
-                * Matrix3x2.CreateRotation(LocalEulerAngles.Z * MathF.PI / 180f)
-                * Matrix3x2.CreateTranslation(position.X, position.Y);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            EnsureWorld();
+            return localToWorld;
         }
     }
 
@@ -132,8 +210,8 @@ public sealed class Transform
     {
         get
         {
-            var m = LocalToWorld;
-            return new Vector3(m.Translation, WorldZ());
+            EnsureWorld();
+            return new Vector3(localToWorld.Translation, worldZ);
         }
 
         set
@@ -144,29 +222,66 @@ public sealed class Transform
                 target = Vector2.Transform(target, inverse);
             }
 
-            LocalPosition = new Vector3(target, value.Z - (Parent?.WorldZ() ?? 0f));
+            LocalPosition = new Vector3(target, value.Z - (Parent?.WorldZ ?? 0f));
         }
     }
 
     /// <summary>The product of the scales up the tree.</summary>
-    public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return lossyScale;
+        }
+    }
 
     /// <summary>The widget rectangle in game space (axis-aligned bounds of its corners).</summary>
     public Rect WorldRect
     {
         get
         {
-            var r = LocalRect;
-            var m = LocalToWorld;
-            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-            var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-            var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
-            var d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
-            var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-            var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-            var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-            var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-            return Rect.FromMinMax(minX, minY, maxX, maxY);
+            EnsureWorld();
+            if (worldRectDirty)
+            {
+                worldRect = Bounds(LocalRect, localToWorld);
+                worldRectDirty = false;
+            }
+
+            return worldRect;
+        }
+    }
+
+    /// <summary>The sum of the z rotations up the tree, in degrees (counter-clockwise).</summary>
+    internal float WorldEulerZ
+    {
+        get
+        {
+            EnsureWorld();
+            return worldEulerZ;
+        }
+    }
+
+    /// <summary>A number that changes whenever the rectangle or a world value was recomputed.</summary>
+    internal int Version
+    {
+        get
+        {
+            EnsureRect();
+            EnsureWorld();
+            return version;
+        }
+    }
+
+    /// <summary>The layout group placing this object's children, told when they change.</summary>
+    internal LayoutGroup? Layout { get; set; }
+
+    private float WorldZ
+    {
+        get
+        {
+            EnsureWorld();
+            return worldZ;
         }
     }
 
@@ -191,6 +306,7 @@ public sealed class Transform
 
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        NotifyParentLayout();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -253,13 +369,14 @@ public sealed class Transform
             throw new InvalidOperationException("An object cannot be moved under its own descendant.");
         }
 
-        var world = Position;
-        var lossy = LossyScale;
+        var world = worldPositionStays ? Position : default;
+        var lossy = worldPositionStays ? LossyScale : default;
         var wasActive = GameObject.ActiveInHierarchy;
 
         if (Parent is not null)
         {
             Parent.children.Remove(this);
+            NotifyParentLayout();
         }
         else
         {
@@ -271,12 +388,14 @@ public sealed class Transform
         {
             parent.children.Add(this);
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
+            NotifyParentLayout();
         }
         else
         {
             GameObject.Scene?.AddRoot(GameObject);
         }
 
+        ForceInvalidate();
         if (worldPositionStays)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -300,6 +419,7 @@ public sealed class Transform
 
         IsRect = true;
         anchoredPosition = new Vector2(localPosition.X, localPosition.Y);
+        RectChanged();
     }
 
     /// <summary>Stretches the rectangle over the whole parent rectangle.</summary>
@@ -310,32 +430,252 @@ public sealed class Transform
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
+        RectChanged();
+        NotifyParentLayout();
     }
 
-    private float WorldZ() => localPosition.Z + (Parent?.WorldZ() ?? 0f);
+    /// <summary>Tells the parent's layout group that this child changed.</summary>
+    internal void NotifyParentLayout() => Parent?.Layout?.SetDirty();
 
-    private Vector2 ParentSize()
+    /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
+    internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
+
+    private static Rect Bounds(Rect r, Matrix3x2 m)
     {
-        if (Parent is not null && Parent.IsRect)
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        var d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.FromMinMax(minX, minY, maxX, maxY);
+    }
+
+    private void SetRectField(ref Vector2 field, Vector2 value)
+    {
+        MakeRect();
+        if (field == value)
         {
-            return Parent.Size;
+            return;
         }
 
-        return new Vector2(GameSpace.Width, GameSpace.Height);
+        field = value;
+        RectChanged();
+        NotifyParentLayout();
     }
 
-    /// <summary>The point of the parent's local space the anchored position is measured from.</summary>
-    private Vector2 AnchorReference()
+    /// <summary>
+    /// Tells the transform that what something below it draws may have moved or grown, so the
+    /// bounds of its subtree and of every subtree holding it are recomputed when next asked.
+    /// </summary>
+    internal void DrawingChanged()
     {
-        Rect parentRect = Parent is not null && Parent.IsRect
-            ? Parent.LocalRect
-            : new Rect(-GameSpace.Width / 2f, -GameSpace.Height / 2f, GameSpace.Width, GameSpace.Height);
-        var min = new Vector2(
-            parentRect.X + (anchorMin.X * parentRect.Width),
-            parentRect.Y + (anchorMin.Y * parentRect.Height));
-        var max = new Vector2(
-            parentRect.X + (anchorMax.X * parentRect.Width),
-            parentRect.Y + (anchorMax.Y * parentRect.Height));
-        return min + ((max - min) * pivot);
+        for (var t = this; t is not null && !t.subtreeDirty; t = t.Parent)
+        {
+            t.subtreeDirty = true;
+        }
+    }
+
+    /// <summary>
+    /// False when nothing in this subtree can draw inside <paramref name="clip"/> (screen space):
+    /// every graphic in it lies wholly outside. Renderers without bounds and effects never say so.
+    /// </summary>
+    internal bool SubtreeMayOverlap(Rect clip)
+    {
+        var generation = GameObject.World.BoundsGeneration;
+        if (subtreeDirty || subtreeGeneration != generation)
+        {
+            subtreeEmpty = !MeasureSubtree(out subtreeBounds);
+            subtreeGeneration = generation;
+            subtreeDirty = false;
+        }
+
+        return !subtreeEmpty && clip.Overlaps(subtreeBounds);
+    }
+
+    private bool MeasureSubtree(out Rect bounds)
+    {
+        bounds = default;
+        var any = false;
+        var components = GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic g:
+                    bounds = any ? Union(bounds, g.DrawBounds) : g.DrawBounds;
+                    any = true;
+                    break;
+                case Renderer or ImageEffect:
+                    bounds = Everywhere;
+                    return true;
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SubtreeMayOverlap(Everywhere))
+            {
+                bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(
+        MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+
+    private void WorldChanged()
+    {
+        DrawingChanged();
+        InvalidateWorld();
+    }
+
+    private void RectChanged()
+    {
+        DrawingChanged();
+        InvalidateRect();
+    }
+
+    // The walks down stop at a transform already dirty: its descendants are dirty too, and any
+    // whose subtree bounds are clean drew nothing that depends on where it is.
+    private void InvalidateWorld()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        subtreeDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].InvalidateWorld();
+        }
+    }
+
+    private void InvalidateRect()
+    {
+        if (rectDirty && worldDirty)
+        {
+            return;
+        }
+
+        if (!rectDirty)
+        {
+            rectDirty = true;
+            Layout?.SetDirty(); // its own size may have changed
+        }
+
+        worldDirty = true;
+        subtreeDirty = true;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].InvalidateRect();
+        }
+    }
+
+    // After a move in the tree: this subtree may be clean under a dirty new parent.
+    private void ForceInvalidate()
+    {
+        rectDirty = false;
+        worldDirty = false;
+        subtreeDirty = false;
+        RectChanged();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnsureRect()
+    {
+        if (rectDirty)
+        {
+            RecomputeRect();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnsureWorld()
+    {
+        if (worldDirty)
+        {
+            RecomputeWorld();
+        }
+    }
+
+    private void RecomputeRect()
+    {
+        var p = Parent;
+        p?.EnsureRect();
+        float parentW, parentH, parentX, parentY;
+        if (p is { IsRect: true })
+        {
+            parentW = p.size.X;
+            parentH = p.size.Y;
+            parentX = -p.pivot.X * parentW;
+            parentY = -p.pivot.Y * parentH;
+        }
+        else
+        {
+            parentW = GameSpace.Width;
+            parentH = GameSpace.Height;
+            parentX = -GameSpace.Width / 2f;
+            parentY = -GameSpace.Height / 2f;
+        }
+
+        size = new Vector2(
+            (parentW * (anchorMax.X - anchorMin.X)) + sizeDelta.X,
+            (parentH * (anchorMax.Y - anchorMin.Y)) + sizeDelta.Y);
+        var min = new Vector2(parentX + (anchorMin.X * parentW), parentY + (anchorMin.Y * parentH));
+        var max = new Vector2(parentX + (anchorMax.X * parentW), parentY + (anchorMax.Y * parentH));
+        anchorReference = min + ((max - min) * pivot);
+        rectDirty = false;
+        version++;
+    }
+
+    private void RecomputeWorld()
+    {
+        var p = Parent;
+        p?.EnsureWorld();
+        if (localMatrixDirty)
+        {
+            localRotationScale = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                * Matrix3x2.CreateRotation(localEulerAngles.Z * MathF.PI / 180f);
+            localMatrixDirty = false;
+        }
+
+        var local = localRotationScale;
+        if (IsRect)
+        {
+            EnsureRect();
+            local.Translation = anchorReference + anchoredPosition;
+        }
+        else
+        {
+            local.Translation = new Vector2(localPosition.X, localPosition.Y);
+        }
+
+        if (p is null)
+        {
+            localToWorld = local;
+            worldZ = localPosition.Z;
+            worldEulerZ = localEulerAngles.Z;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = local * p.localToWorld;
+            worldZ = localPosition.Z + p.worldZ;
+            worldEulerZ = localEulerAngles.Z + p.worldEulerZ;
+            lossyScale = localScale * p.lossyScale;
+        }
+
+        worldRectDirty = true;
+        worldDirty = false;
+        version++;
     }
 }

@@ -25,14 +25,19 @@ public sealed partial class World
         c.GameObject = go;
         go.ComponentList.Add(c);
         allComponents.Add(c);
+        if (c is Renderer or ImageEffect)
+        {
+            go.Transform.DrawingChanged();
+        }
+
         foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
         {
-            if (!typeIndex.TryGetValue(key, out var list))
+            if (!typeIndex.TryGetValue(key, out var bucket))
             {
-                typeIndex[key] = list = [];
+                typeIndex[key] = bucket = new ComponentBucket();
             }
 
-            list.Add(c);
+            bucket.Add(c);
         }
 
         var (update, late) = Overrides.GetOrAdd(c.GetType(), OverridesOf);

@@ -44,7 +44,7 @@ public sealed partial class World
     public void SetApplicationPaused(bool paused)
     {
         IsApplicationPaused = paused;
-        foreach (var c in allComponents.ToArray())
+        foreach (var c in allComponents.Items.ToArray())
         {
             if (c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
@@ -56,7 +56,7 @@ public sealed partial class World
     /// <summary>Number of live tasks (for tests).</summary>
     public int TaskCount => tasks.Count;
 
-    public int ComponentCount => allComponents.Count;
+    public int ComponentCount => allComponents.LiveCount;
 
     /// <summary>Runs a hook of a component; a failing hook is logged and the caller goes on.</summary>
     internal static void RunHook(Component c, Action<Component> hook, string what)
@@ -97,13 +97,14 @@ public sealed partial class World
         }
     }
 
-    private void RunPhase(List<Component?> list, bool late)
+    private void RunPhase(ComponentBucket bucket, bool late)
     {
+        var list = bucket.Items;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c is null || !c.IsStarted || !c.IsActiveAndEnabled)
+            if (!c.IsStarted || !c.IsActiveAndEnabled)
             {
                 continue;
             }

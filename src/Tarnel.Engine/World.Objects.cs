@@ -43,12 +43,12 @@ public sealed partial class World
     public T? FindFirst<T>()
         where T : class
     {
-        if (!typeIndex.TryGetValue(typeof(T), out var list))
+        if (!typeIndex.TryGetValue(typeof(T), out var bucket))
         {
             return null;
         }
 
-        foreach (var c in list)
+        foreach (var c in bucket.Items)
         {
             if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
@@ -62,12 +62,12 @@ public sealed partial class World
     public void FindAll<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        if (!typeIndex.TryGetValue(typeof(T), out var list))
+        if (!typeIndex.TryGetValue(typeof(T), out var bucket))
         {
             return;
         }
 
-        foreach (var c in list)
+        foreach (var c in bucket.Items)
         {
             if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
             {
@@ -112,6 +112,7 @@ public sealed partial class World
         }
 
         MarkDestroyed(go);
+        go.Transform.NotifyParentLayout();
         destroyQueue.Add(go);
     }
 
@@ -140,7 +141,22 @@ public sealed partial class World
         c.IsDestroyed = true;
         foreach (var key in IndexKeys.GetOrAdd(c.GetType(), KeysOf))
         {
-            typeIndex[key].Remove(c);
+            // Nothing iterates a type's list while it can change, so it may shrink at once.
+            var bucket = typeIndex[key];
+            bucket.Forget();
+            bucket.CompactIfSparse();
+        }
+
+        allComponents.Forget();
+        var (update, late) = Overrides.GetOrAdd(c.GetType(), OverridesOf);
+        if (update)
+        {
+            updateList.Forget();
+        }
+
+        if (late)
+        {
+            lateList.Forget();
         }
     }
 
@@ -162,7 +178,6 @@ public sealed partial class World
             return;
         }
 
-        var anyRemoved = false;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
@@ -173,44 +188,60 @@ public sealed partial class World
                 {
                     case GameObject go:
                         FinishObject(go);
-                        if (go.Transform.Parent is not null)
-                        {
-                            go.Transform.Parent.ChildList.Remove(go.Transform);
-                        }
-                        else
-                        {
-                            go.Scene.RemoveRoot(go);
-                        }
-
+                        ForgetInContainer(go);
                         break;
                     case Component c:
                         FinishComponent(c);
                         c.GameObject.ComponentList.Remove(c);
                         break;
                 }
-
-                anyRemoved = true;
             }
         }
 
-        if (anyRemoved)
+        // Each list that lost objects is compacted once, however many it lost.
+        foreach (var parent in sparseParents)
         {
-            Compact(updateList);
-            Compact(lateList);
-            allComponents.RemoveAll(static c => c.IsDestroyed);
+            parent.RemoveDestroyedChildren();
+        }
+
+        foreach (var scene in sparseScenes)
+        {
+            scene.RemoveDestroyedRoots();
+        }
+
+        sparseParents.Clear();
+        sparseScenes.Clear();
+        updateList.CompactIfSparse();
+        lateList.CompactIfSparse();
+        allComponents.CompactIfSparse();
+    }
+
+    private void ForgetInContainer(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        if (parent is not null)
+        {
+            sparseParents.Add(parent);
+        }
+        else if (go.RootOf is { } scene)
+        {
+            sparseScenes.Add(scene);
         }
     }
 
-    private void FinishObject(GameObject go)
+    private static void FinishObject(GameObject go)
     {
-        foreach (var child in go.Transform.GetChildren())
+        // Hooks may add to these lists; indexes keep up with that without copying.
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            FinishObject(child.GameObject);
+            FinishObject(children[i].GameObject);
         }
 
-        foreach (var c in go.ComponentList.ToArray())
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            FinishComponent(c);
+            FinishComponent(components[i]);
         }
     }
 
@@ -229,11 +260,6 @@ public sealed partial class World
 
         c.IsCreated = false;
         RunHook(c, static x => x.CallDestroy(), "destroy hook");
-    }
-
-    private static void Compact(List<Component?> list)
-    {
-        list.RemoveAll(static c => c is null || c.IsDestroyed);
     }
 
     private void VisitAll(Action<GameObject> visit)

@@ -20,10 +20,12 @@ public sealed partial class World
     // One current world per flow of control, not per process: parallel tests each run their own.
     private static readonly AsyncLocal<World?> CurrentWorld = new();
 
-    private readonly Dictionary<Type, List<Component>> typeIndex = [];
-    private readonly List<Component?> updateList = [];
-    private readonly List<Component?> lateList = [];
-    private readonly List<Component> allComponents = [];
+    private readonly Dictionary<Type, ComponentBucket> typeIndex = [];
+    private readonly ComponentBucket updateList = new();
+    private readonly ComponentBucket lateList = new();
+    private readonly ComponentBucket allComponents = new();
+    private readonly HashSet<Transform> sparseParents = [];
+    private readonly HashSet<Scene> sparseScenes = [];
     private readonly List<Component> pendingCreate = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> startBuffer = [];
@@ -36,6 +38,7 @@ public sealed partial class World
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Stack<Scene> creationScenes = new();
     private readonly ScreenComposer composer = new();
+    private IFontMetrics fontMetrics = new FixedFontMetrics();
     private int batchDepth;
     private int nextSceneHandle = 1;
     private int targetFrameRate = 60;
@@ -100,7 +103,18 @@ public sealed partial class World
 
     public BuildResources Resources { get; }
 
-    public IFontMetrics FontMetrics { get; set; } = new FixedFontMetrics();
+    public IFontMetrics FontMetrics
+    {
+        get => fontMetrics;
+        set
+        {
+            fontMetrics = value;
+            BoundsGeneration++; // text may lay out differently: no cached bounds hold
+        }
+    }
+
+    /// <summary>Changes when every cached drawing bound must be measured again.</summary>
+    internal int BoundsGeneration { get; private set; }
 
     public DrawList DrawList { get; } = new();
 

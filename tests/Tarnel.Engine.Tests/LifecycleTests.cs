@@ -248,6 +248,52 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, error.Count);
     }
 
+    [Fact]
+    public void DestroyingManyObjectsKeepsTheOrderOfTheRestEverywhere()
+    {
+        var parent = new GameObject("parent");
+        var children = new List<Counter>();
+        var roots = new List<Counter>();
+        var all = new List<Counter>();
+        for (var i = 0; i < 200; i++)
+        {
+            children.Add(new GameObject("c" + i, parent.Transform).AddComponent<Counter>());
+            roots.Add(new GameObject("r" + i).AddComponent<Counter>());
+            all.Add(children[^1]);
+            all.Add(roots[^1]);
+        }
+
+        host.RunFrame();
+        var components = host.World.ComponentCount;
+        // Two rounds on different frames, so the lists shrink more than once.
+        foreach (var step in new[] { 2, 3 })
+        {
+            var doomed = children.Where((_, i) => i % step == 0).Concat(roots.Where((_, i) => i % step == 0)).ToList();
+            foreach (var t in doomed)
+            {
+                World.Destroy(t.GameObject);
+            }
+
+            children.RemoveAll(doomed.Contains);
+            roots.RemoveAll(doomed.Contains);
+            all.RemoveAll(doomed.Contains);
+            components -= doomed.Count;
+            host.RunFrame();
+
+            Assert.Equal(children.Select(t => t.Transform), parent.Transform.GetChildren());
+            Assert.Equal(roots.Select(t => t.GameObject), host.World.ActiveScene.GetRootGameObjects().Where(g => g != parent));
+            var found = new List<Counter>();
+            host.World.FindAll(found);
+            Assert.Equal(all, found);
+            Assert.Equal(components, host.World.ComponentCount);
+        }
+
+        var updates = children[0].Updates;
+        host.RunFrame();
+        Assert.All(all, t => Assert.Equal(updates + 1, t.Updates));
+        Assert.Same(children[0], host.World.FindFirst<Counter>());
+    }
+
     private sealed class BadWake : Behaviour
     {
         public bool Throw { get; set; }

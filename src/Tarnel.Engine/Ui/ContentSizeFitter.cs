@@ -9,9 +9,32 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode horizontalFit = FitMode.Unconstrained;
+    private FitMode verticalFit = FitMode.Unconstrained;
 
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set
+        {
+            horizontalFit = value;
+            TellGroup();
+        }
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set
+        {
+            verticalFit = value;
+            TellGroup();
+        }
+    }
+
+    protected override void OnEnable() => TellGroup();
+
+    protected override void OnDisable() => TellGroup();
 
     protected override void LateUpdate()
     {
@@ -25,6 +48,8 @@ public sealed class ContentSizeFitter : Behaviour
             Apply(new Vector2(HorizontalFit == FitMode.PreferredSize ? text.PreferredWidth : 0f, VerticalFit == FitMode.PreferredSize ? text.PreferredHeight : 0f));
         }
     }
+
+    private void TellGroup() => Transform.Layout?.SetDirty();
 
     internal void Apply(Vector2 preferred)
     {

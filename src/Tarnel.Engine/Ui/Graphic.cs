@@ -33,15 +33,9 @@ public abstract class Graphic : Renderer
     /// <summary>The rectangle on screen (origin top left, y down).</summary>
     public Rect ScreenRect => GameSpace.WorldToScreen(Transform.WorldRect);
 
-    /// <summary>Rotation on screen in degrees (clockwise), from the tree's z rotations.</summary>
-    protected float ScreenRotation()
-    {
-        var angle = 0f;
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            angle += t.LocalEulerAngles.Z;
-        }
+    /// <summary>A screen rectangle holding all the widget draws; one wholly outside a clip is not drawn.</summary>
+    internal virtual Rect DrawBounds => ScreenRect;
 
-        return -angle;
-    }
+    /// <summary>Rotation on screen in degrees (clockwise), from the tree's z rotations.</summary>
+    protected float ScreenRotation() => -Transform.WorldEulerZ;
 }

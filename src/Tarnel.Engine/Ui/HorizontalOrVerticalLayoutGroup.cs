@@ -5,7 +5,13 @@ namespace Tarnel.Engine;
 /// <summary>Places the children one after another along one axis with <see cref="Spacing"/> between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float spacing;
+
+    public float Spacing
+    {
+        get => spacing;
+        set => SetField(ref spacing, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

@@ -6,14 +6,53 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class LayoutElement : Behaviour
 {
-    public float MinWidth { get; set; } = -1f;
+    private float minWidth = -1f;
+    private float minHeight = -1f;
+    private float preferredWidth = -1f;
+    private float preferredHeight = -1f;
+    private bool ignoreLayout;
 
-    public float MinHeight { get; set; } = -1f;
+    public float MinWidth
+    {
+        get => minWidth;
+        set => Set(ref minWidth, value);
+    }
 
-    public float PreferredWidth { get; set; } = -1f;
+    public float MinHeight
+    {
+        get => minHeight;
+        set => Set(ref minHeight, value);
+    }
 
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredWidth
+    {
+        get => preferredWidth;
+        set => Set(ref preferredWidth, value);
+    }
+
+    public float PreferredHeight
+    {
+        get => preferredHeight;
+        set => Set(ref preferredHeight, value);
+    }
 
     /// <summary>The group neither places nor counts this child.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set => Set(ref ignoreLayout, value);
+    }
+
+    protected override void OnEnable() => Transform.NotifyParentLayout();
+
+    protected override void OnDisable() => Transform.NotifyParentLayout();
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Transform.NotifyParentLayout();
+        }
+    }
 }

@@ -5,15 +5,34 @@ namespace Tarnel.Engine;
 /// <summary>
 /// Places the active children of its object (in sibling order) inside its rectangle less
 /// <see cref="Padding"/>, the block of children aligned by <see cref="ChildAlignment"/>. Children
-/// are anchored to the group's top-left corner and keep their pivots. The layout is redone in
-/// every late update and on <see cref="Rebuild"/>; a <see cref="ContentSizeFitter"/> on the same
-/// object is applied first.
+/// are anchored to the group's top-left corner and keep their pivots. The layout is redone in the
+/// late update after something it depends on changed (a setting, its own size, a child added,
+/// removed, moved, resized, scaled, switched on or off, or its layout element), and on
+/// <see cref="Rebuild"/>; a <see cref="ContentSizeFitter"/> on the same object is applied first.
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectOffset Padding { get; set; } = new();
+    private RectOffset padding = new();
+    private (float Left, float Right, float Top, float Bottom) builtPadding;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private bool dirty = true;
+    private bool rebuilding;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding
+    {
+        get => padding;
+        set
+        {
+            padding = value;
+            SetDirty();
+        }
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => childAlignment;
+        set => SetField(ref childAlignment, value);
+    }
 
     /// <summary>The width the children need, padding included.</summary>
     public float PreferredWidth => Measure().X;
@@ -24,13 +43,32 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Sizes the group (when fitted) and places its children now.</summary>
     public void Rebuild()
     {
-        var fitter = GetComponent<ContentSizeFitter>();
-        if (fitter is not null && fitter.IsActiveAndEnabled)
+        dirty = false;
+        builtPadding = (padding.Left, padding.Right, padding.Top, padding.Bottom);
+        rebuilding = true;
+        try
         {
-            fitter.Apply(Measure());
-        }
+            var fitter = GetComponent<ContentSizeFitter>();
+            if (fitter is not null && fitter.IsActiveAndEnabled)
+            {
+                fitter.Apply(Measure());
+            }
 
-        Arrange();
+            Arrange();
+        }
+        finally
+        {
+            rebuilding = false;
+        }
+    }
+
+    /// <summary>Asks for a rebuild in the next late update (changes the group makes itself are ignored).</summary>
+    internal void SetDirty()
+    {
+        if (!rebuilding)
+        {
+            dirty = true;
+        }
     }
 
     /// <summary>The size the children need, padding included.</summary>
@@ -38,7 +76,38 @@ public abstract class LayoutGroup : Behaviour
 
     protected abstract void Arrange();
 
-    protected override void LateUpdate() => Rebuild();
+    protected override void OnEnable()
+    {
+        Transform.Layout = this;
+        SetDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Transform.Layout == this)
+        {
+            Transform.Layout = null;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The padding's sides can change without the group being told.
+        if (dirty || builtPadding != (padding.Left, padding.Right, padding.Top, padding.Bottom))
+        {
+            Rebuild();
+        }
+    }
+
+    /// <summary>Sets a setting's field, asking for a rebuild when it changed.</summary>
+    protected void SetField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetDirty();
+        }
+    }
 
     /// <summary>The horizontal (x) and vertical (y) share of free space before the block: 0 left/top, 0.5 centre, 1 right/bottom.</summary>
     protected Vector2 AlignmentFactors() => ChildAlignment switch

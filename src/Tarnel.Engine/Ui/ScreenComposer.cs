@@ -170,7 +170,7 @@ internal sealed class ScreenComposer
             if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
             {
                 var r = mask.ScreenRect;
-                clip = hasClip ? Intersect(clip, r) : r;
+                clip = hasClip ? clip.Intersect(r) : r;
                 hasClip = true;
                 masked = true;
                 layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
@@ -182,8 +182,14 @@ internal sealed class ScreenComposer
         {
             if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
             {
+                var g = r as Graphic;
+                if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
+                {
+                    continue; // wholly outside the clip: neither drawn nor hit
+                }
+
                 layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
-                if (blocks && r is Graphic g && g.RaycastTarget)
+                if (blocks && g is not null && g.RaycastTarget)
                 {
                     layer.Hits.Add(new Hit(g, hasClip, clip));
                 }
@@ -197,7 +203,10 @@ internal sealed class ScreenComposer
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip);
+            if (!hasClip || children[i].SubtreeMayOverlap(clip))
+            {
+                Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip);
+            }
         }
 
         if (masked)
@@ -210,12 +219,6 @@ internal sealed class ScreenComposer
             layer.Items.Add(new Item { Kind = ItemKind.PopClip });
         }
     }
-
-    private static Rect Intersect(Rect a, Rect b) => Rect.FromMinMax(
-        MathF.Max(a.X, b.X),
-        MathF.Max(a.Y, b.Y),
-        MathF.Max(MathF.Max(a.X, b.X), MathF.Min(a.XMax, b.XMax)),
-        MathF.Max(MathF.Max(a.Y, b.Y), MathF.Min(a.YMax, b.YMax)));
 
     private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip);
 

@@ -4,15 +4,34 @@ namespace Tarnel.Engine;
 
 /// <summary>
 /// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
-/// when the text, a setting or the rectangle's width changes. Rich-text tags (colour, size) are
-/// read only when <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
+/// when the text, a setting or the rectangle's width changes, and checked only after a setting
+/// was set or the rectangle moved. Rich-text tags (colour, size) are read only when
+/// <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
 public class Text : Graphic
 {
     private string content = string.Empty;
+    private float fontSize = 28f;
+    private FontRole font = FontRole.Regular;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private float lineSpacing = 1f;
+    private float letterSpacing;
+    private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private bool supportRichText;
+    private int settings = 1;
+
     private List<TextLine> lines = [];
     private LayoutKey laidOut;
     private IFontMetrics? laidOutMetrics;
+    private int checkedSettings;
+    private int checkedTransform;
+    private float widestLine;
+    private LayoutKey measured;
+    private IFontMetrics? measuredMetrics;
+    private float preferredWidth;
+    private int boundsSettings;
+    private int boundsTransform;
+    private Rect bounds;
 
     public Text()
     {
@@ -22,26 +41,54 @@ public class Text : Graphic
     public string Content
     {
         get => content;
-        set => content = value ?? string.Empty;
+        set => Set(ref content, value ?? string.Empty);
     }
 
-    public float FontSize { get; set; } = 28f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
 
-    public FontRole Font { get; set; } = FontRole.Regular;
+    public FontRole Font
+    {
+        get => font;
+        set => Set(ref font, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => alignment;
+        set => Set(ref alignment, value);
+    }
 
     /// <summary>Line height factor (1 is the font's own line height).</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => Set(ref lineSpacing, value);
+    }
 
     /// <summary>Extra advance after every character, in game units.</summary>
-    public float LetterSpacing { get; set; }
+    public float LetterSpacing
+    {
+        get => letterSpacing;
+        set => Set(ref letterSpacing, value);
+    }
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => horizontalOverflow;
+        set => Set(ref horizontalOverflow, value);
+    }
 
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
 
-    public bool SupportRichText { get; set; }
+    public bool SupportRichText
+    {
+        get => supportRichText;
+        set => Set(ref supportRichText, value);
+    }
 
     /// <summary>The laid-out lines.</summary>
     public IReadOnlyList<TextLine> Lines
@@ -54,7 +101,22 @@ public class Text : Graphic
     }
 
     /// <summary>The width of the widest line without wrapping.</summary>
-    public float PreferredWidth => TextLayout.MeasureWidth(World.FontMetrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+    public float PreferredWidth
+    {
+        get
+        {
+            var metrics = World.FontMetrics;
+            var key = new LayoutKey(content, FontSize, Font, 0f, LetterSpacing, SupportRichText);
+            if (key != measured || metrics != measuredMetrics)
+            {
+                preferredWidth = TextLayout.MeasureWidth(metrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+                measured = key;
+                measuredMetrics = metrics;
+            }
+
+            return preferredWidth;
+        }
+    }
 
     /// <summary>The height of all lines as laid out in the current width.</summary>
     public float PreferredHeight
@@ -93,6 +155,24 @@ public class Text : Graphic
             }
 
             return count;
+        }
+    }
+
+    /// <summary>The rectangle with the lines that overflow it, and a margin for ink past the advances.</summary>
+    internal override Rect DrawBounds
+    {
+        get
+        {
+            Layout();
+            var moved = Transform.Version;
+            if (boundsSettings != settings || boundsTransform != moved)
+            {
+                bounds = MeasureBounds();
+                boundsSettings = settings;
+                boundsTransform = moved;
+            }
+
+            return bounds;
         }
     }
 
@@ -170,10 +250,32 @@ public class Text : Graphic
         }
     }
 
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            settings++;
+            if (GameObject is not null)
+            {
+                Transform.DrawingChanged();
+            }
+        }
+    }
+
     private void Layout()
     {
         var metrics = World.FontMetrics;
-        var width = HorizontalOverflow == HorizontalWrapMode.Wrap ? Transform.Size.X : 0f;
+        var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
+        var moved = wrap ? Transform.Version : 0;
+        if (checkedSettings == settings && checkedTransform == moved && metrics == laidOutMetrics)
+        {
+            return;
+        }
+
+        checkedSettings = settings;
+        checkedTransform = moved;
+        var width = wrap ? Transform.Size.X : 0f;
         var key = new LayoutKey(content, FontSize, Font, width, LetterSpacing, SupportRichText);
         if (key == laidOut && metrics == laidOutMetrics)
         {
@@ -183,6 +285,51 @@ public class Text : Graphic
         lines = TextLayout.Layout(metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
         laidOut = key;
         laidOutMetrics = metrics;
+        widestLine = 0f;
+        foreach (var line in lines)
+        {
+            widestLine = MathF.Max(widestLine, line.Width);
+        }
+
+        settings++; // the lines changed: the bounds follow (whatever changed them told the tree)
+    }
+
+    private Rect MeasureBounds()
+    {
+        var rect = ScreenRect;
+        if (content.Length == 0)
+        {
+            return rect;
+        }
+
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        var width = widestLine * scale;
+        var height = 0f;
+        foreach (var line in lines)
+        {
+            height += line.Height * LineSpacing * scale;
+        }
+
+        var x = ((int)Alignment % 3) switch
+        {
+            0 => rect.X,
+            1 => rect.X + ((rect.Width - width) / 2f),
+            _ => rect.XMax - width,
+        };
+        var y = ((int)Alignment / 3) switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + ((rect.Height - height) / 2f),
+            _ => rect.YMax - height,
+        };
+
+        // Ink may reach past the advances (bold, outlines, overhanging glyphs).
+        var margin = 2f * FontSize * scale;
+        return Rect.FromMinMax(
+            MathF.Min(rect.X, x) - margin,
+            MathF.Min(rect.Y, y) - margin,
+            MathF.Max(rect.XMax, x + width) + margin,
+            MathF.Max(rect.YMax, y + height) + margin);
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);

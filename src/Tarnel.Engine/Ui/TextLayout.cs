@@ -6,25 +6,29 @@ namespace Tarnel.Engine;
 /// <summary>
 /// Lays text out into lines: breaks at '\n', wraps to a width (between words of spaced scripts,
 /// between any two characters of Japanese), applies letter spacing and, when asked, the rich-text
-/// colour and size tags. Used by <see cref="Text"/> and by measurements.
+/// colour and size tags. Used by <see cref="Text"/> and by measurements. Characters are kept as
+/// places in the source text; a run's string is cut from it once (the text itself when one run
+/// holds it all).
 /// </summary>
 public static class TextLayout
 {
-    private readonly record struct Glyph(string Chars, float Advance, float Size, Color? Color, bool BreakAfter, bool IsSpace);
-
     /// <summary>Lays out <paramref name="text"/>; a width of 0 or less means no wrapping.</summary>
     public static List<TextLine> Layout(IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText)
     {
         var lines = new List<TextLine>();
-        var glyphs = new List<Glyph>();
-        foreach (var paragraph in Parse(metrics, text, font, size, letterSpacing, richText))
+        var glyphs = new List<Glyph>(text.Length);
+        var style = new Style(size);
+        var at = 0;
+        while (true)
         {
             glyphs.Clear();
-            glyphs.AddRange(paragraph);
-            Wrap(metrics, font, glyphs, wrapWidth, lines, size);
+            var ended = ParseParagraph(metrics, text, ref at, font, letterSpacing, richText, ref style, glyphs);
+            Wrap(metrics, font, text, glyphs, wrapWidth, lines, size);
+            if (ended)
+            {
+                return lines;
+            }
         }
-
-        return lines;
     }
 
     /// <summary>The width of text on one line without wrapping.</summary>
@@ -39,24 +43,19 @@ public static class TextLayout
         return max;
     }
 
-    private static IEnumerable<List<Glyph>> Parse(IFontMetrics metrics, string text, FontRole font, float size, float letterSpacing, bool richText)
+    /// <summary>Reads characters up to the next '\n' (consumed) or the end; true at the end.</summary>
+    private static bool ParseParagraph(IFontMetrics metrics, string text, ref int i, FontRole font, float letterSpacing, bool richText, ref Style style, List<Glyph> paragraph)
     {
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
-        var paragraph = new List<Glyph>();
-        var i = 0;
         while (i < text.Length)
         {
             var ch = text[i];
             if (ch == '\n')
             {
-                yield return paragraph;
-                paragraph = [];
                 i++;
-                continue;
+                return false;
             }
 
-            if (richText && ch == '<' && TryTag(text, i, colors, sizes, out var consumed))
+            if (richText && ch == '<' && TryTag(text, i, ref style, out var consumed))
             {
                 i += consumed;
                 continue;
@@ -70,18 +69,18 @@ public static class TextLayout
                 chars = 2;
             }
 
-            var glyphSize = sizes.Count > 0 ? sizes.Peek() : size;
+            var glyphSize = style.Size;
             var advance = metrics.Advance(font, cp, glyphSize) + letterSpacing;
             var wide = FixedFontMetrics.IsWide(cp);
             var space = cp == ' ' || cp == '\u3000';
-            paragraph.Add(new Glyph(text.Substring(i, chars), advance, glyphSize, colors.Count > 0 ? colors.Peek() : null, wide || space, space));
+            paragraph.Add(new Glyph(i, chars, advance, glyphSize, style.Color, wide || space, space));
             i += chars;
         }
 
-        yield return paragraph;
+        return true;
     }
 
-    private static void Wrap(IFontMetrics metrics, FontRole font, List<Glyph> glyphs, float wrapWidth, List<TextLine> lines, float baseSize)
+    private static void Wrap(IFontMetrics metrics, FontRole font, string text, List<Glyph> glyphs, float wrapWidth, List<TextLine> lines, float baseSize)
     {
         var start = 0;
         while (true)
@@ -111,7 +110,7 @@ public static class TextLayout
                 end = lastBreak + 1;
             }
 
-            lines.Add(BuildLine(metrics, font, glyphs, start, end, baseSize));
+            lines.Add(BuildLine(metrics, font, text, glyphs, start, end, baseSize));
             if (end >= glyphs.Count)
             {
                 return;
@@ -135,21 +134,21 @@ public static class TextLayout
     private static bool CanBreakBefore(List<Glyph> glyphs, int index) =>
         glyphs[index - 1].BreakAfter || glyphs[index].BreakAfter && !glyphs[index].IsSpace;
 
-    private static TextLine BuildLine(IFontMetrics metrics, FontRole font, List<Glyph> glyphs, int start, int end, float baseSize)
+    private static TextLine BuildLine(IFontMetrics metrics, FontRole font, string text, List<Glyph> glyphs, int start, int end, float baseSize)
     {
         var line = new TextLine();
         var x = 0f;
         var runStart = start;
-        var maxSize = baseSize;
-        var sb = new StringBuilder();
         var runX = 0f;
+        var maxSize = baseSize;
         for (var i = start; i <= end; i++)
         {
             var flush = i == end || (i > runStart && (glyphs[i].Size != glyphs[runStart].Size || glyphs[i].Color != glyphs[runStart].Color));
-            if (flush && sb.Length > 0)
+            if (flush && i > runStart)
             {
-                line.Runs.Add(new TextRun(sb.ToString(), runX, glyphs[runStart].Size, glyphs[runStart].Color));
-                sb.Clear();
+                line.Runs.Add(new TextRun(RunText(text, glyphs, runStart, i), runX, glyphs[runStart].Size, glyphs[runStart].Color));
+                runStart = i;
+                runX = x;
             }
 
             if (i == end)
@@ -157,13 +156,6 @@ public static class TextLayout
                 break;
             }
 
-            if (sb.Length == 0)
-            {
-                runStart = i;
-                runX = x;
-            }
-
-            sb.Append(glyphs[i].Chars);
             x += glyphs[i].Advance;
             maxSize = MathF.Max(maxSize, glyphs[i].Size);
         }
@@ -181,7 +173,33 @@ public static class TextLayout
         return line;
     }
 
-    private static bool TryTag(string text, int at, Stack<Color> colors, Stack<float> sizes, out int consumed)
+    /// <summary>The characters of glyphs [from, to) as one string.</summary>
+    private static string RunText(string text, List<Glyph> glyphs, int from, int to)
+    {
+        var first = glyphs[from].Start;
+        var last = glyphs[to - 1].Start + glyphs[to - 1].Length;
+        var contiguous = true;
+        for (var k = from + 1; k < to && contiguous; k++)
+        {
+            contiguous = glyphs[k].Start == glyphs[k - 1].Start + glyphs[k - 1].Length;
+        }
+
+        if (contiguous)
+        {
+            return first == 0 && last == text.Length ? text : text.Substring(first, last - first);
+        }
+
+        // Tags that change nothing (bold, italic) sit between the characters.
+        var sb = new StringBuilder(last - first);
+        for (var k = from; k < to; k++)
+        {
+            sb.Append(text, glyphs[k].Start, glyphs[k].Length);
+        }
+
+        return sb.ToString();
+    }
+
+    private static bool TryTag(string text, int at, ref Style style, out int consumed)
     {
         consumed = 0;
         var close = text.IndexOf('>', at);
@@ -190,38 +208,30 @@ public static class TextLayout
             return false;
         }
 
-        var tag = text.Substring(at + 1, close - at - 1);
+        var tag = text.AsSpan(at + 1, close - at - 1);
         consumed = close - at + 1;
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..].Trim('"'), out var c))
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..].Trim('"').ToString(), out var c))
         {
-            colors.Push(c);
+            style.PushColor(c);
             return true;
         }
 
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (colors.Count > 0)
-            {
-                colors.Pop();
-            }
-
+            style.PopColor();
             return true;
         }
 
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase)
             && float.TryParse(tag[5..].Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f)
         {
-            sizes.Push(s);
+            style.PushSize(s);
             return true;
         }
 
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
-            if (sizes.Count > 0)
-            {
-                sizes.Pop();
-            }
-
+            style.PopSize();
             return true;
         }
 
@@ -232,5 +242,27 @@ public static class TextLayout
 
         consumed = 0;
         return false;
+    }
+
+    /// <summary>A character: where it is in the source text and what layout needs of it.</summary>
+    private readonly record struct Glyph(int Start, int Length, float Advance, float Size, Color? Color, bool BreakAfter, bool IsSpace);
+
+    /// <summary>The colour and size in force; the tag stacks are made only when a tag opens.</summary>
+    private struct Style(float baseSize)
+    {
+        private Stack<Color>? colors;
+        private Stack<float>? sizes;
+
+        public readonly float Size => sizes is { Count: > 0 } ? sizes.Peek() : baseSize;
+
+        public readonly Color? Color => colors is { Count: > 0 } ? colors.Peek() : null;
+
+        public void PushColor(Color c) => (colors ??= new()).Push(c);
+
+        public readonly void PopColor() => colors?.TryPop(out _);
+
+        public void PushSize(float s) => (sizes ??= new()).Push(s);
+
+        public readonly void PopSize() => sizes?.TryPop(out _);
     }
 }

@@ -80,6 +80,33 @@ public sealed class TrueTypeFileTests
         Assert.False(string.IsNullOrEmpty(error.Message), what);
     }
 
+    [Fact]
+    public void AFileOpenedFromDiskIsMappedAndReadsAsItsBytesDo()
+    {
+        var bytes = FontFixture.Build();
+        var path = Path.Combine(Path.GetTempPath(), "tarnel-font-" + Guid.NewGuid().ToString("N") + ".ttf");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            using (var font = TrueTypeFile.Load(path))
+            {
+                Assert.Equal(4, font.GlyphIndex('あ'));
+                Assert.Equal(3, font.GlyphIndex(0x20000));
+                Assert.Equal(20f, font.Advance('B', 20f), 4);
+                Assert.True(font.Bytes.SequenceEqual(bytes));
+            }
+
+            File.WriteAllBytes(path, bytes[..8]);
+            Assert.Throws<InvalidDataException>(() => TrueTypeFile.Load(path));
+            File.Delete(path); // nothing holds the file open any more
+            Assert.ThrowsAny<IOException>(() => TrueTypeFile.Load(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>A tiny font: glyphs 1-3 for A-C, 4 for あ, 3-4 for U+20000-20001.</summary>
     private static class FontFixture
     {

@@ -95,4 +95,79 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(5 * 100 + 4 * 10, go.Transform.Size.Y);
         Assert.Equal(new Rect(-165, -540, 100, 100), cells[4].WorldRect);
     }
+
+    /// <summary>A vertical group that counts its arrangements.</summary>
+    private sealed class CountingGroup : HorizontalOrVerticalLayoutGroup
+    {
+        public int Arranged { get; private set; }
+
+        protected override bool IsVertical => true;
+
+        protected override void Arrange()
+        {
+            Arranged++;
+            base.Arrange();
+        }
+    }
+
+    [Theory]
+    [InlineData("child size")]
+    [InlineData("child scale")]
+    [InlineData("child switched off")]
+    [InlineData("child added")]
+    [InlineData("child destroyed")]
+    [InlineData("child moved by hand")]
+    [InlineData("sibling order")]
+    [InlineData("layout element")]
+    [InlineData("padding side")]
+    [InlineData("spacing")]
+    [InlineData("own size from its parent")]
+    [InlineData("fitter")]
+    public void AGroupRebuildsOnceAfterAChangeAndNeverOnASteadyFrame(string change)
+    {
+        var panel = Group(new Vector2(300, 400));
+        var go = new GameObject("group", panel.Transform);
+        go.Transform.Stretch();
+        var group = go.AddComponent<CountingGroup>();
+        group.ChildAlignment = TextAnchor.MiddleCenter;
+        var fitter = go.AddComponent<ContentSizeFitter>();
+        var children = new List<Transform>();
+        for (var i = 0; i < 4; i++)
+        {
+            children.Add(Child(go, new Vector2(50 + (i * 10), 40)));
+        }
+
+        host.RunFrames(2);
+        var arranged = group.Arranged;
+        host.RunFrames(3);
+        Assert.Equal(arranged, group.Arranged);
+
+        switch (change)
+        {
+            case "child size": children[1].SizeDelta = new Vector2(80, 90); break;
+            case "child scale": children[1].LocalScale = new Vector3(1, 2, 1); break;
+            case "child switched off": children[1].GameObject.SetActive(false); break;
+            case "child added": Child(go, new Vector2(70, 70)); break;
+            case "child destroyed": World.Destroy(children[1].GameObject); break;
+            case "child moved by hand": children[1].AnchoredPosition = new Vector2(500, 500); break;
+            case "sibling order": children[3].SetAsFirstSibling(); break;
+            case "layout element": children[2].GameObject.AddComponent<LayoutElement>().PreferredHeight = 100; break;
+            case "padding side": group.Padding.Top = 30; break;
+            case "spacing": group.Spacing = 7; break;
+            case "own size from its parent": panel.Transform.SizeDelta = new Vector2(300, 200); break;
+            case "fitter": fitter.VerticalFit = FitMode.PreferredSize; break;
+        }
+
+        host.RunFrame();
+        Assert.Equal(arranged + 1, group.Arranged);
+        var placed = go.Transform.GetChildren().Select(c => c.WorldRect).ToList();
+        var size = go.Transform.Size;
+        group.Rebuild(); // a full rebuild finds nothing left to do
+        Assert.Equal(placed, go.Transform.GetChildren().Select(c => c.WorldRect));
+        Assert.Equal(size, go.Transform.Size);
+
+        arranged = group.Arranged;
+        host.RunFrames(3);
+        Assert.Equal(arranged, group.Arranged);
+    }
 }

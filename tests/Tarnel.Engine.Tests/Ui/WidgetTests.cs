@@ -78,6 +78,98 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void WidgetsWhollyOutsideAMaskAreNeitherDrawnNorHit()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.Clear).GameObject; // screen x 540..740
+        view.AddComponent<RectMask>();
+        var content = new GameObject("content", view.Transform);
+        content.Transform.SizeDelta = new Vector2(200, 200);
+        Box(content, "inside", Vector2.Zero, new(50, 50), Color.White);
+        Box(content, "edge", new Vector2(110, 0), new(40, 40), Color.White); // 90..130: half in
+        var outside = Box(content, "outside", new Vector2(300, 0), new(40, 40), Color.White);
+        outside.GameObject.AddComponent<Clicks>();
+        var label = new GameObject("overflowing", content.Transform);
+        label.Transform.AnchoredPosition = new Vector2(-150, 0); // its rectangle is left of the view
+        label.Transform.SizeDelta = new Vector2(20, 30);
+        var text = label.AddComponent<Text>();
+        text.Content = "a long line running into the view";
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        Box(content, "far", new Vector2(0, -400), new(40, 40), Color.White);
+        host.RunFrame();
+
+        string[] Drawn() => host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).Distinct().ToArray();
+        Assert.Equal(["inside", "edge", "overflowing"], Drawn()); // the clear view draws nothing itself
+        Assert.Null(host.World.Pointer.Raycast(new Vector2(940, 360)));
+
+        content.Transform.AnchoredPosition = new Vector2(-300, 0); // scrolled: "outside" comes into view
+        host.RunFrame();
+        Assert.Contains("outside", Drawn());
+        Assert.DoesNotContain("inside", Drawn());
+        Assert.Equal("outside", host.World.Pointer.Raycast(new Vector2(640, 360))?.Name);
+    }
+
+    [Theory]
+    [InlineData("descendant moved in")]
+    [InlineData("ancestor scaled")]
+    [InlineData("text grown in")]
+    [InlineData("graphic added")]
+    [InlineData("child moved under it")]
+    public void APartOfTheTreeOutsideAMaskIsSkippedOnlyWhileNothingInItReachesIn(string change)
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = new GameObject("view", canvas.Transform);
+        view.Transform.SizeDelta = new Vector2(200, 200);
+        view.AddComponent<RectMask>();
+        var far = Box(view, "far", new Vector2(400, 0), new(40, 40), Color.White).GameObject;
+        var deep = new GameObject("deep", far.Transform);
+        deep.Transform.SizeDelta = new Vector2(20, 20);
+        var leaf = Box(deep, "leaf", Vector2.Zero, new(10, 10), Color.White);
+        var slot = new GameObject("slot", deep.Transform); // inside the view, drawing nothing yet
+        slot.Transform.AnchoredPosition = new Vector2(-400, 0);
+        var label = new GameObject("label", far.Transform);
+        label.Transform.SizeDelta = new Vector2(10, 30);
+        label.Transform.AnchoredPosition = new Vector2(-40, 0);
+        var text = label.AddComponent<Text>();
+        text.Content = "x";
+        text.Alignment = TextAnchor.UpperRight;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var inside = Box(view, "inside", Vector2.Zero, new(10, 10), Color.White);
+        host.RunFrame();
+
+        string[] Drawn() => host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).Distinct().ToArray();
+        Assert.Equal(["inside"], Drawn());
+
+        string expected;
+        switch (change)
+        {
+            case "descendant moved in":
+                leaf.Transform.AnchoredPosition = new Vector2(-400, 0);
+                expected = "leaf";
+                break;
+            case "ancestor scaled":
+                far.Transform.LocalScale = new Vector3(20, 1, 1); // 800 wide about x 400
+                expected = "far";
+                break;
+            case "text grown in":
+                text.Content = new string('x', 40); // right-aligned: grows leftwards into the view
+                expected = "label";
+                break;
+            case "graphic added":
+                slot.AddComponent<RawImage>();
+                expected = "slot";
+                break;
+            default:
+                inside.Transform.SetParent(deep.Transform, worldPositionStays: true);
+                expected = "inside";
+                break;
+        }
+
+        host.RunFrame();
+        Assert.Contains(expected, Drawn());
+    }
+
+    [Fact]
     public void ATapReachesTheFrontMostTargetAndABlockingOverlayStopsIt()
     {
         var screen = CanvasAt("screen", 0);
@@ -166,6 +258,9 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(("12", (Color?)Color.Red), (rich[0].Runs[0].Text, rich[0].Runs[0].Color));
         Assert.Equal(("/10", (Color?)null), (rich[0].Runs[1].Text, rich[0].Runs[1].Color));
         Assert.Equal(20f, rich[0].Runs[1].X);
+
+        var bold = TextLayout.Layout(metrics, "a<b>b</b>c", FontRole.Regular, 20f, 0f, 0f, true);
+        Assert.Equal("abc", Assert.Single(bold[0].Runs).Text);
     }
 
     [Fact]
