@@ -321,6 +321,12 @@ public sealed partial class NetManager : Singleton<NetManager>
             {
                 // A signed reply that is no reply: the decode error's road.
                 Log.Error("Transmit: the reply of " + send.Request.GetType().Name + " cannot be decoded: " + e.Message);
+                if (e.Record is { } record)
+                {
+                    Log.Error(PLXResponse.ParseErrorDump(record.Type, record.Arguments));
+                    Log.Error(PLXResponse.ParseErrorDictionaryDump(record.Map));
+                }
+
                 res = null;
                 errorcode = (uint)ResponseCodeDefine.ResponseCode.BaseTransDecodeError;
             }

@@ -329,6 +329,23 @@ public sealed class TransportQueueTests : IDisposable
     }
 
     [Fact]
+    public void ARecordThatCannotBeBuiltIsLoggedWithItsTypeArgumentsAndMapButNoToken()
+    {
+        using var decode = f.ExpectErrors("cannot be decoded");
+        using var dump = f.ExpectErrors("クラス名:ResponseBaseSession");
+        using var map = f.ExpectErrors("JSONで来た型:");
+        NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => events.Enqueue("callback"));
+        f.Server.WaitFor(1).RespondEncoded(f.Server.EncodeText(
+            "[{\"class_code\":1,\"response_code\":0,\"message\":\"\",\"server_datetime\":\"\"},{\"class_code\":2,\"session_token\":\"SECRET-SESSION\"}]"));
+
+        f.RunUntil(() => f.Dialogs.Top == "message", "error dialog");
+        Assert.Contains("type:String= value:***", Assert.Single(dump.Lines));
+        Assert.Contains("name:session_token= value:***", Assert.Single(map.Lines));
+        Assert.DoesNotContain(decode.Lines.Concat(dump.Lines).Concat(map.Lines), line => line.Contains("SECRET", StringComparison.Ordinal));
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void AFailingResultCallbackDoesNotLeaveTheTransportBusy()
     {
         using var failure = f.ExpectErrors("screen bug");
