@@ -21,7 +21,15 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     /// <summary>From a request until the new screen has reported ready.</summary>
     public bool isTransitioning;
 
-    /// <summary>A modal dialog is open. Dialogs report through <see cref="DialogEntered"/> and <see cref="DialogLeft"/>.</summary>
+    /// <summary>
+    /// A modal dialog is open: set while any message or system dialog is open or still loading its
+    /// template. Each sets it when it starts opening (<see cref="DialogEntered"/>); when one is
+    /// destroyed or fails to open (<see cref="DialogLeft"/>) it clears only if no other dialog is
+    /// open or loading. It is not one flag that the first destroyed dialog clears: a dialog opened
+    /// from another's close callback (the transport's give-up question after its retry question)
+    /// outlives the one that opened it by its destroy delay, and would then ignore the back key
+    /// while the screen below it took it.
+    /// </summary>
     public static bool IsDialog { get => S.IsDialog; set => S.IsDialog = value; }
 
     /// <summary>A dialog starts opening (its template loads on a later frame): the flag is set.</summary>
