@@ -255,7 +255,11 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     {
         if (transition is { TakesReboot: true } running)
         {
-            running.rebootRequested = running.phase != Phase.Rebooting;
+            // While its Title is already on the way there is nothing more to ask.
+            if (running.phase != Phase.Rebooting)
+            {
+                running.rebootRequested = true;
+            }
         }
         else
         {
@@ -424,6 +428,9 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         t.rebootRequested = false;
         t.scene = GameDefine.Scene.Title;
         isTransitioning = true;
+
+        // Title restores no kept root: only its own screen ends the wait.
+        World.State<Navigation>().m_isRestBack = false;
         var op = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
         while (!op.IsDone)
         {

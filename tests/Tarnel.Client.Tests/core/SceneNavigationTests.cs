@@ -264,6 +264,29 @@ public sealed class SceneNavigationTests
 
         f.World.SceneLoaded += OnLoaded;
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Gacha);
+
+        Assert.Empty(RunToTitleWatchingTheOverlay(f));
+    }
+
+    [Fact]
+    public void ARebootDuringABackToAKeptScreenKeepsTheOverlayUntilTitleHasSetUp()
+    {
+        using var f = new ClientTestHost();
+        f.Go(GameDefine.Scene.Home);
+        var kept = new GameObject("KeptGacha");
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Gacha, kept);
+        f.Go(GameDefine.Scene.Shop);
+
+        PlaxSceneManager.BackScene();
+        f.Host.RunFrame();
+        ApplicationManager.Reboot();
+
+        Assert.Empty(RunToTitleWatchingTheOverlay(f));
+    }
+
+    // Runs until Title is up and idle; returns the scenes seen while the overlay was leaving before a screen had set up.
+    private static List<string> RunToTitleWatchingTheOverlay(ClientTestHost f)
+    {
         var uncovered = new List<string>();
         f.Host.RunUntil(() =>
         {
@@ -274,9 +297,8 @@ public sealed class SceneNavigationTests
 
             return f.OnTitle && f.Idle;
         }, 300, "title after the reboot");
-
-        Assert.Empty(uncovered);
         Assert.Equal(0f, FadeManager.currentColor.A, 3);
+        return uncovered;
     }
 
     [Fact]
