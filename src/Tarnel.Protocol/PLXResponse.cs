@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 
 namespace Tarnel.Protocol;
@@ -53,4 +57,39 @@ public sealed class PLXResponse
     }
 
     public void AddClass(object record) => ArrClass.Add(record);
+
+    /// <summary>
+    /// The error log of a record that could not be built: the type with its fields, then the arguments
+    /// received. Tokens and signatures show as ***.
+    /// </summary>
+    public static string ParseErrorDump(Type type, IReadOnlyList<object?> args)
+    {
+        FieldInfo[] fields = WireFields.Of(type);
+        StringBuilder text = new();
+        text.Append("求めているクラスタイプ\n クラス名:").Append(type.Name).Append('\n');
+        foreach (FieldInfo field in fields)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"name:{field.Name}= type:{field.FieldType.Name}\n");
+        }
+        text.Append("受け取った引数\n");
+        for (int i = 0; i < args.Count; i++)
+        {
+            object? arg = args[i];
+            bool secret = i < fields.Length && RequestDumpBase.IsSecretField(fields[i].Name);
+            text.Append(CultureInfo.InvariantCulture, $"type:{arg?.GetType().Name ?? "null"}= value:{(secret ? "***" : WireText.Default(arg))}\n");
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The error log of the map a record came as: each key with its value; tokens and signatures show as ***.</summary>
+    public static string ParseErrorDictionaryDump(IReadOnlyDictionary<string, object?> map)
+    {
+        StringBuilder text = new("JSONで来た型:\n");
+        foreach ((string key, object? value) in map)
+        {
+            bool secret = RequestDumpBase.IsSecretField("_" + key);
+            text.Append(CultureInfo.InvariantCulture, $"name:{key}= value:{(secret ? "***" : WireText.Default(value))}\n");
+        }
+        return text.ToString();
+    }
 }

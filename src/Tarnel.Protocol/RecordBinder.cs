@@ -19,41 +19,54 @@ public static class RecordBinder
 
     /// <summary>Builds a record of the given type.</summary>
     /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit its field.</exception>
+    /// <remarks>The exception names this record, with the arguments built so far and the map (a nested record's failure is told as this one's).</remarks>
     public static object Create(Type type, IReadOnlyDictionary<string, object?> map)
     {
         Shape shape = ShapeOf(type);
-        object?[] args = CreateArg(shape, map);
+        List<object?> args = new(shape.Fields.Length);
         try
         {
-            return shape.Constructor.Invoke(args);
+            AddArgs(shape, map, args);
+            return shape.Constructor.Invoke(args.ToArray());
         }
         catch (TargetInvocationException e)
         {
-            throw new ReplyDecodeException($"{type.Name}: its constructor failed.", e.InnerException ?? e);
+            throw new ReplyDecodeException($"{type.Name}: its constructor failed.", e.InnerException ?? e)
+            {
+                Record = new UnbuiltRecord(type, args, map),
+            };
+        }
+        catch (ReplyDecodeException e)
+        {
+            throw e.In(new UnbuiltRecord(type, args, map));
         }
     }
 
     public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
 
     /// <summary>The constructor arguments of a record of the given type, one per field in order.</summary>
-    public static object?[] CreateArg(Type type, IReadOnlyDictionary<string, object?> map) => CreateArg(ShapeOf(type), map);
+    public static object?[] CreateArg(Type type, IReadOnlyDictionary<string, object?> map)
+    {
+        Shape shape = ShapeOf(type);
+        List<object?> args = new(shape.Fields.Length);
+        AddArgs(shape, map, args);
+        return args.ToArray();
+    }
 
     /// <summary>Checks that a type can be built: it has a constructor taking its fields in order.</summary>
     public static void Validate(Type type) => ShapeOf(type);
 
-    private static object?[] CreateArg(Shape shape, IReadOnlyDictionary<string, object?> map)
+    private static void AddArgs(Shape shape, IReadOnlyDictionary<string, object?> map, List<object?> args)
     {
-        object?[] args = new object?[shape.Fields.Length];
-        for (int i = 0; i < args.Length; i++)
+        for (int i = 0; i < shape.Fields.Length; i++)
         {
             FieldInfo field = shape.Fields[i];
             if (!map.TryGetValue(shape.Keys[i], out object? value))
             {
                 throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[i]}\" is missing.");
             }
-            args[i] = ConvertValue(value, field.FieldType, shape.Type, field);
+            args.Add(ConvertValue(value, field.FieldType, shape.Type, field));
         }
-        return args;
     }
 
     private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, t => new Shape(t));

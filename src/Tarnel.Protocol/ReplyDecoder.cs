@@ -62,6 +62,7 @@ public sealed class ReplyDecoder
                 throw new ReplyDecodeException($"Reply element {i} is not an object.");
             }
             uint code = ClassCode(map, i);
+            map.Remove(ClassCodeKey);
             Type type = types.GetResponseApiClassType(code)
                 ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
             try
@@ -70,7 +71,7 @@ public sealed class ReplyDecoder
             }
             catch (ReplyDecodeException e)
             {
-                throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e);
+                throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e) { Record = e.Record };
             }
         }
         return new PLXResponse(records);

@@ -167,6 +167,34 @@ public class ReplyDecodingTests
         Assert.DoesNotContain("secret-token", error.Message);
     }
 
+    [Theory]
+    [InlineData(
+        "[{\"class_code\":2,\"session_token\":\"SECRET-S\"}]",
+        "求めているクラスタイプ\n クラス名:ResponseBaseSession\nname:_session_token= type:String\nname:_api_token= type:String\n受け取った引数\ntype:String= value:***\n",
+        "JSONで来た型:\nname:session_token= value:***\n")]
+    [InlineData(
+        "[{\"class_code\":1,\"response_code\":0,\"message\":\"hi\",\"server_datetime\":5}]",
+        "求めているクラスタイプ\n クラス名:ResponseBaseBase\nname:_response_code= type:Int32\nname:_message= type:String\nname:_server_datetime= type:DateTime\n受け取った引数\ntype:Int32= value:0\ntype:String= value:hi\n",
+        "JSONで来た型:\nname:response_code= value:0\nname:message= value:hi\nname:server_datetime= value:5\n")]
+    public void ARecordThatCannotBeBuiltIsDumpedWithItsFieldsArgumentsAndMapTokensHidden(string json, string dump, string mapDump)
+    {
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(json));
+
+        UnbuiltRecord record = Assert.IsType<UnbuiltRecord>(error.Record);
+        Assert.Equal(dump, PLXResponse.ParseErrorDump(record.Type, record.Arguments));
+        Assert.Equal(mapDump, PLXResponse.ParseErrorDictionaryDump(record.Map));
+    }
+
+    [Fact]
+    public void ANestedRecordsFailureIsToldAsTheReplysOwnRecord()
+    {
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(
+            "[{\"class_code\":3,\"missions\":[{\"mission_id\":1}],\"gift_box_list\":[]}]"));
+
+        Assert.Equal(typeof(ResponseBaseMission), error.Record?.Type);
+        Assert.Contains("missions", error.Record!.Map.Keys);
+    }
+
     [Fact]
     public void TrailingNulFillIsSkipped()
     {

@@ -3,7 +3,10 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>Keeps its camera's picture at 16:9 on any display with a centred band.</summary>
+/// <summary>
+/// Keeps its camera's picture at 16:9 on any display (<see cref="World.DisplaySize"/>, which the host
+/// reports) with a centred band, and fits the band again on the frame after the display changes.
+/// </summary>
 public sealed class AspectCamera : Behaviour
 {
     public const string BackFramePath = "Prefabs/ScreenBackFrame";
@@ -48,20 +51,29 @@ public sealed class AspectCamera : Behaviour
         }
     }
 
-    /// <summary>Fits the viewport to a 16:9 band of the display.</summary>
+    /// <summary>Fits the viewport to a 16:9 band of the display; the camera's aspect follows the band.</summary>
     public void UpdateScreenRate()
     {
-        if (_camera is null)
+        var display = World.DisplaySize;
+        if (_camera is null || !(display.X > 0f && display.Y > 0f))
         {
             return;
         }
 
-        _camera.Rect = Viewport(aspect, World.DisplaySize);
-        _camera.Aspect = aspectRate;
+        _camera.Rect = Viewport(aspect, display);
+        _camera.Aspect = DisplayAspect(_camera.Rect, display);
     }
 
-    /// <summary>True when the camera's aspect is still the target one (nothing to do).</summary>
-    public bool IsChangeAspect() => _camera is null || _camera.Aspect == aspectRate;
+    /// <summary>
+    /// True when the camera's band still has the target aspect on the display as it is now (nothing
+    /// to do). Equal within float rounding: the band is computed in single precision.
+    /// </summary>
+    public bool IsChangeAspect()
+    {
+        var display = World.DisplaySize;
+        return _camera is null || !(display.X > 0f && display.Y > 0f)
+            || MathF.Abs(DisplayAspect(_camera.Rect, display) - aspectRate) <= aspectRate * 1e-5f;
+    }
 
     /// <summary>The viewport band for a display size.</summary>
     public static Rect Viewport(Vector2 aspect, Vector2 display)
@@ -72,6 +84,10 @@ public sealed class AspectCamera : Behaviour
             ? new Rect((1f - (ratio / target)) * 0.5f, 0f, ratio / target, 1f)
             : new Rect(0f, (1f - (target / ratio)) * 0.5f, 1f, target / ratio);
     }
+
+    /// <summary>The width over height of a viewport on a display of that size.</summary>
+    private static float DisplayAspect(Rect viewport, Vector2 display) =>
+        viewport.Height <= 0f ? 0f : viewport.Width * display.X / (viewport.Height * display.Y);
 
     private sealed class State
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -11,7 +12,8 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 {
-    private bool rebootPending;
+    // The transition whose task answers a reboot; a reboot request lives on it and ends with it.
+    private Transition? transition;
 
     /// <summary>The new scene has been loaded and the manager waits for its screen.</summary>
     public bool isWaiting;
@@ -19,7 +21,15 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     /// <summary>From a request until the new screen has reported ready.</summary>
     public bool isTransitioning;
 
-    /// <summary>A modal dialog is open. Dialogs report through <see cref="DialogEntered"/> and <see cref="DialogLeft"/>.</summary>
+    /// <summary>
+    /// A modal dialog is open: set while any message or system dialog is open or still loading its
+    /// template. Each sets it when it starts opening (<see cref="DialogEntered"/>); when one is
+    /// destroyed or fails to open (<see cref="DialogLeft"/>) it clears only if no other dialog is
+    /// open or loading. It is not one flag that the first destroyed dialog clears: a dialog opened
+    /// from another's close callback (the transport's give-up question after its retry question)
+    /// outlives the one that opened it by its destroy delay, and would then ignore the back key
+    /// while the screen below it took it.
+    /// </summary>
     public static bool IsDialog { get => S.IsDialog; set => S.IsDialog = value; }
 
     /// <summary>A dialog starts opening (its template loads on a later frame): the flag is set.</summary>
@@ -93,8 +103,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             s.m_TempScene = new(GameDefine.Scene.None, null);
         }
 
-        manager.isTransitioning = true;
-        manager.StartCoroutine(manager.LoadTask<TLoading>(scene, isMulti, preparation));
+        manager.BeginTransition<TLoading>(new Transition(scene, isMulti, false, preparation));
     }
 
     /// <summary>The same load without pushing the temporary entry.</summary>
@@ -107,8 +116,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             return;
         }
 
-        manager.isTransitioning = true;
-        manager.StartCoroutine(manager.LoadTask<TLoading>(scene, isMulti, preparation));
+        manager.BeginTransition<TLoading>(new Transition(scene, isMulti, false, preparation));
     }
 
     /// <summary>Unloads an additively loaded scene behind the overlay.</summary>
@@ -121,8 +129,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             return;
         }
 
-        manager.isTransitioning = true;
-        manager.StartCoroutine(manager.UnloadTask<TLoading>(scene));
+        manager.BeginTransition<TLoading>(new Transition(scene, false, true, null));
     }
 
     /// <summary>Back navigation: to the top entry of the back stack, or Home when it is empty.</summary>
@@ -208,11 +215,11 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         return true;
     }
 
-    /// <summary>The new screen is ready.</summary>
+    /// <summary>The new screen is ready. While a reboot's Title is on its way, the screen it replaces no longer counts.</summary>
     public static void BeginScene()
     {
         var manager = sceneManager;
-        if (manager is not null)
+        if (manager is not null && manager.transition is not { phase: Phase.Rebooting })
         {
             manager.isWaiting = false;
             manager.isTransitioning = false;
@@ -239,23 +246,24 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
     }
 
     /// <summary>
-    /// The reboot's scene change. With no transition it is a fade load of Title; when the new scene
-    /// is loaded and waiting for its screen, Title is loaded directly; earlier in a transition the
-    /// running task is told to end on Title instead of its own target.
+    /// The reboot's scene change. With no transition it is a fade load of Title. A running transition
+    /// takes it over until its overlay starts leaving (an unload's until the overlay has gone): the
+    /// task lets an engine load in flight finish, loads Title directly and keeps its overlay until
+    /// Title has reported ready.
     /// </summary>
     internal void RebootToTitle()
     {
-        if (!isTransitioning)
+        if (transition is { TakesReboot: true } running)
         {
-            LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
-        }
-        else if (isWaiting)
-        {
-            World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
+            // While its Title is already on the way there is nothing more to ask.
+            if (running.phase != Phase.Rebooting)
+            {
+                running.rebootRequested = true;
+            }
         }
         else
         {
-            rebootPending = true;
+            LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
         }
     }
 
@@ -275,144 +283,167 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         }
     }
 
-    private IEnumerator LoadTask<TLoading>(GameDefine.Scene scene, bool isMulti, IEnumerator? preparation)
+    private void BeginTransition<TLoading>(Transition t)
         where TLoading : Behaviour, LoadingBase, new()
     {
-        var overlay = AddComponent<TLoading>();
+        isTransitioning = true;
+        transition = t;
+        StartCoroutine(Run(t, AddComponent<TLoading>()));
+    }
+
+    /// <summary>One transition: each phase runs to its end (a reboot cuts the waits short), then <see cref="Next"/> picks the next.</summary>
+    private IEnumerator Run(Transition t, LoadingBase overlay)
+    {
         var token = TakeRestriction();
-        yield return overlay.Initialize();
-
-        if (preparation is not null)
+        try
         {
-            yield return preparation;
+            while (t.phase != Phase.Done)
+            {
+                yield return t.phase switch
+                {
+                    Phase.Entering => overlay.Initialize(),
+                    Phase.Preparing => Prepare(t),
+                    Phase.AwaitingDownloads => AwaitDownloads(t),
+                    Phase.RoutingHome => RouteHome(t),
+                    Phase.Loading => LoadScene(t),
+                    Phase.Unloading => UnloadScene(t),
+                    Phase.Rebooting => LoadTitle(t),
+                    Phase.Waiting => WaitStep(t),
+                    Phase.Leaving => Leave(t, overlay, token),
+                    _ => throw new UnreachableException(),
+                };
+                t.phase = Next(t);
+            }
         }
-        else
+        finally
         {
-            yield return null;
+            if (transition == t)
+            {
+                transition = null;
+            }
         }
 
+        if (t.rebootRequested)
+        {
+            // It came while the unload's overlay was leaving: the reboot's own road, now that the transition has ended.
+            LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
+        }
+    }
+
+    private static Phase Next(Transition t)
+    {
+        var reboot = t.rebootRequested;
+        return t.phase switch
+        {
+            Phase.Entering => t.isUnload ? Phase.Unloading : Phase.Preparing,
+            Phase.Preparing => reboot ? Phase.Rebooting : Phase.AwaitingDownloads,
+            Phase.AwaitingDownloads => reboot ? Phase.Rebooting : Phase.RoutingHome,
+            Phase.RoutingHome => reboot ? Phase.Rebooting : Phase.Loading,
+            Phase.Loading or Phase.Unloading or Phase.Rebooting => reboot ? Phase.Rebooting : Phase.Waiting,
+            Phase.Waiting => reboot ? Phase.Rebooting : Phase.Leaving,
+            _ => Phase.Done,
+        };
+    }
+
+    private IEnumerator Prepare(Transition t)
+    {
+        yield return t.preparation;
+
+        // The top entry's kept root survives the scene change under the manager.
         var stack = World.State<Navigation>().m_StackScene;
         if (stack.Count > 0 && stack.Peek().sceneObject is { } keep && !keep.IsDestroyed && keep.ActiveSelf)
         {
             keep.SetActive(false);
             keep.Transform.SetParent(Transform, false);
         }
+    }
 
-        while (AssetBundleManager.IsQueuingDownload() && !rebootPending)
+    private static IEnumerator AwaitDownloads(Transition t)
+    {
+        while (AssetBundleManager.IsQueuingDownload() && !t.rebootRequested)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>A load of Home after the day change goes where the login-bonus check says.</summary>
+    private IEnumerator RouteHome(Transition t)
+    {
+        if (t.scene != GameDefine.Scene.Home || !PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            yield break;
+        }
+
+        var day = LoginBonus.GetBannerTimeDay;
+        if (PLXUtil.IsSpanningDateTime(ref day, 4))
+        {
+            LoginBonus.GetBannerTimeDay = day;
+            LoginBonus.IsUpdateLoginBonus = true;
+        }
+
+        if (!LoginBonus.IsUpdateLoginBonus)
+        {
+            yield break;
+        }
+
+        LoginBonus.IsUpdateLoginBonus = false;
+        GameDefine.Scene? decided = null;
+        var fetch = StartCoroutine(PLXUtil.GetNextSceneLoginBonus(next => decided = next));
+        while (decided is null && !fetch.IsDone && !t.rebootRequested)
         {
             yield return null;
         }
 
-        if (scene == GameDefine.Scene.Home && PlaxTutorialManager.IsFirstTutorialEnd && !rebootPending)
-        {
-            var day = LoginBonus.GetBannerTimeDay;
-            if (PLXUtil.IsSpanningDateTime(ref day, 4))
-            {
-                LoginBonus.GetBannerTimeDay = day;
-                LoginBonus.IsUpdateLoginBonus = true;
-            }
+        fetch.Stop();
+        t.scene = decided ?? GameDefine.Scene.Home;
+    }
 
-            if (LoginBonus.IsUpdateLoginBonus)
-            {
-                LoginBonus.IsUpdateLoginBonus = false;
-                var decided = false;
-                var fetch = StartCoroutine(PLXUtil.GetNextSceneLoginBonus(next =>
-                {
-                    scene = next;
-                    decided = true;
-                }));
-                while (!decided && !fetch.IsDone && !rebootPending)
-                {
-                    yield return null;
-                }
-
-                if (!decided && !rebootPending)
-                {
-                    scene = GameDefine.Scene.Home;
-                }
-
-                fetch.Stop();
-            }
-        }
-
-        if (rebootPending)
-        {
-            scene = GameDefine.Scene.Title;
-            isMulti = false;
-        }
-
-        var op = World.LoadSceneAsync(scene.ToString(), isMulti ? LoadSceneMode.Additive : LoadSceneMode.Single);
+    private IEnumerator LoadScene(Transition t)
+    {
+        var op = World.LoadSceneAsync(t.scene.ToString(), t.isMulti ? LoadSceneMode.Additive : LoadSceneMode.Single);
         while (!(op.Progress > 0.9))
         {
             yield return null;
         }
 
         isWaiting = true;
-        yield return null;
-        yield return null;
-
-        if (rebootPending && scene != GameDefine.Scene.Title)
+        for (var i = 0; i < 2 && !t.rebootRequested; i++)
         {
-            // The reboot came while this load was in flight: let it finish, then go to Title.
-            scene = GameDefine.Scene.Title;
-            var title = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
-            while (!title.IsDone)
-            {
-                yield return null;
-            }
+            yield return null;
         }
-
-        rebootPending = false;
-        yield return WaitStep();
-        ReleaseAfterOverlay(overlay, token, clearTransition: false);
     }
 
-    private IEnumerator UnloadTask<TLoading>(GameDefine.Scene scene)
-        where TLoading : Behaviour, LoadingBase, new()
+    private IEnumerator UnloadScene(Transition t)
     {
-        var overlay = AddComponent<TLoading>();
-        var token = TakeRestriction();
-        yield return overlay.Initialize();
-        var op = World.UnloadSceneAsync(scene.ToString());
+        var op = World.UnloadSceneAsync(t.scene.ToString());
+        while (!op.IsDone)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Title, loaded directly; the screen it replaces cannot end the transition meanwhile.</summary>
+    private IEnumerator LoadTitle(Transition t)
+    {
+        t.rebootRequested = false;
+        t.scene = GameDefine.Scene.Title;
+        isTransitioning = true;
+
+        // Title restores no kept root: only its own screen ends the wait.
+        World.State<Navigation>().m_isRestBack = false;
+        var op = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
         while (!op.IsDone)
         {
             yield return null;
         }
 
-        if (rebootPending)
-        {
-            rebootPending = false;
-            var title = World.LoadSceneAsync(nameof(GameDefine.Scene.Title), LoadSceneMode.Single);
-            while (!(title.Progress > 0.9))
-            {
-                yield return null;
-            }
-
-            isWaiting = true;
-        }
-
-        yield return WaitStep();
-        ReleaseAfterOverlay(overlay, token, clearTransition: true);
+        isWaiting = true;
     }
 
-    private void ReleaseAfterOverlay(LoadingBase overlay, int token, bool clearTransition)
-    {
-        overlay.OnEndSceneLoad(() =>
-        {
-            if (clearTransition)
-            {
-                isTransitioning = false;
-            }
-
-            World.Destroy((Component)overlay);
-            ReleaseRestriction(token);
-        });
-    }
-
-    private IEnumerator WaitStep()
+    private IEnumerator WaitStep(Transition t)
     {
         var s = World.State<Navigation>();
-        while (isWaiting)
+        while (isWaiting && !t.rebootRequested)
         {
             if (s.m_isRestBack)
             {
@@ -420,6 +451,26 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
                 BeginScene();
             }
 
+            yield return null;
+        }
+    }
+
+    private IEnumerator Leave(Transition t, LoadingBase overlay, int token)
+    {
+        var gone = false;
+        overlay.OnEndSceneLoad(() =>
+        {
+            if (t.isUnload)
+            {
+                isTransitioning = false;
+            }
+
+            World.Destroy((Component)overlay);
+            ReleaseRestriction(token);
+            gone = true;
+        });
+        while (!gone)
+        {
             yield return null;
         }
     }
@@ -434,6 +485,35 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
         didEnd?.Invoke();
         yield return null;
+    }
+
+    /// <summary>The phases of a transition, in the order a forward load runs them.</summary>
+    private enum Phase
+    {
+        Entering,
+        Preparing,
+        AwaitingDownloads,
+        RoutingHome,
+        Loading,
+        Unloading,
+        Rebooting,
+        Waiting,
+        Leaving,
+        Done,
+    }
+
+    /// <summary>One load or unload: its target, where it stands, and a reboot it has been asked to end on.</summary>
+    private sealed class Transition(GameDefine.Scene scene, bool isMulti, bool isUnload, IEnumerator? preparation)
+    {
+        public readonly bool isMulti = isMulti;
+        public readonly bool isUnload = isUnload;
+        public readonly IEnumerator? preparation = preparation;
+        public GameDefine.Scene scene = scene;
+        public Phase phase;
+        public bool rebootRequested;
+
+        /// <summary>A load's task answers a reboot until its overlay leaves (its screen is up by then); an unload's until the overlay has gone.</summary>
+        public bool TakesReboot => phase < Phase.Leaving || (isUnload && phase == Phase.Leaving);
     }
 
     /// <summary>One back-stack entry.</summary>

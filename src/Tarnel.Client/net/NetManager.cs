@@ -10,7 +10,9 @@ namespace Tarnel.Client;
 /// requests made meanwhile wait first in, first out. Each exchange is a frame-resumed task with a
 /// limit of <see cref="CommonDefine.DTimeout"/> seconds of frame time; the reply is checked,
 /// decoded, its common updates applied, and then the request's result callback runs, while the
-/// transport still counts as busy. Failures take the roads of the error table.
+/// transport still counts as busy; a callback that resets the transport and sends again starts the
+/// next exchange, and the one that ended does not end that one too. Failures take the roads of the
+/// error table.
 /// Main thread only: HTTP runs on other threads and hands its outcome over in a later frame.
 /// </summary>
 public sealed partial class NetManager : Singleton<NetManager>
@@ -319,6 +321,12 @@ public sealed partial class NetManager : Singleton<NetManager>
             {
                 // A signed reply that is no reply: the decode error's road.
                 Log.Error("Transmit: the reply of " + send.Request.GetType().Name + " cannot be decoded: " + e.Message);
+                if (e.Record is { } record)
+                {
+                    Log.Error(PLXResponse.ParseErrorDump(record.Type, record.Arguments));
+                    Log.Error(PLXResponse.ParseErrorDictionaryDump(record.Map));
+                }
+
                 res = null;
                 errorcode = (uint)ResponseCodeDefine.ResponseCode.BaseTransDecodeError;
             }
@@ -333,10 +341,12 @@ public sealed partial class NetManager : Singleton<NetManager>
         if (errorcode == 0)
         {
             SetAutoEvent(res!);
-            EndRequest(res!);
-            IsFinished = true;
-            IsStarted = false;
-            TransmitNextQueue();
+            if (EndRequest(res!, send))
+            {
+                IsFinished = true;
+                IsStarted = false;
+                TransmitNextQueue();
+            }
         }
         else if (errorcode == ErrorCode_ConnectionFailed)
         {
@@ -358,26 +368,24 @@ public sealed partial class NetManager : Singleton<NetManager>
             var reply = res ?? new PLXResponse(Array.Empty<object>());
             AfterErrorProcess(errorcode, () =>
             {
-                if (send.Epoch != epoch)
+                if (send.Epoch == epoch && EndRequest(reply, send))
                 {
-                    return;
+                    IsStarted = false;
+                    TransmitNextQueue();
                 }
-
-                EndRequest(reply);
-                IsStarted = false;
-                TransmitNextQueue();
             });
         }
     }
 
     // Hides the wheel when nothing waits, then runs the result callback; a failing callback
-    // must not leave the transport busy.
-    private void EndRequest(PLXResponse res)
+    // must not leave the transport busy. False when the transport was reset meanwhile (by the
+    // callback or an update): the request is over then, and what was sent since is not ended here.
+    private bool EndRequest(PLXResponse res, Send send)
     {
         var action = _action_finish;
         if (action is null)
         {
-            return;
+            return send.Epoch == epoch;
         }
 
         if (_queue.Count == 0)
@@ -393,6 +401,8 @@ public sealed partial class NetManager : Singleton<NetManager>
         {
             Log.Error("Transmit: the result callback failed: " + e);
         }
+
+        return send.Epoch == epoch;
     }
 
     private void Retry(Send send)

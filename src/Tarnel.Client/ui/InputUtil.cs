@@ -47,8 +47,7 @@ public static class InputUtil
     {
         var screen = GetTouchPosition();
         var point = new Vector2(screen.X, screen.Y);
-        var world = camera is null ? GameSpace.ScreenToWorld(point) : camera.ScreenToWorldPoint(point);
-        return new Vector3(world, 0f);
+        return new Vector3(ScreenView.ToWorld(camera, point), 0f);
     }
 
     private static State S => World.Current.State<State>();

@@ -39,7 +39,7 @@ public sealed class TapEffect : Behaviour
 
         var screen = World.Input.Position;
         var camera = _camera is { IsDestroyed: false } ? _camera : Camera.Main;
-        var world = camera is not null ? camera.ScreenToWorldPoint(screen) : GameSpace.ScreenToWorld(screen);
+        var world = ScreenView.ToWorld(camera, screen);
         var first = tapEffect[0];
         first.Transform.Position = new Vector3(world, first.Transform.Position.Z);
         foreach (var system in tapEffect)

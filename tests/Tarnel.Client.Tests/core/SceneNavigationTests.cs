@@ -232,6 +232,76 @@ public sealed class SceneNavigationTests
     }
 
     [Fact]
+    public void ARebootWhileAnUnloadsOverlayLeavesEndsOnTitleAndTheNextLoadGoesWhereItWasSent()
+    {
+        using var f = new ClientTestHost();
+        f.Go(GameDefine.Scene.Home);
+        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.9f, 120, "overlay leaving");
+        Assert.True(f.Manager.isTransitioning);
+
+        ApplicationManager.Reboot();
+        f.Host.RunUntil(() => f.OnTitle && f.Idle, 300, "title after the reboot");
+
+        f.Go(GameDefine.Scene.Gacha);
+        Assert.Equal("Gacha", f.Active);
+    }
+
+    [Fact]
+    public void ARebootWhileTheNewSceneIsInFlightKeepsTheOverlayUntilTitleHasSetUp()
+    {
+        // The new screen reports ready a frame after its load, while Title is still on its way.
+        using var f = new ClientTestHost(register: w => w.RegisterScene("Gacha", _ => new GameObject("quick").AddComponent<QuickScreen>()));
+        f.Go(GameDefine.Scene.Home);
+        void OnLoaded(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name == "Gacha")
+            {
+                ApplicationManager.Reboot();
+            }
+        }
+
+        f.World.SceneLoaded += OnLoaded;
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Gacha);
+
+        Assert.Empty(RunToTitleWatchingTheOverlay(f));
+    }
+
+    [Fact]
+    public void ARebootDuringABackToAKeptScreenKeepsTheOverlayUntilTitleHasSetUp()
+    {
+        using var f = new ClientTestHost();
+        f.Go(GameDefine.Scene.Home);
+        var kept = new GameObject("KeptGacha");
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Gacha, kept);
+        f.Go(GameDefine.Scene.Shop);
+
+        PlaxSceneManager.BackScene();
+        f.Host.RunFrame();
+        ApplicationManager.Reboot();
+
+        Assert.Empty(RunToTitleWatchingTheOverlay(f));
+    }
+
+    // Runs until Title is up and idle; returns the scenes seen while the overlay was leaving before a screen had set up.
+    private static List<string> RunToTitleWatchingTheOverlay(ClientTestHost f)
+    {
+        var uncovered = new List<string>();
+        f.Host.RunUntil(() =>
+        {
+            if (FadeManager.currentColor.A < 0.999f && f.World.FindFirst<PlaxSceneBase>() is not { IsSceneStarted: true })
+            {
+                uncovered.Add(f.Active);
+            }
+
+            return f.OnTitle && f.Idle;
+        }, 300, "title after the reboot");
+        Assert.Equal(0f, FadeManager.currentColor.A, 3);
+        return uncovered;
+    }
+
+    [Fact]
     public void AFetchThatEndsWithoutAnAnswerGoesOnToHome()
     {
         using var f = new ClientTestHost();
@@ -318,6 +388,17 @@ public sealed class SceneNavigationTests
         protected override IEnumerator OnInitialized()
         {
             yield return Wait.Seconds(5f);
+        }
+    }
+
+    private sealed class QuickScreen : Behaviour
+    {
+        protected override void Start() => StartCoroutine(Report());
+
+        private static IEnumerator Report()
+        {
+            yield return null;
+            PlaxSceneManager.BeginScene();
         }
     }
 

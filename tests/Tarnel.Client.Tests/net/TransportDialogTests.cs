@@ -1,3 +1,4 @@
+using Tarnel.Client.Dialog;
 using Tarnel.Engine;
 using Tarnel.Net.API.Response;
 
@@ -34,6 +35,37 @@ public sealed class TransportDialogTests
         f.AnswerCheck(2);
         f.RunUntil(() => done == 1, "callback ran");
         Assert.False(f.Net.IsStarted);
+    }
+
+    [Fact]
+    public void TheGiveUpQuestionOpenedFromTheRetryQuestionsCloseKeepsTheBackKeyAfterTheRetryQuestionIsGone()
+    {
+        using var f = new TransportFixture();
+        TransportDialogs.Current = new MessageTransportDialogs();
+        f.Client.Go(GameDefine.Scene.Home);
+        f.Client.Go(GameDefine.Scene.Gacha);
+        NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), _ => { });
+        f.Server.WaitFor(1).Fail();
+        f.RunUntil(() => Shown(f, DialogDef.NO_3) is not null, "retry question shown");
+        f.Host.RunSeconds(0.5);
+        var retry = Shown(f, DialogDef.NO_3)!;
+
+        Tap(f, retry.dialogController!.NoButton!);
+        f.RunUntil(() => retry.IsDestroyed && Shown(f, DialogDef.NO_14) is not null, "give-up question shown, retry question gone");
+        f.Host.RunSeconds(0.5);
+
+        f.Host.PressBack();
+        f.RunUntil(() => Shown(f, DialogDef.NO_3) is not null, "the back key answered No: the retry question again");
+        f.Host.RunSeconds(1);
+        Assert.Equal("Gacha", f.Client.Active);
+        Assert.True(PlaxSceneManager.IsDialog);
+    }
+
+    private static UIDialog_Def? Shown(TransportFixture f, DialogDef id)
+    {
+        var dialogs = new List<UIDialog_Def>();
+        f.World.FindAll(dialogs);
+        return dialogs.Find(d => !d.IsDestroyed && d.dialogController?.DialogSO?.DialogId == (int)id);
     }
 
     [Fact]

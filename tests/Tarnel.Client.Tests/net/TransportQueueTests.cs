@@ -49,6 +49,42 @@ public sealed class TransportQueueTests : IDisposable
         Assert.Equal(3, f.Server.Count);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6002)]
+    public void AResetFromInsideAResultCallbackStillLeavesOneExchangeAtATime(int code)
+    {
+        var replies = new List<string>();
+        void Send(string label, Action? then = null) => f.Net.StartTransmission(TransportFixture.Request(label), r =>
+        {
+            replies.Add(label);
+            then?.Invoke();
+        });
+
+        Send("A", () =>
+        {
+            f.Net.Reset();
+            Send("B");
+        });
+        f.Server.WaitFor(1).Respond(f.Server.WithCode(code, TransportFixture.Check("A")));
+        f.RunUntil(() => replies.Count == 1, "A answered");
+        Assert.Equal("B", f.Server.WaitFor(2).Field("x_uid"));
+        Assert.True(f.Net.IsStarted);
+
+        Send("C");
+        f.Host.RunFrames(5);
+        Assert.Equal(2, f.Server.Count);
+        Assert.Equal(1, f.Net.QueuedCount);
+
+        f.AnswerCheck(2);
+        f.RunUntil(() => replies.Count == 2, "B answered");
+        Assert.Equal("C", f.Server.WaitFor(3).Field("x_uid"));
+        f.AnswerCheck(3);
+        f.RunUntil(() => replies.Count == 3, "C answered");
+        Assert.Equal(["A", "B", "C"], replies);
+        Assert.False(f.Net.IsStarted);
+    }
+
     [Fact]
     public void ARequestWaitsWhileTheLocalServerIsStartingAndGoesOutOnceItListens()
     {
@@ -290,6 +326,23 @@ public sealed class TransportQueueTests : IDisposable
         f.RunUntil(() => f.OnTitle, "title again");
         Assert.Empty(events);
         Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void ARecordThatCannotBeBuiltIsLoggedWithItsTypeArgumentsAndMapButNoToken()
+    {
+        using var decode = f.ExpectErrors("cannot be decoded");
+        using var dump = f.ExpectErrors("クラス名:ResponseBaseSession");
+        using var map = f.ExpectErrors("JSONで来た型:");
+        NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => events.Enqueue("callback"));
+        f.Server.WaitFor(1).RespondEncoded(f.Server.EncodeText(
+            "[{\"class_code\":1,\"response_code\":0,\"message\":\"\",\"server_datetime\":\"\"},{\"class_code\":2,\"session_token\":\"SECRET-SESSION\"}]"));
+
+        f.RunUntil(() => f.Dialogs.Top == "message", "error dialog");
+        Assert.Contains("type:String= value:***", Assert.Single(dump.Lines));
+        Assert.Contains("name:session_token= value:***", Assert.Single(map.Lines));
+        Assert.DoesNotContain(decode.Lines.Concat(dump.Lines).Concat(map.Lines), line => line.Contains("SECRET", StringComparison.Ordinal));
+        Assert.Empty(events);
     }
 
     [Fact]

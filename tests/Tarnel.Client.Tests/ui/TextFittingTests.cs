@@ -7,14 +7,19 @@ public sealed class TextFittingTests
 {
     // 20-unit characters (the headless metrics make a Japanese character as wide as its size and
     // a Latin one half as wide) in a box ten Japanese characters wide and one or two lines high.
-    // The mark takes the room of one and a half Japanese characters.
+    // The mark takes the room of one and a half Japanese characters: after a full line it does not
+    // fit, so fewer characters are kept; after a line that a long word left short, it follows the
+    // characters shown, and a character the layout did not show never comes back.
     [Theory]
     [InlineData("あいうえおかきくけこ", 1, "あいうえおかきくけこ")]
     [InlineData("あいうえおかきくけこさ", 1, "あいうえおかきく...")]
     [InlineData("あいうえおかきくけこさしすせそたちつてとな", 2, "あいうえおかきくけこさしすせそたちつ...")]
     [InlineData("abcdefghijklmnopqrstuvwxyz", 1, "abcdefghijklmnopq...")]
     [InlineData("冒険者ギルド", 1, "冒険者ギルド")]
-    public void TextThatDoesNotFitIsCutToLeaveRoomForTheEllipsis(string content, int lines, string shown)
+    [InlineData("Sword of the Everlasting", 1, "Sword of the ...")]
+    [InlineData("あいう\nえおかきくけこ", 1, "あいう...")]
+    [InlineData("Sword of the Ancient Kings", 1, "Sword of the Anci...")]
+    public void TextThatDoesNotFitEndsInTheMarkAfterTheCharactersShownOrFewerWhenTheMarkWouldNotFit(string content, int lines, string shown)
     {
         using var f = new UiKitFixture();
         var text = Label(f, content, new Vector2(200f, 25f * lines));
