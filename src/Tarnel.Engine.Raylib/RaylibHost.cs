@@ -16,10 +16,6 @@ namespace Tarnel.Engine.Raylib;
 public sealed class RaylibHost
 {
     private const int ReleaseEveryFrames = 600;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly World world;
     private readonly RaylibHostOptions options;
@@ -27,6 +23,7 @@ public sealed class RaylibHost
     private readonly StringBuilder typed = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
+    private RaylibStageRenderer? stage;
     private int appliedFrameRate;
     private bool paused;
     private bool everFocused;
@@ -74,6 +71,7 @@ public sealed class RaylibHost
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             textures = new TextureUploads();
+            stage = new RaylibStageRenderer(textures, Draw);
             OpenFonts();
             World.Current = world;
 
@@ -100,6 +98,8 @@ public sealed class RaylibHost
         {
             fonts?.Dispose();
             fonts = null;
+            stage?.Dispose();
+            stage = null;
             textures?.Dispose();
             textures = null;
             if (target.Id != 0)
@@ -223,16 +223,16 @@ public sealed class RaylibHost
     private void Render(RenderTexture2D target)
     {
         var list = world.DrawList;
+        var first = stage!.RenderTargets(list);
         RL.BeginTextureMode(target);
         var clear = list.ClearColor;
         RL.ClearBackground(new RColor(clear.R8, clear.G8, clear.B8, (byte)255));
 
         // Plain alpha blending would multiply the game space's own alpha by each translucent
         // layer, and the window would then show it darkened; keep it opaque.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = first; i < commands.Count; i++)
         {
             Draw(commands[i]);
         }
@@ -276,19 +276,10 @@ public sealed class RaylibHost
 
                 break;
             case DrawKind.Texture:
-                if (command.Texture is { } texture && command.Color.A > 0f && textures!.TryGet(texture, out var gpu))
-                {
-                    var d = command.Dest;
-                    var s = command.Source;
-                    RL.DrawTexturePro(
-                        gpu,
-                        new Rectangle(s.X, s.Y, s.Width, s.Height),
-                        new Rectangle(d.X + command.Origin.X, d.Y + command.Origin.Y, d.Width, d.Height),
-                        command.Origin,
-                        command.Rotation,
-                        ToRaylib(command.Color));
-                }
-
+                stage!.DrawTexture(command);
+                break;
+            case DrawKind.Invert:
+                RaylibStageRenderer.Invert(command);
                 break;
             case DrawKind.Text:
                 if (command.Text is { Length: > 0 } text && fonts is not null)
