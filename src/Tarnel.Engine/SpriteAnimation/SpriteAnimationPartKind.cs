@@ -11,6 +11,6 @@ public enum SpriteAnimationPartKind : byte
     /// <summary>An anchor object of the instance, named after a <see cref="SpriteAnimationAnchor"/>.</summary>
     Anchor,
 
-    /// <summary>A particle emitter that emits while the instance plays and the part is visible.</summary>
+    /// <summary>A particle emitter that emits while the instance plays and the part is visible; its cell, if any, is the particles' picture.</summary>
     Particle,
 }

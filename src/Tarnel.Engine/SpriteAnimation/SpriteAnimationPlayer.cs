@@ -21,7 +21,7 @@ public sealed class SpriteAnimationPlayer : Behaviour
     private const float FrameEpsilon = 1e-4f;
 
     private SpriteAnimationTemplate template = null!;
-    private Sprite?[] cells = [];
+    private Sprite[] cells = [];
     private Matrix3x2[] matrices = [];
     private float[] alphas = [];
     private Color[] colors = [];
@@ -144,7 +144,7 @@ public sealed class SpriteAnimationPlayer : Behaviour
     {
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
-        var sprites = new Sprite?[template.Cells.Count];
+        var sprites = new Sprite[template.Cells.Count];
         for (var i = 0; i < sprites.Length; i++)
         {
             var cell = template.Cells[i];
@@ -258,11 +258,12 @@ public sealed class SpriteAnimationPlayer : Behaviour
         var parts = template.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
-            if (parts[i].Kind != SpriteAnimationPartKind.Sprite || shownCells[i] < 0 || cells[shownCells[i]] is not { } sprite)
+            if (parts[i].Kind != SpriteAnimationPartKind.Sprite || shownCells[i] < 0)
             {
                 continue;
             }
 
+            var sprite = cells[shownCells[i]];
             var c = colors[i];
             var a = c.A * alphas[i] * fade;
             if (a <= 0f)
@@ -286,7 +287,7 @@ public sealed class SpriteAnimationPlayer : Behaviour
 
     protected override void OnDestroy() => View = null;
 
-    private void Init(SpriteAnimationTemplate source, Sprite?[] sprites)
+    private void Init(SpriteAnimationTemplate source, Sprite[] sprites)
     {
         template = source;
         cells = sprites;
@@ -324,6 +325,7 @@ public sealed class SpriteAnimationPlayer : Behaviour
                 system.SpreadAngle = e.SpreadAngle;
                 system.StartColor = e.MainColor;
                 system.EndColor = e.SecondaryColor;
+                system.Sprite = part.Cell >= 0 ? sprites[part.Cell] : null;
                 emitters[i] = system;
             }
         }
