@@ -19,6 +19,9 @@ internal sealed class RaylibStageRenderer : IDisposable
     private const int GlOneMinusDstColor = 0x0307;
     private const int GlFuncAdd = 0x8006;
 
+    // Drawn smaller than this, a picture is filtered from its mipmaps.
+    private const float Shrunk = 0.75f;
+
     // The mask's red times its alpha, and "_Alpha", scale the picture's alpha.
     private const string MaskFragment = """
         #version 330
@@ -135,6 +138,12 @@ internal sealed class RaylibStageRenderer : IDisposable
                 // Take in the transparent border along the texture's own edges, so they filter out smoothly.
                 var kx = d.Width / w;
                 var ky = d.Height / h;
+                if (kx < Shrunk || ky < Shrunk)
+                {
+                    textures.UseMipmaps(texture);
+                    textures.TryGet(texture, out gpu);
+                }
+
                 var left = s.X <= 0f ? 1f : 0f;
                 var right = s.XMax >= texture.Width ? 1f : 0f;
                 var top = s.Y <= 0f ? 1f : 0f;

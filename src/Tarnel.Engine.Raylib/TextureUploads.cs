@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,7 +9,10 @@ namespace Tarnel.Engine.Raylib;
 /// version changes, and released once the texture itself is gone. A picture is uploaded with a
 /// transparent border of <see cref="Padding"/> pixels, so that a filtered quad that takes it in
 /// fades out at its edges instead of ending in a jagged line; source rectangles are offset by it.
-/// A render texture gets a GPU render target of its size instead.
+/// Pictures get mipmaps and trilinear filtering, so that one drawn at half size or less keeps
+/// every row and column in the average instead of skipping some; their transparent pixels take
+/// the colour of the picture next to them, so that filtering fades edges out without darkening them. A render texture gets a GPU
+/// render target of its size instead, filtered bilinearly.
 /// </summary>
 internal sealed class TextureUploads : IDisposable
 {
@@ -25,9 +29,23 @@ internal sealed class TextureUploads : IDisposable
         {
             if (known.Version != texture.Version && known.Handle.Id != 0 && !texture.IsRenderTarget)
             {
-                fixed (byte* pixels = texture.Pixels)
+                var padded = Padded(texture);
+                try
                 {
-                    RL.UpdateTextureRec(known.Handle, new Rectangle(Padding, Padding, texture.Width, texture.Height), pixels);
+                    fixed (byte* pixels = padded)
+                    {
+                        RL.UpdateTexture(known.Handle, pixels);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(padded);
+                }
+
+                if (known.Mipmapped)
+                {
+                    var handle = known.Handle;
+                    RL.GenTextureMipmaps(ref handle);
                 }
 
                 known.Version = texture.Version;
@@ -61,6 +79,21 @@ internal sealed class TextureUploads : IDisposable
         uploads.Add((new WeakReference<Texture>(texture), uploaded));
         gpu = uploaded.Handle;
         return gpu.Id != 0;
+    }
+
+    /// <summary>Gives an uploaded picture mipmaps, once (with them raylib's bilinear filter samples the nearest level).</summary>
+    public void UseMipmaps(Texture texture)
+    {
+        if (texture.BackendHandle is not Uploaded { Mipmapped: false, Target: null } known || known.Handle.Id == 0)
+        {
+            return;
+        }
+
+        var handle = known.Handle;
+        RL.GenTextureMipmaps(ref handle);
+        RL.SetTextureFilter(handle, TextureFilter.Bilinear);
+        known.Handle = handle;
+        known.Mipmapped = true;
     }
 
     /// <summary>The GPU render target of a render texture.</summary>
@@ -105,27 +138,43 @@ internal sealed class TextureUploads : IDisposable
 
     private static unsafe Texture2D Upload(Texture texture)
     {
+        var padded = Padded(texture);
+        try
+        {
+            fixed (byte* pixels = padded)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = texture.Width + (2 * Padding),
+                    Height = texture.Height + (2 * Padding),
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                return RL.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+    }
+
+    /// <summary>The pixels inside the transparent border, with the colour bled into the transparent ones (a pooled buffer).</summary>
+    private static byte[] Padded(Texture texture)
+    {
         var width = texture.Width + (2 * Padding);
         var height = texture.Height + (2 * Padding);
-        var padded = new byte[width * height * 4];
+        var padded = ArrayPool<byte>.Shared.Rent(width * height * 4);
+        Array.Clear(padded, 0, width * height * 4);
         var row = texture.Width * 4;
         for (var y = 0; y < texture.Height; y++)
         {
             Buffer.BlockCopy(texture.Pixels, y * row, padded, (((y + Padding) * width) + Padding) * 4, row);
         }
 
-        fixed (byte* pixels = padded)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return RL.LoadTextureFromImage(image);
-        }
+        AlphaBleed.Fill(padded, width, height);
+        return padded;
     }
 
     private static void Unload(Uploaded gpu)
@@ -142,7 +191,9 @@ internal sealed class TextureUploads : IDisposable
 
     private sealed class Uploaded(Texture2D handle, int version, RenderTexture2D? target)
     {
-        public Texture2D Handle { get; } = handle;
+        public Texture2D Handle { get; set; } = handle;
+
+        public bool Mipmapped { get; set; }
 
         public int Version { get; set; } = version;
 

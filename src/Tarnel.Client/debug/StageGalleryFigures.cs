@@ -8,7 +8,7 @@ namespace Tarnel.Client;
 /// looks right, a torso, a limb), a walker template per colour scheme with the animations
 /// <see cref="Wait"/>, <see cref="Move"/> and <see cref="Attack"/>, and the backdrops.
 /// </summary>
-internal static class StageGalleryFigures
+public static class StageGalleryFigures
 {
     public const int Wait = 0;
     public const int Move = 1;
