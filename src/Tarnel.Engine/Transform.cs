@@ -312,6 +312,9 @@ public sealed class Transform
         anchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>The local depth z, without laying out a widget rectangle.</summary>
+    internal float LocalZ => localPosition.Z;
+
     private float WorldZ() => localPosition.Z + (Parent?.WorldZ() ?? 0f);
 
     private Vector2 ParentSize()

@@ -68,7 +68,7 @@ internal sealed class ScreenComposer
         }
 
         VisitRoots(kept.RootList);
-        stage.Sort(StageOrder);
+        SortStage();
 
         var anyCamera = false;
         foreach (var layer in layers)
@@ -225,6 +225,19 @@ internal sealed class ScreenComposer
         }
     }
 
+    // Most stages come in order already (one layer, one depth): only sort when they do not.
+    private void SortStage()
+    {
+        for (var i = 1; i < stage.Count; i++)
+        {
+            if (StageOrder(stage[i - 1], stage[i]) > 0)
+            {
+                stage.Sort(StageOrder);
+                return;
+            }
+        }
+    }
+
     private Layer NewLayer(float order)
     {
         Layer layer;
@@ -249,18 +262,19 @@ internal sealed class ScreenComposer
     {
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], null, 1f, true, false, default);
+            Visit(roots[i], null, 1f, true, false, default, 0f);
         }
     }
 
     // A null layer means the stage: renderers there are sorted and drawn by the cameras.
-    private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip)
+    private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
             return;
         }
 
+        z += go.Transform.LocalZ;
         var comps = go.ComponentList;
         var opened = false;
         var masked = false;
@@ -306,7 +320,7 @@ internal sealed class ScreenComposer
             {
                 if (layer is null)
                 {
-                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, r.Transform.Position.Z, sequence++));
+                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
                     continue;
                 }
 
@@ -325,7 +339,7 @@ internal sealed class ScreenComposer
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip);
+            Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
         }
 
         if (layer is null)
