@@ -16,10 +16,6 @@ namespace Tarnel.Engine.Raylib;
 public sealed class RaylibHost
 {
     private const int ReleaseEveryFrames = 600;
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly World world;
     private readonly RaylibHostOptions options;
@@ -30,6 +26,7 @@ public sealed class RaylibHost
     private TextureUploads? textures;
     private RenderTexture2D target;
     private double frameSeconds = 1.0 / 60.0;
+    private RaylibStageRenderer? stage;
     private int appliedFrameRate;
     private bool paused;
     private bool everFocused;
@@ -84,6 +81,7 @@ public sealed class RaylibHost
             OpenAudio();
             options.StartupStep?.Invoke("audio");
             textures = new TextureUploads();
+            stage = new RaylibStageRenderer(textures, Draw);
             OpenFonts(fontsLoading.GetAwaiter().GetResult());
             options.StartupStep?.Invoke("fonts");
             World.Current = world;
@@ -131,6 +129,8 @@ public sealed class RaylibHost
             input.Dispose();
             fonts?.Dispose();
             fonts = null;
+            stage?.Dispose();
+            stage = null;
             textures?.Dispose();
             textures = null;
             if (target.Id != 0)
@@ -234,18 +234,21 @@ public sealed class RaylibHost
         }
 
         FramesDrawn++;
+
+        // Camera passes into render textures come first, outside the game-space picture.
+        var first = stage!.RenderTargets(world.DrawList);
         if (width == (int)GameSpace.Width && height == (int)GameSpace.Height
             && RL.GetRenderWidth() == width && RL.GetRenderHeight() == height)
         {
             RL.BeginDrawing();
-            DrawGameSpace();
+            DrawGameSpace(first);
             RL.EndDrawing();
             return;
         }
 
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
-        DrawGameSpace();
+        DrawGameSpace(first);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -272,8 +275,8 @@ public sealed class RaylibHost
         return target;
     }
 
-    /// <summary>Draws the draw list into the game-space picture being drawn (window or texture).</summary>
-    private void DrawGameSpace()
+    /// <summary>Draws the draw list from <paramref name="first"/> on into the game-space picture being drawn (window or texture).</summary>
+    private void DrawGameSpace(int first)
     {
         var list = world.DrawList;
         var clear = list.ClearColor;
@@ -281,10 +284,9 @@ public sealed class RaylibHost
 
         // Plain alpha blending would multiply the game space's own alpha by each translucent
         // layer, and the window would then show it darkened; keep it opaque.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        for (var i = first; i < commands.Count; i++)
         {
             Draw(commands[i]);
         }
@@ -315,19 +317,10 @@ public sealed class RaylibHost
 
                 break;
             case DrawKind.Texture:
-                if (command.Texture is { } texture && command.Color.A > 0f && textures!.TryGet(texture, out var gpu))
-                {
-                    var d = command.Dest;
-                    var s = command.Source;
-                    RL.DrawTexturePro(
-                        gpu,
-                        new Rectangle(s.X, s.Y, s.Width, s.Height),
-                        new Rectangle(d.X + command.Origin.X, d.Y + command.Origin.Y, d.Width, d.Height),
-                        command.Origin,
-                        command.Rotation,
-                        ToRaylib(command.Color));
-                }
-
+                stage!.DrawTexture(command);
+                break;
+            case DrawKind.Invert:
+                RaylibStageRenderer.Invert(command);
                 break;
             case DrawKind.Text:
                 if (command.Text is { Length: > 0 } text && fonts is not null)
@@ -394,9 +387,10 @@ public sealed class RaylibHost
     /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
     private bool SaveScreenshot(string path)
     {
+        var first = stage!.RenderTargets(world.DrawList);
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
-        DrawGameSpace();
+        DrawGameSpace(first);
         RL.EndTextureMode();
         var image = RL.LoadImageFromTexture(texture.Texture);
         try

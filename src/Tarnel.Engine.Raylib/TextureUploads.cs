@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -5,10 +6,18 @@ namespace Tarnel.Engine.Raylib;
 
 /// <summary>
 /// The GPU copies of the engine's textures: uploaded on first use, again when the texture's
-/// version changes, and released once the texture itself is gone.
+/// version changes, and released once the texture itself is gone. A picture is uploaded with a
+/// transparent border of <see cref="Padding"/> pixels, so that a filtered quad that takes it in
+/// fades out at its edges instead of ending in a jagged line; source rectangles are offset by it.
+/// Pictures get mipmaps and trilinear filtering, so that one drawn at half size or less keeps
+/// every row and column in the average instead of skipping some; their transparent pixels take
+/// the colour of the picture next to them, so that filtering fades edges out without darkening them. A render texture gets a GPU
+/// render target of its size instead, filtered bilinearly.
 /// </summary>
 internal sealed class TextureUploads : IDisposable
 {
+    public const int Padding = 1;
+
     private readonly List<(WeakReference<Texture> Owner, Uploaded Gpu)> uploads = [];
 
     public int Count => uploads.Count;
@@ -18,11 +27,25 @@ internal sealed class TextureUploads : IDisposable
     {
         if (texture.BackendHandle is Uploaded known)
         {
-            if (known.Version != texture.Version && known.Handle.Id != 0)
+            if (known.Version != texture.Version && known.Handle.Id != 0 && !texture.IsRenderTarget)
             {
-                fixed (byte* pixels = texture.Pixels)
+                var padded = Padded(texture);
+                try
                 {
-                    RL.UpdateTexture(known.Handle, pixels);
+                    fixed (byte* pixels = padded)
+                    {
+                        RL.UpdateTexture(known.Handle, pixels);
+                    }
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(padded);
+                }
+
+                if (known.Mipmapped)
+                {
+                    var handle = known.Handle;
+                    RL.GenTextureMipmaps(ref handle);
                 }
 
                 known.Version = texture.Version;
@@ -32,34 +55,58 @@ internal sealed class TextureUploads : IDisposable
             return gpu.Id != 0;
         }
 
-        Texture2D handle;
-        fixed (byte* pixels = texture.Pixels)
+        Uploaded uploaded;
+        if (texture.IsRenderTarget)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            handle = RL.LoadTextureFromImage(image);
+            var target = RL.LoadRenderTexture(texture.Width, texture.Height);
+            uploaded = new Uploaded(target.Texture, texture.Version, target);
+        }
+        else
+        {
+            uploaded = new Uploaded(Upload(texture), texture.Version, null);
         }
 
-        if (handle.Id == 0)
+        if (uploaded.Handle.Id == 0)
         {
             Log.Error($"texture {texture.Name} ({texture.Width}x{texture.Height}) could not be uploaded");
         }
         else
         {
-            RL.SetTextureFilter(handle, TextureFilter.Bilinear);
+            RL.SetTextureFilter(uploaded.Handle, TextureFilter.Bilinear);
         }
 
-        var uploaded = new Uploaded(handle, texture.Version);
         texture.BackendHandle = uploaded;
         uploads.Add((new WeakReference<Texture>(texture), uploaded));
-        gpu = handle;
-        return handle.Id != 0;
+        gpu = uploaded.Handle;
+        return gpu.Id != 0;
+    }
+
+    /// <summary>Gives an uploaded picture mipmaps, once (with them raylib's bilinear filter samples the nearest level).</summary>
+    public void UseMipmaps(Texture texture)
+    {
+        if (texture.BackendHandle is not Uploaded { Mipmapped: false, Target: null } known || known.Handle.Id == 0)
+        {
+            return;
+        }
+
+        var handle = known.Handle;
+        RL.GenTextureMipmaps(ref handle);
+        RL.SetTextureFilter(handle, TextureFilter.Bilinear);
+        known.Handle = handle;
+        known.Mipmapped = true;
+    }
+
+    /// <summary>The GPU render target of a render texture.</summary>
+    public bool TryGetTarget(Texture texture, out RenderTexture2D target)
+    {
+        target = default;
+        if (!texture.IsRenderTarget || !TryGet(texture, out _) || texture.BackendHandle is not Uploaded { Target: { } made })
+        {
+            return false;
+        }
+
+        target = made;
+        return true;
     }
 
     /// <summary>Releases the GPU copies of textures that nothing refers to any more.</summary>
@@ -89,18 +136,67 @@ internal sealed class TextureUploads : IDisposable
         uploads.Clear();
     }
 
+    private static unsafe Texture2D Upload(Texture texture)
+    {
+        var padded = Padded(texture);
+        try
+        {
+            fixed (byte* pixels = padded)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = texture.Width + (2 * Padding),
+                    Height = texture.Height + (2 * Padding),
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                return RL.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+    }
+
+    /// <summary>The pixels inside the transparent border, with the colour bled into the transparent ones (a pooled buffer).</summary>
+    private static byte[] Padded(Texture texture)
+    {
+        var width = texture.Width + (2 * Padding);
+        var height = texture.Height + (2 * Padding);
+        var padded = ArrayPool<byte>.Shared.Rent(width * height * 4);
+        Array.Clear(padded, 0, width * height * 4);
+        var row = texture.Width * 4;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            Buffer.BlockCopy(texture.Pixels, y * row, padded, (((y + Padding) * width) + Padding) * 4, row);
+        }
+
+        AlphaBleed.Fill(padded, width, height);
+        return padded;
+    }
+
     private static void Unload(Uploaded gpu)
     {
-        if (gpu.Handle.Id != 0)
+        if (gpu.Target is { } target)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+        else if (gpu.Handle.Id != 0)
         {
             RL.UnloadTexture(gpu.Handle);
         }
     }
 
-    private sealed class Uploaded(Texture2D handle, int version)
+    private sealed class Uploaded(Texture2D handle, int version, RenderTexture2D? target)
     {
-        public Texture2D Handle { get; } = handle;
+        public Texture2D Handle { get; set; } = handle;
+
+        public bool Mipmapped { get; set; }
 
         public int Version { get; set; } = version;
+
+        public RenderTexture2D? Target { get; } = target;
     }
 }

@@ -16,4 +16,17 @@ public enum DrawKind
 
     /// <summary>End the last clip.</summary>
     PopClip,
+
+    /// <summary>
+    /// What follows up to <see cref="EndTarget"/> draws into the render texture
+    /// <see cref="DrawCommand.Texture"/>, cleared first to <see cref="DrawCommand.Color"/>, in its
+    /// own pixels. These passes come before everything drawn on screen.
+    /// </summary>
+    BeginTarget,
+
+    /// <summary>Ends the pass into a render texture.</summary>
+    EndTarget,
+
+    /// <summary>Inverts the colours already drawn in the rectangle.</summary>
+    Invert,
 }

@@ -1,8 +1,13 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Tarnel.Engine;
 
 /// <summary>
-/// What one frame draws, in order (later commands on top). The window backend renders it; the
-/// headless host keeps it so tests can read what was drawn. The list is reused frame to frame.
+/// What one frame draws, in order (later commands on top). Passes into render textures come first,
+/// each between <see cref="DrawKind.BeginTarget"/> and <see cref="DrawKind.EndTarget"/>; the
+/// screen's commands follow. The window backend renders it; the headless host keeps it so tests
+/// can read what was drawn. The list is reused frame to frame.
 /// </summary>
 public sealed class DrawList
 {
@@ -21,7 +26,7 @@ public sealed class DrawList
     public void FillRect(Rect dest, Color color, GameObject? source = null) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Owner = source });
 
-    public void DrawTexture(Texture texture, Rect source, Rect dest, Color tint, float rotation = 0f, System.Numerics.Vector2 origin = default, GameObject? owner = null) =>
+    public void DrawTexture(Texture texture, Rect source, Rect dest, Color tint, float rotation = 0f, Vector2 origin = default, GameObject? owner = null) =>
         commands.Add(new DrawCommand
         {
             Kind = DrawKind.Texture,
@@ -34,7 +39,34 @@ public sealed class DrawList
             Owner = owner,
         });
 
-    public void DrawText(string text, FontRole font, float size, System.Numerics.Vector2 topLeft, Color color, GameObject? owner = null) =>
+    /// <summary>
+    /// A local rectangle under a local-to-screen matrix, rotated and mirrored as the matrix says:
+    /// the texture's part when there is a texture, else a filled rectangle.
+    /// </summary>
+    public void DrawQuad(Texture? texture, Rect source, Rect local, in Matrix3x2 localToScreen, Color color, GameObject? owner, Material? material = null)
+    {
+        var quad = ScreenQuad.From(local, localToScreen);
+        if (quad.IsEmpty)
+        {
+            return;
+        }
+
+        commands.Add(new DrawCommand
+        {
+            Kind = texture is null ? DrawKind.Rect : DrawKind.Texture,
+            Texture = texture,
+            Source = source,
+            Dest = quad.Dest,
+            Color = color,
+            Rotation = quad.Rotation,
+            Origin = quad.Origin,
+            FlipX = texture is not null && quad.FlipX,
+            Material = material,
+            Owner = owner,
+        });
+    }
+
+    public void DrawText(string text, FontRole font, float size, Vector2 topLeft, Color color, GameObject? owner = null) =>
         commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -49,6 +81,30 @@ public sealed class DrawList
     public void PushClip(Rect rect) => commands.Add(new DrawCommand { Kind = DrawKind.PushClip, Dest = rect });
 
     public void PopClip() => commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
+
+    public void Invert(Rect rect, GameObject? owner = null) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.Invert, Dest = rect, Color = Color.White, Owner = owner });
+
+    internal void BeginTarget(Texture target, Color clear, GameObject? owner) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.BeginTarget, Texture = target, Dest = new Rect(0, 0, target.Width, target.Height), Color = clear, Owner = owner });
+
+    internal void EndTarget() => commands.Add(new DrawCommand { Kind = DrawKind.EndTarget });
+
+    /// <summary>Moves and scales the commands from index <paramref name="from"/> on through a camera's view.</summary>
+    internal void Map(int from, in ViewMapping mapping)
+    {
+        var span = CollectionsMarshal.AsSpan(commands)[from..];
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var c = ref span[i];
+            c = c with
+            {
+                Dest = mapping.Apply(c.Dest),
+                Origin = new Vector2(c.Origin.X * mapping.ScaleX, c.Origin.Y * mapping.ScaleY),
+                FontSize = c.FontSize * mapping.ScaleY,
+            };
+        }
+    }
 
     /// <summary>The texts drawn, in order (for tests).</summary>
     public List<string> Texts()

@@ -3,7 +3,8 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A behaviour that draws. Screen widgets draw canvas by canvas in sort order; inside a canvas, in
 /// tree order (depth first by sibling order), so later siblings are on top. Renderers outside any
-/// canvas draw first, in tree order.
+/// canvas are the stage: the cameras draw them (see <see cref="Camera"/>), each through its view.
+/// A renderer draws in screen coordinates of the game space; a camera moves and scales that.
 /// </summary>
 public abstract class Renderer : Behaviour
 {

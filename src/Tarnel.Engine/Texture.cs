@@ -3,6 +3,8 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A picture in memory as RGBA bytes, row by row from the top. The window backend uploads it on
 /// first use; change <see cref="Version"/> after editing the pixels so it uploads them again.
+/// A render texture (<see cref="RenderTarget"/>) has no pixels in memory: a camera draws into it
+/// and widgets and sprites show it like any other texture.
 /// </summary>
 public sealed class Texture
 {
@@ -23,6 +25,20 @@ public sealed class Texture
         }
     }
 
+    private Texture(string name, int width, int height, bool renderTarget)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = [];
+        IsRenderTarget = renderTarget;
+    }
+
     public string Name { get; }
 
     public int Width { get; }
@@ -33,8 +49,14 @@ public sealed class Texture
 
     public int Version { get; set; }
 
+    /// <summary>True for a texture that cameras draw into.</summary>
+    public bool IsRenderTarget { get; }
+
     /// <summary>Whatever the backend keeps for it (a GPU texture).</summary>
     public object? BackendHandle { get; set; }
+
+    /// <summary>A texture for a camera to draw into (see <see cref="Camera.TargetTexture"/>).</summary>
+    public static Texture RenderTarget(string name, int width, int height) => new(name, width, height, renderTarget: true);
 
     /// <summary>A one-colour texture.</summary>
     public static Texture Solid(string name, int width, int height, Color color)

@@ -437,6 +437,9 @@ public sealed class Transform
     /// <summary>Tells the parent's layout group that this child changed.</summary>
     internal void NotifyParentLayout() => Parent?.Layout?.SetDirty();
 
+    /// <summary>The local depth z, without laying out a widget rectangle.</summary>
+    internal float LocalZ => localPosition.Z;
+
     /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
     internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
 

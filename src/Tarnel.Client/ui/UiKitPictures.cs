@@ -224,8 +224,8 @@ public static class UiKitPictures
         return -MathF.Min(Edge(p, a, b), MathF.Min(Edge(p, b, c), Edge(p, c, a)));
     }
 
-    /// <summary>Paints a texture from a colour function of the point (pixel units, origin top left).</summary>
-    private static Texture Paint(string name, int width, int height, Func<float, float, Color> shade)
+    /// <summary>Paints a texture from a colour function of the point (pixel units, origin top left), 4x4 samples a pixel.</summary>
+    internal static Texture Paint(string name, int width, int height, Func<float, float, Color> shade)
     {
         var texture = new Texture(name, width, height);
         var p = texture.Pixels;

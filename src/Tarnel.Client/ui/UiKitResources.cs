@@ -58,6 +58,7 @@ public static class UiKitResources
         });
 
         world.RegisterScene(UiGalleryScreen.SceneName, static _ => UiGalleryScreen.Build());
+        world.RegisterScene(StageGalleryScreen.SceneName, static _ => StageGalleryScreen.Build());
     }
 
     private static void Ring(ParticleSystem system, Sprite? sprite, float size, float lifetime, Color color)

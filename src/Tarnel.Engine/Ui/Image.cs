@@ -4,7 +4,7 @@ namespace Tarnel.Engine;
 
 /// <summary>
 /// A widget that fills its rectangle with its colour, or with a sprite (simple, nine-slice or
-/// filled) tinted by the colour.
+/// filled) tinted by the colour. Without a sprite it shows its material's main texture, if any.
 /// </summary>
 public class Image : Graphic
 {
@@ -28,28 +28,26 @@ public class Image : Graphic
 
     protected override void Draw(DrawList list)
     {
-        var dest = ScreenRect;
         var color = DrawColor;
         if (color.A <= 0f)
         {
             return;
         }
 
-        var rotation = ScreenRotation();
-        if (Sprite is null)
+        var local = Transform.LocalRect;
+        var m = LocalToScreen;
+        var sprite = Sprite;
+        if (sprite is null)
         {
+            var texture = Material?.MainTexture;
+            var full = texture is null ? default : new Rect(0, 0, texture.Width, texture.Height);
             if (Type == ImageType.Filled)
             {
-                dest = FillRect(dest, fillAmount);
-            }
-
-            if (rotation == 0f)
-            {
-                list.FillRect(dest, color, GameObject);
+                DrawFilled(list, texture, full, local, m, color);
             }
             else
             {
-                list.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Rotation = rotation, Origin = new Vector2(dest.Width / 2f, dest.Height / 2f), Owner = GameObject });
+                list.DrawQuad(texture, full, local, m, color, GameObject, Material);
             }
 
             return;
@@ -57,68 +55,68 @@ public class Image : Graphic
 
         switch (Type)
         {
-            case ImageType.Sliced when Sprite.Border != Vector4.Zero:
-                DrawSliced(list, Sprite, dest, color);
+            case ImageType.Sliced when sprite.Border != Vector4.Zero:
+                DrawSliced(list, sprite, local, m, color);
                 break;
             case ImageType.Filled:
-                DrawFilled(list, Sprite, dest, color);
+                DrawFilled(list, sprite.Texture, sprite.Rect, local, m, color);
                 break;
             default:
-                list.DrawTexture(Sprite.Texture, Sprite.Rect, dest, color, rotation, new Vector2(dest.Width / 2f, dest.Height / 2f), GameObject);
+                list.DrawQuad(sprite.Texture, sprite.Rect, local, m, color, GameObject, Material);
                 break;
         }
     }
 
-    private Rect FillRect(Rect dest, float amount)
+    private Rect FillPart(Rect local, float amount)
     {
         if (FillMethod == FillMethod.Horizontal)
         {
-            var w = dest.Width * amount;
-            return FillOrigin == 0 ? dest with { Width = w } : new Rect(dest.XMax - w, dest.Y, w, dest.Height);
+            var w = local.Width * amount;
+            return FillOrigin == 0 ? local with { Width = w } : new Rect(local.XMax - w, local.Y, w, local.Height);
         }
 
-        var h = dest.Height * amount;
-        return FillOrigin == 0 ? new Rect(dest.X, dest.YMax - h, dest.Width, h) : dest with { Height = h };
+        var h = local.Height * amount;
+        return FillOrigin == 0 ? local with { Height = h } : new Rect(local.X, local.YMax - h, local.Width, h);
     }
 
-    private void DrawFilled(DrawList list, Sprite sprite, Rect dest, Color color)
+    private void DrawFilled(DrawList list, Texture? texture, Rect src, Rect local, in Matrix3x2 m, Color color)
     {
-        var part = FillRect(dest, fillAmount);
+        var part = FillPart(local, fillAmount);
         if (part.Width <= 0f || part.Height <= 0f)
         {
             return;
         }
 
-        var src = sprite.Rect;
-        var u0 = (part.X - dest.X) / dest.Width;
-        var u1 = (part.XMax - dest.X) / dest.Width;
-        var v0 = (part.Y - dest.Y) / dest.Height;
-        var v1 = (part.YMax - dest.Y) / dest.Height;
+        // Local space is y up, the texture's rows run down.
+        var u0 = (part.X - local.X) / local.Width;
+        var u1 = (part.XMax - local.X) / local.Width;
+        var v0 = (local.YMax - part.YMax) / local.Height;
+        var v1 = (local.YMax - part.Y) / local.Height;
         var source = new Rect(src.X + (src.Width * u0), src.Y + (src.Height * v0), src.Width * (u1 - u0), src.Height * (v1 - v0));
-        list.DrawTexture(sprite.Texture, source, part, color, owner: GameObject);
+        list.DrawQuad(texture, source, part, m, color, GameObject, Material);
     }
 
-    private void DrawSliced(DrawList list, Sprite sprite, Rect dest, Color color)
+    private void DrawSliced(DrawList list, Sprite sprite, Rect local, in Matrix3x2 m, Color color)
     {
         var b = sprite.Border; // left, bottom, right, top
         var src = sprite.Rect;
+        var left = MathF.Min(b.X, local.Width / 2f);
+        var right = MathF.Min(b.Z, local.Width / 2f);
+        var top = MathF.Min(b.W, local.Height / 2f);
+        var bottom = MathF.Min(b.Y, local.Height / 2f);
         Span<float> sx = [src.X, src.X + b.X, src.XMax - b.Z, src.XMax];
         Span<float> sy = [src.Y, src.Y + b.W, src.YMax - b.Y, src.YMax];
-        var left = MathF.Min(b.X, dest.Width / 2f);
-        var right = MathF.Min(b.Z, dest.Width / 2f);
-        var top = MathF.Min(b.W, dest.Height / 2f);
-        var bottom = MathF.Min(b.Y, dest.Height / 2f);
-        Span<float> dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
-        Span<float> dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
+        Span<float> dx = [local.X, local.X + left, local.XMax - right, local.XMax];
+        Span<float> dy = [local.YMax, local.YMax - top, local.Y + bottom, local.Y];
         for (var row = 0; row < 3; row++)
         {
             for (var col = 0; col < 3; col++)
             {
-                var d = Rect.FromMinMax(dx[col], dy[row], dx[col + 1], dy[row + 1]);
+                var d = Rect.FromMinMax(dx[col], dy[row + 1], dx[col + 1], dy[row]);
                 var s = Rect.FromMinMax(sx[col], sy[row], sx[col + 1], sy[row + 1]);
                 if (d.Width > 0f && d.Height > 0f && s.Width > 0f && s.Height > 0f)
                 {
-                    list.DrawTexture(sprite.Texture, s, d, color, owner: GameObject);
+                    list.DrawQuad(sprite.Texture, s, d, m, color, GameObject, Material);
                 }
             }
         }

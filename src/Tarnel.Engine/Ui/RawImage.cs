@@ -1,6 +1,10 @@
 namespace Tarnel.Engine;
 
-/// <summary>A texture drawn over the rectangle through a uv rectangle (fractions of the texture).</summary>
+/// <summary>
+/// A texture drawn over the rectangle through a uv rectangle (fractions of the texture). Without a
+/// texture of its own it shows its material's main texture, else it fills the rectangle with its
+/// colour. A render texture shows what its camera drew this frame.
+/// </summary>
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
@@ -16,15 +20,14 @@ public sealed class RawImage : Graphic
             return;
         }
 
-        var dest = ScreenRect;
-        if (Texture is null)
+        var texture = Texture ?? Material?.MainTexture;
+        var source = default(Rect);
+        if (texture is not null)
         {
-            list.FillRect(dest, color, GameObject);
-            return;
+            var uv = UvRect;
+            source = new Rect(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         }
 
-        var uv = UvRect;
-        var source = new Rect(uv.X * Texture.Width, uv.Y * Texture.Height, uv.Width * Texture.Width, uv.Height * Texture.Height);
-        list.DrawTexture(Texture, source, dest, color, owner: GameObject);
+        list.DrawQuad(texture, source, Transform.LocalRect, LocalToScreen, color, GameObject, Material);
     }
 }

@@ -3,22 +3,42 @@ using System.Numerics;
 namespace Tarnel.Engine;
 
 /// <summary>
-/// Turns the object trees into the frame's draw list: renderers outside canvases first (tree
-/// order), then each canvas's widgets in ascending sort order (equal orders in tree order), with
-/// canvas-group alpha and rectangle masks applied. It also keeps, in draw order, the widgets that
-/// catch the pointer, for hit tests. Buffers are reused from frame to frame.
+/// Turns the object trees into the frame's draw list. Renderers outside canvases belong to the
+/// stage: each camera draws the ones its culling mask sees, sorted by layer, then depth z (larger
+/// first), then tree order, through its view. Cameras with a target texture draw first, into it;
+/// the others and the canvases follow, in ascending camera depth and canvas sort order (a camera
+/// before a canvas of equal order). Inside a canvas, widgets draw in tree order with canvas-group
+/// alpha and rectangle masks applied. With no camera at all the stage draws one to one at the
+/// bottom. The composer also keeps, in draw order, the widgets that catch the pointer, with the
+/// view they were drawn through, for hit tests. Buffers are reused from frame to frame.
 /// </summary>
 internal sealed class ScreenComposer
 {
     // Made once: sorting through a comparer object builds a new delegate on every frame.
     private static readonly Comparison<Layer> LayerOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    {
+        if (a.Order != b.Order)
+        {
+            return a.Order.CompareTo(b.Order);
+        }
+
+        var aCamera = a.Camera is not null;
+        return aCamera != (b.Camera is not null) ? (aCamera ? -1 : 1) : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static readonly Comparison<StageItem> StageOrder = static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+        : a.Z != b.Z ? b.Z.CompareTo(a.Z)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    private static readonly Rect Screen = new(0f, 0f, GameSpace.Width, GameSpace.Height);
 
     private readonly List<Layer> layers = [];
     private readonly List<Layer> pool = [];
     private readonly List<Layer> sorted = [];
     private readonly List<Hit> hits = [];
     private readonly List<ImageEffect> effects = [];
+    private readonly List<StageItem> stage = [];
     private int sequence;
 
     private enum ItemKind : byte
@@ -34,19 +54,32 @@ internal sealed class ScreenComposer
         {
             layer.Items.Clear();
             layer.Hits.Clear();
+            layer.Camera = null;
             pool.Add(layer);
         }
 
         layers.Clear();
         effects.Clear();
+        stage.Clear();
         sequence = 0;
-        var worldLayer = NewLayer(int.MinValue);
         for (var i = 0; i < scenes.Count; i++)
         {
-            VisitRoots(scenes[i].RootList, worldLayer);
+            VisitRoots(scenes[i].RootList);
         }
 
-        VisitRoots(kept.RootList, worldLayer);
+        VisitRoots(kept.RootList);
+        SortStage();
+
+        var anyCamera = false;
+        foreach (var layer in layers)
+        {
+            anyCamera |= layer.Camera is not null;
+        }
+
+        if (!anyCamera)
+        {
+            NewLayer(float.NegativeInfinity).Camera = null;
+        }
 
         sorted.Clear();
         sorted.AddRange(layers);
@@ -57,6 +90,32 @@ internal sealed class ScreenComposer
         hits.Clear();
         foreach (var layer in sorted)
         {
+            if (layer.Camera is { TargetTexture: { } target } camera)
+            {
+                list.BeginTarget(target, camera.BackgroundColor, camera.GameObject);
+                DrawStage(list, camera, onScreen: false);
+                list.EndTarget();
+            }
+        }
+
+        foreach (var layer in sorted)
+        {
+            if (layer.Camera is { } camera)
+            {
+                if (camera.TargetTexture is null)
+                {
+                    DrawStage(list, camera, onScreen: true);
+                }
+
+                continue;
+            }
+
+            if (layer.IsStage)
+            {
+                DrawStage(list, null, onScreen: true);
+                continue;
+            }
+
             foreach (var item in layer.Items)
             {
                 switch (item.Kind)
@@ -94,12 +153,18 @@ internal sealed class ScreenComposer
                 continue;
             }
 
-            if (hit.HasClip && !hit.Clip.Contains(screen))
+            if (hit.HasViewClip && !hit.ViewClip.Contains(screen))
             {
                 continue;
             }
 
-            if (g.ScreenRect.Contains(screen))
+            var point = hit.View.IsIdentity ? screen : hit.View.Invert(screen);
+            if (hit.HasClip && !hit.Clip.Contains(point))
+            {
+                continue;
+            }
+
+            if (g.ContainsScreenPoint(point))
             {
                 return g.GameObject;
             }
@@ -108,7 +173,72 @@ internal sealed class ScreenComposer
         return null;
     }
 
-    private Layer NewLayer(int order)
+    private void DrawStage(DrawList list, Camera? camera, bool onScreen)
+    {
+        var view = camera?.Mapping ?? ViewMapping.Identity;
+        var viewClip = camera?.PixelRect ?? Screen;
+        var (width, height) = camera?.TargetSize ?? (GameSpace.Width, GameSpace.Height);
+        var clipped = viewClip.X > 0f || viewClip.Y > 0f || viewClip.XMax < width || viewClip.YMax < height;
+        if (clipped)
+        {
+            list.PushClip(viewClip);
+        }
+
+        foreach (var item in stage)
+        {
+            if (camera is not null && !camera.Sees(item.Layer))
+            {
+                continue;
+            }
+
+            var start = list.Count;
+            if (item.HasClip)
+            {
+                list.PushClip(item.Clip);
+            }
+
+            item.Renderer.CallDraw(list, item.Alpha);
+            if (item.HasClip)
+            {
+                list.PopClip();
+            }
+
+            if (!view.IsIdentity)
+            {
+                list.Map(start, view);
+            }
+
+            if (onScreen && item.Blocks && item.Renderer is Graphic { RaycastTarget: true } g)
+            {
+                hits.Add(new Hit(g, item.HasClip, item.Clip, view, clipped, viewClip));
+            }
+        }
+
+        if (camera?.GetComponent<ColorInversion>() is { IsActiveAndEnabled: true })
+        {
+            list.Invert(viewClip, camera.GameObject);
+        }
+
+        if (clipped)
+        {
+            list.PopClip();
+        }
+    }
+
+    // Most stages come in order already (one layer, one depth): only sort when they do not.
+    private void SortStage()
+    {
+        for (var i = 1; i < stage.Count; i++)
+        {
+            if (StageOrder(stage[i - 1], stage[i]) > 0)
+            {
+                stage.Sort(StageOrder);
+                return;
+            }
+        }
+    }
+
+    private Layer NewLayer(float order)
     {
         Layer layer;
         if (pool.Count > 0)
@@ -123,25 +253,28 @@ internal sealed class ScreenComposer
 
         layer.Order = order;
         layer.Sequence = sequence++;
+        layer.IsStage = float.IsNegativeInfinity(order);
         layers.Add(layer);
         return layer;
     }
 
-    private void VisitRoots(List<GameObject> roots, Layer layer)
+    private void VisitRoots(List<GameObject> roots)
     {
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], layer, 1f, true, false, default);
+            Visit(roots[i], null, 1f, true, false, default, 0f);
         }
     }
 
-    private void Visit(GameObject go, Layer layer, float alpha, bool blocks, bool hasClip, Rect clip)
+    // A null layer means the stage: renderers there are sorted and drawn by the cameras.
+    private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
             return;
         }
 
+        z += go.Transform.LocalZ;
         var comps = go.ComponentList;
         var opened = false;
         var masked = false;
@@ -162,6 +295,9 @@ internal sealed class ScreenComposer
                     alpha *= group.Alpha;
                     blocks &= group.BlocksRaycasts;
                     break;
+                case Camera camera when camera.IsActiveAndEnabled && camera.IsCreated:
+                    NewLayer(camera.Depth).Camera = camera;
+                    break;
             }
         }
 
@@ -173,7 +309,7 @@ internal sealed class ScreenComposer
                 clip = hasClip ? clip.Intersect(r) : r;
                 hasClip = true;
                 masked = true;
-                layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
+                layer?.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
                 break;
             }
         }
@@ -182,6 +318,12 @@ internal sealed class ScreenComposer
         {
             if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
             {
+                if (layer is null)
+                {
+                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
+                    continue;
+                }
+
                 var g = r as Graphic;
                 if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
                 {
@@ -191,7 +333,7 @@ internal sealed class ScreenComposer
                 layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
                 if (blocks && g is not null && g.RaycastTarget)
                 {
-                    layer.Hits.Add(new Hit(g, hasClip, clip));
+                    layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
                 }
             }
             else if (comps[i] is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
@@ -203,10 +345,16 @@ internal sealed class ScreenComposer
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            if (!hasClip || children[i].SubtreeMayOverlap(clip))
+            // Stage objects go through cameras, so only canvas subtrees are culled by their clip.
+            if (layer is null || !hasClip || children[i].SubtreeMayOverlap(clip))
             {
-                Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip);
+                Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
             }
+        }
+
+        if (layer is null)
+        {
+            return;
         }
 
         if (masked)
@@ -220,7 +368,10 @@ internal sealed class ScreenComposer
         }
     }
 
-    private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip);
+    /// <summary>A pointer target as drawn: its clip in game-space screen units, the view it went through and the view's clip.</summary>
+    private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip, ViewMapping View, bool HasViewClip, Rect ViewClip);
+
+    private readonly record struct StageItem(Renderer Renderer, float Alpha, bool Blocks, bool HasClip, Rect Clip, int Layer, float Z, int Sequence);
 
     private struct Item
     {
@@ -236,8 +387,13 @@ internal sealed class ScreenComposer
 
         public List<Hit> Hits { get; } = [];
 
-        public int Order { get; set; }
+        public float Order { get; set; }
 
         public int Sequence { get; set; }
+
+        public Camera? Camera { get; set; }
+
+        /// <summary>The stage drawn one to one when there is no camera.</summary>
+        public bool IsStage { get; set; }
     }
 }

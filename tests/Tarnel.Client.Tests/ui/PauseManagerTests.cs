@@ -122,6 +122,33 @@ public sealed class PauseManagerTests
     }
 
     /// <summary>A tree under a pause manager with the kinds of components it treats differently.</summary>
+    [Fact]
+    public void ASpriteAnimationUnderAPausedTargetHoldsItsFrameAndIsStillDrawn()
+    {
+        using var tree = new Tree();
+        var texture = Texture.Solid("t", 4, 4, Color.White);
+        var template = new SpriteAnimationTemplate(
+            "effect",
+            [new SpriteAnimationCell("c", "t", new Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f))],
+            [new SpriteAnimationPart("p", Cell: 0)],
+            [new SpriteAnimationMotion("m", 10, 60, [])]);
+        var player = SpriteAnimationPlayer.Create(template, tree.Worker.Transform, _ => texture)!;
+        tree.Host.RunFrame();
+        player.Play(0, 0);
+        tree.Host.RunFrame();
+
+        PauseManager.Pause();
+        tree.Host.RunFrame();
+        var held = player.CurrentFrame;
+        tree.Host.RunFrames(4);
+        Assert.Equal(held, player.CurrentFrame);
+        Assert.Contains(tree.Host.World.DrawList.Commands, c => c.Owner == player.GameObject);
+
+        PauseManager.Resume();
+        tree.Host.RunFrames(2);
+        Assert.True(player.CurrentFrame > held);
+    }
+
     private sealed class Tree : IDisposable
     {
         private readonly UiKitFixture fixture = new();
