@@ -16,4 +16,7 @@ public enum ServerFaultKind
 
     /// <summary>Send a body that is signed correctly but is no reply.</summary>
     UndecodableBody,
+
+    /// <summary>Deliver the request twice at the same moment, as a network that repeats it; the second delivery's reply goes out.</summary>
+    DuplicateRequest,
 }

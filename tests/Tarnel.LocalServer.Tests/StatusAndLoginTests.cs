@@ -54,7 +54,8 @@ public class StatusAndLoginTests
         Assert.Equal((30L, 0L, 1L), ((long)user["user_stamina"]!, (long)user["user_coin"]!, (long)user["level"]!));
         Assert.Equal(1, server.Count("user"));
 
-        // A second device signs in as the same player: same id, and the first session ends.
+        // Once the session is in use, a second device signs in as the same player: same id, and the first session ends.
+        Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", "X-42"))).ResultCode);
         WireClient second = new(server.Host.BaseAddress, TestServer.Settings);
         PLXResponse again = await second.SendAsync(new RequestAccountLogin("X-42", StubLoginSignature.Compute(TestServer.Settings.SignatureSource, "X-42")));
         Assert.Equal(user["id"], again.GetNetStructType<ResponseAccountLogin>()!._user_data_entity[0]["id"]);

@@ -44,15 +44,24 @@ internal sealed class TestServer : IAsyncDisposable
         return new TestServer(host, data, ownsData: dataDirectory is null);
     }
 
-    /// <summary>Signs in a new client as the given publisher user.</summary>
-    public async Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001")
+    /// <summary>Signs in the server's client as the given publisher user.</summary>
+    public Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001") => LoginAsync(Client, xUid);
+
+    /// <summary>Signs in a client as the given publisher user.</summary>
+    public static async Task<ResponseAccountLogin> LoginAsync(WireClient client, string xUid)
     {
-        PLXResponse reply = await Client.SendAsync(new RequestAccountLogin(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid)));
+        PLXResponse reply = await client.SendAsync(Login(xUid));
         Assert.Equal(0, reply.ResultCode);
         ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>()!;
-        Client.UserId = (ulong)(long)login._user_data_entity[0]["id"]!;
+        client.UserId = (ulong)(long)login._user_data_entity[0]["id"]!;
         return login;
     }
+
+    /// <summary>A login request with a good signature.</summary>
+    public static RequestAccountLogin Login(string xUid) => new(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid));
+
+    /// <summary>Another client of the same server.</summary>
+    public WireClient NewClient() => new(Host.BaseAddress, Settings);
 
     /// <summary>Counts the rows of a table, read straight from the file.</summary>
     public long Count(string table)
