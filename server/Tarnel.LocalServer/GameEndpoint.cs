@@ -274,35 +274,38 @@ internal sealed class GameEndpoint : IDisposable
     private Answer Refuse(int code, string reason) =>
         new(_replies.Encode([new ResponseBaseBase(code, reason, _state.Clock.WallClock)]), code, IsReplay: false);
 
-    // A body that never arrived whole: nothing of it is read or applied, and the connection is closed.
+    // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
+    // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
+    // finish reading it.
     private async Task RefuseBodyAsync(HttpContext context, string path, RequestBody.Outcome outcome)
     {
-        if (outcome == RequestBody.Outcome.Gone)
-        {
-            _options.RequestLog?.Invoke($"{path}: the sender left before its body arrived");
-            return;
-        }
         _options.Log?.Invoke(outcome switch
         {
             RequestBody.Outcome.TooLarge => $"{path}: body larger than {RequestBody.MaxBytes} bytes, refused",
             RequestBody.Outcome.CutShort => $"{path}: body cut short, ignored",
-            _ => $"{path}: body stalled for {_options.BodyTimeLimit.TotalSeconds:0.#} s, ignored",
+            _ => $"{path}: body stalled for {_options.BodyTimeLimit.TotalSeconds:0.#} s, connection closed",
         });
         context.Response.Headers.Connection = "close";
-        if (outcome == RequestBody.Outcome.TooLarge)
+        switch (outcome)
         {
-            await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
-            return;
-        }
-        context.Response.StatusCode = outcome == RequestBody.Outcome.CutShort ? StatusCodes.Status400BadRequest : StatusCodes.Status408RequestTimeout;
-        context.Response.ContentLength = 0;
-        try
-        {
-            await context.Response.CompleteAsync();
-        }
-        catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
-        {
-            context.Abort();
+            case RequestBody.Outcome.TooLarge:
+                await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                break;
+            case RequestBody.Outcome.CutShort:
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                context.Response.ContentLength = 0;
+                try
+                {
+                    await context.Response.CompleteAsync();
+                }
+                catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
+                {
+                    context.Abort();
+                }
+                break;
+            default:
+                context.Abort();
+                break;
         }
     }
 

@@ -5,7 +5,7 @@ namespace Tarnel.LocalServer;
 
 /// <summary>
 /// Reads a request body whole into pooled bytes, within a size cap and a time limit. What goes wrong on the
-/// way is an outcome, never an exception: a body that is too large, cut short, stalled, or whose sender left.
+/// way is an outcome, never an exception: a body that is too large, cut short (its sender closed first) or stalled.
 /// </summary>
 internal static class RequestBody
 {
@@ -18,7 +18,6 @@ internal static class RequestBody
         TooLarge,
         CutShort,
         Stalled,
-        Gone,
     }
 
     public static async Task<(Outcome Outcome, PooledBuffer? Body)> ReadAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted)
@@ -65,14 +64,14 @@ internal static class RequestBody
         }
     }
 
+    // A sender that closes (or half-closes) its side before the body is whole aborts the request: the body is cut short.
     private static Outcome Classify(Exception e, CancellationToken aborted) => e switch
     {
-        _ when aborted.IsCancellationRequested => Outcome.Gone,
-        OperationCanceledException => Outcome.Stalled,
         BadHttpRequestException { StatusCode: StatusCodes.Status413PayloadTooLarge } => Outcome.TooLarge,
         BadHttpRequestException { StatusCode: StatusCodes.Status408RequestTimeout } => Outcome.Stalled,
         BadHttpRequestException => Outcome.CutShort,
-        ConnectionResetException or IOException => Outcome.Gone,
+        OperationCanceledException when !aborted.IsCancellationRequested => Outcome.Stalled,
+        OperationCanceledException or ConnectionResetException or IOException => Outcome.CutShort,
         _ => throw e,
     };
 }

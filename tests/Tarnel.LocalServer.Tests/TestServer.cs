@@ -14,9 +14,11 @@ internal sealed class TestServer : IAsyncDisposable
         "SrvSignatureSource0123456", "SrvWinSignatureSource0123");
 
     private readonly bool _ownsData;
+    private readonly List<string> _problems;
 
-    private TestServer(LocalServerHost host, string dataDirectory, bool ownsData)
+    private TestServer(LocalServerHost host, string dataDirectory, bool ownsData, List<string> problems)
     {
+        _problems = problems;
         Host = host;
         DataDirectory = dataDirectory;
         _ownsData = ownsData;
@@ -31,17 +33,50 @@ internal sealed class TestServer : IAsyncDisposable
 
     public LocalServerTestControls Controls => Host.TestControls!;
 
-    public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true)
+    /// <summary>Waits (up to ten seconds) until the problem log holds a line, and gives all of its lines.</summary>
+    public async Task<string[]> ProblemsOnceLoggedAsync()
+    {
+        using CancellationTokenSource limit = new(TimeSpan.FromSeconds(10));
+        while (Problems.Length == 0)
+        {
+            await Task.Delay(10, limit.Token);
+        }
+        return Problems;
+    }
+
+    /// <summary>The lines the server has written to its problem log so far.</summary>
+    public string[] Problems
+    {
+        get
+        {
+            lock (_problems)
+            {
+                return [.. _problems];
+            }
+        }
+    }
+
+    public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
+        TimeSpan? bodyTimeLimit = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        List<string> problems = [];
         LocalServerHost host = await LocalServerHost.StartAsync(new LocalServerOptions
         {
             DataDirectory = data,
             Settings = Settings,
             EnableTestControls = testControls,
             Status = status ?? new MaintenanceStatus(),
+            BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
+            Log = line =>
+            {
+                lock (problems)
+                {
+                    problems.Add(line);
+                }
+            },
         });
-        return new TestServer(host, data, ownsData: dataDirectory is null);
+        return new TestServer(host, data, ownsData: dataDirectory is null, problems);
     }
 
     /// <summary>Signs in the server's client as the given publisher user.</summary>
