@@ -71,7 +71,7 @@ internal sealed class GameEndpoint : IDisposable
                 string? header = context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault();
                 Answer answer = fault?.Kind == ServerFaultKind.DuplicateRequest
                     ? (await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
-                        ProcessAsync(route, body, header, fault, context.RequestAborted)))[1]
+                        ProcessAsync(route, body, header, fault, context.RequestAborted)))[0]
                     : await ProcessAsync(route, body, header, fault, context.RequestAborted);
                 RequestLine(path, answer, fault, started);
                 await SendAsync(context, answer.Reply, fault);
