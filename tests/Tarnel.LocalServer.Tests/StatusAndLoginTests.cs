@@ -107,8 +107,15 @@ public class StatusAndLoginTests
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
 
-        byte[] file = await File.ReadAllBytesAsync(server.Host.DatabasePath);
-        string text = System.Text.Encoding.ASCII.GetString(file);
+        // The log of the database file holds the latest writes.
+        string text = "";
+        foreach (string path in new[] { server.Host.DatabasePath, server.Host.DatabasePath + "-wal" }.Where(File.Exists))
+        {
+            using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using MemoryStream copy = new();
+            await stream.CopyToAsync(copy);
+            text += System.Text.Encoding.ASCII.GetString(copy.ToArray());
+        }
 
         Assert.DoesNotContain(server.Client.SessionToken, text);
         Assert.DoesNotContain(server.Client.ApiToken, text);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -5,9 +6,11 @@ namespace Tarnel.LocalServer.Data;
 
 /// <summary>
 /// The SQLite file of player state. Created on first start; each schema step runs once, in order, and the
-/// file's user_version records how far it is. The file is in WAL mode and every change goes through one
-/// write connection, one transaction at a time in arrival order: SQLite has a single writer anyway, and
-/// queueing here means no thread ever waits on the file lock.
+/// file's user_version records how far it is. The file is in WAL mode and every change is one transaction on
+/// one write connection, run by a writer thread of its own in arrival order: SQLite has a single writer
+/// anyway, and so no thread waits on the file lock and no transaction waits for a thread to wake up.
+/// Checkpoints (copying the log into the file, with a flush to disk) run on a connection and thread of
+/// their own, so that a commit never waits for one.
 /// </summary>
 internal sealed class PlayerDatabase : IDisposable
 {
@@ -60,13 +63,26 @@ internal sealed class PlayerDatabase : IDisposable
         """,
     ];
 
-    private readonly SqliteConnection _writer;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    // How often the log is copied into the file, and the log size at which a commit does it itself.
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(100);
+    private const int CommitCheckpointPages = 16384;
 
-    private PlayerDatabase(string path, SqliteConnection writer)
+    private readonly SqliteConnection _writer;
+    private readonly SqliteConnection _checkpointer;
+    private readonly BlockingCollection<Action> _work = [];
+    private readonly Thread _writerThread;
+    private readonly Thread _checkpointThread;
+    private readonly CancellationTokenSource _closing = new();
+
+    private PlayerDatabase(string path, SqliteConnection writer, SqliteConnection checkpointer)
     {
         Path = path;
         _writer = writer;
+        _checkpointer = checkpointer;
+        _writerThread = new Thread(Write) { IsBackground = true, Name = "player database writer" };
+        _checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "player database checkpoints" };
+        _writerThread.Start();
+        _checkpointThread.Start();
     }
 
     public static int SchemaVersion => Steps.Length;
@@ -82,6 +98,7 @@ internal sealed class PlayerDatabase : IDisposable
         string path = System.IO.Path.Combine(directory, FileName);
         SqliteConnectionStringBuilder builder = new() { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate };
         SqliteConnection connection = new(builder.ToString());
+        SqliteConnection? checkpointer = null;
         try
         {
             connection.Open();
@@ -96,43 +113,91 @@ internal sealed class PlayerDatabase : IDisposable
             // stays consistent). FULL would add a disk flush of about a millisecond to every request, and a
             // player's own machine losing power is the one case it would cover.
             Execute(connection, null, "PRAGMA synchronous = NORMAL;");
+            Execute(connection, null, $"PRAGMA wal_autocheckpoint = {CommitCheckpointPages};");
             Migrate(connection, path);
-            return new PlayerDatabase(path, connection);
+            checkpointer = new SqliteConnection(builder.ToString());
+            checkpointer.Open();
+            Execute(checkpointer, null, "PRAGMA busy_timeout = 5000;");
+            return new PlayerDatabase(path, connection, checkpointer);
         }
         catch (SqliteException e)
         {
+            checkpointer?.Dispose();
             connection.Dispose();
             throw new InvalidDataException($"The player database {path} cannot be used: {e.Message}", e);
         }
         catch
         {
+            checkpointer?.Dispose();
             connection.Dispose();
             throw;
         }
     }
 
-    /// <summary>Runs work in one transaction on the write connection, after the writes queued before it.</summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
+    /// <summary>
+    /// Runs work in one transaction on the write connection, after the work queued before it; the work's
+    /// exception rolls the transaction back and comes out of the task. Work whose caller has given up by
+    /// its turn does not run.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
     {
-        await _gate.WaitAsync(cancel).ConfigureAwait(false);
-        try
+        TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
         {
-            using SqliteTransaction transaction = _writer.BeginTransaction();
-            T result = work(_writer, transaction);
-            transaction.Commit();
-            return result;
-        }
-        finally
+            if (cancel.IsCancellationRequested)
+            {
+                done.TrySetCanceled(cancel);
+                return;
+            }
+            try
+            {
+                using SqliteTransaction transaction = _writer.BeginTransaction();
+                T result = work(_writer, transaction);
+                transaction.Commit();
+                done.TrySetResult(result);
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        });
+        return done.Task;
+    }
+
+    /// <summary>Finishes the work already queued, then closes the file.</summary>
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _writerThread.Join();
+        _closing.Cancel();
+        _checkpointThread.Join();
+        _checkpointer.Dispose();
+        _writer.Dispose();
+        _work.Dispose();
+        _closing.Dispose();
+    }
+
+    private void Write()
+    {
+        foreach (Action work in _work.GetConsumingEnumerable())
         {
-            _gate.Release();
+            work();
         }
     }
 
-    public void Dispose()
+    // A passive checkpoint never holds up the writer; a failed one is tried again next time.
+    private void Checkpoint()
     {
-        _gate.Wait();
-        _writer.Dispose();
-        _gate.Dispose();
+        while (!_closing.Token.WaitHandle.WaitOne(CheckpointEvery))
+        {
+            try
+            {
+                Execute(_checkpointer, null, "PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+            }
+        }
     }
 
     private static void Migrate(SqliteConnection connection, string path)
