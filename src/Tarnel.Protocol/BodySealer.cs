@@ -5,8 +5,9 @@ namespace Tarnel.Protocol;
 
 /// <summary>
 /// Turns plain body bytes into what travels: fill, network cipher, Base64, the signature of the Base64 text
-/// and, for a request, the form around it. A large body goes through in chunks, each step on its own thread
-/// one chunk behind the step before, so that the cipher, the signature and the form overlap.
+/// and, for a request, the form around it. A large body goes through in chunks: the cipher on the calling
+/// thread; one chunk behind it, on another thread, Base64 and the signature; and behind those the form,
+/// shared out between threads, since each chunk's place in the form is known as soon as its Base64 is.
 /// </summary>
 internal static class BodySealer
 {
@@ -26,8 +27,11 @@ internal static class BodySealer
         int chunk = length < OverlapFrom ? length : Chunk;
         int chunks = (length + chunk - 1) / chunk;
         PooledBuffer base64 = new(Base64.GetMaxEncodedToUtf8Length(length));
-        PooledBuffer? form = asForm ? FormBody.Start(base64.Array.Length) : null;
         byte[] text = base64.Array;
+        PooledBuffer? form = asForm ? FormBody.Start(text.Length) : null;
+        // Where each chunk's piece of the form ends; past the room, the form is written again at the end.
+        int[] formEnds = new int[chunks];
+        bool overflow = false;
         IncrementalHash hmac = signature.Rent();
         try
         {
@@ -44,8 +48,20 @@ internal static class BodySealer
                     Base64.EncodeToUtf8(data.AsSpan(offset, Math.Min(chunk, length - offset)), text.AsSpan(offset / 3 * 4),
                         out _, out int written, isFinalBlock: i == chunks - 1);
                     hmac.AppendData(text, offset / 3 * 4, written);
+                    if (form is not null)
+                    {
+                        formEnds[i] = (i == 0 ? FormBody.Prefix.Length : formEnds[i - 1]) + written + FormBody.Growth(text.AsSpan(offset / 3 * 4, written));
+                        overflow |= formEnds[i] > form.Array.Length;
+                    }
                 },
-                form is null ? null : i => FormBody.Append(text.AsSpan(i * chunk / 3 * 4, EncodedEnd(i) - i * chunk / 3 * 4), form));
+                form is null ? null : i =>
+                {
+                    int start = i == 0 ? FormBody.Prefix.Length : formEnds[i - 1];
+                    if (!Volatile.Read(ref overflow))
+                    {
+                        FormBody.Escape(text.AsSpan(i * chunk / 3 * 4, EncodedEnd(i) - i * chunk / 3 * 4), form.Array.AsSpan(start, formEnds[i] - start));
+                    }
+                });
         }
         catch
         {
@@ -63,6 +79,15 @@ internal static class BodySealer
         {
             return base64;
         }
+        if (overflow)
+        {
+            form.Length = FormBody.Prefix.Length;
+            FormBody.Append(base64.Written, form);
+        }
+        else
+        {
+            form.Length = formEnds[^1];
+        }
         base64.Dispose();
         return form;
 
@@ -70,9 +95,10 @@ internal static class BodySealer
     }
 
     /// <summary>
-    /// Runs the steps over each chunk in order: the first on this thread, the others each on its own
-    /// thread, a chunk behind the one before. With one chunk everything runs here. A chunk takes tens of
-    /// microseconds, less than waking a blocked thread, so the followers spin while they wait.
+    /// Runs the steps over each chunk in order: the first on this thread, the second on another a chunk
+    /// behind, the third behind the second on a third thread, helped by the other two once their own steps
+    /// are done. With one chunk everything runs here. A chunk takes tens of microseconds, less than waking
+    /// a blocked thread, so the threads spin while they wait.
     /// </summary>
     private static void InChunks(int chunks, Action<int> first, Action<int> second, Action<int>? third)
     {
@@ -85,8 +111,16 @@ internal static class BodySealer
         }
 
         Progress progress = new();
-        Task secondTask = Task.Run(() => Follow(chunks, progress, 0, second));
-        Task thirdTask = third is null ? Task.CompletedTask : Task.Run(() => Follow(chunks, progress, 1, third));
+        Task secondTask = Task.Run(() =>
+        {
+            for (int i = 0; i < chunks && Await(progress, 0, i); i++)
+            {
+                second(i);
+                Interlocked.Increment(ref progress.Done[1]);
+            }
+            Help(progress, chunks, third);
+        });
+        Task thirdTask = third is null ? Task.CompletedTask : Task.Run(() => Help(progress, chunks, third));
         try
         {
             for (int i = 0; i < chunks; i++)
@@ -101,31 +135,43 @@ internal static class BodySealer
             Task.WaitAll(secondTask, thirdTask);
             throw;
         }
+        Help(progress, chunks, third);
         Task.WaitAll(secondTask, thirdTask);
     }
 
-    private static void Follow(int chunks, Progress progress, int stage, Action<int> step)
+    // Takes the next chunk of the third step, one after another, as the second step finishes them.
+    private static void Help(Progress progress, int chunks, Action<int>? third)
     {
-        for (int i = 0; i < chunks; i++)
+        if (third is null)
         {
-            SpinWait spin = default;
-            while (Volatile.Read(ref progress.Done[stage]) <= i)
-            {
-                if (Volatile.Read(ref progress.Failed))
-                {
-                    return;
-                }
-                spin.SpinOnce(sleep1Threshold: -1);
-            }
-            step(i);
-            Interlocked.Increment(ref progress.Done[stage + 1]);
+            return;
+        }
+        for (int i = Interlocked.Increment(ref progress.NextThird) - 1; i < chunks && Await(progress, 1, i); i = Interlocked.Increment(ref progress.NextThird) - 1)
+        {
+            third(i);
         }
     }
 
-    /// <summary>Chunks finished by each step, and whether the first one failed.</summary>
+    // Waits until a step has finished a chunk; false when the first step failed.
+    private static bool Await(Progress progress, int step, int chunk)
+    {
+        SpinWait spin = default;
+        while (Volatile.Read(ref progress.Done[step]) <= chunk)
+        {
+            if (Volatile.Read(ref progress.Failed))
+            {
+                return false;
+            }
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        return true;
+    }
+
+    /// <summary>Chunks finished by the first and second steps, the next chunk of the third, and whether the first failed.</summary>
     private sealed class Progress
     {
-        public readonly int[] Done = new int[3];
+        public readonly int[] Done = new int[2];
+        public int NextThird;
         public bool Failed;
     }
 }

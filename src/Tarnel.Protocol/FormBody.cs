@@ -13,18 +13,27 @@ internal static class FormBody
     /// <summary>A form holding the prefix, with room for a Base64 text of about the given length.</summary>
     public static PooledBuffer Start(int base64Length)
     {
-        // Random Base64 text has an escape in every 32 characters; a little more room saves growing.
-        PooledBuffer form = new(Prefix.Length + base64Length + base64Length / 8 + 16);
+        // Base64 of cipher text has an escape in every 32 characters or so; a quarter more is plenty.
+        PooledBuffer form = new(Prefix.Length + base64Length + base64Length / 4 + 16);
         form.Write(Prefix);
         return form;
     }
 
+    /// <summary>How much longer a piece of Base64 text gets by its escapes.</summary>
+    public static int Growth(ReadOnlySpan<byte> base64) =>
+        2 * (base64.Count((byte)'+') + base64.Count((byte)'/') + base64.Count((byte)'='));
+
     /// <summary>Appends a piece of Base64 text, URL-encoded.</summary>
     public static void Append(ReadOnlySpan<byte> base64, PooledBuffer form)
     {
-        int escapes = base64.Count((byte)'+') + base64.Count((byte)'/') + base64.Count((byte)'=');
-        Span<byte> to = form.GetSpan(base64.Length + 2 * escapes);
-        form.Advance(base64.Length + 2 * escapes);
+        int length = base64.Length + Growth(base64);
+        Escape(base64, form.GetSpan(length)[..length]);
+        form.Advance(length);
+    }
+
+    /// <summary>Writes a piece of Base64 text URL-encoded into exactly the room it takes.</summary>
+    public static void Escape(ReadOnlySpan<byte> base64, Span<byte> to)
+    {
         while (base64.Length > 0)
         {
             int run = base64.IndexOfAny(Escaped);
