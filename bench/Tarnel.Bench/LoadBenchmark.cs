@@ -35,8 +35,8 @@ internal static class LoadBenchmark
             await using LocalServerHost server = await LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = data, Settings = BenchSettings.Protocol });
             await using BareEndpoint bare = await BareEndpoint.StartAsync();
             Console.WriteLine($"{Environment.ProcessorCount} logical processors, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC; {warmup} s warm-up and {seconds} s measured per case");
-            Console.WriteLine("| clients | target | requests/s | p50 ms | p99 ms | max ms | errors |");
-            Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|");
+            Console.WriteLine("| clients | target | requests/s | p50 ms | p99 ms | max ms | errors | gen0 GCs | GC pause ms | bytes allocated per request |");
+            Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
             List<(int Clients, Result Local, Result Bare)> results = [];
             int players = 0;
             foreach (int clients in clientCounts)
@@ -48,8 +48,6 @@ internal static class LoadBenchmark
                 Console.WriteLine(kestrel.Row(clients, "bare Kestrel"));
                 results.Add((clients, local, kestrel));
             }
-            var st = (System.Collections.Concurrent.ConcurrentDictionary<string, long>)typeof(LocalServerHost).Assembly.GetType("Tarnel.LocalServer.Data.PlayerDatabase")!.GetField("Stages")!.GetValue(null)!;
-            foreach (var kv in st) Console.WriteLine($"STAGE {kv.Key}: {(kv.Key == "n" ? kv.Value : kv.Value * 1e6 / Stopwatch.Frequency / st["n"]):F1}");
             Console.WriteLine();
             foreach ((int clients, Result local, Result kestrel) in results)
             {
@@ -76,14 +74,23 @@ internal static class LoadBenchmark
         long start = Stopwatch.GetTimestamp();
         long measureFrom = start + (long)(warmup * Stopwatch.Frequency);
         long end = measureFrom + (long)(seconds * Stopwatch.Frequency);
-        List<double>[] latencies = await Task.WhenAll(loads.Select(load => load.RunAsync(measureFrom, end)));
+        Task<List<double>[]> running = Task.WhenAll(loads.Select(load => load.RunAsync(measureFrom, end)));
+        await Task.Delay(TimeSpan.FromSeconds(warmup));
+        int collections = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        long allocated = GC.GetTotalAllocatedBytes();
+        List<double>[] latencies = await running;
+        collections = GC.CollectionCount(0) - collections;
+        paused = GC.GetTotalPauseDuration() - paused;
+        allocated = GC.GetTotalAllocatedBytes() - allocated;
         foreach (LoadClient load in loads)
         {
             load.Dispose();
         }
         double[] all = [.. latencies.SelectMany(l => l)];
         Array.Sort(all);
-        return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors));
+        return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors),
+            collections, paused.TotalMilliseconds, all.Length == 0 ? 0 : allocated / all.Length);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -97,10 +104,10 @@ internal static class LoadBenchmark
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
     }
 
-    private sealed record Result(double Rate, double P50, double P99, double Max, int Errors)
+    private sealed record Result(double Rate, double P50, double P99, double Max, int Errors, int Collections, double PausedMs, long BytesPerRequest)
     {
-        public string Row(int clients, string target) =>
-            string.Create(CultureInfo.InvariantCulture, $"| {clients} | {target} | {Rate:0} | {P50:0.000} | {P99:0.000} | {Max:0.0} | {Errors} |");
+        public string Row(int clients, string target) => string.Create(CultureInfo.InvariantCulture,
+            $"| {clients} | {target} | {Rate:0} | {P50:0.000} | {P99:0.000} | {Max:0.0} | {Errors} | {Collections} | {PausedMs:0} | {BytesPerRequest} |");
     }
 
     /// <summary>One client: encodes, posts, checks and decodes, and carries its tokens on, one request at a time.</summary>

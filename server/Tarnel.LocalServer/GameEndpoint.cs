@@ -160,13 +160,14 @@ internal sealed class GameEndpoint : IDisposable
     {
         DateTimeOffset now = _state.Clock.UtcNow;
         SessionRow? session = null;
+        string? usedDigest = null;
         if (route.Access == ApiAccess.Login)
         {
             // The same login again, before the session it opened has been used: the client never got the reply.
             if (request.FindString("x_uid") is { Length: > 0 } xUid && UserStore.FindByXuid(db, transaction, xUid) is ulong user
                 && SessionStore.FindForUser(db, transaction, user) is { } opened && opened.LastRequestDigest == digest && IsKept(opened, now))
             {
-                return Replay(opened);
+                return Replay(db, transaction, opened);
             }
         }
         else if (request.SessionToken.Length > 0)
@@ -180,18 +181,18 @@ internal sealed class GameEndpoint : IDisposable
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "user_id does not belong to the session");
             }
-            string used = SessionStore.Digest(request.ApiToken);
-            if (used == session.LastApiTokenDigest)
+            usedDigest = SessionStore.Digest(request.ApiToken);
+            if (usedDigest == session.LastApiTokenDigest)
             {
                 if (!IsKept(session, now))
                 {
                     return Refuse(ResultCodes.InvalidSessionToken, "the reply to this API token is no longer kept");
                 }
                 return session.LastRequestDigest == digest
-                    ? Replay(session)
+                    ? Replay(db, transaction, session)
                     : Refuse(ResultCodes.ValidateError, "another request was made with this API token");
             }
-            if (used != session.ExpectedApiTokenDigest)
+            if (usedDigest != session.ExpectedApiTokenDigest)
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "API token is not the current one");
             }
@@ -204,28 +205,30 @@ internal sealed class GameEndpoint : IDisposable
         DateTime serverTime = ServerClock.ToWallClock(now);
         ApiCall call = new(request, session?.UserId, db, transaction, now);
         ApiOutcome outcome;
-        transaction.Save("handler");
+        PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try
         {
             outcome = Execute(route, call, fault);
         }
         catch (Exception e)
         {
-            transaction.Rollback("handler");
+            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
             _options.Log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
             return Refuse(ResultCodes.SystemFatal, "server error");
         }
         if (!outcome.IsSuccess)
         {
             // A refused call changes nothing but the session's tokens.
-            transaction.Rollback("handler");
+            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
         }
-        transaction.Release("handler");
+        PlayerDatabase.Execute(db, transaction, "RELEASE handler;");
 
         string? sessionToken = session is null ? null : request.SessionToken;
+        string? sessionDigest = session?.TokenDigest;
         if (outcome.IsSuccess && call.SignedInUser is ulong signedIn)
         {
             sessionToken = SessionStore.Start(db, transaction, signedIn, serverTime);
+            sessionDigest = SessionStore.Digest(sessionToken);
         }
         List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
         string? nextApiToken = null;
@@ -239,19 +242,19 @@ internal sealed class GameEndpoint : IDisposable
             records.AddRange(outcome.Records);
         }
         EncodedReply reply = _replies.Encode(records);
-        if (sessionToken is not null)
+        if (sessionDigest is not null)
         {
-            SessionStore.Answered(db, transaction, sessionToken, session is null ? null : request.ApiToken,
-                request.ApiId, digest, reply, nextApiToken!, now);
+            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, reply, nextApiToken!, now);
         }
         return new Answer(reply, outcome.ResultCode, IsReplay: false);
     }
 
     private static bool IsKept(SessionRow session, DateTimeOffset now) =>
-        session is { LastReplyBody: not null, LastReplySignature: not null, AnsweredAt: { } at } && now - at < ReplyRetention;
+        session is { HasStoredReply: true, AnsweredAt: { } at } && now - at < ReplyRetention;
 
-    private static Answer Replay(SessionRow session) =>
-        new(new EncodedReply(session.LastReplyBody!, session.LastReplySignature!), -1, IsReplay: true);
+    private static Answer Replay(SqliteConnection db, SqliteTransaction transaction, SessionRow session) =>
+        new(SessionStore.StoredReply(db, transaction, session)!, -1, IsReplay: true);
+
 
     private ApiOutcome Execute(ApiRoute route, ApiCall call, ServerFault? fault)
     {
@@ -347,11 +350,12 @@ internal sealed class GameEndpoint : IDisposable
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "text/plain; charset=utf-8";
         context.Response.Headers[PayloadSignature.HeaderName] = signature;
-        byte[] bytes = Encoding.ASCII.GetBytes(body);
+        using PooledBuffer bytes = new(body.Length);
+        bytes.Length = Encoding.ASCII.GetBytes(body, bytes.GetSpan(body.Length));
         context.Response.ContentLength = bytes.Length;
         try
         {
-            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+            await context.Response.Body.WriteAsync(bytes.WrittenMemory, context.RequestAborted);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 
 namespace Tarnel.Protocol;
@@ -67,10 +68,12 @@ public sealed class ReplyEncoder
 
     private static void WriteFields(WireJsonWriter json, object record)
     {
-        foreach (var field in WireFields.Of(record.GetType()))
+        FieldInfo[] fields = WireFields.Of(record.GetType());
+        byte[][] keys = WireFields.JsonKeysOf(record.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
-            json.Key(WireFields.KeyOf(field));
-            WriteValue(json, field.GetValue(record));
+            json.Key(keys[i]);
+            WriteValue(json, fields[i].GetValue(record));
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnel.Net.API.Request;
 
 namespace Tarnel.Protocol;
@@ -19,10 +20,12 @@ public static class RequestJson
     internal static void WriteTo(WireJsonWriter json, RequestDumpBase request)
     {
         json.BeginObject();
-        foreach (var field in WireFields.Of(request.GetType()))
+        FieldInfo[] fields = WireFields.Of(request.GetType());
+        byte[][] keys = WireFields.JsonKeysOf(request.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
-            json.Key(WireFields.KeyOf(field));
-            object? value = field.GetValue(request);
+            json.Key(keys[i]);
+            object? value = fields[i].GetValue(request);
             switch (value)
             {
                 case int number:

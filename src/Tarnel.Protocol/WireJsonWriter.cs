@@ -41,6 +41,14 @@ internal sealed class WireJsonWriter : IDisposable
         _needComma = false;
     }
 
+    /// <summary>A key already written as JSON text with its ":" (see <see cref="WireFields.JsonKeysOf"/>).</summary>
+    public void Key(ReadOnlySpan<byte> jsonKey)
+    {
+        Separate();
+        _buffer.Write(jsonKey);
+        _needComma = false;
+    }
+
     public void String(string value)
     {
         Separate();

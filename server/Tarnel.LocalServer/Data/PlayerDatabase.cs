@@ -234,7 +234,7 @@ internal sealed class PlayerDatabase : IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    public static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
         using SqliteCommand command = Sql.Command(connection, transaction, sql);
         command.ExecuteNonQuery();

@@ -2,7 +2,8 @@ namespace Tarnel.LocalServer.Data;
 
 /// <summary>
 /// A signed-in session: the digest of the API token the next request must carry, and the last request
-/// answered (digest of the API token it used, its API id, the digest of its whole body, its reply and when).
+/// answered (digest of the API token it used, its API id, the digest of its whole body, whether its reply is
+/// kept, and when).
 /// </summary>
 internal sealed record SessionRow(
     string TokenDigest,
@@ -11,6 +12,5 @@ internal sealed record SessionRow(
     string? LastApiTokenDigest,
     int? LastApiId,
     string? LastRequestDigest,
-    string? LastReplyBody,
-    string? LastReplySignature,
+    bool HasStoredReply,
     DateTimeOffset? AnsweredAt);

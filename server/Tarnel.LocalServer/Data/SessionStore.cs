@@ -9,7 +9,7 @@ internal static class SessionStore
 {
     private const string Columns = """
         token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_request_digest,
-        last_reply_body, last_reply_signature, answered_at
+        last_reply_body IS NOT NULL AND last_reply_signature IS NOT NULL, answered_at
         """;
 
     /// <summary>A fresh random token: 32 lower-case hexadecimal digits.</summary>
@@ -21,11 +21,20 @@ internal static class SessionStore
     public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string token) =>
         Read(db, transaction, "token_digest = $key", Digest(token));
 
+    /// <summary>The reply the session gave last, if it is kept.</summary>
+    public static EncodedReply? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, "SELECT last_reply_body, last_reply_signature FROM session WHERE token_digest = $token;");
+        command.Parameters.AddWithValue("$token", session.TokenDigest);
+        using SqliteDataReader reader = command.ExecuteReader();
+        return reader.Read() && !reader.IsDBNull(0) && !reader.IsDBNull(1) ? new EncodedReply(reader.GetString(0), reader.GetString(1)) : null;
+    }
+
     /// <summary>The user's session, if one is open (a login ends the others).</summary>
     public static SessionRow? FindForUser(SqliteConnection db, SqliteTransaction transaction, ulong userId) =>
         Read(db, transaction, "user_id = $key ORDER BY created_at DESC LIMIT 1", (long)userId);
 
-    /// <summary>Opens a session for a user, ending the user's earlier sessions.</summary>
+    /// <summary>Opens a session for a user, ending the user's earlier sessions; gives its token.</summary>
     public static string Start(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
     {
         using (SqliteCommand end = Sql.Command(db, transaction, "DELETE FROM session WHERE user_id = $user;"))
@@ -46,10 +55,10 @@ internal static class SessionStore
     }
 
     /// <summary>
-    /// Records an answered request: the API token it used up, the digest of its body, its reply, and the
-    /// token the next request must carry.
+    /// Records an answered request: the digest of the API token it used up, the digest of its body, its reply,
+    /// and the token the next request must carry.
     /// </summary>
-    public static void Answered(SqliteConnection db, SqliteTransaction transaction, string session, string? usedApiToken,
+    public static void Answered(SqliteConnection db, SqliteTransaction transaction, string sessionDigest, string? usedApiTokenDigest,
         int apiId, string requestDigest, EncodedReply reply, string nextApiToken, DateTimeOffset now)
     {
         using SqliteCommand command = Sql.Command(db, transaction, """
@@ -59,14 +68,14 @@ internal static class SessionStore
             WHERE token_digest = $token;
             """);
         command.Parameters.AddWithValue("$next", Digest(nextApiToken));
-        command.Parameters.AddWithValue("$used", usedApiToken is null ? DBNull.Value : Digest(usedApiToken));
+        command.Parameters.AddWithValue("$used", usedApiTokenDigest is null ? DBNull.Value : usedApiTokenDigest);
         command.Parameters.AddWithValue("$api", apiId);
         command.Parameters.AddWithValue("$request", requestDigest);
         command.Parameters.AddWithValue("$body", reply.Body);
         command.Parameters.AddWithValue("$signature", reply.Signature);
         command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
         command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
-        command.Parameters.AddWithValue("$token", Digest(session));
+        command.Parameters.AddWithValue("$token", sessionDigest);
         if (command.ExecuteNonQuery() != 1)
         {
             throw new InvalidOperationException("The session to update does not exist.");
@@ -100,8 +109,7 @@ internal static class SessionStore
             reader.IsDBNull(3) ? null : reader.GetString(3),
             reader.IsDBNull(4) ? null : reader.GetInt32(4),
             reader.IsDBNull(5) ? null : reader.GetString(5),
-            reader.IsDBNull(6) ? null : reader.GetString(6),
-            reader.IsDBNull(7) ? null : reader.GetString(7),
-            reader.IsDBNull(8) ? null : DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(8)));
+            reader.GetBoolean(6),
+            reader.IsDBNull(7) ? null : DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(7)));
     }
 }
