@@ -1,5 +1,4 @@
 using System.Net.Http.Headers;
-using System.Text;
 using Tarnel.Engine;
 using Tarnel.Protocol;
 
@@ -14,7 +13,6 @@ internal sealed class NetExchange
 {
     private readonly CancellationTokenSource cancel = new();
     private bool abandoned;
-    private string? text;
 
     private NetExchange()
     {
@@ -26,9 +24,6 @@ internal sealed class NetExchange
     public string? Error { get; private set; }
 
     public byte[] Bytes { get; private set; } = [];
-
-    /// <summary>The body as UTF-8 text, decoded when first asked for.</summary>
-    public string Text => text ??= Encoding.UTF8.GetString(Bytes);
 
     /// <summary>The reply's signature header, or null when it has none.</summary>
     public string? SignatureHeader { get; private set; }
