@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -255,7 +256,6 @@ internal sealed class GameEndpoint : IDisposable
     private static Answer Replay(SqliteConnection db, SqliteTransaction transaction, SessionRow session) =>
         new(SessionStore.StoredReply(db, transaction, session)!, -1, IsReplay: true);
 
-
     private ApiOutcome Execute(ApiRoute route, ApiCall call, ServerFault? fault)
     {
         if (fault?.Kind == ServerFaultKind.ResultCode)
@@ -315,7 +315,7 @@ internal sealed class GameEndpoint : IDisposable
     private void RequestLine(string path, Answer answer, ServerFault? fault, long started)
     {
         _options.RequestLog?.Invoke(
-            $"{path} -> {(answer.IsReplay ? "stored reply" : answer.ResultCode.ToString(System.Globalization.CultureInfo.InvariantCulture))}"
+            $"{path} -> {(answer.IsReplay ? "stored reply" : answer.ResultCode.ToString(CultureInfo.InvariantCulture))}"
             + $"{(fault is null ? "" : $" [fault {fault.Kind}]")} {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
