@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -18,8 +19,7 @@ public sealed class PayloadSignature
 
     private readonly byte[] _key;
     private readonly byte[] _salt;
-    private readonly Stack<IncrementalHash> _idle = new();
-    private readonly Lock _gate = new();
+    private readonly ConcurrentBag<IncrementalHash> _idle = [];
 
     public PayloadSignature(ProtocolSettings settings)
     {
@@ -70,17 +70,8 @@ public sealed class PayloadSignature
     }
 
     /// <summary>A keyed hash to feed a body into piece by piece; <see cref="Finish"/> gives it back.</summary>
-    internal IncrementalHash Rent()
-    {
-        lock (_gate)
-        {
-            if (_idle.TryPop(out IncrementalHash? hmac))
-            {
-                return hmac;
-            }
-        }
-        return IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, _key);
-    }
+    internal IncrementalHash Rent() =>
+        _idle.TryTake(out IncrementalHash? hmac) ? hmac : IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, _key);
 
     /// <summary>Adds the salt, writes the digest and returns the hash to the pool.</summary>
     internal void Finish(IncrementalHash hmac, Span<byte> digest)
@@ -93,15 +84,13 @@ public sealed class PayloadSignature
     /// <summary>Drops a hash whose input was abandoned half-way.</summary>
     internal static void Discard(IncrementalHash hmac) => hmac.Dispose();
 
+    // The bag keeps a list per thread, so a thread mostly takes back the hash it gave back.
     private void Return(IncrementalHash hmac)
     {
-        lock (_gate)
+        if (_idle.Count < MaxPooled)
         {
-            if (_idle.Count < MaxPooled)
-            {
-                _idle.Push(hmac);
-                return;
-            }
+            _idle.Add(hmac);
+            return;
         }
         hmac.Dispose();
     }

@@ -125,36 +125,39 @@ public sealed class PlaxAesEnc : IDisposable
 
     private Variant Pick(bool isNet) => isNet ? _net : _local;
 
+    // One AES object per thread, so that threads never wait for each other.
     private sealed class Variant : IDisposable
     {
-        private readonly Aes _aes = Aes.Create();
+        private readonly byte[] _key;
         private readonly byte[] _iv;
-        private readonly Lock _gate = new();
+        private readonly ThreadLocal<Aes> _aes;
 
         public Variant(string key, string iv)
         {
-            _aes.Key = Encoding.UTF8.GetBytes(key);
+            _key = Encoding.UTF8.GetBytes(key);
             _iv = Encoding.UTF8.GetBytes(iv);
+            _aes = new ThreadLocal<Aes>(() =>
+            {
+                Aes aes = Aes.Create();
+                aes.Key = _key;
+                return aes;
+            }, trackAllValues: true);
         }
 
         public ReadOnlySpan<byte> Iv => _iv;
 
-        public void Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> iv, Span<byte> destination)
-        {
-            lock (_gate)
-            {
-                _aes.EncryptCbc(plain, iv, destination, PaddingMode.None);
-            }
-        }
+        public void Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> iv, Span<byte> destination) =>
+            _aes.Value!.EncryptCbc(plain, iv, destination, PaddingMode.None);
 
-        public void Decrypt(Span<byte> data)
-        {
-            lock (_gate)
-            {
-                _aes.DecryptCbc(data, _iv, data, PaddingMode.None);
-            }
-        }
+        public void Decrypt(Span<byte> data) => _aes.Value!.DecryptCbc(data, _iv, data, PaddingMode.None);
 
-        public void Dispose() => _aes.Dispose();
+        public void Dispose()
+        {
+            foreach (Aes aes in _aes.Values)
+            {
+                aes.Dispose();
+            }
+            _aes.Dispose();
+        }
     }
 }
