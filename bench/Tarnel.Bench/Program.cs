@@ -1,31 +1,27 @@
 using BenchmarkDotNet.Running;
+using Tarnel.Bench;
 
-// "startup --game ... --empty ..." times the start-up (see StartupBenchmark); the window
-// measurements run when named first (they need a display, e.g. xvfb-run):
-//   window                    the idle title against an empty window, working set, glyph atlas
-//   window-sprites [ROUNDS]   sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
-//   window-filter [FILE.png [SCALE]]   a turned and a half-size (or SCALE) sprite in the window, checked for filtering
-// Anything else runs the benchmarks named on the command line, e.g. --filter '*EngineFrame*'.
-if (args.Length > 0 && args[0] == "startup")
+// Console reports that measure their references in the same run, when named first:
+//   startup --game ... --empty ...   start-up against an empty window (see StartupBenchmark)
+//   load, envelope                   the local server against bare Kestrel; the envelope against openssl
+//   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
+//   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
+//   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
+// Anything else goes to BenchmarkDotNet, e.g. --filter '*EngineFrame*'.
+var culture = System.Globalization.CultureInfo.InvariantCulture;
+return args.FirstOrDefault() switch
 {
-    return Tarnel.Bench.StartupBenchmark.Run(args[1..]);
-}
+    "startup" => StartupBenchmark.Run(args[1..]),
+    "load" => await LoadBenchmark.RunAsync(args[1..]),
+    "envelope" => EnvelopeReport.Run(args[1..]),
+    "window" => WindowIdle.Run(args),
+    "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
+    "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
+    _ => Run(args),
+};
 
-if (args.Length > 0 && args[0] == "window")
+static int Run(string[] args)
 {
-    return Tarnel.Bench.WindowIdle.Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(EngineFrameBenchmarks).Assembly).Run(args);
+    return 0;
 }
-
-if (args.Length > 0 && args[0] == "window-sprites")
-{
-    return Tarnel.Bench.WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
-}
-
-if (args.Length > 0 && args[0] == "window-filter")
-{
-    var scale = args.Length > 2 ? float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0.5f;
-    return Tarnel.Bench.WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", scale);
-}
-
-BenchmarkSwitcher.FromAssembly(typeof(Tarnel.Bench.EngineFrameBenchmarks).Assembly).Run(args);
-return 0;

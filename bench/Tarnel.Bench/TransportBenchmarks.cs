@@ -10,9 +10,7 @@ namespace Tarnel.Bench;
 [MemoryDiagnoser]
 public class TransportBenchmarks
 {
-    private static readonly ProtocolSettings Settings = new(
-        "BenchNetKey01234", "BenchNetIv012345", "BenchSaltBenchSa", "BenchLocKey01234", "BenchLocIv012345",
-        "BenchSignatureSource01234", "BenchWinSignatureSource01");
+    private static readonly ProtocolSettings Settings = BenchSettings.Protocol;
 
     private string data = "";
     private LocalServerHost server = null!;

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
@@ -11,189 +14,247 @@ namespace Tarnel.LocalServer;
 /// <summary>
 /// Every game API request: read the form field "key", check its signature, decrypt, route by path, check the
 /// session and API token, run the handler in one transaction, and answer with a signed, encrypted reply that
-/// begins with the result record and, inside a session, carries the next tokens. A request that repeats the
-/// last used API token of its session with the same API id is a retry: its stored reply goes out again and
-/// nothing runs twice.
+/// begins with the result record and, inside a session, carries the next tokens.
+/// A request is known by its session and API token (a login by its publisher user id) together with the
+/// digest of its whole body. The same request again gets its stored reply and runs nothing; a different
+/// request under an API token already used is refused and changes nothing. The requests of one player run
+/// one at a time in arrival order, those of different players side by side.
 /// </summary>
 internal sealed class GameEndpoint : IDisposable
 {
+    /// <summary>How long a stored reply answers a repeat of its request.</summary>
+    public static readonly TimeSpan ReplyRetention = TimeSpan.FromHours(24);
+
     private readonly ApiRouter router;
     private readonly PlaxAesEnc cipher;
     private readonly PayloadSignature signature;
     private readonly ReplyEncoder replies;
-    private readonly SqliteConnection db;
+    private readonly PlayerDatabase db;
     private readonly ServerState state;
-    private readonly Action<string>? log;
-    private readonly SemaphoreSlim gate = new(1, 1);
+    private readonly LocalServerOptions options;
+    private readonly PlayerLocks players = new();
 
-    public GameEndpoint(ApiRouter router, ProtocolSettings settings, SqliteConnection db, ServerState state, Action<string>? log)
+    public GameEndpoint(ApiRouter router, ProtocolSettings settings, PlayerDatabase db, ServerState state, LocalServerOptions options)
     {
         this.router = router;
         cipher = new PlaxAesEnc(settings);
-        signature = new PayloadSignature(settings);
-        replies = new ReplyEncoder(cipher, signature);
+        this.signature = new PayloadSignature(settings);
+        replies = new ReplyEncoder(cipher, this.signature);
         this.db = db;
         this.state = state;
-        this.log = log;
+        this.options = options;
     }
 
     public async Task HandleAsync(HttpContext context)
     {
+        long started = ServerClock.Timestamp();
         string path = (context.Request.Path.Value ?? "").TrimStart('/');
-        ApiRoute? route = router.Find(path);
-        ServerFault? fault = state.Faults.Take(route?.ApiId);
-
-        Answer answer = route is null
-            ? Refuse(ResultCodes.InvalidRequestParam, "unknown API path")
-            : await ProcessAsync(context, route, fault, context.RequestAborted);
-
-        log?.Invoke($"{path} -> {answer.ResultCode}{(answer.IsReplay ? " (retry, stored reply)" : "")}{(fault is null ? "" : $" [fault {fault.Kind}]")}");
-        await SendAsync(context, answer.Reply, fault);
-    }
-
-    public void Dispose()
-    {
-        gate.Dispose();
-        cipher.Dispose();
-    }
-
-    private async Task<Answer> ProcessAsync(HttpContext context, ApiRoute route, ServerFault? fault, CancellationToken cancel)
-    {
-        if (!context.Request.HasFormContentType)
-        {
-            return Refuse(ResultCodes.InvalidRequestParam, "not a form post");
-        }
-        string? key;
         try
         {
-            IFormCollection form = await context.Request.ReadFormAsync(cancel);
-            key = form.TryGetValue(EncodedRequest.FormField, out var values) ? values.ToString() : null;
+            ApiRoute? route = this.router.Find(path);
+            if (route is null || !context.Request.HasFormContentType)
+            {
+                Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is null ? "unknown API path" : "not a form post");
+                RequestLine(path, refused, null, started);
+                await SendAsync(context, refused.Reply, null);
+                return;
+            }
+
+            ServerFault? fault = this.state.Faults.Take(route.ApiId);
+            (RequestBody.Outcome outcome, PooledBuffer? body) = await RequestBody.ReadAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted);
+            if (body is null)
+            {
+                await RefuseBodyAsync(context, path, outcome);
+                return;
+            }
+            using (body)
+            {
+                string? header = context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault();
+                Answer answer = fault?.Kind == ServerFaultKind.DuplicateRequest
+                    ? (await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
+                        ProcessAsync(route, body, header, fault, context.RequestAborted)))[0]
+                    : await ProcessAsync(route, body, header, fault, context.RequestAborted);
+                RequestLine(path, answer, fault, started);
+                await SendAsync(context, answer.Reply, fault);
+            }
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
-            return Refuse(ResultCodes.InvalidRequestParam, "unreadable form");
+            // The caller went away while its request waited; its retry is answered then.
         }
-        if (string.IsNullOrEmpty(key))
+        catch (Exception e)
         {
-            return Refuse(ResultCodes.InvalidRequestParam, "form field \"key\" missing");
+            this.options.Log?.Invoke($"{path}: request failed: {e.GetType().Name}: {e.Message}");
+            context.Abort();
         }
-        if (!signature.Matches(key, context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault()))
+    }
+
+    public void Dispose() => cipher.Dispose();
+
+    private async Task<Answer> ProcessAsync(ApiRoute route, PooledBuffer form, string? header, ServerFault? fault, CancellationToken cancel)
+    {
+        using PooledBuffer key = new(form.Length);
+        FormField.Outcome found = FormField.Find(form.Written, "key"u8, key);
+        if (found != FormField.Outcome.Found || key.Length == 0)
+        {
+            return Refuse(ResultCodes.InvalidRequestParam, found == FormField.Outcome.Repeated ? "form field \"key\" given twice" : "form field \"key\" missing");
+        }
+        if (!this.signature.Matches(key.Written, header))
         {
             return Refuse(ResultCodes.SystemFatal, "signature missing or wrong");
         }
+        string digest = Convert.ToHexStringLower(SHA256.HashData(key.Written));
 
-        WireRequest request;
+        DecryptedBody plain;
         try
         {
-            using JsonDocument json = JsonDocument.Parse(cipher.DecryptTrimmed(key, isNet: true));
-            request = new WireRequest(json.RootElement.Clone());
+            plain = cipher.DecryptBody(key.Written, isNet: true);
         }
-        catch (Exception e) when (e is FormatException or JsonException or ArgumentException)
+        catch (FormatException)
         {
             return Refuse(ResultCodes.TransDecodeError, "body cannot be decoded");
         }
-        catch (RequestParamException e)
+        using (plain)
         {
-            return Refuse(ResultCodes.InvalidRequestParam, e.Message);
-        }
-        if (request.ApiId != route.ApiId)
-        {
-            return Refuse(ResultCodes.InvalidRequestParam, "api_id does not match the path");
-        }
+            JsonDocument json;
+            try
+            {
+                json = JsonDocument.Parse(plain.Utf8);
+            }
+            catch (JsonException)
+            {
+                return Refuse(ResultCodes.TransDecodeError, "body cannot be decoded");
+            }
+            using (json)
+            {
+                WireRequest request;
+                try
+                {
+                    request = new WireRequest(json.RootElement);
+                }
+                catch (RequestParamException e)
+                {
+                    return Refuse(ResultCodes.InvalidRequestParam, e.Message);
+                }
+                if (request.ApiId != route.ApiId)
+                {
+                    return Refuse(ResultCodes.InvalidRequestParam, "api_id does not match the path");
+                }
 
-        await gate.WaitAsync(cancel);
-        try
-        {
-            return Run(route, request, fault);
-        }
-        finally
-        {
-            gate.Release();
+                using PlayerLocks.Turn turn = await this.players.EnterAsync(PlayerKey(route, request), cancel);
+                return await this.db.WriteAsync((db, transaction) => Run(db, transaction, route, request, digest, fault), cancel);
+            }
         }
     }
 
-    private Answer Run(ApiRoute route, WireRequest request, ServerFault? fault)
+    // The queue a request waits in: a login's publisher user id, or the session it names.
+    private static string? PlayerKey(ApiRoute route, WireRequest request)
     {
+        if (route.Access == ApiAccess.Login)
+        {
+            return request.FindString("x_uid") is { Length: > 0 } xUid ? "login " + xUid : null;
+        }
+        return request.SessionToken.Length > 0 ? "session " + request.SessionToken : null;
+    }
+
+    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, string digest, ServerFault? fault)
+    {
+        DateTimeOffset now = this.state.Clock.UtcNow;
         SessionRow? session = null;
-        if (route.Access != ApiAccess.Login && request.SessionToken.Length > 0)
+        string? usedDigest = null;
+        if (route.Access == ApiAccess.Login)
         {
-            session = SessionStore.Find(db, null, request.SessionToken);
+            // The same login again, before the session it opened has been used: the client never got the reply.
+            if (request.FindString("x_uid") is { Length: > 0 } xUid && UserStore.FindByXuid(db, transaction, xUid) is ulong user
+                && SessionStore.FindForUser(db, transaction, user) is { } opened && opened.LastRequestDigest == digest && IsKept(opened, now))
+            {
+                return Replay(db, transaction, opened);
+            }
         }
-        if (session is null && (route.Access == ApiAccess.Session || (route.Access == ApiAccess.Open && request.SessionToken.Length > 0)))
+        else if (request.SessionToken.Length > 0)
         {
-            // A request that names a session must name a live one; only the open checks may come without.
-            return Refuse(ResultCodes.InvalidSessionToken, "no such session");
-        }
-        if (session is not null)
-        {
+            session = SessionStore.Find(db, transaction, request.SessionToken);
+            if (session is null)
+            {
+                return Refuse(ResultCodes.InvalidSessionToken, "no such session");
+            }
             if (request.UserId != session.UserId)
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "user_id does not belong to the session");
             }
-            string used = SessionStore.Digest(request.ApiToken);
-            if (used == session.LastApiTokenDigest && request.ApiId == session.LastApiId
-                && session.LastReplyBody is not null && session.LastReplySignature is not null)
+            usedDigest = SessionStore.Digest(request.ApiToken);
+            if (usedDigest == session.LastApiTokenDigest)
             {
-                return new Answer(new EncodedReply(session.LastReplyBody, session.LastReplySignature), -1, IsReplay: true);
+                if (!IsKept(session, now))
+                {
+                    return Refuse(ResultCodes.InvalidSessionToken, "the reply to this API token is no longer kept");
+                }
+                return session.LastRequestDigest == digest
+                    ? Replay(db, transaction, session)
+                    : Refuse(ResultCodes.ValidateError, "another request was made with this API token");
             }
-            if (used != session.ExpectedApiTokenDigest)
+            if (usedDigest != session.ExpectedApiTokenDigest)
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "API token is not the current one");
             }
         }
+        else if (route.Access == ApiAccess.Session)
+        {
+            return Refuse(ResultCodes.InvalidSessionToken, "no session");
+        }
 
-        DateTimeOffset now = state.Clock.UtcNow;
         DateTime serverTime = ServerClock.ToWallClock(now);
-        SqliteTransaction transaction = db.BeginTransaction();
+        ApiCall call = new(request, session?.UserId, db, transaction, now);
+        ApiOutcome outcome;
+        PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try
         {
-            ApiCall call = new(request, session?.UserId, db, transaction, now);
-            ApiOutcome outcome = Execute(route, call, fault);
-            if (!outcome.IsSuccess)
-            {
-                // A refused call changes nothing but the session's tokens.
-                transaction.Rollback();
-                transaction.Dispose();
-                transaction = db.BeginTransaction();
-            }
-
-            string? sessionToken = session?.Token;
-            if (outcome.IsSuccess && call.SignedInUser is ulong signedIn)
-            {
-                sessionToken = SessionStore.Start(db, transaction, signedIn, serverTime);
-            }
-
-            List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
-            string? nextApiToken = null;
-            if (sessionToken is not null)
-            {
-                nextApiToken = SessionStore.NewToken();
-                records.Add(new ResponseBaseSession(sessionToken, nextApiToken));
-            }
-            if (outcome.IsSuccess)
-            {
-                records.AddRange(outcome.Records);
-            }
-            EncodedReply reply = replies.Encode(records);
-            if (sessionToken is not null)
-            {
-                SessionStore.Answered(db, transaction, sessionToken, session is null ? null : request.ApiToken,
-                    request.ApiId, reply, nextApiToken!, serverTime);
-            }
-            transaction.Commit();
-            return new Answer(reply, outcome.ResultCode, IsReplay: false);
+            outcome = Execute(route, call, fault);
         }
         catch (Exception e)
         {
-            transaction.Rollback();
-            log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
+            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
+            this.options.Log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
             return Refuse(ResultCodes.SystemFatal, "server error");
         }
-        finally
+        if (!outcome.IsSuccess)
         {
-            transaction.Dispose();
+            // A refused call changes nothing but the session's tokens.
+            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
         }
+        PlayerDatabase.Execute(db, transaction, "RELEASE handler;");
+
+        string? sessionToken = session is null ? null : request.SessionToken;
+        string? sessionDigest = session?.TokenDigest;
+        if (outcome.IsSuccess && call.SignedInUser is ulong signedIn)
+        {
+            sessionToken = SessionStore.Start(db, transaction, signedIn, serverTime);
+            sessionDigest = SessionStore.Digest(sessionToken);
+        }
+        List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
+        string? nextApiToken = null;
+        if (sessionToken is not null)
+        {
+            nextApiToken = SessionStore.NewToken();
+            records.Add(new ResponseBaseSession(sessionToken, nextApiToken));
+        }
+        if (outcome.IsSuccess)
+        {
+            records.AddRange(outcome.Records);
+        }
+        EncodedReply reply = replies.Encode(records);
+        if (sessionDigest is not null)
+        {
+            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, reply, nextApiToken!, now);
+        }
+        return new Answer(reply, outcome.ResultCode, IsReplay: false);
     }
+
+    private static bool IsKept(SessionRow session, DateTimeOffset now) =>
+        session is { HasStoredReply: true, AnsweredAt: { } at } && now - at < ReplyRetention;
+
+    private static Answer Replay(SqliteConnection db, SqliteTransaction transaction, SessionRow session) =>
+        new(SessionStore.StoredReply(db, transaction, session)!, -1, IsReplay: true);
 
     private ApiOutcome Execute(ApiRoute route, ApiCall call, ServerFault? fault)
     {
@@ -204,7 +265,7 @@ internal sealed class GameEndpoint : IDisposable
         try
         {
             ApiOutcome outcome = route.Handler(call);
-            state.Runs.AddOrUpdate(route.ApiId, 1, (_, n) => n + 1);
+            this.state.Runs.AddOrUpdate(route.ApiId, 1, (_, n) => n + 1);
             return outcome;
         }
         catch (RequestParamException e)
@@ -214,7 +275,49 @@ internal sealed class GameEndpoint : IDisposable
     }
 
     private Answer Refuse(int code, string reason) =>
-        new(replies.Encode([new ResponseBaseBase(code, reason, state.Clock.WallClock)]), code, IsReplay: false);
+        new(replies.Encode([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
+
+    // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
+    // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
+    // finish reading it.
+    private async Task RefuseBodyAsync(HttpContext context, string path, RequestBody.Outcome outcome)
+    {
+        this.options.Log?.Invoke(outcome switch
+        {
+            RequestBody.Outcome.TooLarge => $"{path}: body larger than {RequestBody.MaxBytes} bytes, refused",
+            RequestBody.Outcome.CutShort => $"{path}: body cut short, ignored",
+            _ => $"{path}: body stalled for {this.options.BodyTimeLimit.TotalSeconds:0.#} s, connection closed",
+        });
+        context.Response.Headers.Connection = "close";
+        switch (outcome)
+        {
+            case RequestBody.Outcome.TooLarge:
+                await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                break;
+            case RequestBody.Outcome.CutShort:
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                context.Response.ContentLength = 0;
+                try
+                {
+                    await context.Response.CompleteAsync();
+                }
+                catch (Exception e) when (e is IOException or OperationCanceledException or InvalidOperationException)
+                {
+                    context.Abort();
+                }
+                break;
+            default:
+                context.Abort();
+                break;
+        }
+    }
+
+    private void RequestLine(string path, Answer answer, ServerFault? fault, long started)
+    {
+        this.options.RequestLog?.Invoke(
+            $"{path} -> {(answer.IsReplay ? "stored reply" : answer.ResultCode.ToString(CultureInfo.InvariantCulture))}"
+            + $"{(fault is null ? "" : $" [fault {fault.Kind}]")} {ServerClock.Since(started).TotalMilliseconds:0.0} ms");
+    }
 
     private async Task SendAsync(HttpContext context, EncodedReply reply, ServerFault? fault)
     {
@@ -247,13 +350,14 @@ internal sealed class GameEndpoint : IDisposable
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "text/plain; charset=utf-8";
         context.Response.Headers[PayloadSignature.HeaderName] = signature;
-        byte[] bytes = Encoding.UTF8.GetBytes(body);
+        using PooledBuffer bytes = new(body.Length);
+        bytes.Length = Encoding.ASCII.GetBytes(body, bytes.GetSpan(body.Length));
         context.Response.ContentLength = bytes.Length;
         try
         {
-            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
+            await context.Response.Body.WriteAsync(bytes.WrittenMemory, context.RequestAborted);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or IOException)
         {
             // The caller gave up; its retry gets the stored reply.
         }

@@ -2,7 +2,6 @@ using System.Net;
 using System.Text.Json;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Data.Sqlite;
 using Tarnel.LocalServer.Api;
 using Tarnel.LocalServer.Data;
 using Tarnel.Protocol;
@@ -16,39 +15,37 @@ public sealed class LocalServerHost : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly GameEndpoint endpoint;
-    private readonly SqliteConnection db;
+    private readonly PlayerDatabase db;
     private bool disposed;
 
-    private LocalServerHost(WebApplication app, GameEndpoint endpoint, SqliteConnection db, Uri baseAddress,
-        string databasePath, LocalServerTestControls? testControls)
+    private LocalServerHost(WebApplication app, GameEndpoint endpoint, PlayerDatabase db, Uri baseAddress, LocalServerTestControls? testControls)
     {
         this.app = app;
         this.endpoint = endpoint;
         this.db = db;
         BaseAddress = baseAddress;
-        DatabasePath = databasePath;
         TestControls = testControls;
     }
 
     /// <summary>The server's base address, ending with "/": API paths such as "api/account/login" go right after it.</summary>
     public Uri BaseAddress { get; }
 
-    public string DatabasePath { get; }
+    public string DatabasePath => this.db.Path;
 
     /// <summary>Clock and fault controls; null unless the options enabled them.</summary>
     public LocalServerTestControls? TestControls { get; }
 
-    /// <exception cref="InvalidDataException">The player database cannot be used; it is left untouched.</exception>
-    /// <exception cref="ProtocolSettingsException">The protocol settings are missing or malformed.</exception>
+    /// <exception cref="LocalServerStartException">The settings, the data folder, the player database or the port cannot be used; the database file is left untouched.</exception>
     public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
     {
-        ProtocolSettings settings = options.Settings ?? ProtocolSettingsLoader.Load();
-        SqliteConnection db = PlayerDatabase.Open(options.DataDirectory);
+        ProtocolSettings settings = LoadSettings(options);
+        PlayerDatabase db = OpenDatabase(options.DataDirectory);
         GameEndpoint? endpoint = null;
         WebApplication? app = null;
         try
         {
             ServerState state = new(options.Status);
+            await db.WriteAsync((c, t) => SessionStore.ForgetRepliesBefore(c, t, state.Clock.UtcNow - GameEndpoint.ReplyRetention), cancel);
             ApiRouter router = new();
             IApiFamily[] families =
             [
@@ -59,7 +56,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             {
                 family.Register(router);
             }
-            endpoint = new GameEndpoint(router, settings, db, state, options.Log);
+            endpoint = new GameEndpoint(router, settings, db, state, options);
 
             WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
             {
@@ -68,7 +65,15 @@ public sealed class LocalServerHost : IAsyncDisposable
                 EnvironmentName = Environments.Production,
             });
             builder.Logging.ClearProviders();
-            builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, options.Port));
+            if (options.Log is { } log)
+            {
+                builder.Logging.AddProvider(new ProblemLoggerProvider(log));
+            }
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.Listen(IPAddress.Loopback, options.Port);
+                kestrel.Limits.MaxRequestBodySize = RequestBody.MaxBytes;
+            });
             app = builder.Build();
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
@@ -80,10 +85,18 @@ public sealed class LocalServerHost : IAsyncDisposable
                 MapTestControls(app, controls);
             }
 
-            await app.StartAsync(cancel);
+            try
+            {
+                await app.StartAsync(cancel);
+            }
+            catch (IOException e)
+            {
+                throw new LocalServerStartException(LocalServerStartFailure.Network,
+                    $"The local server could not start: it cannot open port {options.Port} on the loopback address: {e.Message}", e);
+            }
             string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             Uri baseAddress = new(new Uri(address).GetLeftPart(UriPartial.Authority) + "/");
-            return new LocalServerHost(app, endpoint, db, baseAddress, Path.Combine(options.DataDirectory, PlayerDatabase.FileName), controls);
+            return new LocalServerHost(app, endpoint, db, baseAddress, controls);
         }
         catch
         {
@@ -104,10 +117,39 @@ public sealed class LocalServerHost : IAsyncDisposable
             return;
         }
         disposed = true;
-        await app.StopAsync();
-        await app.DisposeAsync();
-        endpoint.Dispose();
-        db.Dispose();
+        await this.app.StopAsync();
+        await this.app.DisposeAsync();
+        this.endpoint.Dispose();
+        this.db.Dispose();
+    }
+
+    private static ProtocolSettings LoadSettings(LocalServerOptions options)
+    {
+        try
+        {
+            return options.Settings ?? ProtocolSettingsLoader.Load();
+        }
+        catch (ProtocolSettingsException e)
+        {
+            throw new LocalServerStartException(LocalServerStartFailure.Settings, "The local server could not start: " + e.Message, e);
+        }
+    }
+
+    private static PlayerDatabase OpenDatabase(string directory)
+    {
+        try
+        {
+            return PlayerDatabase.Open(directory);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new LocalServerStartException(LocalServerStartFailure.Database, "The local server could not start: " + e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LocalServerStartException(LocalServerStartFailure.DataFolder,
+                $"The local server could not start: its data folder {directory} cannot be used: {e.Message}", e);
+        }
     }
 
     // The same controls over HTTP, for a server started as its own process by a test.

@@ -23,6 +23,15 @@ public sealed class LocalServerOptions
     /// <summary>Checks login signatures; null uses <see cref="StubLoginSignature"/> over the settings' signature source.</summary>
     public ILoginSignatureVerifier? LoginVerifier { get; init; }
 
-    /// <summary>Receives one line per request (path and result code; never tokens, keys or bodies).</summary>
+    /// <summary>Receives one line per problem: a broken request body, a failing handler, an unhandled error.</summary>
     public Action<string>? Log { get; init; }
+
+    /// <summary>
+    /// Debugging: receives one line per request (path, result code, retry, fault, time). Never tokens, keys
+    /// or bodies. Null in normal use.
+    /// </summary>
+    public Action<string>? RequestLog { get; init; }
+
+    /// <summary>How long a request body may take to arrive.</summary>
+    internal TimeSpan BodyTimeLimit { get; init; } = TimeSpan.FromSeconds(10);
 }

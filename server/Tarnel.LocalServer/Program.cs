@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer;
 
-/// <summary>Runs the local server on its own: dotnet run --project server/Tarnel.LocalServer [-- --port N] [--data DIR].</summary>
+/// <summary>Runs the local server on its own: dotnet run --project server/Tarnel.LocalServer [-- --port N] [--data DIR] [--log-requests].</summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
@@ -12,6 +11,7 @@ internal static class Program
         int port = 0;
         string? data = null;
         bool testControls = false;
+        bool logRequests = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -26,8 +26,11 @@ internal static class Program
                 case "--test-controls":
                     testControls = true;
                     break;
+                case "--log-requests":
+                    logRequests = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Tarnel.LocalServer [--port N] [--data DIR] [--test-controls]");
+                    Console.Error.WriteLine("usage: Tarnel.LocalServer [--port N] [--data DIR] [--test-controls] [--log-requests]");
                     return 2;
             }
         }
@@ -37,7 +40,8 @@ internal static class Program
             Port = port,
             DataDirectory = data ?? Path.Combine(Environment.CurrentDirectory, ".data", "local-server"),
             EnableTestControls = testControls,
-            Log = Console.WriteLine,
+            Log = Console.Error.WriteLine,
+            RequestLog = logRequests ? Console.WriteLine : null,
         };
         try
         {
@@ -54,7 +58,7 @@ internal static class Program
             await stopped.Task;
             return 0;
         }
-        catch (Exception e) when (e is ProtocolSettingsException or InvalidDataException or IOException)
+        catch (LocalServerStartException e)
         {
             Console.Error.WriteLine(e.Message);
             return 1;

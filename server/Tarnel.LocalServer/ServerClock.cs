@@ -23,6 +23,11 @@ internal sealed class ServerClock
     /// <summary>The wall-clock time of the server's zone (UTC+9), the time that dates on the wire carry.</summary>
     public DateTime WallClock => ToWallClock(UtcNow);
 
+    /// <summary>A point on the monotonic clock, for measuring how long a request took.</summary>
+    public static long Timestamp() => System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public static TimeSpan Since(long timestamp) => System.Diagnostics.Stopwatch.GetElapsedTime(timestamp);
+
     public static DateTime ToWallClock(DateTimeOffset instant) =>
         DateTime.SpecifyKind(instant.UtcDateTime + ServerZone, DateTimeKind.Unspecified);
 

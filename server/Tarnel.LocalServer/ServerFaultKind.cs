@@ -16,4 +16,10 @@ public enum ServerFaultKind
 
     /// <summary>Send a body that is signed correctly but is no reply.</summary>
     UndecodableBody,
+
+    /// <summary>
+    /// Deliver the request a second time right behind the first, as a network that repeats it; the first
+    /// delivery's reply goes out, while the second is handled too.
+    /// </summary>
+    DuplicateRequest,
 }

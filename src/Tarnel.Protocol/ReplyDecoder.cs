@@ -24,16 +24,36 @@ public sealed class ReplyDecoder
     /// <exception cref="ReplyDecodeException">Any step fails.</exception>
     public PLXResponse Decode(string body)
     {
-        string json;
+        using PooledBuffer utf8 = PooledBuffer.Utf8(body);
+        return Decode(utf8.Written);
+    }
+
+    /// <summary>Decodes a reply body given as the UTF-8 bytes of its Base64 text.</summary>
+    /// <exception cref="ReplyDecodeException">Any step fails.</exception>
+    public PLXResponse Decode(ReadOnlySpan<byte> body)
+    {
+        DecryptedBody plain;
         try
         {
-            json = cipher.Descrypt(body, isNet: true);
+            plain = this.cipher.DecryptBody(body, isNet: true);
         }
         catch (FormatException e)
         {
             throw new ReplyDecodeException($"The reply body is not cipher text: {e.Message}", e);
         }
-        return DecodeJson(json);
+        using (plain)
+        {
+            object? root;
+            try
+            {
+                root = WireJsonReader.Parse(plain.Utf8.Span);
+            }
+            catch (JsonException e)
+            {
+                throw NotJson(e);
+            }
+            return FromRoot(root);
+        }
     }
 
     /// <summary>Decodes the decrypted JSON text of a reply.</summary>
@@ -47,8 +67,15 @@ public sealed class ReplyDecoder
         }
         catch (JsonException e)
         {
-            throw new ReplyDecodeException($"The reply is not JSON: {e.Message}", e);
+            throw NotJson(e);
         }
+        return FromRoot(root);
+    }
+
+    private static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
+
+    private PLXResponse FromRoot(object? root)
+    {
         if (root is not List<object?> items)
         {
             throw new ReplyDecodeException("The reply is not a JSON array.");
@@ -63,7 +90,7 @@ public sealed class ReplyDecoder
             }
             uint code = ClassCode(map, i);
             map.Remove(ClassCodeKey);
-            Type type = types.GetResponseApiClassType(code)
+            Type type = this.types.GetResponseApiClassType(code)
                 ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
             try
             {

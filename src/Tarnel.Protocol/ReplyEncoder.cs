@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Reflection;
+using System.Text;
 
 namespace Tarnel.Protocol;
 
@@ -22,18 +24,36 @@ public sealed class ReplyEncoder
         this.signature = signature;
     }
 
-    public EncodedReply Encode(IEnumerable<object> records) => EncodeText(ToJson(records));
+    public EncodedReply Encode(IEnumerable<object> records)
+    {
+        using WireJsonWriter json = new(1024);
+        WriteRecords(json, records);
+        using PooledBuffer plain = json.Detach();
+        return Seal(plain);
+    }
 
     /// <summary>Encrypts and signs any reply text as it stands.</summary>
     public EncodedReply EncodeText(string json)
     {
-        string body = cipher.Encrypt(json, isNet: true);
-        return new EncodedReply(body, signature.GetDataHash(body));
+        using PooledBuffer plain = PooledBuffer.Utf8(json, PlaxAesEnc.Block);
+        return Seal(plain);
     }
 
     public static string ToJson(IEnumerable<object> records)
     {
-        WireJsonWriter json = new(1024);
+        using WireJsonWriter json = new(1024);
+        WriteRecords(json, records);
+        return json.ToString();
+    }
+
+    private EncodedReply Seal(PooledBuffer plain)
+    {
+        using PooledBuffer base64 = BodySealer.Seal(plain, this.cipher, this.signature, asForm: false, out string signature);
+        return new EncodedReply(Encoding.ASCII.GetString(base64.Written), signature);
+    }
+
+    private static void WriteRecords(WireJsonWriter json, IEnumerable<object> records)
+    {
         json.BeginArray();
         foreach (object record in records)
         {
@@ -44,15 +64,16 @@ public sealed class ReplyEncoder
             json.EndObject();
         }
         json.EndArray();
-        return json.ToString();
     }
 
     private static void WriteFields(WireJsonWriter json, object record)
     {
-        foreach (var field in WireFields.Of(record.GetType()))
+        FieldInfo[] fields = WireFields.Of(record.GetType());
+        byte[][] keys = WireFields.JsonKeysOf(record.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
-            json.Key(WireFields.KeyOf(field));
-            WriteValue(json, field.GetValue(record));
+            json.Key(keys[i]);
+            WriteValue(json, fields[i].GetValue(record));
         }
     }
 

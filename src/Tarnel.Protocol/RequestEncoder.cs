@@ -2,7 +2,7 @@ using Tarnel.Net.API.Request;
 
 namespace Tarnel.Protocol;
 
-/// <summary>Turns a request record into its encrypted, signed body.</summary>
+/// <summary>Turns a request record into its encrypted, signed form body.</summary>
 public sealed class RequestEncoder
 {
     private readonly PlaxAesEnc cipher;
@@ -14,10 +14,13 @@ public sealed class RequestEncoder
         this.signature = signature;
     }
 
-    /// <summary>Encodes the request as it stands now: stamp the tokens before calling.</summary>
+    /// <summary>Encodes the request as it stands now: stamp the tokens before calling. Dispose the result when sent.</summary>
     public EncodedRequest Encode(RequestBase request)
     {
-        string body = cipher.Encrypt(RequestJson.Write(request), isNet: true);
-        return new EncodedRequest(request.Url, body, signature.GetDataHash(body));
+        using WireJsonWriter json = new(512);
+        RequestJson.WriteTo(json, request);
+        using PooledBuffer plain = json.Detach();
+        PooledBuffer form = BodySealer.Seal(plain, this.cipher, this.signature, asForm: true, out string signature);
+        return new EncodedRequest(request.Url, form, signature);
     }
 }

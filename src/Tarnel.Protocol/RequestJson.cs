@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnel.Net.API.Request;
 
 namespace Tarnel.Protocol;
@@ -11,22 +12,40 @@ public static class RequestJson
 {
     public static string Write(RequestDumpBase request)
     {
-        WireJsonWriter json = new();
+        using WireJsonWriter json = new();
+        WriteTo(json, request);
+        return json.ToString();
+    }
+
+    internal static void WriteTo(WireJsonWriter json, RequestDumpBase request)
+    {
         json.BeginObject();
-        foreach (var field in WireFields.Of(request.GetType()))
+        FieldInfo[] fields = WireFields.Of(request.GetType());
+        byte[][] keys = WireFields.JsonKeysOf(request.GetType());
+        for (int i = 0; i < fields.Length; i++)
         {
-            json.Key(WireFields.KeyOf(field));
-            object? value = field.GetValue(request);
-            if (value is int number)
+            json.Key(keys[i]);
+            object? value = fields[i].GetValue(request);
+            switch (value)
             {
-                json.Integer(number);
-            }
-            else
-            {
-                json.String(WireText.Default(value));
+                case int number:
+                    json.Integer(number);
+                    break;
+                case string text:
+                    json.String(text);
+                    break;
+                case bool flag:
+                    json.String(flag ? "True" : "False");
+                    break;
+                case ulong or long or uint or ushort or short or byte or sbyte:
+                    // Digits and a sign: the same text as the default one, written without a string in between.
+                    json.StringOf((IUtf8SpanFormattable)value);
+                    break;
+                default:
+                    json.String(WireText.Default(value));
+                    break;
             }
         }
         json.EndObject();
-        return json.ToString();
     }
 }

@@ -10,8 +10,18 @@ namespace Tarnel.Protocol;
 internal static class WireFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, byte[][]> JsonKeys = new();
 
     public static FieldInfo[] Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    /// <summary>Each field's key as JSON text followed by ":", in the order of <see cref="Of"/>, written once per type.</summary>
+    public static byte[][] JsonKeysOf(Type type) => JsonKeys.GetOrAdd(type, static t => Array.ConvertAll(Of(t), field =>
+    {
+        using WireJsonWriter json = new(64);
+        json.Key(KeyOf(field));
+        using PooledBuffer key = json.Detach();
+        return key.Written.ToArray();
+    }));
 
     /// <summary>The wire key of a field: its name without the first character.</summary>
     public static string KeyOf(FieldInfo field) => field.Name.Length > 0 ? field.Name[1..] : field.Name;

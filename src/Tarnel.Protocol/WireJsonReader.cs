@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 
 namespace Tarnel.Protocol;
@@ -17,8 +16,14 @@ public static class WireJsonReader
     /// <exception cref="JsonException">The text is not one JSON value.</exception>
     public static object? Parse(string text)
     {
-        byte[] utf8 = Encoding.UTF8.GetBytes(text.TrimEnd('\0'));
-        Utf8JsonReader reader = new(utf8, Options);
+        using PooledBuffer utf8 = PooledBuffer.Utf8(text);
+        return Parse(utf8.Written);
+    }
+
+    /// <exception cref="JsonException">The UTF-8 bytes are not one JSON value.</exception>
+    public static object? Parse(ReadOnlySpan<byte> utf8)
+    {
+        Utf8JsonReader reader = new(DecryptedBody.TrimFill(utf8), Options);
         if (!reader.Read())
         {
             throw new JsonException("The text holds no JSON value.");

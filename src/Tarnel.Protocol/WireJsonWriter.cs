@@ -1,54 +1,51 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
 namespace Tarnel.Protocol;
 
 /// <summary>
-/// A JSON text writer without white space. Strings escape the quotation mark and the backslash,
-/// write \b \t \n \f \r, and write every other character outside 0x20..0x7E as \u with four lower-case
-/// hexadecimal digits. The slash stays as it is.
+/// A JSON writer without white space, straight into pooled bytes. Strings escape the quotation mark and the
+/// backslash, write \b \t \n \f \r, and write every other character outside 0x20..0x7E as \u with four
+/// lower-case hexadecimal digits. The slash stays as it is. So the output is always plain ASCII.
 /// </summary>
-internal sealed class WireJsonWriter
+internal sealed class WireJsonWriter : IDisposable
 {
-    private readonly StringBuilder text;
+    // Characters that go out as they are.
+    private static readonly SearchValues<char> Plain = SearchValues.Create(
+        [.. Enumerable.Range(0x20, 0x7F - 0x20).Select(c => (char)c).Where(c => c != '"' && c != '\\')]);
+
+    private PooledBuffer buffer;
     private bool needComma;
 
     public WireJsonWriter(int capacity = 256)
     {
-        text = new StringBuilder(capacity);
+        buffer = new PooledBuffer(capacity);
     }
 
-    public void BeginObject()
-    {
-        Separate();
-        text.Append('{');
-        needComma = false;
-    }
+    public int Length => buffer.Length;
 
-    public void EndObject()
-    {
-        text.Append('}');
-        needComma = true;
-    }
+    public void BeginObject() => Open((byte)'{');
 
-    public void BeginArray()
-    {
-        Separate();
-        text.Append('[');
-        needComma = false;
-    }
+    public void EndObject() => Close((byte)'}');
 
-    public void EndArray()
-    {
-        text.Append(']');
-        needComma = true;
-    }
+    public void BeginArray() => Open((byte)'[');
+
+    public void EndArray() => Close((byte)']');
 
     public void Key(string key)
     {
         Separate();
         AppendString(key);
-        text.Append(':');
+        buffer.Write((byte)':');
+        needComma = false;
+    }
+
+    /// <summary>A key already written as JSON text with its ":" (see <see cref="WireFields.JsonKeysOf"/>).</summary>
+    public void Key(ReadOnlySpan<byte> jsonKey)
+    {
+        Separate();
+        buffer.Write(jsonKey);
         needComma = false;
     }
 
@@ -59,21 +56,31 @@ internal sealed class WireJsonWriter
         needComma = true;
     }
 
-    public void Null() => Raw("null");
+    /// <summary>A value's invariant text as a JSON string; such texts (digits, signs, points) need no escapes.</summary>
+    public void StringOf<T>(T value) where T : IUtf8SpanFormattable
+    {
+        Separate();
+        buffer.Write((byte)'"');
+        Format(value, default);
+        buffer.Write((byte)'"');
+        needComma = true;
+    }
 
-    public void Bool(bool value) => Raw(value ? "true" : "false");
+    public void Null() => Raw("null"u8);
+
+    public void Bool(bool value) => Raw(value ? "true"u8 : "false"u8);
 
     public void Integer(long value)
     {
         Separate();
-        text.Append(value.ToString(CultureInfo.InvariantCulture));
+        Format(value, default);
         needComma = true;
     }
 
     public void Integer(ulong value)
     {
         Separate();
-        text.Append(value.ToString(CultureInfo.InvariantCulture));
+        Format(value, default);
         needComma = true;
     }
 
@@ -84,20 +91,45 @@ internal sealed class WireJsonWriter
         {
             throw new ArgumentException("JSON has no form for a number that is not finite.", nameof(value));
         }
-        string text = value.ToString("R", CultureInfo.InvariantCulture);
-        if (text.IndexOfAny(['.', 'E', 'e']) < 0)
+        Separate();
+        int start = buffer.Length;
+        Format(value, "R");
+        if (buffer.Written[start..].IndexOfAny(".Ee"u8) < 0)
         {
-            text += ".0";
+            buffer.Write(".0"u8);
         }
-        Raw(text);
+        needComma = true;
     }
 
-    public override string ToString() => text.ToString();
+    /// <summary>Hands the written bytes over; the caller disposes them, and the writer is done.</summary>
+    public PooledBuffer Detach()
+    {
+        PooledBuffer written = buffer;
+        buffer = null!;
+        return written;
+    }
 
-    private void Raw(string token)
+    public override string ToString() => Encoding.ASCII.GetString(buffer.Written);
+
+    public void Dispose() => buffer?.Dispose();
+
+    private void Open(byte bracket)
     {
         Separate();
-        text.Append(token);
+        buffer.Write(bracket);
+        needComma = false;
+    }
+
+    private void Close(byte bracket)
+    {
+        buffer.Write(bracket);
+        needComma = true;
+    }
+
+    private void Raw(ReadOnlySpan<byte> token)
+    {
+        Separate();
+        buffer.Write(token);
         needComma = true;
     }
 
@@ -105,37 +137,62 @@ internal sealed class WireJsonWriter
     {
         if (needComma)
         {
-            text.Append(',');
+            buffer.Write((byte)',');
             needComma = false;
         }
     }
 
+    private void Format<T>(T value, ReadOnlySpan<char> format) where T : IUtf8SpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer.GetSpan(32), out written, format, CultureInfo.InvariantCulture))
+        {
+            buffer.EnsureCapacity(buffer.Length + 256);
+        }
+        buffer.Advance(written);
+    }
+
     private void AppendString(string value)
     {
-        text.Append('"');
-        foreach (char c in value)
+        buffer.Write((byte)'"');
+        ReadOnlySpan<char> rest = value;
+        while (rest.Length > 0)
         {
-            switch (c)
+            int run = rest.IndexOfAnyExcept(Plain);
+            if (run < 0)
             {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\b': text.Append("\\b"); break;
-                case '\t': text.Append("\\t"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\f': text.Append("\\f"); break;
-                case '\r': text.Append("\\r"); break;
-                default:
-                    if (c < 0x20 || c > 0x7E)
-                    {
-                        text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        text.Append(c);
-                    }
-                    break;
+                run = rest.Length;
             }
+            if (run > 0)
+            {
+                Ascii.FromUtf16(rest[..run], buffer.GetSpan(run), out int narrowed);
+                buffer.Advance(narrowed);
+                rest = rest[run..];
+                continue;
+            }
+            Escape(rest[0]);
+            rest = rest[1..];
         }
-        text.Append('"');
+        buffer.Write((byte)'"');
+    }
+
+    private void Escape(char c)
+    {
+        switch (c)
+        {
+            case '"': buffer.Write("\\\""u8); break;
+            case '\\': buffer.Write("\\\\"u8); break;
+            case '\b': buffer.Write("\\b"u8); break;
+            case '\t': buffer.Write("\\t"u8); break;
+            case '\n': buffer.Write("\\n"u8); break;
+            case '\f': buffer.Write("\\f"u8); break;
+            case '\r': buffer.Write("\\r"u8); break;
+            default:
+                Span<byte> escape = buffer.GetSpan(6);
+                "\\u"u8.CopyTo(escape);
+                ((int)c).TryFormat(escape[2..], out _, "x4", CultureInfo.InvariantCulture);
+                buffer.Advance(6);
+                break;
+        }
     }
 }

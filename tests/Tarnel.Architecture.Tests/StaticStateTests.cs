@@ -33,6 +33,7 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.RecordBinder.Shapes"] = Cache,
         ["Tarnel.Protocol.ReplyEncoder.Codes"] = Cache,
         ["Tarnel.Protocol.WireFields.Cache"] = Cache,
+        ["Tarnel.Protocol.WireFields.JsonKeys"] = Cache,
         ["Tarnel.Protocol.WireDate.Accepted"] = Table,
         ["Tarnel.Protocol.ResponseTypeMap.Default"] = Table,
         ["Tarnel.Client.XorShiftRand.SeedBaseData"] = Table,

@@ -48,14 +48,27 @@ public sealed class LiveClient : IAsyncDisposable
     /// <inheritdoc cref="ClientTestHost.RunUntil"/>
     public int RunUntil(Func<bool> condition, string what, int maxFrames = 600) => Client.RunUntil(condition, what, maxFrames);
 
+    /// <summary>A login request with a good signature.</summary>
+    public static RequestAccountLogin LoginRequest(string xUid) => new(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid));
+
     /// <summary>Signs in through the transport; later requests carry the signed-in user's id.</summary>
     public ResponseAccountLogin Login(string xUid = "X-E2E-1")
     {
         ResponseAccountLogin? login = null;
-        NetUtil.Transmit<ResponseAccountLogin>(new RequestAccountLogin(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid)), r => login = r);
+        NetUtil.Transmit<ResponseAccountLogin>(LoginRequest(xUid), r => login = r);
         RunUntil(() => login is not null, "login answered");
         RequestBase.Source = new RequestBaseSource { UserId = Convert.ToUInt64(login!._user_data_entity[0]["id"]) };
         return login;
+    }
+
+    /// <summary>Rows of a table of the server's player database, read straight from the file.</summary>
+    public long Rows(string table)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={GameServer.DatabasePath};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = $"SELECT COUNT(*) FROM {table};";
+        return (long)command.ExecuteScalar()!;
     }
 
     public async ValueTask DisposeAsync()

@@ -1,28 +1,51 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
+using Tarnel.LocalServer.Data;
+using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
+using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Tests;
 
 public class PlayerDatabaseTests
 {
+    public enum Broken
+    {
+        NotADatabase,
+        NewerSchema,
+        DataFolderIsAFile,
+        SettingsFile,
+        PortInUse,
+    }
+
     [Fact]
-    public async Task PlayerStateSurvivesARestartOnTheSameFolder()
+    public async Task PlayerStateAndAStoredReplySurviveARestartOnTheSameFolder()
     {
         string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         try
         {
             object? id;
+            EncodedRequest lost;
             await using (TestServer first = await TestServer.StartAsync(data))
             {
                 id = (await first.LoginAsync("X-9"))._user_data_entity[0]["id"];
+                first.Controls.AddFault(new ServerFault(ServerFaultKind.DropReply));
+                lost = first.Client.Encode(new RequestSystemCheckMaintenanceNext("android", "X-9"));
+                await Assert.ThrowsAnyAsync<HttpRequestException>(() => first.Client.PostAsync(lost));
+                Assert.Equal(1, first.Controls.RunCount(9203));
             }
             await using TestServer second = await TestServer.StartAsync(data);
 
+            PLXResponse replayed = (await second.Client.PostAsync(lost)).Decoded();
             ResponseAccountLogin again = await second.LoginAsync("X-9");
 
+            Assert.Equal(0, replayed.ResultCode);
+            Assert.NotNull(replayed.GetNetStructType<ResponseSystemCheckMaintenanceNext>());
+            Assert.Equal(0, second.Controls.RunCount(9203));
             Assert.Equal(id, again._user_data_entity[0]["id"]);
             Assert.Equal(1, second.Count("user"));
-            Assert.Equal(1L, UserVersion(second.Host.DatabasePath));
+            Assert.Equal(PlayerDatabase.SchemaVersion, UserVersion(second.Host.DatabasePath));
         }
         finally
         {
@@ -30,55 +53,107 @@ public class PlayerDatabaseTests
         }
     }
 
-    [Fact]
-    public async Task AFileThatIsNoDatabaseStopsTheStartAndIsLeftAsItWas()
+    [Theory]
+    [InlineData(Broken.NotADatabase, LocalServerStartFailure.Database, "file is not a database")]
+    [InlineData(Broken.NewerSchema, LocalServerStartFailure.Database, "schema version 99")]
+    [InlineData(Broken.DataFolderIsAFile, LocalServerStartFailure.DataFolder, "data folder")]
+    [InlineData(Broken.SettingsFile, LocalServerStartFailure.Settings, "not valid JSON")]
+    [InlineData(Broken.PortInUse, LocalServerStartFailure.Network, "port")]
+    public async Task AServerThatCannotStartSaysWhyAndLeavesTheFilesAsTheyWere(Broken broken, LocalServerStartFailure failure, string reason)
     {
-        string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        string root = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        string database = Path.Combine(data, PlayerDatabase.FileName);
+        using TcpListener taken = new(IPAddress.Loopback, 0);
+        taken.Start();
+        ProtocolSettings? settings = TestServer.Settings;
+        int port = 0;
         try
         {
-            string path = Path.Combine(data, "player.db");
-            byte[] junk = System.Text.Encoding.ASCII.GetBytes(new string('x', 4096));
-            await File.WriteAllBytesAsync(path, junk);
-
-            await Assert.ThrowsAsync<InvalidDataException>(() => TestServer.StartAsync(data));
-
-            Assert.Equal(junk, await File.ReadAllBytesAsync(path));
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
-    [Fact]
-    public async Task ADatabaseOfANewerSchemaIsRefused()
-    {
-        string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
-        try
-        {
-            using (SqliteConnection db = new($"Data Source={Path.Combine(data, "player.db")};Pooling=False"))
+            switch (broken)
             {
-                db.Open();
-                using SqliteCommand command = db.CreateCommand();
-                command.CommandText = "PRAGMA user_version = 99;";
-                command.ExecuteNonQuery();
+                case Broken.NotADatabase:
+                    await File.WriteAllBytesAsync(database, System.Text.Encoding.ASCII.GetBytes(new string('x', 4096)));
+                    break;
+                case Broken.NewerSchema:
+                    using (SqliteConnection db = new($"Data Source={database};Pooling=False"))
+                    {
+                        db.Open();
+                        using SqliteCommand command = db.CreateCommand();
+                        command.CommandText = "PRAGMA user_version = 99;";
+                        command.ExecuteNonQuery();
+                    }
+                    break;
+                case Broken.DataFolderIsAFile:
+                    data = Path.Combine(root, "file");
+                    await File.WriteAllTextAsync(data, "not a folder");
+                    break;
+                case Broken.SettingsFile:
+                    string file = Path.Combine(root, "tarnel.settings.json");
+                    await File.WriteAllTextAsync(file, "{ \"protocol\": { \"netKey\": ");
+                    Environment.SetEnvironmentVariable(ProtocolSettingsLoader.FileVariable, file);
+                    settings = null;
+                    break;
+                case Broken.PortInUse:
+                    port = ((IPEndPoint)taken.LocalEndpoint).Port;
+                    break;
             }
+            byte[]? before = File.Exists(database) ? await File.ReadAllBytesAsync(database) : null;
 
-            InvalidDataException error = await Assert.ThrowsAsync<InvalidDataException>(() => TestServer.StartAsync(data));
-            Assert.Contains("99", error.Message);
+            LocalServerStartException error = await Assert.ThrowsAsync<LocalServerStartException>(() => LocalServerHost.StartAsync(
+                new LocalServerOptions { DataDirectory = data, Settings = settings, Port = port }));
+
+            Assert.Equal(failure, error.Failure);
+            Assert.Contains(reason, error.Message);
+            Assert.StartsWith("The local server could not start", error.Message);
+            if (before is not null)
+            {
+                Assert.Equal(before, await File.ReadAllBytesAsync(database));
+            }
         }
         finally
         {
-            Directory.Delete(data, recursive: true);
+            Environment.SetEnvironmentVariable(ProtocolSettingsLoader.FileVariable, null);
+            Directory.Delete(root, recursive: true);
         }
     }
 
-    private static long UserVersion(string path)
+    [Fact]
+    public async Task AFreshFolderOpenedBySeveralAtOnceGetsItsTablesOnce()
+    {
+        for (int round = 0; round < 5; round++)
+        {
+            string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+            try
+            {
+                using Barrier start = new(8);
+                PlayerDatabase[] opened = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+                {
+                    start.SignalAndWait();
+                    return PlayerDatabase.Open(data);
+                })));
+                foreach (PlayerDatabase db in opened)
+                {
+                    db.Dispose();
+                }
+
+                Assert.Equal(PlayerDatabase.SchemaVersion, UserVersion(Path.Combine(data, PlayerDatabase.FileName)));
+            }
+            finally
+            {
+                SqliteConnection.ClearAllPools();
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    private static int UserVersion(string path)
     {
         using SqliteConnection db = new($"Data Source={path};Pooling=False;Mode=ReadOnly");
         db.Open();
         using SqliteCommand command = db.CreateCommand();
         command.CommandText = "PRAGMA user_version;";
-        return (long)command.ExecuteScalar()!;
+        return Convert.ToInt32(command.ExecuteScalar());
     }
 }

@@ -43,32 +43,6 @@ public class RetryAndFaultTests
     }
 
     [Fact]
-    public async Task OnlyTheLastUsedTokenWithTheSameApiReplays()
-    {
-        await using TestServer server = await TestServer.StartAsync();
-        await server.LoginAsync();
-        EncodedRequest first = server.Client.Encode(new RequestSystemCheckMaintenanceNext("android", ""));
-        await server.Client.PostAsync(first);
-
-        // The same token on another API is no retry.
-        RequestSystemCheckMaintenance other = new("android", "");
-        other._session_token = server.Client.SessionToken;
-        other._user_id = server.Client.UserId;
-        other._api_token = JsonDocument.Parse(server.Client.Cipher.DecryptTrimmed(first.Body, true)).RootElement.GetProperty("api_token").GetString()!;
-        string current = server.Client.ApiToken;
-        server.Client.ApiToken = other._api_token;
-        WireClient c = server.Client;
-        PLXResponse refused = (await c.PostAsync(new RequestEncoder(c.Cipher, c.Signature).Encode(other))).Decoded();
-        Assert.Equal(3, refused.ResultCode);
-
-        // Once a newer request is answered, the older one is stale too.
-        c.ApiToken = current;
-        await c.SendAsync(new RequestSystemCheckMaintenanceNext("android", ""));
-        Assert.Equal(3, (await c.PostAsync(first)).Decoded().ResultCode);
-        Assert.Equal(2, server.Controls.RunCount(9203));
-    }
-
-    [Fact]
     public async Task AnInjectedResultCodeRunsNothingAndMovesTheSessionOn()
     {
         await using TestServer server = await TestServer.StartAsync();

@@ -54,7 +54,8 @@ public class StatusAndLoginTests
         Assert.Equal((30L, 0L, 1L), ((long)user["user_stamina"]!, (long)user["user_coin"]!, (long)user["level"]!));
         Assert.Equal(1, server.Count("user"));
 
-        // A second device signs in as the same player: same id, and the first session ends.
+        // Once the session is in use, a second device signs in as the same player: same id, and the first session ends.
+        Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", "X-42"))).ResultCode);
         WireClient second = new(server.Host.BaseAddress, TestServer.Settings);
         PLXResponse again = await second.SendAsync(new RequestAccountLogin("X-42", StubLoginSignature.Compute(TestServer.Settings.SignatureSource, "X-42")));
         Assert.Equal(user["id"], again.GetNetStructType<ResponseAccountLogin>()!._user_data_entity[0]["id"]);
@@ -106,8 +107,15 @@ public class StatusAndLoginTests
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
 
-        byte[] file = await File.ReadAllBytesAsync(server.Host.DatabasePath);
-        string text = System.Text.Encoding.ASCII.GetString(file);
+        // The log of the database file holds the latest writes.
+        string text = "";
+        foreach (string path in new[] { server.Host.DatabasePath, server.Host.DatabasePath + "-wal" }.Where(File.Exists))
+        {
+            using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using MemoryStream copy = new();
+            await stream.CopyToAsync(copy);
+            text += System.Text.Encoding.ASCII.GetString(copy.ToArray());
+        }
 
         Assert.DoesNotContain(server.Client.SessionToken, text);
         Assert.DoesNotContain(server.Client.ApiToken, text);

@@ -14,9 +14,11 @@ internal sealed class TestServer : IAsyncDisposable
         "SrvSignatureSource0123456", "SrvWinSignatureSource0123");
 
     private readonly bool ownsData;
+    private readonly List<string> problems;
 
-    private TestServer(LocalServerHost host, string dataDirectory, bool ownsData)
+    private TestServer(LocalServerHost host, string dataDirectory, bool ownsData, List<string> problems)
     {
+        this.problems = problems;
         Host = host;
         DataDirectory = dataDirectory;
         this.ownsData = ownsData;
@@ -31,28 +33,70 @@ internal sealed class TestServer : IAsyncDisposable
 
     public LocalServerTestControls Controls => Host.TestControls!;
 
-    public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true)
+    /// <summary>Waits (up to ten seconds) until the problem log holds a line, and gives all of its lines.</summary>
+    public async Task<string[]> ProblemsOnceLoggedAsync()
+    {
+        using CancellationTokenSource limit = new(TimeSpan.FromSeconds(10));
+        while (Problems.Length == 0)
+        {
+            await Task.Delay(10, limit.Token);
+        }
+        return Problems;
+    }
+
+    /// <summary>The lines the server has written to its problem log so far.</summary>
+    public string[] Problems
+    {
+        get
+        {
+            lock (this.problems)
+            {
+                return [.. this.problems];
+            }
+        }
+    }
+
+    public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
+        TimeSpan? bodyTimeLimit = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        List<string> problems = [];
         LocalServerHost host = await LocalServerHost.StartAsync(new LocalServerOptions
         {
             DataDirectory = data,
             Settings = Settings,
             EnableTestControls = testControls,
             Status = status ?? new MaintenanceStatus(),
+            BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
+            Log = line =>
+            {
+                lock (problems)
+                {
+                    problems.Add(line);
+                }
+            },
         });
-        return new TestServer(host, data, ownsData: dataDirectory is null);
+        return new TestServer(host, data, ownsData: dataDirectory is null, problems);
     }
 
-    /// <summary>Signs in a new client as the given publisher user.</summary>
-    public async Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001")
+    /// <summary>Signs in the server's client as the given publisher user.</summary>
+    public Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001") => LoginAsync(Client, xUid);
+
+    /// <summary>Signs in a client as the given publisher user.</summary>
+    public static async Task<ResponseAccountLogin> LoginAsync(WireClient client, string xUid)
     {
-        PLXResponse reply = await Client.SendAsync(new RequestAccountLogin(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid)));
+        PLXResponse reply = await client.SendAsync(Login(xUid));
         Assert.Equal(0, reply.ResultCode);
         ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>()!;
-        Client.UserId = (ulong)(long)login._user_data_entity[0]["id"]!;
+        client.UserId = (ulong)(long)login._user_data_entity[0]["id"]!;
         return login;
     }
+
+    /// <summary>A login request with a good signature.</summary>
+    public static RequestAccountLogin Login(string xUid) => new(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid));
+
+    /// <summary>Another client of the same server.</summary>
+    public WireClient NewClient() => new(Host.BaseAddress, Settings);
 
     /// <summary>Counts the rows of a table, read straight from the file.</summary>
     public long Count(string table)
@@ -68,7 +112,7 @@ internal sealed class TestServer : IAsyncDisposable
     {
         Client.Dispose();
         await Host.DisposeAsync();
-        if (ownsData)
+        if (this.ownsData)
         {
             Directory.Delete(DataDirectory, recursive: true);
         }

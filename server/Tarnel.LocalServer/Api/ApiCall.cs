@@ -34,11 +34,5 @@ internal sealed class ApiCall
 
     public void SignIn(ulong userId) => SignedInUser = userId;
 
-    public SqliteCommand Command(string sql)
-    {
-        SqliteCommand command = Db.CreateCommand();
-        command.Transaction = Transaction;
-        command.CommandText = sql;
-        return command;
-    }
+    public SqliteCommand Command(string sql) => Data.Sql.Command(Db, Transaction, sql);
 }

@@ -38,6 +38,10 @@ internal sealed class WireRequest
         return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Bad(key, "text");
     }
 
+    /// <summary>A text field, or null when it is missing or not text.</summary>
+    public string? FindString(string key) =>
+        root.TryGetProperty(key, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
     public int GetInt(string key)
     {
         JsonElement value = Get(key);

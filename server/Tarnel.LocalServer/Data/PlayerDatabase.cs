@@ -1,19 +1,25 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Tarnel.LocalServer.Data;
 
 /// <summary>
-/// The SQLite file of player state. Created on first start; each schema step runs once, in order,
-/// and the file's user_version records how far it is.
+/// The SQLite file of player state. Created on first start; each schema step runs once, in order, and the
+/// file's user_version records how far it is. The file is in WAL mode and every change is one transaction on
+/// one write connection, run by a writer thread of its own in arrival order: SQLite has a single writer
+/// anyway, and so no thread waits on the file lock and no transaction waits for a thread to wake up.
+/// Checkpoints (copying the log into the file, with a flush to disk) run on a connection and thread of
+/// their own, so that a commit never waits for one.
 /// </summary>
-internal static class PlayerDatabase
+internal sealed class PlayerDatabase : IDisposable
 {
     public const string FileName = "player.db";
 
     private static readonly string[] Steps =
     [
         """
-        CREATE TABLE user (
+        CREATE TABLE IF NOT EXISTS user (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             x_uid TEXT NOT NULL UNIQUE,
             user_name TEXT NOT NULL DEFAULT '',
@@ -37,7 +43,7 @@ internal static class PlayerDatabase
             init_data_done_flag INTEGER NOT NULL DEFAULT 0,
             created_at TEXT NOT NULL
         );
-        CREATE TABLE session (
+        CREATE TABLE IF NOT EXISTS session (
             token_digest TEXT PRIMARY KEY,
             user_id INTEGER NOT NULL REFERENCES user(id),
             expected_api_token_digest TEXT NOT NULL,
@@ -48,63 +54,189 @@ internal static class PlayerDatabase
             created_at TEXT NOT NULL,
             updated_at TEXT NOT NULL
         );
-        CREATE INDEX session_user ON session(user_id);
+        CREATE INDEX IF NOT EXISTS session_user ON session(user_id);
+        """,
+        // The stored reply is matched on the whole request and kept for a limited time.
+        """
+        ALTER TABLE session ADD COLUMN last_request_digest TEXT;
+        ALTER TABLE session ADD COLUMN answered_at INTEGER;
         """,
     ];
 
+    // How often the log is copied into the file, and the log size at which a commit does it itself.
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(100);
+    private const int CommitCheckpointPages = 16384;
+
+    private readonly SqliteConnection writer;
+    private readonly SqliteConnection checkpointer;
+    private readonly BlockingCollection<Action> work = [];
+    private readonly Thread writerThread;
+    private readonly Thread checkpointThread;
+    private readonly CancellationTokenSource closing = new();
+
+    private PlayerDatabase(string path, SqliteConnection writer, SqliteConnection checkpointer)
+    {
+        Path = path;
+        this.writer = writer;
+        this.checkpointer = checkpointer;
+        writerThread = new Thread(Write) { IsBackground = true, Name = "player database writer" };
+        checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "player database checkpoints" };
+        writerThread.Start();
+        checkpointThread.Start();
+    }
+
     public static int SchemaVersion => Steps.Length;
+
+    public string Path { get; }
 
     /// <summary>Opens (creating when missing) the database in a folder and brings its schema up to date.</summary>
     /// <exception cref="InvalidDataException">The file is no database of this server; it is left as it is.</exception>
-    public static SqliteConnection Open(string directory)
+    /// <exception cref="IOException">The folder cannot be made or the file cannot be opened.</exception>
+    public static PlayerDatabase Open(string directory)
     {
         Directory.CreateDirectory(directory);
-        string path = Path.Combine(directory, FileName);
+        string path = System.IO.Path.Combine(directory, FileName);
         SqliteConnectionStringBuilder builder = new() { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWriteCreate };
         SqliteConnection connection = new(builder.ToString());
+        SqliteConnection? checkpointer = null;
         try
         {
             connection.Open();
+            // Another process opening the same fresh folder may hold the lock for a moment.
+            Execute(connection, null, "PRAGMA busy_timeout = 5000;");
+            // Checked before anything is set, so that a file this server cannot use is left as it is.
+            RefuseNewer(Version(connection, null), path);
             Execute(connection, null, "PRAGMA foreign_keys = ON;");
+            Execute(connection, null, "PRAGMA journal_mode = WAL;");
+            // In WAL mode NORMAL keeps every commit atomic and survives the program being killed or
+            // crashing; only a power cut or a crash of the whole system can lose the last commits (the file
+            // stays consistent). FULL would add a disk flush of about a millisecond to every request, and a
+            // player's own machine losing power is the one case it would cover.
+            Execute(connection, null, "PRAGMA synchronous = NORMAL;");
+            Execute(connection, null, $"PRAGMA wal_autocheckpoint = {CommitCheckpointPages};");
             Migrate(connection, path);
-            return connection;
+            checkpointer = new SqliteConnection(builder.ToString());
+            checkpointer.Open();
+            Execute(checkpointer, null, "PRAGMA busy_timeout = 5000;");
+            return new PlayerDatabase(path, connection, checkpointer);
         }
         catch (SqliteException e)
         {
+            checkpointer?.Dispose();
             connection.Dispose();
             throw new InvalidDataException($"The player database {path} cannot be used: {e.Message}", e);
         }
         catch
         {
+            checkpointer?.Dispose();
             connection.Dispose();
             throw;
         }
     }
 
+    /// <summary>
+    /// Runs work in one transaction on the write connection, after the work queued before it; the work's
+    /// exception rolls the transaction back and comes out of the task. Work whose caller has given up by
+    /// its turn does not run.
+    /// </summary>
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
+    {
+        TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        this.work.Add(() =>
+        {
+            if (cancel.IsCancellationRequested)
+            {
+                done.TrySetCanceled(cancel);
+                return;
+            }
+            try
+            {
+                using SqliteTransaction transaction = this.writer.BeginTransaction();
+                T result = work(this.writer, transaction);
+                transaction.Commit();
+                done.TrySetResult(result);
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        });
+        return done.Task;
+    }
+
+    /// <summary>Finishes the work already queued, then closes the file.</summary>
+    public void Dispose()
+    {
+        this.work.CompleteAdding();
+        writerThread.Join();
+        closing.Cancel();
+        checkpointThread.Join();
+        this.checkpointer.Dispose();
+        this.writer.Dispose();
+        this.work.Dispose();
+        closing.Dispose();
+    }
+
+    private void Write()
+    {
+        foreach (Action work in this.work.GetConsumingEnumerable())
+        {
+            work();
+        }
+    }
+
+    // A passive checkpoint never holds up the writer; a failed one is tried again next time.
+    private void Checkpoint()
+    {
+        while (!closing.Token.WaitHandle.WaitOne(CheckpointEvery))
+        {
+            try
+            {
+                Execute(this.checkpointer, null, "PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+            }
+        }
+    }
+
     private static void Migrate(SqliteConnection connection, string path)
     {
-        using SqliteCommand read = connection.CreateCommand();
-        read.CommandText = "PRAGMA user_version;";
-        int version = Convert.ToInt32(read.ExecuteScalar());
+        while (true)
+        {
+            // The version is read again inside the write transaction: another opener may have moved it on.
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            int version = Version(connection, transaction);
+            RefuseNewer(version, path);
+            if (version == Steps.Length)
+            {
+                transaction.Commit();
+                return;
+            }
+            Execute(connection, transaction, Steps[version]);
+            Execute(connection, transaction, $"PRAGMA user_version = {version + 1};");
+            transaction.Commit();
+        }
+    }
+
+    private static int Version(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        using SqliteCommand command = Sql.Command(connection, transaction, "PRAGMA user_version;");
+        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    private static void RefuseNewer(int version, string path)
+    {
         if (version > Steps.Length)
         {
             throw new InvalidDataException(
                 $"The player database {path} has schema version {version}; this server knows up to {Steps.Length}.");
         }
-        for (int step = version; step < Steps.Length; step++)
-        {
-            using SqliteTransaction transaction = connection.BeginTransaction();
-            Execute(connection, transaction, Steps[step]);
-            Execute(connection, transaction, $"PRAGMA user_version = {step + 1};");
-            transaction.Commit();
-        }
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
+    public static void Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql)
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
+        using SqliteCommand command = Sql.Command(connection, transaction, sql);
         command.ExecuteNonQuery();
     }
 }

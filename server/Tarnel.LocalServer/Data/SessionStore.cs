@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Tarnel.Protocol;
 
@@ -7,53 +7,46 @@ namespace Tarnel.LocalServer.Data;
 
 internal static class SessionStore
 {
+    private const string Columns = """
+        token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_request_digest,
+        last_reply_body IS NOT NULL AND last_reply_signature IS NOT NULL, answered_at
+        """;
+
     /// <summary>A fresh random token: 32 lower-case hexadecimal digits.</summary>
     public static string NewToken() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     /// <summary>Tokens are kept only as digests, so the file alone signs nobody in.</summary>
-    public static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
+    public static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    public static SessionRow? Find(SqliteConnection db, SqliteTransaction? transaction, string token)
+    public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string token) =>
+        Read(db, transaction, "token_digest = $key", Digest(token));
+
+    /// <summary>The reply the session gave last, if it is kept.</summary>
+    public static EncodedReply? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            SELECT token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_reply_body, last_reply_signature
-            FROM session WHERE token_digest = $token;
-            """;
-        command.Parameters.AddWithValue("$token", Digest(token));
+        using SqliteCommand command = Sql.Command(db, transaction, "SELECT last_reply_body, last_reply_signature FROM session WHERE token_digest = $token;");
+        command.Parameters.AddWithValue("$token", session.TokenDigest);
         using SqliteDataReader reader = command.ExecuteReader();
-        if (!reader.Read())
-        {
-            return null;
-        }
-        return new SessionRow(
-            token,
-            (ulong)reader.GetInt64(1),
-            reader.GetString(2),
-            reader.IsDBNull(3) ? null : reader.GetString(3),
-            reader.IsDBNull(4) ? null : reader.GetInt32(4),
-            reader.IsDBNull(5) ? null : reader.GetString(5),
-            reader.IsDBNull(6) ? null : reader.GetString(6));
+        return reader.Read() && !reader.IsDBNull(0) && !reader.IsDBNull(1) ? new EncodedReply(reader.GetString(0), reader.GetString(1)) : null;
     }
 
-    /// <summary>Opens a session for a user, ending the user's earlier sessions.</summary>
+    /// <summary>The user's session, if one is open (a login ends the others).</summary>
+    public static SessionRow? FindForUser(SqliteConnection db, SqliteTransaction transaction, ulong userId) =>
+        Read(db, transaction, "user_id = $key ORDER BY created_at DESC LIMIT 1", (long)userId);
+
+    /// <summary>Opens a session for a user, ending the user's earlier sessions; gives its token.</summary>
     public static string Start(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
     {
-        using (SqliteCommand end = db.CreateCommand())
+        using (SqliteCommand end = Sql.Command(db, transaction, "DELETE FROM session WHERE user_id = $user;"))
         {
-            end.Transaction = transaction;
-            end.CommandText = "DELETE FROM session WHERE user_id = $user;";
             end.Parameters.AddWithValue("$user", (long)userId);
             end.ExecuteNonQuery();
         }
         string token = NewToken();
-        using SqliteCommand insert = db.CreateCommand();
-        insert.Transaction = transaction;
-        insert.CommandText = """
+        using SqliteCommand insert = Sql.Command(db, transaction, """
             INSERT INTO session (token_digest, user_id, expected_api_token_digest, created_at, updated_at)
             VALUES ($token, $user, '', $now, $now);
-            """;
+            """);
         insert.Parameters.AddWithValue("$token", Digest(token));
         insert.Parameters.AddWithValue("$user", (long)userId);
         insert.Parameters.AddWithValue("$now", WireDate.ToText(now));
@@ -61,34 +54,62 @@ internal static class SessionStore
         return token;
     }
 
-    /// <summary>Records an answered request: the token it used up, its reply, and the token the next request must carry.</summary>
-    public static void Answered(SqliteConnection db, SqliteTransaction transaction, string session, string? usedApiToken,
-        int apiId, EncodedReply reply, string nextApiToken, DateTime now)
+    /// <summary>
+    /// Records an answered request: the digest of the API token it used up, the digest of its body, its reply,
+    /// and the token the next request must carry.
+    /// </summary>
+    public static void Answered(SqliteConnection db, SqliteTransaction transaction, string sessionDigest, string? usedApiTokenDigest,
+        int apiId, string requestDigest, EncodedReply reply, string nextApiToken, DateTimeOffset now)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        using SqliteCommand command = Sql.Command(db, transaction, """
             UPDATE session SET expected_api_token_digest = $next, last_api_token_digest = $used, last_api_id = $api,
-                last_reply_body = $body, last_reply_signature = $signature, updated_at = $now
+                last_request_digest = $request, last_reply_body = $body, last_reply_signature = $signature,
+                answered_at = $at, updated_at = $now
             WHERE token_digest = $token;
-            """;
+            """);
         command.Parameters.AddWithValue("$next", Digest(nextApiToken));
-        command.Parameters.AddWithValue("$used", usedApiToken is null ? DBNull.Value : Digest(usedApiToken));
+        command.Parameters.AddWithValue("$used", usedApiTokenDigest is null ? DBNull.Value : usedApiTokenDigest);
         command.Parameters.AddWithValue("$api", apiId);
+        command.Parameters.AddWithValue("$request", requestDigest);
         command.Parameters.AddWithValue("$body", reply.Body);
         command.Parameters.AddWithValue("$signature", reply.Signature);
-        command.Parameters.AddWithValue("$now", WireDate.ToText(now));
-        command.Parameters.AddWithValue("$token", Digest(session));
+        command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
+        command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
+        command.Parameters.AddWithValue("$token", sessionDigest);
         if (command.ExecuteNonQuery() != 1)
         {
             throw new InvalidOperationException("The session to update does not exist.");
         }
     }
 
-    public static int Count(SqliteConnection db)
+    /// <summary>Drops stored replies answered before a moment; their requests can no longer be replayed.</summary>
+    public static int ForgetRepliesBefore(SqliteConnection db, SqliteTransaction transaction, DateTimeOffset before)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM session;";
-        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        using SqliteCommand command = Sql.Command(db, transaction, """
+            UPDATE session SET last_request_digest = NULL, last_reply_body = NULL, last_reply_signature = NULL
+            WHERE answered_at < $before AND last_reply_body IS NOT NULL;
+            """);
+        command.Parameters.AddWithValue("$before", before.ToUnixTimeSeconds());
+        return command.ExecuteNonQuery();
+    }
+
+    private static SessionRow? Read(SqliteConnection db, SqliteTransaction transaction, string where, object key)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, $"SELECT {Columns} FROM session WHERE {where};");
+        command.Parameters.AddWithValue("$key", key);
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+        return new SessionRow(
+            reader.GetString(0),
+            (ulong)reader.GetInt64(1),
+            reader.GetString(2),
+            reader.IsDBNull(3) ? null : reader.GetString(3),
+            reader.IsDBNull(4) ? null : reader.GetInt32(4),
+            reader.IsDBNull(5) ? null : reader.GetString(5),
+            reader.GetBoolean(6),
+            reader.IsDBNull(7) ? null : DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(7)));
     }
 }

@@ -24,23 +24,19 @@ internal static class UserStore
 
     public static ulong? FindByXuid(SqliteConnection db, SqliteTransaction transaction, string xUid)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT id FROM user WHERE x_uid = $x_uid;";
+        using SqliteCommand command = Sql.Command(db, transaction, "SELECT id FROM user WHERE x_uid = $x_uid;");
         command.Parameters.AddWithValue("$x_uid", xUid);
         return command.ExecuteScalar() is long id ? (ulong)id : null;
     }
 
     public static ulong Create(SqliteConnection db, SqliteTransaction transaction, string xUid, DateTime now)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        using SqliteCommand command = Sql.Command(db, transaction, """
             INSERT INTO user (x_uid, max_character_count, max_skill_count, max_item_count, user_coin, user_stamina,
                 max_stamina, max_following, max_follower, user_stamina_full_datetime, user_last_login_datetime, created_at)
             VALUES ($x_uid, $chars, $skills, $items, $coin, $stamina, $stamina, $following, $follower, $now, $now, $now)
             RETURNING id;
-            """;
+            """);
         command.Parameters.AddWithValue("$x_uid", xUid);
         command.Parameters.AddWithValue("$chars", InitialCharacterBox);
         command.Parameters.AddWithValue("$skills", InitialSkillBox);
@@ -57,19 +53,15 @@ internal static class UserStore
     public static ulong TouchLogin(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
     {
         ulong since = 0;
-        using (SqliteCommand read = db.CreateCommand())
+        using (SqliteCommand read = Sql.Command(db, transaction, "SELECT user_last_login_datetime FROM user WHERE id = $id;"))
         {
-            read.Transaction = transaction;
-            read.CommandText = "SELECT user_last_login_datetime FROM user WHERE id = $id;";
             read.Parameters.AddWithValue("$id", (long)userId);
             if (read.ExecuteScalar() is string last && WireDate.Parse(last) is { } previous && previous != DateTime.MinValue && now > previous)
             {
                 since = (ulong)(now - previous).TotalSeconds;
             }
         }
-        using SqliteCommand write = db.CreateCommand();
-        write.Transaction = transaction;
-        write.CommandText = "UPDATE user SET user_last_login_datetime = $now WHERE id = $id;";
+        using SqliteCommand write = Sql.Command(db, transaction, "UPDATE user SET user_last_login_datetime = $now WHERE id = $id;");
         write.Parameters.AddWithValue("$now", WireDate.ToText(now));
         write.Parameters.AddWithValue("$id", (long)userId);
         write.ExecuteNonQuery();
@@ -79,9 +71,7 @@ internal static class UserStore
     /// <summary>The user as the flat user-data map of replies.</summary>
     public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin)
     {
-        using SqliteCommand command = db.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = $"SELECT {Columns} FROM user WHERE id = $id;";
+        using SqliteCommand command = Sql.Command(db, transaction, $"SELECT {Columns} FROM user WHERE id = $id;");
         command.Parameters.AddWithValue("$id", (long)userId);
         using SqliteDataReader reader = command.ExecuteReader();
         if (!reader.Read())
@@ -113,12 +103,5 @@ internal static class UserStore
             ["time_interval_last_login"] = sinceLastLogin,
             ["level"] = 1u,
         };
-    }
-
-    public static int Count(SqliteConnection db)
-    {
-        using SqliteCommand command = db.CreateCommand();
-        command.CommandText = "SELECT COUNT(*) FROM user;";
-        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,4 @@
 using System.Net.Http.Headers;
-using System.Text;
 using Tarnel.Engine;
 using Tarnel.Protocol;
 
@@ -26,14 +25,12 @@ internal sealed class NetExchange
 
     public byte[] Bytes { get; private set; } = [];
 
-    public string Text { get; private set; } = "";
-
     /// <summary>The reply's signature header, or null when it has none.</summary>
     public string? SignatureHeader { get; private set; }
 
-    /// <summary>Posts the form of an encoded request with its signature header.</summary>
+    /// <summary>Posts the form of an encoded request with its signature header; the exchange disposes the request when it is over.</summary>
     public static NetExchange Post(World world, HttpClient? http, string url, EncodedRequest request) =>
-        Start(world, http, url, uri =>
+        Start(world, http, url, request, uri =>
         {
             var message = new HttpRequestMessage(HttpMethod.Post, uri) { Content = request.ToFormContent() };
             message.Headers.TryAddWithoutValidation(PayloadSignature.HeaderName, request.Signature);
@@ -42,7 +39,7 @@ internal sealed class NetExchange
 
     /// <summary>Fetches an address.</summary>
     public static NetExchange Get(World world, HttpClient? http, string url) =>
-        Start(world, http, url, uri => new HttpRequestMessage(HttpMethod.Get, uri));
+        Start(world, http, url, null, uri => new HttpRequestMessage(HttpMethod.Get, uri));
 
     /// <summary>An exchange that fails with the given text in the next frame.</summary>
     public static NetExchange Failed(World world, string error)
@@ -59,15 +56,17 @@ internal sealed class NetExchange
         cancel.Cancel();
     }
 
-    private static NetExchange Start(World world, HttpClient? http, string url, Func<Uri, HttpRequestMessage> build)
+    private static NetExchange Start(World world, HttpClient? http, string url, IDisposable? owned, Func<Uri, HttpRequestMessage> build)
     {
         if (http is null)
         {
+            owned?.Dispose();
             return Failed(world, "the transport has no protocol settings");
         }
 
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
+            owned?.Dispose();
             return Failed(world, "no valid server address is selected");
         }
 
@@ -100,6 +99,7 @@ internal sealed class NetExchange
             finally
             {
                 message.Dispose();
+                owned?.Dispose();
             }
 
             world.Post(() => exchange.Complete(error, body, header));
@@ -119,7 +119,6 @@ internal sealed class NetExchange
 
         Error = error;
         Bytes = body;
-        Text = Encoding.UTF8.GetString(body);
         SignatureHeader = header;
         IsDone = true;
     }

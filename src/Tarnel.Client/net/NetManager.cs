@@ -304,11 +304,11 @@ public sealed partial class NetManager : Singleton<NetManager>
             DownloadedData = (byte[])www.Bytes.Clone();
             res = new PLXResponse(DownloadedData);
         }
-        else if (codec is not null && codec.Signature.Matches(www.Text, www.SignatureHeader))
+        else if (codec is not null && codec.Signature.Matches(www.Bytes, www.SignatureHeader))
         {
             try
             {
-                res = codec.Decoder.Decode(www.Text);
+                res = codec.Decoder.Decode(www.Bytes);
                 errorcode = unchecked((uint)res.ResultCode);
                 if (_sessionToken.Length == 0)
                 {

@@ -3,7 +3,7 @@ namespace Tarnel.Net.API.Request;
 public sealed class RequestAccountLogin : RequestBase
 {
     private const int ApiId = 200;
-    private const string _url = "api/account/login";
+    private const string url = "api/account/login";
 
     public string _x_uid;
     public string _signature;
@@ -15,5 +15,5 @@ public sealed class RequestAccountLogin : RequestBase
         _signature = signature;
     }
 
-    public override string Url => _url;
+    public override string Url => url;
 }

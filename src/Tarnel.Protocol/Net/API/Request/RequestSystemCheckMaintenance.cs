@@ -3,7 +3,7 @@ namespace Tarnel.Net.API.Request;
 public sealed class RequestSystemCheckMaintenance : RequestBase
 {
     private const int ApiId = 9200;
-    private const string _url = "api/system/check_maintenance";
+    private const string url = "api/system/check_maintenance";
 
     public string _platform_type;
     public string _x_uid;
@@ -15,5 +15,5 @@ public sealed class RequestSystemCheckMaintenance : RequestBase
         _x_uid = xUid;
     }
 
-    public override string Url => _url;
+    public override string Url => url;
 }

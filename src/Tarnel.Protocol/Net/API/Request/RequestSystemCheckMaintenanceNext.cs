@@ -3,7 +3,7 @@ namespace Tarnel.Net.API.Request;
 public sealed class RequestSystemCheckMaintenanceNext : RequestBase
 {
     private const int ApiId = 9203;
-    private const string _url = "api/system/check_maintenance_next";
+    private const string url = "api/system/check_maintenance_next";
 
     public string _platform_type;
     public string _x_uid;
@@ -15,5 +15,5 @@ public sealed class RequestSystemCheckMaintenanceNext : RequestBase
         _x_uid = xUid;
     }
 
-    public override string Url => _url;
+    public override string Url => url;
 }

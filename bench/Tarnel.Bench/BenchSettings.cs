@@ -1,0 +1,11 @@
+using Tarnel.Protocol;
+
+namespace Tarnel.Bench;
+
+/// <summary>Protocol settings that the benchmarks share; made up for them.</summary>
+internal static class BenchSettings
+{
+    public static ProtocolSettings Protocol { get; } = new(
+        "BenchNetKey01234", "BenchNetIv012345", "BenchSaltBenchSa", "BenchLocKey01234", "BenchLocIv012345",
+        "BenchSignatureSource01234", "BenchWinSignatureSource01");
+}

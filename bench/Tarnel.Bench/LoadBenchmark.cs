@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Tarnel.LocalServer;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
+using Tarnel.Protocol;
+
+namespace Tarnel.Bench;
+
+/// <summary>
+/// Requests per second and latency of the local server against a bare Kestrel endpoint, both on loopback in
+/// this process and driven by the same load client: 1, 16 and 64 clients, each signed in as its own player
+/// and sending the maintenance check inside its session, which commits the session's row (the next API
+/// token and the stored reply). The bare endpoint drains the body and answers a reply made once.
+/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- load [--seconds 5] [--warmup 2] [--clients 1,16,64]
+/// </summary>
+internal static class LoadBenchmark
+{
+    public static async Task<int> RunAsync(string[] args)
+    {
+        double seconds = Option(args, "--seconds", 5);
+        double warmup = Option(args, "--warmup", 2);
+        int[] clientCounts = OptionText(args, "--clients", "1,16,64").Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+
+        string data = Directory.CreateTempSubdirectory("tarnel-load-").FullName;
+        try
+        {
+            await using LocalServerHost server = await LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = data, Settings = BenchSettings.Protocol });
+            await using BareEndpoint bare = await BareEndpoint.StartAsync();
+            Console.WriteLine($"{Environment.ProcessorCount} logical processors, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC; {warmup} s warm-up and {seconds} s measured per case");
+            Console.WriteLine("| clients | target | requests/s | p50 ms | p99 ms | max ms | errors | gen0 GCs | GC pause ms | bytes allocated per request |");
+            Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+            List<(int Clients, Result Local, Result Bare)> results = [];
+            int players = 0;
+            foreach (int clients in clientCounts)
+            {
+                Result local = await MeasureAsync(server.BaseAddress, clients, warmup, seconds, signIn: true, playerBase: players);
+                players += clients;
+                Result kestrel = await MeasureAsync(bare.BaseAddress, clients, warmup, seconds, signIn: false, playerBase: 0);
+                Console.WriteLine(local.Row(clients, "local server"));
+                Console.WriteLine(kestrel.Row(clients, "bare Kestrel"));
+                results.Add((clients, local, kestrel));
+            }
+            Console.WriteLine();
+            foreach ((int clients, Result local, Result kestrel) in results)
+            {
+                double share = local.Rate / kestrel.Rate;
+                string goal = clients == 64 ? $"  goal at 64: >= 5 % and p99 <= 10 ms: {(share >= 0.05 && local.P99 <= 10 ? "met" : "NOT met")}" : "";
+                Console.WriteLine($"{clients} clients: the local server gives {share:P1} of bare Kestrel's rate, p99 {local.P99:0.00} ms{goal}");
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static async Task<Result> MeasureAsync(Uri address, int clients, double warmup, double seconds, bool signIn, int playerBase)
+    {
+        using HttpClient http = new(new SocketsHttpHandler { PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
+        LoadClient[] loads = [.. Enumerable.Range(0, clients).Select(_ => new LoadClient(http))];
+        if (signIn)
+        {
+            await Task.WhenAll(loads.Select((load, i) => load.SignInAsync($"X-LOAD-{playerBase + i}")));
+        }
+        long start = Stopwatch.GetTimestamp();
+        long measureFrom = start + (long)(warmup * Stopwatch.Frequency);
+        long end = measureFrom + (long)(seconds * Stopwatch.Frequency);
+        Task<List<double>[]> running = Task.WhenAll(loads.Select(load => load.RunAsync(measureFrom, end)));
+        await Task.Delay(TimeSpan.FromSeconds(warmup));
+        int collections = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        long allocated = GC.GetTotalAllocatedBytes();
+        List<double>[] latencies = await running;
+        collections = GC.CollectionCount(0) - collections;
+        paused = GC.GetTotalPauseDuration() - paused;
+        allocated = GC.GetTotalAllocatedBytes() - allocated;
+        foreach (LoadClient load in loads)
+        {
+            load.Dispose();
+        }
+        double[] all = [.. latencies.SelectMany(l => l)];
+        Array.Sort(all);
+        return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors),
+            collections, paused.TotalMilliseconds, all.Length == 0 ? 0 : allocated / all.Length);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    private static double Option(string[] args, string name, double fallback) =>
+        double.Parse(OptionText(args, name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+
+    private static string OptionText(string[] args, string name, string fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : fallback;
+    }
+
+    private sealed record Result(double Rate, double P50, double P99, double Max, int Errors, int Collections, double PausedMs, long BytesPerRequest)
+    {
+        public string Row(int clients, string target) => string.Create(CultureInfo.InvariantCulture,
+            $"| {clients} | {target} | {Rate:0} | {P50:0.000} | {P99:0.000} | {Max:0.0} | {Errors} | {Collections} | {PausedMs:0} | {BytesPerRequest} |");
+    }
+
+    /// <summary>One client: encodes, posts, checks and decodes, and carries its tokens on, one request at a time.</summary>
+    private sealed class LoadClient(HttpClient http) : IDisposable
+    {
+        private readonly PlaxAesEnc cipher = new(BenchSettings.Protocol);
+        private readonly PayloadSignature signature = new(BenchSettings.Protocol);
+        private RequestEncoder? encoder;
+        private ReplyDecoder? decoder;
+        private string session = "";
+        private string apiToken = "";
+        private ulong userId;
+
+        public int Errors { get; private set; }
+
+        public async Task SignInAsync(string xUid)
+        {
+            PLXResponse reply = await SendAsync(new RequestAccountLogin(xUid, StubLoginSignature.Compute(BenchSettings.Protocol.SignatureSource, xUid)));
+            ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>() ?? throw new InvalidOperationException("login failed");
+            userId = Convert.ToUInt64(login._user_data_entity[0]["id"], CultureInfo.InvariantCulture);
+        }
+
+        public async Task<List<double>> RunAsync(long measureFrom, long end)
+        {
+            List<double> latencies = new(65536);
+            while (true)
+            {
+                long started = Stopwatch.GetTimestamp();
+                if (started >= end)
+                {
+                    return latencies;
+                }
+                PLXResponse reply = await SendAsync(new RequestSystemCheckMaintenanceNext("android", ""));
+                if (reply.ResultCode != 0)
+                {
+                    Errors++;
+                }
+                if (started >= measureFrom)
+                {
+                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
+            }
+        }
+
+        public void Dispose() => this.cipher.Dispose();
+
+        private async Task<PLXResponse> SendAsync(RequestBase request)
+        {
+            encoder ??= new RequestEncoder(this.cipher, this.signature);
+            decoder ??= new ReplyDecoder(this.cipher);
+            request._session_token = this.session;
+            request._api_token = apiToken;
+            request._user_id = userId;
+            using EncodedRequest encoded = encoder.Encode(request);
+            using HttpRequestMessage message = new(HttpMethod.Post, encoded.Path) { Content = encoded.ToFormContent() };
+            message.Headers.TryAddWithoutValidation(PayloadSignature.HeaderName, encoded.Signature);
+            using HttpResponseMessage response = await http.SendAsync(message);
+            byte[] body = await response.Content.ReadAsByteArrayAsync();
+            string? header = response.Headers.TryGetValues(PayloadSignature.HeaderName, out var values) ? values.First() : null;
+            if (!this.signature.Matches(body, header))
+            {
+                throw new InvalidOperationException($"the reply's signature does not match (HTTP {(int)response.StatusCode})");
+            }
+            PLXResponse reply = decoder.Decode(body);
+            if (this.session.Length == 0)
+            {
+                this.session = reply.SessionToken;
+            }
+            apiToken = reply.ApiToken;
+            return reply;
+        }
+    }
+
+    /// <summary>A minimal Kestrel endpoint on loopback: drains the body and answers one fixed, signed reply.</summary>
+    private sealed class BareEndpoint(WebApplication app, Uri baseAddress) : IAsyncDisposable
+    {
+        public Uri BaseAddress { get; } = baseAddress;
+
+        public static async Task<BareEndpoint> StartAsync()
+        {
+            using PlaxAesEnc cipher = new(BenchSettings.Protocol);
+            EncodedReply reply = new ReplyEncoder(cipher, new PayloadSignature(BenchSettings.Protocol)).Encode(
+            [
+                new ResponseBaseBase(0, "", new DateTime(2026, 5, 1, 12, 0, 0)),
+                new ResponseBaseSession("0123456789abcdef0123456789abcdef", "fedcba9876543210fedcba9876543210"),
+                new ResponseSystemCheckMaintenanceNext(0, "", "", DateTime.MinValue, DateTime.MinValue, "production", 7, "", 0, 7),
+            ]);
+            byte[] body = Encoding.ASCII.GetBytes(reply.Body);
+
+            WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
+            builder.Logging.ClearProviders();
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0));
+            WebApplication app = builder.Build();
+            app.MapPost("/api/{**rest}", async context =>
+            {
+                byte[] drain = System.Buffers.ArrayPool<byte>.Shared.Rent(16384);
+                while (await context.Request.Body.ReadAsync(drain) > 0)
+                {
+                }
+                System.Buffers.ArrayPool<byte>.Shared.Return(drain);
+                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.Headers[PayloadSignature.HeaderName] = reply.Signature;
+                context.Response.ContentLength = body.Length;
+                await context.Response.Body.WriteAsync(body);
+            });
+            await app.StartAsync();
+            string address = app.Urls.First();
+            return new BareEndpoint(app, new Uri(new Uri(address).GetLeftPart(UriPartial.Authority) + "/"));
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+    }
+}

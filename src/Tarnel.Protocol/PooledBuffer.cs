@@ -1,0 +1,77 @@
+using System.Buffers;
+using System.Text;
+
+namespace Tarnel.Protocol;
+
+/// <summary>A growable byte buffer rented from the shared array pool; dispose it to give the array back.</summary>
+internal sealed class PooledBuffer : IDisposable
+{
+    private byte[] array;
+
+    public PooledBuffer(int capacity)
+    {
+        this.array = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 16));
+    }
+
+    /// <summary>The UTF-8 bytes of a text, with room for <paramref name="extra"/> more.</summary>
+    public static PooledBuffer Utf8(string text, int extra = 0)
+    {
+        PooledBuffer utf8 = new(Encoding.UTF8.GetMaxByteCount(text.Length) + extra);
+        utf8.Length = Encoding.UTF8.GetBytes(text, utf8.array);
+        return utf8;
+    }
+
+    /// <summary>Bytes written so far.</summary>
+    public int Length { get; set; }
+
+    public Span<byte> Written => this.array.AsSpan(0, Length);
+
+    public Memory<byte> WrittenMemory => this.array.AsMemory(0, Length);
+
+    /// <summary>The rented array itself, for work handed to other threads.</summary>
+    public byte[] Array => this.array;
+
+    /// <summary>Room for at least <paramref name="size"/> more bytes after what is written.</summary>
+    public Span<byte> GetSpan(int size)
+    {
+        EnsureCapacity(Length + size);
+        return this.array.AsSpan(Length);
+    }
+
+    public void Advance(int count) => Length += count;
+
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(GetSpan(bytes.Length));
+        Length += bytes.Length;
+    }
+
+    public void Write(byte value)
+    {
+        GetSpan(1)[0] = value;
+        Length++;
+    }
+
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity <= this.array.Length)
+        {
+            return;
+        }
+        byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, this.array.Length * 2));
+        this.array.AsSpan(0, Length).CopyTo(bigger);
+        ArrayPool<byte>.Shared.Return(this.array);
+        this.array = bigger;
+    }
+
+    public void Dispose()
+    {
+        byte[] array = this.array;
+        this.array = [];
+        Length = 0;
+        if (array.Length > 0)
+        {
+            ArrayPool<byte>.Shared.Return(array);
+        }
+    }
+}
