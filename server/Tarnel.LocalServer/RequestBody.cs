@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 using Tarnel.Protocol;
 
@@ -27,11 +29,26 @@ internal static class RequestBody
         {
             return (Outcome.TooLarge, null);
         }
-        PooledBuffer body = new((int)(declared ?? 4096));
-        using CancellationTokenSource limit = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        limit.CancelAfter(timeLimit);
+        PooledBuffer body = new((int)(declared ?? 4096) + 1);
+        CancellationTokenSource? limit = null;
         try
         {
+            // A small body has mostly arrived with its headers: then there is nothing to wait for.
+            PipeReader reader = request.BodyReader;
+            if (declared is long known && reader.TryRead(out ReadResult ready))
+            {
+                if (ready.IsCompleted && ready.Buffer.Length == known)
+                {
+                    ready.Buffer.CopyTo(body.GetSpan((int)known));
+                    body.Length = (int)known;
+                    reader.AdvanceTo(ready.Buffer.End);
+                    return (Outcome.Complete, body);
+                }
+                reader.AdvanceTo(ready.Buffer.Start);
+            }
+
+            limit = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+            limit.CancelAfter(timeLimit);
             while (true)
             {
                 int read = await request.Body.ReadAsync(body.Array.AsMemory(body.Length), limit.Token);
@@ -61,6 +78,10 @@ internal static class RequestBody
         {
             body.Dispose();
             return (Classify(e, aborted), null);
+        }
+        finally
+        {
+            limit?.Dispose();
         }
     }
 
