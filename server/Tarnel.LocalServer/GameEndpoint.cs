@@ -54,7 +54,8 @@ internal sealed class GameEndpoint : IDisposable
             ApiRoute? route = this.router.Find(path);
             if (route is null || !context.Request.HasFormContentType)
             {
-                Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is null ? "unknown API path" : "not a form post");
+                Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is not null ? "not a form post"
+                    : ApiCatalog.FindByPath(path) is { } known ? $"{known.RequestName} is not served by this server yet" : "unknown API path");
                 RequestLine(path, refused, null, started);
                 await SendAsync(context, refused.Reply, null);
                 return;

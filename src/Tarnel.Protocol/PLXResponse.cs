@@ -24,6 +24,14 @@ public sealed class PLXResponse
         IsReadOk = true;
     }
 
+    /// <summary>An API reply from its decrypted JSON text.</summary>
+    /// <exception cref="ReplyDecodeException">The text is no array of records that can all be built.</exception>
+    public PLXResponse(string json)
+    {
+        FromJson(json);
+        IsReadOk = true;
+    }
+
     public bool IsReadOk { get; }
 
     public bool IsDownLoadData { get; }
@@ -57,6 +65,27 @@ public sealed class PLXResponse
     }
 
     public void AddClass(object record) => ArrClass.Add(record);
+
+    /// <summary>Appends the records of a reply's decrypted JSON text; a record that cannot be built fails the whole text and appends nothing.</summary>
+    /// <exception cref="ReplyDecodeException">The text is no array of records that can all be built.</exception>
+    public bool FromJson(string json)
+    {
+        object? root;
+        try
+        {
+            root = WireJsonReader.Parse(json);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw ReplyDecoder.NotJson(e);
+        }
+        ArrClass.AddRange(ReplyDecoder.RecordsOf(root, ResponseTypeMap.Default));
+        return true;
+    }
+
+    /// <summary>The constructor arguments of a record of the given type built from its map, one per field in order.</summary>
+    /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit its field.</exception>
+    public static object?[] CreateArg(Type type, IReadOnlyDictionary<string, object?> map) => RecordBinder.CreateArg(type, map);
 
     /// <summary>
     /// The error log of a record that could not be built: the type with its fields, then the arguments

@@ -52,7 +52,7 @@ public sealed class ReplyDecoder
             {
                 throw NotJson(e);
             }
-            return FromRoot(root);
+            return FromRoot(root, this.types);
         }
     }
 
@@ -69,12 +69,13 @@ public sealed class ReplyDecoder
         {
             throw NotJson(e);
         }
-        return FromRoot(root);
+        return FromRoot(root, this.types);
     }
 
-    private static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
+    internal static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
 
-    private PLXResponse FromRoot(object? root)
+    /// <summary>Builds the records of a parsed reply, each by the type of its class code.</summary>
+    internal static List<object> RecordsOf(object? root, ResponseTypeMap types)
     {
         if (root is not List<object?> items)
         {
@@ -90,7 +91,7 @@ public sealed class ReplyDecoder
             }
             uint code = ClassCode(map, i);
             map.Remove(ClassCodeKey);
-            Type type = this.types.GetResponseApiClassType(code)
+            Type type = types.GetResponseApiClassType(code)
                 ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
             try
             {
@@ -101,8 +102,10 @@ public sealed class ReplyDecoder
                 throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e) { Record = e.Record };
             }
         }
-        return new PLXResponse(records);
+        return records;
     }
+
+    private static PLXResponse FromRoot(object? root, ResponseTypeMap types) => new(RecordsOf(root, types));
 
     private static uint ClassCode(Dictionary<string, object?> map, int index)
     {

@@ -3,9 +3,9 @@ using System.Reflection;
 namespace Tarnel.Protocol;
 
 /// <summary>
-/// Class code to reply record type, for the codes of <see cref="ApiCatalog"/> whose record type exists.
+/// Class code to reply record type, one for every code of <see cref="ApiCatalog"/>.
 /// A record type is found by its name in the namespace Tarnel.Net.API.Response, and its public constant
-/// <c>ApiId</c> must equal the code.
+/// <c>ApiId</c> must equal the code. A code without a type fails the map when it is built, not at the first reply.
 /// </summary>
 public sealed class ResponseTypeMap
 {
@@ -24,7 +24,7 @@ public sealed class ResponseTypeMap
     public IReadOnlyDictionary<uint, Type> Types => types;
 
     /// <summary>Builds the map from the reply records that the given assemblies define.</summary>
-    /// <exception cref="InvalidOperationException">A record's ApiId differs from its class code, or it cannot be built.</exception>
+    /// <exception cref="InvalidOperationException">A code has no record type, a record's ApiId differs from its class code, or it cannot be built.</exception>
     public static ResponseTypeMap FromAssemblies(params Assembly[] assemblies)
     {
         Dictionary<string, Type> byName = assemblies
@@ -32,10 +32,12 @@ public sealed class ResponseTypeMap
             .Where(t => t.Namespace == ResponseNamespace && t.IsClass && t.IsPublic)
             .ToDictionary(t => t.Name, StringComparer.Ordinal);
         Dictionary<uint, Type> types = [];
+        List<string> missing = [];
         foreach (ApiEntry entry in ApiCatalog.All)
         {
             if (!byName.TryGetValue(entry.ResponseName, out Type? type))
             {
+                missing.Add($"{entry.Id} {entry.ResponseName}");
                 continue;
             }
             FieldInfo? apiId = type.GetField("ApiId", BindingFlags.Public | BindingFlags.Static);
@@ -52,6 +54,10 @@ public sealed class ResponseTypeMap
                 throw new InvalidOperationException(e.Message, e);
             }
             types[(uint)entry.Id] = type;
+        }
+        if (missing.Count > 0)
+        {
+            throw new InvalidOperationException($"No record type for class codes: {string.Join(", ", missing)}.");
         }
         return new ResponseTypeMap(types);
     }

@@ -47,6 +47,15 @@ public class ApiCatalogTests
     }
 
     [Fact]
+    public void AMapWithoutARecordForSomeCodeFailsWhenBuiltNamingTheCodes()
+    {
+        InvalidOperationException e = Assert.Throws<InvalidOperationException>(() => ResponseTypeMap.FromAssemblies(typeof(ApiCatalogTests).Assembly));
+
+        Assert.Contains("1 ResponseBaseBase", e.Message);
+        Assert.Contains("9304 ResponseUserExtNotificationInfo", e.Message);
+    }
+
+    [Fact]
     public void EveryRequestRecordCarriesItsCatalogueIdAndPath()
     {
         Type[] requests = typeof(ApiCatalog).Assembly.GetTypes()

@@ -1,0 +1,15 @@
+namespace Tarnel.Net.API.Response;
+
+public sealed class ResponseUserExtRecoverStamina
+{
+    public const int ApiId = 9300;
+
+    public Dictionary<string, object?>[] _user_data_entity;
+    public uint _is_succeeded;
+
+    public ResponseUserExtRecoverStamina(Dictionary<string, object?>[] userDataEntity, uint isSucceeded)
+    {
+        _user_data_entity = userDataEntity;
+        _is_succeeded = isSucceeded;
+    }
+}
