@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
-"""Writes one C# file per record of Records.txt; run after editing the table. A test checks the types against it."""
+"""Writes one C# file per record of src/Tarnel.Protocol/Net/Records.txt; run after editing the table. A test checks the types against it."""
 import os
 import re
 
-HERE = os.path.dirname(os.path.abspath(__file__))
+HERE = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', 'src', 'Tarnel.Protocol', 'Net')
 SCALARS = {'int': 'int', 'u32': 'uint', 'u64': 'ulong', 'long': 'long', 'bool': 'bool', 'string': 'string',
            'float': 'float', 'double': 'double', 'date': 'DateTime', 'map': 'Dictionary<string, object?>'}
 KEYWORDS = {'base', 'event', 'object', 'string', 'class', 'default', 'params', 'lock', 'fixed', 'operator', 'out', 'ref'}
