@@ -61,7 +61,10 @@ public class EngineFrameBenchmarks
         return host.World.DrawList.Count;
     }
 
-    /// <summary>What the frame must compute at the least: turn, place the corners, write the command.</summary>
+    /// <summary>
+    /// What the frame must compute at the least: turn, take the matrix to the screen, read the
+    /// drawn quad (size, corner, angle) back from it and write the command.
+    /// </summary>
     [Benchmark(Baseline = true)]
     public int BareLoop()
     {
@@ -71,22 +74,22 @@ public class EngineFrameBenchmarks
             var angle = angles[i] += 1f;
             var m = Matrix3x2.CreateRotation(angle * MathF.PI / 180f);
             m.Translation = positions[i];
-            var a = Vector2.Transform(new Vector2(-5f, -5f), m);
-            var b = Vector2.Transform(new Vector2(5f, 5f), m);
-            var c = Vector2.Transform(new Vector2(-5f, 5f), m);
-            var d = Vector2.Transform(new Vector2(5f, -5f), m);
-            var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-            var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-            var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-            var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-            var dest = new Rect(minX + (GameSpace.Width / 2f), (GameSpace.Height / 2f) - maxY, maxX - minX, maxY - minY);
+            m *= new Matrix3x2(1f, 0f, 0f, -1f, GameSpace.Width / 2f, GameSpace.Height / 2f);
+            var a = m.M11;
+            var b = -m.M12;
+            var sx = MathF.Sqrt((a * a) + (b * b));
+            var sy = MathF.Abs((a * -m.M22) - (b * m.M21)) / sx;
+            var x0 = -5f * sx;
+            var x1 = 5f * sx;
+            var y0 = -5f * sy;
+            var y1 = 5f * sy;
             bare.Add(new DrawCommand
             {
                 Kind = DrawKind.Rect,
-                Dest = dest,
+                Dest = new Rect(m.M31 + x0, m.M32 - y1, x1 - x0, y1 - y0),
                 Color = Color.White,
-                Rotation = -angle,
-                Origin = new Vector2(dest.Width / 2f, dest.Height / 2f),
+                Rotation = -MathF.Atan2(b, a) * (180f / MathF.PI),
+                Origin = new Vector2(-x0, y1),
                 Owner = owners[i],
             });
         }

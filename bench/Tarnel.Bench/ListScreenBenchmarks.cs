@@ -185,6 +185,29 @@ public class ListScreenBenchmarks
         }
 
         Visit(canvas);
+
+        // The gallery around the list is passed through as it drew: the floor keeps only the list's work.
+        Floor();
+        var start = Same.IndexOf(host.World.DrawList, floorList);
+        if (start < 0)
+        {
+            throw new InvalidOperationException("the list's commands are not one run in the frame");
+        }
+
+        var end = start + floorList.Count;
+        floor.Insert(0, PassThrough(0, start));
+        floor.Add(PassThrough(end, drawn.Count - end));
+
+        FloorItem PassThrough(int from, int count)
+        {
+            var first = recorded.Count;
+            for (var i = from; i < from + count; i++)
+            {
+                recorded.Add(drawn[i]);
+            }
+
+            return new FloorItem(DrawKind.Texture, default, first, count);
+        }
     }
 
     /// <summary>Opens the gallery's banners section through its menu, as a tap on its button does.</summary>

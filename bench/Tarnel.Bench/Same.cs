@@ -23,6 +23,26 @@ internal static class Same
         }
     }
 
+    /// <summary>Where the reference's commands stand as one run in the engine's list, or -1.</summary>
+    public static int IndexOf(DrawList engine, DrawList reference)
+    {
+        for (var start = 0; start + reference.Count <= engine.Count; start++)
+        {
+            var i = 0;
+            while (i < reference.Count && Close(engine.Commands[start + i], reference.Commands[i]))
+            {
+                i++;
+            }
+
+            if (i == reference.Count)
+            {
+                return start;
+            }
+        }
+
+        return -1;
+    }
+
     private static bool Close(DrawCommand e, DrawCommand r) =>
         e with { Dest = default, Rotation = 0f, Origin = default } == r with { Dest = default, Rotation = 0f, Origin = default }
         && Near(e.Dest.X, r.Dest.X) && Near(e.Dest.Y, r.Dest.Y) && Near(e.Dest.Width, r.Dest.Width) && Near(e.Dest.Height, r.Dest.Height)
