@@ -8,6 +8,7 @@ SCALARS = {'int': 'int', 'u32': 'uint', 'u64': 'ulong', 'long': 'long', 'bool': 
            'float': 'float', 'double': 'double', 'date': 'DateTime', 'map': 'Dictionary<string, object?>'}
 KEYWORDS = {'base', 'event', 'object', 'string', 'class', 'default', 'params', 'lock', 'fixed', 'operator', 'out', 'ref'}
 PLACES = {'request': ('API/Request', 'Tarnel.Net.API.Request'), 'response': ('API/Response', 'Tarnel.Net.API.Response'),
+          'uncalled': ('API/Request', 'Tarnel.Net.API.Request'), 'uncoded': ('API/Response', 'Tarnel.Net.API.Response'),
           'struct': ('Struct', 'Tarnel.Net.Struct'), 'master': ('Struct', 'Tarnel.Net.Struct')}
 
 
@@ -37,6 +38,20 @@ def catalog():
     return ids, paths
 
 
+def snake(words):
+    return re.sub(r'(?<!^)([A-Z])', r'_\1', words).lower()
+
+
+def uncalled_api(name, ids, paths):
+    """The id of the request's reply when it has a class code, else 0, and the path from the name; the family is the
+    longest family of the catalogue (or game_lib, which sends nothing) the name starts with, else its first word."""
+    action = snake(name[len('Request'):])
+    families = sorted({p.split('/')[1] for p in paths.values()} | {'game_lib'}, key=len, reverse=True)
+    family = next((f for f in families if action.startswith(f + '_')), action.split('_')[0])
+    code = ids.get('Response' + name[len('Request'):], 0)
+    return code, f'api/{family}/{action[len(family) + 1:]}'
+
+
 def main():
     ids, paths = catalog()
     for line in open(os.path.join(HERE, 'Records.txt'), encoding='utf-8'):
@@ -49,6 +64,9 @@ def main():
         kind, name, *fields = line.split()
         fields = [f.split(':', 1) for f in fields]
         folder, namespace = PLACES[kind]
+        if kind == 'uncalled':
+            ids[name], paths[name] = uncalled_api(name, ids, paths)
+        kind = {'uncalled': 'request', 'uncoded': 'reply'}.get(kind, kind)
         out = []
         usings = []
         if any(t.rstrip('?[]')[0] in 'UM' for _, t in fields) and namespace != 'Tarnel.Net.Struct':

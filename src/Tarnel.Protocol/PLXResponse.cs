@@ -87,6 +87,10 @@ public sealed class PLXResponse
     /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit its field.</exception>
     public static object?[] CreateArg(Type type, IReadOnlyDictionary<string, object?> map) => RecordBinder.CreateArg(type, map);
 
+    /// <summary>Appends to args the value of one array field built from a decoded list.</summary>
+    /// <exception cref="ReplyDecodeException">The field takes no list or an element does not fit it.</exception>
+    public static void CreateListArg(List<object?> args, List<object?> list, FieldInfo field) => RecordBinder.CreateListArg(args, list, field);
+
     /// <summary>
     /// The error log of a record that could not be built: the type with its fields, then the arguments
     /// received. Tokens and signatures show as ***.

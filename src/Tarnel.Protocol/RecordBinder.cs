@@ -53,6 +53,10 @@ public static class RecordBinder
         return args.ToArray();
     }
 
+    /// <summary>Appends to args the value of one array or collection field built from a decoded list.</summary>
+    public static void CreateListArg(List<object?> args, List<object?> list, FieldInfo field) =>
+        args.Add(ConvertValue(list, field.FieldType, field.DeclaringType!, field));
+
     /// <summary>Checks that a type can be built: it has a constructor taking its fields in order.</summary>
     public static void Validate(Type type) => ShapeOf(type);
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.RegularExpressions;
 using Tarnel.Net.API.Request;
 
 namespace Tarnel.Protocol.Tests;
@@ -21,9 +20,8 @@ public class ApiCatalogTests
     {
         foreach (ApiEntry entry in ApiCatalog.All.Where(e => e.Path is not null))
         {
-            string snake = Regex.Replace(entry.RequestName!["Request".Length..], "(?<!^)([A-Z])", "_$1").ToLowerInvariant();
             Assert.StartsWith("api/", entry.Path);
-            Assert.Equal(snake, entry.Path!["api/".Length..].Replace('/', '_'));
+            Assert.Equal(RecordTable.Snake(entry.RequestName!), entry.Path!["api/".Length..].Replace('/', '_'));
             Assert.Same(entry, ApiCatalog.FindByPath(entry.Path!));
             Assert.Same(entry, ApiCatalog.Find(entry.Id));
         }
@@ -34,6 +32,7 @@ public class ApiCatalogTests
     {
         Type[] records = typeof(ApiCatalog).Assembly.GetTypes()
             .Where(t => t.Namespace == ResponseTypeMap.ResponseNamespace && t.IsPublic)
+            .Where(t => t.GetField("ApiId") is not null)
             .ToArray();
 
         Assert.NotEmpty(records);
@@ -60,6 +59,7 @@ public class ApiCatalogTests
     {
         Type[] requests = typeof(ApiCatalog).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(RequestBase)) && !t.IsAbstract)
+            .Where(t => RecordTable.Of(t.Name).Kind == "request")
             .ToArray();
 
         Assert.NotEmpty(requests);

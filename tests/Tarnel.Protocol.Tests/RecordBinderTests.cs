@@ -53,6 +53,39 @@ public class RecordBinderTests
     }
 
     [Fact]
+    public void CreateListArgAppendsOneArrayPerFieldAfterTheArgsAlreadyThere()
+    {
+        List<object?> args = ["before"];
+        var list = (List<object?>)WireJsonReader.Parse("""[{"user_id":1,"mission_id":2,"num":3,"start":"","get_flag":true,"get_datetime":"","notified_flag":0}]""")!;
+
+        PLXResponse.CreateListArg(args, list, typeof(Sample).GetField("_rows")!);
+        PLXResponse.CreateListArg(args, [7L, "x", null], typeof(Sample).GetField("_maps")!);
+        PLXResponse.CreateListArg(args, [4L, 5.5], typeof(Sample).GetField("_codes")!);
+
+        Assert.Equal(4, args.Count);
+        Assert.Equal("before", args[0]);
+        Assert.Equal(2UL, Assert.Single((UMission[])args[1]!)._mission_id);
+        Assert.Equal(new Dictionary<string, object?>?[] { null, null, null }, args[2]);
+        Assert.Equal(new List<ulong> { 4, 6 }, args[3]);
+    }
+
+    [Theory]
+    [InlineData("_ids", "[1,-2]", "element 1")]
+    [InlineData("_text", "[1]", "a list for a String field")]
+    [InlineData("_rows", "[{\"user_id\":1}]", "is missing")]
+    public void CreateListArgFailsNamingTheFieldAndAddsNothing(string field, string json, string reason)
+    {
+        List<object?> args = [];
+
+        ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(
+            () => PLXResponse.CreateListArg(args, (List<object?>)WireJsonReader.Parse(json)!, typeof(Sample).GetField(field)!));
+
+        Assert.Contains(reason, error.Message);
+        Assert.Contains("Sample." + field, error.Message);
+        Assert.Empty(args);
+    }
+
+    [Fact]
     public void ATypeWithoutAnAllFieldsConstructorIsRefused()
     {
         Assert.Throws<ReplyDecodeException>(() => RecordBinder.Validate(typeof(NoConstructor)));

@@ -7,6 +7,8 @@ internal static class RecordTable
     {
         ["request"] = "Tarnel.Net.API.Request",
         ["response"] = "Tarnel.Net.API.Response",
+        ["uncalled"] = "Tarnel.Net.API.Request",
+        ["uncoded"] = "Tarnel.Net.API.Response",
         ["struct"] = "Tarnel.Net.Struct",
         ["master"] = "Tarnel.Net.Struct",
     };
@@ -14,6 +16,10 @@ internal static class RecordTable
     public static IReadOnlyList<Row> Rows { get; } = Read();
 
     public static Row Of(string name) => Rows.Single(r => r.Name == name);
+
+    /// <summary>A request name after "Request" in lower snake case: what its path holds with the slashes as underscores.</summary>
+    public static string Snake(string requestName) =>
+        System.Text.RegularExpressions.Regex.Replace(requestName["Request".Length..], "(?<!^)([A-Z])", "_$1").ToLowerInvariant();
 
     private static List<Row> Read()
     {

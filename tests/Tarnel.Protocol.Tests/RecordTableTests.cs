@@ -12,6 +12,8 @@ public class RecordTableTests
 
     public static TheoryData<string> Requests() => [.. ApiCatalog.All.Where(e => e.RequestName is not null).Select(e => e.RequestName!)];
 
+    public static TheoryData<string> UncalledRequests() => [.. RecordTable.Rows.Where(r => r.Kind == "uncalled").Select(r => r.Name)];
+
     public static TheoryData<int> Codes() => [.. ApiCatalog.All.Select(e => e.Id)];
 
     public static TheoryData<int> CodesWithFields() =>
@@ -28,6 +30,49 @@ public class RecordTableTests
             RecordTable.Rows.Where(r => r.Kind == "response").Select(r => r.Name).Order());
         Assert.Equal(75, RecordTable.Rows.Count(r => r.Kind == "request"));
         Assert.Equal(92, RecordTable.Rows.Count(r => r.Kind == "response"));
+        Assert.Equal(34, RecordTable.Rows.Count(r => r.Kind == "uncalled"));
+        Assert.Equal(18, RecordTable.Rows.Count(r => r.Kind == "uncoded"));
+        Assert.Equal(RecordTable.Rows.Count, RecordTable.Rows.Select(r => r.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void AReplyWithoutAClassCodeHasNoApiIdAndStaysOutOfTheTypeMap()
+    {
+        foreach (RecordTable.Row row in RecordTable.Rows.Where(r => r.Kind == "uncoded"))
+        {
+            Assert.Null(row.Type.GetField("ApiId"));
+            Assert.DoesNotContain(row.Type, ResponseTypeMap.Default.Types.Values);
+            Assert.DoesNotContain(ApiCatalog.All, e => e.ResponseName == row.Name);
+        }
+        Assert.Equal(92, ResponseTypeMap.Default.Types.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(UncalledRequests))]
+    public void AnUncalledRequestSendsTheCommonKeysWithItsReplyCodeOrZeroAndAPathFromItsName(string name)
+    {
+        RequestBase request = (RequestBase)RecordFixture.Build(RecordTable.Of(name).Type);
+        ApiEntry? reply = ApiCatalog.All.SingleOrDefault(e => e.ResponseName == "Response" + name["Request".Length..]);
+
+        using JsonDocument body = JsonDocument.Parse(RequestJson.Write(request));
+
+        Assert.Equal(CommonKeys, body.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(reply?.Id ?? 0, body.RootElement.GetProperty("api_id").GetInt32());
+        Assert.Null(ApiCatalog.FindByPath(request.Url));
+        Assert.StartsWith("api/", request.Url);
+        Assert.Equal(RecordTable.Snake(name), request.Url["api/".Length..].Replace('/', '_'));
+    }
+
+    [Theory]
+    [InlineData("RequestBattleLodaArenaData", "api/battle/loda_arena_data")]
+    [InlineData("RequestUserExtRecoverStamina", "api/user_ext/recover_stamina")]
+    [InlineData("RequestUserExtendNumberOfCharacterMax", "api/user/extend_number_of_character_max")]
+    [InlineData("RequestCharaSaleChara", "api/chara/sale_chara")]
+    [InlineData("RequestGameLibPaymentCallback", "api/game_lib/payment_callback")]
+    [InlineData("RequestGiftBoxReceiveByPage", "api/gift_box/receive_by_page")]
+    public void AnUncalledRequestSplitsFamilyFromActionLikeTheCatalogue(string name, string path)
+    {
+        Assert.Equal(path, ((RequestBase)RecordFixture.Build(RecordTable.Of(name).Type)).Url);
     }
 
     [Fact]

@@ -345,6 +345,33 @@ public sealed class TransportQueueTests : IDisposable
         Assert.Empty(events);
     }
 
+    [Theory]
+    [InlineData(",\"prod_url\":\"LBL\"", "")]
+    [InlineData("\"prod_version\":7", "\"prod_version\":\"seven\"")]
+    public void AnApiRecordMissingAFieldOrWithAMistypedOneEndsInCode20AndTheRebootWithoutReachingTheCaller(string field, string replacement)
+    {
+        using var decode = f.ExpectErrors("cannot be decoded");
+        using var dump = f.ExpectErrors("クラス名:ResponseSystemCheckMaintenance");
+        using var map = f.ExpectErrors("JSONで来た型:");
+        var resets = f.Net.ResetCount;
+        var errors = new List<int>();
+        NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("A"), _ => events.Enqueue("callback"), errors.Add);
+        string good = ReplyEncoder.ToJson(f.Server.Ok(TransportFixture.Check("LBL")));
+        Assert.Contains(field, good);
+
+        f.Server.WaitFor(1).RespondEncoded(f.Server.EncodeText(good.Replace(field, replacement, StringComparison.Ordinal)));
+
+        f.RunUntil(() => f.Dialogs.Top == "message", "error dialog");
+        Assert.Equal(20u, f.Net.LastErrorCode);
+        Assert.Equal(["システムエラーが発生しました。\n再起動します"], f.Dialogs.Messages);
+        f.Dialogs.Press("message");
+        Assert.Equal(resets + 1, f.Net.ResetCount);
+        f.RunUntil(() => f.OnTitle, "title again");
+        Assert.Single(dump.Lines);
+        Assert.Empty(events);
+        Assert.Empty(errors);
+    }
+
     [Fact]
     public void AFailingResultCallbackDoesNotLeaveTheTransportBusy()
     {

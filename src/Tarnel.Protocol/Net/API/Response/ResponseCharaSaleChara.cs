@@ -1,0 +1,8 @@
+namespace Tarnel.Net.API.Response;
+
+public sealed class ResponseCharaSaleChara
+{
+    public ResponseCharaSaleChara()
+    {
+    }
+}
