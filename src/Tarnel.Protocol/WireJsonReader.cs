@@ -11,7 +11,14 @@ namespace Tarnel.Protocol;
 /// </summary>
 public static class WireJsonReader
 {
+    private const int KeyChars = 128;
+    private const long SmallFirst = -1;
+    private const long SmallLast = 1023;
+
     private static readonly JsonReaderOptions Options = new() { MaxDepth = 64 };
+
+    // The small integers every reply is full of, boxed once; a box is never written to.
+    private static readonly object[] SmallIntegers = MakeSmallIntegers();
 
     /// <exception cref="JsonException">The text is not one JSON value.</exception>
     public static object? Parse(string text)
@@ -28,7 +35,7 @@ public static class WireJsonReader
         {
             throw new JsonException("The text holds no JSON value.");
         }
-        object? value = ReadValue(ref reader);
+        object? value = ReadValue(ref reader, new KeyTable());
         if (reader.Read())
         {
             throw new JsonException("Text follows the JSON value.");
@@ -36,7 +43,7 @@ public static class WireJsonReader
         return value;
     }
 
-    private static object? ReadValue(ref Utf8JsonReader reader)
+    private static object? ReadValue(ref Utf8JsonReader reader, KeyTable keys)
     {
         switch (reader.TokenType)
         {
@@ -44,16 +51,16 @@ public static class WireJsonReader
                 Dictionary<string, object?> map = new(StringComparer.Ordinal);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = reader.GetString()!;
+                    string key = keys.Get(ref reader);
                     reader.Read();
-                    map[key] = ReadValue(ref reader);
+                    map[key] = ReadValue(ref reader, keys);
                 }
                 return map;
             case JsonTokenType.StartArray:
                 List<object?> list = [];
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    list.Add(ReadValue(ref reader));
+                    list.Add(ReadValue(ref reader, keys));
                 }
                 return list;
             case JsonTokenType.String:
@@ -78,7 +85,7 @@ public static class WireJsonReader
         {
             if (reader.TryGetInt64(out long signed))
             {
-                return signed;
+                return signed is >= SmallFirst and <= SmallLast ? SmallIntegers[signed - SmallFirst] : signed;
             }
             if (reader.TryGetUInt64(out ulong unsigned))
             {
@@ -90,5 +97,42 @@ public static class WireJsonReader
             throw new JsonException("A number is out of the range of a double.");
         }
         return real;
+    }
+
+    private static object[] MakeSmallIntegers()
+    {
+        var boxes = new object[SmallLast - SmallFirst + 1];
+        for (long i = SmallFirst; i <= SmallLast; i++)
+        {
+            boxes[i - SmallFirst] = i;
+        }
+        return boxes;
+    }
+
+    /// <summary>The keys of one reply, each made once: the records of a list repeat the same keys.</summary>
+    private sealed class KeyTable
+    {
+        private readonly HashSet<string> keys = new(StringComparer.Ordinal);
+        private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+
+        public KeyTable() => this.lookup = this.keys.GetAlternateLookup<ReadOnlySpan<char>>();
+
+        public string Get(ref Utf8JsonReader reader)
+        {
+            long length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+            if (length > KeyChars)
+            {
+                return reader.GetString()!;
+            }
+            Span<char> text = stackalloc char[KeyChars];
+            ReadOnlySpan<char> key = text[..reader.CopyString(text)];
+            if (this.lookup.TryGetValue(key, out string? known))
+            {
+                return known;
+            }
+            string made = new(key);
+            this.keys.Add(made);
+            return made;
+        }
     }
 }

@@ -34,6 +34,7 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.ReplyEncoder.Codes"] = Cache,
         ["Tarnel.Protocol.WireFields.Cache"] = Cache,
         ["Tarnel.Protocol.WireFields.JsonKeys"] = Cache,
+        ["Tarnel.Protocol.WireJsonReader.SmallIntegers"] = Table,
         ["Tarnel.Protocol.WireDate.Accepted"] = Table,
         ["Tarnel.Protocol.ResponseTypeMap.Default"] = Table,
         ["Tarnel.Client.XorShiftRand.SeedBaseData"] = Table,

@@ -98,6 +98,18 @@ public class RecordBinderTests
         Assert.Equal(new object?[] { 9223372036854775807L, 18446744073709551615UL, 1.5, 200.0, -1L }, list);
     }
 
+    [Fact]
+    public void ReaderKeepsEveryKeyAsWrittenWhetherEscapedLongOrRepeated()
+    {
+        var longKey = new string('k', 200);
+        var list = (List<object?>)WireJsonReader.Parse("[{\"a\\u0062\":1,\"" + longKey + "\":2,\"\u30ad\u30fc\":3},{\"ab\":1024,\"" + longKey + "\":-2}]")!;
+        var first = (Dictionary<string, object?>)list[0]!;
+        var second = (Dictionary<string, object?>)list[1]!;
+        Assert.Equal(new Dictionary<string, object?> { ["ab"] = 1L, [longKey] = 2L, ["キー"] = 3L }, first);
+        Assert.Equal(new Dictionary<string, object?> { ["ab"] = 1024L, [longKey] = -2L }, second);
+        Assert.Same(first.Keys.First(), second.Keys.First());
+    }
+
     private static Dictionary<string, object?> Parse(string json) => (Dictionary<string, object?>)WireJsonReader.Parse(json)!;
 
     public sealed class Sample
