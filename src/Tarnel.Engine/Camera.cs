@@ -64,8 +64,8 @@ public sealed class Camera : Behaviour
                 return fixedAspect;
             }
 
-            var (w, h) = TargetSize;
-            return viewport.Height <= 0f ? 1f : (viewport.Width * w) / (viewport.Height * h);
+            var view = PixelRect;
+            return view.Height <= 0f ? 1f : view.Width / view.Height;
         }
 
         set => aspect = value;
@@ -104,18 +104,16 @@ public sealed class Camera : Behaviour
     /// <summary>A screen point (origin top left; pixels of the target texture when there is one) in game space as this camera sees it.</summary>
     public Vector2 ScreenToWorldPoint(Vector2 screen)
     {
-        var (w, h) = TargetSize;
-        var vx = ((screen.X / w) - viewport.X) / viewport.Width;
-        var vy = ((1f - (screen.Y / h)) - viewport.Y) / viewport.Height;
-        return ViewportToWorldPoint(new Vector2(vx, vy));
+        var view = PixelRect;
+        return ViewportToWorldPoint(new Vector2((screen.X - view.X) / view.Width, 1f - ((screen.Y - view.Y) / view.Height)));
     }
 
     /// <summary>A game-space point on screen (origin top left; pixels of the target texture when there is one).</summary>
     public Vector2 WorldToScreenPoint(Vector2 world)
     {
-        var (w, h) = TargetSize;
+        var view = PixelRect;
         var v = WorldToViewportPoint(world);
-        return new Vector2((viewport.X + (v.X * viewport.Width)) * w, (1f - (viewport.Y + (v.Y * viewport.Height))) * h);
+        return new Vector2(view.X + (v.X * view.Width), view.Y + ((1f - v.Y) * view.Height));
     }
 
     /// <summary>A game-space point in viewport fractions (0..1 inside the view, origin bottom left).</summary>
@@ -139,13 +137,37 @@ public sealed class Camera : Behaviour
     internal (float Width, float Height) TargetSize =>
         targetTexture is { } t ? (t.Width, t.Height) : (GameSpace.Width, GameSpace.Height);
 
-    /// <summary>The viewport in pixels of what the camera draws to (origin top left).</summary>
+    /// <summary>
+    /// The viewport in pixels of what the camera draws to (origin top left). A target texture's
+    /// viewport is in fractions of the texture; a screen camera's in fractions of the display,
+    /// whose 16:9 band the game space fills (the host letterboxes it), so a viewport of that band
+    /// is the whole game space.
+    /// </summary>
     internal Rect PixelRect
     {
         get
         {
-            var (w, h) = TargetSize;
-            return new Rect(viewport.X * w, (1f - viewport.Y - viewport.Height) * h, viewport.Width * w, viewport.Height * h);
+            var top = 1f - viewport.Y - viewport.Height;
+            if (targetTexture is { } t)
+            {
+                return new Rect(viewport.X * t.Width, top * t.Height, viewport.Width * t.Width, viewport.Height * t.Height);
+            }
+
+            var display = GameObject.World.DisplaySize;
+            if (display.X <= 0f || display.Y <= 0f)
+            {
+                return new Rect(viewport.X * GameSpace.Width, top * GameSpace.Height, viewport.Width * GameSpace.Width, viewport.Height * GameSpace.Height);
+            }
+
+            // Display pixels per game-space pixel, and where the game space's band starts.
+            var scale = MathF.Min(display.X / GameSpace.Width, display.Y / GameSpace.Height);
+            var bandX = (display.X - (GameSpace.Width * scale)) / 2f;
+            var bandY = (display.Y - (GameSpace.Height * scale)) / 2f;
+            return new Rect(
+                ((viewport.X * display.X) - bandX) / scale,
+                ((top * display.Y) - bandY) / scale,
+                viewport.Width * display.X / scale,
+                viewport.Height * display.Y / scale);
         }
     }
 

@@ -18,25 +18,11 @@ internal static class ScreenView
     }
 
     /// <summary>
-    /// A screen point of the game space (a touch) in game space as the camera sees it. The host shows
-    /// the game space in the display's 16:9 band, so the point is placed in that band of the display
-    /// first: the camera's viewport is in fractions of the display.
+    /// A screen point of the game space (a touch) in game space as the camera sees it; the camera
+    /// places its display-fraction viewport in the game space itself.
     /// </summary>
-    public static Vector2 ToWorld(Camera? camera, Vector2 screen)
-    {
-        if (camera is null || camera.IsDestroyed)
-        {
-            return GameSpace.ScreenToWorld(screen);
-        }
-
-        var display = World.Current.DisplaySize;
-        var band = display.X > 0f && display.Y > 0f
-            ? AspectCamera.Viewport(new Vector2(GameSpace.Width, GameSpace.Height), display)
-            : new Rect(0f, 0f, 1f, 1f);
-        var x = band.X + (band.Width * screen.X / GameSpace.Width);
-        var fromTop = band.Y + (band.Height * screen.Y / GameSpace.Height);
-        return camera.ScreenToWorldPoint(new Vector2(x * GameSpace.Width, fromTop * GameSpace.Height));
-    }
+    public static Vector2 ToWorld(Camera? camera, Vector2 screen) =>
+        camera is null || camera.IsDestroyed ? GameSpace.ScreenToWorld(screen) : camera.ScreenToWorldPoint(screen);
 
     public static bool InViewport(Vector2 viewport) =>
         viewport.X >= 0f && viewport.X <= 1f && viewport.Y >= 0f && viewport.Y <= 1f;

@@ -80,6 +80,28 @@ public sealed class StageDrawingTests : IDisposable
         Assert.Equal(["player", "hud", "far", "near", "later"], Commands.Where(c => c.Kind == DrawKind.Texture || c.Kind == DrawKind.Rect).Select(Describe));
     }
 
+    [Theory]
+    [InlineData(2400f, 1080f)]
+    [InlineData(1024f, 768f)]
+    public void ACameraShowingTheDisplaysBandFillsTheGameSpaceTheHostLetterboxes(float width, float height)
+    {
+        // The host already fits the game space into the display's 16:9 band; a viewport of that
+        // band must not shrink the picture a second time.
+        host.World.DisplaySize = new Vector2(width, height);
+        var scale = MathF.Min(width / GameSpace.Width, height / GameSpace.Height);
+        var bandW = GameSpace.Width * scale / width;
+        var bandH = GameSpace.Height * scale / height;
+        var camera = CameraAt("band", new Rect((1f - bandW) / 2f, (1f - bandH) / 2f, bandW, bandH), Camera.Everything, 0f);
+
+        Assert.Equal(GameSpace.Width / GameSpace.Height, camera.Aspect, 3);
+        var corner = camera.WorldToScreenPoint(new Vector2(-GameSpace.Width / 2f, GameSpace.Height / 2f));
+        Assert.Equal(0f, corner.X, 2);
+        Assert.Equal(0f, corner.Y, 2);
+        var touch = camera.ScreenToWorldPoint(new Vector2(GameSpace.Width, GameSpace.Height));
+        Assert.Equal(GameSpace.Width / 2f, touch.X, 2);
+        Assert.Equal(-GameSpace.Height / 2f, touch.Y, 2);
+    }
+
     [Fact]
     public void ANegativeScaleMirrorsSpritesAndImagesAndThePointerHitsThemWhereTheyAreDrawn()
     {
