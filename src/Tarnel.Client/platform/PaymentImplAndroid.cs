@@ -5,5 +5,5 @@ namespace BrexGameLib;
 /// <summary>The payment service of this device: the publisher plug-in of the device's services.</summary>
 public sealed class PaymentImplAndroid : NativePaymentImpl
 {
-    protected override string? CallNative(string method, object?[] args) => PublisherPlugins.Current.Payment.Call(method, args);
+    protected override string? CallNative(string method, object?[] args) => PublisherSetup.Plugins.Payment.Call(method, args);
 }

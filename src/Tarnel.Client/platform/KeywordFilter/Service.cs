@@ -49,6 +49,6 @@ public static class Service
     private static void Call(string method, params object?[] args)
     {
         Log.Info("BXLK:" + method);
-        PublisherPlugins.Current.KeywordFilter.Call(method, args);
+        PublisherSetup.Plugins.KeywordFilter.Call(method, args);
     }
 }
