@@ -77,6 +77,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             app = builder.Build();
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
+            WebViewPages.Map(app);
 
             LocalServerTestControls? controls = null;
             if (options.EnableTestControls)
