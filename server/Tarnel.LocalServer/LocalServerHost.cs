@@ -78,6 +78,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
+            PublisherWallet.Map(app, db, state, PublisherWallet.LoadSecret());
 
             LocalServerTestControls? controls = null;
             if (options.EnableTestControls)

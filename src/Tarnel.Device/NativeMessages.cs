@@ -31,23 +31,33 @@ public static class NativeMessages
         var world = World.Current;
         world.Post(() =>
         {
-            if (produce() is not { } message)
+            if (produce() is { } message)
             {
-                return;
-            }
-
-            if (world.State<State>().Receivers.TryGetValue(receiverName, out var receiver))
-            {
-                receiver.OnNativeMessage(message.Method, message.Json);
-            }
-            else
-            {
-                Log.Warning($"Native message {message.Method}: no receiver named {receiverName}");
+                Dispatch(world, receiverName, message.Method, message.Json);
             }
         });
     }
 
+    /// <summary>Queues a finished message for the world's next frame; safe from any thread.</summary>
+    public static void Deliver(World world, string receiverName, string method, string json)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Post(() => Dispatch(world, receiverName, method, json));
+    }
+
     private static State S => World.Current.State<State>();
+
+    private static void Dispatch(World world, string receiverName, string method, string json)
+    {
+        if (world.State<State>().Receivers.TryGetValue(receiverName, out var receiver))
+        {
+            receiver.OnNativeMessage(method, json);
+        }
+        else
+        {
+            Log.Warning($"Native message {method}: no receiver named {receiverName}");
+        }
+    }
 
     private sealed class State
     {

@@ -9,7 +9,7 @@ namespace Tarnel.Device.Publisher;
 /// again, so a retried grant or spend counts once. Spending takes free gems first, paid gems only
 /// for the rest, or paid gems alone for paid-only spends.
 /// </summary>
-public sealed class GemLedger
+public sealed class GemLedger : IGemWallet
 {
     public const int TypeConsume = 1;
     public const int TypePurchaseCharge = 2;
@@ -88,19 +88,6 @@ public sealed class GemLedger
 
             Append(xuid, entries, new GemLedgerEntry(NextId(entries), TypeConsume, -charge, -free, reason, reference, now(), 0));
             return true;
-        }
-    }
-
-    /// <summary>Moves the whole history of one user to another (account migration); the source is left empty.</summary>
-    public void Move(string fromXuid, string toXuid)
-    {
-        lock (gate)
-        {
-            var from = PathOf(fromXuid);
-            if (File.Exists(from) && fromXuid != toXuid)
-            {
-                File.Move(from, PathOf(toXuid), overwrite: true);
-            }
         }
     }
 

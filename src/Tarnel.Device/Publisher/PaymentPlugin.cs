@@ -26,9 +26,11 @@ public sealed class PaymentPlugin
     private readonly PublisherOptions options;
     private readonly PublisherBackend backend;
     private readonly PublisherScript script;
-    private string? appId;
-    private bool authorized;
-    private string? xuid;
+    private readonly Lock chainGate = new();
+    private volatile string? appId;
+    private volatile bool authorized;
+    private volatile string? xuid;
+    private Task chain = Task.CompletedTask;
 
     public PaymentPlugin(PublisherOptions options, PublisherBackend backend, PublisherScript script)
     {
@@ -75,7 +77,19 @@ public sealed class PaymentPlugin
         }
 
         var kind = KindOf(method) ?? throw new ArgumentException($"the payment plug-in has no method {method}", nameof(method));
-        NativeMessages.Send(ReceiverName, () => (kind, Reply(method, args)));
+        if (options.Wallet is null)
+        {
+            NativeMessages.Send(ReceiverName, () => (kind, Reply(method, args)));
+            return null;
+        }
+
+        // A wallet over the network is worked off the main thread, one call after another, so replies keep the calls' order.
+        var world = World.Current;
+        lock (chainGate)
+        {
+            chain = chain.ContinueWith(_ => NativeMessages.Deliver(world, ReceiverName, kind, Reply(method, args)), TaskScheduler.Default);
+        }
+
         return null;
     }
 

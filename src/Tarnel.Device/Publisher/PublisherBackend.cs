@@ -21,16 +21,17 @@ public sealed class PublisherBackend
     private readonly Func<DateTime> now;
     private readonly Lock gate = new();
 
-    public PublisherBackend(string folder, Func<DateTime> now, IReadOnlyList<GemProduct> products)
+    /// <param name="wallet">The gem wallet; by default a ledger in the folder's "wallet" subfolder.</param>
+    public PublisherBackend(string folder, Func<DateTime> now, IReadOnlyList<GemProduct> products, IGemWallet? wallet = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.now = now ?? throw new ArgumentNullException(nameof(now));
         file = Path.Combine(folder, "publisher.json");
-        Ledger = new GemLedger(Path.Combine(folder, "wallet"), now);
+        Ledger = wallet ?? new GemLedger(Path.Combine(folder, "wallet"), now);
         Products = products;
     }
 
-    public GemLedger Ledger { get; }
+    public IGemWallet Ledger { get; }
 
     public IReadOnlyList<GemProduct> Products { get; }
 

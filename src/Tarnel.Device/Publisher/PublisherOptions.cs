@@ -13,6 +13,12 @@ public sealed record PublisherOptions(
     IReadOnlyList<string> GrayWords,
     Func<DateTime> LocalNow)
 {
+    /// <summary>
+    /// The wallet the publisher's side keeps gems in; by default a ledger in the backend folder.
+    /// A wallet that answers over the network makes the plug-in work off the main thread.
+    /// </summary>
+    public IGemWallet? Wallet { get; init; }
+
     /// <summary>The store's gem products: paid gems, free bonus gems and the price in yen.</summary>
     public IReadOnlyList<GemProduct> Products { get; init; } =
     [

@@ -8,7 +8,7 @@ public sealed class PublisherStandIn
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrEmpty(options.SigningSecret);
         Options = options;
-        Backend = new PublisherBackend(options.BackendFolder, options.LocalNow, options.Products);
+        Backend = new PublisherBackend(options.BackendFolder, options.LocalNow, options.Products, options.Wallet);
         Payment = new PaymentPlugin(options, Backend, Script);
         KeywordFilter = new KeywordFilterPlugin(options, Script);
     }
