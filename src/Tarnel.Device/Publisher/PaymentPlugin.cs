@@ -17,6 +17,9 @@ public sealed class PaymentPlugin
 {
     public const string ReceiverName = "BXLReceiver";
 
+    /// <summary>Not a library code: a scripted crash after which no reply comes.</summary>
+    private const int NoReply = -1;
+
     private static readonly FrozenSet<int> WarningCodes = FrozenSet.ToFrozenSet(
     [
         1, 10001, 14, 10007, 20, 1000, 6001, 6002, 7002, 7003, 7004, 7005, 7012, 7013, 8002, 8004, 8022, 10006,
@@ -79,7 +82,7 @@ public sealed class PaymentPlugin
         var kind = KindOf(method) ?? throw new ArgumentException($"the payment plug-in has no method {method}", nameof(method));
         if (options.Wallet is null)
         {
-            NativeMessages.Send(ReceiverName, () => (kind, Reply(method, args)));
+            NativeMessages.Send(ReceiverName, () => Reply(method, args) is { } json ? (kind, json) : null);
             return null;
         }
 
@@ -87,7 +90,13 @@ public sealed class PaymentPlugin
         var world = World.Current;
         lock (chainGate)
         {
-            chain = chain.ContinueWith(_ => NativeMessages.Deliver(world, ReceiverName, kind, Reply(method, args)), TaskScheduler.Default);
+            chain = chain.ContinueWith(_ =>
+            {
+                if (Reply(method, args) is { } json)
+                {
+                    NativeMessages.Deliver(world, ReceiverName, kind, json);
+                }
+            }, TaskScheduler.Default);
         }
 
         return null;
@@ -183,7 +192,8 @@ public sealed class PaymentPlugin
         ["ticket_valid_days"] = 0, ["ticket_issuing_gem"] = 0,
     };
 
-    private string Reply(string method, object?[] args)
+    /// <summary>The reply envelope, or none when a scripted crash swallowed it.</summary>
+    private string? Reply(string method, object?[] args)
     {
         try
         {
@@ -193,6 +203,10 @@ public sealed class PaymentPlugin
             }
 
             return Envelope(true, Handle(method, args));
+        }
+        catch (PublisherException e) when (e.Code == NoReply)
+        {
+            return null;
         }
         catch (PublisherException e)
         {
@@ -324,6 +338,11 @@ public sealed class PaymentPlugin
         if (script.TryTake("submit:charged", out var code))
         {
             throw new PublisherException(code, "scripted failure after the payment");
+        }
+
+        if (script.TryTake("crash:charged", out _))
+        {
+            throw new PublisherException(NoReply, "the process ended after the payment");
         }
 
         backend.Grant(User, purchaseId);
