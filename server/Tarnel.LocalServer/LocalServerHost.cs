@@ -39,6 +39,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
     {
         ProtocolSettings settings = LoadSettings(options);
+        string publisherSecret = PublisherLoginSignature.LoadSecret() ?? throw new LocalServerStartException(LocalServerStartFailure.Settings,
+            "The local server could not start: the publisher signing secret (platform.signingSecret) is missing", new KeyNotFoundException("platform.signingSecret"));
         PlayerDatabase db = OpenDatabase(options.DataDirectory);
         GameEndpoint? endpoint = null;
         WebApplication? app = null;
@@ -50,7 +52,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status),
-                new AccountApi(options.LoginVerifier ?? new StubLoginSignature(settings.SignatureSource)),
+                new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
             ];
             foreach (IApiFamily family in families)
             {
@@ -78,7 +80,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, PublisherWallet.LoadSecret());
+            PublisherWallet.Map(app, db, state, publisherSecret);
 
             LocalServerTestControls? controls = null;
             if (options.EnableTestControls)

@@ -20,7 +20,7 @@ public sealed class LocalServerOptions
     /// <summary>What the maintenance checks answer.</summary>
     public MaintenanceStatus Status { get; init; } = new();
 
-    /// <summary>Checks login signatures; null uses <see cref="StubLoginSignature"/> over the settings' signature source.</summary>
+    /// <summary>Checks login signatures; null uses <see cref="PublisherLoginSignature"/> over the publisher secret and the settings' signature source.</summary>
     public ILoginSignatureVerifier? LoginVerifier { get; init; }
 
     /// <summary>Receives one line per problem: a broken request body, a failing handler, an unhandled error.</summary>

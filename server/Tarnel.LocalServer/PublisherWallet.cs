@@ -5,7 +5,6 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Tarnel.LocalServer.Data;
-using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer;
 
@@ -17,7 +16,6 @@ namespace Tarnel.LocalServer;
 internal static class PublisherWallet
 {
     public const string SignatureHeader = "X-Publisher-Signature";
-    public const string SecretVariable = "TARNEL_PUBLISHER_SIGNING_SECRET";
     private const int MaxBody = 16 * 1024;
 
     /// <summary>Maps the routes when a signing secret is configured; without one the wallet is not served.</summary>
@@ -69,27 +67,6 @@ internal static class PublisherWallet
                 return Results.BadRequest();
             }
         });
-    }
-
-    /// <summary>The signing secret from the settings file's platform section, or the environment.</summary>
-    public static string? LoadSecret()
-    {
-        if (Environment.GetEnvironmentVariable(SecretVariable) is { Length: > 0 } fromEnvironment)
-        {
-            return fromEnvironment;
-        }
-        string? path = Environment.GetEnvironmentVariable(ProtocolSettingsLoader.FileVariable) is { Length: > 0 } named
-            ? named
-            : ProtocolSettingsLoader.FindSettingsFile([AppContext.BaseDirectory, Environment.CurrentDirectory]);
-        try
-        {
-            return path is not null && File.Exists(path)
-                && JsonNode.Parse(File.ReadAllText(path))?["platform"]?["signingSecret"] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
     }
 
     private static bool Signed(byte[] key, string path, string body, string signature)

@@ -3,6 +3,8 @@ using BrexGameLib;
 using PLXTools;
 using Tarnel.Client;
 using Tarnel.Device.Publisher;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
 
 namespace Tarnel.EndToEnd.Tests;
 
@@ -48,5 +50,27 @@ public sealed class PublisherWalletEndToEndTests
             new StringContent("{\"xuid\":\"" + xuid + "\",\"charge\":999,\"free\":0,\"reason\":\"x\",\"ref\":\"x\",\"price\":0}"));
         Assert.Equal(HttpStatusCode.Unauthorized, forged.StatusCode);
         Assert.Equal(new GemBalance(0, 20), server.Balance(xuid!));
+    }
+
+    [Fact]
+    public async Task TheServerAcceptsALoginSignedByThePublisherPlugInAndRefusesAnotherUsersSignature()
+    {
+        await using var c = await LiveClient.StartAsync();
+        Server.LocalServerUrl = c.GameServer.BaseAddress.AbsoluteUri;
+        string? xuid = null;
+        ToolBase<GameLib>.Initialize();
+        GameLib.AuthorizePayment(() => GameLib.QueryXUID(x => xuid = x.getXuid, () => { }), _ => { });
+        c.RunUntil(() => xuid is not null, "publisher user known");
+        var signature = GameLib.Sign(ClientTestHost.Settings.SignatureSource);
+
+        ResponseAccountLogin? login = null;
+        NetUtil.Transmit<ResponseAccountLogin>(new RequestAccountLogin(xuid!, signature), r => login = r);
+        c.RunUntil(() => login is not null, "login answered");
+        Assert.Equal(xuid, login!._x_uid);
+
+        int? refused = null;
+        NetUtil.Transmit<ResponseAccountLogin>(new RequestAccountLogin("someone-else", signature), _ => refused = 0, code => refused = code);
+        c.RunUntil(() => refused is not null || c.Dialogs.Opened.Count > 0, "forged login answered");
+        Assert.NotEqual(0, refused ?? -1);
     }
 }
