@@ -48,9 +48,12 @@ public sealed class PublisherLoginSignature : ILoginSignatureVerifier
         }
     }
 
-    public bool Verify(string xUid, string signature)
+    public bool Verify(string xUid, string signature) => Matches(this.key, xUid + "\n" + this.signatureSource, signature);
+
+    /// <summary>Whether a Base64 signature is the HMAC-SHA256 of the text under the key, compared in constant time.</summary>
+    internal static bool Matches(byte[] key, string text, string signature)
     {
-        byte[] expected = HMACSHA256.HashData(this.key, Encoding.UTF8.GetBytes(xUid + "\n" + this.signatureSource));
+        byte[] expected = HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(text));
         byte[] given;
         try
         {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -39,7 +38,7 @@ internal static class PublisherWallet
             }
             using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
             string body = await reader.ReadToEndAsync(context.RequestAborted);
-            if (body.Length > MaxBody || !Signed(key, context.Request.Path.Value ?? "", body, context.Request.Headers[SignatureHeader].ToString()))
+            if (body.Length > MaxBody || !PublisherLoginSignature.Matches(key, (context.Request.Path.Value ?? "") + "\n" + body, context.Request.Headers[SignatureHeader].ToString()))
             {
                 return Results.Unauthorized();
             }
@@ -67,21 +66,6 @@ internal static class PublisherWallet
                 return Results.BadRequest();
             }
         });
-    }
-
-    private static bool Signed(byte[] key, string path, string body, string signature)
-    {
-        byte[] expected = HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(path + "\n" + body));
-        byte[] given;
-        try
-        {
-            given = Convert.FromBase64String(signature);
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
-        return CryptographicOperations.FixedTimeEquals(expected, given);
     }
 
     private static JsonObject? Handle(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string operation, string xUid, JsonObject r, DateTime now)
