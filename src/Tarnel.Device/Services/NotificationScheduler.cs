@@ -18,19 +18,24 @@ public sealed class NotificationScheduler : IFrameSystem
     private GameObject? notice;
     private double noticeUntil;
 
-    /// <summary>The scheduler of the running world, stepped each frame once made.</summary>
+    /// <summary>
+    /// The scheduler of the running world. It joins the frame's systems at the start of the next
+    /// frame, so that it can be made from anywhere, a system's own step included.
+    /// </summary>
     public static NotificationScheduler Current
     {
         get
         {
             var world = World.Current;
-            if (world.GetSystem<NotificationScheduler>() is { } found)
+            var holder = world.State<Holder>();
+            if (holder.Scheduler is { } made)
             {
-                return found;
+                return made;
             }
 
-            var made = new NotificationScheduler();
-            world.AddSystem(made);
+            made = new NotificationScheduler();
+            holder.Scheduler = made;
+            world.Post(() => world.AddSystem(made));
             return made;
         }
     }
@@ -103,5 +108,10 @@ public sealed class NotificationScheduler : IFrameSystem
         text.FontSize = size;
         text.Color = Color.White;
         text.RaycastTarget = false;
+    }
+
+    private sealed class Holder
+    {
+        public NotificationScheduler? Scheduler;
     }
 }
