@@ -75,6 +75,33 @@ public sealed class PlatformToolTests
         Assert.Null(f.World.FindFirst<ReviewConfirm>());
     }
 
+    [Fact]
+    public void TheSignInButtonIgnoresPressesWhileConnectingAndShowsTheConnection()
+    {
+        using var f = new ClientTestHost();
+        var signedIn = new Sprite("in", Texture.Solid("in", 2, 2, Color.White));
+        var signedOut = new Sprite("out", Texture.Solid("out", 2, 2, Color.White));
+        var canvas = UiBuild.Canvas("Menu", SortOrders.Screen);
+        var image = UiBuild.Panel(canvas.Transform, "SignIn", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200f, 80f), Color.White);
+        image.GameObject.AddComponent<Button>();
+        var button = image.GameObject.AddComponent<GooglePlayServicesButton>();
+        button.SigninSprite = signedIn;
+        button.SignoutSprite = signedOut;
+        f.Host.RunFrames(1);
+        var client = AchievementClient.Current;
+
+        button.OnClick();
+        Assert.Equal(AchievementClient.ConnectionState.Disconnected, client.State);
+        Assert.Same(signedOut, image.Sprite);
+        button.OnClick();
+        Assert.True(button.isConnecting);
+        button.OnClick();
+        Assert.True(button.isConnecting);
+        f.Host.RunFrames(1);
+        Assert.Equal(AchievementClient.ConnectionState.Connected, client.State);
+        Assert.Same(signedIn, image.Sprite);
+    }
+
     private sealed class RecordingBrowser : IBrowser
     {
         public List<Uri> Opened { get; } = [];
