@@ -42,6 +42,18 @@ public sealed class PaymentPlugin
         this.script = script ?? throw new ArgumentNullException(nameof(script));
     }
 
+    /// <summary>Calls worked off the main thread are still running (only with a wallet over the network).</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (chainGate)
+            {
+                return !chain.IsCompleted;
+            }
+        }
+    }
+
     /// <summary>This device's id, kept in the device folder.</summary>
     public string DeviceId
     {
@@ -214,14 +226,22 @@ public sealed class PaymentPlugin
         }
         catch (IOException e)
         {
-            Log.Error($"Publisher stand-in: {method} could not reach its store: {e.Message}");
-            return Envelope(false, new JsonObject { ["code"] = 17220, ["description"] = "internal client error" });
+            return InternalError($"{method} could not reach its store: {e.Message}");
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Publisher stand-in: {method} found its store unreadable: {e.Message}");
-            return Envelope(false, new JsonObject { ["code"] = 17220, ["description"] = "internal client error" });
+            return InternalError($"{method} found its store unreadable: {e.Message}");
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            return InternalError($"{method} failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private static string InternalError(string problem)
+    {
+        Log.Error("Publisher stand-in: " + problem);
+        return Envelope(false, new JsonObject { ["code"] = 17220, ["description"] = "internal client error" });
     }
 
     private string User => authorized && xuid is not null ? xuid : throw new PublisherException(11, "the user is not authorised");

@@ -2,17 +2,19 @@ using BrexGameLib;
 using PLXTools;
 using Tarnel.Client.Dialog;
 using Tarnel.Device.Publisher;
+using Tarnel.Client;
 using Tarnel.Engine;
 
-namespace Tarnel.Client.Tests;
+namespace Tarnel.Client.Testing;
 
 /// <summary>
 /// A client on its title screen with a publisher stand-in over folders the test chooses: the
-/// device's own folder and the publisher's side, which a second device may share.
+/// device's own folder and the publisher's side, which a second device may share, and the gem
+/// wallet (by default a ledger in the publisher's folder; a game server's for end-to-end runs).
 /// </summary>
 public sealed class PublisherFixture : IDisposable
 {
-    public PublisherFixture(string? deviceFolder = null, string? serviceFolder = null, DateTime? localNow = null)
+    public PublisherFixture(string? deviceFolder = null, string? serviceFolder = null, DateTime? localNow = null, Func<IGemWallet>? wallet = null)
     {
         Client = new ClientTestHost(localNow);
         var root = Client.World.Paths.Root;
@@ -20,7 +22,7 @@ public sealed class PublisherFixture : IDisposable
         ServiceFolder = serviceFolder ?? Path.Combine(root, "PublisherService");
         var settings = PlatformSettings.Current;
         StandIn = new PublisherStandIn(new PublisherOptions(DeviceFolder, ServiceFolder, settings.SigningSecret,
-            settings.BlackWords, settings.GrayWords, () => Client.World.Clock.LocalNow));
+            settings.BlackWords, settings.GrayWords, () => Client.World.Clock.LocalNow) { Wallet = wallet?.Invoke() });
         PublisherPlugins.Current = StandIn;
     }
 
@@ -46,7 +48,7 @@ public sealed class PublisherFixture : IDisposable
                 GameLib.AuthorizeKeyword(x.getXuid, () =>
                     GameLib.UpdateKeywordList(() =>
                         GameLib.RestoreOrder(() => xuid = x.getXuid, Fail), Fail), Fail), Fail), _ => Fail());
-        Host.RunUntil(() => xuid is not null, 60, "start-up sequence done");
+        Client.RunUntil(() => xuid is not null, "start-up sequence done", 60);
         return xuid!;
     }
 
@@ -54,7 +56,7 @@ public sealed class PublisherFixture : IDisposable
     {
         (int, int)? seen = null;
         GameLib.GetGem((free, charge) => seen = (free, charge), Fail);
-        Host.RunUntil(() => seen is not null, 10, "balance read");
+        Client.RunUntil(() => seen is not null, "balance read", 10);
         return seen!.Value;
     }
 
@@ -62,7 +64,7 @@ public sealed class PublisherFixture : IDisposable
     {
         ProductList? list = null;
         GameLib.QueryProductList(l => list = l, Fail);
-        Host.RunUntil(() => list is not null, 10, "product list");
+        Client.RunUntil(() => list is not null, "product list", 10);
         return list!.getProduct(index)!;
     }
 
@@ -97,5 +99,5 @@ public sealed class PublisherFixture : IDisposable
 
     public void Dispose() => Client.Dispose();
 
-    private static void Fail() => throw new Xunit.Sdk.XunitException("a publisher call failed");
+    private static void Fail() => throw new InvalidOperationException("a publisher call failed");
 }
