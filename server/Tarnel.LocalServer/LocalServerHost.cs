@@ -77,6 +77,11 @@ public sealed class LocalServerHost : IAsyncDisposable
             app = builder.Build();
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
+            if (options.ContentRoot is { } contentRoot)
+            {
+                ContentFiles content = new(contentRoot);
+                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (string? path) => content.Get(path));
+            }
 
             LocalServerTestControls? controls = null;
             if (options.EnableTestControls)

@@ -11,6 +11,9 @@ public sealed class LocalServerOptions
     /// <summary>Folder of the player database; created when missing.</summary>
     public string DataDirectory { get; init; } = Path.Combine(Environment.CurrentDirectory, ".data", "local-server");
 
+    /// <summary>The built content (master tables, packed files, sound) served under "content/"; null serves none.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>The shared protocol secrets; null loads them with <see cref="ProtocolSettingsLoader.Load()"/>.</summary>
     public ProtocolSettings? Settings { get; init; }
 

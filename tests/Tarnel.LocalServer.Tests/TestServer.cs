@@ -57,7 +57,7 @@ internal sealed class TestServer : IAsyncDisposable
     }
 
     public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
-        TimeSpan? bodyTimeLimit = null)
+        TimeSpan? bodyTimeLimit = null, string? contentRoot = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         List<string> problems = [];
@@ -66,6 +66,7 @@ internal sealed class TestServer : IAsyncDisposable
             DataDirectory = data,
             Settings = Settings,
             EnableTestControls = testControls,
+            ContentRoot = contentRoot,
             Status = status ?? new MaintenanceStatus(),
             BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
             Log = line =>
