@@ -46,6 +46,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         ("バナー Banners", BuildCarouselSection),
         ("横の一覧 Strip", BuildStripSection),
         ("長押し Press", BuildPressSection),
+        ("設定 Options", BuildOptionsSection),
     ];
 
     /// <summary>Opens the gallery over the current screen's place; ignored during a transition.</summary>

@@ -1,0 +1,49 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>A page of the options panel: shows the stored settings and stores the shown choices.</summary>
+public abstract class OptionPageBase : Behaviour
+{
+    /// <summary>Shows the stored settings.</summary>
+    public abstract void Initialize();
+
+    /// <summary>Stores the shown choices.</summary>
+    public abstract void Save();
+
+    protected static ConfigData Config => GameDataInfo.ConfigData;
+
+    /// <summary>
+    /// The page's choice groups among its active descendants in hierarchy order, set to the
+    /// given positions and shown; null, with a log line, when the page has fewer groups than positions.
+    /// </summary>
+    protected OptionButtonGroup[]? ShowGroups(params int[] selected)
+    {
+        var groups = GameObject.GetComponentsInChildren<OptionButtonGroup>();
+        if (groups.Length < selected.Length)
+        {
+            Log.Error($"{GetType().Name} : {selected.Length} choice groups expected, {groups.Length} found");
+            return null;
+        }
+
+        for (var i = 0; i < selected.Length; i++)
+        {
+            groups[i].SelectedIndex = selected[i];
+        }
+
+        foreach (var group in groups)
+        {
+            group.Initialize();
+            group.SetButton();
+        }
+
+        return groups;
+    }
+
+    /// <summary>The groups as <see cref="ShowGroups"/> found them, or null when there are too few.</summary>
+    protected OptionButtonGroup[]? Groups(int count)
+    {
+        var groups = GameObject.GetComponentsInChildren<OptionButtonGroup>();
+        return groups.Length < count ? null : groups;
+    }
+}
