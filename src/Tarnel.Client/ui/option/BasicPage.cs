@@ -15,7 +15,7 @@ public sealed class BasicPage : OptionPageBase
 
     public override void Save()
     {
-        if (Groups(4) is not { } groups)
+        if (ShownGroups is not { } groups)
         {
             return;
         }

@@ -11,7 +11,7 @@ public sealed class NotifyPage : OptionPageBase
 
     public override void Save()
     {
-        if (Groups(3) is not { } groups)
+        if (ShownGroups is not { } groups)
         {
             return;
         }

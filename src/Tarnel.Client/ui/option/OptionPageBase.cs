@@ -5,6 +5,8 @@ namespace Tarnel.Client;
 /// <summary>A page of the options panel: shows the stored settings and stores the shown choices.</summary>
 public abstract class OptionPageBase : Behaviour
 {
+    private OptionButtonGroup[]? shownGroups;
+
     /// <summary>Shows the stored settings.</summary>
     public abstract void Initialize();
 
@@ -37,13 +39,10 @@ public abstract class OptionPageBase : Behaviour
             group.SetButton();
         }
 
+        shownGroups = groups;
         return groups;
     }
 
-    /// <summary>The groups as <see cref="ShowGroups"/> found them, or null when there are too few.</summary>
-    protected OptionButtonGroup[]? Groups(int count)
-    {
-        var groups = GameObject.GetComponentsInChildren<OptionButtonGroup>();
-        return groups.Length < count ? null : groups;
-    }
+    /// <summary>The groups <see cref="ShowGroups"/> showed (kept, so a page being destroyed still saves), or null.</summary>
+    protected OptionButtonGroup[]? ShownGroups => shownGroups;
 }

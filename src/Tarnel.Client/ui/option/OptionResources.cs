@@ -216,7 +216,7 @@ public static class OptionResources
     private static void ChoiceRow(Transform page, float y, string label, string[] choices, Art art)
     {
         UiBuild.Label(page, label, label, 28f, new Vector2(-300f, y), new Vector2(360f, 50f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold);
-        var row = new GameObject("Group", page);
+        var row = new GameObject("Group" + page.GameObject.GetComponentsInChildren<OptionButtonGroup>(true).Length, page);
         row.Transform.AnchoredPosition = new Vector2(190f, y);
         row.Transform.SizeDelta = new Vector2(570f, 64f);
         row.AddComponent<OptionButtonGroup>();
