@@ -152,7 +152,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
     protected override void Update()
     {
         RefreshPauseState();
-        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog)
+        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog || OptionRoot.isOptionOpen)
         {
             return;
         }

@@ -99,7 +99,7 @@ public static class OptionResources
             if (i == TabLabels.Length - 1)
             {
                 // Drawn over the tab and taking its touches while a battle runs.
-                var guard = UiBuild.Panel(tab.Transform, "HistoryGuard", Vector2.Zero, new Vector2(240f, 66f), new Color(0.2f, 0.14f, 0.1f, 0.8f));
+                var guard = UiBuild.Panel(tab.Transform, "HistoryGuard", Vector2.Zero, new Vector2(240f, 66f), new Color(0.2f, 0.14f, 0.1f, 0.94f));
                 UiBuild.Label(guard.Transform, "Label", "バトル中", 24f, Vector2.Zero, new Vector2(220f, 40f), Color.White).RaycastTarget = false;
                 historyGuard = guard.GameObject;
             }
