@@ -51,9 +51,6 @@ public sealed class ConfigData
 
     public BattleData battle { get; set; }
 
-    /// <summary>The number of settings <see cref="Load()"/> reads.</summary>
-    public static int SettingCount => Settings.Length;
-
     private static Preferences Store => World.Current.Preferences;
 
     /// <summary>Loads every setting (a missing key takes its default) and applies volumes and mutes to the sound service.</summary>

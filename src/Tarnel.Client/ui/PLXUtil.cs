@@ -38,7 +38,7 @@ public static partial class PLXUtil
     }
 
     /// <summary>The date of a time as the integer yyyymmdd.</summary>
-    public static int DateKey(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
+    private static int DateKey(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
 
     private static IEnumerator DefaultRouting(Action<GameDefine.Scene> callback)
     {
