@@ -28,7 +28,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>Plays a built-in cue once.</summary>
     public void PlayBuiltinCue(SoundDefine.BuiltinCue cue) => played.Add(cue.ToString());
 
-    public void SetCategoryVolume(SoundDefine.Category category, float volume) => volumes[(int)category] = volume;
+    /// <summary>Sets a category's volume, kept within 0 to 1.</summary>
+    public void SetCategoryVolume(SoundDefine.Category category, float volume) => volumes[(int)category] = Math.Clamp(volume, 0f, 1f);
 
     public void SetMute(SoundDefine.Category category, bool isMute) => mutes[(int)category] = isMute;
 
