@@ -77,14 +77,8 @@ internal sealed class TutorialApi : IApiFamily
     }
 
     // Party 1 gets the mercenary at the front and the hero behind, the hero carrying the tutorial's skill book.
-    private static ApiOutcome SkipDeck(ApiCall call)
+    private static ApiOutcome SkipDeck(ApiCall call) => Skip(call, CanSkipDeck, DeckSkipped, next =>
     {
-        ulong current = Progress(call);
-        ulong next = (current & ~FirstTutorial) | DeckSkipped;
-        if ((current & FirstTutorial) != CanSkipDeck)
-        {
-            return Refuse(current, next);
-        }
         ulong user = call.UserId!.Value;
         if (Starter<UCharacter>(call, Tables.Character, NewPlayer.Hero) is not { } hero
             || Starter<UCharacter>(call, Tables.Character, NewPlayer.Mercenary) is not { } mercenary
@@ -100,19 +94,12 @@ internal sealed class TutorialApi : IApiFamily
         RowStore.Update(call.Db, call.Transaction, Tables.Character, user, hero);
         RowStore.Update(call.Db, call.Transaction, Tables.Skill, user, skill);
         RowStore.Update(call.Db, call.Transaction, Tables.Party, user, party);
-        Store(call, next);
         return ApiOutcome.Ok(new ResponseTutorialSkipDeckTutorial(next, party, NewPlayer.CharacterEntity(hero), [NewPlayer.SkillEntity(skill)]));
-    }
+    });
 
     // The hero and its skill book take the tutorial's experience; the two materials are used up.
-    private static ApiOutcome SkipStrengthen(ApiCall call)
+    private static ApiOutcome SkipStrengthen(ApiCall call) => Skip(call, CanSkipStrengthen, StrengthenSkipped, next =>
     {
-        ulong current = Progress(call);
-        ulong next = (current & ~FirstTutorial) | StrengthenSkipped;
-        if ((current & FirstTutorial) != CanSkipStrengthen)
-        {
-            return Refuse(current, next);
-        }
         ulong user = call.UserId!.Value;
         if (Starter<UCharacter>(call, Tables.Character, NewPlayer.Hero) is not { } hero
             || Starter<UCharacter>(call, Tables.Character, NewPlayer.MaterialCharacter) is not { } material
@@ -127,9 +114,25 @@ internal sealed class TutorialApi : IApiFamily
         RowStore.Update(call.Db, call.Transaction, Tables.Skill, user, skill);
         PlayerRows.RemoveCharacter(call.Db, call.Transaction, user, material._id);
         PlayerRows.RemoveSkill(call.Db, call.Transaction, user, materialSkill._id);
-        Store(call, next);
         return ApiOutcome.Ok(new ResponseTutorialSkipStrengthenTutorial(next, NewPlayer.CharacterEntity(hero),
             NewPlayer.CharacterEntity(material), [NewPlayer.SkillEntity(skill)], NewPlayer.SkillEntity(materialSkill)));
+    });
+
+    // A skip of the first tutorial, allowed at one step only; the change is made for the progress it leads to.
+    private static ApiOutcome Skip(ApiCall call, ulong at, ulong to, Func<ulong, ApiOutcome> change)
+    {
+        ulong current = Progress(call);
+        ulong next = (current & ~FirstTutorial) | to;
+        if ((current & FirstTutorial) != at)
+        {
+            return Refuse(current, next);
+        }
+        ApiOutcome outcome = change(next);
+        if (outcome.IsSuccess)
+        {
+            Store(call, next);
+        }
+        return outcome;
     }
 
     private static T? Starter<T>(ApiCall call, string table, ulong systemCode) where T : class =>
