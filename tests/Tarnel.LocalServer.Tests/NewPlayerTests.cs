@@ -41,6 +41,39 @@ public class NewPlayerTests
     }
 
     [Fact]
+    public async Task AnAccountMadeBeforeStarterDataGetsItOnceAtItsNextLogin()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        try
+        {
+            await using (TestServer first = await TestServer.StartAsync(data))
+            {
+                await first.LoginAsync("X-EARLY");
+                // A used session: the next login is a new one, not a retry to replay.
+                await Send<ResponseTutorialGetTutorialStep>(first.Client, new RequestTutorialGetTutorialStep());
+            }
+            using (Microsoft.Data.Sqlite.SqliteConnection db = new($"Data Source={Path.Combine(data, "player.db")};Pooling=False"))
+            {
+                db.Open();
+                using Microsoft.Data.Sqlite.SqliteCommand command = db.CreateCommand();
+                command.CommandText = "DELETE FROM u_character; DELETE FROM u_skill; DELETE FROM u_party; UPDATE user SET init_data_done_flag = 0;";
+                command.ExecuteNonQuery();
+            }
+
+            await using TestServer second = await TestServer.StartAsync(data);
+            await second.LoginAsync("X-EARLY");
+            await Send<ResponseTutorialGetTutorialStep>(second.Client, new RequestTutorialGetTutorialStep());
+            await TestServer.LoginAsync(second.NewClient(), "X-EARLY");
+
+            Assert.Equal((3, 2, 6), (second.Count("u_character"), second.Count("u_skill"), second.Count("u_party")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task PlayersSeeOnlyTheirOwnRows()
     {
         await using TestServer server = await TestServer.StartAsync();

@@ -26,17 +26,16 @@ internal sealed class AccountApi(ILoginSignatureVerifier verifier) : IApiFamily
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "login signature does not match");
         }
 
-        ulong userId = UserStore.FindByXuid(call.Db, call.Transaction, xUid) ?? CreatePlayer(call, xUid);
+        ulong userId = UserStore.FindByXuid(call.Db, call.Transaction, xUid)
+            ?? UserStore.Create(call.Db, call.Transaction, xUid, call.ServerTime);
+        if (UserStore.Number(call.Db, call.Transaction, userId, "init_data_done_flag") == 0)
+        {
+            // A new player, or one made before the server gave starter data.
+            NewPlayer.Seed(call.Db, call.Transaction, userId, call.ServerTime);
+            UserStore.SetNumber(call.Db, call.Transaction, userId, "init_data_done_flag", 1);
+        }
         ulong since = UserStore.TouchLogin(call.Db, call.Transaction, userId, call.ServerTime);
         call.SignIn(userId);
         return ApiOutcome.Ok(new ResponseAccountLogin([UserStore.EntityMap(call.Db, call.Transaction, userId, since)], xUid));
-    }
-
-    private static ulong CreatePlayer(ApiCall call, string xUid)
-    {
-        ulong userId = UserStore.Create(call.Db, call.Transaction, xUid, call.ServerTime);
-        NewPlayer.Seed(call.Db, call.Transaction, userId, call.ServerTime);
-        UserStore.SetNumber(call.Db, call.Transaction, userId, "init_data_done_flag", 1);
-        return userId;
     }
 }
