@@ -91,7 +91,8 @@ public class EntityRecordTests
 
         Assert.Throws<InvalidCastException>(() => new UCharacterEntity(Map(Character.Replace("\"can_evolve\":false", "\"can_evolve\":1"))));
         Assert.Throws<KeyNotFoundException>(() => new UCharacterEntity(Map(Character.Replace("\"correction_defense\":2", "\"other\":2"))));
-        Assert.Throws<ReplyDecodeException>(() => new UCharacterEntity(Map(Character.Replace("\"lock_flag\":0", "\"locked\":0"))));
+        Assert.Throws<KeyNotFoundException>(() => new UCharacterEntity(Map(Character.Replace("\"lock_flag\":0", "\"locked\":0"))));
+        Assert.Throws<InvalidCastException>(() => new UCharacterEntity(Map(Character.Replace("\"level\":2", "\"level\":\"two\""))));
         Assert.Throws<InvalidCastException>(() => new USkillEntity(Map("""{"table":null,"valueObject":{}}""")));
     }
 

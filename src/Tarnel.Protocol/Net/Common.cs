@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Tarnel.Protocol;
 
 namespace Tarnel.Net;
@@ -11,9 +12,22 @@ namespace Tarnel.Net;
 /// </summary>
 public static class Common
 {
-    /// <summary>Builds a row from a map by the reply decoder's rule.</summary>
-    /// <exception cref="ReplyDecodeException">A key of the row is missing or a value does not fit.</exception>
-    public static T CreateDataTableStruct<T>(Dictionary<string, object?> map) where T : class => RecordBinder.Create<T>(map);
+    /// <summary>Builds a row from a map by the reply decoder's rule; its failures are told as the other conversions' are.</summary>
+    public static T CreateDataTableStruct<T>(Dictionary<string, object?> map) where T : class
+    {
+        foreach (FieldInfo field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            Get(map, field.Name[1..]);
+        }
+        try
+        {
+            return RecordBinder.Create<T>(map);
+        }
+        catch (ReplyDecodeException e)
+        {
+            throw new InvalidCastException(e.Message, e);
+        }
+    }
 
     public static int CastInt(object? value) => (int)Integer(value, int.MinValue, int.MaxValue);
 
