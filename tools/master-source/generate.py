@@ -776,7 +776,7 @@ for g, grade in enumerate(GRADES):
     for tier in (3, 2, 1):
         row("MArenaGrade", arena_id=1, grade=grade, tier=tier, name="%s%d" % (grade, tier), up_cond_point=point,
             reward_gem_num=5 * (g + 1) + (3 - tier) * 2, reward_gold_num=2000 * (g + 1) + (3 - tier) * 500)
-        point += 150 + 50 * g
+        point += 120 + 40 * g
 for g, grade in enumerate(GRADES):
     down = GRADES[max(0, g - 1)]
     row("MArenaGradeRating", arena_id=1, grade=grade, stay_battle_count=5 + g, stay_win_rate=30 + 5 * g,
