@@ -265,7 +265,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         "MGachaItem.gacha_item_id -> MGachaDetail.gacha_item_id",
         "MGachaDetail.gacha_bonus_id? -> MGachaBonus.gacha_bonus_id",
         "MGachaDetail.game_product_discount_id? -> MShopDiscount.game_product_discount_id",
-        "MGachaDetail.gacha_id+gacha_step_next_id? -> MGachaDetail.gacha_id+gacha_step_id",
+        "MGachaDetail.gacha_id+gacha_step_next_id -> MGachaDetail.gacha_id+gacha_step_id",
         "MGachaItem.system_code+system_code_type -> Item.system_code+type",
         "MGachaBonus.system_code+system_code_type -> Item.system_code+type",
         "7× MLoginBonus.day_#_reward_item_id -> MMaster.master_id",
@@ -296,7 +296,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         "MQuest[mode_id!=1|2|3]", "MBattle[mode_id!=1|2|3]", "MQuest[quest_group_id!=1|2|3|4|7|9]",
         "MShop[shop_category!=Stamina|Special|NoDisplay]", "MShop[payment_type!=ChargeGemOnly|Gem]",
         "MShop[game_product_type!=Item|Pack]", "MShop[purchase_limit_type!=None|Start|Day|Month]",
-        "MGacha[gacha_type!=NORMAL|STEP]", "MGachaDetail[gacha_purchase_id!=GEM|P_GEM|TICKET]",
+        "MGachaDetail[gacha_purchase_id!=GEM|P_GEM|TICKET]",
         "MLoginBonus[login_bonus_type_id!=1|2|3]", "MMissionPeriod[mission_period_id!=1|2|3|4|5]",
         "MArenaGrade[grade!=S|A|B|C|D|E|F]", "MArenaGrade[tier!=1|2|3]",
         "MArenaGainPoint[opponent_rank_category!=Upper_Match|Lower_Match]", "MArenaGainPoint[battle_result!=Win|Lose]",
@@ -512,6 +512,20 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
 
         static void AssertCounts(string what, uint[] ids) =>
             Assert.True(ids.Order().SequenceEqual(Enumerable.Range(1, ids.Length).Select(i => (uint)i)), $"{what}: {string.Join(",", ids)}");
+    }
+
+    [Fact]
+    public void EveryGachaIsANormalOneWithASingleDrawOrATenCardDrawOrBoth()
+    {
+        // The gacha screen lays out NORMAL gachas only: one step, or a single draw followed by a ten-card draw.
+        foreach (JsonElement gacha in source.Rows("MGacha"))
+        {
+            string id = Text(gacha.GetProperty("gacha_id"));
+            uint[] drops = [.. source.Rows("MGachaDetail").Where(r => Text(r.GetProperty("gacha_id")) == id).Select(r => r.GetProperty("gacha_drop_count").GetUInt32())];
+
+            Assert.Equal("NORMAL", gacha.GetProperty("gacha_type").GetString());
+            Assert.True(drops.Length == 1 || drops.SequenceEqual([1u, 10u]), $"gacha {id}: draws {string.Join(",", drops)}");
+        }
     }
 
     [Fact]

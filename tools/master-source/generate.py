@@ -651,7 +651,7 @@ for pid, low, high, price in COOKING_BANDS:
     row("MCookingCost", game_product_id=pid, cooking_time_seconds_min=low, cooking_time_seconds_max=high)
 row("MShopDiscount", game_product_discount_id=1, game_product_id=30000001, consume_amount=30,
     description="年末年始セール", start_datetime="2026-12-20 15:00:00", end_datetime="2027-01-10 14:59:59")
-row("MShopDiscount", game_product_discount_id=2, game_product_id=100000101, consume_amount=25,
+row("MShopDiscount", game_product_discount_id=2, game_product_id=100000201, consume_amount=25,
     description="1日1回 半額召喚", start_datetime=FOREVER_START, end_datetime=FOREVER_END)
 row("MShopPack", pack_id=30000010, pack_icon_id="icon_pack_01", item_1_id="M1_00000002", item_1_count=120,
     item_2_id="P0_00000001", item_2_count=5, item_3_id="T0_00000002", item_3_count=1, item_4_id="M2_00000001",
@@ -659,26 +659,25 @@ row("MShopPack", pack_id=30000010, pack_icon_id="icon_pack_01", item_1_id="M1_00
 
 # ---------------------------------------------------------------- gacha
 
+# The client shows NORMAL gachas of one or two steps: a single draw, then a ten-card draw.
 GACHAS = [  # id, name, banner, order, type, ticket code, ticket type
     (8000000, "はじめての召喚", "gacha_banner_8000000", 0, "NORMAL", 0, 0),
     (1000001, "英雄召喚", "gacha_banner_1000001", 1, "NORMAL", 0, 0),
-    (2000001, "ステップアップ召喚", "gacha_banner_2000001", 2, "STEP", 0, 0),
+    (1000002, "1日1回 有償召喚", "gacha_banner_1000002", 2, "NORMAL", 0, 0),
     (3000001, "チケット召喚", "gacha_banner_3000001", 3, "NORMAL", code(TICKET, 1), TICKET),
     (3000002, "★4以上確定召喚", "gacha_banner_3000002", 4, "NORMAL", code(TICKET, 2), TICKET),
 ]
 for (gid, name, banner, order, typ, ticket, ttype) in GACHAS:
     row("MGacha", gacha_id=gid, gacha_name=name, gacha_bunner=banner, gacha_display_order=order, gacha_type=typ,
         gacha_ticket_system_code=ticket, gacha_ticket_system_code_type=ttype)
+# A draw sends the step's next id; every step here draws itself again.
 DETAILS = [  # gacha, step, drops, purchase, gems, tickets, pool, bonus, daily, next, discount
-    (8000000, 1, 1, "GEM", 0, 0, 8000000, 0, 0, 0, 0),
-    (1000001, 1, 1, "GEM", 50, 0, 1000001, 0, 1, 0, 2),
-    (1000001, 2, 10, "GEM", 500, 0, 1000001, 1, 0, 0, 0),
-    (1000001, 3, 1, "P_GEM", 50, 0, 1000001, 0, 0, 0, 0),
-    (2000001, 1, 10, "P_GEM", 250, 0, 1000001, 0, 0, 2, 0),
-    (2000001, 2, 10, "P_GEM", 400, 0, 1000001, 1, 0, 3, 0),
-    (2000001, 3, 10, "P_GEM", 500, 0, 2000001, 2, 0, 1, 0),
-    (3000001, 1, 1, "TICKET", 0, 1, 3000001, 0, 0, 0, 0),
-    (3000002, 1, 1, "TICKET", 0, 1, 3000002, 0, 0, 0, 0),
+    (8000000, 1, 10, "GEM", 0, 0, 8000000, 0, 0, 1, 0),
+    (1000001, 1, 1, "GEM", 50, 0, 1000001, 0, 0, 1, 0),
+    (1000001, 2, 10, "GEM", 500, 0, 1000001, 1, 0, 2, 0),
+    (1000002, 1, 1, "P_GEM", 50, 0, 1000001, 0, 1, 1, 2),
+    (3000001, 1, 1, "TICKET", 0, 1, 3000001, 0, 0, 1, 0),
+    (3000002, 1, 1, "TICKET", 0, 1, 3000002, 2, 0, 1, 0),
 ]
 for (gid, step, drops, purchase, gems, tickets, pool, bonus, daily, nxt, discount) in DETAILS:
     row("MGachaDetail", gacha_id=gid, gacha_step_id=step, gacha_drop_count=drops, gacha_tumb="gacha_thumb_%d_%d" % (gid, step),
@@ -710,7 +709,6 @@ def pool(pool_id, rates, with_books=True):
 
 pool(8000000, {3: 6000, 4: 3000, 5: 1000}, with_books=False)
 pool(1000001, {1: 2500, 2: 3000, 3: 2500, 4: 1300, 5: 500, 6: 200})
-pool(2000001, {3: 5000, 4: 3000, 5: 1400, 6: 600})
 pool(3000001, {1: 3000, 2: 3500, 3: 2500, 4: 1000})
 pool(3000002, {4: 7000, 5: 2200, 6: 800}, with_books=False)
 row("MGachaBonus", gacha_bonus_id=1, system_code=COIN, system_code_type=GOLD, system_code_count=10000, gacha_item_dimissio=0)
