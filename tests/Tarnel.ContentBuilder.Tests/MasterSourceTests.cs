@@ -483,6 +483,24 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
     }
 
     [Fact]
+    public void TheTutorialStrengtheningReachesTheLevelsTheWalkThroughShows()
+    {
+        // The walk-through shows 910000001 at level 3 with 208 experience and 560 in all for level 4, and
+        // 1110000000 at level 2 after one book of 1116000000 (with or without the same-class bonus of 1.5).
+        uint character = Row("MCharacter", 910000001).GetProperty("init_rarity").GetUInt32();
+        uint characterFood = Row("MCharacter", 971000000).GetProperty("material_experience").GetUInt32();
+        uint book = Row("MSkill", 1110000000).GetProperty("skill_rarity").GetUInt32();
+        uint bookFood = Row("MSkill", 1116000000).GetProperty("material_experience").GetUInt32();
+
+        Assert.Equal((3, 560ul), LevelOf("MExperienceCharacter", character, characterFood));
+        Assert.Equal((3, 560ul), LevelOf("MExperienceCharacter", character, 208));
+        Assert.Equal(2, LevelOf("MExperienceSkill", book, bookFood).Level);
+        Assert.Equal(2, LevelOf("MExperienceSkill", book, bookFood * 3 / 2).Level);
+
+        JsonElement Row(string table, ulong code) => source.Rows(table).Single(r => r.GetProperty("system_code").GetUInt64() == code);
+    }
+
+    [Fact]
     public void EveryBattleHasWavesNumberedFromOneWithAnEnemyInEach()
     {
         string[] slots = ["enemy_id_front_upper", "enemy_id_front_lower", "enemy_id_back_upper", "enemy_id_back_lower", "enemy_id_middle"];
@@ -540,6 +558,23 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         Assert.Equal(0u, points[0]);
         Assert.True(points.Zip(points.Skip(1)).All(p => p.First < p.Second), string.Join(",", points));
         Assert.True(points[^1] < 5300, $"S1 needs {points[^1]}");
+    }
+
+    /// <summary>The level a total experience reaches at a rarity, and the total the next level needs.</summary>
+    private (int Level, ulong NextTotal) LevelOf(string table, uint rarity, ulong experience)
+    {
+        ulong total = 0;
+        int level = 0;
+        foreach (JsonElement row in source.Rows(table))
+        {
+            total += row.GetProperty($"rarity_{rarity}_exp").GetUInt32();
+            if (total > experience)
+            {
+                return (level, total);
+            }
+            level = row.GetProperty("level").GetInt32();
+        }
+        return (level, 0);
     }
 
     private IEnumerable<string> TargetKeys(Selector target)

@@ -372,6 +372,9 @@ for cls in (BEAST, WITCH, CHURCH):
 # ---------------------------------------------------------------- experience
 
 # Character steps at rarity 3; the other rarities scale it. Row n is the step from level n - 1 to n.
+# The tutorial's fixed results pin the early steps: character 910000001 (rarity 3) fed the material
+# 971000000 (200) reaches level 3 with 560 in all for level 4; book 1110000000 (rarity 1) fed 1116000000
+# (100, or 150 with the same-class bonus) reaches level 2.
 CHARA_LEVELS = 61   # cap 50, 5 awakenings of 2 levels, and one row beyond the top
 SKILL_LEVELS = 11   # cap 10 and one row beyond
 USER_LEVELS = 300
@@ -389,11 +392,11 @@ def chara_step(level):
 
 
 def skill_step(level):
-    early = {1: 0, 2: 100, 3: 150}
+    early = {1: 0, 2: 100, 3: 200}
     if level in early:
         return early[level]
     k = level - 3
-    return 150 + 120 * k + 30 * k * k
+    return 200 + 120 * k + 30 * k * k
 
 
 for table, levels, step in (("MExperienceCharacter", CHARA_LEVELS, chara_step), ("MExperienceSkill", SKILL_LEVELS, skill_step)):
