@@ -515,7 +515,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
     }
 
     [Fact]
-    public void BooksChaptersAndTitlesAreNumberedWithoutGaps()
+    public void BooksChaptersTitlesAndModesAreNumberedWithoutGaps()
     {
         AssertCounts("books", [.. source.Rows("MQuestCategoryBook").Select(r => r.GetProperty("quest_category_book_id").GetUInt32())]);
         foreach (var book in source.Rows("MQuestCategoryChapter").GroupBy(r => Key(r, ["quest_group_id", "quest_category_book_id"])))
@@ -527,6 +527,10 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         {
             AssertCounts("titles of " + chapter.Key, [.. chapter.Select(r => r.GetProperty("quest_category_title_id").GetUInt32())]);
         }
+
+        // A difficulty is listed only after the one below it.
+        var ids = source.Rows("MQuest").Select(r => r.GetProperty("quest_id").GetUInt64()).ToHashSet();
+        Assert.All(ids.Where(id => id % 10 > 1), id => Assert.Contains(id - 1, ids));
 
         static void AssertCounts(string what, uint[] ids) =>
             Assert.True(ids.Order().SequenceEqual(Enumerable.Range(1, ids.Length).Select(i => (uint)i)), $"{what}: {string.Join(",", ids)}");

@@ -465,7 +465,8 @@ for bid, story, name, period in BOOKS:
         quest_period_id=period, quest_period_start=start, quest_period_end=end)
 
 WEEKDAYS = [("月", 10), ("火", 11), ("水", 12), ("木", 13), ("金", 14), ("土", 15), ("日", 16)]
-# (group, book, chapter, name, label, map, titles [(title, [waves of enemy lists], boss?)])
+# (group, book, chapter, name, label, map, titles [(title, [waves of enemy lists])]); a group tab shows the
+# label of its group's first chapter.
 W = lambda *waves: list(waves)  # noqa: E731
 CHAPTERS = [
     (TUTORIAL, 1, 1, "旅立ちの朝", "序章", "bg_field01", [
@@ -506,7 +507,7 @@ CHAPTERS = [
         ("団長の背中", W([ORC, ORC], [ORC, GOLEM], [K_GOB, ORC, ORC])),
     ]),
 ] + [
-    (WEEK, 4, n, day + "曜日の試練", day + "曜", "bg_cave01", [(day + "曜日の試練", W([SLIME, BLUE], [GOLEM, BLUE, SLIME]))])
+    (WEEK, 4, n, day + "曜日の試練", "曜日", "bg_cave01", [(day + "曜日の試練", W([SLIME, BLUE], [GOLEM, BLUE, SLIME]))])
     for n, (day, _) in enumerate(WEEKDAYS, 1)
 ] + [
     (EVENT_G, 5, 1, "星降る夜の竜", "イベント", "bg_volcano01", [
@@ -514,7 +515,7 @@ CHAPTERS = [
         ("竜の巣へ", W([ORC, GOLEM], [GOLEM, DOLL, ORC])),
         ("古竜イグニス", W([ORC, DOLL], [GOLEM, ORC, DOLL], [K_DRAGON])),
     ]),
-    (LOOP, 6, 1, "英霊の試練", "常設", "bg_ruins02", [
+    (LOOP, 6, 1, "英霊の試練", "試練", "bg_ruins02", [
         ("英霊の試練・壱", W([SKEL, MONK, SKEL], [SKEL, SKEL, MONK])),
         ("英霊の試練・弐", W([ORC, SKEL], [GOLEM, ORC, SKEL], [K_SKEL, SKEL])),
     ]),
