@@ -551,6 +551,19 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
     }
 
     [Fact]
+    public void TheFirstEventViewIsTheRotatingEventWhosePointsItsQuestsGive()
+    {
+        // The rotating-event page shows the first event view with the group-7 quests and their points.
+        string item = Text(source.Rows("MEventView")[0].GetProperty("event_item_code"));
+        string[] rewards = [.. source.Rows("MQuest").Where(r => r.GetProperty("quest_group_id").GetUInt32() == 7).Select(r => Text(r.GetProperty("quest_reward_id")))];
+        string[] points = [.. source.Rows("MQuestEventReward").Where(r => rewards.Contains(Text(r.GetProperty("quest_reward_id")))).Select(r => Text(r.GetProperty("point_item_system_code")))];
+
+        Assert.NotEmpty(rewards);
+        Assert.Equal(rewards.Length, points.Length);
+        Assert.All(points, p => Assert.Equal(item, p));
+    }
+
+    [Fact]
     public void TheArenaLadderClimbsFromF3ToS1BelowTheTopPoints()
     {
         JsonElement[] grades = [.. source.Rows("MArenaGrade").Where(r => r.GetProperty("arena_id").GetUInt32() == 1)];
