@@ -243,7 +243,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         "5× MQuestInitialReward.system_code_#+system_code_type_#? -> Item.system_code+type",
         "MQuestRewardTable.system_code_id+system_code_type -> Item.system_code+type",
         "MEventView.event_item_code -> MMaster[master_code_id=14].system_code",
-        "MMission.system_code+system_code_type -> Item.system_code+type",
+        "MMission.system_code+system_code_type -> MMaster.system_code+master_code_id",
         "MMission.mission_category_id -> MMissionCategory.mission_category_id",
         "MMission.mission_type_id -> MMissionType.mission_type_id",
         "MMission.mission_period_id -> MMissionPeriod.mission_period_id",

@@ -741,26 +741,27 @@ for (bid, typ, name, days, nxt, start, end) in BONUSES:
 
 for tid, name in [(1, "クエストクリア"), (2, "ログイン"), (3, "キャラクター強化"), (4, "召喚"), (5, "料理"), (6, "決戦場"), (7, "スキルブック強化")]:
     row("MMissionType", mission_type_id=tid, mission_type_name=name)
-for cid, name in [(1, "通常"), (2, "デイリー"), (3, "ウィークリー"), (4, "イベント")]:
+for cid, name in [(1, "デイリー"), (2, "クエスト"), (3, "育成"), (4, "スペシャル")]:
     row("MMissionCategory", mission_category_id=cid, mission_category=name)
 for pid, name in [(1, "無期限"), (2, "日"), (3, "週"), (4, "月"), (5, "イベント")]:
     row("MMissionPeriod", mission_period_id=pid, mission_period_name=name)
+# Categories are the screen's tabs. Rewards are items of MMaster: the screen names them from there.
 MISSIONS = [  # id, category, type, name, clear count, (code, type, count), period, require, loop, numeric 1 (quest id)
-    (10001, 1, 1, "第1章「王都へ続く道」をクリアしよう", 1, (GEM, FGEM, 20), 1, 0, False, 101001031),
-    (10002, 1, 1, "第2章「黒き森」をクリアしよう", 1, (GEM, FGEM, 30), 1, 10001, False, 101002031),
-    (10003, 1, 1, "第3章「亡者の砦」をクリアしよう", 1, (code(TICKET, 1), TICKET, 1), 1, 10002, False, 101003051),
-    (10004, 1, 3, "キャラクターを5回強化しよう", 5, (COIN, GOLD, 10000), 1, 0, False, 0),
-    (10005, 1, 5, "料理を3回作ろう", 3, (food_code(9), 8, 3), 1, 0, False, 0),
-    (10006, 1, 7, "スキルブックを3回強化しよう", 3, (code(SKILL, 16001000), SKILL, 1), 1, 0, False, 0),
-    (20001, 2, 2, "ログインしよう", 1, (COIN, GOLD, 3000), 2, 0, True, 0),
-    (20002, 2, 1, "クエストを3回クリアしよう", 3, (code(PORTION, 3), PORTION, 1), 2, 0, True, 0),
-    (20003, 2, 4, "召喚を1回しよう", 1, (GEM, FGEM, 5), 2, 0, True, 0),
-    (20004, 2, 6, "決戦場で1回戦おう", 1, (code(PORTION, 4), PORTION, 1), 2, 0, True, 0),
-    (30001, 3, 1, "クエストを20回クリアしよう", 20, (GEM, FGEM, 30), 3, 0, True, 0),
-    (30002, 3, 6, "決戦場で5回勝利しよう", 5, (code(CEVOLVE, 401), CEVOLVE, 1), 3, 0, True, 0),
-    (30003, 3, 5, "料理を5回作ろう", 5, (code(RECIPE, 10000008), RECIPE, 1), 3, 0, True, 0),
+    (10001, 1, 2, "ログインしよう", 1, (COIN, GOLD, 3000), 2, 0, True, 0),
+    (10002, 1, 1, "クエストを3回クリアしよう", 3, (code(PORTION, 3), PORTION, 1), 2, 0, True, 0),
+    (10003, 1, 4, "召喚を1回しよう", 1, (GEM, FGEM, 5), 2, 0, True, 0),
+    (10004, 1, 6, "決戦場で1回戦おう", 1, (code(PORTION, 4), PORTION, 1), 2, 0, True, 0),
+    (20001, 2, 1, "第1章「王都へ続く道」をクリアしよう", 1, (GEM, FGEM, 20), 1, 0, False, 101001031),
+    (20002, 2, 1, "第2章「黒き森」をクリアしよう", 1, (GEM, FGEM, 30), 1, 20001, False, 101002031),
+    (20003, 2, 1, "第3章「亡者の砦」をクリアしよう", 1, (code(TICKET, 1), TICKET, 1), 1, 20002, False, 101003051),
+    (20004, 2, 1, "クエストを20回クリアしよう", 20, (GEM, FGEM, 30), 3, 0, True, 0),
+    (30001, 3, 3, "キャラクターを5回強化しよう", 5, (COIN, GOLD, 10000), 1, 0, False, 0),
+    (30002, 3, 7, "スキルブックを3回強化しよう", 3, (code(SEVOLVE, 1), SEVOLVE, 2), 1, 0, False, 0),
+    (30003, 3, 5, "料理を3回作ろう", 3, (food_code(9), FOOD, 3), 1, 0, False, 0),
+    (30004, 3, 5, "今週、料理を5回作ろう", 5, (code(RECIPE, 10000008), RECIPE, 1), 3, 0, True, 0),
+    (30005, 3, 6, "今週、決戦場で5回勝利しよう", 5, (code(CEVOLVE, 401), CEVOLVE, 1), 3, 0, True, 0),
     (40001, 4, 1, "「星降る丘」をクリアしよう", 1, (EVENT_POINT, EVENT, 50), 5, 0, False, 405001011),
-    (40002, 4, 1, "「古竜イグニス」をクリアしよう", 1, (code(CHARACTER, 12002000), CHARACTER, 1), 5, 40001, False, 405001031),
+    (40002, 4, 1, "「古竜イグニス」をクリアしよう", 1, (code(TICKET, 2), TICKET, 1), 5, 40001, False, 405001031),
     (40003, 4, 2, "イベント期間中に5日ログインしよう", 5, (code(TICKET, 1), TICKET, 2), 5, 0, False, 0),
 ]
 for (mid, cat, typ, name, clear, (sc, sct, num), period, require, loop, quest) in MISSIONS:
