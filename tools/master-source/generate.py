@@ -639,8 +639,10 @@ SHOP = [  # id, category, name, order, payment, price, type, icon, sub id, sold,
     (30000000, "Special", "スタミナ回復薬", 1, "Gem", 10, "Item", "icon_potion_01.png", "P0_00000001", 1, "", 0, "None", 0, False, "スタミナ回復薬を1個購入します。"),
     (30000001, "Special", "スタミナ回復薬 5個セット", 2, "Gem", 45, "Item", "icon_potion_01.png", "P0_00000001", 5, "M2_00000001", 1000, "Day", 3, True, "スタミナ回復薬5個のお得なセットです。\\n1日3回まで購入できます。"),
     (30000002, "Special", "決戦場回復薬", 3, "Gem", 10, "Item", "icon_potion_02.png", "P0_00000002", 1, "", 0, "None", 0, False, "決戦場回復薬を1個購入します。"),
-    (30000003, "Special", "召喚チケット", 4, "ChargeGemOnly", 30, "Item", "icon_ticket_01.png", "T0_00000001", 1, "", 0, "Month", 5, True, "召喚チケットを1枚購入します。\\n有償ジェムのみ使えます。"),
-    (30000010, "Special", "新米騎士応援パック", 5, "ChargeGemOnly", 120, "Pack", "icon_pack_01.png", "30000010", 1, "", 0, "Start", 1, True, "冒険の始まりに役立つアイテムのセットです。\\nお一人様1回限り。"),
+    (30000003, "Special", "決戦場回復薬 5個セット", 4, "Gem", 45, "Item", "icon_potion_02.png", "P0_00000002", 5, "", 0, "Day", 3, True, "決戦場回復薬5個のお得なセットです。\\n1日3回まで購入できます。"),
+    (30000004, "Special", "召喚チケット", 5, "ChargeGemOnly", 30, "Item", "icon_ticket_01.png", "T0_00000001", 1, "", 0, "Month", 5, True, "召喚チケットを1枚購入します。\\n有償ジェムのみ使えます。"),
+    # The item tab shows Item products only (by their MMaster row); the pack is kept off it.
+    (30000010, "NoDisplay", "新米騎士応援パック", 6, "ChargeGemOnly", 120, "Pack", "icon_pack_01.png", "30000010", 1, "", 0, "Start", 1, True, "冒険の始まりに役立つアイテムのセットです。\\nお一人様1回限り。"),
 ]
 for (pid, cat, name, order, pay, price, typ, icon, sub, sold, bonus, bcount, ltype, limit, rec, text) in SHOP:
     row("MShop", game_product_id=pid, shop_category=cat, name=name, order=order, payment_type=pay, consume_amount=price,
