@@ -587,7 +587,7 @@ for (group, book, chapter, cname, label, bmap, titles) in CHAPTERS:
             else:
                 row("MQuestSchedule", quest_id=qid, quest_start=FOREVER_START, quest_end=FOREVER_END, quest_period_id=1,
                     quest_period_start="", quest_period_end="")
-            # first-clear reward
+            # first-clear reward; the first one is an item of MMaster, which the result screen names
             first = [(GEM, FGEM, 5 * power)]
             if group == TUTORIAL and t == 3:
                 first.append((code(TICKET, 1), TICKET, 1))
@@ -612,11 +612,12 @@ for (group, book, chapter, cname, label, bmap, titles) in CHAPTERS:
             common = dict(quest_reward_id=qid, quest_reward_experience_user=max(stamina, 5) * 2,
                           quest_reward_experience_character=max(stamina, 5) * 10, quest_reward_coin=max(stamina, 5) * 40,
                           quest_initial_reward_id=qid)
+            # The result screen reads coins and the first-clear reward from MQuestReward for every quest, and
+            # treats a quest as an event quest when MQuestEventReward has a row of the same id.
+            row("MQuestReward", **common, **tabs)
             if group in (EVENT_G, LOOP):
                 point_item = EVENT_POINT if group == EVENT_G else LOOP_POINT
                 row("MQuestEventReward", **common, point_item_system_code=point_item, point=10 * t * power, **tabs)
-            else:
-                row("MQuestReward", **common, **tabs)
 
 # The rotating-event page and the home event button read the first row: the group-7 event.
 row("MEventView", event_type=2, event_id=7001, asset_name="event_7001", sound_name="bgm_013", tips_url="webview/help/event_7001",
@@ -723,13 +724,14 @@ row("MGachaBonus", gacha_bonus_id=2, system_code=code(TICKET, 2), system_code_ty
 
 # ---------------------------------------------------------------- login bonuses
 
+# The login-bonus card finds each reward's icon by its item type, which has none for tickets and event items.
 BONUSES = [
-    (1, 1, "スターターログインボーナス", [("M0_00000001", 50), ("P0_00000001", 2), ("M2_00000001", 10000), ("T0_00000001", 1),
-                                   ("M0_00000001", 100), ("E0_00000401", 1), ("T0_00000002", 1)], 2, FOREVER_START, FOREVER_END),
+    (1, 1, "スターターログインボーナス", [("M0_00000001", 50), ("P0_00000001", 2), ("M2_00000001", 10000), ("R0_10000002", 1),
+                                   ("M0_00000001", 100), ("E0_00000401", 1), ("M0_00000001", 300)], 2, FOREVER_START, FOREVER_END),
     (2, 2, "ログインボーナス", [("M2_00000001", 5000), ("F0_10000001", 3), ("M0_00000001", 10), ("P0_00000003", 1),
                            ("F0_10000007", 3), ("M2_00000001", 10000), ("M0_00000001", 30)], 2, FOREVER_START, FOREVER_END),
-    (3, 3, "星降る夜のログインボーナス", [("V0_00000001", 50), ("M0_00000001", 20), ("V0_00000001", 100), ("P0_00000001", 1),
-                                  ("V0_00000001", 150), ("M0_00000001", 30), ("T0_00000001", 1)], 0, EVENT_START, EVENT_END),
+    (3, 3, "星降る夜のログインボーナス", [("M0_00000001", 20), ("P0_00000001", 1), ("M2_00000001", 20000), ("E0_00000102", 2),
+                                  ("F0_10000010", 5), ("M0_00000001", 30), ("E0_00000401", 1)], 0, EVENT_START, EVENT_END),
 ]
 for (bid, typ, name, days, nxt, start, end) in BONUSES:
     values = {}
