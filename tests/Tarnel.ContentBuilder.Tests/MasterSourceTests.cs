@@ -290,7 +290,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         "MCharacter[attack_type!=1|2|3]", "MBattleEnemy[attack_type!=1|2|3]",
         "MSkill[attack_type!=1|2|3|4]", "MExSkill[attack_type!=1|2|3|4]",
         "MCharacter[attack_hit_effect_type!=1|2|3|4|5]", "MBattleEnemy[attack_hit_effect_type!=1|2|3|4|5]",
-        "MCharacter[init_rarity!=1|2|3|4|5|6]", "MSkill[skill_rarity!=1|2|3|4|5|6]", "MCharacterEvolution[rarity!=1|2|3|4|5]",
+        "MCharacter[init_rarity!=1|2|3|4|5|6]", "MSkill[skill_rarity!=1|2|3|4|5|6]", "MCharacterEvolution[rarity!=2|3|4|5|6]",
         "3× MSkill[skill_status_#!=1|2|3|4|5|6|7|8]", "2× MSkill[skill_effect_#_target!=1|2|3|4|5|6|7|8]",
         "MSkill[skill_add_effect_target!=1|2|3|4|5|6|7|8|9|10|11|12]", "MSkill[skill_fitness!=1|2]",
         "2× MExSkill[effect_#_target!=1|2|3|4|5|6|7|8]", "3× MDish[effect_#_status!=1|2|3|4|5|6|7|8]",
@@ -565,6 +565,17 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         Assert.NotEmpty(rewards);
         Assert.Equal(rewards.Length, points.Length);
         Assert.All(points, p => Assert.Equal(item, p));
+    }
+
+    [Fact]
+    public void EveryCharacterThatEvolvesHasTheCostOfItsNextRarity()
+    {
+        // The evolution screen looks the cost up by class and the rarity the character reaches.
+        var costs = source.Rows("MCharacterEvolution").Select(r => Key(r, ["class_type", "rarity"])).ToHashSet();
+        var evolving = source.Rows("MCharacter").Where(r => !r.GetProperty("dont_evolution_flag").GetBoolean());
+
+        Assert.NotEmpty(evolving);
+        Assert.All(evolving, r => Assert.Contains($"{r.GetProperty("class_type").GetInt32()}+{r.GetProperty("init_rarity").GetUInt32() + 1}", costs));
     }
 
     [Fact]

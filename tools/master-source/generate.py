@@ -352,10 +352,11 @@ for (cid, name, rarity, exp) in TRAINING_CHARACTERS:
         material_experience=exp, selling_price=100 * rarity, dont_party_flag=True, dont_sale_flag=False,
         dont_build_up_base_flag=True, dont_build_up_material_flag=False, dont_evolution_flag=True, dont_awakening_flag=True)
 
-# Character evolution by class and rarity before the evolution.
+# Character evolution by class and the rarity it reaches: the evolution screen looks up rarity + 1.
 EVO_COIN = [5000, 10000, 30000, 60000, 100000]
 for cls in (BEAST, WITCH, CHURCH):
-    for rarity in range(1, 6):
+    for reached in range(2, 7):
+        rarity = reached - 1
         size = min(3, (rarity + 1) // 2)
         mats = [("E0_%08d" % (cls * 100 + size), rarity * 3)]
         if rarity >= 3:
@@ -367,7 +368,7 @@ for cls in (BEAST, WITCH, CHURCH):
         for i, (mid, count) in enumerate(mats, 1):
             values["material_item_%d_id" % i] = mid
             values["material_item_%d_count" % i] = count
-        row("MCharacterEvolution", class_type=cls, rarity=rarity, coin=EVO_COIN[rarity - 1], **values)
+        row("MCharacterEvolution", class_type=cls, rarity=reached, coin=EVO_COIN[rarity - 1], **values)
 
 # ---------------------------------------------------------------- experience
 
