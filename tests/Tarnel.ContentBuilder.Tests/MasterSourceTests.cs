@@ -323,6 +323,8 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
     [
         "MCharacter[system_code=910000001]", "MCharacter[system_code=912000000]", "MCharacter[system_code=971000000]",
         "MCharacter[character_id=10000000]", "MCharacter[character_id=12000000]", "MCharacter[character_id=10006000]",
+        "MCharacter[character_id=10008000]", "MCharacter[character_id=10001000]", "MCharacter[character_id=12001000]",
+        "MCharacter[character_id=10003000]", "MCharacter[character_id=14000000]", "MCharacter[character_id=12004000]",
         "MSkill[system_code=1110000000]", "MSkill[system_code=1116000000]",
         "MQuest[quest_id=901001011,quest_group_id=9,quest_category_book_id=1,mode_id=1,talk_id_before=0101010011_a]",
         "MQuest[quest_id=901001021,quest_group_id=9,quest_category_book_id=1,mode_id=1,talk_id_before=0101010021_a]",
