@@ -1,17 +1,19 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
+using System.Text.Json;
 
 namespace Tarnel.Protocol;
 
 /// <summary>
-/// Builds a record from a decoded map: each public field (own first, then inherited, in declaration order)
-/// takes the value under its name without the first character, and the record's all-fields constructor
-/// receives them. Every field must be present; extra keys are ignored. Numbers convert with range checks
-/// (a double rounds half to even), an integer gives a truth value by being non-zero, a date reads from text
-/// (text that is no date gives 0001-01-01). Anything else that does not fit fails the record.
+/// Builds a record from a decoded map or straight from JSON: each public field (own first, then inherited, in
+/// declaration order) takes the value under its name without the first character, and the record's all-fields
+/// constructor receives them. Every field must be present; extra keys are ignored. Numbers convert with range
+/// checks (a double rounds half to even), an integer gives a truth value by being non-zero, a date reads from
+/// text (text that is no date gives 0001-01-01). Anything else that does not fit fails the record.
 /// </summary>
 public static class RecordBinder
 {
@@ -27,19 +29,12 @@ public static class RecordBinder
         try
         {
             AddArgs(shape, map, args);
-            return shape.Constructor.Invoke(args.ToArray());
-        }
-        catch (TargetInvocationException e)
-        {
-            throw new ReplyDecodeException($"{type.Name}: its constructor failed.", e.InnerException ?? e)
-            {
-                Record = new UnbuiltRecord(type, args, map),
-            };
         }
         catch (ReplyDecodeException e)
         {
             throw e.In(new UnbuiltRecord(type, args, map));
         }
+        return Construct(shape, args.ToArray(), () => map);
     }
 
     public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
@@ -59,6 +54,83 @@ public static class RecordBinder
 
     /// <summary>Checks that a type can be built: it has a constructor taking its fields in order.</summary>
     public static void Validate(Type type) => ShapeOf(type);
+
+    /// <summary>
+    /// Reads a reply's own record from the object the reader is in (on its start or on the value of a key already
+    /// read), leaving the reader on its end. "class_code" keys are passed over; <paramref name="classCodeSeen"/> tells
+    /// whether there was one.
+    /// </summary>
+    /// <exception cref="ReplyDecodeException">As <see cref="Create(Type, IReadOnlyDictionary{string, object?})"/>, with an empty map in the record.</exception>
+    /// <exception cref="JsonException">The text is no JSON.</exception>
+    internal static object Read(Type type, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, out bool classCodeSeen) =>
+        Read(ShapeOf(type), ref reader, keys, reply: true, out classCodeSeen);
+
+    /// <summary>Reads a record nested in another from the object the reader is on.</summary>
+    internal static object ReadNested(Type type, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
+        Read(ShapeOf(type), ref reader, keys, reply: false, out _);
+
+    private static object Read(Shape shape, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, bool reply, out bool classCodeSeen)
+    {
+        classCodeSeen = false;
+        WireValueReader[] readers = shape.Readers;
+        object?[] args = new object?[readers.Length];
+        Span<bool> present = readers.Length <= 64 ? stackalloc bool[readers.Length] : new bool[readers.Length];
+        int next = 0;
+        try
+        {
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                // Keys mostly come in field order.
+                int index = next < readers.Length && reader.ValueTextEquals(shape.Utf8Keys[next]) ? next : shape.IndexOf(ref reader);
+                if (index < 0)
+                {
+                    classCodeSeen |= reply && reader.ValueTextEquals(ReplyDecoder.ClassCodeUtf8);
+                    reader.Read();
+                    WireJsonReader.ReadValue(ref reader, keys);
+                    continue;
+                }
+                reader.Read();
+                try
+                {
+                    args[index] = readers[index].Read(ref reader, keys);
+                }
+                catch (ReplyDecodeException e) when (e.InnerException is null)
+                {
+                    throw new ReplyDecodeException($"{shape.Type.Name}.{shape.Fields[index].Name}: {e.Message}");
+                }
+                present[index] = true;
+                next = index + 1;
+            }
+            int missing = present.IndexOf(false);
+            if (missing >= 0)
+            {
+                throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[missing]}\" is missing.");
+            }
+        }
+        catch (ReplyDecodeException e) when (reply)
+        {
+            // The arguments before the first field not read, so that each still lines up with its field.
+            int built = present.IndexOf(false);
+            throw e.In(new UnbuiltRecord(shape.Type, args[..(built < 0 ? args.Length : built)], UnbuiltRecord.NoMap));
+        }
+        return Construct(shape, args, () => UnbuiltRecord.NoMap);
+    }
+
+    // A constructor's own failure is told as the record's.
+    private static object Construct(Shape shape, object?[] args, Func<IReadOnlyDictionary<string, object?>> map)
+    {
+        try
+        {
+            return shape.Factory(args);
+        }
+        catch (Exception e)
+        {
+            throw new ReplyDecodeException($"{shape.Type.Name}: its constructor failed.", e)
+            {
+                Record = new UnbuiltRecord(shape.Type, args, map()),
+            };
+        }
+    }
 
     private static void AddArgs(Shape shape, IReadOnlyDictionary<string, object?> map, List<object?> args)
     {
@@ -87,7 +159,9 @@ public static class RecordBinder
         }
     }
 
-    private static object? ConvertTo(object? value, Type target)
+    /// <summary>A plain JSON value as a field's type.</summary>
+    /// <exception cref="ReplyDecodeException">The value does not fit.</exception>
+    internal static object? ConvertTo(object? value, Type target)
     {
         if (value is null)
         {
@@ -239,14 +313,12 @@ public static class RecordBinder
             }
             return array;
         }
-        if (type.IsGenericType && type.GetGenericArguments().Length >= 1
-            && type.IsAssignableFrom(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0])))
+        if (ListElementOf(type) is { } listElement)
         {
-            Type element = type.GetGenericArguments()[0];
-            IList result = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element), list.Count)!;
+            IList result = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(listElement), list.Count)!;
             for (int i = 0; i < list.Count; i++)
             {
-                result.Add(ConvertElement(list[i], element, i));
+                result.Add(ConvertElement(list[i], listElement, i));
             }
             return result;
         }
@@ -265,14 +337,21 @@ public static class RecordBinder
         }
     }
 
-    private static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
+    internal static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
+
+    /// <summary>The element type of a collection type that a list of its elements can stand for, else null.</summary>
+    internal static Type? ListElementOf(Type type) =>
+        type.IsGenericType && type.GetGenericArguments().Length >= 1
+        && type.IsAssignableFrom(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]))
+            ? type.GetGenericArguments()[0]
+            : null;
 
     private static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(uint) || type == typeof(long) || type == typeof(ulong)
         || type == typeof(short) || type == typeof(ushort) || type == typeof(byte) || type == typeof(sbyte)
         || type == typeof(float) || type == typeof(double) || type == typeof(decimal);
 
-    private static bool IsRecord(Type type) =>
+    internal static bool IsRecord(Type type) =>
         type.IsClass && type != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(type);
 
     private static ReplyDecodeException Mismatch(object value, Type target) =>
@@ -291,13 +370,18 @@ public static class RecordBinder
 
     private sealed class Shape
     {
+        private readonly ConstructorInfo constructor;
+        private WireValueReader[]? readers;
+        private Func<object?[], object>? factory;
+
         public Shape(Type type)
         {
             Type = type;
             Fields = WireFields.Of(type);
             Keys = Array.ConvertAll(Fields, WireFields.KeyOf);
+            Utf8Keys = Array.ConvertAll(Keys, Encoding.UTF8.GetBytes);
             Type[] fieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
-            Constructor = type.GetConstructor(fieldTypes)
+            this.constructor = type.GetConstructor(fieldTypes)
                 ?? throw new ReplyDecodeException($"{type.Name} has no public constructor taking its {Fields.Length} fields in order.");
         }
 
@@ -307,6 +391,33 @@ public static class RecordBinder
 
         public string[] Keys { get; }
 
-        public ConstructorInfo Constructor { get; }
+        public byte[][] Utf8Keys { get; }
+
+        /// <summary>A reader per field, made at the first read (a nested record's shape is looked up then).</summary>
+        public WireValueReader[] Readers => this.readers ??= Array.ConvertAll(Fields, f => WireValueReader.For(f.FieldType));
+
+        /// <summary>The constructor as a compiled call, made at the first build.</summary>
+        public Func<object?[], object> Factory => this.factory ??= CompileFactory();
+
+        /// <summary>The field whose key the reader is on, or -1.</summary>
+        public int IndexOf(ref Utf8JsonReader reader)
+        {
+            for (int i = 0; i < Utf8Keys.Length; i++)
+            {
+                if (reader.ValueTextEquals(Utf8Keys[i]))
+                {
+                    return i;
+                }
+            }
+            return -1;
+        }
+
+        private Func<object?[], object> CompileFactory()
+        {
+            ParameterExpression args = Expression.Parameter(typeof(object?[]), "args");
+            IEnumerable<Expression> values = Fields.Select((field, i) =>
+                (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), field.FieldType));
+            return Expression.Lambda<Func<object?[], object>>(Expression.Convert(Expression.New(this.constructor, values), typeof(object)), args).Compile();
+        }
     }
 }

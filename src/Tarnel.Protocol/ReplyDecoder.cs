@@ -43,73 +43,128 @@ public sealed class ReplyDecoder
         }
         using (plain)
         {
-            object? root;
-            try
-            {
-                root = WireJsonReader.Parse(plain.Utf8.Span);
-            }
-            catch (JsonException e)
-            {
-                throw NotJson(e);
-            }
-            return FromRoot(root, this.types);
+            return new PLXResponse(RecordsOf(plain.Utf8.Span, this.types));
         }
     }
 
     /// <summary>Decodes the decrypted JSON text of a reply.</summary>
     /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
-    public PLXResponse DecodeJson(string json)
+    public PLXResponse DecodeJson(string json) => new(RecordsOf(json, this.types));
+
+    internal static ReadOnlySpan<byte> ClassCodeUtf8 => "class_code"u8;
+
+    /// <summary>Builds the records of a reply's decrypted JSON text, each by the type of its class code.</summary>
+    /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
+    internal static List<object> RecordsOf(string json, ResponseTypeMap types)
     {
-        object? root;
+        using PooledBuffer utf8 = PooledBuffer.Utf8(json);
+        return RecordsOf(utf8.Written, types);
+    }
+
+    /// <inheritdoc cref="RecordsOf(string, ResponseTypeMap)"/>
+    internal static List<object> RecordsOf(ReadOnlySpan<byte> json, ResponseTypeMap types)
+    {
         try
         {
-            root = WireJsonReader.Parse(json);
+            return ReadRecords(json, types);
         }
         catch (JsonException e)
         {
             throw NotJson(e);
         }
-        return FromRoot(root, this.types);
+        catch (ReplyDecodeException)
+        {
+            // Text that is no JSON is told as such, wherever the fault lies.
+            try
+            {
+                WireJsonReader.Parse(json);
+            }
+            catch (JsonException e)
+            {
+                throw NotJson(e);
+            }
+            throw;
+        }
     }
 
-    internal static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
+    private static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
 
-    /// <summary>Builds the records of a parsed reply, each by the type of its class code.</summary>
-    internal static List<object> RecordsOf(object? root, ResponseTypeMap types)
+    private static List<object> ReadRecords(ReadOnlySpan<byte> json, ResponseTypeMap types)
     {
-        if (root is not List<object?> items)
+        Utf8JsonReader reader = WireJsonReader.Open(json);
+        if (reader.TokenType != JsonTokenType.StartArray)
         {
             throw new ReplyDecodeException("The reply is not a JSON array.");
         }
-
-        List<object> records = new(items.Count);
-        for (int i = 0; i < items.Count; i++)
+        WireJsonReader.KeyTable keys = new();
+        List<object> records = [];
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (items[i] is not Dictionary<string, object?> map)
-            {
-                throw new ReplyDecodeException($"Reply element {i} is not an object.");
-            }
-            uint code = ClassCode(map, i);
-            map.Remove(ClassCodeKey);
-            Type type = types.GetResponseApiClassType(code)
-                ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
-            try
-            {
-                records.Add(RecordBinder.Create(type, map));
-            }
-            catch (ReplyDecodeException e)
-            {
-                throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e) { Record = e.Record };
-            }
+            records.Add(ReadElement(ref reader, records.Count, types, keys));
         }
+        WireJsonReader.EndOfText(ref reader);
         return records;
     }
 
-    private static PLXResponse FromRoot(object? root, ResponseTypeMap types) => new(RecordsOf(root, types));
-
-    private static uint ClassCode(Dictionary<string, object?> map, int index)
+    /// <summary>Reads one element, leaving the reader on its end.</summary>
+    private static object ReadElement(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.KeyTable keys)
     {
-        object? value = map.GetValueOrDefault(ClassCodeKey);
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new ReplyDecodeException($"Reply element {index} is not an object.");
+        }
+        Utf8JsonReader start = reader;
+
+        // The class code mostly comes first; then the record is read on from it in one pass.
+        Utf8JsonReader first = reader;
+        if (first.Read() && first.TokenType == JsonTokenType.PropertyName && first.ValueTextEquals(ClassCodeUtf8))
+        {
+            first.Read();
+            Type type = TypeOf(ClassCode(WireJsonReader.ReadValue(ref first, keys), index), types, index);
+            try
+            {
+                object record = RecordBinder.Read(type, ref first, keys, out bool classCodeAgain);
+                if (!classCodeAgain)
+                {
+                    reader = first;
+                    return record;
+                }
+            }
+            catch (ReplyDecodeException)
+            {
+                // Told below, with the element read as a map.
+            }
+        }
+        return ReadElementAsMap(ref reader, start, index, types, keys);
+    }
+
+    /// <summary>
+    /// Reads an element as a map first, for its last class code wherever it is and for the error log, then its
+    /// record from the start of the element.
+    /// </summary>
+    private static object ReadElementAsMap(ref Utf8JsonReader reader, Utf8JsonReader start, int index, ResponseTypeMap types, WireJsonReader.KeyTable keys)
+    {
+        reader = start;
+        var map = (Dictionary<string, object?>)WireJsonReader.ReadValue(ref reader, keys)!;
+        Type type = TypeOf(ClassCode(map.GetValueOrDefault(ClassCodeKey), index), types, index);
+        map.Remove(ClassCodeKey);
+        reader = start;
+        try
+        {
+            return RecordBinder.Read(type, ref reader, keys, out _);
+        }
+        catch (ReplyDecodeException e)
+        {
+            throw new ReplyDecodeException($"Reply element {index}: {e.Message}", e) { Record = e.Record is { } record ? record with { Map = map } : null };
+        }
+    }
+
+    private static Type TypeOf(uint code, ResponseTypeMap types, int index) =>
+        types.GetResponseApiClassType(code)
+        ?? throw new ReplyDecodeException($"Reply element {index} has class code {code}, which no record has.");
+
+    private static uint ClassCode(object? value, int index)
+    {
         try
         {
             return value switch

@@ -30,20 +30,37 @@ public static class WireJsonReader
     /// <exception cref="JsonException">The UTF-8 bytes are not one JSON value.</exception>
     public static object? Parse(ReadOnlySpan<byte> utf8)
     {
+        Utf8JsonReader reader = Open(utf8);
+        object? value = ReadValue(ref reader, new KeyTable());
+        EndOfText(ref reader);
+        return value;
+    }
+
+    /// <summary>A reader over the text without its fill, on the first token.</summary>
+    /// <exception cref="JsonException">The text holds no JSON value.</exception>
+    internal static Utf8JsonReader Open(ReadOnlySpan<byte> utf8)
+    {
         Utf8JsonReader reader = new(DecryptedBody.TrimFill(utf8), Options);
         if (!reader.Read())
         {
             throw new JsonException("The text holds no JSON value.");
         }
-        object? value = ReadValue(ref reader, new KeyTable());
+        return reader;
+    }
+
+    /// <summary>Checks that nothing follows the value the reader is on the last token of.</summary>
+    /// <exception cref="JsonException">Text follows the value.</exception>
+    internal static void EndOfText(ref Utf8JsonReader reader)
+    {
         if (reader.Read())
         {
             throw new JsonException("Text follows the JSON value.");
         }
-        return value;
     }
 
-    private static object? ReadValue(ref Utf8JsonReader reader, KeyTable keys)
+    /// <summary>Reads the value whose first token the reader is on, leaving it on the value's last token.</summary>
+    /// <exception cref="JsonException">A number is out of the range of a double.</exception>
+    internal static object? ReadValue(ref Utf8JsonReader reader, KeyTable keys)
     {
         switch (reader.TokenType)
         {
@@ -110,7 +127,7 @@ public static class WireJsonReader
     }
 
     /// <summary>The keys of one reply, each made once: the records of a list repeat the same keys.</summary>
-    private sealed class KeyTable
+    internal sealed class KeyTable
     {
         private readonly HashSet<string> keys = new(StringComparer.Ordinal);
         private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> lookup;

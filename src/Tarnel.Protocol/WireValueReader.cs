@@ -1,0 +1,146 @@
+using System.Text.Json;
+
+namespace Tarnel.Protocol;
+
+/// <summary>
+/// Reads one JSON value straight into a field's type. The tokens a field of that type usually gets are read
+/// directly; any other token is read as a plain value and converted by <see cref="RecordBinder"/>'s rules, so
+/// both give the same value or the same failure.
+/// </summary>
+internal abstract class WireValueReader
+{
+    protected WireValueReader(Type target)
+    {
+        Target = target;
+    }
+
+    /// <summary>The field type, nullable types included.</summary>
+    public Type Target { get; }
+
+    /// <summary>The reader for a field type.</summary>
+    public static WireValueReader For(Type target)
+    {
+        Type type = Nullable.GetUnderlyingType(target) ?? target;
+        if (RecordBinder.IsMap(type))
+        {
+            return new MapReader(target);
+        }
+        if (type.IsArray)
+        {
+            Type element = type.GetElementType()!;
+            return Make(typeof(ArrayReader<>), element, target, For(element), RecordBinder.IsMap(element));
+        }
+        if (RecordBinder.ListElementOf(type) is { } item)
+        {
+            return Make(typeof(ListReader<>), item, target, For(item));
+        }
+        if (type == typeof(ulong) || type == typeof(long) || type == typeof(uint) || type == typeof(int)
+            || type == typeof(bool) || type == typeof(string) || type == typeof(DateTime))
+        {
+            return new ScalarReader(target, type);
+        }
+        return RecordBinder.IsRecord(type) ? new RecordReader(target, type) : new PlainReader(target);
+    }
+
+    /// <summary>Reads the value whose first token the reader is on, leaving it on the value's last token.</summary>
+    /// <exception cref="ReplyDecodeException">The value does not fit the field.</exception>
+    /// <exception cref="JsonException">The text is no JSON.</exception>
+    public abstract object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys);
+
+    /// <summary>The value as a plain JSON value, converted by the binder's rules.</summary>
+    protected object? ReadPlain(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
+        RecordBinder.ConvertTo(WireJsonReader.ReadValue(ref reader, keys), Target);
+
+    private static WireValueReader Make(Type generic, Type element, params object[] args) =>
+        (WireValueReader)Activator.CreateInstance(generic.MakeGenericType(element), args)!;
+
+    private sealed class PlainReader(Type target) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) => ReadPlain(ref reader, keys);
+    }
+
+    private sealed class MapReader(Type target) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
+            reader.TokenType == JsonTokenType.StartObject ? WireJsonReader.ReadValue(ref reader, keys) : ReadPlain(ref reader, keys);
+    }
+
+    private sealed class ScalarReader(Type target, Type type) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys)
+        {
+            // A number with a point or an exponent fails these and takes the plain road, which rounds it.
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.Number when type == typeof(ulong) && reader.TryGetUInt64(out ulong u64):
+                    return u64;
+                case JsonTokenType.Number when type == typeof(long) && reader.TryGetInt64(out long i64):
+                    return i64;
+                case JsonTokenType.Number when type == typeof(uint) && reader.TryGetUInt32(out uint u32):
+                    return u32;
+                case JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32):
+                    return i32;
+                case JsonTokenType.True or JsonTokenType.False when type == typeof(bool):
+                    return reader.TokenType == JsonTokenType.True;
+                case JsonTokenType.String when type == typeof(string):
+                    return reader.GetString();
+                case JsonTokenType.String when type == typeof(DateTime):
+                    return WireDate.Parse(reader.GetString()!);
+                default:
+                    return ReadPlain(ref reader, keys);
+            }
+        }
+    }
+
+    private sealed class RecordReader(Type target, Type type) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
+            reader.TokenType == JsonTokenType.StartObject ? RecordBinder.ReadNested(type, ref reader, keys) : ReadPlain(ref reader, keys);
+    }
+
+    /// <summary>An array; an element of a map array that is no object is null.</summary>
+    private sealed class ArrayReader<T>(Type target, WireValueReader element, bool maps) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys)
+        {
+            if (reader.TokenType != JsonTokenType.StartArray)
+            {
+                return ReadPlain(ref reader, keys);
+            }
+            List<T> items = ReadElements<T>(ref reader, keys, element, maps);
+            return items.Count == 0 ? Array.Empty<T>() : items.ToArray();
+        }
+    }
+
+    private sealed class ListReader<T>(Type target, WireValueReader element) : WireValueReader(target)
+    {
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
+            reader.TokenType == JsonTokenType.StartArray ? ReadElements<T>(ref reader, keys, element, maps: false) : ReadPlain(ref reader, keys);
+    }
+
+    private static List<T> ReadElements<T>(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, WireValueReader element, bool maps)
+    {
+        List<T> items = [];
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            object? item;
+            if (maps)
+            {
+                item = WireJsonReader.ReadValue(ref reader, keys) as Dictionary<string, object?>;
+            }
+            else
+            {
+                try
+                {
+                    item = element.Read(ref reader, keys);
+                }
+                catch (ReplyDecodeException e) when (e.InnerException is null)
+                {
+                    throw new ReplyDecodeException($"element {items.Count}: {e.Message}");
+                }
+            }
+            items.Add((T)item!);
+        }
+        return items;
+    }
+}
