@@ -34,7 +34,7 @@ public static class RecordBinder
         {
             throw e.In(new UnbuiltRecord(type, args, map));
         }
-        return Construct(shape, args.ToArray(), () => map);
+        return Construct(shape, args.ToArray(), map);
     }
 
     public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
@@ -60,64 +60,48 @@ public static class RecordBinder
     /// read), leaving the reader on its end. "class_code" keys are passed over; <paramref name="classCodeSeen"/> tells
     /// whether there was one.
     /// </summary>
-    /// <exception cref="ReplyDecodeException">As <see cref="Create(Type, IReadOnlyDictionary{string, object?})"/>, with an empty map in the record.</exception>
+    /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit; the decoder then builds the record from the element's map, which tells the failure in full.</exception>
     /// <exception cref="JsonException">The text is no JSON.</exception>
-    internal static object Read(Type type, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, out bool classCodeSeen) =>
-        Read(ShapeOf(type), ref reader, keys, reply: true, out classCodeSeen);
+    internal static object Read(Type type, ref Utf8JsonReader reader, WireJsonReader.ReadContext context, out bool classCodeSeen) =>
+        Read(ShapeOf(type), ref reader, context, reply: true, out classCodeSeen);
 
     /// <summary>Reads a record nested in another from the object the reader is on.</summary>
-    internal static object ReadNested(Type type, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
-        Read(ShapeOf(type), ref reader, keys, reply: false, out _);
+    internal static object ReadNested(Type type, ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
+        Read(ShapeOf(type), ref reader, context, reply: false, out _);
 
-    private static object Read(Shape shape, ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, bool reply, out bool classCodeSeen)
+    private static object Read(Shape shape, ref Utf8JsonReader reader, WireJsonReader.ReadContext context, bool reply, out bool classCodeSeen)
     {
         classCodeSeen = false;
         WireValueReader[] readers = shape.Readers;
         object?[] args = new object?[readers.Length];
         Span<bool> present = readers.Length <= 64 ? stackalloc bool[readers.Length] : new bool[readers.Length];
         int next = 0;
-        try
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            // Keys mostly come in field order.
+            int index = next < readers.Length && reader.ValueTextEquals(shape.Utf8Keys[next]) ? next : shape.IndexOf(ref reader);
+            if (index < 0)
             {
-                // Keys mostly come in field order.
-                int index = next < readers.Length && reader.ValueTextEquals(shape.Utf8Keys[next]) ? next : shape.IndexOf(ref reader);
-                if (index < 0)
-                {
-                    classCodeSeen |= reply && reader.ValueTextEquals(ReplyDecoder.ClassCodeUtf8);
-                    reader.Read();
-                    WireJsonReader.ReadValue(ref reader, keys);
-                    continue;
-                }
+                classCodeSeen |= reply && reader.ValueTextEquals(ReplyDecoder.ClassCodeUtf8);
                 reader.Read();
-                try
-                {
-                    args[index] = readers[index].Read(ref reader, keys);
-                }
-                catch (ReplyDecodeException e) when (e.InnerException is null)
-                {
-                    throw new ReplyDecodeException($"{shape.Type.Name}.{shape.Fields[index].Name}: {e.Message}");
-                }
-                present[index] = true;
-                next = index + 1;
+                WireJsonReader.ReadValue(ref reader, context);
+                continue;
             }
-            int missing = present.IndexOf(false);
-            if (missing >= 0)
-            {
-                throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[missing]}\" is missing.");
-            }
+            reader.Read();
+            args[index] = readers[index].Read(ref reader, context);
+            present[index] = true;
+            next = index + 1;
         }
-        catch (ReplyDecodeException e) when (reply)
+        int missing = present.IndexOf(false);
+        if (missing >= 0)
         {
-            // The arguments before the first field not read, so that each still lines up with its field.
-            int built = present.IndexOf(false);
-            throw e.In(new UnbuiltRecord(shape.Type, args[..(built < 0 ? args.Length : built)], UnbuiltRecord.NoMap));
+            throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[missing]}\" is missing.");
         }
-        return Construct(shape, args, () => UnbuiltRecord.NoMap);
+        return Construct(shape, args, map: null);
     }
 
     // A constructor's own failure is told as the record's.
-    private static object Construct(Shape shape, object?[] args, Func<IReadOnlyDictionary<string, object?>> map)
+    private static object Construct(Shape shape, object?[] args, IReadOnlyDictionary<string, object?>? map)
     {
         try
         {
@@ -127,7 +111,7 @@ public static class RecordBinder
         {
             throw new ReplyDecodeException($"{shape.Type.Name}: its constructor failed.", e)
             {
-                Record = new UnbuiltRecord(shape.Type, args, map()),
+                Record = map is null ? null : new UnbuiltRecord(shape.Type, args, map),
             };
         }
     }
@@ -313,12 +297,14 @@ public static class RecordBinder
             }
             return array;
         }
-        if (ListElementOf(type) is { } listElement)
+        if (type.IsGenericType && type.GetGenericArguments().Length >= 1
+            && type.IsAssignableFrom(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0])))
         {
-            IList result = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(listElement), list.Count)!;
+            Type element = type.GetGenericArguments()[0];
+            IList result = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element), list.Count)!;
             for (int i = 0; i < list.Count; i++)
             {
-                result.Add(ConvertElement(list[i], listElement, i));
+                result.Add(ConvertElement(list[i], element, i));
             }
             return result;
         }
@@ -338,13 +324,6 @@ public static class RecordBinder
     }
 
     internal static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
-
-    /// <summary>The element type of a collection type that a list of its elements can stand for, else null.</summary>
-    internal static Type? ListElementOf(Type type) =>
-        type.IsGenericType && type.GetGenericArguments().Length >= 1
-        && type.IsAssignableFrom(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]))
-            ? type.GetGenericArguments()[0]
-            : null;
 
     private static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(uint) || type == typeof(long) || type == typeof(ulong)

@@ -96,66 +96,61 @@ public sealed class ReplyDecoder
         {
             throw new ReplyDecodeException("The reply is not a JSON array.");
         }
-        WireJsonReader.KeyTable keys = new();
+        WireJsonReader.ReadContext context = new();
         List<object> records = [];
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            records.Add(ReadElement(ref reader, records.Count, types, keys));
+            records.Add(ReadElement(ref reader, records.Count, types, context));
         }
         WireJsonReader.EndOfText(ref reader);
         return records;
     }
 
     /// <summary>Reads one element, leaving the reader on its end.</summary>
-    private static object ReadElement(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.KeyTable keys)
+    private static object ReadElement(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.ReadContext context)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
         {
             throw new ReplyDecodeException($"Reply element {index} is not an object.");
         }
-        Utf8JsonReader start = reader;
 
-        // The class code mostly comes first; then the record is read on from it in one pass.
-        Utf8JsonReader first = reader;
-        if (first.Read() && first.TokenType == JsonTokenType.PropertyName && first.ValueTextEquals(ClassCodeUtf8))
+        // The class code mostly comes first, and the record is read on from it; an element whose class code is
+        // elsewhere or repeated, or whose record fails, is read again as a map.
+        Utf8JsonReader record = reader;
+        if (record.Read() && record.TokenType == JsonTokenType.PropertyName && record.ValueTextEquals(ClassCodeUtf8))
         {
-            first.Read();
-            Type type = TypeOf(ClassCode(WireJsonReader.ReadValue(ref first, keys), index), types, index);
+            record.Read();
+            Type type = TypeOf(ClassCode(WireJsonReader.ReadValue(ref record, context), index), types, index);
             try
             {
-                object record = RecordBinder.Read(type, ref first, keys, out bool classCodeAgain);
+                object built = RecordBinder.Read(type, ref record, context, out bool classCodeAgain);
                 if (!classCodeAgain)
                 {
-                    reader = first;
-                    return record;
+                    reader = record;
+                    return built;
                 }
             }
             catch (ReplyDecodeException)
             {
-                // Told below, with the element read as a map.
+                // Told by the map, with the arguments and the map for the error log.
             }
         }
-        return ReadElementAsMap(ref reader, start, index, types, keys);
+        return ReadElementAsMap(ref reader, index, types, context);
     }
 
-    /// <summary>
-    /// Reads an element as a map first, for its last class code wherever it is and for the error log, then its
-    /// record from the start of the element.
-    /// </summary>
-    private static object ReadElementAsMap(ref Utf8JsonReader reader, Utf8JsonReader start, int index, ResponseTypeMap types, WireJsonReader.KeyTable keys)
+    /// <summary>Reads an element as a map, then builds its record from it by the last class code it holds.</summary>
+    private static object ReadElementAsMap(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.ReadContext context)
     {
-        reader = start;
-        var map = (Dictionary<string, object?>)WireJsonReader.ReadValue(ref reader, keys)!;
+        var map = (Dictionary<string, object?>)WireJsonReader.ReadValue(ref reader, context)!;
         Type type = TypeOf(ClassCode(map.GetValueOrDefault(ClassCodeKey), index), types, index);
         map.Remove(ClassCodeKey);
-        reader = start;
         try
         {
-            return RecordBinder.Read(type, ref reader, keys, out _);
+            return RecordBinder.Create(type, map);
         }
         catch (ReplyDecodeException e)
         {
-            throw new ReplyDecodeException($"Reply element {index}: {e.Message}", e) { Record = e.Record is { } record ? record with { Map = map } : null };
+            throw new ReplyDecodeException($"Reply element {index}: {e.Message}", e) { Record = e.Record };
         }
     }
 

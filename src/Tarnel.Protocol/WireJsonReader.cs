@@ -31,7 +31,7 @@ public static class WireJsonReader
     public static object? Parse(ReadOnlySpan<byte> utf8)
     {
         Utf8JsonReader reader = Open(utf8);
-        object? value = ReadValue(ref reader, new KeyTable());
+        object? value = ReadValue(ref reader, new ReadContext());
         EndOfText(ref reader);
         return value;
     }
@@ -60,25 +60,35 @@ public static class WireJsonReader
 
     /// <summary>Reads the value whose first token the reader is on, leaving it on the value's last token.</summary>
     /// <exception cref="JsonException">A number is out of the range of a double.</exception>
-    internal static object? ReadValue(ref Utf8JsonReader reader, KeyTable keys)
+    internal static object? ReadValue(ref Utf8JsonReader reader, ReadContext context)
     {
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
-                Dictionary<string, object?> map = new(StringComparer.Ordinal);
+                List<KeyValuePair<string, object?>> entries = context.Entries;
+                int firstEntry = entries.Count;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = keys.Get(ref reader);
+                    string key = context.Key(ref reader);
                     reader.Read();
-                    map[key] = ReadValue(ref reader, keys);
+                    entries.Add(new(key, ReadValue(ref reader, context)));
                 }
+                Dictionary<string, object?> map = new(entries.Count - firstEntry, StringComparer.Ordinal);
+                for (int i = firstEntry; i < entries.Count; i++)
+                {
+                    map[entries[i].Key] = entries[i].Value;
+                }
+                entries.RemoveRange(firstEntry, entries.Count - firstEntry);
                 return map;
             case JsonTokenType.StartArray:
-                List<object?> list = [];
+                List<object?> items = context.Items;
+                int firstItem = items.Count;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    list.Add(ReadValue(ref reader, keys));
+                    items.Add(ReadValue(ref reader, context));
                 }
+                List<object?> list = items.GetRange(firstItem, items.Count - firstItem);
+                items.RemoveRange(firstItem, items.Count - firstItem);
                 return list;
             case JsonTokenType.String:
                 return reader.GetString();
@@ -126,15 +136,23 @@ public static class WireJsonReader
         return boxes;
     }
 
-    /// <summary>The keys of one reply, each made once: the records of a list repeat the same keys.</summary>
-    internal sealed class KeyTable
+    /// <summary>
+    /// What reading one text shares: its keys, each made once (the records of a list repeat the same keys), and the
+    /// entries and items of the objects and arrays being read, gathered first so that each is made at its size.
+    /// </summary>
+    internal sealed class ReadContext
     {
         private readonly HashSet<string> keys = new(StringComparer.Ordinal);
         private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> lookup;
 
-        public KeyTable() => this.lookup = this.keys.GetAlternateLookup<ReadOnlySpan<char>>();
+        public ReadContext() => this.lookup = this.keys.GetAlternateLookup<ReadOnlySpan<char>>();
 
-        public string Get(ref Utf8JsonReader reader)
+        public List<KeyValuePair<string, object?>> Entries { get; } = [];
+
+        public List<object?> Items { get; } = [];
+
+        /// <summary>The key the reader is on.</summary>
+        public string Key(ref Utf8JsonReader reader)
         {
             long length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
             if (length > KeyChars)

@@ -5,7 +5,7 @@ namespace Tarnel.Protocol;
 /// <summary>
 /// Reads one JSON value straight into a field's type. The tokens a field of that type usually gets are read
 /// directly; any other token is read as a plain value and converted by <see cref="RecordBinder"/>'s rules, so
-/// both give the same value or the same failure.
+/// both give the same value or both fail; the failure itself is told by building the record from its map.
 /// </summary>
 internal abstract class WireValueReader
 {
@@ -28,11 +28,8 @@ internal abstract class WireValueReader
         if (type.IsArray)
         {
             Type element = type.GetElementType()!;
-            return Make(typeof(ArrayReader<>), element, target, For(element), RecordBinder.IsMap(element));
-        }
-        if (RecordBinder.ListElementOf(type) is { } item)
-        {
-            return Make(typeof(ListReader<>), item, target, For(item));
+            return (WireValueReader)Activator.CreateInstance(
+                typeof(ArrayReader<>).MakeGenericType(element), target, For(element), RecordBinder.IsMap(element))!;
         }
         if (type == typeof(ulong) || type == typeof(long) || type == typeof(uint) || type == typeof(int)
             || type == typeof(bool) || type == typeof(string) || type == typeof(DateTime))
@@ -45,29 +42,31 @@ internal abstract class WireValueReader
     /// <summary>Reads the value whose first token the reader is on, leaving it on the value's last token.</summary>
     /// <exception cref="ReplyDecodeException">The value does not fit the field.</exception>
     /// <exception cref="JsonException">The text is no JSON.</exception>
-    public abstract object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys);
+    public abstract object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context);
 
     /// <summary>The value as a plain JSON value, converted by the binder's rules.</summary>
-    protected object? ReadPlain(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
-        RecordBinder.ConvertTo(WireJsonReader.ReadValue(ref reader, keys), Target);
+    protected object? ReadPlain(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
+        RecordBinder.ConvertTo(WireJsonReader.ReadValue(ref reader, context), Target);
 
-    private static WireValueReader Make(Type generic, Type element, params object[] args) =>
-        (WireValueReader)Activator.CreateInstance(generic.MakeGenericType(element), args)!;
 
     private sealed class PlainReader(Type target) : WireValueReader(target)
     {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) => ReadPlain(ref reader, keys);
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) => ReadPlain(ref reader, context);
     }
 
     private sealed class MapReader(Type target) : WireValueReader(target)
     {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
-            reader.TokenType == JsonTokenType.StartObject ? WireJsonReader.ReadValue(ref reader, keys) : ReadPlain(ref reader, keys);
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
+            reader.TokenType == JsonTokenType.StartObject ? WireJsonReader.ReadValue(ref reader, context) : ReadPlain(ref reader, context);
     }
 
     private sealed class ScalarReader(Type target, Type type) : WireValueReader(target)
     {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys)
+        // Truth values boxed once; a box is never written to.
+        private readonly object yes = true;
+        private readonly object no = false;
+
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context)
         {
             // A number with a point or an exponent fails these and takes the plain road, which rounds it.
             switch (reader.TokenType)
@@ -81,66 +80,41 @@ internal abstract class WireValueReader
                 case JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32):
                     return i32;
                 case JsonTokenType.True or JsonTokenType.False when type == typeof(bool):
-                    return reader.TokenType == JsonTokenType.True;
+                    return reader.TokenType == JsonTokenType.True ? this.yes : this.no;
                 case JsonTokenType.String when type == typeof(string):
                     return reader.GetString();
                 case JsonTokenType.String when type == typeof(DateTime):
                     return WireDate.Parse(reader.GetString()!);
                 default:
-                    return ReadPlain(ref reader, keys);
+                    return ReadPlain(ref reader, context);
             }
         }
     }
 
     private sealed class RecordReader(Type target, Type type) : WireValueReader(target)
     {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
-            reader.TokenType == JsonTokenType.StartObject ? RecordBinder.ReadNested(type, ref reader, keys) : ReadPlain(ref reader, keys);
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
+            reader.TokenType == JsonTokenType.StartObject ? RecordBinder.ReadNested(type, ref reader, context) : ReadPlain(ref reader, context);
     }
 
     /// <summary>An array; an element of a map array that is no object is null.</summary>
     private sealed class ArrayReader<T>(Type target, WireValueReader element, bool maps) : WireValueReader(target)
     {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys)
+        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context)
         {
             if (reader.TokenType != JsonTokenType.StartArray)
             {
-                return ReadPlain(ref reader, keys);
+                return ReadPlain(ref reader, context);
             }
-            List<T> items = ReadElements<T>(ref reader, keys, element, maps);
+            List<T> items = [];
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                object? item = maps
+                    ? WireJsonReader.ReadValue(ref reader, context) as Dictionary<string, object?>
+                    : element.Read(ref reader, context);
+                items.Add((T)item!);
+            }
             return items.Count == 0 ? Array.Empty<T>() : items.ToArray();
         }
-    }
-
-    private sealed class ListReader<T>(Type target, WireValueReader element) : WireValueReader(target)
-    {
-        public override object? Read(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys) =>
-            reader.TokenType == JsonTokenType.StartArray ? ReadElements<T>(ref reader, keys, element, maps: false) : ReadPlain(ref reader, keys);
-    }
-
-    private static List<T> ReadElements<T>(ref Utf8JsonReader reader, WireJsonReader.KeyTable keys, WireValueReader element, bool maps)
-    {
-        List<T> items = [];
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            object? item;
-            if (maps)
-            {
-                item = WireJsonReader.ReadValue(ref reader, keys) as Dictionary<string, object?>;
-            }
-            else
-            {
-                try
-                {
-                    item = element.Read(ref reader, keys);
-                }
-                catch (ReplyDecodeException e) when (e.InnerException is null)
-                {
-                    throw new ReplyDecodeException($"element {items.Count}: {e.Message}");
-                }
-            }
-            items.Add((T)item!);
-        }
-        return items;
     }
 }
