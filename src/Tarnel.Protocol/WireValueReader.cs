@@ -62,10 +62,6 @@ internal abstract class WireValueReader
 
     private sealed class ScalarReader(Type target, Type type) : WireValueReader(target)
     {
-        // Truth values boxed once; a box is never written to.
-        private readonly object yes = true;
-        private readonly object no = false;
-
         public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context)
         {
             // A number with a point or an exponent fails these and takes the plain road, which rounds it.
@@ -80,7 +76,7 @@ internal abstract class WireValueReader
                 case JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32):
                     return i32;
                 case JsonTokenType.True or JsonTokenType.False when type == typeof(bool):
-                    return reader.TokenType == JsonTokenType.True ? this.yes : this.no;
+                    return reader.TokenType == JsonTokenType.True ? context.Yes : context.No;
                 case JsonTokenType.String when type == typeof(string):
                     return reader.GetString();
                 case JsonTokenType.String when type == typeof(DateTime):
