@@ -34,7 +34,7 @@ public static class RecordBinder
         {
             throw e.In(new UnbuiltRecord(type, args, map));
         }
-        return Construct(shape, args.ToArray(), map);
+        return Construct(shape, FieldValues.Of(shape.FieldTypes, args), new UnbuiltRecord(type, args, map));
     }
 
     public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
@@ -73,7 +73,7 @@ public static class RecordBinder
     {
         classCodeSeen = false;
         WireValueReader[] readers = shape.Readers;
-        object?[] args = new object?[readers.Length];
+        FieldValues values = context.RentValues(readers.Length);
         Span<bool> present = readers.Length <= 64 ? stackalloc bool[readers.Length] : new bool[readers.Length];
         int next = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
@@ -88,7 +88,7 @@ public static class RecordBinder
                 continue;
             }
             reader.Read();
-            args[index] = readers[index].Read(ref reader, context);
+            readers[index].ReadInto(ref reader, context, values, index);
             present[index] = true;
             next = index + 1;
         }
@@ -97,22 +97,21 @@ public static class RecordBinder
         {
             throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[missing]}\" is missing.");
         }
-        return Construct(shape, args, map: null);
+        object record = Construct(shape, values, record: null);
+        context.Return(values);
+        return record;
     }
 
     // A constructor's own failure is told as the record's.
-    private static object Construct(Shape shape, object?[] args, IReadOnlyDictionary<string, object?>? map)
+    private static object Construct(Shape shape, FieldValues values, UnbuiltRecord? record)
     {
         try
         {
-            return shape.Factory(args);
+            return shape.Factory(values);
         }
         catch (Exception e)
         {
-            throw new ReplyDecodeException($"{shape.Type.Name}: its constructor failed.", e)
-            {
-                Record = map is null ? null : new UnbuiltRecord(shape.Type, args, map),
-            };
+            throw new ReplyDecodeException($"{shape.Type.Name}: its constructor failed.", e) { Record = record };
         }
     }
 
@@ -351,7 +350,7 @@ public static class RecordBinder
     {
         private readonly ConstructorInfo constructor;
         private WireValueReader[]? readers;
-        private Func<object?[], object>? factory;
+        private Func<FieldValues, object>? factory;
 
         public Shape(Type type)
         {
@@ -359,14 +358,16 @@ public static class RecordBinder
             Fields = WireFields.Of(type);
             Keys = Array.ConvertAll(Fields, WireFields.KeyOf);
             Utf8Keys = Array.ConvertAll(Keys, Encoding.UTF8.GetBytes);
-            Type[] fieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
-            this.constructor = type.GetConstructor(fieldTypes)
+            FieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
+            this.constructor = type.GetConstructor(FieldTypes)
                 ?? throw new ReplyDecodeException($"{type.Name} has no public constructor taking its {Fields.Length} fields in order.");
         }
 
         public Type Type { get; }
 
         public FieldInfo[] Fields { get; }
+
+        public Type[] FieldTypes { get; }
 
         public string[] Keys { get; }
 
@@ -376,7 +377,7 @@ public static class RecordBinder
         public WireValueReader[] Readers => this.readers ??= Array.ConvertAll(Fields, f => WireValueReader.For(f.FieldType));
 
         /// <summary>The constructor as a compiled call, made at the first build.</summary>
-        public Func<object?[], object> Factory => this.factory ??= CompileFactory();
+        public Func<FieldValues, object> Factory => this.factory ??= CompileFactory();
 
         /// <summary>The field whose key the reader is on, or -1.</summary>
         public int IndexOf(ref Utf8JsonReader reader)
@@ -391,12 +392,18 @@ public static class RecordBinder
             return -1;
         }
 
-        private Func<object?[], object> CompileFactory()
+        private Func<FieldValues, object> CompileFactory()
         {
-            ParameterExpression args = Expression.Parameter(typeof(object?[]), "args");
-            IEnumerable<Expression> values = Fields.Select((field, i) =>
-                (Expression)Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), field.FieldType));
-            return Expression.Lambda<Func<object?[], object>>(Expression.Convert(Expression.New(this.constructor, values), typeof(object)), args).Compile();
+            ParameterExpression values = Expression.Parameter(typeof(FieldValues), "values");
+            Expression bits = Expression.Property(values, nameof(FieldValues.Bits));
+            Expression refs = Expression.Property(values, nameof(FieldValues.Refs));
+            IEnumerable<Expression> args = FieldTypes.Select<Type, Expression>((type, i) => FieldValues.InBits(type)
+                ? type == typeof(bool)
+                    ? Expression.NotEqual(Expression.ArrayIndex(bits, Expression.Constant(i)), Expression.Constant(0L))
+                    : Expression.Convert(Expression.ArrayIndex(bits, Expression.Constant(i)), type)
+                : Expression.Convert(Expression.ArrayIndex(refs, Expression.Constant(i)), type));
+            return Expression.Lambda<Func<FieldValues, object>>(
+                Expression.Convert(Expression.New(this.constructor, args), typeof(object)), values).Compile();
         }
     }
 }

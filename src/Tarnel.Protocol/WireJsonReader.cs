@@ -139,13 +139,14 @@ public static class WireJsonReader
 
     /// <summary>
     /// What reading one text shares: its keys, each made once (the records of a list repeat the same keys), the
-    /// entries and items of the objects and arrays being read, gathered first so that each is made at its size, and
-    /// the truth values boxed once (a box is never written to).
+    /// entries and items of the objects and arrays being read, gathered first so that each is made at its size, the
+    /// truth values boxed once (a box is never written to) and the field values of the records being read.
     /// </summary>
     internal sealed class ReadContext
     {
         private readonly Dictionary<string, Key> keys = new(StringComparer.Ordinal);
         private readonly Dictionary<string, Key>.AlternateLookup<ReadOnlySpan<char>> lookup;
+        private readonly Stack<FieldValues> values = new();
 
         public ReadContext() => this.lookup = this.keys.GetAlternateLookup<ReadOnlySpan<char>>();
 
@@ -159,6 +160,16 @@ public static class WireJsonReader
         public object Yes { get; } = true;
 
         public object No { get; } = false;
+
+        /// <summary>Values for a record with the given number of fields, to give back once it is built.</summary>
+        public FieldValues RentValues(int fields)
+        {
+            FieldValues values = this.values.Count > 0 ? this.values.Pop() : new();
+            values.EnsureRoom(fields);
+            return values;
+        }
+
+        public void Return(FieldValues values) => this.values.Push(values);
 
         /// <summary>
         /// The key the reader is on, the previous key of its object given (null for the first). Objects of the same

@@ -44,6 +44,10 @@ internal abstract class WireValueReader
     /// <exception cref="JsonException">The text is no JSON.</exception>
     public abstract object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context);
 
+    /// <summary>Reads the value into the field values at a field's index.</summary>
+    public virtual void ReadInto(ref Utf8JsonReader reader, WireJsonReader.ReadContext context, FieldValues values, int index) =>
+        values.Refs[index] = Read(ref reader, context);
+
     /// <summary>The value as a plain JSON value, converted by the binder's rules.</summary>
     protected object? ReadPlain(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
         RecordBinder.ConvertTo(WireJsonReader.ReadValue(ref reader, context), Target);
@@ -62,6 +66,28 @@ internal abstract class WireValueReader
 
     private sealed class ScalarReader(Type target, Type type) : WireValueReader(target)
     {
+        private readonly bool inBits = FieldValues.InBits(target);
+
+        public override void ReadInto(ref Utf8JsonReader reader, WireJsonReader.ReadContext context, FieldValues values, int index)
+        {
+            if (!this.inBits)
+            {
+                values.Refs[index] = Read(ref reader, context);
+                return;
+            }
+            // A number with a point or an exponent fails these and takes the plain road, which rounds it.
+            values.Bits[index] = reader.TokenType switch
+            {
+                JsonTokenType.Number when type == typeof(ulong) && reader.TryGetUInt64(out ulong u64) => unchecked((long)u64),
+                JsonTokenType.Number when type == typeof(long) && reader.TryGetInt64(out long i64) => i64,
+                JsonTokenType.Number when type == typeof(uint) && reader.TryGetUInt32(out uint u32) => u32,
+                JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32) => i32,
+                JsonTokenType.True when type == typeof(bool) => 1,
+                JsonTokenType.False when type == typeof(bool) => 0,
+                _ => FieldValues.ToBits(ReadPlain(ref reader, context)!),
+            };
+        }
+
         public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context)
         {
             // A number with a point or an exponent fails these and takes the plain road, which rounds it.
