@@ -25,6 +25,28 @@ internal sealed class FieldValues
         _ => throw new ArgumentException($"A {value.GetType().Name} has no bits.", nameof(value)),
     };
 
+    /// <summary>The boxed value of bits of a type that <see cref="InBits"/> holds.</summary>
+    public static object Box(Type type, long bits)
+    {
+        if (type == typeof(ulong))
+        {
+            return unchecked((ulong)bits);
+        }
+        if (type == typeof(long))
+        {
+            return bits;
+        }
+        if (type == typeof(uint))
+        {
+            return (uint)bits;
+        }
+        if (type == typeof(int))
+        {
+            return (int)bits;
+        }
+        return type == typeof(bool) ? bits != 0 : throw new ArgumentException($"A {type.Name} has no bits.", nameof(type));
+    }
+
     /// <summary>The values of boxed arguments, one per field in order.</summary>
     public static FieldValues Of(Type[] fieldTypes, IReadOnlyList<object?> args)
     {

@@ -70,46 +70,59 @@ internal abstract class WireValueReader
 
         public override void ReadInto(ref Utf8JsonReader reader, WireJsonReader.ReadContext context, FieldValues values, int index)
         {
-            if (!this.inBits)
+            if (this.inBits)
+            {
+                values.Bits[index] = TryReadBits(ref reader, out long bits) ? bits : FieldValues.ToBits(ReadPlain(ref reader, context)!);
+            }
+            else
             {
                 values.Refs[index] = Read(ref reader, context);
-                return;
             }
-            // A number with a point or an exponent fails these and takes the plain road, which rounds it.
-            values.Bits[index] = reader.TokenType switch
-            {
-                JsonTokenType.Number when type == typeof(ulong) && reader.TryGetUInt64(out ulong u64) => unchecked((long)u64),
-                JsonTokenType.Number when type == typeof(long) && reader.TryGetInt64(out long i64) => i64,
-                JsonTokenType.Number when type == typeof(uint) && reader.TryGetUInt32(out uint u32) => u32,
-                JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32) => i32,
-                JsonTokenType.True when type == typeof(bool) => 1,
-                JsonTokenType.False when type == typeof(bool) => 0,
-                _ => FieldValues.ToBits(ReadPlain(ref reader, context)!),
-            };
         }
 
         public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context)
         {
-            // A number with a point or an exponent fails these and takes the plain road, which rounds it.
+            if (TryReadBits(ref reader, out long bits))
+            {
+                return FieldValues.Box(type, bits);
+            }
+            return reader.TokenType switch
+            {
+                JsonTokenType.String when type == typeof(string) => reader.GetString(),
+                JsonTokenType.String when type == typeof(DateTime) => WireDate.Parse(reader.GetString()!),
+                _ => ReadPlain(ref reader, context),
+            };
+        }
+
+        // An integer or a truth value as its field type takes it; a number with a point or an exponent fails here
+        // and takes the plain road, which rounds it.
+        private bool TryReadBits(ref Utf8JsonReader reader, out long bits)
+        {
+            bool read = false;
+            bits = 0;
             switch (reader.TokenType)
             {
-                case JsonTokenType.Number when type == typeof(ulong) && reader.TryGetUInt64(out ulong u64):
-                    return u64;
-                case JsonTokenType.Number when type == typeof(long) && reader.TryGetInt64(out long i64):
-                    return i64;
-                case JsonTokenType.Number when type == typeof(uint) && reader.TryGetUInt32(out uint u32):
-                    return u32;
-                case JsonTokenType.Number when type == typeof(int) && reader.TryGetInt32(out int i32):
-                    return i32;
+                case JsonTokenType.Number when type == typeof(ulong):
+                    read = reader.TryGetUInt64(out ulong u64);
+                    bits = unchecked((long)u64);
+                    break;
+                case JsonTokenType.Number when type == typeof(long):
+                    read = reader.TryGetInt64(out bits);
+                    break;
+                case JsonTokenType.Number when type == typeof(uint):
+                    read = reader.TryGetUInt32(out uint u32);
+                    bits = u32;
+                    break;
+                case JsonTokenType.Number when type == typeof(int):
+                    read = reader.TryGetInt32(out int i32);
+                    bits = i32;
+                    break;
                 case JsonTokenType.True or JsonTokenType.False when type == typeof(bool):
-                    return reader.TokenType == JsonTokenType.True ? context.Yes : context.No;
-                case JsonTokenType.String when type == typeof(string):
-                    return reader.GetString();
-                case JsonTokenType.String when type == typeof(DateTime):
-                    return WireDate.Parse(reader.GetString()!);
-                default:
-                    return ReadPlain(ref reader, context);
+                    read = true;
+                    bits = reader.TokenType == JsonTokenType.True ? 1 : 0;
+                    break;
             }
+            return read;
         }
     }
 
