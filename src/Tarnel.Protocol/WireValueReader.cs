@@ -52,7 +52,6 @@ internal abstract class WireValueReader
     protected object? ReadPlain(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
         RecordBinder.ConvertTo(WireJsonReader.ReadValue(ref reader, context), Target);
 
-
     private sealed class PlainReader(Type target) : WireValueReader(target)
     {
         public override object? Read(ref Utf8JsonReader reader, WireJsonReader.ReadContext context) => ReadPlain(ref reader, context);
