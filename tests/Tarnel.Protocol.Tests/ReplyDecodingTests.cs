@@ -154,6 +154,7 @@ public class ReplyDecodingTests
     [InlineData("[{\"class_code\":9999}]", "class code 9999")]
     [InlineData("[{\"response_code\":0}]", "no integer \"class_code\"")]
     [InlineData("[{\"class_code\":\"1\"}]", "no integer \"class_code\"")]
+    [InlineData("[{\"class_code\":1.0,\"response_code\":0,\"message\":\"\",\"server_datetime\":\"\"}]", "no integer \"class_code\"")]
     [InlineData("[{\"class_code\":-1}]", "out of range")]
     [InlineData("[1]", "not an object")]
     [InlineData("{\"class_code\":1}", "not a JSON array")]
