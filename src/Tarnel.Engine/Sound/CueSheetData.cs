@@ -52,7 +52,7 @@ public sealed class CueSheetData
     }
 
     /// <summary>A sheet without cues (files missing or damaged): every play is silent.</summary>
-    public static CueSheetData Empty { get; } = new([], []);
+    public static CueSheetData Empty => new([], []);
 
     public IReadOnlyList<CueEntry> Cues { get; }
 
