@@ -1,9 +1,116 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Tarnel.Engine;
+
 namespace Tarnel.ContentBuilder.Sound;
 
-/// <summary>Writes the sound list and the cue sheets.</summary>
+/// <summary>
+/// Writes the downloadable cue sheets of generated sounds ("name.acb" cue table, "name.awb" wave
+/// bank) and the sound list "file_list.csv" (name, SHA-256 hex, size per file, all on one line).
+/// The same sources give the same bytes.
+/// </summary>
 public sealed class SoundStage : IContentStage
 {
+    public const string ListFile = "file_list.csv";
+
+    private const int Rate = 22050;
+
+    /// <summary>The voice ids of the sample characters; each has its own voice sheet named by the id.</summary>
+    public static readonly IReadOnlyList<string> VoiceIds = ["910000001", "912000000", "971000000"];
+
+    private static readonly string[] VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin"];
+
+    private static readonly string[] SystemCues =
+    [
+        "se_build00", "se_build01", "se_cook00", "se_gacha01", "se_gacha02", "se_gacha03", "se_gacha04", "se_pvp00",
+        "se_ui00", "se_ui01", "se_ui02", "se_ui03", "se_ui04", "se_ui05", "se_ui06", "se_ui07", "se_ui08", "se_ui09", "se_ui10",
+    ];
+
+    private static readonly string[] GachaCues =
+    [
+        "se_gacha00", "se_gacha01", "se_gacha02_001", "se_gacha02_002", "se_gacha02_003", "se_gacha02_004", "se_gacha03", "se_gacha04",
+        "se_gacha02_002_before", "se_gacha02_003_before", "se_gacha01_001", "se_gacha01_002", "se_gacha01_003",
+    ];
+
+    private static readonly string[] BattleCues = ["se_telop00", "se_skl_cutin00_001", "se_skl_cutin00_002"];
+
+    // A pentatonic scale; each piece of music walks it in its own pattern.
+    private static readonly double[] Scale = [261.63, 293.66, 329.63, 392.00, 440.00, 523.25, 587.33, 659.25];
+
     public string Name => "sound";
 
-    public void Build(ContentContext context) => Directory.CreateDirectory(context.Output(ContentLayout.Sound));
+    public void Build(ContentContext context)
+    {
+        Directory.CreateDirectory(context.Output(ContentLayout.Sound));
+        StringBuilder list = new();
+        foreach ((string name, CueSheetData sheet) in Sheets())
+        {
+            using MemoryStream table = new();
+            using MemoryStream bank = new();
+            CueSheetFormat.Write(sheet, table, bank);
+            Add(context, list, name + ".acb", table.ToArray());
+            Add(context, list, name + ".awb", bank.ToArray());
+        }
+        context.Write(Path.Combine(ContentLayout.Sound, ListFile), Encoding.UTF8.GetBytes(list.ToString()));
+    }
+
+    /// <summary>The sheets in the order of the list.</summary>
+    public static IEnumerable<(string Name, CueSheetData Sheet)> Sheets()
+    {
+        yield return ("bgm", Sheet(Enumerable.Range(2, 15).Select(n => ($"bgm_{n:D3}", "BGM", true, Music(n)))));
+        yield return ("se_system", Sheet(SystemCues.Select((cue, i) => (cue, "SE", false, Effect(i)))));
+        yield return ("se_battle", Sheet(BattleCues.Select((cue, i) => (cue, "SE", false, Effect(40 + i)))));
+        yield return ("se_gacha", Sheet(GachaCues.Select((cue, i) => (cue, "SE", false, Effect(20 + i)))));
+        for (int c = 0; c < VoiceIds.Count; c++)
+        {
+            int character = c;
+            yield return (VoiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
+        }
+    }
+
+    private static void Add(ContentContext context, StringBuilder list, string file, byte[] bytes)
+    {
+        context.Write(Path.Combine(ContentLayout.Sound, file), bytes);
+        if (list.Length > 0)
+        {
+            list.Append(',');
+        }
+        list.Append(file).Append(',').Append(Convert.ToHexStringLower(SHA256.HashData(bytes))).Append(',')
+            .Append(bytes.Length.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static CueSheetData Sheet(IEnumerable<(string Cue, string Category, bool Loop, float[] Samples)> cues)
+    {
+        List<CueEntry> entries = [];
+        List<WaveBlob> waves = [];
+        foreach ((string cue, string category, bool loop, float[] samples) in cues)
+        {
+            entries.Add(new CueEntry(cue, category, loop, 0.8f, waves.Count));
+            waves.Add(new WaveBlob(WaveKind.Wav, Tones.Wav(samples, Rate)));
+        }
+        return new CueSheetData(entries, waves);
+    }
+
+    // Sixteen quarter-second notes: a loop of four seconds.
+    private static float[] Music(int n)
+    {
+        double[] notes = new double[16];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            notes[i] = i % 8 == 7 ? 0 : Scale[((i * (n % 5 + 1)) + n) % Scale.Length] / (n % 2 == 0 ? 1 : 2);
+        }
+        return Tones.Run(notes, 0.25, Rate, 0.35f);
+    }
+
+    private static float[] Effect(int i) =>
+        Tones.Run([Scale[i % Scale.Length] * 2, Scale[(i * 3 + 2) % Scale.Length] * 2], 0.08 + (i % 3 * 0.02), Rate, 0.45f);
+
+    // A rising or falling run of three low notes, in a register per character.
+    private static float[] Voice(int character, int cue)
+    {
+        double root = 180 + (character * 60);
+        double step = cue % 2 == 0 ? 1.12 : 0.89;
+        return Tones.Run([root, root * step, root * step * step], 0.12, Rate, 0.5f);
+    }
 }
