@@ -12,18 +12,25 @@ public sealed class SoundFixture : IDisposable
 {
     public const string SoundUrl = "http://content.test/content/sound/";
 
+    private readonly ClientTestHost? client;
+
     public SoundFixture(string dataRoot)
     {
         Host = new HeadlessHost(dataRoot: dataRoot);
         DialogResources.Register(Host.World);
         UiKitResources.Register(Host.World);
         QVSystem.Init();
-        Server.SetAssetLocatedUrl("http://content.test/content/assets/", SoundUrl);
         Sound = new GameObject("Sound").AddComponent<SoundManager>();
-        Sound.Fetcher = Fetcher;
-        Sound.LastRevision = 42;
-        Host.World.AddSystem(Fetcher);
-        Host.RunFrame();
+        Prepare();
+    }
+
+    /// <summary>On a started client, whose dialogs have their front canvas.</summary>
+    public SoundFixture(ClientTestHost client)
+    {
+        this.client = client;
+        Host = client.Host;
+        Sound = SoundManager.Instance!;
+        Prepare();
     }
 
     public HeadlessHost Host { get; }
@@ -65,7 +72,26 @@ public sealed class SoundFixture : IDisposable
         File.WriteAllBytes(Path.Combine(Folder, name + ".awb"), awb);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (client is null)
+        {
+            Host.Dispose();
+        }
+        else
+        {
+            client.Dispose();
+        }
+    }
+
+    private void Prepare()
+    {
+        Server.SetAssetLocatedUrl("http://content.test/content/assets/", SoundUrl);
+        Sound.Fetcher = Fetcher;
+        Sound.LastRevision = 42;
+        Host.World.AddSystem(Fetcher);
+        Host.RunFrame();
+    }
 }
 
 /// <summary>
