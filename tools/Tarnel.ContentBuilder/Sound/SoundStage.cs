@@ -19,24 +19,24 @@ public sealed class SoundStage : IContentStage
     /// <summary>The voice ids of the sample characters; each has its own voice sheet named by the id.</summary>
     public static readonly IReadOnlyList<string> VoiceIds = ["910000001", "912000000", "971000000"];
 
-    private static readonly string[] VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin"];
+    private static readonly IReadOnlyList<string> VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin"];
 
-    private static readonly string[] SystemCues =
+    private static readonly IReadOnlyList<string> SystemCues =
     [
         "se_build00", "se_build01", "se_cook00", "se_gacha01", "se_gacha02", "se_gacha03", "se_gacha04", "se_pvp00",
         "se_ui00", "se_ui01", "se_ui02", "se_ui03", "se_ui04", "se_ui05", "se_ui06", "se_ui07", "se_ui08", "se_ui09", "se_ui10",
     ];
 
-    private static readonly string[] GachaCues =
+    private static readonly IReadOnlyList<string> GachaCues =
     [
         "se_gacha00", "se_gacha01", "se_gacha02_001", "se_gacha02_002", "se_gacha02_003", "se_gacha02_004", "se_gacha03", "se_gacha04",
         "se_gacha02_002_before", "se_gacha02_003_before", "se_gacha01_001", "se_gacha01_002", "se_gacha01_003",
     ];
 
-    private static readonly string[] BattleCues = ["se_telop00", "se_skl_cutin00_001", "se_skl_cutin00_002"];
+    private static readonly IReadOnlyList<string> BattleCues = ["se_telop00", "se_skl_cutin00_001", "se_skl_cutin00_002"];
 
     // A pentatonic scale; each piece of music walks it in its own pattern.
-    private static readonly double[] Scale = [261.63, 293.66, 329.63, 392.00, 440.00, 523.25, 587.33, 659.25];
+    private static readonly IReadOnlyList<double> Scale = [261.63, 293.66, 329.63, 392.00, 440.00, 523.25, 587.33, 659.25];
 
     public string Name => "sound";
 
@@ -98,13 +98,13 @@ public sealed class SoundStage : IContentStage
         double[] notes = new double[16];
         for (int i = 0; i < notes.Length; i++)
         {
-            notes[i] = i % 8 == 7 ? 0 : Scale[((i * (n % 5 + 1)) + n) % Scale.Length] / (n % 2 == 0 ? 1 : 2);
+            notes[i] = i % 8 == 7 ? 0 : Scale[((i * (n % 5 + 1)) + n) % Scale.Count] / (n % 2 == 0 ? 1 : 2);
         }
         return Tones.Run(notes, 0.25, Rate, 0.35f);
     }
 
     private static float[] Effect(int i) =>
-        Tones.Run([Scale[i % Scale.Length] * 2, Scale[(i * 3 + 2) % Scale.Length] * 2], 0.08 + (i % 3 * 0.02), Rate, 0.45f);
+        Tones.Run([Scale[i % Scale.Count] * 2, Scale[(i * 3 + 2) % Scale.Count] * 2], 0.08 + (i % 3 * 0.02), Rate, 0.45f);
 
     // A rising or falling run of three low notes, in a register per character.
     private static float[] Voice(int character, int cue)
