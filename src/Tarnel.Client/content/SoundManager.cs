@@ -349,9 +349,9 @@ public sealed class SoundManager : Singleton<SoundManager>
         var finished = 0;
         foreach (var entry in entries)
         {
+            var address = MakePath(ServerRoot, entry.FileName);
             if (entry.IsUpdate)
             {
-                var address = MakePath(ServerRoot, entry.FileName);
                 Log.Info("DownloadFile Start: " + address);
                 while (true)
                 {
@@ -376,20 +376,19 @@ public sealed class SoundManager : Singleton<SoundManager>
                         yield return null;
                     }
                 }
-
-                finished++;
-                if (finished == entries.Length && list.ListText is { } text)
-                {
-                    SaveList(text);
-                }
-
-                onProgress(1f, finished == entries.Length);
-                Log.Info("file:" + address + " isLast " + (finished == entries.Length));
             }
-            else
+
+            finished++;
+            var last = finished == entries.Length;
+            if (last && list.ListText is { } text)
             {
-                finished++;
-                onProgress(1f, finished == entries.Length);
+                SaveList(text);
+            }
+
+            onProgress(1f, last);
+            if (entry.IsUpdate)
+            {
+                Log.Info("file:" + address + " isLast " + last);
             }
 
             yield return null;
