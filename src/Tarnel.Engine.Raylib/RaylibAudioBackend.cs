@@ -23,10 +23,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return clip;
     }
 
-    public void Update()
-    {
-    }
-
     public void Dispose()
     {
         foreach (var clip in clips)

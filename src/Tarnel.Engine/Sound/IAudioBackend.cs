@@ -8,9 +8,6 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Prepares a wave for playing; looping cues are streamed.</summary>
     IAudioClip Load(WaveBlob wave, bool streamed);
-
-    /// <summary>Called once a frame, after the voices were stepped (streams refill here).</summary>
-    void Update();
 }
 
 /// <summary>A prepared wave; it can play several voices at once.</summary>
@@ -35,6 +32,6 @@ public interface IAudioVoice
 
     void Stop();
 
-    /// <summary>Advances by the frame's real time.</summary>
+    /// <summary>Advances by the frame's real time, once a frame (streams refill here).</summary>
     void Step(double seconds);
 }

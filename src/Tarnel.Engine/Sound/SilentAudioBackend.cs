@@ -18,10 +18,6 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public IAudioClip Load(WaveBlob wave, bool streamed) => new Clip(this, wave.Seconds);
 
-    public void Update()
-    {
-    }
-
     public void Dispose() => voices.Clear();
 
     private sealed class Clip(SilentAudioBackend owner, double seconds) : IAudioClip
@@ -65,22 +61,13 @@ public sealed class SilentVoice : IAudioVoice
 
     public bool IsPlaying { get; private set; }
 
-    public bool WasStopped { get; private set; }
-
-    /// <summary>True while it plays, unpaused, at a volume above 0.</summary>
-    public bool IsAudible => IsPlaying && !IsPaused && Volume > 0f;
-
     public double PlayedSeconds => Loop && length > 0 ? elapsed % length : Math.Min(elapsed, length);
 
     public void SetVolume(float volume) => Volume = volume;
 
     public void SetPaused(bool paused) => IsPaused = paused;
 
-    public void Stop()
-    {
-        WasStopped |= IsPlaying;
-        IsPlaying = false;
-    }
+    public void Stop() => IsPlaying = false;
 
     public void Step(double seconds)
     {

@@ -25,8 +25,6 @@ public sealed class SoundEngine : IFrameSystem
     /// <summary>The loaded cue sheets by name, in load order.</summary>
     public IReadOnlyList<string> CueSheetNames => sheetOrder;
 
-    public int PlayingCount => playing.Count;
-
     /// <summary>The world's sound, made on the silent backend on first use.</summary>
     public static SoundEngine Of(World world)
     {
@@ -58,8 +56,6 @@ public sealed class SoundEngine : IFrameSystem
     }
 
     public bool IsLoaded(string name) => sheets.ContainsKey(name);
-
-    public CueSheetData? GetCueSheet(string name) => sheets.GetValueOrDefault(name)?.Data;
 
     /// <summary>
     /// Loads a cue sheet under a name from its cue table and wave bank. Missing files leave an empty
@@ -190,7 +186,6 @@ public sealed class SoundEngine : IFrameSystem
         }
 
         ended.Clear();
-        Backend.Update();
     }
 
     internal PlayingCue? Find(int id) => playing.GetValueOrDefault(id);
