@@ -1,6 +1,6 @@
-using Tarnel.Client.Dialog;
 using System.Collections;
 using System.Text;
+using Tarnel.Client.Dialog;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
