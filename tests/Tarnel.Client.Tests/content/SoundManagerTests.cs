@@ -4,7 +4,8 @@ namespace Tarnel.Client.Tests;
 
 public sealed class SoundManagerTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "tarnel-sound-" + Guid.NewGuid().ToString("N"));
+    // "acb" in the folder's path must not change the wave bank's path: only the extension is replaced.
+    private readonly string root = Path.Combine(Path.GetTempPath(), "tarnel-acb-sound-" + Guid.NewGuid().ToString("N"));
     private readonly SoundFixture f;
 
     public SoundManagerTests()
