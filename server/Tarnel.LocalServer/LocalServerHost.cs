@@ -47,10 +47,16 @@ public sealed class LocalServerHost : IAsyncDisposable
             ServerState state = new(options.Status);
             await db.WriteAsync((c, t) => SessionStore.ForgetRepliesBefore(c, t, state.Clock.UtcNow - GameEndpoint.ReplyRetention), cancel);
             ApiRouter router = new();
+            Uri? started = null;
+            Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             IApiFamily[] families =
             [
-                new SystemApi(() => state.Status),
+                new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
                 new AccountApi(options.LoginVerifier ?? new StubLoginSignature(settings.SignatureSource)),
+                new DownloadApi(BaseAddress, options.ResourceRevision),
+                new InitDataApi(),
+                new UserExtApi(options.ProductPayment ?? new FreeProducts()),
+                new TutorialApi(),
             ];
             foreach (IApiFamily family in families)
             {
@@ -101,6 +107,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             }
             string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             Uri baseAddress = new(new Uri(address).GetLeftPart(UriPartial.Authority) + "/");
+            started = baseAddress;
             return new LocalServerHost(app, endpoint, db, baseAddress, controls);
         }
         catch

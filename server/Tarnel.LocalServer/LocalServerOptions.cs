@@ -26,6 +26,24 @@ public sealed class LocalServerOptions
     /// <summary>Checks login signatures; null uses <see cref="StubLoginSignature"/> over the settings' signature source.</summary>
     public ILoginSignatureVerifier? LoginVerifier { get; init; }
 
+    /// <summary>The resource revision the download list gives, as Unix seconds; raising it makes clients fetch changed content.</summary>
+    public long ResourceRevision { get; init; } = DefaultResourceRevision;
+
+    public const long DefaultResourceRevision = 1;
+
+    /// <summary>The home screen's banners.</summary>
+    public IReadOnlyList<Banner> Banners { get; init; } =
+    [
+        new(1, "content/banner/banner_001.png", "scene:Gacha"),
+        new(2, "content/banner/banner_002.png", "content/web/information.html"),
+    ];
+
+    /// <summary>Takes the price of products such as box expansions; null grants them free (<see cref="FreeProducts"/>).</summary>
+    public IProductPayment? ProductPayment { get; init; }
+
+    /// <summary>Which accounts are being taken over; null means none (<see cref="NoMigrations"/>).</summary>
+    public IMigrationCheck? MigrationCheck { get; init; }
+
     /// <summary>Receives one line per problem: a broken request body, a failing handler, an unhandled error.</summary>
     public Action<string>? Log { get; init; }
 
