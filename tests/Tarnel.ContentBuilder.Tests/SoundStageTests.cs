@@ -48,7 +48,9 @@ public sealed class SoundStageTests : IDisposable
         Assert.All(system.Cues, c => Assert.True(!c.Loop && c.Category == "SE"));
         Assert.NotNull(Sheet("se_battle").Find("se_telop00"));
         Assert.NotNull(Sheet("se_gacha").Find("se_gacha02_003_before"));
-        foreach (string voice in SoundStage.VoiceIds)
+        Assert.Equal(28, SoundStage.VoiceIds(new ContentContext(ContentPaths.DefaultSource(), root)).Count);
+        Assert.False(File.Exists(Path.Combine(first, "0.acb")));
+        foreach (string voice in new[] { "vo_10000000", "vo_75000000", "vo_51001000" })
         {
             CueSheetData sheet = Sheet(voice);
             Assert.Equal(9, sheet.Cues.Count);
@@ -59,7 +61,7 @@ public sealed class SoundStageTests : IDisposable
 
     private string Build(string name)
     {
-        ContentContext context = new(root, Path.Combine(root, name));
+        ContentContext context = new(ContentPaths.DefaultSource(), Path.Combine(root, name));
         new SoundStage().Build(context);
         return context.Output(ContentLayout.Sound);
     }

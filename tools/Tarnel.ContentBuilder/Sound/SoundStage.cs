@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using Tarnel.Engine;
 
 namespace Tarnel.ContentBuilder.Sound;
 
 /// <summary>
 /// Writes the downloadable cue sheets of generated sounds ("name.acb" cue table, "name.awb" wave
-/// bank) and the sound list "file_list.csv" (name, SHA-256 hex, size per file, all on one line).
-/// The same sources give the same bytes.
+/// bank) and the sound list "file_list.csv" (name, SHA-256 hex, size per file, all on one line):
+/// music, system, battle and gacha effects, and one voice sheet per voice id that the characters
+/// and enemies of the master sources name ("0" is none). The same sources give the same bytes.
 /// </summary>
 public sealed class SoundStage : IContentStage
 {
@@ -16,8 +18,8 @@ public sealed class SoundStage : IContentStage
 
     private const int Rate = 22050;
 
-    /// <summary>The voice ids of the sample characters; each has its own voice sheet named by the id.</summary>
-    public static readonly IReadOnlyList<string> VoiceIds = ["910000001", "912000000", "971000000"];
+    /// <summary>The master sources whose rows name voice ids, in the field "voice".</summary>
+    private static readonly IReadOnlyList<string> VoiceTables = ["MCharacter", "MBattleEnemy"];
 
     private static readonly IReadOnlyList<string> VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin"];
 
@@ -44,7 +46,7 @@ public sealed class SoundStage : IContentStage
     {
         Directory.CreateDirectory(context.Output(ContentLayout.Sound));
         StringBuilder list = new();
-        foreach ((string name, CueSheetData sheet) in Sheets())
+        foreach ((string name, CueSheetData sheet) in Sheets(VoiceIds(context)))
         {
             using MemoryStream table = new();
             using MemoryStream bank = new();
@@ -55,17 +57,53 @@ public sealed class SoundStage : IContentStage
         context.Write(Path.Combine(ContentLayout.Sound, ListFile), Encoding.UTF8.GetBytes(list.ToString()));
     }
 
+    /// <summary>The distinct voice ids of the master sources in their order, "0" left out.</summary>
+    /// <exception cref="ContentBuildException">A source is missing, unreadable, or names a voice that is not a plain file name.</exception>
+    public static IReadOnlyList<string> VoiceIds(ContentContext context)
+    {
+        List<string> ids = [];
+        foreach (string table in VoiceTables)
+        {
+            string path = context.Source("master", table + ".json");
+            if (!File.Exists(path))
+            {
+                throw new ContentBuildException($"The master source {table}.json is missing: {path}");
+            }
+            try
+            {
+                using JsonDocument rows = JsonDocument.Parse(File.ReadAllBytes(path));
+                foreach (JsonElement row in rows.RootElement.EnumerateArray())
+                {
+                    string voice = row.GetProperty("voice").GetString() ?? "0";
+                    if (voice.Length == 0 || voice.IndexOfAny(['/', '\\', ':', '.']) >= 0 || voice.Any(char.IsControl))
+                    {
+                        throw new ContentBuildException($"{table}.json names the voice \"{voice}\", which is not a plain file name");
+                    }
+                    if (voice != "0" && !ids.Contains(voice))
+                    {
+                        ids.Add(voice);
+                    }
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
+            {
+                throw new ContentBuildException($"{table}.json cannot be read for its voices: {e.Message}");
+            }
+        }
+        return ids;
+    }
+
     /// <summary>The sheets in the order of the list.</summary>
-    public static IEnumerable<(string Name, CueSheetData Sheet)> Sheets()
+    public static IEnumerable<(string Name, CueSheetData Sheet)> Sheets(IReadOnlyList<string> voiceIds)
     {
         yield return ("bgm", Sheet(Enumerable.Range(2, 15).Select(n => ($"bgm_{n:D3}", "BGM", true, Music(n)))));
         yield return ("se_system", Sheet(SystemCues.Select((cue, i) => (cue, "SE", false, Effect(i)))));
         yield return ("se_battle", Sheet(BattleCues.Select((cue, i) => (cue, "SE", false, Effect(40 + i)))));
         yield return ("se_gacha", Sheet(GachaCues.Select((cue, i) => (cue, "SE", false, Effect(20 + i)))));
-        for (int c = 0; c < VoiceIds.Count; c++)
+        for (int c = 0; c < voiceIds.Count; c++)
         {
             int character = c;
-            yield return (VoiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
+            yield return (voiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
         }
     }
 
@@ -109,7 +147,7 @@ public sealed class SoundStage : IContentStage
     // A rising or falling run of three low notes, in a register per character.
     private static float[] Voice(int character, int cue)
     {
-        double root = 180 + (character * 60);
+        double root = 150 + (character % 8 * 40);
         double step = cue % 2 == 0 ? 1.12 : 0.89;
         return Tones.Run([root, root * step, root * step * step], 0.12, Rate, 0.5f);
     }
