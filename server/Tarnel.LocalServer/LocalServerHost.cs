@@ -49,10 +49,16 @@ public sealed class LocalServerHost : IAsyncDisposable
             ServerState state = new(options.Status);
             await db.WriteAsync((c, t) => SessionStore.ForgetRepliesBefore(c, t, state.Clock.UtcNow - GameEndpoint.ReplyRetention), cancel);
             ApiRouter router = new();
+            Uri? started = null;
+            Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             IApiFamily[] families =
             [
-                new SystemApi(() => state.Status),
+                new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
                 new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
+                new DownloadApi(BaseAddress, options.ResourceRevision),
+                new InitDataApi(),
+                new UserExtApi(options.ProductPayment ?? new FreeProducts()),
+                new TutorialApi(),
             ];
             foreach (IApiFamily family in families)
             {
@@ -81,6 +87,11 @@ public sealed class LocalServerHost : IAsyncDisposable
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
             PublisherWallet.Map(app, db, state, publisherSecret);
+            if (options.ContentRoot is { } contentRoot)
+            {
+                ContentFiles content = new(contentRoot);
+                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (string? path) => content.Get(path));
+            }
 
             LocalServerTestControls? controls = null;
             if (options.EnableTestControls)
@@ -100,6 +111,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             }
             string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             Uri baseAddress = new(new Uri(address).GetLeftPart(UriPartial.Authority) + "/");
+            started = baseAddress;
             return new LocalServerHost(app, endpoint, db, baseAddress, controls);
         }
         catch

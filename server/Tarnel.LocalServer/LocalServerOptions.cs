@@ -11,6 +11,9 @@ public sealed class LocalServerOptions
     /// <summary>Folder of the player database; created when missing.</summary>
     public string DataDirectory { get; init; } = Path.Combine(Environment.CurrentDirectory, ".data", "local-server");
 
+    /// <summary>The built content (master tables, packed files, sound) served under "content/"; null serves none.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>The shared protocol secrets; null loads them with <see cref="ProtocolSettingsLoader.Load()"/>.</summary>
     public ProtocolSettings? Settings { get; init; }
 
@@ -22,6 +25,24 @@ public sealed class LocalServerOptions
 
     /// <summary>Checks login signatures; null uses <see cref="PublisherLoginSignature"/> over the publisher secret and the settings' signature source.</summary>
     public ILoginSignatureVerifier? LoginVerifier { get; init; }
+
+    /// <summary>The resource revision the download list gives, as Unix seconds; raising it makes clients fetch changed content.</summary>
+    public long ResourceRevision { get; init; } = DefaultResourceRevision;
+
+    public const long DefaultResourceRevision = 1;
+
+    /// <summary>The home screen's banners.</summary>
+    public IReadOnlyList<Banner> Banners { get; init; } =
+    [
+        new(1, "content/banner/banner_001.png", "scene:Gacha"),
+        new(2, "content/banner/banner_002.png", "content/web/information.html"),
+    ];
+
+    /// <summary>Takes the price of products such as box expansions; null grants them free (<see cref="FreeProducts"/>).</summary>
+    public IProductPayment? ProductPayment { get; init; }
+
+    /// <summary>Which accounts are being taken over; null means none (<see cref="NoMigrations"/>).</summary>
+    public IMigrationCheck? MigrationCheck { get; init; }
 
     /// <summary>Receives one line per problem: a broken request body, a failing handler, an unhandled error.</summary>
     public Action<string>? Log { get; init; }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Tarnel.LocalServer;
 
-/// <summary>Runs the local server on its own: dotnet run --project server/Tarnel.LocalServer [-- --port N] [--data DIR] [--log-requests].</summary>
+/// <summary>Runs the local server on its own: dotnet run --project server/Tarnel.LocalServer [-- --port N] [--data DIR] [--resource-revision N] [--log-requests].</summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
@@ -12,6 +12,7 @@ internal static class Program
         string? data = null;
         bool testControls = false;
         bool logRequests = false;
+        long revision = LocalServerOptions.DefaultResourceRevision;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,6 +24,10 @@ internal static class Program
                 case "--data" when i + 1 < args.Length:
                     data = args[++i];
                     break;
+                case "--resource-revision" when i + 1 < args.Length && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out long r):
+                    revision = r;
+                    i++;
+                    break;
                 case "--test-controls":
                     testControls = true;
                     break;
@@ -30,7 +35,7 @@ internal static class Program
                     logRequests = true;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: Tarnel.LocalServer [--port N] [--data DIR] [--test-controls] [--log-requests]");
+                    Console.Error.WriteLine("usage: Tarnel.LocalServer [--port N] [--data DIR] [--resource-revision N] [--test-controls] [--log-requests]");
                     return 2;
             }
         }
@@ -40,6 +45,7 @@ internal static class Program
             Port = port,
             DataDirectory = data ?? Path.Combine(Environment.CurrentDirectory, ".data", "local-server"),
             EnableTestControls = testControls,
+            ResourceRevision = revision,
             Log = Console.Error.WriteLine,
             RequestLog = logRequests ? Console.WriteLine : null,
         };

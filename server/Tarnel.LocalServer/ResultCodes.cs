@@ -8,7 +8,14 @@ internal static class ResultCodes
     public const int InvalidRequestParam = 2;
     public const int InvalidSessionToken = 3;
 
+    /// <summary>No such player, or one the caller may not see.</summary>
+    public const int UserNotFound = 4;
+
     /// <summary>A request under an API token already used by a different request: refused, nothing changes.</summary>
     public const int ValidateError = 8;
+    public const int UserError = 11;
     public const int TransDecodeError = 20;
+
+    /// <summary>A tutorial step that is not the player's next one.</summary>
+    public const int TutorialInvalidProgress = 7000;
 }

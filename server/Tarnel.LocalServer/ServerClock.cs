@@ -31,6 +31,10 @@ internal sealed class ServerClock
     public static DateTime ToWallClock(DateTimeOffset instant) =>
         DateTime.SpecifyKind(instant.UtcDateTime + ServerZone, DateTimeKind.Unspecified);
 
+    /// <summary>The Unix time (seconds) of a wall-clock time of the server's zone; 0 for one before 1970.</summary>
+    public static long ToUnixTime(DateTime wallClock) =>
+        Math.Max(0, (wallClock.Ticks - ServerZone.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerSecond);
+
     public void SetNow(DateTimeOffset now)
     {
         lock (gate)

@@ -1,4 +1,5 @@
 using Tarnel.Client;
+using Tarnel.ContentBuilder;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
 using Tarnel.Protocol;
@@ -28,8 +29,7 @@ internal sealed class LocalServerLauncher : IDisposable
     public static LocalServerLauncher Start(string dataRoot, LocalServerOptions? options = null)
     {
         Server.LocalServerStarting = true;
-        options ??= new LocalServerOptions { DataDirectory = Path.Combine(dataRoot, "local-server"), Port = 0 };
-        return new LocalServerLauncher(Task.Run(() => StartAsync(options)));
+        return new LocalServerLauncher(Task.Run(() => StartAsync(options, dataRoot)));
     }
 
     /// <summary>Hands the outcome to the world's main thread once the start has ended: the server's address, or the failure notice.</summary>
@@ -44,7 +44,7 @@ internal sealed class LocalServerLauncher : IDisposable
         Server.LocalServerStarting = false;
     }
 
-    private static async Task<Outcome> StartAsync(LocalServerOptions options)
+    private static async Task<Outcome> StartAsync(LocalServerOptions? options, string dataRoot)
     {
         try
         {
@@ -55,6 +55,13 @@ internal sealed class LocalServerLauncher : IDisposable
                 return new Outcome(null, null);
             }
 
+            // The sample content is built on first use (and again when its sources change).
+            options ??= new LocalServerOptions
+            {
+                DataDirectory = Path.Combine(dataRoot, "local-server"),
+                Port = 0,
+                ContentRoot = ContentBuild.EnsureBuilt(),
+            };
             var host = await LocalServerHost.StartAsync(options).ConfigureAwait(false);
             Console.WriteLine("tarnel: local server on " + host.BaseAddress);
             return new Outcome(host, null);
@@ -62,7 +69,7 @@ internal sealed class LocalServerLauncher : IDisposable
         catch (Exception e)
         {
             // Whatever stops the server is the player's to read; only an unforeseen kind needs the trace.
-            var foreseen = e is ProtocolSettingsException or InvalidDataException or IOException or UnauthorizedAccessException;
+            var foreseen = e is ProtocolSettingsException or ContentBuildException or InvalidDataException or IOException or UnauthorizedAccessException;
             Console.Error.WriteLine("tarnel: the local server did not start: " + (foreseen ? e.Message : e.ToString()));
             return new Outcome(null, e.Message);
         }

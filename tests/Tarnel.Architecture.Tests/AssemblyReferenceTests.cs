@@ -12,7 +12,8 @@ public sealed class AssemblyReferenceTests
     [InlineData(Product.Protocol, new string[0])]
     [InlineData(Product.Client, new[] { Product.Engine, Product.Device, Product.Protocol })]
     [InlineData(Product.LocalServer, new[] { Product.Protocol })]
-    [InlineData(Product.Desktop, new[] { Product.Engine, Product.EngineRaylib, Product.Device, Product.Protocol, Product.Client, Product.LocalServer, Raylib })]
+    [InlineData(Product.ContentBuilder, new[] { Product.Engine, Product.Protocol })]
+    [InlineData(Product.Desktop, new[] { Product.Engine, Product.EngineRaylib, Product.Device, Product.Protocol, Product.Client, Product.LocalServer, Product.ContentBuilder, Raylib })]
     public void EachAssemblyReferencesOnlyTheLayersBelowIt(string assembly, string[] allowed)
     {
         var ours = Product.Load(assembly).GetReferencedAssemblies()

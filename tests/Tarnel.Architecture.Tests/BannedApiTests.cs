@@ -8,10 +8,13 @@ namespace Tarnel.Architecture.Tests;
 /// </summary>
 public sealed class BannedApiTests
 {
-    /// <summary>Where the banned calls belong: the clocks, by type; the window host, the program and the device layer, by assembly.</summary>
+    /// <summary>
+    /// Where the banned calls belong: the clocks, by type; the window host, the program, the device layer and the
+    /// content builder (a tool that waits its turn for the build folder in real time), by assembly.
+    /// </summary>
     private static readonly string[] AllowedTypes = ["Tarnel.Engine.SystemDeviceClock", "Tarnel.LocalServer.ServerClock"];
 
-    private static readonly string[] AllowedAssemblies = [Product.EngineRaylib, Product.Desktop, Product.Device];
+    private static readonly string[] AllowedAssemblies = [Product.EngineRaylib, Product.Desktop, Product.Device, Product.ContentBuilder];
 
     [Fact]
     public void NoProductCodeReadsTheWallClockSleepsOrStartsProcessesOutsideTheClocksHostsAndDevices()

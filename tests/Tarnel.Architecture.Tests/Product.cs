@@ -12,8 +12,9 @@ internal static class Product
     public const string Client = "Tarnel.Client";
     public const string Desktop = "Tarnel.Desktop";
     public const string LocalServer = "Tarnel.LocalServer";
+    public const string ContentBuilder = "Tarnel.ContentBuilder";
 
-    public static readonly string[] Names = [Engine, EngineRaylib, Device, Protocol, Client, Desktop, LocalServer];
+    public static readonly string[] Names = [Engine, EngineRaylib, Device, Protocol, Client, Desktop, LocalServer, ContentBuilder];
 
     public static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 

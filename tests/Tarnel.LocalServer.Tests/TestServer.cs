@@ -57,7 +57,8 @@ internal sealed class TestServer : IAsyncDisposable
     }
 
     public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
-        TimeSpan? bodyTimeLimit = null)
+        TimeSpan? bodyTimeLimit = null, IMigrationCheck? migrations = null, IProductPayment? payment = null,
+        long resourceRevision = LocalServerOptions.DefaultResourceRevision, string? contentRoot = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         List<string> problems = [];
@@ -66,8 +67,12 @@ internal sealed class TestServer : IAsyncDisposable
             DataDirectory = data,
             Settings = Settings,
             EnableTestControls = testControls,
+            ContentRoot = contentRoot,
             Status = status ?? new MaintenanceStatus(),
             BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
+            MigrationCheck = migrations,
+            ProductPayment = payment,
+            ResourceRevision = resourceRevision,
             Log = line =>
             {
                 lock (problems)

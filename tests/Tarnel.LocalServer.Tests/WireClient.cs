@@ -49,6 +49,19 @@ internal sealed class WireClient : IDisposable
         return await SendRawAsync(message, timeout);
     }
 
+    /// <summary>Sends a request whose JSON text is changed before it is encrypted and signed.</summary>
+    public async Task<PLXResponse> SendEditedAsync(RequestBase request, Func<string, string> edit)
+    {
+        Encode(request).Dispose();
+        string body = cipher.Encrypt(edit(RequestJson.Write(request)), isNet: true);
+        using HttpRequestMessage message = new(HttpMethod.Post, request.Url)
+        {
+            Content = new FormUrlEncodedContent([new(EncodedRequest.FormField, body)]),
+        };
+        message.Headers.Add(PayloadSignature.HeaderName, Signature.GetDataHash(body));
+        return (await SendRawAsync(message)).Decoded();
+    }
+
     public async Task<WireReply> SendRawAsync(HttpRequestMessage message, TimeSpan? timeout = null)
     {
         using CancellationTokenSource cancel = new(timeout ?? TimeSpan.FromSeconds(30));

@@ -180,6 +180,8 @@ public class RecordTableTests
             "long" => typeof(long),
             "bool" => typeof(bool),
             "string" => typeof(string),
+            "float" => typeof(float),
+            "double" => typeof(double),
             "date" => typeof(DateTime),
             "map" => typeof(Dictionary<string, object?>),
             _ => null,

@@ -3,7 +3,7 @@ using Tarnel.Net.API.Response;
 
 namespace Tarnel.LocalServer.Api;
 
-/// <summary>The "account" family: login by publisher user id and login signature; the first login makes the player.</summary>
+/// <summary>The "account" family: login by publisher user id and login signature; the first login makes the player with its starter data.</summary>
 internal sealed class AccountApi(ILoginSignatureVerifier verifier) : IApiFamily
 {
     public const int Login = 200;
@@ -28,6 +28,12 @@ internal sealed class AccountApi(ILoginSignatureVerifier verifier) : IApiFamily
 
         ulong userId = UserStore.FindByXuid(call.Db, call.Transaction, xUid)
             ?? UserStore.Create(call.Db, call.Transaction, xUid, call.ServerTime);
+        if (UserStore.Number(call.Db, call.Transaction, userId, "init_data_done_flag") == 0)
+        {
+            // A new player, or one made before the server gave starter data.
+            NewPlayer.Seed(call.Db, call.Transaction, userId, call.ServerTime);
+            UserStore.SetNumber(call.Db, call.Transaction, userId, "init_data_done_flag", 1);
+        }
         ulong since = UserStore.TouchLogin(call.Db, call.Transaction, userId, call.ServerTime);
         call.SignIn(userId);
         return ApiOutcome.Ok(new ResponseAccountLogin([UserStore.EntityMap(call.Db, call.Transaction, userId, since)], xUid));

@@ -61,6 +61,103 @@ internal sealed class PlayerDatabase : IDisposable
         ALTER TABLE session ADD COLUMN last_request_digest TEXT;
         ALTER TABLE session ADD COLUMN answered_at INTEGER;
         """,
+        // The player's records, one table per row kind; columns carry the wire keys.
+        """
+        CREATE TABLE u_character (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            total_experience INTEGER NOT NULL,
+            evolution_num INTEGER NOT NULL,
+            awakening_num INTEGER NOT NULL,
+            skill_frame_1 INTEGER NOT NULL,
+            skill_frame_2 INTEGER NOT NULL,
+            init_hp INTEGER NOT NULL, init_atk INTEGER NOT NULL, init_def INTEGER NOT NULL, init_sup INTEGER NOT NULL,
+            init_spd INTEGER NOT NULL, init_cri REAL NOT NULL, init_grd REAL NOT NULL,
+            status_hp INTEGER NOT NULL, status_atk INTEGER NOT NULL, status_def INTEGER NOT NULL, status_sup INTEGER NOT NULL,
+            status_spd INTEGER NOT NULL, status_cri REAL NOT NULL, status_grd REAL NOT NULL,
+            get_datetime TEXT NOT NULL,
+            lock_flag INTEGER NOT NULL
+        );
+        CREATE INDEX u_character_user ON u_character(user_id);
+        CREATE TABLE u_skill (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            total_experience INTEGER NOT NULL,
+            evolution_num INTEGER NOT NULL,
+            awakening_num INTEGER NOT NULL,
+            equip_u_character_id INTEGER NOT NULL,
+            status_effect_1_rate INTEGER NOT NULL,
+            status_effect_2_rate INTEGER NOT NULL,
+            get_datetime TEXT NOT NULL,
+            lock_flag INTEGER NOT NULL
+        );
+        CREATE INDEX u_skill_user ON u_skill(user_id);
+        CREATE TABLE u_party (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            party_frame_num INTEGER NOT NULL,
+            front_upper_user_character_id INTEGER NOT NULL,
+            front_lower_user_character_id INTEGER NOT NULL,
+            back_upper_user_character_id INTEGER NOT NULL,
+            back_lower_user_character_id INTEGER NOT NULL,
+            UNIQUE (user_id, party_frame_num)
+        );
+        CREATE TABLE u_character_scenario (
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            scenario_1_get_flag INTEGER NOT NULL,
+            scenario_1_get_datetime TEXT NOT NULL,
+            scenario_2_open_flag INTEGER NOT NULL,
+            scenario_2_get_flag INTEGER NOT NULL,
+            scenario_2_get_datetime TEXT NOT NULL,
+            updated_datetime TEXT NOT NULL,
+            PRIMARY KEY (user_id, system_code)
+        );
+        CREATE TABLE u_has_recipe (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            get_datetime TEXT NOT NULL
+        );
+        CREATE INDEX u_has_recipe_user ON u_has_recipe(user_id);
+        CREATE TABLE u_cooking_frame (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            cooking_frame_num INTEGER NOT NULL,
+            recipe_system_code INTEGER NOT NULL,
+            count INTEGER NOT NULL,
+            start_datetime TEXT NOT NULL,
+            end_datetime TEXT NOT NULL,
+            get_datetime TEXT NOT NULL,
+            UNIQUE (user_id, cooking_frame_num)
+        );
+        CREATE TABLE u_item (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            system_code_type INTEGER NOT NULL,
+            count INTEGER NOT NULL,
+            favorite_flag INTEGER NOT NULL
+        );
+        CREATE INDEX u_item_user ON u_item(user_id);
+        CREATE TABLE u_gift_box (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES user(id),
+            system_code INTEGER NOT NULL,
+            system_code_type INTEGER NOT NULL,
+            gift_item_num INTEGER NOT NULL,
+            gift_item_from INTEGER NOT NULL,
+            gift_item_description TEXT,
+            gift_item_get_datetime TEXT NOT NULL,
+            gift_item_limit_datetime TEXT NOT NULL,
+            option_data TEXT
+        );
+        CREATE INDEX u_gift_box_user ON u_gift_box(user_id);
+        """,
     ];
 
     // How often the log is copied into the file, and the log size at which a commit does it itself.

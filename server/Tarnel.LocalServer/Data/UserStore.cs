@@ -49,6 +49,33 @@ internal static class UserStore
         return (ulong)(long)command.ExecuteScalar()!;
     }
 
+    /// <summary>One number column of the user's row.</summary>
+    public static long Number(SqliteConnection db, SqliteTransaction transaction, ulong userId, string column)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, $"SELECT {Column(column)} FROM user WHERE id = $id;");
+        command.Parameters.AddWithValue("$id", (long)userId);
+        return command.ExecuteScalar() is long value ? value : throw new InvalidOperationException($"User {userId} does not exist.");
+    }
+
+    public static void SetNumber(SqliteConnection db, SqliteTransaction transaction, ulong userId, string column, long value)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, $"UPDATE user SET {Column(column)} = $value WHERE id = $id;");
+        command.Parameters.AddWithValue("$value", value);
+        command.Parameters.AddWithValue("$id", (long)userId);
+        if (command.ExecuteNonQuery() != 1)
+        {
+            throw new InvalidOperationException($"User {userId} does not exist.");
+        }
+    }
+
+    /// <summary>When the user's stamina is full again (server wall clock).</summary>
+    public static DateTime StaminaFull(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, "SELECT user_stamina_full_datetime FROM user WHERE id = $id;");
+        command.Parameters.AddWithValue("$id", (long)userId);
+        return command.ExecuteScalar() is string text ? WireDate.Parse(text) : throw new InvalidOperationException($"User {userId} does not exist.");
+    }
+
     /// <summary>Stamps a login; gives the seconds since the previous one.</summary>
     public static ulong TouchLogin(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
     {
@@ -67,6 +94,12 @@ internal static class UserStore
         write.ExecuteNonQuery();
         return since;
     }
+
+    // Column names are this server's own; none comes from a request.
+    private static string Column(string column) => column is "tutorial_progress" or "max_character_count" or "max_skill_count"
+        or "init_data_done_flag" or "user_experience"
+        ? column
+        : throw new ArgumentException($"{column} is not a number column of the user.", nameof(column));
 
     /// <summary>The user as the flat user-data map of replies.</summary>
     public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin)

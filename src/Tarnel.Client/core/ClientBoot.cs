@@ -35,6 +35,7 @@ public static class ClientBoot
         ClientResources.Register(world);
         DialogResources.Register(world);
         UiKitResources.Register(world);
+        OptionResources.Register(world);
         PlatformResources.Register(world);
     }
 

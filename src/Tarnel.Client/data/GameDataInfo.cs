@@ -7,13 +7,21 @@ public static class GameDataInfo
 {
     public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
 
-    public static void Initialize() => IsInitialized = true;
+    /// <summary>The user settings, loaded by <see cref="Initialize"/>.</summary>
+    public static ConfigData ConfigData => S.configData;
+
+    public static void Initialize()
+    {
+        S.configData.Load();
+        IsInitialized = true;
+    }
 
     private static State S => World.Current.State<State>();
 
     /// <summary>What this keeps for one run.</summary>
     private sealed class State
     {
+        public readonly ConfigData configData = new();
         public bool IsInitialized;
     }
 }

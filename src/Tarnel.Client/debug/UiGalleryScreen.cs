@@ -46,6 +46,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         ("バナー Banners", BuildCarouselSection),
         ("横の一覧 Strip", BuildStripSection),
         ("長押し Press", BuildPressSection),
+        ("設定 Options", BuildOptionsSection),
     ];
 
     /// <summary>Opens the gallery over the current screen's place; ignored during a transition.</summary>
@@ -151,7 +152,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
     protected override void Update()
     {
         RefreshPauseState();
-        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog)
+        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog || OptionRoot.isOptionOpen)
         {
             return;
         }

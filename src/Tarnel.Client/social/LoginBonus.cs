@@ -8,7 +8,7 @@ public static class LoginBonus
     /// <summary>The login bonus is to be fetched again on the next home load.</summary>
     public static bool IsUpdateLoginBonus { get => S.IsUpdateLoginBonus; set => S.IsUpdateLoginBonus = value; }
 
-    /// <summary>The stored day of the month the day-change check compares with.</summary>
+    /// <summary>The date (yyyymmdd) of the last day change seen; the day-change check compares with it.</summary>
     public static int GetBannerTimeDay { get => S.GetBannerTimeDay; set => S.GetBannerTimeDay = value; }
 
     private static State S => World.Current.State<State>();

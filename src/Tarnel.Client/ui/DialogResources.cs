@@ -57,19 +57,25 @@ public static class DialogResources
             root.AddComponent<T>();
         });
 
+    /// <summary>A framed window that opens and closes with the shared scaling animation (hidden until it opens).</summary>
+    internal static (Image Window, ScalingAnimation Anim) ScalingWindow(Transform parent, Sprite sprite, Vector2 position, Vector2 size)
+    {
+        var window = UiBuild.Panel(parent, "Window", position, size, Color.White);
+        window.Sprite = sprite;
+        window.Type = ImageType.Sliced;
+        window.Transform.LocalScale = new Vector3(ScalingAnimation.ClosedScale);
+        window.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        window.GameObject.AddComponent<Animator>();
+        return (window, window.GameObject.AddComponent<ScalingAnimation>());
+    }
+
     /// <summary>Full-screen dim, and the window with its scaling animation, caption and message.</summary>
     private static (Image BackGround, ScalingAnimation Anim, Text Caption, Text Message) BuildFrame(GameObject root, Art art, Vector2 size)
     {
         root.Transform.Stretch();
         var back = UiBuild.FullPanel(root.Transform, "BackGround", UIDialogController.BackGroundDim);
 
-        var window = UiBuild.Panel(root.Transform, "Window", Vector2.Zero, size, Color.White);
-        window.Sprite = art.Window;
-        window.Type = ImageType.Sliced;
-        window.Transform.LocalScale = new Vector3(ScalingAnimation.ClosedScale);
-        window.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
-        window.GameObject.AddComponent<Animator>();
-        var anim = window.GameObject.AddComponent<ScalingAnimation>();
+        var (window, anim) = ScalingWindow(root.Transform, art.Window, Vector2.Zero, size);
 
         var top = (size.Y / 2f) - 58f;
         var caption = UiBuild.Label(window.Transform, "Caption", string.Empty, 36f, new Vector2(0f, top), new Vector2(size.X - 80f, 56f), UiBuild.Wood, font: FontRole.Bold);
@@ -123,7 +129,7 @@ public static class DialogResources
     /// A nine-slice picture: a rounded outer frame, a thin inner line and the fill, with a faint
     /// highlight on the upper half of the fill.
     /// </summary>
-    private static Sprite Framed(string name, int size, int border, Color frame, Color line, Color fill)
+    internal static Sprite Framed(string name, int size, int border, Color frame, Color line, Color fill)
     {
         var texture = new Texture(name, size, size);
         var p = texture.Pixels;

@@ -19,20 +19,26 @@ public static partial class PLXUtil
     public static IEnumerator GetNextSceneLoginBonus(Action<GameDefine.Scene> callback) => LoginBonusRouting(callback);
 
     /// <summary>
-    /// The day-change test on the server clock: true, storing the new day, when the server's day of
-    /// the month differs from <paramref name="now_day"/> and its hour is at least <paramref name="check_hour"/>.
+    /// The day-change test on the server clock: true, storing the new date, when the server's date
+    /// differs from the one in <paramref name="now_day"/> and its hour is at least
+    /// <paramref name="check_hour"/>. The date is kept as yyyymmdd, so the same day of a later
+    /// month or year counts as a change.
     /// </summary>
     public static bool IsSpanningDateTime(ref int now_day, int check_hour)
     {
         var now = ApplicationManager.CurrentServerTime;
-        if (now.Day == now_day || now.Hour < check_hour)
+        var today = DateKey(now);
+        if (today == now_day || now.Hour < check_hour)
         {
             return false;
         }
 
-        now_day = now.Day;
+        now_day = today;
         return true;
     }
+
+    /// <summary>The date of a time as the integer yyyymmdd.</summary>
+    private static int DateKey(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
 
     private static IEnumerator DefaultRouting(Action<GameDefine.Scene> callback)
     {
@@ -46,5 +52,6 @@ public static partial class PLXUtil
     private sealed class State
     {
         public Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting = DefaultRouting;
+        public Func<string, uint?> ArenaGradeUpCondPoint = static _ => null;
     }
 }

@@ -1,0 +1,8 @@
+namespace Tarnel.Net.Struct;
+
+public sealed class Account
+{
+    public Account()
+    {
+    }
+}
