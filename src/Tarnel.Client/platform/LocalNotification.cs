@@ -10,7 +10,7 @@ namespace PLXTools;
 /// three cooking frames, quest stamina full and arena stamina full. One entry per moment, on the
 /// server clock; the player's switches decide which are scheduled.
 /// </summary>
-public sealed class LocalNotification : ToolBase<LocalNotification>
+public sealed class LocalNotification : ToolBase<LocalNotification>, ILocalNotificationTool
 {
     public LocalNotificationImpl localNotificationImpl { get; } = new LocalNotificationImplAndroid();
 
@@ -19,6 +19,7 @@ public sealed class LocalNotification : ToolBase<LocalNotification>
 
     public override void OnInitialize()
     {
+        NotificationTools.Local = this;
         localNotificationImpl.Initialize();
         NetUtil.Transmit<ResponseUserExtNotificationInfo>(new RequestUserExtNotificationInfo(), OnNotificationInfo);
     }
@@ -64,8 +65,8 @@ public sealed class LocalNotification : ToolBase<LocalNotification>
 
     public static bool IsNotificatable(int id) => id switch
     {
-        4 or 5 => NotificationConfig.isPushedStaminaFully(),
-        1 or 2 or 3 => NotificationConfig.isPushedEndCooking(),
+        4 or 5 => GameDataInfo.ConfigData.notification.isPushedStaminaFully,
+        1 or 2 or 3 => GameDataInfo.ConfigData.notification.isPushedEndCooking,
         _ => true,
     };
 

@@ -6,7 +6,7 @@ using Tarnel.Engine;
 namespace PLXTools;
 
 /// <summary>Registers the device with the push service and keeps its "IsNotifiable" tag equal to the announcements switch.</summary>
-public sealed class Notification : ToolBase<Notification>
+public sealed class Notification : ToolBase<Notification>, IPushNotificationTool
 {
     public const string TagName = "IsNotifiable";
 
@@ -19,6 +19,7 @@ public sealed class Notification : ToolBase<Notification>
     public override void OnInitialize()
     {
         Log.Info("Notification : start");
+        NotificationTools.Push = this;
         var client = PushClient.Current;
         client.Start(ApplicationID, CredentialID, production: true);
         client.RegisterForToken(SenderID);
@@ -27,7 +28,9 @@ public sealed class Notification : ToolBase<Notification>
     }
 
     public static void SetNotificationEnabled() =>
-        PushClient.Current.SetTag(TagName, NotificationConfig.isPushedInformation() ? "true" : "false");
+        PushClient.Current.SetTag(TagName, GameDataInfo.ConfigData.notification.isPushedInformation ? "true" : "false");
+
+    void IPushNotificationTool.SetNotificationEnabled() => SetNotificationEnabled();
 
     private static IEnumerator WaitResponse()
     {

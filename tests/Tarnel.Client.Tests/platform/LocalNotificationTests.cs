@@ -62,8 +62,8 @@ public sealed class LocalNotificationTests
         using var _c = client;
         using var _s = server;
         var scheduler = NotificationScheduler.Current;
-        NotificationConfig.isPushedEndCooking = () => false;
-        tool.ReregisterNotifications();
+        GameDataInfo.ConfigData.notification.isPushedEndCooking = false;
+        NotificationTools.Local!.ReregisterNotifications();
         Assert.Equal([4, 5], scheduler.Waiting.Select(n => n.Id).Order());
 
         tool.ClearLocalNotify(4);
@@ -73,7 +73,7 @@ public sealed class LocalNotificationTests
 
         tool.StackLocalNotification(1, 300, "ignored", "ignored");
         Assert.DoesNotContain(scheduler.Waiting, n => n.Id == 1);
-        NotificationConfig.isPushedEndCooking = () => true;
+        GameDataInfo.ConfigData.notification.isPushedEndCooking = true;
         tool.StackLocalNotification(1, 300, "ignored", "ignored");
         var cooking = Assert.Single(scheduler.Waiting, n => n.Id == 1);
         Assert.Equal("料理が完成しました", cooking.Message);

@@ -32,13 +32,13 @@ public sealed class PlatformToolTests
     public void PushRegistersTheDeviceAndItsTagFollowsTheAnnouncementsSwitch()
     {
         using var f = new ClientTestHost();
-        NotificationConfig.isPushedInformation = () => false;
+        GameDataInfo.ConfigData.notification.isPushedInformation = false;
         ToolBase<Notification>.Initialize();
         f.Host.RunFrames(2);
         var push = PushClient.Current;
         Assert.True(push is { Started: true, Production: true, DeviceToken: not null });
-        NotificationConfig.isPushedInformation = () => true;
-        Notification.SetNotificationEnabled();
+        GameDataInfo.ConfigData.notification.isPushedInformation = true;
+        NotificationTools.Push!.SetNotificationEnabled();
         Assert.Equal([("IsNotifiable", "false"), ("IsNotifiable", "true")], push.TagHistory);
     }
 
