@@ -178,6 +178,8 @@ public class RecordTableTests
             "u32" => typeof(uint),
             "u64" => typeof(ulong),
             "long" => typeof(long),
+            "float" => typeof(float),
+            "double" => typeof(double),
             "bool" => typeof(bool),
             "string" => typeof(string),
             "date" => typeof(DateTime),
