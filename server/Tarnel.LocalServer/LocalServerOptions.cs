@@ -14,6 +14,12 @@ public sealed class LocalServerOptions
     /// <summary>The built content (master tables, packed files, sound) served under "content/"; null serves none.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>
+    /// The revision of the served content, in the server's UTC+9 wall clock: what the download list reports as
+    /// the resource revision, which the client then sends back with every master-data download.
+    /// </summary>
+    public DateTime ResourceRevision { get; init; } = new(2026, 1, 1, 0, 0, 0);
+
     /// <summary>The shared protocol secrets; null loads them with <see cref="ProtocolSettingsLoader.Load()"/>.</summary>
     public ProtocolSettings? Settings { get; init; }
 

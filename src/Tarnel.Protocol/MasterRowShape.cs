@@ -94,7 +94,7 @@ internal sealed class MasterRowShape
             }
             return rows;
         }
-        catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or InvalidOperationException or OverflowException)
+        catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or InvalidOperationException or OverflowException or ArgumentException)
         {
             string where = row >= 0 ? $" row {row}" : "";
             throw new MasterDataException($"{type.Name}{where}: the MessagePack data is broken ({e.GetType().Name}).", e);
