@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Tarnel.Net.Masterdata;
 using Tarnel.Protocol;
@@ -26,6 +28,9 @@ public sealed class MasterStage : IContentStage
     }
 
     public string Name => "master";
+
+    /// <summary>A digest of the key, so that a changed key builds the tables again.</summary>
+    public string Stamp => System.Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes("master-data key:" + key())));
 
     public void Build(ContentContext context)
     {
