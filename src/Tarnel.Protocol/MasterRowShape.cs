@@ -12,7 +12,8 @@ namespace Tarnel.Protocol;
 /// How master rows of one type meet MessagePack: the field keys (looked up without allocating), each field's
 /// kind and a compiled call of the all-fields constructor. Values convert as reply records do: any integer
 /// width with a range check, a real rounds half to even into an integer field, a non-zero integer is true,
-/// binary reads as UTF-8 text and a date field takes a date text.
+/// binary reads as UTF-8 text and a date field takes a date text. A row's values wait in typed slots (numbers,
+/// reals, texts) until the constructor takes them, so nothing is boxed; keys in field order are matched by their bytes.
 /// </summary>
 internal sealed class MasterRowShape
 {
@@ -25,7 +26,8 @@ internal sealed class MasterRowShape
     private readonly string[] keys;
     private readonly Kind[] kinds;
     private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> lookup;
-    private readonly Func<object?[], object> construct;
+    private readonly byte[][] keyBytes;
+    private readonly Func<long[], double[], object?[], object> construct;
     private readonly FieldInfo[] fields;
 
     private MasterRowShape(Type type)
@@ -40,15 +42,30 @@ internal sealed class MasterRowShape
             byKey.Add(keys[i], i);
         }
         lookup = byKey.GetAlternateLookup<ReadOnlySpan<char>>();
+        keyBytes = Array.ConvertAll(keys, Encoding.UTF8.GetBytes);
         ConstructorInfo ctor = type.GetConstructor(Array.ConvertAll(fields, f => f.FieldType))
             ?? throw new ArgumentException($"{type.Name} has no constructor taking its {fields.Length} fields in order.", nameof(type));
-        ParameterExpression args = Expression.Parameter(typeof(object?[]), "args");
+        ParameterExpression numbers = Expression.Parameter(typeof(long[]), "numbers");
+        ParameterExpression reals = Expression.Parameter(typeof(double[]), "reals");
+        ParameterExpression texts = Expression.Parameter(typeof(object?[]), "texts");
         Expression[] values = new Expression[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
-            values[i] = Expression.Convert(Expression.ArrayIndex(args, Expression.Constant(i)), fields[i].FieldType);
+            Expression at = Expression.Constant(i);
+            Expression number = Expression.ArrayIndex(numbers, at);
+            values[i] = kinds[i] switch
+            {
+                Kind.Int or Kind.UInt or Kind.ULong => Expression.Convert(number, fields[i].FieldType),
+                Kind.Long => number,
+                Kind.Bool => Expression.NotEqual(number, Expression.Constant(0L)),
+                Kind.Date => Expression.New(typeof(DateTime).GetConstructor([typeof(long)])!, number),
+                Kind.Float => Expression.Convert(Expression.ArrayIndex(reals, at), typeof(float)),
+                Kind.Double => Expression.ArrayIndex(reals, at),
+                _ => Expression.Convert(Expression.ArrayIndex(texts, at), typeof(string)),
+            };
         }
-        construct = Expression.Lambda<Func<object?[], object>>(Expression.Convert(Expression.New(ctor, values), typeof(object)), args).Compile();
+        construct = Expression.Lambda<Func<long[], double[], object?[], object>>(
+            Expression.Convert(Expression.New(ctor, values), typeof(object)), numbers, reals, texts).Compile();
     }
 
     private enum Kind
@@ -78,14 +95,10 @@ internal sealed class MasterRowShape
             }
             int count = reader.ReadArrayHeader();
             object[] rows = new object[Math.Min(count, messagePack.Length)];
-            object?[] args = new object?[keys.Length];
-            int[] seenIn = new int[keys.Length];
-            Array.Fill(seenIn, -1);
-            HashSet<string>? extra = null;
-            char[] chars = new char[128];
+            Slots slots = new(keys.Length);
             for (row = 0; row < count; row++)
             {
-                rows[row] = ReadRow(ref reader, row, args, seenIn, chars, ref extra);
+                rows[row] = ReadRow(ref reader, row, slots);
             }
             row = -1;
             if (!reader.End)
@@ -148,28 +161,24 @@ internal sealed class MasterRowShape
         }
     }
 
-    private object ReadRow(ref MessagePackReader reader, int row, object?[] args, int[] seenIn, char[] chars, ref HashSet<string>? extra)
+    private object ReadRow(ref MessagePackReader reader, int row, Slots slots)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
             throw new MasterDataException($"{type.Name} row {row}: not a map.");
         }
         int entries = reader.ReadMapHeader();
-        extra?.Clear();
+        slots.Extra?.Clear();
+        int[] seenIn = slots.SeenIn;
         for (int e = 0; e < entries; e++)
         {
             if (reader.NextMessagePackType != MessagePackType.String)
             {
                 throw new MasterDataException($"{type.Name} row {row}: a key that is not text ({reader.NextMessagePackType}).");
             }
-            ReadOnlySpan<char> name = ReadKey(ref reader, chars);
-            if (!lookup.TryGetValue(name, out int field))
+            int field = FieldOfKey(ref reader, e, row, slots);
+            if (field < 0)
             {
-                extra ??= new HashSet<string>(StringComparer.Ordinal);
-                if (!extra.Add(name.ToString()))
-                {
-                    throw new MasterDataException($"{type.Name} row {row}: the key \"{name}\" comes twice.");
-                }
                 SkipValue(ref reader, 0, row);
                 continue;
             }
@@ -178,7 +187,7 @@ internal sealed class MasterRowShape
                 throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[field]}\" comes twice.");
             }
             seenIn[field] = row;
-            args[field] = ReadValue(ref reader, field, row);
+            ReadValue(ref reader, field, row, slots);
         }
         for (int i = 0; i < keys.Length; i++)
         {
@@ -187,16 +196,41 @@ internal sealed class MasterRowShape
                 throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[i]}\" is missing.");
             }
         }
-        return construct(args);
+        return construct(slots.Numbers, slots.Reals, slots.Texts);
     }
 
-    // The key as UTF-8 text, trimmed; in the stack buffer when it fits.
-    private static ReadOnlySpan<char> ReadKey(ref MessagePackReader reader, char[] chars)
+    // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
+    // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
+    private int FieldOfKey(ref MessagePackReader reader, int position, int row, Slots slots)
     {
-        if (!reader.TryReadStringSpan(out ReadOnlySpan<byte> bytes))
+        ReadOnlySpan<char> name;
+        if (reader.TryReadStringSpan(out ReadOnlySpan<byte> bytes))
         {
-            return (reader.ReadString() ?? "").AsSpan().Trim();
+            if (position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]))
+            {
+                return position;
+            }
+            name = Decode(bytes, slots.Chars);
         }
+        else
+        {
+            name = (reader.ReadString() ?? "").AsSpan().Trim();
+        }
+        if (lookup.TryGetValue(name, out int field))
+        {
+            return field;
+        }
+        slots.Extra ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!slots.Extra.Add(name.ToString()))
+        {
+            throw new MasterDataException($"{type.Name} row {row}: the key \"{name}\" comes twice.");
+        }
+        return -1;
+    }
+
+    // The key as UTF-8 text, trimmed; in the buffer when it fits.
+    private static ReadOnlySpan<char> Decode(ReadOnlySpan<byte> bytes, char[] chars)
+    {
         if (Encoding.UTF8.GetMaxCharCount(bytes.Length) > chars.Length && Encoding.UTF8.GetCharCount(bytes) > chars.Length)
         {
             return Encoding.UTF8.GetString(bytes).AsSpan().Trim();
@@ -230,7 +264,7 @@ internal sealed class MasterRowShape
         }
     }
 
-    private object? ReadValue(ref MessagePackReader reader, int field, int row)
+    private void ReadValue(ref MessagePackReader reader, int field, int row, Slots slots)
     {
         Kind kind = kinds[field];
         MessagePackType next = reader.NextMessagePackType;
@@ -239,81 +273,129 @@ internal sealed class MasterRowShape
             case MessagePackType.Integer:
                 if (reader.NextCode == MessagePackCode.UInt64)
                 {
-                    return FromInteger(reader.ReadUInt64(), kind, field, row);
+                    FromInteger(reader.ReadUInt64(), field, row, slots);
+                    return;
                 }
                 long number = reader.ReadInt64();
-                return number >= 0 ? FromInteger((ulong)number, kind, field, row) : FromNegative(number, kind, field, row);
+                if (number >= 0)
+                {
+                    FromInteger((ulong)number, field, row, slots);
+                }
+                else
+                {
+                    FromNegative(number, field, row, slots);
+                }
+                return;
             case MessagePackType.Float:
-                return FromReal(reader.NextCode == MessagePackCode.Float32 ? reader.ReadSingle() : reader.ReadDouble(), kind, field, row);
+                FromReal(reader.NextCode == MessagePackCode.Float32 ? reader.ReadSingle() : reader.ReadDouble(), field, row, slots);
+                return;
             case MessagePackType.Boolean:
                 bool truth = reader.ReadBoolean();
-                return kind == Kind.Bool ? truth : throw Mismatch("a truth value", field, row);
+                slots.Numbers[field] = kind == Kind.Bool ? (truth ? 1 : 0) : throw Mismatch("a truth value", field, row);
+                return;
+            case MessagePackType.String when kind == Kind.Date:
+                slots.Numbers[field] = ReadDate(ref reader).Ticks;
+                return;
             case MessagePackType.String:
-                string text = reader.ReadString()!;
-                return kind switch
-                {
-                    Kind.Text => text,
-                    Kind.Date => WireDate.Parse(text),
-                    _ => throw Mismatch("text", field, row),
-                };
+                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
+                return;
             case MessagePackType.Binary:
                 ReadOnlySequence<byte> bytes = reader.ReadBytes()!.Value;
-                return kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
+                slots.Texts[field] = kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
+                return;
             case MessagePackType.Nil:
                 reader.ReadNil();
-                return kind switch
+                switch (kind)
                 {
-                    Kind.Text => null,
-                    Kind.Date => DateTime.MinValue,
-                    _ => throw Mismatch("nil", field, row),
-                };
+                    case Kind.Text: slots.Texts[field] = null; return;
+                    case Kind.Date: slots.Numbers[field] = DateTime.MinValue.Ticks; return;
+                    default: throw Mismatch("nil", field, row);
+                }
             default:
                 throw Mismatch(next.ToString(), field, row);
         }
     }
 
-    private object FromInteger(ulong value, Kind kind, int field, int row) => kind switch
+    // The common "yyyy-MM-dd HH:mm:ss" straight from its bytes; any other text as the wire's dates read.
+    private static DateTime ReadDate(ref MessagePackReader reader)
     {
-        Kind.Int => value <= int.MaxValue ? (int)value : throw OutOfRange(value, field, row),
-        Kind.UInt => value <= uint.MaxValue ? (uint)value : throw OutOfRange(value, field, row),
-        Kind.Long => value <= long.MaxValue ? (long)value : throw OutOfRange(value, field, row),
-        Kind.ULong => value,
-        Kind.Float => (float)value,
-        Kind.Double => (double)value,
-        Kind.Bool => value != 0,
-        Kind.Text => value.ToString(CultureInfo.InvariantCulture),
-        _ => throw Mismatch("a number", field, row),
-    };
+        if (!reader.TryReadStringSpan(out ReadOnlySpan<byte> b))
+        {
+            return WireDate.Parse(reader.ReadString()!);
+        }
+        if (b.Length == 19 && b[4] == '-' && b[7] == '-' && b[10] == ' ' && b[13] == ':' && b[16] == ':'
+            && Digits(b, 0, 4, out int year) && Digits(b, 5, 2, out int month) && Digits(b, 8, 2, out int day)
+            && Digits(b, 11, 2, out int hour) && Digits(b, 14, 2, out int minute) && Digits(b, 17, 2, out int second)
+            && year >= 1 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
+            && hour < 24 && minute < 60 && second < 60)
+        {
+            return new DateTime(year, month, day, hour, minute, second);
+        }
+        return WireDate.Parse(Encoding.UTF8.GetString(b));
+    }
 
-    private object FromNegative(long value, Kind kind, int field, int row) => kind switch
+    private static bool Digits(ReadOnlySpan<byte> text, int start, int length, out int value)
     {
-        Kind.Int => value >= int.MinValue ? (int)value : throw OutOfRange(value, field, row),
-        Kind.Long => value,
-        Kind.Float => (float)value,
-        Kind.Double => (double)value,
-        Kind.Bool => true,
-        Kind.Text => value.ToString(CultureInfo.InvariantCulture),
-        Kind.UInt or Kind.ULong => throw OutOfRange(value, field, row),
-        _ => throw Mismatch("a number", field, row),
-    };
+        value = 0;
+        for (int i = start; i < start + length; i++)
+        {
+            int digit = text[i] - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+            value = value * 10 + digit;
+        }
+        return true;
+    }
 
-    private object FromReal(double value, Kind kind, int field, int row)
+    private void FromInteger(ulong value, int field, int row, Slots slots)
     {
+        switch (kinds[field])
+        {
+            case Kind.Int: slots.Numbers[field] = value <= int.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.UInt: slots.Numbers[field] = value <= uint.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.Long: slots.Numbers[field] = value <= long.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.ULong: slots.Numbers[field] = unchecked((long)value); break;
+            case Kind.Float or Kind.Double: slots.Reals[field] = kinds[field] == Kind.Float ? (float)value : value; break;
+            case Kind.Bool: slots.Numbers[field] = value != 0 ? 1 : 0; break;
+            case Kind.Text: slots.Texts[field] = value.ToString(CultureInfo.InvariantCulture); break;
+            default: throw Mismatch("a number", field, row);
+        }
+    }
+
+    private void FromNegative(long value, int field, int row, Slots slots)
+    {
+        switch (kinds[field])
+        {
+            case Kind.Int: slots.Numbers[field] = value >= int.MinValue ? value : throw OutOfRange(value, field, row); break;
+            case Kind.Long: slots.Numbers[field] = value; break;
+            case Kind.Float or Kind.Double: slots.Reals[field] = kinds[field] == Kind.Float ? (float)value : value; break;
+            case Kind.Bool: slots.Numbers[field] = 1; break;
+            case Kind.Text: slots.Texts[field] = value.ToString(CultureInfo.InvariantCulture); break;
+            case Kind.UInt or Kind.ULong: throw OutOfRange(value, field, row);
+            default: throw Mismatch("a number", field, row);
+        }
+    }
+
+    private void FromReal(double value, int field, int row, Slots slots)
+    {
+        Kind kind = kinds[field];
         switch (kind)
         {
-            case Kind.Float: return (float)value;
-            case Kind.Double: return value;
-            case Kind.Bool: return value != 0;
-            case Kind.Text: return value.ToString("R", CultureInfo.InvariantCulture);
+            case Kind.Float: slots.Reals[field] = (float)value; return;
+            case Kind.Double: slots.Reals[field] = value; return;
+            case Kind.Bool: slots.Numbers[field] = value != 0 ? 1 : 0; return;
+            case Kind.Text: slots.Texts[field] = value.ToString("R", CultureInfo.InvariantCulture); return;
             case Kind.Date: throw Mismatch("a number", field, row);
         }
         double rounded = Math.Round(value, MidpointRounding.ToEven);
-        return kind switch
+        slots.Numbers[field] = kind switch
         {
-            Kind.Int when rounded is >= int.MinValue and <= int.MaxValue => (int)rounded,
-            Kind.UInt when rounded is >= 0 and <= uint.MaxValue => (uint)rounded,
+            Kind.Int when rounded is >= int.MinValue and <= int.MaxValue => (long)rounded,
+            Kind.UInt when rounded is >= 0 and <= uint.MaxValue => (long)rounded,
             Kind.Long when rounded >= long.MinValue && rounded < 9.2233720368547758E18 => (long)rounded,
-            Kind.ULong when rounded >= 0 && rounded < 1.8446744073709552E19 => (ulong)rounded,
+            Kind.ULong when rounded >= 0 && rounded < 1.8446744073709552E19 => unchecked((long)(ulong)rounded),
             _ => throw OutOfRange(value, field, row),
         };
     }
@@ -323,6 +405,33 @@ internal sealed class MasterRowShape
 
     private MasterDataException OutOfRange(IFormattable value, int field, int row) =>
         new($"{type.Name} row {row}: {value.ToString(null, CultureInfo.InvariantCulture)} is out of the range of the {kinds[field]} field \"{keys[field]}\".");
+
+    // One row's values while it is read, reused row after row.
+    private sealed class Slots
+    {
+        public Slots(int fields)
+        {
+            Numbers = new long[fields];
+            Reals = new double[fields];
+            Texts = new object?[fields];
+            SeenIn = new int[fields];
+            Array.Fill(SeenIn, -1);
+        }
+
+        public long[] Numbers { get; }
+
+        public double[] Reals { get; }
+
+        public object?[] Texts { get; }
+
+        /// <summary>The row in which each field was last given.</summary>
+        public int[] SeenIn { get; }
+
+        public char[] Chars { get; } = new char[128];
+
+        /// <summary>The keys of no field seen in the row, made when one comes.</summary>
+        public HashSet<string>? Extra { get; set; }
+    }
 
     private static Kind KindOf(Type owner, FieldInfo field)
     {

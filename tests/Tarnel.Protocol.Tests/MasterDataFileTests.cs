@@ -43,7 +43,7 @@ public sealed class MasterDataFileTests
         Assert.Equal(MasterDataFile.Encode(typeof(MQuestSchedule), rows, Key), MasterDataFile.Encode(typeof(MQuestSchedule), rows, Key));
     }
 
-    public static TheoryData<string, object, object> Values => new()
+    public static TheoryData<string, object?, object> Values => new()
     {
         { "quest_period_id", (byte)200, 200u },
         { "quest_period_id", 200, 200u },
@@ -54,11 +54,15 @@ public sealed class MasterDataFileTests
         { "quest_period_start", 12, "12" },
         { "quest_start", "2026/05/01 10:00:00", new DateTime(2026, 5, 1, 10, 0, 0) },
         { "quest_start", "not a date", DateTime.MinValue },
+        { "quest_start", "2026-12-31 23:59:59", new DateTime(2026, 12, 31, 23, 59, 59) },
+        { "quest_start", "2026-02-30 00:00:00", DateTime.MinValue },
+        { "quest_start", " 2026-02-03 04:05:06 ", new DateTime(2026, 2, 3, 4, 5, 6) },
+        { "quest_start", null!, DateTime.MinValue },
     };
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void ValuesOfAnyWidthAndFormConvertToTheirField(string key, object value, object expected)
+    public void ValuesOfAnyWidthAndFormConvertToTheirField(string key, object? value, object expected)
     {
         object[] rows = MasterDataFile.ReadRows(Pack((ref MessagePackWriter w) => WriteSchedule(ref w, (key, value))), typeof(MQuestSchedule));
 
