@@ -18,6 +18,7 @@ namespace Tarnel.Bench;
 /// of realistic sizes: the decode work per table, the cached load in a headless client (longest frame,
 /// allocations) and the downloaded load from the local server.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- master [BenchmarkDotNet options, e.g. --job short]
+/// (or "master --load-only" for the boot-load figures alone).
 /// </summary>
 internal static class MasterDataReport
 {
@@ -25,6 +26,12 @@ internal static class MasterDataReport
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args is ["--load-only"])
+        {
+            await LoadReports();
+            return 0;
+        }
+
         double openssl = OpensslDecryptBytesPerSecond(MasterDataBenchmarks.CipherBytes);
         Summary summary = BenchmarkSwitcher.FromTypes([typeof(MasterDataBenchmarks)]).RunAllJoined(DefaultConfig.Instance, args);
         Dictionary<string, (double Ns, long Bytes)> m = summary.Reports.Where(r => r.ResultStatistics is not null).ToDictionary(
@@ -48,38 +55,65 @@ internal static class MasterDataReport
             Line("2,000 quest rows", $"{rows.Ns / 1000:0.0} µs, {rows.Bytes} B", $"{json.Ns / 1000:0.0} µs, {json.Bytes} B (System.Text.Json)", rows.Ns / json.Ns, rows.Ns / json.Ns <= 0.5, "≤ 0.5x time");
         }
 
+        await LoadReports();
+        return 0;
+    }
+
+    private static async Task LoadReports()
+    {
         Dictionary<ParamName, byte[]> files = MasterSample.Files();
         DecodeWork(files);
         CachedBootLoad(files);
         await DownloadedBootLoad(files);
-        return 0;
     }
 
     private static void Line(string step, string ours, string reference, double ratio, bool met, string goal) =>
         Console.WriteLine(string.Create(Invariant, $"| {step} | {ours} | {reference} | {ratio:0.00}x | {goal}: {(met ? "met" : "NOT met")} |"));
 
+    // Cold is the first pass (as at a real start, before the JIT has optimised anything); warm the best of ten.
     private static void DecodeWork(Dictionary<ParamName, byte[]> files)
     {
         long size = files.Values.Sum(f => (long)f.Length);
-        double total = 0;
-        (ParamName Table, double Ms) longest = default;
-        for (int round = 0; round < 2; round++)
+        long shapes = Stopwatch.GetTimestamp();
+        foreach (ParamName table in files.Keys)
         {
-            total = 0;
+            MasterDataFile.ReadRows(new byte[] { 0x90 }, MasterDataParamDefine.RowType(table));
+        }
+        Console.WriteLine(string.Create(Invariant, $"row shapes of 43 tables made in {Stopwatch.GetElapsedTime(shapes).TotalMilliseconds:0.0} ms (once per process)"));
+        double budget = 150 * size / 3e6;
+        (double Total, double Open, ParamName Longest, double LongestMs) cold = default;
+        (double Total, double Open, ParamName Longest, double LongestMs) warm = (double.MaxValue, 0, default, 0);
+        for (int round = 0; round < 10; round++)
+        {
+            (double Total, double Open, ParamName Longest, double LongestMs) pass = default;
             foreach ((ParamName table, byte[] file) in files)
             {
                 long start = Stopwatch.GetTimestamp();
-                MasterDataFile.Decode(file, MasterDataParamDefine.RowType(table), MasterSample.Key);
+                byte[] packed = MasterDataFile.Open(file, MasterSample.Key, out int length);
+                double open = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                MasterDataFile.ReadRows(packed.AsMemory(0, length), MasterDataParamDefine.RowType(table));
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                total += ms;
-                if (round == 1 && ms > longest.Ms)
+                pass.Total += ms;
+                pass.Open += open;
+                if (ms > pass.LongestMs)
                 {
-                    longest = (table, ms);
+                    (pass.Longest, pass.LongestMs) = (table, ms);
                 }
             }
+            if (round == 0)
+            {
+                cold = pass;
+            }
+            if (pass.Total < warm.Total)
+            {
+                warm = pass;
+            }
         }
-        Console.WriteLine(string.Create(Invariant,
-            $"decode work of 43 tables, {size} bytes encrypted: {total:0.0} ms (goal ≤ 150 ms for about 3 MB: {(total <= 150 * Math.Max(1, size / 3e6) ? "met" : "NOT met")}); longest table {longest.Table} {longest.Ms:0.0} ms"));
+        foreach ((string name, var pass) in new[] { ("cold", cold), ("warm", warm) })
+        {
+            Console.WriteLine(string.Create(Invariant,
+                $"decode work of 43 tables, {size} bytes encrypted, {name}: {pass.Total:0.0} ms ({pass.Open:0.0} ms decrypt and inflate, {pass.Total - pass.Open:0.0} ms rows); longest table {pass.Longest} {pass.LongestMs:0.0} ms; goal 150 ms per 3 MB = {budget:0.0} ms here: {(pass.Total <= budget ? "met" : "NOT met")}"));
+        }
     }
 
     private static void CachedBootLoad(Dictionary<ParamName, byte[]> files)

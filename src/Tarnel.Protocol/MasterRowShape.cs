@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using MessagePack;
 
@@ -83,6 +84,8 @@ internal sealed class MasterRowShape
 
     public static MasterRowShape Of(Type type) => Shapes.GetOrAdd(type, static t => new MasterRowShape(t));
 
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public object[] ReadRows(ReadOnlyMemory<byte> messagePack)
     {
         MessagePackReader reader = new(messagePack);
@@ -161,6 +164,8 @@ internal sealed class MasterRowShape
         }
     }
 
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private object ReadRow(ref MessagePackReader reader, int row, Slots slots)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
@@ -201,6 +206,8 @@ internal sealed class MasterRowShape
 
     // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
     // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FieldOfKey(ref MessagePackReader reader, int position, int row, Slots slots)
     {
         ReadOnlySpan<char> name;
@@ -264,6 +271,8 @@ internal sealed class MasterRowShape
         }
     }
 
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadValue(ref MessagePackReader reader, int field, int row, Slots slots)
     {
         Kind kind = kinds[field];
@@ -349,6 +358,8 @@ internal sealed class MasterRowShape
         return true;
     }
 
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FromInteger(ulong value, int field, int row, Slots slots)
     {
         switch (kinds[field])
