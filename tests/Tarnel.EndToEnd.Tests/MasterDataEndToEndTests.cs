@@ -99,6 +99,27 @@ public sealed class MasterDataEndToEndTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task ACacheThatCannotBeWrittenStopsTheLoadWithTheRowsStillDecoded()
+    {
+        await using var c = await Start(Built);
+        Count(c);
+        using var expected = c.Client.ExpectErrors("ParamFileError");
+        var manager = Initialize(c);
+        var blocked = manager.GetFile(ParamName.AssetBundleVersion);
+        Directory.CreateDirectory(blocked.LocalFilePath);
+        var calls = new List<bool>();
+
+        manager.BootLoad(new DownloadingProgessData(), calls.Add);
+        c.RunUntil(() => calls.Count > 0, "load ended", 3000);
+
+        Assert.Equal([true], calls);
+        Assert.Equal(2, http.Count);
+        Assert.True(blocked.IsError);
+        Assert.NotNull(blocked.GetArrClass());
+        Assert.Null(manager.GetFile(ParamName.AssetBundleTutorialVersion).GetArrClass());
+    }
+
     private static Tarnel.Net.API.Request.RequestBaseSource RequestBase()
     {
         var source = new Tarnel.Net.API.Request.RequestBaseSource();
