@@ -79,8 +79,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             if (options.ContentRoot is { } contentRoot)
             {
-                ContentFiles content = new(contentRoot);
-                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (string? path) => content.Get(path));
+                ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);
+                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (HttpContext context, string? path) => content.Serve(context, path));
             }
 
             LocalServerTestControls? controls = null;
