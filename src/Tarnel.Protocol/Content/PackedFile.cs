@@ -62,7 +62,7 @@ public sealed class PackedFile : IDisposable
         try
         {
             var length = RandomAccess.GetLength(handle);
-            using var stream = new BufferedStream(new FileStream(handle, FileAccess.Read, bufferSize: 0), 16 * 1024);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
             var (list, names) = ReadIndex(stream, length);
             return new PackedFile(list, names, null, handle);
         }
