@@ -83,6 +83,15 @@ internal sealed class FakeContentServer : HttpMessageHandler
         return bytes;
     }
 
+    /// <summary>Serves bytes at a path under the base.</summary>
+    public void PutRaw(string relative, byte[] bytes)
+    {
+        lock (gate)
+        {
+            files[relative] = bytes;
+        }
+    }
+
     /// <summary>Writes a raw line into a type's served list text.</summary>
     public void PutListText(AssetBundleDefine.AssetType type, string text)
     {
