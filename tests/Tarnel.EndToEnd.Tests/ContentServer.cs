@@ -32,6 +32,9 @@ public sealed class ContentServer : IAsyncDisposable
 
     public string DataRoot { get; }
 
+    /// <summary>Another phone's data root inside this fixture's folder.</summary>
+    public string NewDataRoot(string name) => Path.Combine(folder, "phone-" + name);
+
     public string AssetsFolder => Path.Combine(Content, ContentLayout.Assets);
 
     public LocalServerHost Host => server!;
@@ -55,9 +58,9 @@ public sealed class ContentServer : IAsyncDisposable
     }
 
     /// <summary>Starts a client on the shared data root with the asset base address the download-list reply gives.</summary>
-    public ClientTestHost StartClient()
+    public ClientTestHost StartClient(string? dataRoot = null)
     {
-        var client = new ClientTestHost(dataRoot: DataRoot);
+        var client = new ClientTestHost(dataRoot: dataRoot ?? DataRoot);
         Server.SetAssetLocatedUrl(AssetBaseUrl, "");
         return client;
     }

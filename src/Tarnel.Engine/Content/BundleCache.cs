@@ -19,6 +19,7 @@ public sealed class BundleCache
 
     private readonly World world;
     private readonly HttpClient http;
+    private readonly List<Task> workers = [];
     private Dictionary<string, (int Version, uint Crc)>? records;
 
     public BundleCache(World world, HttpClient http, string directory)
@@ -64,11 +65,11 @@ public sealed class BundleCache
         var load = new BundleLoad(address);
         if (IsCached(key, version, crc) && File.Exists(path))
         {
-            _ = Task.Run(() =>
+            Track(Task.Run(() =>
             {
                 var (error, text, opened) = Open(open, path);
                 world.Post(() => Finish(load, key, version, crc, error, text, opened, downloaded: false));
-            });
+            }));
             return load;
         }
 
@@ -86,7 +87,18 @@ public sealed class BundleCache
             made = opened;
             return (error, text, []);
         }, get => Finish(load, key, version, crc, get.Error, get.ErrorText, made, downloaded: true));
+        Track(load.Get.Worker);
         return load;
+    }
+
+    /// <summary>Ends when every download, check and write started so far has ended, as before the program quits.</summary>
+    public Task WhenIdle()
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(t => t.IsCompleted);
+            return Task.WhenAll([.. workers]);
+        }
     }
 
     /// <summary>Deletes every held file.</summary>
@@ -98,6 +110,15 @@ public sealed class BundleCache
         }
 
         records = new(StringComparer.Ordinal);
+    }
+
+    private void Track(Task worker)
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(t => t.IsCompleted);
+            workers.Add(worker);
+        }
     }
 
     private static (FetchError, string, object?) Open(Func<string, object?>? open, string path)

@@ -33,6 +33,9 @@ public sealed class HttpGet
 
     public string Text => System.Text.Encoding.UTF8.GetString(Bytes);
 
+    /// <summary>The work on the thread pool; it ends once the outcome has been handed over (or dropped).</summary>
+    public Task Worker { get; private set; } = Task.CompletedTask;
+
     /// <summary>Starts the request; an address that is not absolute http or https fails in a later frame.</summary>
     public static HttpGet Start(World world, HttpClient http, string url) =>
         Start(world, http, url, static (bytes, _) => (FetchError.None, "", bytes));
@@ -51,7 +54,7 @@ public sealed class HttpGet
         }
 
         var token = get.cancel.Token;
-        _ = Task.Run(async () =>
+        get.Worker = Task.Run(async () =>
         {
             FetchError error;
             string text;
