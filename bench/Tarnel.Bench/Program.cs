@@ -4,6 +4,7 @@ using Tarnel.Bench;
 // Console reports that measure their references in the same run, when named first:
 //   startup --game ... --empty ...   start-up against an empty window (see StartupBenchmark)
 //   load, envelope                   the local server against bare Kestrel; the envelope against openssl
+//   boot-download [--files N --kb K] the boot download of packed files against a bare HttpClient loop, 3 at once
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
@@ -13,6 +14,7 @@ return args.FirstOrDefault() switch
 {
     "startup" => StartupBenchmark.Run(args[1..]),
     "load" => await LoadBenchmark.RunAsync(args[1..]),
+    "boot-download" => await BootDownloadBenchmark.RunAsync(args[1..]),
     "envelope" => EnvelopeReport.Run(args[1..]),
     "window" => WindowIdle.Run(args),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),

@@ -122,7 +122,7 @@ public sealed class ContentDeliveryEndToEndTests
             .Where(p => !p.StartsWith("Caches/bundle/", StringComparison.Ordinal) && !p.StartsWith("Caches/asset/", StringComparison.Ordinal) && !p.StartsWith("Caches/user/", StringComparison.Ordinal))
             .ToArray();
         Assert.DoesNotContain(outside, p => p.Contains("x.dat", StringComparison.Ordinal) || p.Contains("y.dat", StringComparison.Ordinal));
-        Assert.All(Directory.GetFiles(Path.Combine(content.DataRoot, "Caches", "bundle")), p => Assert.Matches("^[0-9a-f]{64}\\.(pak|rec)$", Path.GetFileName(p)));
+        Assert.All(Directory.GetFiles(Path.Combine(content.DataRoot, "Caches", "bundle")), p => Assert.Matches("^([0-9a-f]{64}\\.pak|records\\.txt)$", Path.GetFileName(p)));
     }
 
     [Fact]
@@ -160,11 +160,11 @@ public sealed class ContentDeliveryEndToEndTests
                 StopAt(first, random, seed % 3, total);
             }
 
-            var held = Held(content, phone);
-            partial += held.Count is > 0 && held.Count < total ? 1 : 0;
             content.Controls.ResetContentTraffic();
             using (var again = content.StartClient(phone))
             {
+                var held = Held(content);
+                partial += held.Count is > 0 && held.Count < total ? 1 : 0;
                 var (_, _, ended) = Boot(again);
                 Assert.True(ended);
                 foreach (var (path, _) in held)
@@ -222,11 +222,11 @@ public sealed class ContentDeliveryEndToEndTests
 
         Assert.True(manager.Cache.WhenIdle().Wait(TimeSpan.FromSeconds(30)), "the writes under way end");
         var bundles = manager.Cache.Directory;
-        var stored = Directory.Exists(bundles) ? Directory.GetFiles(bundles, "*.rec") : [];
-        if (kind == 0 && stored.Length > 0)
+        var journal = Path.Combine(bundles, "records.txt");
+        if (kind == 0 && File.Exists(journal) && File.ReadAllText(journal) is { Length: > 10 } records)
         {
-            // Killed between storing a file and its record, and in the middle of another one.
-            File.Delete(stored[random.Next(stored.Length)]);
+            // Killed while appending a record, and in the middle of writing another file.
+            File.WriteAllText(journal, records[..^random.Next(1, 10)]);
             File.WriteAllBytes(Path.Combine(bundles, new string('0', 64) + ".pak.1.tmp"), [1, 2, 3]);
         }
         else if (kind == 2)
@@ -242,17 +242,21 @@ public sealed class ContentDeliveryEndToEndTests
         }
     }
 
-    /// <summary>The packed files held with their list CRC after the stop, as server paths.</summary>
-    private static List<(string Path, string File)> Held(ContentServer content, string phone)
+    /// <summary>The packed files the new run's cache holds with their list CRC, as server paths.</summary>
+    private static List<(string Path, string File)> Held(ContentServer content)
     {
+        var cache = AssetBundleManager.Instance!.Cache;
         var held = new List<(string, string)>();
-        foreach (var record in Directory.Exists(Path.Combine(phone, "Caches", "bundle")) ? Directory.GetFiles(Path.Combine(phone, "Caches", "bundle"), "*.rec") : [])
+        foreach (var type in AssetTypeName)
         {
-            var lines = File.ReadAllText(record).Split('\n');
-            var url = lines[2];
-            var file = url[(url.LastIndexOf('/') + 1)..];
-            var type = url.Split('/')[^3];
-            held.Add(($"/{type}/Android/{file}", file));
+            var list = Path.Combine(content.AssetsFolder, type, "Android", type + ".dat");
+            foreach (var row in DownloadListFormat.Parse(File.ReadAllText(list)))
+            {
+                if (cache.IsCached(AssetBundleManager.GetFullUrl(Enum.Parse<AssetType>(type), row.FileName), 1, row.Crc))
+                {
+                    held.Add(($"/{type}/Android/{row.FileName}", row.FileName));
+                }
+            }
         }
 
         return held;

@@ -460,6 +460,13 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             case FetchError.None:
                 End(entry, Loaded(entry, (PackedFile)load.Opened!));
                 Log.Info("End assetbundle download : " + entry.url);
+
+                // The next pump removes it and starts the next entry at once, not a frame later.
+                if (_queue.isQueueRunning)
+                {
+                    Pump();
+                }
+
                 break;
             case FetchError.Cache when retry < DRetryCount:
                 Log.Warning($"AssetBundleManager: {entry.url}: {load.ErrorText}; retry {retry + 1}");

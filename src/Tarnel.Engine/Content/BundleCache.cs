@@ -6,20 +6,23 @@ namespace Tarnel.Engine;
 
 /// <summary>
 /// The packed files downloaded so far, by address. A file is stored under the SHA-256 of its address
-/// without query (never under a name from outside) beside a record of its version and CRC-32. Every
-/// download is checked against the CRC it was asked for before it is stored; a mismatch is a
-/// <see cref="FetchError.Cache"/> and stores nothing. The file and then its record are written to a
-/// temporary name and moved into place, so a load cut off at any point leaves the old state or
+/// without query (never under a name from outside); its version and CRC-32 go into a journal of
+/// records, one line per stored file, the last line of an address counting. Every download is checked
+/// against the CRC it was asked for before it is stored; a mismatch is a <see cref="FetchError.Cache"/>
+/// and stores nothing. A file is written to a temporary name and moved into place before its line is
+/// appended, and a line cut short is ignored, so a load cut off at any point leaves the old state or
 /// the new one. Main thread only; downloads, checks and writes run on the thread pool.
 /// </summary>
 public sealed class BundleCache
 {
     private const string DataExtension = ".pak";
-    private const string RecordExtension = ".rec";
+    private const string JournalName = "records.txt";
 
     private readonly World world;
     private readonly HttpClient http;
     private readonly List<Task> workers = [];
+    private readonly Lock journalGate = new();
+    private FileStream? journal;
     private Dictionary<string, (int Version, uint Crc)>? records;
 
     public BundleCache(World world, HttpClient http, string directory)
@@ -27,6 +30,17 @@ public sealed class BundleCache
         this.world = world;
         this.http = http;
         Directory = Path.GetFullPath(directory);
+
+        // Before any download: the records are read (and compacted) while nothing appends to them,
+        // and what a stopped run left half-written goes.
+        Records();
+        if (System.IO.Directory.Exists(Directory))
+        {
+            foreach (var stray in System.IO.Directory.EnumerateFiles(Directory, "*.tmp"))
+            {
+                File.Delete(stray);
+            }
+        }
     }
 
     public string Directory { get; }
@@ -104,6 +118,12 @@ public sealed class BundleCache
     /// <summary>Deletes every held file.</summary>
     public void Clear()
     {
+        lock (journalGate)
+        {
+            journal?.Dispose();
+            journal = null;
+        }
+
         if (System.IO.Directory.Exists(Directory))
         {
             System.IO.Directory.Delete(Directory, recursive: true);
@@ -133,16 +153,19 @@ public sealed class BundleCache
         }
     }
 
-    private static void Store(string path, byte[] bytes, string key, int version, uint crc)
+    private void Store(string path, byte[] bytes, string key, int version, uint crc)
     {
         System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);
-        var record = Path.ChangeExtension(path, RecordExtension);
-        var recordTemp = record + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        File.WriteAllText(recordTemp, string.Create(CultureInfo.InvariantCulture, $"{version}\n{crc}\n{key}\n"));
-        File.Move(recordTemp, record, overwrite: true);
+        var line = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\t{crc}\t{key}\n"));
+        lock (journalGate)
+        {
+            journal ??= new FileStream(Path.Combine(Directory, JournalName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            journal.Write(line);
+            journal.Flush();
+        }
     }
 
     private void Finish(BundleLoad load, string key, int version, uint crc, FetchError error, string text, object? opened, bool downloaded)
@@ -172,31 +195,57 @@ public sealed class BundleCache
         }
 
         records = new(StringComparer.Ordinal);
-        if (!System.IO.Directory.Exists(Directory))
+        var path = Path.Combine(Directory, JournalName);
+        string text;
+        try
         {
+            text = File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"BundleCache: the records are unreadable ({e.Message}); every file counts as not held");
             return records;
         }
 
-        foreach (var file in System.IO.Directory.EnumerateFiles(Directory, "*" + RecordExtension))
+        // The text after the last line end is a line cut short.
+        var lines = text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var line in lines)
         {
-            try
+            var fields = line.Split('\t');
+            if (fields.Length == 3
+                && int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+                && uint.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c))
             {
-                var lines = File.ReadAllText(file).Split('\n');
-                if (lines.Length >= 3
-                    && int.TryParse(lines[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-                    && uint.TryParse(lines[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c)
-                    && File.Exists(Path.ChangeExtension(file, DataExtension))
-                    && FileOf(lines[2]) == Path.ChangeExtension(file, DataExtension))
-                {
-                    records[lines[2]] = (v, c);
-                }
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"BundleCache: record {Path.GetFileName(file)} is unreadable: {e.Message}");
+                records[fields[2]] = (v, c);
             }
         }
 
+        foreach (var key in records.Keys.ToArray())
+        {
+            if (!File.Exists(FileOf(key)))
+            {
+                records.Remove(key);
+            }
+        }
+
+        if (lines.Length > (2 * records.Count) + 64 || lines.Length < text.Count(ch => ch == '\n') || text.Length > 0 && text[^1] != '\n')
+        {
+            Compact(path);
+        }
+
         return records;
+    }
+
+    private void Compact(string path)
+    {
+        var text = new StringBuilder();
+        foreach (var (key, (v, c)) in records!)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{v}\t{c}\t{key}\n");
+        }
+
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text.ToString());
+        File.Move(temp, path, overwrite: true);
     }
 }

@@ -73,11 +73,24 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Fact]
-    public void AFileWithoutItsRecordCountsAsNotHeld()
+    public void AFileWhoseRecordWasCutShortCountsAsNotHeldAndTheOthersStay()
     {
+        const string other = "http://content.test/assets/bg/Android/b.dat";
+        files.Bodies["/assets/bg/Android/b.dat"] = Body;
+        Run(cache.Load(other, 1, Crc32.Compute(Body)));
         Run(cache.Load(Address, 1, Crc32.Compute(Body)));
-        File.Delete(Path.ChangeExtension(cache.FileOf(Address), ".rec"));
-        Assert.False(new BundleCache(host.World, new HttpClient(files), cache.Directory).IsCached(Address, 1));
+        var journal = Path.Combine(cache.Directory, "records.txt");
+        var text = File.ReadAllText(journal);
+        File.WriteAllText(journal, text[..^5]);
+        File.WriteAllBytes(cache.FileOf(Address) + ".123.tmp", [1, 2]);
+
+        var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);
+        Assert.False(reopened.IsCached(Address, 1));
+        Assert.True(reopened.IsCached(other, 1, Crc32.Compute(Body)));
+        Assert.Empty(Directory.GetFiles(cache.Directory, "*.tmp"));
+        Assert.EndsWith("\n", File.ReadAllText(journal));
+        Run(reopened.Load(Address, 1, Crc32.Compute(Body)));
+        Assert.True(new BundleCache(host.World, new HttpClient(files), cache.Directory).IsCached(Address, 1));
     }
 
     private BundleLoad Run(BundleLoad load)
