@@ -5,7 +5,8 @@ using Tarnel.Protocol;
 namespace Tarnel.Bench;
 
 /// <summary>
-/// CRC-32 of a 50 MB file against System.IO.Hashing (the reference, goal at least 0.9x its speed), and
+/// CRC-32 of a 50 MB file as the cache computes it against System.IO.Hashing called bare (the reference,
+/// goal at least 0.9x its speed; the cache uses that library), and
 /// opening a packed file of 2,000 entries (only its index is read) against reading those index bytes bare.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- --filter '*ContentBenchmarks*'
 /// </summary>

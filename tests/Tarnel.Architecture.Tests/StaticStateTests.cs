@@ -24,7 +24,6 @@ public sealed class StaticStateTests
         ["Tarnel.Engine.World.IndexKeys"] = Cache,
         ["Tarnel.Engine.World.Overrides"] = Cache,
         ["Tarnel.Engine.HtmlColor.Names"] = Table,
-        ["Tarnel.Engine.Crc32.Table"] = Table,
         ["Tarnel.ContentBuilder.Assets.AssetCatalog.BitmapFonts"] = Table,
         ["Tarnel.ContentBuilder.Assets.AssetCatalog.CharacterIds"] = Table,
         ["Tarnel.ContentBuilder.Assets.AssetCatalog.SkillIds"] = Table,

@@ -148,7 +148,7 @@ public static class PngImage
         png.Write(word);
         png.Write(type);
         png.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(type), body));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(type, body));
         png.Write(word);
     }
 

@@ -12,14 +12,14 @@ public class Crc32AndPngTests
     public void TheCrcIsTheZlibOne(string text, uint crc) => Assert.Equal(crc, Crc32.Compute(Encoding.ASCII.GetBytes(text)));
 
     [Fact]
-    public void AppendingContinuesTheCrcAtAnySplit()
+    public void TwoPiecesGiveTheCrcOfTheWholeAtAnySplit()
     {
         var data = new byte[1000];
         new Random(7).NextBytes(data);
         var whole = Crc32.Compute(data);
         foreach (var split in new[] { 0, 1, 7, 8, 9, 500, 999, 1000 })
         {
-            Assert.Equal(whole, Crc32.Append(Crc32.Compute(data.AsSpan(0, split)), data.AsSpan(split)));
+            Assert.Equal(whole, Crc32.Compute(data.AsSpan(0, split), data.AsSpan(split)));
         }
     }
 
