@@ -87,20 +87,9 @@ public sealed class BundleCache
             return load;
         }
 
-        object? made = null;
-        load.Get = HttpGet.Start(world, http, address, (bytes, _) =>
-        {
-            var got = Crc32.Compute(bytes);
-            if (got != crc)
-            {
-                return (FetchError.Cache, $"CRC mismatch: the file has {got}, the list says {crc}", []);
-            }
-
-            Store(path, bytes, key, version, crc);
-            var (error, text, opened) = Open(open, path);
-            made = opened;
-            return (error, text, []);
-        }, get => Finish(load, key, version, crc, get.Error, get.ErrorText, made, downloaded: true));
+        FileSink? sink = null;
+        load.Get = HttpGet.Start(world, http, address, _ => sink = new FileSink(this, path, key, version, crc, open),
+            get => Finish(load, key, version, crc, get.Error, get.ErrorText, sink?.Opened, downloaded: true));
         Track(load.Get.Worker);
         return load;
     }
@@ -153,12 +142,8 @@ public sealed class BundleCache
         }
     }
 
-    private void Store(string path, byte[] bytes, string key, int version, uint crc)
+    private void AppendRecord(string key, int version, uint crc)
     {
-        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
         var line = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\t{crc}\t{key}\n"));
         lock (journalGate)
         {
@@ -247,5 +232,70 @@ public sealed class BundleCache
         var temp = path + ".tmp";
         File.WriteAllText(temp, text.ToString());
         File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// A download on its way into the cache: written to a temporary file while it arrives, its CRC
+    /// taken on the way; at the end checked, moved into place, recorded and opened. Anything short of
+    /// that leaves no file.
+    /// </summary>
+    private sealed class FileSink : HttpGet.IBodySink
+    {
+        private readonly BundleCache cache;
+        private readonly string path;
+        private readonly string temp;
+        private readonly string key;
+        private readonly int version;
+        private readonly uint crc;
+        private readonly Func<string, object?>? open;
+        private readonly System.IO.Hashing.Crc32 running = new();
+        private FileStream? file;
+
+        public FileSink(BundleCache cache, string path, string key, int version, uint crc, Func<string, object?>? open)
+        {
+            this.cache = cache;
+            this.path = path;
+            this.key = key;
+            this.version = version;
+            this.crc = crc;
+            this.open = open;
+            System.IO.Directory.CreateDirectory(cache.Directory);
+            temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+        }
+
+        public object? Opened { get; private set; }
+
+        public void Write(ReadOnlySpan<byte> chunk)
+        {
+            running.Append(chunk);
+            file!.Write(chunk);
+        }
+
+        public (FetchError, string, byte[]) End()
+        {
+            file!.Dispose();
+            file = null;
+            var got = running.GetCurrentHashAsUInt32();
+            if (got != crc)
+            {
+                return (FetchError.Cache, $"CRC mismatch: the file has {got}, the list says {crc}", []);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            cache.AppendRecord(key, version, crc);
+            var (error, text, opened) = BundleCache.Open(open, path);
+            Opened = opened;
+            return (error, text, []);
+        }
+
+        public void Dispose()
+        {
+            file?.Dispose();
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
     }
 }

@@ -38,13 +38,13 @@ public sealed class HttpGet
 
     /// <summary>Starts the request; an address that is not absolute http or https fails in a later frame.</summary>
     public static HttpGet Start(World world, HttpClient http, string url) =>
-        Start(world, http, url, static (bytes, _) => (FetchError.None, "", bytes));
+        Start(world, http, url, static length => new MemorySink(length));
 
     /// <summary>
-    /// Starts the request and runs <paramref name="finish"/> on the worker over the received body:
-    /// it gives the outcome and what <see cref="Bytes"/> holds afterwards.
+    /// Starts the request; the body goes, chunk by chunk on the worker, into the sink made for its
+    /// announced length (−1 when unknown), whose end gives the outcome and what <see cref="Bytes"/> holds.
     /// </summary>
-    internal static HttpGet Start(World world, HttpClient http, string url, Func<byte[], CancellationToken, (FetchError Error, string Text, byte[] Bytes)> finish, Action<HttpGet>? done = null)
+    internal static HttpGet Start(World world, HttpClient http, string url, Func<long, IBodySink> sink, Action<HttpGet>? done = null)
     {
         var get = new HttpGet(url) { done = done };
         if (!IsWebAddress(url, out var uri))
@@ -61,11 +61,7 @@ public sealed class HttpGet
             byte[] body;
             try
             {
-                (error, text, body) = await get.Receive(http, uri, token).ConfigureAwait(false);
-                if (error == FetchError.None)
-                {
-                    (error, text, body) = finish(body, token);
-                }
+                (error, text, body) = await get.Receive(http, uri, sink, token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
@@ -105,7 +101,7 @@ public sealed class HttpGet
         cancel.Cancel();
     }
 
-    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, CancellationToken token)
+    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<long, IBodySink> makeSink, CancellationToken token)
     {
         using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
@@ -116,24 +112,23 @@ public sealed class HttpGet
 
         var total = response.Content.Headers.ContentLength ?? -1;
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var body = total is > 0 and <= int.MaxValue ? new MemoryStream((int)total) : new MemoryStream();
+        using var sink = makeSink(total);
         var buffer = new byte[64 * 1024];
+        var received = 0L;
         int n;
         while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            body.Write(buffer, 0, n);
+            sink.Write(buffer.AsSpan(0, n));
+            received += n;
             if (total > 0)
             {
-                Volatile.Write(ref progress, (float)Math.Min(1.0, (double)body.Length / total));
+                Volatile.Write(ref progress, (float)Math.Min(1.0, (double)received / total));
             }
         }
 
-        if (total >= 0 && body.Length != total)
-        {
-            return (FetchError.Network, $"the body ended after {body.Length} of {total} bytes", []);
-        }
-
-        return (FetchError.None, "", body.Length == body.Capacity ? body.GetBuffer() : body.ToArray());
+        return total >= 0 && received != total
+            ? (FetchError.Network, $"the body ended after {received} of {total} bytes", [])
+            : sink.End();
     }
 
     private void Complete(FetchError error, string text, byte[] body)
@@ -148,5 +143,25 @@ public sealed class HttpGet
         Bytes = body;
         IsDone = true;
         done?.Invoke(this);
+    }
+
+    /// <summary>Where a body goes while it arrives.</summary>
+    internal interface IBodySink : IDisposable
+    {
+        void Write(ReadOnlySpan<byte> chunk);
+
+        /// <summary>The whole body has come: the outcome and the bytes to keep.</summary>
+        (FetchError Error, string Text, byte[] Bytes) End();
+    }
+
+    private sealed class MemorySink(long length) : IBodySink
+    {
+        private readonly MemoryStream body = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+
+        public void Write(ReadOnlySpan<byte> chunk) => body.Write(chunk);
+
+        public (FetchError, string, byte[]) End() => (FetchError.None, "", body.Length == body.Capacity ? body.GetBuffer() : body.ToArray());
+
+        public void Dispose() => body.Dispose();
     }
 }
