@@ -91,6 +91,22 @@ public sealed class ImageLoaderTests : IDisposable
         Assert.False(WWWImageCache.HasCache(a));
     }
 
+    [Fact]
+    public void CopiesComeOnePerFrameUnderAHiddenParent()
+    {
+        var parent = new GameObject("parent");
+        var template = new Template("piece", _ => { });
+        AsyncLoadManager.LoadAsync([template, template, template], parent.Transform);
+        var seen = new List<(int, bool)>();
+        for (var i = 0; i < 4; i++)
+        {
+            seen.Add((parent.Transform.ChildCount, parent.ActiveSelf));
+            f.Client.Host.RunFrame();
+        }
+
+        Assert.Equal([(1, false), (2, false), (3, false), (3, true)], seen);
+    }
+
     private Sprite? Load(string url)
     {
         Sprite? got = null;
