@@ -251,6 +251,9 @@ public sealed class BundleCache
         private readonly System.IO.Hashing.Crc32 running = new();
         private FileStream? file;
 
+        // A write of the cache that failed: the download is a cache error, not a network one.
+        private string? failure;
+
         public FileSink(BundleCache cache, string path, string key, int version, uint crc, Func<string, object?>? open)
         {
             this.cache = cache;
@@ -259,9 +262,16 @@ public sealed class BundleCache
             this.version = version;
             this.crc = crc;
             this.open = open;
-            System.IO.Directory.CreateDirectory(cache.Directory);
             temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+            try
+            {
+                System.IO.Directory.CreateDirectory(cache.Directory);
+                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
         }
 
         public object? Opened { get; private set; }
@@ -269,21 +279,49 @@ public sealed class BundleCache
         public void Write(ReadOnlySpan<byte> chunk)
         {
             running.Append(chunk);
-            file!.Write(chunk);
+            if (failure is not null)
+            {
+                return;
+            }
+
+            try
+            {
+                file!.Write(chunk);
+            }
+            catch (IOException e)
+            {
+                failure = e.Message;
+            }
         }
 
         public (FetchError, string, byte[]) End()
         {
-            file!.Dispose();
-            file = null;
             var got = running.GetCurrentHashAsUInt32();
             if (got != crc)
             {
                 return (FetchError.Cache, $"CRC mismatch: the file has {got}, the list says {crc}", []);
             }
 
-            File.Move(temp, path, overwrite: true);
-            cache.AppendRecord(key, version, crc);
+            try
+            {
+                if (failure is null)
+                {
+                    file!.Dispose();
+                    file = null;
+                    File.Move(temp, path, overwrite: true);
+                    cache.AppendRecord(key, version, crc);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+
+            if (failure is not null)
+            {
+                return (FetchError.Cache, $"the file cannot be stored: {failure}", []);
+            }
+
             var (error, text, opened) = BundleCache.Open(open, path);
             Opened = opened;
             return (error, text, []);

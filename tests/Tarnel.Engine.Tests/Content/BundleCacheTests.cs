@@ -65,6 +65,18 @@ public sealed class BundleCacheTests : IDisposable
     }
 
     [Fact]
+    public void ACacheThatCannotBeWrittenIsACacheErrorNotANetworkOne()
+    {
+        var blocked = Path.Combine(host.World.Paths.Root, "blocked");
+        Directory.CreateDirectory(host.World.Paths.Root);
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var unwritable = new BundleCache(host.World, new HttpClient(files), blocked);
+        var load = Run(unwritable.Load(Address, 1, Crc32.Compute(Body)));
+        Assert.Equal(FetchError.Cache, load.Error);
+        Assert.False(unwritable.IsCached(Address, 1));
+    }
+
+    [Fact]
     public void AnOutsideNameNeverBecomesAPath()
     {
         const string sneaky = "http://content.test/assets/bg/Android/../../../../x.dat";
