@@ -100,7 +100,7 @@ public sealed class PvpStatusData
         m_healTime = false;
         m_CloseTimeStamp = values.close_timestamp;
         m_MatchingTimeStamp = row._matching_timestamp;
-        lastLeft = null;
+        lastLeft = Left;
     }
 
     public bool IsFull() => ServerNowSeconds >= m_StaminaFullTime || m_StaminaValue >= m_StaminaMax;

@@ -247,7 +247,7 @@ public sealed partial class UserInfo
 
         private void Updated(bool fullTimeChanged)
         {
-            lastRemaining = null;
+            lastRemaining = _isFull ? null : (long)Remaining.TotalSeconds;
             OnStaminaHealed?.Invoke(Value + ValuePlus);
             if (fullTimeChanged)
             {
