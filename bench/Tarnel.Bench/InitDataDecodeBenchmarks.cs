@@ -9,14 +9,15 @@ namespace Tarnel.Bench;
 
 /// <summary>
 /// An init-data reply of 100 characters, 300 item stacks and 6 parties: the client's whole decode (Base64, cipher,
-/// JSON, records) against System.Text.Json reading the same decrypted JSON into plain classes.
+/// JSON, records) against System.Text.Json reading the same decrypted JSON into plain classes. The client decodes
+/// the body as the transport hands it over: the bytes of its Base64 text.
 /// </summary>
 [MemoryDiagnoser]
 public class InitDataDecodeBenchmarks
 {
     private PlaxAesEnc cipher = null!;
     private ReplyDecoder decoder = null!;
-    private string body = "";
+    private byte[] body = [];
     private byte[] json = [];
 
     [GlobalSetup]
@@ -32,8 +33,8 @@ public class InitDataDecodeBenchmarks
         ];
         string text = ReplyEncoder.ToJson(records);
         json = System.Text.Encoding.UTF8.GetBytes(text);
-        body = new ReplyEncoder(cipher, new PayloadSignature(BenchSettings.Protocol)).Encode(records).Body;
-        Console.WriteLine($"// init-data reply: {json.Length} bytes of JSON, {body.Length} characters of body");
+        body = System.Text.Encoding.ASCII.GetBytes(new ReplyEncoder(cipher, new PayloadSignature(BenchSettings.Protocol)).Encode(records).Body);
+        Console.WriteLine($"// init-data reply: {json.Length} bytes of JSON, {body.Length} bytes of body");
     }
 
     [GlobalCleanup]

@@ -141,6 +141,7 @@ public sealed class RaylibHost
 
             if (AudioAvailable)
             {
+                SoundEngine.Install(world, new SilentAudioBackend()); // releases the device's streams
                 RL.CloseAudioDevice();
             }
 
@@ -168,7 +169,11 @@ public sealed class RaylibHost
         }
 
         AudioAvailable = RL.IsAudioDeviceReady();
-        if (!AudioAvailable)
+        if (AudioAvailable)
+        {
+            SoundEngine.Install(world, new RaylibAudioBackend());
+        }
+        else
         {
             Log.Warning("no audio device: sound is silent");
         }

@@ -70,16 +70,7 @@ public sealed class PLXResponse
     /// <exception cref="ReplyDecodeException">The text is no array of records that can all be built.</exception>
     public bool FromJson(string json)
     {
-        object? root;
-        try
-        {
-            root = WireJsonReader.Parse(json);
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            throw ReplyDecoder.NotJson(e);
-        }
-        ArrClass.AddRange(ReplyDecoder.RecordsOf(root, ResponseTypeMap.Default));
+        ArrClass.AddRange(ReplyDecoder.RecordsOf(json, ResponseTypeMap.Default));
         return true;
     }
 

@@ -1,17 +1,19 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
+using System.Text.Json;
 
 namespace Tarnel.Protocol;
 
 /// <summary>
-/// Builds a record from a decoded map: each public field (own first, then inherited, in declaration order)
-/// takes the value under its name without the first character, and the record's all-fields constructor
-/// receives them. Every field must be present; extra keys are ignored. Numbers convert with range checks
-/// (a double rounds half to even), an integer gives a truth value by being non-zero, a date reads from text
-/// (text that is no date gives 0001-01-01). Anything else that does not fit fails the record.
+/// Builds a record from a decoded map or straight from JSON: each public field (own first, then inherited, in
+/// declaration order) takes the value under its name without the first character, and the record's all-fields
+/// constructor receives them. Every field must be present; extra keys are ignored. Numbers convert with range
+/// checks (a double rounds half to even), an integer gives a truth value by being non-zero, a date reads from
+/// text (text that is no date gives 0001-01-01). Anything else that does not fit fails the record.
 /// </summary>
 public static class RecordBinder
 {
@@ -27,19 +29,12 @@ public static class RecordBinder
         try
         {
             AddArgs(shape, map, args);
-            return shape.Constructor.Invoke(args.ToArray());
-        }
-        catch (TargetInvocationException e)
-        {
-            throw new ReplyDecodeException($"{type.Name}: its constructor failed.", e.InnerException ?? e)
-            {
-                Record = new UnbuiltRecord(type, args, map),
-            };
         }
         catch (ReplyDecodeException e)
         {
             throw e.In(new UnbuiltRecord(type, args, map));
         }
+        return Construct(shape, FieldValues.Of(shape.FieldTypes, args), new UnbuiltRecord(type, args, map));
     }
 
     public static T Create<T>(IReadOnlyDictionary<string, object?> map) where T : class => (T)Create(typeof(T), map);
@@ -59,6 +54,66 @@ public static class RecordBinder
 
     /// <summary>Checks that a type can be built: it has a constructor taking its fields in order.</summary>
     public static void Validate(Type type) => ShapeOf(type);
+
+    /// <summary>
+    /// Reads a reply's own record from the object the reader is in (on its start or on the value of a key already
+    /// read), leaving the reader on its end. "class_code" keys are passed over; <paramref name="classCodeSeen"/> tells
+    /// whether there was one.
+    /// </summary>
+    /// <exception cref="ReplyDecodeException">A key is missing or a value does not fit; the decoder then builds the record from the element's map, which tells the failure in full.</exception>
+    /// <exception cref="JsonException">The text is no JSON.</exception>
+    internal static object Read(Type type, ref Utf8JsonReader reader, WireJsonReader.ReadContext context, out bool classCodeSeen) =>
+        Read(ShapeOf(type), ref reader, context, reply: true, out classCodeSeen);
+
+    /// <summary>Reads a record nested in another from the object the reader is on.</summary>
+    internal static object ReadNested(Type type, ref Utf8JsonReader reader, WireJsonReader.ReadContext context) =>
+        Read(ShapeOf(type), ref reader, context, reply: false, out _);
+
+    private static object Read(Shape shape, ref Utf8JsonReader reader, WireJsonReader.ReadContext context, bool reply, out bool classCodeSeen)
+    {
+        classCodeSeen = false;
+        WireValueReader[] readers = shape.Readers;
+        FieldValues values = context.RentValues(readers.Length);
+        Span<bool> present = readers.Length <= 64 ? stackalloc bool[readers.Length] : new bool[readers.Length];
+        int next = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            // Keys mostly come in field order.
+            int index = next < readers.Length && reader.ValueTextEquals(shape.Utf8Keys[next]) ? next : shape.IndexOf(ref reader);
+            if (index < 0)
+            {
+                classCodeSeen |= reply && reader.ValueTextEquals(ReplyDecoder.ClassCodeUtf8);
+                reader.Read();
+                WireJsonReader.ReadValue(ref reader, context);
+                continue;
+            }
+            reader.Read();
+            readers[index].ReadInto(ref reader, context, values, index);
+            present[index] = true;
+            next = index + 1;
+        }
+        int missing = present.IndexOf(false);
+        if (missing >= 0)
+        {
+            throw new ReplyDecodeException($"{shape.Type.Name}: key \"{shape.Keys[missing]}\" is missing.");
+        }
+        object record = Construct(shape, values, record: null);
+        context.Return(values);
+        return record;
+    }
+
+    // A constructor's own failure is told as the record's.
+    private static object Construct(Shape shape, FieldValues values, UnbuiltRecord? record)
+    {
+        try
+        {
+            return shape.Factory(values);
+        }
+        catch (Exception e)
+        {
+            throw new ReplyDecodeException($"{shape.Type.Name}: its constructor failed.", e) { Record = record };
+        }
+    }
 
     private static void AddArgs(Shape shape, IReadOnlyDictionary<string, object?> map, List<object?> args)
     {
@@ -87,7 +142,9 @@ public static class RecordBinder
         }
     }
 
-    private static object? ConvertTo(object? value, Type target)
+    /// <summary>A plain JSON value as a field's type.</summary>
+    /// <exception cref="ReplyDecodeException">The value does not fit.</exception>
+    internal static object? ConvertTo(object? value, Type target)
     {
         if (value is null)
         {
@@ -265,14 +322,14 @@ public static class RecordBinder
         }
     }
 
-    private static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
+    internal static bool IsMap(Type type) => type == typeof(Dictionary<string, object?>);
 
     private static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(uint) || type == typeof(long) || type == typeof(ulong)
         || type == typeof(short) || type == typeof(ushort) || type == typeof(byte) || type == typeof(sbyte)
         || type == typeof(float) || type == typeof(double) || type == typeof(decimal);
 
-    private static bool IsRecord(Type type) =>
+    internal static bool IsRecord(Type type) =>
         type.IsClass && type != typeof(string) && !typeof(IEnumerable).IsAssignableFrom(type);
 
     private static ReplyDecodeException Mismatch(object value, Type target) =>
@@ -291,13 +348,18 @@ public static class RecordBinder
 
     private sealed class Shape
     {
+        private readonly ConstructorInfo constructor;
+        private WireValueReader[]? readers;
+        private Func<FieldValues, object>? factory;
+
         public Shape(Type type)
         {
             Type = type;
             Fields = WireFields.Of(type);
             Keys = Array.ConvertAll(Fields, WireFields.KeyOf);
-            Type[] fieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
-            Constructor = type.GetConstructor(fieldTypes)
+            Utf8Keys = Array.ConvertAll(Keys, Encoding.UTF8.GetBytes);
+            FieldTypes = Array.ConvertAll(Fields, f => f.FieldType);
+            this.constructor = type.GetConstructor(FieldTypes)
                 ?? throw new ReplyDecodeException($"{type.Name} has no public constructor taking its {Fields.Length} fields in order.");
         }
 
@@ -305,8 +367,43 @@ public static class RecordBinder
 
         public FieldInfo[] Fields { get; }
 
+        public Type[] FieldTypes { get; }
+
         public string[] Keys { get; }
 
-        public ConstructorInfo Constructor { get; }
+        public byte[][] Utf8Keys { get; }
+
+        /// <summary>A reader per field, made at the first read (a nested record's shape is looked up then).</summary>
+        public WireValueReader[] Readers => this.readers ??= Array.ConvertAll(Fields, f => WireValueReader.For(f.FieldType));
+
+        /// <summary>The constructor as a compiled call, made at the first build.</summary>
+        public Func<FieldValues, object> Factory => this.factory ??= CompileFactory();
+
+        /// <summary>The field whose key the reader is on, or -1.</summary>
+        public int IndexOf(ref Utf8JsonReader reader)
+        {
+            for (int i = 0; i < Utf8Keys.Length; i++)
+            {
+                if (reader.ValueTextEquals(Utf8Keys[i]))
+                {
+                    return i;
+                }
+            }
+            return -1;
+        }
+
+        private Func<FieldValues, object> CompileFactory()
+        {
+            ParameterExpression values = Expression.Parameter(typeof(FieldValues), "values");
+            Expression bits = Expression.Property(values, nameof(FieldValues.Bits));
+            Expression refs = Expression.Property(values, nameof(FieldValues.Refs));
+            IEnumerable<Expression> args = FieldTypes.Select<Type, Expression>((type, i) => FieldValues.InBits(type)
+                ? type == typeof(bool)
+                    ? Expression.NotEqual(Expression.ArrayIndex(bits, Expression.Constant(i)), Expression.Constant(0L))
+                    : Expression.Convert(Expression.ArrayIndex(bits, Expression.Constant(i)), type)
+                : Expression.Convert(Expression.ArrayIndex(refs, Expression.Constant(i)), type));
+            return Expression.Lambda<Func<FieldValues, object>>(
+                Expression.Convert(Expression.New(this.constructor, args), typeof(object)), values).Compile();
+        }
     }
 }

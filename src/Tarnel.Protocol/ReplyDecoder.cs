@@ -43,73 +43,123 @@ public sealed class ReplyDecoder
         }
         using (plain)
         {
-            object? root;
-            try
-            {
-                root = WireJsonReader.Parse(plain.Utf8.Span);
-            }
-            catch (JsonException e)
-            {
-                throw NotJson(e);
-            }
-            return FromRoot(root, this.types);
+            return new PLXResponse(RecordsOf(plain.Utf8.Span, this.types));
         }
     }
 
     /// <summary>Decodes the decrypted JSON text of a reply.</summary>
     /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
-    public PLXResponse DecodeJson(string json)
+    public PLXResponse DecodeJson(string json) => new(RecordsOf(json, this.types));
+
+    internal static ReadOnlySpan<byte> ClassCodeUtf8 => "class_code"u8;
+
+    /// <summary>Builds the records of a reply's decrypted JSON text, each by the type of its class code.</summary>
+    /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
+    internal static List<object> RecordsOf(string json, ResponseTypeMap types)
     {
-        object? root;
+        using PooledBuffer utf8 = PooledBuffer.Utf8(json);
+        return RecordsOf(utf8.Written, types);
+    }
+
+    /// <inheritdoc cref="RecordsOf(string, ResponseTypeMap)"/>
+    internal static List<object> RecordsOf(ReadOnlySpan<byte> json, ResponseTypeMap types)
+    {
         try
         {
-            root = WireJsonReader.Parse(json);
+            return ReadRecords(json, types);
         }
         catch (JsonException e)
         {
             throw NotJson(e);
         }
-        return FromRoot(root, this.types);
+        catch (ReplyDecodeException)
+        {
+            // Text that is no JSON is told as such, wherever the fault lies.
+            try
+            {
+                WireJsonReader.Parse(json);
+            }
+            catch (JsonException e)
+            {
+                throw NotJson(e);
+            }
+            throw;
+        }
     }
 
-    internal static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
+    private static ReplyDecodeException NotJson(JsonException e) => new($"The reply is not JSON: {e.Message}", e);
 
-    /// <summary>Builds the records of a parsed reply, each by the type of its class code.</summary>
-    internal static List<object> RecordsOf(object? root, ResponseTypeMap types)
+    private static List<object> ReadRecords(ReadOnlySpan<byte> json, ResponseTypeMap types)
     {
-        if (root is not List<object?> items)
+        Utf8JsonReader reader = WireJsonReader.Open(json);
+        if (reader.TokenType != JsonTokenType.StartArray)
         {
             throw new ReplyDecodeException("The reply is not a JSON array.");
         }
-
-        List<object> records = new(items.Count);
-        for (int i = 0; i < items.Count; i++)
+        WireJsonReader.ReadContext context = new();
+        List<object> records = [];
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (items[i] is not Dictionary<string, object?> map)
-            {
-                throw new ReplyDecodeException($"Reply element {i} is not an object.");
-            }
-            uint code = ClassCode(map, i);
-            map.Remove(ClassCodeKey);
-            Type type = types.GetResponseApiClassType(code)
-                ?? throw new ReplyDecodeException($"Reply element {i} has class code {code}, which no record has.");
-            try
-            {
-                records.Add(RecordBinder.Create(type, map));
-            }
-            catch (ReplyDecodeException e)
-            {
-                throw new ReplyDecodeException($"Reply element {i}: {e.Message}", e) { Record = e.Record };
-            }
+            records.Add(ReadElement(ref reader, records.Count, types, context));
         }
+        WireJsonReader.EndOfText(ref reader);
         return records;
     }
 
-    private static PLXResponse FromRoot(object? root, ResponseTypeMap types) => new(RecordsOf(root, types));
-
-    private static uint ClassCode(Dictionary<string, object?> map, int index)
+    /// <summary>Reads one element, leaving the reader on its end.</summary>
+    private static object ReadElement(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.ReadContext context)
     {
-        object? value = map.GetValueOrDefault(ClassCodeKey);
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new ReplyDecodeException($"Reply element {index} is not an object.");
+        }
+
+        // The class code mostly comes first, and the record is read on from it; an element whose class code is
+        // elsewhere or repeated, or whose record fails, is read again as a map.
+        Utf8JsonReader record = reader;
+        if (record.Read() && record.TokenType == JsonTokenType.PropertyName && record.ValueTextEquals(ClassCodeUtf8))
+        {
+            record.Read();
+            Type type = TypeOf(ClassCode(WireJsonReader.ReadValue(ref record, context), index), types, index);
+            try
+            {
+                object built = RecordBinder.Read(type, ref record, context, out bool classCodeAgain);
+                if (!classCodeAgain)
+                {
+                    reader = record;
+                    return built;
+                }
+            }
+            catch (ReplyDecodeException)
+            {
+                // Told by the map, with the arguments and the map for the error log.
+            }
+        }
+        return ReadElementAsMap(ref reader, index, types, context);
+    }
+
+    /// <summary>Reads an element as a map, then builds its record from it by the last class code it holds.</summary>
+    private static object ReadElementAsMap(ref Utf8JsonReader reader, int index, ResponseTypeMap types, WireJsonReader.ReadContext context)
+    {
+        var map = (Dictionary<string, object?>)WireJsonReader.ReadValue(ref reader, context)!;
+        Type type = TypeOf(ClassCode(map.GetValueOrDefault(ClassCodeKey), index), types, index);
+        map.Remove(ClassCodeKey);
+        try
+        {
+            return RecordBinder.Create(type, map);
+        }
+        catch (ReplyDecodeException e)
+        {
+            throw new ReplyDecodeException($"Reply element {index}: {e.Message}", e) { Record = e.Record };
+        }
+    }
+
+    private static Type TypeOf(uint code, ResponseTypeMap types, int index) =>
+        types.GetResponseApiClassType(code)
+        ?? throw new ReplyDecodeException($"Reply element {index} has class code {code}, which no record has.");
+
+    private static uint ClassCode(object? value, int index)
+    {
         try
         {
             return value switch

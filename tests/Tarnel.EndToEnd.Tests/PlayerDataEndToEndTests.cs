@@ -13,7 +13,7 @@ public sealed class PlayerDataEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         var wallet = new Wallet();
-        GameDataInfo.GemWallet = wallet;
+        GameDataInfo.GemBalance = wallet;
         var store = UserDataManager.Instance!;
         var changed = new HashSet<Type>();
         store.OnItemChanged += t => changed.Add(t);
@@ -59,7 +59,7 @@ public sealed class PlayerDataEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         var wallet = new Wallet();
-        GameDataInfo.GemWallet = wallet;
+        GameDataInfo.GemBalance = wallet;
         var status = GameDataInfo.UserInfo.UserStatus;
         c.Login("X-E2E-BOX");
         var coins = new List<long>();
@@ -77,7 +77,7 @@ public sealed class PlayerDataEndToEndTests
         Assert.Equal(2, wallet.Calls);
     }
 
-    private sealed class Wallet : IGemWallet
+    private sealed class Wallet : IGemBalance
     {
         public int Calls { get; private set; }
 

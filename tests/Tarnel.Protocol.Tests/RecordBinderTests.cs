@@ -94,8 +94,8 @@ public class RecordBinderTests
     [Fact]
     public void ReaderKeepsIntegersExactAndReadsExponentsAsNumbers()
     {
-        var list = (List<object?>)WireJsonReader.Parse("[9223372036854775807,18446744073709551615,1.5,2E2,-1]")!;
-        Assert.Equal(new object?[] { 9223372036854775807L, 18446744073709551615UL, 1.5, 200.0, -1L }, list);
+        var list = (List<object?>)WireJsonReader.Parse("[9223372036854775807,18446744073709551615,1.5,2E2,-1,1.0,3e0]")!;
+        Assert.Equal(new object?[] { 9223372036854775807L, 18446744073709551615UL, 1.5, 200.0, -1L, 1.0, 3.0 }, list);
     }
 
     [Fact]

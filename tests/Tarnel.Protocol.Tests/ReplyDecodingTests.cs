@@ -72,6 +72,17 @@ public class ReplyDecodingTests
         Assert.Equal((5, "m", new DateTime(2016, 4, 1, 10, 0, 0)), (result._response_code, result._message, result._server_datetime));
     }
 
+    [Theory]
+    [InlineData("{\"response_code\":5,\"class_code\":1,\"message\":\"m\",\"server_datetime\":\"\"}")]
+    [InlineData("{\"class\\u005fcode\":1,\"response\\u005fcode\":5,\"message\":\"m\",\"server_datetime\":\"\"}")]
+    [InlineData("{\"class_code\":2,\"session_token\":\"s\",\"api_token\":\"a\",\"response_code\":5,\"message\":\"m\",\"server_datetime\":\"\",\"class_code\":1}")]
+    [InlineData("{\"class_code\":1,\"response_code\":\"x\",\"message\":\"m\",\"server_datetime\":\"\",\"response_code\":5}")]
+    public void AnElementIsReadAsItsMapSaysWhereverItsClassCodeIsAndWhateverRepeats(string element)
+    {
+        ResponseBaseBase result = Assert.IsType<ResponseBaseBase>(Assert.Single(decoder.DecodeJson($"[{element}]").ArrClass));
+        Assert.Equal((5, "m"), (result._response_code, result._message));
+    }
+
     [Fact]
     public void TheFirstResultRecordGivesTheCode()
     {
@@ -137,9 +148,13 @@ public class ReplyDecodingTests
     [InlineData("[{\"class_code\":9200,\"is_maintenance\":4294967296,\"maintenace_header\":\"\",\"maintenace_detail\":\"\",\"maintenace_start_datetime\":\"\",\"maintenace_end_datetime\":\"\",\"app_status\":\"\",\"prod_version\":7,\"prod_url\":\"\"}]", "out of the range")]
     [InlineData("[{\"class_code\":3,\"missions\":{},\"gift_box_list\":[]}]", "does not fit")]
     [InlineData("[{\"class_code\":3,\"missions\":[{\"user_id\":1}],\"gift_box_list\":[]}]", "is missing")]
+    [InlineData("[{\"class_code\":1,\"response_code\":0,\"message\":\"\",\"server_datetime\":\"\",\"extra\":[1e400]}]", "not JSON")]
+    [InlineData("[{\"class_code\":1,\"response_code\":\"3\",\"message\":\"\",\"server_datetime\":\"\"},{\"class_code\":1,", "not JSON")]
+    [InlineData("[{\"class_code\":9999},{]", "not JSON")]
     [InlineData("[{\"class_code\":9999}]", "class code 9999")]
     [InlineData("[{\"response_code\":0}]", "no integer \"class_code\"")]
     [InlineData("[{\"class_code\":\"1\"}]", "no integer \"class_code\"")]
+    [InlineData("[{\"class_code\":1.0,\"response_code\":0,\"message\":\"\",\"server_datetime\":\"\"}]", "no integer \"class_code\"")]
     [InlineData("[{\"class_code\":-1}]", "out of range")]
     [InlineData("[1]", "not an object")]
     [InlineData("{\"class_code\":1}", "not a JSON array")]
@@ -176,6 +191,10 @@ public class ReplyDecodingTests
         "[{\"class_code\":1,\"response_code\":0,\"message\":\"hi\",\"server_datetime\":5}]",
         "求めているクラスタイプ\n クラス名:ResponseBaseBase\nname:_response_code= type:Int32\nname:_message= type:String\nname:_server_datetime= type:DateTime\n受け取った引数\ntype:Int32= value:0\ntype:String= value:hi\n",
         "JSONで来た型:\nname:response_code= value:0\nname:message= value:hi\nname:server_datetime= value:5\n")]
+    [InlineData(
+        "[{\"class_code\":1,\"server_datetime\":5,\"message\":\"hi\",\"response_code\":0}]",
+        "求めているクラスタイプ\n クラス名:ResponseBaseBase\nname:_response_code= type:Int32\nname:_message= type:String\nname:_server_datetime= type:DateTime\n受け取った引数\ntype:Int32= value:0\ntype:String= value:hi\n",
+        "JSONで来た型:\nname:server_datetime= value:5\nname:message= value:hi\nname:response_code= value:0\n")]
     public void ARecordThatCannotBeBuiltIsDumpedWithItsFieldsArgumentsAndMapTokensHidden(string json, string dump, string mapDump)
     {
         ReplyDecodeException error = Assert.Throws<ReplyDecodeException>(() => decoder.DecodeJson(json));

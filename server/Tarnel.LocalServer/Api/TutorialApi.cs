@@ -19,7 +19,7 @@ internal sealed class TutorialApi : IApiFamily
     public const int SkipStrengthenTutorial = 2004;
 
     /// <summary>Master code of the dish the cooking tutorial gives.</summary>
-    public const ulong TutorialDishCode = 600000001;
+    public const ulong TutorialDishCode = 610000001;
 
     private const ulong FirstTutorial = 511;
     private const ulong Cooking = 512;

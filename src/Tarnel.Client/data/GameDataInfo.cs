@@ -30,11 +30,15 @@ public sealed class GameDataInfo
 
     public static QuestDataInfo QuestDataInfo => Instance.questDataInfo;
 
-    /// <summary>The publisher's wallet the status reads gem balances from; none until the platform layer sets it.</summary>
-    public static IGemWallet? GemWallet { get => S.GemWallet; set => S.GemWallet = value; }
+    /// <summary>Where the status reads the gem balances: the publisher's tool once it exists, unless another is set.</summary>
+    public static IGemBalance? GemBalance { get => S.GemBalance ?? PlatformPlayerServices.GemBalance(); set => S.GemBalance = value; }
 
-    /// <summary>The local notifications of full stamina; none until the platform layer sets them.</summary>
-    public static IStaminaNotification? StaminaNotification { get => S.StaminaNotification; set => S.StaminaNotification = value; }
+    /// <summary>The local notifications of full stamina: the notification tool once it exists, unless another is set.</summary>
+    public static IStaminaNotification? StaminaNotification
+    {
+        get => S.StaminaNotification ?? PlatformPlayerServices.StaminaNotification();
+        set => S.StaminaNotification = value;
+    }
 
     /// <summary>Loads the identity, the settings and the quest selection, and has every request carry the player's id and revision.</summary>
     public static void Initialize()
@@ -59,7 +63,7 @@ public sealed class GameDataInfo
     {
         public readonly GameDataInfo instance = new();
         public bool IsInitialized;
-        public IGemWallet? GemWallet;
+        public IGemBalance? GemBalance;
         public IStaminaNotification? StaminaNotification;
     }
 }

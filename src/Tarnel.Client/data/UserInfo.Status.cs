@@ -62,7 +62,7 @@ public sealed partial class UserInfo
         /// <summary>Reads the balances from the wallet (none: nothing happens); a failure changes nothing.</summary>
         public void UpdateGem()
         {
-            GameDataInfo.GemWallet?.GetGem((free, paid) =>
+            GameDataInfo.GemBalance?.GetGem((free, paid) =>
             {
                 ChargeGem = paid;
                 FreeGem = free;

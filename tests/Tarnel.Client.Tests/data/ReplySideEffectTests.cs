@@ -11,7 +11,7 @@ public sealed class ReplySideEffectTests : IDisposable
     private readonly TransportFixture t = new();
     private readonly Wallet wallet = new();
 
-    public ReplySideEffectTests() => GameDataInfo.GemWallet = wallet;
+    public ReplySideEffectTests() => GameDataInfo.GemBalance = wallet;
 
     private static UserDataManager Store => UserDataManager.Instance!;
 
@@ -125,7 +125,7 @@ public sealed class ReplySideEffectTests : IDisposable
         ["init_data_done_flag"] = 1, ["time_interval_last_login"] = 0UL, ["level"] = user._level,
     };
 
-    private sealed class Wallet : IGemWallet
+    private sealed class Wallet : IGemBalance
     {
         public int Calls { get; private set; }
 

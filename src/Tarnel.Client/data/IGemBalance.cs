@@ -1,7 +1,7 @@
 namespace Tarnel.Client;
 
-/// <summary>The publisher's gem wallet, as the player status reads it; the platform layer provides it.</summary>
-public interface IGemWallet
+/// <summary>The gem balances as the player status reads them (the publisher's wallet).</summary>
+public interface IGemBalance
 {
     /// <summary>Reads the balances; exactly one of the two actions runs, possibly on a later frame.</summary>
     /// <param name="onSuccess">Receives the free and the paid balance, in that order.</param>
