@@ -5,7 +5,10 @@ using Tarnel.Net.Ustruct;
 
 namespace Tarnel.Client;
 
-/// <summary>The common updates of the player's status and stores from a good reply.</summary>
+/// <summary>
+/// The common updates of the player's status and stores from a good reply. Reply records are sealed, so a
+/// type pattern matches the exact record type only.
+/// </summary>
 public sealed partial class NetManager
 {
     private static UserInfo UserInfo => GameDataInfo.UserInfo;
@@ -23,6 +26,13 @@ public sealed partial class NetManager
         {
             UserInfo.UpdateData(new UUserDataEntity(map));
         }
+    }
+
+    // A box expansion paid with gems: the user as it is now, and the gems read again.
+    private static void BoxExtended(Dictionary<string, object?>[] users)
+    {
+        UpdateUsers(users);
+        UpdateGemCount();
     }
 
     private static void UpdateFirstUser(Dictionary<string, object?>[] users)
@@ -79,16 +89,16 @@ public sealed partial class NetManager
     {
         switch (record)
         {
-            case ResponseCharacterEvolve r when type == typeof(ResponseCharacterEvolve):
+            case ResponseCharacterEvolve r:
                 UserStatus.UpdateData(r._u_user);
                 break;
-            case ResponseCharacterUpGrade r when type == typeof(ResponseCharacterUpGrade):
+            case ResponseCharacterUpGrade r:
                 UserStatus.UpdateData(r._u_user);
                 break;
-            case ResponseSkillUpGrade r when type == typeof(ResponseSkillUpGrade):
+            case ResponseSkillUpGrade r:
                 UserStatus.UpdateData(r._u_user);
                 break;
-            case ResponseCharacterSale r when type == typeof(ResponseCharacterSale):
+            case ResponseCharacterSale r:
                 UserStatus.UpdateData(r._user_data);
                 break;
         }
@@ -98,12 +108,11 @@ public sealed partial class NetManager
     {
         switch (record)
         {
-            case ResponseSkillSale r when type == typeof(ResponseSkillSale):
+            case ResponseSkillSale r:
                 UserStatus.UpdateData(r._user_data);
                 break;
-            case ResponseUserExtExtendNumberOfSkillMax r when type == typeof(ResponseUserExtExtendNumberOfSkillMax):
-                UpdateUsers(r._user_data_entity);
-                UpdateGemCount();
+            case ResponseUserExtExtendNumberOfSkillMax r:
+                BoxExtended(r._user_data_entity);
                 break;
         }
     }
@@ -112,7 +121,7 @@ public sealed partial class NetManager
     {
         switch (record)
         {
-            case ResponseItemSale r when type == typeof(ResponseItemSale):
+            case ResponseItemSale r:
                 if (r._u_item._count < 1)
                 {
                     Stores?.RemoveItem(UserDataManager.SameStack(r._u_item));
@@ -123,15 +132,14 @@ public sealed partial class NetManager
                 }
 
                 break;
-            case ResponseItemExtendNumberOfItemMax r when type == typeof(ResponseItemExtendNumberOfItemMax):
-                UpdateUsers(r._user_data_entity);
-                UpdateGemCount();
+            case ResponseItemExtendNumberOfItemMax r:
+                BoxExtended(r._user_data_entity);
                 break;
-            case ResponseItemUsePotion r when type == typeof(ResponseItemUsePotion):
+            case ResponseItemUsePotion r:
                 PLXUtil.UpdateUserDataItem(r._u_item);
                 UserStatus.UpdateData(r._u_user);
                 break;
-            case ResponseShopBuy when type == typeof(ResponseShopBuy):
+            case ResponseShopBuy:
                 UpdateGemCount();
                 break;
         }
@@ -141,12 +149,12 @@ public sealed partial class NetManager
     {
         switch (record)
         {
-            case ResponseGiftBoxReceiveByIdList r when type == typeof(ResponseGiftBoxReceiveByIdList):
+            case ResponseGiftBoxReceiveByIdList r:
                 UpdateFirstUser(r._user_data);
                 Stores?.UpdateItem(r._received_item_list);
                 UpdateGemCount();
                 break;
-            case ResponseGiftBoxGetUpdateList r when type == typeof(ResponseGiftBoxGetUpdateList):
+            case ResponseGiftBoxGetUpdateList r:
                 InsertGifts(r._gift_box_list);
                 break;
         }
@@ -154,12 +162,12 @@ public sealed partial class NetManager
 
     partial void ProccessGachaResponse(object record, Type type)
     {
-        if (type != typeof(ResponseGachaDraw))
+        if (record is not ResponseGachaDraw draw)
         {
             return;
         }
 
-        foreach (var reward in PLXUtil.ConvertToUserRewardEntity((ResponseGachaDraw)record))
+        foreach (var reward in PLXUtil.ConvertToUserRewardEntity(draw))
         {
             if (reward.u_character is { } character)
             {
@@ -186,36 +194,34 @@ public sealed partial class NetManager
     {
         switch (record)
         {
-            case ResponseDownloadGetList r when type == typeof(ResponseDownloadGetList):
+            case ResponseDownloadGetList r:
                 UserInfo.UpdateRevision(r._resource_revision);
                 break;
-            case ResponseQuestSetQuestStatus r when type == typeof(ResponseQuestSetQuestStatus):
+            case ResponseQuestSetQuestStatus r:
                 UpdateFirstUser(r._user_data);
                 break;
-            case ResponseShopBuy r when type == typeof(ResponseShopBuy):
+            case ResponseShopBuy r:
                 Stores?.UpdateItem(r._reward_item_list);
                 break;
-            case ResponseUserExtExtendNumberOfCharacterMax r when type == typeof(ResponseUserExtExtendNumberOfCharacterMax):
-                UpdateUsers(r._user_data_entity);
-                UpdateGemCount();
+            case ResponseUserExtExtendNumberOfCharacterMax r:
+                BoxExtended(r._user_data_entity);
                 break;
-            case ResponseProfileSetPlayerName r when type == typeof(ResponseProfileSetPlayerName):
+            case ResponseProfileSetPlayerName r:
                 UserStatus.profile.SetUserName(r._name);
                 break;
-            case ResponseProfileSetPlayerMessage r when type == typeof(ResponseProfileSetPlayerMessage):
+            case ResponseProfileSetPlayerMessage r:
                 UserStatus.profile.SetMessage(r._message);
                 break;
-            case ResponseDishGetCookedDish r when type == typeof(ResponseDishGetCookedDish):
+            case ResponseDishGetCookedDish r:
                 PLXUtil.UpdateUserDataItem(r._dish_u_item);
                 break;
-            case ResponseDishForceCooking or ResponseDishAddCookingFrame or ResponseItemUseGemQuestStamina
-                when type == typeof(ResponseDishForceCooking) || type == typeof(ResponseDishAddCookingFrame) || type == typeof(ResponseItemUseGemQuestStamina):
+            case ResponseDishForceCooking or ResponseDishAddCookingFrame or ResponseItemUseGemQuestStamina:
                 UpdateGemCount();
                 break;
-            case ResponseItemSale r when type == typeof(ResponseItemSale):
+            case ResponseItemSale r:
                 UserInfo.UpdateData(r._u_user);
                 break;
-            case ResponseBattleBattleContinue when type == typeof(ResponseBattleBattleContinue):
+            case ResponseBattleBattleContinue:
                 UserStatus.UpdateGem();
                 break;
         }
