@@ -39,10 +39,11 @@ public sealed class LiveClient : IAsyncDisposable
     /// Starts the client in the caller's flow (so it is the caller's current world; this method is
     /// not async for that reason), then the server.
     /// </summary>
-    public static Task<LiveClient> StartAsync(MaintenanceStatus? status = null)
+    /// <param name="contentRoot">The built content the server serves under content/; none by default.</param>
+    public static Task<LiveClient> StartAsync(MaintenanceStatus? status = null, string? contentRoot = null)
     {
         var client = new LiveClient();
-        return client.StartServerAsync(status ?? new MaintenanceStatus());
+        return client.StartServerAsync(status ?? new MaintenanceStatus(), contentRoot);
     }
 
     /// <inheritdoc cref="ClientTestHost.RunUntil"/>
@@ -81,7 +82,7 @@ public sealed class LiveClient : IAsyncDisposable
         Directory.Delete(data, recursive: true);
     }
 
-    private async Task<LiveClient> StartServerAsync(MaintenanceStatus status)
+    private async Task<LiveClient> StartServerAsync(MaintenanceStatus status, string? contentRoot)
     {
         server = await LocalServerHost.StartAsync(new LocalServerOptions
         {
@@ -90,6 +91,7 @@ public sealed class LiveClient : IAsyncDisposable
             EnableTestControls = true,
             Port = 0,
             Status = status,
+            ContentRoot = contentRoot,
         });
 
         // The shipped server list names no address for production: it is this local server.

@@ -76,6 +76,9 @@ public sealed partial class NetManager : Singleton<NetManager>
     /// <summary>Whether the protocol settings are loaded.</summary>
     public bool IsConfigured => codec is not null;
 
+    /// <summary>The protocol settings in use (the master-data file key among them); never logged.</summary>
+    public ProtocolSettings? Settings { get; private set; }
+
     /// <summary>Resets, loads the protocol settings and the server list, and selects "production".</summary>
     public void Init()
     {
@@ -107,6 +110,7 @@ public sealed partial class NetManager : Singleton<NetManager>
     {
         codec?.Dispose();
         codec = new NetCodec(settings);
+        Settings = settings;
         http?.Dispose();
         http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }
