@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnel.Engine;
+using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Struct;
@@ -10,7 +11,7 @@ namespace Tarnel.Client;
 /// The quest the player is about to play or has just played (quest, party, dish, companion), the quest
 /// the list shows next, the three quest-id lists the server reports, and two flags.
 /// </summary>
-public sealed partial class QuestDataInfo
+public sealed class QuestDataInfo
 {
     public const string OnReviewKey = "OnReview";
     public const ulong ReviewQuestID = 101003051;
@@ -68,6 +69,50 @@ public sealed partial class QuestDataInfo
         LastPlayMainQuestID = 0;
         OnReview = false;
         IsQuestInfoUpdateFlag = false;
+    }
+
+    /// <summary>Selects a quest by id; nothing changes when it has no master row.</summary>
+    public void SetQuestID(ulong questID)
+    {
+        if (PlayerMasterData.Quest(questID) is { } quest)
+        {
+            SetQuestID(quest);
+        }
+    }
+
+    public void SetQuestID(MQuest mQuest)
+    {
+        SelectedQuestID = mQuest._quest_id;
+        SelectedGroupID = (int)mQuest._quest_group_id;
+        SelectedBookID = (int)mQuest._quest_category_book_id;
+        SelectedChapterID = (int)mQuest._quest_category_chapter_id;
+        SelectedTitleID = (int)mQuest._quest_category_title_id;
+        SelectedQuestModeID = (int)mQuest._mode_id;
+    }
+
+    /// <summary>The quest's group; 0 without a master row.</summary>
+    public static uint GetQuestGroup(ulong questID) => PlayerMasterData.Quest(questID)?._quest_group_id ?? 0;
+
+    /// <summary>
+    /// The quest the list shows next after playing one: the quest itself, unless it was a first play of a
+    /// normal-mode quest, which moves on to the normal quest of its group that it unlocks.
+    /// </summary>
+    public void NextQuestID(ulong QuestID)
+    {
+        NextViewQuestID = QuestID;
+        if (IsCleared(QuestID) || PlayerMasterData.Quest(QuestID) is not { } quest || quest._mode_id != ValueDefine.QuestMode.Normal)
+        {
+            return;
+        }
+
+        var next = PlayerMasterData.Quests().FirstOrDefault(q =>
+            q._quest_group_id == quest._quest_group_id && q._quest_open_require_id == QuestID && q._mode_id == ValueDefine.QuestMode.Normal);
+        if (next is not null)
+        {
+            NextViewQuestID = next._quest_id;
+        }
+
+        SaveReviewFlag();
     }
 
     /// <summary>The id with its last decimal digit replaced by 1.</summary>

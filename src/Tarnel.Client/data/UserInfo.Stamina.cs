@@ -200,15 +200,15 @@ public sealed partial class UserInfo
             OnStaminaHealed?.Invoke(Value);
         }
 
-        /// <summary>Takes the maximum for the player's level from the experience table.</summary>
-        public void UpdateValueMax(int? levelMax)
+        /// <summary>Takes the maximum for the player's level from the experience table; no row leaves it as it is.</summary>
+        public void UpdateValueMax()
         {
-            if (levelMax is not { } max)
+            if (PlayerMasterData.UserLevel(GameDataInfo.UserInfo.UserStatus.Level) is not { } row)
             {
                 return;
             }
 
-            ValueMax = max;
+            ValueMax = (int)row._user_stamina;
             if (!_isFull)
             {
                 CalculateValue();
