@@ -1,4 +1,5 @@
 using Tarnel.Client;
+using Tarnel.ContentBuilder;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Struct;
@@ -75,6 +76,63 @@ public sealed class PlayerDataEndToEndTests
         Assert.Equal([0L], coins);
         Assert.Equal([""], names);
         Assert.Equal(2, wallet.Calls);
+    }
+
+    [Fact]
+    public async Task WithTheServedMasterDataThePartyRowsBuildPartiesAndTheCharactersListRows()
+    {
+        await using var c = await LiveClient.StartAsync(contentRoot: ContentBuild.EnsureBuilt());
+        var store = UserDataManager.Instance!;
+        c.Login("X-E2E-MASTER");
+        ResponseDownloadGetList? list = null;
+        NetUtil.Transmit<ResponseDownloadGetList>(new RequestDownloadGetList(), r => list = r);
+        c.RunUntil(() => list is not null, "download list");
+        // The list names the folder with a final slash; the master-data loader adds its own.
+        SingletonClass<MasterDataManager>.Instance!.Initialize(list!._masterdata_url.TrimEnd('/'));
+        bool? failed = null;
+        ParamManager.Inst!.BootLoad(new DownloadingProgessData(), e => failed = e);
+        c.RunUntil(() => failed is not null, "master data loaded", 3000);
+        PlaxExperienceTable.Initialize();
+        foreach (ulong step in new ulong[] { 1, 3, 7, 15 })
+        {
+            NetUtil.Transmit<ResponseTutorialSetTutorialStep>(new RequestTutorialSetTutorialStep(step), _ => { });
+        }
+
+        NetUtil.Transmit<ResponseTutorialSkipDeckTutorial>(new RequestTutorialSkipDeckTutorial(), _ => { });
+        store.TransmitUserItem();
+        UParty[]? parties = null;
+        NetUtil.Transmit<ResponsePartyGetList>(new RequestPartyGetList(), r => parties = r._u_party_list);
+        c.RunUntil(() => parties is not null, "parties");
+
+        // What the party editor does with each party row: slot n - 1 from the stored characters and their master rows.
+        foreach (var row in parties!)
+        {
+            ulong[] ids = [row._front_upper_user_character_id, row._front_lower_user_character_id, row._back_upper_user_character_id, row._back_lower_user_character_id];
+            var entries = ids.Select((id, place) => store.GetItem<UCharacterEntity>(e => e.table._id == id) is { } chara
+                ? new DeckManager.MakeData(chara, ParamManager.Inst.GetCharacter(chara.table._system_code)!, (BattleDefine.PLACE_POS)place)
+                : null).ToArray();
+            GameDataInfo.DeckData[row._party_frame_num - 1] = new DeckData(entries);
+        }
+
+        var first = GameDataInfo.DeckData[0]!;
+        var hero = first.m_DeckDataChara[(int)DeckData.DISPOSITION.BACK_UPPER]!;
+        Assert.False(failed);
+        Assert.Equal(("【傭兵】ダリオ", "【王国騎士】アレン", 0UL), (first.m_DeckDataChara[0]!.m_Name, hero.m_Name, first.m_DeckDataChara[1]!.m_UniqueId));
+        Assert.Equal(("スラッシュ", 10, true), (hero.m_SkillCard![0].m_SkillCardName, hero.m_SkillCard[0].m_AddCharaStatus!.m_Attack, hero.m_Equipped));
+        Assert.Equal(90000001UL, hero.m_SkillCard[2].m_SkillId);
+        Assert.All(GameDataInfo.DeckData.Skip(1), d => Assert.All(d!.m_DeckDataChara, m => Assert.Equal(0UL, m!.m_UniqueId)));
+
+        var rows = store.m_CharacterList.Select(e =>
+        {
+            var data = new UserCharaList.Data();
+            data.SetData(e, ParamManager.Inst.GetCharacter(e.table._system_code)!);
+            return data;
+        }).ToList();
+        Assert.Equal(["【王国騎士】アレン", "【傭兵】ダリオ", "修練の精"], rows.Select(r => r.m_Name));
+        Assert.All(rows, r => Assert.Equal((1, r.m_ExpTotal), (r.m_Lv, r.m_Exp)));
+
+        GameDataInfo.UserInfo.UserStamina.UpdateValueMax();
+        Assert.Equal(30, GameDataInfo.UserInfo.UserStamina.ValueMax);
     }
 
     private sealed class Wallet : IGemBalance
