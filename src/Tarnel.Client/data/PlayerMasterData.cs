@@ -26,8 +26,7 @@ internal static class PlayerMasterData
     /// <summary>The master character id of a character's master code.</summary>
     public static ulong? CharacterIdOf(ulong systemCode) => Character(systemCode)?._character_id;
 
-    /// <summary>The name of a mission.</summary>
-    public static string? MissionNameOf(ulong missionId) => Find(p => p.GetMission(missionId))?._mission_name;
+    public static MMission? Mission(ulong missionId) => Find(p => p.GetMission(missionId));
 
     private static T? Find<T>(Func<ParamManager, T?> lookup) where T : class
     {

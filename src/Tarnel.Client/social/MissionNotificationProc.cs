@@ -80,12 +80,23 @@ public sealed class MissionNotificationProc : Behaviour
         }
 
         Current = mission;
+        ChangeMissionName(mission);
+        PlaceAt(1f);
+    }
+
+    // Shows the mission's name and reports its progress to the store achievements.
+    private void ChangeMissionName(UMission mission)
+    {
+        var row = PlayerMasterData.Mission(mission._mission_id);
         if (MissionName is not null)
         {
-            MissionName.Content = PlayerMasterData.MissionNameOf(mission._mission_id) ?? "ミッション達成";
+            MissionName.Content = row?._mission_name ?? "ミッション達成";
         }
 
-        PlaceAt(1f);
+        if (row is not null)
+        {
+            PLXTools.AchievementFactory.Progress((int)row._mission_type_id, (int)row._mission_clear_num);
+        }
     }
 
     // 0 at rest, 1 fully off to the right.
