@@ -253,5 +253,12 @@ public sealed class UserDataManager : SingletonClass<UserDataManager>
         typeof(UParty), typeof(UItem), typeof(UHasRecipe), typeof(UCookingFrame),
     ];
 
-    private void Changed<T>() => OnItemChanged?.Invoke(typeof(T));
+    // A type without a list stored nothing, so nothing changed.
+    private void Changed<T>()
+    {
+        if (ElementTypes.Contains(typeof(T)))
+        {
+            OnItemChanged?.Invoke(typeof(T));
+        }
+    }
 }

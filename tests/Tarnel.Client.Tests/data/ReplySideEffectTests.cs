@@ -68,6 +68,8 @@ public sealed class ReplySideEffectTests : IDisposable
         Assert.NotNull(banner);
         Assert.Same(banner, MissionNotificationManager.GetMissionNotification());
         Assert.Equal((1001UL, 2), (banner!.Current!._mission_id, banner.QueuedCount));
+        t.Host.RunFrames(30);
+        Assert.Contains("ミッション達成！", t.World.DrawList.Texts());
 
         t.Host.RunSeconds(3 * (MissionNotificationProc.StaySeconds + (2 * MissionNotificationProc.SlideSeconds)) + 0.5);
         Assert.Null(MissionNotificationManager.GetMissionNotification());

@@ -56,6 +56,7 @@ public sealed class UserDataManagerTests : IDisposable
         Assert.Equal(5, store.m_GiftList[0]._gift_item_num);
         Assert.Equal(0, store.CountItem<string>());
         Assert.Empty(store.GetList<string>());
+        Assert.Equal([typeof(UGiftBox)], changed);
     }
 
     [Fact]
