@@ -45,7 +45,6 @@ public sealed class GameDataInfo
     {
         Instance.Load();
         RequestBase.Source = new UserInfoRequestSource(Instance.userInfo);
-        NetUtil.StoredXuid = static () => PlayerProfile.Xuid;
         IsInitialized = true;
     }
 
