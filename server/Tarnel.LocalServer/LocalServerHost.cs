@@ -57,7 +57,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
-                new UserExtApi(options.ProductPayment ?? new FreeProducts()),
+                new UserExtApi(options.ProductPayment ?? new GemProductPayment(new ServerMasterData(options.ContentRoot, settings.MasterDataKey, options.Log))),
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(),

@@ -38,7 +38,7 @@ public sealed class LocalServerOptions
         new(2, "content/banner/banner_002.png", "content/web/information.html"),
     ];
 
-    /// <summary>Takes the price of products such as box expansions; null grants them free (<see cref="FreeProducts"/>).</summary>
+    /// <summary>Takes the price of products such as box expansions; null charges the shop table's gem price from the player's gem ledger.</summary>
     public IProductPayment? ProductPayment { get; init; }
 
     /// <summary>Which accounts are being taken over; null means none (<see cref="NoMigrations"/>).</summary>

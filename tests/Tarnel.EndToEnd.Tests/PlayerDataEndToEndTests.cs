@@ -1,5 +1,6 @@
 using Tarnel.Client;
 using Tarnel.ContentBuilder;
+using Tarnel.Device.Publisher;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Struct;
@@ -58,11 +59,14 @@ public sealed class PlayerDataEndToEndTests
     [Fact]
     public async Task AReplysCommonUpdatesReachTheStatusBeforeTheCallbackAndRaiseItsHandlers()
     {
-        await using var c = await LiveClient.StartAsync();
+        await using var c = await LiveClient.StartAsync(contentRoot: ContentBuild.EnsureBuilt());
         var wallet = new Wallet();
         GameDataInfo.GemBalance = wallet;
         var status = GameDataInfo.UserInfo.UserStatus;
         c.Login("X-E2E-BOX");
+        // The expansion costs 10 gems from the shop table, taken from the server's ledger.
+        var ledger = new ServerGemWallet(c.GameServer.BaseAddress, PlatformSettings.Current.SigningSecret);
+        Assert.True(ledger.Grant("X-E2E-BOX", 0, 15, "present", "box-test"));
         var coins = new List<long>();
         var names = new List<string>();
         status.OnCoinChanged += coins.Add;
@@ -73,6 +77,7 @@ public sealed class PlayerDataEndToEndTests
         c.RunUntil(() => seen is not null, "box expanded");
 
         Assert.Equal(105, seen);
+        Assert.Equal(new GemBalance(5, 0), ledger.Balance("X-E2E-BOX"));
         Assert.Equal([0L], coins);
         Assert.Equal([""], names);
         Assert.Equal(2, wallet.Calls);

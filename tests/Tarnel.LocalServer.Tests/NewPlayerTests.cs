@@ -191,7 +191,8 @@ public class NewPlayerTests
 
         public List<(ulong User, int Product)> Paid { get; } = [];
 
-        public bool TryPay(ulong userId, int gameProductId)
+        public bool TryPay(Microsoft.Data.Sqlite.SqliteConnection db, Microsoft.Data.Sqlite.SqliteTransaction transaction, ulong userId, int gameProductId,
+            string reference, DateTime now)
         {
             if (Refuse)
             {

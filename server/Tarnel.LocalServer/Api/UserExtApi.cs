@@ -36,10 +36,12 @@ internal sealed class UserExtApi(IProductPayment payment) : IApiFamily
     {
         ulong user = call.UserId!.Value;
         long size = UserStore.Number(call.Db, call.Transaction, user, column);
-        bool done = size < limit && payment.TryPay(user, product);
+        long grown = Math.Min(size + step, limit);
+        // One purchase per step of the box: a repeated expansion to the same size cannot charge twice.
+        bool done = size < limit && payment.TryPay(call.Db, call.Transaction, user, product, $"box:{column}:{user}:{grown}", call.UtcNow.UtcDateTime);
         if (done)
         {
-            UserStore.SetNumber(call.Db, call.Transaction, user, column, Math.Min(size + step, limit));
+            UserStore.SetNumber(call.Db, call.Transaction, user, column, grown);
         }
         return ([UserStore.EntityMap(call.Db, call.Transaction, user, 0)], done ? 1u : 0u);
     }

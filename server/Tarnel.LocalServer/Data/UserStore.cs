@@ -29,6 +29,14 @@ internal static class UserStore
         return command.ExecuteScalar() is long id ? (ulong)id : null;
     }
 
+    /// <summary>The publisher user id of a player; null when there is no such player.</summary>
+    public static string? Xuid(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, "SELECT x_uid FROM user WHERE id = $id;");
+        command.Parameters.AddWithValue("$id", (long)userId);
+        return command.ExecuteScalar() as string;
+    }
+
     public static ulong Create(SqliteConnection db, SqliteTransaction transaction, string xUid, DateTime now)
     {
         using SqliteCommand command = Sql.Command(db, transaction, """
