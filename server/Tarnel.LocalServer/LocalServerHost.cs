@@ -57,6 +57,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new FreeProducts()),
                 new TutorialApi(),
+                new QuestProgressApi(),
             ];
             foreach (IApiFamily family in families)
             {
