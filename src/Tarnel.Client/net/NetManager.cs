@@ -76,6 +76,9 @@ public sealed partial class NetManager : Singleton<NetManager>
     /// <summary>Whether the protocol settings are loaded.</summary>
     public bool IsConfigured => codec is not null;
 
+    /// <summary>The cipher of the loaded protocol settings; none before they are loaded.</summary>
+    public PlaxAesEnc? Cipher => codec?.Cipher;
+
     /// <summary>Resets, loads the protocol settings and the server list, and selects "production".</summary>
     public void Init()
     {
