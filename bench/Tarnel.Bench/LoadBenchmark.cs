@@ -125,7 +125,7 @@ internal static class LoadBenchmark
 
         public async Task SignInAsync(string xUid)
         {
-            PLXResponse reply = await SendAsync(new RequestAccountLogin(xUid, StubLoginSignature.Compute(BenchSettings.Protocol.SignatureSource, xUid)));
+            PLXResponse reply = await SendAsync(new RequestAccountLogin(xUid, PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, BenchSettings.Protocol.SignatureSource, xUid)));
             ResponseAccountLogin login = reply.GetNetStructType<ResponseAccountLogin>() ?? throw new InvalidOperationException("login failed");
             userId = Convert.ToUInt64(login._user_data_entity[0]["id"], CultureInfo.InvariantCulture);
         }

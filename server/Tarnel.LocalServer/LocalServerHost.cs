@@ -39,6 +39,8 @@ public sealed class LocalServerHost : IAsyncDisposable
     public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
     {
         ProtocolSettings settings = LoadSettings(options);
+        string publisherSecret = PublisherLoginSignature.LoadSecret() ?? throw new LocalServerStartException(LocalServerStartFailure.Settings,
+            "The local server could not start: the publisher signing secret (platform.signingSecret) is missing", new KeyNotFoundException("platform.signingSecret"));
         PlayerDatabase db = OpenDatabase(options.DataDirectory);
         GameEndpoint? endpoint = null;
         WebApplication? app = null;
@@ -52,7 +54,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
-                new AccountApi(options.LoginVerifier ?? new StubLoginSignature(settings.SignatureSource)),
+                new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new FreeProducts()),
@@ -84,6 +86,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             app = builder.Build();
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
+            WebViewPages.Map(app);
+            PublisherWallet.Map(app, db, state, publisherSecret);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot);

@@ -23,7 +23,7 @@ public sealed class LocalServerOptions
     /// <summary>What the maintenance checks answer.</summary>
     public MaintenanceStatus Status { get; init; } = new();
 
-    /// <summary>Checks login signatures; null uses <see cref="StubLoginSignature"/> over the settings' signature source.</summary>
+    /// <summary>Checks login signatures; null uses <see cref="PublisherLoginSignature"/> over the publisher secret and the settings' signature source.</summary>
     public ILoginSignatureVerifier? LoginVerifier { get; init; }
 
     /// <summary>The resource revision the download list gives, as Unix seconds; raising it makes clients fetch changed content.</summary>

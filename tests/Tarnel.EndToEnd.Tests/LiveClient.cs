@@ -49,7 +49,7 @@ public sealed class LiveClient : IAsyncDisposable
     public int RunUntil(Func<bool> condition, string what, int maxFrames = 600) => Client.RunUntil(condition, what, maxFrames);
 
     /// <summary>A login request with a good signature.</summary>
-    public static RequestAccountLogin LoginRequest(string xUid) => new(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid));
+    public static RequestAccountLogin LoginRequest(string xUid) => new(xUid, PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, Settings.SignatureSource, xUid));
 
     /// <summary>Signs in through the transport; later requests carry the signed-in user's id.</summary>
     public ResponseAccountLogin Login(string xUid = "X-E2E-1")

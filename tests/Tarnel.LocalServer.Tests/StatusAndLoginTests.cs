@@ -57,7 +57,7 @@ public class StatusAndLoginTests
         // Once the session is in use, a second device signs in as the same player: same id, and the first session ends.
         Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", "X-42"))).ResultCode);
         WireClient second = new(server.Host.BaseAddress, TestServer.Settings);
-        PLXResponse again = await second.SendAsync(new RequestAccountLogin("X-42", StubLoginSignature.Compute(TestServer.Settings.SignatureSource, "X-42")));
+        PLXResponse again = await second.SendAsync(new RequestAccountLogin("X-42", PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, TestServer.Settings.SignatureSource, "X-42")));
         Assert.Equal(user["id"], again.GetNetStructType<ResponseAccountLogin>()!._user_data_entity[0]["id"]);
         Assert.NotEqual(firstSession, second.SessionToken);
         Assert.Equal(1, server.Count("user"));

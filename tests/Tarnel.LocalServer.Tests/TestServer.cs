@@ -98,7 +98,7 @@ internal sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>A login request with a good signature.</summary>
-    public static RequestAccountLogin Login(string xUid) => new(xUid, StubLoginSignature.Compute(Settings.SignatureSource, xUid));
+    public static RequestAccountLogin Login(string xUid) => new(xUid, PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, Settings.SignatureSource, xUid));
 
     /// <summary>Another client of the same server.</summary>
     public WireClient NewClient() => new(Host.BaseAddress, Settings);

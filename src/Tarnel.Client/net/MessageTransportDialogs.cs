@@ -45,9 +45,14 @@ public sealed class MessageTransportDialogs : ITransportDialogs
 
     public void OpenMaintenancePage(Action onClosed)
     {
-        // The in-app web page comes with the platform services; until then the notice closes at once.
-        Log.Info("TransportDialogs: the maintenance page is not available on this device");
-        World.Current.Post(onClosed);
+        var controller = Webview.Create(WebviewDefine.PageType.Maintenance);
+        if (controller is null)
+        {
+            World.Current.Post(onClosed);
+            return;
+        }
+
+        controller.OnClosed += onClosed;
     }
 
     public void ShowUpdate(Action onClosed) => Tell(DialogDef.NO_8, onClosed);

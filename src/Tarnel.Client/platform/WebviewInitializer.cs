@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using PLXTools;
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>Builds the page address and starts the web view of its screen.</summary>
+public sealed class WebviewInitializer : Behaviour
+{
+    public const string AppVersion = "1.0.3";
+
+    public uGUIWebView? webview { get; set; }
+
+    public WebviewController? Open(WebviewDefine.PageType pageType)
+    {
+        if (!WebviewDefine.URLList.TryGetValue(pageType, out var path))
+        {
+            Log.Warning(pageType + " is undefined Webview type");
+            return null;
+        }
+
+        return Open(path);
+    }
+
+    public WebviewController Open(string path) => OpenWebview(GetFullURL(Server.Url, path));
+
+    /// <summary>The page address; the query's values are escaped, and the device model is the settings' fixed text.</summary>
+    public static string GetFullURL(string serverURL, string url) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}webview/{1}?uid={2}&apver={3}&osver={4}&device={5}",
+            serverURL, url, Uri.EscapeDataString(PublisherProfile.Xuid), Uri.EscapeDataString(AppVersion),
+            Uri.EscapeDataString(RuntimeInformation.OSDescription), Uri.EscapeDataString(PlatformSettings.Current.DeviceModel));
+
+    public WebviewController OpenWebview(string url)
+    {
+        var controller = GetComponent<WebviewController>()!;
+        webview!.Url = url;
+        webview.Open();
+        controller.animator = GameObject.GetComponentInChildren<Animator>();
+        var screen = GameObject;
+        controller.OnClosed += () => World.Destroy(screen);
+        return controller;
+    }
+}
