@@ -71,6 +71,14 @@ public sealed class LiveClient : IAsyncDisposable
         return (long)command.ExecuteScalar()!;
     }
 
+    /// <summary>Stops the server and starts it again on the same data folder, on a new port.</summary>
+    public async Task RestartServerAsync()
+    {
+        await GameServer.DisposeAsync();
+        server = null;
+        await StartServerAsync(new MaintenanceStatus());
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();

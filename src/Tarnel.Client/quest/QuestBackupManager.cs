@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -19,13 +20,13 @@ public sealed class QuestBackupManager
     public const string CreateDataKey = "QuestBackupCreateData";
 
     /// <summary>The two first-tutorial quests that take the dummy companion.</summary>
-    public static readonly ulong[] TutorialQuestIDs = [901001021, 901001031];
+    public static readonly ImmutableArray<ulong> TutorialQuestIDs = [901001021, 901001031];
 
     /// <summary>The companion character of the first tutorial's quests.</summary>
     public const ulong TutorialFriendCharaID = 12000000;
 
     /// <summary>The keys of the JSON text, in the order they are written and checked.</summary>
-    public static readonly string[] JsonKeys =
+    public static readonly ImmutableArray<string> JsonKeys =
     [
         "questid", "dishid", "userid", "userlevel", "username", "follow", "charaid", "hp", "atk", "def", "aux", "agi",
         "cri", "grd", "charalevel", "rarity", "classtype", "atktype", "on_viewing_adv", "selected_deck_index",
@@ -105,7 +106,7 @@ public sealed class QuestBackupManager
     public bool GetBackup => m_isBackup;
 
     /// <summary>The enciphered text after a save, the deciphered one after a restore.</summary>
-    internal string JsonData => m_JsonData;
+    public string JsonData => m_JsonData;
 
     private IQuestSelection Quest => Selection ?? throw new InvalidOperationException("QuestBackupManager: no quest selection is set");
 
