@@ -4,6 +4,8 @@ using Tarnel.Bench;
 // Console reports that measure their references in the same run, when named first:
 //   startup --game ... --empty ...   start-up against an empty window (see StartupBenchmark)
 //   load, envelope                   the local server against bare Kestrel; the envelope against openssl
+//   master                           master-data cipher, inflate and rows against openssl, zlib and System.Text.Json; the boot load
+//   master-fuzz [ROUNDS] [SEED]      a long seeded fuzz of the master-data decoder
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
@@ -14,6 +16,8 @@ return args.FirstOrDefault() switch
     "startup" => StartupBenchmark.Run(args[1..]),
     "load" => await LoadBenchmark.RunAsync(args[1..]),
     "envelope" => EnvelopeReport.Run(args[1..]),
+    "master" => await MasterDataReport.RunAsync(args[1..]),
+    "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),

@@ -23,6 +23,7 @@ public static class ProtocolSettingsLoader
         ("localIv", "TARNEL_LOCAL_IV"),
         ("signatureSource", "TARNEL_SIGNATURE_SOURCE"),
         ("winSignatureSource", "TARNEL_WIN_SIGNATURE_SOURCE"),
+        ("masterDataKey", "TARNEL_MASTER_DATA_KEY"),
     ];
 
     /// <summary>Loads from the process environment, next to the executable and from the repository's config folder.</summary>
@@ -62,7 +63,7 @@ public static class ProtocolSettingsLoader
         }
 
         return new ProtocolSettings(values["netKey"], values["netIv"], values["hashSalt"], values["localKey"],
-            values["localIv"], values["signatureSource"], values["winSignatureSource"]);
+            values["localIv"], values["signatureSource"], values["winSignatureSource"], values["masterDataKey"]);
     }
 
     /// <summary>

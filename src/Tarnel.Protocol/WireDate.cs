@@ -16,10 +16,9 @@ public static class WireDate
     public static string ToText(DateTime value) => value.ToString(Format, CultureInfo.InvariantCulture);
 
     /// <summary>The date of a text; text that is no date gives <see cref="DateTime.MinValue"/>.</summary>
-    public static DateTime Parse(string text)
-    {
-        return DateTime.TryParseExact(text.Trim(), Accepted, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime value)
-            ? value
-            : DateTime.MinValue;
-    }
+    public static DateTime Parse(string text) => TryParse(text, out DateTime value) ? value : DateTime.MinValue;
+
+    /// <summary>Whether a text is a date; "0001-01-01 00:00:00" is one.</summary>
+    public static bool TryParse(string text, out DateTime value) =>
+        DateTime.TryParseExact(text.Trim(), Accepted, CultureInfo.InvariantCulture, DateTimeStyles.None, out value);
 }

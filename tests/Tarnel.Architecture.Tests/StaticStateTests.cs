@@ -31,6 +31,7 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.ApiCatalog.ById"] = Table,
         ["Tarnel.Protocol.ApiCatalog.ByPath"] = Table,
         ["Tarnel.Protocol.RecordBinder.Shapes"] = Cache,
+        ["Tarnel.Protocol.MasterRowShape.Shapes"] = Cache,
         ["Tarnel.Protocol.ReplyEncoder.Codes"] = Cache,
         ["Tarnel.Protocol.WireFields.Cache"] = Cache,
         ["Tarnel.Protocol.WireFields.JsonKeys"] = Cache,

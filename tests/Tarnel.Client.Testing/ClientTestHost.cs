@@ -14,10 +14,13 @@ namespace Tarnel.Client.Testing;
 /// </summary>
 public sealed class ClientTestHost : IDisposable
 {
-    /// <summary>The keys the client tests' servers (fake or local) and transports share.</summary>
+    /// <summary>
+    /// The keys the client tests' servers (fake or local) and transports share; the master-data key is the
+    /// configured one, with which the content builder writes the master tables that end-to-end tests serve.
+    /// </summary>
     public static readonly ProtocolSettings Settings = new(
         "CliNetKey0123456", "CliNetIv01234567", "CliSaltCliSalt16", "CliLocKey0123456", "CliLocIv01234567",
-        "CliSignatureSource0123456", "CliWinSignatureSource0123");
+        "CliSignatureSource0123456", "CliWinSignatureSource0123", ProtocolSettingsLoader.Load().MasterDataKey);
 
     /// <param name="localNow">The device's local time at start (default 2026-05-01 12:00).</param>
     /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>

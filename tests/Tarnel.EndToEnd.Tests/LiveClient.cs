@@ -14,6 +14,7 @@ public sealed class LiveClient : IAsyncDisposable
 
     private readonly string data = Directory.CreateTempSubdirectory("tarnel-e2e-").FullName;
     private LocalServerHost? server;
+    private string? contentRoot;
 
     private LiveClient()
     {
@@ -39,10 +40,11 @@ public sealed class LiveClient : IAsyncDisposable
     /// Starts the client in the caller's flow (so it is the caller's current world; this method is
     /// not async for that reason), then the server.
     /// </summary>
-    public static Task<LiveClient> StartAsync(MaintenanceStatus? status = null)
+    /// <param name="contentRoot">The built content the server serves under content/; none by default.</param>
+    public static Task<LiveClient> StartAsync(MaintenanceStatus? status = null, string? contentRoot = null)
     {
         var client = new LiveClient();
-        return client.StartServerAsync(status ?? new MaintenanceStatus());
+        return client.StartServerAsync(status ?? new MaintenanceStatus(), contentRoot);
     }
 
     /// <inheritdoc cref="ClientTestHost.RunUntil"/>
@@ -76,7 +78,7 @@ public sealed class LiveClient : IAsyncDisposable
     {
         await GameServer.DisposeAsync();
         server = null;
-        await StartServerAsync(new MaintenanceStatus());
+        await StartServerAsync(new MaintenanceStatus(), contentRoot);
     }
 
     public async ValueTask DisposeAsync()
@@ -90,8 +92,9 @@ public sealed class LiveClient : IAsyncDisposable
         Directory.Delete(data, recursive: true);
     }
 
-    private async Task<LiveClient> StartServerAsync(MaintenanceStatus status)
+    private async Task<LiveClient> StartServerAsync(MaintenanceStatus status, string? contentRoot)
     {
+        this.contentRoot = contentRoot;
         server = await LocalServerHost.StartAsync(new LocalServerOptions
         {
             DataDirectory = data,
@@ -99,6 +102,7 @@ public sealed class LiveClient : IAsyncDisposable
             EnableTestControls = true,
             Port = 0,
             Status = status,
+            ContentRoot = contentRoot,
         });
 
         // The shipped server list names no address for production: it is this local server.

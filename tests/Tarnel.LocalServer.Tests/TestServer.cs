@@ -11,7 +11,8 @@ internal sealed class TestServer : IAsyncDisposable
 {
     public static readonly ProtocolSettings Settings = new(
         "SrvNetKey0123456", "SrvNetIv01234567", "SrvSaltSrvSalt16", "SrvLocKey0123456", "SrvLocIv01234567",
-        "SrvSignatureSource0123456", "SrvWinSignatureSource0123");
+        "SrvSignatureSource0123456", "SrvWinSignatureSource0123",
+        "5D1C7A0E93B24F68A1C0E7D95B3F2A847C6E1D09B8A5F3E2D4C7B6A190E8F7D6");
 
     private readonly bool ownsData;
     private readonly List<string> problems;

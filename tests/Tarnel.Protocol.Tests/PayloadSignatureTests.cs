@@ -30,8 +30,8 @@ public class PayloadSignatureTests
     public void SignatureDependsOnKeyAndSalt()
     {
         ProtocolSettings s = TestSettings.Fixed;
-        var otherSalt = new PayloadSignature(new ProtocolSettings(s.NetKey, s.NetIv, "OtherSaltOther16", s.LocalKey, s.LocalIv, s.SignatureSource, s.WinSignatureSource));
-        var otherKey = new PayloadSignature(new ProtocolSettings("OtherKey01234567", s.NetIv, s.HashSalt, s.LocalKey, s.LocalIv, s.SignatureSource, s.WinSignatureSource));
+        var otherSalt = new PayloadSignature(new ProtocolSettings(s.NetKey, s.NetIv, "OtherSaltOther16", s.LocalKey, s.LocalIv, s.SignatureSource, s.WinSignatureSource, s.MasterDataKey));
+        var otherKey = new PayloadSignature(new ProtocolSettings("OtherKey01234567", s.NetIv, s.HashSalt, s.LocalKey, s.LocalIv, s.SignatureSource, s.WinSignatureSource, s.MasterDataKey));
 
         Assert.False(otherSalt.Matches("abc", AbcSignature));
         Assert.False(otherKey.Matches("abc", AbcSignature));

@@ -4,7 +4,8 @@ public sealed class ProtocolSettingsTests : IDisposable
 {
     private const string Values = """
         {"protocol":{"netKey":"FileNetKey012345","netIv":"FileNetIv0123456","hashSalt":"FileSaltFileSalt","localKey":"FileLocKey012345",
-          "localIv":"FileLocIv0123456","signatureSource":"FileSignatureSource012345","winSignatureSource":"FileWinSignatureSource012"}}
+          "localIv":"FileLocIv0123456","signatureSource":"FileSignatureSource012345","winSignatureSource":"FileWinSignatureSource012",
+          "masterDataKey":"00112233445566778899AABBCCDDEEFF00112233445566778899AABBCCDDEEFF"}}
         """;
 
     private readonly string root = Directory.CreateTempSubdirectory("tarnel-settings-").FullName;
@@ -56,6 +57,7 @@ public sealed class ProtocolSettingsTests : IDisposable
     public void VariablesAloneAreEnough()
     {
         Dictionary<string, string> environment = ProtocolSettingsLoader.Names.ToDictionary(n => n.Variable, n => "V" + n.Key.PadRight(15, 'x')[..15]);
+        environment["TARNEL_MASTER_DATA_KEY"] = string.Concat(Enumerable.Repeat("0123456789ABCDEF", 4));
 
         ProtocolSettings settings = ProtocolSettingsLoader.Load(environment.GetValueOrDefault, [root]);
 

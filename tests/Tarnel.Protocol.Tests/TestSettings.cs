@@ -10,5 +10,6 @@ internal static class TestSettings
         localKey: "LocKey9876543210",
         localIv: "LocIv_9876543210",
         signatureSource: "SignatureSource0123456789",
-        winSignatureSource: "WinSignatureSource0123456");
+        winSignatureSource: "WinSignatureSource0123456",
+        masterDataKey: "0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF0123456789ABCDEF");
 }

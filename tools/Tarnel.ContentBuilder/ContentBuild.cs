@@ -104,6 +104,10 @@ public static class ContentBuild
     {
         using IncrementalHash hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         hash.AppendData(Encoding.UTF8.GetBytes(typeof(ContentBuild).Assembly.ManifestModule.ModuleVersionId.ToString()));
+        foreach (IContentStage stage in Stages)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(stage.Name + ":" + stage.Stamp + "\n"));
+        }
         if (Directory.Exists(sourceRoot))
         {
             string[] files = Directory.GetFiles(sourceRoot, "*", SearchOption.AllDirectories);

@@ -76,6 +76,9 @@ public sealed partial class NetManager : Singleton<NetManager>
     /// <summary>Whether the protocol settings are loaded.</summary>
     public bool IsConfigured => codec is not null;
 
+    /// <summary>The protocol settings in use (the master-data file key among them); never logged.</summary>
+    public ProtocolSettings? Settings { get; private set; }
+
     /// <summary>The cipher of the loaded protocol settings; none before they are loaded.</summary>
     public PlaxAesEnc? Cipher => codec?.Cipher;
 
@@ -110,6 +113,7 @@ public sealed partial class NetManager : Singleton<NetManager>
     {
         codec?.Dispose();
         codec = new NetCodec(settings);
+        Settings = settings;
         http?.Dispose();
         http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }

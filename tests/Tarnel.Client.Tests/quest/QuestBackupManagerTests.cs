@@ -12,7 +12,7 @@ public sealed class QuestBackupManagerTests : IDisposable
 
     private static readonly ProtocolSettings OtherLocalKey = new(
         "CliNetKey0123456", "CliNetIv01234567", "CliSaltCliSalt16", "AnotherKey012345", "CliLocIv01234567",
-        "CliSignatureSource0123456", "CliWinSignatureSource0123");
+        "CliSignatureSource0123456", "CliWinSignatureSource0123", ClientTestHost.Settings.MasterDataKey);
 
     private readonly ClientTestHost host = new();
 

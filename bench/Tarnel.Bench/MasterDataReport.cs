@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Tarnel.Client;
+using Tarnel.Engine;
+using Tarnel.LocalServer;
+using Tarnel.Net.Masterdata;
+using Tarnel.Protocol;
+
+namespace Tarnel.Bench;
+
+/// <summary>
+/// The master data against its references in one run: the Triple DES decrypt against openssl's des-ede3-cbc
+/// decrypt (goal at least 0.8x), the inflate against the system zlib (at least 1.0x), the MessagePack rows
+/// against System.Text.Json reading the same rows (at most 0.5x its time); then the boot load of 43 sample tables
+/// of realistic sizes: the decode work per table, the cached load in a headless client (longest frame,
+/// allocations) and the downloaded load from the local server.
+/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- master [BenchmarkDotNet options, e.g. --job short]
+/// (or "master --load-only" for the boot-load figures alone).
+/// </summary>
+internal static class MasterDataReport
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (args is ["--load-only"])
+        {
+            await LoadReports();
+            return 0;
+        }
+
+        double openssl = OpensslDecryptBytesPerSecond(MasterDataBenchmarks.CipherBytes);
+        Summary summary = BenchmarkSwitcher.FromTypes([typeof(MasterDataBenchmarks)]).RunAllJoined(DefaultConfig.Instance, args);
+        Dictionary<string, (double Ns, long Bytes)> m = summary.Reports.Where(r => r.ResultStatistics is not null).ToDictionary(
+            r => r.BenchmarkCase.Descriptor.WorkloadMethod.Name,
+            r => (r.ResultStatistics!.Mean, r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase) ?? -1));
+
+        Console.WriteLine();
+        Console.WriteLine("| step | ours | reference | ratio | goal |");
+        Console.WriteLine("|---|---:|---:|---:|---|");
+        if (m.TryGetValue(nameof(MasterDataBenchmarks.DecryptTripleDes), out var des))
+        {
+            double ours = MasterDataBenchmarks.CipherBytes / (des.Ns / 1e9);
+            Line("Triple DES CBC decrypt, 1 MiB", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
+        }
+        if (m.TryGetValue(nameof(MasterDataBenchmarks.InflateDotnet), out var inflate) && m.TryGetValue(nameof(MasterDataBenchmarks.InflateSystemZlib), out var zlib))
+        {
+            Line("inflate, quest table", $"{inflate.Ns / 1000:0.0} µs", $"{zlib.Ns / 1000:0.0} µs (system zlib)", zlib.Ns / inflate.Ns, zlib.Ns / inflate.Ns >= 1.0, "≥ 1.0x speed");
+        }
+        if (m.TryGetValue(nameof(MasterDataBenchmarks.MessagePackRows), out var rows) && m.TryGetValue(nameof(MasterDataBenchmarks.SystemTextJsonRows), out var json))
+        {
+            Line("2,000 quest rows", $"{rows.Ns / 1000:0.0} µs, {rows.Bytes} B", $"{json.Ns / 1000:0.0} µs, {json.Bytes} B (System.Text.Json)", rows.Ns / json.Ns, rows.Ns / json.Ns <= 0.5, "≤ 0.5x time");
+        }
+
+        await LoadReports();
+        return 0;
+    }
+
+    private static async Task LoadReports()
+    {
+        Dictionary<ParamName, byte[]> files = MasterSample.Files();
+        DecodeWork(files);
+        CachedBootLoad(files);
+        await DownloadedBootLoad(files);
+    }
+
+    private static void Line(string step, string ours, string reference, double ratio, bool met, string goal) =>
+        Console.WriteLine(string.Create(Invariant, $"| {step} | {ours} | {reference} | {ratio:0.00}x | {goal}: {(met ? "met" : "NOT met")} |"));
+
+    // Cold is the first pass (as at a real start, before the JIT has optimised anything); warm the best of ten.
+    private static void DecodeWork(Dictionary<ParamName, byte[]> files)
+    {
+        long size = files.Values.Sum(f => (long)f.Length);
+        long shapes = Stopwatch.GetTimestamp();
+        foreach (ParamName table in files.Keys)
+        {
+            MasterDataFile.ReadRows(new byte[] { 0x90 }, MasterDataParamDefine.RowType(table));
+        }
+        Console.WriteLine(string.Create(Invariant, $"row shapes of 43 tables made in {Stopwatch.GetElapsedTime(shapes).TotalMilliseconds:0.0} ms (once per process)"));
+        double budget = 150 * size / 3e6;
+        (double Total, double Open, ParamName Longest, double LongestMs) cold = default;
+        (double Total, double Open, ParamName Longest, double LongestMs) warm = (double.MaxValue, 0, default, 0);
+        for (int round = 0; round < 10; round++)
+        {
+            (double Total, double Open, ParamName Longest, double LongestMs) pass = default;
+            foreach ((ParamName table, byte[] file) in files)
+            {
+                long start = Stopwatch.GetTimestamp();
+                byte[] packed = MasterDataFile.Open(file, MasterSample.Key, out int length);
+                double open = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                MasterDataFile.ReadRows(packed.AsMemory(0, length), MasterDataParamDefine.RowType(table));
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pass.Total += ms;
+                pass.Open += open;
+                if (ms > pass.LongestMs)
+                {
+                    (pass.Longest, pass.LongestMs) = (table, ms);
+                }
+            }
+            if (round == 0)
+            {
+                cold = pass;
+            }
+            if (pass.Total < warm.Total)
+            {
+                warm = pass;
+            }
+        }
+        foreach ((string name, var pass) in new[] { ("cold", cold), ("warm", warm) })
+        {
+            Console.WriteLine(string.Create(Invariant,
+                $"decode work of 43 tables, {size} bytes encrypted, {name}: {pass.Total:0.0} ms ({pass.Open:0.0} ms decrypt and inflate, {pass.Total - pass.Open:0.0} ms rows); longest table {pass.Longest} {pass.LongestMs:0.0} ms; goal 150 ms per 3 MB = {budget:0.0} ms here: {(pass.Total <= budget ? "met" : "NOT met")}"));
+        }
+    }
+
+    private static void CachedBootLoad(Dictionary<ParamName, byte[]> files)
+    {
+        using HeadlessHost host = new();
+        ClientBoot.Start(host.World, GameDefine.Scene.Title);
+        host.RunFrames(120);
+        NetManager.Instance!.Configure(BenchSettings.Protocol);
+        MasterDataManager master = SingletonClass<MasterDataManager>.Instance!;
+        master.Initialize("http://127.0.0.1:9/master");
+        foreach ((ParamName table, byte[] file) in files)
+        {
+            File.WriteAllBytes(ParamManager.Inst!.GetFile(table).LocalFilePath, file);
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            master.Initialize("http://127.0.0.1:9/master");
+            long allocated = GC.GetTotalAllocatedBytes(true);
+            (int Frames, double Total, double Longest) run = Run(host, () => { });
+            allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+            if (round == 1)
+            {
+                Console.WriteLine(string.Create(Invariant,
+                    $"cached boot load: {run.Frames} frames, {run.Total:0.0} ms of frame work, longest frame {run.Longest:0.0} ms, {allocated / 1e6:0.0} MB allocated"));
+            }
+        }
+    }
+
+    private static async Task DownloadedBootLoad(Dictionary<ParamName, byte[]> files)
+    {
+        string root = Directory.CreateTempSubdirectory("tarnel-bench-master-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "content", "master"));
+            foreach ((ParamName table, byte[] file) in files)
+            {
+                File.WriteAllBytes(Path.Combine(root, "content", "master", table + MasterDataParamDefine.DATA_EXT), file);
+            }
+            await using LocalServerHost server = await LocalServerHost.StartAsync(new LocalServerOptions
+            {
+                Port = 0,
+                DataDirectory = Path.Combine(root, "data"),
+                ContentRoot = Path.Combine(root, "content"),
+                Settings = BenchSettings.Protocol,
+            });
+            using HeadlessHost host = new();
+            ClientBoot.Start(host.World, GameDefine.Scene.Title);
+            host.RunFrames(120);
+            NetManager.Instance!.Configure(BenchSettings.Protocol);
+            MasterDataManager master = SingletonClass<MasterDataManager>.Instance!;
+            master.Initialize(server.BaseAddress + "content/master");
+            ParamManager.Inst!.ClearLoaclCacheAll();
+            long start = Stopwatch.GetTimestamp();
+            (int Frames, double Total, double Longest) run = Run(host, () => Thread.Sleep(1));
+            Console.WriteLine(string.Create(Invariant,
+                $"downloaded boot load from the local server: {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, {run.Frames} frames, longest frame {run.Longest:0.0} ms"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    // Steps frames until the boot load ends; between frames the given wait lets HTTP threads run.
+    private static (int Frames, double Total, double Longest) Run(HeadlessHost host, Action between)
+    {
+        bool? result = null;
+        ParamManager.Inst!.BootLoad(new DownloadingProgessData(), e => result = e);
+        int frames = 0;
+        double total = 0;
+        double longest = 0;
+        while (result is null && frames < 100_000)
+        {
+            between();
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            total += ms;
+            longest = Math.Max(longest, ms);
+            frames++;
+        }
+        if (result != false)
+        {
+            throw new InvalidOperationException("the boot load failed");
+        }
+        return (frames, total, longest);
+    }
+
+    // openssl speed -decrypt -bytes N prints, last, a line such as "DES-EDE3-CBC  28000.00k": thousands of bytes per second.
+    private static double OpensslDecryptBytesPerSecond(int size)
+    {
+        ProcessStartInfo start = new("openssl", $"speed -decrypt -evp des-ede3-cbc -bytes {size} -seconds 2")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("openssl did not start");
+        string output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        string last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        string value = last.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1].TrimEnd('k');
+        return double.Parse(value, Invariant) * 1000;
+    }
+}

@@ -1,0 +1,34 @@
+using Tarnel.Net.Masterdata;
+using Tarnel.Protocol;
+
+namespace Tarnel.Bench;
+
+/// <summary>Master tables of realistic sizes for the benchmarks: plausible rows from the record fixture, encoded as the builder writes them.</summary>
+internal static class MasterSample
+{
+    private static readonly Dictionary<ParamName, int> Sizes = new()
+    {
+        [ParamName.MMaster] = 2000, [ParamName.MQuest] = 2000, [ParamName.MQuestSchedule] = 2000, [ParamName.MBattle] = 6000,
+        [ParamName.MBattleEnemy] = 1500, [ParamName.MCharacter] = 500, [ParamName.MSkill] = 1000, [ParamName.MMission] = 500,
+        [ParamName.MExperienceCharacter] = 51, [ParamName.MExperienceSkill] = 11, [ParamName.MExperienceUser] = 200,
+        [ParamName.MGachaItem] = 1000, [ParamName.MQuestRewardTable] = 1000, [ParamName.MQuestReward] = 1000, [ParamName.MShop] = 200,
+    };
+
+    public static string Key => BenchSettings.Protocol.MasterDataKey;
+
+    public static object[] Rows(ParamName table)
+    {
+        Type type = MasterDataParamDefine.RowType(table);
+        int count = Sizes.GetValueOrDefault(table, 20);
+        object[] rows = new object[count];
+        for (int i = 0; i < count; i++)
+        {
+            rows[i] = RecordFixture.Build(type, i * 97 + 1);
+        }
+        return rows;
+    }
+
+    /// <summary>Every table's file, in load order.</summary>
+    public static Dictionary<ParamName, byte[]> Files() =>
+        Enum.GetValues<ParamName>().ToDictionary(t => t, t => MasterDataFile.Encode(MasterDataParamDefine.RowType(t), Rows(t), Key));
+}

@@ -1,0 +1,461 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text;
+using MessagePack;
+
+namespace Tarnel.Protocol;
+
+/// <summary>
+/// How master rows of one type meet MessagePack: the field keys (looked up without allocating), each field's
+/// kind and a compiled call of the all-fields constructor. Values convert as reply records do: any integer
+/// width with a range check, a real rounds half to even into an integer field, a non-zero integer is true,
+/// binary reads as UTF-8 text and a date field takes a date text. A row's values wait in typed slots (numbers,
+/// reals, texts) until the constructor takes them, so nothing is boxed; keys in field order are matched by their bytes.
+/// </summary>
+internal sealed class MasterRowShape
+{
+    // Nesting allowed under an ignored key; the rows themselves hold scalars only.
+    private const int MaxSkipDepth = 16;
+
+    private static readonly ConcurrentDictionary<Type, MasterRowShape> Shapes = new();
+
+    private readonly Type type;
+    private readonly string[] keys;
+    private readonly Kind[] kinds;
+    private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> lookup;
+    private readonly byte[][] keyBytes;
+    private readonly Func<long[], double[], object?[], object> construct;
+    private readonly FieldInfo[] fields;
+
+    private MasterRowShape(Type type)
+    {
+        this.type = type;
+        fields = WireFields.Of(type);
+        keys = Array.ConvertAll(fields, WireFields.KeyOf);
+        kinds = Array.ConvertAll(fields, f => KindOf(type, f));
+        Dictionary<string, int> byKey = new(StringComparer.Ordinal);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            byKey.Add(keys[i], i);
+        }
+        lookup = byKey.GetAlternateLookup<ReadOnlySpan<char>>();
+        keyBytes = Array.ConvertAll(keys, Encoding.UTF8.GetBytes);
+        ConstructorInfo ctor = type.GetConstructor(Array.ConvertAll(fields, f => f.FieldType))
+            ?? throw new ArgumentException($"{type.Name} has no constructor taking its {fields.Length} fields in order.", nameof(type));
+        ParameterExpression numbers = Expression.Parameter(typeof(long[]), "numbers");
+        ParameterExpression reals = Expression.Parameter(typeof(double[]), "reals");
+        ParameterExpression texts = Expression.Parameter(typeof(object?[]), "texts");
+        Expression[] values = new Expression[fields.Length];
+        for (int i = 0; i < fields.Length; i++)
+        {
+            Expression at = Expression.Constant(i);
+            Expression number = Expression.ArrayIndex(numbers, at);
+            values[i] = kinds[i] switch
+            {
+                Kind.Int or Kind.UInt or Kind.ULong => Expression.Convert(number, fields[i].FieldType),
+                Kind.Long => number,
+                Kind.Bool => Expression.NotEqual(number, Expression.Constant(0L)),
+                Kind.Date => Expression.New(typeof(DateTime).GetConstructor([typeof(long)])!, number),
+                Kind.Float => Expression.Convert(Expression.ArrayIndex(reals, at), typeof(float)),
+                Kind.Double => Expression.ArrayIndex(reals, at),
+                _ => Expression.Convert(Expression.ArrayIndex(texts, at), typeof(string)),
+            };
+        }
+        construct = Expression.Lambda<Func<long[], double[], object?[], object>>(
+            Expression.Convert(Expression.New(ctor, values), typeof(object)), numbers, reals, texts).Compile();
+    }
+
+    private enum Kind
+    {
+        Int,
+        UInt,
+        Long,
+        ULong,
+        Float,
+        Double,
+        Bool,
+        Text,
+        Date,
+    }
+
+    public static MasterRowShape Of(Type type) => Shapes.GetOrAdd(type, static t => new MasterRowShape(t));
+
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public object[] ReadRows(ReadOnlyMemory<byte> messagePack)
+    {
+        MessagePackReader reader = new(messagePack);
+        int row = -1;
+        try
+        {
+            if (reader.NextMessagePackType != MessagePackType.Array)
+            {
+                throw new MasterDataException($"{type.Name}: the rows are not an array.");
+            }
+            int count = reader.ReadArrayHeader();
+            object[] rows = new object[Math.Min(count, messagePack.Length)];
+            Slots slots = new(keys.Length);
+            for (row = 0; row < count; row++)
+            {
+                rows[row] = ReadRow(ref reader, row, slots);
+            }
+            row = -1;
+            if (!reader.End)
+            {
+                throw new MasterDataException($"{type.Name}: bytes follow the rows.");
+            }
+            return rows;
+        }
+        catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or InvalidOperationException or OverflowException or ArgumentException)
+        {
+            string where = row >= 0 ? $" row {row}" : "";
+            throw new MasterDataException($"{type.Name}{where}: the MessagePack data is broken ({e.GetType().Name}).", e);
+        }
+    }
+
+    public byte[] WriteRows(IReadOnlyList<object> rows)
+    {
+        ArrayBufferWriter<byte> buffer = new();
+        MessagePackWriter writer = new(buffer);
+        writer.WriteArrayHeader(rows.Count);
+        foreach (object row in rows)
+        {
+            if (row.GetType() != type)
+            {
+                throw new ArgumentException($"a {row.GetType().Name} among rows of {type.Name}.", nameof(rows));
+            }
+            writer.WriteMapHeader(keys.Length);
+            for (int i = 0; i < keys.Length; i++)
+            {
+                writer.Write(keys[i]);
+                WriteValue(ref writer, kinds[i], fields[i].GetValue(row));
+            }
+        }
+        writer.Flush();
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static void WriteValue(ref MessagePackWriter writer, Kind kind, object? value)
+    {
+        switch (kind)
+        {
+            case Kind.Int: writer.Write((int)value!); break;
+            case Kind.UInt: writer.Write((uint)value!); break;
+            case Kind.Long: writer.Write((long)value!); break;
+            case Kind.ULong: writer.Write((ulong)value!); break;
+            case Kind.Float: writer.Write((float)value!); break;
+            case Kind.Double: writer.Write((double)value!); break;
+            case Kind.Bool: writer.Write((bool)value!); break;
+            case Kind.Date: writer.Write(WireDate.ToText((DateTime)value!)); break;
+            default:
+                if (value is null)
+                {
+                    writer.WriteNil();
+                }
+                else
+                {
+                    writer.Write((string)value);
+                }
+                break;
+        }
+    }
+
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private object ReadRow(ref MessagePackReader reader, int row, Slots slots)
+    {
+        if (reader.NextMessagePackType != MessagePackType.Map)
+        {
+            throw new MasterDataException($"{type.Name} row {row}: not a map.");
+        }
+        int entries = reader.ReadMapHeader();
+        slots.Extra?.Clear();
+        int[] seenIn = slots.SeenIn;
+        for (int e = 0; e < entries; e++)
+        {
+            if (reader.NextMessagePackType != MessagePackType.String)
+            {
+                throw new MasterDataException($"{type.Name} row {row}: a key that is not text ({reader.NextMessagePackType}).");
+            }
+            int field = FieldOfKey(ref reader, e, row, slots);
+            if (field < 0)
+            {
+                SkipValue(ref reader, 0, row);
+                continue;
+            }
+            if (seenIn[field] == row)
+            {
+                throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[field]}\" comes twice.");
+            }
+            seenIn[field] = row;
+            ReadValue(ref reader, field, row, slots);
+        }
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (seenIn[i] != row)
+            {
+                throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[i]}\" is missing.");
+            }
+        }
+        return construct(slots.Numbers, slots.Reals, slots.Texts);
+    }
+
+    // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
+    // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int FieldOfKey(ref MessagePackReader reader, int position, int row, Slots slots)
+    {
+        ReadOnlySpan<char> name;
+        if (reader.TryReadStringSpan(out ReadOnlySpan<byte> bytes))
+        {
+            if (position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]))
+            {
+                return position;
+            }
+            name = Decode(bytes, slots.Chars);
+        }
+        else
+        {
+            name = (reader.ReadString() ?? "").AsSpan().Trim();
+        }
+        if (lookup.TryGetValue(name, out int field))
+        {
+            return field;
+        }
+        slots.Extra ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!slots.Extra.Add(name.ToString()))
+        {
+            throw new MasterDataException($"{type.Name} row {row}: the key \"{name}\" comes twice.");
+        }
+        return -1;
+    }
+
+    // The key as UTF-8 text, trimmed; in the buffer when it fits.
+    private static ReadOnlySpan<char> Decode(ReadOnlySpan<byte> bytes, char[] chars)
+    {
+        if (Encoding.UTF8.GetMaxCharCount(bytes.Length) > chars.Length && Encoding.UTF8.GetCharCount(bytes) > chars.Length)
+        {
+            return Encoding.UTF8.GetString(bytes).AsSpan().Trim();
+        }
+        int written = Encoding.UTF8.GetChars(bytes, chars);
+        return chars.AsSpan(0, written).Trim();
+    }
+
+    private void SkipValue(ref MessagePackReader reader, int depth, int row)
+    {
+        switch (reader.NextMessagePackType)
+        {
+            case MessagePackType.Array or MessagePackType.Map when depth >= MaxSkipDepth:
+                throw new MasterDataException($"{type.Name} row {row}: values nest too deep.");
+            case MessagePackType.Array:
+                for (int n = reader.ReadArrayHeader(); n > 0; n--)
+                {
+                    SkipValue(ref reader, depth + 1, row);
+                }
+                break;
+            case MessagePackType.Map:
+                for (int n = reader.ReadMapHeader(); n > 0; n--)
+                {
+                    SkipValue(ref reader, depth + 1, row);
+                    SkipValue(ref reader, depth + 1, row);
+                }
+                break;
+            default:
+                reader.Skip();
+                break;
+        }
+    }
+
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ReadValue(ref MessagePackReader reader, int field, int row, Slots slots)
+    {
+        Kind kind = kinds[field];
+        MessagePackType next = reader.NextMessagePackType;
+        switch (next)
+        {
+            case MessagePackType.Integer:
+                if (reader.NextCode == MessagePackCode.UInt64)
+                {
+                    FromInteger(reader.ReadUInt64(), field, row, slots);
+                    return;
+                }
+                long number = reader.ReadInt64();
+                if (number >= 0)
+                {
+                    FromInteger((ulong)number, field, row, slots);
+                }
+                else
+                {
+                    FromNegative(number, field, row, slots);
+                }
+                return;
+            case MessagePackType.Float:
+                FromReal(reader.NextCode == MessagePackCode.Float32 ? reader.ReadSingle() : reader.ReadDouble(), field, row, slots);
+                return;
+            case MessagePackType.Boolean:
+                bool truth = reader.ReadBoolean();
+                slots.Numbers[field] = kind == Kind.Bool ? (truth ? 1 : 0) : throw Mismatch("a truth value", field, row);
+                return;
+            case MessagePackType.String when kind == Kind.Date:
+                slots.Numbers[field] = ReadDate(ref reader).Ticks;
+                return;
+            case MessagePackType.String:
+                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
+                return;
+            case MessagePackType.Binary:
+                ReadOnlySequence<byte> bytes = reader.ReadBytes()!.Value;
+                slots.Texts[field] = kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
+                return;
+            case MessagePackType.Nil:
+                reader.ReadNil();
+                switch (kind)
+                {
+                    case Kind.Text: slots.Texts[field] = null; return;
+                    case Kind.Date: slots.Numbers[field] = DateTime.MinValue.Ticks; return;
+                    default: throw Mismatch("nil", field, row);
+                }
+            default:
+                throw Mismatch(next.ToString(), field, row);
+        }
+    }
+
+    // The common "yyyy-MM-dd HH:mm:ss" straight from its bytes; any other text as the wire's dates read.
+    private static DateTime ReadDate(ref MessagePackReader reader)
+    {
+        if (!reader.TryReadStringSpan(out ReadOnlySpan<byte> b))
+        {
+            return WireDate.Parse(reader.ReadString()!);
+        }
+        if (b.Length == 19 && b[4] == '-' && b[7] == '-' && b[10] == ' ' && b[13] == ':' && b[16] == ':'
+            && Digits(b, 0, 4, out int year) && Digits(b, 5, 2, out int month) && Digits(b, 8, 2, out int day)
+            && Digits(b, 11, 2, out int hour) && Digits(b, 14, 2, out int minute) && Digits(b, 17, 2, out int second)
+            && year >= 1 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
+            && hour < 24 && minute < 60 && second < 60)
+        {
+            return new DateTime(year, month, day, hour, minute, second);
+        }
+        return WireDate.Parse(Encoding.UTF8.GetString(b));
+    }
+
+    private static bool Digits(ReadOnlySpan<byte> text, int start, int length, out int value)
+    {
+        value = 0;
+        for (int i = start; i < start + length; i++)
+        {
+            int digit = text[i] - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+            value = value * 10 + digit;
+        }
+        return true;
+    }
+
+    // Run once per boot on cold code: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FromInteger(ulong value, int field, int row, Slots slots)
+    {
+        switch (kinds[field])
+        {
+            case Kind.Int: slots.Numbers[field] = value <= int.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.UInt: slots.Numbers[field] = value <= uint.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.Long: slots.Numbers[field] = value <= long.MaxValue ? (long)value : throw OutOfRange(value, field, row); break;
+            case Kind.ULong: slots.Numbers[field] = unchecked((long)value); break;
+            case Kind.Float or Kind.Double: slots.Reals[field] = kinds[field] == Kind.Float ? (float)value : value; break;
+            case Kind.Bool: slots.Numbers[field] = value != 0 ? 1 : 0; break;
+            case Kind.Text: slots.Texts[field] = value.ToString(CultureInfo.InvariantCulture); break;
+            default: throw Mismatch("a number", field, row);
+        }
+    }
+
+    private void FromNegative(long value, int field, int row, Slots slots)
+    {
+        switch (kinds[field])
+        {
+            case Kind.Int: slots.Numbers[field] = value >= int.MinValue ? value : throw OutOfRange(value, field, row); break;
+            case Kind.Long: slots.Numbers[field] = value; break;
+            case Kind.Float or Kind.Double: slots.Reals[field] = kinds[field] == Kind.Float ? (float)value : value; break;
+            case Kind.Bool: slots.Numbers[field] = 1; break;
+            case Kind.Text: slots.Texts[field] = value.ToString(CultureInfo.InvariantCulture); break;
+            case Kind.UInt or Kind.ULong: throw OutOfRange(value, field, row);
+            default: throw Mismatch("a number", field, row);
+        }
+    }
+
+    private void FromReal(double value, int field, int row, Slots slots)
+    {
+        Kind kind = kinds[field];
+        switch (kind)
+        {
+            case Kind.Float: slots.Reals[field] = (float)value; return;
+            case Kind.Double: slots.Reals[field] = value; return;
+            case Kind.Bool: slots.Numbers[field] = value != 0 ? 1 : 0; return;
+            case Kind.Text: slots.Texts[field] = value.ToString("R", CultureInfo.InvariantCulture); return;
+            case Kind.Date: throw Mismatch("a number", field, row);
+        }
+        double rounded = Math.Round(value, MidpointRounding.ToEven);
+        slots.Numbers[field] = kind switch
+        {
+            Kind.Int when rounded is >= int.MinValue and <= int.MaxValue => (long)rounded,
+            Kind.UInt when rounded is >= 0 and <= uint.MaxValue => (long)rounded,
+            Kind.Long when rounded >= long.MinValue && rounded < 9.2233720368547758E18 => (long)rounded,
+            Kind.ULong when rounded >= 0 && rounded < 1.8446744073709552E19 => unchecked((long)(ulong)rounded),
+            _ => throw OutOfRange(value, field, row),
+        };
+    }
+
+    private MasterDataException Mismatch(string what, int field, int row) =>
+        new($"{type.Name} row {row}: {what} does not fit the {kinds[field]} field \"{keys[field]}\".");
+
+    private MasterDataException OutOfRange(IFormattable value, int field, int row) =>
+        new($"{type.Name} row {row}: {value.ToString(null, CultureInfo.InvariantCulture)} is out of the range of the {kinds[field]} field \"{keys[field]}\".");
+
+    // One row's values while it is read, reused row after row.
+    private sealed class Slots
+    {
+        public Slots(int fields)
+        {
+            Numbers = new long[fields];
+            Reals = new double[fields];
+            Texts = new object?[fields];
+            SeenIn = new int[fields];
+            Array.Fill(SeenIn, -1);
+        }
+
+        public long[] Numbers { get; }
+
+        public double[] Reals { get; }
+
+        public object?[] Texts { get; }
+
+        /// <summary>The row in which each field was last given.</summary>
+        public int[] SeenIn { get; }
+
+        public char[] Chars { get; } = new char[128];
+
+        /// <summary>The keys of no field seen in the row, made when one comes.</summary>
+        public HashSet<string>? Extra { get; set; }
+    }
+
+    private static Kind KindOf(Type owner, FieldInfo field)
+    {
+        Type t = field.FieldType;
+        return t == typeof(int) ? Kind.Int
+            : t == typeof(uint) ? Kind.UInt
+            : t == typeof(long) ? Kind.Long
+            : t == typeof(ulong) ? Kind.ULong
+            : t == typeof(float) ? Kind.Float
+            : t == typeof(double) ? Kind.Double
+            : t == typeof(bool) ? Kind.Bool
+            : t == typeof(string) ? Kind.Text
+            : t == typeof(DateTime) ? Kind.Date
+            : throw new ArgumentException($"{owner.Name}.{field.Name}: a {t.Name} field cannot be a master column.", nameof(owner));
+    }
+}
