@@ -201,7 +201,7 @@ public sealed class QuestBackupManager
     /// </summary>
     public bool DataLoad()
     {
-        if (Decipher(PlaxTransferData.Get<string>(PlaxTransferData.QUEST_INTERRUPTION_DATA) ?? "") is not { } text)
+        if (Decipher(PlaxTransferData.Get(PlaxTransferData.QUEST_INTERRUPTION_DATA) as string ?? "") is not { } text)
         {
             return false;
         }
@@ -288,6 +288,11 @@ public sealed class QuestBackupManager
     // The deciphered text, or null when it is empty or no enciphered text at all.
     private static string? Decipher(string json)
     {
+        if (json.Length == 0)
+        {
+            return null;
+        }
+
         if (NetManager.Instance?.Cipher is not { } cipher)
         {
             Log.Error("QuestBackupManager: the protocol settings are not loaded; the record cannot be read");

@@ -130,6 +130,24 @@ public sealed class QuestBackupManagerTests : IDisposable
         Assert.Equal(("", false), (manager.JsonData, manager.GetBackup));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestoreWithoutASavedTextOrWithAnotherKindOfValueUnderItsKeyChangesNothing(bool number)
+    {
+        if (number)
+        {
+            PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, 42);
+        }
+
+        var selection = new QuestSelectionFixture();
+        var manager = new QuestBackupManager { Selection = selection };
+
+        Assert.False(manager.DataLoad());
+        Assert.Empty(selection.Calls);
+        Assert.False(manager.GetBackup);
+    }
+
     [Fact]
     public void DuringTheFirstTutorialNothingIsUploadedTheDishStaysAndTheDummyBonusIsSet()
     {
