@@ -1,6 +1,7 @@
 using Tarnel.Client;
 using Tarnel.Client.Testing;
 using Tarnel.Engine;
+using Tarnel.LocalServer;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 
@@ -10,6 +11,7 @@ public sealed class QuestProgressEndToEndTests
 {
     private const ulong Quest = 101003051;
     private const string Discard = "AAAAAAAAAAAAAAAAAA";
+    private const int SetQuestStatusApi = 1003;
 
     // Steps "s<status>" report a status and "p<status>" save a pack, each followed by the pack the slot
     // then gives back: "-" none, "q" the quest pack, "b" the battle pack.
@@ -69,6 +71,31 @@ public sealed class QuestProgressEndToEndTests
 
         Assert.False(answered);
         Assert.Equal(held, Answer<ResponseBattleLoadQuestData>(c, new RequestBattleLoadQuestData())._status);
+    }
+
+    [Theory]
+    [InlineData(4U)]
+    [InlineData(9U)]
+    public async Task AReportWhoseReplyWasLostIsRetriedWithTheStoredReplyNotRefusedAsARepeat(uint status)
+    {
+        await using var c = await LiveClient.StartAsync();
+        c.Login();
+        foreach (var before in new uint[] { 1, 4, 9 }.TakeWhile(s => s < status))
+        {
+            Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 0, 0, 1, before));
+        }
+
+        c.Controls.AddFault(new ServerFault(ServerFaultKind.DropReply) { ApiId = SetQuestStatusApi });
+        var runs = c.Controls.RunCount(SetQuestStatusApi);
+        ResponseQuestSetQuestStatus? answer = null;
+        NetUtil.Transmit<ResponseQuestSetQuestStatus>(new RequestQuestSetQuestStatus(Quest, 0, 0, 1, status), r => answer = r);
+        c.RunUntil(() => c.Dialogs.Top == "NO_3", "retry question", 700);
+        c.Dialogs.Press("NO_3", yes: true);
+        c.RunUntil(() => answer is not null, "retried");
+
+        Assert.Equal(status, answer!._status);
+        Assert.Equal(runs + 1, c.Controls.RunCount(SetQuestStatusApi));
+        Assert.Equal((status, ""), Slot(c));
     }
 
     [Fact]
