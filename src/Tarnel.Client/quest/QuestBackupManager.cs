@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tarnel.Engine;
-using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 
@@ -157,6 +156,7 @@ public sealed class QuestBackupManager
         if (NetManager.Instance?.Cipher is not { } cipher)
         {
             Log.Error("QuestBackupManager: the protocol settings are not loaded; the record is not enciphered");
+            m_JsonData = "";
             return;
         }
 
