@@ -6,6 +6,7 @@ using Tarnel.Bench;
 //   load, envelope                   the local server against bare Kestrel; the envelope against openssl
 //   master                           master-data cipher, inflate and rows against openssl, zlib and System.Text.Json; the boot load
 //   master-fuzz [ROUNDS] [SEED]      a long seeded fuzz of the master-data decoder
+//   boot-download [--files N --kb K] the boot download of packed files against a bare HttpClient loop, 3 at once
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
@@ -15,6 +16,7 @@ return args.FirstOrDefault() switch
 {
     "startup" => StartupBenchmark.Run(args[1..]),
     "load" => await LoadBenchmark.RunAsync(args[1..]),
+    "boot-download" => await BootDownloadBenchmark.RunAsync(args[1..]),
     "envelope" => EnvelopeReport.Run(args[1..]),
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),

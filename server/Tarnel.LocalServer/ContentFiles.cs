@@ -9,16 +9,37 @@ internal sealed class ContentFiles
     public const string Prefix = "content/";
 
     private readonly string root;
+    private readonly ContentTraffic? traffic;
 
-    public ContentFiles(string root)
+    public ContentFiles(string root, ContentTraffic? traffic = null)
     {
         this.root = Path.GetFullPath(root);
+        this.traffic = traffic;
     }
 
     public IResult Get(string? path)
     {
         string? file = Resolve(path);
         return file is null ? Results.NotFound() : Results.File(file, "application/octet-stream");
+    }
+
+    /// <summary>Serves a file as <see cref="Get"/> does, counting the request and applying an injected fault that matches it.</summary>
+    public async Task Serve(HttpContext context, string? path)
+    {
+        if (traffic is null)
+        {
+            await Get(path).ExecuteAsync(context);
+            return;
+        }
+        ContentFault? fault = traffic.Begin(path ?? "");
+        try
+        {
+            await ContentFaults.Apply(context, fault, Resolve(path), () => Get(path));
+        }
+        finally
+        {
+            traffic.End();
+        }
     }
 
     /// <summary>The full path of a served file, or null when the path is not plain or names no file.</summary>

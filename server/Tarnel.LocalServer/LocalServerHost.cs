@@ -90,8 +90,8 @@ public sealed class LocalServerHost : IAsyncDisposable
             PublisherWallet.Map(app, db, state, publisherSecret);
             if (options.ContentRoot is { } contentRoot)
             {
-                ContentFiles content = new(contentRoot);
-                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (string? path) => content.Get(path));
+                ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);
+                app.MapGet("/" + ContentFiles.Prefix + "{**path}", (HttpContext context, string? path) => content.Serve(context, path));
             }
 
             LocalServerTestControls? controls = null;

@@ -29,6 +29,18 @@ public sealed class LocalServerTestControls
 
     public void ClearFaults() => state.Faults.Clear();
 
+    /// <summary>Queues a fault for the first content request it matches.</summary>
+    public void AddContentFault(ContentFault fault) => state.Content.Add(fault);
+
+    /// <summary>Content requests so far of paths that end with the text (every one for "").</summary>
+    public int ContentRequests(string pathEnding = "") => state.Content.Requests(pathEnding);
+
+    /// <summary>The most content requests served at once.</summary>
+    public int MaxContentInFlight => state.Content.MaxInFlight;
+
+    /// <summary>Forgets the content faults and counts.</summary>
+    public void ResetContentTraffic() => state.Content.Reset();
+
     /// <summary>Changes what the maintenance checks answer from now on.</summary>
     public void SetStatus(MaintenanceStatus status) => state.Status = status;
 

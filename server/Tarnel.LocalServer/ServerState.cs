@@ -16,6 +16,8 @@ internal sealed class ServerState
 
     public FaultQueue Faults { get; } = new();
 
+    public ContentTraffic Content { get; } = new();
+
     public ConcurrentDictionary<int, int> Runs { get; } = new();
 
     public MaintenanceStatus Status

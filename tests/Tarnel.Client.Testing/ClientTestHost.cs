@@ -25,9 +25,10 @@ public sealed class ClientTestHost : IDisposable
     /// <param name="localNow">The device's local time at start (default 2026-05-01 12:00).</param>
     /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>
     /// <param name="zone">The device's time zone (default UTC+9).</param>
-    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null)
+    /// <param name="dataRoot">The data root to keep between runs; by default a fresh one removed on dispose.</param>
+    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null)
     {
-        Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0), zone: zone);
+        Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0), dataRoot, zone);
         TransportDialogs.Current = Dialogs;
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
         register?.Invoke(Host.World);

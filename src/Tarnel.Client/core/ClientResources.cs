@@ -28,6 +28,8 @@ public static class ClientResources
     {
         root.AddComponent<ApplicationManager>();
         root.AddComponent<NetManager>();
+        root.AddComponent<AssetBundleManager>();
+        root.AddComponent<AsyncLoadManager>();
         root.AddComponent<PlaxSceneManager>();
         root.AddComponent<SoundManager>();
         root.AddComponent<GlobalDataController>();

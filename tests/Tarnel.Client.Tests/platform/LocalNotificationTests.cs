@@ -29,6 +29,14 @@ public sealed class LocalNotificationTests
         return (client, server, tool);
     }
 
+    /// <summary>Runs frames until the device clock is the given seconds past the start instant (the start-up reply takes as many frames as it takes to arrive).</summary>
+    private static void RunTo(ClientTestHost client, double secondsAfterInstant)
+    {
+        var target = Instant.AddSeconds(secondsAfterInstant).UtcDateTime;
+        client.Host.RunUntil(() => DeviceTime.UtcNow(client.World) >= target, 40000, $"{secondsAfterInstant} s past the start");
+        client.Host.RunFrames(1);
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(-5)]
@@ -41,16 +49,16 @@ public sealed class LocalNotificationTests
         var scheduler = NotificationScheduler.Current;
         Assert.Equal([2, 4, 5], scheduler.Waiting.OrderBy(n => n.FireUnixTime).Select(n => n.Id));
 
-        client.Host.RunSeconds(29);
+        RunTo(client, 29);
         Assert.Empty(scheduler.Delivered);
-        client.Host.RunSeconds(1.1);
+        RunTo(client, 30.1);
         Assert.Equal([2], scheduler.Delivered.Select(n => n.Id));
         Assert.NotNull(client.World.FindObject(NotificationScheduler.NoticeName));
         Assert.Contains("料理が完成しました", client.World.DrawList.Texts());
 
-        client.Host.RunSeconds(569);
+        RunTo(client, 599);
         Assert.Single(scheduler.Delivered);
-        client.Host.RunSeconds(1.1);
+        RunTo(client, 600.1);
         Assert.Equal([2, 4], scheduler.Delivered.Select(n => n.Id));
         Assert.Equal("スタミナが全回復！冒険の続きを進めよう！", scheduler.Delivered[1].Message);
     }
@@ -74,10 +82,12 @@ public sealed class LocalNotificationTests
         tool.StackLocalNotification(1, 300, "ignored", "ignored");
         Assert.DoesNotContain(scheduler.Waiting, n => n.Id == 1);
         GameDataInfo.ConfigData.notification.isPushedEndCooking = true;
+        // The start-up reply takes as many frames as it takes to arrive, so the fire time counts from now.
+        var now = DeviceTime.UnixNow(client.World);
         tool.StackLocalNotification(1, 300, "ignored", "ignored");
         var cooking = Assert.Single(scheduler.Waiting, n => n.Id == 1);
         Assert.Equal("料理が完成しました", cooking.Message);
-        Assert.Equal(Instant.ToUnixTimeSeconds() + 300, cooking.FireUnixTime);
+        Assert.Equal(now + 300, cooking.FireUnixTime);
     }
 
     [Fact]

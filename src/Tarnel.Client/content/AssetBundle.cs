@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarnel.Engine;
+using Tarnel.Protocol;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// A loaded packed file. Assets are read and decoded on first request, off the main thread, and
+/// kept until the file is unloaded; unloading drops them all and closes the file. Main thread only.
+/// </summary>
+public sealed class AssetBundle
+{
+    private readonly PackedFile file;
+    private readonly Dictionary<string, object?> loaded = new(StringComparer.OrdinalIgnoreCase);
+    private readonly World world;
+    private readonly Lock gate = new();
+
+    public AssetBundle(World world, string name, PackedFile file)
+    {
+        this.world = world;
+        this.name = name;
+        this.file = file;
+    }
+
+    /// <summary>The packed file's name (the last segment of its address, without extension).</summary>
+    public string name { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public bool Contains(string assetName) => file.Find(assetName) is not null;
+
+    /// <summary>Loads the asset of that name (any kind) without blocking; the request is done in a later frame.</summary>
+    public AssetBundleRequest LoadAssetAsync(string assetName)
+    {
+        var request = new AssetBundleRequest();
+        _ = Task.Run(() =>
+        {
+            object? asset = null;
+            try
+            {
+                asset = Decode(assetName);
+            }
+            catch (Exception e) when (e is PackedFileFormatException or InvalidDataException or IOException or SpriteAnimationFormatException or ObjectDisposedException)
+            {
+                Log.Warning($"{assetName} of {name} cannot be read: {e.Message}");
+            }
+
+            world.Post(() =>
+            {
+                request.asset = IsUnloaded ? null : asset;
+                request.isDone = true;
+            });
+        });
+        return request;
+    }
+
+    /// <summary>Drops every asset read from the file and closes it.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        lock (gate)
+        {
+            IsUnloaded = true;
+            loaded.Clear();
+            file.Dispose();
+        }
+    }
+
+    private object? Decode(string assetName)
+    {
+        lock (gate)
+        {
+            if (IsUnloaded)
+            {
+                return null;
+            }
+
+            if (file.Find(assetName) is not { } entry)
+            {
+                return null;
+            }
+
+            if (loaded.TryGetValue(entry.Name, out var kept))
+            {
+                return kept;
+            }
+
+            var bytes = file.ReadBlob(entry);
+            object? asset = entry.Kind switch
+            {
+                PackedAssetKind.Texture => PngImage.Decode(entry.Name, bytes),
+                PackedAssetKind.Sprite => MakeSprite(entry.Name, PackedSprite.Read(bytes)),
+                PackedAssetKind.Template => SpriteAnimationFormat.Read(entry.Name, bytes),
+                _ => new TextAsset(entry.Name, bytes),
+            };
+            loaded[entry.Name] = asset;
+            return asset;
+        }
+    }
+
+    private Sprite MakeSprite(string spriteName, PackedSprite s)
+    {
+        if (Decode(s.Texture) is not Texture texture)
+        {
+            throw new PackedFileFormatException($"sprite '{spriteName}' names '{s.Texture}', which is no texture of the file");
+        }
+
+        var rect = s.Width > 0 && s.Height > 0 ? new Rect(s.X, s.Y, s.Width, s.Height) : new Rect(0, 0, texture.Width, texture.Height);
+        if (rect.X < 0 || rect.Y < 0 || rect.X + rect.Width > texture.Width || rect.Y + rect.Height > texture.Height)
+        {
+            throw new PackedFileFormatException($"sprite '{spriteName}' lies outside its texture");
+        }
+
+        return new Sprite(spriteName, texture, rect, new Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop), new Vector2(s.PivotX, s.PivotY));
+    }
+}

@@ -1,0 +1,339 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Tarnel.Engine;
+
+/// <summary>
+/// The packed files downloaded so far, by address. A file is stored under the SHA-256 of its address
+/// without query (never under a name from outside); its version and CRC-32 go into a journal of
+/// records, one line per stored file, the last line of an address counting. Every download is checked
+/// against the CRC it was asked for before it is stored; a mismatch is a <see cref="FetchError.Cache"/>
+/// and stores nothing. A file is written to a temporary name and moved into place before its line is
+/// appended, and a line cut short is ignored, so a load cut off at any point leaves the old state or
+/// the new one. Main thread only; downloads, checks and writes run on the thread pool.
+/// </summary>
+public sealed class BundleCache
+{
+    private const string DataExtension = ".pak";
+    private const string JournalName = "records.txt";
+
+    private readonly World world;
+    private readonly HttpClient http;
+    private readonly List<Task> workers = [];
+    private readonly Lock journalGate = new();
+    private FileStream? journal;
+    private Dictionary<string, (int Version, uint Crc)>? records;
+
+    public BundleCache(World world, HttpClient http, string directory)
+    {
+        this.world = world;
+        this.http = http;
+        Directory = Path.GetFullPath(directory);
+
+        // Before any download: the records are read (and compacted) while nothing appends to them,
+        // and what a stopped run left half-written goes.
+        Records();
+        if (System.IO.Directory.Exists(Directory))
+        {
+            foreach (var stray in System.IO.Directory.EnumerateFiles(Directory, "*.tmp"))
+            {
+                File.Delete(stray);
+            }
+        }
+    }
+
+    public string Directory { get; }
+
+    /// <summary>Files fetched from the server through this cache.</summary>
+    public int DownloadCount { get; private set; }
+
+    /// <summary>The address without its query and fragment: the key of a cached file.</summary>
+    public static string KeyOf(string address)
+    {
+        var cut = address.IndexOfAny(['?', '#']);
+        return cut < 0 ? address : address[..cut];
+    }
+
+    /// <summary>The file a key is stored in.</summary>
+    public string FileOf(string address) =>
+        Path.Combine(Directory, Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(KeyOf(address)))) + DataExtension);
+
+    /// <summary>Whether that version of the address is held.</summary>
+    public bool IsCached(string address, int version) =>
+        Records().TryGetValue(KeyOf(address), out var r) && r.Version == version;
+
+    /// <summary>Whether that version with that CRC is held.</summary>
+    public bool IsCached(string address, int version, uint crc) =>
+        Records().TryGetValue(KeyOf(address), out var r) && r.Version == version && r.Crc == crc;
+
+    /// <summary>
+    /// Loads a packed file: the held copy when its version and CRC match, else a download checked
+    /// against <paramref name="crc"/>. <paramref name="open"/> runs on the worker over the stored file;
+    /// an exception it throws (other than a plain I/O error) is a cache error.
+    /// </summary>
+    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null)
+    {
+        var key = KeyOf(address);
+        var path = FileOf(key);
+        var load = new BundleLoad(address);
+        if (IsCached(key, version, crc) && File.Exists(path))
+        {
+            Track(Task.Run(() =>
+            {
+                var (error, text, opened) = Open(open, path);
+                world.Post(() => Finish(load, key, version, crc, error, text, opened, downloaded: false));
+            }));
+            return load;
+        }
+
+        FileSink? sink = null;
+        load.Get = HttpGet.Start(world, http, address, _ => sink = new FileSink(this, path, key, version, crc, open),
+            get => Finish(load, key, version, crc, get.Error, get.ErrorText, sink?.Opened, downloaded: true));
+        Track(load.Get.Worker);
+        return load;
+    }
+
+    /// <summary>Ends when every download, check and write started so far has ended, as before the program quits.</summary>
+    public Task WhenIdle()
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(t => t.IsCompleted);
+            return Task.WhenAll([.. workers]);
+        }
+    }
+
+    /// <summary>Deletes every held file.</summary>
+    public void Clear()
+    {
+        lock (journalGate)
+        {
+            journal?.Dispose();
+            journal = null;
+        }
+
+        if (System.IO.Directory.Exists(Directory))
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+
+        records = new(StringComparer.Ordinal);
+    }
+
+    private void Track(Task worker)
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(t => t.IsCompleted);
+            workers.Add(worker);
+        }
+    }
+
+    private static (FetchError, string, object?) Open(Func<string, object?>? open, string path)
+    {
+        try
+        {
+            return (FetchError.None, "", open?.Invoke(path));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return (FetchError.Cache, $"the stored file cannot be opened: {e.Message}", null);
+        }
+    }
+
+    private void AppendRecord(string key, int version, uint crc)
+    {
+        var line = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\t{crc}\t{key}\n"));
+        lock (journalGate)
+        {
+            journal ??= new FileStream(Path.Combine(Directory, JournalName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            journal.Write(line);
+            journal.Flush();
+        }
+    }
+
+    private void Finish(BundleLoad load, string key, int version, uint crc, FetchError error, string text, object? opened, bool downloaded)
+    {
+        load.Error = error;
+        load.ErrorText = text;
+        load.Downloaded = downloaded && error == FetchError.None;
+        if (error == FetchError.None)
+        {
+            load.FilePath = FileOf(key);
+            load.Opened = opened;
+            if (downloaded)
+            {
+                DownloadCount++;
+                Records()[key] = (version, crc);
+            }
+        }
+
+        load.IsDone = true;
+    }
+
+    private Dictionary<string, (int Version, uint Crc)> Records()
+    {
+        if (records is not null)
+        {
+            return records;
+        }
+
+        records = new(StringComparer.Ordinal);
+        var path = Path.Combine(Directory, JournalName);
+        string text;
+        try
+        {
+            text = File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"BundleCache: the records are unreadable ({e.Message}); every file counts as not held");
+            return records;
+        }
+
+        // The text after the last line end is a line cut short.
+        var lines = text[..(text.LastIndexOf('\n') + 1)].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var line in lines)
+        {
+            var fields = line.Split('\t');
+            if (fields.Length == 3
+                && int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+                && uint.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c))
+            {
+                records[fields[2]] = (v, c);
+            }
+        }
+
+        foreach (var key in records.Keys.ToArray())
+        {
+            if (!File.Exists(FileOf(key)))
+            {
+                records.Remove(key);
+            }
+        }
+
+        if (lines.Length > (2 * records.Count) + 64 || lines.Length < text.Count(ch => ch == '\n') || text.Length > 0 && text[^1] != '\n')
+        {
+            Compact(path);
+        }
+
+        return records;
+    }
+
+    private void Compact(string path)
+    {
+        var text = new StringBuilder();
+        foreach (var (key, (v, c)) in records!)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{v}\t{c}\t{key}\n");
+        }
+
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text.ToString());
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>
+    /// A download on its way into the cache: written to a temporary file while it arrives, its CRC
+    /// taken on the way; at the end checked, moved into place, recorded and opened. Anything short of
+    /// that leaves no file.
+    /// </summary>
+    private sealed class FileSink : HttpGet.IBodySink
+    {
+        private readonly BundleCache cache;
+        private readonly string path;
+        private readonly string temp;
+        private readonly string key;
+        private readonly int version;
+        private readonly uint crc;
+        private readonly Func<string, object?>? open;
+        private readonly System.IO.Hashing.Crc32 running = new();
+        private FileStream? file;
+
+        // A write of the cache that failed: the download is a cache error, not a network one.
+        private string? failure;
+
+        public FileSink(BundleCache cache, string path, string key, int version, uint crc, Func<string, object?>? open)
+        {
+            this.cache = cache;
+            this.path = path;
+            this.key = key;
+            this.version = version;
+            this.crc = crc;
+            this.open = open;
+            temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            try
+            {
+                System.IO.Directory.CreateDirectory(cache.Directory);
+                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+        }
+
+        public object? Opened { get; private set; }
+
+        public void Write(ReadOnlySpan<byte> chunk)
+        {
+            running.Append(chunk);
+            if (failure is not null)
+            {
+                return;
+            }
+
+            try
+            {
+                file!.Write(chunk);
+            }
+            catch (IOException e)
+            {
+                failure = e.Message;
+            }
+        }
+
+        public (FetchError, string, byte[]) End()
+        {
+            var got = running.GetCurrentHashAsUInt32();
+            if (got != crc)
+            {
+                return (FetchError.Cache, $"CRC mismatch: the file has {got}, the list says {crc}", []);
+            }
+
+            try
+            {
+                if (failure is null)
+                {
+                    file!.Dispose();
+                    file = null;
+                    File.Move(temp, path, overwrite: true);
+                    cache.AppendRecord(key, version, crc);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e.Message;
+            }
+
+            if (failure is not null)
+            {
+                return (FetchError.Cache, $"the file cannot be stored: {failure}", []);
+            }
+
+            var (error, text, opened) = BundleCache.Open(open, path);
+            Opened = opened;
+            return (error, text, []);
+        }
+
+        public void Dispose()
+        {
+            file?.Dispose();
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+}

@@ -1,0 +1,302 @@
+using Tarnel.Engine;
+using static Tarnel.Client.AssetBundleDefine;
+using Fault = Tarnel.Client.Tests.Content.FakeContentServer.Fault;
+
+namespace Tarnel.Client.Tests.Content;
+
+public sealed class AssetBundleManagerTests : IDisposable
+{
+    private readonly ContentFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(AssetType.skillimage, "skillparts", "http://b/x", "http://b/x/skillimage/Android/skillparts.dat")]
+    [InlineData(AssetType.advbg, "advbg", "http://b/x/", "http://b/x/advbg/Android/advbg.dat")]
+    [InlineData(AssetType.bg, "a.dat", "http://b", "http://b/bg/Android/a.dat")]
+    [InlineData(AssetType.bg, "a.png", "http://b", "http://b/bg/Android/a.png")]
+    [InlineData(AssetType.bg, "a.", "http://b", "http://b/bg/Android/a..dat")]
+    public void AddressesFollowTheTypeFolderAndAddDatOnlyWithoutAnExtension(AssetType type, string name, string root, string url)
+    {
+        Server.SetAssetLocatedUrl(root, "");
+        Assert.Equal(url, AssetBundleManager.GetFullUrl(type, name));
+    }
+
+    [Fact]
+    public void TheVersionCheckListsExactlyWhatIsNotHeldAsItIsNowAndASecondRunDownloadsNothing()
+    {
+        f.Publish(AssetType.bg, "a", "b", "c");
+        f.Publish(AssetType.common, "d");
+        var first = f.Boot();
+        Assert.Equal(28, AssetTypeName.Count(t => f.Server.Count($"{t}/Android/{t}.dat") == 1));
+        Assert.Equal(["a.dat", "b.dat", "c.dat", "d.dat"], first.updateList.Select(e => e.fileName));
+        Assert.Equal(4, f.Server.FileRequests);
+        Assert.True(File.Exists(AssetBundleManager.GetCacheFile("bg.dat")));
+        Assert.Equal(28, Directory.GetFiles(ClientDirectoryPathDefine.AssetDirectoryPath, "*.dat").Length);
+
+        f.FetchLists();
+        Assert.Empty(f.Check().updateList);
+
+        // b: a new version with the same CRC; c: a new CRC with the same version.
+        f.Server.Put(AssetType.bg, "b.dat", ContentFixture.Pack("b"), version: 2);
+        f.Server.Put(AssetType.bg, "c.dat", ContentFixture.Pack("c", shade: 7));
+        f.Server.Publish();
+        f.FetchLists();
+        var second = f.Check();
+        Assert.Equal(["b.dat", "c.dat"], second.updateList.Select(e => e.fileName));
+        f.VersionUp(second);
+
+        // b's bytes are held already under its CRC: only c is fetched.
+        Assert.Equal(5, f.Server.FileRequests);
+        f.FetchLists();
+        Assert.Empty(f.Check().updateList);
+    }
+
+    [Fact]
+    public void AtMostThreeDownloadsRunAndTheFourthStartsWhenOneHasEnded()
+    {
+        f.Publish(AssetType.bg, "a", "b", "c", "d");
+        f.FetchLists();
+        f.Server.Hold = true;
+        var got = new List<string>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            AssetBundleManager.LoadAssetBundle(name, AssetType.bg, ab => got.Add(ab!.name), false);
+        }
+
+        f.Run(() => f.Server.InFlight == 3, "three under way");
+        f.Client.Host.RunFrames(30);
+        Assert.Equal(3, f.Server.FileRequests);
+        Assert.True(AssetBundleManager.IsQueuingDownload());
+
+        f.Server.Release(1);
+        f.Run(() => f.Server.FileRequests == 4, "the fourth started");
+        f.Server.Hold = false;
+        f.Server.Release();
+        f.Run(() => got.Count == 4, "all delivered");
+        f.Run(() => !AssetBundleManager.IsQueuingDownload(), "queue empty");
+        Assert.Equal(3, f.Server.MaxInFlight);
+        Assert.Equal(["a", "b", "c", "d"], got.Order());
+    }
+
+    [Fact]
+    public void EqualRequestsShareOneDownloadAndADownloadOnlyRequestHasItsOwn()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.FetchLists();
+        f.Server.Hold = true;
+        var results = new List<(int, AssetBundle?)>();
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab => results.Add((1, ab)), false);
+        AssetBundleManager.LoadAssetBundle("a.dat", AssetType.bg, ab => results.Add((2, ab)), false);
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab => results.Add((3, ab)), true);
+        f.Run(() => f.Server.InFlight == 2, "two downloads under way");
+        f.Client.Host.RunFrames(10);
+        Assert.Equal(2, f.Server.FileRequests);
+        Assert.Equal(2, f.Manager.QueueCount);
+        f.Server.Hold = false;
+        f.Server.Release();
+        f.Run(() => results.Count == 3, "all answered");
+        Assert.Equal([1, 2], results.Where(r => r.Item1 != 3).Select(r => r.Item1));
+        Assert.Same(results[0].Item2, results[1].Item2);
+        Assert.All(results, r => Assert.NotNull(r.Item2));
+    }
+
+    [Fact]
+    public void ARequestMadeAfterItsEntryDeliveredStillGetsAResult()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.FetchLists();
+        AssetBundle? late = null;
+        var lateCalls = 0;
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, _ =>
+            AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab =>
+            {
+                late = ab;
+                lateCalls++;
+            }, false), false);
+        f.Run(() => lateCalls == 1, "the late request answered");
+        Assert.NotNull(late);
+    }
+
+    [Theory]
+    [InlineData(1, true, 2)]
+    [InlineData(100, false, 4)]
+    public void ACrcMismatchIsRetriedThreeTimesThenReported(int corruptions, bool delivered, int attempts)
+    {
+        f.Publish(AssetType.bg, "a");
+        f.FetchLists();
+        f.Server.AddFault("bg/Android/a.dat", Fault.Corrupt, corruptions);
+        using var e = corruptions > DRetryCountPlusOne ? f.Client.ExpectErrors("AssetBundle") : null;
+        AssetBundle? got = null;
+        var calls = 0;
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab =>
+        {
+            got = ab;
+            calls++;
+        }, false);
+        f.Run(() => calls == 1, "answered");
+        Assert.Equal(delivered, got is not null);
+        Assert.Equal(attempts, f.Server.Count("bg/Android/a.dat"));
+    }
+
+    private const int DRetryCountPlusOne = AssetBundleManager.DRetryCount + 1;
+
+    [Fact]
+    public void NetworkFailuresOpenOneDialogWaitWithoutRetryingAndYesRetriesThemAll()
+    {
+        f.Publish(AssetType.bg, "a", "b");
+        f.FetchLists();
+        f.Server.AddFault("bg/Android/a.dat", Fault.Network);
+        f.Server.AddFault("bg/Android/b.dat", Fault.Network);
+        var got = new List<AssetBundle?>();
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, got.Add, false);
+        AssetBundleManager.LoadAssetBundle("b", AssetType.bg, got.Add, false);
+        f.Run(() => f.Server.FileRequests == 2 && f.Client.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "dialog shown");
+        f.Client.Host.RunSeconds(1);
+        var dialogs = new List<UIDialog_Def>();
+        f.Client.World.FindAll(dialogs);
+        Assert.Single(dialogs);
+        Assert.Equal(2, f.Server.FileRequests);
+        Assert.Empty(got);
+        Assert.True(f.Manager.m_isErrorDialog);
+
+        var dialog = f.Client.World.FindFirst<UIDialog_Def>()!;
+        f.Client.Host.Tap(dialog.dialogController!.YesButton!.GetComponent<Graphic>()!.ScreenRect.Center);
+        f.Run(() => got.Count == 2, "both retried");
+        Assert.All(got, Assert.NotNull);
+        Assert.False(f.Manager.m_isErrorDialog);
+        Assert.Equal(4, f.Server.FileRequests);
+    }
+
+    [Fact]
+    public void AVersionUpWithFailuresCountsEveryFileAndKeepsTheFailedOnesDueForTheNextCheck()
+    {
+        f.Publish(AssetType.bg, "a", "b", "c", "d", "e");
+        f.Boot();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            f.Server.Put(AssetType.bg, name + ".dat", ContentFixture.Pack(name, shade: 9), version: 2);
+        }
+
+        f.Server.Publish();
+        f.Server.AddFault("bg/Android/b.dat", Fault.NotFound, 100);
+        f.Server.AddFault("bg/Android/d.dat", Fault.NotFound, 100);
+        f.FetchLists();
+        var info = f.Check();
+        Assert.Equal(5, info.verUpCount);
+        using var e = f.Client.ExpectErrors("AssetBundle");
+        bool? refused = null;
+        var counts = new List<int>();
+        bool? ended = null;
+        f.Manager.UpdateNewVersion(info, counts.Add, ok => ended = ok);
+        f.Manager.UpdateNewVersion(info, null, ok => refused = ok);
+        Assert.False(refused);
+        f.Run(() => ended is not null, "version-up ended");
+        Assert.Equal([1, 2, 3, 4, 5], counts);
+        Assert.True(ended);
+        Assert.Equal(0, f.Manager.LoadedCount);
+        Assert.False(f.Manager.isVersionUpNow);
+
+        // The old b and d files are still held at version 1; the copy must not call them current.
+        f.FetchLists();
+        Assert.Equal(["b.dat", "d.dat"], f.Check().updateList.Select(x => x.fileName));
+        Assert.Contains("b.dat,1,", File.ReadAllText(AssetBundleManager.GetCacheFile("bg.dat")));
+    }
+
+    [Fact]
+    public void AnEmptyVersionUpReportsAtOnceAndWritesNoCopy()
+    {
+        bool? ended = null;
+        f.Manager.UpdateNewVersion(new AssetBundleManager.kVersionInfo(), null, ok => ended = ok);
+        Assert.True(ended);
+        Assert.False(Directory.Exists(ClientDirectoryPathDefine.AssetDirectoryPath) && Directory.GetFiles(ClientDirectoryPathDefine.AssetDirectoryPath).Length > 0);
+    }
+
+    [Fact]
+    public void AListThatFailsOpensTheDialogAndYesFetchesTheRestWhileEmptyListsHoldNothing()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.Server.AddFault("prefab/Android/prefab.dat", Fault.Network);
+        using var e = f.Client.ExpectErrors("AssetBundle");
+        var done = false;
+        f.Manager.Init();
+        f.Manager.GetServerVersionList(0, () => done = true);
+        f.Run(() => f.Client.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "dialog shown");
+        f.Client.Host.RunSeconds(0.5);
+        Assert.False(done);
+        var dialog = f.Client.World.FindFirst<UIDialog_Def>()!;
+        f.Client.Host.Tap(dialog.dialogController!.YesButton!.GetComponent<Graphic>()!.ScreenRect.Center);
+        f.Run(() => done, "lists fetched");
+        Assert.Equal(2, f.Server.Count("prefab/Android/prefab.dat"));
+        Assert.True(f.Manager.isInitOk);
+        Assert.Equal(["a.dat"], f.Check().updateList.Select(x => x.fileName));
+    }
+
+    [Fact]
+    public void ANameThatIsNotAPlainFileNameIsSkippedAndTouchesNoFileOutsideTheCache()
+    {
+        var root = f.Client.World.Paths.Root;
+        string[] Outside() => [.. Directory.GetFiles(Path.GetDirectoryName(root)!, "x*"), .. Directory.GetFiles(root, "*", SearchOption.AllDirectories)
+            .Where(p => !p.Contains("/Caches/bundle/", StringComparison.Ordinal) && !p.Contains("/Caches/asset/", StringComparison.Ordinal))];
+        var before = Outside();
+        var crc = Crc32.Compute(f.Server.Put(AssetType.bg, "ok.dat", ContentFixture.Pack("x")));
+        f.Server.PutListText(AssetType.bg, $"../x.dat,1,{crc},0,10\n..\\x.dat,1,{crc},0,10\nok.dat,1,{crc},0,10\n");
+        f.FetchLists();
+        Assert.Equal(["ok.dat"], f.Manager.ServerList(AssetType.bg)!.Select(x => x.fileName));
+        f.VersionUp(f.Check());
+        Assert.Equal(before, Outside());
+        Assert.DoesNotContain("../", File.ReadAllText(AssetBundleManager.GetCacheFile("bg.dat")));
+    }
+
+    [Fact]
+    public void AssetsComeByNameAndKindFromTheLoadedFile()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.Boot();
+        using var log = LogCapture.Start(f.Client.World);
+        var sprite = f.Get<Sprite>("a_spr", "a", AssetType.bg)!;
+        Assert.Equal((new Rect(2, 2, 4, 4), 0f), (sprite.Rect, sprite.Pivot.Y));
+        var whole = f.Get<Sprite>("A", "a.dat", AssetType.bg)!;
+        Assert.Equal((new Rect(0, 0, 8, 8), 0.5f, 0.5f), (whole.Rect, whole.Pivot.X, whole.Pivot.Y));
+        Assert.Equal("text of a", f.Get<TextAsset>("a_txt.txt", "a", AssetType.bg)!.text);
+        Assert.Equal(2, f.Get<SpriteAnimationTemplate>("a_anim.prefab", "a", AssetType.bg)!.Parts.Count);
+        Assert.Same(f.Get<Texture>("a", "a", AssetType.bg), whole.Texture);
+        Assert.Null(f.Get<TextAsset>("a", "a", AssetType.bg));
+        Assert.Null(f.Get<Sprite>("", "a", AssetType.bg));
+        Assert.Null(f.Get<Sprite>("missing", "a", AssetType.bg));
+        Assert.True(log.Contains("acouldn't load from a"));
+
+        var opened = f.Server.FileRequests;
+        f.Manager.UnloadAllCache();
+        Assert.Null(f.Manager.FindCachedAB("a", AssetType.bg));
+        Assert.NotNull(f.Get<Sprite>("a_spr", "a", AssetType.bg));
+        Assert.Equal(opened, f.Server.FileRequests);
+    }
+
+    [Fact]
+    public void SeveralAssetsFillTheirSlotsAndAMismatchedDestinationIsLeftAlone()
+    {
+        f.Publish(AssetType.balloon_tex, "balloon");
+        f.Boot();
+        var slots = new Sprite?[3];
+        var done = 0;
+        AssetBundleManager.GetAssetBundle(["balloon_spr", "nope", "balloon"], "balloon", AssetType.balloon_tex, slots, () => done++);
+        f.Run(() => done == 1, "filled");
+        Assert.NotNull(slots[0]);
+        Assert.Null(slots[1]);
+        Assert.NotNull(slots[2]);
+
+        var two = new Sprite?[2];
+        AssetBundleManager.GetAssetBundle(["balloon_spr", "balloon", "balloon"], "balloon", AssetType.balloon_tex, two, () => done++);
+        f.Run(() => done == 2, "answered");
+        Assert.All(two, Assert.Null);
+    }
+
+    [Fact]
+    public void APackedFileWithoutAListEntryEndsWithNothing()
+    {
+        f.FetchLists();
+        Assert.Null(f.Get<Sprite>("x", "unlisted", AssetType.bg));
+        Assert.Equal(0, f.Server.FileRequests);
+    }
+}
