@@ -59,6 +59,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new FreeProducts()),
                 new TutorialApi(),
+                new PartyApi(),
+                new QuestApi(),
                 new QuestProgressApi(),
             ];
             foreach (IApiFamily family in families)

@@ -53,14 +53,13 @@ public sealed class LiveClient : IAsyncDisposable
     /// <summary>A login request with a good signature.</summary>
     public static RequestAccountLogin LoginRequest(string xUid) => new(xUid, PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, Settings.SignatureSource, xUid));
 
-    /// <summary>Signs in through the transport; later requests carry the signed-in user's id.</summary>
+    /// <summary>Signs in through the transport; the login's common updates make later requests carry the signed-in user's id.</summary>
     public ResponseAccountLogin Login(string xUid = "X-E2E-1")
     {
         ResponseAccountLogin? login = null;
         NetUtil.Transmit<ResponseAccountLogin>(LoginRequest(xUid), r => login = r);
         RunUntil(() => login is not null, "login answered");
-        RequestBase.Source = new RequestBaseSource { UserId = Convert.ToUInt64(login!._user_data_entity[0]["id"]) };
-        return login;
+        return login!;
     }
 
     /// <summary>Rows of a table of the server's player database, read straight from the file.</summary>

@@ -119,11 +119,13 @@ public sealed class QuestProgressEndToEndTests
         var (status, pack) = Slot(c);
         Assert.Equal((1U, record.JsonData), (status, pack));
 
-        var restored = new QuestBackupManager { Selection = new QuestSelectionFixture() };
+        // The player's own record restores into the player's own quest selection.
+        var restored = GameDataInfo.QuestBackupManager;
+        var quest = GameDataInfo.QuestDataInfo;
         Assert.True(restored.isDataLoadParse(pack));
         PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack);
         Assert.True(restored.DataLoad());
-        Assert.Equal((Quest, 2, 610000003UL), (restored.Selection.SelectedQuestID, restored.Selection.SelectedDeckIndex, restored.Selection.SelectedDishSystemCode));
+        Assert.Equal((Quest, 2, 610000003UL, 100000042UL), (quest.NextViewQuestID, quest.SelectedDeckIndex, quest.SelectedDishSystemCode, quest.SelectedQuestFriendID));
         Assert.Equal(("旅の\"剣士\"", 0.05f, true), (restored.GetFriendName, restored.GetRiseCri, restored.GetBackup));
 
         Answer<ResponseBattleSaveQuestData>(c, new RequestBattleSaveQuestData(Quest, 2, Discard));

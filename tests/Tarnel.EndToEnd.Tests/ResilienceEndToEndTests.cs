@@ -26,7 +26,6 @@ public sealed class ResilienceEndToEndTests
             c.Dialogs.Press("NO_3", yes: true);
         }
         c.RunUntil(() => login is not null, "login answered");
-        RequestBase.Source = new RequestBaseSource { UserId = Convert.ToUInt64(login!._user_data_entity[0]["id"]) };
         var checks = 0;
         NetUtil.Transmit<ResponseSystemCheckMaintenanceNext>(new RequestSystemCheckMaintenanceNext("android", ""), _ => checks++);
         c.RunUntil(() => checks == 1, "a request in the session");

@@ -17,6 +17,9 @@ internal static class NewPlayer
     public const ulong MaterialSkill = 1116000000;
     public const int PartyFrames = 6;
 
+    /// <summary>The first tutorial's quest, open to a new player.</summary>
+    public const ulong FirstQuest = 901001011;
+
     public static void Seed(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
     {
         foreach (ulong code in new[] { Hero, Mercenary, MaterialCharacter })

@@ -37,4 +37,15 @@ public static class BattleDefine
         MAGIC = 5,
         MAX = 6,
     }
+
+    /// <summary>The battle place of a combatant; list rows that have no place use <see cref="MAX"/>.</summary>
+    public enum PLACE_POS
+    {
+        FOWARD_0 = 0,
+        FOWARD_1 = 1,
+        BACK_0 = 2,
+        BACK_1 = 3,
+        CENTER_0 = 4,
+        MAX = 5,
+    }
 }

@@ -37,6 +37,7 @@ public static class ClientBoot
         UiKitResources.Register(world);
         OptionResources.Register(world);
         PlatformResources.Register(world);
+        MissionNotificationResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

@@ -39,6 +39,9 @@ public static class ClientResources
         camera.AddComponent<Camera>();
         camera.AddComponent<AspectCamera>();
 
+        var notice = UiBuild.Canvas("MissionNotificationCanvas", SortOrders.MissionBanner, root.Transform);
+        root.AddComponent<MissionNotificationManager>().NoticeCanvas = notice.Transform;
+
         var fade = UiBuild.Canvas("FadeCanvas", SortOrders.Fade, root.Transform);
         var fadeImage = UiBuild.FullPanel(fade.Transform, "FadeImage", Color.Clear);
         fadeImage.RaycastTarget = false;

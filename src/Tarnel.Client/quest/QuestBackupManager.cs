@@ -57,10 +57,7 @@ public sealed class QuestBackupManager
     private bool m_isBackup;
     private string m_JsonData = "";
 
-    /// <summary>The record of this run, until the player data root holds it.</summary>
-    public static QuestBackupManager Instance => World.Current.State<State>().manager;
-
-    /// <summary>The quest selection written into the text and restored from it.</summary>
+    /// <summary>The quest selection written into the text and restored from it; the player's own unless another is set.</summary>
     public IQuestSelection? Selection { get; set; }
 
     /// <summary>The battle's own backup, which copies the companion fields from this record.</summary>
@@ -107,7 +104,7 @@ public sealed class QuestBackupManager
     /// <summary>The enciphered text after a save, the deciphered one after a restore.</summary>
     public string JsonData => m_JsonData;
 
-    private IQuestSelection Quest => Selection ?? throw new InvalidOperationException("QuestBackupManager: no quest selection is set");
+    private IQuestSelection Quest => Selection ?? GameDataInfo.QuestDataInfo;
 
     /// <summary>A task: fills the record for a new quest from the companion row (none without a companion) and, after the first tutorial, uploads it.</summary>
     public IEnumerator MakeData(FriendItem? item)
@@ -431,11 +428,5 @@ public sealed class QuestBackupManager
             WrongKey ??= key;
             return default;
         }
-    }
-
-    /// <summary>What this keeps for one run.</summary>
-    private sealed class State
-    {
-        public readonly QuestBackupManager manager = new();
     }
 }

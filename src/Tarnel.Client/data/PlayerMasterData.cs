@@ -1,0 +1,48 @@
+using Tarnel.Net.Struct;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// What the player's records look up in the master tables. A table that is not loaded (or no master data
+/// at all) finds nothing, as a missing row does.
+/// </summary>
+internal static class PlayerMasterData
+{
+    private static ParamManager? Params => MasterDataManager.IsParamManagerExists() ? ParamManager.Inst : null;
+
+    public static MCharacter? Character(ulong systemCode) => Find(p => p.GetCharacter(systemCode));
+
+    public static MSkill? Skill(ulong systemCode) => Find(p => p.GetSkill(systemCode));
+
+    public static MExSkill? ExSkill(uint exSkillId) => Find(p => p.Get<MExSkill>(r => r._ex_skill_id == exSkillId));
+
+    public static MQuest? Quest(ulong questId) => Find(p => p.GetQuest(questId));
+
+    /// <summary>The quests in table order; empty when the table is not loaded.</summary>
+    public static List<MQuest> Quests() => Find(p => p.GetArray<MQuest>()) ?? [];
+
+    public static MExperienceUser? UserLevel(int level) => level < 0 ? null : Find(p => p.Get<MExperienceUser>(r => r._level == level));
+
+    /// <summary>The master character id of a character's master code.</summary>
+    public static ulong? CharacterIdOf(ulong systemCode) => Character(systemCode)?._character_id;
+
+    public static MMission? Mission(ulong missionId) => Find(p => p.GetMission(missionId));
+
+    private static T? Find<T>(Func<ParamManager, T?> lookup) where T : class
+    {
+        if (Params is not { } manager)
+        {
+            return null;
+        }
+
+        try
+        {
+            return lookup(manager);
+        }
+        catch (InvalidOperationException)
+        {
+            // The table is not loaded.
+            return null;
+        }
+    }
+}
