@@ -22,6 +22,14 @@ public sealed class ClientTestHost : IDisposable
         "CliNetKey0123456", "CliNetIv01234567", "CliSaltCliSalt16", "CliLocKey0123456", "CliLocIv01234567",
         "CliSignatureSource0123456", "CliWinSignatureSource0123", ProtocolSettingsLoader.Load().MasterDataKey);
 
+    // Tests in parallel hold pool threads while they step frames; without spare threads the HTTP
+    // completions they wait for queue behind them and the frame budgets run out on a busy machine.
+    static ClientTestHost()
+    {
+        ThreadPool.GetMinThreads(out int workers, out int io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 4 * Environment.ProcessorCount), Math.Max(io, 4 * Environment.ProcessorCount));
+    }
+
     /// <param name="localNow">The device's local time at start (default 2026-05-01 12:00).</param>
     /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>
     /// <param name="zone">The device's time zone (default UTC+9).</param>

@@ -88,7 +88,7 @@ public sealed class PlayerDataEndToEndTests
         NetUtil.Transmit<ResponseDownloadGetList>(new RequestDownloadGetList(), r => list = r);
         c.RunUntil(() => list is not null, "download list");
         // The list names the folder with a final slash; the master-data loader adds its own.
-        SingletonClass<MasterDataManager>.Instance!.Initialize(list!._masterdata_url.TrimEnd('/'));
+        SingletonClass<MasterDataManager>.Instance!.Initialize(list!._masterdata_url);
         bool? failed = null;
         ParamManager.Inst!.BootLoad(new DownloadingProgessData(), e => failed = e);
         c.RunUntil(() => failed is not null, "master data loaded", 3000);

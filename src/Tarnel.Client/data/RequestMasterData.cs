@@ -10,7 +10,8 @@ public sealed class RequestMasterData : RequestBase
     public RequestMasterData(string serverUrl, string path)
     {
         SetBase(0);
-        _url = serverUrl + "/" + path;
+        // The download list's address may already end with the separator.
+        _url = serverUrl.EndsWith('/') ? serverUrl + path : serverUrl + "/" + path;
     }
 
     public override string Url => _url;

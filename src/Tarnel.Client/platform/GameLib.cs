@@ -78,7 +78,7 @@ public sealed class GameLib : ToolBase<GameLib>
                     OpenDef(DialogDef.NO_10, () =>
                     {
                         ResetAuthorize();
-                        PublisherProfile.ClearAll();
+                        PlayerProfile.ClearAll();
                         ApplicationManager.Reboot();
                     });
                     break;
@@ -203,9 +203,9 @@ public sealed class GameLib : ToolBase<GameLib>
         Payment.requestMigration(result, () =>
         {
             KeywordService.ResetAuthorization();
-            PublisherProfile.ClearAll();
-            PublisherProfile.Xuid = result.sourceXUID;
-            PublisherProfile.Save();
+            PlayerProfile.ClearAll();
+            PlayerProfile.Xuid = result.sourceXUID;
+            PlayerProfile.Save();
             OnSuccess();
         }, Handler(OnFailure));
 

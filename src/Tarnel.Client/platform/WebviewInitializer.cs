@@ -28,7 +28,7 @@ public sealed class WebviewInitializer : Behaviour
     /// <summary>The page address; the query's values are escaped, and the device model is the settings' fixed text.</summary>
     public static string GetFullURL(string serverURL, string url) =>
         string.Format(CultureInfo.InvariantCulture, "{0}webview/{1}?uid={2}&apver={3}&osver={4}&device={5}",
-            serverURL, url, Uri.EscapeDataString(PublisherProfile.Xuid), Uri.EscapeDataString(AppVersion),
+            serverURL, url, Uri.EscapeDataString(PlayerProfile.Xuid), Uri.EscapeDataString(AppVersion),
             Uri.EscapeDataString(RuntimeInformation.OSDescription), Uri.EscapeDataString(PlatformSettings.Current.DeviceModel));
 
     public WebviewController OpenWebview(string url)

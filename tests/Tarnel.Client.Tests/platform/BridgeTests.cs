@@ -141,8 +141,8 @@ public sealed class BridgeTests
                 fresh.World.Preferences.SetString("UserID", "77");
                 GameLib.RequestMigration(verified, () => moved = true, () => { });
                 fresh.Host.RunUntil(() => moved, 5, "migrated");
-                Assert.Equal(sourceXuid, PublisherProfile.Xuid);
-                Assert.False(fresh.World.Preferences.HasKey("UserID"));
+                Assert.Equal(sourceXuid, PlayerProfile.Xuid);
+                Assert.Equal("", fresh.World.Preferences.GetString("UserID", "none"));
                 Assert.Equal((0, 8), fresh.Gems());
             }
 

@@ -27,7 +27,7 @@ public sealed class WebviewTests
     {
         var (f, asked) = Start();
         using var _ = f;
-        PublisherProfile.Xuid = "1 2&3";
+        PlayerProfile.Xuid = "1 2&3";
         var controller = Webview.Create(WebviewDefine.PageType.FAQ);
         Assert.NotNull(controller);
         Assert.True(Webview.isWebViewOpen);
