@@ -61,6 +61,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(),
+                new QuestProgressApi(),
             ];
             foreach (IApiFamily family in families)
             {

@@ -14,6 +14,7 @@ public sealed class LiveClient : IAsyncDisposable
 
     private readonly string data = Directory.CreateTempSubdirectory("tarnel-e2e-").FullName;
     private LocalServerHost? server;
+    private string? contentRoot;
 
     private LiveClient()
     {
@@ -71,6 +72,14 @@ public sealed class LiveClient : IAsyncDisposable
         return (long)command.ExecuteScalar()!;
     }
 
+    /// <summary>Stops the server and starts it again on the same data folder, on a new port.</summary>
+    public async Task RestartServerAsync()
+    {
+        await GameServer.DisposeAsync();
+        server = null;
+        await StartServerAsync(new MaintenanceStatus(), contentRoot);
+    }
+
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
@@ -84,6 +93,7 @@ public sealed class LiveClient : IAsyncDisposable
 
     private async Task<LiveClient> StartServerAsync(MaintenanceStatus status, string? contentRoot)
     {
+        this.contentRoot = contentRoot;
         server = await LocalServerHost.StartAsync(new LocalServerOptions
         {
             DataDirectory = data,

@@ -15,6 +15,7 @@ public sealed class GameDataInfo
     public readonly ConfigData configData = new();
     public readonly DeckData?[] deckData = new DeckData?[DeckMax];
     public readonly QuestDataInfo questDataInfo = new();
+    public readonly QuestBackupManager questBackupManager = new();
 
     public static GameDataInfo Instance => S.instance;
 
@@ -29,6 +30,9 @@ public sealed class GameDataInfo
     public static DeckData?[] DeckData => Instance.deckData;
 
     public static QuestDataInfo QuestDataInfo => Instance.questDataInfo;
+
+    /// <summary>The quest resume record of this run.</summary>
+    public static QuestBackupManager QuestBackupManager => Instance.questBackupManager;
 
     /// <summary>Where the status reads the gem balances: the publisher's tool once it exists, unless another is set.</summary>
     public static IGemBalance? GemBalance { get => S.GemBalance ?? PlatformPlayerServices.GemBalance(); set => S.GemBalance = value; }

@@ -11,7 +11,7 @@ namespace Tarnel.Client;
 /// The quest the player is about to play or has just played (quest, party, dish, companion), the quest
 /// the list shows next, the three quest-id lists the server reports, and two flags.
 /// </summary>
-public sealed class QuestDataInfo
+public sealed class QuestDataInfo : IQuestSelection
 {
     public const string OnReviewKey = "OnReview";
     public const ulong ReviewQuestID = 101003051;

@@ -15,6 +15,8 @@ internal sealed class NetCodec : IDisposable
         Decoder = new ReplyDecoder(cipher);
     }
 
+    public PlaxAesEnc Cipher => cipher;
+
     public PayloadSignature Signature { get; }
 
     public RequestEncoder Encoder { get; }

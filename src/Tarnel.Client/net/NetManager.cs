@@ -79,6 +79,9 @@ public sealed partial class NetManager : Singleton<NetManager>
     /// <summary>The protocol settings in use (the master-data file key among them); never logged.</summary>
     public ProtocolSettings? Settings { get; private set; }
 
+    /// <summary>The cipher of the loaded protocol settings; none before they are loaded.</summary>
+    public PlaxAesEnc? Cipher => codec?.Cipher;
+
     /// <summary>Resets, loads the protocol settings and the server list, and selects "production".</summary>
     public void Init()
     {
