@@ -36,6 +36,7 @@ public static class ClientBoot
         DialogResources.Register(world);
         UiKitResources.Register(world);
         OptionResources.Register(world);
+        ScenarioResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
