@@ -47,6 +47,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     // The deciphered script when it arrives before the reveal and decoder exist.
     private string? pendingText;
     private bool stepLimitLogged;
+    private Coroutine? leaving;
 
     /// <summary>The root of the auto, skip and log buttons (a scene setting).</summary>
     public GameObject? m_button { get; set; }
@@ -176,7 +177,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
 
                 break;
             case GameDefine.Scene.GameMain:
-                PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain);
+                Leave(GameDefine.Scene.GameMain, tips: true);
                 break;
             case GameDefine.Scene.CharaEpisord:
                 if (!m_isRequested)
@@ -186,18 +187,46 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
                     {
                         // A missing episode was not seen: it is not reported completed and earns nothing.
                         Log.Error("scenario: the episode " + m_scenarioName + " was not played, so its completion is not reported");
-                        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaEpisord);
+                        Leave(GameDefine.Scene.CharaEpisord, tips: false);
                     }
                     else
                     {
-                        ScenarioServer.EpisodeCompleted(m_scenarioName ?? string.Empty, () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaEpisord));
+                        ScenarioServer.EpisodeCompleted(m_scenarioName ?? string.Empty, () => Leave(GameDefine.Scene.CharaEpisord, tips: false));
                     }
                 }
 
                 break;
             default:
-                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(m_nextScene);
+                Leave(m_nextScene, tips: false);
                 break;
+        }
+    }
+
+    // Loads the next scene once no transition runs (a load asked for during one would be dropped).
+    private void Leave(GameDefine.Scene scene, bool tips)
+    {
+        if (IsDestroyed || (leaving is not null && !leaving.IsDone))
+        {
+            return;
+        }
+
+        leaving = StartCoroutine(LeaveWhenIdle(scene, tips));
+    }
+
+    private IEnumerator LeaveWhenIdle(GameDefine.Scene scene, bool tips)
+    {
+        while (PlaxSceneManager.sceneManager is { isTransitioning: true })
+        {
+            yield return null;
+        }
+
+        if (tips)
+        {
+            PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(scene);
+        }
+        else
+        {
+            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
         }
     }
 
@@ -447,6 +476,6 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     {
         PlaxTransferData.Clear();
         yield return StartCoroutine(ScenarioServer.QuestDone());
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(m_nextScene);
+        Leave(m_nextScene, tips: false);
     }
 }

@@ -91,16 +91,8 @@ public static class ScenarioPictures
         return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
     }
 
-    private static float Round(float x, float y, float bottom)
-    {
-        var cx = Width / 2f;
-        var cy = bottom / 2f;
-        var rx = (Width / 2f) - 3f;
-        var ry = (bottom / 2f) - 3f;
-        var nx = (x - cx) / rx;
-        var ny = (y - cy) / ry;
-        return (MathF.Sqrt((nx * nx) + (ny * ny)) - 1f) * MathF.Min(rx, ry);
-    }
+    private static float Round(float x, float y, float bottom) =>
+        Ellipse(x - (Width / 2f), y - (bottom / 2f), (Width / 2f) - 3f, (bottom / 2f) - 3f);
 
     private static float Jagged(float x, float y, float bottom)
     {
@@ -108,11 +100,17 @@ public static class ScenarioPictures
         var cy = bottom / 2f;
         var angle = MathF.Atan2((y - cy) * (Width / bottom), x - cx);
         var spikes = 1f - (0.07f * MathF.Abs(MathF.Sin(angle * 14f)));
-        var rx = ((Width / 2f) - 3f) * spikes;
-        var ry = ((bottom / 2f) - 3f) * spikes;
-        var nx = (x - cx) / rx;
-        var ny = (y - cy) / ry;
-        return (MathF.Sqrt((nx * nx) + (ny * ny)) - 1f) * MathF.Min(rx, ry);
+        return Ellipse(x - cx, y - cy, ((Width / 2f) - 3f) * spikes, ((bottom / 2f) - 3f) * spikes);
+    }
+
+    // The distance to an ellipse's edge to first order (its implicit value over its gradient), so the rim is even.
+    private static float Ellipse(float dx, float dy, float rx, float ry)
+    {
+        var f = ((dx * dx) / (rx * rx)) + ((dy * dy) / (ry * ry)) - 1f;
+        var gx = 2f * dx / (rx * rx);
+        var gy = 2f * dy / (ry * ry);
+        var g = MathF.Sqrt((gx * gx) + (gy * gy));
+        return g < 1e-6f ? -MathF.Min(rx, ry) : f / g;
     }
 
     private static float TriangleDistance(float x, float y, Vector2 a, Vector2 b, Vector2 c)

@@ -15,6 +15,9 @@ public static class ScenarioResources
 
     private static readonly Vector3 WindowHome = new(0f, -210f, 0f);
 
+    // The balloon body's centre above the window's, past the tail's room.
+    private const float BodyCentre = 22f;
+
     public static string BalloonPath(string name) => "Scenario/" + ScenarioContent.BalloonFolder + "/" + name;
 
     public static void Register(World world)
@@ -102,6 +105,24 @@ public static class ScenarioResources
         go.Transform.Stretch();
         var windows = go.AddComponent<ADVWindowManager>();
 
+        var root = new GameObject("TalkWindowRoot", go.Transform);
+        root.Transform.Stretch();
+        for (var i = 0; i < ADVWindowManager.TALK_WINDOW_VIEW; i++)
+        {
+            var window = new GameObject("TalkWindow" + i, root.Transform);
+            window.Transform.SizeDelta = new Vector2(ScenarioPictures.Width / ScenarioPictures.PixelsPerUnit, ScenarioPictures.Height / ScenarioPictures.PixelsPerUnit);
+            window.Transform.LocalPosition = WindowHome;
+            var balloon = UiBuild.Panel(window.Transform, "Balloon", Vector2.Zero, window.Transform.SizeDelta, Color.White);
+            balloon.RaycastTarget = false;
+            var text = UiBuild.Label(window.Transform, "Scenario", string.Empty, 32f, new Vector2(0f, BodyCentre), new Vector2(780f, 124f), UiBuild.Ink, TextAnchor.UpperLeft);
+            text.SupportRichText = true;
+            text.LineSpacing = 1.25f;
+            window.SetActive(false);
+        }
+
+        var tapIcon = UiBuild.Panel(root.Transform, "SerifTapIcon", new Vector2(470f, -270f), new Vector2(32f, 32f), Color.White);
+        tapIcon.Sprite = resources.LoadAsset<Sprite>(TapIconPath);
+        tapIcon.RaycastTarget = false;
         var narration = UiBuild.FullPanel(go.Transform, "NarrationWindow", new Color(0f, 0f, 0f, 0.62f));
         narration.RaycastTarget = false;
         var narrationText = UiBuild.Label(narration.Transform, "Scenario", string.Empty, 30f, new Vector2(0f, 20f), new Vector2(960f, 520f), Color.White with { A = 0f }, TextAnchor.MiddleCenter);
@@ -112,24 +133,6 @@ public static class ScenarioResources
         narrationIcon.RaycastTarget = false;
         narration.GameObject.SetActive(false);
 
-        var root = new GameObject("TalkWindowRoot", go.Transform);
-        root.Transform.Stretch();
-        for (var i = 0; i < ADVWindowManager.TALK_WINDOW_VIEW; i++)
-        {
-            var window = new GameObject("TalkWindow" + i, root.Transform);
-            window.Transform.SizeDelta = new Vector2(ScenarioPictures.Width / ScenarioPictures.PixelsPerUnit, ScenarioPictures.Height / ScenarioPictures.PixelsPerUnit);
-            window.Transform.LocalPosition = WindowHome;
-            var balloon = UiBuild.Panel(window.Transform, "Balloon", Vector2.Zero, window.Transform.SizeDelta, Color.White);
-            balloon.RaycastTarget = false;
-            var text = UiBuild.Label(window.Transform, "Scenario", string.Empty, 32f, new Vector2(0f, 26f), new Vector2(920f, 150f), UiBuild.Ink, TextAnchor.UpperLeft);
-            text.SupportRichText = true;
-            text.LineSpacing = 1.25f;
-            window.SetActive(false);
-        }
-
-        var tapIcon = UiBuild.Panel(root.Transform, "SerifTapIcon", new Vector2(470f, -270f), new Vector2(32f, 32f), Color.White);
-        tapIcon.Sprite = resources.LoadAsset<Sprite>(TapIconPath);
-        tapIcon.RaycastTarget = false;
         windows.m_serifTapIcon = tapIcon.GameObject;
         windows.m_narrationTapIcon = narrationIcon.GameObject;
         return windows;
