@@ -59,7 +59,7 @@ public sealed class ClickWait : CommandBase
             m_tapWaitIcon?.SetActive(true);
         }
 
-        if (InputUtil.GetTouch() == InputUtil.TouchInfo.Ended)
+        if (ScenarioInput.HasEnded())
         {
             if (ScenarioInput.IsTapOnControl())
             {

@@ -12,7 +12,22 @@ public static class ScenarioInput
     public static bool IsOverlayOpen =>
         PlaxSceneManager.IsDialog || SkipButton.IsDialogOpen || World.Current.State<State>().OpenLayers > 0;
 
-    public static bool IsTap() => InputUtil.GetTouch() == InputUtil.TouchInfo.Ended && !IsOverlayOpen;
+    public static bool IsTap() => HasEnded() && !IsOverlayOpen;
+
+    /// <summary>The first touch ended in this frame, also when it began in the same frame (a touchpad tap).</summary>
+    public static bool HasEnded()
+    {
+        var events = World.Current.Input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Phase == PointerPhase.Ended)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A tap in this frame that lands on a button or on a layer in front of the story, not on the page.</summary>
     public static bool IsTapOnControl()
