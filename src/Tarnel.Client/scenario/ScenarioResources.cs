@@ -76,7 +76,7 @@ public static class ScenarioResources
 
         var buttons = new GameObject("Buttons", t);
         buttons.Transform.Stretch();
-        var indicator = UiBuild.Panel(buttons.Transform, "AutoActive", new Vector2(420f, 318f), new Vector2(132f, 8f), UiBuild.Gold);
+        var indicator = UiBuild.Panel(buttons.Transform, "AutoActive", new Vector2(420f, 290f), new Vector2(120f, 6f), UiBuild.Gold);
         indicator.RaycastTarget = false;
         indicator.GameObject.SetActive(false);
         var auto = UiBuild.Button(buttons.Transform, "AutoButton", "オート", new Vector2(420f, 320f), new Vector2(120f, 48f), static () => { }, 24f);
@@ -114,7 +114,7 @@ public static class ScenarioResources
             window.Transform.LocalPosition = WindowHome;
             var balloon = UiBuild.Panel(window.Transform, "Balloon", Vector2.Zero, window.Transform.SizeDelta, Color.White);
             balloon.RaycastTarget = false;
-            var text = UiBuild.Label(window.Transform, "Scenario", string.Empty, 32f, new Vector2(0f, BodyCentre), new Vector2(780f, 124f), UiBuild.Ink, TextAnchor.UpperLeft);
+            var text = UiBuild.Label(window.Transform, "Scenario", string.Empty, 32f, new Vector2(0f, BodyCentre), new Vector2(830f, 124f), UiBuild.Ink, TextAnchor.UpperLeft);
             text.SupportRichText = true;
             text.LineSpacing = 1.25f;
             window.SetActive(false);

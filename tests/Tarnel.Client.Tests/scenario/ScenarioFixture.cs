@@ -14,8 +14,15 @@ public sealed class ScenarioFixture : IDisposable
     private readonly Dictionary<(string Folder, string Name), byte[]> scripts = [];
 
     public ScenarioFixture(ConfigDefine.MESSAGE_SPEED speed = ConfigDefine.MESSAGE_SPEED.NORMAL, ConfigDefine.MESSAGE_SPEED autoSpeed = ConfigDefine.MESSAGE_SPEED.NORMAL)
+        : this(new ClientTestHost(), speed, autoSpeed)
     {
-        Client = new ClientTestHost();
+    }
+
+    /// <summary>On a given client; with <paramref name="keepEpisodeRoad"/> the episode completion goes to that client's server.</summary>
+    public ScenarioFixture(ClientTestHost client, ConfigDefine.MESSAGE_SPEED speed = ConfigDefine.MESSAGE_SPEED.NORMAL, ConfigDefine.MESSAGE_SPEED autoSpeed = ConfigDefine.MESSAGE_SPEED.NORMAL, bool keepEpisodeRoad = false)
+    {
+        Client = client;
+        var episodeRoad = ScenarioServer.EpisodeCompleted;
         ScenarioContent.Settings = () => ClientTestHost.Settings;
         ScenarioContent.ScriptSource = (folder, name) => scripts.TryGetValue((folder, name), out var bytes) ? bytes : null;
         ScenarioServer.QuestDone = QuestDone;
@@ -24,6 +31,11 @@ public sealed class ScenarioFixture : IDisposable
             Episodes.Add(id);
             done();
         };
+        if (keepEpisodeRoad)
+        {
+            ScenarioServer.EpisodeCompleted = episodeRoad;
+        }
+
         GameDataInfo.ConfigData.basicData.messageSpeed = speed;
         GameDataInfo.ConfigData.basicData.messageAutoSpeed = autoSpeed;
     }
