@@ -103,12 +103,14 @@ public static class ScenarioPictures
         return Ellipse(x - cx, y - cy, ((Width / 2f) - 3f) * spikes, ((bottom / 2f) - 3f) * spikes);
     }
 
-    // The distance to an ellipse's edge to first order (its implicit value over its gradient), so the rim is even.
+    // The distance to a rounded box-like ellipse's edge (|x|^4 + |y|^4 = 1) to first order, its value over its gradient, so the rim is even.
     private static float Ellipse(float dx, float dy, float rx, float ry)
     {
-        var f = ((dx * dx) / (rx * rx)) + ((dy * dy) / (ry * ry)) - 1f;
-        var gx = 2f * dx / (rx * rx);
-        var gy = 2f * dy / (ry * ry);
+        var nx = dx / rx;
+        var ny = dy / ry;
+        var f = (nx * nx * nx * nx) + (ny * ny * ny * ny) - 1f;
+        var gx = 4f * nx * nx * nx / rx;
+        var gy = 4f * ny * ny * ny / ry;
         var g = MathF.Sqrt((gx * gx) + (gy * gy));
         return g < 1e-6f ? -MathF.Min(rx, ry) : f / g;
     }
