@@ -12,22 +12,26 @@ namespace Tarnel.Bench;
 /// <summary>
 /// The scenario engine's hot paths. Decoding: the largest sample script deciphered and cut into its
 /// commands as the player meets them, against the cipher alone on the same text. Reveal: one headless
-/// frame of the scenario screen while a long page (4,000 characters, a colour every 40) types one
-/// character a frame, and while it waits at a page wait revealing nothing, against a frame of an
-/// empty world. A revealing frame should allocate only its one new display string; a waiting one nothing.
+/// frame of the scenario screen while a long page (400 characters, ten nested colours) types one
+/// character a frame, the reveal's own step alone on a page inside a colour, and a frame at a page wait revealing
+/// nothing, against a frame of an empty world. The reveal's step should allocate only its one new
+/// display string; a waiting frame nothing.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 50, iterationCount: 3000, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 50, iterationCount: 2000, invocationCount: 1)]
 public class ScenarioBenchmarks
 {
-    private const int PageLength = 4000;
+    private const int PageLength = 400;
 
     private PlaxAesEnc cipher = null!;
     private string stored = string.Empty;
     private HeadlessHost empty = null!;
     private HeadlessHost revealing = null!;
     private HeadlessHost waiting = null!;
+    private HeadlessHost stepping = null!;
+    private string page = string.Empty;
+    private string plainPage = string.Empty;
 
     /// <summary>The size of the largest sample script in characters, for the report.</summary>
     public static int LargestScriptLength { get; private set; }
@@ -45,21 +49,22 @@ public class ScenarioBenchmarks
         empty = new HeadlessHost();
         empty.RunFrames(10);
 
-        var page = new StringBuilder("$(CharaActive,L)");
+        var builder = new StringBuilder("$(CharaActive,L)");
         for (var i = 0; i < PageLength; i++)
         {
             if (i % 40 == 0)
             {
-                page.Append("$(FontColor,").Append(i % 80 == 0 ? "ff4040" : "2060c0").Append(')');
+                builder.Append("$(FontColor,").Append(i % 80 == 0 ? "ff4040" : "2060c0").Append(')');
             }
 
-            page.Append((char)('あ' + (i % 70)));
+            builder.Append((char)('あ' + (i % 70)));
         }
 
-        page.Append("$(@)$(Clear)");
-        revealing = Screen(page.ToString(), ConfigDefine.MESSAGE_SPEED.NORMAL);
-        revealing.RunUntil(() => ADVDataManager.Instance?.TypeWriter?.IsRunEmpty == false, 300, "typing");
-        waiting = Screen("$(CharaActive,L)" + page.ToString(0, 400) + "$(@)$(Clear)", ConfigDefine.MESSAGE_SPEED.FAST);
+        page = builder.Append("$(@)$(Clear)").ToString();
+        plainPage = "$(CharaActive,L)$(FontColor,ff4040)" + new string('あ', PageLength) + "$(@)$(Clear)";
+        revealing = Typing(page);
+        stepping = Typing(plainPage);
+        waiting = Screen(page, ConfigDefine.MESSAGE_SPEED.FAST);
         waiting.RunUntil(() => waiting.World.FindFirst<ScenarioManager>()?.Command == ADVCommand.SCENARIO_COMMAND.CLICK_WAIT
             && ADVWindowManager.Instance!.InWindow, 300, "page wait");
         waiting.RunFrames(30);
@@ -71,7 +76,16 @@ public class ScenarioBenchmarks
         cipher.Dispose();
         empty.Dispose();
         revealing.Dispose();
+        stepping.Dispose();
         waiting.Dispose();
+    }
+
+    /// <summary>Starts the page again once it has been typed out, so that every measured frame reveals.</summary>
+    [IterationSetup(Targets = [nameof(RevealingFrame), nameof(RevealStep)])]
+    public void KeepTyping()
+    {
+        revealing = Restarted(revealing, page);
+        stepping = Restarted(stepping, plainPage);
     }
 
     [Benchmark(Baseline = true)]
@@ -113,11 +127,42 @@ public class ScenarioBenchmarks
         return revealing.FrameCount;
     }
 
+    /// <summary>
+    /// The reveal's own step, without the rest of the frame (the text's layout among it), on a page of
+    /// 400 characters inside one colour tag, so that every character goes in before the tag's close.
+    /// </summary>
+    [Benchmark]
+    public bool RevealStep()
+    {
+        World.Current = stepping.World;
+        return ADVDataManager.Instance!.TypeWriter!.TypeString();
+    }
+
     [Benchmark]
     public int PageWaitFrame()
     {
         waiting.RunFrame();
         return waiting.FrameCount;
+    }
+
+    private static HeadlessHost Typing(string page)
+    {
+        var host = Screen(page, ConfigDefine.MESSAGE_SPEED.NORMAL);
+        host.RunUntil(() => ADVDataManager.Instance?.TypeWriter?.DisplayText.Contains('あ') == true, 300, "typing");
+        return host;
+    }
+
+    private static HeadlessHost Restarted(HeadlessHost host, string page)
+    {
+        World.Current = host.World;
+        if (host.World.FindFirst<ScenarioManager>() is { Command: not ADVCommand.SCENARIO_COMMAND.CLICK_WAIT } player
+            && player.Reveal!.getCurrentTextIndex() < page.Length - 20)
+        {
+            return host;
+        }
+
+        host.Dispose();
+        return Typing(page);
     }
 
     private static HeadlessHost Screen(string script, ConfigDefine.MESSAGE_SPEED speed)

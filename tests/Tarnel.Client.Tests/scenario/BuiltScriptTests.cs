@@ -8,6 +8,8 @@ using Tarnel.Protocol;
 namespace Tarnel.Client.Tests;
 
 /// <summary>The sample scripts as the content builder writes them: every command's arguments, and each script played through.</summary>
+// The screen plays are many frames each; one at a time keeps them from starving the timed transport tests.
+[Collection(ScenarioFixture.Collection)]
 public sealed class BuiltScriptTests : IDisposable
 {
     // Argument forms by command name, after word replacement: i slot (0-5), b background slot (0-3, or 11/12 for

@@ -11,6 +11,9 @@ namespace Tarnel.Client.Tests;
 /// </summary>
 public sealed class ScenarioFixture : IDisposable
 {
+    /// <summary>The test collection of the scenario screen's tests.</summary>
+    public const string Collection = "scenario screen";
+
     private readonly Dictionary<(string Folder, string Name), byte[]> scripts = [];
 
     public ScenarioFixture(ConfigDefine.MESSAGE_SPEED speed = ConfigDefine.MESSAGE_SPEED.NORMAL, ConfigDefine.MESSAGE_SPEED autoSpeed = ConfigDefine.MESSAGE_SPEED.NORMAL)

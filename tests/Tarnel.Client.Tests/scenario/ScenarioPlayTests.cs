@@ -3,6 +3,8 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client.Tests;
 
+// The screen plays are many frames each; one at a time keeps them from starving the timed transport tests.
+[Collection(ScenarioFixture.Collection)]
 public sealed class ScenarioPlayTests
 {
     private const string Thirty = "あいうえおかきくけこさしすせそたちつてとなにぬねのはひふへほ";

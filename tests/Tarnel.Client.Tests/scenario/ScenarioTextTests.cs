@@ -1,5 +1,7 @@
 namespace Tarnel.Client.Tests;
 
+// The screen plays are many frames each; one at a time keeps them from starving the timed transport tests.
+[Collection(ScenarioFixture.Collection)]
 public sealed class ScenarioTextTests
 {
     [Theory]
