@@ -12,16 +12,6 @@ public class CharaBase
         MAX = 4,
     }
 
-    // Home, party entry, first-wave enemy entry and later-wave enemy entry per place (enemies negate x).
-    private static readonly BattlePoint[,] Points =
-    {
-        { new(-285, -145, 6), new(-768, -145, 6), new(-922, -145, 6), new(-1619, -145, 6) },
-        { new(-375, -205, 2), new(-858, -205, 2), new(-1012, -205, 2), new(-1709, -205, 2) },
-        { new(-460, -145, 6), new(-943, -145, 6), new(-1097, -145, 6), new(-1794, -145, 6) },
-        { new(-550, -205, 2), new(-1033, -205, 2), new(-1187, -205, 2), new(-1884, -205, 2) },
-        { new(-418, -175, 4), new(-901, -175, 4), new(-1055, -175, 4), new(-1752, -175, 4) },
-    };
-
     public ParamBase m_Param = new();
     public BattleDefine.PLACE_POS m_PlacePos;
     public BadStatus m_BadStatus = new();
@@ -39,13 +29,13 @@ public class CharaBase
 
     public void SetDeadFlag(bool dead) => m_DeadFlag = dead;
 
-    public static BattlePoint GetPlacePosition(BattleDefine.PLACE_POS place) => Points[(int)place, 0];
+    public static BattlePoint GetPlacePosition(BattleDefine.PLACE_POS place) => Point(place, 0);
 
-    public static BattlePoint GetLoadPositionPlyer(BattleDefine.PLACE_POS place) => Points[(int)place, 1];
+    public static BattlePoint GetLoadPositionPlyer(BattleDefine.PLACE_POS place) => Point(place, 1);
 
-    public static BattlePoint GetLoadPositionEnemyFirst(BattleDefine.PLACE_POS place) => Points[(int)place, 2];
+    public static BattlePoint GetLoadPositionEnemyFirst(BattleDefine.PLACE_POS place) => Point(place, 2);
 
-    public static BattlePoint GetLoadPosition(BattleDefine.PLACE_POS place) => Points[(int)place, 3];
+    public static BattlePoint GetLoadPosition(BattleDefine.PLACE_POS place) => Point(place, 3);
 
     /// <summary>Fresh stat block and status tables sharing one icon row.</summary>
     public void InitStatusTables()
@@ -83,6 +73,35 @@ public class CharaBase
 
     /// <summary>Ends a bad status (the turns are not used).</summary>
     public void SetBadStatusRecovery(BattleDefine.BAD_STATUS status, int turns) => m_BadStatus.SetBadStatusRecovery(status);
+
+    // Home, party entry, first-wave enemy entry and later-wave enemy entry (x) per place; enemies negate x.
+    private static BattlePoint Point(BattleDefine.PLACE_POS place, int column)
+    {
+        var (y, z) = place switch
+        {
+            BattleDefine.PLACE_POS.FOWARD_0 or BattleDefine.PLACE_POS.BACK_0 => (-145f, 6f),
+            BattleDefine.PLACE_POS.FOWARD_1 or BattleDefine.PLACE_POS.BACK_1 => (-205f, 2f),
+            _ => (-175f, 4f),
+        };
+        var home = place switch
+        {
+            BattleDefine.PLACE_POS.FOWARD_0 => -285f,
+            BattleDefine.PLACE_POS.FOWARD_1 => -375f,
+            BattleDefine.PLACE_POS.BACK_0 => -460f,
+            BattleDefine.PLACE_POS.BACK_1 => -550f,
+            _ => -418f,
+        };
+
+        // The entry points lie 483, 637 and 1334 further out than home.
+        var x = column switch
+        {
+            0 => home,
+            1 => home - 483f,
+            2 => home - 637f,
+            _ => home - 1334f,
+        };
+        return new BattlePoint(x, y, z);
+    }
 
     private void MakeIconRoom()
     {
