@@ -3,7 +3,8 @@ namespace Tarnel.Client;
 /// <summary>
 /// The run state of one battle's rules: its generator, the ordering parameters of the buff orders,
 /// the master rows and the log. The battle owns it and hands it to every rule, so battles running
-/// side by side (tests) never share draws. In the game the generator is the run's shared one.
+/// side by side (tests) never share draws. In the game the generator is the run's shared one
+/// (<see cref="XorShiftRand.Shared"/>), so the battle's draws interleave with every other draw of the run.
 /// </summary>
 public sealed class BattleContext
 {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Tarnel.Net.Struct;
+using Tarnel.Net.Ustruct;
 
 namespace Tarnel.Client.Tests.Battle;
 
@@ -82,6 +83,53 @@ public sealed class SampleMasterTests
         }
 
         Assert.Empty(context.LogLines);
+    }
+
+    [Fact]
+    public void AnArenaRivalsPartyBecomesOneWaveWithCrossedStatsAndItsFramedSkills()
+    {
+        var context = new BattleContext(Sample.Value, new XorShiftGenerator()) { m_IsPvp = true };
+        var rival = FakeMaster.Row<UBattlePartyEntity>();
+        rival.front_upper = Member(910002000, hp: 1500, sup: 40, spd: 90, frame1: 1, skill1: 1111001000);
+        rival.back_lower = Member(910003000, hp: 1300, sup: 120, spd: 50, frame1: 0, skill1: 1113000000);
+        var manager = new CharacterManager(context, new BattleSkillManager(context));
+
+        var wave = WaveData.SetPvpData(context, rival);
+        manager.Load([], [wave]);
+
+        Assert.Equal([BattleDefine.PLACE_POS.FOWARD_0, BattleDefine.PLACE_POS.BACK_1], wave.m_EnemDataList.Select(e => e.m_PlacePos));
+        var archer = manager.GetPlayerchara(200)!;
+        var healer = manager.GetPlayerchara(201)!;
+        Assert.Equal((90, 40), (archer.m_Param.m_Support, archer.m_Param.m_Speed));
+        Assert.Equal(10002000ul, archer.m_CharacterId);
+        Assert.Equal("10002000", archer.m_Voice);
+        Assert.Equal(90000005u, archer.GetSkill(2).m_SkillData.m_SkillID);
+        Assert.Equal(11001000u, archer.GetSkill(0).m_SkillData.m_SkillID);
+        Assert.Equal(0u, healer.GetSkill(0).m_SkillData.m_SkillID);
+
+        // The arena table scores an attack skill 500000 below the quest's.
+        Assert.Equal(110000 + 90, archer.GetSkillPriority(0));
+    }
+
+    private static UBattleCharacterEntity Member(ulong systemCode, int hp, int sup, int spd, ulong frame1, ulong skill1)
+    {
+        var table = FakeMaster.Row<UCharacter>();
+        table._system_code = systemCode;
+        table._status_hp = hp;
+        table._status_atk = 100;
+        table._status_def = 50;
+        table._status_sup = sup;
+        table._status_spd = spd;
+        table._skill_frame_1 = frame1;
+        var member = FakeMaster.Row<UBattleCharacterEntity>();
+        member.u_character = new UCharacterEntity(table, new UCharacterValueObject(false, 3, 0, 50));
+        var skill = FakeMaster.Row<USkillEntity>();
+        skill.table = FakeMaster.Row<USkill>();
+        skill.table._id = 77;
+        skill.table._system_code = skill1;
+        skill.table._level = 1;
+        member.u_skill_1 = skill;
+        return member;
     }
 
     /// <summary>The battle's master rows read from content/source/master.</summary>
