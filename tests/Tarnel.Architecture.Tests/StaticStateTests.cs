@@ -44,7 +44,7 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.WireJsonReader.SmallIntegers"] = Table,
         ["Tarnel.Protocol.WireDate.Accepted"] = Table,
         ["Tarnel.Protocol.ResponseTypeMap.Default"] = Table,
-        ["Tarnel.Client.XorShiftRand.SeedBaseData"] = Table,
+        ["Tarnel.Client.XorShiftGenerator.SeedBaseData"] = Table,
         ["Tarnel.Client.UiGalleryScreen.GalleryBanners"] = Table,
         ["Tarnel.Client.PlaceholderScreen.Links"] = Table,
         ["Tarnel.Client.UiKitPictures.SegmentBits"] = Table,

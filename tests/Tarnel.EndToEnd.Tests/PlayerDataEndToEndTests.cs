@@ -123,7 +123,8 @@ public sealed class PlayerDataEndToEndTests
         var hero = first.m_DeckDataChara[(int)DeckData.DISPOSITION.BACK_UPPER]!;
         Assert.False(failed);
         Assert.Equal(("【傭兵】ダリオ", "【王国騎士】アレン", 0UL), (first.m_DeckDataChara[0]!.m_Name, hero.m_Name, first.m_DeckDataChara[1]!.m_UniqueId));
-        Assert.Equal(("スラッシュ", 10, true), (hero.m_SkillCard![0].m_SkillCardName, hero.m_SkillCard[0].m_AddCharaStatus!.m_Attack, hero.m_Equipped));
+        // A card from an owned book carries no name; screens show the master row's.
+        Assert.Equal(("", 10, true), (hero.m_SkillCard![0].m_SkillCardName, hero.m_SkillCard[0].m_AddCharaStatus!.m_Attack, hero.m_Equipped));
         Assert.Equal(90000001UL, hero.m_SkillCard[2].m_SkillId);
         Assert.All(GameDataInfo.DeckData.Skip(1), d => Assert.All(d!.m_DeckDataChara, m => Assert.Equal(0UL, m!.m_UniqueId)));
 

@@ -41,6 +41,8 @@ SHORT, LONG, MAGIC, SUPPORT = 1, 2, 3, 4
 HIT_NONE, SLASH, BLOW, STAB, HIT_MAGIC = 1, 2, 3, 4, 5
 # SkillTarget / AddSkillTarget
 T_NONE, T_SELF, T_PARTY_ONE, T_PARTY_ALL, T_ENEMY_ONE, T_ENEMY_ALL, T_ALL, T_E1 = 1, 2, 3, 4, 5, 6, 7, 8
+# The targets of part 0 or 1 (T_E1, T_E2), and modifiers of part 0 or 1 (T_MOD1, T_MOD2: only a third part)
+T_E2, T_MOD1, T_MOD2 = 9, 10, 11
 # SkillStatus / BonusStatus
 S_NONE, S_HP, S_ATK, S_DEF, S_SUP, S_SPD, S_GRD, S_CRI = 1, 2, 3, 4, 5, 6, 7, 8
 
@@ -170,16 +172,27 @@ for n, name in enumerate(TUTORIAL_TYPES, 1):
 
 # ---------------------------------------------------------------- skills
 
-EFFECTS = [
+# Every effect group the battle knows, with its category. An "Add_" form is named after its plain form.
+BASE_EFFECTS = [
     ("None", "なし", "NONE"), ("Attack", "攻撃", "ATTACK"), ("Healing", "回復", "HEAL"),
-    ("Resurrection", "蘇生", "RESURRECTION"), ("Cure_All", "状態異常回復", "RECOVERY"),
-    ("Regenerate", "継続回復", "HEAL"), ("Paralysis", "麻痺", "STATUS"), ("Poison", "毒", "STATUS"),
+    ("Remove_Buff", "強化解除", "RECOVERY"), ("Remove_DeBuff", "弱体解除", "RECOVERY"), ("Cure_All", "状態異常回復", "RECOVERY"),
+    ("Refresh", "リフレッシュ", "RECOVERY"), ("Remove_All", "全解除", "RECOVERY"), ("Regenerate", "継続回復", "HEAL"),
+    ("Resurrection", "蘇生", "RESURRECTION"), ("Paralysis", "麻痺", "STATUS"), ("Poison", "毒", "STATUS"),
     ("Silence", "沈黙", "STATUS"), ("Blindness", "暗闇", "STATUS"), ("Weakness", "衰弱", "STATUS"),
-    ("St_Up_Atk", "攻撃力アップ", "BUFF"), ("St_Up_Def", "防御力アップ", "BUFF"), ("St_Up_Spd", "素早さアップ", "BUFF"),
-    ("St_Up_All", "全能力アップ", "BUFF"), ("St_Down_Atk", "攻撃力ダウン", "DEBUFF"), ("St_Down_Def", "防御力ダウン", "DEBUFF"),
-    ("Add_Paralysis", "追加効果:麻痺", "STATUS"), ("Add_Poison", "追加効果:毒", "STATUS"),
-    ("E_Def_Through", "防御無視", "EFFECT"), ("E_Rate_UP", "効果量アップ", "EFFECT"),
 ]
+STATS = [("Atk", "攻撃力"), ("Def", "防御力"), ("Sup", "支援力"), ("Spd", "素早さ")]
+PAIRS = [("Atk_Def", "攻撃力と防御力"), ("Atk_Sup", "攻撃力と支援力"), ("Atk_Spd", "攻撃力と素早さ"), ("Def_Sup", "防御力と支援力"),
+         ("Def_Spd", "防御力と素早さ"), ("Sup_Spd", "支援力と素早さ"), ("All", "全能力")]
+UPS = [("St_Up_" + k, n + "アップ", "BUFF") for k, n in STATS + PAIRS]
+DOWNS = [("St_Down_" + k, n + "ダウン", "DEBUFF") for k, n in STATS + PAIRS]
+PLAIN = BASE_EFFECTS + UPS + DOWNS
+ADDED = [("Add_" + t, "追加効果:" + n, c) for t, n, c in PLAIN if t not in ("None", "Resurrection")]
+EFFECTS = PLAIN + ADDED + [
+    ("E_Rate_UP", "効果量アップ", "EFFECT"), ("E_Rate_Down", "効果量ダウン", "EFFECT"), ("E_Detail_Lost", "効果消失", "EFFECT"),
+    ("E_Def_Through", "防御無視", "EFFECT"), ("Ct_Down", "クールタイム短縮", "EFFECT"),
+    ("E_Target_Enemy_All", "対象拡大:敵全体", "EFFECT"), ("E_Target_Enemy_Front", "対象拡大:敵前列", "EFFECT"),
+]
+assert len(EFFECTS) == 79
 for tag, name, category in EFFECTS:
     row("MSkillEffect", tag=tag, name=name, category=category)
 
@@ -194,7 +207,7 @@ SKILLS = [
     (10002000, "疾風連斬", 3, BEAST, SHORT, [(S_ATK, 30), (S_SPD, 10)], 12, (T_ENEMY_ONE, "Attack", 200, 8, 0),
      (T_SELF, "St_Up_Spd", 10, 1, 3), 1, 2, None, "敵単体に攻撃力の200%のダメージを与え、\\n自分の素早さを3ターンの間アップする。", ""),
     (10003000, "断罪の剣", 5, CHURCH, SHORT, [(S_ATK, 60), (S_DEF, 30)], 16, (T_ENEMY_ONE, "Attack", 320, 12, 0), NO_EFFECT, 1, 3,
-     (T_E1, "E_Def_Through", 100, 0), "敵単体に攻撃力の320%のダメージを与える。", "<0>の防御力を無視する。"),
+     (T_MOD1, "E_Def_Through", 100, 0), "敵単体に攻撃力の320%のダメージを与える。", "<0>の防御力を無視する。"),
     (11000000, "ピアスショット", 1, NOCLASS, LONG, [(S_ATK, 10)], 8, (T_ENEMY_ONE, "Attack", 110, 5, 0), NO_EFFECT, 1, 0, None,
      "敵単体に攻撃力の110%のダメージを与える。", ""),
     (11001000, "アローレイン", 3, BEAST, LONG, [(S_ATK, 30)], 14, (T_ENEMY_ALL, "Attack", 90, 4, 0), NO_EFFECT, 1, 2, None,
@@ -226,6 +239,30 @@ SKILLS = [
      (T_ENEMY_ONE, "St_Down_Def", 20, 1, 3), 1, 1, None, "敵単体にダメージを与え、\\n3ターンの間防御力をダウンする。", ""),
     (14003000, "サイレントベル", 4, CHURCH, SUPPORT, [(S_SUP, 40), (S_GRD, 5)], 16, (T_ENEMY_ALL, "Silence", 35, 2, 2),
      (T_PARTY_ALL, "Cure_All", 100, 0, 0), 2, 2, None, "35%の確率で敵全体を2ターン沈黙させ、\\n味方全体の状態異常を回復する。", ""),
+    (10004000, "旋風斬", 4, NOCLASS, SHORT, [(S_ATK, 40)], 14, (T_ENEMY_ONE, "Attack", 150, 6, 0), NO_EFFECT, 1, 3,
+     (T_MOD1, "E_Target_Enemy_All", 0, 0), "敵単体に攻撃力の150%のダメージを与える。", "攻撃が敵全体に広がる。"),
+    (10005000, "捨て身の一撃", 3, BEAST, SHORT, [(S_ATK, 30)], 12, (T_ENEMY_ONE, "Attack", 250, 8, 0),
+     (T_SELF, "St_Down_Def", 20, 0, 2), 1, 3, (T_MOD2, "E_Detail_Lost", 0, 0),
+     "敵単体に攻撃力の250%のダメージを与え、\n自分の防御力が2ターンの間ダウンする。", "防御力のダウンがなくなる。"),
+    (11003000, "毒矢", 3, BEAST, LONG, [(S_ATK, 25)], 12, (T_ENEMY_ONE, "Attack", 140, 5, 0), (T_E1, "Add_Poison", 40, 2, 3),
+     1, 2, (T_MOD2, "E_Rate_UP", 20, 0), "敵単体にダメージを与え、\n40%の確率で3ターンの間毒にする。", "毒の確率が<1>%から20%上がる。"),
+    (11004000, "痺れ針", 3, BEAST, LONG, [(S_SPD, 20)], 14, (T_ENEMY_ONE, "Paralysis", 50, 2, 2), NO_EFFECT, 2, 0, None,
+     "50%の確率で敵単体を2ターン麻痺させる。", ""),
+    (12004000, "マナブースト", 4, WITCH, MAGIC, [(S_ATK, 40), (S_SUP, 10)], 14, (T_ENEMY_ONE, "Attack", 170, 6, 0), NO_EFFECT, 1, 2,
+     (T_MOD1, "E_Rate_UP", 30, 0), "敵単体に攻撃力の<0>%のダメージを与える。", "威力が30%上がる。"),
+    (13004000, "セルフヒール", 1, CHURCH, SUPPORT, [(S_HP, 20)], 10, (T_SELF, "Healing", 200, 5, 0), NO_EFFECT, 2, 0, None,
+     "自分のHPを支援力の200%回復する。", ""),
+    (13005000, "浄化の光", 4, CHURCH, SUPPORT, [(S_SUP, 40)], 18, (T_PARTY_ALL, "Cure_All", 100, 0, 0),
+     (T_PARTY_ALL, "Remove_DeBuff", 100, 0, 0), 2, 2, None, "味方全体の状態異常と弱体を解除する。", ""),
+    (14004000, "スロウ", 2, WITCH, SUPPORT, [(S_SUP, 15)], 14, (T_ENEMY_ALL, "St_Down_Spd", 15, 1, 3),
+     (T_E1, "St_Down_Sup", 15, 1, 3), 2, 1, None, "3ターンの間、敵全体の素早さと支援力をダウンする。", ""),
+    (14005000, "鼓舞", 3, CHURCH, SUPPORT, [(S_SUP, 20), (S_DEF, 10)], 16, (T_PARTY_ALL, "St_Up_Sup", 20, 1, 3),
+     (T_E1, "St_Up_Def", 10, 1, 3), 2, 2, None, "3ターンの間、味方全体の支援力と防御力をアップする。", ""),
+    (14006000, "呪いの歌", 3, WITCH, SUPPORT, [(S_SUP, 25)], 16, (T_ENEMY_ALL, "Weakness", 35, 2, 2),
+     (T_ENEMY_ALL, "Remove_Buff", 100, 0, 0), 2, 0, (T_MOD1, "E_Rate_Down", 10, 0),
+     "35%の確率で敵全体を2ターン衰弱させ、\n強化を解除する。", "衰弱の確率が10%下がる。"),
+    (14007000, "目潰し", 2, BEAST, LONG, [(S_ATK, 15)], 12, (T_ENEMY_ONE, "Attack", 100, 4, 0), (T_E1, "Add_Blindness", 40, 2, 2),
+     1, 1, None, "敵単体にダメージを与え、\n40%の確率で2ターン暗闇にする。", ""),
     (16000000, "修練の書", 1, NOCLASS, SUPPORT, [], 0, NO_EFFECT, NO_EFFECT, 1, 0, None,
      "スキルブックの強化素材。\\n素材にすると経験値を多くもらえる。", ""),
     (16001000, "修練の書・上", 3, NOCLASS, SUPPORT, [], 0, NO_EFFECT, NO_EFFECT, 1, 0, None,
@@ -431,6 +468,10 @@ ENEMIES = [
     (51002000, "黒狼ヴァルグ", BEAST, SHORT, BLOW, 2200, 240, 110, 40, 150, 10.0, 2.0, [(10001000, 5), (14000000, 3)], 90000003, True, "vo_51002000", 160),
     (51003000, "骸骨騎士団長", CHURCH, SHORT, SLASH, 3000, 260, 200, 60, 80, 5.0, 10.0, [(10003000, 4)], 90000001, True, "vo_51003000", 160),
     (51004000, "深淵の魔女", WITCH, MAGIC, HIT_MAGIC, 3600, 320, 120, 200, 120, 5.0, 3.0, [(12002000, 5), (14001000, 4)], 90000008, True, "vo_51004000", 150),
+    (50009000, "毒蜘蛛", BEAST, LONG, STAB, 380, 120, 50, 40, 90, 4.0, 0.0, [(11003000, 2), (14004000, 2)], 0, False, "0", 90),
+    (50010000, "呪術師", WITCH, MAGIC, HIT_MAGIC, 360, 140, 45, 120, 75, 2.0, 2.0, [(14006000, 2), (11004000, 1)], 0, False, "0", 100),
+    (50011000, "聖堂の衛士", CHURCH, SHORT, SLASH, 480, 150, 110, 60, 65, 3.0, 8.0, [(13004000, 2), (10005000, 2)], 0, False, "0", 110),
+    (51006000, "魔将ベルゼ", CHURCH, SHORT, SLASH, 4200, 300, 170, 90, 95, 8.0, 6.0, [(10004000, 4), (14005000, 3)], 90000001, True, "0", 170),
     (51005000, "古竜イグニス", WITCH, MAGIC, HIT_MAGIC, 9000, 420, 260, 150, 100, 8.0, 8.0, [(12003000, 5), (12002000, 5)], 90000009, True, "vo_51005000", 200),
 ]
 for (eid, name, cls, atk, hit, hp, at, df, sp, sd, cri, grd, skills, ex, boss, voice, scale) in ENEMIES:
@@ -444,7 +485,8 @@ for (eid, name, cls, atk, hit, hp, at, df, sp, sd, cri, grd, skills, ex, boss, v
         ex_skill_id=ex, ex_skill_gauge=100 if ex else 0, boss_flag=1 if boss else 0,
         no_move_flag=1 if eid == 50008000 else 0, disable_debuff=1 if eid == 51005000 else 0,
         disable_paralysis=1 if boss else 0, disable_poison=1 if eid in (50004000, 51003000) else 0,
-        disable_silence=1 if eid == 51004000 else 0, disable_darkness=0, disable_weakness=0,
+        disable_silence=1 if eid in (51004000, 50010000) else 0, disable_darkness=1 if eid == 50009000 else 0,
+        disable_weakness=1 if eid == 51006000 else 0,
         disable_instant_death=1 if boss else 0)
 
 # ---------------------------------------------------------------- quests
@@ -454,6 +496,7 @@ NORMAL, HARD, EXPERT = 1, 2, 3
 SLIME, BLUE, GOB, GOBA, WOLF, SKEL, DOLL, MONK, ORC, GOLEM = (50001000, 50001001, 50002000, 50002001, 50003000, 50004000,
                                                               50005000, 50006000, 50007000, 50008000)
 K_GOB, K_WOLF, K_SKEL, K_WITCH, K_DRAGON = 51001000, 51002000, 51003000, 51004000, 51005000
+SPIDER, SHAMAN, WARDEN, K_GENERAL = 50009000, 50010000, 50011000, 51006000
 
 BOOKS = [  # id, story number, name, period
     (1, "第1部", "王国の章", 1), (2, "第2部", "魔女の章", 1), (3, "外伝", "傭兵団の記録", 1),
@@ -505,7 +548,8 @@ CHAPTERS = [
     (ORIGINAL, 3, 1, "傭兵団の記録", "外伝", "bg_field02", [
         ("初仕事", W([GOB, GOB, GOBA])),
         ("護衛任務", W([WOLF, GOB], [WOLF, WOLF, GOBA])),
-        ("団長の背中", W([ORC, ORC], [ORC, GOLEM], [K_GOB, ORC, ORC])),
+        # A full wave of five and a boss wave: every battle rule has something to act on.
+        ("団長の背中", W([ORC, GOLEM], [SPIDER, SHAMAN, WARDEN, SPIDER, SHAMAN], [K_GENERAL, K_GOB, WARDEN])),
     ]),
 ] + [
     (WEEK, 4, n, day + "曜日の試練", "曜日", "bg_cave01", [(day + "曜日の試練", W([SLIME, BLUE], [GOLEM, BLUE, SLIME]))])

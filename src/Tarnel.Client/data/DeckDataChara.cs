@@ -138,7 +138,14 @@ public sealed class DeckDataChara
         FillBook(m_SkillCard[1], row._skill_frame_2);
         if (values.rarity > 2 && m._ex_skill_id != 0)
         {
-            m_SkillCard[2].SetCharaDataExSkillCardPlayer(m._ex_skill_id);
+            if (CardContext() is { } context)
+            {
+                m_SkillCard[2].SetCharaDataExSkillCardPlayer(context, m._ex_skill_id);
+            }
+            else
+            {
+                m_SkillCard[2].Init();
+            }
         }
         else
         {
@@ -170,13 +177,26 @@ public sealed class DeckDataChara
 
     private static void FillBook(SkillCard card, ulong userSkillId)
     {
-        if (userSkillId != 0)
+        if (userSkillId != 0 && CardContext() is { } context)
         {
-            card.SetCharaDataSkillCardPlayer(userSkillId);
+            var owned = UserDataManager.Instance?.GetItem<USkillEntity>(e => e.table._id == userSkillId)?.table;
+            card.SetCharaDataSkillCardPlayer(context, userSkillId, owned);
         }
         else
         {
             card.Init();
         }
+    }
+
+    /// <summary>The battle rules' view of the loaded master data, for filling skill cards; none before the master data loads.</summary>
+    private static BattleContext? CardContext()
+    {
+        if (ParamManager.Inst is not { } param)
+        {
+            Tarnel.Engine.Log.Info("SkillCard : no master data");
+            return null;
+        }
+
+        return new BattleContext(new ParamManagerBattleMaster(param), XorShiftRand.Shared) { LogSink = Tarnel.Engine.Log.Info };
     }
 }

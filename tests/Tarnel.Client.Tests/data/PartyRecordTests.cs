@@ -43,8 +43,8 @@ public sealed class PartyRecordTests : IDisposable
 
     [Theory]
     [InlineData(0UL, 0UL, 0UL, 0UL, false)]
-    [InlineData(0UL, 31UL, 0UL, 201UL, true)]
-    [InlineData(31UL, 0UL, 201UL, 0UL, true)]
+    [InlineData(0UL, 31UL, 0UL, 1110000000UL, true)]
+    [InlineData(31UL, 0UL, 1110000000UL, 0UL, true)]
     public void TheFramesFillTheBookCardsFromTheStoredBooksAndMarkTheMemberEquipped(ulong frame1, ulong frame2, ulong card0, ulong card1, bool equipped)
     {
         var member = Member(3, frame1, frame2);

@@ -1,0 +1,44 @@
+namespace Tarnel.Client;
+
+/// <summary>
+/// What the rules tell the party's skill buttons and ask of them. Every member has a do-nothing
+/// default, so a headless battle needs no buttons.
+/// </summary>
+public interface IBattleSkillButtons
+{
+    void SetSkillId(int uniqueId, int slot, uint skillId)
+    {
+    }
+
+    void SetSkillReady(int uniqueId, int slot)
+    {
+    }
+
+    void SetSkillCoolTimeRest(int uniqueId, int slot, float rest)
+    {
+    }
+
+    void SkillUsed(int uniqueId, int slot, int fullSeconds)
+    {
+    }
+
+    void SetBadStatus(int uniqueId, BattleDefine.BAD_STATUS status)
+    {
+    }
+
+    void SetBadStatusRecovery(int uniqueId, BattleDefine.BAD_STATUS status)
+    {
+    }
+
+    void CharaDead(int uniqueId)
+    {
+    }
+
+    /// <summary>A skill started: every skill icon is disabled and locked.</summary>
+    void SkillStarted(int uniqueId, int slot)
+    {
+    }
+
+    /// <summary>Whether the buttons hold a reservation for that skill to fire next.</summary>
+    bool IsSkillReservation(int uniqueId, int slot) => false;
+}

@@ -1,0 +1,487 @@
+namespace Tarnel.Client;
+
+/// <summary>
+/// One combatant, party member or enemy: its battle id, stats with buffs, skill slots, ex gauge, plan,
+/// pending statuses and the bookkeeping of the hit and heal sequences it receives.
+/// </summary>
+public sealed class PlayerChara : CharaBase
+{
+    /// <summary>Weight sum of a target list that has no weights (and of the poison tick).</summary>
+    public const float DEFAULT_WEIGHT_SUM = 1000f;
+
+    public string m_CharacterIdSs = "";
+    public ulong m_CharacterId;
+    public int m_UniqueId;
+    public ExSkill m_ExSkill = new();
+    public bool m_ActionFlag;
+    public ThinkData m_ThinkData = new();
+    public Skill[] m_SkillSlot = [new(), new(), new()];
+    public string[] m_SkillSlotDescriptionText = new string[6];
+    public int m_SkillPlaySlot = -1;
+    public float m_Damage;
+    public bool m_CriticalFlag;
+    public bool m_GuardFlag;
+    public List<BuffStatusData> m_BuffStatusDataList = [];
+    public List<BadStatusData> m_BadStatusDataList = [];
+    public int m_DamageRateTotal;
+    public int m_DamageTotal;
+    public int m_HealRateTotal;
+    public int m_HealTotal;
+    public string m_Voice = "0";
+    public StatusFlag m_StatusFlag = new();
+    public CharacterManager? m_CharacterManager;
+
+    /// <summary>Where the fighter stands.</summary>
+    public BattlePoint m_Position;
+
+    /// <summary>World position of the body's hit-effect point; none when the body has none.</summary>
+    public BattlePoint? m_HitEffectPosition;
+
+    /// <summary>Local x of the body's attack point; none when the body has none.</summary>
+    public float? m_AttackPointLocalX;
+
+    /// <summary>The body's template could not be loaded; the fighter fights with a stand-in body.</summary>
+    public bool m_PlaceholderBody;
+
+    public bool IsEnemy => m_UniqueId >= (int)BattleDefine.CHARACTER_UNIQUE_ID.ENEMY;
+
+    public void Init(BattleSkillManager? skillManager)
+    {
+        m_HpMax = 0;
+        m_State = CHARA_STATE.NONE;
+        m_SkillPlaySlot = -1;
+        m_ActionFlag = false;
+        m_ThinkData = new ThinkData();
+        m_Damage = 0f;
+        m_CriticalFlag = false;
+        m_GuardFlag = false;
+        m_SkillSlot = [new(), new(), new()];
+        foreach (var skill in m_SkillSlot)
+        {
+            skill.Init(skillManager);
+        }
+
+        m_SkillSlotDescriptionText = ["", "", "", "", "", ""];
+        m_BuffStatusDataList = [];
+        m_BadStatusDataList = [];
+        m_DamageRateTotal = m_DamageTotal = m_HealRateTotal = m_HealTotal = 0;
+        m_StatusFlag = new StatusFlag();
+        m_BadStatus.m_OnChanged = ExGaugeOnBadStatus;
+        InitStatusTables();
+    }
+
+    /// <summary>Party stats: record, skill cards, row bonus, dish percentages, companion.</summary>
+    public void LoadCharacterStatus(BattlePartyMember record, ParamBase? cooking, ParamBase? friend)
+    {
+        var row = RowBonus(record.m_Param, record.m_PlacePos);
+        m_CharacterId = record.m_CharaId;
+        m_Param.SetParamBase(record.m_Param);
+        for (var i = 0; i < 2; i++)
+        {
+            if (record.m_SkillCard[i] is { m_SkillCardId: not 0, m_AddCharaStatus: { } add })
+            {
+                m_Param.AddParamBase(add);
+            }
+        }
+
+        m_Param.AddParamBase(row);
+        if (cooking is not null)
+        {
+            m_Param.MulParamBase(cooking);
+        }
+
+        if (friend is not null)
+        {
+            m_Param.AddParamBase(friend);
+        }
+
+        m_HpMax = m_Param.m_HP;
+        m_PlacePos = record.m_PlacePos;
+        m_Position = GetLoadPositionPlyer(m_PlacePos);
+        m_ExSkill = new ExSkill();
+        if (record.m_Reality >= 3)
+        {
+            m_ExSkill.m_ExSkillId = record.m_ExSkillId;
+            m_ExSkill.m_ExSkillGaugeValueMax = record.m_ExSkillGaugeValue;
+        }
+
+        m_StatusFlag.Init();
+        m_Voice = record.m_Voice;
+    }
+
+    /// <summary>Enemy stats: the record's block (an arena member adds its two cards) and the row bonus.</summary>
+    public void LoadCharacterStatus(EnemyData record)
+    {
+        var param = record.m_Param ?? new ParamBase();
+        var row = RowBonus(param, record.m_PlacePos);
+        m_CharacterId = record.m_EnemyId;
+        m_CharacterIdSs = record.m_CharaImageId;
+        m_Param.SetParamBase(param);
+        if (record is PvpEnemyData && record.m_SkillCard is { } cards)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                if (cards[i] is { m_SkillCardId: not 0, m_AddCharaStatus: { } add })
+                {
+                    m_Param.AddParamBase(add);
+                }
+            }
+        }
+
+        m_Param.AddParamBase(row);
+        m_HpMax = m_Param.m_HP;
+        m_PlacePos = record.m_PlacePos;
+        var entry = record.m_PopWave == 0 ? GetLoadPositionEnemyFirst(m_PlacePos) : GetLoadPosition(m_PlacePos);
+        m_Position = entry with { x = -entry.x };
+        m_ExSkill = new ExSkill { m_ExSkillId = record.m_ExSkillId, m_ExSkillGaugeValueMax = record.m_ExSkillGaugeValue };
+        m_StatusFlag.Init(record);
+        m_Voice = record.m_Voice;
+    }
+
+    /// <summary>20 % of the base stats for a front-row short-range or back-row long-range fighter.</summary>
+    public static ParamBase RowBonus(ParamBase basis, BattleDefine.PLACE_POS place)
+    {
+        var bonus = new ParamBase();
+        var front = place is BattleDefine.PLACE_POS.FOWARD_0 or BattleDefine.PLACE_POS.FOWARD_1;
+        var back = place is BattleDefine.PLACE_POS.BACK_0 or BattleDefine.PLACE_POS.BACK_1;
+        if ((front && basis.m_AttackType == BattleDefine.ATTACK_TYPE.SHORT_RENGE) || (back && basis.m_AttackType == BattleDefine.ATTACK_TYPE.LONG_RENGE))
+        {
+            bonus.m_HP = (int)(basis.m_HP * 0.2f);
+            bonus.m_Attack = (int)(basis.m_Attack * 0.2f);
+            bonus.m_Defense = (int)(basis.m_Defense * 0.2f);
+            bonus.m_Support = (int)(basis.m_Support * 0.2f);
+            bonus.m_Speed = (int)(basis.m_Speed * 0.2f);
+            bonus.m_Critical = MathF.Truncate(basis.m_Critical * 0.2f);
+            bonus.m_Guard = MathF.Truncate(basis.m_Guard * 0.2f);
+        }
+
+        return bonus;
+    }
+
+    public float GetAttack() => Buffed(m_Param.m_Attack, SKILL_TYPE.ATK_DMG_RATE, 1f);
+
+    public float GetDefense() => Buffed(m_Param.m_Defense, SKILL_TYPE.DEF, 1f);
+
+    public float GetSupport() => Buffed(m_Param.m_Support, SKILL_TYPE.SUPPORT, 1f);
+
+    public float GetSpeed() => Buffed(m_Param.m_Speed, SKILL_TYPE.SPEED, 1f);
+
+    public float GetCritical() => Buffed(m_Param.m_Critical, SKILL_TYPE.CRITICAL, 0f);
+
+    public float GetGuard() => Buffed(m_Param.m_Guard, SKILL_TYPE.GUARD, 0f);
+
+    /// <summary>Current HP as a percentage of the maximum (0 for a fighter without maximum).</summary>
+    public float GetHpPercent() => m_HpMax <= 0 ? 0f : m_Param.m_HP * 100f / m_HpMax;
+
+    public Skill GetSkill(int slot) => m_SkillSlot[slot];
+
+    /// <summary>Builds the skill of a slot (2: the ex skill) and registers it with the cool times.</summary>
+    public void CreateSkill(BattleContext context, BattleSkillManager skillManager, int slot, ulong skillId, int level)
+    {
+        var skill = m_SkillSlot[slot];
+        if (slot < 2)
+        {
+            skill.Create(context, out var description, out var coolTime, level, skillId, m_Param.m_SkillAppropriateLevel, m_Param.m_Class);
+            m_SkillSlotDescriptionText[2 * slot] = description;
+            m_SkillSlotDescriptionText[(2 * slot) + 1] = coolTime;
+        }
+        else
+        {
+            skill.CreateEx(context, level, skillId);
+        }
+
+        skillManager.AddSkillData(m_UniqueId, skill, slot);
+    }
+
+    /// <summary>Whether the slot's skill may be used now (bad statuses block kinds of skills).</summary>
+    public bool IsSkillUse(int slot)
+    {
+        if (slot < 0 || slot >= m_SkillSlot.Length)
+        {
+            return false;
+        }
+
+        var data = m_SkillSlot[slot].m_SkillData;
+        if (data.m_SkillID == 0 || m_BadStatus.IsBadStatusParalysis())
+        {
+            return false;
+        }
+
+        var type = data.m_AttackType;
+        if (m_BadStatus.IsBadStatusDarkness() && type is BattleDefine.ATTACK_TYPE.LONG_RENGE or BattleDefine.ATTACK_TYPE.LONG_RENGE_AREA)
+        {
+            return false;
+        }
+
+        if (m_BadStatus.IsBadStatusSilence() && type is BattleDefine.ATTACK_TYPE.MAGIC or BattleDefine.ATTACK_TYPE.MAGIC_AREA)
+        {
+            return false;
+        }
+
+        if (m_BadStatus.IsBadStatusWeakening() && type is BattleDefine.ATTACK_TYPE.SHORT_RENGE or BattleDefine.ATTACK_TYPE.SHORT_RENGE_AREA)
+        {
+            return false;
+        }
+
+        return m_SkillSlot[slot].m_IsUseFlag;
+    }
+
+    public bool IsExSkillUse() => m_ExSkill.m_ExSkillGaugeValueMax != 0 && m_ExSkill.IsExSkillReservation();
+
+    /// <summary>The skill's score for the automatic choice: the quest table, or the arena table in an arena battle.</summary>
+    public int GetSkillPriority(int slot)
+    {
+        var manager = m_CharacterManager;
+        var skill = m_SkillSlot[slot];
+        var part = skill.m_SkillParts[0].m_PartsData;
+        var rate = unchecked((int)skill.m_SkillData.m_SkilParts[0].Rate);
+        var ownSide = !IsEnemy;
+        var arena = manager?.m_Context.m_IsPvp ?? false;
+        switch (part.m_SkillTypeCategory)
+        {
+            case BattleDefine.SKILL_TYPE_CATEGORY.ATTACK:
+                var all = part.m_Target is SKILL_TARGET.PLAYER_PARTY or SKILL_TARGET.ENEMY_PARTY or SKILL_TARGET.ALL;
+                return (arena ? 100000 : 600000) + (all ? 10000 : 0) + rate;
+            case BattleDefine.SKILL_TYPE_CATEGORY.RECOVERY:
+                return manager is not null && manager.Side(ownSide).Exists(c => c.m_BadStatus.IsBadStatus()) ? 500000 : 0;
+            case BattleDefine.SKILL_TYPE_CATEGORY.HEAL:
+                var low = manager?.GetHpChara(ownSide, 50) ?? 0;
+                if (part.m_TargetNum >= 2)
+                {
+                    return low switch
+                    {
+                        0 => 0,
+                        1 => 900000 + rate,
+                        _ => 910000 + rate,
+                    };
+                }
+
+                if (part.m_Target == SKILL_TARGET.SELF)
+                {
+                    return m_Param.m_HP <= m_HpMax / 2 ? 900000 : 0;
+                }
+
+                return low >= 1 ? 900000 + rate : 0;
+            case BattleDefine.SKILL_TYPE_CATEGORY.RESURRECTION:
+                return manager?.GetDeadChara(ownSide) == true ? 1000000 : 0;
+            case BattleDefine.SKILL_TYPE_CATEGORY.BUFF:
+                return 400000;
+            case BattleDefine.SKILL_TYPE_CATEGORY.DEBUFF:
+                return 300000;
+            default:
+                return 200000;
+        }
+    }
+
+    public void SetDamage(float amount) => m_Damage = amount;
+
+    /// <summary>
+    /// One damage event: a weighted slice of the pending damage (at least 1), the remainder on the final
+    /// event, and the gauge gains when the sequence ends.
+    /// </summary>
+    public BattleHitResult OnDamage(int attackerId, int weight, float weightSum)
+    {
+        var attacker = m_CharacterManager?.GetPlayerchara(attackerId);
+        var total = m_Damage;
+        var d = total * (weight / weightSum);
+        if (d <= 1f)
+        {
+            d = 1f;
+        }
+
+        m_DamageTotal += BattleMath.Trunc(d);
+        m_DamageRateTotal += weight;
+        var final = m_DamageRateTotal >= BattleMath.Trunc(weightSum);
+        if (final)
+        {
+            d += BattleMath.Trunc(total) - m_DamageTotal;
+        }
+
+        var loss = d < 1f ? 1 : BattleMath.Trunc(d);
+        m_Param.m_HP = Math.Max(0, m_Param.m_HP - loss);
+        var kind = attacker is null || m_CriticalFlag == m_GuardFlag ? 0 : m_CriticalFlag ? 1 : 2;
+        m_ActionFlag = true;
+        var killed = final && m_Param.m_HP == 0;
+        if (killed)
+        {
+            m_ThinkData.AddAction(Think.THINK_ACTION.DEAD, 0f);
+        }
+
+        if (final)
+        {
+            if (m_Param.m_HP > 0)
+            {
+                // A fighter without maximum HP gains nothing (the share would not be a number).
+                if (m_HpMax > 0)
+                {
+                    var g = Math.Clamp((float)m_DamageTotal / m_HpMax * 100f, 5f, 30f);
+                    m_ExSkill.Add(BattleMath.TruncGain(g * m_ExSkill.m_ExSkillGaugeValueMax / 100f));
+                }
+            }
+            else if (attacker is not null)
+            {
+                attacker.m_ExSkill.Add(BattleMath.TruncGain(attacker.m_ExSkill.m_ExSkillGaugeValueMax * 0.1f));
+            }
+
+            attacker?.PayActionBonus(BattleDefine.SKILL_TYPE_CATEGORY.ATTACK);
+            m_DamageRateTotal = 0;
+            m_DamageTotal = 0;
+        }
+
+        return new BattleHitResult(loss, kind, final, killed);
+    }
+
+    /// <summary>One heal event: a weighted slice of the pending heal, the remainder on the final event.</summary>
+    public BattleHitResult OnHeal(int healerId, int weight, float weightSum)
+    {
+        var total = m_Damage;
+        m_HealRateTotal += weight;
+        var h = total * (weight / weightSum);
+        m_HealTotal += BattleMath.Trunc(h);
+        var final = m_HealRateTotal >= BattleMath.Trunc(weightSum);
+        if (final)
+        {
+            var before = m_HealTotal;
+            m_HealRateTotal = 0;
+            m_HealTotal = 0;
+            h += BattleMath.Trunc(total) - before;
+        }
+
+        var amount = BattleMath.Trunc(h);
+        m_Param.m_HP = Math.Min(m_Param.m_HP + amount, m_HpMax);
+        m_CharacterManager?.GetPlayerchara(healerId)?.PayActionBonus(BattleDefine.SKILL_TYPE_CATEGORY.HEAL);
+        m_ActionFlag = true;
+        return new BattleHitResult(amount, 0, final, false);
+    }
+
+    /// <summary>The poison tick at a turn's start: a tenth of the maximum in one full-weight event, as its own attacker.</summary>
+    public BattleHitResult PoisonTick()
+    {
+        m_Damage = BadStatus.GetBadStatusPoison(m_HpMax);
+        m_CriticalFlag = false;
+        m_GuardFlag = false;
+        return OnDamage(m_UniqueId, (int)DEFAULT_WEIGHT_SUM, DEFAULT_WEIGHT_SUM);
+    }
+
+    /// <summary>Applies the pending bad statuses; true when there were any.</summary>
+    public bool StatusChangeBadStatus()
+    {
+        var any = m_BadStatusDataList.Count > 0;
+        foreach (var data in m_BadStatusDataList)
+        {
+            SetBadStatus(data.m_Status, data.m_Turn);
+        }
+
+        m_BadStatusDataList.Clear();
+        return any;
+    }
+
+    /// <summary>Applies the pending buffs and debuffs; true when there were any.</summary>
+    public bool StatusChangeBuffDeBuff()
+    {
+        var any = m_BuffStatusDataList.Count > 0;
+        foreach (var data in m_BuffStatusDataList)
+        {
+            SetBuffDeBuff(data.m_Status, data.m_UpDown, data.m_Turn, data.m_Priority);
+        }
+
+        m_BuffStatusDataList.Clear();
+        return any;
+    }
+
+    public void OnRecovery()
+    {
+        for (var i = 0; i < (int)BattleDefine.BAD_STATUS.MAX; i++)
+        {
+            m_BadStatus.SetBadStatusRecovery((BattleDefine.BAD_STATUS)i);
+        }
+    }
+
+    public void OnRemoveBuff() => ClearBuffs(0, 4);
+
+    public void OnRemoveDeBuff() => ClearBuffs(5, 8);
+
+    public void OnRemoveAll()
+    {
+        OnRecovery();
+        OnRemoveBuff();
+        OnRemoveDeBuff();
+    }
+
+    public void OnResurrection()
+    {
+        m_DeadFlag = false;
+        m_ExSkill.ExSkillAvailable(true);
+    }
+
+    /// <summary>End of the death motion: statuses end and the skill manager hears of the death.</summary>
+    public void DeadEnd()
+    {
+        OnRemoveAll();
+        m_CharacterManager?.m_BattleSkillManager.CharaDead(m_UniqueId);
+    }
+
+    /// <summary>End of the death fade: dead, and the ex gauge unavailable.</summary>
+    public void FadeEndDead()
+    {
+        m_DeadFlag = true;
+        m_ExSkill.ExSkillAvailable(false);
+    }
+
+    /// <summary>One turn of countdown, bad statuses first.</summary>
+    public void ProcBuffDeBuffBadStatus()
+    {
+        m_BadStatus.Proc();
+        m_BuffStatus.Proc();
+    }
+
+    /// <summary>Whether a bad status stops an ex skill of that attack type.</summary>
+    public static bool BlocksSkill(BattleDefine.BAD_STATUS status, BattleDefine.ATTACK_TYPE type) => status switch
+    {
+        BattleDefine.BAD_STATUS.PARALYSIS => true,
+        BattleDefine.BAD_STATUS.SILENCE => type is BattleDefine.ATTACK_TYPE.MAGIC or BattleDefine.ATTACK_TYPE.MAGIC_AREA,
+        BattleDefine.BAD_STATUS.DARKNESS => type is BattleDefine.ATTACK_TYPE.LONG_RENGE or BattleDefine.ATTACK_TYPE.LONG_RENGE_AREA,
+        BattleDefine.BAD_STATUS.WEAKENING => type is BattleDefine.ATTACK_TYPE.SHORT_RENGE or BattleDefine.ATTACK_TYPE.SHORT_RENGE_AREA,
+        _ => false,
+    };
+
+    /// <summary>The gauge bonus an action pays once, to the first target whose sequence ends.</summary>
+    private void PayActionBonus(string category)
+    {
+        var plan = m_ThinkData;
+        if (plan.m_DamageAverage <= 0f || plan.m_SkillData.Count == 0 || plan.m_SkillData[0].m_SkillTypeCategory != category)
+        {
+            return;
+        }
+
+        var max = m_ExSkill.m_ExSkillGaugeValueMax;
+        var gain = plan.m_Skill is not null || category == BattleDefine.SKILL_TYPE_CATEGORY.HEAL
+            ? Math.Min((max + plan.m_DamageAverage) * 10f / 100f, max * 0.2f)
+            : max * 0.05f;
+        m_ExSkill.Add(BattleMath.TruncGain(gain));
+        plan.m_DamageAverage = 0f;
+    }
+
+    private float Buffed(float value, SKILL_TYPE slot, float floor)
+    {
+        var rate = m_BuffStatus.GetStatusParam()[slot];
+        var result = value * ((rate + 100) / 100f);
+        return result <= 0f ? floor : result;
+    }
+
+    private void ClearBuffs(int first, int last)
+    {
+        for (var i = first; i <= last; i++)
+        {
+            m_BuffStatus.SetStatusRecovery((BattleDefine.BUFF_DEBUFF_STATUS)i);
+        }
+    }
+
+    private void ExGaugeOnBadStatus(BattleDefine.BAD_STATUS status, bool set)
+    {
+        if (BlocksSkill(status, m_SkillSlot[2].m_SkillData.m_AttackType))
+        {
+            m_ExSkill.ExSkillAvailable(!set);
+        }
+    }
+}
