@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -108,6 +109,7 @@ internal static partial class MasterDataReport
                 byte[] packed = MasterDataFile.Open(file, MasterSample.Key, out int length);
                 double open = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 MasterDataFile.ReadRows(packed.AsMemory(0, length), MasterDataParamDefine.RowType(table));
+                ArrayPool<byte>.Shared.Return(packed);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 pass.Wall += ms;
                 pass.Open += open;
