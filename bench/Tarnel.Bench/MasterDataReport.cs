@@ -27,6 +27,8 @@ internal static partial class MasterDataReport
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    private static long frameStart;
+
     public static async Task<int> RunAsync(string[] args)
     {
         bool largeFirst = args.Contains("--large-first");
@@ -149,19 +151,30 @@ internal static partial class MasterDataReport
             File.WriteAllBytes(ParamManager.Inst!.GetFile(table).LocalFilePath, file);
         }
 
-        for (int round = 0; round < 2; round++)
+        // Back to back, then paced: each frame's rest of 1/60 s left idle, as a window waits for its frame.
+        foreach (string round in new[] { "first in this host", "second in this host", "paced at 60 fps" })
         {
             master.Initialize("http://127.0.0.1:9/master");
             long allocated = GC.GetTotalAllocatedBytes(true);
             double cpu = CpuMs();
             long start = Stopwatch.GetTimestamp();
-            Frames run = Run(host, () => { });
+            Frames run = Run(host, round.StartsWith("paced", StringComparison.Ordinal) ? RestOfFrame : () => { });
             double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             cpu = CpuMs() - cpu;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             Console.WriteLine(string.Create(Invariant,
-                $"cached boot load, {name} set, {(round == 0 ? "first" : "second")} in this host: {run.Count} frames, {run.Work:0.0} ms of frame work ({wall:0.0} ms wall, {cpu:0} ms CPU), longest frame {run.Longest:0.0} ms, {allocated / 1e6:0.0} MB allocated"));
+                $"cached boot load, {name} set, {round}: {run.Count} frames, {run.Work:0.0} ms of frame work ({wall:0.0} ms wall, {cpu:0} ms CPU), longest frame {run.Longest:0.0} ms, {allocated / 1e6:0.0} MB allocated"));
         }
+    }
+
+    // Idles until 1/60 s after the previous frame began.
+    private static void RestOfFrame()
+    {
+        while (frameStart != 0 && Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < 1000.0 / 60 - 1)
+        {
+            Thread.Sleep(1);
+        }
+        frameStart = Stopwatch.GetTimestamp();
     }
 
     private static async Task DownloadedBootLoad(Dictionary<ParamName, byte[]> files)

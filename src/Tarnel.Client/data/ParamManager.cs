@@ -167,9 +167,16 @@ public sealed class ParamManager : ParamManagerBase
             return;
         }
 
-        var file = _loaderTable[Current];
+        var current = Current;
+        var file = _loaderTable[current];
         file.DidDownloadDelegate = DidDownload;
         file.Load();
+
+        // The next table's cached file decodes on a worker while this one completes.
+        if (!stopped && _loadEndCount > 1 && Current == current)
+        {
+            _loaderTable[current + 1].ReadAhead();
+        }
     }
 
     private void DidDownload(byte[] data)
