@@ -87,14 +87,15 @@ public sealed class ParamFile
     /// <summary>
     /// Starts reading and decoding the cached file on a worker thread, for the next <see cref="Load"/> or
     /// <see cref="LocalLoad"/>; nothing when the rows are decoded already, a read-ahead runs or there is no cached file.
+    /// The task ends when the work is done (or at once when there is none).
     /// </summary>
-    public void ReadAhead()
+    public Task ReadAhead()
     {
         string? key = NetManager.Instance?.Settings?.MasterDataKey;
         string path = LocalFilePath;
         if (_msgData is not null || _readAhead is not null || key is null || !File.Exists(path))
         {
-            return;
+            return _readAhead ?? Task.CompletedTask;
         }
 
         var type = _type;
@@ -119,6 +120,7 @@ public sealed class ParamFile
             var pack = ParamMsgPack.Decode(bytes.AsMemory(0, length), type, key, out var error);
             return new ReadAheadFile(bytes, length, key, pack, error);
         });
+        return _readAhead;
     }
 
     private Task<ReadAheadFile?>? TakeReadAhead()
