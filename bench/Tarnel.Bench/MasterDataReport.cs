@@ -51,7 +51,12 @@ internal static partial class MasterDataReport
         if (m.TryGetValue(nameof(MasterDataBenchmarks.DecryptTripleDes), out var des))
         {
             double ours = MasterDataBenchmarks.CipherBytes / (des.Ns / 1e9);
-            Line("Triple DES CBC decrypt, 1 MiB", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
+            Line("Triple DES CBC decrypt, 1 MiB, in parts", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
+        }
+        if (m.TryGetValue(nameof(MasterDataBenchmarks.DecryptTripleDesOneThread), out var one))
+        {
+            double ours = MasterDataBenchmarks.CipherBytes / (one.Ns / 1e9);
+            Line("Triple DES CBC decrypt, 1 MiB, one thread", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
         }
         if (m.TryGetValue(nameof(MasterDataBenchmarks.InflateDotnet), out var inflate) && m.TryGetValue(nameof(MasterDataBenchmarks.InflateSystemZlib), out var zlib))
         {
