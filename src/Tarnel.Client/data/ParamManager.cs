@@ -8,6 +8,8 @@ namespace Tarnel.Client;
 /// The 43 master tables of one login, loaded strictly one at a time in <see cref="ParamName"/> order; the first
 /// table that fails stops the load. Rows are shared and read-only. Keyed lookups answer the first row in file
 /// order; those that run once per row of a list use an index of each key's first row, built on first use.
+/// While one table loads, the next one's cached file is read ahead on a worker (<see cref="ParamFile.ReadAhead"/>);
+/// the order, the stop at the first failure and what is cached stay those of the one-at-a-time load.
 /// </summary>
 public sealed class ParamManager : ParamManagerBase
 {
