@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Tarnel.Net.Masterdata;
@@ -9,8 +10,8 @@ using Tarnel.Protocol;
 namespace Tarnel.Bench;
 
 /// <summary>
-/// The three steps of a master-data file, each beside its reference: the Triple DES decrypt of 1 MiB (openssl's
-/// figure comes from <see cref="MasterDataReport"/>), the inflate of the quest table against the system zlib
+/// The three steps of a master-data file, each beside its reference: the Triple DES decrypt of 1 MiB, in parts
+/// and on one thread (openssl's figure comes from <see cref="MasterDataReport"/>), the inflate of the quest table against the system zlib
 /// called directly, and the MessagePack rows of 2,000 quests against System.Text.Json reading the same rows.
 /// </summary>
 [MemoryDiagnoser]
@@ -51,6 +52,15 @@ public partial class MasterDataBenchmarks
 
     [Benchmark]
     public byte[] DecryptTripleDes() => MasterDataCipher.Decrypt(MasterSample.Key, cipherText);
+
+    // The whole text in one call on one thread, as the cipher did before it split long texts.
+    [Benchmark]
+    public byte[] DecryptTripleDesOneThread()
+    {
+        using TripleDES des = TripleDES.Create();
+        des.Key = MasterDataCipher.GenerateKey(MasterSample.Key, MasterDataCipher.KeyLength);
+        return des.DecryptCbc(cipherText, MasterDataCipher.GenerateKey(MasterSample.Key, MasterDataCipher.IvLength), PaddingMode.PKCS7);
+    }
 
     [Benchmark]
     public int InflateDotnet()

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
@@ -14,21 +16,26 @@ namespace Tarnel.Bench;
 /// <summary>
 /// The master data against its references in one run: the Triple DES decrypt against openssl's des-ede3-cbc
 /// decrypt (goal at least 0.8x), the inflate against the system zlib (at least 1.0x), the MessagePack rows
-/// against System.Text.Json reading the same rows (at most 0.5x its time); then the boot load of 43 sample tables
-/// of realistic sizes: the decode work per table, the cached load in a headless client (longest frame,
-/// allocations) and the downloaded load from the local server.
+/// against System.Text.Json reading the same rows (at most 0.5x its time); then the boot load of 43 tables, both
+/// the sample set of realistic sizes (about 1 MB) and the large set with three times its rows (about 3 MB): the
+/// decode work (wall and CPU), the cached load in a headless client (longest frame, allocations) and, for the
+/// sample set, the downloaded load from the local server.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- master [BenchmarkDotNet options, e.g. --job short]
-/// (or "master --load-only" for the boot-load figures alone).
+/// (or "master --load-only" for the boot-load figures alone; "--large-first" makes the large set's decode the cold one).
 /// </summary>
-internal static class MasterDataReport
+internal static partial class MasterDataReport
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    private static long frameStart;
+
     public static async Task<int> RunAsync(string[] args)
     {
+        bool largeFirst = args.Contains("--large-first");
+        args = args.Where(a => a != "--large-first").ToArray();
         if (args is ["--load-only"])
         {
-            await LoadReports();
+            await LoadReports(largeFirst);
             return 0;
         }
 
@@ -44,7 +51,12 @@ internal static class MasterDataReport
         if (m.TryGetValue(nameof(MasterDataBenchmarks.DecryptTripleDes), out var des))
         {
             double ours = MasterDataBenchmarks.CipherBytes / (des.Ns / 1e9);
-            Line("Triple DES CBC decrypt, 1 MiB", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
+            Line("Triple DES CBC decrypt, 1 MiB, in parts", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
+        }
+        if (m.TryGetValue(nameof(MasterDataBenchmarks.DecryptTripleDesOneThread), out var one))
+        {
+            double ours = MasterDataBenchmarks.CipherBytes / (one.Ns / 1e9);
+            Line("Triple DES CBC decrypt, 1 MiB, one thread", $"{ours / 1e6:0.0} MB/s", $"{openssl / 1e6:0.0} MB/s (openssl)", ours / openssl, ours / openssl >= 0.8, "≥ 0.8x");
         }
         if (m.TryGetValue(nameof(MasterDataBenchmarks.InflateDotnet), out var inflate) && m.TryGetValue(nameof(MasterDataBenchmarks.InflateSystemZlib), out var zlib))
         {
@@ -55,68 +67,83 @@ internal static class MasterDataReport
             Line("2,000 quest rows", $"{rows.Ns / 1000:0.0} µs, {rows.Bytes} B", $"{json.Ns / 1000:0.0} µs, {json.Bytes} B (System.Text.Json)", rows.Ns / json.Ns, rows.Ns / json.Ns <= 0.5, "≤ 0.5x time");
         }
 
-        await LoadReports();
+        await LoadReports(largeFirst);
         return 0;
     }
 
-    private static async Task LoadReports()
+    // Either set may go first: the first decode of a process is the cold one, as at a real start.
+    private static async Task LoadReports(bool largeFirst)
     {
-        Dictionary<ParamName, byte[]> files = MasterSample.Files();
-        DecodeWork(files);
-        CachedBootLoad(files);
-        await DownloadedBootLoad(files);
+        Dictionary<ParamName, byte[]> sample = MasterSample.Files();
+        Dictionary<ParamName, byte[]> large = MasterSample.Files(MasterSample.LargeScale);
+        long shapes = Stopwatch.GetTimestamp();
+        foreach (ParamName table in sample.Keys)
+        {
+            MasterDataFile.ReadRows(new byte[] { 0x90 }, MasterDataParamDefine.RowType(table));
+        }
+        Console.WriteLine(string.Create(Invariant, $"row shapes of 43 tables made in {Stopwatch.GetElapsedTime(shapes).TotalMilliseconds:0.0} ms (once per process)"));
+        foreach ((string name, Dictionary<ParamName, byte[]> files) in largeFirst ? new[] { ("large", large), ("sample", sample) } : new[] { ("sample", sample), ("large", large) })
+        {
+            DecodeWork(name, files);
+        }
+        foreach ((string name, Dictionary<ParamName, byte[]> files) in new[] { ("sample", sample), ("large", large) })
+        {
+            CachedBootLoad(name, files);
+        }
+        await DownloadedBootLoad(sample);
     }
 
     private static void Line(string step, string ours, string reference, double ratio, bool met, string goal) =>
         Console.WriteLine(string.Create(Invariant, $"| {step} | {ours} | {reference} | {ratio:0.00}x | {goal}: {(met ? "met" : "NOT met")} |"));
 
-    // Cold is the first pass (as at a real start, before the JIT has optimised anything); warm the best of ten.
-    private static void DecodeWork(Dictionary<ParamName, byte[]> files)
+    private record struct Pass(double Wall, double Cpu, double Open, ParamName Longest, double LongestMs);
+
+    // Cold is the first pass; warm the best of ten. CPU counts every thread of the process (helper threads
+    // of the decode, but also the JIT and the GC).
+    private static void DecodeWork(string name, Dictionary<ParamName, byte[]> files)
     {
         long size = files.Values.Sum(f => (long)f.Length);
-        long shapes = Stopwatch.GetTimestamp();
-        foreach (ParamName table in files.Keys)
-        {
-            MasterDataFile.ReadRows(new byte[] { 0x90 }, MasterDataParamDefine.RowType(table));
-        }
-        Console.WriteLine(string.Create(Invariant, $"row shapes of 43 tables made in {Stopwatch.GetElapsedTime(shapes).TotalMilliseconds:0.0} ms (once per process)"));
         double budget = 150 * size / 3e6;
-        (double Total, double Open, ParamName Longest, double LongestMs) cold = default;
-        (double Total, double Open, ParamName Longest, double LongestMs) warm = (double.MaxValue, 0, default, 0);
+        Pass cold = default;
+        Pass warm = new(double.MaxValue, 0, 0, default, 0);
         for (int round = 0; round < 10; round++)
         {
-            (double Total, double Open, ParamName Longest, double LongestMs) pass = default;
+            Pass pass = default;
+            double cpu = CpuMs();
             foreach ((ParamName table, byte[] file) in files)
             {
                 long start = Stopwatch.GetTimestamp();
                 byte[] packed = MasterDataFile.Open(file, MasterSample.Key, out int length);
                 double open = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 MasterDataFile.ReadRows(packed.AsMemory(0, length), MasterDataParamDefine.RowType(table));
+                ArrayPool<byte>.Shared.Return(packed);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                pass.Total += ms;
+                pass.Wall += ms;
                 pass.Open += open;
                 if (ms > pass.LongestMs)
                 {
                     (pass.Longest, pass.LongestMs) = (table, ms);
                 }
             }
+            pass.Cpu = CpuMs() - cpu;
             if (round == 0)
             {
                 cold = pass;
             }
-            if (pass.Total < warm.Total)
+            if (pass.Wall < warm.Wall)
             {
                 warm = pass;
             }
         }
-        foreach ((string name, var pass) in new[] { ("cold", cold), ("warm", warm) })
+        foreach ((string when, Pass pass) in new[] { ("cold", cold), ("warm", warm) })
         {
             Console.WriteLine(string.Create(Invariant,
-                $"decode work of 43 tables, {size} bytes encrypted, {name}: {pass.Total:0.0} ms ({pass.Open:0.0} ms decrypt and inflate, {pass.Total - pass.Open:0.0} ms rows); longest table {pass.Longest} {pass.LongestMs:0.0} ms; goal 150 ms per 3 MB = {budget:0.0} ms here: {(pass.Total <= budget ? "met" : "NOT met")}"));
+                $"decode work, {name} set, 43 tables, {size} bytes encrypted, {when}: {pass.Wall:0.0} ms wall, {pass.Cpu:0} ms CPU ({pass.Open:0.0} ms decrypt and inflate, {pass.Wall - pass.Open:0.0} ms rows); longest table {pass.Longest} {pass.LongestMs:0.0} ms; goal 150 ms per 3 MB = {budget:0.0} ms here: {(pass.Wall <= budget ? "met" : "NOT met")}"));
         }
     }
 
-    private static void CachedBootLoad(Dictionary<ParamName, byte[]> files)
+    // The first load of a process (cold) and the second (warm).
+    private static void CachedBootLoad(string name, Dictionary<ParamName, byte[]> files)
     {
         using HeadlessHost host = new();
         ClientBoot.Start(host.World, GameDefine.Scene.Title);
@@ -129,18 +156,30 @@ internal static class MasterDataReport
             File.WriteAllBytes(ParamManager.Inst!.GetFile(table).LocalFilePath, file);
         }
 
-        for (int round = 0; round < 2; round++)
+        // Back to back, then paced: each frame's rest of 1/60 s left idle, as a window waits for its frame.
+        foreach (string round in new[] { "first in this host", "second in this host", "paced at 60 fps" })
         {
             master.Initialize("http://127.0.0.1:9/master");
             long allocated = GC.GetTotalAllocatedBytes(true);
-            (int Frames, double Total, double Longest) run = Run(host, () => { });
+            double cpu = CpuMs();
+            long start = Stopwatch.GetTimestamp();
+            Frames run = Run(host, round.StartsWith("paced", StringComparison.Ordinal) ? RestOfFrame : () => { });
+            double wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            cpu = CpuMs() - cpu;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
-            if (round == 1)
-            {
-                Console.WriteLine(string.Create(Invariant,
-                    $"cached boot load: {run.Frames} frames, {run.Total:0.0} ms of frame work, longest frame {run.Longest:0.0} ms, {allocated / 1e6:0.0} MB allocated"));
-            }
+            Console.WriteLine(string.Create(Invariant,
+                $"cached boot load, {name} set, {round}: {run.Count} frames, {run.Work:0.0} ms of frame work ({wall:0.0} ms wall, {cpu:0} ms CPU), longest frame {run.Longest:0.0} ms, {allocated / 1e6:0.0} MB allocated"));
         }
+    }
+
+    // Idles until 1/60 s after the previous frame began.
+    private static void RestOfFrame()
+    {
+        while (frameStart != 0 && Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds < 1000.0 / 60 - 1)
+        {
+            Thread.Sleep(1);
+        }
+        frameStart = Stopwatch.GetTimestamp();
     }
 
     private static async Task DownloadedBootLoad(Dictionary<ParamName, byte[]> files)
@@ -168,9 +207,9 @@ internal static class MasterDataReport
             master.Initialize(server.BaseAddress + "content/master");
             ParamManager.Inst!.ClearLoaclCacheAll();
             long start = Stopwatch.GetTimestamp();
-            (int Frames, double Total, double Longest) run = Run(host, () => Thread.Sleep(1));
+            Frames run = Run(host, () => Thread.Sleep(1));
             Console.WriteLine(string.Create(Invariant,
-                $"downloaded boot load from the local server: {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, {run.Frames} frames, longest frame {run.Longest:0.0} ms"));
+                $"downloaded boot load from the local server, sample set: {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms, {run.Count} frames, longest frame {run.Longest:0.0} ms"));
         }
         finally
         {
@@ -178,30 +217,45 @@ internal static class MasterDataReport
         }
     }
 
-    // Steps frames until the boot load ends; between frames the given wait lets HTTP threads run.
-    private static (int Frames, double Total, double Longest) Run(HeadlessHost host, Action between)
+    private record struct Frames(int Count, double Work, double Longest);
+
+    // Steps frames until the boot load ends; between frames the given wait lets HTTP threads run. The call that
+    // starts the load counts as a frame: it loads the first table.
+    private static Frames Run(HeadlessHost host, Action between)
     {
         bool? result = null;
+        long start = Stopwatch.GetTimestamp();
         ParamManager.Inst!.BootLoad(new DownloadingProgessData(), e => result = e);
-        int frames = 0;
-        double total = 0;
-        double longest = 0;
-        while (result is null && frames < 100_000)
+        double work = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Frames frames = new(1, work, work);
+        while (result is null && frames.Count < 100_000)
         {
             between();
-            long start = Stopwatch.GetTimestamp();
+            start = Stopwatch.GetTimestamp();
             host.RunFrame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            total += ms;
-            longest = Math.Max(longest, ms);
-            frames++;
+            frames = new(frames.Count + 1, frames.Work + ms, Math.Max(frames.Longest, ms));
         }
         if (result != false)
         {
             throw new InvalidOperationException("the boot load failed");
         }
-        return (frames, total, longest);
+        return frames;
     }
+
+    // User plus system time of every thread of the process, from getrusage (microseconds).
+    private static unsafe double CpuMs()
+    {
+        long* usage = stackalloc long[18];
+        if (GetRusage(0, usage) != 0)
+        {
+            throw new InvalidOperationException("getrusage failed");
+        }
+        return ((usage[0] + usage[2]) * 1e6 + usage[1] + usage[3]) / 1000.0;
+    }
+
+    [LibraryImport("libc", EntryPoint = "getrusage")]
+    private static unsafe partial int GetRusage(int who, long* usage);
 
     // openssl speed -decrypt -bytes N prints, last, a line such as "DES-EDE3-CBC  28000.00k": thousands of bytes per second.
     private static double OpensslDecryptBytesPerSecond(int size)

@@ -3,7 +3,10 @@ using Tarnel.Protocol;
 
 namespace Tarnel.Bench;
 
-/// <summary>Master tables of realistic sizes for the benchmarks: plausible rows from the record fixture, encoded as the builder writes them.</summary>
+/// <summary>
+/// Master tables of realistic sizes for the benchmarks: plausible rows from the record fixture, encoded as the
+/// builder writes them. A scale multiplies every table's rows (scale 3 gives about 3 MB of files).
+/// </summary>
 internal static class MasterSample
 {
     private static readonly Dictionary<ParamName, int> Sizes = new()
@@ -16,10 +19,12 @@ internal static class MasterSample
 
     public static string Key => BenchSettings.Protocol.MasterDataKey;
 
-    public static object[] Rows(ParamName table)
+    public const int LargeScale = 3;
+
+    public static object[] Rows(ParamName table, int scale = 1)
     {
         Type type = MasterDataParamDefine.RowType(table);
-        int count = Sizes.GetValueOrDefault(table, 20);
+        int count = Sizes.GetValueOrDefault(table, 20) * scale;
         object[] rows = new object[count];
         for (int i = 0; i < count; i++)
         {
@@ -29,6 +34,6 @@ internal static class MasterSample
     }
 
     /// <summary>Every table's file, in load order.</summary>
-    public static Dictionary<ParamName, byte[]> Files() =>
-        Enum.GetValues<ParamName>().ToDictionary(t => t, t => MasterDataFile.Encode(MasterDataParamDefine.RowType(t), Rows(t), Key));
+    public static Dictionary<ParamName, byte[]> Files(int scale = 1) =>
+        Enum.GetValues<ParamName>().ToDictionary(t => t, t => MasterDataFile.Encode(MasterDataParamDefine.RowType(t), Rows(t, scale), Key));
 }

@@ -29,11 +29,73 @@ public static class MasterDataCipher
     /// <summary>Whether the key the string gives is one that Triple DES refuses.</summary>
     public static bool IsWeak(string key) => TripleDES.IsWeakKey(GenerateKey(key, KeyLength));
 
+    /// <summary>Cipher texts of at least two parts of this size decrypt in parts on several threads.</summary>
+    public const int PartBytes = 64 * 1024;
+
+    /// <summary>The most parts a text splits into; the split depends on the length alone.</summary>
+    public const int MaxParts = 16;
+
     /// <exception cref="CryptographicException">The length is no multiple of 8 or the padding is wrong.</exception>
-    public static byte[] Decrypt(string key, ReadOnlySpan<byte> cipherText)
+    public static byte[] Decrypt(string key, ReadOnlyMemory<byte> cipherText)
     {
-        using TripleDES des = Create(key, out byte[] iv);
-        return des.DecryptCbc(cipherText, iv, PaddingMode.PKCS7);
+        byte[] plainText = new byte[cipherText.Length];
+        int length = Decrypt(key, cipherText, plainText);
+        Array.Resize(ref plainText, length);
+        return plainText;
+    }
+
+    /// <summary>
+    /// Decrypts into the first bytes of <paramref name="destination"/>, at least as long as the cipher text, and
+    /// answers how many. A block of CBC needs only the cipher block before it, so a long text splits at block
+    /// boundaries into parts decrypted at once, each with the last cipher block of the part before as its IV; only
+    /// the last part carries the padding.
+    /// </summary>
+    /// <exception cref="CryptographicException">The length is no multiple of 8 or the padding is wrong.</exception>
+    public static int Decrypt(string key, ReadOnlyMemory<byte> cipherText, byte[] destination)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, cipherText.Length, nameof(destination));
+        int blocks = cipherText.Length / 8;
+        int parts = cipherText.Length % 8 == 0 ? Math.Min(MaxParts, cipherText.Length / PartBytes) : 1;
+        if (parts < 2)
+        {
+            using TripleDES des = Create(key, out byte[] iv);
+            return des.DecryptCbc(cipherText.Span, iv, destination, PaddingMode.PKCS7);
+        }
+
+        byte[] keyBytes = GenerateKey(key, KeyLength);
+        byte[] firstIv = GenerateKey(key, IvLength);
+        int partBlocks = blocks / parts;
+        int lastLength = 0;
+        try
+        {
+            Parallel.For(0, parts, part =>
+            {
+                int start = part * partBlocks * 8;
+                int end = part == parts - 1 ? cipherText.Length : start + partBlocks * 8;
+                ReadOnlySpan<byte> text = cipherText.Span;
+                using TripleDES des = TripleDES.Create();
+                des.Key = keyBytes;
+                ReadOnlySpan<byte> iv = part == 0 ? firstIv : text[(start - 8)..start];
+                if (part < parts - 1)
+                {
+                    des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.None);
+                }
+                else
+                {
+                    lastLength = des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.PKCS7);
+                }
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions is [CryptographicException bad])
+        {
+            // Only the last part can fail: its padding.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(bad);
+        }
+        finally
+        {
+            CryptographicOperations.ZeroMemory(keyBytes);
+        }
+        return (parts - 1) * partBlocks * 8 + lastLength;
     }
 
     public static byte[] Encrypt(string key, ReadOnlySpan<byte> plainText)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using MessagePack;
@@ -17,33 +18,51 @@ public static class MasterDataFile
 
     /// <summary>The rows of one table, in file order, each built with the row type's all-fields constructor.</summary>
     /// <exception cref="MasterDataException">The file does not decode into rows of the type; the message names the table, the row and the key.</exception>
-    public static object[] Decode(ReadOnlySpan<byte> file, Type rowType, string key)
+    public static object[] Decode(ReadOnlyMemory<byte> file, Type rowType, string key)
     {
         byte[] packed = Open(file, key, out int length);
-        return MasterRowShape.Of(rowType).ReadRows(new ReadOnlyMemory<byte>(packed, 0, length));
+        try
+        {
+            return MasterRowShape.Of(rowType).ReadRows(new ReadOnlyMemory<byte>(packed, 0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(packed);
+        }
     }
 
-    public static T[] Decode<T>(ReadOnlySpan<byte> file, string key) where T : class =>
+    public static T[] Decode<T>(ReadOnlyMemory<byte> file, string key) where T : class =>
         Array.ConvertAll(Decode(file, typeof(T), key), row => (T)row);
 
     /// <summary>The rows of a MessagePack array already decrypted and inflated.</summary>
     /// <exception cref="MasterDataException">The rows do not fit the type.</exception>
     public static object[] ReadRows(ReadOnlyMemory<byte> messagePack, Type rowType) => MasterRowShape.Of(rowType).ReadRows(messagePack);
 
-    /// <summary>Decrypts and inflates a file into its MessagePack bytes: the first <paramref name="length"/> bytes of the result.</summary>
+    /// <summary>
+    /// Decrypts and inflates a file into its MessagePack bytes: the first <paramref name="length"/> bytes of an
+    /// array rented from <see cref="ArrayPool{T}.Shared"/>, for the caller to return.
+    /// </summary>
     /// <exception cref="MasterDataException">Bad cipher text, a broken zlib stream, or one that inflates beyond <see cref="MaxInflatedBytes"/>.</exception>
-    public static byte[] Open(ReadOnlySpan<byte> file, string key, out int length)
+    public static byte[] Open(ReadOnlyMemory<byte> file, string key, out int length)
     {
-        byte[] plain;
+        byte[] plain = ArrayPool<byte>.Shared.Rent(file.Length);
         try
         {
-            plain = MasterDataCipher.Decrypt(key, file);
+            int plainLength;
+            try
+            {
+                plainLength = MasterDataCipher.Decrypt(key, file, plain);
+            }
+            catch (CryptographicException)
+            {
+                throw new MasterDataException($"the file ({file.Length} bytes) does not decrypt: a wrong key, or damaged or truncated cipher text.");
+            }
+            return Inflate(plain, plainLength, out length);
         }
-        catch (CryptographicException)
+        finally
         {
-            throw new MasterDataException($"the file ({file.Length} bytes) does not decrypt: a wrong key, or damaged or truncated cipher text.");
+            ArrayPool<byte>.Shared.Return(plain);
         }
-        return Inflate(plain, out length);
     }
 
     /// <summary>The file of rows of one type, written deterministically: keys in field order, values in their field's own form.</summary>
@@ -63,18 +82,21 @@ public static class MasterDataFile
         return MasterDataCipher.Encrypt(key, zlib.GetBuffer().AsSpan(0, (int)zlib.Length));
     }
 
-    private static byte[] Inflate(byte[] zlib, out int length)
+    // Into a rented array, grown by doubling up to the cap.
+    private static byte[] Inflate(byte[] zlib, int zlibLength, out int length)
     {
-        byte[] buffer = new byte[Math.Clamp(zlib.Length * 4, 4096, MaxInflatedBytes)];
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Clamp(zlibLength * 4, 4096, MaxInflatedBytes));
+        int capacity = Math.Min(buffer.Length, MaxInflatedBytes);
         length = 0;
+        bool handedOut = false;
         try
         {
-            using ZLibStream inflate = new(new MemoryStream(zlib, writable: false), CompressionMode.Decompress);
+            using ZLibStream inflate = new(new MemoryStream(zlib, 0, zlibLength, writable: false), CompressionMode.Decompress);
             while (true)
             {
-                if (length == buffer.Length)
+                if (length == capacity)
                 {
-                    if (buffer.Length == MaxInflatedBytes)
+                    if (capacity == MaxInflatedBytes)
                     {
                         // One byte more tells an oversized stream from one that fills the cap exactly.
                         if (inflate.Read(new byte[1], 0, 1) > 0)
@@ -83,24 +105,36 @@ public static class MasterDataFile
                         }
                         break;
                     }
-                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, MaxInflatedBytes));
+                    byte[] larger = ArrayPool<byte>.Shared.Rent((int)Math.Min((long)capacity * 2, MaxInflatedBytes));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                    capacity = Math.Min(buffer.Length, MaxInflatedBytes);
                 }
-                int read = inflate.Read(buffer, length, buffer.Length - length);
+                int read = inflate.Read(buffer, length, capacity - length);
                 if (read == 0)
                 {
                     break;
                 }
                 length += read;
             }
+            if (length == 0)
+            {
+                throw new MasterDataException("the file inflates to nothing.");
+            }
+            handedOut = true;
+            return buffer;
         }
         catch (InvalidDataException)
         {
             throw new MasterDataException("the decrypted file is no valid zlib stream.");
         }
-        if (length == 0)
+        finally
         {
-            throw new MasterDataException("the file inflates to nothing.");
+            if (!handedOut)
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
-        return buffer;
     }
 }

@@ -100,6 +100,36 @@ public sealed class MasterDataEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task ATableThatFailsLeavesTheTableReadAheadAfterItUnloadedAndItsCacheUntouched()
+    {
+        CopyContent();
+        File.WriteAllBytes(Served(copy, ParamName.MMission), BadMission("truncated"));
+        await using var c = await Start(copy);
+        Count(c);
+        using var expected = c.Client.ExpectErrors("ParamFileError");
+        var manager = Initialize(c);
+        foreach (var table in Enum.GetValues<ParamName>().Where(t => t < ParamName.MMission))
+        {
+            File.WriteAllBytes(manager.GetFile(table).LocalFilePath, File.ReadAllBytes(Served(Built, table)));
+        }
+
+        var next = manager.GetFile(ParamName.MMissionType);
+        File.WriteAllBytes(next.LocalFilePath, new byte[64]);
+        var calls = new List<bool>();
+
+        manager.BootLoad(new DownloadingProgessData(), calls.Add);
+        c.RunUntil(() => calls.Count > 0, "load ended", 3000);
+        await next.ReadAhead();
+        c.Client.Host.RunFrames(30);
+
+        Assert.Equal([true], calls);
+        Assert.Equal(1, http.Count);
+        Assert.Null(next.GetArrClass());
+        Assert.Equal(new byte[64], File.ReadAllBytes(next.LocalFilePath));
+        Assert.NotNull(manager.GetFile(ParamName.MCookingCost).GetArrClass());
+    }
+
+    [Fact]
     public async Task ACacheThatCannotBeWrittenStopsTheLoadWithTheRowsStillDecoded()
     {
         await using var c = await Start(Built);

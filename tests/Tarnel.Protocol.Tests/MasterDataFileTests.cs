@@ -164,7 +164,7 @@ public sealed class MasterDataFileTests
         Assert.Throws<MasterDataException>(() => MasterDataFile.Decode(good, typeof(MQuestSchedule), otherKey));
         Assert.Throws<MasterDataException>(() => MasterDataFile.Decode(good[..^8], typeof(MQuestSchedule), Key));
         Assert.Throws<MasterDataException>(() => MasterDataFile.Decode(good[..^1], typeof(MQuestSchedule), Key));
-        Assert.Throws<MasterDataException>(() => MasterDataFile.Decode([], typeof(MQuestSchedule), Key));
+        Assert.Throws<MasterDataException>(() => MasterDataFile.Decode(Array.Empty<byte>(), typeof(MQuestSchedule), Key));
         Assert.Throws<MasterDataException>(() => MasterDataFile.Decode(MasterDataCipher.Encrypt(Key, "not zlib"u8), typeof(MQuestSchedule), Key));
 
         // A few kilobytes of zlib that would inflate past the cap.

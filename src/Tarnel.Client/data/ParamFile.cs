@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Tarnel.Engine;
 using Tarnel.Net.Masterdata;
@@ -10,6 +11,8 @@ namespace Tarnel.Client;
 /// download only after it decoded. A cached file that does not decode is deleted and fetched again; a download
 /// that does not decode, or a cache write that fails, marks the file failed. <see cref="LoadComplete"/> is raised
 /// once per load: one frame after the call for a cached table, when the reply was decoded for a download.
+/// <see cref="ReadAhead"/> reads and decodes the cached file on a worker thread beforehand; the next load takes
+/// that work only when the file still holds the same bytes, and does all else (warnings, deletion) as always.
 /// </summary>
 public sealed class ParamFile
 {
@@ -19,6 +22,7 @@ public sealed class ParamFile
     private readonly ParamName _fileNoEnum;
     private readonly Type _type;
     private readonly string _baseUrl;
+    private Task<ReadAheadFile?>? _readAhead;
 
     public ParamFile(ParamName fileNo, Type type, string baseUrl)
     {
@@ -56,7 +60,8 @@ public sealed class ParamFile
     public void Load()
     {
         IsError = false;
-        if (IsExistCache && LoadFromLocal())
+        var ahead = TakeReadAhead();
+        if (IsExistCache && LoadFromLocal(ahead))
         {
             QVCoroutineObject.ExecCoroutine(LoadFromLocalComplete());
             return;
@@ -69,7 +74,8 @@ public sealed class ParamFile
     public bool LocalLoad()
     {
         IsError = false;
-        if (!IsExistCache || !LoadFromLocal())
+        var ahead = TakeReadAhead();
+        if (!IsExistCache || !LoadFromLocal(ahead))
         {
             return false;
         }
@@ -78,25 +84,92 @@ public sealed class ParamFile
         return true;
     }
 
-    private bool LoadFromLocal()
+    /// <summary>
+    /// Starts reading and decoding the cached file on a worker thread, for the next <see cref="Load"/> or
+    /// <see cref="LocalLoad"/>; nothing when the rows are decoded already, a read-ahead runs or there is no cached file.
+    /// The task ends when the work is done (or at once when there is none).
+    /// </summary>
+    public Task ReadAhead()
+    {
+        string? key = NetManager.Instance?.Settings?.MasterDataKey;
+        string path = LocalFilePath;
+        if (_msgData is not null || _readAhead is not null || key is null || !File.Exists(path))
+        {
+            return _readAhead ?? Task.CompletedTask;
+        }
+
+        var type = _type;
+        _readAhead = Task.Run(() =>
+        {
+            byte[] bytes;
+            int length = 0;
+            try
+            {
+                using var handle = File.OpenHandle(path);
+                bytes = ArrayPool<byte>.Shared.Rent((int)Math.Min(RandomAccess.GetLength(handle), Array.MaxLength));
+                for (int read; length < bytes.Length && (read = RandomAccess.Read(handle, bytes.AsSpan(length), length)) > 0;)
+                {
+                    length += read;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            var pack = ParamMsgPack.Decode(bytes.AsMemory(0, length), type, key, out var error);
+            return new ReadAheadFile(bytes, length, key, pack, error);
+        });
+        return _readAhead;
+    }
+
+    private Task<ReadAheadFile?>? TakeReadAhead()
+    {
+        var ahead = _readAhead;
+        _readAhead = null;
+        return ahead;
+    }
+
+    // A read-ahead counts only when the file still holds the bytes it decoded, under the same key.
+    private bool LoadFromLocal(Task<ReadAheadFile?>? ahead)
     {
         if (_msgData is not null)
         {
             return true;
         }
 
-        byte[] bytes;
+        string path = LocalFilePath;
+        string? key = NetManager.Instance?.Settings?.MasterDataKey;
+        var read = ahead?.GetAwaiter().GetResult();
         try
         {
-            bytes = File.ReadAllBytes(LocalFilePath);
+            if (read is not null && read.Key == key && HoldsBytes(path, read.Bytes.AsSpan(0, read.Length)))
+            {
+                _msgData = read.Pack;
+                if (read.Error is not null)
+                {
+                    Log.Warning(read.Error);
+                }
+            }
+            else
+            {
+                _msgData = ParamMsgPack.Parse(File.ReadAllBytes(path), _type);
+            }
         }
         catch (IOException e)
         {
             Log.Warning("ParamFile: " + _fileNoEnum + ": the cached file cannot be read: " + e.Message);
             return false;
         }
+        finally
+        {
+            if (read is not null)
+            {
+                ArrayPool<byte>.Shared.Return(read.Bytes);
+            }
+        }
 
-        if (ParamMsgPack.TryParse(bytes, _type, out _msgData))
+        if (_msgData is not null)
         {
             return true;
         }
@@ -104,6 +177,37 @@ public sealed class ParamFile
         Log.Warning("ParamFile: " + _fileNoEnum + ": the cached file does not decode; it is deleted and fetched again");
         TryDelete();
         return false;
+    }
+
+    // Compared piece by piece, without reading the whole file into memory again.
+    private static bool HoldsBytes(string path, ReadOnlySpan<byte> expected)
+    {
+        using var handle = File.OpenHandle(path);
+        if (RandomAccess.GetLength(handle) != expected.Length)
+        {
+            return false;
+        }
+
+        byte[] piece = ArrayPool<byte>.Shared.Rent(Math.Min(expected.Length, 64 * 1024));
+        try
+        {
+            for (int offset = 0; offset < expected.Length;)
+            {
+                int read = RandomAccess.Read(handle, piece.AsSpan(0, Math.Min(piece.Length, expected.Length - offset)), offset);
+                if (read == 0 || !piece.AsSpan(0, read).SequenceEqual(expected.Slice(offset, read)))
+                {
+                    return false;
+                }
+
+                offset += read;
+            }
+
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(piece);
+        }
     }
 
     private IEnumerator LoadFromLocalComplete()
@@ -178,4 +282,7 @@ public sealed class ParamFile
             Log.Warning("ParamFile: " + _fileNoEnum + ": the cached file cannot be deleted: " + e.Message);
         }
     }
+
+    /// <summary>A cached file read and decoded on a worker: its bytes (the first Length of a rented array), the key used, and the rows or the warning.</summary>
+    private sealed record ReadAheadFile(byte[] Bytes, int Length, string Key, ParamMsgPack? Pack, string? Error);
 }

@@ -8,6 +8,8 @@ namespace Tarnel.Client;
 /// The 43 master tables of one login, loaded strictly one at a time in <see cref="ParamName"/> order; the first
 /// table that fails stops the load. Rows are shared and read-only. Keyed lookups answer the first row in file
 /// order; those that run once per row of a list use an index of each key's first row, built on first use.
+/// While one table loads, the next one's cached file is read ahead on a worker (<see cref="ParamFile.ReadAhead"/>);
+/// the order, the stop at the first failure and what is cached stay those of the one-at-a-time load.
 /// </summary>
 public sealed class ParamManager : ParamManagerBase
 {
@@ -167,9 +169,16 @@ public sealed class ParamManager : ParamManagerBase
             return;
         }
 
-        var file = _loaderTable[Current];
+        var current = Current;
+        var file = _loaderTable[current];
         file.DidDownloadDelegate = DidDownload;
         file.Load();
+
+        // The next table's cached file decodes on a worker while this one completes.
+        if (!stopped && _loadEndCount > 1 && Current == current)
+        {
+            _loaderTable[current + 1].ReadAhead();
+        }
     }
 
     private void DidDownload(byte[] data)

@@ -19,10 +19,22 @@ public sealed class ParamMsgPack
     /// <summary>The rows of a file, or none when it does not decode (the reason is logged as a warning, without values).</summary>
     public static ParamMsgPack? Parse(byte[] data, Type type)
     {
-        string? key = NetManager.Instance?.Settings?.MasterDataKey;
+        var pack = Decode(data, type, NetManager.Instance?.Settings?.MasterDataKey, out var error);
+        if (error is not null)
+        {
+            Log.Warning(error);
+        }
+
+        return pack;
+    }
+
+    /// <summary>The rows of a file, or none and the warning that <see cref="Parse"/> logs; touches nothing else, so it may run on any thread.</summary>
+    public static ParamMsgPack? Decode(ReadOnlyMemory<byte> data, Type type, string? key, out string? error)
+    {
+        error = null;
         if (key is null)
         {
-            Log.Warning("ParamMsgPack: no master-data key is configured");
+            error = "ParamMsgPack: no master-data key is configured";
             return null;
         }
 
@@ -33,7 +45,7 @@ public sealed class ParamMsgPack
         }
         catch (MasterDataException e)
         {
-            Log.Warning("ParamMsgPack: " + type.Name + ": " + e.Message);
+            error = "ParamMsgPack: " + type.Name + ": " + e.Message;
             return null;
         }
     }

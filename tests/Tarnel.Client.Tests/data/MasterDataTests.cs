@@ -1,3 +1,4 @@
+using Tarnel.Engine;
 using Tarnel.Net.Masterdata;
 using Tarnel.Net.Struct;
 using Tarnel.Protocol;
@@ -150,6 +151,46 @@ public sealed class MasterDataTests : IDisposable
     }
 
     [Fact]
+    public void AReadAheadCountsOnlyWhileTheCachedFileHoldsTheBytesItRead()
+    {
+        var key = NetManager.Instance!.Settings!.MasterDataKey;
+        var quests = manager.GetFile(ParamName.MQuest);
+        var missions = manager.GetFile(ParamName.MMission);
+        var characters = manager.GetFile(ParamName.MCharacter);
+        var mended = MasterDataFile.Encode(typeof(MCharacter), [Character(5, "読み直し")], key);
+        ReadAheadThenReplace(quests, MasterDataFile.Encode(typeof(MQuest), [RecordFixture.Build<MQuest>(1)], key), MasterDataFile.Encode(typeof(MQuest), [RecordFixture.Build<MQuest>(2)], key));
+        ReadAheadThenReplace(missions, MasterDataFile.Encode(typeof(MMission), [RecordFixture.Build<MMission>(1)], key), new byte[64]);
+        ReadAheadThenReplace(characters, new byte[64], mended);
+
+        Assert.True(quests.LocalLoad());
+        Assert.False(missions.LocalLoad());
+        Assert.True(characters.LocalLoad());
+
+        Assert.Equal(RecordFixture.Build<MQuest>(2)._quest_id, ((MQuest)quests.GetArrClass()![0])._quest_id);
+        Assert.False(missions.IsExistCache);
+        Assert.Null(missions.GetArrClass());
+        Assert.Equal("読み直し", ((MCharacter)characters.GetArrClass()![0])._name);
+        Assert.Equal(mended, File.ReadAllBytes(characters.LocalFilePath));
+    }
+
+    [Fact]
+    public async Task AReadAheadOfADamagedFileDeletesAndLogsNothingBeforeTheLoad()
+    {
+        using var log = LogCapture.Start();
+        var file = manager.GetFile(ParamName.MQuest);
+        File.WriteAllBytes(file.LocalFilePath, new byte[64]);
+
+        await file.ReadAhead();
+        client.Host.RunFrames(2);
+
+        Assert.True(file.IsExistCache);
+        Assert.Null(file.GetArrClass());
+        Assert.Empty(log.Lines);
+        Assert.False(file.LocalLoad());
+        Assert.True(log.Contains("ParamMsgPack: MQuest: the file (64 bytes) does not decrypt"));
+    }
+
+    [Fact]
     public void TwoInitializeCallsLeaveTheSecondManagerWithNothingLoaded()
     {
         manager.Load(ParamName.MQuest, RecordFixture.Build<MQuest>(1));
@@ -159,6 +200,14 @@ public sealed class MasterDataTests : IDisposable
         Assert.Same(second, ParamManager.Inst);
         Assert.Null(second.GetArray<MQuest>());
         Assert.True(MasterDataManager.IsParamManagerExists());
+    }
+
+    // The read-ahead sees the first bytes; the load then finds the second.
+    private static void ReadAheadThenReplace(ParamFile file, byte[] read, byte[] replacement)
+    {
+        File.WriteAllBytes(file.LocalFilePath, read);
+        file.ReadAhead().Wait();
+        File.WriteAllBytes(file.LocalFilePath, replacement);
     }
 
     private static MExperienceUser User(uint level, ulong step, ulong cumulative) => new(level, step, 20, 10, 10, cumulative);

@@ -1,0 +1,88 @@
+using System.Security.Cryptography;
+
+namespace Tarnel.Protocol.Tests;
+
+/// <summary>The decrypt in parts against one plain Triple DES CBC decrypt of the whole text.</summary>
+public sealed class MasterDataCipherTests
+{
+    private const int Part = MasterDataCipher.PartBytes;
+
+    private static string Key => TestSettings.Fixed.MasterDataKey;
+
+    // Cipher lengths around each split: one part, two, a part more, the most parts and beyond.
+    public static TheoryData<int> CipherLengths => new(
+        8, 16, Part - 8, Part, Part + 8, 2 * Part - 8, 2 * Part, 2 * Part + 8, 3 * Part - 8, 3 * Part + 16,
+        MasterDataCipher.MaxParts * Part - 8, MasterDataCipher.MaxParts * Part, MasterDataCipher.MaxParts * Part + 8, 17 * Part + 24, 40 * Part + 8);
+
+    [Theory]
+    [MemberData(nameof(CipherLengths))]
+    public void TheDecryptInPartsGivesTheBytesOfOneWholeDecrypt(int cipherLength)
+    {
+        foreach (int padding in new[] { 1, 5, 8 })
+        {
+            byte[] plain = new byte[cipherLength - padding];
+            new Random(cipherLength + padding).NextBytes(plain);
+            byte[] cipherText = Reference().EncryptCbc(plain, Iv(), PaddingMode.PKCS7);
+            Assert.Equal(cipherLength, cipherText.Length);
+
+            byte[] destination = new byte[cipherLength + 3];
+            int length = MasterDataCipher.Decrypt(Key, cipherText, destination);
+
+            Assert.Equal(plain.Length, length);
+            Assert.True(plain.AsSpan().SequenceEqual(destination.AsSpan(0, length)), $"{cipherLength} bytes, padding {padding}");
+            Assert.Equal(plain, MasterDataCipher.Decrypt(Key, cipherText));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    [InlineData(2 * Part)]
+    [InlineData(17 * Part + 24)]
+    public void BadPaddingAndBadLengthsFailAsTheWholeDecryptFails(int cipherLength)
+    {
+        // Blocks whose last plain byte is no padding length: 0, and 9, more than a block.
+        foreach (byte last in new byte[] { 0, 9 })
+        {
+            byte[] plain = new byte[cipherLength];
+            new Random(cipherLength).NextBytes(plain);
+            if (cipherLength > 0)
+            {
+                plain[^1] = last;
+            }
+            byte[] badPadding = Reference().EncryptCbc(plain, Iv(), PaddingMode.None);
+            AssertFailsAlike(badPadding);
+        }
+
+        byte[] good = Reference().EncryptCbc(new byte[Math.Max(cipherLength - 8, 0)], Iv(), PaddingMode.PKCS7);
+        AssertFailsAlike(good[..^1]);
+        AssertFailsAlike([.. good, 0]);
+        AssertFailsAlike([.. good, 1, 2, 3, 4, 5, 6, 7]);
+    }
+
+    [Fact]
+    public void ADestinationShorterThanTheCipherTextIsRefused()
+    {
+        byte[] cipherText = MasterDataCipher.Encrypt(Key, new byte[2 * Part]);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => MasterDataCipher.Decrypt(Key, cipherText, new byte[cipherText.Length - 1]));
+    }
+
+    private static void AssertFailsAlike(byte[] cipherText)
+    {
+        Exception? whole = Record.Exception(() => Reference().DecryptCbc(cipherText, Iv(), PaddingMode.PKCS7));
+        Exception? parts = Record.Exception(() => MasterDataCipher.Decrypt(Key, cipherText, new byte[cipherText.Length]));
+
+        Assert.IsType<CryptographicException>(whole);
+        Assert.IsType<CryptographicException>(parts);
+    }
+
+    private static TripleDES Reference()
+    {
+        TripleDES des = TripleDES.Create();
+        des.Key = MasterDataCipher.GenerateKey(Key, MasterDataCipher.KeyLength);
+        return des;
+    }
+
+    private static byte[] Iv() => MasterDataCipher.GenerateKey(Key, MasterDataCipher.IvLength);
+}
