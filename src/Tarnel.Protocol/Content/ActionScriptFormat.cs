@@ -23,7 +23,7 @@ public static class ActionScriptFormat
         "BgIn", "BgOut", "SkillBgIn", "SkillBgOut", "WaitSkillBg", "EffectCallBack", "WaitEffectCallBack", "PlaySe", "PlayVoice",
     ];
 
-    private static readonly HashSet<string> Known = new(Commands, StringComparer.Ordinal);
+    private static readonly IReadOnlySet<string> Known = new HashSet<string>(Commands, StringComparer.Ordinal);
 
     /// <summary>
     /// The command lines of a deciphered script, in order: "ScriptEnd" and a line feed appended,

@@ -82,12 +82,12 @@ public sealed class BattleActionDataManager : Singleton<BattleActionDataManager>
     public static readonly IReadOnlyDictionary<string, ACTION_SCRIPT_DEFINE> ActionScriptDict = Words();
 
     // Member names by value, for the error texts (the first name of each number).
-    private static readonly string[] MemberNames =
+    private static readonly IReadOnlyList<string> MemberNames =
         ["TRIGGER", "TARGET_1", "TARGET_2", "TARGET_3", "PLAYER_FRONT_1", "PLAYER_FRONT_2", "PLAYER_BACK_1", "PLAYER_BACK_2", "ENEMY_FRONT_1", "ENEMY_FRONT_2", "ENEMY_BACK_1", "ENEMY_BACK_2"];
 
-    private static readonly int[] Layers = [15, 9, 13, 12, 11, 10];
+    private static readonly IReadOnlyList<int> Layers = [15, 9, 13, 12, 11, 10];
 
-    private static readonly ANIMATION_DATA_COMMAND[] CallbackCommands =
+    private static readonly IReadOnlyList<ANIMATION_DATA_COMMAND> CallbackCommands =
     [
         ANIMATION_DATA_COMMAND.ON_ATTACK, ANIMATION_DATA_COMMAND.ON_DAMAGE, ANIMATION_DATA_COMMAND.ON_SKILL, ANIMATION_DATA_COMMAND.ON_CAMERA_MOVE,
         ANIMATION_DATA_COMMAND.ON_MISSILE, ANIMATION_DATA_COMMAND.ON_BAD_STATUS, ANIMATION_DATA_COMMAND.ON_BUFF, ANIMATION_DATA_COMMAND.ON_DEBUFF,
@@ -117,7 +117,7 @@ public sealed class BattleActionDataManager : Singleton<BattleActionDataManager>
 
     /// <summary>The member name of a value, for error texts.</summary>
     public static string MemberName(ACTION_SCRIPT_DEFINE value) =>
-        (int)value >= 0 && (int)value < MemberNames.Length ? MemberNames[(int)value] : value.ToString();
+        (int)value >= 0 && (int)value < MemberNames.Count ? MemberNames[(int)value] : value.ToString();
 
     /// <summary>Resets the context at the start of a battle.</summary>
     public void Init()
@@ -180,7 +180,7 @@ public sealed class BattleActionDataManager : Singleton<BattleActionDataManager>
             return 0;
         }
 
-        if ((int)define >= Layers.Length)
+        if ((int)define >= Layers.Count)
         {
             Log.Error("GetActionScriptLayer Argument error! :" + MemberName(define));
             return 0;
@@ -209,7 +209,7 @@ public sealed class BattleActionDataManager : Singleton<BattleActionDataManager>
 
     /// <summary>Whether an event is the one a callback word waits for.</summary>
     public static bool isAnimationDataInfoCallBack(AnimDataInfo data, ACTION_SCRIPT_DEFINE script_define) =>
-        (int)script_define >= 0 && (int)script_define < CallbackCommands.Length && data.m_Command == CallbackCommands[(int)script_define];
+        (int)script_define >= 0 && (int)script_define < CallbackCommands.Count && data.m_Command == CallbackCommands[(int)script_define];
 
     /// <summary>A point mirrored about the combatant's vertical axis.</summary>
     public static Vector3 GetCharaSSObjRev(Vector3 chara_pos, Vector3 obj_pos) => new((2f * chara_pos.X) - obj_pos.X, obj_pos.Y, obj_pos.Z);
