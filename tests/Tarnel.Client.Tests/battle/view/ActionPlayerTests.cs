@@ -117,4 +117,21 @@ public sealed class ActionPlayerTests
         Assert.Equal(ActionManager.ControllerOrder, fixture.Player.controllers.Select(c => c.GetType()));
         Assert.All(fixture.Player.controllers, c => Assert.False(c.AddAction(null, ["x"]) || c.AddAction("ScriptEnd", null)));
     }
+
+    [Fact]
+    public void RandomScriptsAlwaysReachTheirEnd()
+    {
+        using var fixture = new BattleViewFixture();
+        var random = new Random(26);
+        string[] pieces = ["Wait(0)", "WaitCamera", "MoveCamera(1)", "UIShow(Hide)", "PlaySe(a)", "WaitEffectCallBack", "Fade(FadeIn,Black,1)", "Nope", "Wait(", ")", ",", "a,b", " Wait(1)", "#x", "//y", "\r", "", "\0"];
+        for (var i = 0; i < 200; i++)
+        {
+            var lines = Enumerable.Range(0, random.Next(0, 12)).Select(_ => pieces[random.Next(pieces.Length)] + (random.Next(4) == 0 ? pieces[random.Next(pieces.Length)] : ""));
+            var script = string.Join("\n", lines) + (random.Next(2) == 0 ? "\n" : "");
+            var name = "attack" + i;
+            fixture.AddScript(name, script);
+            var ends = fixture.Begin(name);
+            fixture.Host.RunUntil(() => ends() == 1, 80, "end of " + name);
+        }
+    }
 }
