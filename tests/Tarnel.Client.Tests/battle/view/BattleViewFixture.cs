@@ -16,12 +16,19 @@ internal sealed class BattleViewFixture : IDisposable
     public static readonly Texture Sheet = Texture.Solid("fx_sheet", 16, 16, Color.White);
 
     private readonly PlaxAesEnc cipher = new(ClientTestHost.Settings);
+    private readonly bool ownsHost;
 
-    public BattleViewFixture()
+    /// <param name="host">A host whose world already has its content and cipher; by default a bare host fed by <see cref="Assets"/>.</param>
+    public BattleViewFixture(HeadlessHost? host = null)
     {
-        Host = new HeadlessHost();
-        BattleViewServices.Assets = Assets;
-        BattleViewServices.Decipher = t => cipher.Descrypt(t, false);
+        ownsHost = host is null;
+        Host = host ?? new HeadlessHost();
+        if (ownsHost)
+        {
+            BattleViewServices.Assets = Assets;
+            BattleViewServices.Decipher = t => cipher.Descrypt(t, false);
+        }
+
         BattleViewServices.Battle = Battle;
         var root = new GameObject("BattleRoot");
         Context = root.AddComponent<BattleActionDataManager>();
@@ -92,7 +99,10 @@ internal sealed class BattleViewFixture : IDisposable
     public void Dispose()
     {
         cipher.Dispose();
-        Host.Dispose();
+        if (ownsHost)
+        {
+            Host.Dispose();
+        }
     }
 
     /// <summary>Answers requests after their delay in frames (1 unless set per name).</summary>
