@@ -39,7 +39,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     public static async Task<LocalServerHost> StartAsync(LocalServerOptions options, CancellationToken cancel = default)
     {
         ProtocolSettings settings = LoadSettings(options);
-        string publisherSecret = PublisherLoginSignature.LoadSecret() ?? throw new LocalServerStartException(LocalServerStartFailure.Settings,
+        string publisherSecret = PublisherLoginSignature.LoadSecret(options.Environment) ?? throw new LocalServerStartException(LocalServerStartFailure.Settings,
             "The local server could not start: the publisher signing secret (platform.signingSecret) is missing", new KeyNotFoundException("platform.signingSecret"));
         PlayerDatabase db = OpenDatabase(options.DataDirectory);
         GameEndpoint? endpoint = null;
@@ -146,7 +146,7 @@ public sealed class LocalServerHost : IAsyncDisposable
     {
         try
         {
-            return options.Settings ?? ProtocolSettingsLoader.Load();
+            return options.Settings ?? ProtocolSettingsLoader.Load(options.Environment, [AppContext.BaseDirectory, Environment.CurrentDirectory]);
         }
         catch (ProtocolSettingsException e)
         {

@@ -9,7 +9,7 @@ public sealed class LocalServerOptions
     public int Port { get; init; }
 
     /// <summary>Folder of the player database; created when missing.</summary>
-    public string DataDirectory { get; init; } = Path.Combine(Environment.CurrentDirectory, ".data", "local-server");
+    public string DataDirectory { get; init; } = Path.Combine(System.Environment.CurrentDirectory, ".data", "local-server");
 
     /// <summary>The built content (master tables, packed files, sound) served under "content/"; null serves none.</summary>
     public string? ContentRoot { get; init; }
@@ -52,6 +52,9 @@ public sealed class LocalServerOptions
     /// or bodies. Null in normal use.
     /// </summary>
     public Action<string>? RequestLog { get; init; }
+
+    /// <summary>Where the settings' environment variables are read; tests give their own instead of changing the process's.</summary>
+    internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
     /// <summary>How long a request body may take to arrive.</summary>
     internal TimeSpan BodyTimeLimit { get; init; } = TimeSpan.FromSeconds(10);

@@ -28,13 +28,16 @@ public sealed class PublisherLoginSignature : ILoginSignatureVerifier
         Convert.ToBase64String(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(xUid + "\n" + signatureSource)));
 
     /// <summary>The signing secret: the environment's, else the settings file's platform section; none when neither has it.</summary>
-    public static string? LoadSecret()
+    public static string? LoadSecret() => LoadSecret(Environment.GetEnvironmentVariable);
+
+    /// <summary>The signing secret, with the environment read through the given function.</summary>
+    public static string? LoadSecret(Func<string, string?> environment)
     {
-        if (Environment.GetEnvironmentVariable(SecretVariable) is { Length: > 0 } fromEnvironment)
+        if (environment(SecretVariable) is { Length: > 0 } fromEnvironment)
         {
             return fromEnvironment;
         }
-        string? path = Environment.GetEnvironmentVariable(ProtocolSettingsLoader.FileVariable) is { Length: > 0 } named
+        string? path = environment(ProtocolSettingsLoader.FileVariable) is { Length: > 0 } named
             ? named
             : ProtocolSettingsLoader.FindSettingsFile([AppContext.BaseDirectory, Environment.CurrentDirectory]);
         try

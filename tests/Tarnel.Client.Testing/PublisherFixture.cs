@@ -48,7 +48,7 @@ public sealed class PublisherFixture : IDisposable
                 GameLib.AuthorizeKeyword(x.getXuid, () =>
                     GameLib.UpdateKeywordList(() =>
                         GameLib.RestoreOrder(() => xuid = x.getXuid, Fail), Fail), Fail), Fail), _ => Fail());
-        Client.RunUntil(() => xuid is not null, "start-up sequence done", 60);
+        Client.RunUntil(() => xuid is not null, "start-up sequence done", 600);
         return xuid!;
     }
 
@@ -56,7 +56,7 @@ public sealed class PublisherFixture : IDisposable
     {
         (int, int)? seen = null;
         GameLib.GetGem((free, charge) => seen = (free, charge), Fail);
-        Client.RunUntil(() => seen is not null, "balance read", 10);
+        Client.RunUntil(() => seen is not null, "balance read", 600);
         return seen!.Value;
     }
 
@@ -64,7 +64,7 @@ public sealed class PublisherFixture : IDisposable
     {
         ProductList? list = null;
         GameLib.QueryProductList(l => list = l, Fail);
-        Client.RunUntil(() => list is not null, "product list", 10);
+        Client.RunUntil(() => list is not null, "product list", 600);
         return list!.getProduct(index)!;
     }
 

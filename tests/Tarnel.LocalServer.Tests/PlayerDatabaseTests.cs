@@ -68,6 +68,7 @@ public class PlayerDatabaseTests
         using TcpListener taken = new(IPAddress.Loopback, 0);
         taken.Start();
         ProtocolSettings? settings = TestServer.Settings;
+        Func<string, string?> environment = Environment.GetEnvironmentVariable;
         int port = 0;
         try
         {
@@ -92,7 +93,7 @@ public class PlayerDatabaseTests
                 case Broken.SettingsFile:
                     string file = Path.Combine(root, "tarnel.settings.json");
                     await File.WriteAllTextAsync(file, "{ \"protocol\": { \"netKey\": ");
-                    Environment.SetEnvironmentVariable(ProtocolSettingsLoader.FileVariable, file);
+                    environment = name => name == ProtocolSettingsLoader.FileVariable ? file : Environment.GetEnvironmentVariable(name);
                     settings = null;
                     break;
                 case Broken.PortInUse:
@@ -102,7 +103,7 @@ public class PlayerDatabaseTests
             byte[]? before = File.Exists(database) ? await File.ReadAllBytesAsync(database) : null;
 
             LocalServerStartException error = await Assert.ThrowsAsync<LocalServerStartException>(() => LocalServerHost.StartAsync(
-                new LocalServerOptions { DataDirectory = data, Settings = settings, Port = port }));
+                new LocalServerOptions { DataDirectory = data, Settings = settings, Port = port, Environment = environment }));
 
             Assert.Equal(failure, error.Failure);
             Assert.Contains(reason, error.Message);
@@ -114,7 +115,6 @@ public class PlayerDatabaseTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable(ProtocolSettingsLoader.FileVariable, null);
             Directory.Delete(root, recursive: true);
         }
     }

@@ -125,6 +125,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         UiBuild.Label(t, "Title", "UIギャラリー  UI kit gallery", 36f, new Vector2(-300f, 320f), new Vector2(640f, 60f), Color.White, TextAnchor.MiddleLeft, FontRole.Display);
         UiBuild.Button(t, "Close", "閉じる Close", new Vector2(520f, 320f), new Vector2(200f, 56f), Close, 24f);
         UiBuild.Button(t, "Stage", "ステージ Stage", new Vector2(300f, 320f), new Vector2(200f, 56f), StageGalleryScreen.Open, 24f);
+        UiBuild.Button(t, "Story", "物語 Story", new Vector2(80f, 320f), new Vector2(200f, 56f), ScenarioDebug.OpenSample, 24f);
 
         var sections = Sections;
         for (var i = 0; i < sections.Length; i++)

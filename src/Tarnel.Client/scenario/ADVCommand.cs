@@ -1,0 +1,51 @@
+namespace Tarnel.Client;
+
+/// <summary>The scenario player's loop states and the command ids of the keyword table.</summary>
+public static class ADVCommand
+{
+    public enum SCENARIO_COMMAND
+    {
+        INIT = 0,
+        TYPEWRITER = 1,
+        DECODE = 2,
+        LOAD_CHARACTER = 3,
+        LOAD_BG = 4,
+        LOAD_VOICE = 5,
+        CLICK_WAIT = 6,
+        BALLOON_MOVE = 7,
+        BACK_GROUND = 8,
+        SCENARIO_WAIT = 9,
+        CHARACTER_IN = 10,
+        CHARACTER_OUT = 11,
+        CHARACTER_CHANGE = 12,
+        CHARACTER_POSITION = 13,
+        SHAKE_CHARACTER = 14,
+        SHAKE_BACKGROUND = 15,
+        SHAKE_CHARACTER_WAIT = 16,
+        SHAKE_BACKGROUND_WAIT = 17,
+        BGM_PLAY = 18,
+        BGM_STOP = 19,
+        SE_PLAY = 20,
+        VOICE_PLAY = 21,
+        FADE_OUT = 22,
+        FADE_IN = 23,
+        CHARACTER_NAME = 24,
+        CHARACTER_NAME_WINDOW = 25,
+        NARRATION_SHOW = 26,
+        CHARACTER_ACTIVE = 27,
+        CHARACTER_MOVE = 28,
+        CHARACTER_WAIT = 29,
+        CHARACTER_REVERSE = 30,
+        CHARACTER_PRIORITY = 31,
+        BACK_GROUND_MOVE = 32,
+        BACK_GROUND_ZOOM = 33,
+        TEXT_COLOR = 34,
+        TEXT_SIZE = 35,
+        BALLOON_CHANGE = 36,
+        CHANGE_PLACE = 37,
+        RESET_ADV = 38,
+        VOICE_LOAD = 39,
+        DEFINE_ADD = 40,
+        MAX = 41,
+    }
+}

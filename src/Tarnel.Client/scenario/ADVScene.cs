@@ -1,0 +1,13 @@
+using System.Collections;
+
+namespace Tarnel.Client;
+
+/// <summary>The root of the scenario screen.</summary>
+public sealed class ADVScene : PlaxSceneBase
+{
+    protected override IEnumerator OnInitialized()
+    {
+        SoundManager.Instance?.StopBGM();
+        yield return null;
+    }
+}
