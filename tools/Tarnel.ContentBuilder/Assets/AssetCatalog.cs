@@ -144,7 +144,7 @@ internal static class AssetCatalog
         return file;
     }
 
-    private static PackedFileWriter Template(string name, Picture picture, Func<string, SpriteAnimationTemplate> make)
+    internal static PackedFileWriter Template(string name, Picture picture, Func<string, SpriteAnimationTemplate> make)
     {
         var file = new PackedFileWriter();
         AddTexture(file, name + "_tex", picture);
@@ -218,9 +218,9 @@ internal static class AssetCatalog
         return p.Caption(caption, 180, 5, Ink);
     }
 
-    private static Picture Banner(string caption, Color colour) => Panel(caption, 640, 120, colour).Frame(4, Color.FromBytes(255, 230, 120));
+    internal static Picture Banner(string caption, Color colour) => Panel(caption, 640, 120, colour).Frame(4, Color.FromBytes(255, 230, 120));
 
-    private static Picture Effect(string caption) => new Picture("effect", 128, 128, Color.Clear).Disc(56, Color.FromBytes(255, 255, 255, 200)).Caption(caption, 64, 3, Dark);
+    internal static Picture Effect(string caption) => new Picture("effect", 128, 128, Color.Clear).Disc(56, Color.FromBytes(255, 255, 255, 200)).Caption(caption, 64, 3, Dark);
 
     /// <summary>Ten digits side by side, each a tenth of the width.</summary>
     private static Picture DigitStrip(string font)

@@ -51,7 +51,7 @@ public sealed class AssetStage : IContentStage
         }
     }
 
-    private static UInt128 Hash(byte[] bytes)
+    internal static UInt128 Hash(byte[] bytes)
     {
         var md5 = MD5.HashData(bytes);
         return new UInt128(System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(md5), System.Buffers.Binary.BinaryPrimitives.ReadUInt64BigEndian(md5.AsSpan(8)));
