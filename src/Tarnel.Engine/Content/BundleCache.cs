@@ -11,7 +11,11 @@ namespace Tarnel.Engine;
 /// against the CRC it was asked for before it is stored; a mismatch is a <see cref="FetchError.Cache"/>
 /// and stores nothing. A file is written to a temporary name and moved into place before its line is
 /// appended, and a line cut short is ignored, so a load cut off at any point leaves the old state or
-/// the new one. Main thread only; downloads, checks and writes run on the thread pool.
+/// the new one. At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on
+/// the worker as soon as a body has come, while that file is still being checked and stored, so
+/// the rate does not hang on the frame rate. A network failure holds the waiting ones until
+/// <see cref="Resume"/>: they would fail the same way. Main thread only; downloads, checks and
+/// writes run on the thread pool, and outcomes show on the main thread.
 /// </summary>
 public sealed class BundleCache
 {
@@ -21,14 +25,25 @@ public sealed class BundleCache
     private readonly World world;
     private readonly HttpClient http;
     private readonly List<Task> workers = [];
+    private readonly int maxDownloads;
+
+    // The transfers not started yet, those under way, and whether new ones may start.
+    private readonly Lock laneGate = new();
+    private readonly Queue<Action> waiting = new();
+    private int running;
+    private int mostAtOnce;
+    private bool held;
+    private bool stopping;
     private readonly Lock journalGate = new();
     private FileStream? journal;
     private Dictionary<string, (int Version, uint Crc)>? records;
 
-    public BundleCache(World world, HttpClient http, string directory)
+    public BundleCache(World world, HttpClient http, string directory, int maxDownloads = 3)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxDownloads, 1);
         this.world = world;
         this.http = http;
+        this.maxDownloads = maxDownloads;
         Directory = Path.GetFullPath(directory);
 
         // Before any download: the records are read (and compacted) while nothing appends to them,
@@ -47,6 +62,30 @@ public sealed class BundleCache
 
     /// <summary>Files fetched from the server through this cache.</summary>
     public int DownloadCount { get; private set; }
+
+    /// <summary>Transfers under way right now.</summary>
+    public int RunningDownloads
+    {
+        get
+        {
+            lock (laneGate)
+            {
+                return running;
+            }
+        }
+    }
+
+    /// <summary>The most transfers that ran at once.</summary>
+    public int MostDownloadsAtOnce
+    {
+        get
+        {
+            lock (laneGate)
+            {
+                return mostAtOnce;
+            }
+        }
+    }
 
     /// <summary>The address without its query and fragment: the key of a cached file.</summary>
     public static string KeyOf(string address)
@@ -69,10 +108,11 @@ public sealed class BundleCache
 
     /// <summary>
     /// Loads a packed file: the held copy when its version and CRC match, else a download checked
-    /// against <paramref name="crc"/>. <paramref name="open"/> runs on the worker over the stored file;
-    /// an exception it throws (other than a plain I/O error) is a cache error.
+    /// against <paramref name="crc"/>, which waits for a free transfer. <paramref name="open"/> runs on
+    /// the worker over the stored file; an exception it throws (other than a plain I/O error) is a
+    /// cache error. <paramref name="done"/> runs on the main thread when the load is done.
     /// </summary>
-    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null)
+    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null, Action<BundleLoad>? done = null)
     {
         var key = KeyOf(address);
         var path = FileOf(key);
@@ -82,21 +122,55 @@ public sealed class BundleCache
             Track(Task.Run(() =>
             {
                 var (error, text, opened) = Open(open, path);
-                world.Post(() => Finish(load, key, version, crc, error, text, opened, downloaded: false));
+                world.Post(() => Finish(load, key, path, version, crc, (error, text, opened), downloaded: false, done));
             }));
             return load;
         }
 
-        FileSink? sink = null;
-        load.Get = HttpGet.Start(world, http, address, _ => sink = new FileSink(this, path, key, version, crc, open),
-            get => Finish(load, key, version, crc, get.Error, get.ErrorText, sink?.Opened, downloaded: true));
-        Track(load.Get.Worker);
+        if (!HttpGet.IsWebAddress(address, out _))
+        {
+            world.Post(() => Finish(load, key, path, version, crc, (FetchError.Other, $"not an http or https address: {address}", null), downloaded: true, done));
+            return load;
+        }
+
+        lock (laneGate)
+        {
+            waiting.Enqueue(() =>
+            {
+                FileSink? sink = null;
+                load.Get = HttpGet.Start(world, http, address, () => sink = new FileSink(this, path, key, version, crc, open),
+                    get => Finish(load, key, path, version, crc, (get.Error, get.ErrorText, sink?.Opened), downloaded: true, done),
+                    TransferEnded);
+                Track(load.Get.Worker);
+            });
+        }
+
+        StartWaiting();
         return load;
     }
 
-    /// <summary>Ends when every download, check and write started so far has ended, as before the program quits.</summary>
+    /// <summary>Lets waiting transfers start again after a network failure held them.</summary>
+    public void Resume()
+    {
+        lock (laneGate)
+        {
+            held = false;
+        }
+
+        StartWaiting();
+    }
+
+    /// <summary>
+    /// Starts no more transfers, as the program quits, and ends when every download, check and
+    /// write under way has ended.
+    /// </summary>
     public Task WhenIdle()
     {
+        lock (laneGate)
+        {
+            stopping = true;
+        }
+
         lock (workers)
         {
             workers.RemoveAll(t => t.IsCompleted);
@@ -119,6 +193,33 @@ public sealed class BundleCache
         }
 
         records = new(StringComparer.Ordinal);
+    }
+
+    // On any thread. A transfer is started under the lane's lock, so one that left the queue is
+    // tracked before WhenIdle looks.
+    private void StartWaiting()
+    {
+        lock (laneGate)
+        {
+            while (!held && !stopping && running < maxDownloads && waiting.TryDequeue(out var start))
+            {
+                running++;
+                mostAtOnce = Math.Max(mostAtOnce, running);
+                start();
+            }
+        }
+    }
+
+    // On the worker, once per transfer, as soon as its body has come or it failed.
+    private void TransferEnded(FetchError error)
+    {
+        lock (laneGate)
+        {
+            running--;
+            held |= error == FetchError.Network;
+        }
+
+        StartWaiting();
     }
 
     private void Track(Task worker)
@@ -153,15 +254,15 @@ public sealed class BundleCache
         }
     }
 
-    private void Finish(BundleLoad load, string key, int version, uint crc, FetchError error, string text, object? opened, bool downloaded)
+    private void Finish(BundleLoad load, string key, string path, int version, uint crc, (FetchError Error, string Text, object? Opened) outcome, bool downloaded, Action<BundleLoad>? done)
     {
-        load.Error = error;
-        load.ErrorText = text;
-        load.Downloaded = downloaded && error == FetchError.None;
-        if (error == FetchError.None)
+        load.Error = outcome.Error;
+        load.ErrorText = outcome.Text;
+        load.Downloaded = downloaded && outcome.Error == FetchError.None;
+        if (outcome.Error == FetchError.None)
         {
-            load.FilePath = FileOf(key);
-            load.Opened = opened;
+            load.FilePath = path;
+            load.Opened = outcome.Opened;
             if (downloaded)
             {
                 DownloadCount++;
@@ -170,6 +271,7 @@ public sealed class BundleCache
         }
 
         load.IsDone = true;
+        done?.Invoke(load);
     }
 
     private Dictionary<string, (int Version, uint Crc)> Records()
@@ -250,6 +352,7 @@ public sealed class BundleCache
         private readonly Func<string, object?>? open;
         private readonly System.IO.Hashing.Crc32 running = new();
         private FileStream? file;
+        private bool stored;
 
         // A write of the cache that failed: the download is a cache error, not a network one.
         private string? failure;
@@ -266,7 +369,7 @@ public sealed class BundleCache
             try
             {
                 System.IO.Directory.CreateDirectory(cache.Directory);
-                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
+                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -275,6 +378,10 @@ public sealed class BundleCache
         }
 
         public object? Opened { get; private set; }
+
+        public void Begin(long length)
+        {
+        }
 
         public void Write(ReadOnlySpan<byte> chunk)
         {
@@ -309,6 +416,7 @@ public sealed class BundleCache
                     file!.Dispose();
                     file = null;
                     File.Move(temp, path, overwrite: true);
+                    stored = true;
                     cache.AppendRecord(key, version, crc);
                 }
             }
@@ -330,9 +438,16 @@ public sealed class BundleCache
         public void Dispose()
         {
             file?.Dispose();
-            if (File.Exists(temp))
+            if (!stored)
             {
-                File.Delete(temp);
+                try
+                {
+                    File.Delete(temp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The next start sweeps it.
+                }
             }
         }
     }
