@@ -425,7 +425,8 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             return;
         }
 
-        Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path), load => Downloaded(entry, retry, load));
+        // A retry goes before the waiting downloads, as it held one of the first places.
+        Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path), load => Downloaded(entry, retry, load), ahead: retry > 0);
     }
 
     private void Downloaded(kAssetBundleQueue entry, int retry, BundleLoad load)
@@ -546,14 +547,18 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             dialog.OnYes = dialog.OnNo = () => dialog.Close(() =>
             {
                 m_isErrorDialog = false;
-                cache?.Resume();
-                retry();
+
+                // Retries go ahead of the waiting downloads, each before the last: the first failure
+                // goes last so it starts first; then the held cache starts them.
                 var parked = parkedDownloads.ToArray();
                 parkedDownloads.Clear();
-                foreach (var (entry, count) in parked)
+                for (var i = parked.Length - 1; i >= 0; i--)
                 {
-                    Download(entry, count);
+                    Download(parked[i].Entry, parked[i].Retry);
                 }
+
+                retry();
+                cache?.Resume();
             });
         });
     }

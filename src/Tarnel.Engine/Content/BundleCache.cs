@@ -29,7 +29,7 @@ public sealed class BundleCache
 
     // The transfers not started yet, those under way, and whether new ones may start.
     private readonly Lock laneGate = new();
-    private readonly Queue<Action> waiting = new();
+    private readonly LinkedList<Action> waiting = new();
     private int running;
     private int mostAtOnce;
     private bool held;
@@ -110,9 +110,10 @@ public sealed class BundleCache
     /// Loads a packed file: the held copy when its version and CRC match, else a download checked
     /// against <paramref name="crc"/>, which waits for a free transfer. <paramref name="open"/> runs on
     /// the worker over the stored file; an exception it throws (other than a plain I/O error) is a
-    /// cache error. <paramref name="done"/> runs on the main thread when the load is done.
+    /// cache error. <paramref name="done"/> runs on the main thread when the load is done. A download
+    /// <paramref name="ahead"/> (a retry) waits before every other waiting one.
     /// </summary>
-    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null, Action<BundleLoad>? done = null)
+    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null, Action<BundleLoad>? done = null, bool ahead = false)
     {
         var key = KeyOf(address);
         var path = FileOf(key);
@@ -133,16 +134,25 @@ public sealed class BundleCache
             return load;
         }
 
+        void Start()
+        {
+            FileSink? sink = null;
+            load.Get = HttpGet.Start(world, http, address, () => sink = new FileSink(this, path, key, version, crc, open),
+                get => Finish(load, key, path, version, crc, (get.Error, get.ErrorText, sink?.Opened), downloaded: true, done),
+                TransferEnded);
+            Track(load.Get.Worker);
+        }
+
         lock (laneGate)
         {
-            waiting.Enqueue(() =>
+            if (ahead)
             {
-                FileSink? sink = null;
-                load.Get = HttpGet.Start(world, http, address, () => sink = new FileSink(this, path, key, version, crc, open),
-                    get => Finish(load, key, path, version, crc, (get.Error, get.ErrorText, sink?.Opened), downloaded: true, done),
-                    TransferEnded);
-                Track(load.Get.Worker);
-            });
+                waiting.AddFirst(Start);
+            }
+            else
+            {
+                waiting.AddLast(Start);
+            }
         }
 
         StartWaiting();
@@ -201,11 +211,12 @@ public sealed class BundleCache
     {
         lock (laneGate)
         {
-            while (!held && !stopping && running < maxDownloads && waiting.TryDequeue(out var start))
+            while (!held && !stopping && running < maxDownloads && waiting.First is { } first)
             {
+                waiting.RemoveFirst();
                 running++;
                 mostAtOnce = Math.Max(mostAtOnce, running);
-                start();
+                first.Value();
             }
         }
     }
