@@ -7,11 +7,14 @@ namespace Tarnel.Engine;
 /// <summary>
 /// The packed files downloaded so far, by address. A file is stored under the SHA-256 of its address
 /// without query (never under a name from outside); its version and CRC-32 go into a journal of
-/// records, one line per stored file, the last line of an address counting. Every download is checked
-/// against the CRC it was asked for before it is stored; a mismatch is a <see cref="FetchError.Cache"/>
-/// and stores nothing. A file is written to a temporary name and moved into place before its line is
-/// appended, and a line cut short is ignored, so a load cut off at any point leaves the old state or
-/// the new one. At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on
+/// records, one line per stored file, the last line of an address counting: a file is held only
+/// through its line. Every download is checked against the CRC it was asked for before it is stored;
+/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A file is complete, checked and
+/// closed before its line is appended, and a line cut short is ignored, so a load cut off at any point
+/// leaves the old state or the new one. An address without a line is written in place (what a cut-off
+/// write leaves there has no line and is written over next time); one with a line, or one that
+/// another download is writing, goes to a temporary name moved into place, so the held file stays
+/// whole until its new line lands. At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on
 /// the worker as soon as a body has come, while that file is still being checked and stored, so
 /// the rate does not hang on the frame rate. A network failure holds the waiting ones until
 /// <see cref="Resume"/>: they would fail the same way. Main thread only; downloads, checks and
@@ -35,6 +38,11 @@ public sealed class BundleCache
     private bool held;
     private bool stopping;
     private readonly Lock journalGate = new();
+
+    // Downloads writing each address now, and the addresses that have a line on disk (under the same lock).
+    private readonly Dictionary<string, int> writers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> lined = new(StringComparer.Ordinal);
+    private volatile bool directoryMade;
     private FileStream? journal;
     private Dictionary<string, (int Version, uint Crc)>? records;
 
@@ -202,7 +210,12 @@ public sealed class BundleCache
             System.IO.Directory.Delete(Directory, recursive: true);
         }
 
+        directoryMade = false;
         records = new(StringComparer.Ordinal);
+        lock (writers)
+        {
+            lined.Clear();
+        }
     }
 
     // On any thread. A transfer is started under the lane's lock, so one that left the queue is
@@ -254,6 +267,53 @@ public sealed class BundleCache
         }
     }
 
+    // On the worker: whether the download may write in place: no line for the address and no other
+    // download writing it now.
+    private bool BeginWrite(string key)
+    {
+        lock (writers)
+        {
+            var others = writers.GetValueOrDefault(key);
+            writers[key] = others + 1;
+            return others == 0 && !lined.Contains(key);
+        }
+    }
+
+    // On the worker: a file written in place that did not get stored goes, unless another download
+    // of the address has begun meanwhile (its file moves into place over it).
+    private void EndWrite(string key, string? unstored)
+    {
+        lock (writers)
+        {
+            var left = writers[key] - 1;
+            if (left == 0)
+            {
+                writers.Remove(key);
+            }
+            else
+            {
+                writers[key] = left;
+            }
+
+            if (unstored is not null && left == 0)
+            {
+                DeleteQuietly(unstored);
+            }
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file is swept at the next start; a file in place without a line is written over.
+        }
+    }
+
     private void AppendRecord(string key, int version, uint crc)
     {
         var line = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\t{crc}\t{key}\n"));
@@ -262,6 +322,11 @@ public sealed class BundleCache
             journal ??= new FileStream(Path.Combine(Directory, JournalName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             journal.Write(line);
             journal.Flush();
+        }
+
+        lock (writers)
+        {
+            lined.Add(key);
         }
     }
 
@@ -318,6 +383,12 @@ public sealed class BundleCache
             }
         }
 
+        // Every address named on disk, held or not, keeps its file whole until a new line lands.
+        lock (writers)
+        {
+            lined.UnionWith(records.Keys);
+        }
+
         foreach (var key in records.Keys.ToArray())
         {
             if (!File.Exists(FileOf(key)))
@@ -348,15 +419,15 @@ public sealed class BundleCache
     }
 
     /// <summary>
-    /// A download on its way into the cache: written to a temporary file while it arrives, its CRC
-    /// taken on the way; at the end checked, moved into place, recorded and opened. Anything short of
-    /// that leaves no file.
+    /// A download on its way into the cache: written to its file (in place, or a temporary one) from the
+    /// first full piece on, its CRC taken on the way; at the end checked, closed, moved into place when
+    /// it was temporary, recorded and opened. Anything short of that leaves no file.
     /// </summary>
     private sealed class FileSink : HttpGet.IBodySink
     {
         private readonly BundleCache cache;
         private readonly string path;
-        private readonly string temp;
+        private string target;
         private readonly string key;
         private readonly int version;
         private readonly uint crc;
@@ -364,6 +435,7 @@ public sealed class BundleCache
         private readonly System.IO.Hashing.Crc32 running = new();
         private FileStream? file;
         private bool stored;
+        private bool began;
 
         // A write of the cache that failed: the download is a cache error, not a network one.
         private string? failure;
@@ -376,16 +448,7 @@ public sealed class BundleCache
             this.version = version;
             this.crc = crc;
             this.open = open;
-            temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            try
-            {
-                System.IO.Directory.CreateDirectory(cache.Directory);
-                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e.Message;
-            }
+            target = path;
         }
 
         public object? Opened { get; private set; }
@@ -404,12 +467,27 @@ public sealed class BundleCache
 
             try
             {
-                file!.Write(chunk);
+                (file ??= Create()).Write(chunk);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 failure = e.Message;
             }
+        }
+
+        // At the first piece: a file of up to 64 KB is made once its transfer has ended.
+        private FileStream Create()
+        {
+            var inPlace = cache.BeginWrite(key);
+            began = true;
+            target = inPlace ? path : path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            if (!cache.directoryMade)
+            {
+                System.IO.Directory.CreateDirectory(cache.Directory);
+                cache.directoryMade = true;
+            }
+
+            return new FileStream(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
 
         public (FetchError, string, byte[]) End()
@@ -426,7 +504,11 @@ public sealed class BundleCache
                 {
                     file!.Dispose();
                     file = null;
-                    File.Move(temp, path, overwrite: true);
+                    if (target != path)
+                    {
+                        File.Move(target, path, overwrite: true);
+                    }
+
                     stored = true;
                     cache.AppendRecord(key, version, crc);
                 }
@@ -449,16 +531,14 @@ public sealed class BundleCache
         public void Dispose()
         {
             file?.Dispose();
-            if (!stored)
+            if (!stored && target != path)
             {
-                try
-                {
-                    File.Delete(temp);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // The next start sweeps it.
-                }
+                DeleteQuietly(target);
+            }
+
+            if (began)
+            {
+                cache.EndWrite(key, stored || target != path ? null : path);
             }
         }
     }

@@ -43,11 +43,11 @@ public sealed class HttpGet
         Start(world, http, url, static () => new MemorySink());
 
     /// <summary>
-    /// Starts the request; the body goes, chunk by chunk on the worker, into the sink, which is made
-    /// while the request is on its way; the sink's end gives the outcome and what <see cref="Bytes"/>
-    /// holds. <paramref name="transferEnded"/> runs once on the worker as soon as the transfer is over
-    /// (the whole body came, or it failed or was abandoned), before the sink's end; it does not run for
-    /// an address that is not http or https.
+    /// Starts the request; the body goes, in pieces of up to 64 KB on the worker, into the sink made
+    /// for a successful reply; the sink's end gives the outcome and what <see cref="Bytes"/> holds.
+    /// <paramref name="transferEnded"/> runs once on the worker as soon as the transfer is over (the
+    /// whole body came, or it failed or was abandoned), before the last piece goes to the sink; it does
+    /// not run for an address that is not http or https.
     /// </summary>
     internal static HttpGet Start(World world, HttpClient http, string url, Func<IBodySink> sink, Action<HttpGet>? done = null, Action<FetchError>? transferEnded = null)
     {
@@ -120,11 +120,7 @@ public sealed class HttpGet
 
     private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<IBodySink> makeSink, Action<FetchError> transferEnded, CancellationToken token)
     {
-        var sending = http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
-
-        // Made while the request travels: a file sink creates its file meanwhile.
-        using var sink = makeSink();
-        using var response = await sending.ConfigureAwait(false);
+        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             var code = (int)response.StatusCode;
@@ -132,6 +128,7 @@ public sealed class HttpGet
         }
 
         var total = response.Content.Headers.ContentLength ?? -1;
+        using var sink = makeSink();
         sink.Begin(total);
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
@@ -157,19 +154,20 @@ public sealed class HttpGet
                 }
             }
 
-            sink.Write(buffer.AsSpan(0, filled));
             if (total >= 0 && received != total)
             {
                 return (FetchError.Network, $"the body ended after {received} of {total} bytes", []);
             }
+
+            // The transfer is over: the rest of the body (a small file: all of it) is in the buffer.
+            transferEnded(FetchError.None);
+            sink.Write(buffer.AsSpan(0, filled));
+            return sink.End();
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-
-        transferEnded(FetchError.None);
-        return sink.End();
     }
 
     private void Complete(FetchError error, string text, byte[] body)
