@@ -159,8 +159,11 @@ public sealed class HttpGet
                 return (FetchError.Network, $"the body ended after {received} of {total} bytes", []);
             }
 
-            // The transfer is over: the rest of the body (a small file: all of it) is in the buffer.
+            // The transfer is over: the rest of the body (a small file: all of it) is in the buffer. The
+            // sink's end goes on from the pool's common queue, so this thread is free at once for the
+            // next transfer, which the callback may have queued here.
             transferEnded(FetchError.None);
+            await Task.Yield();
             sink.Write(buffer.AsSpan(0, filled));
             return sink.End();
         }
