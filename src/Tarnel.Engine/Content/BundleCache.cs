@@ -14,11 +14,13 @@ namespace Tarnel.Engine;
 /// leaves the old state or the new one. An address without a line is written in place (what a cut-off
 /// write leaves there has no line and is written over next time); one with a line, or one that
 /// another download is writing, goes to a temporary name moved into place, so the held file stays
-/// whole until its new line lands. At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on
-/// the worker as soon as a body has come, while that file is still being checked and stored, so
-/// the rate does not hang on the frame rate. A network failure holds the waiting ones until
+/// whole until its new line lands. No journal write waits for the disk (no fsync): a stopped
+/// process loses nothing that was recorded, a power cut may.
+/// <para>At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on the
+/// worker as soon as a body has come, while that file is still being checked and stored, so the
+/// rate does not hang on the frame rate. A network failure holds the waiting ones until
 /// <see cref="Resume"/>: they would fail the same way. Main thread only; downloads, checks and
-/// writes run on the thread pool, and outcomes show on the main thread.
+/// writes run on the thread pool, and outcomes show on the main thread.</para>
 /// </summary>
 public sealed class BundleCache
 {

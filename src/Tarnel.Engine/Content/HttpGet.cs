@@ -76,7 +76,7 @@ public sealed class HttpGet
             byte[] body;
             try
             {
-                (error, text, body) = await get.Receive(http, uri, sink, Over, token).ConfigureAwait(false);
+                (error, text, body) = await get.Receive(http, uri, sink, transferEnded is null ? null : Over, token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
@@ -118,7 +118,7 @@ public sealed class HttpGet
         cancel.Cancel();
     }
 
-    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<IBodySink> makeSink, Action<FetchError> transferEnded, CancellationToken token)
+    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<IBodySink> makeSink, Action<FetchError>? transferEnded, CancellationToken token)
     {
         using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
@@ -162,8 +162,12 @@ public sealed class HttpGet
             // The transfer is over: the rest of the body (a small file: all of it) is in the buffer. The
             // sink's end goes on from the pool's common queue, so this thread is free at once for the
             // next transfer, which the callback may have queued here.
-            transferEnded(FetchError.None);
-            await Task.Yield();
+            if (transferEnded is not null)
+            {
+                transferEnded(FetchError.None);
+                await Task.Yield();
+            }
+
             sink.Write(buffer.AsSpan(0, filled));
             return sink.End();
         }
