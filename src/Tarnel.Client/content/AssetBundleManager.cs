@@ -549,7 +549,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
                 m_isErrorDialog = false;
 
                 // Retries go ahead of the waiting downloads, each before the last: the first failure
-                // goes last so it starts first; then the held cache starts them.
+                // goes last so it starts first; then the cache frees the failed ones' places and starts them.
                 var parked = parkedDownloads.ToArray();
                 parkedDownloads.Clear();
                 for (var i = parked.Length - 1; i >= 0; i--)

@@ -18,8 +18,9 @@ namespace Tarnel.Engine;
 /// process loses nothing that was recorded, a power cut may.
 /// <para>At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on the
 /// worker as soon as a body has come, while that file is still being checked and stored, so the
-/// rate does not hang on the frame rate. A network failure holds the waiting ones until
-/// <see cref="Resume"/>: they would fail the same way. Main thread only; downloads, checks and
+/// rate does not hang on the frame rate. A transfer that failed on the network keeps its place until
+/// <see cref="Resume"/> (the others would likely fail the same way), so once every place is so held
+/// no waiting transfer starts. Main thread only; downloads, checks and
 /// writes run on the thread pool, and outcomes show on the main thread.</para>
 /// </summary>
 public sealed class BundleCache
@@ -37,7 +38,7 @@ public sealed class BundleCache
     private readonly LinkedList<Action> waiting = new();
     private int running;
     private int mostAtOnce;
-    private bool held;
+    private int failedOnNetwork;
     private bool stopping;
     private readonly Lock journalGate = new();
 
@@ -169,12 +170,12 @@ public sealed class BundleCache
         return load;
     }
 
-    /// <summary>Lets waiting transfers start again after a network failure held them.</summary>
+    /// <summary>Frees the places of the transfers that failed on the network, so waiting ones start again.</summary>
     public void Resume()
     {
         lock (laneGate)
         {
-            held = false;
+            failedOnNetwork = 0;
         }
 
         StartWaiting();
@@ -226,7 +227,7 @@ public sealed class BundleCache
     {
         lock (laneGate)
         {
-            while (!held && !stopping && running < maxDownloads && waiting.First is { } first)
+            while (!stopping && running + failedOnNetwork < maxDownloads && waiting.First is { } first)
             {
                 waiting.RemoveFirst();
                 running++;
@@ -242,7 +243,7 @@ public sealed class BundleCache
         lock (laneGate)
         {
             running--;
-            held |= error == FetchError.Network;
+            failedOnNetwork += error == FetchError.Network ? 1 : 0;
         }
 
         StartWaiting();
