@@ -11,8 +11,10 @@ namespace Tarnel.Bench;
 /// The boot download of 2,000 packed files from the local server through the client's asset manager
 /// (lists, check, version-up: three at once, CRC-checked, stored in the bundle cache) against the same
 /// files fetched by a bare HttpClient loop with three at once, in the same run. Goal: at least 0.7x the
-/// bare throughput. Reports time, throughput, the most downloads at once and the peak managed heap.
-/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- boot-download [--files 2000] [--kb 64]
+/// bare throughput. A second reference also writes each file to disk, as any client must. The client's
+/// frames run at 60 a second, as a frame loop waiting for vsync does. Reports time, throughput, the most
+/// downloads at once, the peak managed heap and the collections of generation 0.
+/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- boot-download [--files 2000] [--kb 64] [--fps 60]
 /// </summary>
 internal static class BootDownloadBenchmark
 {
@@ -20,6 +22,7 @@ internal static class BootDownloadBenchmark
     {
         var files = Option(args, "--files", 2000);
         var kb = Option(args, "--kb", 64);
+        var fps = Option(args, "--fps", 60);
         var root = Directory.CreateTempSubdirectory("tarnel-boot-download-").FullName;
         try
         {
@@ -34,18 +37,26 @@ internal static class BootDownloadBenchmark
             var bytes = (long)files * kb * 1024;
 
             // A warm-up of each road, then the measured runs.
-            await Bare(baseUrl, names.Take(50).ToArray());
-            Client(baseUrl, Path.Combine(root, "warm"));
-            var bare = await Bare(baseUrl, names);
-            var client = Client(baseUrl, Path.Combine(root, "phone"));
+            await Bare(baseUrl, names.Take(50).ToArray(), null);
+            await Bare(baseUrl, names.Take(50).ToArray(), Path.Combine(root, "warm-written"));
+            Client(baseUrl, Path.Combine(root, "warm"), fps);
+            var bare = await Bare(baseUrl, names, null);
+            var written = await Bare(baseUrl, names, Path.Combine(root, "written"));
+            var client = Client(baseUrl, Path.Combine(root, "phone"), fps);
 
-            Console.WriteLine($"{files} files of {kb} KB ({bytes / 1e6:F0} MB) from the local server on loopback");
-            Console.WriteLine("| road | seconds | MB/s | most at once | peak managed heap MB |");
-            Console.WriteLine("|---|---:|---:|---:|---:|");
-            Console.WriteLine($"| bare HttpClient, 3 at once | {bare.TotalSeconds:F2} | {bytes / 1e6 / bare.TotalSeconds:F1} | 3 | - |");
-            Console.WriteLine($"| client boot download | {client.Time.TotalSeconds:F2} | {bytes / 1e6 / client.Time.TotalSeconds:F1} | {client.MostAtOnce} | {client.PeakHeap / 1e6:F0} |");
-            Console.WriteLine($"ratio (client / bare throughput): {bare.TotalSeconds / client.Time.TotalSeconds:F2} (goal >= 0.70)");
+            Console.WriteLine($"{files} files of {kb} KB ({bytes / 1e6:F0} MB) from the local server on loopback; client frames at {fps} a second");
+            Console.WriteLine("| road | seconds | MB/s | most at once | peak managed heap MB | gen-0 collections |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+            Row("bare HttpClient, 3 at once", bare.Time, "3", "-", bare.Collections);
+            Row("bare HttpClient, 3 at once, each file written", written.Time, "3", "-", written.Collections);
+            Row("client version-up (the files)", client.VersionUp, client.MostAtOnce.ToString(CultureInfo.InvariantCulture), (client.PeakHeap / 1e6).ToString("F0", CultureInfo.InvariantCulture), client.Collections);
+            Row("client boot (lists, check, version-up)", client.Boot, "", "", client.Collections);
+            Console.WriteLine($"ratio (client version-up / bare throughput): {bare.Time / client.VersionUp:F2} (goal >= 0.70); whole boot: {bare.Time / client.Boot:F2}");
+            Console.WriteLine($"ratio (client version-up / bare with writes): {written.Time / client.VersionUp:F2}; whole boot: {written.Time / client.Boot:F2}");
             return 0;
+
+            void Row(string road, TimeSpan time, string atOnce, string heap, int collections) =>
+                Console.WriteLine($"| {road} | {time.TotalSeconds:F2} | {bytes / 1e6 / time.TotalSeconds:F1} | {atOnce} | {heap} | {collections} |");
         }
         finally
         {
@@ -78,10 +89,17 @@ internal static class BootDownloadBenchmark
         return [.. rows.Select(r => "bg/Android/" + r.FileName)];
     }
 
-    private static async Task<TimeSpan> Bare(string baseUrl, string[] names)
+    // Three loops over the names; with a folder, each body is also written to its own file there.
+    private static async Task<(TimeSpan Time, int Collections)> Bare(string baseUrl, string[] names, string? folder)
     {
         using var http = new HttpClient();
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
         var next = -1;
+        var collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, 3).Select(async _ =>
         {
@@ -89,42 +107,67 @@ internal static class BootDownloadBenchmark
             while ((i = Interlocked.Increment(ref next)) < names.Length)
             {
                 var body = await http.GetByteArrayAsync(baseUrl + names[i] + "?_resource_revision=0");
+                if (folder is not null)
+                {
+                    await File.WriteAllBytesAsync(Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture)), body);
+                }
+
                 GC.KeepAlive(body);
             }
         }));
-        return clock.Elapsed;
+        return (clock.Elapsed, GC.CollectionCount(0) - collections);
     }
 
-    private static (TimeSpan Time, int MostAtOnce, long PeakHeap) Client(string baseUrl, string dataRoot)
+    private static (TimeSpan Boot, TimeSpan VersionUp, int MostAtOnce, long PeakHeap, int Collections) Client(string baseUrl, string dataRoot, int fps)
     {
         using var host = new HeadlessHost(dataRoot: dataRoot);
         ClientBoot.Start(host.World, GameDefine.Scene.Title);
         host.RunUntil(() => AssetBundleManager.Instance is not null, 300, "manager made");
         Server.SetAssetLocatedUrl(baseUrl, "");
         var manager = AssetBundleManager.Instance!;
-        var peak = 0L;
+        var frames = new FramePace(host, fps);
+        var collections = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         var listed = false;
         manager.Init();
         manager.GetServerVersionList(0, () => listed = true);
-        Frames(host, () => listed, ref peak);
+        frames.Until(() => listed);
         AssetBundleManager.kVersionInfo? info = null;
         manager.CheckNewVersion((_, i) => info = i);
-        Frames(host, () => info is not null, ref peak);
+        frames.Until(() => info is not null);
         var ended = false;
+        var versionUp = clock.Elapsed;
         manager.UpdateNewVersion(info!, null, _ => ended = true);
-        Frames(host, () => ended, ref peak);
-        return (clock.Elapsed, manager.MaxRunningDownloads, peak);
+        frames.Until(() => ended);
+        return (clock.Elapsed, clock.Elapsed - versionUp, manager.MaxRunningDownloads, frames.PeakHeap, GC.CollectionCount(0) - collections);
     }
 
-    // Frames as fast as they run, yielding the thread between them as a frame loop waiting for vsync would.
-    private static void Frames(HeadlessHost host, Func<bool> until, ref long peak)
+    // Frames at a steady rate: after each, the thread sleeps to the next tick as a loop waiting for vsync does.
+    private sealed class FramePace(HeadlessHost host, int fps)
     {
-        while (!until())
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly TimeSpan frame = TimeSpan.FromSeconds(1.0 / fps);
+        private TimeSpan due;
+
+        public long PeakHeap { get; private set; }
+
+        public void Until(Func<bool> done)
         {
-            host.RunFrame();
-            peak = Math.Max(peak, GC.GetTotalMemory(false));
-            Thread.Yield();
+            while (!done())
+            {
+                host.RunFrame();
+                PeakHeap = Math.Max(PeakHeap, GC.GetTotalMemory(false));
+                due += frame;
+                var wait = due - clock.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+                else
+                {
+                    due = clock.Elapsed;
+                }
+            }
         }
     }
 

@@ -39,6 +39,10 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     private Action<bool>? _didUpdateEndCallBack;
     private BundleCache? cache;
 
+    // The entries not delivered yet by what they ask for: an equal request joins one of them.
+    private readonly Dictionary<(string Url, AssetType Type, bool DownloadOnly), kAssetBundleQueue> _pendingEntries = [];
+    private readonly Dictionary<string, ListIndex> _listIndex = new(StringComparer.Ordinal);
+
     /// <summary>The lists of this run are in.</summary>
     public bool isInitOk { get; set; }
 
@@ -53,10 +57,10 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     public int QueueCount => _queue.Count;
 
     /// <summary>Downloads under way right now.</summary>
-    public int RunningDownloads { get; private set; }
+    public int RunningDownloads => cache?.RunningDownloads ?? 0;
 
     /// <summary>The most downloads that ran at once in this run.</summary>
-    public int MaxRunningDownloads { get; private set; }
+    public int MaxRunningDownloads => cache?.MostDownloadsAtOnce ?? 0;
 
     /// <summary>The player's resource revision for the query of every download; set by the login road.</summary>
     public static Func<long> LastRevision { get => S.LastRevision; set => S.LastRevision = value; }
@@ -65,7 +69,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     public static Func<bool> QueuingDownload { get => S.QueuingDownload; set => S.QueuingDownload = value; }
 
     /// <summary>The bundle cache under the caches directory.</summary>
-    public BundleCache Cache => cache ??= new BundleCache(World, ContentHttp.Client, QVSystem.CachesDirectoryPath + "/bundle");
+    public BundleCache Cache => cache ??= new BundleCache(World, ContentHttp.Client, QVSystem.CachesDirectoryPath + "/bundle", DAssetBundleOpenMaxCount);
 
     /// <summary>Adds a callback for the next time the queue is found empty.</summary>
     public Action? AddLoadEndCallBack
@@ -347,74 +351,45 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             return;
         }
 
-        m.StartCoroutine(m.Request(assetBundleName, type, didEnd, downloadOn));
+        if (m.isInitOk)
+        {
+            m.Request(assetBundleName, type, didEnd, downloadOn);
+        }
+        else
+        {
+            m.StartCoroutine(m.RequestAfterInit(assetBundleName, type, didEnd, downloadOn));
+        }
     }
 
-    private IEnumerator Request(string assetBundleName, AssetType type, Action<AssetBundle?> didEnd, bool downloadOn)
+    private IEnumerator RequestAfterInit(string assetBundleName, AssetType type, Action<AssetBundle?> didEnd, bool downloadOn)
     {
-        if (!isInitOk)
-        {
-            yield return Wait.RealSeconds(1f);
-            isInitOk = true;
-        }
+        yield return Wait.RealSeconds(1f);
+        isInitOk = true;
+        Request(assetBundleName, type, didEnd, downloadOn);
+    }
 
+    private void Request(string assetBundleName, AssetType type, Action<AssetBundle?> didEnd, bool downloadOn)
+    {
         var url = GetFullUrl(type, assetBundleName);
-        foreach (var queued in _queue.GetQueueList())
+        if (_pendingEntries.TryGetValue((url, type, downloadOn), out var queued))
         {
-            // An entry that has delivered already would never call this requester.
-            if (!queued.isEnd && queued.url == url && queued.type == type && queued.downloadOnlyOn == downloadOn)
-            {
-                queued.didEnd.Add(didEnd);
-                yield break;
-            }
+            queued.didEnd.Add(didEnd);
+            return;
         }
 
-        _queue.AddQueue(new kAssetBundleQueue(url, type, downloadOn, didEnd));
-        if (!_queue.isQueueRunning)
-        {
-            Pump();
-        }
+        // The cache runs at most three transfers at once; the others wait there in this order.
+        var entry = new kAssetBundleQueue(url, type, downloadOn, didEnd) { isRunning = true };
+        _pendingEntries[(url, type, downloadOn)] = entry;
+        _queue.AddQueue(entry);
+        _queue.isQueueRunning = true;
+        Download(entry, 0);
     }
 
     protected override void Update()
     {
-        if (_queue.Count > 0)
-        {
-            Pump();
-        }
-        else
+        if (_queue.Count == 0)
         {
             RunAllDone();
-        }
-    }
-
-    private void Pump()
-    {
-        _queue.isQueueRunning = true;
-        var list = _queue.GetQueueList();
-        var i = 0;
-        while (i < list.Count && i < DAssetBundleOpenMaxCount)
-        {
-            var entry = list[i];
-            if (!entry.isRunning)
-            {
-                entry.isRunning = true;
-                StartCoroutine(Download(entry, 0));
-                i++;
-            }
-            else if (entry.isEnd)
-            {
-                _queue.Remove(entry);
-                if (_queue.Count == 0)
-                {
-                    _queue.isQueueRunning = false;
-                    RunAllDone();
-                }
-            }
-            else
-            {
-                i++;
-            }
         }
     }
 
@@ -440,37 +415,31 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         }
     }
 
-    private IEnumerator Download(kAssetBundleQueue entry, int retry)
+    private void Download(kAssetBundleQueue entry, int retry)
     {
         var listEntry = FindListEntry(entry.url, entry.type);
         if (listEntry is null)
         {
             Log.Warning("AssetBundleManager: no list entry for " + entry.url);
             End(entry, null);
-            yield break;
+            return;
         }
 
-        RunningDownloads++;
-        MaxRunningDownloads = Math.Max(MaxRunningDownloads, RunningDownloads);
-        var load = Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path));
-        yield return Wait.Until(() => load.IsDone);
-        RunningDownloads--;
+        // A retry goes before the waiting downloads, as it held one of the first places.
+        Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path), load => Downloaded(entry, retry, load), ahead: retry > 0);
+    }
+
+    private void Downloaded(kAssetBundleQueue entry, int retry, BundleLoad load)
+    {
         switch (load.Error)
         {
             case FetchError.None:
                 End(entry, Loaded(entry, (PackedFile)load.Opened!));
                 Log.Info("End assetbundle download : " + entry.url);
-
-                // The next pump removes it and starts the next entry at once, not a frame later.
-                if (_queue.isQueueRunning)
-                {
-                    Pump();
-                }
-
                 break;
             case FetchError.Cache when retry < DRetryCount:
                 Log.Warning($"AssetBundleManager: {entry.url}: {load.ErrorText}; retry {retry + 1}");
-                StartCoroutine(Download(entry, retry + 1));
+                Download(entry, retry + 1);
                 break;
             case FetchError.Network:
                 Log.Warning($"AssetBundleManager: {entry.url}: {load.ErrorText}");
@@ -480,7 +449,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
                 }
                 else
                 {
-                    OpenNetworkErrorDialog(() => StartCoroutine(Download(entry, retry + 1)));
+                    OpenNetworkErrorDialog(() => Download(entry, retry + 1));
                 }
 
                 break;
@@ -506,9 +475,10 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         return data.assetBundle;
     }
 
-    private static void End(kAssetBundleQueue entry, AssetBundle? result)
+    private void End(kAssetBundleQueue entry, AssetBundle? result)
     {
         entry.isEnd = true;
+        _pendingEntries.Remove((entry.url, entry.type, entry.downloadOnlyOn));
         var calls = entry.didEnd.ToArray();
         entry.didEnd.Clear();
         foreach (var call in calls)
@@ -522,6 +492,14 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
                 Log.Error($"AssetBundleManager: a callback of {entry.url} failed: {e}");
             }
         }
+
+        // Still queued while its callbacks run, as a request they make sees the queue busy.
+        _queue.Remove(entry);
+        if (_queue.Count == 0)
+        {
+            _queue.isQueueRunning = false;
+            RunAllDone();
+        }
     }
 
     /// <summary>The list entry of a packed file's address: its name after the type folder, ignoring case, with or without extension.</summary>
@@ -534,31 +512,20 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             return null;
         }
 
+        if (!_listIndex.TryGetValue(listUrl, out var index) || !index.IsOf(list))
+        {
+            _listIndex[listUrl] = index = new ListIndex(list);
+        }
+
         var prefix = GetAssetPath(type, "");
         var relative = url.StartsWith(prefix, StringComparison.Ordinal) ? url[prefix.Length..] : url;
-        foreach (var e in list)
+        if (index.ByName.TryGetValue(relative, out var found))
         {
-            if (string.Equals(e.fileName, relative, StringComparison.OrdinalIgnoreCase))
-            {
-                return e;
-            }
+            return found;
         }
 
         var bare = WithoutExtension(relative);
-        if (bare.Length == relative.Length)
-        {
-            return null;
-        }
-
-        foreach (var e in list)
-        {
-            if (string.Equals(WithoutExtension(e.fileName), bare, StringComparison.OrdinalIgnoreCase))
-            {
-                return e;
-            }
-        }
-
-        return null;
+        return bare.Length == relative.Length ? null : index.ByBareName.GetValueOrDefault(bare);
     }
 
     private static string WithoutExtension(string name)
@@ -580,15 +547,45 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             dialog.OnYes = dialog.OnNo = () => dialog.Close(() =>
             {
                 m_isErrorDialog = false;
-                retry();
+
+                // Retries go ahead of the waiting downloads, each before the last: the first failure
+                // goes last so it starts first; then the cache frees the failed ones' places and starts them.
                 var parked = parkedDownloads.ToArray();
                 parkedDownloads.Clear();
-                foreach (var (entry, count) in parked)
+                for (var i = parked.Length - 1; i >= 0; i--)
                 {
-                    StartCoroutine(Download(entry, count));
+                    Download(parked[i].Entry, parked[i].Retry);
                 }
+
+                retry();
+                cache?.Resume();
             });
         });
+    }
+
+    /// <summary>A server list's entries by name and by name without extension, ignoring case; the first of equal names counts.</summary>
+    private sealed class ListIndex
+    {
+        private readonly List<kAssetListFile> list;
+        private readonly int count;
+
+        public ListIndex(List<kAssetListFile> list)
+        {
+            this.list = list;
+            count = list.Count;
+            foreach (var e in list)
+            {
+                ByName.TryAdd(e.fileName, e);
+                ByBareName.TryAdd(WithoutExtension(e.fileName), e);
+            }
+        }
+
+        public Dictionary<string, kAssetListFile> ByName { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+        public Dictionary<string, kAssetListFile> ByBareName { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+        /// <summary>Whether this indexes that list as it is now (a list only grows while it is fetched).</summary>
+        public bool IsOf(List<kAssetListFile> other) => ReferenceEquals(list, other) && count == other.Count;
     }
 
     /// <summary>What this keeps for one run.</summary>

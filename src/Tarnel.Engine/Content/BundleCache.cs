@@ -7,11 +7,21 @@ namespace Tarnel.Engine;
 /// <summary>
 /// The packed files downloaded so far, by address. A file is stored under the SHA-256 of its address
 /// without query (never under a name from outside); its version and CRC-32 go into a journal of
-/// records, one line per stored file, the last line of an address counting. Every download is checked
-/// against the CRC it was asked for before it is stored; a mismatch is a <see cref="FetchError.Cache"/>
-/// and stores nothing. A file is written to a temporary name and moved into place before its line is
-/// appended, and a line cut short is ignored, so a load cut off at any point leaves the old state or
-/// the new one. Main thread only; downloads, checks and writes run on the thread pool.
+/// records, one line per stored file, the last line of an address counting: a file is held only
+/// through its line. Every download is checked against the CRC it was asked for before it is stored;
+/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A file is complete, checked and
+/// closed before its line is appended, and a line cut short is ignored, so a load cut off at any point
+/// leaves the old state or the new one. An address without a line is written in place (what a cut-off
+/// write leaves there has no line and is written over next time); one with a line, or one that
+/// another download is writing, goes to a temporary name moved into place, so the held file stays
+/// whole until its new line lands. No journal write waits for the disk (no fsync): a stopped
+/// process loses nothing that was recorded, a power cut may.
+/// <para>At most <c>maxDownloads</c> transfers run at once; the next waiting one starts on the
+/// worker as soon as a body has come, while that file is still being checked and stored, so the
+/// rate does not hang on the frame rate. A transfer that failed on the network keeps its place until
+/// <see cref="Resume"/> (the others would likely fail the same way), so once every place is so held
+/// no waiting transfer starts. Main thread only; downloads, checks and
+/// writes run on the thread pool, and outcomes show on the main thread.</para>
 /// </summary>
 public sealed class BundleCache
 {
@@ -21,14 +31,30 @@ public sealed class BundleCache
     private readonly World world;
     private readonly HttpClient http;
     private readonly List<Task> workers = [];
+    private readonly int maxDownloads;
+
+    // The transfers not started yet, those under way, and whether new ones may start.
+    private readonly Lock laneGate = new();
+    private readonly LinkedList<Action> waiting = new();
+    private int running;
+    private int mostAtOnce;
+    private int failedOnNetwork;
+    private bool stopping;
     private readonly Lock journalGate = new();
+
+    // Downloads writing each address now, and the addresses that have a line on disk (under the same lock).
+    private readonly Dictionary<string, int> writers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> lined = new(StringComparer.Ordinal);
+    private volatile bool directoryMade;
     private FileStream? journal;
     private Dictionary<string, (int Version, uint Crc)>? records;
 
-    public BundleCache(World world, HttpClient http, string directory)
+    public BundleCache(World world, HttpClient http, string directory, int maxDownloads = 3)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxDownloads, 1);
         this.world = world;
         this.http = http;
+        this.maxDownloads = maxDownloads;
         Directory = Path.GetFullPath(directory);
 
         // Before any download: the records are read (and compacted) while nothing appends to them,
@@ -47,6 +73,30 @@ public sealed class BundleCache
 
     /// <summary>Files fetched from the server through this cache.</summary>
     public int DownloadCount { get; private set; }
+
+    /// <summary>Transfers under way right now.</summary>
+    public int RunningDownloads
+    {
+        get
+        {
+            lock (laneGate)
+            {
+                return running;
+            }
+        }
+    }
+
+    /// <summary>The most transfers that ran at once.</summary>
+    public int MostDownloadsAtOnce
+    {
+        get
+        {
+            lock (laneGate)
+            {
+                return mostAtOnce;
+            }
+        }
+    }
 
     /// <summary>The address without its query and fragment: the key of a cached file.</summary>
     public static string KeyOf(string address)
@@ -69,10 +119,12 @@ public sealed class BundleCache
 
     /// <summary>
     /// Loads a packed file: the held copy when its version and CRC match, else a download checked
-    /// against <paramref name="crc"/>. <paramref name="open"/> runs on the worker over the stored file;
-    /// an exception it throws (other than a plain I/O error) is a cache error.
+    /// against <paramref name="crc"/>, which waits for a free transfer. <paramref name="open"/> runs on
+    /// the worker over the stored file; an exception it throws (other than a plain I/O error) is a
+    /// cache error. <paramref name="done"/> runs on the main thread when the load is done. A download
+    /// <paramref name="ahead"/> (a retry) waits before every other waiting one.
     /// </summary>
-    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null)
+    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null, Action<BundleLoad>? done = null, bool ahead = false)
     {
         var key = KeyOf(address);
         var path = FileOf(key);
@@ -82,21 +134,64 @@ public sealed class BundleCache
             Track(Task.Run(() =>
             {
                 var (error, text, opened) = Open(open, path);
-                world.Post(() => Finish(load, key, version, crc, error, text, opened, downloaded: false));
+                world.Post(() => Finish(load, key, path, version, crc, (error, text, opened), downloaded: false, done));
             }));
             return load;
         }
 
-        FileSink? sink = null;
-        load.Get = HttpGet.Start(world, http, address, _ => sink = new FileSink(this, path, key, version, crc, open),
-            get => Finish(load, key, version, crc, get.Error, get.ErrorText, sink?.Opened, downloaded: true));
-        Track(load.Get.Worker);
+        if (!HttpGet.IsWebAddress(address, out _))
+        {
+            world.Post(() => Finish(load, key, path, version, crc, (FetchError.Other, $"not an http or https address: {address}", null), downloaded: true, done));
+            return load;
+        }
+
+        void Start()
+        {
+            FileSink? sink = null;
+            load.Get = HttpGet.Start(world, http, address, () => sink = new FileSink(this, path, key, version, crc, open),
+                get => Finish(load, key, path, version, crc, (get.Error, get.ErrorText, sink?.Opened), downloaded: true, done),
+                TransferEnded);
+            Track(load.Get.Worker);
+        }
+
+        lock (laneGate)
+        {
+            if (ahead)
+            {
+                waiting.AddFirst(Start);
+            }
+            else
+            {
+                waiting.AddLast(Start);
+            }
+        }
+
+        StartWaiting();
         return load;
     }
 
-    /// <summary>Ends when every download, check and write started so far has ended, as before the program quits.</summary>
+    /// <summary>Frees the places of the transfers that failed on the network, so waiting ones start again.</summary>
+    public void Resume()
+    {
+        lock (laneGate)
+        {
+            failedOnNetwork = 0;
+        }
+
+        StartWaiting();
+    }
+
+    /// <summary>
+    /// Starts no more transfers, as the program quits, and ends when every download, check and
+    /// write under way has ended.
+    /// </summary>
     public Task WhenIdle()
     {
+        lock (laneGate)
+        {
+            stopping = true;
+        }
+
         lock (workers)
         {
             workers.RemoveAll(t => t.IsCompleted);
@@ -118,7 +213,40 @@ public sealed class BundleCache
             System.IO.Directory.Delete(Directory, recursive: true);
         }
 
+        directoryMade = false;
         records = new(StringComparer.Ordinal);
+        lock (writers)
+        {
+            lined.Clear();
+        }
+    }
+
+    // On any thread. A transfer is started under the lane's lock, so one that left the queue is
+    // tracked before WhenIdle looks.
+    private void StartWaiting()
+    {
+        lock (laneGate)
+        {
+            while (!stopping && running + failedOnNetwork < maxDownloads && waiting.First is { } first)
+            {
+                waiting.RemoveFirst();
+                running++;
+                mostAtOnce = Math.Max(mostAtOnce, running);
+                first.Value();
+            }
+        }
+    }
+
+    // On the worker, once per transfer, as soon as its body has come or it failed.
+    private void TransferEnded(FetchError error)
+    {
+        lock (laneGate)
+        {
+            running--;
+            failedOnNetwork += error == FetchError.Network ? 1 : 0;
+        }
+
+        StartWaiting();
     }
 
     private void Track(Task worker)
@@ -142,6 +270,53 @@ public sealed class BundleCache
         }
     }
 
+    // On the worker: whether the download may write in place: no line for the address and no other
+    // download writing it now.
+    private bool BeginWrite(string key)
+    {
+        lock (writers)
+        {
+            var others = writers.GetValueOrDefault(key);
+            writers[key] = others + 1;
+            return others == 0 && !lined.Contains(key);
+        }
+    }
+
+    // On the worker: a file written in place that did not get stored goes, unless another download
+    // of the address has begun meanwhile (its file moves into place over it).
+    private void EndWrite(string key, string? unstored)
+    {
+        lock (writers)
+        {
+            var left = writers[key] - 1;
+            if (left == 0)
+            {
+                writers.Remove(key);
+            }
+            else
+            {
+                writers[key] = left;
+            }
+
+            if (unstored is not null && left == 0)
+            {
+                DeleteQuietly(unstored);
+            }
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file is swept at the next start; a file in place without a line is written over.
+        }
+    }
+
     private void AppendRecord(string key, int version, uint crc)
     {
         var line = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{version}\t{crc}\t{key}\n"));
@@ -151,17 +326,22 @@ public sealed class BundleCache
             journal.Write(line);
             journal.Flush();
         }
+
+        lock (writers)
+        {
+            lined.Add(key);
+        }
     }
 
-    private void Finish(BundleLoad load, string key, int version, uint crc, FetchError error, string text, object? opened, bool downloaded)
+    private void Finish(BundleLoad load, string key, string path, int version, uint crc, (FetchError Error, string Text, object? Opened) outcome, bool downloaded, Action<BundleLoad>? done)
     {
-        load.Error = error;
-        load.ErrorText = text;
-        load.Downloaded = downloaded && error == FetchError.None;
-        if (error == FetchError.None)
+        load.Error = outcome.Error;
+        load.ErrorText = outcome.Text;
+        load.Downloaded = downloaded && outcome.Error == FetchError.None;
+        if (outcome.Error == FetchError.None)
         {
-            load.FilePath = FileOf(key);
-            load.Opened = opened;
+            load.FilePath = path;
+            load.Opened = outcome.Opened;
             if (downloaded)
             {
                 DownloadCount++;
@@ -170,6 +350,7 @@ public sealed class BundleCache
         }
 
         load.IsDone = true;
+        done?.Invoke(load);
     }
 
     private Dictionary<string, (int Version, uint Crc)> Records()
@@ -205,6 +386,12 @@ public sealed class BundleCache
             }
         }
 
+        // Every address named on disk, held or not, keeps its file whole until a new line lands.
+        lock (writers)
+        {
+            lined.UnionWith(records.Keys);
+        }
+
         foreach (var key in records.Keys.ToArray())
         {
             if (!File.Exists(FileOf(key)))
@@ -235,21 +422,23 @@ public sealed class BundleCache
     }
 
     /// <summary>
-    /// A download on its way into the cache: written to a temporary file while it arrives, its CRC
-    /// taken on the way; at the end checked, moved into place, recorded and opened. Anything short of
-    /// that leaves no file.
+    /// A download on its way into the cache: written to its file (in place, or a temporary one) from the
+    /// first full piece on, its CRC taken on the way; at the end checked, closed, moved into place when
+    /// it was temporary, recorded and opened. Anything short of that leaves no file.
     /// </summary>
     private sealed class FileSink : HttpGet.IBodySink
     {
         private readonly BundleCache cache;
         private readonly string path;
-        private readonly string temp;
+        private string target;
         private readonly string key;
         private readonly int version;
         private readonly uint crc;
         private readonly Func<string, object?>? open;
         private readonly System.IO.Hashing.Crc32 running = new();
         private FileStream? file;
+        private bool stored;
+        private bool began;
 
         // A write of the cache that failed: the download is a cache error, not a network one.
         private string? failure;
@@ -262,19 +451,14 @@ public sealed class BundleCache
             this.version = version;
             this.crc = crc;
             this.open = open;
-            temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            try
-            {
-                System.IO.Directory.CreateDirectory(cache.Directory);
-                file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 64 * 1024);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e.Message;
-            }
+            target = path;
         }
 
         public object? Opened { get; private set; }
+
+        public void Begin(long length)
+        {
+        }
 
         public void Write(ReadOnlySpan<byte> chunk)
         {
@@ -286,12 +470,27 @@ public sealed class BundleCache
 
             try
             {
-                file!.Write(chunk);
+                (file ??= Create()).Write(chunk);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 failure = e.Message;
             }
+        }
+
+        // At the first piece: a file of up to 64 KB is made once its transfer has ended.
+        private FileStream Create()
+        {
+            var inPlace = cache.BeginWrite(key);
+            began = true;
+            target = inPlace ? path : path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            if (!cache.directoryMade)
+            {
+                System.IO.Directory.CreateDirectory(cache.Directory);
+                cache.directoryMade = true;
+            }
+
+            return new FileStream(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         }
 
         public (FetchError, string, byte[]) End()
@@ -308,7 +507,12 @@ public sealed class BundleCache
                 {
                     file!.Dispose();
                     file = null;
-                    File.Move(temp, path, overwrite: true);
+                    if (target != path)
+                    {
+                        File.Move(target, path, overwrite: true);
+                    }
+
+                    stored = true;
                     cache.AppendRecord(key, version, crc);
                 }
             }
@@ -330,9 +534,14 @@ public sealed class BundleCache
         public void Dispose()
         {
             file?.Dispose();
-            if (File.Exists(temp))
+            if (!stored && target != path)
             {
-                File.Delete(temp);
+                DeleteQuietly(target);
+            }
+
+            if (began)
+            {
+                cache.EndWrite(key, stored || target != path ? null : path);
             }
         }
     }

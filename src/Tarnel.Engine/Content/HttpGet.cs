@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tarnel.Engine;
 
 /// <summary>
@@ -38,13 +40,16 @@ public sealed class HttpGet
 
     /// <summary>Starts the request; an address that is not absolute http or https fails in a later frame.</summary>
     public static HttpGet Start(World world, HttpClient http, string url) =>
-        Start(world, http, url, static length => new MemorySink(length));
+        Start(world, http, url, static () => new MemorySink());
 
     /// <summary>
-    /// Starts the request; the body goes, chunk by chunk on the worker, into the sink made for its
-    /// announced length (−1 when unknown), whose end gives the outcome and what <see cref="Bytes"/> holds.
+    /// Starts the request; the body goes, in pieces of up to 64 KB on the worker, into the sink made
+    /// for a successful reply; the sink's end gives the outcome and what <see cref="Bytes"/> holds.
+    /// <paramref name="transferEnded"/> runs once on the worker as soon as the transfer is over (the
+    /// whole body came, or it failed or was abandoned), before the last piece goes to the sink; it does
+    /// not run for an address that is not http or https.
     /// </summary>
-    internal static HttpGet Start(World world, HttpClient http, string url, Func<long, IBodySink> sink, Action<HttpGet>? done = null)
+    internal static HttpGet Start(World world, HttpClient http, string url, Func<IBodySink> sink, Action<HttpGet>? done = null, Action<FetchError>? transferEnded = null)
     {
         var get = new HttpGet(url) { done = done };
         if (!IsWebAddress(url, out var uri))
@@ -56,15 +61,26 @@ public sealed class HttpGet
         var token = get.cancel.Token;
         get.Worker = Task.Run(async () =>
         {
+            var over = false;
+            void Over(FetchError error)
+            {
+                if (!over)
+                {
+                    over = true;
+                    transferEnded?.Invoke(error);
+                }
+            }
+
             FetchError error;
             string text;
             byte[] body;
             try
             {
-                (error, text, body) = await get.Receive(http, uri, sink, token).ConfigureAwait(false);
+                (error, text, body) = await get.Receive(http, uri, sink, transferEnded is null ? null : Over, token).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (token.IsCancellationRequested)
             {
+                Over(FetchError.Other);
                 return;
             }
             catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
@@ -76,6 +92,7 @@ public sealed class HttpGet
                 (error, text, body) = (FetchError.Cache, e.Message, []);
             }
 
+            Over(error);
             world.Post(() => get.Complete(error, text, body));
         });
         return get;
@@ -101,7 +118,7 @@ public sealed class HttpGet
         cancel.Cancel();
     }
 
-    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<long, IBodySink> makeSink, CancellationToken token)
+    private async Task<(FetchError, string, byte[])> Receive(HttpClient http, Uri uri, Func<IBodySink> makeSink, Action<FetchError>? transferEnded, CancellationToken token)
     {
         using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
@@ -111,24 +128,53 @@ public sealed class HttpGet
         }
 
         var total = response.Content.Headers.ContentLength ?? -1;
+        using var sink = makeSink();
+        sink.Begin(total);
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var sink = makeSink(total);
-        var buffer = new byte[64 * 1024];
-        var received = 0L;
-        int n;
-        while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
         {
-            sink.Write(buffer.AsSpan(0, n));
-            received += n;
-            if (total > 0)
+            var received = 0L;
+            var filled = 0;
+            int n;
+            while ((n = await stream.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false)) > 0)
             {
-                Volatile.Write(ref progress, (float)Math.Min(1.0, (double)received / total));
-            }
-        }
+                received += n;
+                filled += n;
+                if (total > 0)
+                {
+                    Volatile.Write(ref progress, (float)Math.Min(1.0, (double)received / total));
+                }
 
-        return total >= 0 && received != total
-            ? (FetchError.Network, $"the body ended after {received} of {total} bytes", [])
-            : sink.End();
+                // The sink gets whole buffers, so a file takes few writes.
+                if (filled == buffer.Length)
+                {
+                    sink.Write(buffer.AsSpan(0, filled));
+                    filled = 0;
+                }
+            }
+
+            if (total >= 0 && received != total)
+            {
+                return (FetchError.Network, $"the body ended after {received} of {total} bytes", []);
+            }
+
+            // The transfer is over: the rest of the body (a small file: all of it) is in the buffer. The
+            // sink's end goes on from the pool's common queue, so this thread is free at once for the
+            // next transfer, which the callback may have queued here.
+            if (transferEnded is not null)
+            {
+                transferEnded(FetchError.None);
+                await Task.Yield();
+            }
+
+            sink.Write(buffer.AsSpan(0, filled));
+            return sink.End();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private void Complete(FetchError error, string text, byte[] body)
@@ -148,15 +194,26 @@ public sealed class HttpGet
     /// <summary>Where a body goes while it arrives.</summary>
     internal interface IBodySink : IDisposable
     {
+        /// <summary>The reply is a success; its announced length (−1 when unknown).</summary>
+        void Begin(long length);
+
         void Write(ReadOnlySpan<byte> chunk);
 
         /// <summary>The whole body has come: the outcome and the bytes to keep.</summary>
         (FetchError Error, string Text, byte[] Bytes) End();
     }
 
-    private sealed class MemorySink(long length) : IBodySink
+    private sealed class MemorySink : IBodySink
     {
-        private readonly MemoryStream body = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length) : new MemoryStream();
+        private MemoryStream body = new();
+
+        public void Begin(long length)
+        {
+            if (length is > 0 and <= int.MaxValue)
+            {
+                body = new MemoryStream((int)length);
+            }
+        }
 
         public void Write(ReadOnlySpan<byte> chunk) => body.Write(chunk);
 

@@ -105,6 +105,69 @@ public sealed class BundleCacheTests : IDisposable
         Assert.True(new BundleCache(host.World, new HttpClient(files), cache.Directory).IsCached(Address, 1));
     }
 
+    [Fact]
+    public void NoMoreThanTheGivenTransfersRunAndTheNextStartsWithoutWaitingForAFrame()
+    {
+        var held = new HeldFiles();
+        var two = new BundleCache(host.World, new HttpClient(held), Path.Combine(host.World.Paths.CachesDirectory, "two"), maxDownloads: 2);
+        var loads = Enumerable.Range(0, 3).Select(i => two.Load($"http://content.test/f{i}.dat", 1, Crc32.Compute(HeldFiles.Body))).ToArray();
+        Assert.True(held.WaitForRequests(2), "two requests");
+        Assert.Equal((2, 2), (held.Requests, two.RunningDownloads));
+
+        // No frame runs between the first reply and the third request.
+        held.Release();
+        Assert.True(held.WaitForRequests(3), "the third request");
+        held.Release(2);
+        host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return loads.All(l => l.IsDone);
+        }, 600, "all done");
+        Assert.All(loads, l => Assert.Equal(FetchError.None, l.Error));
+        Assert.Equal(2, two.MostDownloadsAtOnce);
+    }
+
+    [Fact]
+    public void ANetworkFailureHoldsTheWaitingTransfersUntilResumeAndAQuittingCacheStartsNoMore()
+    {
+        var held = new HeldFiles { FailFirst = true };
+        var one = new BundleCache(host.World, new HttpClient(held), Path.Combine(host.World.Paths.CachesDirectory, "one"), maxDownloads: 1);
+        var crc = Crc32.Compute(HeldFiles.Body);
+        var failed = one.Load("http://content.test/a.dat", 1, crc);
+        var waiting = one.Load("http://content.test/b.dat", 1, crc);
+        var last = one.Load("http://content.test/c.dat", 1, crc);
+        Assert.Equal(FetchError.Network, Run(failed).Error);
+        host.RunFrames(20);
+        Assert.Equal((1, false), (held.Requests, waiting.IsDone));
+
+        one.Resume();
+        Assert.True(held.WaitForRequests(2), "the waiting one");
+        var idle = one.WhenIdle();
+        held.Release();
+        Assert.True(Ends(idle), "idle");
+        Assert.Equal(FetchError.None, Run(waiting).Error);
+        host.RunFrames(20);
+        Assert.Equal((2, false), (held.Requests, last.IsDone));
+    }
+
+    [Fact]
+    public void ADownloadCutOffOverAHeldFileLeavesTheHeldFileWhole()
+    {
+        Run(cache.Load(Address, 1, Crc32.Compute(Body)));
+        var bigger = new byte[200 * 1024];
+        new Random(3).NextBytes(bigger);
+        files.Bodies["/assets/bg/Android/a.dat"] = bigger;
+        files.CutAfter = 150 * 1024;
+        var update = Run(cache.Load(Address, 2, Crc32.Compute(bigger)));
+        Assert.Equal(FetchError.Network, update.Error);
+        var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);
+        Assert.True(reopened.IsCached(Address, 1, Crc32.Compute(Body)));
+        Assert.Equal(Body, File.ReadAllBytes(reopened.FileOf(Address)));
+        Assert.Empty(Directory.GetFiles(cache.Directory, "*.tmp"));
+    }
+
+    private static bool Ends(Task task) => task.Wait(TimeSpan.FromSeconds(30));
+
     private BundleLoad Run(BundleLoad load)
     {
         host.RunUntil(() =>
@@ -121,6 +184,9 @@ public sealed class BundleCacheTests : IDisposable
 
         public HttpStatusCode Answer { get; set; } = HttpStatusCode.OK;
 
+        /// <summary>When set, a body stops with a broken connection after that many bytes.</summary>
+        public int CutAfter { get; set; }
+
         public int Requests;
 
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
@@ -134,7 +200,69 @@ public sealed class BundleCacheTests : IDisposable
             var found = Bodies.TryGetValue(request.RequestUri!.AbsolutePath, out var body);
             return Task.FromResult(Answer != HttpStatusCode.OK || !found
                 ? new HttpResponseMessage(found ? Answer : HttpStatusCode.NotFound)
-                : new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(body!) });
+                : new HttpResponseMessage(HttpStatusCode.OK) { Content = CutAfter > 0 ? new CutContent(body!, CutAfter) : new ByteArrayContent(body!) });
+        }
+    }
+
+    // Announces the whole length, gives the first bytes, then the connection breaks.
+    private sealed class CutContent(byte[] body, int after) : HttpContent
+    {
+        protected override Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context) => throw new NotSupportedException();
+
+        protected override Task<Stream> CreateContentReadStreamAsync() => Task.FromResult<Stream>(new CutStream(body, after));
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = body.Length;
+            return true;
+        }
+    }
+
+    private sealed class CutStream(byte[] body, int after) : MemoryStream(body, 0, after)
+    {
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            Position < Length ? base.ReadAsync(buffer, cancellationToken) : throw new IOException("connection reset");
+    }
+
+    // Every reply waits for a release; with FailFirst the first request fails on the network at once.
+    private sealed class HeldFiles : HttpMessageHandler
+    {
+        public static readonly byte[] Body = [.. Enumerable.Range(0, 3000).Select(i => (byte)(i * 11))];
+
+        private readonly SemaphoreSlim replies = new(0);
+        private readonly SemaphoreSlim arrived = new(0);
+        private int requests;
+
+        public bool FailFirst { get; init; }
+
+        public int Requests => Volatile.Read(ref requests);
+
+        public void Release(int n = 1) => replies.Release(n);
+
+        public bool WaitForRequests(int n)
+        {
+            while (Requests < n)
+            {
+                if (!arrived.Wait(TimeSpan.FromSeconds(30)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var n = Interlocked.Increment(ref requests);
+            arrived.Release();
+            if (FailFirst && n == 1)
+            {
+                throw new HttpRequestException("Connection refused");
+            }
+
+            await replies.WaitAsync(cancellationToken);
+            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(Body) };
         }
     }
 }
