@@ -41,6 +41,9 @@ public static class HeaderResources
             {
                 image.Sprite = new Sprite(texture.Name, texture);
                 image.Color = Color.White;
+
+                // A button's picture carries its own caption.
+                image.Transform.Find("Label")?.GameObject.SetActive(false);
             }
         }
     }
@@ -76,7 +79,7 @@ public static class HeaderResources
 
         var bar = new GameObject("ItemBar", t);
         bar.Transform.SizeDelta = new Vector2(640f, 90f);
-        bar.Transform.AnchoredPosition = new Vector2(190f, Row);
+        bar.Transform.AnchoredPosition = new Vector2(150f, Row);
         var items = bar.AddComponent<HeaderItemBarGroup>();
         var stamina = Counter(bar.Transform, "Stamina", StaminaIcon, -250f, out var staminaText);
         staminaText.SupportRichText = true;
@@ -123,7 +126,7 @@ public static class HeaderResources
     /// <summary>An icon and a number on a dark plate, the plate being a button.</summary>
     private static Button Counter(Transform parent, string name, string icon, float x, out Text text)
     {
-        var plate = UiBuild.Panel(parent, name, new Vector2(x + 90f, 8f), new Vector2(200f, 44f), new Color(0f, 0f, 0f, 0.45f));
+        var plate = UiBuild.Panel(parent, name, new Vector2(x + 90f, 8f), new Vector2(200f, 44f), new Color(0.05f, 0.07f, 0.14f, 0.85f));
         var button = plate.GameObject.AddComponent<Button>();
         var picture = UiBuild.Panel(plate.Transform, icon, new Vector2(-78f, 0f), new Vector2(40f, 40f), UiBuild.Gold);
         picture.RaycastTarget = false;
