@@ -61,7 +61,7 @@ public sealed partial class UiGalleryScreen
             }
         }
 
-        SeedSamplePlayer();
+        SeedSamplePlayer(46, new TimeSpan(0, 11, 20));
         PlaxTutorialManager.Progress = Math.Max(PlaxTutorialManager.Progress, 511UL);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
         while (PlaxSceneManager.sceneManager is { isTransitioning: true } || World.Current.ActiveScene.Name != nameof(GameDefine.Scene.Home))
@@ -72,10 +72,10 @@ public sealed partial class UiGalleryScreen
         HeaderMenu.Open();
     }
 
-    /// <summary>A player of level 12 with 46 of 50 stamina, the next point in 2 minutes 20, 1,234,567 coins and 2,100 gems.</summary>
-    private static void SeedSamplePlayer()
+    /// <summary>A player of level 12 with the stamina given of 50, full after the time given, 1,234,567 coins and 2,100 gems.</summary>
+    public static void SeedSamplePlayer(int stamina, TimeSpan untilFull)
     {
-        var full = ApplicationManager.CurrentServerTime.AddMinutes(11).AddSeconds(20);
+        var full = ApplicationManager.CurrentServerTime + untilFull;
         var user = GameDataInfo.UserInfo;
         user.UpdateData(new UUserDataEntity(new Dictionary<string, object?>
         {
@@ -90,7 +90,7 @@ public sealed partial class UiGalleryScreen
             ["max_skill_count"] = 100,
             ["max_item_count"] = 100,
             ["user_coin"] = 1234567,
-            ["user_stamina"] = 46,
+            ["user_stamina"] = stamina,
             ["max_stamina"] = 50,
             ["max_following"] = 20,
             ["max_follower"] = 20,
