@@ -60,7 +60,8 @@ public sealed class HeaderMenu : Singleton<HeaderMenu>
         }
 
         isLoaded = true;
-        AssetBundleManager.GetAssetBundle<Texture>(HeaderResources.PictureNames, AssetBundleName, AssetType.prefab, S.pictures = new Texture?[HeaderResources.PictureNames.Length], Loaded);
+        S.pictures = new Texture?[HeaderResources.Pictures.Length];
+        AssetBundleManager.GetAssetBundle<Texture>([.. HeaderResources.Pictures], AssetBundleName, AssetType.prefab, S.pictures, Loaded);
     }
 
     /// <summary>Hides the header.</summary>

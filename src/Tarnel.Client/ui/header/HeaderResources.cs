@@ -22,8 +22,6 @@ public static class HeaderResources
     /// <summary>The pictures the header takes from its packed file.</summary>
     public static readonly ImmutableArray<string> Pictures = [Bar, GaugeFrame, GaugeFill, StaminaIcon, MoneyIcon, GemIcon, MenuButton];
 
-    internal static readonly string[] PictureNames = [.. Pictures];
-
     private const float Row = 312f;
     private const float LowerRow = 236f;
     private static readonly Color Plate = new(0.12f, 0.16f, 0.28f, 0.92f);
