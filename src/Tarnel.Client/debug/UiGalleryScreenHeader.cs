@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// The gallery's header section: puts a sample player in the player data, fetches the content lists
-/// from the local server when no login has, and shows Home with the header.
+/// from the local server when no login has, and shows Home or the shop with the header.
 /// </summary>
 public sealed partial class UiGalleryScreen
 {
@@ -16,17 +16,18 @@ public sealed partial class UiGalleryScreen
 
     private void BuildHeaderSection(Transform page)
     {
-        Heading(page, "ヘッダー  Header bar", "見本のプレイヤーでホームを開き、ヘッダーを出します。 Opens Home with a sample player and the header.");
+        Heading(page, "ヘッダー  Header bar", "見本のプレイヤーで画面を開き、ヘッダーを出します。 Opens a screen with a sample player and the header.");
         var status = UiBuild.Label(page, "HeaderStatus", string.Empty, 22f, new Vector2(0f, 40f), new Vector2(900f, 120f), UiBuild.Ink, TextAnchor.UpperLeft);
-        UiBuild.Button(page, "ShowHeader", "ホームでヘッダー Show on Home", new Vector2(0f, 140f), new Vector2(420f, 60f), () => ShowHeader(status), 24f);
+        UiBuild.Button(page, "ShowHeader", "ホームでヘッダー Show on Home", new Vector2(-230f, 140f), new Vector2(420f, 60f), () => ShowHeader(status, GameDefine.Scene.Home), 24f);
+        UiBuild.Button(page, "ShowHeaderShop", "ショップでヘッダー Show on Shop", new Vector2(230f, 140f), new Vector2(420f, 60f), () => ShowHeader(status, GameDefine.Scene.Shop), 24f);
     }
 
     /// <summary>Runs on the root system's content manager, which outlives the gallery it leaves.</summary>
-    private static void ShowHeader(Text status)
+    private static void ShowHeader(Text status, GameDefine.Scene scene)
     {
         if (AssetBundleManager.Instance is { } content)
         {
-            content.StartCoroutine(ShowHeaderOnHome(status));
+            content.StartCoroutine(ShowHeaderOn(status, scene));
         }
         else
         {
@@ -34,7 +35,7 @@ public sealed partial class UiGalleryScreen
         }
     }
 
-    private static System.Collections.IEnumerator ShowHeaderOnHome(Text status)
+    private static System.Collections.IEnumerator ShowHeaderOn(Text status, GameDefine.Scene scene)
     {
         var content = AssetBundleManager.Instance!;
         if (Server.AssetDataUrl is null)
@@ -63,8 +64,8 @@ public sealed partial class UiGalleryScreen
 
         SeedSamplePlayer(46, new TimeSpan(0, 11, 20));
         PlaxTutorialManager.Progress = Math.Max(PlaxTutorialManager.Progress, 511UL);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
-        while (PlaxSceneManager.sceneManager is { isTransitioning: true } || World.Current.ActiveScene.Name != nameof(GameDefine.Scene.Home))
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
+        while (PlaxSceneManager.sceneManager is { isTransitioning: true } || World.Current.ActiveScene.Name != scene.ToString())
         {
             yield return null;
         }
