@@ -7,6 +7,7 @@ using Tarnel.Bench;
 //   master                           master-data cipher, inflate and rows against openssl, zlib and System.Text.Json; the boot load
 //   master-fuzz [ROUNDS] [SEED]      a long seeded fuzz of the master-data decoder
 //   boot-download [--files N --kb K] the boot download of packed files against a bare HttpClient loop, 3 at once
+//   header-alloc                     exact bytes a Home frame allocates with the header and without it
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
@@ -21,6 +22,7 @@ return args.FirstOrDefault() switch
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
+    "header-alloc" => HeaderBenchmarks.Report(),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
     _ => Run(args),

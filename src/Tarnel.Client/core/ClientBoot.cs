@@ -36,6 +36,7 @@ public static class ClientBoot
         DialogResources.Register(world);
         UiKitResources.Register(world);
         OptionResources.Register(world);
+        HeaderResources.Register(world);
         PlatformResources.Register(world);
         MissionNotificationResources.Register(world);
         ScenarioResources.Register(world);

@@ -31,6 +31,7 @@ public sealed partial class UserInfo
 
         // Whole seconds left at the last countdown, to find a boundary that a long frame stepped over.
         private long? lastRemaining;
+        private string?[]? clockTexts;
 
         public Stamina(int valueMax)
         {
@@ -169,7 +170,7 @@ public sealed partial class UserInfo
             if (m != 0 || s != 0)
             {
                 _isHealTime = false;
-                return $"{m:D2}:{s:D2}";
+                return ClockText(m, s);
             }
 
             if (!_isHealTime)
@@ -182,7 +183,7 @@ public sealed partial class UserInfo
                 }
             }
 
-            return $"{_cureMinites:D2}:00";
+            return ClockText(_cureMinites, 0);
         }
 
         public bool IsHealable() => _isHeal;
@@ -253,6 +254,14 @@ public sealed partial class UserInfo
             {
                 SetLocalNotification();
             }
+        }
+
+        /// <summary>"mm:ss", made once per value so that a countdown shown every frame allocates nothing.</summary>
+        private string ClockText(int minutes, int seconds)
+        {
+            clockTexts ??= new string?[((_cureMinites + 1) * 60)];
+            var at = (minutes * 60) + seconds;
+            return clockTexts[at] ??= $"{minutes:D2}:{seconds:D2}";
         }
 
         private void CatchUp(long remaining)

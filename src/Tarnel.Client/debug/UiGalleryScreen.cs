@@ -47,6 +47,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         ("横の一覧 Strip", BuildStripSection),
         ("長押し Press", BuildPressSection),
         ("設定 Options", BuildOptionsSection),
+        ("ヘッダー Header", BuildHeaderSection),
     ];
 
     /// <summary>Opens the gallery over the current screen's place; ignored during a transition.</summary>
@@ -131,7 +132,7 @@ public sealed partial class UiGalleryScreen : PlaxSceneBase
         for (var i = 0; i < sections.Length; i++)
         {
             var index = i;
-            var button = UiBuild.Button(t, "Section" + i, sections[i].Label, new Vector2(-520f, 240f - (i * 58f)), new Vector2(210f, 50f), () => ShowSection(index), 22f);
+            var button = UiBuild.Button(t, "Section" + i, sections[i].Label, new Vector2(-520f, 245f - (i * 52f)), new Vector2(210f, 46f), () => ShowSection(index), 22f);
             sectionButtons.Add(button.GetComponent<Image>()!);
         }
 

@@ -21,7 +21,7 @@ public static partial class PLXUtil
     /// <summary>
     /// The grade points from which the arena grade of the given name is held (the
     /// <c>_up_cond_point</c> of the first arena grade row of that name), or null when no row has it.
-    /// Filled by the master data; until then no row is found.
+    /// Read from the master data; tests may put their own table in its place.
     /// </summary>
     public static Func<string, uint?> ArenaGradeUpCondPoint { get => S.ArenaGradeUpCondPoint; set => S.ArenaGradeUpCondPoint = value; }
 

@@ -52,6 +52,6 @@ public static partial class PLXUtil
     private sealed class State
     {
         public Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting = DefaultRouting;
-        public Func<string, uint?> ArenaGradeUpCondPoint = static _ => null;
+        public Func<string, uint?> ArenaGradeUpCondPoint = ArenaGradeRowPoint;
     }
 }
