@@ -61,6 +61,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(),
+                new ProfileApi(options.NgWords),
+                new QuestStatusApi(),
             ];
             foreach (IApiFamily family in families)
             {

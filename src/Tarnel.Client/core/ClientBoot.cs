@@ -38,6 +38,7 @@ public static class ClientBoot
         OptionResources.Register(world);
         PlatformResources.Register(world);
         MissionNotificationResources.Register(world);
+        EntryResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
