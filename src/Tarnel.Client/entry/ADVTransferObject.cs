@@ -17,7 +17,11 @@ public sealed class ADVTransferObject : TransferObject<ADVTransferObject>
         m_sceneName = sceneName;
         m_isCharaEpisode = isCharaEpisode;
         m_directoryPath = GameDataInfo.QuestDataInfo.GetDirectoryPath();
+        World.State<Handed>().last = (m_scenarioName, m_directoryPath, m_sceneName);
     }
+
+    /// <summary>The last record made, as the stand-in story screen shows it (the record itself is gone once that screen has loaded).</summary>
+    public static (string Scenario, string Folder, GameDefine.Scene Next)? LastHandedOver => World.Current.State<Handed>().last;
 
     /// <summary>A new scene object carrying a record.</summary>
     public static ADVTransferObject Create(string scenarioName, GameDefine.Scene sceneName, bool isCharaEpisode)
@@ -25,5 +29,11 @@ public sealed class ADVTransferObject : TransferObject<ADVTransferObject>
         var record = new GameObject(World.Current, nameof(ADVTransferObject)).AddComponent<ADVTransferObject>();
         record.ADVTransfer(scenarioName, sceneName, isCharaEpisode);
         return record;
+    }
+
+    /// <summary>What this keeps for one run.</summary>
+    private sealed class Handed
+    {
+        public (string, string, GameDefine.Scene)? last;
     }
 }

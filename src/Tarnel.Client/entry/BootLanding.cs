@@ -11,8 +11,8 @@ public static class BootLanding
         var quest = GameDataInfo.QuestDataInfo;
         return scene switch
         {
-            GameDefine.Scene.AdvMain when ADVTransferObject.Instance is { } adv => string.Format(CultureInfo.InvariantCulture,
-                "シナリオ \"{0}\" ／ フォルダ \"{1}\" ／ 次 {2} ／ クエスト {3}", adv.m_scenarioName, adv.m_directoryPath, adv.m_sceneName, quest.SelectedQuestID),
+            GameDefine.Scene.AdvMain when ADVTransferObject.LastHandedOver is { } adv => string.Format(CultureInfo.InvariantCulture,
+                "シナリオ \"{0}\" ／ フォルダ \"{1}\" ／ 次 {2} ／ クエスト {3}", adv.Scenario, adv.Folder, adv.Next, quest.SelectedQuestID),
             GameDefine.Scene.QuestSelect => string.Format(CultureInfo.InvariantCulture, "クエストグループ {0} ／ {1}", quest.SelectedGroupID, progress),
             GameDefine.Scene.Home => string.Format(CultureInfo.InvariantCulture, "{0} ／ {1} ／ Lv {2}",
                 GameDataInfo.UserInfo.UserStatus.profile.UserName, progress, GameDataInfo.UserInfo.UserStatus.Level),
