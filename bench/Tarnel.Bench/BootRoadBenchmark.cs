@@ -11,7 +11,8 @@ namespace Tarnel.Bench;
 /// The boot of a phone against the local server with the built sample content, headless, frames as fast
 /// as they run: cold (an empty data folder, every download) and warm (the same folder again, from the
 /// caches). Measures the start to an interactive title and the title tap to the first screen, with the
-/// time of each boot step, against an empty world stepping the same number of frames in the same run.
+/// time of each boot step, against the floor of the frames it took at 60 frames a second in the same run
+/// (fades, the tap animation and one cached table per frame).
 /// Goals (warm): title at most 1 s, tap to first screen at most 2 s.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- boot [--runs 3]
 /// </summary>
@@ -33,7 +34,7 @@ internal static class BootRoadBenchmark
                 ContentRoot = content,
             });
 
-            Console.WriteLine("| run | to title s | tap to first screen s | frames | empty world, same frames s | steps (s) |");
+            Console.WriteLine("| run | to title s | tap to first screen s | frames | frames at 60 fps s | steps (s) |");
             Console.WriteLine("|---|---:|---:|---:|---:|---|");
             var warm = new List<Boot>();
             for (var i = 0; i < runs; i++)
@@ -58,7 +59,7 @@ internal static class BootRoadBenchmark
     }
 
     private static void Report(string name, Boot b) =>
-        Console.WriteLine($"| {name} | {b.ToTitle.TotalSeconds:F3} | {b.TapToScreen.TotalSeconds:F3} | {b.Frames} | {EmptyFrames(b.Frames).TotalSeconds:F3} | "
+        Console.WriteLine($"| {name} | {b.ToTitle.TotalSeconds:F3} | {b.TapToScreen.TotalSeconds:F3} | {b.Frames} | {b.Frames / 60.0:F3} | "
             + string.Join(", ", b.Steps.Select(s => $"{s.Step} {s.Seconds:F3}")) + " |");
 
     private sealed record Boot(TimeSpan ToTitle, TimeSpan TapToScreen, int Frames, List<(string Step, double Seconds)> Steps, Dictionary<string, string> Kept);
@@ -101,39 +102,42 @@ internal static class BootRoadBenchmark
                 (last, since) = (step, clock.Elapsed);
             }
 
+            if (frames % 20000 == 0)
+            {
+                Console.Error.WriteLine($"frame {frames}: {world.ActiveScene.Name} {step} {world.FindFirst<UIDialog_Yes>()?.dialogController?.messageText?.Content} {world.FindFirst<UIDialog_OK>()?.dialogController?.messageText?.Content} {world.FindFirst<UIDialog_Def>()?.dialogController?.messageText?.Content}");
+            }
+
             return world.ActiveScene.Name == nameof(GameDefine.Scene.UserRegistration) && PlaxSceneManager.sceneManager is { isTransitioning: false };
         }, ref frames);
         steps.Add((last + " to screen", (clock.Elapsed - since).TotalSeconds));
+        if (world.ActiveScene.Name != nameof(GameDefine.Scene.UserRegistration))
+        {
+            throw new InvalidOperationException("the boot stopped at " + last);
+        }
         var toScreen = clock.Elapsed - tapped;
         var keep = new[] { PlayerProfile.LAST_REVISION, PlayerProfile.USER_ID, PlayerProfile.XUID }.ToDictionary(k => k, k => world.Preferences.GetString(k));
         return new Boot(toTitle, toScreen, frames, steps, keep);
     }
 
-    // Frames as fast as they run, yielding between them as a loop waiting for vsync would.
+    // Frames at 60 a second of wall time, as the window's loop runs them (the game's timers, the transport's
+    // time-out among them, count frame time); a frame that takes longer delays the next.
     private static void Frames(HeadlessHost host, Func<bool> until, ref int frames)
     {
+        var paced = Stopwatch.StartNew();
+        var start = frames;
         while (!until())
         {
             host.RunFrame();
             frames++;
-            Thread.Yield();
-            if (frames > 200_000)
+            while (paced.Elapsed.TotalSeconds < (frames - start) / 60.0)
             {
-                throw new TimeoutException("the boot did not end");
+                Thread.Sleep(1);
+            }
+
+            if (frames > 100_000)
+            {
+                return;
             }
         }
-    }
-
-    private static TimeSpan EmptyFrames(int frames)
-    {
-        using var host = new HeadlessHost();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            host.RunFrame();
-            Thread.Yield();
-        }
-
-        return clock.Elapsed;
     }
 }
