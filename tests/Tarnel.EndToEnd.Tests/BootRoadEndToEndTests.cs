@@ -157,4 +157,42 @@ public sealed class BootRoadEndToEndTests
         road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
         Assert.Equal(("ok", 1L), (road.Scalar<string>("SELECT user_name FROM user;"), road.Scalar<long>("SELECT tutorial_progress FROM user;")));
     }
+
+    [Fact]
+    public async Task APartyListThatTimesOutIsAskedAgainAndTheBootGoesOn()
+    {
+        await using var road = await BootRoad.StartAsync();
+        road.Restart();
+        road.Content.Controls.AddFault(new ServerFault(ServerFaultKind.DelayReply) { ApiId = 2200, Delay = TimeSpan.FromSeconds(3) });
+        road.TapTitle();
+        road.AcceptTerms();
+        road.Yes<UIDialog_Def>();
+        road.RunUntil(() => road.Dialogs.Top == "NO_13", "time-out question");
+        road.Dialogs.Press("NO_13");
+        road.RunUntil(() => road.Active == "UserRegistration" && road.Client.Idle, "registration shown");
+        Assert.All(GameDataInfo.DeckData, Assert.NotNull);
+        Assert.Equal(6L, road.Scalar<long>("SELECT COUNT(*) FROM u_party;"));
+    }
+
+    [Fact]
+    public async Task AStartUpAnswerRefusedWithAContinuingErrorShowsTheDataLoadErrorAndReturnsToTheTitle()
+    {
+        await using var road = await BootRoad.StartAsync();
+        road.Restart();
+        road.Content.Controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = 1000, ResultCode = 2000 });
+        road.TapTitle();
+        road.AcceptTerms();
+        road.Yes<UIDialog_Def>();
+        road.RunUntil(() => road.Dialogs.Top == "message", "the refusal's own dialog");
+        road.Dialogs.Press("message");
+        road.RunUntil(() => road.World.FindFirst<UIDialog_Yes>() is { dialogController: not null }, "data-load error");
+        Assert.Equal(LoginManager.DataLoadErrorMessage, road.World.FindFirst<UIDialog_Yes>()!.dialogController!.messageText!.Content);
+        road.Yes<UIDialog_Yes>();
+        road.RunUntil(() => road.Active == "Title" && road.Title.isTapEnabled && road.Client.Idle, "title waits for a tap");
+
+        // The next tap boots from the caches and lands where the account stands.
+        road.TapTitle();
+        road.RunUntil(() => road.Active == "UserRegistration" && road.Client.Idle, "registration shown");
+        Assert.Equal(1L, road.Scalar<long>("SELECT COUNT(*) FROM user;"));
+    }
 }
