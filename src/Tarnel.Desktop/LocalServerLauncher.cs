@@ -59,7 +59,6 @@ internal sealed class LocalServerLauncher : IDisposable
 
             // The sample content is built on first use (and again when its sources change).
             var serverFolder = Path.Combine(dataRoot, "local-server");
-            var portFile = Path.Combine(serverFolder, PortFileName);
             LocalServerHost host;
             if (options is not null)
             {
@@ -67,20 +66,8 @@ internal sealed class LocalServerLauncher : IDisposable
             }
             else
             {
-                // The phone's caches name packed files by their address: the port of the last run keeps them valid.
                 var content = ContentBuild.EnsureBuilt();
-                LocalServerOptions With(int port) => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content };
-                var last = ReadPort(portFile);
-                try
-                {
-                    host = await LocalServerHost.StartAsync(With(last)).ConfigureAwait(false);
-                }
-                catch (LocalServerStartException e) when (last != 0 && e.Failure == LocalServerStartFailure.Network)
-                {
-                    host = await LocalServerHost.StartAsync(With(0)).ConfigureAwait(false);
-                }
-
-                File.WriteAllText(portFile, host.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                host = await StartOnLastPort(serverFolder, port => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content }).ConfigureAwait(false);
             }
 
             Console.WriteLine("tarnel: local server on " + host.BaseAddress);
@@ -93,6 +80,28 @@ internal sealed class LocalServerLauncher : IDisposable
             Console.Error.WriteLine("tarnel: the local server did not start: " + (foreseen ? e.Message : e.ToString()));
             return new Outcome(null, e.Message);
         }
+    }
+
+    /// <summary>
+    /// Starts the server on the port of the last run in the folder (any free one the first time, or when that
+    /// port is taken) and records the port: the phone's caches name packed files by their address.
+    /// </summary>
+    internal static async Task<LocalServerHost> StartOnLastPort(string serverFolder, Func<int, LocalServerOptions> options)
+    {
+        var portFile = Path.Combine(serverFolder, PortFileName);
+        var last = ReadPort(portFile);
+        LocalServerHost host;
+        try
+        {
+            host = await LocalServerHost.StartAsync(options(last)).ConfigureAwait(false);
+        }
+        catch (LocalServerStartException e) when (last != 0 && e.Failure == LocalServerStartFailure.Network)
+        {
+            host = await LocalServerHost.StartAsync(options(0)).ConfigureAwait(false);
+        }
+
+        File.WriteAllText(portFile, host.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return host;
     }
 
     /// <summary>The port of the last run, or 0 (any free one) when none is recorded or the record is not a port.</summary>
