@@ -42,4 +42,19 @@ public sealed class TitleScreenTests : IDisposable
             Assert.Null(World.FindFirst<UIDialog_Def>());
         }
     }
+
+    [Fact]
+    public void TheTermsPageOpensOverTheStillOpenTermsDialogAndItsCloseButtonStoresTheAcceptance()
+    {
+        client.Host.Tap(World.FindObject("Start")!.GetComponent<Image>()!.ScreenRect.Center, holdFrames: 0);
+        client.Host.RunUntil(() => World.FindFirst<ScalingAnimation>() is { IsOpened: true }, 120, "terms shown");
+        var policy = World.FindFirst<PolicyDialogController>()!;
+        client.Host.Tap(policy.TermsButton!.GetComponent<Graphic>()!.ScreenRect.Center);
+        client.Host.RunUntil(() => Webview.isWebViewOpen, 60, "terms page shown");
+        client.Host.PressBack();
+        client.Host.RunUntil(() => !Webview.isWebViewOpen, 120, "terms page closed");
+        client.Host.RunFrames(30);
+        Assert.NotNull(World.FindFirst<TermsController>());
+        Assert.False(TermsDefine.IsAgreed);
+    }
 }
