@@ -8,6 +8,7 @@ using Tarnel.Bench;
 //   master-fuzz [ROUNDS] [SEED]      a long seeded fuzz of the master-data decoder
 //   boot-download [--files N --kb K] the boot download of packed files against a bare HttpClient loop, 3 at once
 //   header-alloc                     exact bytes a Home frame allocates with the header and without it
+//   boot [--runs N]                  the boot road cold and warm: to the title, and from the tap to the first screen, by step
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
@@ -18,6 +19,7 @@ return args.FirstOrDefault() switch
     "startup" => StartupBenchmark.Run(args[1..]),
     "load" => await LoadBenchmark.RunAsync(args[1..]),
     "boot-download" => await BootDownloadBenchmark.RunAsync(args[1..]),
+    "boot" => await BootRoadBenchmark.RunAsync(args[1..]),
     "envelope" => EnvelopeReport.Run(args[1..]),
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),

@@ -62,6 +62,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(),
                 new QuestApi(),
                 new QuestProgressApi(),
+                new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)
             {

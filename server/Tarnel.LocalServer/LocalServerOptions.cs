@@ -31,6 +31,9 @@ public sealed class LocalServerOptions
 
     public const long DefaultResourceRevision = 1;
 
+    /// <summary>Words a player name may not contain (matched case-insensitively after width folding).</summary>
+    public IReadOnlyList<string> NgWords { get; init; } = [];
+
     /// <summary>The home screen's banners.</summary>
     public IReadOnlyList<Banner> Banners { get; init; } =
     [

@@ -17,5 +17,10 @@ internal static class ResultCodes
     public const int TransDecodeError = 20;
 
     /// <summary>A tutorial step that is not the player's next one.</summary>
+    public const int NgWord = 13;
+    public const int NgEmoticon = 14;
+    public const int NicknameDuplicated = 2000;
+    public const int NicknameTooShort = 2001;
+    public const int NicknameTooLong = 2002;
     public const int TutorialInvalidProgress = 7000;
 }

@@ -15,6 +15,8 @@ namespace Tarnel.Desktop;
 /// </summary>
 internal sealed class LocalServerLauncher : IDisposable
 {
+    public const string PortFileName = "port.txt";
+
     private readonly Task<Outcome> starting;
 
     private LocalServerLauncher(Task<Outcome> starting)
@@ -56,13 +58,18 @@ internal sealed class LocalServerLauncher : IDisposable
             }
 
             // The sample content is built on first use (and again when its sources change).
-            options ??= new LocalServerOptions
+            var serverFolder = Path.Combine(dataRoot, "local-server");
+            LocalServerHost host;
+            if (options is not null)
             {
-                DataDirectory = Path.Combine(dataRoot, "local-server"),
-                Port = 0,
-                ContentRoot = ContentBuild.EnsureBuilt(),
-            };
-            var host = await LocalServerHost.StartAsync(options).ConfigureAwait(false);
+                host = await LocalServerHost.StartAsync(options).ConfigureAwait(false);
+            }
+            else
+            {
+                var content = ContentBuild.EnsureBuilt();
+                host = await StartOnLastPort(serverFolder, port => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content }).ConfigureAwait(false);
+            }
+
             Console.WriteLine("tarnel: local server on " + host.BaseAddress);
             return new Outcome(host, null);
         }
@@ -72,6 +79,42 @@ internal sealed class LocalServerLauncher : IDisposable
             var foreseen = e is ProtocolSettingsException or ContentBuildException or InvalidDataException or IOException or UnauthorizedAccessException;
             Console.Error.WriteLine("tarnel: the local server did not start: " + (foreseen ? e.Message : e.ToString()));
             return new Outcome(null, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Starts the server on the port of the last run in the folder (any free one the first time, or when that
+    /// port is taken) and records the port: the phone's caches name packed files by their address.
+    /// </summary>
+    internal static async Task<LocalServerHost> StartOnLastPort(string serverFolder, Func<int, LocalServerOptions> options)
+    {
+        var portFile = Path.Combine(serverFolder, PortFileName);
+        var last = ReadPort(portFile);
+        LocalServerHost host;
+        try
+        {
+            host = await LocalServerHost.StartAsync(options(last)).ConfigureAwait(false);
+        }
+        catch (LocalServerStartException e) when (last != 0 && e.Failure == LocalServerStartFailure.Network)
+        {
+            host = await LocalServerHost.StartAsync(options(0)).ConfigureAwait(false);
+        }
+
+        File.WriteAllText(portFile, host.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return host;
+    }
+
+    /// <summary>The port of the last run, or 0 (any free one) when none is recorded or the record is not a port.</summary>
+    private static int ReadPort(string file)
+    {
+        try
+        {
+            return File.Exists(file) && int.TryParse(File.ReadAllText(file).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
+                && port is > 1023 and <= 65535 ? port : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 

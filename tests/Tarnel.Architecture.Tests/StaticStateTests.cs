@@ -47,6 +47,8 @@ public sealed class StaticStateTests
         ["Tarnel.Client.XorShiftGenerator.SeedBaseData"] = Table,
         ["Tarnel.Client.UiGalleryScreen.GalleryBanners"] = Table,
         ["Tarnel.Client.PlaceholderScreen.Links"] = Table,
+        ["Tarnel.Client.DeckManager.MatchOrder"] = Table,
+        ["Tarnel.Client.DownloadDefine.CharacterDescriptionList"] = Table,
         ["Tarnel.Client.UiKitPictures.SegmentBits"] = Table,
         ["Tarnel.LocalServer.Data.PlayerDatabase.Steps"] = Table,
     };

@@ -69,4 +69,26 @@ public sealed class LocalServerLauncherTests : IDisposable
 
         Assert.Equal(garbage, File.ReadAllBytes(database));
     }
+
+    [Fact]
+    public async Task TheServerTakesThePortOfTheLastRunAgainAndAnotherWhenThatOneIsTaken()
+    {
+        LocalServerOptions Options(int port) => new() { DataDirectory = scratch, Port = port };
+        int first;
+        await using (var one = await LocalServerLauncher.StartOnLastPort(scratch, Options))
+        {
+            first = one.BaseAddress.Port;
+        }
+
+        await using (var again = await LocalServerLauncher.StartOnLastPort(scratch, Options))
+        {
+            Assert.Equal(first, again.BaseAddress.Port);
+        }
+
+        using var holder = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, first);
+        holder.Start();
+        await using var moved = await LocalServerLauncher.StartOnLastPort(scratch, Options);
+        Assert.NotEqual(first, moved.BaseAddress.Port);
+        Assert.Equal(moved.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(Path.Combine(scratch, LocalServerLauncher.PortFileName)));
+    }
 }

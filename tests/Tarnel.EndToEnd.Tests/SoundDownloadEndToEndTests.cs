@@ -57,7 +57,8 @@ public sealed class SoundDownloadEndToEndTests
         sound.AddCueSheet("bgm");
         sound.PlayBGM(SoundDefine.BGM.bgm_009);
         var silent = Assert.IsType<SilentAudioBackend>(SoundEngine.Of(client.World).Backend);
-        Assert.Equal(["bgm/bgm_009"], silent.Playing.Select(v => v.Label));
+        // The title's own music plays on the built-in source beside it.
+        Assert.Equal(["bgm/bgm_009"], silent.Playing.Select(v => v.Label).Where(l => !l.StartsWith("builtin/", StringComparison.Ordinal)));
     }
 
     private static Dictionary<string, byte[]> WriteSheet(string folder, string name, params string[] cues)

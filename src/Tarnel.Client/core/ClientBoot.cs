@@ -40,6 +40,7 @@ public static class ClientBoot
         PlatformResources.Register(world);
         MissionNotificationResources.Register(world);
         ScenarioResources.Register(world);
+        EntryResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

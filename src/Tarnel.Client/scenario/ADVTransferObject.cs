@@ -42,18 +42,33 @@ public sealed class ADVTransferObject : TransferObject<ADVTransferObject>
         transfer.m_scenarioName = scenarioName;
         transfer.m_sceneName = scene;
         transfer.m_directoryPath = directoryPath;
+        World.Current.State<State>().LastHandedOver = (scenarioName, directoryPath, scene);
         return transfer;
     }
+
+    /// <summary>Makes a request object filled as <see cref="ADVTransfer"/> fills it.</summary>
+    public static ADVTransferObject Create(string scenarioName, GameDefine.Scene scene, bool isCharaScenario)
+    {
+        var transfer = new GameObject("ADVTransferObject").AddComponent<ADVTransferObject>();
+        transfer.ADVTransfer(scenarioName, scene, isCharaScenario);
+        return transfer;
+    }
+
+    /// <summary>The last request made (scenario, folder, next scene); the request object itself is gone once the scenario screen has read it.</summary>
+    public static (string Scenario, string Folder, GameDefine.Scene Next)? LastHandedOver => World.Current.State<State>().LastHandedOver;
 
     public void ADVTransfer(string scenarioName, GameDefine.Scene scene, bool isCharaScenario)
     {
         m_scenarioName = scenarioName;
         m_sceneName = scene;
         m_directoryPath = isCharaScenario ? CharaDirectoryPath : QuestDirectoryPath();
+        World.Current.State<State>().LastHandedOver = (scenarioName, m_directoryPath, scene);
     }
 
     private sealed class State
     {
-        public Func<string> QuestDirectoryPath = static () => GetDirectoryPath(9, 1);
+        public Func<string> QuestDirectoryPath = static () => GameDataInfo.QuestDataInfo.GetDirectoryPath();
+
+        public (string, string, GameDefine.Scene)? LastHandedOver;
     }
 }

@@ -84,6 +84,7 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         UiBuild.Label(t, "Subtitle", "ゲームを準備しています — Getting the game ready", 30f, new Vector2(0f, 115f), new Vector2(1200f, 44f), Color.White);
         UiBuild.Label(t, "SceneName", Scene.ToString(), 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
         UiBuild.Label(t, "Stack", StackText(), 22f, new Vector2(0f, -25f), new Vector2(1200f, 34f), UiBuild.Ink);
+        UiBuild.Label(t, "Landing", BootLanding.Describe(Scene), 26f, new Vector2(0f, -62f), new Vector2(1240f, 36f), UiBuild.Wood);
 
         if (Scene is GameDefine.Scene.Logo)
         {

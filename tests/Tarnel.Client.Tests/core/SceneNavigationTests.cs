@@ -343,7 +343,7 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         var clicks = 0;
-        var screen = f.World.FindFirst<PlaceholderScreen>()!;
+        var screen = f.World.FindFirst<PlaxSceneBase>()!;
         UiBuild.Button(screen.Transform, "Probe", "probe", Vector2.Zero, new Vector2(200, 100), () => clicks++);
         f.Host.RunFrame();
         f.Host.Tap(f.Centre);

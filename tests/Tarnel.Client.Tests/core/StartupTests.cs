@@ -108,6 +108,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void TheVersionLabelReadsTheDisplayVersion()
     {
-        Assert.Contains("Ver.1.0.3", host.World.DrawList.Texts());
+        host.RunUntil(() => host.World.DrawList.Texts().Contains("Ver.1.0.3"), 600, "title with its version shown");
+        Assert.Equal("Title", host.World.ActiveScene.Name);
     }
 }

@@ -1,0 +1,146 @@
+using Microsoft.Data.Sqlite;
+using Tarnel.Client;
+using Tarnel.Client.Testing;
+using Tarnel.Engine;
+
+namespace Tarnel.EndToEnd.Tests;
+
+/// <summary>
+/// The local server with the built content, and a phone started on its title screen as a person starts
+/// it: taps on the title, the terms, the download question and the registration, frame by frame.
+/// </summary>
+public sealed class BootRoad : IAsyncDisposable
+{
+    private BootRoad(ContentServer content) => Content = content;
+
+    public ContentServer Content { get; }
+
+    public ClientTestHost Client { get; private set; } = null!;
+
+    public World World => Client.World;
+
+    public FakeTransportDialogs Dialogs => Client.Dialogs;
+
+    public TitleController Title => World.FindFirst<TitleController>()!;
+
+    public string Active => Client.Active;
+
+    /// <summary>The server, and a phone on the title screen (call <see cref="Restart"/> in the test's own flow for the next start).</summary>
+    public static async Task<BootRoad> StartAsync() => new(await ContentServer.StartAsync());
+
+    /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
+    public void Restart(string? dataRoot = null)
+    {
+        // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
+        var kept = Client?.World.Preferences;
+        Client?.Dispose();
+        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, register: world =>
+        {
+            if (kept is null)
+            {
+                return;
+            }
+
+            world.Preferences.SetInt(TermsDefine.TERMS_VERSION, kept.GetInt(TermsDefine.TERMS_VERSION));
+            foreach (var key in new[] { PlayerProfile.LAST_REVISION, PlayerProfile.USER_ID, PlayerProfile.XUID })
+            {
+                world.Preferences.SetString(key, kept.GetString(key));
+            }
+        });
+        Server.SetAssetLocatedUrl(Content.AssetBaseUrl, "");
+        Client.Net.Configure(ClientTestHost.Settings);
+        Server.LocalServerUrl = Content.Host.BaseAddress.ToString();
+    }
+
+    public int RunUntil(Func<bool> condition, string what, int maxFrames = 6000)
+    {
+        try
+        {
+            return Client.RunUntil(condition, what, maxFrames);
+        }
+        catch (TimeoutException e)
+        {
+            var open = new[] { (World.FindFirst<UIDialog_Def>()?.dialogController, "def"), (World.FindFirst<UIDialog_Yes>()?.dialogController, "yes"), (World.FindFirst<UIDialog_OK>()?.dialogController, "ok") }
+                .Where(d => d.Item1 is not null).Select(d => d.Item2 + ": " + d.Item1!.messageText?.Content);
+            throw new TimeoutException($"{e.Message}; on {Active}, boot step {World.FindFirst<TitleModel>()?.Step}, "
+                + $"transport dialogs [{string.Join(", ", Dialogs.Opened)}] {string.Join(" | ", Dialogs.Messages)}, open [{string.Join(", ", open)}]", e);
+        }
+    }
+
+    public void Tap(Graphic graphic) => Client.Host.Tap(graphic.ScreenRect.Center);
+
+    /// <summary>An instant tap on the title (pressed and released in one frame, as a touchpad does).</summary>
+    public void TapTitle()
+    {
+        RunUntil(() => Title.isTapEnabled && Client.Idle, "title waits for a tap");
+        var area = World.FindObject("Start")!.GetComponent<Image>()!;
+        Client.Host.Tap(area.ScreenRect.Center, holdFrames: 0);
+    }
+
+    public void AcceptTerms()
+    {
+        RunUntil(() => World.FindFirst<ScalingAnimation>() is { IsOpened: true } && World.FindFirst<PolicyDialogController>() is not null, "terms shown");
+        Tap(World.FindFirst<PolicyDialogController>()!.CloseButton!.GetComponent<Graphic>()!);
+    }
+
+    /// <summary>Yes on the open dialog of the dialog list (the download question, the network error).</summary>
+    public void Yes<T>()
+        where T : PlaxDialogBase<T>, new()
+    {
+        RunUntil(() => World.FindFirst<T>() is { dialogController.YesButton: not null }, typeof(T).Name + " shown");
+        Client.Host.RunFrames(30);
+        Tap(World.FindFirst<T>()!.dialogController!.YesButton!.GetComponent<Graphic>()!);
+    }
+
+    /// <summary>Types a name and presses OK on the registration screen.</summary>
+    public void Register(string name)
+    {
+        RunUntil(() => Active == "UserRegistration" && Client.Idle && World.FindFirst<RegisterUserButton>() is { isSending: false }
+            && World.FindFirst<UIDialog_Def>() is null && World.FindFirst<UIDialog_Yes>() is null, "registration waits for a name");
+        var button = World.FindFirst<RegisterUserButton>()!;
+        button.inputfield!.Text = name;
+        Client.Host.RunFrame();
+        Tap(button.okButton!.GetComponent<Graphic>()!);
+    }
+
+    /// <summary>Taps through the title, the terms and the download question of a first start.</summary>
+    public void FirstStartToRegistration(List<float>? ratios = null)
+    {
+        TapTitle();
+        AcceptTerms();
+        Yes<UIDialog_Def>();
+        RunUntil(() => World.FindFirst<DownloadController>() is not null, "download screen shown");
+        if (ratios is not null)
+        {
+            World.FindFirst<DownloadController>()!.OnDownloadProgress = ratios.Add;
+        }
+
+        RunUntil(() => Active == "UserRegistration" && Client.Idle, "registration shown");
+    }
+
+    public T Scalar<T>(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={Content.Host.DatabasePath};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        return (T)command.ExecuteScalar()!;
+    }
+
+    /// <summary>Sets the tutorial progress of every account, as a server operator would.</summary>
+    public void SetProgress(long progress)
+    {
+        using var db = new SqliteConnection($"Data Source={Content.Host.DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "UPDATE user SET tutorial_progress = $p;";
+        command.Parameters.AddWithValue("$p", progress);
+        command.ExecuteNonQuery();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client?.Dispose();
+        await Content.DisposeAsync();
+    }
+}
