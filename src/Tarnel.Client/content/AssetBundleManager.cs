@@ -142,39 +142,124 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
 
     private IEnumerator FetchLists(int index, Action? didEnd)
     {
-        for (; index < AssetTypeCount; index++)
+        ListChain? chain = null;
+        try
         {
-            if (index == 0)
+            for (; index < AssetTypeCount; index++)
             {
-                _assetNewList = new(StringComparer.Ordinal);
-            }
+                if (index == 0)
+                {
+                    _assetNewList = new(StringComparer.Ordinal);
+                }
 
-            _revision = "?_resource_revision=" + LastRevision().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var type = (AssetType)index;
-            var url = ListUrl(type);
-            var list = new List<kAssetListFile>();
-            _assetNewList[url] = list;
-            var get = HttpGet.Start(World, ContentHttp.Client, url + _revision);
-            yield return Wait.Until(() => get.IsDone);
-            if (get.Error != FetchError.None)
-            {
-                Log.Error("AssetBundleError:" + get.ErrorText);
-                Log.Error("AssetBundleURL:" + url);
-                var failed = index;
-                OpenNetworkErrorDialog(() => GetServerVersionList(failed, didEnd));
-                yield break;
-            }
+                _revision = "?_resource_revision=" + LastRevision().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (chain is null || chain.Revision != _revision)
+                {
+                    chain?.Abandon();
+                    chain = new ListChain(World, ContentHttp.Client, this, index, _revision);
+                }
 
-            list.AddRange(ParseList(get.Text, type));
-            if (list.Count > 0 && _assetNewList.Values.All(l => l.Count > 0))
-            {
-                isInitOk = true;
+                var type = (AssetType)index;
+                var url = ListUrl(type);
+                var list = new List<kAssetListFile>();
+                _assetNewList[url] = list;
+                var at = index;
+                var fetching = chain;
+                if (fetching.Answered(at) is null)
+                {
+                    yield return Wait.Until(() => fetching.Answered(at) is not null);
+                }
+
+                var get = fetching.Answered(at)!;
+                if (get.Error != FetchError.None)
+                {
+                    Log.Error("AssetBundleError:" + get.ErrorText);
+                    Log.Error("AssetBundleURL:" + url);
+                    var failed = index;
+                    OpenNetworkErrorDialog(() => GetServerVersionList(failed, didEnd));
+                    yield break;
+                }
+
+                list.AddRange(ParseList(get.Text, type));
+                if (list.Count > 0 && _assetNewList.Values.All(l => l.Count > 0))
+                {
+                    isInitOk = true;
+                }
             }
+        }
+        finally
+        {
+            chain?.Abandon();
         }
 
         // An empty list must not hold the version check for ever.
         isInitOk = true;
         didEnd?.Invoke();
+    }
+
+    /// <summary>
+    /// The list requests of one run, strictly one after another: the next starts on the worker the
+    /// moment the one before it has come in whole, so answers that are ready are taken in one frame.
+    /// A failed request starts no further one.
+    /// </summary>
+    private sealed class ListChain
+    {
+        private readonly World world;
+        private readonly HttpClient http;
+        private readonly string[] urls;
+        private readonly HttpGet?[] gets;
+        private volatile bool abandoned;
+
+        public ListChain(World world, HttpClient http, AssetBundleManager manager, int first, string revision)
+        {
+            this.world = world;
+            this.http = http;
+            Revision = revision;
+            urls = new string[AssetTypeCount];
+            gets = new HttpGet?[AssetTypeCount];
+            for (var i = first; i < AssetTypeCount; i++)
+            {
+                urls[i] = manager.ListUrl((AssetType)i) + revision;
+            }
+
+            StartAt(first);
+        }
+
+        public string Revision { get; }
+
+        /// <summary>The request of a type once its outcome is on the main thread, else none.</summary>
+        public HttpGet? Answered(int index) => Volatile.Read(ref gets[index]) is { IsDone: true } get ? get : null;
+
+        /// <summary>Starts no further request and drops the outcomes of those under way.</summary>
+        public void Abandon()
+        {
+            abandoned = true;
+            foreach (var get in gets)
+            {
+                if (get is { IsDone: false })
+                {
+                    get.Abandon();
+                }
+            }
+        }
+
+        private void StartAt(int index)
+        {
+            if (abandoned)
+            {
+                return;
+            }
+
+            var next = index + 1;
+            var get = HttpGet.Start(world, http, urls[index], error =>
+            {
+                if (error == FetchError.None && next < AssetTypeCount)
+                {
+                    StartAt(next);
+                }
+            });
+            Volatile.Write(ref gets[index], get);
+        }
     }
 
     private static List<kAssetListFile> ParseList(string text, AssetType type)

@@ -43,6 +43,14 @@ public sealed class HttpGet
         Start(world, http, url, static () => new MemorySink());
 
     /// <summary>
+    /// Starts the request; <paramref name="transferEnded"/> runs once on the worker as soon as the whole
+    /// body came (<see cref="FetchError.None"/>) or the transfer failed, before the outcome is handed to
+    /// the main thread, so a request that depends only on this one succeeding can start at once.
+    /// </summary>
+    public static HttpGet Start(World world, HttpClient http, string url, Action<FetchError> transferEnded) =>
+        Start(world, http, url, static () => new MemorySink(), null, transferEnded);
+
+    /// <summary>
     /// Starts the request; the body goes, in pieces of up to 64 KB on the worker, into the sink made
     /// for a successful reply; the sink's end gives the outcome and what <see cref="Bytes"/> holds.
     /// <paramref name="transferEnded"/> runs once on the worker as soon as the transfer is over (the

@@ -213,6 +213,16 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void ListsAreRequestedInTypeOrderOneAtATime()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.FetchLists();
+        var lists = f.Server.Requests.Select(r => FakeContentServer.Base + r).ToList();
+        Assert.Equal(Enumerable.Range(0, AssetTypeCount).Select(i => f.Manager.ListUrl((AssetType)i)), lists);
+        Assert.Equal(1, f.Server.MaxInFlight);
+    }
+
+    [Fact]
     public void AListThatFailsOpensTheDialogAndYesFetchesTheRestWhileEmptyListsHoldNothing()
     {
         f.Publish(AssetType.bg, "a");
@@ -224,6 +234,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         f.Run(() => f.Client.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "dialog shown");
         f.Client.Host.RunSeconds(0.5);
         Assert.False(done);
+        Assert.EndsWith("prefab/Android/prefab.dat", f.Server.Requests[^1], StringComparison.Ordinal);
         var dialog = f.Client.World.FindFirst<UIDialog_Def>()!;
         f.Client.Host.Tap(dialog.dialogController!.YesButton!.GetComponent<Graphic>()!.ScreenRect.Center);
         f.Run(() => done, "lists fetched");
