@@ -32,20 +32,24 @@ public static class HtmlColor
         ["aqua"] = new(0f, 1f, 1f),
     };
 
-    public static bool TryParse(string? text, out Color color)
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamesBySpan = Names.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public static bool TryParse(string? text, out Color color) => TryParse(text.AsSpan(), out color);
+
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
         {
             return false;
         }
 
         if (text[0] != '#')
         {
-            return Names.TryGetValue(text, out color);
+            return NamesBySpan.TryGetValue(text, out color);
         }
 
-        var hex = text.AsSpan(1);
+        var hex = text[1..];
         if (hex.Length is not (3 or 4 or 6 or 8))
         {
             return false;

@@ -20,6 +20,7 @@ public class Text : Graphic
     private bool supportRichText;
     private int settings = 1;
 
+    private readonly TextLayout.Buffers buffers = new();
     private List<TextLine> lines = [];
     private LayoutKey laidOut;
     private IFontMetrics? laidOutMetrics;
@@ -109,7 +110,7 @@ public class Text : Graphic
             var key = new LayoutKey(content, FontSize, Font, 0f, LetterSpacing, SupportRichText);
             if (key != measured || metrics != measuredMetrics)
             {
-                preferredWidth = TextLayout.MeasureWidth(metrics, content, Font, FontSize, LetterSpacing, SupportRichText);
+                preferredWidth = TextLayout.MeasureWidth(buffers, metrics, content, Font, FontSize, LetterSpacing, SupportRichText);
                 measured = key;
                 measuredMetrics = metrics;
             }
@@ -282,7 +283,7 @@ public class Text : Graphic
             return;
         }
 
-        lines = TextLayout.Layout(metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
+        lines = TextLayout.Layout(buffers, metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
         laidOut = key;
         laidOutMetrics = metrics;
         widestLine = 0f;

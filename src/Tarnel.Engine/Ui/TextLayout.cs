@@ -13,34 +13,78 @@ namespace Tarnel.Engine;
 public static class TextLayout
 {
     /// <summary>Lays out <paramref name="text"/>; a width of 0 or less means no wrapping.</summary>
-    public static List<TextLine> Layout(IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText)
+    public static List<TextLine> Layout(IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText) =>
+        Layout(new Buffers(), metrics, text, font, size, wrapWidth, letterSpacing, richText);
+
+    /// <summary>
+    /// Lays out into <paramref name="buffers"/> and returns its line list, which the next layout with
+    /// the same buffers reuses (lines, runs, and run strings whose characters did not change).
+    /// </summary>
+    public static List<TextLine> Layout(Buffers buffers, IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText)
     {
-        var lines = new List<TextLine>();
-        var glyphs = new List<Glyph>(text.Length);
-        var style = new Style(size);
-        var at = 0;
-        while (true)
-        {
-            glyphs.Clear();
-            var ended = ParseParagraph(metrics, text, ref at, font, letterSpacing, richText, ref style, glyphs);
-            Wrap(metrics, font, text, glyphs, wrapWidth, lines, size);
-            if (ended)
-            {
-                return lines;
-            }
-        }
+        Paragraphs(buffers, metrics, text, font, size, wrapWidth, letterSpacing, richText, measureOnly: false);
+        return buffers.Lines;
     }
 
     /// <summary>The width of text on one line without wrapping.</summary>
-    public static float MeasureWidth(IFontMetrics metrics, string text, FontRole font, float size, float letterSpacing = 0f, bool richText = false)
+    public static float MeasureWidth(IFontMetrics metrics, string text, FontRole font, float size, float letterSpacing = 0f, bool richText = false) =>
+        MeasureWidth(new Buffers(), metrics, text, font, size, letterSpacing, richText);
+
+    /// <summary>The width of text on one line without wrapping, with scratch from <paramref name="buffers"/> (its lines stay as they are).</summary>
+    public static float MeasureWidth(Buffers buffers, IFontMetrics metrics, string text, FontRole font, float size, float letterSpacing = 0f, bool richText = false) =>
+        Paragraphs(buffers, metrics, text, font, size, 0f, letterSpacing, richText, measureOnly: true);
+
+    /// <summary>
+    /// Reads the text a paragraph at a time; lays each out into the buffers' lines, or only measures it
+    /// (<paramref name="measureOnly"/>: the lines are left alone). Returns the widest paragraph unwrapped when measuring.
+    /// </summary>
+    private static float Paragraphs(Buffers buffers, IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText, bool measureOnly)
     {
-        var max = 0f;
-        foreach (var line in Layout(metrics, text, font, size, 0f, letterSpacing, richText))
+        var style = buffers.StartStyle(size);
+        var glyphs = buffers.Glyphs;
+        var used = 0;
+        var widest = 0f;
+        var at = 0;
+        var ended = false;
+        while (!ended)
         {
-            max = MathF.Max(max, line.Width);
+            glyphs.Clear();
+            ended = ParseParagraph(metrics, text, ref at, font, letterSpacing, richText, ref style, glyphs);
+            if (measureOnly)
+            {
+                widest = MathF.Max(widest, UnwrappedWidth(glyphs));
+            }
+            else
+            {
+                used = Wrap(buffers, metrics, font, text, wrapWidth, used, size);
+            }
         }
 
-        return max;
+        if (!measureOnly)
+        {
+            buffers.Lines.RemoveRange(used, buffers.Lines.Count - used);
+        }
+
+        return widest;
+    }
+
+    /// <summary>The width of glyphs on one line, trailing spaces left out.</summary>
+    private static float UnwrappedWidth(List<Glyph> glyphs)
+    {
+        var width = 0f;
+        var end = glyphs.Count;
+        foreach (var g in glyphs)
+        {
+            width += g.Advance;
+        }
+
+        while (end > 0 && glyphs[end - 1].IsSpace)
+        {
+            end--;
+            width -= glyphs[end].Advance;
+        }
+
+        return MathF.Max(0f, width);
     }
 
     /// <summary>Reads characters up to the next '\n' (consumed) or the end; true at the end.</summary>
@@ -80,8 +124,10 @@ public static class TextLayout
         return true;
     }
 
-    private static void Wrap(IFontMetrics metrics, FontRole font, string text, List<Glyph> glyphs, float wrapWidth, List<TextLine> lines, float baseSize)
+    /// <summary>Wraps the paragraph in the glyph list into lines from index <paramref name="used"/> on; returns the lines now used.</summary>
+    private static int Wrap(Buffers buffers, IFontMetrics metrics, FontRole font, string text, float wrapWidth, int used, float baseSize)
     {
+        var glyphs = buffers.Glyphs;
         var start = 0;
         while (true)
         {
@@ -110,10 +156,10 @@ public static class TextLayout
                 end = lastBreak + 1;
             }
 
-            lines.Add(BuildLine(metrics, font, text, glyphs, start, end, baseSize));
+            BuildLine(buffers, buffers.Line(used++), metrics, font, text, start, end, baseSize);
             if (end >= glyphs.Count)
             {
-                return;
+                return used;
             }
 
             start = end;
@@ -124,7 +170,7 @@ public static class TextLayout
 
             if (start >= glyphs.Count)
             {
-                return;
+                return used;
             }
         }
     }
@@ -134,9 +180,11 @@ public static class TextLayout
     private static bool CanBreakBefore(List<Glyph> glyphs, int index) =>
         glyphs[index - 1].BreakAfter || glyphs[index].BreakAfter && !glyphs[index].IsSpace;
 
-    private static TextLine BuildLine(IFontMetrics metrics, FontRole font, string text, List<Glyph> glyphs, int start, int end, float baseSize)
+    private static void BuildLine(Buffers buffers, TextLine line, IFontMetrics metrics, FontRole font, string text, int start, int end, float baseSize)
     {
-        var line = new TextLine();
+        var glyphs = buffers.Glyphs;
+        var runs = line.Runs;
+        var run = 0;
         var x = 0f;
         var runStart = start;
         var runX = 0f;
@@ -146,7 +194,18 @@ public static class TextLayout
             var flush = i == end || (i > runStart && (glyphs[i].Size != glyphs[runStart].Size || glyphs[i].Color != glyphs[runStart].Color));
             if (flush && i > runStart)
             {
-                line.Runs.Add(new TextRun(RunText(text, glyphs, runStart, i), runX, glyphs[runStart].Size, glyphs[runStart].Color));
+                var previous = run < runs.Count ? runs[run].Text : null;
+                var laid = new TextRun(RunText(buffers, text, runStart, i, previous), runX, glyphs[runStart].Size, glyphs[runStart].Color);
+                if (run < runs.Count)
+                {
+                    runs[run] = laid;
+                }
+                else
+                {
+                    runs.Add(laid);
+                }
+
+                run++;
                 runStart = i;
                 runX = x;
             }
@@ -167,15 +226,19 @@ public static class TextLayout
             x -= glyphs[trailing].Advance;
         }
 
+        runs.RemoveRange(run, runs.Count - run);
         line.Width = MathF.Max(0f, x);
         line.Height = metrics.LineHeight(font, maxSize);
         line.CharacterCount = end - start;
-        return line;
     }
 
-    /// <summary>The characters of glyphs [from, to) as one string.</summary>
-    private static string RunText(string text, List<Glyph> glyphs, int from, int to)
+    /// <summary>
+    /// The characters of glyphs [from, to) as one string: <paramref name="previous"/> (the run's string
+    /// in the last layout) when it holds the same characters, so an unchanged run costs nothing.
+    /// </summary>
+    private static string RunText(Buffers buffers, string text, int from, int to, string? previous)
     {
+        var glyphs = buffers.Glyphs;
         var first = glyphs[from].Start;
         var last = glyphs[to - 1].Start + glyphs[to - 1].Length;
         var contiguous = true;
@@ -186,17 +249,26 @@ public static class TextLayout
 
         if (contiguous)
         {
-            return first == 0 && last == text.Length ? text : text.Substring(first, last - first);
+            if (first == 0 && last == text.Length)
+            {
+                return text;
+            }
+
+            var slice = text.AsSpan(first, last - first);
+            return previous is not null && slice.SequenceEqual(previous) ? previous : slice.ToString();
         }
 
         // Tags that change nothing (bold, italic) sit between the characters.
-        var sb = new StringBuilder(last - first);
+        var joined = buffers.Chars(last - first);
+        var length = 0;
         for (var k = from; k < to; k++)
         {
-            sb.Append(text, glyphs[k].Start, glyphs[k].Length);
+            text.AsSpan(glyphs[k].Start, glyphs[k].Length).CopyTo(joined.AsSpan(length));
+            length += glyphs[k].Length;
         }
 
-        return sb.ToString();
+        var chars = joined.AsSpan(0, length);
+        return previous is not null && chars.SequenceEqual(previous) ? previous : chars.ToString();
     }
 
     private static bool TryTag(string text, int at, ref Style style, out int consumed)
@@ -210,7 +282,7 @@ public static class TextLayout
 
         var tag = text.AsSpan(at + 1, close - at - 1);
         consumed = close - at + 1;
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..].Trim('"').ToString(), out var c))
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && HtmlColor.TryParse(tag[6..].Trim('"'), out var c))
         {
             style.PushColor(c);
             return true;
@@ -245,24 +317,74 @@ public static class TextLayout
     }
 
     /// <summary>A character: where it is in the source text and what layout needs of it.</summary>
-    private readonly record struct Glyph(int Start, int Length, float Advance, float Size, Color? Color, bool BreakAfter, bool IsSpace);
+    internal readonly record struct Glyph(int Start, int Length, float Advance, float Size, Color? Color, bool BreakAfter, bool IsSpace);
 
-    /// <summary>The colour and size in force; the tag stacks are made only when a tag opens.</summary>
-    private struct Style(float baseSize)
+    /// <summary>The colour and size in force, on the tag stacks of the layout's buffers (made when a tag first opens).</summary>
+    internal readonly struct Style(float baseSize, Buffers buffers)
     {
-        private Stack<Color>? colors;
-        private Stack<float>? sizes;
+        public float Size => buffers.Sizes is { Count: > 0 } sizes ? sizes.Peek() : baseSize;
 
-        public readonly float Size => sizes is { Count: > 0 } ? sizes.Peek() : baseSize;
+        public Color? Color => buffers.Colors is { Count: > 0 } colors ? colors.Peek() : null;
 
-        public readonly Color? Color => colors is { Count: > 0 } ? colors.Peek() : null;
+        public void PushColor(Color c) => (buffers.Colors ??= new()).Push(c);
 
-        public void PushColor(Color c) => (colors ??= new()).Push(c);
+        public void PopColor() => buffers.Colors?.TryPop(out _);
 
-        public readonly void PopColor() => colors?.TryPop(out _);
+        public void PushSize(float s) => (buffers.Sizes ??= new()).Push(s);
 
-        public void PushSize(float s) => (sizes ??= new()).Push(s);
+        public void PopSize() => buffers.Sizes?.TryPop(out _);
+    }
 
-        public readonly void PopSize() => sizes?.TryPop(out _);
+    /// <summary>
+    /// What one text's layouts reuse: its lines (with their run lists), the glyphs of a paragraph,
+    /// the tag stacks and a character buffer. Not shared between texts laid out at the same time.
+    /// </summary>
+    public sealed class Buffers
+    {
+        private readonly List<TextLine> spare = [];
+        private char[] chars = [];
+
+        /// <summary>The lines of the last layout.</summary>
+        internal List<TextLine> Lines { get; } = [];
+
+        internal List<Glyph> Glyphs { get; } = [];
+
+        internal Stack<Color>? Colors { get; set; }
+
+        internal Stack<float>? Sizes { get; set; }
+
+        internal Style StartStyle(float size)
+        {
+            Colors?.Clear();
+            Sizes?.Clear();
+            return new Style(size, this);
+        }
+
+        /// <summary>The line at <paramref name="index"/>, reusing one laid out before (its runs kept for comparison).</summary>
+        internal TextLine Line(int index)
+        {
+            if (index < Lines.Count)
+            {
+                return Lines[index];
+            }
+
+            while (spare.Count < index + 1)
+            {
+                spare.Add(new TextLine());
+            }
+
+            Lines.Add(spare[index]);
+            return spare[index];
+        }
+
+        internal char[] Chars(int length)
+        {
+            if (chars.Length < length)
+            {
+                chars = new char[Math.Max(length, chars.Length * 2)];
+            }
+
+            return chars;
+        }
     }
 }

@@ -263,6 +263,62 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("abc", Assert.Single(bold[0].Runs).Text);
     }
 
+    // A countdown as one run; a wrapped rich text fading (its colours change, its characters do not).
+    [Theory]
+    [InlineData(false, "{0:00}:{1:00}")]
+    [InlineData(true, "<color=#ff4040{0:x2}>あいうえお<b>かき</b>くけこ</color><size=30>さしす</size><color=red>{1:00}</color>")]
+    public void AChangedTextIsLaidOutAndDrawnWithoutAllocating(bool rich, string format)
+    {
+        var text = ChangingText(rich);
+        var contents = Enumerable.Range(0, 20).Select(i => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, rich ? i * 4 : 59 - i, rich ? 7 : i % 60)).ToArray();
+
+        Assert.Equal(0, AllocatedShowing(text, contents));
+        Assert.True(text.Lines.Count > (rich ? 1 : 0));
+    }
+
+    // A reveal: the display string grows by a character inside a colour; only the run that grew gets a new string.
+    [Fact]
+    public void ARevealingRichTextAllocatesOnlyTheRunThatGrew()
+    {
+        var text = ChangingText(rich: true);
+        var page = new string('あ', 80);
+        var contents = Enumerable.Range(1, 60).Select(n => "<color=#2060c0ff>" + page[..Math.Min(n, 30)] + "</color><color=#ff4040ff>" + page[..Math.Max(0, n - 30)] + "</color>").ToArray();
+
+        // At most one string of a line's characters (7 here) a frame.
+        Assert.InRange(AllocatedShowing(text, contents), 0, contents.Length * (24 + (2 * 7)));
+        Assert.Equal(string.Concat(contents[^1].Replace("<color=#2060c0ff>", string.Empty).Replace("<color=#ff4040ff>", string.Empty).Replace("</color>", string.Empty)), string.Concat(text.Lines.SelectMany(l => l.Runs).Select(r => r.Text)));
+    }
+
+    private Text ChangingText(bool rich)
+    {
+        var canvas = CanvasAt("c", 0);
+        var go = new GameObject("t", canvas.Transform);
+        go.Transform.SizeDelta = new Vector2(150, 200);
+        var text = go.AddComponent<Text>();
+        text.FontSize = 20f;
+        text.SupportRichText = rich;
+        return text;
+    }
+
+    /// <summary>Bytes allocated showing <paramref name="contents"/> a frame each, after a first pass through them warmed up.</summary>
+    private long AllocatedShowing(Text text, string[] contents)
+    {
+        long allocated = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var content in contents)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                text.Content = content;
+                _ = text.PreferredWidth;
+                host.RunFrame();
+                allocated += pass == 1 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            }
+        }
+
+        return allocated;
+    }
+
     [Fact]
     public void TextReportsWhatFitsInItsRectangle()
     {
