@@ -22,6 +22,9 @@ public sealed class BootRoadEndToEndTests
 
         road.Register("  ab\u3000cd ");
         road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
+        var story = road.World.FindFirst<ScenarioManager>()!;
+        road.RunUntil(() => story.IsLoadEnd, "first story loaded");
+        Assert.False(story.IsNullText, "the first story's script came from its packed file");
         Assert.Equal(("0101010011_a", "story1", GameDefine.Scene.GameMain), ADVTransferObject.LastHandedOver);
         Assert.Equal(901001011UL, GameDataInfo.QuestDataInfo.SelectedQuestID);
         Assert.Equal(1UL, PlaxTutorialManager.TutorialProgressLong);

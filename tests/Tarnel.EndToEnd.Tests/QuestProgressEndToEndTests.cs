@@ -132,6 +132,40 @@ public sealed class QuestProgressEndToEndTests
         Assert.Equal((2U, ""), Slot(c));
     }
 
+    [Theory]
+    [InlineData(new uint[] { 4 })]
+    [InlineData(new uint[] { 4, 8 })]
+    public async Task TheStoryAfterAWinReportsTheQuestDoneAndClearsTheRestoredRecord(uint[] after)
+    {
+        await using var c = await LiveClient.StartAsync();
+        c.Login();
+        PlaxTutorialManager.Progress = 511;
+        var record = new QuestBackupManager { Selection = QuestSelectionFixture.WithCompanion() };
+        Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 610000003, 100000042, 3, 1));
+        var screen = new GameObject("screen").AddComponent<Screen>();
+        screen.StartCoroutine(record.MakeData(QuestSelectionFixture.Companion()));
+        c.RunUntil(() => World.Current.Preferences.GetInt(QuestBackupManager.CreateDataKey) == 1, "upload answered");
+        foreach (var status in after)
+        {
+            Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 610000003, 100000042, 3, status));
+        }
+
+        var restored = GameDataInfo.QuestBackupManager;
+        PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, record.JsonData);
+        Assert.True(restored.DataLoad());
+        Assert.True(restored.GetBackup);
+        // The restore selects the quest through its master row, which this client has not loaded.
+        GameDataInfo.QuestDataInfo.SelectedQuestID = Quest;
+
+        var ended = false;
+        screen.StartCoroutine(Then(ScenarioServer.QuestDone(), () => ended = true));
+        c.RunUntil(() => ended, "quest done reported");
+
+        Assert.False(restored.GetBackup);
+        Assert.Equal((9U, ""), Slot(c));
+        Assert.Empty(c.Dialogs.Opened);
+    }
+
     [Fact]
     public async Task AnUploadTheServerRefusesTakesTheErrorRoadAndLeavesThePreferenceUnset()
     {
@@ -178,6 +212,12 @@ public sealed class QuestProgressEndToEndTests
     }
 
     private static string PackOf(uint status) => status == 1 ? "quest pack" : "battle pack";
+
+    private static System.Collections.IEnumerator Then(System.Collections.IEnumerator run, Action done)
+    {
+        yield return run;
+        done();
+    }
 
     private static (uint Status, string Pack) Slot(LiveClient c)
     {

@@ -6,16 +6,19 @@ using Tarnel.Protocol;
 namespace Tarnel.Client;
 
 /// <summary>
-/// Where the scenario screen gets its script and balloon pictures. Until the packed asset files
-/// serve them, a script is the stored (enciphered) text of "scenario/{folder}/{name}.txt" in the
-/// built content, and the balloon frames are the build's own pictures. Tests put their own sources in.
+/// Where the scenario screen gets its script and balloon pictures: a script is the stored (enciphered)
+/// text asset of its name in the scenario packed file named by its folder, and the balloon frames are
+/// the build's own pictures. Tests put their own script source in.
 /// </summary>
 public static class ScenarioContent
 {
     public const string BalloonFolder = "balloon";
 
-    /// <summary>The stored bytes of a script by folder and name, or none when it does not exist.</summary>
-    public static Func<string, string, byte[]?> ScriptSource { get => S.ScriptSource; set => S.ScriptSource = value; }
+    /// <summary>
+    /// The stored bytes of a script by folder and name, or none when it does not exist; when unset (as in
+    /// the game) the script is the text asset of that name in the scenario packed file of the folder's name.
+    /// </summary>
+    public static Func<string, string, byte[]?>? ScriptSource { get => S.ScriptSource; set => S.ScriptSource = value; }
 
     /// <summary>The settings whose local cipher the scripts are enciphered with.</summary>
     public static Func<ProtocolSettings?> Settings { get => S.Settings; set => S.Settings = value; }
@@ -23,26 +26,45 @@ public static class ScenarioContent
     /// <summary>Loads the stored script text; calls back once, on a later frame, with the text or none.</summary>
     public static IEnumerator LoadScenario(string folder, string name, Action<string?> done)
     {
+        if (!IsPlainName(folder) || !IsPlainName(name))
+        {
+            yield return null;
+            Log.Warning($"scenario name is not a plain file name: {folder}/{name}");
+            done(null);
+            yield break;
+        }
+
+        if (ScriptSource is not { } source)
+        {
+            var arrived = false;
+            TextAsset? asset = null;
+            AssetBundleManager.GetAssetBundle<TextAsset>(name, folder, AssetBundleDefine.AssetType.scenario, a =>
+            {
+                asset = a;
+                arrived = true;
+            });
+            while (!arrived)
+            {
+                yield return null;
+            }
+
+            done(asset?.text);
+            yield break;
+        }
+
         yield return null;
         byte[]? bytes = null;
-        if (IsPlainName(folder) && IsPlainName(name))
+        try
         {
-            try
-            {
-                bytes = ScriptSource(folder, name);
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"scenario {folder}/{name}: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                Log.Warning($"scenario {folder}/{name}: {e.Message}");
-            }
+            bytes = source(folder, name);
         }
-        else
+        catch (IOException e)
         {
-            Log.Warning($"scenario name is not a plain file name: {folder}/{name}");
+            Log.Warning($"scenario {folder}/{name}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"scenario {folder}/{name}: {e.Message}");
         }
 
         if (bytes is null)
@@ -98,25 +120,6 @@ public static class ScenarioContent
 
     private static State S => World.Current.State<State>();
 
-    // The built content folder, found from the program's folder upwards.
-    private static byte[]? ReadBuilt(string folder, string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            foreach (var build in (ReadOnlySpan<string>)["content/build", "content-build"])
-            {
-                var root = Path.Combine(dir.FullName, build, "scenario");
-                if (Directory.Exists(root))
-                {
-                    var path = Path.Combine(root, folder, name + ".txt");
-                    return File.Exists(path) ? File.ReadAllBytes(path) : null;
-                }
-            }
-        }
-
-        return null;
-    }
-
     private static ProtocolSettings? LoadSettings()
     {
         try
@@ -132,7 +135,7 @@ public static class ScenarioContent
 
     private sealed class State
     {
-        public Func<string, string, byte[]?> ScriptSource = ReadBuilt;
+        public Func<string, string, byte[]?>? ScriptSource;
         public ProtocolSettings? loaded;
         public bool isLoaded;
         public Func<ProtocolSettings?> Settings;

@@ -6,15 +6,14 @@ using Tarnel.Net.API.Response;
 namespace Tarnel.Client;
 
 /// <summary>
-/// What the scenario screen tells the server when it leaves. The quest road (the quest done status
-/// and clearing the resume and battle backups) is set by the quest progress; the episode road sends
-/// the completion request.
+/// What the scenario screen tells the server when it leaves: the quest road clears the resume record
+/// and reports the quest done; the episode road sends the completion request.
 /// </summary>
 public static class ScenarioServer
 {
     public const string UCharaScenarioKey = "UCharaScenario";
 
-    /// <summary>Clears the quest's resume and battle backups and reports status 9 (quest done); ends when answered.</summary>
+    /// <summary>Clears the quest's resume record and reports status 9 (quest done); ends when answered.</summary>
     public static Func<IEnumerator> QuestDone { get => S.QuestDone; set => S.QuestDone = value; }
 
     /// <summary>Reports the episode completed; calls back when the answer has been handled.</summary>
@@ -22,10 +21,10 @@ public static class ScenarioServer
 
     private static State S => World.Current.State<State>();
 
-    private static IEnumerator NoQuestProgress()
+    private static IEnumerator ReportQuestDone()
     {
-        Log.Info("scenario: quest status 9 is reported by the quest progress, which is not in this build");
-        yield break;
+        GameDataInfo.QuestBackupManager.Clear();
+        yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Clear);
     }
 
     private static void SendEpisodeCompleted(string scenarioId, Action done)
@@ -39,7 +38,7 @@ public static class ScenarioServer
 
     private sealed class State
     {
-        public Func<IEnumerator> QuestDone = NoQuestProgress;
+        public Func<IEnumerator> QuestDone = ReportQuestDone;
         public Action<string, Action> EpisodeCompleted = SendEpisodeCompleted;
     }
 }

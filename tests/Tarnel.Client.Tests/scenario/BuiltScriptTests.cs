@@ -65,9 +65,17 @@ public sealed class BuiltScriptTests : IDisposable
     [Fact]
     public void TheSamplesHoldTheFirstStoryEpisodesAndTheDebugScriptAndUseEveryCommand()
     {
-        Assert.True(File.Exists(Path.Combine(root, "scenario", "story1", "0101010011_a.txt")));
-        Assert.True(File.Exists(Path.Combine(root, "scenario", "debug", "DebugCommand.txt")));
-        Assert.True(Directory.GetFiles(Path.Combine(root, "scenario", "charascenario")).Length >= 2);
+        Assert.NotNull(Stored("story1", "0101010011_a"));
+        Assert.NotNull(Stored("debug", "DebugCommand"));
+        using (var episodes = PackedFile.Open(Path.Combine(root, ScenarioStage.PackedPath("charascenario"))))
+        {
+            Assert.True(episodes.Entries.Count >= 2);
+        }
+
+        // One list row per script folder, each naming its packed file's bytes.
+        var rows = DownloadListFormat.Parse(File.ReadAllText(Path.Combine(root, "assets", "scenario", "Android", "scenario.dat")));
+        Assert.Equal(Sources().Select(s => s.Folder + ".dat").Distinct().Order(StringComparer.Ordinal), rows.Select(r => r.FileName));
+        Assert.All(rows, r => Assert.Equal(new FileInfo(Path.Combine(root, "assets", "scenario", "Android", r.FileName)).Length, r.FileSize));
 
         var used = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (folder, name) in Sources())
@@ -106,7 +114,7 @@ public sealed class BuiltScriptTests : IDisposable
     public void EveryBuiltScriptPlaysToItsEnd(string folder, string name)
     {
         using var f = new ScenarioFixture(ConfigDefine.MESSAGE_SPEED.FAST);
-        f.AddStored(folder, name, File.ReadAllBytes(Path.Combine(root, "scenario", folder, name + ".txt")));
+        f.AddStored(folder, name, Stored(folder, name)!);
         f.Open(name, GameDefine.Scene.QuestSelect, folder);
         var pages = 0;
         while (!f.Ended)
@@ -128,7 +136,14 @@ public sealed class BuiltScriptTests : IDisposable
     private string Decipher(string folder, string name)
     {
         using var cipher = new PlaxAesEnc(ClientTestHost.Settings);
-        return cipher.Descrypt(File.ReadAllText(Path.Combine(root, "scenario", folder, name + ".txt"), Encoding.UTF8), isNet: false);
+        return cipher.Descrypt(Encoding.UTF8.GetString(Stored(folder, name)!), isNet: false);
+    }
+
+    // The stored bytes of a script in the packed file of its folder.
+    private byte[]? Stored(string folder, string name)
+    {
+        using var packed = PackedFile.Open(Path.Combine(root, ScenarioStage.PackedPath(folder)));
+        return packed.Find(name) is { } entry ? packed.ReadBlob(entry) : null;
     }
 
     // The commands as the reveal meets them: comments skipped, each body cut by the client's decoder,

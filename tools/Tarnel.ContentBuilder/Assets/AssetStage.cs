@@ -41,7 +41,7 @@ public sealed class AssetStage : IContentStage
             var bytes = file.ToBytes();
             var fileName = name + ".dat";
             context.Write(Path.Combine(ContentLayout.Assets, type, Platform, fileName), bytes);
-            rows.Add(new DownloadListRow(fileName, 1, Crc32.Compute(bytes), Hash(bytes), bytes.LongLength));
+            rows.Add(Row(fileName, bytes));
         }
 
         foreach (var (type, rows) in lists)
@@ -50,6 +50,9 @@ public sealed class AssetStage : IContentStage
             context.Write(Path.Combine(ContentLayout.Assets, type, Platform, type + ".dat"), System.Text.Encoding.UTF8.GetBytes(DownloadListFormat.Format(rows)));
         }
     }
+
+    /// <summary>The download-list row of a packed file's bytes.</summary>
+    internal static DownloadListRow Row(string fileName, byte[] bytes) => new(fileName, 1, Crc32.Compute(bytes), Hash(bytes), bytes.LongLength);
 
     internal static UInt128 Hash(byte[] bytes)
     {
