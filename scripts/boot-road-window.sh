@@ -49,7 +49,7 @@ shot 12-quit-question
 keytap Escape
 wait 1.5
 tap 640 600
-wait 4
+wait 9
 shot 13-story-without-downloads
 STEPS
 
