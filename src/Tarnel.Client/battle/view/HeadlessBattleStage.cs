@@ -7,9 +7,9 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 {
-    private static readonly BattleScriptEvent[] NoHit = [new(4, BattleScriptEventKind.END, 0, 0)];
-    private static readonly BattleScriptEvent[] Hits = Slices(BattleScriptEventKind.ON_DAMAGE);
-    private static readonly BattleScriptEvent[] Heals = Slices(BattleScriptEventKind.ON_HEAL);
+    private readonly BattleScriptEvent[] noHit = [new(4, BattleScriptEventKind.END, 0, 0)];
+    private readonly BattleScriptEvent[] hits = Slices(BattleScriptEventKind.ON_DAMAGE);
+    private readonly BattleScriptEvent[] heals = Slices(BattleScriptEventKind.ON_HEAL);
 
     private readonly List<Action> due = [];
     private Action? scrollEnd;
@@ -70,9 +70,9 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     public IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan) =>
         (plan.m_SkillData.Count > 0 ? plan.m_SkillData[0].m_SkillTypeCategory : BattleDefine.SKILL_TYPE_CATEGORY.ATTACK) switch
         {
-            BattleDefine.SKILL_TYPE_CATEGORY.ATTACK => Hits,
-            BattleDefine.SKILL_TYPE_CATEGORY.HEAL => Heals,
-            _ => NoHit,
+            BattleDefine.SKILL_TYPE_CATEGORY.ATTACK => hits,
+            BattleDefine.SKILL_TYPE_CATEGORY.HEAL => heals,
+            _ => noHit,
         };
 
     private static BattleScriptEvent[] Slices(BattleScriptEventKind kind) =>
