@@ -83,6 +83,29 @@ public sealed class QuestBattleFlowTests
 
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);
+
+        // Battles side by side share no draws.
+        var parallel = new string[8];
+        Parallel.For(0, parallel.Length, i => parallel[i] = Hash(Run(party(), 21).Log));
+        Assert.All(parallel, h => Assert.Equal(first, h));
+    }
+
+    [Fact]
+    public void EveryClockStartEndsInAWinOrALossWithTheInvariantsHeld()
+    {
+        var ends = new Dictionary<string, int>();
+        foreach (var (hp, atk, def) in new[] { (2500, 260, 60), (1200, 160, 40), (900, 120, 30) })
+        {
+            for (var second = 0; second < 60; second++)
+            {
+                var run = Run(Party(hp, atk, def), second);
+                Assert.True(run.Over, $"stuck in {run.Host.Manager.m_State} at second {second}");
+                var scene = Assert.Single(run.Host.Stage.Scenes);
+                ends[scene] = ends.GetValueOrDefault(scene) + 1;
+            }
+        }
+
+        Assert.Equal(["BattleLoseScene", "BattleResultWin"], ends.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
