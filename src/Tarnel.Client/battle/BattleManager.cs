@@ -40,6 +40,9 @@ public sealed class BattleManager
     public string m_BattleBgm = "";
     public int m_BattleTrun;
 
+    /// <summary>The arena clock: set for every battle, advanced only in an arena battle's fight.</summary>
+    public readonly Timer m_PvpTimer = new();
+
     /// <summary>The local time's second (0 to 59) now; it seeds each turn.</summary>
     private readonly Func<int> localSecond;
 
@@ -52,6 +55,7 @@ public sealed class BattleManager
         this.localSecond = localSecond;
         m_IsPvp = context.m_IsPvp;
         m_CharacterManager = new CharacterManager(context, new BattleSkillManager(context)) { m_IsSkillAuto = true };
+        m_CharacterManager.m_BattleSkillManager.m_PvpTimer = m_PvpTimer;
         m_CharaProc = new CharacterActionProc(m_CharacterManager, stage);
         m_CharacterManager.Load(party, waves, cooking, friend);
         m_BattleTrun = 0;
@@ -85,11 +89,20 @@ public sealed class BattleManager
             return;
         }
 
+        if (m_IsPvp && m_State == BATTLE_SCENE_STATE.MAIN && m_PvpTimer.TimeUpdate(deltaTime))
+        {
+            Log("arena clock expired");
+            SetNextSceneState(BATTLE_SCENE_STATE.RESULT);
+        }
+
         SceneChange();
         m_SceneState.Proc();
         m_CharaProc.Update();
         m_CharacterManager.m_BattleSkillManager.Update(deltaTime);
     }
+
+    /// <summary>The arena clock's remaining whole seconds as shown: 599 seconds show as 10:00, expiry as 00:00.</summary>
+    public int GetPvpRemainSeconds() => Math.Max(0, (int)(m_PvpTimer.Interval - m_PvpTimer.NowDeltaTime + 1f));
 
     /// <summary>Takes a pending request at once.</summary>
     public void SceneChange()

@@ -45,6 +45,7 @@ public sealed class BattleSceneInitState(BattleManager manager) : BattleSceneBas
         }
 
         // No battle backup is kept yet, so a battle always starts from its first wave.
+        m_BattleManager.m_PvpTimer.Set(599f);
         m_BattleManager.PlayBgm(m_BattleManager.m_IsPvp ? "bgm_011" : "bgm_009");
         m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MOVE_FIRST);
     }

@@ -111,7 +111,7 @@ public sealed class SampleMasterTests
         Assert.Equal(110000 + 90, archer.GetSkillPriority(0));
     }
 
-    private static UBattleCharacterEntity Member(ulong systemCode, int hp, int sup, int spd, ulong frame1, ulong skill1)
+    internal static UBattleCharacterEntity Member(ulong systemCode, int hp, int sup, int spd, ulong frame1, ulong skill1)
     {
         var table = FakeMaster.Row<UCharacter>();
         table._system_code = systemCode;

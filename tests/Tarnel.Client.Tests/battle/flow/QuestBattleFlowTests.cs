@@ -12,7 +12,7 @@ public sealed class QuestBattleFlowTests
     private const uint MercenaryBattle = 20300103;
     private const int FrameLimit = 60 * 60 * 30;
 
-    private static readonly Lazy<SampleMaster> Sample = new(() => new SampleMaster());
+    internal static readonly Lazy<SampleMaster> Sample = new(() => new SampleMaster());
 
     [Theory]
     [InlineData(0)]
@@ -122,12 +122,13 @@ public sealed class QuestBattleFlowTests
         Assert.Equal(State.LOSS, host.Manager.m_NextState);
     }
 
-    private sealed record Outcome(HeadlessBattleHost Host, bool Over, List<State> States, IReadOnlyList<string> Log);
+    internal sealed record Outcome(HeadlessBattleHost Host, bool Over, List<State> States, IReadOnlyList<string> Log);
 
     /// <summary>Runs a battle with the invariants checked every frame.</summary>
-    private static Outcome Run(BattlePartyMember?[] party, int startSecond)
+    internal static Outcome Run(BattlePartyMember?[] party, int startSecond) => Run(NewHost(party, startSecond));
+
+    internal static Outcome Run(HeadlessBattleHost host)
     {
-        var host = NewHost(party, startSecond);
         var characters = host.Manager.m_CharacterManager;
         var fighters = characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterList.SelectMany(w => w)).ToList();
         Assert.All(characters.m_PlayerCharacterList, c => Assert.InRange(c.m_UniqueId, 0, 3));
@@ -164,7 +165,7 @@ public sealed class QuestBattleFlowTests
     }
 
     /// <summary>Four members: a fighter with an ex skill, an archer, a mage with a poison skill and a healer.</summary>
-    private static BattlePartyMember?[] Party(int hp, int atk, int def) =>
+    internal static BattlePartyMember?[] Party(int hp, int atk, int def) =>
     [
         Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp, atk, def, 90, 1110001000, exSkill: 90000005),
         Member(1, BattleDefine.PLACE_POS.FOWARD_1, hp, atk, def, 70, 1112001000),
@@ -172,7 +173,7 @@ public sealed class QuestBattleFlowTests
         Member(3, BattleDefine.PLACE_POS.BACK_1, hp, atk / 2, def, 50, 1113000000, type: BattleDefine.ATTACK_TYPE.LONG_RENGE),
     ];
 
-    private static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, int hp, int atk, int def, int spd, ulong skill = 0, uint exSkill = 0,
+    internal static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, int hp, int atk, int def, int spd, ulong skill = 0, uint exSkill = 0,
         BattleDefine.ATTACK_TYPE type = BattleDefine.ATTACK_TYPE.SHORT_RENGE)
     {
         var member = new BattlePartyMember { m_CharaId = 10001000 + (n * 1000), m_PlacePos = place, m_Reality = exSkill == 0 ? 1 : 3, m_ExSkillId = exSkill, m_ExSkillGaugeValue = 100 };
@@ -201,5 +202,5 @@ public sealed class QuestBattleFlowTests
         return member;
     }
 
-    private static string Hash(IReadOnlyList<string> log) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", log))));
+    internal static string Hash(IReadOnlyList<string> log) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", log))));
 }
