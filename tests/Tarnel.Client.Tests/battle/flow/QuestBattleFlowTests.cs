@@ -91,6 +91,13 @@ public sealed class QuestBattleFlowTests
     }
 
     [Fact]
+    public void APinnedBattleKeepsItsEventLog()
+    {
+        // The hash of the whole log (draw seeds, orders, hits with float bits, statuses, states): any change to the rules' arithmetic or order shows here.
+        Assert.Equal("AEC67DCB92E490D776CEE08C46BDE6216B5B203F717FCADBAA444F631F9D3D70", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
+    }
+
+    [Fact]
     public void EveryClockStartEndsInAWinOrALossWithTheInvariantsHeld()
     {
         var ends = new Dictionary<string, int>();
