@@ -173,18 +173,83 @@ public sealed class BattleSceneResultState(BattleManager manager) : BattleSceneB
     }
 }
 
-/// <summary>A quest party's defeat: the lose screen.</summary>
+/// <summary>A quest party's defeat: the lose screen over the battle, with the cool times frozen.</summary>
 public sealed class BattleSceneLossState(BattleManager manager) : BattleSceneBaseState(manager)
 {
-    public override void Init()
+    public bool Flag;
+
+    // No backup is kept yet: the upload that would hold the cool times ends at once.
+    public override void Init() => Flag = true;
+
+    public override void Proc()
     {
-        m_BattleManager.m_Stage.LoadScene("BattleLoseScene");
-        m_BattleManager.IsOver = true;
+        if (!Flag)
+        {
+            return;
+        }
+
+        m_BattleManager.m_Stage.PlayBgm("bgm_013");
+        m_CharacterManager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(true);
+        m_BattleManager.m_Stage.OpenLoseScreen(CallbackContinue);
+        Flag = false;
+    }
+
+    public void CallbackContinue()
+    {
+        m_BattleManager.Log("continue");
+        m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.CONTINUE);
+        m_BattleManager.m_Stage.PlayBgm(m_BattleManager.m_BattleBgm);
     }
 }
 
-/// <summary>The revival after a continue; the lose screen does not offer it yet, so nothing enters this state.</summary>
-public sealed class BattleSceneContinueState(BattleManager manager) : BattleSceneBaseState(manager);
+/// <summary>The revival after a continue: the party stands again cleared of bad statuses and, once faded in, at full HP.</summary>
+public sealed class BattleSceneContinueState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public const float FADE_TIME = 0.5f;
+
+    public int m_FadeEndCnt;
+
+    public override void Init()
+    {
+        m_FadeEndCnt = 0;
+        m_BattleManager.m_BattleContinue = true;
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            if (c.IsDead())
+            {
+                c.OnResurrection();
+            }
+
+            c.OnRecovery();
+        }
+
+        m_CharacterManager.m_BattleSkillManager.PlayerCoolTimeReset();
+        m_BattleManager.m_CharaProc.Move((int)(FADE_TIME * 1000));
+    }
+
+    public override void Proc()
+    {
+        // The fade-ins run as one timed move; its end is every member's fade end.
+        if (IsCharaIdle)
+        {
+            m_FadeEndCnt = m_CharacterManager.m_PlayerCharacterList.Count;
+        }
+
+        if (m_FadeEndCnt < m_CharacterManager.m_PlayerCharacterList.Count)
+        {
+            return;
+        }
+
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            c.m_Param.m_HP = c.m_HpMax;
+        }
+
+        m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MAIN);
+        m_CharacterManager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
+        m_FadeEndCnt = 0;
+    }
+}
 
 /// <summary>The resume from a backup; no backup is kept yet, so nothing enters this state.</summary>
 public sealed class BattleSceneInterruptionState(BattleManager manager) : BattleSceneBaseState(manager);

@@ -31,6 +31,9 @@ public interface IBattleStage
 
     void LoadScene(string scene);
 
+    /// <summary>Opens the lose screen over the battle; <paramref name="onContinue"/> runs when the player continues.</summary>
+    void OpenLoseScreen(Action onContinue);
+
     /// <summary>The events of the script for an action plan, in frame order, ending with <see cref="BattleScriptEventKind.END"/>.</summary>
     IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan);
 }

@@ -18,6 +18,12 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public List<int> Dialogs { get; } = [];
 
+    /// <summary>How many times the lose screen continues before the player gives up.</summary>
+    public int Continues { get; set; }
+
+    /// <summary>The player gave up on the lose screen: the battle steps no further.</summary>
+    public bool GaveUp { get; private set; }
+
     public bool IsBackgroundScrolling => scrollEnd is not null;
 
     /// <summary>Runs what has come due since the last frame.</summary>
@@ -67,6 +73,20 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
         Scenes.Add(scene);
     }
 
+    public void OpenLoseScreen(Action onContinue)
+    {
+        LoadScene("BattleResultLose");
+        if (Continues > 0)
+        {
+            Continues--;
+            due.Add(onContinue);
+        }
+        else
+        {
+            GaveUp = true;
+        }
+    }
+
     public IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan) =>
         (plan.m_SkillData.Count > 0 ? plan.m_SkillData[0].m_SkillTypeCategory : BattleDefine.SKILL_TYPE_CATEGORY.ATTACK) switch
         {
@@ -96,6 +116,8 @@ public sealed class HeadlessBattleHost
 
     public int Frame { get; private set; }
 
+    public bool IsOver => Manager.IsOver || Stage.GaveUp;
+
     public void Step()
     {
         Stage.Update();
@@ -106,12 +128,12 @@ public sealed class HeadlessBattleHost
     /// <summary>Steps until the battle has handed over, at most <paramref name="maxFrames"/> frames; true when it did.</summary>
     public bool Run(int maxFrames, Action? eachFrame = null)
     {
-        while (!Manager.IsOver && Frame < maxFrames)
+        while (!IsOver && Frame < maxFrames)
         {
             Step();
             eachFrame?.Invoke();
         }
 
-        return Manager.IsOver;
+        return IsOver;
     }
 }

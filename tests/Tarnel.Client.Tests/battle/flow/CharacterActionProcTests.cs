@@ -21,6 +21,10 @@ public sealed class CharacterActionProcTests
         {
         }
 
+        public void OpenLoseScreen(Action onContinue)
+        {
+        }
+
         public IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan) => events;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
@@ -52,10 +53,31 @@ public sealed class QuestBattleFlowTests
         var run = Run(Party(hp: 150, atk: 20, def: 10), 5);
 
         Assert.True(run.Over);
-        Assert.Equal(["BattleLoseScene"], run.Host.Stage.Scenes);
+        Assert.Equal(["BattleResultLose"], run.Host.Stage.Scenes);
         Assert.Equal(State.LOSS, run.States[^1]);
         Assert.All(run.Host.Manager.m_CharacterManager.m_PlayerCharacterList, c => Assert.True(c.IsDead()));
         Assert.Equal(1, run.Host.Manager.m_BattleWave.GetWave());
+    }
+
+    [Fact]
+    public void AContinueRevivesThePartyAtFullHpAndTheFightGoesOn()
+    {
+        var host = NewHost(Party(hp: 150, atk: 20, def: 10), 5);
+        host.Stage.Continues = 1;
+        PlayerChara[] party = [.. host.Manager.m_CharacterManager.m_PlayerCharacterList];
+
+        var run = Run(host);
+
+        Assert.Equal(["BattleResultLose", "BattleResultLose"], host.Stage.Scenes);
+        Assert.Equal([State.LOSS, State.CONTINUE, State.MAIN, State.LOSS], run.States.SkipWhile(s => s != State.LOSS));
+        var afterContinue = run.Log.SkipWhile(l => l != "continue").ToList();
+        Assert.Equal("bgm bgm_009", afterContinue[1]);
+
+        // The second fight starts from a full party: its first hits land on full HP.
+        var firstHit = Regex.Match(afterContinue.First(l => Regex.IsMatch(l, "^hit [0-3] ")), @" -(\d+) .*hp=(\d+)/(\d+) ");
+        Assert.Equal(int.Parse(firstHit.Groups[3].Value, CultureInfo.InvariantCulture), int.Parse(firstHit.Groups[1].Value, CultureInfo.InvariantCulture) + int.Parse(firstHit.Groups[2].Value, CultureInfo.InvariantCulture));
+        Assert.False(host.Manager.m_BattleContinue);
+        Assert.All(party, c => Assert.True(c.IsDead()));
     }
 
     [Fact]
@@ -112,7 +134,7 @@ public sealed class QuestBattleFlowTests
             }
         }
 
-        Assert.Equal(["BattleLoseScene", "BattleResultWin"], ends.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(["BattleResultLose", "BattleResultWin"], ends.Keys.Order(StringComparer.Ordinal));
     }
 
     [Fact]
