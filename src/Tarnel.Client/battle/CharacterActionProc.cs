@@ -18,6 +18,7 @@ public sealed class CharacterActionProc(CharacterManager manager, IBattleStage s
     private readonly List<PlayerChara> killed = [];
     private IReadOnlyList<BattleScriptEvent> script = [];
     private PlayerChara? actor;
+    private bool skill;
     private ThinkData? plan;
     private int frame;
     private int next;
@@ -45,6 +46,14 @@ public sealed class CharacterActionProc(CharacterManager manager, IBattleStage s
 
         actor = chara;
         plan = planned;
+
+        // Cool times stand still while a skill's script plays.
+        skill = action > BattleDefine.CHARACTER_ACTION.ATTACK;
+        if (skill)
+        {
+            manager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(true);
+        }
+
         script = stage.ActionScript(chara, planned);
         frame = 0;
         next = 0;
@@ -161,6 +170,12 @@ public sealed class CharacterActionProc(CharacterManager manager, IBattleStage s
         if (actor is not null)
         {
             actor.m_ActionFlag = false;
+        }
+
+        if (skill)
+        {
+            manager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
+            skill = false;
         }
 
         actor = null;

@@ -78,6 +78,29 @@ public sealed class CharacterActionProcTests
     }
 
     [Fact]
+    public void CoolTimesStandStillWhileASkillPlaysAndRunOnAfterwards()
+    {
+        var f = new BattleFixture(seed: 3);
+        f.Master.AddSkill(1, coolTime: 10);
+        var attacker = f.Fighter(0, atk: 100);
+        f.Fighter(200, hp: 100_000);
+        f.Give(attacker, 0, 1);
+        var proc = new CharacterActionProc(f.Manager, new Script(new(0, BattleScriptEventKind.ON_DAMAGE, 1000, 0), new(3, BattleScriptEventKind.END, 0, 0)));
+        f.Skills.SetCoolTime(0, 0, 0f);
+
+        Assert.True(proc.Start(0, BattleDefine.CHARACTER_ACTION.SKILL1));
+        while (!proc.IsIdle)
+        {
+            f.Skills.Update(1f);
+            proc.Update();
+        }
+
+        Assert.Equal(0, f.Skills.GetCoolTime(0, 0));
+        f.Skills.Update(1f);
+        Assert.Equal(1, f.Skills.GetCoolTime(0, 0));
+    }
+
+    [Fact]
     public void AMoveHoldsTheCharactersForItsFrames()
     {
         var f = new BattleFixture();

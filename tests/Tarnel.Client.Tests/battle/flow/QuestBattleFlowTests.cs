@@ -116,7 +116,7 @@ public sealed class QuestBattleFlowTests
     public void APinnedBattleKeepsItsEventLog()
     {
         // The hash of the whole log (draw seeds, orders, hits with float bits, statuses, states): any change to the rules' arithmetic or order shows here.
-        Assert.Equal("AEC67DCB92E490D776CEE08C46BDE6216B5B203F717FCADBAA444F631F9D3D70", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
+        Assert.Equal("871D2CA487C203AF5D405D6E6EFD98106A46E3287B0C31E6703AC4EEE64FFC71", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
     }
 
     [Fact]
