@@ -1,0 +1,166 @@
+using System.Globalization;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// The root of a battle: its fighters, waves, turn counter and the state machine that runs one
+/// state at a time. A request for the next state is kept only while no other is pending.
+/// </summary>
+public sealed class BattleManager
+{
+    public enum BATTLE_SCENE_STATE
+    {
+        NONE = -1,
+        INIT = 0,
+        MOVE_FIRST = 1,
+        STANDBY = 2,
+        MAIN = 3,
+        MOVE_WAVE = 4,
+        RESULT = 5,
+        LOSS = 6,
+        CONTINUE = 7,
+        INTERRUPTION = 8,
+    }
+
+    public const int TURN_LIMIT = 100;
+
+    public readonly BattleContext m_Context;
+    public readonly CharacterManager m_CharacterManager;
+    public readonly CharacterActionProc m_CharaProc;
+    public readonly IBattleStage m_Stage;
+    public readonly IReadOnlyList<WaveData> m_WaveDataList;
+
+    public BattleSceneBaseState m_SceneState;
+    public BATTLE_SCENE_STATE m_State;
+    public BATTLE_SCENE_STATE m_NextState = BATTLE_SCENE_STATE.NONE;
+    public bool m_InitFlag;
+    public bool m_IsPvp;
+    public bool m_PvpResult;
+    public bool m_BattleContinue;
+    public string m_BattleBgm = "";
+    public int m_BattleTrun;
+
+    /// <summary>The arena clock: set for every battle, advanced only in an arena battle's fight.</summary>
+    public readonly Timer m_PvpTimer = new();
+
+    /// <summary>The local time's second (0 to 59) now; it seeds each turn.</summary>
+    private readonly Func<int> localSecond;
+
+    public BattleManager(BattleContext context, IBattleStage stage, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, Func<int> localSecond,
+        ParamBase? cooking = null, ParamBase? friend = null)
+    {
+        m_Context = context;
+        m_Stage = stage;
+        m_WaveDataList = waves;
+        this.localSecond = localSecond;
+        m_IsPvp = context.m_IsPvp;
+        m_CharacterManager = new CharacterManager(context, new BattleSkillManager(context)) { m_IsSkillAuto = true };
+        m_CharacterManager.m_BattleSkillManager.m_PvpTimer = m_PvpTimer;
+        m_CharaProc = new CharacterActionProc(m_CharacterManager, stage);
+        m_CharacterManager.Load(party, waves, cooking, friend);
+        m_BattleTrun = 0;
+        m_State = BATTLE_SCENE_STATE.INIT;
+        m_SceneState = new BattleSceneInitState(this);
+        Log("state INIT");
+        m_SceneState.Init();
+        m_InitFlag = true;
+    }
+
+    public BattleWave m_BattleWave => m_CharacterManager.m_BattleWave;
+
+    /// <summary>The battle has handed over to another scene or dialog and steps no further.</summary>
+    public bool IsOver { get; set; }
+
+    public BATTLE_SCENE_STATE GetBattleSceneState() => m_State;
+
+    public void SetNextSceneState(BATTLE_SCENE_STATE state)
+    {
+        if (m_NextState == BATTLE_SCENE_STATE.NONE)
+        {
+            m_NextState = state;
+        }
+    }
+
+    /// <summary>One frame: the pending request, the state's step, then the characters and the cool times.</summary>
+    public void Update(float deltaTime)
+    {
+        if (!m_InitFlag || IsOver)
+        {
+            return;
+        }
+
+        if (m_IsPvp && m_State == BATTLE_SCENE_STATE.MAIN && m_PvpTimer.TimeUpdate(deltaTime))
+        {
+            Log("arena clock expired");
+            SetNextSceneState(BATTLE_SCENE_STATE.RESULT);
+        }
+
+        SceneChange();
+        m_SceneState.Proc();
+        m_CharaProc.Update();
+        m_CharacterManager.m_BattleSkillManager.Update(deltaTime);
+    }
+
+    /// <summary>The arena clock's remaining whole seconds as shown: 599 seconds show as 10:00, expiry as 00:00.</summary>
+    public int GetPvpRemainSeconds() => Math.Max(0, (int)(m_PvpTimer.Interval - m_PvpTimer.NowDeltaTime + 1f));
+
+    /// <summary>Takes a pending request at once.</summary>
+    public void SceneChange()
+    {
+        if (m_NextState == BATTLE_SCENE_STATE.NONE)
+        {
+            return;
+        }
+
+        m_State = m_NextState;
+        m_NextState = BATTLE_SCENE_STATE.NONE;
+        CreateSceneState();
+    }
+
+    public void CreateSceneState()
+    {
+        m_SceneState = m_State switch
+        {
+            BATTLE_SCENE_STATE.INIT => new BattleSceneInitState(this),
+            BATTLE_SCENE_STATE.MOVE_FIRST => new BattleSceneMoveFirstState(this),
+            BATTLE_SCENE_STATE.STANDBY => new BattleSceneStandbyState(this),
+            BATTLE_SCENE_STATE.MAIN => new BattleSceneMainState(this),
+            BATTLE_SCENE_STATE.MOVE_WAVE => new BattleSceneMoveWaveState(this),
+            BATTLE_SCENE_STATE.RESULT => new BattleSceneResultState(this),
+            BATTLE_SCENE_STATE.LOSS => new BattleSceneLossState(this),
+            BATTLE_SCENE_STATE.CONTINUE => new BattleSceneContinueState(this),
+            BATTLE_SCENE_STATE.INTERRUPTION => new BattleSceneInterruptionState(this),
+            _ => m_SceneState,
+        };
+        Log("state " + m_State);
+        m_SceneState.Init();
+    }
+
+    /// <summary>Seeds the generator from the local second for a new turn.</summary>
+    public void ReseedTurn() => m_Context.ReseedTurn(localSecond());
+
+    /// <summary>The end of the turn-limit dialog: the quest fails.</summary>
+    public void QuestFailed()
+    {
+        m_Stage.LoadScene("QuestFailed");
+        IsOver = true;
+    }
+
+    /// <summary>Music for a wave's entrance: the boss music when its record has the boss flag.</summary>
+    public bool IsBossWave(int index) => index >= 0 && index < m_WaveDataList.Count && m_WaveDataList[index].m_BossFlag;
+
+    public void PlayBgm(string name)
+    {
+        m_BattleBgm = name;
+        m_Stage.PlayBgm(name);
+    }
+
+    /// <summary>The end of a background scroll advances the wave counter.</summary>
+    public void StartBackgroundScroll(int waitMs) => m_Stage.StartBackgroundScroll(waitMs, () =>
+    {
+        m_BattleWave.NextWave();
+        Log("wave " + m_BattleWave.GetWave().ToString(CultureInfo.InvariantCulture));
+    });
+
+    public void Log(string line) => m_Context.Log(line);
+}

@@ -1,0 +1,462 @@
+using System.Globalization;
+
+namespace Tarnel.Client;
+
+/// <summary>One state of the battle: an entry step and a per-frame step.</summary>
+public abstract class BattleSceneBaseState(BattleManager manager)
+{
+    public readonly BattleManager m_BattleManager = manager;
+
+    protected CharacterManager m_CharacterManager => m_BattleManager.m_CharacterManager;
+
+    protected bool IsCharaIdle => m_BattleManager.m_CharaProc.IsIdle;
+
+    public virtual void Init()
+    {
+    }
+
+    public virtual void Proc()
+    {
+    }
+
+    /// <summary>The entrance telop of a wave (0-based): the boss telop and music when the wave has the boss flag.</summary>
+    protected bool PlayWaveTelop(int index, string file, string anime)
+    {
+        if (m_BattleManager.IsBossWave(index))
+        {
+            m_BattleManager.m_Stage.PlayTelop("ss_anime_bt_boss", "BattelBoss", null);
+            m_BattleManager.PlayBgm("bgm_010");
+            return true;
+        }
+
+        m_BattleManager.m_Stage.PlayTelop(file, anime, null);
+        return false;
+    }
+}
+
+/// <summary>Waits for the set-up; without a backup it starts the music and the party's entrance.</summary>
+public sealed class BattleSceneInitState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public override void Proc()
+    {
+        if (!m_BattleManager.m_InitFlag || !IsCharaIdle)
+        {
+            return;
+        }
+
+        // No battle backup is kept yet, so a battle always starts from its first wave.
+        m_BattleManager.m_PvpTimer.Set(599f);
+        m_BattleManager.PlayBgm(m_BattleManager.m_IsPvp ? "bgm_011" : "bgm_009");
+        m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MOVE_FIRST);
+    }
+}
+
+/// <summary>The party walks in, then the first wave's enemies; the scroll's end starts the fight.</summary>
+public sealed class BattleSceneMoveFirstState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public enum SCENE_MOVE_STATE
+    {
+        NONE = 0,
+        MOVE = 1,
+        BATTLE_START = 2,
+    }
+
+    public SCENE_MOVE_STATE m_SceneMoveState;
+
+    public override void Init()
+    {
+        if (m_BattleManager.m_BattleWave.GetWave() >= m_BattleManager.m_BattleWave.GetWaveMax())
+        {
+            return;
+        }
+
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            c.m_Position = CharaBase.GetPlacePosition(c.m_PlacePos);
+        }
+
+        m_BattleManager.m_CharaProc.Move(1000);
+        m_BattleManager.StartBackgroundScroll(1000);
+        m_SceneMoveState = SCENE_MOVE_STATE.MOVE;
+        if (PlayWaveTelop(0, "ss_anime_bt_start", "BattelStart"))
+        {
+            m_BattleManager.StartBackgroundScroll(0);
+        }
+    }
+
+    public override void Proc()
+    {
+        if (!IsCharaIdle)
+        {
+            return;
+        }
+
+        switch (m_SceneMoveState)
+        {
+            case SCENE_MOVE_STATE.MOVE:
+                EnterEnemies(m_CharacterManager, 1350, m_BattleManager.m_CharaProc);
+                m_SceneMoveState = SCENE_MOVE_STATE.BATTLE_START;
+                break;
+            case SCENE_MOVE_STATE.BATTLE_START when !m_BattleManager.m_Stage.IsBackgroundScrolling:
+                m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.STANDBY);
+                break;
+        }
+    }
+
+    /// <summary>The current wave's enemies walk to their places.</summary>
+    internal static void EnterEnemies(CharacterManager characters, int ms, CharacterActionProc proc)
+    {
+        foreach (var e in characters.m_EnemyCharacterWaveList)
+        {
+            var p = CharaBase.GetPlacePosition(e.m_PlacePos);
+            e.m_Position = new BattlePoint(-p.x, p.y, p.z);
+        }
+
+        proc.Move(ms);
+    }
+}
+
+public sealed class BattleSceneStandbyState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public override void Proc() => m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MAIN);
+}
+
+/// <summary>The next wave's enemies walk in under its telop; the fight resumes when the scroll ends.</summary>
+public sealed class BattleSceneMoveWaveState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public override void Init()
+    {
+        var wave = m_BattleManager.m_BattleWave;
+        if (wave.GetWave() >= wave.GetWaveMax())
+        {
+            return;
+        }
+
+        m_CharacterManager.SetWaveEnemy(wave.GetWave() + 1);
+        BattleSceneMoveFirstState.EnterEnemies(m_CharacterManager, 3010, m_BattleManager.m_CharaProc);
+        PlayWaveTelop(wave.GetWave(), "ss_anime_bt_next", "BattelNext");
+        m_BattleManager.StartBackgroundScroll(0);
+    }
+
+    public override void Proc()
+    {
+        if (IsCharaIdle && !m_BattleManager.m_Stage.IsBackgroundScrolling)
+        {
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MAIN);
+        }
+    }
+}
+
+/// <summary>The end telop, then the result scene.</summary>
+public sealed class BattleSceneResultState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public bool EndFlag;
+
+    public override void Init()
+    {
+        EndFlag = false;
+        m_BattleManager.m_Stage.PlayTelop("ss_anime_bt_end", "BattelEnd", BattelEnd);
+    }
+
+    public void BattelEnd() => EndFlag = true;
+
+    public override void Proc()
+    {
+        if (!EndFlag)
+        {
+            return;
+        }
+
+        var scene = !m_BattleManager.m_IsPvp ? "BattleResultWin" : m_BattleManager.m_PvpResult ? "PvPResultWin" : "PvPResultLose";
+        m_BattleManager.m_Stage.LoadScene(scene);
+        m_BattleManager.IsOver = true;
+    }
+}
+
+/// <summary>A quest party's defeat: the lose screen over the battle, with the cool times frozen.</summary>
+public sealed class BattleSceneLossState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public bool Flag;
+
+    // No backup is kept yet: the upload that would hold the cool times ends at once.
+    public override void Init() => Flag = true;
+
+    public override void Proc()
+    {
+        if (!Flag)
+        {
+            return;
+        }
+
+        m_BattleManager.m_Stage.PlayBgm("bgm_013");
+        m_CharacterManager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(true);
+        m_BattleManager.m_Stage.OpenLoseScreen(CallbackContinue);
+        Flag = false;
+    }
+
+    public void CallbackContinue()
+    {
+        m_BattleManager.Log("continue");
+        m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.CONTINUE);
+        m_BattleManager.m_Stage.PlayBgm(m_BattleManager.m_BattleBgm);
+    }
+}
+
+/// <summary>The revival after a continue: the party stands again cleared of bad statuses and, once faded in, at full HP.</summary>
+public sealed class BattleSceneContinueState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public const float FADE_TIME = 0.5f;
+
+    public int m_FadeEndCnt;
+
+    public override void Init()
+    {
+        m_FadeEndCnt = 0;
+        m_BattleManager.m_BattleContinue = true;
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            if (c.IsDead())
+            {
+                c.OnResurrection();
+            }
+
+            c.OnRecovery();
+        }
+
+        m_CharacterManager.m_BattleSkillManager.PlayerCoolTimeReset();
+        m_BattleManager.m_CharaProc.Move((int)(FADE_TIME * 1000));
+    }
+
+    public override void Proc()
+    {
+        // The fade-ins run as one timed move; its end is every member's fade end.
+        if (IsCharaIdle)
+        {
+            m_FadeEndCnt = m_CharacterManager.m_PlayerCharacterList.Count;
+        }
+
+        if (m_FadeEndCnt < m_CharacterManager.m_PlayerCharacterList.Count)
+        {
+            return;
+        }
+
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            c.m_Param.m_HP = c.m_HpMax;
+        }
+
+        m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MAIN);
+        m_CharacterManager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
+        m_FadeEndCnt = 0;
+    }
+}
+
+/// <summary>The resume from a backup; no backup is kept yet, so nothing enters this state.</summary>
+public sealed class BattleSceneInterruptionState(BattleManager manager) : BattleSceneBaseState(manager);
+
+/// <summary>The fight: turns built from every fighter by speed, skill claims between attacks, then win, defeat or the turn limit.</summary>
+public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public enum MODE
+    {
+        MODE_BACKUP = 0,
+        MODE_BACKUP_NOW = 1,
+        MODE_BATTLE = 2,
+    }
+
+    public readonly List<int> m_PlayerUniqueIdList = [];
+    public readonly List<int> m_EnemyUniqueIdList = [];
+    public readonly List<int> m_ActionList = [];
+    public bool m_TurnStart;
+    public bool m_FirstAttackPlayer = true;
+    public bool m_isDialogOpen;
+    public MODE m_Mode;
+    public bool m_isBackUpCreated;
+
+    private readonly List<PlayerChara> turn = [];
+
+    public override void Init()
+    {
+        m_PlayerUniqueIdList.AddRange(m_CharacterManager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.PLAYER));
+        m_EnemyUniqueIdList.AddRange(m_CharacterManager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.ENEMY));
+        if (m_BattleManager.m_BattleWave.GetWave() == 1 || m_BattleManager.m_BattleContinue)
+        {
+            m_CharacterManager.m_BattleSkillManager.GameStartWait();
+            m_BattleManager.m_BattleContinue = false;
+        }
+
+        m_Mode = MODE.MODE_BACKUP;
+    }
+
+    public override void Proc()
+    {
+        if (!IsCharaIdle)
+        {
+            return;
+        }
+
+        switch (m_Mode)
+        {
+            // No backup is kept yet: a quest's upload ends at once, an arena battle's is only marked over.
+            case MODE.MODE_BACKUP:
+                m_Mode = m_BattleManager.m_IsPvp ? MODE.MODE_BATTLE : MODE.MODE_BACKUP_NOW;
+                return;
+            case MODE.MODE_BACKUP_NOW:
+                m_Mode = MODE.MODE_BATTLE;
+                m_isBackUpCreated = true;
+                return;
+        }
+
+        if (m_ActionList.Count == 0)
+        {
+            BuildTurn();
+        }
+
+        if (AllDead(m_PlayerUniqueIdList))
+        {
+            Defeat();
+        }
+        else if (AllDead(m_EnemyUniqueIdList))
+        {
+            Win();
+        }
+        else if (m_BattleManager.m_BattleTrun > BattleManager.TURN_LIMIT)
+        {
+            Defeat();
+        }
+        else if (m_ActionList.Count > 0)
+        {
+            Act();
+        }
+    }
+
+    private void BuildTurn()
+    {
+        m_BattleManager.ReseedTurn();
+        if (AllDead(m_EnemyUniqueIdList))
+        {
+            m_TurnStart = false;
+            return;
+        }
+
+        turn.Clear();
+        int playerSpeed = 0, enemySpeed = 0;
+        foreach (var side in new[] { m_CharacterManager.m_PlayerCharacterList, m_CharacterManager.m_EnemyCharacterWaveList })
+        {
+            foreach (var c in side)
+            {
+                if (c.m_BadStatus.IsBadStatusPoison())
+                {
+                    m_BattleManager.m_CharaProc.Poison(c);
+                }
+
+                c.ProcBuffDeBuffBadStatus();
+                turn.Add(c);
+                var speed = BattleMath.Trunc(c.GetSpeed());
+                if (c.IsEnemy)
+                {
+                    enemySpeed += speed;
+                }
+                else
+                {
+                    playerSpeed += speed;
+                }
+            }
+        }
+
+        m_TurnStart = true;
+        CharacterManager.SortActionOrder(turn);
+        m_ActionList.Clear();
+        foreach (var c in turn)
+        {
+            m_ActionList.Add(c.m_UniqueId);
+        }
+
+        m_FirstAttackPlayer = playerSpeed >= enemySpeed;
+        m_BattleManager.Log(string.Format(CultureInfo.InvariantCulture, "build seed {0} order [{1}] speed {2}:{3}", m_BattleManager.m_Context.m_RandomSeed, string.Join(",", m_ActionList), playerSpeed, enemySpeed));
+    }
+
+    private void Act()
+    {
+        CountTurn();
+        int playerId = -1, enemyId = -1;
+        BattleDefine.CHARACTER_ACTION playerAction = BattleDefine.CHARACTER_ACTION.NONE, enemyAction = BattleDefine.CHARACTER_ACTION.NONE;
+        m_CharacterManager.GetSkillActionPlayer(ref playerId, ref playerAction);
+        m_CharacterManager.GetSkillActionEnemy(ref enemyId, ref enemyAction);
+        var (id, action) = enemyAction > playerAction || (enemyAction == playerAction && !m_FirstAttackPlayer) ? (enemyId, enemyAction) : (playerId, playerAction);
+        if (action != BattleDefine.CHARACTER_ACTION.NONE)
+        {
+            // The claim is spent whether or not the fighter can act, so it is not made again at once.
+            m_BattleManager.m_CharaProc.Start(id, action);
+            if (action == BattleDefine.CHARACTER_ACTION.EX_SKILL && m_CharacterManager.GetPlayerchara(id) is { } user)
+            {
+                user.m_ExSkill.m_ExSkillGaugeValue = 0;
+                user.m_ExSkill.IsExSkillInvocation = false;
+            }
+
+            m_CharacterManager.m_BattleSkillManager.SkillPlay(id, (int)action - 2);
+            return;
+        }
+
+        var next = m_ActionList[0];
+        m_ActionList.RemoveAt(0);
+        m_BattleManager.m_CharaProc.Start(next, BattleDefine.CHARACTER_ACTION.ATTACK);
+        if (m_ActionList.Count == 0)
+        {
+            m_Mode = m_isBackUpCreated ? MODE.MODE_BATTLE : MODE.MODE_BACKUP;
+        }
+    }
+
+    private void Defeat()
+    {
+        m_ActionList.Clear();
+        if (m_BattleManager.m_IsPvp)
+        {
+            m_BattleManager.m_PvpResult = false;
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.RESULT);
+        }
+        else if (m_BattleManager.m_BattleTrun > BattleManager.TURN_LIMIT)
+        {
+            if (!m_isDialogOpen)
+            {
+                m_isDialogOpen = true;
+                m_BattleManager.m_Stage.OpenDialog(15008, m_BattleManager.QuestFailed);
+            }
+        }
+        else
+        {
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.LOSS);
+        }
+
+        CountTurn();
+    }
+
+    private void Win()
+    {
+        m_ActionList.Clear();
+        var wave = m_BattleManager.m_BattleWave;
+        if (wave.IsWaveEnd())
+        {
+            m_BattleManager.m_PvpResult = true;
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.RESULT);
+        }
+        else
+        {
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MOVE_WAVE);
+        }
+
+        CountTurn();
+    }
+
+    private void CountTurn()
+    {
+        if (m_TurnStart)
+        {
+            m_BattleManager.m_BattleTrun++;
+            m_TurnStart = false;
+            m_BattleManager.Log("turn " + m_BattleManager.m_BattleTrun.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private bool AllDead(List<int> ids) => ids.TrueForAll(id => m_CharacterManager.GetPlayerchara(id) is not { } c || c.IsDead());
+}

@@ -1,0 +1,139 @@
+namespace Tarnel.Client;
+
+/// <summary>
+/// A battle view without a window: the scroll ends in the next frame, telops cannot be had and end
+/// in the next frame, dialogs are answered Yes, scene loads are recorded, and every action script
+/// lands its hits or heals in three weighted events over a few frames.
+/// </summary>
+public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
+{
+    private readonly BattleScriptEvent[] noHit = [new(4, BattleScriptEventKind.END, 0, 0)];
+    private readonly BattleScriptEvent[] hits = Slices(BattleScriptEventKind.ON_DAMAGE);
+    private readonly BattleScriptEvent[] heals = Slices(BattleScriptEventKind.ON_HEAL);
+
+    private readonly List<Action> due = [];
+    private Action? scrollEnd;
+
+    public List<string> Scenes { get; } = [];
+
+    public List<int> Dialogs { get; } = [];
+
+    /// <summary>How many times the lose screen continues before the player gives up.</summary>
+    public int Continues { get; set; }
+
+    /// <summary>The player gave up on the lose screen: the battle steps no further.</summary>
+    public bool GaveUp { get; private set; }
+
+    public bool IsBackgroundScrolling => scrollEnd is not null;
+
+    /// <summary>Runs what has come due since the last frame.</summary>
+    public void Update()
+    {
+        if (scrollEnd is { } end)
+        {
+            scrollEnd = null;
+            end();
+        }
+
+        var now = due.ToArray();
+        due.Clear();
+        foreach (var a in now)
+        {
+            a();
+        }
+    }
+
+    public void PlayBgm(string name) => log("bgm " + name);
+
+    public void StartBackgroundScroll(int waitMs, Action onEnd)
+    {
+        log("scroll " + waitMs);
+        scrollEnd = onEnd;
+    }
+
+    public void PlayTelop(string file, string anime, Action? onEnd)
+    {
+        log("telop " + anime + " missing");
+        if (onEnd is not null)
+        {
+            due.Add(onEnd);
+        }
+    }
+
+    public void OpenDialog(int no, Action onYes)
+    {
+        log("dialog " + no);
+        Dialogs.Add(no);
+        due.Add(onYes);
+    }
+
+    public void LoadScene(string scene)
+    {
+        log("scene " + scene);
+        Scenes.Add(scene);
+    }
+
+    public void OpenLoseScreen(Action onContinue)
+    {
+        LoadScene("BattleResultLose");
+        if (Continues > 0)
+        {
+            Continues--;
+            due.Add(onContinue);
+        }
+        else
+        {
+            GaveUp = true;
+        }
+    }
+
+    public IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan) =>
+        (plan.m_SkillData.Count > 0 ? plan.m_SkillData[0].m_SkillTypeCategory : BattleDefine.SKILL_TYPE_CATEGORY.ATTACK) switch
+        {
+            BattleDefine.SKILL_TYPE_CATEGORY.ATTACK => hits,
+            BattleDefine.SKILL_TYPE_CATEGORY.HEAL => heals,
+            _ => noHit,
+        };
+
+    private static BattleScriptEvent[] Slices(BattleScriptEventKind kind) =>
+        [new(2, kind, 300, 0), new(3, kind, 300, 0), new(4, kind, 400, 0), new(6, BattleScriptEventKind.END, 0, 0)];
+}
+
+/// <summary>Runs a battle on the fixed 1/60 s clock against the headless stage; the local second comes from a fake clock start.</summary>
+public sealed class HeadlessBattleHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessBattleHost(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond)
+    {
+        Stage = new HeadlessBattleStage(context.Log);
+        Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + Frame / 60) % 60);
+    }
+
+    public HeadlessBattleStage Stage { get; }
+
+    public BattleManager Manager { get; }
+
+    public int Frame { get; private set; }
+
+    public bool IsOver => Manager.IsOver || Stage.GaveUp;
+
+    public void Step()
+    {
+        Stage.Update();
+        Manager.Update(FrameTime);
+        Frame++;
+    }
+
+    /// <summary>Steps until the battle has handed over, at most <paramref name="maxFrames"/> frames; true when it did.</summary>
+    public bool Run(int maxFrames, Action? eachFrame = null)
+    {
+        while (!IsOver && Frame < maxFrames)
+        {
+            Step();
+            eachFrame?.Invoke();
+        }
+
+        return IsOver;
+    }
+}
