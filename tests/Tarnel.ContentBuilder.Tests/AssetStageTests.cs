@@ -56,10 +56,14 @@ public sealed class AssetStageTests : IDisposable
     public void CharacterBodiesHaveTheSixteenMotionsAndTheAnchors()
     {
         var spriteanim = Path.Combine(Build("one"), "spriteanim", AssetStage.Platform);
-        foreach (var id in AssetCatalog.CharacterIds)
+        // Every character and enemy row's body is there, under the name the row gives.
+        var bodies = Actions.ActionScripts.ReadBodies(Path.Combine(ContentPaths.DefaultSource(), "master"));
+        Assert.Contains("ss_ch_10000001", bodies);
+        Assert.Contains("ss_en_50001000", bodies);
+        foreach (var body in bodies)
         {
-            using var file = PackedFile.Open(Path.Combine(spriteanim, $"ss_ch_{id}.dat"));
-            var template = SpriteAnimationFormat.Read("body", file.ReadBlob(file.Find($"ss_ch_{id}")!.Value));
+            using var file = PackedFile.Open(Path.Combine(spriteanim, $"{body}.dat"));
+            var template = SpriteAnimationFormat.Read("body", file.ReadBlob(file.Find(body)!.Value));
             Assert.Equal(PlaceholderTemplates.BodyMotions, template.Animations.Select(a => a.Name));
             Assert.All(Enum.GetValues<SpriteAnimationAnchor>(), a => Assert.NotEqual(-1, template.AnchorPart(a)));
         }
@@ -68,7 +72,7 @@ public sealed class AssetStageTests : IDisposable
     private string Build(string name)
     {
         var output = Path.Combine(root, name);
-        new AssetStage().Build(new ContentContext(root, output));
+        new AssetStage().Build(new ContentContext(ContentPaths.DefaultSource(), output));
         return Path.Combine(output, ContentLayout.Assets);
     }
 }

@@ -131,7 +131,7 @@ public sealed class ContentDeliveryEndToEndTests
         await using var content = await ContentServer.StartAsync();
         using var client = content.StartClient();
         FetchLists(client);
-        const string body = "ss_ch_910000001";
+        const string body = "ss_ch_10000001";
         var face = Get<Sprite>(client, body + "_face", body, AssetType.spriteanim);
         var info = Get<TextAsset>(client, body + "_info", body, AssetType.spriteanim);
         var template = Get<SpriteAnimationTemplate>(client, body + ".prefab", body, AssetType.spriteanim);

@@ -20,8 +20,8 @@ internal static class AssetCatalog
     private static readonly Color Ink = Color.FromBytes(250, 250, 250);
     private static readonly Color Dark = Color.FromBytes(30, 32, 44);
 
-    /// <summary>Every packed file, as (type folder, file name without extension, contents).</summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files()
+    /// <summary>Every packed file, as (type folder, file name without extension, contents); a body template for each name given.</summary>
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies)
     {
         foreach (var id in CharacterIds)
         {
@@ -29,7 +29,19 @@ internal static class AssetCatalog
             yield return ("iconchara_s", "icon_chara_s" + key, Single("icon_chara_s" + key, Icon(key, 64, Hue(id))));
             yield return ("iconchara_m", "icon_chara_m" + key, Single("icon_chara_m" + key, Icon(key, 128, Hue(id))));
             yield return ("portrait", "portrait_" + key, Single("portrait_" + key, Panel("PORTRAIT " + key, 256, 384, Hue(id))));
-            yield return ("spriteanim", "ss_ch_" + key, Body("ss_ch_" + key, key, Hue(id)));
+        }
+
+        // Bodies are named as the character and enemy rows name them ("ss_ch_10000001", "ss_en_50001000").
+        foreach (var body in bodies)
+        {
+            var label = body.Length > 6 ? body[6..] : body;
+            var seed = 0UL;
+            foreach (var ch in body)
+            {
+                seed = (seed * 31) + ch;
+            }
+
+            yield return ("spriteanim", body, Body(body, label.Length >= 3 ? label : label.PadLeft(3, '0'), Hue(seed)));
         }
 
         foreach (var id in SkillIds)

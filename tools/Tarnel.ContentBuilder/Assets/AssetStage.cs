@@ -26,7 +26,9 @@ public sealed class AssetStage : IContentStage
     public void Build(ContentContext context)
     {
         var lists = Types.ToDictionary(t => t, _ => new List<DownloadListRow>(), StringComparer.Ordinal);
-        foreach (var (type, name, file) in AssetCatalog.Files())
+        var master = context.Source("master");
+        var bodies = Directory.Exists(master) ? Actions.ActionScripts.ReadBodies(master) : [];
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies))
         {
             if (!lists.TryGetValue(type, out var rows))
             {
