@@ -115,7 +115,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>Draws one line of text from its top-left corner.</summary>
-    public void Draw(string text, FontRole role, float size, Vector2 topLeft, RColor tint)
+    public void Draw(ReadOnlySpan<char> text, FontRole role, float size, Vector2 topLeft, RColor tint)
     {
         var baseFace = BaseFace(role);
         if (baseFace < 0 || size <= 0f || text.Length == 0 || tint.A == 0)
@@ -193,7 +193,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
 
     private static bool IsControl(int cp) => cp < 0x20 || (cp >= 0x7F && cp < 0xA0);
 
-    private static int NextCodePoint(string text, ref int i)
+    private static int NextCodePoint(ReadOnlySpan<char> text, ref int i)
     {
         var c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -253,7 +253,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>Rasterises every glyph of the text not yet in the atlas, one call per face.</summary>
-    private void Rasterise(string text, FontRole role, int px)
+    private void Rasterise(ReadOnlySpan<char> text, FontRole role, int px)
     {
         for (var i = 0; i < text.Length; i++)
         {

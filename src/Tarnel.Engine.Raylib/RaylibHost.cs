@@ -328,9 +328,9 @@ public sealed class RaylibHost
                 RaylibStageRenderer.Invert(command);
                 break;
             case DrawKind.Text:
-                if (command.Text is { Length: > 0 } text && fonts is not null)
+                if (command.Text.Length > 0 && fonts is not null)
                 {
-                    fonts.Draw(text, command.Font, command.FontSize, new Vector2(command.Dest.X, command.Dest.Y), ToRaylib(command.Color));
+                    fonts.Draw(command.Text.Span, command.Font, command.FontSize, new Vector2(command.Dest.X, command.Dest.Y), ToRaylib(command.Color));
                 }
 
                 break;

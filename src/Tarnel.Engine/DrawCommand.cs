@@ -18,7 +18,8 @@ public readonly record struct DrawCommand
     /// <summary>The texture's part in pixels.</summary>
     public Rect Source { get; init; }
 
-    public string? Text { get; init; }
+    /// <summary>The characters drawn, a slice of the text they came from.</summary>
+    public TextSlice Text { get; init; }
 
     public FontRole Font { get; init; }
 

@@ -67,6 +67,9 @@ public sealed class DrawList
     }
 
     public void DrawText(string text, FontRole font, float size, Vector2 topLeft, Color color, GameObject? owner = null) =>
+        DrawText(new TextSlice(text), font, size, topLeft, color, owner);
+
+    public void DrawText(in TextSlice text, FontRole font, float size, Vector2 topLeft, Color color, GameObject? owner = null) =>
         commands.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
@@ -106,15 +109,15 @@ public sealed class DrawList
         }
     }
 
-    /// <summary>The texts drawn, in order (for tests).</summary>
+    /// <summary>The texts drawn, in order, each cut from its source here (for tests).</summary>
     public List<string> Texts()
     {
         var list = new List<string>();
         foreach (var c in commands)
         {
-            if (c.Kind == DrawKind.Text && c.Text is not null)
+            if (c.Kind == DrawKind.Text && c.Text.Source is not null)
             {
-                list.Add(c.Text);
+                list.Add(c.Text.ToString());
             }
         }
 

@@ -7,8 +7,7 @@ namespace Tarnel.Engine;
 /// Lays text out into lines: breaks at '\n', wraps to a width (between words of spaced scripts,
 /// between any two characters of Japanese), applies letter spacing and, when asked, the rich-text
 /// colour and size tags. Used by <see cref="Text"/> and by measurements. Characters are kept as
-/// places in the source text; a run's string is cut from it once (the text itself when one run
-/// holds it all).
+/// places in the source text, and a run is a slice of it.
 /// </summary>
 public static class TextLayout
 {
@@ -18,7 +17,7 @@ public static class TextLayout
 
     /// <summary>
     /// Lays out into <paramref name="buffers"/> and returns its line list, which the next layout with
-    /// the same buffers reuses (lines, runs, and run strings whose characters did not change).
+    /// the same buffers reuses (lines and runs).
     /// </summary>
     public static List<TextLine> Layout(Buffers buffers, IFontMetrics metrics, string text, FontRole font, float size, float wrapWidth, float letterSpacing, bool richText)
     {
@@ -194,7 +193,7 @@ public static class TextLayout
             var flush = i == end || (i > runStart && (glyphs[i].Size != glyphs[runStart].Size || glyphs[i].Color != glyphs[runStart].Color));
             if (flush && i > runStart)
             {
-                var previous = run < runs.Count ? runs[run].Text : null;
+                TextSlice? previous = run < runs.Count ? runs[run].Text : null;
                 var laid = new TextRun(RunText(buffers, text, runStart, i, previous), runX, glyphs[runStart].Size, glyphs[runStart].Color);
                 if (run < runs.Count)
                 {
@@ -233,10 +232,11 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// The characters of glyphs [from, to) as one string: <paramref name="previous"/> (the run's string
-    /// in the last layout) when it holds the same characters, so an unchanged run costs nothing.
+    /// The characters of glyphs [from, to): a slice of the text when they sit together in it; else
+    /// (tags that change nothing, bold or italic, between them) a string of their own, the
+    /// run's last one when it holds the same characters, so an unchanged run costs nothing.
     /// </summary>
-    private static string RunText(Buffers buffers, string text, int from, int to, string? previous)
+    private static TextSlice RunText(Buffers buffers, string text, int from, int to, TextSlice? previous)
     {
         var glyphs = buffers.Glyphs;
         var first = glyphs[from].Start;
@@ -249,16 +249,9 @@ public static class TextLayout
 
         if (contiguous)
         {
-            if (first == 0 && last == text.Length)
-            {
-                return text;
-            }
-
-            var slice = text.AsSpan(first, last - first);
-            return previous is not null && slice.SequenceEqual(previous) ? previous : slice.ToString();
+            return new TextSlice(text, first, last - first);
         }
 
-        // Tags that change nothing (bold, italic) sit between the characters.
         var joined = buffers.Chars(last - first);
         var length = 0;
         for (var k = from; k < to; k++)
@@ -268,7 +261,7 @@ public static class TextLayout
         }
 
         var chars = joined.AsSpan(0, length);
-        return previous is not null && chars.SequenceEqual(previous) ? previous : chars.ToString();
+        return previous is { } p && chars.SequenceEqual(p.Span) ? p : new TextSlice(chars.ToString());
     }
 
     private static bool TryTag(string text, int at, ref Style style, out int consumed)

@@ -251,16 +251,16 @@ public sealed class WidgetTests : IDisposable
     {
         var metrics = new FixedFontMetrics();
         var plain = TextLayout.Layout(metrics, "<color=red>12</color>/10", FontRole.Regular, 20f, 0f, 0f, false);
-        Assert.Equal("<color=red>12</color>/10", plain[0].Runs[0].Text);
+        Assert.Equal("<color=red>12</color>/10", plain[0].Runs[0].Text.ToString());
 
         var rich = TextLayout.Layout(metrics, "<color=red>12</color>/10", FontRole.Regular, 20f, 0f, 0f, true);
         Assert.Equal(2, rich[0].Runs.Count);
-        Assert.Equal(("12", (Color?)Color.Red), (rich[0].Runs[0].Text, rich[0].Runs[0].Color));
-        Assert.Equal(("/10", (Color?)null), (rich[0].Runs[1].Text, rich[0].Runs[1].Color));
+        Assert.Equal(("12", (Color?)Color.Red), (rich[0].Runs[0].Text.ToString(), rich[0].Runs[0].Color));
+        Assert.Equal(("/10", (Color?)null), (rich[0].Runs[1].Text.ToString(), rich[0].Runs[1].Color));
         Assert.Equal(20f, rich[0].Runs[1].X);
 
         var bold = TextLayout.Layout(metrics, "a<b>b</b>c", FontRole.Regular, 20f, 0f, 0f, true);
-        Assert.Equal("abc", Assert.Single(bold[0].Runs).Text);
+        Assert.Equal("abc", Assert.Single(bold[0].Runs).Text.ToString());
     }
 
     // A countdown as one run; a wrapped rich text fading (its colours change, its characters do not).
@@ -278,14 +278,14 @@ public sealed class WidgetTests : IDisposable
 
     // A reveal: the display string grows by a character inside a colour; only the run that grew gets a new string.
     [Fact]
-    public void ARevealingRichTextAllocatesOnlyTheRunThatGrew()
+    public void ARevealingRichTextAllocatesNothingBeyondItsNewContent()
     {
         var text = ChangingText(rich: true);
         var page = new string('あ', 80);
         var contents = Enumerable.Range(1, 60).Select(n => "<color=#2060c0ff>" + page[..Math.Min(n, 30)] + "</color><color=#ff4040ff>" + page[..Math.Max(0, n - 30)] + "</color>").ToArray();
 
-        // At most one string of a line's characters (7 here) a frame.
-        Assert.InRange(AllocatedShowing(text, contents), 0, contents.Length * (24 + (2 * 7)));
+        // The contents are made beforehand: runs and draw commands are slices of them.
+        Assert.Equal(0, AllocatedShowing(text, contents));
         Assert.Equal(string.Concat(contents[^1].Replace("<color=#2060c0ff>", string.Empty).Replace("<color=#ff4040ff>", string.Empty).Replace("</color>", string.Empty)), string.Concat(text.Lines.SelectMany(l => l.Runs).Select(r => r.Text)));
     }
 
