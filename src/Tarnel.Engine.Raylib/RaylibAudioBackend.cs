@@ -81,19 +81,84 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class MusicVoice : IAudioVoice
+    /// <summary>What both kinds of voice share: a voice that has stopped, or never started, ignores every call.</summary>
+    private abstract class RaylibVoice : IAudioVoice
+    {
+        private bool paused;
+
+        protected bool Live { get; set; }
+
+        public bool IsPlaying => Live;
+
+        public abstract double PlayedSeconds { get; }
+
+        public void SetVolume(float volume)
+        {
+            if (Live)
+            {
+                ApplyVolume(volume);
+            }
+        }
+
+        public void SetPaused(bool paused)
+        {
+            if (!Live || paused == this.paused)
+            {
+                return;
+            }
+
+            this.paused = paused;
+            if (paused)
+            {
+                Pause();
+            }
+            else
+            {
+                Resume();
+            }
+        }
+
+        public void Stop()
+        {
+            if (Live)
+            {
+                Live = false;
+                Release();
+            }
+        }
+
+        public void Step(double seconds)
+        {
+            if (Live && !paused)
+            {
+                Advance(seconds);
+            }
+        }
+
+        protected abstract void ApplyVolume(float volume);
+
+        protected abstract void Pause();
+
+        protected abstract void Resume();
+
+        /// <summary>Stops the sound and frees what the voice holds.</summary>
+        protected abstract void Release();
+
+        /// <summary>One frame of a live, unpaused voice.</summary>
+        protected abstract void Advance(double seconds);
+    }
+
+    private sealed class MusicVoice : RaylibVoice
     {
         private readonly bool loop;
         private Music music;
-        private bool paused;
-        private bool live;
 
         public MusicVoice(Music music, bool loop, float volume, bool paused, string label)
         {
             this.music = music;
             this.loop = loop;
-            live = RL.IsMusicValid(music);
-            if (!live)
+            Live = RL.IsMusicValid(music);
+            if (!Live)
             {
                 Log.Error($"sound: the wave of {label} cannot be decoded");
                 return;
@@ -105,53 +170,22 @@ public sealed class RaylibAudioBackend : IAudioBackend
             SetPaused(paused);
         }
 
-        public bool IsPlaying => live;
+        public override double PlayedSeconds => Live ? RL.GetMusicTimePlayed(music) : 0;
 
-        public double PlayedSeconds => live ? RL.GetMusicTimePlayed(music) : 0;
+        protected override void ApplyVolume(float volume) => RL.SetMusicVolume(music, volume);
 
-        public void SetVolume(float volume)
+        protected override void Pause() => RL.PauseMusicStream(music);
+
+        protected override void Resume() => RL.ResumeMusicStream(music);
+
+        protected override void Release()
         {
-            if (live)
-            {
-                RL.SetMusicVolume(music, volume);
-            }
+            RL.StopMusicStream(music);
+            RL.UnloadMusicStream(music);
         }
 
-        public void SetPaused(bool paused)
+        protected override void Advance(double seconds)
         {
-            if (!live || paused == this.paused)
-            {
-                return;
-            }
-
-            this.paused = paused;
-            if (paused)
-            {
-                RL.PauseMusicStream(music);
-            }
-            else
-            {
-                RL.ResumeMusicStream(music);
-            }
-        }
-
-        public void Stop()
-        {
-            if (live)
-            {
-                live = false;
-                RL.StopMusicStream(music);
-                RL.UnloadMusicStream(music);
-            }
-        }
-
-        public void Step(double seconds)
-        {
-            if (!live || paused)
-            {
-                return;
-            }
-
             RL.UpdateMusicStream(music);
             if (!loop && !RL.IsMusicStreamPlaying(music))
             {
@@ -216,19 +250,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
-    private sealed class SoundVoice : IAudioVoice
+    private sealed class SoundVoice : RaylibVoice
     {
         private readonly Sound alias;
         private readonly double seconds;
         private double elapsed;
-        private bool paused;
-        private bool live;
 
         public SoundVoice(Sound alias, double seconds, float volume, bool paused, bool live)
         {
             this.alias = alias;
             this.seconds = seconds;
-            this.live = live;
+            Live = live;
             if (live)
             {
                 RL.SetSoundVolume(alias, volume);
@@ -237,53 +269,22 @@ public sealed class RaylibAudioBackend : IAudioBackend
             }
         }
 
-        public bool IsPlaying => live;
+        public override double PlayedSeconds => Math.Min(elapsed, seconds);
 
-        public double PlayedSeconds => Math.Min(elapsed, seconds);
+        protected override void ApplyVolume(float volume) => RL.SetSoundVolume(alias, volume);
 
-        public void SetVolume(float volume)
+        protected override void Pause() => RL.PauseSound(alias);
+
+        protected override void Resume() => RL.ResumeSound(alias);
+
+        protected override void Release()
         {
-            if (live)
-            {
-                RL.SetSoundVolume(alias, volume);
-            }
+            RL.StopSound(alias);
+            RL.UnloadSoundAlias(alias);
         }
 
-        public void SetPaused(bool paused)
+        protected override void Advance(double seconds)
         {
-            if (!live || paused == this.paused)
-            {
-                return;
-            }
-
-            this.paused = paused;
-            if (paused)
-            {
-                RL.PauseSound(alias);
-            }
-            else
-            {
-                RL.ResumeSound(alias);
-            }
-        }
-
-        public void Stop()
-        {
-            if (live)
-            {
-                live = false;
-                RL.StopSound(alias);
-                RL.UnloadSoundAlias(alias);
-            }
-        }
-
-        public void Step(double seconds)
-        {
-            if (!live || paused)
-            {
-                return;
-            }
-
             elapsed += seconds;
             if (!RL.IsSoundPlaying(alias))
             {
