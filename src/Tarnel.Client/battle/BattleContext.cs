@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarnel.Client;
 
 /// <summary>
@@ -14,6 +16,13 @@ public sealed class BattleContext
     {
         Master = master;
         Rand = rand;
+        rand.OnDraw = v =>
+        {
+            if (LogDraws && IsLogging)
+            {
+                Log("draw " + v.ToString("X8", CultureInfo.InvariantCulture));
+            }
+        };
     }
 
     public IBattleMasterData Master { get; }
@@ -35,6 +44,18 @@ public sealed class BattleContext
     /// <summary>The target lists of the action being planned, as the action scripts read them.</summary>
     public List<int>[] m_TargetUniqueIdList { get; set; } = [[], [], []];
 
+    /// <summary>The combatant whose script plays, as the scripts read it.</summary>
+    public int m_TriggerUniqueId { get; set; }
+
+    /// <summary>The skill slot whose script plays (-1 none; -2 just played, until the next idle frame).</summary>
+    public int m_SkillUseSlot { get; set; } = -1;
+
+    /// <summary>Whether every raw draw of the generator goes into the log (a battle's flow logs them).</summary>
+    public bool LogDraws { get; set; }
+
+    /// <summary>Whether the event log keeps its lines (off for long runs that only need the outcome).</summary>
+    public bool KeepLog { get; set; } = true;
+
     /// <summary>Where log lines go besides <see cref="LogLines"/>.</summary>
     public Action<string>? LogSink { get; set; }
 
@@ -50,9 +71,16 @@ public sealed class BattleContext
     /// <summary>A roll from 0 to 99, both included.</summary>
     public int Roll() => Rand.Range(0, 99);
 
+    /// <summary>Whether a log line goes anywhere; callers skip formatting lines nobody reads.</summary>
+    public bool IsLogging => KeepLog || LogSink is not null;
+
     public void Log(string line)
     {
-        log.Add(line);
+        if (KeepLog)
+        {
+            log.Add(line);
+        }
+
         LogSink?.Invoke(line);
     }
 }

@@ -40,6 +40,18 @@ public sealed class BattleManager
     public string m_BattleBgm = "";
     public int m_BattleTrun;
 
+    /// <summary>The battle speed (1, 2 or 3): the frame's elapsed time comes already multiplied by it; walks multiply by it.</summary>
+    public float m_TimeScale = 1f;
+
+    /// <summary>The first tutorial battle: the tutorial hook shows its dialogs.</summary>
+    public bool m_TutorialBattle;
+
+    /// <summary>The tutorial step of the hook.</summary>
+    public int m_TurorialStep;
+
+    /// <summary>The game's pause count; the battle steps only while it is 0.</summary>
+    public int m_PauseCount;
+
     /// <summary>The arena clock: set for every battle, advanced only in an arena battle's fight.</summary>
     public readonly Timer m_PvpTimer = new();
 
@@ -50,13 +62,15 @@ public sealed class BattleManager
         ParamBase? cooking = null, ParamBase? friend = null)
     {
         m_Context = context;
+        context.LogDraws = true;
         m_Stage = stage;
         m_WaveDataList = waves;
         this.localSecond = localSecond;
         m_IsPvp = context.m_IsPvp;
-        m_CharacterManager = new CharacterManager(context, new BattleSkillManager(context)) { m_IsSkillAuto = true };
+        m_CharacterManager = new CharacterManager(context, new BattleSkillManager(context)) { m_IsSkillAuto = true, m_Stage = stage };
+        m_CharacterManager.m_ActionPlayer = new ScriptedActionPlayer(m_CharacterManager, stage);
         m_CharacterManager.m_BattleSkillManager.m_PvpTimer = m_PvpTimer;
-        m_CharaProc = new CharacterActionProc(m_CharacterManager, stage);
+        m_CharaProc = new CharacterActionProc(m_CharacterManager);
         m_CharacterManager.Load(party, waves, cooking, friend);
         m_BattleTrun = 0;
         m_State = BATTLE_SCENE_STATE.INIT;
@@ -81,13 +95,15 @@ public sealed class BattleManager
         }
     }
 
-    /// <summary>One frame: the pending request, the state's step, then the characters and the cool times.</summary>
+    /// <summary>One frame (<paramref name="deltaTime"/> already scaled): the pending request, the state's step, then the characters and the cool times. Nothing runs while paused.</summary>
     public void Update(float deltaTime)
     {
-        if (!m_InitFlag || IsOver)
+        if (!m_InitFlag || IsOver || m_PauseCount > 0)
         {
             return;
         }
+
+        m_CharacterManager.m_TimeScale = m_TimeScale;
 
         if (m_IsPvp && m_State == BATTLE_SCENE_STATE.MAIN && m_PvpTimer.TimeUpdate(deltaTime))
         {
@@ -97,9 +113,41 @@ public sealed class BattleManager
 
         SceneChange();
         m_SceneState.Proc();
-        m_CharaProc.Update();
+        m_CharacterManager.Update(deltaTime);
         m_CharacterManager.m_BattleSkillManager.Update(deltaTime);
     }
+
+    /// <summary>
+    /// The tutorial hook at the end of each entrance: in the first tutorial battle the game pauses and
+    /// the step's canvas and dialog show; the dialog's Yes hides the canvas, moves to the next step and resumes.
+    /// </summary>
+    public void TutorialDraw()
+    {
+        if (!m_TutorialBattle)
+        {
+            return;
+        }
+
+        var step = m_TurorialStep;
+        var no = step switch
+        {
+            1 => 21001,
+            2 => 21002,
+            _ => 21000,
+        };
+        m_PauseCount++;
+        m_Stage.ShowTutorialCanvas(step, true);
+        Log("tutorial " + no.ToString(CultureInfo.InvariantCulture));
+        m_Stage.OpenDialog(no, () =>
+        {
+            m_Stage.ShowTutorialCanvas(step, false);
+            m_TurorialStep++;
+            m_PauseCount--;
+        });
+    }
+
+    /// <summary>Plays a cue of the battle's sheet.</summary>
+    public void PlaySe(string cue) => m_Stage.PlaySe("se_battle", cue);
 
     /// <summary>The arena clock's remaining whole seconds as shown: 599 seconds show as 10:00, expiry as 00:00.</summary>
     public int GetPvpRemainSeconds() => Math.Max(0, (int)(m_PvpTimer.Interval - m_PvpTimer.NowDeltaTime + 1f));

@@ -24,8 +24,9 @@ public abstract class BattleSceneBaseState(BattleManager manager)
     {
         if (m_BattleManager.IsBossWave(index))
         {
-            m_BattleManager.m_Stage.PlayTelop("ss_anime_bt_boss", "BattelBoss", null);
             m_BattleManager.PlayBgm("bgm_010");
+            m_BattleManager.m_Stage.PlayTelop("ss_anime_bt_boss", "BattelBoss", null);
+            m_BattleManager.PlaySe("se_telop00");
             return true;
         }
 
@@ -70,12 +71,7 @@ public sealed class BattleSceneMoveFirstState(BattleManager manager) : BattleSce
             return;
         }
 
-        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
-        {
-            c.m_Position = CharaBase.GetPlacePosition(c.m_PlacePos);
-        }
-
-        m_BattleManager.m_CharaProc.Move(1000);
+        m_BattleManager.m_CharaProc.WalkHome(m_CharacterManager.m_PlayerCharacterList, 1000, PlayerChara.PLAYER_CHARA_ANIME.MOVE_l);
         m_BattleManager.StartBackgroundScroll(1000);
         m_SceneMoveState = SCENE_MOVE_STATE.MOVE;
         if (PlayWaveTelop(0, "ss_anime_bt_start", "BattelStart"))
@@ -94,25 +90,24 @@ public sealed class BattleSceneMoveFirstState(BattleManager manager) : BattleSce
         switch (m_SceneMoveState)
         {
             case SCENE_MOVE_STATE.MOVE:
-                EnterEnemies(m_CharacterManager, 1350, m_BattleManager.m_CharaProc);
+                m_BattleManager.m_CharaProc.WalkHome(m_CharacterManager.m_EnemyCharacterWaveList, 1350, PlayerChara.PLAYER_CHARA_ANIME.WAIT_r);
                 m_SceneMoveState = SCENE_MOVE_STATE.BATTLE_START;
                 break;
             case SCENE_MOVE_STATE.BATTLE_START when !m_BattleManager.m_Stage.IsBackgroundScrolling:
+                PartyWaits(m_CharacterManager);
                 m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.STANDBY);
+                m_BattleManager.TutorialDraw();
                 break;
         }
     }
 
-    /// <summary>The current wave's enemies walk to their places.</summary>
-    internal static void EnterEnemies(CharacterManager characters, int ms, CharacterActionProc proc)
+    /// <summary>Every party member plays its standing motion.</summary>
+    internal static void PartyWaits(CharacterManager characters)
     {
-        foreach (var e in characters.m_EnemyCharacterWaveList)
+        foreach (var c in characters.m_PlayerCharacterList)
         {
-            var p = CharaBase.GetPlacePosition(e.m_PlacePos);
-            e.m_Position = new BattlePoint(-p.x, p.y, p.z);
+            c.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.WAIT_l, 0, false);
         }
-
-        proc.Move(ms);
     }
 }
 
@@ -133,7 +128,12 @@ public sealed class BattleSceneMoveWaveState(BattleManager manager) : BattleScen
         }
 
         m_CharacterManager.SetWaveEnemy(wave.GetWave() + 1);
-        BattleSceneMoveFirstState.EnterEnemies(m_CharacterManager, 3010, m_BattleManager.m_CharaProc);
+        foreach (var c in m_CharacterManager.m_PlayerCharacterList)
+        {
+            c.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.MOVE_l, 0, false);
+        }
+
+        m_BattleManager.m_CharaProc.WalkHome(m_CharacterManager.m_EnemyCharacterWaveList, 3010, PlayerChara.PLAYER_CHARA_ANIME.WAIT_r);
         PlayWaveTelop(wave.GetWave(), "ss_anime_bt_next", "BattelNext");
         m_BattleManager.StartBackgroundScroll(0);
     }
@@ -142,7 +142,9 @@ public sealed class BattleSceneMoveWaveState(BattleManager manager) : BattleScen
     {
         if (IsCharaIdle && !m_BattleManager.m_Stage.IsBackgroundScrolling)
         {
+            BattleSceneMoveFirstState.PartyWaits(m_CharacterManager);
             m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MAIN);
+            m_BattleManager.TutorialDraw();
         }
     }
 }
@@ -221,20 +223,16 @@ public sealed class BattleSceneContinueState(BattleManager manager) : BattleScen
             }
 
             c.OnRecovery();
+            c.StartFade(true, FADE_TIME, CallBackEnd);
         }
 
         m_CharacterManager.m_BattleSkillManager.PlayerCoolTimeReset();
-        m_BattleManager.m_CharaProc.Move((int)(FADE_TIME * 1000));
     }
+
+    public void CallBackEnd() => m_FadeEndCnt++;
 
     public override void Proc()
     {
-        // The fade-ins run as one timed move; its end is every member's fade end.
-        if (IsCharaIdle)
-        {
-            m_FadeEndCnt = m_CharacterManager.m_PlayerCharacterList.Count;
-        }
-
         if (m_FadeEndCnt < m_CharacterManager.m_PlayerCharacterList.Count)
         {
             return;
@@ -373,12 +371,20 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
         }
 
         m_FirstAttackPlayer = playerSpeed >= enemySpeed;
-        m_BattleManager.Log(string.Format(CultureInfo.InvariantCulture, "build seed {0} order [{1}] speed {2}:{3}", m_BattleManager.m_Context.m_RandomSeed, string.Join(",", m_ActionList), playerSpeed, enemySpeed));
+        if (m_BattleManager.m_Context.IsLogging)
+        {
+            m_BattleManager.Log(string.Format(CultureInfo.InvariantCulture, "build seed {0} order [{1}] speed {2}:{3}", m_BattleManager.m_Context.m_RandomSeed, string.Join(",", m_ActionList), playerSpeed, enemySpeed));
+        }
     }
 
     private void Act()
     {
         CountTurn();
+        if (!m_BattleManager.m_CharaProc.IsIdleNext)
+        {
+            return;
+        }
+
         int playerId = -1, enemyId = -1;
         BattleDefine.CHARACTER_ACTION playerAction = BattleDefine.CHARACTER_ACTION.NONE, enemyAction = BattleDefine.CHARACTER_ACTION.NONE;
         m_CharacterManager.GetSkillActionPlayer(ref playerId, ref playerAction);
@@ -386,15 +392,21 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
         var (id, action) = enemyAction > playerAction || (enemyAction == playerAction && !m_FirstAttackPlayer) ? (enemyId, enemyAction) : (playerId, playerAction);
         if (action != BattleDefine.CHARACTER_ACTION.NONE)
         {
-            // The claim is spent whether or not the fighter can act, so it is not made again at once.
-            m_BattleManager.m_CharaProc.Start(id, action);
-            if (action == BattleDefine.CHARACTER_ACTION.EX_SKILL && m_CharacterManager.GetPlayerchara(id) is { } user)
+            // A claim that gives no plan is spent all the same (the skill restarts its cool time, the
+            // ex gauge empties), so it is not made again in every frame.
+            if (!m_BattleManager.m_CharaProc.Start(id, action))
             {
-                user.m_ExSkill.m_ExSkillGaugeValue = 0;
-                user.m_ExSkill.IsExSkillInvocation = false;
+                if (action == BattleDefine.CHARACTER_ACTION.EX_SKILL && m_CharacterManager.GetPlayerchara(id) is { } user)
+                {
+                    user.m_ExSkill.m_ExSkillGaugeValue = 0;
+                    user.m_ExSkill.IsExSkillInvocation = false;
+                }
+                else
+                {
+                    m_CharacterManager.m_BattleSkillManager.SkillPlay(id, (int)action - 2);
+                }
             }
 
-            m_CharacterManager.m_BattleSkillManager.SkillPlay(id, (int)action - 2);
             return;
         }
 
@@ -420,7 +432,13 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
             if (!m_isDialogOpen)
             {
                 m_isDialogOpen = true;
-                m_BattleManager.m_Stage.OpenDialog(15008, m_BattleManager.QuestFailed);
+                m_BattleManager.m_TimeScale = 1f;
+                m_BattleManager.m_PauseCount++;
+                m_BattleManager.m_Stage.OpenDialog(15008, () =>
+                {
+                    m_BattleManager.m_PauseCount--;
+                    m_BattleManager.QuestFailed();
+                });
             }
         }
         else
@@ -458,5 +476,16 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
         }
     }
 
-    private bool AllDead(List<int> ids) => ids.TrueForAll(id => m_CharacterManager.GetPlayerchara(id) is not { } c || c.IsDead());
+    private bool AllDead(List<int> ids)
+    {
+        foreach (var id in ids)
+        {
+            if (m_CharacterManager.GetPlayerchara(id) is { } c && !c.IsDead())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

@@ -313,7 +313,18 @@ public sealed class BattleSkillManager(BattleContext context)
         e.m_CoolTime = Math.Min(e.m_CoolTime, w);
     }
 
-    private SkillCtrlData? Find(int uniqueId, int slot) => m_SkillCtrlDataList.Find(e => e.m_UniqueId == uniqueId && e.m_SkillSlot == slot);
+    private SkillCtrlData? Find(int uniqueId, int slot)
+    {
+        foreach (var e in m_SkillCtrlDataList)
+        {
+            if (e.m_UniqueId == uniqueId && e.m_SkillSlot == slot)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
 
     private void Order(List<PlayerChara> candidates, string group, ThinkData plan, int part)
     {

@@ -16,6 +16,31 @@ public sealed class CharacterManager
         public int m_Priority;
     }
 
+    public enum STATE_PROC
+    {
+        NONE = 0,
+        IDL = 1,
+        LOAD_START = 2,
+        LOAD = 3,
+        LOAD_ASSETBUNDLE = 4,
+        ACTION = 5,
+        MAX = 6,
+    }
+
+    // The animation event commands the routing acts on (the event files' numbers).
+    public const int ON_DAMAGE = 1;
+    public const int ON_BAD_STATUS = 6;
+    public const int ON_BUFF = 7;
+    public const int ON_DEBUFF = 8;
+    public const int ON_HEAL = 9;
+    public const int ON_RECOVERY = 10;
+    public const int ON_RESURRECTION = 11;
+    public const int ON_SE = 12;
+    public const int ON_VOICE = 13;
+    public const int ON_REMOVE_ALL = 14;
+    public const int ON_REMOVE_BUFF = 15;
+    public const int ON_REMOVE_DEBUFF = 16;
+
     public readonly BattleContext m_Context;
     public readonly BattleSkillManager m_BattleSkillManager;
     public readonly BattleWave m_BattleWave = new();
@@ -36,6 +61,25 @@ public sealed class CharacterManager
 
     /// <summary>Whether a body template can be had by name; none means every body is there.</summary>
     public Func<string, bool>? m_HasBody;
+
+    public STATE_PROC m_StateProc = STATE_PROC.IDL;
+    public STATE_PROC m_StateProcNext = STATE_PROC.IDL;
+
+    /// <summary>Walk speeds per frame: toward a target, and back home.</summary>
+    public float m_MoveSpeed1 = PlayerChara.MOVE_SPEED_GO;
+    public float m_MoveSpeed2 = PlayerChara.MOVE_SPEED_BACK;
+
+    /// <summary>The battle's time scale (1, 2 or 3); walks are multiplied by it.</summary>
+    public float m_TimeScale = 1f;
+
+    /// <summary>The battle setting that plays the short form ("s") of a rare skill's script.</summary>
+    public bool m_IsSkillProductionCut;
+
+    /// <summary>What stages the actions; none plays nothing and ends every script at once.</summary>
+    public IBattleActionPlayer? m_ActionPlayer;
+
+    /// <summary>The battle's view: voices, cues and effects; none is silent.</summary>
+    public IBattleStage? m_Stage;
 
     // Candidate records made once and reused; the pool grows when a pick needs more than it holds.
     private readonly List<SROT_DATA> m_SrotDataArray = [];
@@ -147,12 +191,12 @@ public sealed class CharacterManager
 
         if (uniqueId < 100)
         {
-            return m_PlayerCharacterList.Find(c => c.m_UniqueId == uniqueId);
+            return Find(m_PlayerCharacterList, uniqueId);
         }
 
         foreach (var wave in m_EnemyCharacterList)
         {
-            if (wave.Find(c => c.m_UniqueId == uniqueId) is { } found)
+            if (Find(wave, uniqueId) is { } found)
             {
                 return found;
             }
@@ -203,6 +247,262 @@ public sealed class CharacterManager
         m_EnemyCharacterWaveList.AddRange(m_EnemyCharacterList[wave - 1]);
     }
 
+    /// <summary>Idle now and after the requested step.</summary>
+    public bool IsIdle => m_StateProc == STATE_PROC.IDL && m_StateProcNext == STATE_PROC.IDL;
+
+    public STATE_PROC GetStateProc() => m_StateProc;
+
+    public STATE_PROC GetStateProcNext() => m_StateProcNext;
+
+    public void SetStateProcNext(STATE_PROC state) => m_StateProcNext = state;
+
+    /// <summary>One frame: the step of every fighter on the field, the script player, then the state procedure.</summary>
+    public void Update(float deltaTime)
+    {
+        foreach (var c in m_PlayerCharacterList)
+        {
+            c.Update(deltaTime);
+        }
+
+        // Earlier waves have ended (their fighters are dead and still); later ones are not on the field yet.
+        foreach (var c in m_EnemyCharacterWaveList)
+        {
+            c.Update(deltaTime);
+        }
+
+        m_ActionPlayer?.Update(deltaTime);
+        if (!m_isLoaded)
+        {
+            return;
+        }
+
+        m_StateProc = m_StateProcNext;
+        if (m_StateProc == STATE_PROC.ACTION && !AnyMoving())
+        {
+            m_StateProcNext = STATE_PROC.IDL;
+        }
+    }
+
+    /// <summary>The fighter is alive and busy.</summary>
+    public bool IsCharacterMove(int uniqueId) => GetPlayerchara(uniqueId) is { } c && !c.IsDead() && c.m_ActionFlag;
+
+    /// <summary>As the other form; with <paramref name="isSkill"/> a fighter waiting for its script does not count.</summary>
+    public bool IsCharacterMove(int uniqueId, bool isSkill) =>
+        GetPlayerchara(uniqueId) is { } c && !c.IsDead() && c.m_ActionFlag && (!isSkill || !c.IsSkillWait());
+
+    /// <summary>Walks a fighter toward a point at its walking speed (the duration is not used), then, with <paramref name="isSkill"/>, waits for the script.</summary>
+    public void CharacterMove(int uniqueId, float x, float y, float z, int durationMs, bool isSkill) => Move(uniqueId, x, y, durationMs, isSkill, Think.THINK_ACTION.MOVE);
+
+    /// <summary>Slides a fighter to a point over the duration with its motion unchanged.</summary>
+    public void CharacterMoveAnimNon(int uniqueId, float x, float y, float z, int durationMs, bool isSkill) => Move(uniqueId, x, y, durationMs, isSkill, Think.THINK_ACTION.MOVE_ANIM_NON);
+
+    public void CharacterAnimPlay(int uniqueId, int motion, int playCount) => GetPlayerchara(uniqueId)?.AnimPlay(motion, playCount, false);
+
+    /// <summary>Seconds a play-once motion lasts (the body's animation; a stand-in body's motions last a fifth of a second).</summary>
+    public float MotionSeconds(PlayerChara chara, int motion) => m_Stage?.MotionSeconds(chara, motion) ?? 0.2f;
+
+    /// <summary>Starts a script on the player; without a player it ends at once.</summary>
+    public void BeginAction(string fileName, Action onEnd)
+    {
+        if (m_ActionPlayer is { } player)
+        {
+            player.BeginAction(fileName, onEnd);
+            return;
+        }
+
+        onEnd();
+        EndActionProcedure();
+    }
+
+    /// <summary>The end of a script after its end handler: a skill's queued play restarts its cool time and the cool times run again.</summary>
+    public void EndActionProcedure()
+    {
+        if (m_Context.m_SkillUseSlot >= 0)
+        {
+            m_BattleSkillManager.SkillPlay(m_Context.m_TriggerUniqueId, m_Context.m_SkillUseSlot);
+            m_Context.m_SkillUseSlot = -2;
+            m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
+        }
+    }
+
+    /// <summary>The action player's idle frame after a skill: the slot is free again.</summary>
+    public void ActionIdle()
+    {
+        if (m_Context.m_SkillUseSlot == -2)
+        {
+            m_Context.m_SkillUseSlot = -1;
+        }
+    }
+
+    /// <summary>
+    /// One animation event: a cue or a voice, or an event for every combatant of its target list
+    /// (the second parameter, 1-based).
+    /// </summary>
+    public void PlayEffectCallBack(int command, int frame, IReadOnlyList<string> param)
+    {
+        switch (command)
+        {
+            case ON_VOICE:
+                return;
+            case ON_SE:
+                PlaySe(param);
+                return;
+        }
+
+        var list = Math.Max(0, ParseInt(param.Count > 1 ? param[1] : null, out var n) ? n - 1 : 0);
+        if (list >= m_Context.m_TargetUniqueIdList.Length)
+        {
+            return;
+        }
+
+        foreach (var id in m_Context.m_TargetUniqueIdList[list])
+        {
+            if (GetPlayerchara(id) is { } target)
+            {
+                PlayEffectCallBackChara(command, param, target, list);
+            }
+        }
+    }
+
+    /// <summary>One event for one combatant.</summary>
+    public void PlayEffectCallBackChara(int command, IReadOnlyList<string> param, PlayerChara target, int list)
+    {
+        switch (command)
+        {
+            case ON_DAMAGE or ON_HEAL:
+                ParseInt(param.Count > 0 ? param[0] : null, out var weight);
+                var heal = command == ON_HEAL;
+                var sum = heal ? m_ActionPlayer?.GetOnHeal(list) ?? PlayerChara.DEFAULT_WEIGHT_SUM : m_ActionPlayer?.GetOnDamage(list) ?? PlayerChara.DEFAULT_WEIGHT_SUM;
+                var hit = heal ? target.OnHeal(m_ActionCharacterId, weight, sum) : target.OnDamage(m_ActionCharacterId, weight, sum);
+                LogHit(heal ? "heal" : "hit", target, m_ActionCharacterId, hit);
+                break;
+            case ON_BAD_STATUS:
+                if (target.StatusChangeBadStatus())
+                {
+                    LogStatus(target);
+                }
+
+                break;
+            case ON_BUFF or ON_DEBUFF:
+                if (target.StatusChangeBuffDeBuff())
+                {
+                    LogStatus(target);
+                }
+
+                break;
+            case ON_RECOVERY:
+                target.OnRecovery();
+                break;
+            case ON_RESURRECTION:
+                target.OnResurrection();
+                break;
+            case ON_REMOVE_ALL:
+                target.OnRemoveAll();
+                break;
+            case ON_REMOVE_BUFF:
+                target.OnRemoveBuff();
+                break;
+            case ON_REMOVE_DEBUFF:
+                target.OnRemoveDeBuff();
+                break;
+        }
+    }
+
+    /// <summary>The poison tick of a turn's start: one full-weight hit of the fighter on itself, shown by the ACTION step.</summary>
+    public void Poison(PlayerChara chara)
+    {
+        var hit = chara.PoisonTick();
+        LogHit("poison", chara, chara.m_UniqueId, hit);
+        m_StateProcNext = STATE_PROC.ACTION;
+    }
+
+    internal void LogHit(string what, PlayerChara target, int source, BattleHitResult hit)
+    {
+        if (!m_Context.IsLogging)
+        {
+            return;
+        }
+
+        m_Context.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} by {2} -{3} kind{4} hp={5}/{6} dmg={7:X8}{8}",
+            what, target.m_UniqueId, source, hit.Amount, hit.Kind, target.m_Param.m_HP, target.m_HpMax, BitConverter.SingleToInt32Bits(target.m_Damage), hit.Killed ? " killed" : ""));
+    }
+
+    private static PlayerChara? Find(List<PlayerChara> list, int uniqueId)
+    {
+        foreach (var c in list)
+        {
+            if (c.m_UniqueId == uniqueId)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool ParseInt(string? text, out int value) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    private void LogStatus(PlayerChara target) => m_Context.Log(string.Format(CultureInfo.InvariantCulture, "status {0}", target.m_UniqueId));
+
+    // A cue of "se_battle" for "0", else the skill's numbered cue on the skill's sheet; nothing when either is not a number.
+    private void PlaySe(IReadOnlyList<string> param)
+    {
+        var cue = param.Count > 0 ? param[0] : "";
+        var sheet = param.Count > 1 ? param[1] : "";
+        if (sheet == "0")
+        {
+            m_Stage?.PlaySe("se_battle", cue);
+        }
+        else if (ParseInt(sheet, out var skill) && ParseInt(cue, out var number))
+        {
+            var name = "se_skl_" + skill.ToString("D8", CultureInfo.InvariantCulture);
+            m_Stage?.PlaySe(name, name + "_" + number.ToString("D3", CultureInfo.InvariantCulture));
+        }
+    }
+
+    private bool AnyMoving()
+    {
+        foreach (var c in m_PlayerCharacterList)
+        {
+            if (!c.IsDead() && c.m_ActionFlag)
+            {
+                return true;
+            }
+        }
+
+        foreach (var c in m_EnemyCharacterWaveList)
+        {
+            if (!c.IsDead() && c.m_ActionFlag)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Move(int uniqueId, float x, float y, int durationMs, bool isSkill, Think.THINK_ACTION step)
+    {
+        if (GetPlayerchara(uniqueId) is not { } chara)
+        {
+            return;
+        }
+
+        var plan = new ThinkData();
+        plan.Init();
+        plan.AddAction(step, durationMs);
+        if (isSkill)
+        {
+            plan.AddAction(Think.THINK_ACTION.SKILL_WAIT, 0f);
+        }
+
+        plan.m_TargetList[0].Add(-1);
+        plan.m_TargetPos = new BattlePoint(x, y, chara.m_Position.z);
+        chara.ActionSelect(plan);
+        m_StateProc = STATE_PROC.ACTION;
+        m_StateProcNext = STATE_PROC.ACTION;
+    }
+
     /// <summary>Plans an action for a fighter that can act; the plan is adopted when it has steps.</summary>
     public ThinkData? ActionStart(int uniqueId, BattleDefine.CHARACTER_ACTION action)
     {
@@ -212,12 +512,8 @@ public sealed class CharacterManager
         }
 
         var plan = m_Think.CharaActionDecision(chara, action);
-        if (plan.m_ActionList.Count > 0)
-        {
-            chara.m_ThinkData = plan;
-            chara.m_ActionFlag = true;
-        }
-
+        chara.ActionSelect(plan);
+        m_StateProcNext = STATE_PROC.ACTION;
         m_ActionCharacterId = uniqueId;
         return plan;
     }

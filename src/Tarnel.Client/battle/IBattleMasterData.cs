@@ -24,4 +24,7 @@ public interface IBattleMasterData
     MBattleEnemy? GetBattleEnemy(ulong enemyId);
 
     MCharacter? GetCharacter(ulong systemCode);
+
+    /// <summary>The dish row with that system code; none when the table or the row is missing.</summary>
+    MDish? GetDish(ulong systemCode) => null;
 }

@@ -34,6 +34,24 @@ public interface IBattleStage
     /// <summary>Opens the lose screen over the battle; <paramref name="onContinue"/> runs when the player continues.</summary>
     void OpenLoseScreen(Action onContinue);
 
-    /// <summary>The events of the script for an action plan, in frame order, ending with <see cref="BattleScriptEventKind.END"/>.</summary>
+    /// <summary>The events of the script for an action plan, in frame order, ending with <see cref="BattleScriptEventKind.END"/> (read by the stand-in script player).</summary>
     IReadOnlyList<BattleScriptEvent> ActionScript(PlayerChara actor, ThinkData plan);
+
+    /// <summary>Plays a cue of a cue sheet.</summary>
+    void PlaySe(string cueSheet, string cue)
+    {
+    }
+
+    /// <summary>Plays a voice (1 damage, 2 dead, …) of a fighter's voice sheet.</summary>
+    void PlayVoice(string voice, int type)
+    {
+    }
+
+    /// <summary>Seconds a body's motion takes to play once; a fifth of a second unless the body says otherwise.</summary>
+    float MotionSeconds(PlayerChara chara, int motion) => 0.2f;
+
+    /// <summary>Shows or hides the tutorial canvas of a step.</summary>
+    void ShowTutorialCanvas(int step, bool show)
+    {
+    }
 }

@@ -22,6 +22,8 @@ public sealed class ParamManagerBattleMaster(ParamManager param) : IBattleMaster
 
     public MCharacter? GetCharacter(ulong systemCode) => Loaded<MCharacter>() ? param.GetCharacter(systemCode) : null;
 
+    public MDish? GetDish(ulong systemCode) => Loaded<MDish>() ? param.Get<MDish>(r => r._system_code == systemCode) : null;
+
     private bool Loaded<T>()
         where T : MasterdataBase => param.GetArray<T>() is not null;
 }

@@ -9,6 +9,38 @@ public sealed class PlayerChara : CharaBase
     /// <summary>Weight sum of a target list that has no weights (and of the poison tick).</summary>
     public const float DEFAULT_WEIGHT_SUM = 1000f;
 
+    public const float MOVE_SPEED_GO = 45f;
+    public const float MOVE_SPEED_BACK = 25f;
+
+    /// <summary>Seconds of the death fade.</summary>
+    public const float DEAD_FADE_TIME = 0.5f;
+
+    /// <summary>Motion indices; a party member plays the even one of a pair, an enemy the odd one.</summary>
+    public enum PLAYER_CHARA_ANIME
+    {
+        NONE = -1,
+        WAIT_l = 0,
+        WAIT_r = 1,
+        MOVE_l = 2,
+        MOVE_r = 3,
+        ATTACK_l = 4,
+        ATTACK_r = 5,
+        DAMAGE_l = 6,
+        DAMAGE_r = 7,
+        DEAD_l = 8,
+        DEAD_r = 9,
+        SKILL_1_l = 10,
+        SKILL_1_r = 11,
+        SKILL_2_l = 12,
+        SKILL_2_r = 13,
+        SKILL_3_l = 14,
+        SKILL_3_r = 15,
+        MAX = 16,
+    }
+
+    /// <summary>Depth of <see cref="m_OldPos"/> while no move is in progress.</summary>
+    private const float NoMove = 255f;
+
     public string m_CharacterIdSs = "";
     public ulong m_CharacterId;
     public int m_UniqueId;
@@ -43,6 +75,31 @@ public sealed class PlayerChara : CharaBase
     /// <summary>The body's template could not be loaded; the fighter fights with a stand-in body.</summary>
     public bool m_PlaceholderBody;
 
+    /// <summary>Start point of the move in progress; depth 255 while none is.</summary>
+    public BattlePoint m_OldPos = new(0f, 0f, NoMove);
+
+    /// <summary>Seconds since the current step began.</summary>
+    public float m_DeltaTime;
+
+    /// <summary>The motion last played; -1 none.</summary>
+    public int m_NowAnimId = -1;
+
+    /// <summary>How many times the current motion plays (0 repeats).</summary>
+    public int m_NowAnimCount;
+
+    /// <summary>Opacity of the body: 0 hidden, 1 shown (the fades run it).</summary>
+    public float m_Alpha = 1f;
+
+    // The running play-once motion's time left and its end callback.
+    private float motionLeft;
+    private Func<bool>? motionEnd;
+
+    // The running fade: seconds left, direction and end callback.
+    private float fadeLeft;
+    private float fadeTime;
+    private bool fadeShow;
+    private Action? fadeEnd;
+
     public bool IsEnemy => m_UniqueId >= (int)BattleDefine.CHARACTER_UNIQUE_ID.ENEMY;
 
     public void Init(BattleSkillManager? skillManager)
@@ -67,7 +124,343 @@ public sealed class PlayerChara : CharaBase
         m_DamageRateTotal = m_DamageTotal = m_HealRateTotal = m_HealTotal = 0;
         m_StatusFlag = new StatusFlag();
         m_BadStatus.m_OnChanged = ExGaugeOnBadStatus;
+        m_OldPos = new BattlePoint(0f, 0f, NoMove);
+        m_DeltaTime = 0f;
+        m_NowAnimId = -1;
         InitStatusTables();
+    }
+
+    /// <summary>The side's motion: the even one for a party member, the odd one for an enemy.</summary>
+    public int Side(PLAYER_CHARA_ANIME motion) => (int)motion + (IsEnemy ? 1 : 0);
+
+    /// <summary>Home with x negated for an enemy.</summary>
+    public BattlePoint GetPlacePositionMyself()
+    {
+        var home = GetPlacePosition(m_PlacePos);
+        return IsEnemy ? home with { x = -home.x } : home;
+    }
+
+    /// <summary>Adopts a plan that has steps; a plan without steps is ignored.</summary>
+    public void ActionSelect(ThinkData plan)
+    {
+        if (plan.m_ActionList.Count == 0)
+        {
+            return;
+        }
+
+        m_ThinkData = plan;
+        m_State = plan.m_ActionList[0] switch
+        {
+            Think.THINK_ACTION.STAND_BY => CHARA_STATE.STAY,
+            Think.THINK_ACTION.MOVE or Think.THINK_ACTION.MOVE_FRONT or Think.THINK_ACTION.MOVE_CENTER or Think.THINK_ACTION.RETURN => CHARA_STATE.MOVE,
+            Think.THINK_ACTION.ATTACK or Think.THINK_ACTION.SKILL1 or Think.THINK_ACTION.SKILL2 => CHARA_STATE.ATTACK,
+            _ => CHARA_STATE.NONE,
+        };
+        m_ActionFlag = true;
+        m_DeltaTime = 0f;
+    }
+
+    public bool IsSkillWait() => m_ThinkData.m_ActionList.Count > 0 && m_ThinkData.m_ActionList[0] == Think.THINK_ACTION.SKILL_WAIT;
+
+    /// <summary>Removes the head step and its duration.</summary>
+    public void NextAction()
+    {
+        var plan = m_ThinkData;
+        if (plan.m_ActionList.Count > 0)
+        {
+            plan.m_ActionList.RemoveAt(0);
+        }
+
+        if (plan.m_ActionTimeList.Count > 0)
+        {
+            plan.m_ActionTimeList.RemoveAt(0);
+        }
+
+        m_DeltaTime = 0f;
+    }
+
+    /// <summary>
+    /// One frame: the play-once motion and the fade run down, then the head step of the plan runs
+    /// (the flag clears when no step is left), then the step's clock advances.
+    /// </summary>
+    public void Update(float deltaTime)
+    {
+        if (motionEnd is not null || motionLeft > 0f)
+        {
+            motionLeft -= deltaTime;
+            if (motionLeft <= 0f)
+            {
+                motionLeft = 0f;
+                var end = motionEnd;
+                motionEnd = null;
+                end?.Invoke();
+            }
+        }
+
+        if (fadeEnd is not null || fadeLeft > 0f)
+        {
+            fadeLeft -= deltaTime;
+            var t = fadeTime <= 0f ? 1f : Math.Clamp(1f - (fadeLeft / fadeTime), 0f, 1f);
+            m_Alpha = fadeShow ? t : 1f - t;
+            if (fadeLeft <= 0f)
+            {
+                fadeLeft = 0f;
+                m_Alpha = fadeShow ? 1f : 0f;
+                var end = fadeEnd;
+                fadeEnd = null;
+                end?.Invoke();
+            }
+        }
+
+        if (m_ActionFlag)
+        {
+            if (m_ThinkData.m_ActionList.Count == 0)
+            {
+                m_ActionFlag = false;
+            }
+            else
+            {
+                RunStep(m_ThinkData.m_ActionList[0]);
+            }
+        }
+
+        m_DeltaTime += deltaTime;
+        if (float.IsInfinity(m_DeltaTime))
+        {
+            m_DeltaTime = 0f;
+        }
+    }
+
+    /// <summary>Plays a motion (play count 0 repeats, 1 plays once); the same motion again does nothing unless forced. The end callback is cleared.</summary>
+    public bool AnimPlay(int motion, int playCount, bool forced)
+    {
+        if (motion == m_NowAnimId && !forced)
+        {
+            return false;
+        }
+
+        motionEnd = null;
+        m_NowAnimId = motion;
+        m_NowAnimCount = playCount;
+        motionLeft = playCount == 1 ? m_CharacterManager?.MotionSeconds(this, motion) ?? 0f : 0f;
+        return true;
+    }
+
+    /// <summary>Fades the body in or out over <paramref name="seconds"/>; the end callback runs when it has.</summary>
+    public void StartFade(bool show, float seconds, Action? onEnd)
+    {
+        fadeShow = show;
+        fadeTime = seconds;
+        fadeLeft = Math.Max(0f, seconds);
+        fadeEnd = onEnd ?? (() => { });
+        if (seconds <= 0f)
+        {
+            m_Alpha = show ? 1f : 0f;
+        }
+    }
+
+    public bool IsFading => fadeEnd is not null;
+
+    /// <summary>Walks toward the target by at most <paramref name="speed"/>; true (and the step done) on arrival.</summary>
+    public bool MoveStartSpeed(BattlePoint target, float speed, bool animated, float depthChange)
+    {
+        if (m_OldPos.z == NoMove)
+        {
+            m_OldPos = m_Position;
+        }
+
+        var c = m_Position;
+        var dx = target.x - c.x;
+        var dy = target.y - c.y;
+        var distance = MathF.Sqrt((dx * dx) + (dy * dy));
+        var n = distance <= speed || distance == 0f ? new BattlePoint(target.x, target.y, target.z) : new BattlePoint(c.x + (dx / distance * speed), c.y + (dy / distance * speed), target.z);
+        var arrived = target.x >= c.x ? n.x >= target.x : n.x <= target.x;
+        if (arrived)
+        {
+            n = n with { x = target.x, y = target.y };
+        }
+
+        var z = target.z;
+        if (depthChange > 0f && ((m_OldPos.x < 0f && n.x > 0f) || (m_OldPos.x >= 0f && n.x < 0f)))
+        {
+            z = depthChange;
+        }
+
+        m_Position = n with { z = z };
+        if (!arrived)
+        {
+            if (animated)
+            {
+                AnimPlay((target.x + 1024f) - (m_OldPos.x + 1024f) >= 0f ? (int)PLAYER_CHARA_ANIME.MOVE_l : (int)PLAYER_CHARA_ANIME.MOVE_r, 0, false);
+            }
+
+            return false;
+        }
+
+        m_OldPos = new BattlePoint(0f, 0f, NoMove);
+        NextAction();
+        return true;
+    }
+
+    /// <summary>Moves to the target over <paramref name="durationMs"/> of the step's clock; true (and the step done) when there.</summary>
+    public bool MoveStart(BattlePoint target, float durationMs, bool animated)
+    {
+        if (m_OldPos.z == NoMove)
+        {
+            m_OldPos = m_Position;
+        }
+
+        var s = m_OldPos;
+        var t = Math.Min(durationMs, m_DeltaTime * 1000f);
+        if (t != durationMs)
+        {
+            m_Position = new BattlePoint(
+                s.x + (((target.x + 1024f) - (s.x + 1024f)) * t / durationMs),
+                s.y + (((target.y + 1024f) - (s.y + 1024f)) * t / durationMs),
+                target.z);
+            if (animated)
+            {
+                AnimPlay((target.x + 1024f) - (s.x + 1024f) >= 0f ? (int)PLAYER_CHARA_ANIME.MOVE_l : (int)PLAYER_CHARA_ANIME.MOVE_r, 0, false);
+            }
+
+            return false;
+        }
+
+        m_Position = target;
+        m_OldPos = new BattlePoint(0f, 0f, NoMove);
+        NextAction();
+        return true;
+    }
+
+    /// <summary>Starts the script "attack"; its end sends the fighter on to its next step.</summary>
+    public void AttackStart()
+    {
+        var manager = m_CharacterManager!;
+        manager.m_Context.m_TriggerUniqueId = m_UniqueId;
+        manager.BeginAction("attack", AttackEnd);
+        NextAction();
+    }
+
+    public void AttackEnd()
+    {
+        AnimPlay((int)PLAYER_CHARA_ANIME.WAIT_l, 0, false);
+        NextAction();
+    }
+
+    /// <summary>Starts the script of a slot's skill with the plan's target lists.</summary>
+    public void SkillStart(int slot)
+    {
+        var manager = m_CharacterManager!;
+        var skill = m_SkillSlot[slot];
+        skill.Play(m_UniqueId, slot);
+        m_SkillPlaySlot = slot;
+        NextAction();
+        var context = manager.m_Context;
+        context.m_TriggerUniqueId = m_UniqueId;
+        for (var i = 0; i < 3; i++)
+        {
+            if (m_ThinkData.m_TargetList[i].Count > 0)
+            {
+                context.m_TargetUniqueIdList[i] = m_ThinkData.m_TargetList[i];
+            }
+        }
+
+        context.m_SkillUseSlot = slot;
+        var name = "skill" + skill.m_SkillData.m_SkillID.ToString("D8", System.Globalization.CultureInfo.InvariantCulture);
+        if (manager.m_IsSkillProductionCut && skill.m_SkillData.m_Rarity > 3)
+        {
+            name += "s";
+        }
+
+        manager.BeginAction(name, SkillEnd);
+    }
+
+    public void SkillEnd()
+    {
+        m_SkillPlaySlot = -1;
+        NextAction();
+    }
+
+    /// <summary>End of the damage motion: the side's wait.</summary>
+    public bool DamageEnd()
+    {
+        AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
+        return true;
+    }
+
+    private void RunStep(Think.THINK_ACTION step)
+    {
+        var plan = m_ThinkData;
+        var duration = plan.m_ActionTimeList.Count > 0 ? plan.m_ActionTimeList[0] : 0f;
+        var manager = m_CharacterManager;
+        var scale = manager?.m_TimeScale ?? 1f;
+        switch (step)
+        {
+            case Think.THINK_ACTION.STAND_BY:
+                m_Position = GetPlacePositionMyself();
+                AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
+                NextAction();
+                break;
+            case Think.THINK_ACTION.MOVE:
+                if (MoveStartSpeed(plan.m_TargetPos, (manager?.m_MoveSpeed1 ?? MOVE_SPEED_GO) * scale, true, plan.m_ChangePosZ))
+                {
+                    AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, true);
+                    if (plan.m_ActionTimeList.Count > 0)
+                    {
+                        plan.m_ActionTimeList[0] = 0f;
+                    }
+                }
+
+                break;
+            case Think.THINK_ACTION.MOVE_ANIM_NON:
+                MoveStart(plan.m_TargetPos, duration, false);
+                break;
+            case Think.THINK_ACTION.MOVE_FRONT or Think.THINK_ACTION.MOVE_CENTER:
+                MoveStart(plan.m_TargetPos, duration, true);
+                break;
+            case Think.THINK_ACTION.RETURN:
+                var home = GetPlacePositionMyself();
+                var changed = plan.m_ChangePosZ != 0f;
+                MoveStartSpeed(new BattlePoint(home.x, home.y, changed ? plan.m_ChangePosZ : plan.m_TargetPos.z), (manager?.m_MoveSpeed2 ?? MOVE_SPEED_BACK) * scale, true, changed ? home.z : 0f);
+                break;
+            case Think.THINK_ACTION.ATTACK:
+                AttackStart();
+                break;
+            case Think.THINK_ACTION.SKILL1:
+                SkillStart(0);
+                break;
+            case Think.THINK_ACTION.SKILL2:
+                SkillStart(1);
+                break;
+            case Think.THINK_ACTION.SKILLEX:
+                SkillStart(2);
+                m_ExSkill.IsExSkillInvocation = false;
+                m_ExSkill.m_ExSkillGaugeValue = 0;
+                break;
+            case Think.THINK_ACTION.DEAD:
+                if (IsDead())
+                {
+                    m_ActionFlag = false;
+                    NextAction();
+                }
+                else if (m_NowAnimId is not ((int)PLAYER_CHARA_ANIME.DEAD_l or (int)PLAYER_CHARA_ANIME.DEAD_r))
+                {
+                    AnimPlay((int)PLAYER_CHARA_ANIME.DEAD_l, 1, false);
+                    motionEnd = DeadEnd;
+                }
+
+                break;
+            case Think.THINK_ACTION.DEAD_WAIT:
+                if (IsDead())
+                {
+                    SetBattleStatusIcon.Clear();
+                    plan.m_ActionList.Clear();
+                    plan.m_ActionTimeList.Clear();
+                    m_ActionFlag = false;
+                }
+
+                break;
+        }
     }
 
     /// <summary>Party stats: record, skill cards, row bonus, dish percentages, companion.</summary>
@@ -304,7 +697,16 @@ public sealed class PlayerChara : CharaBase
         var killed = final && m_Param.m_HP == 0;
         if (killed)
         {
+            AnimPlay(Side(PLAYER_CHARA_ANIME.DEAD_l), 1, false);
+            motionEnd = DeadEnd;
             m_ThinkData.AddAction(Think.THINK_ACTION.DEAD, 0f);
+            PlayVoice(2);
+        }
+        else if (m_ThinkData.m_ActionList.Count == 0)
+        {
+            AnimPlay(Side(PLAYER_CHARA_ANIME.DAMAGE_l), 1, true);
+            motionEnd = DamageEnd;
+            PlayVoice(1);
         }
 
         if (final)
@@ -414,11 +816,23 @@ public sealed class PlayerChara : CharaBase
         m_ExSkill.ExSkillAvailable(true);
     }
 
-    /// <summary>End of the death motion: statuses end and the skill manager hears of the death.</summary>
-    public void DeadEnd()
+    /// <summary>End of the death motion: statuses end, the skill manager hears of the death, and the fighter fades out.</summary>
+    public bool DeadEnd()
     {
         OnRemoveAll();
         m_CharacterManager?.m_BattleSkillManager.CharaDead(m_UniqueId);
+        var steps = m_ThinkData.m_ActionList;
+        if (steps.Count > 0)
+        {
+            steps[0] = Think.THINK_ACTION.DEAD_WAIT;
+        }
+        else
+        {
+            m_ThinkData.AddAction(Think.THINK_ACTION.DEAD_WAIT, 0f);
+        }
+
+        StartFade(false, DEAD_FADE_TIME, FadeEndDead);
+        return true;
     }
 
     /// <summary>End of the death fade: dead, and the ex gauge unavailable.</summary>
@@ -426,6 +840,16 @@ public sealed class PlayerChara : CharaBase
     {
         m_DeadFlag = true;
         m_ExSkill.ExSkillAvailable(false);
+        m_CharacterManager?.m_Context.Log("dead " + m_UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Plays a voice of the fighter's sheet (none for "0").</summary>
+    public void PlayVoice(int type)
+    {
+        if (m_Voice != "0")
+        {
+            m_CharacterManager?.m_Stage?.PlayVoice(m_Voice, type);
+        }
     }
 
     /// <summary>One turn of countdown, bad statuses first.</summary>

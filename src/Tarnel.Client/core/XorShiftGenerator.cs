@@ -15,6 +15,9 @@ public sealed class XorShiftGenerator
     private readonly uint[] seedArray = new uint[4];
     private int randSeed;
 
+    /// <summary>Told every raw draw, in order (the battle logs them).</summary>
+    public Action<uint>? OnDraw { get; set; }
+
     /// <summary>Resets the state from the base state and the seed's 32-bit pattern.</summary>
     public void InitState(int seed)
     {
@@ -39,6 +42,7 @@ public sealed class XorShiftGenerator
         seedArray[2] = w;
         w = w ^ (w >> 19) ^ t ^ (t >> 8);
         seedArray[3] = w;
+        OnDraw?.Invoke(w);
         return w;
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Tarnel.Battle.Replay;
 using Tarnel.Net.Struct;
 using Tarnel.Net.Ustruct;
 
@@ -8,7 +9,7 @@ namespace Tarnel.Client.Tests.Battle;
 /// <summary>The sample master data gives every battle rule something to act on, and the rules build its battles.</summary>
 public sealed class SampleMasterTests
 {
-    private static readonly Lazy<SampleMaster> Sample = new(() => new SampleMaster());
+    private static Lazy<SampleMaster> Sample => BattleScenarios.Sample;
 
     [Fact]
     public void TheEffectRowsAreTheGroupsOfTheBattleWithTheirCategories()
@@ -111,24 +112,6 @@ public sealed class SampleMasterTests
         Assert.Equal(110000 + 90, archer.GetSkillPriority(0));
     }
 
-    internal static UBattleCharacterEntity Member(ulong systemCode, int hp, int sup, int spd, ulong frame1, ulong skill1)
-    {
-        var table = FakeMaster.Row<UCharacter>();
-        table._system_code = systemCode;
-        table._status_hp = hp;
-        table._status_atk = 100;
-        table._status_def = 50;
-        table._status_sup = sup;
-        table._status_spd = spd;
-        table._skill_frame_1 = frame1;
-        var member = FakeMaster.Row<UBattleCharacterEntity>();
-        member.u_character = new UCharacterEntity(table, new UCharacterValueObject(false, 3, 0, 50));
-        var skill = FakeMaster.Row<USkillEntity>();
-        skill.table = FakeMaster.Row<USkill>();
-        skill.table._id = 77;
-        skill.table._system_code = skill1;
-        skill.table._level = 1;
-        member.u_skill_1 = skill;
-        return member;
-    }
+    internal static UBattleCharacterEntity Member(ulong systemCode, int hp, int sup, int spd, ulong frame1, ulong skill1) =>
+        BattleScenarios.RivalMember(systemCode, hp, sup, spd, frame1, skill1);
 }

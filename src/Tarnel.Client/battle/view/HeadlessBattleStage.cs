@@ -1,18 +1,25 @@
 namespace Tarnel.Client;
 
 /// <summary>
-/// A battle view without a window: the scroll ends in the next frame, telops cannot be had and end
-/// in the next frame, dialogs are answered Yes, scene loads are recorded, and every action script
-/// lands its hits or heals in three weighted events over a few frames.
+/// A battle view without a window: the background scrolls for 1.5 s after its wait on the first
+/// entrance and 3 s on later ones, telops cannot be had and end in the next frame, dialogs (the
+/// tutorial's among them) are answered Yes in the next frame, scene loads, cues and voices are
+/// recorded, and every action script lands its hits or heals in three weighted events over a few frames.
 /// </summary>
 public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 {
+    public const float FirstScrollSeconds = 1.5f;
+    public const float ScrollSeconds = 3f;
+
     private readonly BattleScriptEvent[] noHit = [new(4, BattleScriptEventKind.END, 0, 0)];
     private readonly BattleScriptEvent[] hits = Slices(BattleScriptEventKind.ON_DAMAGE);
     private readonly BattleScriptEvent[] heals = Slices(BattleScriptEventKind.ON_HEAL);
 
     private readonly List<Action> due = [];
+    private readonly List<Action> now = [];
     private Action? scrollEnd;
+    private float scrollLeft;
+    private int scrolls;
 
     public List<string> Scenes { get; } = [];
 
@@ -26,16 +33,23 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public bool IsBackgroundScrolling => scrollEnd is not null;
 
-    /// <summary>Runs what has come due since the last frame.</summary>
-    public void Update()
+    public List<string> Sounds { get; } = [];
+
+    /// <summary>Runs what has come due: the scroll by the frame's (scaled) time, then the answers of the last frame.</summary>
+    public void Update(float deltaTime)
     {
         if (scrollEnd is { } end)
         {
-            scrollEnd = null;
-            end();
+            scrollLeft -= deltaTime;
+            if (scrollLeft <= 0f)
+            {
+                scrollEnd = null;
+                end();
+            }
         }
 
-        var now = due.ToArray();
+        now.Clear();
+        now.AddRange(due);
         due.Clear();
         foreach (var a in now)
         {
@@ -47,8 +61,27 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
-        log("scroll " + waitMs);
+        log("scroll " + waitMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        // A restart of the running scroll keeps its leg; a new one is the next wave's.
+        if (scrollEnd is null)
+        {
+            scrolls++;
+        }
+
+        scrollLeft = (waitMs / 1000f) + (scrolls == 1 ? FirstScrollSeconds : ScrollSeconds);
         scrollEnd = onEnd;
+    }
+
+    public void PlaySe(string cueSheet, string cue)
+    {
+        Sounds.Add(cueSheet + "/" + cue);
+        log("se " + cueSheet + " " + cue);
+    }
+
+    public void PlayVoice(string voice, int type)
+    {
+        Sounds.Add("voice " + voice + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void PlayTelop(string file, string anime, Action? onEnd)
@@ -104,11 +137,46 @@ public sealed class HeadlessBattleHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public HeadlessBattleHost(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond)
+    public HeadlessBattleHost(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond,
+        ParamBase? cooking = null, ParamBase? friend = null)
     {
         Stage = new HeadlessBattleStage(context.Log);
-        Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + Frame / 60) % 60);
+        Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + (Frame / 60)) % 60, cooking, friend);
     }
+
+    /// <summary>
+    /// A battle from the run's data as the battle scene takes it: the arena flag and the rival's party
+    /// from the scene-to-scene table (the quest's waves otherwise), the companion and dish bonuses from
+    /// the quest's resume record, and the tutorial hook in the first tutorial battle.
+    /// </summary>
+    public static HeadlessBattleHost FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> questWaves, int startSecond)
+    {
+        var isPvp = BattleSetup.IsPvp();
+        var context = new BattleContext(master, rand) { m_IsPvp = isPvp };
+        var record = GameDataInfo.QuestBackupManager;
+        var friend = BattleSetup.FriendParam(record, isPvp, PlaxTutorialManager.IsFirstTutorialEnd, GameDataInfo.QuestDataInfo.SelectedQuestID);
+        var cooking = BattleSetup.CookingParam(master, record, isPvp, out var dishText);
+        IReadOnlyList<WaveData> waves = questWaves;
+        if (isPvp)
+        {
+            waves = BattleSetup.PvpWaves(context) ?? [];
+            if (waves.Count == 0)
+            {
+                Tarnel.Engine.Log.Error("battle: an arena battle without a rival party under " + BattleSetup.PvpEnemyDataKey);
+            }
+        }
+
+        var host = new HeadlessBattleHost(context, party, waves, startSecond, cooking, friend);
+        host.DishText = dishText;
+        host.Manager.m_TutorialBattle = !isPvp && PlaxTutorialManager.GetProgressStatus() == PlaxTutorialManager.TutorialProgress.NameSend;
+        return host;
+    }
+
+    /// <summary>The dish's name and effect lines; empty without a dish.</summary>
+    public string DishText { get; private set; } = "";
+
+    /// <summary>The battle speed: each frame's time is multiplied by it.</summary>
+    public float TimeScale { get; set; } = 1f;
 
     public HeadlessBattleStage Stage { get; }
 
@@ -120,8 +188,10 @@ public sealed class HeadlessBattleHost
 
     public void Step()
     {
-        Stage.Update();
-        Manager.Update(FrameTime);
+        var dt = FrameTime * TimeScale;
+        Stage.Update(dt);
+        Manager.m_TimeScale = TimeScale;
+        Manager.Update(dt);
         Frame++;
     }
 

@@ -1,4 +1,4 @@
-using Tarnel.Net.Ustruct;
+using Tarnel.Battle.Replay;
 using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
@@ -49,12 +49,5 @@ public sealed class ArenaBattleFlowTests
         Assert.InRange(host.Manager.m_BattleTrun, 1, BattleManager.TURN_LIMIT - 1);
     }
 
-    private static HeadlessBattleHost NewHost(BattlePartyMember?[] party, int rivalHp, int startSecond)
-    {
-        var context = new BattleContext(QuestBattleFlowTests.Sample.Value, new XorShiftGenerator()) { m_IsPvp = true };
-        var rival = FakeMaster.Row<UBattlePartyEntity>();
-        rival.front_upper = SampleMasterTests.Member(910002000, hp: rivalHp, sup: 40, spd: 90, frame1: 1, skill1: 1111001000);
-        rival.back_lower = SampleMasterTests.Member(910003000, hp: rivalHp, sup: 120, spd: 50, frame1: 0, skill1: 1113000000);
-        return new HeadlessBattleHost(context, party, [WaveData.SetPvpData(context, rival)], startSecond);
-    }
+    internal static HeadlessBattleHost NewHost(BattlePartyMember?[] party, int rivalHp, int startSecond) => BattleScenarios.ArenaHost(party, rivalHp, startSecond);
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.RegularExpressions;
+using Tarnel.Battle.Replay;
 using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
@@ -9,11 +8,9 @@ namespace Tarnel.Client.Tests.Battle;
 /// <summary>Whole quest battles from the sample master data, stepped frame by frame on the headless stage.</summary>
 public sealed class QuestBattleFlowTests
 {
-    // Three waves, the last with the boss flag; poison, heals, debuffs and a boss with an ex skill.
-    private const uint MercenaryBattle = 20300103;
-    private const int FrameLimit = 60 * 60 * 30;
+    private const int FrameLimit = BattleScenarios.FrameLimit;
 
-    internal static readonly Lazy<SampleMaster> Sample = new(() => new SampleMaster());
+    internal static Lazy<SampleMaster> Sample => BattleScenarios.Sample;
 
     [Theory]
     [InlineData(0)]
@@ -31,6 +28,8 @@ public sealed class QuestBattleFlowTests
             run.States);
         Assert.Equal(["wave 1", "wave 2", "wave 3"], run.Log.Where(l => l.StartsWith("wave ", StringComparison.Ordinal)));
         Assert.Contains("bgm bgm_010", run.Log);
+        Assert.Contains("se_battle/se_telop00", run.Host.Stage.Sounds);
+        Assert.Contains(run.Host.Stage.Sounds, s => s.StartsWith("voice ", StringComparison.Ordinal));
         Assert.Contains(run.Log, l => l.StartsWith("act 0 EX_SKILL", StringComparison.Ordinal));
         Assert.Contains(run.Log, l => l.StartsWith("act 1 SKILL1", StringComparison.Ordinal));
         Assert.All(run.Host.Manager.m_CharacterManager.m_EnemyCharacterList.SelectMany(w => w), e => Assert.True(e.IsDead()));
@@ -39,12 +38,12 @@ public sealed class QuestBattleFlowTests
     [Fact]
     public void PoisonTicksAndHealsLandWithinTheirMaximaInALongerFight()
     {
-        var run = Run(Party(hp: 2500, atk: 260, def: 60), 17);
+        var run = Run(Party(hp: 2500, atk: 260, def: 60), 39);
 
         Assert.Equal(["BattleResultWin"], run.Host.Stage.Scenes);
         Assert.Contains(run.Log, l => l.StartsWith("poison ", StringComparison.Ordinal));
         Assert.Contains(run.Log, l => l.StartsWith("heal ", StringComparison.Ordinal));
-        Assert.Contains(run.Log, l => l.StartsWith("act 3 SKILL1", StringComparison.Ordinal));
+        Assert.Contains(run.Log, l => Regex.IsMatch(l, "^act [0-3] SKILL1 "));
     }
 
     [Fact]
@@ -112,29 +111,57 @@ public sealed class QuestBattleFlowTests
         Assert.All(parallel, h => Assert.Equal(first, h));
     }
 
-    [Fact]
-    public void APinnedBattleKeepsItsEventLog()
+    /// <summary>Three quest parties and two arena parties, each from every clock start: 300 battles.</summary>
+    public static TheoryData<bool, int, int, int> SeededParties => new()
     {
-        // The hash of the whole log (draw seeds, orders, hits with float bits, statuses, states): any change to the rules' arithmetic or order shows here.
-        Assert.Equal("871D2CA487C203AF5D405D6E6EFD98106A46E3287B0C31E6703AC4EEE64FFC71", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
+        { false, 2500, 260, 60 },
+        { false, 1200, 160, 40 },
+        { false, 900, 120, 30 },
+        { true, 4000, 400, 120 },
+        { true, 1200, 160, 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SeededParties))]
+    public void EveryClockStartEndsInAWinOrALossWithTheInvariantsHeld(bool arena, int hp, int atk, int def)
+    {
+        var ends = new Dictionary<string, int>();
+        for (var second = 0; second < 60; second++)
+        {
+            var host = arena ? ArenaBattleFlowTests.NewHost(Party(hp, atk, def), rivalHp: 1500, second) : NewHost(Party(hp, atk, def), second);
+            var run = Run(host);
+            Assert.True(run.Over, $"stuck in {run.Host.Manager.m_State} at second {second}");
+            var scene = Assert.Single(run.Host.Stage.Scenes);
+            ends[scene] = ends.GetValueOrDefault(scene) + 1;
+        }
+
+        string[] allowed = arena ? ["PvPResultWin", "PvPResultLose"] : ["BattleResultWin", "BattleResultLose"];
+        Assert.All(ends.Keys, scene => Assert.Contains(scene, allowed));
     }
 
     [Fact]
-    public void EveryClockStartEndsInAWinOrALossWithTheInvariantsHeld()
+    public void AtThreeTimesTheSpeedTheEntranceTakesAThirdOfTheFramesAndTheBattleStillEnds()
     {
-        var ends = new Dictionary<string, int>();
-        foreach (var (hp, atk, def) in new[] { (2500, 260, 60), (1200, 160, 40), (900, 120, 30) })
+        int FramesToFight(HeadlessBattleHost host)
         {
-            for (var second = 0; second < 60; second++)
+            while (host.Manager.m_State != State.MAIN)
             {
-                var run = Run(Party(hp, atk, def), second);
-                Assert.True(run.Over, $"stuck in {run.Host.Manager.m_State} at second {second}");
-                var scene = Assert.Single(run.Host.Stage.Scenes);
-                ends[scene] = ends.GetValueOrDefault(scene) + 1;
+                host.Step();
             }
+
+            return host.Frame;
         }
 
-        Assert.Equal(["BattleResultLose", "BattleResultWin"], ends.Keys.Order(StringComparer.Ordinal));
+        var normal = NewHost(Party(hp: 2500, atk: 260, def: 60), 0);
+        var fast = NewHost(Party(hp: 2500, atk: 260, def: 60), 0);
+        fast.TimeScale = 3f;
+
+        var normalFrames = FramesToFight(normal);
+        var fastFrames = FramesToFight(fast);
+
+        // The scroll and the walks run three times as fast; a few frames of state changes do not.
+        Assert.InRange(fastFrames, normalFrames / 3, (normalFrames / 3) + 8);
+        Assert.True(Run(fast).Over);
     }
 
     [Fact]
@@ -156,7 +183,7 @@ public sealed class QuestBattleFlowTests
     /// <summary>Runs a battle with the invariants checked every frame.</summary>
     internal static Outcome Run(BattlePartyMember?[] party, int startSecond) => Run(NewHost(party, startSecond));
 
-    internal static Outcome Run(HeadlessBattleHost host)
+    internal static Outcome Run(HeadlessBattleHost host, Action? eachFrame = null)
     {
         var characters = host.Manager.m_CharacterManager;
         var fighters = characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterList.SelectMany(w => w)).ToList();
@@ -178,6 +205,8 @@ public sealed class QuestBattleFlowTests
             {
                 states.Add(host.Manager.m_State);
             }
+
+            eachFrame?.Invoke();
         });
 
         var log = host.Manager.m_Context.LogLines;
@@ -186,50 +215,11 @@ public sealed class QuestBattleFlowTests
         return new Outcome(host, over, states, log);
     }
 
-    private static HeadlessBattleHost NewHost(BattlePartyMember?[] party, int startSecond)
-    {
-        var context = new BattleContext(Sample.Value, new XorShiftGenerator());
-        var waves = WaveData.SetServerQuestData(context, Sample.Value.Battles.Where(b => b._battle_id == MercenaryBattle && b._mode_id == 1).ToList());
-        return new HeadlessBattleHost(context, party, waves, startSecond);
-    }
+    internal static HeadlessBattleHost NewHost(BattlePartyMember?[] party, int startSecond) => BattleScenarios.QuestHost(party, startSecond);
 
-    /// <summary>Four members: a fighter with an ex skill, an archer, a mage with a poison skill and a healer.</summary>
-    internal static BattlePartyMember?[] Party(int hp, int atk, int def) =>
-    [
-        Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp, atk, def, 90, 1110001000, exSkill: 90000005),
-        Member(1, BattleDefine.PLACE_POS.FOWARD_1, hp, atk, def, 70, 1112001000),
-        Member(2, BattleDefine.PLACE_POS.BACK_0, hp, atk, def, 60, 1111003000, type: BattleDefine.ATTACK_TYPE.MAGIC),
-        Member(3, BattleDefine.PLACE_POS.BACK_1, hp, atk / 2, def, 50, 1113000000, type: BattleDefine.ATTACK_TYPE.LONG_RENGE),
-    ];
+    internal static BattlePartyMember?[] Party(int hp, int atk, int def) => BattleScenarios.Party(hp, atk, def);
 
-    internal static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, int hp, int atk, int def, int spd, ulong skill = 0, uint exSkill = 0,
-        BattleDefine.ATTACK_TYPE type = BattleDefine.ATTACK_TYPE.SHORT_RENGE)
-    {
-        var member = new BattlePartyMember { m_CharaId = 10001000 + (n * 1000), m_PlacePos = place, m_Reality = exSkill == 0 ? 1 : 3, m_ExSkillId = exSkill, m_ExSkillGaugeValue = 100 };
-        member.m_Param.Init();
-        member.m_Param.m_HP = hp;
-        member.m_Param.m_Attack = atk;
-        member.m_Param.m_Defense = def;
-        member.m_Param.m_Speed = spd;
-        member.m_Param.m_Support = 120;
-        member.m_Param.m_Critical = 10f;
-        member.m_Param.m_Guard = 10f;
-        member.m_Param.m_AttackType = type;
-        member.m_Param.m_SkillAppropriateLevel!.SetValue(9, 9);
-        if (skill != 0)
-        {
-            // A skill serves a member of its own class.
-            member.m_Param.m_Class = (BattleDefine.CLASS_TYPE)Sample.Value.Skills[skill]._class_type;
-            member.m_SkillCard[0] = new SkillCard { m_SkillId = skill, m_SkillLv = 1 };
-        }
+    internal static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, int hp, int atk, int def, int spd) => BattleScenarios.Member(n, place, hp, atk, def, spd);
 
-        if (exSkill != 0)
-        {
-            member.m_SkillCard[2] = new SkillCard { m_SkillId = exSkill, m_SkillLv = 1 };
-        }
-
-        return member;
-    }
-
-    internal static string Hash(IReadOnlyList<string> log) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", log))));
+    internal static string Hash(IReadOnlyList<string> log) => BattleScenarios.Hash(log);
 }

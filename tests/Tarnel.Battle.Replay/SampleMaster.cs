@@ -1,11 +1,13 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Tarnel.Client;
 using Tarnel.Net.Struct;
 
-namespace Tarnel.Client.Tests.Battle;
+namespace Tarnel.Battle.Replay;
 
 /// <summary>The battle's master rows read from content/source/master.</summary>
-internal sealed class SampleMaster : IBattleMasterData
+public sealed class SampleMaster : IBattleMasterData
 {
     public readonly Dictionary<ulong, MSkill> Skills;
     public readonly Dictionary<ulong, MExSkill> ExSkills;
@@ -13,6 +15,7 @@ internal sealed class SampleMaster : IBattleMasterData
     public readonly Dictionary<ulong, MBattleEnemy> Enemies;
     public readonly Dictionary<ulong, MCharacter> Characters;
     public readonly List<MBattle> Battles;
+    public readonly Dictionary<ulong, MDish> Dishes;
 
     public SampleMaster()
     {
@@ -22,6 +25,7 @@ internal sealed class SampleMaster : IBattleMasterData
         Enemies = Read<MBattleEnemy>().ToDictionary(r => r._enemy_id);
         Characters = Read<MCharacter>().ToDictionary(r => r._system_code);
         Battles = Read<MBattle>();
+        Dishes = Read<MDish>().ToDictionary(r => r._system_code);
     }
 
     public bool HasSkillTables => true;
@@ -40,6 +44,8 @@ internal sealed class SampleMaster : IBattleMasterData
 
     public MCharacter? GetCharacter(ulong systemCode) => Characters.GetValueOrDefault(systemCode);
 
+    public MDish? GetDish(ulong systemCode) => Dishes.GetValueOrDefault(systemCode);
+
     private static List<T> Read<T>()
     {
         var dir = AppContext.BaseDirectory;
@@ -52,7 +58,7 @@ internal sealed class SampleMaster : IBattleMasterData
         var rows = new List<T>();
         foreach (var element in doc.RootElement.EnumerateArray())
         {
-            var row = FakeMaster.Row<T>();
+            var row = (T)RuntimeHelpers.GetUninitializedObject(typeof(T));
             foreach (var property in element.EnumerateObject())
             {
                 if (typeof(T).GetField("_" + property.Name, BindingFlags.Public | BindingFlags.Instance) is { } field && field.FieldType != typeof(DateTime))

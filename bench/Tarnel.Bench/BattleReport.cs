@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tarnel.Battle.Replay;
+using Tarnel.Client;
+
+namespace Tarnel.Bench;
+
+/// <summary>
+/// Seeded headless battles in parallel worlds (each its own rules, generator and stage), against a
+/// bare loop that steps the same number of frames doing one generator draw and one float sum per
+/// frame. Reports time per battle, per turn and per frame, bytes allocated per turn, and the gen2
+/// collections that happened while battles ran.
+/// </summary>
+public static class BattleReport
+{
+    public static int Run(string[] args)
+    {
+        var battles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10_000;
+        var parties = new[] { (2500, 260, 60), (1200, 160, 40), (900, 120, 30) };
+
+        // Warm up the master data, the code paths and the JIT.
+        for (var i = 0; i < 30; i++)
+        {
+            OneBattle(i, parties);
+        }
+
+        GC.Collect(2, GCCollectionMode.Forced, true, true);
+        var gen2Before = GC.CollectionCount(2);
+        long frames = 0, turns = 0, allocated = 0, ended = 0;
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, battles, () => (Frames: 0L, Turns: 0L, Bytes: 0L, Ended: 0L), (i, _, sum) =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var (f, t, over) = OneBattle(i, parties);
+            return (sum.Frames + f, sum.Turns + t, sum.Bytes + GC.GetAllocatedBytesForCurrentThread() - before, sum.Ended + (over ? 1 : 0));
+        }, sum =>
+        {
+            Interlocked.Add(ref frames, sum.Frames);
+            Interlocked.Add(ref turns, sum.Turns);
+            Interlocked.Add(ref allocated, sum.Bytes);
+            Interlocked.Add(ref ended, sum.Ended);
+        });
+        var battleTime = clock.Elapsed;
+        var gen2 = GC.CollectionCount(2) - gen2Before;
+
+        // The reference: the same frames, in the same parallel split, each one draw and one sum.
+        var perBattle = frames / battles;
+        clock.Restart();
+        var sink = 0f;
+        Parallel.For(0, battles, () => 0f, (i, _, acc) =>
+        {
+            var g = new XorShiftGenerator();
+            g.InitState(i);
+            for (var f = 0L; f < perBattle; f++)
+            {
+                acc += g.Range(0, 99) * HeadlessBattleHost.FrameTime;
+            }
+
+            return acc;
+        }, acc =>
+        {
+            lock (parties)
+            {
+                sink += acc;
+            }
+        });
+        var loopTime = clock.Elapsed;
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"battles {battles} (ended {ended}), frames {frames}, turns {turns}, threads {Environment.ProcessorCount}"));
+        Console.WriteLine(string.Create(c, $"battles: {battleTime.TotalSeconds:F2} s, {battleTime.TotalMilliseconds / battles:F3} ms per battle, {battleTime.TotalMicroseconds / turns:F1} us per turn, {battleTime.TotalNanoseconds / frames:F0} ns per frame"));
+        Console.WriteLine(string.Create(c, $"bare loop of the same frames: {loopTime.TotalSeconds:F3} s, {loopTime.TotalNanoseconds / frames:F1} ns per frame; battle/loop {battleTime / loopTime:F1}x (sink {sink:F0})"));
+        Console.WriteLine(string.Create(c, $"allocated: {allocated / (double)turns:F0} bytes per turn, {allocated / (double)frames:F1} bytes per frame; gen2 collections while battles ran: {gen2}"));
+        Console.WriteLine(string.Create(c, $"simulated frames per second: {frames / battleTime.TotalSeconds:F0} in all ({frames / battleTime.TotalSeconds / 60:F0}x real time), {frames / battleTime.TotalSeconds / Environment.ProcessorCount:F0} per thread"));
+        return 0;
+    }
+
+    // Battle i: party strength by i mod 3, clock start by i mod 60, a quest or (every fifth) an arena battle; the event log is not kept.
+    private static (long Frames, long Turns, bool Over) OneBattle(int i, (int Hp, int Atk, int Def)[] parties)
+    {
+        var (hp, atk, def) = parties[i % parties.Length];
+        var second = i / parties.Length % 60;
+        var party = BattleScenarios.Party(hp, atk, def);
+        var host = i % 5 == 4 ? BattleScenarios.ArenaHost(party, 1500, second, keepLog: false) : BattleScenarios.QuestHost(party, second, keepLog: false);
+        var over = host.Run(BattleScenarios.FrameLimit);
+        return (host.Frame, host.Manager.m_BattleTrun, over);
+    }
+}
