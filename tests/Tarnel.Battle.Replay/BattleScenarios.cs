@@ -30,6 +30,26 @@ public static class BattleScenarios
         ("arena-9", true, 4000, 400, 120, 9, 1f),
     ];
 
+    /// <summary>The battles staged by the built scripts whose hashes are pinned: name, arena, clock start.</summary>
+    public static readonly IReadOnlyList<(string Name, bool Arena, int Second)> PinnedScripted =
+    [
+        ("scripted-quest-21", false, 21),
+        ("scripted-arena-9", true, 9),
+    ];
+
+    /// <summary>Runs a pinned scripted battle (the strong party) to its end and hashes its event log.</summary>
+    public static string RunPinnedScripted(string name, string assetsRoot, Func<string, string?> decipher)
+    {
+        var (_, arena, second) = PinnedScripted.Single(p => p.Name == name);
+        using var world = ScriptedWorld(Party(2500, 260, 60), second, assetsRoot, decipher, arena);
+        if (!world.Run(FrameLimit))
+        {
+            throw new InvalidOperationException(name + " did not end");
+        }
+
+        return Hash(world.Manager.m_Context.LogLines);
+    }
+
     /// <summary>Four members: a fighter with an ex skill, an archer, a mage with a poison skill and a healer.</summary>
     public static BattlePartyMember?[] Party(int hp, int atk, int def) =>
     [
@@ -42,7 +62,16 @@ public static class BattleScenarios
     public static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, int hp, int atk, int def, int spd, ulong skill = 0, uint exSkill = 0,
         BattleDefine.ATTACK_TYPE type = BattleDefine.ATTACK_TYPE.SHORT_RENGE)
     {
-        var member = new BattlePartyMember { m_CharaId = 10001000 + (n * 1000), m_PlacePos = place, m_Reality = exSkill == 0 ? 1 : 3, m_ExSkillId = exSkill, m_ExSkillGaugeValue = 100 };
+        var id = 10001000 + (n * 1000);
+        var member = new BattlePartyMember
+        {
+            m_CharaId = id,
+            m_PlacePos = place,
+            m_Reality = exSkill == 0 ? 1 : 3,
+            m_ExSkillId = exSkill,
+            m_ExSkillGaugeValue = 100,
+            m_CharaImageId = Sample.Value.Characters.Values.FirstOrDefault(c => c._character_id == id)?._character_ss ?? "",
+        };
         member.m_Param.Init();
         member.m_Param.m_HP = hp;
         member.m_Param.m_Attack = atk;
@@ -110,6 +139,16 @@ public static class BattleScenarios
     {
         var context = new BattleContext(Sample.Value, new XorShiftGenerator()) { m_IsPvp = true, KeepLog = keepLog };
         return new HeadlessBattleHost(context, party, [WaveData.SetPvpData(context, Rival(rivalHp))], startSecond);
+    }
+
+    /// <summary>A battle staged by the real scripts of a built content folder, in its own world.</summary>
+    public static HeadlessBattleWorld ScriptedWorld(BattlePartyMember?[] party, int startSecond, string assetsRoot, Func<string, string?> decipher, bool arena = false, bool keepLog = true)
+    {
+        var context = new BattleContext(Sample.Value, new XorShiftGenerator()) { m_IsPvp = arena, KeepLog = keepLog };
+        var waves = arena
+            ? [WaveData.SetPvpData(context, Rival(1500))]
+            : WaveData.SetServerQuestData(context, Sample.Value.Battles.Where(b => b._battle_id == MercenaryBattle && b._mode_id == 1).ToList());
+        return new HeadlessBattleWorld(context, party, waves, startSecond, assetsRoot, decipher);
     }
 
     /// <summary>Runs a pinned battle to its end and hashes its event log.</summary>

@@ -695,6 +695,7 @@ public sealed class CharacterManager
         chara.Init(m_BattleSkillManager);
         chara.m_UniqueId = uniqueId;
         chara.m_CharacterManager = this;
+        chara.m_BodyName = body;
         if (m_HasBody is { } has && !has(body))
         {
             chara.m_PlaceholderBody = true;

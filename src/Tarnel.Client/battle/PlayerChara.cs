@@ -75,6 +75,9 @@ public sealed class PlayerChara : CharaBase
     /// <summary>The body's template could not be loaded; the fighter fights with a stand-in body.</summary>
     public bool m_PlaceholderBody;
 
+    /// <summary>The name of the body's template and packed file (the record's image id).</summary>
+    public string m_BodyName = "";
+
     /// <summary>Start point of the move in progress; depth 255 while none is.</summary>
     public BattlePoint m_OldPos = new(0f, 0f, NoMove);
 

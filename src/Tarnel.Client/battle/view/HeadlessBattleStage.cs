@@ -35,6 +35,11 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public List<string> Sounds { get; } = [];
 
+    /// <summary>How long a body's motion plays once; a fifth of a second unless set (the bodies' templates set it).</summary>
+    public Func<PlayerChara, int, float>? Motions { get; set; }
+
+    public float MotionSeconds(PlayerChara chara, int motion) => Motions?.Invoke(chara, motion) ?? 0.2f;
+
     /// <summary>Runs what has come due: the scroll by the frame's (scaled) time, then the answers of the last frame.</summary>
     public void Update(float deltaTime)
     {

@@ -30,6 +30,11 @@ public interface IActionBattle
 
     /// <summary>Switches the cut-in and image-background cameras off at a script's end.</summary>
     void EndScriptCameras();
+
+    /// <summary>One event of a routed animation (a lead effect, a missile, a cut-in, the front aura) for the battle's fighters.</summary>
+    void PlayEffectCallBack(AnimationDataManager.AnimDataInfo data)
+    {
+    }
 }
 
 /// <summary>No battle: nobody stands anywhere and nothing is played.</summary>

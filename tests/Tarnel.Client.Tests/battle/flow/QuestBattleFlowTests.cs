@@ -185,13 +185,20 @@ public sealed class QuestBattleFlowTests
 
     internal static Outcome Run(HeadlessBattleHost host, Action? eachFrame = null)
     {
-        var characters = host.Manager.m_CharacterManager;
+        var (over, states, log) = Check(host.Manager, each => host.Run(FrameLimit, each), eachFrame);
+        return new Outcome(host, over, states, log);
+    }
+
+    /// <summary>Runs a battle through <paramref name="run"/> with the invariants checked every frame: HP in range, the dead without HP, ids, each turn counted once.</summary>
+    internal static (bool Over, List<State> States, IReadOnlyList<string> Log) Check(BattleManager manager, Func<Action, bool> run, Action? eachFrame = null)
+    {
+        var characters = manager.m_CharacterManager;
         var fighters = characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterList.SelectMany(w => w)).ToList();
         Assert.All(characters.m_PlayerCharacterList, c => Assert.InRange(c.m_UniqueId, 0, 3));
         Assert.All(characters.m_EnemyCharacterList.SelectMany(w => w), c => Assert.True(c.m_UniqueId >= 200));
-        var states = new List<State> { host.Manager.m_State };
+        var states = new List<State> { manager.m_State };
         var turn = 0;
-        var over = host.Run(FrameLimit, () =>
+        var over = run(() =>
         {
             foreach (var c in fighters)
             {
@@ -199,20 +206,20 @@ public sealed class QuestBattleFlowTests
                 Assert.False(c.IsDead() && c.m_Param.m_HP > 0, $"{c.m_UniqueId} is dead with HP left");
             }
 
-            Assert.InRange(host.Manager.m_BattleTrun, turn, turn + 1);
-            turn = host.Manager.m_BattleTrun;
-            if (states[^1] != host.Manager.m_State)
+            Assert.InRange(manager.m_BattleTrun, turn, turn + 1);
+            turn = manager.m_BattleTrun;
+            if (states[^1] != manager.m_State)
             {
-                states.Add(host.Manager.m_State);
+                states.Add(manager.m_State);
             }
 
             eachFrame?.Invoke();
         });
 
-        var log = host.Manager.m_Context.LogLines;
+        var log = manager.m_Context.LogLines;
         var turns = log.Where(l => l.StartsWith("turn ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(Enumerable.Range(1, host.Manager.m_BattleTrun).Select(n => "turn " + n.ToString(CultureInfo.InvariantCulture)), turns);
-        return new Outcome(host, over, states, log);
+        Assert.Equal(Enumerable.Range(1, manager.m_BattleTrun).Select(n => "turn " + n.ToString(CultureInfo.InvariantCulture)), turns);
+        return (over, states, log);
     }
 
     internal static HeadlessBattleHost NewHost(BattlePartyMember?[] party, int startSecond) => BattleScenarios.QuestHost(party, startSecond);

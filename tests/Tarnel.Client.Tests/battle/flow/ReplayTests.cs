@@ -8,8 +8,15 @@ namespace Tarnel.Client.Tests.Battle;
 /// in this process, in parallel worlds, and in another process without hardware intrinsics, in a
 /// +13:45 zone and a German culture.
 /// </summary>
-public sealed class ReplayTests
+public sealed class ReplayTests(ScriptedContent content) : IClassFixture<ScriptedContent>
 {
+    // Battles staged by the built scripts on the real player (their frames differ from the stand-in's, and with them the seeds).
+    private static readonly Dictionary<string, string> ScriptedPins = new(StringComparer.Ordinal)
+    {
+        ["scripted-quest-21"] = "E5EBE51C023184FF5E4BDDE5467E0A89B16693876E9D695DE045339FAC37BB58",
+        ["scripted-arena-9"] = "BFD4117F21E24D134BAE0BBE41FC22B98F9EFB5A4664208D699CE9E81313A357",
+    };
+
     private static readonly Dictionary<string, string> Pins = new(StringComparer.Ordinal)
     {
         ["quest-strong-21"] = "65A4308C5D9356F793F394866D7FFADCE9FF6FC39B99C27755DE88C01D75DA4A",
@@ -34,14 +41,48 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void ThePinnedScriptedBattlesKeepTheirHashesInThisProcessAndInParallel()
+    {
+        foreach (var (name, hash) in ScriptedPins)
+        {
+            Assert.Equal(hash, BattleScenarios.RunPinnedScripted(name, content.AssetsRoot, content.Decipher));
+        }
+
+        var names = ScriptedPins.Keys.Concat(ScriptedPins.Keys).ToArray();
+        var hashes = new string[names.Length];
+        Parallel.For(0, names.Length, i => hashes[i] = BattleScenarios.RunPinnedScripted(names[i], content.AssetsRoot, content.Decipher));
+        Assert.All(names.Zip(hashes), p => Assert.Equal(ScriptedPins[p.First], p.Second));
+    }
+
+    [Fact]
     public async Task ThePinnedBattlesKeepTheirHashesInAChildWithoutIntrinsicsInAChathamZoneAndAGermanCulture()
     {
-        var start = new ProcessStartInfo("dotnet", Path.Combine(AppContext.BaseDirectory, "Tarnel.Battle.Replay.dll"))
+        var (env, hashes) = await Child();
+
+        Assert.Equal("de-DE", env[1]);
+
+        // Chatham is 12:45 ahead in its winter and 13:45 in its summer.
+        Assert.Contains(env[2], new[] { "765", "825" });
+        Assert.Equal("False", env[3]);
+        Assert.Equal(Pins, hashes);
+        Assert.Equal(ScriptedPins, (await Child("scripted", content.AssetsRoot)).Hashes);
+    }
+
+    // The replay program in another process without intrinsics, in Chatham's zone and a German culture: its first line split, and its hashes by name.
+    private static async Task<(string[] Env, Dictionary<string, string> Hashes)> Child(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tarnel.Battle.Replay.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
         start.Environment["DOTNET_EnableHWIntrinsic"] = "0";
         start.Environment["TZ"] = "Pacific/Chatham";
         start.Environment["LANG"] = "de_DE.UTF-8";
@@ -54,13 +95,11 @@ public sealed class ReplayTests
         Assert.True(child.ExitCode == 0, await errors);
 
         var lines = (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (lines.Length == 0 || !lines[0].StartsWith("env ", StringComparison.Ordinal))
+        {
+            return ([], lines.Select(l => l.Split(' ')).ToDictionary(p => p[0], p => p[1]));
+        }
 
-        // Chatham is 12:45 ahead in its winter and 13:45 in its summer.
-        var env = lines[0].Split(' ');
-        Assert.Equal("de-DE", env[1]);
-        Assert.Contains(env[2], new[] { "765", "825" });
-        Assert.Equal("False", env[3]);
-        var hashes = lines.Skip(1).Select(l => l.Split(' ')).ToDictionary(p => p[0], p => p[1]);
-        Assert.Equal(Pins, hashes);
+        return (lines[0].Split(' '), lines.Skip(1).Select(l => l.Split(' ')).ToDictionary(p => p[0], p => p[1]));
     }
 }

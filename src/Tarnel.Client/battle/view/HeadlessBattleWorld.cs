@@ -1,0 +1,73 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// A battle in its own headless world on the fixed 1/60 s clock: the rules staged by the real action
+/// scripts of a built content folder, with the sprite animations advancing at the fixed step. The
+/// device clock starts at the given second, which seeds the first turn.
+/// </summary>
+public sealed class HeadlessBattleWorld : IDisposable
+{
+    public HeadlessBattleWorld(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond,
+        string assetsRoot, Func<string, string?> decipher)
+    {
+        Host = new HeadlessHost(new DateTime(2026, 1, 1, 12, 0, startSecond));
+        World.Current = Host.World;
+        Assets = new FolderBattleViewAssets(assetsRoot);
+        BattleViewServices.Assets = Assets;
+        BattleViewServices.Decipher = decipher;
+        Stage = new HeadlessBattleStage(context.Log);
+        var clock = Host.World.Clock;
+        Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second);
+        var root = new GameObject(Host.World, "GameMain");
+        View = BattleActionView.Create(root.Transform, Manager.m_CharacterManager);
+        Manager.m_CharacterManager.m_ActionPlayer = View;
+        Stage.Motions = View.MotionSeconds;
+        Root = root.AddComponent<BattleRoot>();
+        Root.Manager = Manager;
+        Root.Stage = Stage;
+        Root.Assets = Assets;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FolderBattleViewAssets Assets { get; }
+
+    public HeadlessBattleStage Stage { get; }
+
+    public BattleManager Manager { get; }
+
+    public BattleActionView View { get; }
+
+    public BattleRoot Root { get; }
+
+    public int Frame => Host.FrameCount;
+
+    /// <summary>The battle speed: the clock's time scale.</summary>
+    public float TimeScale
+    {
+        get => Host.World.Clock.TimeScale;
+        set => Host.World.Clock.TimeScale = value;
+    }
+
+    public bool IsOver => Manager.IsOver || Stage.GaveUp;
+
+    /// <summary>Steps until the battle has handed over, at most <paramref name="maxFrames"/> frames; true when it did.</summary>
+    public bool Run(int maxFrames, Action? eachFrame = null)
+    {
+        while (!IsOver && Frame < maxFrames)
+        {
+            Host.RunFrame();
+            eachFrame?.Invoke();
+        }
+
+        return IsOver;
+    }
+
+    public void Dispose()
+    {
+        Assets.Close();
+        Host.Dispose();
+    }
+}

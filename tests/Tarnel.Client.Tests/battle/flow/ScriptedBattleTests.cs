@@ -1,0 +1,71 @@
+using System.Text.RegularExpressions;
+using Tarnel.Battle.Replay;
+using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+
+namespace Tarnel.Client.Tests.Battle;
+
+/// <summary>Whole battles staged by the built action scripts on the real player, with the bodies' sprite animations at the fixed step.</summary>
+public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture<ScriptedContent>
+{
+    private HeadlessBattleWorld World(int hp, int atk, int def, int second, bool arena = false) =>
+        BattleScenarios.ScriptedWorld(BattleScenarios.Party(hp, atk, def), second, content.AssetsRoot, content.Decipher, arena);
+
+    [Fact]
+    public void AQuestBattleRunsItsAttacksAndSkillsThroughTheirScriptsToTheEnd()
+    {
+        using var world = World(2500, 260, 60, 21);
+        var bodiesPlayed = false;
+
+        var (over, states, log) = QuestBattleFlowTests.Check(world.Manager, each => world.Run(BattleScenarios.FrameLimit, each), () =>
+            bodiesPlayed |= world.View.Views.charaView.GameObject.GetComponentsInChildren<AnimationController>(false).Any(b => b.IsPlaying && b.AnimInstance!.CurrentFrame > 0));
+
+        Assert.True(over, $"stuck in {world.Manager.m_State}");
+        Assert.Single(world.Stage.Scenes);
+        Assert.Equal(State.INIT, states[0]);
+        Assert.Contains("script attack", log);
+        Assert.Contains(log, l => Regex.IsMatch(l, "^script skill[0-9]{8}$"));
+        Assert.Contains(log, l => l.StartsWith("hit ", StringComparison.Ordinal));
+        Assert.True(bodiesPlayed, "no body's animation advanced");
+
+        // Only the lose screen leaves the cool times frozen; every script's end released them.
+        Assert.Equal(world.Stage.Scenes[0] == "BattleResultLose", world.Manager.m_CharacterManager.m_BattleSkillManager.GetCoolTimeUpdateLockFlag());
+    }
+
+    [Fact]
+    public void EveryFighterHasItsBodyPlayingItsMotionAtItsPlace()
+    {
+        using var world = World(2500, 260, 60, 3);
+        world.Run(600, null);
+
+        var characters = world.Manager.m_CharacterManager;
+        foreach (var c in characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterWaveList).Where(c => !c.IsDead()))
+        {
+            var body = world.View.Views.charaView.GameObject.GetComponentsInChildren<AnimationController>(false).Single(b => b.GameObject.Name == c.m_BodyName && b.Transform.LocalPosition.X == c.m_Position.x);
+            Assert.Equal(c.m_NowAnimId, body.AnimInstance!.AnimationIndex);
+            Assert.Equal(c.IsEnemy, body.Transform.LocalScale.X < 0f);
+        }
+    }
+
+    [Fact]
+    public void TheSameClockStartReplaysTheSameLogInParallelWorlds()
+    {
+        string Hash(int second, bool arena)
+        {
+            using var world = World(2500, 260, 60, second, arena);
+            Assert.True(world.Run(BattleScenarios.FrameLimit));
+            return BattleScenarios.Hash(world.Manager.m_Context.LogLines);
+        }
+
+        var pins = new Dictionary<(int, bool), string>
+        {
+            [(21, false)] = Hash(21, false),
+            [(9, true)] = Hash(9, true),
+        };
+        var runs = new (int Second, bool Arena)[] { (21, false), (9, true), (21, false), (9, true) };
+        var hashes = new string[runs.Length];
+        Parallel.For(0, runs.Length, i => hashes[i] = Hash(runs[i].Second, runs[i].Arena));
+
+        Assert.All(runs.Zip(hashes), p => Assert.Equal(pins[p.First], p.Second));
+        Assert.NotEqual(pins[(21, false)], Hash(22, false));
+    }
+}
