@@ -90,6 +90,9 @@ public sealed class PlayerChara : CharaBase
     /// <summary>How many times the current motion plays (0 repeats).</summary>
     public int m_NowAnimCount;
 
+    /// <summary>Whether the HP bar shows: an enemy's shows with its standing motion and hides with its skill motions.</summary>
+    public bool m_HpBarVisible = true;
+
     /// <summary>Opacity of the body: 0 hidden, 1 shown (the fades run it).</summary>
     public float m_Alpha = 1f;
 
@@ -240,6 +243,16 @@ public sealed class PlayerChara : CharaBase
         if (motion == m_NowAnimId && !forced)
         {
             return false;
+        }
+
+        if (IsEnemy)
+        {
+            m_HpBarVisible = motion switch
+            {
+                (int)PLAYER_CHARA_ANIME.WAIT_r => true,
+                (int)PLAYER_CHARA_ANIME.SKILL_1_r or (int)PLAYER_CHARA_ANIME.SKILL_2_r or (int)PLAYER_CHARA_ANIME.SKILL_3_r => false,
+                _ => m_HpBarVisible,
+            };
         }
 
         motionEnd = null;

@@ -9,6 +9,26 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class BattleRoot : Behaviour
 {
+    /// <summary>
+    /// Builds a battle root under a parent of a running world: the presentation with the real action
+    /// player (made the battle's script player and the stage's motion clock) and the root that steps them.
+    /// </summary>
+    public static BattleRoot Create(Transform parent, BattleManager manager, HeadlessBattleStage stage, FolderBattleViewAssets? assets)
+    {
+        var view = BattleActionView.Create(parent, manager.m_CharacterManager);
+        manager.m_CharacterManager.m_ActionPlayer = view;
+        stage.Motions = view.MotionSeconds;
+        var root = parent.GameObject.AddComponent<BattleRoot>();
+        root.Manager = manager;
+        root.Stage = stage;
+        root.Assets = assets;
+        root.View = view;
+        stage.Sound = SoundManager.Instance;
+        return root;
+    }
+
+    public BattleActionView? View { get; private set; }
+
     public BattleManager? Manager { get; set; }
 
     public HeadlessBattleStage? Stage { get; set; }

@@ -62,7 +62,14 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
         }
     }
 
-    public void PlayBgm(string name) => log("bgm " + name);
+    /// <summary>The sound service the music, cues and voices also go to; none plays nothing (a sheet not loaded plays nothing either).</summary>
+    public SoundManager? Sound { get; set; }
+
+    public void PlayBgm(string name)
+    {
+        log("bgm " + name);
+        Sound?.PlayBGM(name);
+    }
 
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
@@ -82,11 +89,16 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     {
         Sounds.Add(cueSheet + "/" + cue);
         log("se " + cueSheet + " " + cue);
+        Sound?.GetSource(cueSheet)?.Play(cue);
     }
 
     public void PlayVoice(string voice, int type)
     {
         Sounds.Add("voice " + voice + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (Sound is { } sound && sound.IsCueSheetLoaded(voice))
+        {
+            sound.PlayVoice(voice, (SoundDefine.VoiceType)type);
+        }
     }
 
     public void PlayTelop(string file, string anime, Action? onEnd)
@@ -149,31 +161,12 @@ public sealed class HeadlessBattleHost
         Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + (Frame / 60)) % 60, cooking, friend);
     }
 
-    /// <summary>
-    /// A battle from the run's data as the battle scene takes it: the arena flag and the rival's party
-    /// from the scene-to-scene table (the quest's waves otherwise), the companion and dish bonuses from
-    /// the quest's resume record, and the tutorial hook in the first tutorial battle.
-    /// </summary>
+    /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleSetup.FromRun"/>).</summary>
     public static HeadlessBattleHost FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> questWaves, int startSecond)
     {
-        var isPvp = BattleSetup.IsPvp();
-        var context = new BattleContext(master, rand) { m_IsPvp = isPvp };
-        var record = GameDataInfo.QuestBackupManager;
-        var friend = BattleSetup.FriendParam(record, isPvp, PlaxTutorialManager.IsFirstTutorialEnd, GameDataInfo.QuestDataInfo.SelectedQuestID);
-        var cooking = BattleSetup.CookingParam(master, record, isPvp, out var dishText);
-        IReadOnlyList<WaveData> waves = questWaves;
-        if (isPvp)
-        {
-            waves = BattleSetup.PvpWaves(context) ?? [];
-            if (waves.Count == 0)
-            {
-                Tarnel.Engine.Log.Error("battle: an arena battle without a rival party under " + BattleSetup.PvpEnemyDataKey);
-            }
-        }
-
-        var host = new HeadlessBattleHost(context, party, waves, startSecond, cooking, friend);
-        host.DishText = dishText;
-        host.Manager.m_TutorialBattle = !isPvp && PlaxTutorialManager.GetProgressStatus() == PlaxTutorialManager.TutorialProgress.NameSend;
+        var inputs = BattleSetup.FromRun(master, rand, questWaves);
+        var host = new HeadlessBattleHost(inputs.Context, party, inputs.Waves, startSecond, inputs.Cooking, inputs.Friend) { DishText = inputs.DishText };
+        host.Manager.m_TutorialBattle = inputs.TutorialBattle;
         return host;
     }
 

@@ -10,7 +10,7 @@ namespace Tarnel.Client;
 public sealed class HeadlessBattleWorld : IDisposable
 {
     public HeadlessBattleWorld(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond,
-        string assetsRoot, Func<string, string?> decipher)
+        string assetsRoot, Func<string, string?> decipher, ParamBase? cooking = null, ParamBase? friend = null)
     {
         Host = new HeadlessHost(new DateTime(2026, 1, 1, 12, 0, startSecond));
         World.Current = Host.World;
@@ -19,15 +19,9 @@ public sealed class HeadlessBattleWorld : IDisposable
         BattleViewServices.Decipher = decipher;
         Stage = new HeadlessBattleStage(context.Log);
         var clock = Host.World.Clock;
-        Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second);
-        var root = new GameObject(Host.World, "GameMain");
-        View = BattleActionView.Create(root.Transform, Manager.m_CharacterManager);
-        Manager.m_CharacterManager.m_ActionPlayer = View;
-        Stage.Motions = View.MotionSeconds;
-        Root = root.AddComponent<BattleRoot>();
-        Root.Manager = Manager;
-        Root.Stage = Stage;
-        Root.Assets = Assets;
+        Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second, cooking, friend);
+        Root = BattleRoot.Create(new GameObject(Host.World, "GameMain").Transform, Manager, Stage, Assets);
+        View = Root.View!;
     }
 
     public HeadlessHost Host { get; }

@@ -188,6 +188,16 @@ public sealed class CharacterStepTests
         Assert.True(party.AnimPlay(6, 1, true));
         Assert.Equal(6, party.m_NowAnimId);
         Assert.Equal(7, enemy.Side(PlayerChara.PLAYER_CHARA_ANIME.DAMAGE_l));
+
+        // An enemy's HP bar hides with its skill motions and shows again with its standing one; a party member's stays.
+        enemy.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.SKILL_2_r, 1, false);
+        Assert.False(enemy.m_HpBarVisible);
+        enemy.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.DAMAGE_r, 1, false);
+        Assert.False(enemy.m_HpBarVisible);
+        enemy.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.WAIT_r, 0, false);
+        Assert.True(enemy.m_HpBarVisible);
+        party.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.SKILL_1_r, 1, false);
+        Assert.True(party.m_HpBarVisible);
         Assert.Equal(new BattlePoint(285f, -145f, 6f), enemy.GetPlacePositionMyself());
     }
 }

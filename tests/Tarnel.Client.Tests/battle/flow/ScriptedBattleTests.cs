@@ -32,6 +32,25 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
     }
 
     [Fact]
+    public void WithoutAnyScriptEveryActionEndsWithItsWholeHitAndTheBattleStillEnds()
+    {
+        var empty = Directory.CreateTempSubdirectory("tarnel-noscripts-");
+        try
+        {
+            using var world = BattleScenarios.ScriptedWorld(BattleScenarios.Party(2500, 260, 60), 21, empty.FullName, content.Decipher);
+            using var missing = world.Host.ExpectErrors("File Not Found error! ");
+
+            Assert.True(world.Run(BattleScenarios.FrameLimit), $"stuck in {world.Manager.m_State}");
+            Assert.Single(world.Stage.Scenes);
+            Assert.Contains("script rest damage list 1 weight 1000", world.Manager.m_Context.LogLines);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void EveryFighterHasItsBodyPlayingItsMotionAtItsPlace()
     {
         using var world = World(2500, 260, 60, 3);
