@@ -28,15 +28,20 @@ public static class BattleReport
 
         GC.Collect(2, GCCollectionMode.Forced, true, true);
         var gen2Before = GC.CollectionCount(2);
-        long frames = 0, turns = 0, allocated = 0, ended = 0;
+        long frames = 0, turns = 0, allocated = 0, ended = 0, crossed = 0;
         var clock = Stopwatch.StartNew();
-        Parallel.For(0, battles, () => (Frames: 0L, Turns: 0L, Bytes: 0L, Ended: 0L), (i, _, sum) =>
+        Parallel.For(0, battles, () => (Frames: 0L, Turns: 0L, Bytes: 0L, Ended: 0L, Crossed: 0L), (i, _, sum) =>
         {
+            var gen2 = GC.CollectionCount(2);
+            var host = NewBattle(i, parties);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var (f, t, over) = OneBattle(i, parties);
-            return (sum.Frames + f, sum.Turns + t, sum.Bytes + GC.GetAllocatedBytesForCurrentThread() - before, sum.Ended + (over ? 1 : 0));
+            var over = host.Run(BattleScenarios.FrameLimit);
+            var (f, t) = ((long)host.Frame, (long)host.Manager.m_BattleTrun);
+            var crossedGen2 = GC.CollectionCount(2) != gen2 ? 1 : 0;
+            return (sum.Frames + f, sum.Turns + t, sum.Bytes + GC.GetAllocatedBytesForCurrentThread() - before, sum.Ended + (over ? 1 : 0), sum.Crossed + crossedGen2);
         }, sum =>
         {
+            Interlocked.Add(ref crossed, sum.Crossed);
             Interlocked.Add(ref frames, sum.Frames);
             Interlocked.Add(ref turns, sum.Turns);
             Interlocked.Add(ref allocated, sum.Bytes);
@@ -51,7 +56,7 @@ public static class BattleReport
         Console.WriteLine(string.Create(c, $"battles {battles} (ended {ended}), frames {frames}, turns {turns}, threads {Environment.ProcessorCount}"));
         Console.WriteLine(string.Create(c, $"battles: {battleTime.TotalSeconds:F2} s, {battleTime.TotalMilliseconds / battles:F3} ms per battle, {battleTime.TotalMicroseconds / turns:F1} us per turn, {battleTime.TotalNanoseconds / frames:F0} ns per frame"));
         Console.WriteLine(string.Create(c, $"bare loop of the same frames: {loopTime.TotalSeconds:F3} s, {loopTime.TotalNanoseconds / frames:F1} ns per frame; battle/loop {battleTime / loopTime:F1}x (sink {sink:F0})"));
-        Console.WriteLine(string.Create(c, $"allocated: {allocated / (double)turns:F0} bytes per turn, {allocated / (double)frames:F1} bytes per frame; gen2 collections while battles ran: {gen2}"));
+        Console.WriteLine(string.Create(c, $"allocated after set-up: {allocated / (double)turns:F0} bytes per turn, {allocated / (double)frames:F1} bytes per frame; gen2 collections while battles ran: {gen2}, battles during which one ran: {crossed}"));
         Console.WriteLine(string.Create(c, $"simulated frames per second: {frames / battleTime.TotalSeconds:F0} in all ({frames / battleTime.TotalSeconds / 60:F0}x real time), {frames / battleTime.TotalSeconds / Environment.ProcessorCount:F0} per thread"));
         return 0;
     }
@@ -145,13 +150,13 @@ public static class BattleReport
     }
 
     // Battle i: party strength by i mod 3, clock start by i mod 60, a quest or (every fifth) an arena battle; the event log is not kept.
-    private static (long Frames, long Turns, bool Over) OneBattle(int i, (int Hp, int Atk, int Def)[] parties)
+    private static HeadlessBattleHost NewBattle(int i, (int Hp, int Atk, int Def)[] parties)
     {
         var (hp, atk, def) = parties[i % parties.Length];
         var second = i / parties.Length % 60;
         var party = BattleScenarios.Party(hp, atk, def);
-        var host = i % 5 == 4 ? BattleScenarios.ArenaHost(party, 1500, second, keepLog: false) : BattleScenarios.QuestHost(party, second, keepLog: false);
-        var over = host.Run(BattleScenarios.FrameLimit);
-        return (host.Frame, host.Manager.m_BattleTrun, over);
+        return i % 5 == 4 ? BattleScenarios.ArenaHost(party, 1500, second, keepLog: false) : BattleScenarios.QuestHost(party, second, keepLog: false);
     }
+
+    private static void OneBattle(int i, (int Hp, int Atk, int Def)[] parties) => NewBattle(i, parties).Run(BattleScenarios.FrameLimit);
 }

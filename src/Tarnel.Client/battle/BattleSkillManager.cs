@@ -380,7 +380,15 @@ public sealed class BattleSkillManager(BattleContext context)
         {
             var r = m_Context.Rand.Range(0, 99);
             var wantFront = r < 70 == front;
-            var found = list.FindIndex(i, c => wantFront ? IsFront(c.m_PlacePos) : IsBack(c.m_PlacePos));
+            var found = -1;
+            for (var k = i; k < list.Count && found < 0; k++)
+            {
+                if (wantFront ? IsFront(list[k].m_PlacePos) : IsBack(list[k].m_PlacePos))
+                {
+                    found = k;
+                }
+            }
+
             if (found >= 0)
             {
                 (list[i], list[found]) = (list[found], list[i]);

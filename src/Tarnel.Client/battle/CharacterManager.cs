@@ -215,7 +215,18 @@ public sealed class CharacterManager
         _ => [],
     };
 
-    public int GetPlacePos2UniqueId(BattleDefine.PLACE_POS place, bool isEnemy) => Side(!isEnemy).Find(c => c.m_PlacePos == place)?.m_UniqueId ?? -1;
+    public int GetPlacePos2UniqueId(BattleDefine.PLACE_POS place, bool isEnemy)
+    {
+        foreach (var c in Side(!isEnemy))
+        {
+            if (c.m_PlacePos == place)
+            {
+                return c.m_UniqueId;
+            }
+        }
+
+        return -1;
+    }
 
     public bool GetDeadChara(bool isPlayer) => Side(isPlayer).Exists(c => c.IsDead());
 
@@ -489,7 +500,6 @@ public sealed class CharacterManager
         }
 
         var plan = new ThinkData();
-        plan.Init();
         plan.AddAction(step, durationMs);
         if (isSkill)
         {

@@ -96,6 +96,13 @@ public sealed class PlayerChara : CharaBase
     /// <summary>Opacity of the body: 0 hidden, 1 shown (the fades run it).</summary>
     public float m_Alpha = 1f;
 
+    // The end callbacks, made once.
+    private Func<bool>? damageEnd;
+    private Func<bool>? deadEnd;
+    private Action? attackEnd;
+    private Action? skillEnd;
+    private Action? fadeEndDead;
+
     // The running play-once motion's time left and its end callback.
     private float motionLeft;
     private Func<bool>? motionEnd;
@@ -353,7 +360,7 @@ public sealed class PlayerChara : CharaBase
     {
         var manager = m_CharacterManager!;
         manager.m_Context.m_TriggerUniqueId = m_UniqueId;
-        manager.BeginAction("attack", AttackEnd);
+        manager.BeginAction("attack", attackEnd ??= AttackEnd);
         NextAction();
     }
 
@@ -388,7 +395,7 @@ public sealed class PlayerChara : CharaBase
             name += "s";
         }
 
-        manager.BeginAction(name, SkillEnd);
+        manager.BeginAction(name, skillEnd ??= SkillEnd);
     }
 
     public void SkillEnd()
@@ -462,7 +469,7 @@ public sealed class PlayerChara : CharaBase
                 else if (m_NowAnimId is not ((int)PLAYER_CHARA_ANIME.DEAD_l or (int)PLAYER_CHARA_ANIME.DEAD_r))
                 {
                     AnimPlay((int)PLAYER_CHARA_ANIME.DEAD_l, 1, false);
-                    motionEnd = DeadEnd;
+                    motionEnd = deadEnd ??= DeadEnd;
                 }
 
                 break;
@@ -714,14 +721,14 @@ public sealed class PlayerChara : CharaBase
         if (killed)
         {
             AnimPlay(Side(PLAYER_CHARA_ANIME.DEAD_l), 1, false);
-            motionEnd = DeadEnd;
+            motionEnd = deadEnd ??= DeadEnd;
             m_ThinkData.AddAction(Think.THINK_ACTION.DEAD, 0f);
             PlayVoice(2);
         }
         else if (m_ThinkData.m_ActionList.Count == 0)
         {
             AnimPlay(Side(PLAYER_CHARA_ANIME.DAMAGE_l), 1, true);
-            motionEnd = DamageEnd;
+            motionEnd = damageEnd ??= DamageEnd;
             PlayVoice(1);
         }
 
@@ -847,7 +854,7 @@ public sealed class PlayerChara : CharaBase
             m_ThinkData.AddAction(Think.THINK_ACTION.DEAD_WAIT, 0f);
         }
 
-        StartFade(false, DEAD_FADE_TIME, FadeEndDead);
+        StartFade(false, DEAD_FADE_TIME, fadeEndDead ??= FadeEndDead);
         return true;
     }
 

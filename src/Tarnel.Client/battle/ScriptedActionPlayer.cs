@@ -9,7 +9,10 @@ public sealed class ScriptedActionPlayer(CharacterManager manager, IBattleStage 
 {
     private readonly float[] damageSum = new float[3];
     private readonly float[] healSum = new float[3];
+    private static readonly string[] ListWords = ["1", "2", "3"];
+
     private readonly string[] param = new string[5];
+    private readonly Dictionary<int, string> weightWords = [];
     private IReadOnlyList<BattleScriptEvent> script = [];
     private Action? onEnd;
     private int frame;
@@ -76,8 +79,14 @@ public sealed class ScriptedActionPlayer(CharacterManager manager, IBattleStage 
     private void Fire(int command, int weight, int list)
     {
         Array.Fill(param, "");
-        param[0] = weight.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        param[1] = (list + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!weightWords.TryGetValue(weight, out var word))
+        {
+            word = weight.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            weightWords[weight] = word;
+        }
+
+        param[0] = word;
+        param[1] = ListWords[list];
         manager.PlayEffectCallBack(command, frame, param);
     }
 

@@ -34,7 +34,6 @@ public sealed class Think(CharacterManager characterManager)
     public ThinkData CharaActionDecision(PlayerChara user, BattleDefine.CHARACTER_ACTION action)
     {
         var plan = new ThinkData();
-        plan.Init();
         switch (action)
         {
             case BattleDefine.CHARACTER_ACTION.ATTACK:

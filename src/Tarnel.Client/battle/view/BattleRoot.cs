@@ -4,7 +4,7 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// The battle scene's root in a world: each frame it answers the asset requests of the last one,
-/// steps the stage by the frame's game time, then the battle at the clock's time scale. The action
+/// steps the stage and the battle by the frame's game time, and hands the battle's speed to the clock. The action
 /// player, the sprite animations and the draw views run as the world's own components beside it.
 /// </summary>
 public sealed class BattleRoot : Behaviour
@@ -45,7 +45,12 @@ public sealed class BattleRoot : Behaviour
         var dt = World.Clock.DeltaTime;
         Assets?.Pump();
         Stage.Update(dt);
-        Manager.m_TimeScale = World.Clock.TimeScale;
         Manager.Update(dt);
+
+        // The battle's speed is the world's from the next frame on.
+        World.Clock.TimeScale = Manager.m_TimeScale;
     }
+
+    /// <summary>The scene's end: normal speed again.</summary>
+    protected override void OnDestroy() => World.Clock.TimeScale = 1f;
 }

@@ -173,8 +173,12 @@ public sealed class HeadlessBattleHost
     /// <summary>The dish's name and effect lines; empty without a dish.</summary>
     public string DishText { get; private set; } = "";
 
-    /// <summary>The battle speed: each frame's time is multiplied by it.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>The battle speed (the battle's own, which the turn-limit dialog sets back to 1): each frame's time is multiplied by it.</summary>
+    public float TimeScale
+    {
+        get => Manager.m_TimeScale;
+        set => Manager.m_TimeScale = value;
+    }
 
     public HeadlessBattleStage Stage { get; }
 
@@ -186,9 +190,8 @@ public sealed class HeadlessBattleHost
 
     public void Step()
     {
-        var dt = FrameTime * TimeScale;
+        var dt = FrameTime * Manager.m_TimeScale;
         Stage.Update(dt);
-        Manager.m_TimeScale = TimeScale;
         Manager.Update(dt);
         Frame++;
     }

@@ -38,11 +38,15 @@ public sealed class HeadlessBattleWorld : IDisposable
 
     public int Frame => Host.FrameCount;
 
-    /// <summary>The battle speed: the clock's time scale.</summary>
+    /// <summary>The battle speed; the clock takes it up from the next frame.</summary>
     public float TimeScale
     {
-        get => Host.World.Clock.TimeScale;
-        set => Host.World.Clock.TimeScale = value;
+        get => Manager.m_TimeScale;
+        set
+        {
+            Manager.m_TimeScale = value;
+            Host.World.Clock.TimeScale = value;
+        }
     }
 
     public bool IsOver => Manager.IsOver || Stage.GaveUp;
