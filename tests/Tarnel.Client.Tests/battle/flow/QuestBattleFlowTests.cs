@@ -84,13 +84,18 @@ public sealed class QuestBattleFlowTests
     {
         // One member with no attack worth the name against the first wave's 520 and 900 HP.
         var member = Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp: 100_000_000, atk: 0, def: 10_000, spd: 10);
-        var run = Run([member], 3);
+        var host = NewHost([member], 3);
+        host.TimeScale = 3f;
+        var run = Run(host);
 
         Assert.True(run.Over);
         Assert.Equal([15008], run.Host.Stage.Dialogs);
         Assert.Equal(["QuestFailed"], run.Host.Stage.Scenes);
         Assert.Equal(BattleManager.TURN_LIMIT + 1, run.Host.Manager.m_BattleTrun);
         Assert.Equal(State.MAIN, run.States[^1]);
+
+        // The dialog set the speed back to normal.
+        Assert.Equal(1f, host.TimeScale);
     }
 
     [Fact]

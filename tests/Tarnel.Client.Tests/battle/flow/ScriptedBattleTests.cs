@@ -62,6 +62,9 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
             var body = world.View.Views.charaView.GameObject.GetComponentsInChildren<AnimationController>(false).Single(b => b.GameObject.Name == c.m_BodyName && b.Transform.LocalPosition.X == c.m_Position.x);
             Assert.Equal(c.m_NowAnimId, body.AnimInstance!.AnimationIndex);
             Assert.Equal(c.IsEnemy, body.Transform.LocalScale.X < 0f);
+
+            // The character layer's camera draws it.
+            Assert.Contains(world.Host.World.DrawList.Commands, d => d.Owner is { } o && (o == body.GameObject || o.Transform.IsChildOf(body.Transform)));
         }
     }
 
