@@ -386,6 +386,7 @@ public sealed class CharacterManager
                 var sum = heal ? m_ActionPlayer?.GetOnHeal(list) ?? PlayerChara.DEFAULT_WEIGHT_SUM : m_ActionPlayer?.GetOnDamage(list) ?? PlayerChara.DEFAULT_WEIGHT_SUM;
                 var hit = heal ? target.OnHeal(m_ActionCharacterId, weight, sum) : target.OnDamage(m_ActionCharacterId, weight, sum);
                 LogHit(heal ? "heal" : "hit", target, m_ActionCharacterId, hit);
+                m_Stage?.ShowDamagePopup(target, hit.Amount, hit.Kind, heal);
                 break;
             case ON_BAD_STATUS:
                 if (target.StatusChangeBadStatus())
@@ -424,6 +425,7 @@ public sealed class CharacterManager
     {
         var hit = chara.PoisonTick();
         LogHit("poison", chara, chara.m_UniqueId, hit);
+        m_Stage?.ShowDamagePopup(chara, hit.Amount, hit.Kind, false);
         m_StateProcNext = STATE_PROC.ACTION;
     }
 

@@ -50,6 +50,11 @@ public interface IBattleStage
     /// <summary>Seconds a body's motion takes to play once; a fifth of a second unless the body says otherwise.</summary>
     float MotionSeconds(PlayerChara chara, int motion) => 0.2f;
 
+    /// <summary>A number over a fighter: the amount of a hit (kind 0 normal, 1 critical, 2 guard) or of a heal.</summary>
+    void ShowDamagePopup(PlayerChara target, int amount, int kind, bool heal)
+    {
+    }
+
     /// <summary>Shows or hides the tutorial canvas of a step.</summary>
     void ShowTutorialCanvas(int step, bool show)
     {

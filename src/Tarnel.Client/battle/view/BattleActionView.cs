@@ -110,6 +110,20 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
             revived[list] = true;
         }
 
+        // A voice names its fighters by a place word and its voice by a word of the vocabulary.
+        if (command == CharacterManager.ON_VOICE)
+        {
+            if (BattleActionDataManager.ActionScriptDict.TryGetValue(data.m_Param[1], out var voice))
+            {
+                foreach (var id in ScriptContext.GetActionScriptTarget2UniqueID(data.m_Param[0]))
+                {
+                    rules.GetPlayerchara(id)?.PlayVoice((int)voice);
+                }
+            }
+
+            return;
+        }
+
         rules.PlayEffectCallBack(command, data.m_Frame, data.m_Param);
     }
 

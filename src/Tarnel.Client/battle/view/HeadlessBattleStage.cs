@@ -92,6 +92,11 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
         Sound?.GetSource(cueSheet)?.Play(cue);
     }
 
+    /// <summary>The popups shown: target, amount, kind and whether a heal.</summary>
+    public List<(int Target, int Amount, int Kind, bool Heal)> Popups { get; } = [];
+
+    public void ShowDamagePopup(PlayerChara target, int amount, int kind, bool heal) => Popups.Add((target.m_UniqueId, amount, kind, heal));
+
     public void PlayVoice(string voice, int type)
     {
         Sounds.Add("voice " + voice + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture));

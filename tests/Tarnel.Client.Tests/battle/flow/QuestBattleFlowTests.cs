@@ -29,6 +29,8 @@ public sealed class QuestBattleFlowTests
         Assert.Equal(["wave 1", "wave 2", "wave 3"], run.Log.Where(l => l.StartsWith("wave ", StringComparison.Ordinal)));
         Assert.Contains("bgm bgm_010", run.Log);
         Assert.Contains("se_battle/se_telop00", run.Host.Stage.Sounds);
+        Assert.Equal(run.Log.Count(l => Regex.IsMatch(l, "^(hit|heal|poison) ")), run.Host.Stage.Popups.Count);
+        Assert.All(run.Host.Stage.Popups, p => Assert.InRange(p.Kind, 0, 2));
         Assert.Contains(run.Host.Stage.Sounds, s => s.StartsWith("voice ", StringComparison.Ordinal));
         Assert.Contains(run.Log, l => l.StartsWith("act 0 EX_SKILL", StringComparison.Ordinal));
         Assert.Contains(run.Log, l => l.StartsWith("act 1 SKILL1", StringComparison.Ordinal));
