@@ -1,21 +1,11 @@
 using System.Globalization;
 using Tarnel.Net.Struct;
-using Tarnel.Net.Ustruct;
 
 namespace Tarnel.Client;
 
-/// <summary>
-/// The quest-level inputs of a battle's set-up: the companion and dish bonus blocks from the quest's
-/// resume record, and the arena rival's wave from the scene-to-scene table.
-/// </summary>
+/// <summary>The quest-level inputs of a battle's set-up: the companion and dish bonus blocks from the quest's resume record.</summary>
 public static class BattleSetup
 {
-    /// <summary>The scene-to-scene key of the arena flag.</summary>
-    public const string ModePvpKey = "GameMainModePvp";
-
-    /// <summary>The scene-to-scene key of the arena rival's party.</summary>
-    public const string PvpEnemyDataKey = "PvpEnemyData";
-
     /// <summary>
     /// The companion's bonus block: empty in an arena battle or without a companion; the fixed tutorial
     /// companion in the first tutorial's two quests.
@@ -91,42 +81,6 @@ public static class BattleSetup
         text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}\n{2}\n{3}", dish._dish_name, dish._effect_1_description, dish._effect_2_description, dish._effect_3_description);
         return cooking;
     }
-
-    /// <summary>What a battle is set up from, read from the run's data.</summary>
-    public sealed record Inputs(BattleContext Context, IReadOnlyList<WaveData> Waves, ParamBase Cooking, ParamBase Friend, string DishText, bool TutorialBattle);
-
-    /// <summary>
-    /// The inputs of a battle from the run's data as the battle scene takes them: the arena flag and the
-    /// rival's party from the scene-to-scene table (the quest's waves otherwise), the companion and dish
-    /// bonuses from the quest's resume record, and whether this is the first tutorial battle.
-    /// </summary>
-    public static Inputs FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<WaveData> questWaves)
-    {
-        var isPvp = IsPvp();
-        var context = new BattleContext(master, rand) { m_IsPvp = isPvp };
-        var record = GameDataInfo.QuestBackupManager;
-        var friend = FriendParam(record, isPvp, PlaxTutorialManager.IsFirstTutorialEnd, GameDataInfo.QuestDataInfo.SelectedQuestID);
-        var cooking = CookingParam(master, record, isPvp, out var dishText);
-        var waves = questWaves;
-        if (isPvp)
-        {
-            waves = PvpWaves(context) ?? [];
-            if (waves.Count == 0)
-            {
-                Tarnel.Engine.Log.Error("battle: an arena battle without a rival party under " + PvpEnemyDataKey);
-            }
-        }
-
-        var tutorial = !isPvp && PlaxTutorialManager.GetProgressStatus() == PlaxTutorialManager.TutorialProgress.NameSend;
-        return new Inputs(context, waves, cooking, friend, dishText, tutorial);
-    }
-
-    /// <summary>Whether the scene-to-scene table asks for an arena battle.</summary>
-    public static bool IsPvp() => PlaxTransferData.Get(ModePvpKey) is true;
-
-    /// <summary>The arena battle's one wave from the rival's party in the scene-to-scene table; none when it holds no party.</summary>
-    public static WaveData[]? PvpWaves(BattleContext context) =>
-        PlaxTransferData.Get(PvpEnemyDataKey) is UBattlePartyEntity rival ? [WaveData.SetPvpData(context, rival)] : null;
 
     private static ParamBase Empty()
     {

@@ -9,7 +9,7 @@ public sealed class ScriptedActionPlayer(CharacterManager manager, IBattleStage 
 {
     private readonly float[] damageSum = new float[3];
     private readonly float[] healSum = new float[3];
-    private static readonly string[] ListWords = ["1", "2", "3"];
+    private static readonly IReadOnlyList<string> ListWords = ["1", "2", "3"];
 
     private readonly string[] param = new string[5];
     private readonly Dictionary<int, string> weightWords = [];

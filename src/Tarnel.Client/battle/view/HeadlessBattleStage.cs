@@ -166,10 +166,10 @@ public sealed class HeadlessBattleHost
         Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + (Frame / 60)) % 60, cooking, friend);
     }
 
-    /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleSetup.FromRun"/>).</summary>
+    /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleRunSetup.FromRun"/>).</summary>
     public static HeadlessBattleHost FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> questWaves, int startSecond)
     {
-        var inputs = BattleSetup.FromRun(master, rand, questWaves);
+        var inputs = BattleRunSetup.FromRun(master, rand, questWaves);
         var host = new HeadlessBattleHost(inputs.Context, party, inputs.Waves, startSecond, inputs.Cooking, inputs.Friend) { DishText = inputs.DishText };
         host.Manager.m_TutorialBattle = inputs.TutorialBattle;
         return host;

@@ -49,8 +49,8 @@ public sealed class BattleSetupTests
         using var client = new ClientTestHost();
         PickCompanionAndDish(610000002);
         var rival = BattleScenarios.Rival(1500);
-        PlaxTransferData.Add(BattleSetup.ModePvpKey, true);
-        PlaxTransferData.Add(BattleSetup.PvpEnemyDataKey, rival);
+        PlaxTransferData.Add(BattleRunSetup.ModePvpKey, true);
+        PlaxTransferData.Add(BattleRunSetup.PvpEnemyDataKey, rival);
 
         var host = FromRun(QuestBattleFlowTests.Party(hp: 4000, atk: 400, def: 120), 9);
 
