@@ -59,6 +59,22 @@ public abstract class BGShake : Behaviour
     /// <summary>Moves the object for this frame along this component's axis.</summary>
     protected abstract void Shake();
 
+    /// <summary>
+    /// The rest and current position on the other axis: the other shake's when it runs (its rest
+    /// when its current position is exactly 0), else this shake's own rest.
+    /// </summary>
+    protected static (float Base, float Shaken) Follow<T>(T? other, float ownBase, Func<T, (float Base, float Shaken)> read)
+        where T : BGShake
+    {
+        if (other is not { isInit: true })
+        {
+            return (ownBase, ownBase);
+        }
+
+        var (b, s) = read(other);
+        return (b, s != 0f ? s : b);
+    }
+
     protected override void Update()
     {
         if (!isInit || PauseManager.m_IsPause)
@@ -90,15 +106,7 @@ public sealed class BGShakeX : BGShake
     {
         compY = GetComponent<BGShakeY>();
         m_shakeX = m_baseX + Offset;
-        if (compY is { isInit: true })
-        {
-            m_baseY = compY.m_baseY;
-            m_shakeY = compY.m_shakeY != 0f ? compY.m_shakeY : compY.m_baseY;
-        }
-        else
-        {
-            m_shakeY = m_baseY;
-        }
+        (m_baseY, m_shakeY) = Follow(compY, m_baseY, static c => (c.m_baseY, c.m_shakeY));
     }
 }
 
@@ -114,14 +122,6 @@ public sealed class BGShakeY : BGShake
     {
         compX = GetComponent<BGShakeX>();
         m_shakeY = m_baseY + Offset;
-        if (compX is { isInit: true })
-        {
-            m_baseX = compX.m_baseX;
-            m_shakeX = compX.m_shakeX != 0f ? compX.m_shakeX : compX.m_baseX;
-        }
-        else
-        {
-            m_shakeX = m_baseX;
-        }
+        (m_baseX, m_shakeX) = Follow(compX, m_baseX, static c => (c.m_baseX, c.m_shakeX));
     }
 }
