@@ -81,6 +81,18 @@ internal sealed class BattleViewFixture : IDisposable
         Assets.Delays[name] = delay;
     }
 
+    /// <summary>Makes every command do nothing but let the batch go on, so that what the pre-pass made stays untaken.</summary>
+    public void StubCommands()
+    {
+        foreach (var controller in Player.controllers)
+        {
+            foreach (var name in controller.CommandNames.ToList())
+            {
+                controller.SetCommand(name, _ => true);
+            }
+        }
+    }
+
     /// <summary>Starts a script and counts its end handler's calls.</summary>
     public Func<int> Begin(string name)
     {

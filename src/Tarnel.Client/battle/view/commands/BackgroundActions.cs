@@ -227,15 +227,8 @@ public sealed class SkillAuraAction : ScriptAction
     public override void Initialize(string?[]? args)
     {
         isEnd = true;
-        if (Count(args) != 1)
+        if (!TryArgsWord(args, 1, 0, "SkillAura", out var value))
         {
-            Log.Error("SkillAura Argument error!");
-            return;
-        }
-
-        if (!TryWord(args![0], out var value))
-        {
-            Log.Error("SkillAura Argument Dictonary Not Found error!" + args[0]);
             return;
         }
 

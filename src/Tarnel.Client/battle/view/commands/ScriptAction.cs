@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Tarnel.Engine;
@@ -57,6 +58,28 @@ public abstract class ScriptAction : ActionBase
 
         value = -1;
         return false;
+    }
+
+    /// <summary>
+    /// Checks the argument count and reads the word at <paramref name="wordIndex"/>; false, with
+    /// "{command} Argument error!" or "{command} Argument Dictonary Not Found error!" and the word logged, when either is wrong.
+    /// </summary>
+    public static bool TryArgsWord([NotNullWhen(true)] string?[]? args, int count, int wordIndex, string command, out int value)
+    {
+        value = -1;
+        if (Count(args) != count)
+        {
+            Log.Error(command + " Argument error!");
+            return false;
+        }
+
+        if (!TryWord(args![wordIndex], out value))
+        {
+            Log.Error(command + " Argument Dictonary Not Found error!" + args[wordIndex]);
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>A copy of the ids a place word names (the lookup's own list is shared).</summary>
