@@ -88,6 +88,107 @@ public sealed class ScriptCommandTests
     }
 
     [Theory]
+    [InlineData("Wait(0.1)", typeof(WaitAction))]
+    [InlineData("MoveCamera(200,0,100,50,0,Uniform)", typeof(CameraMoveAction))]
+    [InlineData("MoveCharaCameraBack(0.1)", typeof(CharaCameraMoveBack))]
+    [InlineData("ShakeCamera(Vertical,10,0.1,50)", typeof(CameraShake))]
+    [InlineData("ShakeCutInCamera(Horizon,10,0.1,2)", typeof(CutInCameraShake))]
+    [InlineData("RemoveShakeCamera", typeof(RemoveCameraShake))]
+    [InlineData("BgIn(0.1)", typeof(BgInAction))]
+    [InlineData("BgOut(0)", typeof(BgOutAction))]
+    [InlineData("SkillBgIn(180,0.1)", typeof(SkillBgInAction))]
+    [InlineData("SkillBgOut(0)", typeof(SkillBgOutAction))]
+    [InlineData("UIShow(Hide)", typeof(UIShowAction))]
+    [InlineData("PlayMissile(fx_m,fx_h,300,0,0)", typeof(PlayMissileAction))]
+    [InlineData("PlayMissileTarget(fx_m,fx_h,Target1)", typeof(PlayMissileTargetAction))]
+    [InlineData("Fade(FadeOut,#000000,0.1)", typeof(FadeAction))]
+    [InlineData("MoveChara(Trigger,0.1,100,0,0)", typeof(MoveCharaAction))]
+    [InlineData("MoveCharaBack(Trigger,0.1)", typeof(MoveCharaBackAction))]
+    [InlineData("PlayEffect(Front,fx,0,0,0,0)\nWaitEffectCallBackOnce(OnHeal)", typeof(WaitEffectCallBackOnce))]
+    [InlineData("PlayEffect(Front,fx,0,0,0,0)\nEffectCallBack(OnHeal,1)", typeof(EffectCallBackAction))]
+    [InlineData("AnimChara(Trigger,Attack,1)\nWaitCharaMotionCallBack(OnAttack)", typeof(WaitCharaMotionCallBack))]
+    public void WhilePausedACommandDoesNotEnd(string line, Type type)
+    {
+        using var world = new ScriptWorld();
+        world.Fixture.AddEvents("fx", "0,0\n12,2,a,0,,,\n");
+        world.AddChara(0, -200f);
+        world.AddChara(200, 200f);
+        world.Context.m_TargetUniqueIdList = [[200], [], []];
+        using var noCallback = line.Contains("WaitEffectCallBackOnce", StringComparison.Ordinal) ? world.Host.ExpectErrors("NoCallBack") : null;
+        world.Fixture.AddScript("attack", line + EveryWait);
+        world.Fixture.Begin("attack");
+        ActionBase? action = null;
+        world.Host.RunUntil(() => (action = world.Fixture.Player.controllers.SelectMany(c => c.actions ?? []).FirstOrDefault(a => a.GetType() == type)) is not null, 60, type.Name);
+
+        PauseManager.m_IsPause = true;
+        world.Battle.Moving.Clear();
+        world.Host.RunFrames(90);
+        Assert.False(action!.IsEnd());
+
+        PauseManager.m_IsPause = false;
+        world.Host.RunUntil(() => action.IsDestroyed || action.IsEnd(), 60, "end after the pause");
+        if (line.StartsWith("AnimChara", StringComparison.Ordinal))
+        {
+            using var motion = world.Host.ExpectErrors("WaitCharaMotionCallBack NoCallBack Destroy End Error!");
+            world.Host.RunFrames(2);
+        }
+    }
+
+    [Fact]
+    public void TheBackgroundPictureFadeAndTheSlidesGoOnWhilePaused()
+    {
+        using var world = new ScriptWorld();
+        var chara = world.AddChara(0, -200f);
+        world.AddTexture(AssetType.advbg, "pic", "pic");
+        var fade = world.Start<AdvBgShowAction>("AdvBgShow(Chara,pic,Show,0.1)\nMoveCharaAnimNone(Trigger,0.1,100,40,0)\nWaitEffect\n");
+        PauseManager.m_IsPause = true;
+        world.Host.RunFrames(10);
+        Assert.True(fade.IsEnd());
+        Assert.Equal(1f, ActionBase.advBgSpriteRenderer!.Color.A);
+        Assert.Equal(new Vector3(100f, 40f, 0f), chara.m_Controller!.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("MoveCameraX(100,0,100,Uniform)", "zoom", 100f, -100f)]
+    [InlineData("MoveCamera(100,0,100,50,0,Uniform)", "zoom", 100f, -100f)]
+    [InlineData("PlayEffect(Front,fx,0,100,50,0)", "effect", 100f, -100f)]
+    [InlineData("PlayEffect(Front,fx,0,100,50,0)", "scale", 1f, -1f)]
+    [InlineData("PlayEffectColor(Front,fx,0,#fff,100,50,0)", "effect", 100f, -100f)]
+    [InlineData("PlayEffect(Front,fx,0,Trigger,Hit)", "effect", -170f, 170f)]
+    [InlineData("PlayEffect(Front,fx,0,Trigger,Foot)", "effect", -200f, 200f)]
+    [InlineData("PlayEffect(Front,fx,0,Trigger,Hit)", "scale", 1f, -1f)]
+    [InlineData("PlayHitEffect(Trigger)", "effect", -170f, 170f)]
+    [InlineData("PlayMissile(fx_m,fx_h,200,0,0)", "missile", 200f, -200f)]
+    [InlineData("PlayMissile(fx_m,fx_h,200,0,0)", "start", -190f, 190f)]
+    [InlineData("PlayMissileTarget(fx_m,fx_h,Trigger,50,0,0)", "start", 50f, -50f)]
+    [InlineData("MoveChara(Trigger,0.5,100,0,0)", "move", 100f, -100f)]
+    public void AnEnemysScriptIsMirrored(string line, string reading, float party, float enemy)
+    {
+        foreach (var (trigger, expected) in new[] { (0, party), (200, enemy) })
+        {
+            using var world = new ScriptWorld();
+            world.AddChara(0, -200f);
+            world.AddChara(200, 200f);
+            world.Context.m_TriggerUniqueId = trigger;
+            world.Fixture.AddScript("attack", line + "\nWaitEffect\nWaitMissile\n");
+            world.Fixture.Begin("attack");
+            world.Host.RunUntil(() => world.Fixture.Player.controllers.Any(c => c.actions is { Count: > 0 }), 60, "command");
+            var effect = world.Running<PlayEffectActionBase>()?.animation_controller?[0].Transform;
+            var missile = world.Running<MissileActionBase>()?.MissileObj?.GetComponent<MissileScript>();
+            var value = reading switch
+            {
+                "zoom" => world.Zoom.GetZoomPos().X,
+                "effect" => effect!.Position.X,
+                "scale" => effect!.LocalScale.X,
+                "missile" => missile!.m_TargetPos.X,
+                "start" => missile!.m_StartPos.X,
+                _ => float.Parse(world.Battle.Calls.Last(c => c.StartsWith("move", StringComparison.Ordinal)).Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture),
+            };
+            Assert.Equal(expected, value, 3);
+        }
+    }
+
+    [Theory]
     [InlineData(Vector3Lerp.LERP_TYPE.UNIFORM, 0.5f)]
     [InlineData(Vector3Lerp.LERP_TYPE.ERASE_IN, 0.25f)]
     [InlineData(Vector3Lerp.LERP_TYPE.ERASE_OUT, 0.75f)]
