@@ -176,6 +176,9 @@ internal sealed class BattleViewFixture : IDisposable
 
         public bool Pvp { get; set; }
 
+        /// <summary>Walks arrive at once instead of staying under way until <see cref="Moving"/> is cleared.</summary>
+        public bool WalksArrive { get; set; }
+
         public bool IsPvp => Pvp;
 
         public IActionChara? GetPlayerchara(int uniqueId) => Charas.GetValueOrDefault(uniqueId);
@@ -185,7 +188,10 @@ internal sealed class BattleViewFixture : IDisposable
         public void CharacterMove(int uniqueId, Vector3 point, float milliseconds, bool isSkill)
         {
             Calls.Add(FormattableString.Invariant($"move {uniqueId} {point.X} {point.Y} {milliseconds}"));
-            Moving.Add(uniqueId);
+            if (!WalksArrive)
+            {
+                Moving.Add(uniqueId);
+            }
         }
 
         public bool IsCharacterMove(int uniqueId, bool isSkill) => Moving.Contains(uniqueId);

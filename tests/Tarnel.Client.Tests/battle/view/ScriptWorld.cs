@@ -14,6 +14,8 @@ internal sealed class ScriptWorld : IDisposable
     /// <summary>Where the hit point of every body sits from its feet.</summary>
     public static readonly Vector2 HitOffset = new(30f, 50f);
 
+    private int scripts;
+
     public ScriptWorld()
     {
         Fixture = new BattleViewFixture();
@@ -44,6 +46,12 @@ internal sealed class ScriptWorld : IDisposable
         Fade = root.AddComponent<BattleFadeManager>();
         Fade.sourceImage = new GameObject("FadePanel", root.Transform).AddComponent<Image>();
         Fade.currentColor = Color.Clear;
+        var views = BattleDrawViews.Create(root.Transform);
+        ActionBase.charaView = views.charaView;
+        ActionBase.foreView = views.foreView;
+        ActionBase.cutInView = views.cutInView;
+        ActionBase.imageBgView = views.imageBgView;
+        ActionBase.frontCharaViewBg = views.frontCharaViewBg;
         ActionBase.cutInParent = new GameObject("CutInParent", root.Transform);
         ActionBase.spriteRenderer = new GameObject("SkillBg", root.Transform).AddComponent<SpriteRenderer>();
         ActionBase.advBgSpriteRenderer = new GameObject("AdvBg", root.Transform).AddComponent<SpriteRenderer>();
@@ -121,8 +129,10 @@ internal sealed class ScriptWorld : IDisposable
     /// <summary>Runs a script to its end, at most <paramref name="maxFrames"/> frames; the frames it took.</summary>
     public int Run(string script, int maxFrames = 240)
     {
-        Fixture.AddScript("attack", script);
-        var ends = Fixture.Begin("attack");
+        // Parsed scripts are kept by name, so every run has its own.
+        var name = "attack" + ++scripts;
+        Fixture.AddScript(name, script);
+        var ends = Fixture.Begin(name);
         var start = Host.FrameCount;
         Host.RunUntil(() => ends() == 1, maxFrames, "script end");
         return Host.FrameCount - start;
@@ -132,8 +142,9 @@ internal sealed class ScriptWorld : IDisposable
     public T Start<T>(string script)
         where T : ActionBase
     {
-        Fixture.AddScript("attack", script);
-        Fixture.Begin("attack");
+        var name = "attack" + ++scripts;
+        Fixture.AddScript(name, script);
+        Fixture.Begin(name);
         T? found = null;
         Host.RunUntil(() => (found = Running<T>()) is not null, 120, typeof(T).Name);
         return found!;
