@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnel.Engine;
 using static Tarnel.Client.Vector3Lerp;
@@ -25,6 +26,31 @@ public abstract class CameraMoveActionBase : ScriptAction
     {
         camera.m_ZoomScale = Int(args[0]);
         camera.m_ZoomTime = Float(args[1]);
+    }
+
+    /// <summary>
+    /// Checks the argument count (logging "{command} Argument error!"), stores the scale and time and
+    /// reads the curve in the last argument; false when the command ends there.
+    /// </summary>
+    protected bool Prepare(string?[]? args, int count, string command, [NotNullWhen(true)] out IZoomCamera? camera, out LERP_TYPE type)
+    {
+        camera = null;
+        type = LERP_TYPE.NONE;
+        if (Count(args) != count)
+        {
+            Log.Error(command + " Argument error!");
+            return false;
+        }
+
+        if (Camera is not { } zoom)
+        {
+            return false;
+        }
+
+        Store(zoom, args!);
+        type = GetLerpType(count - 1, args!);
+        camera = zoom;
+        return type != LERP_TYPE.NONE;
     }
 
     protected void Start(IZoomCamera camera)
@@ -150,20 +176,7 @@ public sealed class CameraMoveOffsetAction : CameraMoveActionBase
 
     public override void Initialize(string?[]? args)
     {
-        if (Count(args) != 6)
-        {
-            Log.Error("CameraMoveOffsetAction Argument error!");
-            return;
-        }
-
-        if (Camera is not { } camera)
-        {
-            return;
-        }
-
-        Store(camera, args!);
-        var type = GetLerpType(5, args!);
-        if (type == LERP_TYPE.NONE)
+        if (!Prepare(args, 6, "CameraMoveOffsetAction", out var camera, out var type))
         {
             return;
         }
@@ -183,20 +196,7 @@ public sealed class CameraMoveXAction : CameraMoveActionBase
 
     public override void Initialize(string?[]? args)
     {
-        if (Count(args) != 4)
-        {
-            Log.Error("CameraMoveXAction Argument error!");
-            return;
-        }
-
-        if (Camera is not { } camera)
-        {
-            return;
-        }
-
-        Store(camera, args!);
-        var type = GetLerpType(3, args!);
-        if (type == LERP_TYPE.NONE)
+        if (!Prepare(args, 4, "CameraMoveXAction", out var camera, out var type))
         {
             return;
         }
@@ -215,20 +215,7 @@ public sealed class CameraMoveYAction : CameraMoveActionBase
 
     public override void Initialize(string?[]? args)
     {
-        if (Count(args) != 4)
-        {
-            Log.Error("CameraMoveYAction Argument error!");
-            return;
-        }
-
-        if (Camera is not { } camera)
-        {
-            return;
-        }
-
-        Store(camera, args!);
-        var type = GetLerpType(3, args!);
-        if (type == LERP_TYPE.NONE)
+        if (!Prepare(args, 4, "CameraMoveYAction", out var camera, out var type))
         {
             return;
         }

@@ -105,36 +105,54 @@ public abstract class PlayEffectActionBase : ScriptAction
     private void OnAnimationData(AnimDataInfo data) => Route(data);
 }
 
-/// <summary>"PlayEffect": an effect at a field point, at a marked point of each target, or where it was made.</summary>
-public sealed class PlayEffectAction : PlayEffectActionBase
+/// <summary>
+/// "PlayEffect" and "PlayEffectColor": an effect at a field point, at a marked point of each target,
+/// or where it was made. The colour form carries a tint before the point, places only on the hit
+/// point or the feet, draws only through the character layers, and plays nothing for an empty place.
+/// </summary>
+public abstract class PlayPlacedEffectActionBase : PlayEffectActionBase
 {
-    public static GameObject? GetPlayEffectParent() => parent;
+    /// <summary>Whether the command carries a tint as its fourth argument.</summary>
+    protected abstract bool Tinted { get; }
 
     public override void Initialize(string?[]? args)
     {
         isEnd = false;
         animation_controller = [];
+        var shift = Tinted ? 1 : 0;
         var n = Count(args);
-        if (n < 3)
+        if (n < 3 + shift)
         {
             Log.Error("PlayEffectAction Argument error!");
+            if (n >= 3)
+            {
+                // The pre-pass made an effect for this line: it is taken so that later commands get theirs.
+                NextAnimation()?.Stop();
+            }
+
             isEnd = true;
             return;
         }
 
-        var placed = n is 5 or 6;
-        var targets = placed && !IsInt(args![3]) ? Place(args[3]) : null;
-        var index = Int(args![2]);
+        var first = 3 + shift;
+        var placed = n == 5 + shift || n == 6 + shift;
+        var targets = placed && !IsInt(args![first]) ? Place(args[first]) : null;
         var positional = placed && targets is null;
-        if (positional && n == 5)
+        if ((Tinted && targets is { Count: 0 }) || (positional && n == 5 + shift))
         {
-            // A field point needs its z.
-            Log.Error("PlayEffectAction Argument error!");
-            NextAnimation()?.Stop();
+            if (positional)
+            {
+                // A field point needs its z.
+                Log.Error("PlayEffectAction Argument error!");
+                NextAnimation()?.Stop();
+            }
+
             isEnd = true;
             return;
         }
 
+        var index = Int(args![2]);
+        Color? tint = Tinted ? HtmlColor(args[3]) : null;
         foreach (var (i, c) in Take(targets is null ? 1 : Math.Max(1, targets.Count)))
         {
             if (c is null)
@@ -143,11 +161,16 @@ public sealed class PlayEffectAction : PlayEffectActionBase
                 continue;
             }
 
+            if (tint is { } color)
+            {
+                c.AnimInstance?.ColorOverwrite = color;
+            }
+
             Play(c, index);
             Layer(c, args[0]);
             if (positional)
             {
-                PlaceAt(c, args, 3);
+                PlaceAt(c, args, first);
             }
             else if (targets is not null)
             {
@@ -156,20 +179,16 @@ public sealed class PlayEffectAction : PlayEffectActionBase
                     continue;
                 }
 
-                if (!TryWord(args[4], out var anchor))
+                if (!TryWord(args[first + 1], out var anchor))
                 {
-                    Log.Error("PlayEffectAction Argument Dictonary Not Found error!" + args[4]);
+                    Log.Error("PlayEffectAction Argument Dictonary Not Found error!" + args[first + 1]);
                     isEnd = true;
                     return;
                 }
 
-                if (Anchor(anchor) is { } kind)
+                if (Places(anchor, out var kind))
                 {
                     PlaceOn(c, target, kind);
-                }
-                else if (anchor == 1)
-                {
-                    PlaceOn(c, target, null);
                 }
                 else
                 {
@@ -181,16 +200,21 @@ public sealed class PlayEffectAction : PlayEffectActionBase
         }
     }
 
-    private static SpriteAnimationAnchor? Anchor(int value) => value switch
+    /// <summary>The marked point an anchor word places on (none: the feet); false for a word that does not place.</summary>
+    private bool Places(int value, out SpriteAnimationAnchor? anchor)
     {
-        0 => SpriteAnimationAnchor.HitEffectObject,
-        2 => SpriteAnimationAnchor.MissileObject,
-        3 => SpriteAnimationAnchor.HpBarObject,
-        5 => SpriteAnimationAnchor.ZoomPointObject,
-        _ => null,
-    };
+        anchor = value switch
+        {
+            0 => SpriteAnimationAnchor.HitEffectObject,
+            2 => SpriteAnimationAnchor.MissileObject,
+            3 => SpriteAnimationAnchor.HpBarObject,
+            5 => SpriteAnimationAnchor.ZoomPointObject,
+            _ => null,
+        };
+        return value is 0 or 1 || (!Tinted && anchor is not null);
+    }
 
-    private static void Layer(AnimationController c, string? word)
+    private void Layer(AnimationController c, string? word)
     {
         if (!TryWord(word, out _))
         {
@@ -206,7 +230,7 @@ public sealed class PlayEffectAction : PlayEffectActionBase
             case 10:
                 Draw(c, foreView);
                 break;
-            case 11:
+            case 11 when !Tinted:
                 Draw(c, cutInView);
                 c.Transform.SetParent(cutInParent?.Transform);
                 break;
@@ -216,7 +240,7 @@ public sealed class PlayEffectAction : PlayEffectActionBase
             case 13:
                 Draw(c, frontCharaViewBg);
                 break;
-            case 15:
+            case 15 when !Tinted:
                 Draw(c, imageBgView);
                 c.Transform.SetParent(imageBgParent?.Transform);
                 break;
@@ -224,115 +248,18 @@ public sealed class PlayEffectAction : PlayEffectActionBase
     }
 }
 
-/// <summary>"PlayEffectColor": "PlayEffect" with a tint, on the character layers only.</summary>
-public sealed class PlayEffectColorAction : PlayEffectActionBase
+public sealed class PlayEffectAction : PlayPlacedEffectActionBase
 {
+    protected override bool Tinted => false;
+
+    public static GameObject? GetPlayEffectParent() => parent;
+}
+
+public sealed class PlayEffectColorAction : PlayPlacedEffectActionBase
+{
+    protected override bool Tinted => true;
+
     public static GameObject? GetPlayEffectColorParent() => parent;
-
-    public override void Initialize(string?[]? args)
-    {
-        isEnd = false;
-        animation_controller = [];
-        var n = Count(args);
-        if (n < 4)
-        {
-            // The pre-pass made an effect for three arguments: it is taken so that later commands get theirs.
-            Log.Error("PlayEffectAction Argument error!");
-            if (n == 3)
-            {
-                NextAnimation()?.Stop();
-            }
-
-            isEnd = true;
-            return;
-        }
-
-        var placed = n is 6 or 7;
-        var targets = placed && !IsInt(args![4]) ? Place(args[4]) : null;
-        var positional = placed && targets is null;
-        var index = Int(args![2]);
-        if (targets is { Count: 0 })
-        {
-            isEnd = true;
-            return;
-        }
-
-        if (positional && n == 6)
-        {
-            Log.Error("PlayEffectAction Argument error!");
-            NextAnimation()?.Stop();
-            isEnd = true;
-            return;
-        }
-
-        var tint = HtmlColor(args[3]);
-        foreach (var (i, c) in Take(targets?.Count ?? 1))
-        {
-            if (c is null)
-            {
-                isEnd |= i == 0;
-                continue;
-            }
-
-            c.AnimInstance?.ColorOverwrite = tint;
-            Play(c, index);
-            Layer(c, args[0]);
-            if (positional)
-            {
-                PlaceAt(c, args, 4);
-            }
-            else if (targets is not null)
-            {
-                if (Chara(targets[i]) is not { } target)
-                {
-                    continue;
-                }
-
-                if (!TryWord(args[5], out var anchor))
-                {
-                    Log.Error("PlayEffectAction Argument Dictonary Not Found error!" + args[5]);
-                    isEnd = true;
-                    return;
-                }
-
-                if (anchor is 0 or 1)
-                {
-                    PlaceOn(c, target, anchor == 0 ? SpriteAnimationAnchor.HitEffectObject : null);
-                }
-                else
-                {
-                    Log.Error("PlayEffectAction Argument error!" + anchor);
-                }
-            }
-
-            animation_controller.Add(c);
-        }
-    }
-
-    private static void Layer(AnimationController c, string? word)
-    {
-        if (!TryWord(word, out _))
-        {
-            Log.Error("PlayEffectAction Argument Dictonary Not Found error!" + word);
-            return;
-        }
-
-        switch (Context?.GetActionScriptLayer(word!))
-        {
-            case 9:
-                Draw(c, charaView);
-                break;
-            case 10:
-                Draw(c, foreView);
-                break;
-            case 12:
-                Draw(c, frontCharaView);
-                break;
-            case 13:
-                Draw(c, frontCharaViewBg);
-                break;
-        }
-    }
 }
 
 /// <summary>"PlayHitEffect": the acting combatant's hit effect on each target's hit point.</summary>
