@@ -121,6 +121,14 @@ public sealed class CameraCommandTests
     }
 
     [Fact]
+    public void ASecondShakeOfTheSameDirectionEndsWithTheFirst()
+    {
+        using var world = new ScriptWorld();
+        Assert.InRange(world.Run("ShakeCamera(Horizon,10,0.2,50)\nShakeCamera(Horizon,10,5,50)\nWaitShake\n"), 12, 24);
+        Assert.Null(world.ScreenRoot.GetComponent<BGShakeX>());
+    }
+
+    [Fact]
     public void RemovingWithoutAShakeEndsOnItsFirstFrame()
     {
         using var world = new ScriptWorld();

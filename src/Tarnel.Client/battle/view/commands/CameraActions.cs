@@ -324,8 +324,9 @@ public abstract class ShakeActionBase : ScriptAction
             return;
         }
 
+        // A shake of that direction already running keeps its parameters; it ends this command too.
         BGShake shake = direction == 1 ? BGShake.Attach<BGShakeX>(target) : BGShake.Attach<BGShakeY>(target);
-        shake.ShakeEndEvent = () => isEnd = true;
+        shake.ShakeEndEvent += () => isEnd = true;
         var at = target.Transform.Position;
         shake.Init(Float(args[1]), Float(args[2]), Float(args[3]), at.X, at.Y, at.Z);
         isEnd = false;
