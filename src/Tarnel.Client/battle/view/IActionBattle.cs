@@ -31,7 +31,7 @@ public interface IActionBattle
     /// <summary>Sets the damage label scale back to 1.</summary>
     void ResetDamageLabelScale();
 
-    /// <summary>Switches the cut-in and image-background cameras off at a script's end.</summary>
+    /// <summary>Switches the cut-in and image-background cameras off at a script's end (<see cref="BattleCameraManager.Change"/> with CUTIN and IMAGE_BG).</summary>
     void EndScriptCameras();
 
     /// <summary>The combatant with that unique id on the screen; none when nobody has it.</summary>
