@@ -129,7 +129,8 @@ internal static class ActionScripts
             text.Append("PlayCutInEx\nWaitCutInEx\n");
         }
 
-        text.Append("AnimChara(Trigger,Skill01,1)\nWaitAnimChara\n");
+        // The fighter stands in its wait motion again, so that its next skill plays its motion anew.
+        text.Append("AnimCharaEndWait(Trigger,Skill01,1)\nWaitAnimChara\n");
         text.Append(CultureInfo.InvariantCulture, $"PlayEffect(Front,{EffectName(skill.Id)},0,Target1,Hit)\nWaitEffect\n");
         if (!cut)
         {

@@ -7,10 +7,11 @@ namespace Tarnel.Client;
 /// <summary>
 /// The battle's presentation in a world, for the rules: it plays every action's script on the real
 /// action-script player (pre-pass, batches, waiters, end procedure) against the script context
-/// the rules fill, routes the animations' events to the character manager, and shows each fighter's
-/// body as a sprite animation that follows the fighter's place, motion and fade. A script that ends
-/// without having delivered all the weights its pre-pass counted lands the rest on its lists at its
-/// end, so that no sequence is left open.
+/// the rules fill, routes the animations' events to the character manager, and shows each fighter
+/// (<see cref="BattleActionChara"/>) with its body following the fighter's place, motion and fade. The
+/// commands reach the fighters, their walks and motions through it. A script that ends without having
+/// delivered all the weights its pre-pass counted (a missing script, a broken effect) lands the rest on
+/// its lists at its end, so that no sequence is left open; <see cref="FallbackDeliveries"/> counts those.
 /// </summary>
 public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBattle
 {
@@ -19,8 +20,8 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
     private readonly int[] healDelivered = new int[3];
     private readonly bool[] revived = new bool[3];
     private readonly string[] param = ["", "", "", "", ""];
-    private readonly Dictionary<int, Body> bodies = [];
-    private readonly List<PlayerChara> shown = [];
+    private readonly Dictionary<int, BattleActionChara> charas = [];
+    private readonly List<int> uniqueIds = [];
     private CharacterManager rules = null!;
     private Action? onEnd;
 
@@ -33,6 +34,17 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
     public BattleDrawViews Views { get; private set; } = null!;
 
     public bool IsPlaying => onEnd is not null;
+
+    /// <summary>Weights and statuses the end of a script had to deliver because the script had not.</summary>
+    public int FallbackDeliveries { get; private set; }
+
+    /// <summary>Scale of the damage numbers for the running script.</summary>
+    public float DamageLabelScale { get; private set; } = 1f;
+
+    /// <summary>Opacity of the stage background, 0 to 1, as the scripts last set it.</summary>
+    public float BgAlpha { get; private set; } = 1f;
+
+    public bool IsPvp => rules.m_Context.m_IsPvp;
 
     /// <summary>Builds the presentation under a parent and makes it the scripts' battle.</summary>
     public static BattleActionView Create(Transform parent, CharacterManager rules)
@@ -84,7 +96,7 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
 
     /// <summary>Seconds a fighter's motion plays once: its body's animation, or a fifth of a second until the body has arrived.</summary>
     public float MotionSeconds(PlayerChara chara, int motion) =>
-        bodies.GetValueOrDefault(chara.m_UniqueId)?.Controller?.AnimInstance?.Template is { } template && motion >= 0 && motion < template.Animations.Count
+        charas.GetValueOrDefault(chara.m_UniqueId)?.m_Controller?.AnimInstance?.Template is { } template && motion >= 0 && motion < template.Animations.Count
             ? template.Animations[motion].FrameCount * template.Animations[motion].TimePerFrame
             : 0.2f;
 
@@ -117,7 +129,7 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
             {
                 foreach (var id in ScriptContext.GetActionScriptTarget2UniqueID(data.m_Param[0]))
                 {
-                    rules.GetPlayerchara(id)?.PlayVoice((int)voice);
+                    GetPlayerchara(id)?.PlayVoice((int)voice);
                 }
             }
 
@@ -149,16 +161,67 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
     {
     }
 
-    public void CharaFadeScriptClear()
+    /// <summary>The fighter's screen side; none when nobody has that id.</summary>
+    public IActionChara? GetPlayerchara(int uniqueId) => rules.GetPlayerchara(uniqueId) is { } c ? Shown(c) : null;
+
+    public IReadOnlyList<int> GetCharaUniqueIds()
     {
+        uniqueIds.Clear();
+        foreach (var c in rules.m_PlayerCharacterList)
+        {
+            uniqueIds.Add(c.m_UniqueId);
+        }
+
+        foreach (var c in rules.m_EnemyCharacterWaveList)
+        {
+            uniqueIds.Add(c.m_UniqueId);
+        }
+
+        return uniqueIds;
     }
 
-    public void ResetDamageLabelScale()
+    public void CharacterMove(int uniqueId, Vector3 point, float milliseconds, bool isSkill) =>
+        rules.CharacterMove(uniqueId, point.X, point.Y, point.Z, (int)milliseconds, isSkill);
+
+    public bool IsCharacterMove(int uniqueId, bool isSkill) => rules.IsCharacterMove(uniqueId, isSkill);
+
+    /// <summary>Plays a motion through the rules, and on the body at once so that a command can listen to it in the same frame.</summary>
+    public void CharacterAnimPlay(int uniqueId, int animIndex, int loopTimes)
     {
+        rules.CharacterAnimPlay(uniqueId, animIndex, loopTimes);
+        charas.GetValueOrDefault(uniqueId)?.SyncMotion();
     }
+
+    public void SetDamageLabelScale(float scale) => DamageLabelScale = scale;
+
+    public void SetBgAlpha(float alpha) => BgAlpha = alpha;
+
+    /// <summary>Ends the fades the script left on the fighters of the field; of a fighter without HP only those that fade in.</summary>
+    public void CharaFadeScriptClear()
+    {
+        foreach (var id in GetCharaUniqueIds())
+        {
+            if (charas.GetValueOrDefault(id) is not { } chara)
+            {
+                continue;
+            }
+
+            foreach (var fade in chara.gameObject.GetComponentsInChildren<CharaFadeScript>(true))
+            {
+                if (chara.Chara.m_Param.m_HP >= 1 || fade.fadein)
+                {
+                    World.Destroy(fade);
+                }
+            }
+        }
+    }
+
+    public void ResetDamageLabelScale() => DamageLabelScale = 1f;
 
     public void EndScriptCameras()
     {
+        BattleCameraManager.Change(BattleCameraManager.CAMERA_MODE.CUTIN, false);
+        BattleCameraManager.Change(BattleCameraManager.CAMERA_MODE.IMAGE_BG, false);
     }
 
     // The player's end handler: what the script did not deliver lands now, then the fighter goes on.
@@ -177,14 +240,25 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
             {
                 if (category == BattleDefine.SKILL_TYPE_CATEGORY.RESURRECTION && !revived[list])
                 {
+                    FallbackDeliveries++;
                     Fire(CharacterManager.ON_RESURRECTION, 0, list);
                 }
 
                 Rest(CharacterManager.ON_HEAL, (int)GetOnHeal(list) - healDelivered[list], list);
             }
 
-            Fire(CharacterManager.ON_BAD_STATUS, 0, list);
-            Fire(CharacterManager.ON_BUFF, 0, list);
+            // Statuses still pending on a target were not applied by any event of the script.
+            if (Pending(list, static c => c.m_BadStatusDataList.Count > 0))
+            {
+                FallbackDeliveries++;
+                Fire(CharacterManager.ON_BAD_STATUS, 0, list);
+            }
+
+            if (Pending(list, static c => c.m_BuffStatusDataList.Count > 0))
+            {
+                FallbackDeliveries++;
+                Fire(CharacterManager.ON_BUFF, 0, list);
+            }
         }
 
         // Animations the pre-pass made that no command showed would stay hidden for ever.
@@ -201,6 +275,25 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
         end?.Invoke();
     }
 
+    private bool Pending(int list, Func<PlayerChara, bool> pending)
+    {
+        var targets = rules.m_Context.m_TargetUniqueIdList;
+        if (list >= targets.Length)
+        {
+            return false;
+        }
+
+        foreach (var id in targets[list])
+        {
+            if (rules.GetPlayerchara(id) is { } target && pending(target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Rest(int command, int weight, int list)
     {
         if (weight <= 0)
@@ -208,6 +301,7 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
             return;
         }
 
+        FallbackDeliveries++;
         if (rules.m_Context.IsLogging)
         {
             rules.m_Context.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "script rest {0} list {1} weight {2}", command == CharacterManager.ON_HEAL ? "heal" : "damage", list + 1, weight));
@@ -223,44 +317,34 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
         rules.PlayEffectCallBack(command, 0, param);
     }
 
+    private BattleActionChara Shown(PlayerChara c)
+    {
+        if (!charas.TryGetValue(c.m_UniqueId, out var chara))
+        {
+            chara = new BattleActionChara(c, Views.charaView.Transform);
+            charas[c.m_UniqueId] = chara;
+            RequestBody(chara);
+        }
+
+        return chara;
+    }
+
     private void SyncBodies()
     {
-        shown.Clear();
-        shown.AddRange(rules.m_PlayerCharacterList);
-        shown.AddRange(rules.m_EnemyCharacterWaveList);
-        foreach (var c in shown)
+        foreach (var c in rules.m_PlayerCharacterList)
         {
-            if (!bodies.TryGetValue(c.m_UniqueId, out var body))
-            {
-                body = new Body();
-                bodies[c.m_UniqueId] = body;
-                RequestBody(c, body);
-            }
+            Shown(c).Sync();
+        }
 
-            if (body.Controller is not { IsDestroyed: false } controller || controller.AnimInstance is not { } instance)
-            {
-                continue;
-            }
-
-            controller.Transform.LocalPosition = new Vector3(c.m_Position.x, c.m_Position.y, c.m_Position.z);
-            if (c.m_NowAnimId != body.Motion || c.m_NowAnimId >= 0 && !instance.IsPlaying && c.m_NowAnimCount == 0)
-            {
-                body.Motion = c.m_NowAnimId;
-                if (body.Motion >= 0 && body.Motion < instance.AnimationCount)
-                {
-                    controller.Play(body.Motion, c.m_NowAnimCount, 0, 1f);
-                }
-            }
-
-            instance.Opacity = c.m_Alpha;
-            c.m_HitEffectPosition = instance.GetAnchor(SpriteAnimationAnchor.HitEffectObject) is { } hit ? new BattlePoint(hit.Position.X, hit.Position.Y, hit.Position.Z) : null;
-            c.m_AttackPointLocalX = instance.GetAnchor(SpriteAnimationAnchor.AttackPointObject) is { } attack ? attack.LocalPosition.X : null;
+        foreach (var c in rules.m_EnemyCharacterWaveList)
+        {
+            Shown(c).Sync();
         }
     }
 
-    private void RequestBody(PlayerChara c, Body body)
+    private void RequestBody(BattleActionChara chara)
     {
-        var name = c.m_BodyName;
+        var name = chara.Chara.m_BodyName;
         if (name.Length == 0)
         {
             return;
@@ -268,27 +352,12 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
 
         BattleViewServices.Assets.LoadTemplate(name, name, template =>
         {
-            if (IsDestroyed || AnimationManager.Instance?.Create(template, Vector3.Zero, name, Views.charaView.Transform) is not { } made)
+            if (IsDestroyed || chara.gameObject.IsDestroyed || AnimationManager.Instance?.Create(template, Vector3.Zero, name, chara.gameObject.Transform) is not { } made)
             {
                 return;
             }
 
-            made.GameObject.SetActive(true);
-            made.Reverse(c.IsEnemy);
-            if (made.AnimInstance is { } instance)
-            {
-                // A body stays when a motion that plays once has ended.
-                instance.PlayEndHandler = _ => true;
-            }
-
-            body.Controller = made;
-            body.Motion = -2;
+            chara.SetBody(made);
         });
-    }
-
-    private sealed class Body
-    {
-        public AnimationController? Controller;
-        public int Motion = -2;
     }
 }

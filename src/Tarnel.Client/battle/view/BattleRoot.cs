@@ -16,6 +16,7 @@ public sealed class BattleRoot : Behaviour
     public static BattleRoot Create(Transform parent, BattleManager manager, HeadlessBattleStage stage, FolderBattleViewAssets? assets)
     {
         var view = BattleActionView.Create(parent, manager.m_CharacterManager);
+        BuildScene(view);
         manager.m_CharacterManager.m_ActionPlayer = view;
         stage.Motions = view.MotionSeconds;
         var root = parent.GameObject.AddComponent<BattleRoot>();
@@ -50,6 +51,62 @@ public sealed class BattleRoot : Behaviour
         // The battle's speed is the world's from the next frame on.
         World.Clock.TimeScale = Manager.m_TimeScale;
     }
+
+    /// <summary>
+    /// The scene objects the script commands work on: the zoom cameras (the fore effects under the
+    /// battle view's root, the character layers under the character view's root), the mode cameras
+    /// (cut-in and image background off until a script shows them), the cut-in frame, the fade panel
+    /// and the negative effect on the fore camera, which inverts everything below the cut-ins.
+    /// </summary>
+    private static void BuildScene(BattleActionView view)
+    {
+        var world = view.GameObject.World;
+        var views = view.Views;
+        var scene = new GameObject(world, "BattleScene", view.Transform);
+        var screenRoot = new GameObject(world, "ScreenRoot", views.Transform);
+        views.foreView.Transform.SetParent(screenRoot.Transform, false);
+        var charaRoot = new GameObject(world, "CharaRoot", views.Transform);
+        views.frontCharaViewBg.Transform.SetParent(charaRoot.Transform, false);
+        views.charaView.Transform.SetParent(charaRoot.Transform, false);
+        views.frontCharaView.Transform.SetParent(charaRoot.Transform, false);
+
+        var zoom = scene.AddComponent<BattleZoomCamera>();
+        zoom.m_ScreenRoot = screenRoot;
+        zoom.m_Camera = views.cameras[BattleDrawViews.ForeLayer];
+        var charaZoom = scene.AddComponent<BattleZoomCharaCamera>();
+        charaZoom.m_ScreenRoot = charaRoot;
+        charaZoom.m_CharaCamera = views.cameras[BattleDrawViews.CharaLayer];
+        charaZoom.m_CharaBgCamera = views.cameras[BattleDrawViews.FrontCharaBgLayer];
+
+        var cameras = scene.AddComponent<BattleCameraManager>();
+        cameras.m_GroundCamera = views.cameras[BattleDrawViews.GroundLayer].GameObject;
+        cameras.m_FrontBgCamera = views.cameras[BattleDrawViews.FrontBgLayer].GameObject;
+        cameras.m_ImageBgCamera = views.cameras[BattleDrawViews.ImageBgLayer].GameObject;
+        cameras.m_CutInCamera = views.cameras[BattleDrawViews.CutInLayer].GameObject;
+        cameras.CameraModeChange(BattleCameraManager.CAMERA_MODE.CUTIN, false);
+        cameras.CameraModeChange(BattleCameraManager.CAMERA_MODE.IMAGE_BG, false);
+
+        var cutIn = SkillCutInFrame.Create(scene.Transform, cameras);
+        cutIn.m_ExSkillHideRootObject = new GameObject(world, "ExSkillHideRoot", scene.Transform);
+
+        // The fade panel covers the battle's canvases; it lets touches through until a fade starts.
+        var canvas = new GameObject(world, "BattleFadeCanvas", scene.Transform);
+        canvas.Transform.Stretch();
+        canvas.AddComponent<Canvas>().SortingOrder = FadeSortingOrder;
+        var panel = new GameObject(world, "FadePanel", canvas.Transform);
+        panel.Transform.Stretch();
+        var fade = scene.AddComponent<BattleFadeManager>();
+        fade.sourceImage = panel.AddComponent<Image>();
+        fade.currentColor = Color.Clear;
+        fade.isRaycasting = false;
+
+        var negative = views.cameras[BattleDrawViews.ForeLayer].GameObject.AddComponent<ColorInversion>();
+        negative.Enabled = false;
+        view.ScriptContext.m_NegaposiEffect = negative;
+    }
+
+    /// <summary>The battle's fade panel: above the battle's canvases, below the header.</summary>
+    public const int FadeSortingOrder = SortOrders.Header - 10;
 
     /// <summary>The scene's end: normal speed again.</summary>
     protected override void OnDestroy() => World.Clock.TimeScale = 1f;

@@ -13,8 +13,8 @@ public sealed class ReplayTests(ScriptedContent content) : IClassFixture<Scripte
     // Battles staged by the built scripts on the real player (their frames differ from the stand-in's, and with them the seeds).
     private static readonly Dictionary<string, string> ScriptedPins = new(StringComparer.Ordinal)
     {
-        ["scripted-quest-21"] = "E5EBE51C023184FF5E4BDDE5467E0A89B16693876E9D695DE045339FAC37BB58",
-        ["scripted-arena-9"] = "BFD4117F21E24D134BAE0BBE41FC22B98F9EFB5A4664208D699CE9E81313A357",
+        ["scripted-quest-21"] = "28F6B9CE9A31FA25AC834826874C72F999F756B5ADBDFB42C592E7E61AC3F4D4",
+        ["scripted-arena-9"] = "90D583318A694EAC670464EBCB97F2C86B21A69474DCFF8ABC2C8995D8864776",
     };
 
     private static readonly Dictionary<string, string> Pins = new(StringComparer.Ordinal)

@@ -27,6 +27,9 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
         Assert.Contains(log, l => l.StartsWith("hit ", StringComparison.Ordinal));
         Assert.True(bodiesPlayed, "no body's animation advanced");
 
+        // The effects delivered every weight and status: the end of a script had nothing left to land.
+        Assert.Equal(0, world.View.FallbackDeliveries);
+
         // Only the lose screen leaves the cool times frozen; every script's end released them.
         Assert.Equal(world.Stage.Scenes[0] == "BattleResultLose", world.Manager.m_CharacterManager.m_BattleSkillManager.GetCoolTimeUpdateLockFlag());
     }
@@ -43,6 +46,7 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
             Assert.True(world.Run(BattleScenarios.FrameLimit), $"stuck in {world.Manager.m_State}");
             Assert.Single(world.Stage.Scenes);
             Assert.Contains("script rest damage list 1 weight 1000", world.Manager.m_Context.LogLines);
+            Assert.True(world.View.FallbackDeliveries > 0);
         }
         finally
         {
@@ -75,6 +79,7 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
         {
             using var world = World(2500, 260, 60, second, arena);
             Assert.True(world.Run(BattleScenarios.FrameLimit));
+            Assert.Equal(0, world.View.FallbackDeliveries);
             return BattleScenarios.Hash(world.Manager.m_Context.LogLines);
         }
 
