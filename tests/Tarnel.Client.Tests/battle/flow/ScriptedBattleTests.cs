@@ -73,6 +73,68 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
     }
 
     [Fact]
+    public void TheScriptsReachEveryFighterOnTheScreenAndTheSceneOfTheCommands()
+    {
+        using var world = World(2500, 260, 60, 21);
+        var view = world.View;
+        var cutIn = BattleCameraManager.Instance!.m_CutInCamera!;
+        var cutInShown = false;
+        var checkedFighters = false;
+        Assert.True(world.Run(BattleScenarios.FrameLimit, () =>
+        {
+            cutInShown |= cutIn.ActiveSelf;
+            if (checkedFighters || world.Frame < 60)
+            {
+                return;
+            }
+
+            // Everyone on the field, party first, each with its body on its own object.
+            var characters = world.Manager.m_CharacterManager;
+            var fighters = characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterWaveList).ToList();
+            Assert.Equal(fighters.Select(c => c.m_UniqueId), view.GetCharaUniqueIds());
+            foreach (var c in fighters)
+            {
+                var chara = view.GetPlayerchara(c.m_UniqueId)!;
+                Assert.Same(chara.gameObject.Transform, chara.m_Controller!.Transform.Parent);
+                Assert.Equal(c.GetPlacePositionMyself().x, chara.GetPlacePositionMyself().X);
+                Assert.Equal(c.IsDead(), chara.IsDead);
+                Assert.NotNull(chara.HpBarObject);
+            }
+
+            Assert.Null(view.GetPlayerchara(12345));
+            checkedFighters = true;
+        }));
+
+        Assert.True(checkedFighters);
+        Assert.True(view.Views.foreView.Transform.IsChildOf(BattleZoomCamera.Instance!.m_ScreenRoot!.Transform));
+        Assert.True(view.Views.charaView.Transform.IsChildOf(BattleZoomCharaCamera.Instance!.m_ScreenRoot!.Transform));
+        Assert.NotNull(SkillCutInFrame.Instance);
+        Assert.NotNull(BattleFadeManager.Instance!.sourceImage);
+        Assert.IsType<Tarnel.Engine.ColorInversion>(view.ScriptContext.m_NegaposiEffect);
+
+        // The ex skills' cut-ins showed the cut-in camera; the end of their scripts switched it off.
+        Assert.True(cutInShown, "no script showed the cut-in camera");
+        Assert.False(cutIn.ActiveSelf);
+        Assert.False(BattleCameraManager.Instance.m_ImageBgCamera!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WhereACommandSlidABodyItsFighterStands()
+    {
+        using var world = World(2500, 260, 60, 21);
+        world.Run(30);
+        var fighter = world.Manager.m_CharacterManager.m_PlayerCharacterList[0];
+        var body = world.View.GetPlayerchara(fighter.m_UniqueId)!.m_Controller!;
+
+        body.Transform.LocalPosition += new System.Numerics.Vector3(50f, 0f, 0f);
+        var slid = body.Transform.LocalPosition.X;
+        world.Run(31);
+
+        Assert.Equal(slid, fighter.m_Position.x);
+        Assert.Equal(slid, body.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void TheSameClockStartReplaysTheSameLogInParallelWorlds()
     {
         string Hash(int second, bool arena)
