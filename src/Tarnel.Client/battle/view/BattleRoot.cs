@@ -55,8 +55,8 @@ public sealed class BattleRoot : Behaviour
     /// <summary>
     /// The scene objects the script commands work on: the zoom cameras (the fore effects under the
     /// battle view's root, the character layers under the character view's root), the mode cameras
-    /// (cut-in and image background off until a script shows them), the cut-in frame, the fade panel
-    /// and the negative effect on the fore camera, which inverts everything below the cut-ins.
+    /// (cut-in and image background off until a script shows them), the cut-in frame, the fade panel,
+    /// the skill background and the negative effect on the fore camera, which inverts everything below the cut-ins.
     /// </summary>
     private static void BuildScene(BattleActionView view)
     {
@@ -99,6 +99,14 @@ public sealed class BattleRoot : Behaviour
         fade.sourceImage = panel.AddComponent<Image>();
         fade.currentColor = Color.Clear;
         fade.isRaycasting = false;
+
+        // The skill background darkens the ground behind the characters; it stays clear until a script fades it in.
+        var skillBg = new GameObject(world, "SkillBg", views.Transform) { Layer = BattleDrawViews.FrontBgLayer };
+        skillBg.Transform.LocalScale = new System.Numerics.Vector3(GameSpace.Width * 2f, GameSpace.Height * 2f, 1f);
+        var skillBgRenderer = skillBg.AddComponent<SpriteRenderer>();
+        skillBgRenderer.Sprite = new Sprite("skill_bg", Texture.Solid("skill_bg", 1, 1, Color.Black));
+        skillBgRenderer.Color = Color.Black with { A = 0f };
+        view.Player.skillBgRenderer = skillBgRenderer;
 
         var negative = views.cameras[BattleDrawViews.ForeLayer].GameObject.AddComponent<ColorInversion>();
         negative.Enabled = false;

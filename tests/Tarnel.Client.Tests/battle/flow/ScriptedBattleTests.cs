@@ -78,11 +78,14 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
         using var world = World(2500, 260, 60, 21);
         var view = world.View;
         var cutIn = BattleCameraManager.Instance!.m_CutInCamera!;
+        var skillBg = view.Player.skillBgRenderer!;
         var cutInShown = false;
+        var darkened = false;
         var checkedFighters = false;
         Assert.True(world.Run(BattleScenarios.FrameLimit, () =>
         {
             cutInShown |= cutIn.ActiveSelf;
+            darkened |= skillBg.Color.A > 0.5f;
             if (checkedFighters || world.Frame < 60)
             {
                 return;
@@ -116,6 +119,10 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
         Assert.True(cutInShown, "no script showed the cut-in camera");
         Assert.False(cutIn.ActiveSelf);
         Assert.False(BattleCameraManager.Instance.m_ImageBgCamera!.ActiveSelf);
+
+        // The skills darkened the field with the skill background and cleared it again.
+        Assert.True(darkened, "no skill background was shown");
+        Assert.Equal(0f, skillBg.Color.A);
     }
 
     [Fact]
