@@ -6,14 +6,15 @@ namespace Tarnel.Client;
 /// <summary>
 /// One fighter on the screen for the script commands: an object at the field's origin that carries
 /// the fighter's body (placed in field coordinates, so that a command's shift of the object shifts the
-/// body) and its HP bar's object. The body follows the fighter's place, motion and fade as the rules
-/// change them, and a place a command gave the body becomes the fighter's place.
+/// body) and its HP bar's object. The body follows the fighter's place, motion and fade, and the bar
+/// its visibility, as the rules change them; a place a command gave the body becomes the fighter's place.
 /// </summary>
 public sealed class BattleActionChara : IActionChara
 {
     private BattlePoint placed = new(float.NaN, float.NaN, float.NaN);
     private float faded = float.NaN;
     private int motion = -2;
+    private bool? barShown;
 
     public BattleActionChara(PlayerChara chara, Transform parent)
     {
@@ -98,6 +99,13 @@ public sealed class BattleActionChara : IActionChara
         {
             instance.Opacity = c.m_Alpha;
             faded = c.m_Alpha;
+        }
+
+        // The rules show and hide an enemy's bar with its motions; a command may hide it in between.
+        if (c.m_HpBarVisible != barShown)
+        {
+            HpBarObject?.SetActive(c.m_HpBarVisible);
+            barShown = c.m_HpBarVisible;
         }
 
         c.m_HitEffectPosition = instance.GetAnchor(SpriteAnimationAnchor.HitEffectObject) is { } hit ? new BattlePoint(hit.Position.X, hit.Position.Y, hit.Position.Z) : null;

@@ -101,7 +101,7 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
                 Assert.Same(chara.gameObject.Transform, chara.m_Controller!.Transform.Parent);
                 Assert.Equal(c.GetPlacePositionMyself().x, chara.GetPlacePositionMyself().X);
                 Assert.Equal(c.IsDead(), chara.IsDead);
-                Assert.NotNull(chara.HpBarObject);
+                Assert.Equal(c.m_HpBarVisible, chara.HpBarObject!.ActiveSelf);
             }
 
             Assert.Null(view.GetPlayerchara(12345));
