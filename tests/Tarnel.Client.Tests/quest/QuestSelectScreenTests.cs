@@ -55,14 +55,34 @@ public sealed class QuestSelectScreenTests : IDisposable
         Tap(screen.Tabs[1].GameObject);
         f.Host.RunFrames(2);
         var chapterOne = (string.Join(",", Banners(screen)), screen.m_textChpaterTitle.Content, Info.SelectedChapterID);
+        var scrolls = screen.m_mainQuestRoot!.Find(QuestSelectScene.QuestScrollPath)!.GameObject.GetComponent<ScrollRect>()!;
+        Tap(screen.Tabs[0].GameObject);
+        f.Host.RunFrames(2);
+        var back = (string.Join(",", Banners(screen)), screen.m_textChpaterTitle.Content, scrolls.Vertical, screen.m_questContent!.AnchoredPosition.Y);
+        Tap(screen.Tabs[1].GameObject);
+        f.Host.RunFrames(2);
         Tap(screen.m_questContent!.GetChild(1).Find("NormalImage/NormalButton")!.GameObject);
         f.RunUntil(() => f.Client.Active == "QuestReady" && f.Client.Idle, "ready screen");
 
         Assert.Equal(0, f.Server.Count);
         Assert.Equal((101002011UL, "第2章,第1章", "黒き森"), opened);
         Assert.Equal(("101001021,101001011", "王都へ続く道", 2), chapterOne);
+        Assert.Equal(("101002011", "黒き森", false, 0f), back);
         Assert.Equal((101001011UL, 1, 1, 1), (Info.SelectedQuestID, Info.SelectedBookID, Info.SelectedChapterID, Info.SelectedTitleID));
         Assert.True(screen.m_storySelectButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AListedMainQuestWithARefreshAskedIsFetchedAgainAndTheAskIsCleared()
+    {
+        Info.SetQuestList([], [101001011], []);
+        Info.SetQuestID(101001011);
+        Info.IsQuestInfoUpdateFlag = true;
+
+        var screen = Open(Answer([101001021, 101001011]));
+
+        Assert.False(Info.IsQuestInfoUpdateFlag);
+        Assert.Equal([101001021UL, 101001011], Banners(screen));
     }
 
     [Fact]
