@@ -79,4 +79,28 @@ public sealed class QuestShortcutTests : IDisposable
 
         Assert.Equal((4, 1, 1, 1, 1), (Info.SelectedGroupID, Info.SelectedBookID, Info.SelectedChapterID, Info.SelectedTitleID, Info.SelectedQuestModeID));
     }
+
+    [Theory]
+    [InlineData(304001011UL, "すでに開放されてましたよ")]
+    [InlineData(0UL, "未実装でした")]
+    public void TheWeeklyLockAsksAboutATicketThenSaysWhetherTheQuestWasOpenAlready(ulong quest, string answer)
+    {
+        Info.SetQuestList([], [304001011], []);
+        var button = client.World.Build("Lock", root =>
+        {
+            root.AddComponent<Button>();
+            root.AddComponent<WeekLockButton>();
+        }).GetComponent<WeekLockButton>()!;
+        button.Initialize(quest);
+
+        button.OnClick();
+        client.RunUntil(() => client.World.FindFirst<UIDialog_YesNo>() is { OnYes: not null }, "ticket question");
+        var question = client.World.FindFirst<UIDialog_YesNo>()!;
+        var asked = question.dialogController!.messageText!.Content;
+        question.OnYes!();
+        client.RunUntil(() => client.World.FindFirst<UIDialog_OK>() is { OnYes: not null }, "answer");
+
+        Assert.Equal("チケットを使用しますか", asked);
+        Assert.Equal(answer, client.World.FindFirst<UIDialog_OK>()!.dialogController!.messageText!.Content);
+    }
 }

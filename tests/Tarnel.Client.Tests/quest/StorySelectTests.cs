@@ -28,6 +28,14 @@ public sealed class StorySelectTests : IDisposable
     public void ABooksWalkEndsOnItsFirstAvailableQuestNotClearedOrAfterTheLastCleared(ulong[] available, ulong[] clear, int chapter, int title) =>
         Assert.Equal((chapter, title), StoryBannerButton.Walk(1, available, clear));
 
+    [Theory]
+    [InlineData(new ulong[] { 201001011, 101001032, 101002011, 304001011 }, 101002011UL)]
+    [InlineData(new ulong[] { 101001033 }, 101001031UL)]
+    [InlineData(new ulong[] { 201001011 }, null)]
+    [InlineData(new ulong[0], null)]
+    public void TheRecentQuestIsTheNormalIdOfTheHighestAvailableMainQuestAndNoneWithoutOne(ulong[] available, ulong? recent) =>
+        Assert.Equal(recent, StoryRecentButton.Recent(available));
+
     [Fact]
     public void AnEmptyListIsFetchedFirstAndTheBooksStandHighestFirstWithTheRecentButtonShutUntilTheFirstQuestIsCleared()
     {
@@ -41,6 +49,20 @@ public sealed class StorySelectTests : IDisposable
         Assert.False(screen.m_recentButton!.GetComponent<Button>()!.Interactable);
         var marks = screen.Transform.Find(StorySelectScene.SwipeMarkPath)!;
         Assert.False(marks.Find("UpMark")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTheFirstQuestClearedButNoMainQuestAvailableTheRecentButtonStaysShutAndNoBookIsShown()
+    {
+        Info.SetQuestList([101001011], [201001011], []);
+        Info.SelectedQuestID = 201001011;
+
+        var screen = f.Open<StorySelectScene>(GameDefine.Scene.StorySelect);
+
+        Assert.False(screen.m_recentButton!.GetComponent<Button>()!.Interactable);
+        Assert.Empty(screen.Books);
+        Assert.Equal(201001011UL, Info.SelectedQuestID);
+        Assert.Equal(0, f.Server.Count);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public static class QuestSelectResources
     private static readonly Color Night = new(0.12f, 0.16f, 0.28f);
     private static readonly Color Ember = new(0.3f, 0.14f, 0.2f);
     private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
-    private static readonly Color Locked = new(0.15f, 0.15f, 0.18f, 0.72f);
+    private static readonly Color Locked = new(0.15f, 0.15f, 0.18f, 0.5f);
 
     /// <summary>The scenes registered here.</summary>
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
@@ -73,9 +73,11 @@ public static class QuestSelectResources
             var button = UiBuild.Button(area.Transform, names[i] + "Button", labels[i], Vector2.Zero, new Vector2(140f, 58f), static () => { }, 22f);
             button.GetComponent<Image>()!.Color = colours[i];
             button.GameObject.AddComponent<QuestBannerButton>();
-            var lockIcon = UiBuild.Panel(area.Transform, "LockIcon", Vector2.Zero, new Vector2(140f, 58f), Locked);
-            lockIcon.RaycastTarget = false;
-            UiBuild.Label(lockIcon.Transform, "Mark", "ロック", 20f, Vector2.Zero, new Vector2(140f, 58f), Color.White).RaycastTarget = false;
+            var shade = UiBuild.Panel(area.Transform, "LockIcon", Vector2.Zero, new Vector2(140f, 58f), Locked);
+            shade.RaycastTarget = false;
+            var badge = UiBuild.Panel(shade.Transform, "Badge", new Vector2(-44f, 20f), new Vector2(52f, 22f), UiBuild.Wood);
+            badge.RaycastTarget = false;
+            UiBuild.Label(badge.Transform, "Mark", "ロック", 15f, Vector2.Zero, new Vector2(52f, 22f), UiBuild.Gold).RaycastTarget = false;
             var star = UiBuild.Label(area.Transform, "ClearStar", "★", 30f, new Vector2(58f, 24f), new Vector2(40f, 40f), UiBuild.Gold, font: FontRole.Bold);
             star.RaycastTarget = false;
             star.GameObject.SetActive(false);
