@@ -54,10 +54,17 @@ public class QuestBannerTests
     public void AnEventQuestShowsItsEndAndAMainQuestNoPeriod()
     {
         using var client = new ClientTestHost();
-        Load(MasterTables.NewManager(), Quest(405001011), Quest(101001011), Event(405001011, new DateTime(2030, 12, 31, 23, 59, 59)));
+        Load(MasterTables.NewManager(), Quest(405001011), Quest(405001021), Quest(101001011), Event(405001011, new DateTime(2030, 12, 31, 23, 59, 59)));
 
         var eventBanner = Banner(client, 405001011);
         var main = Banner(client, 101001011);
+        QuestBanner unscheduled;
+        using (client.ExpectErrors("クエスト405001021の期間がマスターにありません"))
+        {
+            unscheduled = Banner(client, 405001021);
+        }
+
+        Assert.False(unscheduled.m_periodBase!.ActiveSelf);
 
         Assert.Equal("2030/12/31\n23:59:59 <size=20>まで</size>", eventBanner.m_periodText!.Content);
         Assert.True(eventBanner.m_periodBase!.ActiveSelf);

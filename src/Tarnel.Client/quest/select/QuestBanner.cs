@@ -137,7 +137,7 @@ public sealed class QuestBanner : Behaviour
                 text = WeeklyText(row);
             }
         }
-        else if (ParamManager.Inst?.GetQuestSchedule(quest._quest_id) is { } row)
+        else if (QuestMaster.Rows<MQuestSchedule>().Find(r => r._quest_id == quest._quest_id) is { } row)
         {
             text = EventText(row);
         }
