@@ -52,6 +52,20 @@ public sealed class StorySelectTests : IDisposable
     }
 
     [Fact]
+    public void ABookWithoutItsRowOrAGapInTheBookNumbersIsLoggedAndTheBooksThatExistAreListed()
+    {
+        Load(MasterTables.NewManager(), Quest(101001011), Quest(103001011), Quest(109001011), Book(1, "第1部", "一"), Book(3, "第3部", "三"));
+        List<Tarnel.Net.Struct.MQuestCategoryBook> books;
+        using (f.Client.ExpectErrors("がありません"))
+        using (f.Client.ExpectErrors("本番号が連続していません"))
+        {
+            books = StorySelectScene.AddStory([109001011, 103001011, 101001011, 103001021]);
+        }
+
+        Assert.Equal([1U, 3U], books.Select(b => b._quest_category_book_id));
+    }
+
+    [Fact]
     public void WithTheFirstQuestClearedButNoMainQuestAvailableTheRecentButtonStaysShutAndNoBookIsShown()
     {
         Info.SetQuestList([101001011], [201001011], []);

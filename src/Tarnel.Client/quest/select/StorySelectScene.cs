@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net;
 using Tarnel.Net.Struct;
@@ -28,10 +29,11 @@ public sealed class StorySelectScene : PlaxSceneBase
     /// <summary>The books shown, by book id.</summary>
     public IReadOnlyList<MQuestCategoryBook> Books => m_mQuestBookList;
 
-    /// <summary>The books of the main story with an available quest, sorted by book id, each once.</summary>
+    /// <summary>The books of the main story with an available quest, sorted by book id, each once; a book without its row, or a gap in the numbers, is logged.</summary>
     public static List<MQuestCategoryBook> AddStory(IReadOnlyList<ulong> available)
     {
         var books = new List<MQuestCategoryBook>();
+        var missing = new HashSet<uint>();
         var all = QuestMaster.Rows<MQuestCategoryBook>();
         foreach (var id in available)
         {
@@ -40,14 +42,31 @@ public sealed class StorySelectScene : PlaxSceneBase
                 continue;
             }
 
-            if (!books.Exists(b => b._quest_category_book_id == row._quest_category_book_id)
-                && all.Find(b => b._quest_category_book_id == row._quest_category_book_id) is { } book)
+            if (books.Exists(b => b._quest_category_book_id == row._quest_category_book_id))
+            {
+                continue;
+            }
+
+            if (all.Find(b => b._quest_category_book_id == row._quest_category_book_id) is { } book)
             {
                 books.Add(book);
+            }
+            else if (missing.Add(row._quest_category_book_id))
+            {
+                Log.Error("マスターの中に本" + row._quest_category_book_id.ToString(CultureInfo.InvariantCulture) + "がありません");
             }
         }
 
         books.Sort(static (a, b) => a._quest_category_book_id.CompareTo(b._quest_category_book_id));
+        for (var i = 0; i < books.Count; i++)
+        {
+            if (books[i]._quest_category_book_id != i + 1)
+            {
+                Log.Error("ストーリーの本番号が連続していません: " + string.Join(",", books.Select(b => b._quest_category_book_id)));
+                break;
+            }
+        }
+
         return books;
     }
 
