@@ -65,7 +65,12 @@ public sealed class LogButton : MenuButtonBase
             {
                 layout.MinHeight = lines * m_narrationSpace;
                 text.Alignment = TextAnchor.UpperCenter;
-                text.Transform.LocalPosition = new Vector3(0f, -50f, 0f);
+                text.Color = Color.White;
+                text.Transform.AnchoredPosition = new Vector2(0f, -50f);
+                if (entry.Transform.Find("Card")?.GameObject.GetComponent<Image>() is { } card)
+                {
+                    card.Color = new Color(0.16f, 0.13f, 0.1f);
+                }
 
                 // A narration record keeps no slot or cue, so it offers no replay.
                 continue;

@@ -110,13 +110,13 @@ public static class ScenarioResources
             var slot = new GameObject("Character" + i, stage.Transform);
             slot.Transform.MakeRect();
             slot.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-            var portrait = PortraitBuild.Portrait(slot.Transform, new Vector2(i % 2 == 0 ? -CharaPosition.SideX : CharaPosition.SideX, -90f), 1f, PortraitDataAsset.ExceptionType.ADV);
+            var portrait = PortraitBuild.Portrait(slot.Transform, new Vector2(i % 2 == 0 ? -CharaPosition.SideX : CharaPosition.SideX, -30f), 1f, PortraitDataAsset.ExceptionType.ADV);
             portrait.alpha = 0f;
             var window = new GameObject("NameWindow", slot.Transform);
             window.Transform.MakeRect();
-            var frame = UiBuild.Panel(window.Transform, "Frame", new Vector2(330f, -62f), new Vector2(300f, 60f), new Color(0.16f, 0.11f, 0.08f, 0f));
-            var name = UiBuild.Panel(window.Transform, "CharaName", new Vector2(330f, -62f), new Vector2(280f, 48f), Color.White with { A = 0f });
-            var nick = UiBuild.Panel(window.Transform, "NickName", new Vector2(330f, -18f), new Vector2(200f, 28f), Color.White with { A = 0f });
+            var frame = UiBuild.Panel(window.Transform, "Frame", new Vector2(330f, 130f), new Vector2(300f, 60f), new Color(0.16f, 0.11f, 0.08f, 0f));
+            var name = UiBuild.Panel(window.Transform, "CharaName", new Vector2(330f, 130f), new Vector2(280f, 48f), Color.White with { A = 0f });
+            var nick = UiBuild.Panel(window.Transform, "NickName", new Vector2(330f, 172f), new Vector2(200f, 28f), Color.White with { A = 0f });
             foreach (var image in (ReadOnlySpan<Image>)[frame, name, nick])
             {
                 image.RaycastTarget = false;
@@ -163,26 +163,34 @@ public static class ScenarioResources
         view.GameObject.SetActive(false);
     }
 
-    // One backlog entry: the text, the speaker's name above it and the replay button, hidden until a voiced record asks for it.
+    // One backlog entry: a card (light for talk, dark for narration), the text, the speaker's name above it and
+    // the replay button, hidden until a voiced record asks for it.
     private static GameObject LogEntry(Transform parent)
     {
         var entry = new GameObject("LogText", parent);
-        entry.Transform.SizeDelta = new Vector2(1000f, 110f);
+        entry.Transform.SizeDelta = new Vector2(1000f, 150f);
         entry.AddComponent<LayoutElement>();
-        var text = UiBuild.Label(entry.Transform, "Text", string.Empty, 32f, new Vector2(40f, -22f), new Vector2(860f, 100f), Color.White, TextAnchor.UpperLeft);
-        text.Transform.AnchorMin = new Vector2(0.5f, 1f);
-        text.Transform.AnchorMax = new Vector2(0.5f, 1f);
-        text.Transform.Pivot = new Vector2(0.5f, 1f);
+        var card = UiBuild.FullPanel(entry.Transform, "Card", UiBuild.Paper);
+        card.RaycastTarget = false;
+        var text = UiBuild.Label(entry.Transform, "Text", string.Empty, 32f, new Vector2(40f, -40f), new Vector2(880f, 104f), UiBuild.Ink, TextAnchor.UpperLeft);
+        Top(text.Transform);
         text.SupportRichText = true;
         text.RaycastTarget = false;
-        var name = UiBuild.Label(entry.Transform, "Name", string.Empty, 24f, new Vector2(-300f, 0f), new Vector2(400f, 30f), UiBuild.Gold, TextAnchor.MiddleLeft, FontRole.Bold);
-        name.Transform.AnchorMin = new Vector2(0.5f, 1f);
-        name.Transform.AnchorMax = new Vector2(0.5f, 1f);
+        var name = UiBuild.Label(entry.Transform, "Name", string.Empty, 26f, new Vector2(-250f, -8f), new Vector2(440f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold);
+        Top(name.Transform);
         name.RaycastTarget = false;
-        var voice = UiBuild.Button(entry.Transform, "VoiceButton", "▶", new Vector2(-450f, -50f), new Vector2(64f, 48f), static () => { }, 24f);
+        var voice = UiBuild.Button(entry.Transform, "VoiceButton", "▶", new Vector2(-450f, -10f), new Vector2(64f, 56f), static () => { }, 24f);
         voice.GameObject.AddComponent<VoiceButton>();
         voice.GameObject.SetActive(false);
         return entry;
+    }
+
+    // Anchored at the top middle of its parent, hanging down from there.
+    private static void Top(Transform t)
+    {
+        t.AnchorMin = new Vector2(0.5f, 1f);
+        t.AnchorMax = new Vector2(0.5f, 1f);
+        t.Pivot = new Vector2(0.5f, 1f);
     }
 
     private static ADVWindowManager BuildWindows(Transform parent, BuildResources resources)
