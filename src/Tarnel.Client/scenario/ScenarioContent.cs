@@ -21,8 +21,8 @@ public static class ScenarioContent
     public static Func<string, string, byte[]?>? ScriptSource { get => S.ScriptSource; set => S.ScriptSource = value; }
 
     /// <summary>
-    /// The stage's pictures and texts by (type, packed file, asset), or none when missing; when unset (as in the
-    /// game) they come from the packed files through the asset manager. Tests put their own in.
+    /// The stage's pictures and texts by (type, packed file, asset), or none when missing, or a task that answers
+    /// later; when unset (as in the game) they come from the packed files through the asset manager. Tests put their own in.
     /// </summary>
     public static Func<AssetBundleDefine.AssetType, string, string, object?>? AssetSource { get => S.AssetSource; set => S.AssetSource = value; }
 
@@ -139,7 +139,19 @@ public static class ScenarioContent
         where T : class
     {
         yield return null;
-        done(source(type, bundleName, assetName) as T);
+        var answer = source(type, bundleName, assetName);
+        if (answer is Task<object?> later)
+        {
+            // A source may answer on a later frame.
+            while (!later.IsCompleted)
+            {
+                yield return null;
+            }
+
+            answer = later.IsCompletedSuccessfully ? later.Result : null;
+        }
+
+        done(answer as T);
     }
 
     /// <summary>Loads the balloon frames by name; calls back once, on a later frame, with one entry (or none) per name.</summary>
