@@ -139,7 +139,7 @@ public sealed class ScenarioFixture : IDisposable
 
     public bool Ended => Player.m_demandOnTap is { ActiveSelf: true };
 
-    public void RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
+    public int RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
 
     public void Dispose() => Client.Dispose();
 

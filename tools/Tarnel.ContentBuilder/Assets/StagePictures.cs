@@ -16,10 +16,10 @@ internal static class StagePictures
     public const int Height = 540;
 
     /// <summary>The emotions' picture names, in emotion order.</summary>
-    public static readonly string[] Emotions = ["default", "blink", "joy", "angry", "sad", "surprised", "bored", "shy"];
+    public static readonly IReadOnlyList<string> Emotions = ["default", "blink", "joy", "angry", "sad", "surprised", "bored", "shy"];
 
     /// <summary>The story backgrounds: name, sky colours, ground colour and the kind of scene.</summary>
-    public static readonly (string Name, Color Top, Color Bottom, Color Ground, string Kind)[] Backgrounds =
+    public static readonly IReadOnlyList<(string Name, Color Top, Color Bottom, Color Ground, string Kind)> Backgrounds =
     [
         ("bg_adv_town01", Color.FromBytes(120, 170, 230), Color.FromBytes(240, 220, 190), Color.FromBytes(150, 130, 100), "town"),
         ("bg_adv_field01", Color.FromBytes(100, 160, 240), Color.FromBytes(220, 235, 250), Color.FromBytes(90, 150, 70), "field"),
@@ -85,7 +85,7 @@ internal static class StagePictures
         var hair = Darker(Hue(index * 3 + 1), 0.55f);
         var file = new PackedFileWriter();
         file.Add($"port_{id}_body.png", PackedAssetKind.Texture, Body(id, colour, hair).ToPng());
-        for (var e = 0; e < Emotions.Length; e++)
+        for (var e = 0; e < Emotions.Count; e++)
         {
             file.Add($"port_{id}_{Emotions[e]}.png", PackedAssetKind.Texture, Head(e, colour).ToPng());
         }
