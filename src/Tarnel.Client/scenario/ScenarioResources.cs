@@ -110,13 +110,13 @@ public static class ScenarioResources
             var slot = new GameObject("Character" + i, stage.Transform);
             slot.Transform.MakeRect();
             slot.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-            var portrait = PortraitBuild.Portrait(slot.Transform, new Vector2(i % 2 == 0 ? -CharaPosition.SideX : CharaPosition.SideX, -30f), 1f, PortraitDataAsset.ExceptionType.ADV);
+            var portrait = PortraitBuild.Portrait(slot.Transform, new Vector2(i % 2 == 0 ? -CharaPosition.SideX : CharaPosition.SideX, 110f), 0.8f, PortraitDataAsset.ExceptionType.ADV);
             portrait.alpha = 0f;
             var window = new GameObject("NameWindow", slot.Transform);
             window.Transform.MakeRect();
-            var frame = UiBuild.Panel(window.Transform, "Frame", new Vector2(330f, 130f), new Vector2(300f, 60f), new Color(0.16f, 0.11f, 0.08f, 0f));
-            var name = UiBuild.Panel(window.Transform, "CharaName", new Vector2(330f, 130f), new Vector2(280f, 48f), Color.White with { A = 0f });
-            var nick = UiBuild.Panel(window.Transform, "NickName", new Vector2(330f, 172f), new Vector2(200f, 28f), Color.White with { A = 0f });
+            var frame = UiBuild.Panel(window.Transform, "Frame", new Vector2(200f, -322f), new Vector2(300f, 60f), new Color(0.16f, 0.11f, 0.08f, 0f));
+            var name = UiBuild.Panel(window.Transform, "CharaName", new Vector2(200f, -322f), new Vector2(280f, 48f), Color.White with { A = 0f });
+            var nick = UiBuild.Panel(window.Transform, "NickName", new Vector2(420f, -322f), new Vector2(200f, 28f), Color.White with { A = 0f });
             foreach (var image in (ReadOnlySpan<Image>)[frame, name, nick])
             {
                 image.RaycastTarget = false;
