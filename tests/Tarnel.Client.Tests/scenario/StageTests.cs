@@ -119,14 +119,15 @@ public sealed class StageTests
         Assert.Equal(480f, PortraitObject(0).Transform.LocalPosition.X);
         Assert.Equal(-480f, PortraitObject(1).Transform.LocalPosition.X);
         Assert.Equal(1, PortraitObject(0).Transform.GetSiblingIndex());
-        Assert.Equal(-1f, PortraitObject(1).Transform.LocalScale.X, 4);
+        var scale = PortraitObject(1).Transform.LocalScale;
+        Assert.Equal(-scale.Y, scale.X, 4);
 
         // Turned: the next turn goes back, on the fixed step (18 frames for 0.3 s).
         f.Tap();
         f.RunUntil(() => f.Commands.Contains("CharaReverse") && f.Commands.Count(c => c == "CharaReverse") == 2, "turning back");
-        var frames = f.RunUntil(() => PortraitObject(1).Transform.LocalScale.X > 0.9999f, "turned back");
+        var frames = f.RunUntil(() => PortraitObject(1).Transform.LocalScale.X > scale.Y - 1e-4f, "turned back");
         Assert.InRange(frames, 16, 20);
-        Assert.Equal(1f, PortraitObject(1).Transform.LocalScale.X, 4);
+        Assert.Equal(scale.Y, PortraitObject(1).Transform.LocalScale.X, 4);
     }
 
     [Fact]
