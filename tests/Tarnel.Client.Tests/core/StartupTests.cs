@@ -77,6 +77,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void TheGlobalDataPreparationRegistersTheCueSheetsAndEnds()
     {
+        new StageAssets().Text(PortraitFactory.SettingsName, PortraitFactory.SettingsName, "{}");
         var controller = host.World.FindFirst<GlobalDataController>()!;
         var ended = false;
         controller.Initialize(() => ended = true);

@@ -27,6 +27,7 @@ public sealed class ScenarioFixture : IDisposable
         Client = client;
         var episodeRoad = ScenarioServer.EpisodeCompleted;
         ScenarioContent.Settings = () => ClientTestHost.Settings;
+        Assets = new StageAssets();
         ScenarioContent.ScriptSource = (folder, name) => scripts.TryGetValue((folder, name), out var bytes) ? bytes : null;
         ScenarioServer.QuestDone = QuestDone;
         ScenarioServer.EpisodeCompleted = (id, done) =>
@@ -44,6 +45,9 @@ public sealed class ScenarioFixture : IDisposable
     }
 
     public ClientTestHost Client { get; }
+
+    /// <summary>The stage's pictures and texts: every picture is there unless named missing.</summary>
+    public StageAssets Assets { get; }
 
     public HeadlessHost Host => Client.Host;
 
@@ -135,7 +139,7 @@ public sealed class ScenarioFixture : IDisposable
 
     public bool Ended => Player.m_demandOnTap is { ActiveSelf: true };
 
-    public void RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
+    public int RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
 
     public void Dispose() => Client.Dispose();
 

@@ -21,7 +21,7 @@ internal static class AssetCatalog
     private static readonly Color Dark = Color.FromBytes(30, 32, 44);
 
     /// <summary>Every packed file, as (type folder, file name without extension, contents); a body template for each name given.</summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies)
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters)
     {
         foreach (var id in CharacterIds)
         {
@@ -87,7 +87,7 @@ internal static class AssetCatalog
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
         yield return ("scriptableobject", "wordslistso", Text("wordslistso", "{}"));
-        yield return ("scriptableobject", "portraitso", Text("portraitso", "{}"));
+        yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
         yield return ("animationdata", "animation_ss_ef_hit", Text("ss_ef_hit", ""));
         yield return ("prefab", "header", Header());
         yield return ("prefab", "battlenum", BattleNumbers());

@@ -29,7 +29,8 @@ public sealed class AssetStage : IContentStage
         var master = context.Source("master");
         var bodies = Directory.Exists(master) ? Actions.ActionScripts.ReadBodies(master) : [];
         var quests = Directory.Exists(master) ? QuestPictures.Files(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies).Concat(quests))
+        var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters).Concat(StagePictures.Files(characters)).Concat(quests))
         {
             if (!lists.TryGetValue(type, out var rows))
             {
