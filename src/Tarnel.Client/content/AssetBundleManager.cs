@@ -511,7 +511,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         }
 
         // A retry goes before the waiting downloads, as it held one of the first places.
-        Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path), load => Downloaded(entry, retry, load), ahead: retry > 0);
+        Cache.Load(entry.url + _revision, 1, listEntry.crc, static handle => PackedFile.Open(handle), load => Downloaded(entry, retry, load), ahead: retry > 0);
     }
 
     private void Downloaded(kAssetBundleQueue entry, int retry, BundleLoad load)

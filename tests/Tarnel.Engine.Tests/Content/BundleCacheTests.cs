@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tarnel.Engine.Tests.Content;
 
@@ -21,7 +22,7 @@ public sealed class BundleCacheTests : IDisposable
     [Fact]
     public void AVerifiedDownloadIsStoredUnderItsAddressWithoutQueryAndServedFromDiskNextTime()
     {
-        var first = Run(cache.Load(Address + "?_resource_revision=5", 1, Crc32.Compute(Body), File.ReadAllBytes));
+        var first = Run(cache.Load(Address + "?_resource_revision=5", 1, Crc32.Compute(Body), ReadAll));
         Assert.Equal((FetchError.None, true), (first.Error, first.Downloaded));
         Assert.Equal(Body, first.Opened);
         Assert.True(cache.IsCached(Address, 1));
@@ -30,7 +31,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.False(cache.IsCached(Address, 2));
 
         var again = new BundleCache(host.World, new HttpClient(files), cache.Directory);
-        var second = Run(again.Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
+        var second = Run(again.Load(Address, 1, Crc32.Compute(Body), ReadAll));
         Assert.Equal((FetchError.None, false), (second.Error, second.Downloaded));
         Assert.Equal(1, files.Requests);
         Assert.Equal(Body, second.Opened);
@@ -154,16 +155,27 @@ public sealed class BundleCacheTests : IDisposable
     public void ADownloadCutOffOverAHeldFileLeavesTheHeldFileWhole()
     {
         Run(cache.Load(Address, 1, Crc32.Compute(Body)));
-        var bigger = new byte[200 * 1024];
+        // Large enough that whole pieces reach the disk before the cut.
+        var bigger = new byte[3 << 20];
         new Random(3).NextBytes(bigger);
         files.Bodies["/assets/bg/Android/a.dat"] = bigger;
-        files.CutAfter = 150 * 1024;
+        files.CutAfter = 5 << 19;
         var update = Run(cache.Load(Address, 2, Crc32.Compute(bigger)));
         Assert.Equal(FetchError.Network, update.Error);
         var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);
         Assert.True(reopened.IsCached(Address, 1, Crc32.Compute(Body)));
         Assert.Equal(Body, File.ReadAllBytes(reopened.FileOf(Address)));
         Assert.Empty(Directory.GetFiles(cache.Directory, "*.tmp"));
+    }
+
+    private static byte[] ReadAll(SafeFileHandle handle)
+    {
+        using (handle)
+        {
+            var bytes = new byte[RandomAccess.GetLength(handle)];
+            RandomAccess.Read(handle, bytes, 0);
+            return bytes;
+        }
     }
 
     private static bool Ends(Task task) => task.Wait(TimeSpan.FromSeconds(30));
