@@ -318,7 +318,10 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             var temp = path + ".tmp";
             File.WriteAllText(temp, DownloadListFormat.Format(rows));
             File.Move(temp, path, overwrite: true);
-            _assetOldList[url] = ParseList(DownloadListFormat.Format(rows), list.Count > 0 ? list[0].type : TypeOfListUrl(url));
+
+            // What the copy now holds: its rows were read from lists, so their names are plain.
+            var type = list.Count > 0 ? list[0].type : TypeOfListUrl(url);
+            _assetOldList[url] = rows.ConvertAll(row => new kAssetListFile(row, type));
         }
     }
 
@@ -511,7 +514,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         }
 
         // A retry goes before the waiting downloads, as it held one of the first places.
-        Cache.Load(entry.url + _revision, 1, listEntry.crc, static handle => PackedFile.Open(handle), load => Downloaded(entry, retry, load), ahead: retry > 0);
+        Cache.Load(entry.url + _revision, 1, listEntry.crc, static path => PackedFile.Open(path), load => Downloaded(entry, retry, load), ahead: retry > 0);
     }
 
     private void Downloaded(kAssetBundleQueue entry, int retry, BundleLoad load)

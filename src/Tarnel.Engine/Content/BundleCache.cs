@@ -10,8 +10,8 @@ namespace Tarnel.Engine;
 /// without query (never under a name from outside); its version and CRC-32 go into a journal of
 /// records, one line per stored file, the last line of an address counting: a file is held only
 /// through its line. Every download is checked against the CRC it was asked for before it is stored;
-/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A file is complete and checked
-/// before its line is appended, and a line cut short is ignored, so a load cut off at any point
+/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A file is complete, checked and
+/// closed before its line is appended, and a line cut short is ignored, so a load cut off at any point
 /// leaves the old state or the new one. An address without a line is written in place (what a cut-off
 /// write leaves there has no line and is written over next time); one with a line, or one that
 /// another download is writing, goes to a temporary name moved into place, so the held file stays
@@ -121,11 +121,11 @@ public sealed class BundleCache
     /// <summary>
     /// Loads a packed file: the held copy when its version and CRC match, else a download checked
     /// against <paramref name="crc"/>, which waits for a free transfer. <paramref name="open"/> runs on
-    /// the worker over a handle that reads the stored file (after a download, the one it was written
-    /// through) and takes the handle over; an exception it throws is a cache error. <paramref name="done"/> runs on the main thread when the load is done. A download
+    /// the worker over the stored file; an exception it throws (other than a plain I/O error) is a
+    /// cache error. <paramref name="done"/> runs on the main thread when the load is done. A download
     /// <paramref name="ahead"/> (a retry) waits before every other waiting one.
     /// </summary>
-    public BundleLoad Load(string address, int version, uint crc, Func<SafeFileHandle, object?>? open = null, Action<BundleLoad>? done = null, bool ahead = false)
+    public BundleLoad Load(string address, int version, uint crc, Func<string, object?>? open = null, Action<BundleLoad>? done = null, bool ahead = false)
     {
         var key = KeyOf(address);
         var path = FileOf(key);
@@ -134,7 +134,7 @@ public sealed class BundleCache
         {
             Track(Task.Run(() =>
             {
-                var (error, text, opened) = Open(open, () => File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read));
+                var (error, text, opened) = Open(open, path);
                 world.Post(() => Finish(load, key, path, version, crc, (error, text, opened), downloaded: false, done));
             }));
             return load;
@@ -259,23 +259,14 @@ public sealed class BundleCache
         }
     }
 
-    // The opener takes the handle over; when it fails, the handle is closed here.
-    private static (FetchError, string, object?) Open(Func<SafeFileHandle, object?>? open, Func<SafeFileHandle> handle)
+    private static (FetchError, string, object?) Open(Func<string, object?>? open, string path)
     {
-        if (open is null)
-        {
-            return (FetchError.None, "", null);
-        }
-
-        SafeFileHandle? opened = null;
         try
         {
-            opened = handle();
-            return (FetchError.None, "", open(opened));
+            return (FetchError.None, "", open?.Invoke(path));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            opened?.Dispose();
             return (FetchError.Cache, $"the stored file cannot be opened: {e.Message}", null);
         }
     }
@@ -433,9 +424,8 @@ public sealed class BundleCache
 
     /// <summary>
     /// A download on its way into the cache: written to its file (in place, or a temporary one) from the
-    /// first full piece on, its CRC taken on the way; at the end checked, moved into place when it was
-    /// temporary, recorded and opened through the handle it was written with. Anything short of that
-    /// leaves no file.
+    /// first full piece on, its CRC taken on the way; at the end checked, closed, moved into place when
+    /// it was temporary, recorded and opened. Anything short of that leaves no file.
     /// </summary>
     private sealed class FileSink : HttpGet.IBodySink
     {
@@ -445,7 +435,7 @@ public sealed class BundleCache
         private readonly string key;
         private readonly int version;
         private readonly uint crc;
-        private readonly Func<SafeFileHandle, object?>? open;
+        private readonly Func<string, object?>? open;
         private readonly System.IO.Hashing.Crc32 running = new();
         private SafeFileHandle? file;
         private long written;
@@ -455,7 +445,7 @@ public sealed class BundleCache
         // A write of the cache that failed: the download is a cache error, not a network one.
         private string? failure;
 
-        public FileSink(BundleCache cache, string path, string key, int version, uint crc, Func<SafeFileHandle, object?>? open)
+        public FileSink(BundleCache cache, string path, string key, int version, uint crc, Func<string, object?>? open)
         {
             this.cache = cache;
             this.path = path;
@@ -491,8 +481,7 @@ public sealed class BundleCache
             }
         }
 
-        // At the first piece: a file whose body came in one piece is made once its transfer has ended.
-        // Open for reading too, as the opener reads its index through the same handle.
+        // At the first piece: the file of a body that came in one piece is made once its transfer has ended.
         private SafeFileHandle Create()
         {
             var inPlace = cache.BeginWrite(key);
@@ -504,7 +493,7 @@ public sealed class BundleCache
                 cache.directoryMade = true;
             }
 
-            return File.OpenHandle(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read | FileShare.Delete);
+            return File.OpenHandle(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
 
         public (FetchError, string, byte[]) End()
@@ -519,6 +508,8 @@ public sealed class BundleCache
             {
                 if (failure is null)
                 {
+                    file!.Dispose();
+                    file = null;
                     if (target != path)
                     {
                         File.Move(target, path, overwrite: true);
@@ -538,14 +529,7 @@ public sealed class BundleCache
                 return (FetchError.Cache, $"the file cannot be stored: {failure}", []);
             }
 
-            var handle = file!;
-            file = null;
-            var (error, text, opened) = BundleCache.Open(open, () => handle);
-            if (open is null)
-            {
-                handle.Dispose();
-            }
-
+            var (error, text, opened) = BundleCache.Open(open, path);
             Opened = opened;
             return (error, text, []);
         }

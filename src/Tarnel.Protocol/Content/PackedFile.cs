@@ -59,13 +59,8 @@ public sealed class PackedFile : IDisposable
     public static PackedFile Open(string path) =>
         Open(File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read));
 
-    /// <summary>
-    /// Reads the index of a packed file through a handle open for reading, which the packed file then
-    /// holds until disposed (it is disposed here when the index cannot be read).
-    /// </summary>
-    /// <exception cref="PackedFileFormatException">The file is not a packed file.</exception>
-    /// <exception cref="IOException">The file cannot be read.</exception>
-    public static PackedFile Open(SafeFileHandle handle)
+    // The packed file holds the handle until disposed; it is disposed here when the index cannot be read.
+    private static PackedFile Open(SafeFileHandle handle)
     {
         try
         {

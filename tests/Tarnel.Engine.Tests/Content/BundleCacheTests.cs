@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.Win32.SafeHandles;
 
 namespace Tarnel.Engine.Tests.Content;
 
@@ -22,7 +21,7 @@ public sealed class BundleCacheTests : IDisposable
     [Fact]
     public void AVerifiedDownloadIsStoredUnderItsAddressWithoutQueryAndServedFromDiskNextTime()
     {
-        var first = Run(cache.Load(Address + "?_resource_revision=5", 1, Crc32.Compute(Body), ReadAll));
+        var first = Run(cache.Load(Address + "?_resource_revision=5", 1, Crc32.Compute(Body), File.ReadAllBytes));
         Assert.Equal((FetchError.None, true), (first.Error, first.Downloaded));
         Assert.Equal(Body, first.Opened);
         Assert.True(cache.IsCached(Address, 1));
@@ -31,7 +30,7 @@ public sealed class BundleCacheTests : IDisposable
         Assert.False(cache.IsCached(Address, 2));
 
         var again = new BundleCache(host.World, new HttpClient(files), cache.Directory);
-        var second = Run(again.Load(Address, 1, Crc32.Compute(Body), ReadAll));
+        var second = Run(again.Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
         Assert.Equal((FetchError.None, false), (second.Error, second.Downloaded));
         Assert.Equal(1, files.Requests);
         Assert.Equal(Body, second.Opened);
@@ -166,16 +165,6 @@ public sealed class BundleCacheTests : IDisposable
         Assert.True(reopened.IsCached(Address, 1, Crc32.Compute(Body)));
         Assert.Equal(Body, File.ReadAllBytes(reopened.FileOf(Address)));
         Assert.Empty(Directory.GetFiles(cache.Directory, "*.tmp"));
-    }
-
-    private static byte[] ReadAll(SafeFileHandle handle)
-    {
-        using (handle)
-        {
-            var bytes = new byte[RandomAccess.GetLength(handle)];
-            RandomAccess.Read(handle, bytes, 0);
-            return bytes;
-        }
     }
 
     private static bool Ends(Task task) => task.Wait(TimeSpan.FromSeconds(30));
