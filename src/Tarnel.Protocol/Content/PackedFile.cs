@@ -56,12 +56,10 @@ public sealed class PackedFile : IDisposable
     /// <summary>Opens a packed file on disk and reads its index; the file stays open until disposed.</summary>
     /// <exception cref="PackedFileFormatException">The file is not a packed file.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
-    public static PackedFile Open(string path) =>
-        Open(File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read));
-
-    // The packed file holds the handle until disposed; it is disposed here when the index cannot be read.
-    private static PackedFile Open(SafeFileHandle handle)
+    public static PackedFile Open(string path)
     {
+        // One handle, for the index and then the blobs.
+        var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
             var length = RandomAccess.GetLength(handle);
