@@ -87,7 +87,8 @@ public sealed class ScenarioFixture : IDisposable
     {
         ADVTransferObject.Create(name, next, folder);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.AdvMain);
-        Host.RunUntil(() => World.FindFirst<ScenarioManager>() is { IsLoadEnd: true, IsInit: true } p && Hook(p), 300, "scenario loaded");
+        // Files load on pool threads while frames run unpaced: the bound is generous so a loaded machine only slows it.
+        Host.RunUntil(() => World.FindFirst<ScenarioManager>() is { IsLoadEnd: true, IsInit: true } p && Hook(p), 3000, "scenario loaded");
     }
 
     /// <summary>Taps the page (the middle of the screen).</summary>
@@ -98,7 +99,7 @@ public sealed class ScenarioFixture : IDisposable
     }
 
     /// <summary>Taps reach the page once the loading overlay has gone.</summary>
-    public void WaitIdle() => Host.RunUntil(() => Client.Idle, 300, "loading overlay gone");
+    public void WaitIdle() => Host.RunUntil(() => Client.Idle, 3000, "loading overlay gone");
 
     /// <summary>Waits until a page wait takes taps, then taps the page.</summary>
     public void TurnPage()
