@@ -34,7 +34,7 @@ public sealed class BootRoad : IAsyncDisposable
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
-        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, register: world =>
+        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, builtHome: true, register: world =>
         {
             if (kept is null)
             {
