@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Tarnel.Client;
 using Tarnel.Client.Testing;
 using Tarnel.Engine;
+using Tarnel.LocalServer;
 
 namespace Tarnel.EndToEnd.Tests;
 
@@ -26,7 +27,8 @@ public sealed class BootRoad : IAsyncDisposable
     public string Active => Client.Active;
 
     /// <summary>The server, and a phone on the title screen (call <see cref="Restart"/> in the test's own flow for the next start).</summary>
-    public static async Task<BootRoad> StartAsync() => new(await ContentServer.StartAsync());
+    /// <param name="banners">The home banners the server serves; its own by default.</param>
+    public static async Task<BootRoad> StartAsync(IReadOnlyList<Banner>? banners = null) => new(await ContentServer.StartAsync(banners));
 
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
     public void Restart(string? dataRoot = null)
