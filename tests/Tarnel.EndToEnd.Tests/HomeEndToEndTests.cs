@@ -1,0 +1,135 @@
+using Tarnel.Client;
+using Tarnel.Engine;
+using Tarnel.LocalServer;
+
+namespace Tarnel.EndToEnd.Tests;
+
+public sealed class HomeEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    [Fact]
+    public void AReturningAccountLandsOnHomeWithItsBannersFavouriteCharacterWordsVoiceAndSubMenus()
+    {
+        account.StartToHome(_ => account.SeedSlot(null));
+        var road = account.Road;
+        var world = account.World;
+        var home = world.FindFirst<HomeScene>()!;
+        var server = road.Content.Host.BaseAddress.ToString();
+
+        // The server's three banners, each with its picture from the image cache, the carousel one cell each.
+        Assert.Equal([(GameDefine.Scene.Gacha, ""), (GameDefine.Scene.None, server + "webview/information/index"), (GameDefine.Scene.QuestSelect, "")],
+            home.BannerItems.Select(b => (b.NextScene, b.WebViewURL)));
+        Assert.All(home.BannerItems, b => Assert.Equal(600, b.BannerSprite!.Texture.Width));
+        Assert.Equal(3, home.m_InfiniteScroll!.itemList.Count);
+        Assert.True(WWWImageCache.HasCache(server + "content/banner/banner_003.png"));
+
+        // The hero is the new account's favourite: its portrait, its home voice sheet and one of its six words.
+        var character = world.FindFirst<HomeCharacter>()!;
+        var words = world.FindFirst<HomeWords>()!;
+        Assert.Equal(("10000001", "10000001"), (character.charaIDStr, world.FindFirst<Portrait>()!.CharacterId));
+        Assert.True(SoundManager.Instance!.IsCueSheetLoaded("10000001_home"));
+        var set = HomeWordsFactory.Get("10000001")!;
+        Assert.Equal(6, HomeWordsFactory.GetWordsNum(set));
+        Assert.Equal(HomeWordsFactory.GetWord(set, words.WordsIndex)!.words, words.target!.Content);
+        Assert.Equal(words.Current!.emotion, world.FindFirst<HomePortrait>()!.Emotion);
+        Assert.Equal(home.m_CharaBadge!.ActiveSelf, PlaxTransferData.Get<bool>(HomeScene.CharaScenarioKey));
+
+        // The information page is up and nothing is asked until it closes; the back key waits for it.
+        Assert.True(Webview.isWebViewOpen);
+        account.CloseInformation();
+        road.RunUntil(() => world.FindFirst<HomeProcess>() is null, "entry process done");
+        Assert.Null(world.FindFirst<UIDialog_Def>());
+
+        // A tap on the character draws other words.
+        var before = words.WordsIndex;
+        road.Tap(world.FindObject("Character")!.GetComponent<Graphic>()!);
+        road.Client.Host.RunFrames(3);
+        Assert.NotEqual(before, words.WordsIndex);
+
+        // The character sub-menu: wide, titled; the back key closes it and does not ask for the title screen.
+        road.Tap(world.FindObject("CharaButton")!.GetComponent<Graphic>()!);
+        road.RunUntil(() => world.FindFirst<HomeSubMenuButtonGroup>() is not null, "sub-menu open");
+        road.Client.Host.RunFrames(2);
+        Assert.True(HomeBackButton.isSubMenuOpen);
+        var group = world.FindFirst<HomeSubMenuButtonGroup>()!;
+        Assert.Equal(("キャラ", true, false, "CharaGroup"), (group.subMenuTitle!.Content, group.bgController!.wideBG!.GameObject.ActiveSelf,
+            group.bgController.normalBG!.GameObject.ActiveSelf, group.subMenues.Single(g => g.ActiveSelf).Name));
+        road.Client.Host.PressBack();
+        road.RunUntil(() => !world.IsSceneLoaded(nameof(GameDefine.Scene.HomeSubMenu)), "sub-menu closed");
+        road.Client.Host.RunFrames(5);
+        Assert.False(HomeBackButton.isSubMenuOpen);
+        Assert.Null(world.FindFirst<UIDialog_Def>());
+
+        // Cooking is locked until its quest is cleared; the back key on home asks to leave for the title.
+        road.Tap(world.FindObject("CookingButton")!.GetComponent<Graphic>()!);
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "locked notice");
+        Assert.Equal(HomeLockableButton.LockedTint, world.FindObject("CookingButton")!.GetComponent<Image>()!.Color);
+        road.Yes<UIDialog_Def>();
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is null && !PlaxSceneManager.IsDialog, "notice closed");
+        Assert.Equal("Home", road.Active);
+        road.Client.Host.PressBack();
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "leave question");
+        Assert.Equal("タイトル画面に戻りますか？", world.FindFirst<UIDialog_Def>()!.dialogController!.messageText!.Content);
+        HomeResumeEndToEndTests.Press(road, yes: false);
+
+        // The first banner opens its screen.
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is null && !PlaxSceneManager.IsDialog, "question closed");
+        road.Tap(world.FindObject("Carousel")!.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.Active == "Gacha" && road.Client.Idle, "gacha shown");
+    }
+}
+
+public sealed class HomeBannerDayEndToEndTests
+{
+    private const int BannerListApi = 9201;
+
+    // Server wall-clock times (UTC+9); day D is 2026-06-10.
+    private static readonly DateTime DayD = new(2026, 6, 10);
+
+    [Fact]
+    public async Task TheBannersAreFetchedAfterTheLoginAndAgainOnlyAtTheFirstVisitAtOrAfter0400OfANewServerDay()
+    {
+        await using var road = await BootRoad.StartAsync(
+        [
+            new Banner(1, "content/banner/banner_001.png", "scene:Gacha", Until: DayD.AddHours(4)),
+            new Banner(2, "content/banner/banner_004.png", "scene:Shop", From: DayD.AddHours(4)),
+        ]);
+        var controls = road.Content.Controls;
+        controls.SetNow(new DateTimeOffset(DayD.AddHours(3), TimeSpan.FromHours(9)));
+        road.Restart();
+        road.FirstStartToRegistration();
+        road.SetProgress(511);
+        road.Restart(road.Content.DataRoot);
+        road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        road.TapTitle();
+        road.RunUntil(() => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home at 03:00");
+        road.World.FindFirst<WebviewController>()!.Close();
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null, "entry process done");
+        Assert.Equal([1UL], HomeScene.BannerDataList.Select(b => b._id));
+        var fetches = controls.RunCount(BannerListApi);
+
+        // (server time, banners fetched again, the banners shown)
+        var visits = new (TimeSpan At, bool Fetch, ulong[] Shown)[]
+        {
+            (TimeSpan.FromHours(3.5), false, [1]),
+            (new TimeSpan(4, 10, 0), true, [2]),
+            (new TimeSpan(23, 0, 0), false, [2]),
+            (new TimeSpan(24 + 3, 59, 0), false, [2]),
+            (TimeSpan.FromHours(24 + 4), true, [2]),
+        };
+        var now = TimeSpan.FromHours(3);
+        foreach (var (at, fetch, shown) in visits)
+        {
+            // Time passes on the server and on the phone alike.
+            controls.AdvanceClock(at - now);
+            road.Client.Host.DeviceClock.Advance((at - now).TotalSeconds);
+            now = at;
+            road.Client.Go(GameDefine.Scene.Gacha);
+            road.Client.Go(GameDefine.Scene.Home);
+            road.RunUntil(() => road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home at " + at);
+
+            Assert.Equal(fetches + (fetch ? 1 : 0), controls.RunCount(BannerListApi));
+            fetches = controls.RunCount(BannerListApi);
+            Assert.Equal(shown, road.World.FindFirst<HomeScene>()!.BannerItems.Select(b => HomeScene.BannerDataList[b.Index]._id).Distinct());
+        }
+    }
+}
