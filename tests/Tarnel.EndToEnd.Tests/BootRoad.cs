@@ -71,6 +71,13 @@ public sealed class BootRoad : IAsyncDisposable
 
     public void Tap(Graphic graphic) => Client.Host.Tap(graphic.ScreenRect.Center);
 
+    /// <summary>Loads a screen with the fade overlay and waits, within the road's frame budget, until it has started.</summary>
+    public void Go(GameDefine.Scene scene)
+    {
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
+        RunUntil(() => Active == scene.ToString() && Client.Idle, scene + " shown");
+    }
+
     /// <summary>An instant tap on the title (pressed and released in one frame, as a touchpad does).</summary>
     public void TapTitle()
     {

@@ -1,6 +1,7 @@
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
+using Tarnel.Net.Ustruct;
 
 namespace Tarnel.EndToEnd.Tests;
 
@@ -44,6 +45,14 @@ public sealed class HomeEndToEndTests(HomeAccount account) : IClassFixture<HomeA
         road.Tap(world.FindObject("Character")!.GetComponent<Graphic>()!);
         road.Client.Host.RunFrames(3);
         Assert.NotEqual(before, words.WordsIndex);
+
+        // The favourite changes on the profile screen over home: portrait, voice sheet and words follow it.
+        var mercenary = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._system_code == 912000000)!.table._id;
+        GameDataInfo.UserInfo.UserStatus.profile.SetFavoriteCharacter(mercenary);
+        Assert.Equal(("12000000", "12000000"), (character.charaIDStr, world.FindFirst<Portrait>()!.CharacterId));
+        Assert.Equal((true, false), (SoundManager.Instance.IsCueSheetLoaded("12000000_home"), SoundManager.Instance.IsCueSheetLoaded("10000001_home")));
+        Assert.Same(HomeWordsFactory.Get("12000000"), words.so);
+        Assert.Contains(words.target!.Content, new[] { "報酬の分はきっちり働くぜ。", "おいおい、つつくなよ。", "今日もいい天気ですね。", "クエストに出発しましょう！", "少し休憩しませんか？" });
 
         // The character sub-menu: wide, titled; the back key closes it and does not ask for the title screen.
         road.Tap(world.FindObject("CharaButton")!.GetComponent<Graphic>()!);
@@ -92,6 +101,7 @@ public sealed class HomeBannerDayEndToEndTests
         [
             new Banner(1, "content/banner/banner_001.png", "scene:Gacha", Until: DayD.AddHours(4)),
             new Banner(2, "content/banner/banner_004.png", "scene:Shop", From: DayD.AddHours(4)),
+            new Banner(3, "content/banner/banner_002.png", "webview/help/index", From: DayD.AddHours(24 + 4)),
         ]);
         var controls = road.Content.Controls;
         controls.SetNow(new DateTimeOffset(DayD.AddHours(3), TimeSpan.FromHours(9)));
@@ -104,32 +114,48 @@ public sealed class HomeBannerDayEndToEndTests
         road.RunUntil(() => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home at 03:00");
         road.World.FindFirst<WebviewController>()!.Close();
         road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null, "entry process done");
-        Assert.Equal([1UL], HomeScene.BannerDataList.Select(b => b._id));
+        Assert.Equal([1UL], Cells(road));
         var fetches = controls.RunCount(BannerListApi);
 
-        // (server time, banners fetched again, the banners shown)
-        var visits = new (TimeSpan At, bool Fetch, ulong[] Shown)[]
+        // (server time from day D, the fetch fails, banners fetched again, the carousel's cells)
+        var visits = new (TimeSpan At, bool Fails, bool Fetch, ulong[] Cells)[]
         {
-            (TimeSpan.FromHours(3.5), false, [1]),
-            (new TimeSpan(4, 10, 0), true, [2]),
-            (new TimeSpan(23, 0, 0), false, [2]),
-            (new TimeSpan(24 + 3, 59, 0), false, [2]),
-            (TimeSpan.FromHours(24 + 4), true, [2]),
+            (TimeSpan.FromHours(3.5), false, false, [1]),
+            (new TimeSpan(4, 10, 0), false, true, [2]),
+            (new TimeSpan(23, 0, 0), false, false, [2]),
+            (new TimeSpan(24 + 3, 59, 0), false, false, [2]),
+            // A failed fetch keeps the last banners and asks again on the next visit.
+            (TimeSpan.FromHours(24 + 4), true, false, [2]),
+            (new TimeSpan(24 + 4, 5, 0), false, true, [2, 3, 2, 3]),
         };
         var now = TimeSpan.FromHours(3);
-        foreach (var (at, fetch, shown) in visits)
+        foreach (var (at, fails, fetch, cells) in visits)
         {
             // Time passes on the server and on the phone alike.
             controls.AdvanceClock(at - now);
             road.Client.Host.DeviceClock.Advance((at - now).TotalSeconds);
             now = at;
-            road.Client.Go(GameDefine.Scene.Gacha);
-            road.Client.Go(GameDefine.Scene.Home);
+            if (fails)
+            {
+                controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = BannerListApi, ResultCode = 6002 });
+            }
+
+            road.Go(GameDefine.Scene.Gacha);
+            road.Go(GameDefine.Scene.Home);
             road.RunUntil(() => road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home at " + at);
 
             Assert.Equal(fetches + (fetch ? 1 : 0), controls.RunCount(BannerListApi));
             fetches = controls.RunCount(BannerListApi);
-            Assert.Equal(shown, road.World.FindFirst<HomeScene>()!.BannerItems.Select(b => HomeScene.BannerDataList[b.Index]._id).Distinct());
+            Assert.Equal(cells, Cells(road));
+            Assert.Equal(fails, HomeScene.IsUpdateBanner);
         }
+    }
+
+    // The banners of the visit in carousel order, one cell each.
+    private static ulong[] Cells(BootRoad road)
+    {
+        var home = road.World.FindFirst<HomeScene>()!;
+        Assert.Equal(home.BannerItems.Count, home.m_InfiniteScroll!.itemList.Count);
+        return [.. home.BannerItems.Select(item => HomeScene.BannerDataList.Single(b => b._banner_url == item.BannerSprite!.Name)._id)];
     }
 }

@@ -115,8 +115,8 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
         var loads = controls.RunCount(LoadQuestDataApi);
 
         road.World.Preferences.SetString(HomeProcess.NextViewQuestIDKey, "101001012");
-        road.Client.Go(GameDefine.Scene.Gacha);
-        road.Client.Go(GameDefine.Scene.Home);
+        road.Go(GameDefine.Scene.Gacha);
+        road.Go(GameDefine.Scene.Home);
         road.RunUntil(() => road.World.FindFirst<HomeScene>() is { IsSceneStarted: true } && road.World.FindFirst<HomeProcess>() is null, "home again");
 
         Assert.False(Webview.isWebViewOpen);
