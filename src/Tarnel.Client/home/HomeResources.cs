@@ -8,7 +8,7 @@ namespace Tarnel.Client;
 public static class HomeResources
 {
     /// <summary>One carousel cell; the view shows one.</summary>
-    public static readonly Vector2 BannerSize = new(600f, 220f);
+    public static readonly Vector2 BannerSize = new(520f, 200f);
 
     /// <summary>The quest whose clear opens cooking.</summary>
     public const ulong CookingUnlockQuest = 101001031;
@@ -21,7 +21,7 @@ public static class HomeResources
     private static readonly Color Badge = new(0.86f, 0.18f, 0.2f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
-    private static readonly Vector2 ButtonSize = new(190f, 84f);
+    private static readonly Vector2 ButtonSize = new(180f, 80f);
 
     /// <summary>Registers the two screens unless a screen of that name is registered already (a test's own).</summary>
     public static void Register(World world)
@@ -50,16 +50,16 @@ public static class HomeResources
         BuildCarousel(t, scene);
 
         // Home buttons: three rows of three on the right.
-        Opener(t, "QuestButton", "クエスト", new Vector2(90f, -50f), HomeDefine.SubMenuType.Quest);
-        var chara = Opener(t, "CharaButton", "キャラ", new Vector2(300f, -50f), HomeDefine.SubMenuType.Chara);
-        Item(t, "GachaButton", "ガチャ", new Vector2(510f, -50f), GameDefine.Scene.Gacha);
-        var cooking = Item(t, "CookingButton", "料理", new Vector2(90f, -150f), GameDefine.Scene.Cooking);
-        var arena = Item(t, "ArenaButton", "決戦場", new Vector2(300f, -150f), GameDefine.Scene.PvpReady);
-        var eventButton = Item(t, "EventButton", "イベント", new Vector2(510f, -150f), GameDefine.Scene.CyclingEvent);
+        Opener(t, "QuestButton", "クエスト", new Vector2(150f, -60f), HomeDefine.SubMenuType.Quest);
+        var chara = Opener(t, "CharaButton", "キャラ", new Vector2(345f, -60f), HomeDefine.SubMenuType.Chara);
+        Item(t, "GachaButton", "ガチャ", new Vector2(540f, -60f), GameDefine.Scene.Gacha);
+        var cooking = Item(t, "CookingButton", "料理", new Vector2(150f, -160f), GameDefine.Scene.Cooking);
+        var arena = Item(t, "ArenaButton", "決戦場", new Vector2(345f, -160f), GameDefine.Scene.PvpReady);
+        var eventButton = Item(t, "EventButton", "イベント", new Vector2(540f, -160f), GameDefine.Scene.CyclingEvent);
         eventButton.AddComponent<HomeEventButton>();
-        Opener(t, "FriendButton", "フレンド", new Vector2(90f, -250f), HomeDefine.SubMenuType.Friend);
-        Opener(t, "MenuButton", "メニュー", new Vector2(300f, -250f), HomeDefine.SubMenuType.MainMenu);
-        var shop = Item(t, "ShopButton", "ショップ", new Vector2(510f, -250f), GameDefine.Scene.Shop);
+        Opener(t, "FriendButton", "フレンド", new Vector2(150f, -260f), HomeDefine.SubMenuType.Friend);
+        Opener(t, "MenuButton", "メニュー", new Vector2(345f, -260f), HomeDefine.SubMenuType.MainMenu);
+        var shop = Item(t, "ShopButton", "ショップ", new Vector2(540f, -260f), GameDefine.Scene.Shop);
         var swap = shop.AddComponent<HomeSwapButton>();
         swap.pressedImage = new Sprite("home_btn_pressed", Texture.Solid("home_btn_pressed", 4, 4, new Color(1f, 0.8f, 0.55f)));
         Lockable(cooking, CookingUnlockQuest);
@@ -74,9 +74,9 @@ public static class HomeResources
     // The favourite character with its balloon; a tap on the character draws new words.
     private static void BuildCharacter(Transform t)
     {
-        var frame = UiBuild.Panel(t, "Character", new Vector2(-360f, -70f), new Vector2(420f, 520f), new Color(1f, 1f, 1f, 0.35f));
+        var frame = UiBuild.Panel(t, "Character", new Vector2(-400f, -90f), new Vector2(400f, 480f), new Color(1f, 1f, 1f, 0.35f));
         frame.GameObject.Tag = PlaxSceneBase.LoadWaitableTag;
-        var name = UiBuild.Label(frame.Transform, "CharacterId", string.Empty, 30f, new Vector2(0f, -200f), new Vector2(400f, 50f), UiBuild.Wood, font: FontRole.Bold);
+        var name = UiBuild.Label(frame.Transform, "CharacterId", string.Empty, 30f, new Vector2(0f, -205f), new Vector2(380f, 50f), UiBuild.Wood, font: FontRole.Bold);
         name.RaycastTarget = false;
         var portrait = frame.GameObject.AddComponent<Portrait>();
         portrait.Label = name;
@@ -84,10 +84,10 @@ public static class HomeResources
         view.portrait = portrait;
 
         var anchor = new GameObject("BalloonAnchor", t);
-        anchor.Transform.AnchoredPosition = new Vector2(-250f, 215f);
-        var balloon = UiBuild.Panel(anchor.Transform, "Balloon", Vector2.Zero, new Vector2(560f, 120f), Color.White);
+        anchor.Transform.AnchoredPosition = new Vector2(-330f, 165f);
+        var balloon = UiBuild.Panel(anchor.Transform, "Balloon", Vector2.Zero, new Vector2(520f, 100f), Color.White);
         balloon.RaycastTarget = false;
-        var text = UiBuild.Label(balloon.Transform, "Words", string.Empty, 26f, Vector2.Zero, new Vector2(520f, 100f), UiBuild.Ink);
+        var text = UiBuild.Label(balloon.Transform, "Words", string.Empty, 26f, Vector2.Zero, new Vector2(490f, 90f), UiBuild.Ink);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RaycastTarget = false;
         var words = balloon.GameObject.AddComponent<HomeWords>();
@@ -102,9 +102,9 @@ public static class HomeResources
 
     private static void BuildCarousel(Transform t, HomeScene scene)
     {
-        var (scroll, carousel) = InfiniteScroll.Build(t, new Vector2(300f, 135f), BannerSize, new Template("HomeBanner", BuildBannerCell), new Color(1f, 1f, 1f, 0.25f));
-        carousel.m_SwipeIconL = Arrow(t, "SwipeL", "◀", new Vector2(-35f, 135f), scroll.onFlickLeft);
-        carousel.m_SwipeIconR = Arrow(t, "SwipeR", "▶", new Vector2(635f, 135f), scroll.onFlickRight);
+        var (scroll, carousel) = InfiniteScroll.Build(t, new Vector2(330f, 100f), BannerSize, new Template("HomeBanner", BuildBannerCell), new Color(1f, 1f, 1f, 0.25f));
+        carousel.m_SwipeIconL = Arrow(t, "SwipeL", "<", new Vector2(330f - 240f, 100f), scroll.onFlickLeft);
+        carousel.m_SwipeIconR = Arrow(t, "SwipeR", ">", new Vector2(330f + 240f, 100f), scroll.onFlickRight);
         scene.m_FixedScrollRect = scroll;
         scene.m_InfiniteScroll = carousel;
     }
@@ -120,8 +120,11 @@ public static class HomeResources
 
     private static Image Arrow(Transform t, string name, string label, Vector2 position, Action tap)
     {
-        var button = UiBuild.Button(t, name, label, position, new Vector2(56f, 90f), tap, 30f);
-        return button.GameObject.GetComponent<Image>()!;
+        // The carousel tints the arrow by the banner count, so the picture is white and the mark dark.
+        var arrow = UiBuild.Panel(t, name, position, new Vector2(40f, 80f), Color.White);
+        arrow.GameObject.AddComponent<Button>().OnClick.AddListener(tap);
+        UiBuild.Label(arrow.Transform, "Mark", label, 34f, Vector2.Zero, new Vector2(40f, 80f), UiBuild.Wood, font: FontRole.Bold).RaycastTarget = false;
+        return arrow;
     }
 
     private static GameObject Opener(Transform t, string name, string label, Vector2 position, HomeDefine.SubMenuType type)
