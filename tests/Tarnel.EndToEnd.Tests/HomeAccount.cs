@@ -62,6 +62,16 @@ public sealed class HomeAccount : IAsyncLifetime
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Runs a statement on the server's player database, as a server operator would.</summary>
+    public void Execute(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={Road.Content.Host.DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>The slot's quest and status, or (0, 0) without a slot.</summary>
     public (long Quest, long Status, string Pack) Slot()
     {

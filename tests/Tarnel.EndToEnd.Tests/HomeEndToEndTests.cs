@@ -87,6 +87,29 @@ public sealed class HomeEndToEndTests(HomeAccount account) : IClassFixture<HomeA
     }
 }
 
+public sealed class HomeBadgeEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void UnreadEpisodesMarkTheCharacterButtonAndTheEpisodeButtonOfItsSubMenu(bool unread)
+    {
+        account.Execute(unread
+            ? "INSERT OR REPLACE INTO u_character_scenario SELECT id, 910000001, 0, '', 0, 0, '', '' FROM user;"
+            : "DELETE FROM u_character_scenario;");
+        account.StartToHome(_ => account.SeedSlot(null));
+        var world = account.World;
+        account.CloseInformation();
+        account.Road.RunUntil(() => world.FindFirst<HomeProcess>() is null, "entry process done");
+
+        Assert.Equal((unread, unread), (world.FindFirst<HomeScene>()!.m_CharaBadge!.ActiveSelf, PlaxTransferData.Get<bool>(HomeScene.CharaScenarioKey)));
+        account.Road.Tap(world.FindObject("CharaButton")!.GetComponent<Graphic>()!);
+        account.Road.RunUntil(() => world.FindFirst<HomeCharaScenarioButton>() is not null, "character sub-menu open");
+        account.Road.Client.Host.RunFrames(2);
+        Assert.Equal(unread, world.FindFirst<HomeCharaScenarioButton>()!.m_notificationIcon!.ActiveSelf);
+    }
+}
+
 public sealed class HomeBannerDayEndToEndTests
 {
     private const int BannerListApi = 9201;

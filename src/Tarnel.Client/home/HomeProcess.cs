@@ -273,9 +273,16 @@ public sealed class HomeProcess : Behaviour
 
     private static bool IsNone(string? talk) => string.IsNullOrEmpty(talk) || talk == "0";
 
+    // The home screen's own episode mark outlives the clears, or the first visit after a login would lose it.
     private static void ClearAll()
     {
+        var episodes = PlaxTransferData.Get(HomeScene.CharaScenarioKey);
         PlaxTransferData.Clear();
+        if (episodes is not null)
+        {
+            PlaxTransferData.Add(HomeScene.CharaScenarioKey, episodes);
+        }
+
         BattleBackup.Clear();
         QuestBackup.Clear();
     }
