@@ -31,12 +31,13 @@ public sealed class BootRoad : IAsyncDisposable
     public static async Task<BootRoad> StartAsync(IReadOnlyList<Banner>? banners = null) => new(await ContentServer.StartAsync(banners));
 
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
-    public void Restart(string? dataRoot = null)
+    /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
+    public void Restart(string? dataRoot = null, bool questScreens = false)
     {
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
-        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, builtHome: true, register: world =>
+        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, register: world =>
         {
             if (kept is null)
             {

@@ -42,6 +42,7 @@ public static class ClientBoot
         ScenarioResources.Register(world);
         EntryResources.Register(world);
         HomeResources.Register(world);
+        QuestSelectResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

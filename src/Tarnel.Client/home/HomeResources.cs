@@ -201,9 +201,11 @@ public static class HomeResources
         ]));
         group.subMenues.Add(Group(t, "QuestGroup", 2,
         [
-            Single("メインクエスト", GameDefine.Scene.QuestSelect),
+            Shortcut<MainQuestButton>("MainQuestButton", "メインクエスト"),
+            Shortcut<EventQuestButton>("EventQuestButton", "曜日・イベント"),
+            Shortcut<OrriginalQuestButton>("OrriginalQuestButton", "外伝"),
             Single("ストーリー", GameDefine.Scene.StorySelect),
-            Single("イベント", GameDefine.Scene.CyclingEvent),
+            Single("英霊の試練", GameDefine.Scene.CyclingEvent),
             Single("決戦場", GameDefine.Scene.PvpReady),
         ]));
         group.subMenues.Add(Group(t, "CharaGroup", 4,
@@ -257,6 +259,21 @@ public static class HomeResources
         var item = button.AddComponent<HomeSubMenuItem>();
         item.nextScene = next;
         item.loadSceneType = load;
+    };
+
+    // A quest shortcut: it selects its quest or group, then the item opens the quest selection.
+    private static Action<GameObject> Shortcut<T>(string name, string label)
+        where T : MenuButtonBase, new() => button =>
+    {
+        Single(label, GameDefine.Scene.QuestSelect)(button);
+        button.Name = name;
+        var shortcut = button.AddComponent<T>();
+        if (shortcut is OrriginalQuestButton original)
+        {
+            var lockIcon = UiBuild.Label(button.Transform, "LockIcon", "ロック", 18f, new Vector2(80f, -22f), new Vector2(64f, 24f), UiBuild.Gold);
+            lockIcon.RaycastTarget = false;
+            original.m_lockIcon = lockIcon.GameObject;
+        }
     };
 
     private static Action<GameObject> AddScene(string label, string scene) => button =>

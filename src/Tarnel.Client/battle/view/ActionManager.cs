@@ -160,6 +160,7 @@ public sealed class ActionManager : Behaviour
             }
         }
 
+        ActionCommands.Install(controllers);
         actionDecoder = GameObject.AddComponent<ActionDecoder>();
     }
 

@@ -81,6 +81,18 @@ internal sealed class BattleViewFixture : IDisposable
         Assets.Delays[name] = delay;
     }
 
+    /// <summary>Makes every command do nothing but let the batch go on, so that what the pre-pass made stays untaken.</summary>
+    public void StubCommands()
+    {
+        foreach (var controller in Player.controllers)
+        {
+            foreach (var name in controller.CommandNames.ToList())
+            {
+                controller.SetCommand(name, _ => true);
+            }
+        }
+    }
+
     /// <summary>Starts a script and counts its end handler's calls.</summary>
     public Func<int> Begin(string name)
     {
@@ -133,7 +145,16 @@ internal sealed class BattleViewFixture : IDisposable
             Later(Delays.GetValueOrDefault(assetBundleName, 1), () => didEnd(found));
         }
 
-        public void LoadTexture(AssetType type, string assetBundleName, string assetName, Action<Texture?> didEnd) => Later(1, () => didEnd(null));
+        public Dictionary<(AssetType Type, string Bundle, string Asset), Texture> Textures { get; } = [];
+
+        public List<string> TextureRequests { get; } = [];
+
+        public void LoadTexture(AssetType type, string assetBundleName, string assetName, Action<Texture?> didEnd)
+        {
+            TextureRequests.Add(assetBundleName + "/" + assetName);
+            var found = Textures.GetValueOrDefault((type, assetBundleName, assetName));
+            Later(1, () => didEnd(found));
+        }
 
         private void Later(int frames, Action answer) => Pending.Add((Frame + frames, answer));
     }
@@ -143,9 +164,54 @@ internal sealed class BattleViewFixture : IDisposable
     {
         public List<string> Calls { get; } = [];
 
+        public Dictionary<int, IActionChara> Charas { get; } = [];
+
+        /// <summary>Combatants whose walk is still under way.</summary>
+        public HashSet<int> Moving { get; } = [];
+
+        /// <summary>The animation events routed to the battle.</summary>
+        public List<AnimationDataManager.AnimDataInfo> Events { get; } = [];
+
+        public float BgAlpha { get; private set; } = 1f;
+
+        public bool Pvp { get; set; }
+
+        /// <summary>Walks arrive at once instead of staying under way until <see cref="Moving"/> is cleared.</summary>
+        public bool WalksArrive { get; set; }
+
+        public bool IsPvp => Pvp;
+
+        public IActionChara? GetPlayerchara(int uniqueId) => Charas.GetValueOrDefault(uniqueId);
+
+        public IReadOnlyList<int> GetCharaUniqueIds() => [.. Charas.Keys.Order()];
+
+        public void CharacterMove(int uniqueId, Vector3 point, float milliseconds, bool isSkill)
+        {
+            Calls.Add(FormattableString.Invariant($"move {uniqueId} {point.X} {point.Y} {milliseconds}"));
+            if (!WalksArrive)
+            {
+                Moving.Add(uniqueId);
+            }
+        }
+
+        public bool IsCharacterMove(int uniqueId, bool isSkill) => Moving.Contains(uniqueId);
+
+        public void CharacterAnimPlay(int uniqueId, int animIndex, int loopTimes)
+        {
+            Calls.Add($"anim {uniqueId} {animIndex} {loopTimes}");
+            Charas.GetValueOrDefault(uniqueId)?.m_Controller?.Play(animIndex, loopTimes, -1, 0f);
+        }
+
+        public void PlayEffectCallBack(AnimationDataManager.AnimDataInfo data) => Events.Add(data);
+
+        public void SetDamageLabelScale(float scale) => Calls.Add(FormattableString.Invariant($"scale {scale}"));
+
+        public void SetBgAlpha(float alpha) => BgAlpha = alpha;
+
         public BattleDefine.CLASS_TYPE Class { get; set; } = BattleDefine.CLASS_TYPE.MAGICIAN;
 
         public int GetPlacePos2UniqueId(BattleDefine.PLACE_POS pos, bool isEnemy) => -1;
+
 
         public BattleDefine.CLASS_TYPE GetCharaClass(int uniqueId) => Class;
 

@@ -25,6 +25,7 @@ public sealed class PackedScriptTests
 
         using var fixture = new BattleViewFixture(content.Client.Host);
         fixture.Context.m_TargetUniqueIdList = [[200], [], []];
+        fixture.StubCommands();
         fixture.Player.BeginAction(null, "attack");
         content.Run(() => fixture.Player.isTextLoaded, "pre-pass");
         Assert.Equal(250f, fixture.Cache.GetOnDamage(0));

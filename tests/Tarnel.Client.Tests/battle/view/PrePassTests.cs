@@ -6,6 +6,7 @@ public sealed class PrePassTests
 
     private static void RunPrePass(BattleViewFixture fixture, string script)
     {
+        fixture.StubCommands();
         fixture.AddScript("attack", script);
         fixture.Player.BeginAction(null, "attack");
         fixture.Host.RunUntil(() => fixture.Player.isTextLoaded, 60, "pre-pass");
