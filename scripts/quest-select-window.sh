@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The quest choosing screens in the window under a virtual display, with a screenshot of each step: a new player is
-# registered; then the same account, past the first tutorial with the first book cleared, goes home → quest selection
+# registered; then the same account, past the first tutorial with the first book cleared, goes home → the quest sub-menu → quest selection
 # → story selection → a book → a chapter tab → a banner's button (the ready screen); home → the weekly and event tabs →
 # the event page with its how-to-play pictures → a banner; home → story selection → the recent button.
 # usage: scripts/quest-select-window.sh [OUT_DIR]   (needs a Debug build)
@@ -41,7 +41,12 @@ wait 7
 tap 640 600
 wait 6
 shot 11-home
-click 140 290
+# the information page of the first visit, then the quest sub-menu's main quest button
+click 640 632
+wait 1.5
+click 790 420
+wait 1.5
+click 515 258
 wait 3
 shot 12-quest-select-book-2
 click 1060 192
@@ -62,7 +67,11 @@ STEPS
 wait 7
 tap 640 600
 wait 6
-click 390 290
+click 640 632
+wait 1.5
+click 790 420
+wait 1.5
+click 765 258
 wait 3
 shot 21-weekly-tab
 click 120 327
@@ -70,7 +79,9 @@ wait 2.5
 shot 22-event-tab
 keytap Escape
 wait 2.5
-click 1140 290
+click 790 420
+wait 1.5
+click 515 442
 wait 4
 shot 23-how-to-play
 click 1180 320
@@ -88,7 +99,11 @@ STEPS
 wait 7
 tap 640 600
 wait 6
-click 890 290
+click 640 632
+wait 1.5
+click 790 420
+wait 1.5
+click 765 350
 wait 3
 shot 31-story-select
 click 760 192

@@ -19,8 +19,14 @@ public sealed class QuestChoosingEndToEndTests
         road.Restart(road.Content.DataRoot, questScreens: true);
         road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
         road.TapTitle();
-        road.RunUntil(() => road.Active == "Home" && road.Client.Idle, "home shown");
+        road.RunUntil(() => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home shown");
 
+        // The main quest shortcut is in home's quest sub-menu, under the information page of the first visit.
+        road.World.FindFirst<WebviewController>()!.Close();
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null, "entry process done");
+        road.Tap(road.World.FindObject("QuestButton")!.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.World.FindObject("MainQuestButton") is not null, "quest sub-menu open");
+        road.Client.Host.RunFrames(2);
         road.Tap(road.World.FindObject("MainQuestButton")!.GetComponent<Graphic>()!);
         road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle, "quest selection shown");
         road.Client.Host.RunFrames(2);

@@ -41,6 +41,7 @@ public static class ClientBoot
         MissionNotificationResources.Register(world);
         ScenarioResources.Register(world);
         EntryResources.Register(world);
+        HomeResources.Register(world);
         QuestSelectResources.Register(world);
     }
 

@@ -86,7 +86,7 @@ internal static class AssetCatalog
         yield return ("dish", "dish_icon", Sprites("dish", "bg_com_itemicon_01", "dish_icon_0001", "dish_icon_0002"));
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
-        yield return ("scriptableobject", "wordslistso", Text("wordslistso", "{}"));
+        yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
         yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
         yield return ("animationdata", "animation_ss_ef_hit", Text("ss_ef_hit", ""));
         yield return ("prefab", "header", Header());

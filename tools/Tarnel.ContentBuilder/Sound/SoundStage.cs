@@ -109,6 +109,12 @@ public sealed class SoundStage : IContentStage
             int character = c;
             yield return (voiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
         }
+
+        for (int c = 0; c < Home.HomeContent.Characters.Count; c++)
+        {
+            int character = c;
+            yield return (Home.HomeContent.Characters[c].CharaId + "_home", Sheet(Home.HomeContent.HomeCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i + 2)))));
+        }
     }
 
     private static void Add(ContentContext context, StringBuilder list, string file, byte[] bytes)
