@@ -48,11 +48,14 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
         }
 
         Init(battle.m_CharacterManager.m_PlayerCharacterList.Count);
-        foreach (var e in battle.m_CharacterManager.m_BattleSkillManager.m_SkillCtrlDataList)
+        var skills = battle.m_CharacterManager.m_BattleSkillManager;
+        foreach (var c in battle.m_CharacterManager.m_PlayerCharacterList)
         {
-            if (e.m_UniqueId <= 99)
+            for (var slot = 0; slot < 2; slot++)
             {
-                SetSkillId(e.m_UniqueId, e.m_SkillSlot, e.m_SkillId);
+                // A slot without a skill shows the empty base.
+                var registered = skills.m_SkillCtrlDataList.Find(e => e.m_UniqueId == c.m_UniqueId && e.m_SkillSlot == slot);
+                SetSkillId(c.m_UniqueId, slot, registered?.m_SkillId ?? 0);
             }
         }
     }
