@@ -9,13 +9,15 @@ internal sealed class BattleScreenFixture : IDisposable
 {
     private const uint MercenaryBattle = 20300103;
 
-    public BattleScreenFixture(bool auto = false, ConfigDefine.BATTLE_SPEED speed = ConfigDefine.BATTLE_SPEED.x1, bool pvp = false, int startSecond = 0, bool digits = true)
+    public BattleScreenFixture(bool auto = false, ConfigDefine.BATTLE_SPEED speed = ConfigDefine.BATTLE_SPEED.x1, bool pvp = false, int startSecond = 0, bool digits = true, Action<HeadlessHost>? before = null)
     {
         Host = new HeadlessHost();
         if (digits)
         {
             UiKitResources.Register(Host.World);
         }
+
+        before?.Invoke(Host);
 
         BattleViewServices.Assets = new MissingAssets();
         GameDataInfo.ConfigData.battle.isSkillAuto = auto;
