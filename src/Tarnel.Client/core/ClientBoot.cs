@@ -41,6 +41,7 @@ public static class ClientBoot
         MissionNotificationResources.Register(world);
         ScenarioResources.Register(world);
         EntryResources.Register(world);
+        BattleScreenResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

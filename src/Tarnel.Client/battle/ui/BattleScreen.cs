@@ -39,9 +39,9 @@ public sealed class BattleScreen : Behaviour
     public string? Outcome => m_Host is { IsOver: true } host && host.Stage.Scenes.Count > 0 ? host.Stage.Scenes[^1] : null;
 
     /// <summary>Builds the screen for a battle and binds it.</summary>
-    public static BattleScreen Create(HeadlessBattleHost host, string backgroundName = "bg_q_select_00")
+    public static BattleScreen Create(HeadlessBattleHost host, string backgroundName = "bg_q_select_00", Transform? parent = null)
     {
-        var root = new GameObject("BattleScreen");
+        var root = new GameObject("BattleScreen", parent);
         root.Transform.Stretch();
         root.AddComponent<PauseManager>();
         var screen = root.AddComponent<BattleScreen>();
