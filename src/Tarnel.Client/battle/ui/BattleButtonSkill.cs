@@ -217,6 +217,12 @@ public sealed class BattleButtonSkill : UIButtonActive
     {
         var none = skillId == 0;
         var name = none ? "skillbtnbase" : skillId.ToString("D8", CultureInfo.InvariantCulture);
+        if (!none && m_SkillImage is not null)
+        {
+            // Until (or unless) the icon arrives, a slot with a skill shows lighter than an empty one.
+            m_SkillImage.Color = new Color(0.35f, 0.45f, 0.6f);
+        }
+
         BattleViewServices.Assets.LoadTexture(AssetType.skillicon, name, name, texture =>
         {
             if (IsDestroyed)

@@ -53,8 +53,20 @@ public sealed class BattleScreen : Behaviour
 
     protected override void Update()
     {
-        if (m_Host is not { } host || host.IsOver)
+        if (m_Host is not { } host)
         {
+            return;
+        }
+
+        if (host.IsOver)
+        {
+            // The battle has handed over: no more taps, and the back key no longer pauses.
+            m_ButtonManager?.SetButtonLock(true);
+            if (m_Pause is not null)
+            {
+                m_Pause.Enabled = false;
+            }
+
             return;
         }
 
