@@ -26,6 +26,7 @@ public sealed class BattleExSkillGauge : Behaviour
     public Image? m_MaxExTextBloom;
     public Image? m_MaxExArrowBloom;
     public Image? m_MaxExFlickBloom;
+    public Text? m_MaxExFlickText;
     public bool m_isExSkillUIEffect;
     public PauseTweens? m_PauseTweens;
 
@@ -94,6 +95,7 @@ public sealed class BattleExSkillGauge : Behaviour
         gauge.m_MaxExTextImg = textImage;
         gauge.m_MaxExTextBloom = textBloom;
         gauge.m_MaxExFlick = flick;
+        gauge.m_MaxExFlickText = arrow;
         gauge.m_MaxExArrowImg = arrowImage;
         gauge.m_MaxExArrowBloom = arrowBloom;
         gauge.m_MaxExFlickImg = flickImage;
@@ -128,6 +130,12 @@ public sealed class BattleExSkillGauge : Behaviour
             {
                 image.Enabled = ex.IsExSkillAvailable;
             }
+        }
+
+        // The drag hint shows only while the ex skill may be launched.
+        if (m_MaxExFlickText is not null)
+        {
+            m_MaxExFlickText.Enabled = ex.IsExSkillAvailable;
         }
 
         if (m_MaxExGage is null || m_MaxExTextBloom is null || m_MaxExGageBloom is null || m_MaxExFlick is null || m_MaxExText is null || m_MaxExObject is null || m_NormalExObject is null)

@@ -28,10 +28,10 @@ public sealed class BattleMainScene : PlaxSceneBase
     /// <summary>The stand-in party: a fighter with an ex skill, a mage, an archer and a healer.</summary>
     public static BattlePartyMember?[] DemoParty() =>
     [
-        Member(0, BattleDefine.PLACE_POS.FOWARD_0, 1110001000, 90000005, BattleDefine.CLASS_TYPE.THERIANTHROPE),
-        Member(1, BattleDefine.PLACE_POS.FOWARD_1, 1112001000, 0, BattleDefine.CLASS_TYPE.MAGICIAN),
-        Member(2, BattleDefine.PLACE_POS.BACK_0, 1111003000, 0, BattleDefine.CLASS_TYPE.THERIANTHROPE),
-        Member(3, BattleDefine.PLACE_POS.BACK_1, 1113000000, 0, BattleDefine.CLASS_TYPE.CHURCH),
+        Member(0, BattleDefine.PLACE_POS.FOWARD_0, 1110001000, 90000005, BattleDefine.CLASS_TYPE.THERIANTHROPE, BattleDefine.ATTACK_TYPE.SHORT_RENGE),
+        Member(1, BattleDefine.PLACE_POS.FOWARD_1, 1112001000, 0, BattleDefine.CLASS_TYPE.MAGICIAN, BattleDefine.ATTACK_TYPE.SHORT_RENGE),
+        Member(2, BattleDefine.PLACE_POS.BACK_0, 1111003000, 0, BattleDefine.CLASS_TYPE.THERIANTHROPE, BattleDefine.ATTACK_TYPE.MAGIC),
+        Member(3, BattleDefine.PLACE_POS.BACK_1, 1113000000, 0, BattleDefine.CLASS_TYPE.CHURCH, BattleDefine.ATTACK_TYPE.LONG_RENGE),
     ];
 
     /// <summary>The battle of the selected quest (the sample battle when none is selected), or none without master data.</summary>
@@ -59,7 +59,7 @@ public sealed class BattleMainScene : PlaxSceneBase
         OptionRoot.isHistoryLock = true;
         if (NewBattle(World.Clock.LocalNow.Second) is not { } host)
         {
-            Log.Error("GameMain: no battle can be built without master data");
+            Log.Warning("GameMain: no battle can be built without master data");
             ShowOutcome("バトルを始められません");
             yield break;
         }
@@ -91,19 +91,19 @@ public sealed class BattleMainScene : PlaxSceneBase
         outcome = panel;
     }
 
-    private static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, ulong skill, uint exSkill, BattleDefine.CLASS_TYPE cls)
+    private static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, ulong skill, uint exSkill, BattleDefine.CLASS_TYPE cls, BattleDefine.ATTACK_TYPE type)
     {
         var member = new BattlePartyMember { m_CharaId = 10001000 + (n * 1000), m_PlacePos = place, m_Reality = exSkill == 0 ? 1 : 3, m_ExSkillId = exSkill, m_ExSkillGaugeValue = 100 };
         member.m_Param.Init();
-        member.m_Param.m_HP = 2200;
-        member.m_Param.m_Attack = 200;
+        member.m_Param.m_HP = 2500;
+        member.m_Param.m_Attack = n == 3 ? 130 : 260;
         member.m_Param.m_Defense = 60;
         member.m_Param.m_Speed = 90 - ((int)n * 10);
         member.m_Param.m_Support = 120;
         member.m_Param.m_Critical = 10f;
         member.m_Param.m_Guard = 10f;
         member.m_Param.m_Class = cls;
-        member.m_Param.m_AttackType = BattleDefine.ATTACK_TYPE.SHORT_RENGE;
+        member.m_Param.m_AttackType = type;
         member.m_Param.m_SkillAppropriateLevel!.SetValue(9, 9);
         member.m_SkillCard[0] = new SkillCard { m_SkillId = skill, m_SkillLv = 1 };
         if (exSkill != 0)
