@@ -31,7 +31,7 @@ internal static class BattleFrameReport
         GameDataInfo.ConfigData.battle.battleSpeed = ConfigDefine.BATTLE_SPEED.x1;
         GameDataInfo.ConfigData.battle.isSkillAuto = true;
         var battle = new Battle(master);
-        battle.Start(host);
+        battle.Start();
         host.RunFrames(120);
         var measured = Measure(host, frames, battle);
 
@@ -62,7 +62,7 @@ internal static class BattleFrameReport
             var start = Stopwatch.GetTimestamp();
             host.World.Frame(HeadlessHost.FrameSeconds);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            battle?.Next(host);
+            battle?.Next();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             total += bytes[i];
             if (battle is null || (battle.Acts == actsBefore && battle.Popups == popupsBefore && battle.Battles == battlesBefore))
@@ -84,7 +84,7 @@ internal static class BattleFrameReport
     }
 
     /// <summary>The running battle and its screen; a finished one is replaced.</summary>
-    private sealed class Battle(SourceMaster master)
+    internal sealed class Battle(SourceMaster master)
     {
         private BattleScreen? screen;
         private int seenLog;
@@ -97,7 +97,7 @@ internal static class BattleFrameReport
 
         public int Popups { get; private set; }
 
-        public void Start(HeadlessHost host)
+        public void Start()
         {
             if (screen is not null)
             {
@@ -112,7 +112,7 @@ internal static class BattleFrameReport
         }
 
         /// <summary>Counts what the frame began and starts a new battle once one has handed over.</summary>
-        public void Next(HeadlessHost host)
+        public void Next()
         {
             var log = screen!.m_Host!.Manager.m_Context.LogLines;
             for (; seenLog < log.Count; seenLog++)
@@ -130,13 +130,13 @@ internal static class BattleFrameReport
 
             if (screen.m_Host.IsOver)
             {
-                Start(host);
+                Start();
             }
         }
     }
 
     /// <summary>The battle's master rows from the content sources, read as the content builder reads them.</summary>
-    private sealed class SourceMaster : IBattleMasterData
+    internal sealed class SourceMaster : IBattleMasterData
     {
         private readonly Dictionary<ulong, MSkill> skills;
         private readonly Dictionary<ulong, MExSkill> exSkills;
@@ -184,7 +184,7 @@ internal static class BattleFrameReport
         }
     }
 
-    private sealed class NoAssets : IBattleViewAssets
+    internal sealed class NoAssets : IBattleViewAssets
     {
         public void LoadText(AssetBundleDefine.AssetType type, string assetBundleName, string assetName, Action<TextAsset?> didEnd) => didEnd(null);
 

@@ -13,6 +13,7 @@ using Tarnel.Bench;
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
+//   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
 // Anything else goes to BenchmarkDotNet, e.g. --filter '*EngineFrame*'.
 var culture = System.Globalization.CultureInfo.InvariantCulture;
 return args.FirstOrDefault() switch
@@ -27,6 +28,7 @@ return args.FirstOrDefault() switch
     "window" => WindowIdle.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
+    "window-battle" => WindowBattleReport.Run(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
     _ => Run(args),
