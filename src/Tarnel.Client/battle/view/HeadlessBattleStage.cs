@@ -1,7 +1,7 @@
 namespace Tarnel.Client;
 
 /// <summary>
-/// A battle view without a window: the scroll ends in the next frame, telops cannot be had and end
+/// A battle view without a window: the background scrolls in game time, telops cannot be had and end
 /// in the next frame, dialogs are answered Yes, scene loads are recorded, and every action script
 /// lands its hits or heals in three weighted events over a few frames.
 /// </summary>
@@ -12,7 +12,6 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     private readonly BattleScriptEvent[] heals = Slices(BattleScriptEventKind.ON_HEAL);
 
     private readonly List<Action> due = [];
-    private Action? scrollEnd;
 
     public List<string> Scenes { get; } = [];
 
@@ -24,16 +23,15 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     /// <summary>The player gave up on the lose screen: the battle steps no further.</summary>
     public bool GaveUp { get; private set; }
 
-    public bool IsBackgroundScrolling => scrollEnd is not null;
+    /// <summary>The stage background and its scroll between waves.</summary>
+    public BattleBGManager Background { get; } = new();
+
+    public bool IsBackgroundScrolling => Background.GetSetActionFlag;
 
     /// <summary>Runs what has come due since the last frame.</summary>
-    public void Update()
+    public void Update(float deltaTime = HeadlessBattleHost.FrameTime)
     {
-        if (scrollEnd is { } end)
-        {
-            scrollEnd = null;
-            end();
-        }
+        Background.Proc(deltaTime);
 
         var now = due.ToArray();
         due.Clear();
@@ -48,7 +46,7 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
         log("scroll " + waitMs);
-        scrollEnd = onEnd;
+        Background.StartBgMove(waitMs, onEnd);
     }
 
     public void PlayTelop(string file, string anime, Action? onEnd)
@@ -108,6 +106,7 @@ public sealed class HeadlessBattleHost
     {
         Stage = new HeadlessBattleStage(context.Log);
         Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + Frame / 60) % 60);
+        Stage.Background.m_BattleWave = Manager.m_BattleWave;
     }
 
     public HeadlessBattleStage Stage { get; }

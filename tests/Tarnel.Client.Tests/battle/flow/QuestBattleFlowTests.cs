@@ -39,7 +39,7 @@ public sealed class QuestBattleFlowTests
     [Fact]
     public void PoisonTicksAndHealsLandWithinTheirMaximaInALongerFight()
     {
-        var run = Run(Party(hp: 2500, atk: 260, def: 60), 17);
+        var run = Run(Party(hp: 2500, atk: 260, def: 60), 8);
 
         Assert.Equal(["BattleResultWin"], run.Host.Stage.Scenes);
         Assert.Contains(run.Log, l => l.StartsWith("poison ", StringComparison.Ordinal));
@@ -116,7 +116,7 @@ public sealed class QuestBattleFlowTests
     public void APinnedBattleKeepsItsEventLog()
     {
         // The hash of the whole log (draw seeds, orders, hits with float bits, statuses, states): any change to the rules' arithmetic or order shows here.
-        Assert.Equal("871D2CA487C203AF5D405D6E6EFD98106A46E3287B0C31E6703AC4EEE64FFC71", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
+        Assert.Equal("7065D5B100F6E2E78D8935CEA83C8B7FB912CB23D627728F852BD5F44C4050FE", Hash(Run(Party(hp: 2500, atk: 260, def: 60), 21).Log));
     }
 
     [Fact]
