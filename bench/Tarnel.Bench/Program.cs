@@ -12,6 +12,8 @@ using Tarnel.Bench;
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
+//   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
+//   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
 // Anything else goes to BenchmarkDotNet, e.g. --filter '*EngineFrame*'.
@@ -27,6 +29,8 @@ return args.FirstOrDefault() switch
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
+    "battle-frame" => BattleFrameReport.Run(args[1..]),
+    "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),

@@ -51,16 +51,17 @@ public sealed class LocalServerHost : IAsyncDisposable
             ApiRouter router = new();
             Uri? started = null;
             Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
+            ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
                 new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
-                new UserExtApi(options.ProductPayment ?? new GemProductPayment(new ServerMasterData(options.ContentRoot, settings.MasterDataKey, options.Log))),
+                new UserExtApi(options.ProductPayment ?? new GemProductPayment(master)),
                 new TutorialApi(),
                 new PartyApi(),
-                new QuestApi(),
+                new QuestApi(master),
                 new QuestProgressApi(),
                 new ProfileApi(options.NgWords),
             ];

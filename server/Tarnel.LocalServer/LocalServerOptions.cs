@@ -38,7 +38,8 @@ public sealed class LocalServerOptions
     public IReadOnlyList<Banner> Banners { get; init; } =
     [
         new(1, "content/banner/banner_001.png", "scene:Gacha"),
-        new(2, "content/banner/banner_002.png", "content/web/information.html"),
+        new(2, "content/banner/banner_002.png", "webview/information/index"),
+        new(3, "content/banner/banner_003.png", "scene:QuestSelect"),
     ];
 
     /// <summary>Takes the price of products such as box expansions; null charges the shop table's gem price from the player's gem ledger.</summary>

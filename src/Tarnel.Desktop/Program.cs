@@ -66,7 +66,8 @@ using var localServer = LocalServerLauncher.Start(paths.Root);
 Tarnel.Client.ClientBoot.Start(world);
 localServer.Report(world);
 trace?.Mark("boot");
-var exitCode = new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark }).Run();
+using var soundLog = new SoundLogFile(Path.Combine(paths.Root, SoundLogFile.FileName), world);
+var exitCode = new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write }).Run();
 return localServer.Failure is null ? exitCode : 1;
 
 static int Usage(string problem)

@@ -176,6 +176,10 @@ public sealed class RaylibHost
         else
         {
             Log.Warning("no audio device: sound is silent");
+            if (options.SoundLog is { } soundLog)
+            {
+                SoundEngine.Install(world, new SilentAudioBackend { Started = soundLog });
+            }
         }
     }
 

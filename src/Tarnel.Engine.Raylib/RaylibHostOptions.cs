@@ -21,6 +21,9 @@ public sealed record RaylibHostOptions
     /// <summary>Told the name of each start-up step as it ends: window, audio, fonts, frame (the first), presented (the first).</summary>
     public Action<string>? StartupStep { get; init; }
 
+    /// <summary>Without an audio device, told "sheet/cue" of each sound as it starts.</summary>
+    public Action<string>? SoundLog { get; init; }
+
     /// <summary>The longest frame the game is told about, in seconds.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 }

@@ -178,23 +178,43 @@ public sealed partial class World
             return;
         }
 
-        while (destroyQueue.Count > 0)
+        // The batch list is kept between frames; a flush from inside a destroy hook makes its own.
+        var nested = flushingDestroyed;
+        flushingDestroyed = true;
+        try
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var item in batch)
+            while (destroyQueue.Count > 0)
             {
-                switch (item)
+                var batch = nested ? [.. destroyQueue] : destroyBatch;
+                if (!nested)
                 {
-                    case GameObject go:
-                        FinishObject(go);
-                        ForgetInContainer(go);
-                        break;
-                    case Component c:
-                        FinishComponent(c);
-                        c.GameObject.ComponentList.Remove(c);
-                        break;
+                    batch.Clear();
+                    batch.AddRange(destroyQueue);
                 }
+
+                destroyQueue.Clear();
+                foreach (var item in batch)
+                {
+                    switch (item)
+                    {
+                        case GameObject go:
+                            FinishObject(go);
+                            ForgetInContainer(go);
+                            break;
+                        case Component c:
+                            FinishComponent(c);
+                            c.GameObject.ComponentList.Remove(c);
+                            break;
+                    }
+                }
+            }
+        }
+        finally
+        {
+            flushingDestroyed = nested;
+            if (!nested)
+            {
+                destroyBatch.Clear();
             }
         }
 

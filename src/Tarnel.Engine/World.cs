@@ -31,6 +31,8 @@ public sealed partial class World
     private readonly List<Component> startBuffer = [];
     private readonly List<Coroutine> tasks = [];
     private readonly List<object> destroyQueue = [];
+    private readonly List<object> destroyBatch = [];
+    private bool flushingDestroyed;
     private readonly List<SceneOperation> sceneOps = [];
     private readonly List<Scene> scenes = [];
     private readonly Dictionary<string, Action<Scene>> sceneBuilders = new(StringComparer.Ordinal);

@@ -26,7 +26,7 @@ public sealed class AssemblyReferenceTests
     }
 
     /// <summary>
-    /// The battle's rules (client folder battle/, its view/ excepted) are a pure library: no engine
+    /// The battle's rules (client folder battle/, its view/ and ui/ excepted) are a pure library: no engine
     /// types, so no widget, window or frame code. The folder fills with the battle.
     /// </summary>
     [Fact]
@@ -34,10 +34,11 @@ public sealed class AssemblyReferenceTests
     {
         var battle = Path.Combine(Product.Root, "src", "Tarnel.Client", "battle");
         var view = Path.Combine(battle, "view") + Path.DirectorySeparatorChar;
+        var ui = Path.Combine(battle, "ui") + Path.DirectorySeparatorChar;
         var offenders = !Directory.Exists(battle)
             ? []
             : Directory.EnumerateFiles(battle, "*.cs", SearchOption.AllDirectories)
-                .Where(f => !f.StartsWith(view, StringComparison.Ordinal))
+                .Where(f => !f.StartsWith(view, StringComparison.Ordinal) && !f.StartsWith(ui, StringComparison.Ordinal))
                 .Where(f => File.ReadAllText(f).Contains("Tarnel.Engine", StringComparison.Ordinal))
                 .Select(f => Path.GetRelativePath(Product.Root, f))
                 .ToArray();

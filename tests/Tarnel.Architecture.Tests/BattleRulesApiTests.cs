@@ -5,7 +5,7 @@ using System.Reflection.Metadata.Ecma335;
 namespace Tarnel.Architecture.Tests;
 
 /// <summary>
-/// The battle's rules (client folder battle/, its view/ excepted) must give the same numbers and
+/// The battle's rules (client folder battle/, its view/ and ui/ excepted) must give the same numbers and
 /// draws on every machine: no platform sorts (their order among equal keys and their count of
 /// comparisons are not ours to fix), no transcendental or fused floating-point functions, no vector
 /// helpers. Types are placed in the folder by the source files of their methods (the portable PDB).
@@ -63,6 +63,7 @@ public sealed class BattleRulesApiTests
     {
         var battle = Path.Combine(Product.Root, "src", "Tarnel.Client", "battle") + Path.DirectorySeparatorChar;
         var view = battle + "view" + Path.DirectorySeparatorChar;
+        var ui = battle + "ui" + Path.DirectorySeparatorChar;
         var assembly = Product.Load(Product.Client);
         using var stream = File.OpenRead(Path.ChangeExtension(assembly.Location, ".pdb"));
         using var provider = MetadataReaderProvider.FromPortablePdbStream(stream);
@@ -77,7 +78,7 @@ public sealed class BattleRulesApiTests
             }
 
             var file = Path.GetFullPath(pdb.GetString(pdb.GetDocument(info.Document).Name));
-            if (!file.StartsWith(battle, StringComparison.Ordinal) || file.StartsWith(view, StringComparison.Ordinal))
+            if (!file.StartsWith(battle, StringComparison.Ordinal) || file.StartsWith(view, StringComparison.Ordinal) || file.StartsWith(ui, StringComparison.Ordinal))
             {
                 continue;
             }

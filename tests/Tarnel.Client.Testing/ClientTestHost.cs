@@ -34,11 +34,26 @@ public sealed class ClientTestHost : IDisposable
     /// <param name="register">Runs before start-up, to put test screens in place of the built ones.</param>
     /// <param name="zone">The device's time zone (default UTC+9).</param>
     /// <param name="dataRoot">The data root to keep between runs; by default a fresh one removed on dispose.</param>
-    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null)
+    /// <param name="questScreens">Builds the quest choosing screens; by default they are stand-ins that need no content.</param>
+    /// <param name="builtHome">The home screen as the build makes it (it asks the server for banners, badges and saved quests); by default a stand-in screen.</param>
+    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null, bool questScreens = false, bool builtHome = false)
     {
         Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0), dataRoot, zone);
         TransportDialogs.Current = Dialogs;
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
+        if (!questScreens)
+        {
+            foreach (var scene in QuestSelectResources.Scenes)
+            {
+                Host.World.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(scene));
+            }
+        }
+
+        if (!builtHome)
+        {
+            Host.World.RegisterScene(nameof(GameDefine.Scene.Home), static _ => PlaceholderScreen.Build(GameDefine.Scene.Home));
+        }
+
         register?.Invoke(Host.World);
         ClientBoot.Start(Host.World, GameDefine.Scene.Title);
         Host.RunUntil(() => Active == "Title" && Idle && NetManager.Instance is { InitCount: 1 } && World.FindFirst<PlaxSceneBase>() is { IsSceneStarted: true }, 300, "title shown");

@@ -48,13 +48,15 @@ public sealed class SoundStageTests : IDisposable
         Assert.All(system.Cues, c => Assert.True(!c.Loop && c.Category == "SE"));
         Assert.NotNull(Sheet("se_battle").Find("se_telop00"));
         Assert.NotNull(Sheet("se_gacha").Find("se_gacha02_003_before"));
+        Assert.NotNull(Sheet("se_adv").Find("se_door_open"));
         Assert.Equal(28, SoundStage.VoiceIds(new ContentContext(ContentPaths.DefaultSource(), root)).Count);
         Assert.False(File.Exists(Path.Combine(first, "0.acb")));
         foreach (string voice in new[] { "vo_10000000", "vo_75000000", "vo_51001000" })
         {
             CueSheetData sheet = Sheet(voice);
-            Assert.Equal(9, sheet.Cues.Count);
+            Assert.Equal(13, sheet.Cues.Count);
             Assert.NotNull(sheet.Find("skill_atk"));
+            Assert.NotNull(sheet.Find("adv_004"));
             Assert.All(sheet.Cues, c => Assert.Equal("Voice", c.Category));
         }
     }

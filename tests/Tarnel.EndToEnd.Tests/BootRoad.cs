@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Tarnel.Client;
 using Tarnel.Client.Testing;
 using Tarnel.Engine;
+using Tarnel.LocalServer;
 
 namespace Tarnel.EndToEnd.Tests;
 
@@ -26,15 +27,17 @@ public sealed class BootRoad : IAsyncDisposable
     public string Active => Client.Active;
 
     /// <summary>The server, and a phone on the title screen (call <see cref="Restart"/> in the test's own flow for the next start).</summary>
-    public static async Task<BootRoad> StartAsync() => new(await ContentServer.StartAsync());
+    /// <param name="banners">The home banners the server serves; its own by default.</param>
+    public static async Task<BootRoad> StartAsync(IReadOnlyList<Banner>? banners = null) => new(await ContentServer.StartAsync(banners));
 
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
-    public void Restart(string? dataRoot = null)
+    /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
+    public void Restart(string? dataRoot = null, bool questScreens = false)
     {
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
-        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, register: world =>
+        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, register: world =>
         {
             if (kept is null)
             {
@@ -68,6 +71,13 @@ public sealed class BootRoad : IAsyncDisposable
     }
 
     public void Tap(Graphic graphic) => Client.Host.Tap(graphic.ScreenRect.Center);
+
+    /// <summary>Loads a screen with the fade overlay and waits, within the road's frame budget, until it has started.</summary>
+    public void Go(GameDefine.Scene scene)
+    {
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
+        RunUntil(() => Active == scene.ToString() && Client.Idle, scene + " shown");
+    }
 
     /// <summary>An instant tap on the title (pressed and released in one frame, as a touchpad does).</summary>
     public void TapTitle()

@@ -52,7 +52,7 @@ public sealed class BootRoadEndToEndTests
         road.RunUntil(() => road.Active == "Home" && road.Client.Idle, "home shown");
         Assert.Equal(511UL, PlaxTutorialManager.TutorialProgressLong);
         Assert.Equal("abcd", GameDataInfo.UserInfo.UserStatus.profile.UserName);
-        Assert.True(HomeScene.IsUpdateBanner && !HomeProcess.IsInformed);
+        Assert.True(!HomeScene.IsUpdateBanner && HomeProcess.IsInformed, "home fetched the banners and opened the information page");
         Assert.Equal(1, road.Client.LoginBonusFetches);
     }
 

@@ -43,7 +43,8 @@ public sealed class ContentServer : IAsyncDisposable
 
     public string AssetBaseUrl => Host.BaseAddress + "content/assets/";
 
-    public static async Task<ContentServer> StartAsync()
+    /// <param name="banners">The home banners the server serves; its own by default.</param>
+    public static async Task<ContentServer> StartAsync(IReadOnlyList<Banner>? banners = null)
     {
         var content = new ContentServer();
         content.server = await LocalServerHost.StartAsync(new LocalServerOptions
@@ -53,6 +54,7 @@ public sealed class ContentServer : IAsyncDisposable
             EnableTestControls = true,
             Port = 0,
             ContentRoot = content.Content,
+            Banners = banners ?? new LocalServerOptions().Banners,
         });
         return content;
     }

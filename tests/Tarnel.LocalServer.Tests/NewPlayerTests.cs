@@ -117,7 +117,7 @@ public class NewPlayerTests
         ResponseUserExtNewBadge badges = await Send<ResponseUserExtNewBadge>(server.Client, new RequestUserExtNewBadge());
         ResponseUserExtNotificationInfo times = await Send<ResponseUserExtNotificationInfo>(server.Client, new RequestUserExtNotificationInfo());
 
-        Assert.Equal(["scene:Gacha", server.Host.BaseAddress + "content/web/information.html"], banners.Select(b => b._external_url));
+        Assert.Equal(["scene:Gacha", server.Host.BaseAddress + "webview/information/index", "scene:QuestSelect"], banners.Select(b => b._external_url));
         Assert.All(banners, b => Assert.StartsWith(server.Host.BaseAddress.ToString(), b._banner_url));
         Assert.Equal((0U, 0U, 0U, 0U), (badges._character_scenario_num, badges._shop_recommend_num, badges._cooked_num, badges._is_arena));
         // A new player's stamina is full from the moment the account was made.

@@ -19,7 +19,7 @@ public static class ContentBuild
     private const string LockFile = "content.lock";
 
     /// <summary>The stages in build order.</summary>
-    public static IReadOnlyList<IContentStage> Stages { get; } = [new MasterStage(), new AssetStage(), new ActionStage(), new SoundStage(), new Scenario.ScenarioStage()];
+    public static IReadOnlyList<IContentStage> Stages { get; } = [new MasterStage(), new AssetStage(), new ActionStage(), new SoundStage(), new Scenario.ScenarioStage(), new Home.HomeStage()];
 
     /// <summary>Builds the content into the default output unless it is up to date; returns the output folder.</summary>
     public static string EnsureBuilt() => EnsureBuilt(ContentPaths.DefaultSource(), ContentPaths.DefaultOutput());

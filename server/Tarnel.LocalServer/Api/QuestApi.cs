@@ -1,18 +1,107 @@
 using Tarnel.LocalServer.Data;
+using Tarnel.Net;
 using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
 
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// The "quest" family. This server keeps no quest progress yet: every player has cleared and started
-/// nothing, and the first tutorial's quest is the one open to play.
+/// The "quest" family's lists. A quest is open when the quest it requires is cleared (or it requires none) and
+/// one of its schedule rows holds the server's time: the row's dates, and for a weekday row its day and its
+/// times of day. During the first tutorial only the tutorial's quests open; after it, a requirement on a
+/// tutorial quest counts as met. Without master data only the first tutorial's quest is open.
 /// </summary>
-internal sealed class QuestApi : IApiFamily
+internal sealed class QuestApi(ServerMasterData master) : IApiFamily
 {
     public const int GetQuestList = 1000;
+    public const int GetQuestEventProgress = 1011;
+
+    private const ulong FirstTutorial = 511;
 
     public void Register(ApiRouter router)
     {
-        router.Add(GetQuestList, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseQuestGetQuestList([], [NewPlayer.FirstQuest], [], 0)));
+        router.Add(GetQuestList, ApiAccess.Session, List);
+        router.Add(GetQuestEventProgress, ApiAccess.Session, EventProgress);
+    }
+
+    /// <summary>Whether one of a quest's schedule rows holds the time; a quest without rows is always open.</summary>
+    public static bool IsScheduled(IReadOnlyList<MQuestSchedule> rows, DateTime now)
+    {
+        if (rows.Count == 0)
+        {
+            return true;
+        }
+        foreach (MQuestSchedule row in rows)
+        {
+            if (now < row._quest_start || now > row._quest_end)
+            {
+                continue;
+            }
+            if (!QuestScheduleWindow.IsDayCode(row._quest_period_id))
+            {
+                return true;
+            }
+            if (row._quest_period_id == QuestScheduleWindow.DayCode(now.DayOfWeek)
+                && QuestScheduleWindow.Contains(row._quest_period_start, row._quest_period_end, now) is QuestScheduleWindow.Check.Inside or QuestScheduleWindow.Check.NoWindow)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private ApiOutcome List(ApiCall call)
+    {
+        ulong user = call.UserId!.Value;
+        List<ulong> cleared = QuestClearStore.List(call.Db, call.Transaction, user);
+        QuestProgress? slot = QuestProgressStore.Find(call.Db, call.Transaction, user);
+        bool underway = slot is { Status: not (ValueDefine.QuestStatus.Lose or ValueDefine.QuestStatus.Clear or ValueDefine.QuestStatus.About) };
+        ulong[] started = underway ? [slot!.QuestId] : [];
+        ulong previous = slot is not null && slot.QuestId / 100_000_000 == ValueDefine.QuestGroup.Main ? slot.QuestId : 0;
+        bool inTutorial = ((ulong)UserStore.Number(call.Db, call.Transaction, user, "tutorial_progress") & FirstTutorial) < FirstTutorial;
+        ulong[] available = Available(cleared, inTutorial, call.ServerTime);
+        return ApiOutcome.Ok(new ResponseQuestGetQuestList([.. cleared], available, started, previous));
+    }
+
+    private ulong[] Available(List<ulong> cleared, bool inTutorial, DateTime now)
+    {
+        List<MQuest> quests = [.. master.Rows<MQuest>()];
+        if (quests.Count == 0)
+        {
+            return [NewPlayer.FirstQuest];
+        }
+        HashSet<ulong> done = [.. cleared];
+        Dictionary<ulong, uint> groups = quests.GroupBy(q => q._quest_id).ToDictionary(g => g.Key, g => g.First()._quest_group_id);
+        ILookup<ulong, MQuestSchedule> schedules = master.Rows<MQuestSchedule>().ToLookup(s => s._quest_id);
+        List<ulong> open = [];
+        foreach (MQuest quest in quests)
+        {
+            bool tutorial = quest._quest_group_id == ValueDefine.QuestGroup.Tutorial;
+            if (tutorial != inTutorial)
+            {
+                continue;
+            }
+            uint require = quest._quest_open_require_id;
+            bool met = require == 0 || done.Contains(require)
+                || (!inTutorial && groups.GetValueOrDefault(require) == ValueDefine.QuestGroup.Tutorial);
+            if (met && IsScheduled([.. schedules[quest._quest_id]], now))
+            {
+                open.Add(quest._quest_id);
+            }
+        }
+        return [.. open];
+    }
+
+    // The points of an event are the player's count of its point item.
+    private ApiOutcome EventProgress(ApiCall call)
+    {
+        ulong eventId = call.Request.GetUInt64("event_id");
+        if (master.Rows<MEventView>().FirstOrDefault(e => e._event_id == eventId) is not { } view)
+        {
+            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"event {eventId} is not one of the master's");
+        }
+        UItem? points = RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, call.UserId!.Value, view._event_item_code);
+        uint total = points is null ? 0 : (uint)Math.Max(0, points._count);
+        return ApiOutcome.Ok(new ResponseQuestGetQuestEventProgress(total, total));
     }
 }

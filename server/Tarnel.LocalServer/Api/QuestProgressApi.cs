@@ -70,6 +70,10 @@ internal sealed class QuestProgressApi : IApiFamily
             return refused;
         }
         bool ends = status is ValueDefine.QuestStatus.Lose or ValueDefine.QuestStatus.Clear;
+        if (status == ValueDefine.QuestStatus.Clear)
+        {
+            QuestClearStore.Add(call.Db, call.Transaction, user, quest);
+        }
         QuestProgressStore.Store(call.Db, call.Transaction, user, ends
             ? slot! with { Status = status, QuestPack = "", BattlePack = "" }
             : slot! with { Status = status });

@@ -43,7 +43,7 @@ internal sealed class SystemApi(Func<MaintenanceStatus> status, Func<Uri> baseAd
     private ApiOutcome Banners(ApiCall call)
     {
         Uri root = baseAddress();
-        return ApiOutcome.Ok(new ResponseSystemGetBannerList([.. banners.Select(b => new Dictionary<string, object?>
+        return ApiOutcome.Ok(new ResponseSystemGetBannerList([.. banners.Where(b => b.IsServedAt(call.ServerTime)).Select(b => new Dictionary<string, object?>
         {
             ["id"] = b.Id,
             ["banner_url"] = new Uri(root, b.Picture).ToString(),

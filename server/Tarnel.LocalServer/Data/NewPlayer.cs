@@ -25,9 +25,15 @@ internal static class NewPlayer
         foreach (ulong code in new[] { Hero, Mercenary, MaterialCharacter })
         {
             Starter s = CharacterOf(code);
-            RowStore.Insert(db, transaction, Tables.Character, userId, new UCharacter(0, userId, code, 1, 0, 0, 0, 0, 0,
+            ulong id = RowStore.Insert(db, transaction, Tables.Character, userId, new UCharacter(0, userId, code, 1, 0, 0, 0, 0, 0,
                 s.Stats[0], s.Stats[1], s.Stats[2], s.Stats[3], s.Stats[4], s.Critical, s.Guard,
                 s.Stats[0], s.Stats[1], s.Stats[2], s.Stats[3], s.Stats[4], s.Critical, s.Guard, now, false));
+            // The hero is the favourite character until the player chooses another.
+            if (code == Hero)
+            {
+                UserStore.SetNumber(db, transaction, userId, "user_companion", (long)id);
+                UserStore.SetNumber(db, transaction, userId, "user_companion_system_code", (long)code);
+            }
         }
         foreach (ulong code in new[] { EquipSkill, MaterialSkill })
         {

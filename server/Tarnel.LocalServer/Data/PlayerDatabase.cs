@@ -159,6 +159,7 @@ internal sealed class PlayerDatabase : IDisposable
         CREATE INDEX u_gift_box_user ON u_gift_box(user_id);
         """,
         QuestProgressStore.Schema,
+        QuestClearStore.Schema,
     ];
 
     // How often the log is copied into the file, and the log size at which a commit does it itself.

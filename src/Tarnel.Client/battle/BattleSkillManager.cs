@@ -147,6 +147,8 @@ public sealed class BattleSkillManager(BattleContext context)
         {
             HoldBack(e, (int)BattleDefine.BATTLE_SKILL_COOL_TIME.START);
         }
+
+        m_SkillButtonManager?.GameStartWait();
     }
 
     public void PlayerCoolTimeReset()

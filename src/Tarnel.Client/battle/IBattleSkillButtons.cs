@@ -34,6 +34,11 @@ public interface IBattleSkillButtons
     {
     }
 
+    /// <summary>The opening wait of a fresh battle or a continue: every button gets its opening sweep.</summary>
+    void GameStartWait()
+    {
+    }
+
     /// <summary>A skill started: every skill icon is disabled and locked.</summary>
     void SkillStarted(int uniqueId, int slot)
     {

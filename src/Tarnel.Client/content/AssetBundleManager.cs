@@ -318,7 +318,10 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             var temp = path + ".tmp";
             File.WriteAllText(temp, DownloadListFormat.Format(rows));
             File.Move(temp, path, overwrite: true);
-            _assetOldList[url] = ParseList(DownloadListFormat.Format(rows), list.Count > 0 ? list[0].type : TypeOfListUrl(url));
+
+            // What the copy now holds: its rows were read from lists, so their names are plain.
+            var type = list.Count > 0 ? list[0].type : TypeOfListUrl(url);
+            _assetOldList[url] = rows.ConvertAll(row => new kAssetListFile(row, type));
         }
     }
 

@@ -41,6 +41,9 @@ public static class ClientBoot
         MissionNotificationResources.Register(world);
         ScenarioResources.Register(world);
         EntryResources.Register(world);
+        HomeResources.Register(world);
+        QuestSelectResources.Register(world);
+        BattleScreenResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

@@ -92,10 +92,8 @@ public static class ClientResources
         root.Transform.Stretch();
         root.AddComponent<CanvasGroup>().Alpha = 0f;
         UiBuild.FullPanel(root.Transform, "Background", new Color(0.12f, 0.09f, 0.07f));
-        var card = UiBuild.Panel(root.Transform, "Portrait", new Vector2(-360f, 10f), new Vector2(360f, 480f), new Color(0.3f, 0.22f, 0.16f));
-        var cardLabel = UiBuild.Label(card.Transform, "Chara", string.Empty, 28f, new Vector2(0f, -200f), new Vector2(340f, 40f), UiBuild.Gold);
-        var portrait = card.GameObject.AddComponent<Portrait>();
-        portrait.Label = cardLabel;
+        var card = UiBuild.Panel(root.Transform, "Card", new Vector2(-360f, 10f), new Vector2(360f, 480f), new Color(0.3f, 0.22f, 0.16f));
+        var portrait = PortraitBuild.Portrait(card.Transform, new Vector2(0f, -10f), 0.5f);
 
         var window = UiBuild.Panel(root.Transform, "TipWindow", new Vector2(220f, 10f), new Vector2(700f, 400f), UiBuild.Paper);
         var title = UiBuild.Label(window.Transform, "Title", string.Empty, 36f, new Vector2(0f, 150f), new Vector2(640f, 50f), UiBuild.Wood, font: FontRole.Bold);

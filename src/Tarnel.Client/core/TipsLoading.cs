@@ -46,7 +46,8 @@ public sealed class TipsLoading : Behaviour
             OnEndFadeIn?.Invoke();
         }
 
-        while (portrait is not null && !portrait.IsVisualized)
+        // A missing picture counts as answered, so the overlay never waits for good.
+        while (portrait is not null && !portrait.IsSettled)
         {
             yield return null;
         }

@@ -16,6 +16,9 @@ public sealed class GameDataInfo
     public readonly DeckData?[] deckData = new DeckData?[DeckMax];
     public readonly QuestDataInfo questDataInfo = new();
     public readonly QuestBackupManager questBackupManager = new();
+    public readonly BattleBackupManager battleBackupManager = new();
+
+    public GameDataInfo() => questBackupManager.BattleQuestBackup = battleBackupManager.QuestBackup;
 
     public static GameDataInfo Instance => S.instance;
 
@@ -33,6 +36,9 @@ public sealed class GameDataInfo
 
     /// <summary>The quest resume record of this run.</summary>
     public static QuestBackupManager QuestBackupManager => Instance.questBackupManager;
+
+    /// <summary>The battle backup of this run.</summary>
+    public static BattleBackupManager BattleBackupManager => Instance.battleBackupManager;
 
     /// <summary>Where the status reads the gem balances: the publisher's tool once it exists, unless another is set.</summary>
     public static IGemBalance? GemBalance { get => S.GemBalance ?? PlatformPlayerServices.GemBalance(); set => S.GemBalance = value; }

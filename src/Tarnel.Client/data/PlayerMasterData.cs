@@ -12,6 +12,9 @@ internal static class PlayerMasterData
 
     public static MCharacter? Character(ulong systemCode) => Find(p => p.GetCharacter(systemCode));
 
+    /// <summary>The first character row of a master character id (the picture id).</summary>
+    public static MCharacter? CharacterOfId(ulong characterId) => Find(p => p.Get<MCharacter>(r => r._character_id == characterId));
+
     public static MSkill? Skill(ulong systemCode) => Find(p => p.GetSkill(systemCode));
 
     public static MExSkill? ExSkill(uint exSkillId) => Find(p => p.Get<MExSkill>(r => r._ex_skill_id == exSkillId));

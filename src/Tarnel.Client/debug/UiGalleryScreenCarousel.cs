@@ -25,17 +25,7 @@ public sealed partial class UiGalleryScreen
     {
         Heading(page, "バナー  Banner carousel", "一回のスワイプで一枚動き、止まると枠にそろいます。 One swipe, one banner; it loops.");
 
-        var view = new GameObject("Carousel", page);
-        view.Transform.AnchoredPosition = new Vector2(0f, 40f);
-        view.Transform.SizeDelta = BannerSize;
-        view.AddComponent<Image>().Color = Color.Clear;
-        view.AddComponent<RectMask>();
-        var content = new GameObject("Content", view.Transform);
-        content.Transform.SizeDelta = BannerSize;
-        var scroll = view.AddComponent<FixedScrollRect>();
-        var carousel = content.AddComponent<InfiniteScroll>();
-        carousel.direction = InfiniteScroll.Direction.Horizontal;
-        carousel.itemPrototype = new Template("GalleryBanner", BuildBannerCell);
+        var (scroll, carousel) = InfiniteScroll.Build(page, new Vector2(0f, 40f), BannerSize, new Template("GalleryBanner", BuildBannerCell), Color.Clear);
 
         carousel.m_SwipeIconL = ArrowButton(page, "SwipeL", false, new Vector2(-360f, 40f), scroll.onFlickLeft).GetComponent<Image>();
         carousel.m_SwipeIconR = ArrowButton(page, "SwipeR", true, new Vector2(360f, 40f), scroll.onFlickRight).GetComponent<Image>();

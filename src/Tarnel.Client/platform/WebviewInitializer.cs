@@ -23,7 +23,8 @@ public sealed class WebviewInitializer : Behaviour
         return Open(path);
     }
 
-    public WebviewController Open(string path) => OpenWebview(GetFullURL(Server.Url, path));
+    /// <summary>Opens a page path of the game server, or a full http(s) address as it stands.</summary>
+    public WebviewController Open(string path) => OpenWebview(HttpGet.IsWebAddress(path, out _) ? path : GetFullURL(Server.Url, path));
 
     /// <summary>The page address; the query's values are escaped, and the device model is the settings' fixed text.</summary>
     public static string GetFullURL(string serverURL, string url) =>

@@ -282,8 +282,8 @@ public sealed class QuestBackupManager
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    // The deciphered text, or null when it is empty or no enciphered text at all.
-    private static string? Decipher(string json)
+    /// <summary>The deciphered text of a saved pack, or null when it is empty or no enciphered text at all.</summary>
+    internal static string? Decipher(string json)
     {
         if (json.Length == 0)
         {

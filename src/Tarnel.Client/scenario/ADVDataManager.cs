@@ -7,8 +7,14 @@ public sealed class ADVDataManager : Singleton<ADVDataManager>
 {
     public bool isInit { get; private set; }
 
+    private readonly Dictionary<int, SoundSource> m_loadedVoice = [];
+    private readonly Dictionary<int, string> m_registerVoiceCueSheet = [];
+
     /// <summary>The backlog, oldest first.</summary>
-    public List<object> m_logData { get; } = [];
+    public List<BackLogData> m_logData { get; } = [];
+
+    /// <summary>The objects whose log buttons turn interactable with the first record (a scene setting).</summary>
+    public GameObject? m_logImage { get; set; }
 
     public bool AutoONOFF { get; set; }
 
@@ -42,6 +48,54 @@ public sealed class ADVDataManager : Singleton<ADVDataManager>
 
     /// <summary>The index of the "$" of the command being run, for log lines.</summary>
     public int CommandIndex { get; set; }
+
+    /// <summary>
+    /// Records a slot's voice source and sheet. The sheet the slot had before is removed unless another slot
+    /// still uses it, so that a shared sheet stays loaded.
+    /// </summary>
+    public void AddVoice(int slot, string sheet, SoundSource source)
+    {
+        if (m_registerVoiceCueSheet.TryGetValue(slot, out var old) && old != sheet)
+        {
+            m_registerVoiceCueSheet.Remove(slot);
+            if (!m_registerVoiceCueSheet.ContainsValue(old))
+            {
+                SoundManager.Instance?.RemoveCueSheet(old);
+            }
+        }
+
+        m_registerVoiceCueSheet[slot] = sheet;
+        m_loadedVoice[slot] = source;
+    }
+
+    /// <summary>The slot's voice source; none when the slot has none or its sheet has gone.</summary>
+    public SoundSource? GetVoiceSource(int slot) =>
+        m_loadedVoice.TryGetValue(slot, out var source) && !source.IsDestroyed ? source : null;
+
+    /// <summary>The voice sheets of the slots, each once.</summary>
+    public IReadOnlyList<string> GetVoiceQueSheet() => [.. m_registerVoiceCueSheet.Values.Distinct(StringComparer.Ordinal)];
+
+    /// <summary>Plays a voice cue of a slot and marks it for the next backlog record; nothing when the slot has no source.</summary>
+    public void PlayVoice(int slot, string cue)
+    {
+        OnVoice = true;
+        VoiceKey = slot;
+        VoiceQueName = cue;
+        PlayOn(GetVoiceSource(slot), cue, "voice of slot " + slot);
+    }
+
+    /// <summary>Plays a cue on a source, with a line in the sound log; nothing when there is no source.</summary>
+    public static void PlayOn(SoundSource? source, string cue, string what)
+    {
+        if (source is null)
+        {
+            Log.Info($"sound: {what}: {cue} not played, no cue sheet");
+            return;
+        }
+
+        var playback = source.Play(cue);
+        Log.Info($"sound: {what}: {source.CueSheet}/{cue}" + (playback.IsEmpty ? " (no such cue)" : string.Empty));
+    }
 
     /// <summary>Logs a script error naming the script and the character offset of the command.</summary>
     public void ScriptError(string message) => Log.Error($"{message} ({ScenarioName}.txt, offset {CommandIndex})");

@@ -69,6 +69,79 @@ public abstract class CommandBase
             || Skip($"{Name()}: argument {index} \"{text}\" is not a number");
     }
 
+    /// <summary>The frame time of this frame.</summary>
+    protected static float FrameTime => Tarnel.Engine.World.Current.Clock.DeltaTime;
+
+    /// <summary>
+    /// The arguments from <paramref name="from"/> on, two at a time: a stage slot (0-5) and a value. A trailing
+    /// single argument is ignored; a pair whose slot is not a slot number is logged once and skipped; a later pair
+    /// for a slot replaces an earlier one.
+    /// </summary>
+    protected Dictionary<int, string> SlotPairs(int from)
+    {
+        var pairs = new Dictionary<int, string>();
+        var line = m_DataManager?.CommandLine;
+        if (line is null)
+        {
+            return pairs;
+        }
+
+        var logged = false;
+        for (var i = from; i + 1 < line.Length; i += 2)
+        {
+            if (int.TryParse(line[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var slot) && ADVCharaManager.IsSlot(slot))
+            {
+                pairs[slot] = line[i + 1];
+            }
+            else if (!logged)
+            {
+                logged = true;
+                m_DataManager?.ScriptError($"{Name()}: \"{line[i]}\" is not a stage slot; its pair is skipped");
+            }
+        }
+
+        return pairs;
+    }
+
+    /// <summary>The arguments from <paramref name="from"/> on as stage slots; others are logged once and skipped.</summary>
+    protected List<int> Slots(int from)
+    {
+        var slots = new List<int>();
+        var line = m_DataManager?.CommandLine;
+        var logged = false;
+        for (var i = from; line is not null && i < line.Length; i++)
+        {
+            if (int.TryParse(line[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var slot) && ADVCharaManager.IsSlot(slot))
+            {
+                slots.Add(slot);
+            }
+            else if (!logged)
+            {
+                logged = true;
+                m_DataManager?.ScriptError($"{Name()}: \"{line[i]}\" is not a stage slot; it is skipped");
+            }
+        }
+
+        return slots;
+    }
+
+    /// <summary>Argument <paramref name="index"/> as a stage slot (0-5); logs and skips the command otherwise.</summary>
+    protected bool TrySlot(int index, out int slot) =>
+        TryInt(index, out slot) && (ADVCharaManager.IsSlot(slot) || Skip($"{Name()}: {slot} is not a stage slot"));
+
+    /// <summary>Argument <paramref name="index"/>, a time in milliseconds, in seconds; logs and skips the command when it is not a number or negative.</summary>
+    protected bool TrySeconds(int index, out float seconds)
+    {
+        seconds = 0f;
+        if (!TryFloat(index, out var ms))
+        {
+            return false;
+        }
+
+        seconds = ms / 1000f;
+        return ms >= 0f || Skip($"{Name()}: the time {ms} is negative");
+    }
+
     /// <summary>Marks the command skipped and logs the reason, once per command.</summary>
     protected bool Skip(string reason)
     {

@@ -1,7 +1,14 @@
 namespace Tarnel.Client;
 
-/// <summary>A portrait's face.</summary>
+/// <summary>A portrait's face: the head picture it shows.</summary>
 public enum EmotionType
 {
-    Default,
+    Default = 0,
+    Blink = 1,
+    Joy = 2,
+    Angry = 3,
+    Sad = 4,
+    Surprised = 5,
+    Bored = 6,
+    Shy = 7,
 }

@@ -20,6 +20,12 @@ public static class ScenarioContent
     /// </summary>
     public static Func<string, string, byte[]?>? ScriptSource { get => S.ScriptSource; set => S.ScriptSource = value; }
 
+    /// <summary>
+    /// The stage's pictures and texts by (type, packed file, asset), or none when missing, or a task that answers
+    /// later; when unset (as in the game) they come from the packed files through the asset manager. Tests put their own in.
+    /// </summary>
+    public static Func<AssetBundleDefine.AssetType, string, string, object?>? AssetSource { get => S.AssetSource; set => S.AssetSource = value; }
+
     /// <summary>The settings whose local cipher the scripts are enciphered with.</summary>
     public static Func<ProtocolSettings?> Settings { get => S.Settings; set => S.Settings = value; }
 
@@ -99,6 +105,55 @@ public static class ScenarioContent
         }
     }
 
+    /// <summary>
+    /// Requests an asset of a packed file; <paramref name="done"/> gets it or none (missing, or another kind),
+    /// exactly once, on a later frame, unless <paramref name="host"/> has gone by then.
+    /// </summary>
+    public static void LoadAsset<T>(Behaviour host, string assetName, string bundleName, AssetBundleDefine.AssetType type, Action<T?> done)
+        where T : class
+    {
+        if (AssetSource is { } source)
+        {
+            // Run where it outlives an inactive host, as the asset manager's answers do.
+            var runner = (Behaviour?)AssetBundleManager.Instance ?? host;
+            runner.StartCoroutine(FromSource<T>(source, assetName, bundleName, type, asset =>
+            {
+                if (!host.IsDestroyed)
+                {
+                    done(asset);
+                }
+            }));
+            return;
+        }
+
+        AssetBundleManager.GetAssetBundle<T>(assetName, bundleName, type, asset =>
+        {
+            if (!host.IsDestroyed)
+            {
+                done(asset);
+            }
+        });
+    }
+
+    private static IEnumerator FromSource<T>(Func<AssetBundleDefine.AssetType, string, string, object?> source, string assetName, string bundleName, AssetBundleDefine.AssetType type, Action<T?> done)
+        where T : class
+    {
+        yield return null;
+        var answer = source(type, bundleName, assetName);
+        if (answer is Task<object?> later)
+        {
+            // A source may answer on a later frame.
+            while (!later.IsCompleted)
+            {
+                yield return null;
+            }
+
+            answer = later.IsCompletedSuccessfully ? later.Result : null;
+        }
+
+        done(answer as T);
+    }
+
     /// <summary>Loads the balloon frames by name; calls back once, on a later frame, with one entry (or none) per name.</summary>
     public static IEnumerator LoadBalloons(IReadOnlyList<string> names, Action<Sprite?[]> done)
     {
@@ -136,6 +191,7 @@ public static class ScenarioContent
     private sealed class State
     {
         public Func<string, string, byte[]?>? ScriptSource;
+        public Func<AssetBundleDefine.AssetType, string, string, object?>? AssetSource;
         public ProtocolSettings? loaded;
         public bool isLoaded;
         public Func<ProtocolSettings?> Settings;

@@ -320,6 +320,13 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
         m_ScenarioDecoder?.OnDestroy();
         if (SoundManager.Instance is { } sound)
         {
+            sound.RemoveCueSheet(SeAdvSheet);
+            sound.RemoveCueSheet(SeBattleSheet);
+            foreach (var sheet in m_DataManager?.GetVoiceQueSheet() ?? [])
+            {
+                sound.RemoveCueSheet(sheet);
+            }
+
             sound.StopBGM();
         }
     }

@@ -54,13 +54,7 @@ public static class ScenarioResources
         backdrop.Sprite = resources.LoadAsset<Sprite>(BackdropPath);
         backdrop.RaycastTarget = false;
 
-        var stage = new GameObject("ADVCharaManager", t);
-        stage.Transform.Stretch();
-        stage.AddComponent<ADVCharaManager>();
-        for (var i = 0; i < 6; i++)
-        {
-            new GameObject("Character" + i, stage.Transform).Transform.MakeRect();
-        }
+        BuildStage(t);
 
         var screenImage = UiBuild.FullPanel(t, "ScreenImage", Color.Black with { A = 0f });
         screenImage.RaycastTarget = false;
@@ -85,6 +79,8 @@ public static class ScenarioResources
         var skipButton = skip.GameObject.AddComponent<SkipButton>();
         skipButton.m_ActiveSprite = indicator.GameObject;
         skipButton.m_scenarioManager = manager;
+        var log = UiBuild.Button(buttons.Transform, "LogButton", "ログ", new Vector2(280f, 320f), new Vector2(120f, 48f), static () => { }, 24f);
+        log.Interactable = false;
         indicator.Transform.SetAsLastSibling();
 
         var end = UiBuild.FullPanel(t, "DemandOnTap", Color.Black with { A = 0.7f });
@@ -92,11 +88,109 @@ public static class ScenarioResources
         UiBuild.Label(end.Transform, "Caption", "タップで次へ", 30f, new Vector2(0f, -300f), new Vector2(600f, 50f), Color.White);
         end.GameObject.SetActive(false);
 
+        BuildBacklog(t, log.GameObject.AddComponent<LogButton>(), indicator.GameObject);
+        data.GetComponent<ADVDataManager>()!.m_logImage = buttons;
+
         manager.m_button = buttons;
         manager.m_demandOnTap = end.GameObject;
         windows.m_serifTapIcon!.SetActive(false);
         windows.m_narrationTapIcon!.SetActive(false);
         return root;
+    }
+
+    // Six slots, all on the right to start with (CharaIn puts them on their side); even slots stand their
+    // portrait at the left place and odd ones at the right. The name window's children are laid out for the right.
+    private static void BuildStage(Transform parent)
+    {
+        var stage = new GameObject("ADVCharaManager", parent);
+        stage.Transform.Stretch();
+        stage.AddComponent<ADVCharaManager>();
+        for (var i = 0; i < ADVCharaManager.CHARA_LOAD_MAX; i++)
+        {
+            var slot = new GameObject("Character" + i, stage.Transform);
+            slot.Transform.MakeRect();
+            slot.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+            var portrait = PortraitBuild.Portrait(slot.Transform, new Vector2(i % 2 == 0 ? -CharaPosition.SideX : CharaPosition.SideX, 110f), 0.8f, PortraitDataAsset.ExceptionType.ADV);
+            portrait.alpha = 0f;
+            var window = new GameObject("NameWindow", slot.Transform);
+            window.Transform.MakeRect();
+            var frame = UiBuild.Panel(window.Transform, "Frame", new Vector2(200f, -322f), new Vector2(300f, 60f), new Color(0.16f, 0.11f, 0.08f, 0f));
+            var name = UiBuild.Panel(window.Transform, "CharaName", new Vector2(200f, -322f), new Vector2(280f, 48f), Color.White with { A = 0f });
+            var nick = UiBuild.Panel(window.Transform, "NickName", new Vector2(420f, -322f), new Vector2(200f, 28f), Color.White with { A = 0f });
+            foreach (var image in (ReadOnlySpan<Image>)[frame, name, nick])
+            {
+                image.RaycastTarget = false;
+            }
+
+            name.Enabled = false;
+            nick.Enabled = false;
+            window.SetActive(false);
+        }
+    }
+
+    // The backlog view: a dark layer that takes every tap, the records in a scrolling list and the close button.
+    private static void BuildBacklog(Transform parent, LogButton button, GameObject autoIndicator)
+    {
+        var view = UiBuild.FullPanel(parent, "LogView", new Color(0.05f, 0.04f, 0.03f, 0.9f));
+        UiBuild.Label(view.Transform, "Title", "ログ", 34f, new Vector2(0f, 315f), new Vector2(400f, 50f), UiBuild.Gold, font: FontRole.Bold).RaycastTarget = false;
+        var port = new GameObject("Viewport", view.Transform);
+        port.Transform.AnchoredPosition = new Vector2(0f, -20f);
+        port.Transform.SizeDelta = new Vector2(1040f, 560f);
+        port.AddComponent<Image>().Color = Color.Clear;
+        port.AddComponent<RectMask>();
+        var content = new GameObject("Content", port.Transform);
+        content.Transform.AnchorMin = new Vector2(0.5f, 1f);
+        content.Transform.AnchorMax = new Vector2(0.5f, 1f);
+        content.Transform.Pivot = new Vector2(0.5f, 1f);
+        content.Transform.SizeDelta = new Vector2(1040f, 560f);
+        content.AddComponent<VerticalLayoutGroup>().Spacing = 12f;
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var scroll = port.AddComponent<ScrollRect>();
+        scroll.Viewport = port.Transform;
+        scroll.Content = content.Transform;
+        scroll.Horizontal = false;
+
+        var close = UiBuild.Button(view.Transform, "LogCloseButton", "閉じる", new Vector2(520f, 315f), new Vector2(160f, 48f), static () => { }, 24f);
+        var closer = close.GameObject.AddComponent<LogCloseButton>();
+        closer.m_LogMenu = view.GameObject;
+        closer.m_LogContent = content.Transform;
+        view.GameObject.AddComponent<LogBackButton>().CloseButton = closer;
+
+        button.m_ActiveSprite = autoIndicator;
+        button.m_LogView = view.GameObject;
+        button.m_LogContent = content.Transform;
+        button.m_LogTextPrefab = LogEntry;
+        view.GameObject.SetActive(false);
+    }
+
+    // One backlog entry: a card (light for talk, dark for narration), the text, the speaker's name above it and
+    // the replay button, hidden until a voiced record asks for it.
+    private static GameObject LogEntry(Transform parent)
+    {
+        var entry = new GameObject("LogText", parent);
+        entry.Transform.SizeDelta = new Vector2(1000f, 150f);
+        entry.AddComponent<LayoutElement>();
+        var card = UiBuild.FullPanel(entry.Transform, "Card", UiBuild.Paper);
+        card.RaycastTarget = false;
+        var text = UiBuild.Label(entry.Transform, "Text", string.Empty, 32f, new Vector2(40f, -40f), new Vector2(880f, 104f), UiBuild.Ink, TextAnchor.UpperLeft);
+        Top(text.Transform);
+        text.SupportRichText = true;
+        text.RaycastTarget = false;
+        var name = UiBuild.Label(entry.Transform, "Name", string.Empty, 26f, new Vector2(-250f, -8f), new Vector2(440f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold);
+        Top(name.Transform);
+        name.RaycastTarget = false;
+        var voice = UiBuild.Button(entry.Transform, "VoiceButton", "▶", new Vector2(-450f, -10f), new Vector2(64f, 56f), static () => { }, 24f);
+        voice.GameObject.AddComponent<VoiceButton>();
+        voice.GameObject.SetActive(false);
+        return entry;
+    }
+
+    // Anchored at the top middle of its parent, hanging down from there.
+    private static void Top(Transform t)
+    {
+        t.AnchorMin = new Vector2(0.5f, 1f);
+        t.AnchorMax = new Vector2(0.5f, 1f);
+        t.Pivot = new Vector2(0.5f, 1f);
     }
 
     private static ADVWindowManager BuildWindows(Transform parent, BuildResources resources)

@@ -20,13 +20,6 @@ public sealed class ScenarioUpdate : CommandBase
     private Text? m_narrationtext;
     private int m_windowLoadMax;
 
-    /// <summary>Records what the window showed; the backlog sets it.</summary>
-    public static Action<ScenarioUpdate>? AddBackLogHook
-    {
-        get => World.Current.State<State>().AddBackLog;
-        set => World.Current.State<State>().AddBackLog = value;
-    }
-
     public bool IsNarration => m_onNarration;
 
     public int ClearedWindowIndex => m_windowIndex;
@@ -108,10 +101,71 @@ public sealed class ScenarioUpdate : CommandBase
         return true;
     }
 
-    private void AddBackLog() => AddBackLogHook?.Invoke(this);
-
-    private sealed class State
+    /// <summary>
+    /// The narration text for the backlog: the alpha digits of its first colour tag, when that tag has eight
+    /// hexadecimal digits, are taken out of the narration window's text itself.
+    /// </summary>
+    public static string GetLogText(Text narration)
     {
-        public Action<ScenarioUpdate>? AddBackLog;
+        const string tag = "<color=#";
+        var text = narration.Content;
+        var at = text.IndexOf(tag, StringComparison.Ordinal);
+        if (at >= 0 && at + tag.Length + 8 <= text.Length
+            && uint.TryParse(text.AsSpan(at + tag.Length, 8), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out _))
+        {
+            text = text.Remove(at + tag.Length + 6, 2);
+            narration.Content = text;
+        }
+
+        return text;
+    }
+
+    /// <summary>Records what the window showed, with the voice line since the previous clear.</summary>
+    private void AddBackLog()
+    {
+        if (m_DataManager is not { } data)
+        {
+            return;
+        }
+
+        var record = new BackLogData();
+        if (m_onNarration && m_narrationtext is { } narration)
+        {
+            record.m_scenarioLog = GetLogText(narration);
+            record.m_fontSize = (int)narration.FontSize;
+            record.m_onNarration = true;
+            record.m_onVoice = data.OnVoice;
+        }
+        else
+        {
+            var text = m_talkText[m_windowIndex];
+            var stage = m_CharaManager;
+            record.m_nameLog = stage?.ActiveChara switch
+            {
+                ADVActiveChara.ACTIVE_CHARA.LEFT => stage.LogName[stage.TalkingCharaName[0]],
+                ADVActiveChara.ACTIVE_CHARA.RIGHT => stage.LogName[stage.TalkingCharaName[1]],
+                _ => string.Empty,
+            };
+            record.m_scenarioLog = text.Content;
+            record.m_fontSize = (int)text.FontSize;
+            record.m_onVoice = data.OnVoice;
+            record.m_voiceQueName = data.VoiceQueName;
+            record.m_voiceKey = data.VoiceKey;
+        }
+
+        if (data.m_logData.Count == 0 && data.m_logImage is { } buttons)
+        {
+            var found = new List<LogButton>();
+            buttons.GetComponentsInChildren(found);
+            foreach (var button in found)
+            {
+                button.SetInteractable(true);
+            }
+        }
+
+        data.m_logData.Add(record);
+        data.OnVoice = false;
+        data.VoiceKey = 0;
+        data.VoiceQueName = string.Empty;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -14,7 +13,7 @@ public sealed class TypeWriter : Behaviour
     private const string CloseTag = "</color>";
     private const string OpenTag = "<color=#";
 
-    private readonly StringBuilder m_displayText = new();
+    private readonly ShownText m_displayText = new();
     private readonly char m_doll = '$';
     private readonly char m_openAngle = '(';
     private readonly char m_sharp = '#';
@@ -439,7 +438,7 @@ public sealed class TypeWriter : Behaviour
 
     private void Show()
     {
-        if (m_uiScenarioText is not null && !m_displayText.Equals(m_uiScenarioText.Content.AsSpan()))
+        if (m_uiScenarioText is not null && !m_displayText.Span.SequenceEqual(m_uiScenarioText.Content))
         {
             m_uiScenarioText.Content = m_displayText.ToString();
         }
@@ -461,11 +460,11 @@ public sealed class TypeWriter : Behaviour
     {
         if (firstClose < 0)
         {
-            m_displayText.Append(value);
+            m_displayText.Append(new ReadOnlySpan<char>(in value));
             return;
         }
 
-        m_displayText.Insert(firstClose, value);
+        m_displayText.Insert(firstClose, new ReadOnlySpan<char>(in value));
         firstClose++;
     }
 
@@ -512,4 +511,43 @@ public sealed class TypeWriter : Behaviour
 
     private static bool Within(string text, int start, int count, string word) =>
         text.AsSpan(start, Math.Min(count, text.Length - start)).IndexOf(word, StringComparison.Ordinal) >= 0;
+
+    /// <summary>
+    /// The shown text of a run in one array: characters go in before the first close tag by moving the
+    /// rest along, where a string builder would add a chunk for every insertion inside its text.
+    /// </summary>
+    private sealed class ShownText
+    {
+        // Room for a long page with its colour tags, so that typing one rarely grows it.
+        private char[] chars = new char[1024];
+
+        public int Length { get; private set; }
+
+        public ReadOnlySpan<char> Span => chars.AsSpan(0, Length);
+
+        public char this[int index]
+        {
+            get => Span[index];
+            set => chars.AsSpan(0, Length)[index] = value;
+        }
+
+        public void Clear() => Length = 0;
+
+        public void Append(ReadOnlySpan<char> value) => Insert(Length, value);
+
+        public void Insert(int index, ReadOnlySpan<char> value)
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThan((uint)index, (uint)Length, nameof(index));
+            if (Length + value.Length > chars.Length)
+            {
+                Array.Resize(ref chars, Math.Max(chars.Length * 2, Length + value.Length));
+            }
+
+            chars.AsSpan(index, Length - index).CopyTo(chars.AsSpan(index + value.Length));
+            value.CopyTo(chars.AsSpan(index));
+            Length += value.Length;
+        }
+
+        public override string ToString() => new(Span);
+    }
 }

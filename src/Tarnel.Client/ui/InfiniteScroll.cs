@@ -88,6 +88,26 @@ public sealed class InfiniteScroll : Behaviour
     /// <summary>Sets the action run at each forward recycle.</summary>
     public void getScrollRightActon(Action act) => m_ScrollRight = act;
 
+    /// <summary>
+    /// A horizontal carousel: a masked view of one item's size with its scroll view, and a content
+    /// object that carries the ring; the cells are made from the template.
+    /// </summary>
+    public static (FixedScrollRect Scroll, InfiniteScroll Carousel) Build(Transform parent, Vector2 position, Vector2 itemSize, Template cell, Color ground)
+    {
+        var view = new GameObject("Carousel", parent);
+        view.Transform.AnchoredPosition = position;
+        view.Transform.SizeDelta = itemSize;
+        view.AddComponent<Image>().Color = ground;
+        view.AddComponent<RectMask>();
+        var content = new GameObject("Content", view.Transform);
+        content.Transform.SizeDelta = itemSize;
+        var scroll = view.AddComponent<FixedScrollRect>();
+        var carousel = content.AddComponent<InfiniteScroll>();
+        carousel.direction = Direction.Horizontal;
+        carousel.itemPrototype = cell;
+        return (scroll, carousel);
+    }
+
     /// <summary>Builds the ring: one item per banner, placed from the content's start, and the arrows shown by count.</summary>
     public void Create(IReadOnlyList<BannerItem> bannerList)
     {

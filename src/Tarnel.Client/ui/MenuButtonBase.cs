@@ -20,6 +20,9 @@ public abstract class MenuButtonBase : Behaviour
     {
     }
 
+    // A button whose handler was removed from it no longer answers its clicks.
+    protected override void OnDestroy() => bound?.OnClick.RemoveListener(OnClick);
+
     private void Bind()
     {
         bound = GetComponent<Button>();

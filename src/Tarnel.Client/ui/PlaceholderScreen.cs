@@ -107,6 +107,10 @@ public sealed class PlaceholderScreen : PlaxSceneBase
             UiBuild.Button(t, "Back", "戻る Back", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
             UiBuild.Button(t, "Dialog", "ダイアログ Dialog", new Vector2(0f, -295f), new Vector2(320f, 64f), OpenSampleDialog, 24f);
             UiBuild.Button(t, "Gallery", "UIギャラリー Gallery", new Vector2(-360f, -295f), new Vector2(320f, 64f), UiGalleryScreen.Open, 24f);
+            if (Scene == GameDefine.Scene.Home)
+            {
+                QuestShortcutLinks.Build(t, 70f);
+            }
         }
 
         var version = UiBuild.Label(t, "AppVersion", string.Empty, 22f, Vector2.Zero, new Vector2(300f, 34f), UiBuild.Ink, TextAnchor.LowerRight);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Tarnel.Engine;
 
@@ -436,7 +437,8 @@ public sealed class BundleCache
         private readonly uint crc;
         private readonly Func<string, object?>? open;
         private readonly System.IO.Hashing.Crc32 running = new();
-        private FileStream? file;
+        private SafeFileHandle? file;
+        private long written;
         private bool stored;
         private bool began;
 
@@ -470,7 +472,8 @@ public sealed class BundleCache
 
             try
             {
-                (file ??= Create()).Write(chunk);
+                RandomAccess.Write(file ??= Create(), chunk, written);
+                written += chunk.Length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -478,8 +481,8 @@ public sealed class BundleCache
             }
         }
 
-        // At the first piece: a file of up to 64 KB is made once its transfer has ended.
-        private FileStream Create()
+        // At the first piece: the file of a body that came in one piece is made once its transfer has ended.
+        private SafeFileHandle Create()
         {
             var inPlace = cache.BeginWrite(key);
             began = true;
@@ -490,7 +493,7 @@ public sealed class BundleCache
                 cache.directoryMade = true;
             }
 
-            return new FileStream(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            return File.OpenHandle(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
 
         public (FetchError, string, byte[]) End()

@@ -9,6 +9,8 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class HttpGet
 {
+    private const int MaxPiece = 1 << 20;
+
     private readonly CancellationTokenSource cancel = new();
     private float progress;
     private bool abandoned;
@@ -51,8 +53,9 @@ public sealed class HttpGet
         Start(world, http, url, static () => new MemorySink(), null, transferEnded);
 
     /// <summary>
-    /// Starts the request; the body goes, in pieces of up to 64 KB on the worker, into the sink made
-    /// for a successful reply; the sink's end gives the outcome and what <see cref="Bytes"/> holds.
+    /// Starts the request; the body goes, in pieces of up to 1 MB on the worker (a smaller body of a
+    /// known length in one piece, once the transfer is over), into the sink made for a successful
+    /// reply; the sink's end gives the outcome and what <see cref="Bytes"/> holds.
     /// <paramref name="transferEnded"/> runs once on the worker as soon as the transfer is over (the
     /// whole body came, or it failed or was abandoned), before the last piece goes to the sink; it does
     /// not run for an address that is not http or https.
@@ -139,7 +142,9 @@ public sealed class HttpGet
         using var sink = makeSink();
         sink.Begin(total);
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        // A body of up to a megabyte fits the buffer whole, so its file is written only after the
+        // transfer is over; a larger one goes in pieces of that size.
+        var buffer = ArrayPool<byte>.Shared.Rent(total is >= 0 and < MaxPiece ? (int)total + 1 : total < 0 ? 64 * 1024 : MaxPiece);
         try
         {
             var received = 0L;

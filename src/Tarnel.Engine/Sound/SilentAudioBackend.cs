@@ -10,6 +10,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsSilent => true;
 
+    /// <summary>Called with each voice's label as it starts (a sound log where nothing is heard).</summary>
+    public Action<string>? Started { get; init; }
+
     /// <summary>Every voice started, in order.</summary>
     public IReadOnlyList<SilentVoice> Voices => voices;
 
@@ -26,6 +29,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             var voice = new SilentVoice(label, loop, seconds, volume, paused);
             owner.voices.Add(voice);
+            owner.Started?.Invoke(label);
             return voice;
         }
 

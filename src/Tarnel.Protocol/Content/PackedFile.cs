@@ -58,11 +58,12 @@ public sealed class PackedFile : IDisposable
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static PackedFile Open(string path)
     {
+        // One handle, for the index and then the blobs.
         var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
             var length = RandomAccess.GetLength(handle);
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024);
+            using var stream = new BufferedStream(new HandleReader(handle), 4096);
             var (list, names) = ReadIndex(stream, length);
             return new PackedFile(list, names, null, handle);
         }
@@ -221,5 +222,40 @@ public sealed class PackedFile : IDisposable
         {
             throw new PackedFileFormatException($"the {what} is cut", e);
         }
+    }
+
+    /// <summary>Reads a handle from its start without owning it.</summary>
+    private sealed class HandleReader(SafeFileHandle handle) : Stream
+    {
+        private long position;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position { get => position; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            var n = RandomAccess.Read(handle, buffer, position);
+            position += n;
+            return n;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

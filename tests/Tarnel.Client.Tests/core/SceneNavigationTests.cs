@@ -369,13 +369,14 @@ public sealed class SceneNavigationTests
     public void TheTipsOverlayShowsATipAndAPortraitBeforeTheBattleScene()
     {
         using var f = new ClientTestHost();
+        _ = new StageAssets();
         XorShiftRand.InitState(3);
         PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain);
         f.Host.RunUntil(() => f.World.FindFirst<TipsLoading>()?.Tip is not null, 60, "tip chosen");
         f.Host.RunSeconds(0.5);
         var tips = f.World.FindFirst<TipsLoading>()!;
         Assert.Contains(tips.Tip!, TipsDataDefine.TipTexts);
-        Assert.Equal(PortraitFactory.DefaultTipsChara, tips.portrait!.CharacterId);
+        Assert.Equal(PortraitFactory.DefaultTipsChara, tips.portrait!.characterName);
         Assert.Contains(tips.Tip!.Title, f.World.DrawList.Texts());
 
         f.WaitIdle("battle");

@@ -77,10 +77,11 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void TheGlobalDataPreparationRegistersTheCueSheetsAndEnds()
     {
+        new StageAssets().Text(PortraitFactory.SettingsName, PortraitFactory.SettingsName, "{}");
         var controller = host.World.FindFirst<GlobalDataController>()!;
         var ended = false;
         controller.Initialize(() => ended = true);
-        host.RunUntil(() => ended, 10, "global data ready");
+        host.RunUntil(() => ended, 300, "global data ready");
         Assert.Equal(["bgm", "se_system"], SoundManager.Instance!.CueSheets);
         Assert.True(PortraitFactory.IsInitialized);
         Assert.True(HomeWordsFactory.IsInitialized);

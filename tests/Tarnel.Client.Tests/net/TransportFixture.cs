@@ -7,9 +7,10 @@ namespace Tarnel.Client.Tests;
 /// <summary>A client test host on the title screen whose transport talks to a <see cref="FakeGameServer"/>.</summary>
 public sealed class TransportFixture : IDisposable
 {
-    public TransportFixture()
+    /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
+    public TransportFixture(bool questScreens = false)
     {
-        Client = new ClientTestHost();
+        Client = new ClientTestHost(questScreens: questScreens);
         Server = new FakeGameServer(ClientTestHost.Settings);
         Net.Configure(ClientTestHost.Settings, Server);
         Tarnel.Client.Server.Load(new ServerScriptableObject

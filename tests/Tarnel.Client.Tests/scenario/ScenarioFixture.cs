@@ -27,6 +27,7 @@ public sealed class ScenarioFixture : IDisposable
         Client = client;
         var episodeRoad = ScenarioServer.EpisodeCompleted;
         ScenarioContent.Settings = () => ClientTestHost.Settings;
+        Assets = new StageAssets();
         ScenarioContent.ScriptSource = (folder, name) => scripts.TryGetValue((folder, name), out var bytes) ? bytes : null;
         ScenarioServer.QuestDone = QuestDone;
         ScenarioServer.EpisodeCompleted = (id, done) =>
@@ -44,6 +45,9 @@ public sealed class ScenarioFixture : IDisposable
     }
 
     public ClientTestHost Client { get; }
+
+    /// <summary>The stage's pictures and texts: every picture is there unless named missing.</summary>
+    public StageAssets Assets { get; }
 
     public HeadlessHost Host => Client.Host;
 
@@ -83,7 +87,8 @@ public sealed class ScenarioFixture : IDisposable
     {
         ADVTransferObject.Create(name, next, folder);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.AdvMain);
-        Host.RunUntil(() => World.FindFirst<ScenarioManager>() is { IsLoadEnd: true, IsInit: true } p && Hook(p), 300, "scenario loaded");
+        // Files load on pool threads while frames run unpaced: the bound is generous so a loaded machine only slows it.
+        Host.RunUntil(() => World.FindFirst<ScenarioManager>() is { IsLoadEnd: true, IsInit: true } p && Hook(p), 3000, "scenario loaded");
     }
 
     /// <summary>Taps the page (the middle of the screen).</summary>
@@ -94,7 +99,7 @@ public sealed class ScenarioFixture : IDisposable
     }
 
     /// <summary>Taps reach the page once the loading overlay has gone.</summary>
-    public void WaitIdle() => Host.RunUntil(() => Client.Idle, 300, "loading overlay gone");
+    public void WaitIdle() => Host.RunUntil(() => Client.Idle, 3000, "loading overlay gone");
 
     /// <summary>Waits until a page wait takes taps, then taps the page.</summary>
     public void TurnPage()
@@ -135,7 +140,7 @@ public sealed class ScenarioFixture : IDisposable
 
     public bool Ended => Player.m_demandOnTap is { ActiveSelf: true };
 
-    public void RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
+    public int RunUntil(Func<bool> condition, string what, int frames = 600) => Host.RunUntil(condition, frames, what);
 
     public void Dispose() => Client.Dispose();
 

@@ -154,10 +154,11 @@ public sealed class BundleCacheTests : IDisposable
     public void ADownloadCutOffOverAHeldFileLeavesTheHeldFileWhole()
     {
         Run(cache.Load(Address, 1, Crc32.Compute(Body)));
-        var bigger = new byte[200 * 1024];
+        // Large enough that whole pieces reach the disk before the cut.
+        var bigger = new byte[3 << 20];
         new Random(3).NextBytes(bigger);
         files.Bodies["/assets/bg/Android/a.dat"] = bigger;
-        files.CutAfter = 150 * 1024;
+        files.CutAfter = 5 << 19;
         var update = Run(cache.Load(Address, 2, Crc32.Compute(bigger)));
         Assert.Equal(FetchError.Network, update.Error);
         var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);

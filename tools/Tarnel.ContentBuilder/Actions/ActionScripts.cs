@@ -97,10 +97,14 @@ internal static class ActionScripts
         Rows(Path.Combine(masterFolder, "MSkillEffect.json")).ToDictionary(r => Text(r, "tag") ?? "", r => Text(r, "category") ?? "NONE", StringComparer.Ordinal);
 
     /// <summary>The body templates the characters and enemies name.</summary>
-    public static SortedSet<string> ReadBodies(string masterFolder)
+    public static SortedSet<string> ReadBodies(string masterFolder) =>
+        ReadNames(masterFolder, ("MCharacter.json", "character_ss"), ("MBattleEnemy.json", "enemy_ss"));
+
+    /// <summary>The distinct non-empty texts of the given fields of the given master tables, in lower case.</summary>
+    public static SortedSet<string> ReadNames(string masterFolder, params (string File, string Field)[] fields)
     {
         var bodies = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (file, field) in new[] { ("MCharacter.json", "character_ss"), ("MBattleEnemy.json", "enemy_ss") })
+        foreach (var (file, field) in fields)
         {
             foreach (var row in Rows(Path.Combine(masterFolder, file)))
             {

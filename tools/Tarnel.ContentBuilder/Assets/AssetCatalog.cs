@@ -21,7 +21,7 @@ internal static class AssetCatalog
     private static readonly Color Dark = Color.FromBytes(30, 32, 44);
 
     /// <summary>Every packed file, as (type folder, file name without extension, contents); a body template for each name given.</summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies)
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters)
     {
         foreach (var id in CharacterIds)
         {
@@ -74,7 +74,6 @@ internal static class AssetCatalog
         yield return ("advbg", "advbg_0001", Single("advbg_0001", Background("ADVBG_0001", Color.FromBytes(90, 60, 110))));
         yield return ("thumbnail", "thumbnail_0001", Single("thumbnail_0001", Panel("QUEST 0001", 240, 120, Color.FromBytes(70, 110, 80))));
         yield return ("pvp_ui", "pvp_rank_00", Single("pvp_rank_00", Icon("RANK", 96, Color.FromBytes(170, 60, 60))));
-        yield return ("events", "cycling_event", Sprites("events", "event_banner_00", "event_logo_00"));
         yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner("GACHA 0001", Color.FromBytes(200, 90, 40))));
         yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner("SHOP 0001", Color.FromBytes(40, 140, 160))));
         yield return ("mission", "mission_icon_00", Single("mission_icon_00", Icon("MISSION", 96, Color.FromBytes(120, 100, 40))));
@@ -87,8 +86,8 @@ internal static class AssetCatalog
         yield return ("dish", "dish_icon", Sprites("dish", "bg_com_itemicon_01", "dish_icon_0001", "dish_icon_0002"));
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
-        yield return ("scriptableobject", "wordslistso", Text("wordslistso", "{}"));
-        yield return ("scriptableobject", "portraitso", Text("portraitso", "{}"));
+        yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
+        yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
         yield return ("animationdata", "animation_ss_ef_hit", Text("ss_ef_hit", ""));
         yield return ("prefab", "header", Header());
         yield return ("prefab", "battlenum", BattleNumbers());
@@ -118,7 +117,7 @@ internal static class AssetCatalog
         return file;
     }
 
-    private static void AddTexture(PackedFileWriter file, string name, Picture picture) => file.Add(name, PackedAssetKind.Texture, picture.ToPng());
+    internal static void AddTexture(PackedFileWriter file, string name, Picture picture) => file.Add(name, PackedAssetKind.Texture, picture.ToPng());
 
     /// <summary>One atlas texture with a sprite per name, side by side.</summary>
     private static PackedFileWriter Sprites(string atlas, params string[] names)
@@ -200,14 +199,14 @@ internal static class AssetCatalog
         return file;
     }
 
-    private static Picture Icon(string caption, int size, Color colour)
+    internal static Picture Icon(string caption, int size, Color colour)
     {
         var p = new Picture("icon", size, size, Dark);
         p.Fill(size / 16, size / 16, size - (size / 8), size - (size / 8), colour).Frame(Math.Max(1, size / 32), Ink);
         return p.Caption(caption, size / 2, Math.Max(1, size / 24), Ink);
     }
 
-    private static Picture Panel(string caption, int width, int height, Color colour)
+    internal static Picture Panel(string caption, int width, int height, Color colour)
     {
         var p = new Picture("panel", width, height, colour);
         return caption.Length == 0 ? p : p.Frame(2, Ink).Caption(caption, height / 2, Math.Max(1, height / 20), Ink);
@@ -219,7 +218,7 @@ internal static class AssetCatalog
         return p.Frame(Math.Max(2, height / 16), Ink).Caption(caption, height / 2, Math.Max(1, height / 24), Ink);
     }
 
-    private static Picture Background(string caption, Color colour)
+    internal static Picture Background(string caption, Color colour)
     {
         var p = new Picture("bg", 640, 360, colour);
         for (var y = 0; y < 360; y += 40)
@@ -255,7 +254,7 @@ internal static class AssetCatalog
         }
     }
 
-    private static ulong StableHash(string text)
+    internal static ulong StableHash(string text)
     {
         ulong h = 1469598103934665603;
         foreach (var c in text)
@@ -266,7 +265,7 @@ internal static class AssetCatalog
         return h;
     }
 
-    private static Color Hue(ulong seed)
+    internal static Color Hue(ulong seed)
     {
         var h = (seed * 2654435761UL) % 360;
         var (r, g, b) = (h / 60) switch

@@ -28,7 +28,9 @@ public sealed class AssetStage : IContentStage
         var lists = Types.ToDictionary(t => t, _ => new List<DownloadListRow>(), StringComparer.Ordinal);
         var master = context.Source("master");
         var bodies = Directory.Exists(master) ? Actions.ActionScripts.ReadBodies(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies))
+        var quests = Directory.Exists(master) ? QuestPictures.Files(master) : [];
+        var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters).Concat(StagePictures.Files(characters)).Concat(quests))
         {
             if (!lists.TryGetValue(type, out var rows))
             {

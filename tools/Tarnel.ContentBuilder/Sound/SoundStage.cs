@@ -9,7 +9,7 @@ namespace Tarnel.ContentBuilder.Sound;
 /// <summary>
 /// Writes the downloadable cue sheets of generated sounds ("name.acb" cue table, "name.awb" wave
 /// bank) and the sound list "file_list.csv" (name, SHA-256 hex, size per file, all on one line):
-/// music, system, battle and gacha effects, and one voice sheet per voice id that the characters
+/// music, system, battle, gacha and story effects, and one voice sheet per voice id that the characters
 /// and enemies of the master sources name ("0" is none). The same sources give the same bytes.
 /// </summary>
 public sealed class SoundStage : IContentStage
@@ -21,7 +21,10 @@ public sealed class SoundStage : IContentStage
     /// <summary>The master sources whose rows name voice ids, in the field "voice".</summary>
     private static readonly IReadOnlyList<string> VoiceTables = ["MCharacter", "MBattleEnemy"];
 
-    private static readonly IReadOnlyList<string> VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin"];
+    // The battle and gacha lines, then the story lines that scripts name.
+    private static readonly IReadOnlyList<string> VoiceCues = ["gacha", "damage", "dead", "attack", "skill_atk", "skill_heal", "growth", "evolution", "cutin", "adv_001", "adv_002", "adv_003", "adv_004"];
+
+    private static readonly IReadOnlyList<string> StoryCues = ["se_door_open", "se_adv_impact", "se_adv_chime"];
 
     private static readonly IReadOnlyList<string> SystemCues =
     [
@@ -100,10 +103,17 @@ public sealed class SoundStage : IContentStage
         yield return ("se_system", Sheet(SystemCues.Select((cue, i) => (cue, "SE", false, Effect(i)))));
         yield return ("se_battle", Sheet(BattleCues.Select((cue, i) => (cue, "SE", false, Effect(40 + i)))));
         yield return ("se_gacha", Sheet(GachaCues.Select((cue, i) => (cue, "SE", false, Effect(20 + i)))));
+        yield return ("se_adv", Sheet(StoryCues.Select((cue, i) => (cue, "SE", false, Effect(50 + i)))));
         for (int c = 0; c < voiceIds.Count; c++)
         {
             int character = c;
             yield return (voiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
+        }
+
+        for (int c = 0; c < Home.HomeContent.Characters.Count; c++)
+        {
+            int character = c;
+            yield return (Home.HomeContent.Characters[c].CharaId + "_home", Sheet(Home.HomeContent.HomeCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i + 2)))));
         }
     }
 

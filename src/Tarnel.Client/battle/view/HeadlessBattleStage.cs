@@ -1,10 +1,10 @@
 namespace Tarnel.Client;
 
 /// <summary>
-/// A battle view without a window: the background scrolls for 1.5 s after its wait on the first
-/// entrance and 3 s on later ones, telops cannot be had and end in the next frame, dialogs (the
-/// tutorial's among them) are answered Yes in the next frame, scene loads, cues and voices are
-/// recorded, and every action script lands its hits or heals in three weighted events over a few frames.
+/// A battle view without a window: the background scrolls in game time, telops cannot be had and end
+/// in the next frame, dialogs (the tutorial's among them) are answered Yes in the next frame, scene
+/// loads, cues and voices are recorded, and every action script lands its hits or heals in three
+/// weighted events over a few frames.
 /// </summary>
 public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 {
@@ -17,9 +17,6 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     private readonly List<Action> due = [];
     private readonly List<Action> now = [];
-    private Action? scrollEnd;
-    private float scrollLeft;
-    private int scrolls;
 
     public List<string> Scenes { get; } = [];
 
@@ -31,7 +28,10 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     /// <summary>The player gave up on the lose screen: the battle steps no further.</summary>
     public bool GaveUp { get; private set; }
 
-    public bool IsBackgroundScrolling => scrollEnd is not null;
+    /// <summary>The stage background and its scroll between waves.</summary>
+    public BattleBGManager Background { get; } = new();
+
+    public bool IsBackgroundScrolling => Background.GetSetActionFlag;
 
     public List<string> Sounds { get; } = [];
 
@@ -41,17 +41,9 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     public float MotionSeconds(PlayerChara chara, int motion) => Motions?.Invoke(chara, motion) ?? 0.2f;
 
     /// <summary>Runs what has come due: the scroll by the frame's (scaled) time, then the answers of the last frame.</summary>
-    public void Update(float deltaTime)
+    public void Update(float deltaTime = HeadlessBattleHost.FrameTime)
     {
-        if (scrollEnd is { } end)
-        {
-            scrollLeft -= deltaTime;
-            if (scrollLeft <= 0f)
-            {
-                scrollEnd = null;
-                end();
-            }
-        }
+        Background.Proc(deltaTime);
 
         now.Clear();
         now.AddRange(due);
@@ -74,15 +66,7 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
         log("scroll " + waitMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        // A restart of the running scroll keeps its leg; a new one is the next wave's.
-        if (scrollEnd is null)
-        {
-            scrolls++;
-        }
-
-        scrollLeft = (waitMs / 1000f) + (scrolls == 1 ? FirstScrollSeconds : ScrollSeconds);
-        scrollEnd = onEnd;
+        Background.StartBgMove(waitMs, onEnd);
     }
 
     public void PlaySe(string cueSheet, string cue)
@@ -164,6 +148,7 @@ public sealed class HeadlessBattleHost
     {
         Stage = new HeadlessBattleStage(context.Log);
         Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + (Frame / 60)) % 60, cooking, friend);
+        Stage.Background.m_BattleWave = Manager.m_BattleWave;
     }
 
     /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleRunSetup.FromRun"/>).</summary>

@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# A quest battle in the window under a virtual display, as a person plays it, with screenshots: a new player
+# is registered, set past the tutorial, and starts the battle from home; two skills are reserved, Escape
+# pauses and resumes, the options open over the pause, and the battle is played to its end.
+# usage: scripts/battle-window.sh [OUT_DIR]   (needs a Debug build)
+set -eu
+cd "$(dirname "$0")/.."
+out=${1:-./window-shots/battle}
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+run=/work/shared/tools/window-run
+game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
+mkdir -p "$out"
+
+"$run" --out "$out/0-register" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
+wait 9
+tap 640 600
+wait 2
+click 640 535
+wait 6
+click 640 490
+wait 14
+click 640 370
+type Tarou
+wait 0.5
+click 640 500
+wait 6
+STEPS
+
+sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511;"
+"$run" --out "$out" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
+wait 7
+tap 640 600
+wait 6
+click 800 570
+wait 3
+click 929 660
+wait 0.3
+click 457 660
+wait 0.3
+shot 01-reserved
+wait 1.5
+shot 02-fight
+key Escape
+wait 0.6
+shot 03-pause
+click 640 440
+wait 1.5
+shot 04-options-over-battle
+key Escape
+wait 1.5
+key Escape
+wait 1
+shot 05-resumed
+wait 8
+shot 06-next-wave
+wait 60
+shot 07-end
+STEPS
+ls "$out"/*.png

@@ -1,0 +1,96 @@
+#!/usr/bin/env bash
+# The home screen in the window under a virtual display: a new player's first start (to the first story),
+# then the same account past the first tutorial on home, tapping through its page, character, banners,
+# sub-menus, locked and pressed buttons and the back key, with a screenshot of each step.
+# usage: scripts/home-window.sh [OUT_DIR]   (needs a Debug build)
+set -eu
+cd "$(dirname "$0")/.."
+out=${1:-./window-shots/home}
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+run=/work/shared/tools/window-run
+game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
+mkdir -p "$out"
+
+"$run" --out "$out/1-first-start" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
+wait 9
+tap 640 600
+wait 2
+click 640 535
+wait 6
+click 640 490
+wait 14
+click 640 370
+type Tarou
+wait 0.5
+click 640 500
+wait 6
+shot 01-first-story
+STEPS
+
+sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511;"
+"$run" --out "$out/2-home" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
+wait 6
+tap 640 600
+wait 7
+shot 01-information-page
+click 640 632
+wait 2
+shot 02-home
+click 240 450
+wait 1
+shot 03-new-words
+click 1210 260
+wait 1.5
+shot 04-next-banner
+click 985 420
+wait 1.5
+shot 05-chara-menu
+click 640 565
+wait 1
+click 790 420
+wait 1.5
+shot 06-quest-menu
+keytap Escape
+wait 1
+click 985 620
+wait 1.5
+shot 07-main-menu
+click 265 304
+wait 2
+shot 08-profile-over-home
+click 640 490
+wait 2
+keytap Escape
+wait 1.5
+shot 09-back-after-profile
+keytap Escape
+wait 1
+click 790 520
+wait 1.5
+shot 10-cooking-locked
+keytap Escape
+wait 1
+press 1180 620
+wait 0.4
+shot 11-shop-pressed
+release
+wait 2.5
+shot 12-shop
+keytap Escape
+wait 3
+shot 13-home-again
+click 1210 260
+wait 1.5
+click 970 260
+wait 3
+shot 14-web-banner-opened
+click 640 632
+wait 1.5
+click 1210 260
+wait 1.5
+click 970 260
+wait 3
+shot 15-scene-banner-opened
+STEPS
+ls "$out"/*/*.png

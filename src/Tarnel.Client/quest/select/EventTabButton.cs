@@ -1,0 +1,39 @@
+using Tarnel.Engine;
+using Tarnel.Net.Struct;
+
+namespace Tarnel.Client;
+
+/// <summary>A group tab (weekly, event, loop event and any further group): its banners are the group's quests in list order.</summary>
+public sealed class EventTabButton : BookMarkTabBase
+{
+    /// <summary>Normal id to the quest ids with that normal id.</summary>
+    public Dictionary<ulong, List<ulong>> m_bannerContentQuest = [];
+
+    /// <summary>The normal ids in order of first appearance: the banner order.</summary>
+    public List<ulong> m_keyQuestID = [];
+
+    public override IReadOnlyList<ulong> BannerIDs => m_keyQuestID;
+
+    /// <summary>The chapter row that names a group tab: the first one of its group.</summary>
+    public static MQuestCategoryChapter? ChapterRow(uint groupID) =>
+        QuestMaster.IsChapterTabGroup((int)groupID) ? null : QuestMaster.FirstChapterOfGroup(groupID);
+
+    public void Initialize(int tabNum, Transform root, List<ulong> availavelList, uint groupID)
+    {
+        m_strChapterTitle = ChapterRow(groupID)?._quest_category_chapter_name ?? "";
+        Setup(tabNum, root, tabNum);
+        m_bannerContentQuest = [];
+        m_keyQuestID = [];
+        foreach (var id in availavelList)
+        {
+            var key = QuestDataInfo.GetNormalID(id);
+            if (!m_bannerContentQuest.TryGetValue(key, out var ids))
+            {
+                m_keyQuestID.Add(key);
+                m_bannerContentQuest[key] = ids = [];
+            }
+
+            ids.Add(id);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using Microsoft.Data.Sqlite;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+using Tarnel.Protocol;
+using static Tarnel.LocalServer.Tests.NewPlayerTests;
+
+namespace Tarnel.LocalServer.Tests;
+
+public sealed class QuestListTests : IAsyncLifetime
+{
+    // Monday 2026-06-15 11:00 on the server's wall clock (UTC+9).
+    private static readonly DateTimeOffset MondayEleven = new(2026, 6, 15, 2, 0, 0, TimeSpan.Zero);
+
+    private readonly string content = Directory.CreateTempSubdirectory("tarnel-quest-master-").FullName;
+    private TestServer server = null!;
+
+    public async Task InitializeAsync()
+    {
+        Master(
+            Quest(901001011, 0), Quest(901001021, 901001011), Quest(101001011, 901001021), Quest(101001021, 101001011), Quest(101001022, 101001021),
+            Quest(304001011, 0), Quest(405001011, 0), Quest(707001011, 0));
+        Master(
+            Schedule(304001011, 10, "10:00:00", "12:00:00"), Schedule(304001011, 12, "", ""),
+            new MQuestSchedule(405001011, new DateTime(2026, 6, 1, 15, 0, 0), new DateTime(2026, 6, 30, 23, 59, 59), 4, "", ""));
+        Master(new MEventView(2, 7001, "", "", "", 140000002, DateTime.MinValue, DateTime.MaxValue, "", ""));
+        server = await TestServer.StartAsync(contentRoot: content);
+        server.Controls.SetNow(MondayEleven);
+        await server.LoginAsync();
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        Directory.Delete(content, recursive: true);
+    }
+
+    [Fact]
+    public async Task DuringTheFirstTutorialOnlyItsQuestsOpenAndAfterItARequirementOnOneOfThemIsMet()
+    {
+        ulong[] during = (await List())._available;
+        Progress(511);
+
+        ResponseQuestGetQuestList after = await List();
+
+        Assert.Equal([901001011UL], during);
+        Assert.Equal([101001011UL, 304001011, 405001011, 707001011], after._available.Order().ToArray());
+        Assert.Empty(after._clear);
+    }
+
+    [Fact]
+    public async Task AClearedQuestIsListedAndOpensTheQuestsThatRequireIt()
+    {
+        Progress(511);
+        foreach (uint status in new uint[] { 1, 4, 9 })
+        {
+            await Send<ResponseQuestSetQuestStatus>(server.Client, new RequestQuestSetQuestStatus(101001011, 0, 0, 1, status));
+        }
+
+        ResponseQuestGetQuestList list = await List();
+
+        Assert.Equal([101001011UL], list._clear);
+        Assert.Contains(101001021UL, list._available);
+        Assert.DoesNotContain(101001022UL, list._available);
+        Assert.Empty(list._started);
+        Assert.Equal(101001011UL, list._previous);
+    }
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(3600, true, true)]
+    [InlineData(3601, false, true)]
+    [InlineData(-3601, false, true)]
+    [InlineData(86400, false, true)]
+    [InlineData(2 * 86400, true, true)]
+    [InlineData(16 * 86400, true, false)]
+    [InlineData((-14 * 86400) - 12000, false, false)]
+    public async Task WeeklyAndEventQuestsOpenOnlyInsideTheirWindowsOnTheServersClock(int secondsLater, bool weekly, bool eventOpen)
+    {
+        Progress(511);
+        server.Controls.SetNow(MondayEleven.AddSeconds(secondsLater));
+
+        ulong[] available = (await List())._available;
+
+        Assert.Equal((weekly, eventOpen), (available.Contains(304001011UL), available.Contains(405001011UL)));
+    }
+
+    [Fact]
+    public async Task TheEventPointsAreThePlayersCountOfItsPointItemAndAnUnknownEventIsRefused()
+    {
+        ResponseQuestGetQuestEventProgress none = await Send<ResponseQuestGetQuestEventProgress>(server.Client, new RequestQuestGetQuestEventProgress(7001));
+        Write("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 140000002, 14, 120, 0 FROM user;");
+
+        ResponseQuestGetQuestEventProgress some = await Send<ResponseQuestGetQuestEventProgress>(server.Client, new RequestQuestGetQuestEventProgress(7001));
+        PLXResponse unknown = await server.Client.SendAsync(new RequestQuestGetQuestEventProgress(5));
+
+        Assert.Equal((0U, 120U), (none._point_total, some._point_total));
+        Assert.Equal(2, unknown.ResultCode);
+    }
+
+    private static MQuest Quest(ulong id, uint require)
+    {
+        MQuest q = RecordFixture.Build<MQuest>();
+        (q._quest_id, q._quest_group_id, q._mode_id, q._quest_open_require_id) = (id, (uint)(id / 100000000), (uint)(id % 10), require);
+        return q;
+    }
+
+    private static MQuestSchedule Schedule(ulong quest, uint day, string start, string end) =>
+        new(quest, new DateTime(2026, 1, 1), new DateTime(2099, 12, 31), day, start, end);
+
+    private void Master<T>(params T[] rows) where T : class
+    {
+        string folder = Path.Combine(content, "master");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, typeof(T).Name + ".dat"), MasterDataFile.Encode(typeof(T), rows, TestServer.Settings.MasterDataKey));
+    }
+
+    private Task<ResponseQuestGetQuestList> List() => Send<ResponseQuestGetQuestList>(server.Client, new RequestQuestGetQuestList());
+
+    private void Progress(ulong progress) => Write($"UPDATE user SET tutorial_progress = {progress};");
+
+    private void Write(string sql)
+    {
+        using SqliteConnection db = new($"Data Source={server.Host.DatabasePath};Pooling=False");
+        db.Open();
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}
