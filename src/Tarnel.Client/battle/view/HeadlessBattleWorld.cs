@@ -20,6 +20,7 @@ public sealed class HeadlessBattleWorld : IDisposable
         Stage = new HeadlessBattleStage(context.Log);
         var clock = Host.World.Clock;
         Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second, cooking, friend);
+        Stage.Background.m_BattleWave = Manager.m_BattleWave;
         Root = BattleRoot.Create(new GameObject(Host.World, "GameMain").Transform, Manager, Stage, Assets);
         View = Root.View!;
     }
