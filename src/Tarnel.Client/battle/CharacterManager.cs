@@ -325,23 +325,28 @@ public sealed class CharacterManager
         EndActionProcedure();
     }
 
-    /// <summary>The end of a script after its end handler: a skill's queued play restarts its cool time and the cool times run again.</summary>
+    /// <summary>
+    /// The end of a script after its end handler: the living members' buttons unlock, a skill's queued
+    /// play restarts its cool time (and ends its reservation) and the cool times run again.
+    /// </summary>
     public void EndActionProcedure()
     {
         if (m_Context.m_SkillUseSlot >= 0)
         {
+            m_BattleSkillManager.m_SkillButtonManager?.SkillIconLockAll(false, true);
             m_BattleSkillManager.SkillPlay(m_Context.m_TriggerUniqueId, m_Context.m_SkillUseSlot);
             m_Context.m_SkillUseSlot = -2;
             m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
         }
     }
 
-    /// <summary>The action player's idle frame after a skill: the slot is free again.</summary>
+    /// <summary>The action player's idle frame after a skill: the slot is free again and the living members' icons show usable.</summary>
     public void ActionIdle()
     {
         if (m_Context.m_SkillUseSlot == -2)
         {
             m_Context.m_SkillUseSlot = -1;
+            m_BattleSkillManager.m_SkillButtonManager?.SkillIconEnableAll(true, true);
         }
     }
 

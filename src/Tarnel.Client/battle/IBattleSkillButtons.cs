@@ -44,6 +44,16 @@ public interface IBattleSkillButtons
     {
     }
 
+    /// <summary>Every skill icon shown usable or not (<paramref name="deadCheck"/> skips dead members' buttons).</summary>
+    void SkillIconEnableAll(bool enable, bool deadCheck)
+    {
+    }
+
+    /// <summary>Every skill button locked or unlocked (<paramref name="deadCheck"/> skips dead members' buttons).</summary>
+    void SkillIconLockAll(bool lockFlag, bool deadCheck)
+    {
+    }
+
     /// <summary>Whether the buttons hold a reservation for that skill to fire next.</summary>
     bool IsSkillReservation(int uniqueId, int slot) => false;
 }

@@ -52,6 +52,7 @@ public sealed class ScriptedActionPlayer(CharacterManager manager, IBattleStage 
     {
         if (onEnd is null)
         {
+            manager.ActionIdle();
             return;
         }
 

@@ -153,13 +153,9 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
         rules.m_Context.m_SkillUseSlot = -2;
     }
 
-    public void SkillIconEnableAll(bool enable, bool checkDead)
-    {
-    }
+    public void SkillIconEnableAll(bool enable, bool checkDead) => rules.m_BattleSkillManager.m_SkillButtonManager?.SkillIconEnableAll(enable, checkDead);
 
-    public void SkillIconLockAll(bool isLock, bool checkDead)
-    {
-    }
+    public void SkillIconLockAll(bool isLock, bool checkDead) => rules.m_BattleSkillManager.m_SkillButtonManager?.SkillIconLockAll(isLock, checkDead);
 
     /// <summary>The fighter's screen side; none when nobody has that id.</summary>
     public IActionChara? GetPlayerchara(int uniqueId) => rules.GetPlayerchara(uniqueId) is { } c ? Shown(c) : null;

@@ -76,6 +76,10 @@ public sealed class SkillButtonTests
 
         f.RunUntil(() => f.Acts("act 2 SKILL1") == 1, 60 * 60, "the first reservation fires");
         Assert.Equal(0, f.Acts("act 0 SKILL1"));
+
+        // The script's end plays the skill: its cool time restarts and its reservation is spent.
+        f.RunUntil(() => !skills.IsSkillCoolTime(2, 0), 60 * 10, "the fired skill's script ends");
+        Assert.Equal(0, f.Acts("act 0 SKILL1"));
         Assert.Equal([1, 0, 0, 0], f.Priorities());
         Assert.True(f.Button(2).m_SkillCoolTime!.ActiveSelf, "the fired skill's sweep runs");
         Assert.True(f.Button(2).IsSkillCoolTime());
