@@ -8,9 +8,6 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 {
-    public const float FirstScrollSeconds = 1.5f;
-    public const float ScrollSeconds = 3f;
-
     private readonly BattleScriptEvent[] noHit = [new(4, BattleScriptEventKind.END, 0, 0)];
     private readonly BattleScriptEvent[] hits = Slices(BattleScriptEventKind.ON_DAMAGE);
     private readonly BattleScriptEvent[] heals = Slices(BattleScriptEventKind.ON_HEAL);

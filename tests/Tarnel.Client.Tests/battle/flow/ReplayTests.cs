@@ -13,15 +13,15 @@ public sealed class ReplayTests(ScriptedContent content) : IClassFixture<Scripte
     // Battles staged by the built scripts on the real player (their frames differ from the stand-in's, and with them the seeds).
     private static readonly Dictionary<string, string> ScriptedPins = new(StringComparer.Ordinal)
     {
-        ["scripted-quest-21"] = "28F6B9CE9A31FA25AC834826874C72F999F756B5ADBDFB42C592E7E61AC3F4D4",
+        ["scripted-quest-21"] = "F195A3841B33E22CF496F2B7C555A8C21B217DE7A977FA63E33D25ED690FDA42",
         ["scripted-arena-9"] = "90D583318A694EAC670464EBCB97F2C86B21A69474DCFF8ABC2C8995D8864776",
     };
 
     private static readonly Dictionary<string, string> Pins = new(StringComparer.Ordinal)
     {
-        ["quest-strong-21"] = "65A4308C5D9356F793F394866D7FFADCE9FF6FC39B99C27755DE88C01D75DA4A",
+        ["quest-strong-21"] = "6EA4AD03E2EF24A9C07171620677AC0797FE471BD7D6816DB3991A7772F1BC3F",
         ["quest-weak-5"] = "36A977CF9C9F94E8475BBB896BB067B62E77B6A49EA9F1E71F7286DABA657BF5",
-        ["quest-fast-39"] = "5DE38C0ECA3BDA465E8A2D48EDFDC1817857EE98A6F1B01CCD4AB373DCC19725",
+        ["quest-fast-39"] = "45B102049108FC8342DE83A3FFCB3A2954EEF54EAE4D51DFCC7176B1C8F56562",
         ["arena-9"] = "B91AE60B003E593A066490E0A068B4E77A9A9BAA395EE82364F209A5EB04A5F7",
     };
 
