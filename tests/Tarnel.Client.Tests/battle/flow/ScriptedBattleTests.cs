@@ -35,6 +35,36 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
     }
 
     [Fact]
+    public void AScriptsEndUnlocksTheButtonsBeforeTheSkillPlaysAndTheIdleFrameShowsThemUsable()
+    {
+        using var world = World(2500, 260, 60, 21);
+        var buttons = new ButtonCalls();
+        world.Manager.m_CharacterManager.m_BattleSkillManager.m_SkillButtonManager = buttons;
+
+        world.Run(60 * 60);
+
+        // The first party skill: the buttons locked at its start are unlocked just before it plays, and shown usable after it.
+        var used = buttons.Calls.FindIndex(c => c.StartsWith("used ", StringComparison.Ordinal));
+        Assert.True(used > 0, "no party skill played");
+        Assert.Equal("unlock True", buttons.Calls[used - 1]);
+        Assert.Equal("enable True", buttons.Calls[used + 1]);
+    }
+
+    /// <summary>Records what the rules and the player tell the skill buttons.</summary>
+    private sealed class ButtonCalls : IBattleSkillButtons
+    {
+        public List<string> Calls { get; } = [];
+
+        public void SkillStarted(int uniqueId, int slot) => Calls.Add("started " + uniqueId);
+
+        public void SkillIconLockAll(bool lockFlag, bool deadCheck) => Calls.Add((lockFlag ? "lock " : "unlock ") + deadCheck);
+
+        public void SkillIconEnableAll(bool enable, bool deadCheck) => Calls.Add((enable ? "enable " : "disable ") + deadCheck);
+
+        public void SkillUsed(int uniqueId, int slot, int fullSeconds) => Calls.Add("used " + uniqueId + " " + slot);
+    }
+
+    [Fact]
     public void WithoutAnyScriptEveryActionEndsWithItsWholeHitAndTheBattleStillEnds()
     {
         var empty = Directory.CreateTempSubdirectory("tarnel-noscripts-");
