@@ -58,6 +58,7 @@ public sealed class QuestStartEndToEndTests
         Assert.NotEqual("", road.Scalar<string>("SELECT quest_pack FROM u_quest_progress;"));
         Assert.Equal(0L, road.Scalar<long>($"SELECT COUNT(*) FROM u_item WHERE system_code = {Dish};"));
         Assert.Equal(22L, road.Scalar<long>("SELECT user_stamina FROM user;"));
+        Assert.Equal(22, GameDataInfo.UserInfo.UserStamina.Value);
         Assert.Null(UserDataManager.Instance!.GetItem<UItem>(i => i._system_code == Dish));
         Assert.Equal(Quest, GameDataInfo.QuestDataInfo.LastPlayMainQuestID);
         Assert.Empty(road.Dialogs.Opened);

@@ -170,8 +170,10 @@ public sealed class EnterQuest
         }
     }
 
+    // The story and the battle show no header.
     private void ChangeScene(PlaxSceneManager manager)
     {
+        HeaderMenu.Close();
         var story = m_mQuest?._talk_id_before ?? "";
         var info = m_questDataInfo!;
         var cleared = info.Clear?.Contains(info.SelectedQuestID) ?? false;

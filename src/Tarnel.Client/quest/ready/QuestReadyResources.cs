@@ -131,14 +131,14 @@ public static class QuestReadyResources
         // The dish taken along.
         var dish = UiBuild.Button(t, "DishButton", "", new Vector2(-395f, -160f), new Vector2(470f, 90f), static () => { });
         dish.GetComponent<Image>()!.Color = Shade;
-        Plain(UiBuild.Label(dish.Transform, "DishCaption", "料理", 22f, new Vector2(-170f, 24f), new Vector2(100f, 30f), UiBuild.Gold, TextAnchor.MiddleLeft));
-        manager.m_dishIcon = Plain(UiBuild.Panel(dish.Transform, "DishIcon", new Vector2(-170f, -12f), new Vector2(56f, 56f), UiBuild.Gold));
-        manager.m_dishName = Plain(UiBuild.Label(dish.Transform, "DishName", QuestReadyManager.NoDishName, 26f, new Vector2(40f, -8f), new Vector2(330f, 40f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
+        Plain(UiBuild.Label(dish.Transform, "DishCaption", "料理", 22f, new Vector2(-170f, 28f), new Vector2(100f, 30f), UiBuild.Gold, TextAnchor.MiddleLeft));
+        manager.m_dishIcon = Plain(UiBuild.Panel(dish.Transform, "DishIcon", new Vector2(-150f, -14f), new Vector2(48f, 48f), UiBuild.Gold));
+        manager.m_dishName = Plain(UiBuild.Label(dish.Transform, "DishName", QuestReadyManager.NoDishName, 26f, new Vector2(50f, -14f), new Vector2(330f, 40f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
         Plain(UiBuild.Label(dish.Transform, "Change", "変更", 20f, new Vector2(195f, 0f), new Vector2(70f, 30f), UiBuild.Gold));
 
         // The party strip.
         var strip = new GameObject("PartyStrip", t);
-        strip.Transform.AnchoredPosition = new Vector2(270f, -10f);
+        strip.Transform.AnchoredPosition = new Vector2(270f, -45f);
         strip.Transform.SizeDelta = new Vector2(CardWidth + 120f, CardHeight + 80f);
         var party = strip.AddComponent<DisPositionParty>();
         strip.AddComponent<UISound_Active>().seType = SoundDefine.SystemSE.se_ui03;
@@ -177,7 +177,7 @@ public static class QuestReadyResources
 
     private static GameObject BuildDishSelect()
     {
-        var root = UiBuild.Canvas("DishSelectRoot", SortOrders.Screen + 10);
+        var root = UiBuild.Canvas("DishSelectRoot", SortOrders.Header + 10);
         var dish = root.AddComponent<QuestDishRoot>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.6f));
