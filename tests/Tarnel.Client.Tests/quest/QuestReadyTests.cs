@@ -150,6 +150,53 @@ public sealed class QuestReadyTests : IDisposable
         Assert.Equal(QuestID, GameDataInfo.QuestDataInfo.LastPlayMainQuestID);
     }
 
+    [Fact]
+    public void TheDishSelectionSortsByCountThenCodeFiltersByEffectAndItsOKStoresTheChoice()
+    {
+        var store = UserDataManager.Instance!;
+        store.AddItem(new UItem(1, 0, 1002, 6, 3, false));
+        store.AddItem(new UItem(2, 0, 1001, 6, 5, false));
+        store.AddItem(new UItem(3, 0, 1003, 6, 3, false));
+        store.AddItem(new UItem(4, 0, 500000001, 5, 1, false));
+        Load(param, DishRow(1001, "オムレツ", 2), DishRow(1002, "香草焼き", 3), DishRow(1003, "スープ", 1));
+        Open();
+
+        f.Tap(f.World.FindObject("DishButton")!);
+        f.RunUntil(() => f.World.FindFirst<QuestDishRoot>() is { IsSceneStarted: true }, "dish selection open");
+        var root = f.World.FindFirst<QuestDishRoot>()!;
+        string Codes() => string.Join(",", root.Shown.Select(d => d._system_code));
+        var opened = Codes();
+        root.m_sortDropdown!.value = 1;
+        var fewest = Codes();
+        var labels = (root.m_sortText!.Content, root.m_filterText!.Content);
+        root.m_filterDropdown!.value = 2;
+        var attack = (Codes(), root.m_dishContent!.ChildCount);
+        root.m_filterDropdown.value = 4;
+        f.Host.RunFrames(1);
+        var defence = (Codes(), root.m_dishContent.ChildCount);
+        root.m_filterDropdown.value = 8;
+        var other = Codes();
+        root.m_filterDropdown.value = 0;
+        f.Host.RunFrames(1);
+        var rows = root.m_dishContent.ChildCount;
+        var sent = f.Server.Count;
+        f.Tap(root.m_dishContent.GetChild(2).GetChild(0).GameObject);
+        f.Tap(root.m_dishOKButton!.GameObject);
+        var chosen = Reply(sent, "api/quest/set_last_u_quest_dish", new ResponseQuestSetLastUQuestDish([]));
+        f.RunUntil(() => f.World.FindFirst<QuestDishRoot>() is null, "dish selection closed");
+
+        Assert.Equal("1001,1002,1003", opened);
+        Assert.Equal("1002,1003,1001", fewest);
+        Assert.Equal(("▼ 所持数が少ない順", "▼ すべて"), labels);
+        Assert.Equal(("1002", 1), attack);
+        Assert.Equal(("", 0), defence);
+        Assert.Equal("1003", other);
+        Assert.Equal(3, rows);
+        Assert.Equal("2", chosen.Field("dish_u_item_id"));
+        Assert.Equal((2UL, 1001UL), (GameDataInfo.QuestDataInfo.SelectedDishUniqueID, GameDataInfo.QuestDataInfo.SelectedDishSystemCode));
+        Assert.Equal("オムレツ", f.World.FindFirst<QuestReadyManager>()!.m_dishName!.Content);
+    }
+
     // Beast, witch, church, none → the recommended classes in icon order (Beast 1, Witch 2, Church 3).
     [Theory]
     [InlineData(2, 2, 1, 0, new[] { 3, 2 })]
@@ -201,6 +248,13 @@ public sealed class QuestReadyTests : IDisposable
         Assert.Equal((false, true, QuestReadyResources.CardWidth * 5.5f), atEnd);
         Assert.Equal(QuestReadyResources.CardWidth * 4.5f, -party.m_partyContent.AnchoredPosition.X);
         Assert.True(party.m_rightMarkButton.Interactable);
+    }
+
+    private static MDish DishRow(ulong code, string name, int effect)
+    {
+        var row = RecordFixture.Build<MDish>();
+        (row._system_code, row._dish_name, row._effect_1_status, row._effect_2_status, row._effect_3_status) = (code, name, effect, 1, 1);
+        return row;
     }
 
     private static ulong At(ulong[] wave, int i) => i < wave.Length ? wave[i] : 0;
