@@ -19,7 +19,7 @@ public sealed class QuestReadyTests : IDisposable
         quest._quest_stamina = 8;
         quest._talk_id_before = "0";
         quest._quest_reward_id = 7;
-        Load(param, quest, Quest(101001032, "【ハード】小鬼の王"),
+        Load(param, quest, Quest(101001032, "【ハード】小鬼の王"), Quest(304001011, "金曜"),
             new MQuestReward(7, 0, 0, 100, 8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
             new MQuestInitialReward(8, 500000001, 5, 5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0),
             Master(500000001, "P0_00000001", "スタミナ回復薬"), Master(500000003, "P0_00000003", "スタミナ回復薬(期限付き)"));
@@ -195,6 +195,37 @@ public sealed class QuestReadyTests : IDisposable
         Assert.Equal("2", chosen.Field("dish_u_item_id"));
         Assert.Equal((2UL, 1001UL), (GameDataInfo.QuestDataInfo.SelectedDishUniqueID, GameDataInfo.QuestDataInfo.SelectedDishSystemCode));
         Assert.Equal("オムレツ", f.World.FindFirst<QuestReadyManager>()!.m_dishName!.Content);
+    }
+
+    // A weekly quest on Friday (code 14), the device at 12:00 and the server's clock this many minutes behind it.
+    [Theory]
+    [InlineData("10:00", "12:00", 5, true)]
+    [InlineData("12:30", "13:00", 0, false)]
+    [InlineData("", "09:00", 0, false)]
+    [InlineData("", "", 0, true)]
+    public void AWeeklyQuestStartsOnlyInsideItsWindowOnTheServersClockAndARefusalReturnsToTheWeeklyQuests(string start, string end, int behind, bool allowed)
+    {
+        Load(param, Week(304001011, 14, start, end));
+        GameDataInfo.QuestDataInfo.SetQuestID(304001011);
+        Open();
+        ApplicationManager.CurrentServerTime = f.World.Clock.LocalNow.AddMinutes(-behind);
+        var sent = f.Server.Count;
+        var failed = false;
+        using var _ = start.Length == 0 && end.Length == 0 ? f.Host.ExpectErrors("開始と終了時間の値が不正です。") : null;
+
+        f.Client.Manager.StartCoroutine(new EnterQuest().GoQuest(0, null, () => failed = true));
+
+        if (allowed)
+        {
+            Reply(sent, "api/quest/set_quest_status", new ResponseQuestSetQuestStatus(0, false, [], [], [], 1, 0, 0));
+            return;
+        }
+
+        Dialog(15006).OnYes!();
+        f.RunUntil(() => failed, "refusal handled");
+        Assert.Equal(sent, f.Server.Count);
+        Assert.Equal(3, GameDataInfo.QuestDataInfo.SelectedGroupID);
+        Assert.Equal(0UL, GameDataInfo.QuestDataInfo.SelectedQuestFriendID);
     }
 
     // Beast, witch, church, none → the recommended classes in icon order (Beast 1, Witch 2, Church 3).
