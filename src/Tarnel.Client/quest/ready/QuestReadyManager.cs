@@ -66,6 +66,12 @@ public sealed class QuestReadyManager : Singleton<QuestReadyManager>
     protected override void OnDestroy()
     {
         DishIcon.DeleteIcon();
+        if (DishButton.IsOpen)
+        {
+            // The screen went away under the dish selection: give the header its back key again.
+            HeaderMenu.isEnabled = false;
+        }
+
         DishButton.IsOpen = false;
         base.OnDestroy();
     }
