@@ -62,7 +62,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(master),
-                new QuestProgressApi(),
+                new QuestProgressApi(master),
                 new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)

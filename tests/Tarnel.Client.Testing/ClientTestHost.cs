@@ -43,7 +43,7 @@ public sealed class ClientTestHost : IDisposable
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
         if (!questScreens)
         {
-            foreach (var scene in QuestSelectResources.Scenes)
+            foreach (var scene in QuestSelectResources.Scenes.AddRange(QuestReadyResources.Scenes))
             {
                 Host.World.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(scene));
             }

@@ -137,6 +137,37 @@ public sealed class BootRoad : IAsyncDisposable
         return (T)command.ExecuteScalar()!;
     }
 
+    /// <summary>
+    /// Starts the phone again past the first tutorial with the quest screens built, and goes from home through its quest
+    /// sub-menu's main quest button (under the information page of the first visit) to the quest selection.
+    /// </summary>
+    public QuestSelectScene HomeToMainQuests()
+    {
+        Restart(Content.DataRoot, questScreens: true);
+        Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        TapTitle();
+        RunUntil(() => Active == "Home" && Client.Idle && World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home shown");
+        World.FindFirst<WebviewController>()!.Close();
+        RunUntil(() => World.FindFirst<HomeProcess>() is null, "entry process done");
+        Tap(World.FindObject("QuestButton")!.GetComponent<Graphic>()!);
+        RunUntil(() => World.FindObject("MainQuestButton") is not null, "quest sub-menu open");
+        Client.Host.RunFrames(2);
+        Tap(World.FindObject("MainQuestButton")!.GetComponent<Graphic>()!);
+        RunUntil(() => Active == "QuestSelect" && Client.Idle, "quest selection shown");
+        Client.Host.RunFrames(2);
+        return World.FindFirst<QuestSelectScene>()!;
+    }
+
+    /// <summary>Changes the server's player database directly, as a server operator would.</summary>
+    public void Execute(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={Content.Host.DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Sets the tutorial progress of every account, as a server operator would.</summary>
     public void SetProgress(long progress)
     {

@@ -62,6 +62,19 @@ public sealed class LiveClient : IAsyncDisposable
         return login!;
     }
 
+    /// <summary>Gives every party of the players a character and each player ten of a dish, so that quest starts pass the server's checks.</summary>
+    public void ReadyForQuests(ulong dish)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={GameServer.DatabasePath};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = $"""
+            UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id);
+            INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {dish}, 6, 10, 0 FROM user;
+            """;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Rows of a table of the server's player database, read straight from the file.</summary>
     public long Rows(string table)
     {

@@ -16,21 +16,7 @@ public sealed class QuestChoosingEndToEndTests
         road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
         road.SetProgress(511);
         Clear(road, 101001011, 101001021);
-        road.Restart(road.Content.DataRoot, questScreens: true);
-        road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
-        road.TapTitle();
-        road.RunUntil(() => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home shown");
-
-        // The main quest shortcut is in home's quest sub-menu, under the information page of the first visit.
-        road.World.FindFirst<WebviewController>()!.Close();
-        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null, "entry process done");
-        road.Tap(road.World.FindObject("QuestButton")!.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.World.FindObject("MainQuestButton") is not null, "quest sub-menu open");
-        road.Client.Host.RunFrames(2);
-        road.Tap(road.World.FindObject("MainQuestButton")!.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle, "quest selection shown");
-        road.Client.Host.RunFrames(2);
-        var screen = road.World.FindFirst<QuestSelectScene>()!;
+        var screen = road.HomeToMainQuests();
         var content = screen.m_questContent!;
         var banners = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i).GameObject.GetComponent<QuestBanner>()!).ToArray();
 

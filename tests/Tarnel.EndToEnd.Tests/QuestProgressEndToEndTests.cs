@@ -25,6 +25,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
 
         foreach (var step in road.Split(' '))
         {
@@ -54,6 +55,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         foreach (var step in before.Split(' '))
         {
             var status = uint.Parse(step[1..]);
@@ -68,6 +70,7 @@ public sealed class QuestProgressEndToEndTests
         c.Dialogs.Press("message");
         c.RunUntil(() => c.OnTitle, "title again");
         c.Login();
+        c.ReadyForQuests(610000003);
 
         Assert.False(answered);
         Assert.Equal(held, Answer<ResponseBattleLoadQuestData>(c, new RequestBattleLoadQuestData())._status);
@@ -80,6 +83,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         foreach (var before in new uint[] { 1, 4, 9 }.TakeWhile(s => s < status))
         {
             Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 0, 0, 1, before));
@@ -103,6 +107,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         PlaxTutorialManager.Progress = 511;
         var selection = QuestSelectionFixture.WithCompanion();
         var record = new QuestBackupManager { Selection = selection };
@@ -139,6 +144,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         PlaxTutorialManager.Progress = 511;
         var record = new QuestBackupManager { Selection = QuestSelectionFixture.WithCompanion() };
         Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 610000003, 100000042, 3, 1));
@@ -171,6 +177,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         PlaxTutorialManager.Progress = 511;
         var record = new QuestBackupManager { Selection = QuestSelectionFixture.WithCompanion() };
 
@@ -183,6 +190,7 @@ public sealed class QuestProgressEndToEndTests
         Assert.False(World.Current.Preferences.HasKey(QuestBackupManager.CreateDataKey));
         Assert.Equal(11U, c.Net.LastErrorCode);
         c.Login();
+        c.ReadyForQuests(610000003);
         Assert.Equal((0U, ""), Slot(c));
         Assert.False(upload.IsDone && !upload.WasStopped);
     }
@@ -194,6 +202,7 @@ public sealed class QuestProgressEndToEndTests
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
+        c.ReadyForQuests(610000003);
         using var expected = c.Client.ExpectErrors(error);
         var broken = c.Net.Cipher!.Encrypt(QuestSelectionFixture.CompanionText.Replace(part, replacement), false);
         Answer<ResponseQuestSetQuestStatus>(c, new RequestQuestSetQuestStatus(Quest, 0, 0, 1, 1));

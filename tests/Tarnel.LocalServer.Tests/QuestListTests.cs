@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -52,6 +53,7 @@ public sealed class QuestListTests : IAsyncLifetime
     public async Task AClearedQuestIsListedAndOpensTheQuestsThatRequireIt()
     {
         Progress(511);
+        FormParty();
         foreach (uint status in new uint[] { 1, 4, 9 })
         {
             await Send<ResponseQuestSetQuestStatus>(server.Client, new RequestQuestSetQuestStatus(101001011, 0, 0, 1, status));
@@ -98,11 +100,97 @@ public sealed class QuestListTests : IAsyncLifetime
         Assert.Equal(2, unknown.ResultCode);
     }
 
+    // Stamina held, party filled, dishes of code 1001 held (type 6), dish taken along → result code; every quest costs 5.
+    [Theory]
+    [InlineData(30, true, 0, 0UL, 0)]
+    [InlineData(5, true, 1, 1001UL, 0)]
+    [InlineData(30, false, 0, 0UL, 2)]
+    [InlineData(4, true, 0, 0UL, 11)]
+    [InlineData(30, true, 0, 1001UL, 18)]
+    [InlineData(30, true, 2, 1002UL, 18)]
+    public async Task AStartNeedsAFilledPartyTheQuestsStaminaAndTheDishAndARefusedStartChangesNothing(int stamina, bool party, int dishes, ulong dish, int code)
+    {
+        Progress(511);
+        Write($"UPDATE user SET user_stamina = {stamina}, max_stamina = {stamina};");
+        if (party)
+        {
+            FormParty();
+        }
+
+        if (dishes > 0)
+        {
+            Write($"INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1001, 6, {dishes}, 0 FROM user;");
+        }
+
+        PLXResponse reply = await server.Client.SendAsync(new RequestQuestSetQuestStatus(101001011, dish, 0, 1, 1));
+        ResponseQuestGetQuestStatusDetail detail = await Send<ResponseQuestGetQuestStatusDetail>(server.Client, new RequestQuestGetQuestStatusDetail(101001011));
+        ResponseBattleLoadQuestData slot = await Send<ResponseBattleLoadQuestData>(server.Client, new RequestBattleLoadQuestData());
+
+        Assert.Equal(code, reply.ResultCode);
+        bool started = code == 0;
+        Assert.Equal(started ? stamina - 5 : stamina, Convert.ToInt32(detail._status_data["now_stamina"], CultureInfo.InvariantCulture));
+        Assert.Equal(started ? 1U : 0U, slot._status);
+        long left = started && dish != 0 ? dishes - 1 : dishes;
+        Assert.Equal(left, Number("SELECT COALESCE(SUM(count), 0) FROM u_item WHERE system_code = 1001;"));
+        Assert.Equal(left == 0 ? 0 : 1, Number("SELECT COUNT(*) FROM u_item WHERE system_code = 1001;"));
+    }
+
+    [Fact]
+    public async Task TheStaminaCheckTellsWhatWouldBeLeftWithoutSpendingAndAPointComesBackEveryThreeMinutes()
+    {
+        Progress(511);
+        string full = MondayEleven.ToOffset(TimeSpan.FromHours(9)).AddMinutes(21).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Write($"UPDATE user SET user_stamina = 3, max_stamina = 10, user_stamina_full_datetime = '{full}';");
+
+        Dictionary<string, object?> first = (await Send<ResponseQuestGetQuestStatusDetail>(server.Client, new RequestQuestGetQuestStatusDetail(101001011)))._status_data;
+        server.Controls.SetNow(MondayEleven.AddMinutes(6));
+        Dictionary<string, object?> later = (await Send<ResponseQuestGetQuestStatusDetail>(server.Client, new RequestQuestGetQuestStatusDetail(101001011)))._status_data;
+        PLXResponse unknown = await server.Client.SendAsync(new RequestQuestGetQuestStatusDetail(123));
+
+        Assert.Equal((3, -2), (Whole(first["now_stamina"]), Whole(first["consumed_stamina"])));
+        Assert.Equal((5, 0), (Whole(later["now_stamina"]), Whole(later["consumed_stamina"])));
+        Assert.Single((System.Collections.IEnumerable)first["u_user_entity"]!);
+        Assert.Equal(2, unknown.ResultCode);
+    }
+
+    [Fact]
+    public async Task TheLastDishIsOneOfThePlayersDishesOrNone()
+    {
+        Write("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1001, 6, 1, 0 FROM user;");
+        Write("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 140000002, 14, 1, 0 FROM user;");
+        ulong dish = (ulong)Number("SELECT id FROM u_item WHERE system_code = 1001;");
+        ulong other = (ulong)Number("SELECT id FROM u_item WHERE system_code = 140000002;");
+
+        PLXResponse chosen = await server.Client.SendAsync(new RequestQuestSetLastUQuestDish(dish));
+        PLXResponse refused = await server.Client.SendAsync(new RequestQuestSetLastUQuestDish(other));
+        long kept = Number("SELECT last_u_quest_dish_u_item_id FROM user;");
+        PLXResponse none = await server.Client.SendAsync(new RequestQuestSetLastUQuestDish(0));
+
+        Assert.Equal((0, 2, 0), (chosen.ResultCode, refused.ResultCode, none.ResultCode));
+        Assert.Equal((long)dish, kept);
+        Assert.Equal(0, Number("SELECT last_u_quest_dish_u_item_id FROM user;"));
+    }
+
+    private static int Whole(object? value) => Convert.ToInt32(value, CultureInfo.InvariantCulture);
+
     private static MQuest Quest(ulong id, uint require)
     {
         MQuest q = RecordFixture.Build<MQuest>();
-        (q._quest_id, q._quest_group_id, q._mode_id, q._quest_open_require_id) = (id, (uint)(id / 100000000), (uint)(id % 10), require);
+        (q._quest_id, q._quest_group_id, q._mode_id, q._quest_open_require_id, q._quest_stamina) = (id, (uint)(id / 100000000), (uint)(id % 10), require, 5);
         return q;
+    }
+
+    // Puts the player's first character into the front upper place of party 1.
+    private void FormParty() => Write(
+        "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 1;");
+
+    private long Number(string sql)
+    {
+        using SqliteConnection db = new($"Data Source={server.Host.DatabasePath};Pooling=False");
+        db.Open();
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     private static MQuestSchedule Schedule(ulong quest, uint day, string start, string end) =>

@@ -50,7 +50,7 @@ public class QuestProgressTests
     public async Task AStatusOutOfOrderIsRefusedWithCode11AndTheSlotStaysAsItWas(string before, string refused, uint held)
     {
         await using TestServer server = await TestServer.StartAsync();
-        await server.LoginAsync();
+        await server.LoginWithPartyAsync();
         foreach (string step in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Assert.Equal(0, (await server.Client.SendAsync(Request(step))).ResultCode);
@@ -75,7 +75,7 @@ public class QuestProgressTests
     public async Task ARepeatedEndAStartAndADiscardAreAlwaysAccepted(string before, string accepted)
     {
         await using TestServer server = await TestServer.StartAsync();
-        await server.LoginAsync();
+        await server.LoginWithPartyAsync();
         foreach (string step in before.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Assert.Equal(0, (await server.Client.SendAsync(Request(step))).ResultCode);
@@ -91,7 +91,7 @@ public class QuestProgressTests
     public async Task APartyNumberOutsideOneToSixIsRefusedWithCode2(uint party)
     {
         await using TestServer server = await TestServer.StartAsync();
-        await server.LoginAsync();
+        await server.LoginWithPartyAsync();
 
         PLXResponse reply = await server.Client.SendAsync(new RequestQuestSetQuestStatus(Quest, 0, 0, party, 1));
 

@@ -88,6 +88,17 @@ internal sealed class TestServer : IAsyncDisposable
     /// <summary>Signs in the server's client as the given publisher user.</summary>
     public Task<ResponseAccountLogin> LoginAsync(string xUid = "X-0001") => LoginAsync(Client, xUid);
 
+    /// <summary>Signs in the server's client and has the party tutorial put two characters into party 1, as a quest start needs.</summary>
+    public async Task LoginWithPartyAsync(string xUid = "X-0001")
+    {
+        await LoginAsync(xUid);
+        foreach (ulong step in new ulong[] { 1, 3, 7, 15 })
+        {
+            await NewPlayerTests.Send<ResponseTutorialSetTutorialStep>(Client, new RequestTutorialSetTutorialStep(step));
+        }
+        await NewPlayerTests.Send<ResponseTutorialSkipDeckTutorial>(Client, new RequestTutorialSkipDeckTutorial());
+    }
+
     /// <summary>Signs in a client as the given publisher user.</summary>
     public static async Task<ResponseAccountLogin> LoginAsync(WireClient client, string xUid)
     {

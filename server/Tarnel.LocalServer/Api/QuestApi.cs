@@ -14,6 +14,9 @@ namespace Tarnel.LocalServer.Api;
 internal sealed class QuestApi(ServerMasterData master) : IApiFamily
 {
     public const int GetQuestList = 1000;
+    public const int GetQuestStatusDetail = 1002;
+    public const int GetQuestFriendList = 1004;
+    public const int SetLastQuestDish = 1009;
     public const int GetQuestEventProgress = 1011;
 
     private const ulong FirstTutorial = 511;
@@ -22,6 +25,9 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
     {
         router.Add(GetQuestList, ApiAccess.Session, List);
         router.Add(GetQuestEventProgress, ApiAccess.Session, EventProgress);
+        router.Add(GetQuestStatusDetail, ApiAccess.Session, StatusDetail);
+        router.Add(GetQuestFriendList, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseQuestGetQuestFriendList([])));
+        router.Add(SetLastQuestDish, ApiAccess.Session, SetLastDish);
     }
 
     /// <summary>Whether one of a quest's schedule rows holds the time; a quest without rows is always open.</summary>
@@ -90,6 +96,38 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
             }
         }
         return [.. open];
+    }
+
+    // The stamina check before a start: what the player has and what would be left (below 0 when it does not suffice); nothing is spent.
+    private ApiOutcome StatusDetail(ApiCall call)
+    {
+        ulong quest = call.Request.GetUInt32("quest_id");
+        if (QuestStartRules.Cost(master, quest) is not { } cost)
+        {
+            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"quest {quest} is not one of the master's");
+        }
+        ulong user = call.UserId!.Value;
+        int stamina = StaminaStore.Current(call.Db, call.Transaction, user, call.ServerTime);
+        return ApiOutcome.Ok(new ResponseQuestGetQuestStatusDetail(new Dictionary<string, object?>
+        {
+            ["now_stamina"] = stamina,
+            ["consumed_stamina"] = stamina - cost,
+            ["u_user_entity"] = new object?[] { UserStore.EntityMap(call.Db, call.Transaction, user, 0) },
+            ["u_items"] = Array.Empty<object?>(),
+        }));
+    }
+
+    // The dish the ready screen offers next time: one of the player's dishes, or none (0).
+    private static ApiOutcome SetLastDish(ApiCall call)
+    {
+        ulong item = call.Request.GetUInt64("dish_u_item_id");
+        ulong user = call.UserId!.Value;
+        if (item != 0 && RowStore.Find<UItem>(call.Db, call.Transaction, Tables.Item, user, item) is not { _system_code_type: QuestStartRules.DishType })
+        {
+            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"item {item} is not one of the player's dishes");
+        }
+        UserStore.SetNumber(call.Db, call.Transaction, user, "last_u_quest_dish_u_item_id", (long)item);
+        return ApiOutcome.Ok(new ResponseQuestSetLastUQuestDish([UserStore.EntityMap(call.Db, call.Transaction, user, 0)]));
     }
 
     // The points of an event are the player's count of its point item.

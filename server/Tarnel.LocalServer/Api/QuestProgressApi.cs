@@ -11,9 +11,9 @@ namespace Tarnel.LocalServer.Api;
 /// a win (4), the story after it (8) and the clear (9) follow in that order, or a loss (5) ends it; the home
 /// screen's discard (2) ends it at any time. Every other status of the slot's quest, and any status for
 /// another quest, is refused with <see cref="OutOfOrder"/> and changes nothing. A repeated loss or clear
-/// of the quest just ended is answered again without change.
+/// of the quest just ended is answered again without change. A start must pass <see cref="QuestStartRules"/>.
 /// </summary>
-internal sealed class QuestProgressApi : IApiFamily
+internal sealed class QuestProgressApi(ServerMasterData master) : IApiFamily
 {
     public const int SetQuestStatus = 1003;
     public const int SaveQuestData = 2300;
@@ -42,7 +42,7 @@ internal sealed class QuestProgressApi : IApiFamily
         _ => [],
     };
 
-    private static ApiOutcome SetStatus(ApiCall call)
+    private ApiOutcome SetStatus(ApiCall call)
     {
         ulong quest = call.Request.GetUInt64("quest_id");
         ulong dish = call.Request.GetUInt64("dish_id");
@@ -58,8 +58,13 @@ internal sealed class QuestProgressApi : IApiFamily
         QuestProgress? slot = QuestProgressStore.Find(call.Db, call.Transaction, user);
         if (status == ValueDefine.QuestStatus.Started)
         {
+            if (QuestStartRules.Refusal(call, master, quest, party, dish) is { } refusal)
+            {
+                return refusal;
+            }
+            QuestStartRules.Take(call, master, quest, dish);
             QuestProgressStore.Store(call.Db, call.Transaction, user, new QuestProgress(quest, status, party, dish, friend, "", ""));
-            return Reported(status);
+            return ApiOutcome.Ok(new ResponseQuestSetQuestStatus(0, false, [], [UserStore.EntityMap(call.Db, call.Transaction, user, 0)], [], status, 0, 0));
         }
         if (IsRepeatedEnd(slot, quest, status))
         {

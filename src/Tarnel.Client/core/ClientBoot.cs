@@ -43,6 +43,7 @@ public static class ClientBoot
         EntryResources.Register(world);
         HomeResources.Register(world);
         QuestSelectResources.Register(world);
+        QuestReadyResources.Register(world);
         BattleScreenResources.Register(world);
     }
 

@@ -245,7 +245,7 @@ public static class QuestSelectResources
     }
 
     // A vertical list: a scroll view whose content stacks its children with the spacing and grows with them.
-    private static ScrollRect Column(Transform parent, string name, Vector2 position, Vector2 size, string viewName, string contentName, float spacing)
+    internal static ScrollRect Column(Transform parent, string name, Vector2 position, Vector2 size, string viewName, string contentName, float spacing)
     {
         var scroll = ScrollRect.Build<ScrollRect>(parent, name, position, size);
         scroll.Horizontal = false;

@@ -1,0 +1,68 @@
+using Tarnel.Client;
+using Tarnel.Engine;
+using Tarnel.Net.Struct;
+
+namespace Tarnel.EndToEnd.Tests;
+
+public sealed class QuestStartEndToEndTests
+{
+    private const ulong Quest = 101001031;
+    private const ulong Dish = 610000001;
+
+    [Fact]
+    public async Task HomeLeadsThroughTheQuestSelectionTheReadyScreenAndTheCompanionListToTheStoryAndTheBattleWithTheStatusesInOrder()
+    {
+        await using var road = await BootRoad.StartAsync();
+        road.Restart();
+        road.FirstStartToRegistration();
+        road.Register("Tarou");
+        road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
+        road.SetProgress(511);
+        road.Execute("INSERT INTO u_quest_clear (user_id, quest_id) SELECT id, 101001011 FROM user;");
+        road.Execute("INSERT INTO u_quest_clear (user_id, quest_id) SELECT id, 101001021 FROM user;");
+        road.Execute("UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 2;");
+        road.Execute($"INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {Dish}, 6, 1, 0 FROM user;");
+        var banner = road.HomeToMainQuests().m_questContent!.GetChild(0).GameObject.GetComponent<QuestBanner>()!;
+        road.Tap(banner.m_normalImage!.Transform.Find("NormalButton")!.GameObject.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.Active == "QuestReady" && road.Client.Idle && road.World.FindFirst<DisPositionParty>() is { IsInitialized: true }, "ready screen shown");
+
+        var ready = road.World.FindFirst<QuestReadyScene>()!;
+        Assert.Equal(("1-3\u3000小鬼の王(NORMAL)", "8"), (ready.m_titleText!.Content, ready.m_staminaText!.Content));
+        Assert.Equal(QuestReadyManager.NoDishName, road.World.FindFirst<QuestReadyManager>()!.m_dishName!.Content);
+
+        // The second party, by its arrow; then the dish.
+        TapNamed(road, "SwipeMarkRight");
+        road.RunUntil(() => GameDataInfo.QuestDataInfo.SelectedDeckIndex == 1 && road.World.FindFirst<DisPositionParty>()!.m_partyScrollRect!.Velocity == default, "second party shown");
+        TapNamed(road, "DishButton");
+        road.RunUntil(() => road.World.FindFirst<QuestDishRoot>() is { IsSceneStarted: true }, "dish selection open");
+        road.Tap(road.World.FindFirst<QuestDishRoot>()!.m_dishContent!.GetChild(0).GetChild(0).GameObject.GetComponent<Graphic>()!);
+        road.Client.Host.RunFrames(2);
+        TapNamed(road, "DishOKButton");
+        road.RunUntil(() => road.World.FindFirst<QuestDishRoot>() is null, "dish selection closed");
+        Assert.Equal("見習いのオムレツ", road.World.FindFirst<QuestReadyManager>()!.m_dishName!.Content);
+
+        TapNamed(road, "QuestGetReadyButton");
+        road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && road.World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true }, "companion list shown");
+        Assert.Equal(["QuestReady", "QuestSelect", "Home"], road.Client.Stack());
+
+        using (road.Client.ExpectErrors("Scenario File [q101001031_a.txt] Not Found!"))
+        {
+            TapNamed(road, "NoSelectFriendButton");
+            road.RunUntil(() => road.Active == "AdvMain", "story before the battle");
+            Assert.Equal(7L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
+            road.RunUntil(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
+        }
+
+        // The start took the stamina and the dish on both sides, and the resume record went up before the story's status.
+        Assert.Equal((7L, 2L, (long)Dish), (road.Scalar<long>("SELECT status FROM u_quest_progress;"), road.Scalar<long>("SELECT party_num FROM u_quest_progress;"), road.Scalar<long>("SELECT dish_id FROM u_quest_progress;")));
+        Assert.NotEqual("", road.Scalar<string>("SELECT quest_pack FROM u_quest_progress;"));
+        Assert.Equal(0L, road.Scalar<long>($"SELECT COUNT(*) FROM u_item WHERE system_code = {Dish};"));
+        Assert.Equal(22L, road.Scalar<long>("SELECT user_stamina FROM user;"));
+        Assert.Equal(22, GameDataInfo.UserInfo.UserStamina.Value);
+        Assert.Null(UserDataManager.Instance!.GetItem<UItem>(i => i._system_code == Dish));
+        Assert.Equal(Quest, GameDataInfo.QuestDataInfo.LastPlayMainQuestID);
+        Assert.Empty(road.Dialogs.Opened);
+    }
+
+    private static void TapNamed(BootRoad road, string name) => road.Tap(road.World.FindObject(name)!.GetComponent<Graphic>()!);
+}
