@@ -62,7 +62,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(master),
-                new QuestProgressApi(),
+                new QuestProgressApi(master),
+                new QuestResultApi(master),
                 new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)

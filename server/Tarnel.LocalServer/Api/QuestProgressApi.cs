@@ -13,7 +13,7 @@ namespace Tarnel.LocalServer.Api;
 /// another quest, is refused with <see cref="OutOfOrder"/> and changes nothing. A repeated loss or clear
 /// of the quest just ended is answered again without change.
 /// </summary>
-internal sealed class QuestProgressApi : IApiFamily
+internal sealed class QuestProgressApi(ServerMasterData master) : IApiFamily
 {
     public const int SetQuestStatus = 1003;
     public const int SaveQuestData = 2300;
@@ -42,7 +42,7 @@ internal sealed class QuestProgressApi : IApiFamily
         _ => [],
     };
 
-    private static ApiOutcome SetStatus(ApiCall call)
+    private ApiOutcome SetStatus(ApiCall call)
     {
         ulong quest = call.Request.GetUInt64("quest_id");
         ulong dish = call.Request.GetUInt64("dish_id");
@@ -77,7 +77,7 @@ internal sealed class QuestProgressApi : IApiFamily
         QuestProgressStore.Store(call.Db, call.Transaction, user, ends
             ? slot! with { Status = status, QuestPack = "", BattlePack = "" }
             : slot! with { Status = status });
-        return Reported(status);
+        return status == ValueDefine.QuestStatus.Win ? ApiOutcome.Ok(QuestWinRewards.Grant(call, master, slot!, status)) : Reported(status);
     }
 
     private static ApiOutcome Save(ApiCall call)
