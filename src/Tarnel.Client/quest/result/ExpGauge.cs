@@ -52,6 +52,7 @@ public sealed class ExpGauge : Behaviour
     private float m_fWidth;
     private Tween? m_TweenerCore;
     private bool m_isPlayerLevelUpKPI;
+    private bool m_Skipped;
 
     /// <summary>How many level-ups this gauge has shown; a skip adds none.</summary>
     public int LevelUps { get; private set; }
@@ -90,8 +91,8 @@ public sealed class ExpGauge : Behaviour
 
     public CommonBar? Bar => m_CommonBar;
 
-    /// <summary>True while a tween runs, and before the first one.</summary>
-    public bool IsPlaying => m_TweenerCore is null || m_TweenerCore.IsActive;
+    /// <summary>True while a tween runs, and before the first one unless skipped.</summary>
+    public bool IsPlaying => !m_Skipped && (m_TweenerCore is null || m_TweenerCore.IsActive);
 
     public void Init(bool isPlayerLvUpKPI)
     {
@@ -113,6 +114,11 @@ public sealed class ExpGauge : Behaviour
     /// <summary>Starts the run; endAnim is called at the end of a run that levelled up.</summary>
     public void UpdateExpGauge(Action? endAnim, bool playSE)
     {
+        if (m_Skipped)
+        {
+            return;
+        }
+
         var levels = AfterLv - NowLv;
         if (playSE && !ResultExpGauge.CheckCharaLevelCap(Rarity, NowLv))
         {
@@ -151,21 +157,23 @@ public sealed class ExpGauge : Behaviour
         });
     }
 
-    /// <summary>Jumps to the end value without the end call.</summary>
+    /// <summary>Jumps to the end value without the end call; nothing once the run has ended.</summary>
     public void SkipAnimation()
     {
-        if (m_TweenerCore is not { IsActive: true } tween)
+        // A skip before the run starts (the page's delay) shows the end at once and the run never starts.
+        if (m_Skipped || m_TweenerCore is { IsActive: false })
         {
             return;
         }
 
+        m_Skipped = true;
         if (AfterLv != m_Lv)
         {
             AddLvParticleLoop();
         }
 
         StopSe();
-        tween.Kill();
+        m_TweenerCore?.Kill();
         if (m_CommonBar is not null)
         {
             m_CommonBar.SetBarValue(AfterExp, AfterNextExp);
