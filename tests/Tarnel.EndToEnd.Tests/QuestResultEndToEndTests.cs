@@ -171,3 +171,128 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         account.Road.Tap(page.m_UnderGroup!.Transform.Find("NextButton")!.GameObject.GetComponent<Graphic>()!);
     }
 }
+
+/// <summary>The lose overlay's continue and give-up against the local server and its gem ledger.</summary>
+public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    private const int SetQuestStatusApi = 1003;
+    private const int BattleContinueApi = 2304;
+
+    // With 7 free gems a continue (5) is paid once however often it is tapped and the battle resumes once;
+    // with 3 the server refuses, the overlay stays with its dialog and the battle stays stopped.
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(3, false)]
+    public void AContinueChargesTheGemLedgerOnceAndResumesTheBattleOnce(int gems, bool paid)
+    {
+        var (overlay, resumed) = OpenOverlay(gems);
+        var road = account.Road;
+        var controls = road.Content.Controls;
+        var runs = controls.RunCount(BattleContinueApi);
+        Assert.Equal(paid, overlay.m_ContinueBtn!.Interactable);
+
+        overlay.onClickContinue();
+        overlay.onClickContinue();
+        if (paid)
+        {
+            road.RunUntil(() => account.World.FindFirst<BattleLoseScene>() is null && road.Client.Idle, "overlay closed");
+        }
+        else
+        {
+            road.RunUntil(() => account.World.FindFirst<UIDialog_Yes>() is { dialogController: not null }, "refusal dialog");
+            Assert.Equal("必要な霊石が足りません。", account.World.FindFirst<UIDialog_Yes>()!.dialogController!.messageText!.Content);
+            road.Yes<UIDialog_Yes>();
+            road.RunUntil(() => account.World.FindFirst<UIDialog_Yes>() is null && !overlay.IsBusy, "refusal closed");
+            Assert.NotNull(account.World.FindFirst<BattleLoseScene>());
+        }
+
+        Assert.Equal((runs + 1, paid ? 1 : 0), (controls.RunCount(BattleContinueApi), resumed()));
+        Assert.Equal(paid ? gems - 5 : gems, account.Road.Scalar<long>("SELECT COALESCE(SUM(free), 0) FROM publisher_gem_ledger;"));
+    }
+
+    [Fact]
+    public void GiveUpReportsTheLossClearsTheBackupsAndReturnsToTheQuestSelection()
+    {
+        var (overlay, resumed) = OpenOverlay(0);
+        var road = account.Road;
+        var reports = road.Content.Controls.RunCount(SetQuestStatusApi);
+        overlay.onClickGiveup();
+        overlay.onClickGiveup();
+        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle, "quest selection");
+        Assert.Equal((reports + 1, 5L, 0), (road.Content.Controls.RunCount(SetQuestStatusApi), account.Slot().Status, resumed()));
+        Assert.Equal(0, account.World.Preferences.GetInt(QuestBackupManager.CreateDataKey));
+        Assert.False(GameDataInfo.BattleBackupManager.GetBackup);
+        Assert.Null(account.World.FindFirst<BattleLoseScene>());
+    }
+
+    // Home with the gems and the slot in a battle of quest 101001011; the overlay loaded over it with a counting continue.
+    private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems)
+    {
+        account.StartToHome(_ =>
+        {
+            account.Execute("DELETE FROM publisher_gem_ledger;");
+            if (gems > 0)
+            {
+                account.Execute($"INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, {gems}, 'grant', 'seed', '', 0 FROM user;");
+            }
+
+            account.SeedSlot(null);
+        });
+        account.CloseInformation();
+        var road = account.Road;
+        road.RunUntil(() => account.World.FindFirst<HomeProcess>() is null && road.Client.Idle && GameDataInfo.UserInfo.UserStatus.FreeGem == gems, "entry process done");
+        var pack = road.Client.Net.Cipher!.Encrypt(HomeResumeEndToEndTests.BattlePack("101001011"), false);
+        account.SeedSlot(101001011, 3, battlePack: pack);
+        PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
+        GameDataInfo.BattleBackupManager.DataLoad();
+        var resumed = 0;
+        BattleLoseScene.CallbackContinue(() => resumed++);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultLose, isMulti: true);
+        road.RunUntil(() => account.World.FindFirst<BattleLoseScene>() is { IsSceneStarted: true } && road.Client.Idle, "overlay shown");
+        return (account.World.FindFirst<BattleLoseScene>()!, () => resumed);
+    }
+}
+
+/// <summary>The first tutorial's battle won: its quest is reported done at once.</summary>
+public sealed class TutorialResultEndToEndTests
+{
+    [Fact]
+    public async Task TheTutorialWinSendsFourThenNineAndLeavesWithNineAgain()
+    {
+        await using var road = await BootRoad.StartAsync();
+        road.Restart();
+        road.FirstStartToRegistration();
+        road.Register("Tarou");
+        road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
+        var controls = road.Content.Controls;
+        var info = GameDataInfo.QuestDataInfo;
+        info.SetQuestID(ParamManager.Inst!.GetQuest(901001011)!);
+        var started = false;
+        PlaxSceneManager.sceneManager!.StartCoroutine(Started(() => started = true));
+        road.RunUntil(() => started, "quest started");
+        var reports = controls.RunCount(1003);
+
+        road.Go(GameDefine.Scene.BattleResultWin);
+        var scene = road.World.FindFirst<BattleWinScene>()!;
+        road.RunUntil(() => !scene.isClick, "reward page ready");
+        Assert.Equal(reports + 2, controls.RunCount(1003));
+        Assert.Equal(9L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
+        Assert.Equal(1L, road.Scalar<long>("SELECT COUNT(*) FROM u_quest_clear WHERE quest_id = 901001011;"));
+        Assert.Equal(3L, road.Scalar<long>("SELECT tutorial_progress FROM user;"));
+
+        scene.OnClickNext();
+        road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        scene.m_ResultExpGauge!.SkipLvUpAnimation();
+        road.Client.Host.RunFrames(2);
+        scene.OnClickNext();
+        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle && controls.RunCount(1003) == reports + 3, "left");
+        Assert.Equal(9L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
+        Assert.Empty(road.Dialogs.Opened);
+    }
+
+    private static System.Collections.IEnumerator Started(Action done)
+    {
+        yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Started);
+        done();
+    }
+}
