@@ -134,11 +134,26 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal(GameDefine.Scene.QuestSelect, ADVTransferObject.LastHandedOver!.Value.Next);
     }
 
+    // A refused win report: after the error's dialog the screen returns to the quest selection without
+    // reporting the quest done, so the server's slot keeps the battle for the next home visit.
+    [Fact]
+    public void ARefusedWinReportReturnsToTheQuestSelectionAndTheQuestStaysResumable()
+    {
+        OpenWinPage(101001011, viewing: true, friend: 0, new ServerFault(ServerFaultKind.ResultCode) { ApiId = SetQuestStatusApi, ResultCode = 17 });
+        var road = account.Road;
+        var reports = road.Content.Controls.RunCount(SetQuestStatusApi);
+        road.RunUntil(() => road.Dialogs.Top == "message", "error shown");
+        road.Dialogs.Press("message");
+        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle, "back at the quest selection");
+        road.Client.Host.RunFrames(10);
+        Assert.Equal((reports, 3L), (road.Content.Controls.RunCount(SetQuestStatusApi), account.Slot().Status));
+    }
+
     private int giftsBefore;
 
     // Home with a party of two and 40 experience (two short of level 2), the slot in the quest's battle, the
     // battle's backup restored as the battle leaves it; then the win page, waiting for its first taps.
-    private BattleWinScene OpenWinPage(ulong quest, bool viewing, ulong friend)
+    private BattleWinScene OpenWinPage(ulong quest, bool viewing, ulong friend, ServerFault? fault = null)
     {
         account.StartToHome(_ =>
         {
@@ -159,6 +174,14 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
         GameDataInfo.BattleBackupManager.DataLoad();
         giftsBefore = road.Content.Controls.RunCount(GiftUpdateListApi);
+        if (fault is not null)
+        {
+            road.Content.Controls.AddFault(fault);
+            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultWin);
+            road.RunUntil(() => account.World.FindFirst<BattleWinScene>() is not null, "win screen loading");
+            return account.World.FindFirst<BattleWinScene>()!;
+        }
+
         road.Go(GameDefine.Scene.BattleResultWin);
         var scene = account.World.FindFirst<BattleWinScene>()!;
         road.RunUntil(() => !scene.isClick, "reward page ready");

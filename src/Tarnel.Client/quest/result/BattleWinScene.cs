@@ -229,7 +229,7 @@ public sealed class BattleWinScene : PlaxSceneBase
             var group = QuestDataInfo.GetQuestGroup(m_QuestID);
             var back = group == 7 ? GameDefine.Scene.CyclingEvent : GameDefine.Scene.QuestSelect;
             PlaxSceneManager.returnTargetScene(back);
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(back);
+            PlaxSceneManager.sceneManager?.StartCoroutine(LoadWhenIdle(back));
             yield break;
         }
 
@@ -300,6 +300,13 @@ public sealed class BattleWinScene : PlaxSceneBase
         {
             yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Clear);
         }
+    }
+
+    // This screen's own load is still under way while it starts.
+    private static IEnumerator LoadWhenIdle(GameDefine.Scene scene)
+    {
+        yield return Wait.Until(() => PlaxSceneManager.sceneManager is not { isTransitioning: true });
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
     }
 
     private void OnWin(ResponseQuestSetQuestStatus res, Action done)
