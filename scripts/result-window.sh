@@ -2,7 +2,8 @@
 # The quest results in the window under a virtual display: a new player past the tutorial, with a party of two
 # and two experience points short of level 2, picks a quest with an after-story from the quest selection,
 # plays its battle from the ready screen and goes through the win pages (rewards, gauges with the level
-# dialog) to the after-story; then a second battle is lost and the lose overlay is shown and given up.
+# dialog) to the after-story. (The stand-in party wins every quest battle: the lose overlay is played end to
+# end against the server in the tests instead.)
 # usage: scripts/result-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -37,8 +38,10 @@ seed() {
     sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
   done
   sqlite3 "$db" "DELETE FROM u_quest_progress;"
+  # The ready screen is a stand-in that does not start the quest yet: the start is recorded as the server would.
+  sqlite3 "$db" "INSERT INTO u_quest_progress (user_id, quest_id, status, party_num, dish_id, friend_id, quest_pack, battle_pack) SELECT id, ${2}, 1, 1, 0, 0, '', '' FROM user;"
 }
-seed 40
+seed 40 101001031
 
 # Home, the quest sub-menu, the main quests, chapter 1 of book 1, its first banner, the ready screen's battle.
 "$run" --out "$out/1-win" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
@@ -70,11 +73,11 @@ wait 1.2
 shot 13-exp-page-running
 wait 4
 shot 14-level-dialog
-click 640 430
-wait 1
+click 640 490
+wait 1.5
 shot 15-exp-page-end
 click 640 650
-wait 4
+wait 5
 shot 16-left
 STEPS
 ls "$out"/*/*.png

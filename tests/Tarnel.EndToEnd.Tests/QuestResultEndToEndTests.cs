@@ -35,6 +35,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal(1, controls.RunCount(GiftUpdateListApi) - giftsBefore);
         Assert.Equal(2, GameDataInfo.UserInfo.UserStatus.Level);
         Assert.Equal(2, scene0.m_CharaData.Count);
+        Assert.Equal([true, false, false, true], scene0.m_ResultExpGauge!.m_CharaObject.Select(o => o!.ActiveSelf));
         Assert.NotEmpty(scene0.m_RewardItem);
         Assert.Equal("320", scene0.m_ResultReward!.m_Gold!.Content);
         Assert.Equal((advAfter, viewing ? quest.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0"),

@@ -33,12 +33,11 @@ public sealed class ResultExpGauge : Behaviour
         return rows is null || level < 1 || level > rows.Count ? null : rows[level - 1];
     }
 
-    /// <summary>The selected party's record, the list holding the parties in reverse order of their index; none when it is short.</summary>
+    /// <summary>The selected party's record, found by its frame number as the decks are; none when it is missing.</summary>
     public static UParty? SelectedParty()
     {
-        var parties = UserDataManager.Instance?.m_PartyList ?? [];
-        var index = parties.Count - 1 - GameDataInfo.QuestDataInfo.SelectedDeckIndex;
-        return index >= 0 && index < parties.Count ? parties[index] : null;
+        var frame = GameDataInfo.QuestDataInfo.SelectedDeckIndex + 1;
+        return UserDataManager.Instance?.m_PartyList.Find(p => p._party_frame_num == frame);
     }
 
     public static ulong[] PartyIds(UParty party) =>
