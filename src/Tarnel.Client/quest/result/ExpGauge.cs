@@ -120,9 +120,9 @@ public sealed class ExpGauge : Behaviour
         }
 
         var levels = AfterLv - NowLv;
-        if (playSE && !ResultExpGauge.CheckCharaLevelCap(Rarity, NowLv))
+        if (playSE)
         {
-            m_ExpSeSource = SoundManager.Instance?.PlaySystemSE(SoundDefine.SystemSE.se_ui03);
+            m_ExpSeSource = SoundManager.Instance?.PlaySystemSE(SoundDefine.SystemSE.se_ui04);
         }
 
         var start = m_CommonBar?.Value ?? NowExp;

@@ -148,12 +148,14 @@ public sealed class ResultExpGauge : Behaviour
     public IEnumerator StartExpAnimation(Action endAnim, float delay)
     {
         yield return Wait.Seconds(delay);
+        // The fill sound plays below the level cap: the rarity's for a character, the table's last level for the player.
         foreach (var gauge in m_ExpGaugeList)
         {
-            gauge.UpdateExpGauge(endAnim, playSE: true);
+            gauge.UpdateExpGauge(endAnim, playSE: !CheckCharaLevelCap(gauge.Rarity, gauge.Lv));
         }
 
-        m_ExpPlayer?.UpdateExpGauge(endAnim, playSE: true);
+        var rows = ParamManager.Inst?.GetArray<MExperienceUser>();
+        m_ExpPlayer?.UpdateExpGauge(endAnim, playSE: rows is { Count: > 0 } && m_ExpPlayer.Lv < rows[^1]._level);
     }
 
     public bool IsPlaying => m_ExpGaugeList.Any(g => g.IsPlaying) || (m_ExpPlayer?.IsPlaying ?? false);
