@@ -63,6 +63,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
+                new QuestResultApi(master),
                 new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)

@@ -82,7 +82,7 @@ internal sealed class QuestProgressApi(ServerMasterData master) : IApiFamily
         QuestProgressStore.Store(call.Db, call.Transaction, user, ends
             ? slot! with { Status = status, QuestPack = "", BattlePack = "" }
             : slot! with { Status = status });
-        return Reported(status);
+        return status == ValueDefine.QuestStatus.Win ? ApiOutcome.Ok(QuestWinRewards.Grant(call, master, slot!, status)) : Reported(status);
     }
 
     private static ApiOutcome Save(ApiCall call)

@@ -73,6 +73,9 @@ internal static class NewPlayer
         },
     };
 
+    /// <summary>The rarity the character entities report for a character kind.</summary>
+    public static int RarityOf(ulong systemCode) => CharacterOf(systemCode).Rarity;
+
     // Rarity and initial HP, attack, defence, support, speed, critical and guard rates of a character kind.
     private static Starter CharacterOf(ulong systemCode) => systemCode switch
     {

@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// The battle scene: the selected quest's battle with its waves from the master data, played on
-/// the battle screen. When it is over, the outcome shows with a way back home. Until the quest
+/// the battle screen. A quest win goes on to its result pages and a defeat opens the lose overlay
+/// over the battle; an arena's outcome shows with a way back home. Until the quest
 /// road hands over the party, a party of four stands in for it.
 /// </summary>
 public sealed class BattleMainScene : PlaxSceneBase
@@ -65,6 +66,15 @@ public sealed class BattleMainScene : PlaxSceneBase
         }
 
         m_Screen = BattleScreen.Create(host, "bg_q_select_00", Transform);
+        if (!host.Manager.m_IsPvp)
+        {
+            host.Stage.LoseScreen = onContinue =>
+            {
+                BattleLoseScene.CallbackContinue(onContinue);
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultLose, isMulti: true);
+            };
+        }
+
         yield return null;
     }
 
@@ -72,6 +82,14 @@ public sealed class BattleMainScene : PlaxSceneBase
     {
         if (outcome is null && m_Screen?.Outcome is { } scene)
         {
+            if (scene == nameof(GameDefine.Scene.BattleResultWin))
+            {
+                // A quest win goes on to its result pages.
+                outcome = GameObject;
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultWin);
+                return;
+            }
+
             ShowOutcome(scene == nameof(GameDefine.Scene.BattleResultWin) ? "勝利 WIN" : "敗北 LOSE");
         }
     }

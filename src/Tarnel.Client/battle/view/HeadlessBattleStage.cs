@@ -109,9 +109,18 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
         Scenes.Add(scene);
     }
 
+    /// <summary>When set, opens the real lose screen with the battle's continue callback instead of the scripted answers.</summary>
+    public Action<Action>? LoseScreen { get; set; }
+
     public void OpenLoseScreen(Action onContinue)
     {
         LoadScene("BattleResultLose");
+        if (LoseScreen is { } open)
+        {
+            open(onContinue);
+            return;
+        }
+
         if (Continues > 0)
         {
             Continues--;

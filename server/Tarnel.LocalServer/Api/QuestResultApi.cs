@@ -1,0 +1,114 @@
+using Microsoft.Data.Sqlite;
+using Tarnel.LocalServer.Data;
+using Tarnel.Net;
+using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer.Api;
+
+/// <summary>
+/// What the quest results ask after a battle: following the companion, the gifts that arrived since a
+/// time, and the paid continue after a defeat, charged from the gem ledger once per request.
+/// </summary>
+internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
+{
+    public const int Follow = 1104;
+    public const int GiftUpdateList = 1201;
+    public const int BattleContinue = 2304;
+
+    public const int FollowInvalidFollowUserId = 6000;
+    public const int FollowAlreadyFollowed = 6001;
+    public const int FollowIsFollowingMax = 6002;
+    public const int FollowIsFollowerMax = 6003;
+
+    public void Register(ApiRouter router)
+    {
+        router.Add(Follow, ApiAccess.Session, FollowUser);
+        router.Add(GiftUpdateList, ApiAccess.Session, Gifts);
+        router.Add(BattleContinue, ApiAccess.Session, Continue);
+    }
+
+    private static ApiOutcome FollowUser(ApiCall call)
+    {
+        ulong user = call.UserId!.Value;
+        ulong target = call.Request.GetUInt64("target_user_id");
+        EnsureTable(call);
+        if (target == user || UserStore.Xuid(call.Db, call.Transaction, target) is null)
+        {
+            return ApiOutcome.Error(FollowInvalidFollowUserId, $"user {target} cannot be followed");
+        }
+        if (Count(call, "user_id", user, "target_id", target) > 0)
+        {
+            return ApiOutcome.Error(FollowAlreadyFollowed, $"user {target} is followed already");
+        }
+        if (Count(call, "user_id", user) >= UserStore.Number(call.Db, call.Transaction, user, "max_following"))
+        {
+            return ApiOutcome.Error(FollowIsFollowingMax, "the following list is full");
+        }
+        if (Count(call, "target_id", target) >= UserStore.Number(call.Db, call.Transaction, target, "max_follower"))
+        {
+            return ApiOutcome.Error(FollowIsFollowerMax, $"user {target} has the most followers");
+        }
+        using (SqliteCommand insert = Sql.Command(call.Db, call.Transaction, "INSERT INTO u_follow (user_id, target_id, follow_datetime) VALUES ($user, $target, $now);"))
+        {
+            insert.Parameters.AddWithValue("$user", (long)user);
+            insert.Parameters.AddWithValue("$target", (long)target);
+            insert.Parameters.AddWithValue("$now", WireDate.ToText(call.ServerTime));
+            insert.ExecuteNonQuery();
+        }
+        return ApiOutcome.Ok(new ResponseFollowFollow(new Dictionary<string, object?>
+        {
+            ["user_id"] = user,
+            ["target_user_id"] = target,
+            ["created_datetime"] = WireDate.ToText(call.ServerTime),
+        }));
+    }
+
+    // The gifts received after the given time, newest first.
+    private static ApiOutcome Gifts(ApiCall call)
+    {
+        DateTime since = WireDate.Parse(call.Request.FindString("latest_datetime") ?? "");
+        UGiftBox[] gifts = [.. RowStore.List<UGiftBox>(call.Db, call.Transaction, Tables.GiftBox, call.UserId!.Value, "gift_item_get_datetime DESC, id DESC")
+            .Where(g => g._gift_item_get_datetime > since)];
+        return ApiOutcome.Ok(new ResponseGiftBoxGetUpdateList(gifts));
+    }
+
+    // Each continue is its own ledger reference, numbered by the continues paid before it.
+    private ApiOutcome Continue(ApiCall call)
+    {
+        ulong user = call.UserId!.Value;
+        MShop? price = master.Rows<MShop>().FirstOrDefault(p => p._game_product_id == ValueDefine.GameProductId.BattleContinue);
+        string? xUid = UserStore.Xuid(call.Db, call.Transaction, user);
+        if (price is null || price._consume_amount == 0 || xUid is null)
+        {
+            return ApiOutcome.Ok(new ResponseBattleBattleContinue(0));
+        }
+        GemWalletStore.EnsureTable(call.Db, call.Transaction);
+        int paid = GemWalletStore.History(call.Db, call.Transaction, xUid).Count(h => h.Reference.StartsWith(ContinuePrefix, StringComparison.Ordinal));
+        bool done = GemWalletStore.Spend(call.Db, call.Transaction, xUid, checked((int)price._consume_amount), paidOnly: false, price._name,
+            ContinuePrefix + paid, call.UtcNow.UtcDateTime);
+        return ApiOutcome.Ok(new ResponseBattleBattleContinue(done ? 1u : 0u));
+    }
+
+    private const string ContinuePrefix = "battle_continue:";
+
+    private static void EnsureTable(ApiCall call) =>
+        PlayerDatabase.Execute(call.Db, call.Transaction, """
+            CREATE TABLE IF NOT EXISTS u_follow (
+                user_id INTEGER NOT NULL,
+                target_id INTEGER NOT NULL,
+                follow_datetime TEXT NOT NULL,
+                PRIMARY KEY (user_id, target_id));
+            """);
+
+    // Column names are this file's own.
+    private static long Count(ApiCall call, string column, ulong value, string? column2 = null, ulong value2 = 0)
+    {
+        string where = column2 is null ? $"{column} = $a" : $"{column} = $a AND {column2} = $b";
+        using SqliteCommand command = Sql.Command(call.Db, call.Transaction, $"SELECT COUNT(*) FROM u_follow WHERE {where};");
+        command.Parameters.AddWithValue("$a", (long)value);
+        command.Parameters.AddWithValue("$b", (long)value2);
+        return (long)command.ExecuteScalar()!;
+    }
+}

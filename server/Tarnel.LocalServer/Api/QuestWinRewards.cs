@@ -1,0 +1,150 @@
+using Tarnel.LocalServer.Data;
+using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+
+namespace Tarnel.LocalServer.Api;
+
+/// <summary>
+/// What a quest win grants: the quest's player and character experience and coins from its reward row, the
+/// first drop of each of its drop tables, and on the first clear its first-clear item. The party that fought
+/// gets the character experience, each member up to the level cap of its rarity.
+/// </summary>
+internal static class QuestWinRewards
+{
+    public const int CharacterLevelCap = 50;
+
+    public static ResponseQuestSetQuestStatus Grant(ApiCall call, ServerMasterData master, QuestProgress slot, uint status)
+    {
+        ulong user = call.UserId!.Value;
+        MQuest? quest = master.Rows<MQuest>().FirstOrDefault(q => q._quest_id == slot.QuestId);
+        MQuestReward? reward = quest is null ? null : master.Rows<MQuestReward>().FirstOrDefault(r => r._quest_reward_id == quest._quest_reward_id);
+        bool initial = !QuestClearStore.List(call.Db, call.Transaction, user).Contains(slot.QuestId);
+
+        long experience = UserStore.Number(call.Db, call.Transaction, user, "user_experience") + (reward?._quest_reward_experience_user ?? 0);
+        UserStore.SetNumber(call.Db, call.Transaction, user, "user_experience", experience);
+        if (reward is not null)
+        {
+            AddCoins(call, user, reward._quest_reward_coin);
+        }
+
+        var characters = new List<Dictionary<string, object?>>();
+        foreach (UCharacter chara in PartyCharacters(call, user, slot.PartyNum))
+        {
+            int rarity = Math.Clamp(NewPlayer.RarityOf(chara._system_code), 1, 6);
+            chara._total_experience = Math.Min(chara._total_experience + (int)(reward?._quest_reward_experience_character ?? 0), Cumulative(master, rarity, CharacterLevelCap));
+            chara._level = CharacterLevel(master, rarity, chara._total_experience);
+            RowStore.Update(call.Db, call.Transaction, Tables.Character, user, chara);
+            characters.Add(NewPlayer.CharacterEntity(chara));
+        }
+
+        var display = new List<Dictionary<string, object?>>();
+        foreach (MQuestRewardTable drop in Drops(master, reward))
+        {
+            display.Add(Display(drop._system_code_id, drop._system_code_type, drop._system_code_count));
+            GrantItem(call, user, drop._system_code_id, drop._system_code_type, drop._system_code_count);
+        }
+        if (initial && reward is not null
+            && master.Rows<MQuestInitialReward>().FirstOrDefault(r => r._quest_initial_reward_id == reward._quest_initial_reward_id) is { _system_code_1: > 0 } first)
+        {
+            GrantItem(call, user, first._system_code_1, first._system_code_type_1, first._system_code_count_1);
+        }
+
+        Dictionary<string, object?> userData = UserStore.EntityMap(call.Db, call.Transaction, user, 0);
+        userData["level"] = (uint)PlayerLevel(master, experience);
+        return new ResponseQuestSetQuestStatus(0, initial, [.. display], [userData], [.. characters], status, 0, 0);
+    }
+
+    /// <summary>The player's level at a total experience: the last row whose cumulative experience is reached.</summary>
+    public static int PlayerLevel(ServerMasterData master, long experience) =>
+        (int)(master.Rows<MExperienceUser>().Where(r => (long)r._user_exp_cumulative <= experience).Select(r => r._level).DefaultIfEmpty(1u).Max());
+
+    /// <summary>A character's level at a total experience for its rarity, at most the cap.</summary>
+    public static int CharacterLevel(ServerMasterData master, int rarity, int experience)
+    {
+        int level = 1;
+        for (int next = 2; next <= CharacterLevelCap && Cumulative(master, rarity, next) <= experience; next++)
+        {
+            level = next;
+        }
+        return level;
+    }
+
+    /// <summary>The experience from level 1 to the level at a rarity, summing the steps of the rows up to it.</summary>
+    public static int Cumulative(ServerMasterData master, int rarity, int level) =>
+        master.Rows<MExperienceCharacter>().Where(r => r._level <= level).Sum(r => (int)Step(r, rarity));
+
+    private static uint Step(MExperienceCharacter row, int rarity) => rarity switch
+    {
+        1 => row._rarity_1_exp,
+        2 => row._rarity_2_exp,
+        3 => row._rarity_3_exp,
+        4 => row._rarity_4_exp,
+        5 => row._rarity_5_exp,
+        _ => row._rarity_6_exp,
+    };
+
+    private static IEnumerable<UCharacter> PartyCharacters(ApiCall call, ulong user, uint partyNum)
+    {
+        UParty? party = RowStore.List<UParty>(call.Db, call.Transaction, Tables.Party, user).FirstOrDefault(p => p._party_frame_num == partyNum);
+        if (party is null)
+        {
+            yield break;
+        }
+        ulong[] ids = [party._front_upper_user_character_id, party._front_lower_user_character_id, party._back_upper_user_character_id, party._back_lower_user_character_id];
+        foreach (ulong id in ids.Where(i => i != 0).Distinct())
+        {
+            if (RowStore.Find<UCharacter>(call.Db, call.Transaction, Tables.Character, user, id) is { } chara)
+            {
+                yield return chara;
+            }
+        }
+    }
+
+    // The stand-in drop: the first entry of each drop table the reward row names.
+    private static IEnumerable<MQuestRewardTable> Drops(ServerMasterData master, MQuestReward? reward)
+    {
+        if (reward is null)
+        {
+            yield break;
+        }
+        uint[] tables = [reward._quest_reward_table_id_1, reward._quest_reward_table_id_2, reward._quest_reward_table_id_3, reward._quest_reward_table_id_4, reward._quest_reward_table_id_5];
+        foreach (uint table in tables.Where(t => t != 0))
+        {
+            if (master.Rows<MQuestRewardTable>().FirstOrDefault(r => r._quest_reward_table_id == table) is { } drop)
+            {
+                yield return drop;
+            }
+        }
+    }
+
+    private static Dictionary<string, object?> Display(ulong code, uint type, uint count) => new()
+    {
+        ["system_code"] = code,
+        ["system_code_type"] = type,
+        ["count"] = count,
+    };
+
+    // Items stack on the player's row of their code; other kinds are shown but kept out of the stand-in's stores.
+    private static void GrantItem(ApiCall call, ulong user, ulong code, uint type, uint count)
+    {
+        if (type is 9 or 11 or 3 || count == 0)
+        {
+            return;
+        }
+        if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
+        {
+            held._count = Math.Min(held._count + (int)count, 300);
+            RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
+            return;
+        }
+        RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, new UItem(0, user, code, (int)type, (int)Math.Min(count, 300u), false));
+    }
+
+    private static void AddCoins(ApiCall call, ulong user, uint coins)
+    {
+        using var command = Sql.Command(call.Db, call.Transaction, "UPDATE user SET user_coin = MIN(user_coin + $coins, 99999999) WHERE id = $id;");
+        command.Parameters.AddWithValue("$coins", (long)coins);
+        command.Parameters.AddWithValue("$id", (long)user);
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tarnel.Engine;
+using Tarnel.Net.Struct;
+using Tarnel.Net.Ustruct;
+
+namespace Tarnel.Client;
+
+/// <summary>The reward slots of the reward page and their get-animation, slot by slot.</summary>
+public sealed class GetItemAnim : Behaviour
+{
+    /// <summary>The slots in display order; each slot's parent is its frame.</summary>
+    public readonly List<GameObject> m_AnimItem = [];
+    public readonly List<QuestDisplayRewardEntity> m_ItemList = [];
+
+    /// <summary>How many slot animations have run.</summary>
+    public int AnimatedSlots { get; private set; }
+
+    public IEnumerator Load(List<QuestDisplayRewardEntity> itemList)
+    {
+        foreach (var slot in m_AnimItem)
+        {
+            slot.Transform.Parent?.GameObject.SetActive(false);
+        }
+
+        m_ItemList.Clear();
+        m_ItemList.AddRange(itemList);
+        for (var i = 0; i < itemList.Count; i++)
+        {
+            if (i >= m_AnimItem.Count)
+            {
+                Log.Error("GetItemAnim : Reward Range Over");
+                break;
+            }
+
+            var slot = m_AnimItem[i];
+            slot.Transform.Parent?.GameObject.SetActive(true);
+            slot.SetActive(true);
+            LoadAsset(i, itemList[i].systemCode, (int)itemList[i].systemCodeType);
+        }
+
+        yield return null;
+    }
+
+    /// <summary>Writes the item's name and count into its slot; the icon stays the slot's stand-in picture.</summary>
+    public void LoadAsset(int index, ulong itemId, int itemCodeType)
+    {
+        var row = ParamManager.Inst?.Get<MMaster>(m => m._system_code == itemId);
+        if (m_AnimItem[index].GetComponentInChildren<Text>() is { } label)
+        {
+            var count = index < m_ItemList.Count ? m_ItemList[index].count : 0;
+            label.Content = (row?._master_name ?? itemId.ToString(CultureInfo.InvariantCulture)) + "\n×" + count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public IEnumerator StartAnimation(Template? eft, int rewardCount, Action action, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (rewardCount == 0)
+        {
+            action();
+            yield return null;
+            yield break;
+        }
+
+        foreach (var slot in m_AnimItem)
+        {
+            if (eft is not null)
+            {
+                World.Instantiate(eft, slot.Transform);
+            }
+
+            if (slot.ActiveInHierarchy)
+            {
+                SoundManager.Instance?.PlaySystemSE(SoundDefine.SystemSE.se_ui09);
+            }
+
+            var t = slot.Transform;
+            var tween = Tween.To(t, () => t.LocalScale, v => t.LocalScale = v, new Vector3(1f, 1f, 0f), 0.3f);
+            AnimatedSlots++;
+            yield return Wait.Until(() => !tween.IsActive);
+        }
+
+        action();
+        yield return null;
+    }
+}
