@@ -5,28 +5,10 @@
 # usage: scripts/home-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
-out=${1:-./window-shots/home}
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-run=/work/shared/tools/window-run
-game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
-mkdir -p "$out"
+. scripts/window-common.sh
+window_setup home "$@"
 
-"$run" --out "$out/1-first-start" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 9
-tap 640 600
-wait 2
-click 640 535
-wait 6
-click 640 490
-wait 14
-click 640 370
-type Tarou
-wait 0.5
-click 640 500
-wait 6
-shot 01-first-story
-STEPS
+register_player 1-first-start 01-first-story
 
 sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511;"
 "$run" --out "$out/2-home" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'

@@ -7,28 +7,10 @@
 # usage: scripts/quest-start-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
-out=${1:-./window-shots/quest-start}
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-run=/work/shared/tools/window-run
-game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
-mkdir -p "$out"
+. scripts/window-common.sh
+window_setup quest-start "$@"
 
-"$run" --out "$out/0-register" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 9
-tap 640 600
-wait 2
-click 640 535
-wait 6
-click 640 490
-wait 14
-click 640 370
-type Tarou
-wait 0.5
-click 640 500
-wait 6
-shot 01-first-story
-STEPS
+register_player 0-register 01-first-story
 
 db="$data/local-server/player.db"
 sqlite3 "$db" "UPDATE user SET tutorial_progress = 511;"
