@@ -47,6 +47,9 @@ public sealed class PlayerChara : CharaBase
     public ExSkill m_ExSkill = new();
     public bool m_ActionFlag;
     public ThinkData m_ThinkData = new();
+
+    // The plan not in force, emptied for the fighter's next plan (plans are made one at a time and the old one is dropped when a new one is adopted).
+    private ThinkData sparePlan = new();
     public Skill[] m_SkillSlot = [new(), new(), new()];
     public string[] m_SkillSlotDescriptionText = new string[6];
     public int m_SkillPlaySlot = -1;
@@ -153,12 +156,24 @@ public sealed class PlayerChara : CharaBase
         return IsEnemy ? home with { x = -home.x } : home;
     }
 
+    /// <summary>An empty plan for the fighter's next action: the one not in force, reused.</summary>
+    public ThinkData NextPlan()
+    {
+        sparePlan.Reuse();
+        return sparePlan;
+    }
+
     /// <summary>Adopts a plan that has steps; a plan without steps is ignored.</summary>
     public void ActionSelect(ThinkData plan)
     {
         if (plan.m_ActionList.Count == 0)
         {
             return;
+        }
+
+        if (plan == sparePlan)
+        {
+            sparePlan = m_ThinkData;
         }
 
         m_ThinkData = plan;
