@@ -156,10 +156,18 @@ public sealed class PlayerChara : CharaBase
         return IsEnemy ? home with { x = -home.x } : home;
     }
 
-    /// <summary>An empty plan for the fighter's next action: the one not in force, reused.</summary>
+    /// <summary>An empty plan for the fighter's next action: the one not in force, reused unless the scripts' target lists still hold its lists.</summary>
     public ThinkData NextPlan()
     {
-        sparePlan.Reuse();
+        if (m_CharacterManager?.m_Context is { } context && sparePlan.Shares(context.m_TargetUniqueIdList))
+        {
+            sparePlan = new ThinkData();
+        }
+        else
+        {
+            sparePlan.Reuse();
+        }
+
         return sparePlan;
     }
 
@@ -878,7 +886,10 @@ public sealed class PlayerChara : CharaBase
     {
         m_DeadFlag = true;
         m_ExSkill.ExSkillAvailable(false);
-        m_CharacterManager?.m_Context.Log("dead " + m_UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (m_CharacterManager?.m_Context is { IsLogging: true } context)
+        {
+            context.Log("dead " + m_UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>Plays a voice of the fighter's sheet (none for "0").</summary>

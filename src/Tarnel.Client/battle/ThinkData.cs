@@ -54,6 +54,25 @@ public sealed class ThinkData
         m_DamageAverage = 0f;
     }
 
+    /// <summary>Whether the given target lists are this plan's array or hold one of its own lists.</summary>
+    public bool Shares(List<int>[] lists)
+    {
+        if (ReferenceEquals(lists, m_TargetList))
+        {
+            return true;
+        }
+
+        foreach (var list in lists)
+        {
+            if (Array.IndexOf(ownTargets, list) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void AddAction(Think.THINK_ACTION step, float timeMs)
     {
         m_ActionList.Add(step);
