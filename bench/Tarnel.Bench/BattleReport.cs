@@ -9,7 +9,7 @@ namespace Tarnel.Bench;
 /// Seeded headless battles in parallel worlds (each its own rules, generator and stage), against a
 /// bare loop that steps the same number of frames doing one generator draw and one float sum per
 /// frame. Reports time per battle, per turn and per frame, bytes allocated per turn, and the gen2
-/// collections that happened while battles ran.
+/// collections that happened while battles ran (set-up is timed and counted apart).
 /// </summary>
 public static class BattleReport
 {
@@ -26,29 +26,52 @@ public static class BattleReport
             OneBattle(i, parties);
         }
 
+        // Worlds are set up a batch at a time, then the batch's battles run: a gen2 collection in a run phase
+        // happened while battles were running (no set-up runs then), one in a set-up phase did not.
         GC.Collect(2, GCCollectionMode.Forced, true, true);
-        var gen2Before = GC.CollectionCount(2);
-        long frames = 0, turns = 0, allocated = 0, ended = 0, crossed = 0;
-        var clock = Stopwatch.StartNew();
-        Parallel.For(0, battles, () => (Frames: 0L, Turns: 0L, Bytes: 0L, Ended: 0L, Crossed: 0L), (i, _, sum) =>
+        var batch = Environment.ProcessorCount * 4;
+        var hosts = new HeadlessBattleHost[batch];
+        long frames = 0, turns = 0, allocated = 0, setupBytes = 0, ended = 0, crossed = 0;
+        int runGen2 = 0, setupGen2 = 0;
+        var setupTime = TimeSpan.Zero;
+        var battleTime = TimeSpan.Zero;
+        for (var first = 0; first < battles; first += batch)
         {
+            var count = Math.Min(batch, battles - first);
             var gen2 = GC.CollectionCount(2);
-            var host = NewBattle(i, parties);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var over = host.Run(BattleScenarios.FrameLimit);
-            var (f, t) = ((long)host.Frame, (long)host.Manager.m_BattleTrun);
-            var crossedGen2 = GC.CollectionCount(2) != gen2 ? 1 : 0;
-            return (sum.Frames + f, sum.Turns + t, sum.Bytes + GC.GetAllocatedBytesForCurrentThread() - before, sum.Ended + (over ? 1 : 0), sum.Crossed + crossedGen2);
-        }, sum =>
-        {
-            Interlocked.Add(ref crossed, sum.Crossed);
-            Interlocked.Add(ref frames, sum.Frames);
-            Interlocked.Add(ref turns, sum.Turns);
-            Interlocked.Add(ref allocated, sum.Bytes);
-            Interlocked.Add(ref ended, sum.Ended);
-        });
-        var battleTime = clock.Elapsed;
-        var gen2 = GC.CollectionCount(2) - gen2Before;
+            var clock = Stopwatch.StartNew();
+            Parallel.For(0, count, () => 0L, (k, _, bytes) =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                hosts[k] = NewBattle(first + k, parties);
+                return bytes + GC.GetAllocatedBytesForCurrentThread() - before;
+            }, bytes => Interlocked.Add(ref setupBytes, bytes));
+            setupTime += clock.Elapsed;
+            setupGen2 += GC.CollectionCount(2) - gen2;
+
+            gen2 = GC.CollectionCount(2);
+            clock.Restart();
+            Parallel.For(0, count, () => (Frames: 0L, Turns: 0L, Bytes: 0L, Ended: 0L, Crossed: 0L), (k, _, sum) =>
+            {
+                var host = hosts[k];
+                var gen2Before = GC.CollectionCount(2);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var over = host.Run(BattleScenarios.FrameLimit);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var crossedGen2 = GC.CollectionCount(2) != gen2Before ? 1 : 0;
+                hosts[k] = null!;
+                return (sum.Frames + host.Frame, sum.Turns + host.Manager.m_BattleTrun, sum.Bytes + bytes, sum.Ended + (over ? 1 : 0), sum.Crossed + crossedGen2);
+            }, sum =>
+            {
+                Interlocked.Add(ref crossed, sum.Crossed);
+                Interlocked.Add(ref frames, sum.Frames);
+                Interlocked.Add(ref turns, sum.Turns);
+                Interlocked.Add(ref allocated, sum.Bytes);
+                Interlocked.Add(ref ended, sum.Ended);
+            });
+            battleTime += clock.Elapsed;
+            runGen2 += GC.CollectionCount(2) - gen2;
+        }
 
         var loopTime = BareLoop(battles, frames / battles, out var sink);
 
@@ -56,7 +79,9 @@ public static class BattleReport
         Console.WriteLine(string.Create(c, $"battles {battles} (ended {ended}), frames {frames}, turns {turns}, threads {Environment.ProcessorCount}"));
         Console.WriteLine(string.Create(c, $"battles: {battleTime.TotalSeconds:F2} s, {battleTime.TotalMilliseconds / battles:F3} ms per battle, {battleTime.TotalMicroseconds / turns:F1} us per turn, {battleTime.TotalNanoseconds / frames:F0} ns per frame"));
         Console.WriteLine(string.Create(c, $"bare loop of the same frames: {loopTime.TotalSeconds:F3} s, {loopTime.TotalNanoseconds / frames:F1} ns per frame; battle/loop {battleTime / loopTime:F1}x (sink {sink:F0})"));
-        Console.WriteLine(string.Create(c, $"allocated after set-up: {allocated / (double)turns:F0} bytes per turn, {allocated / (double)frames:F1} bytes per frame; gen2 collections while battles ran: {gen2}, battles during which one ran: {crossed}"));
+        Console.WriteLine(string.Create(c, $"allocated after set-up: {allocated / (double)turns:F0} bytes per turn, {allocated / (double)frames:F1} bytes per frame, {allocated / (double)battles:F0} bytes per battle"));
+        Console.WriteLine(string.Create(c, $"set-up (batches of {batch}, apart from the runs): {setupTime.TotalSeconds:F2} s, {setupBytes / (double)battles:F0} bytes per battle, gen2 collections {setupGen2}"));
+        Console.WriteLine(string.Create(c, $"gen2 collections while battles ran: {runGen2}, battles during whose run one happened: {crossed}"));
         Console.WriteLine(string.Create(c, $"simulated frames per second: {frames / battleTime.TotalSeconds:F0} in all ({frames / battleTime.TotalSeconds / 60:F0}x real time), {frames / battleTime.TotalSeconds / Environment.ProcessorCount:F0} per thread"));
         return 0;
     }

@@ -180,7 +180,11 @@ public sealed class BattleManager
             BATTLE_SCENE_STATE.INTERRUPTION => new BattleSceneInterruptionState(this),
             _ => m_SceneState,
         };
-        Log("state " + m_State);
+        if (m_Context.IsLogging)
+        {
+            Log("state " + m_State);
+        }
+
         m_SceneState.Init();
     }
 
@@ -207,7 +211,10 @@ public sealed class BattleManager
     public void StartBackgroundScroll(int waitMs) => m_Stage.StartBackgroundScroll(waitMs, () =>
     {
         m_BattleWave.NextWave();
-        Log("wave " + m_BattleWave.GetWave().ToString(CultureInfo.InvariantCulture));
+        if (m_Context.IsLogging)
+        {
+            Log("wave " + m_BattleWave.GetWave().ToString(CultureInfo.InvariantCulture));
+        }
     });
 
     public void Log(string line) => m_Context.Log(line);

@@ -472,7 +472,10 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
         {
             m_BattleManager.m_BattleTrun++;
             m_TurnStart = false;
-            m_BattleManager.Log("turn " + m_BattleManager.m_BattleTrun.ToString(CultureInfo.InvariantCulture));
+            if (m_BattleManager.m_Context.IsLogging)
+            {
+                m_BattleManager.Log("turn " + m_BattleManager.m_BattleTrun.ToString(CultureInfo.InvariantCulture));
+            }
         }
     }
 

@@ -26,6 +26,10 @@ public sealed class BattleSkillManager(BattleContext context)
     public bool m_CoolTimeUpdateLockFlag;
     public readonly List<string> m_SkillSeList = [];
 
+    // The target candidates being ordered, and the comparison of each order, kept for reuse.
+    private readonly List<PlayerChara> candidates = [];
+    private readonly Comparison<PlayerChara>?[] orders = new Comparison<PlayerChara>?[(int)SKILL_TARGET_PRIO.MAX];
+
     /// <summary>The arena clock, held together with the cool times.</summary>
     public Timer? m_PvpTimer;
 
@@ -274,8 +278,10 @@ public sealed class BattleSkillManager(BattleContext context)
             return;
         }
 
-        BattleSort.Sort(list, (a, b) => Compare(prio, a, b));
+        BattleSort.Sort(list, orders[(int)prio] ??= Order(prio));
     }
+
+    private Comparison<PlayerChara> Order(SKILL_TARGET_PRIO prio) => (a, b) => Compare(prio, a, b);
 
     private static bool IsFront(BattleDefine.PLACE_POS place) => place is BattleDefine.PLACE_POS.FOWARD_0 or BattleDefine.PLACE_POS.FOWARD_1;
 
@@ -283,16 +289,34 @@ public sealed class BattleSkillManager(BattleContext context)
 
     private static int Sign(long value) => Math.Sign(value);
 
-    private static List<PlayerChara>? Side(CharacterManager manager, SKILL_TARGET target, PlayerChara user) => target switch
+    // A part's candidates in a list held for reuse (each part's are ordered and taken before the next part's are made).
+    private List<PlayerChara>? Side(CharacterManager manager, SKILL_TARGET target, PlayerChara user)
     {
-        SKILL_TARGET.SELF => [user],
-        SKILL_TARGET.PLAYER or SKILL_TARGET.PLAYER_PARTY => [.. manager.Side(!user.IsEnemy)],
-        SKILL_TARGET.ENEMY or SKILL_TARGET.ENEMY_PARTY => [.. manager.Side(user.IsEnemy)],
-        SKILL_TARGET.ALL => [.. manager.m_PlayerCharacterList, .. manager.m_EnemyCharacterWaveList],
-        _ => null,
-    };
+        var list = candidates;
+        list.Clear();
+        switch (target)
+        {
+            case SKILL_TARGET.SELF:
+                list.Add(user);
+                break;
+            case SKILL_TARGET.PLAYER or SKILL_TARGET.PLAYER_PARTY:
+                list.AddRange(manager.Side(!user.IsEnemy));
+                break;
+            case SKILL_TARGET.ENEMY or SKILL_TARGET.ENEMY_PARTY:
+                list.AddRange(manager.Side(user.IsEnemy));
+                break;
+            case SKILL_TARGET.ALL:
+                list.AddRange(manager.m_PlayerCharacterList);
+                list.AddRange(manager.m_EnemyCharacterWaveList);
+                break;
+            default:
+                return null;
+        }
 
-    private static List<PlayerChara>? Candidates(CharacterManager manager, PlayerChara user, ThinkData plan, SKILL_TARGET target)
+        return list;
+    }
+
+    private List<PlayerChara>? Candidates(CharacterManager manager, PlayerChara user, ThinkData plan, SKILL_TARGET target)
     {
         // A part aimed at another part's targets takes that part's kind of candidates.
         var referred = target switch

@@ -506,7 +506,7 @@ public sealed class CharacterManager
             return;
         }
 
-        var plan = new ThinkData();
+        var plan = chara.NextPlan();
         plan.AddAction(step, durationMs);
         if (isSkill)
         {

@@ -47,6 +47,9 @@ public sealed class PlayerChara : CharaBase
     public ExSkill m_ExSkill = new();
     public bool m_ActionFlag;
     public ThinkData m_ThinkData = new();
+
+    // The plan not in force, emptied for the fighter's next plan (plans are made one at a time and the old one is dropped when a new one is adopted).
+    private ThinkData sparePlan = new();
     public Skill[] m_SkillSlot = [new(), new(), new()];
     public string[] m_SkillSlotDescriptionText = new string[6];
     public int m_SkillPlaySlot = -1;
@@ -153,12 +156,32 @@ public sealed class PlayerChara : CharaBase
         return IsEnemy ? home with { x = -home.x } : home;
     }
 
+    /// <summary>An empty plan for the fighter's next action: the one not in force, reused unless the scripts' target lists still hold its lists.</summary>
+    public ThinkData NextPlan()
+    {
+        if (m_CharacterManager?.m_Context is { } context && sparePlan.Shares(context.m_TargetUniqueIdList))
+        {
+            sparePlan = new ThinkData();
+        }
+        else
+        {
+            sparePlan.Reuse();
+        }
+
+        return sparePlan;
+    }
+
     /// <summary>Adopts a plan that has steps; a plan without steps is ignored.</summary>
     public void ActionSelect(ThinkData plan)
     {
         if (plan.m_ActionList.Count == 0)
         {
             return;
+        }
+
+        if (plan == sparePlan)
+        {
+            sparePlan = m_ThinkData;
         }
 
         m_ThinkData = plan;
@@ -863,7 +886,10 @@ public sealed class PlayerChara : CharaBase
     {
         m_DeadFlag = true;
         m_ExSkill.ExSkillAvailable(false);
-        m_CharacterManager?.m_Context.Log("dead " + m_UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (m_CharacterManager?.m_Context is { IsLogging: true } context)
+        {
+            context.Log("dead " + m_UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     /// <summary>Plays a voice of the fighter's sheet (none for "0").</summary>

@@ -31,8 +31,9 @@ public sealed class ScriptedActionPlayer(CharacterManager manager, IBattleStage 
         script = manager.GetPlayerchara(context.m_TriggerUniqueId) is { } trigger ? stage.ActionScript(trigger, trigger.m_ThinkData) : [];
         Array.Clear(damageSum);
         Array.Clear(healSum);
-        foreach (var e in script)
+        for (var i = 0; i < script.Count; i++)
         {
+            var e = script[i];
             if (e.List is >= 0 and < 3 && e.Weight > 0)
             {
                 (e.Kind == BattleScriptEventKind.ON_HEAL ? healSum : damageSum)[e.List] += e.Weight;

@@ -33,7 +33,7 @@ public sealed class StatusIconList
 
     public void ReleaseStatus(byte image)
     {
-        var i = icons.FindIndex(x => x.Image == image);
+        var i = IndexOf(image);
         if (i >= 0)
         {
             icons.RemoveAt(i);
@@ -50,10 +50,23 @@ public sealed class StatusIconList
 
     private void SetTurns(byte image, int turns)
     {
-        var i = icons.FindIndex(x => x.Image == image);
+        var i = IndexOf(image);
         if (i >= 0)
         {
             icons[i] = (image, turns);
         }
+    }
+
+    private int IndexOf(byte image)
+    {
+        for (var i = 0; i < icons.Count; i++)
+        {
+            if (icons[i].Image == image)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -27,13 +27,15 @@ public sealed class Think(CharacterManager characterManager)
 
     public readonly CharacterManager m_CharacterManager = characterManager;
 
+    private readonly List<PlayerChara> order = [];
+
     private BattleContext Context => m_CharacterManager.m_Context;
 
     private BattleSkillManager Skills => m_CharacterManager.m_BattleSkillManager;
 
     public ThinkData CharaActionDecision(PlayerChara user, BattleDefine.CHARACTER_ACTION action)
     {
-        var plan = new ThinkData();
+        var plan = user.NextPlan();
         switch (action)
         {
             case BattleDefine.CHARACTER_ACTION.ATTACK:
@@ -74,17 +76,17 @@ public sealed class Think(CharacterManager characterManager)
         }
 
         var candidates = user.m_UniqueId < 100 ? m_CharacterManager.m_EnemyCharacterWaveList : m_CharacterManager.m_PlayerCharacterList;
-        var targets = GetTargetUniqueId(candidates, type);
-        if (targets.Count == 0 || GetPlaerchara(targets[0]) is not { } target)
+        var first = FirstTarget(candidates, type);
+        if (first < 0 || GetPlaerchara(first) is not { } target)
         {
             plan.m_ActionList.Clear();
             plan.m_ActionTimeList.Clear();
             return;
         }
 
-        plan.m_TargetList[0].AddRange(targets);
+        plan.m_TargetList[0].Add(first);
         plan.m_TargetPos = ApproachPoint(plan, user, target, type);
-        plan.m_SkillData.Add(new ThinkSkillData(SKILL_TARGET.NONE, BattleDefine.SKILL_TYPE_GROUP.NONE, BattleDefine.SKILL_TYPE_CATEGORY.ATTACK, 0));
+        plan.AddSkillData(SKILL_TARGET.NONE, BattleDefine.SKILL_TYPE_GROUP.NONE, BattleDefine.SKILL_TYPE_CATEGORY.ATTACK, 0);
         plan.m_Skill = null;
         plan.m_AttackList.Add(user.GetAttack());
         plan.m_DamageAverage = 0f;
@@ -93,9 +95,15 @@ public sealed class Think(CharacterManager characterManager)
     }
 
     /// <summary>The normal attack's target: the first live one in the attack type's order.</summary>
-    public List<int> GetTargetUniqueId(List<PlayerChara> candidates, BattleDefine.ATTACK_TYPE type)
+    public List<int> GetTargetUniqueId(List<PlayerChara> candidates, BattleDefine.ATTACK_TYPE type) =>
+        FirstTarget(candidates, type) is var id and >= 0 ? [id] : [];
+
+    // The first live candidate's id in the attack type's order, -1 when none; orders a copy held for reuse.
+    private int FirstTarget(List<PlayerChara> candidates, BattleDefine.ATTACK_TYPE type)
     {
-        var list = new List<PlayerChara>(candidates);
+        var list = order;
+        list.Clear();
+        list.AddRange(candidates);
         switch (type)
         {
             case BattleDefine.ATTACK_TYPE.SHORT_RENGE or BattleDefine.ATTACK_TYPE.SHORT_RENGE_AREA:
@@ -109,8 +117,18 @@ public sealed class Think(CharacterManager characterManager)
                 break;
         }
 
-        var first = list.Find(c => !c.IsDead() && c.m_Param.m_HP > 0);
-        return first is null ? [] : [first.m_UniqueId];
+        var first = -1;
+        foreach (var c in list)
+        {
+            if (!c.IsDead() && c.m_Param.m_HP > 0)
+            {
+                first = c.m_UniqueId;
+                break;
+            }
+        }
+
+        list.Clear();
+        return first;
     }
 
     public void ActionSkill(ThinkData plan, PlayerChara user, THINK_ACTION step)
@@ -128,18 +146,18 @@ public sealed class Think(CharacterManager characterManager)
         {
             var part = skill.m_SkillParts[i];
             var data = part.m_PartsData;
-            var record = new ThinkSkillData(data.m_Target, data.m_SkillTypeGroup, data.m_SkillTypeCategory, data.m_TargetNum);
-            if (data.m_Target is SKILL_TARGET.EFFECT_1 or SKILL_TARGET.EFFECT_2)
+            var target = data.m_Target;
+            if (target is SKILL_TARGET.EFFECT_1 or SKILL_TARGET.EFFECT_2)
             {
-                Modify(plan, skill, part, data.m_Target == SKILL_TARGET.EFFECT_1 ? 0 : 1, b);
-                record.m_SkillTarget = SKILL_TARGET.NONE;
+                Modify(plan, skill, part, target == SKILL_TARGET.EFFECT_1 ? 0 : 1, b);
+                target = SKILL_TARGET.NONE;
             }
             else
             {
                 plan.m_AttackList.Add(SkillDataManager.SkillAttackCalc(b, part));
             }
 
-            plan.m_SkillData.Add(record);
+            plan.AddSkillData(target, data.m_SkillTypeGroup, data.m_SkillTypeCategory, data.m_TargetNum);
         }
 
         Skills.GetSkillTarget(user, plan);
