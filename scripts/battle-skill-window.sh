@@ -3,8 +3,8 @@
 # first tutorial with the first book cleared, and goes home → the quest sub-menu → quest selection → story selection →
 # the first chapter → a banner (the ready screen) → the battle. The game runs with --battle-step (fixed 1/60 s frames;
 # a party skill stops the battle, '.' steps one frame, ',' plays on): a skill is reserved and screenshotted every few
-# frames from its first frame on (zoom, cut-in, aura, skill background, effect, missile, hit and damage numbers), then
-# the battle plays on and is shot back in the full view.
+# frames from its first frame on (the skill background, aura, effect and missile, then the hits and damage numbers of the
+# actions after it), then the battle plays on and is shot back in the full view.
 # usage: scripts/battle-skill-window.sh [OUT_DIR] [FRAMES_PER_SHOT] [SHOTS]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -17,55 +17,15 @@ run=/work/shared/tools/window-run
 game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
 mkdir -p "$out"
 
-"$run" --out "$out/0-register" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 9
-tap 640 600
-wait 2
-click 640 535
-wait 6
-click 640 490
-wait 14
-click 640 370
-type Tarou
-wait 0.5
-click 640 500
-wait 6
-STEPS
-
-db="$data/local-server/player.db"
-sqlite3 "$db" "UPDATE user SET tutorial_progress = 511;"
-for q in 901001011 901001021 901001031 101001011 101001012 101001021 101001031 101002011 101002021 101002031 \
-  101003011 101003021 101003031 101003041 101003051 101004011 101004021 101004031 405001011 405001021; do
-  sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
-done
+. scripts/window-road.sh
+register_player "$out/0-register" "$data/local-server/player.db"
 
 dots=$(printf '%*s' "$every" '' | tr ' ' '.')
 {
+  quest_battle_steps
   cat <<'STEPS'
-wait 7
-tap 640 600
-wait 6
-# the information page of the first visit, the quest sub-menu, main quest, story selection, book 1, chapter 1, a banner
-click 640 632
-wait 1.5
-click 790 420
-wait 1.5
-click 515 258
-wait 3
-click 1060 192
-wait 3
-click 640 397
-wait 3
-click 120 471
-wait 2.5
-click 615 327
-wait 3
-shot 00-quest-ready
-# the ready screen's battle button
-click 800 570
-wait 9
 shot 01-battle
-# the first member's skill is reserved; the battle stops at the skill's first frame
+# the first member's skill is reserved; the first party skill to begin stops the battle at its first frame
 click 185 660
 wait 12
 shot 02-skill-f000

@@ -66,6 +66,9 @@ public sealed class BattleMainScene : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         OptionRoot.isHistoryLock = true;
+
+        // The battle has no header: the back key pauses it instead of leaving.
+        HeaderMenu.Close();
         if (QuestBattle() is not var (context, waves))
         {
             Log.Warning("GameMain: no battle can be built without master data");
