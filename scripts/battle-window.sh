@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # A quest battle in the window under a virtual display, as a person plays it, with screenshots: a new player
-# is registered, set past the tutorial, and starts the battle from home; two skills are reserved, Escape
+# is registered, set past the tutorial with the first book cleared, and goes home → (the information page) → the quest
+# sub-menu → quest selection → story selection → the first chapter → a banner → the ready screen's battle button; two skills are reserved, Escape
 # pauses and resumes, the options open over the pause, and the battle is played to its end.
 # usage: scripts/battle-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
@@ -12,28 +13,9 @@ run=/work/shared/tools/window-run
 game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
 mkdir -p "$out"
 
-"$run" --out "$out/0-register" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 9
-tap 640 600
-wait 2
-click 640 535
-wait 6
-click 640 490
-wait 14
-click 640 370
-type Tarou
-wait 0.5
-click 640 500
-wait 6
-STEPS
-
-sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511;"
-"$run" --out "$out" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 7
-tap 640 600
-wait 6
-click 800 570
-wait 3
+. scripts/window-road.sh
+register_player "$out/0-register" "$data/local-server/player.db"
+"$run" --out "$out" --timeout 200 --steps - -- "${game[@]}" < <(quest_battle_steps; cat <<'STEPS'
 click 929 660
 wait 0.3
 click 457 660
@@ -57,4 +39,5 @@ shot 06-next-wave
 wait 60
 shot 07-end
 STEPS
+)
 ls "$out"/*.png

@@ -7,9 +7,16 @@ trace?.Mark("main");
 int? frames = null;
 string? screenshot = null;
 string? dataDir = null;
+var battleStep = false;
 for (var i = 0; i < args.Length; i++)
 {
     var name = args[i];
+    if (name == "--battle-step")
+    {
+        battleStep = true;
+        continue;
+    }
+
     if (name is not ("--frames" or "--screenshot" or "--data-dir"))
     {
         return Usage($"unknown option {name}");
@@ -64,16 +71,23 @@ using var signals = new QuitSignals(world);
 // The server's address is run state of the world, so the world comes first.
 using var localServer = LocalServerLauncher.Start(paths.Root);
 Tarnel.Client.ClientBoot.Start(world);
+if (battleStep)
+{
+    // Debug: fixed 1/60 s frames, and a party skill stops the battle to be stepped frame by frame.
+    World.Current = world;
+    Tarnel.Client.BattleRoot.FrameStep.IsOn = true;
+}
+
 localServer.Report(world);
 trace?.Mark("boot");
 using var soundLog = new SoundLogFile(Path.Combine(paths.Root, SoundLogFile.FileName), world);
-var exitCode = new RaylibHost(world, new RaylibHostOptions { Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write }).Run();
+var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write }).Run();
 return localServer.Failure is null ? exitCode : 1;
 
 static int Usage(string problem)
 {
     Console.Error.WriteLine($"tarnel: {problem}");
-    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR]");
+    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--battle-step]");
     return 2;
 }
 

@@ -97,7 +97,7 @@ public sealed class RaylibHost
                 UpdatePause();
                 input.Feed(world.Input);
                 world.DisplaySize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-                world.Frame(Math.Clamp(elapsed, 0.0, options.MaxFrameSeconds));
+                world.Frame(options.FixedFrameSeconds ?? Math.Clamp(elapsed, 0.0, options.MaxFrameSeconds));
                 ApplyFrameRate();
                 if (FramesRun == 0)
                 {

@@ -26,4 +26,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>The longest frame the game is told about, in seconds.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
+
+    /// <summary>When set, every frame tells the game this length instead of the time that passed (reproducible runs).</summary>
+    public double? FixedFrameSeconds { get; init; }
 }

@@ -26,6 +26,9 @@ public sealed class BattleButtonSpeedUp : UIButtonActive
 
     public float m_TimeScale = 1f;
 
+    /// <summary>A battle that owns its speed (the clock follows it); none when the clock's speed is the battle's.</summary>
+    public BattleManager? m_BattleManager;
+
     public float GetTimeScale() => m_TimeScale;
 
     /// <summary>Steps from x1 up to the stored speed; a stored value out of range becomes x2.</summary>
@@ -51,7 +54,7 @@ public sealed class BattleButtonSpeedUp : UIButtonActive
     {
         ButtonActiveChange();
         changeSpeed();
-        World.Clock.TimeScale = m_TimeScale;
+        changeTimeScale();
     }
 
     public override void ButtonActiveChange()
@@ -79,7 +82,14 @@ public sealed class BattleButtonSpeedUp : UIButtonActive
         CopyLook(GetComponent<Image>(), look);
     }
 
-    public void changeTimeScale() => World.Clock.TimeScale = m_TimeScale;
+    public void changeTimeScale()
+    {
+        World.Clock.TimeScale = m_TimeScale;
+        if (m_BattleManager is not null)
+        {
+            m_BattleManager.m_TimeScale = m_TimeScale;
+        }
+    }
 
     protected override void Update()
     {

@@ -7,8 +7,9 @@ namespace Tarnel.Client;
 /// <summary>
 /// The battle scene: the selected quest's battle with its waves from the master data, played on
 /// the battle screen. A quest win goes on to its result pages and a defeat opens the lose overlay
-/// over the battle; an arena's outcome shows with a way back home. Until the quest
-/// road hands over the party, a party of four stands in for it.
+/// over the battle; an arena's outcome shows with a way back home. Until the quest road hands over
+/// the party, a party of four stands in for it. The battle plays on the real action player under a
+/// battle root, with the battle screen's background, HUD and buttons around it.
 /// </summary>
 public sealed class BattleMainScene : PlaxSceneBase
 {
@@ -17,11 +18,15 @@ public sealed class BattleMainScene : PlaxSceneBase
 
     public BattleScreen? m_Screen;
 
+    public BattleRoot? m_Root;
+
     private GameObject? outcome;
 
     public static GameObject Build()
     {
-        var root = UiBuild.Canvas("GameMainRoot", SortOrders.Screen);
+        // Not a canvas: the battle's sprites under it are drawn by the battle's cameras; the screen brings its own canvases.
+        var root = new GameObject("GameMainRoot");
+        root.Transform.Stretch();
         root.AddComponent<BattleMainScene>();
         return root;
     }
@@ -36,7 +41,11 @@ public sealed class BattleMainScene : PlaxSceneBase
     ];
 
     /// <summary>The battle of the selected quest (the sample battle when none is selected), or none without master data.</summary>
-    public static HeadlessBattleHost? NewBattle(int startSecond)
+    public static HeadlessBattleHost? NewBattle(int startSecond) =>
+        QuestBattle() is var (context, waves) ? new HeadlessBattleHost(context, DemoParty(), waves, startSecond) : null;
+
+    /// <summary>The rules' context and the waves of the selected quest (the sample battle when none is selected), or none without master data.</summary>
+    public static (BattleContext Context, WaveData[] Waves)? QuestBattle()
     {
         if (ParamManager.Inst is not { } param)
         {
@@ -52,29 +61,38 @@ public sealed class BattleMainScene : PlaxSceneBase
 
         var context = new BattleContext(new ParamManagerBattleMaster(param), new XorShiftGenerator());
         var waves = WaveData.SetServerQuestData(context, rows);
-        return waves.Length == 0 ? null : new HeadlessBattleHost(context, DemoParty(), waves, startSecond);
+        return waves.Length == 0 ? null : (context, waves);
     }
 
     protected override IEnumerator OnInitialized()
     {
         OptionRoot.isHistoryLock = true;
-        if (NewBattle(World.Clock.LocalNow.Second) is not { } host)
+
+        // The battle has no header: the back key pauses it instead of leaving.
+        HeaderMenu.Close();
+        if (QuestBattle() is not var (context, waves))
         {
             Log.Warning("GameMain: no battle can be built without master data");
             ShowOutcome("バトルを始められません");
             yield break;
         }
 
-        m_Screen = BattleScreen.Create(host, "bg_q_select_00", Transform);
-        if (!host.Manager.m_IsPvp)
+        var stage = new HeadlessBattleStage(context.Log);
+        var clock = World.Clock;
+        var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second);
+        stage.Background.m_BattleWave = manager.m_BattleWave;
+        m_Screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", Transform);
+        if (!manager.m_IsPvp)
         {
-            host.Stage.LoseScreen = onContinue =>
+            stage.LoseScreen = onContinue =>
             {
                 BattleLoseScene.CallbackContinue(onContinue);
                 PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultLose, isMulti: true);
             };
         }
 
+        // Under the screen's root, so the pause stops the battle with the screen.
+        m_Root = BattleRoot.Create(new GameObject("GameMain", m_Screen.Transform).Transform, manager, stage, null);
         yield return null;
     }
 
@@ -111,7 +129,16 @@ public sealed class BattleMainScene : PlaxSceneBase
 
     private static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, ulong skill, uint exSkill, BattleDefine.CLASS_TYPE cls, BattleDefine.ATTACK_TYPE type)
     {
-        var member = new BattlePartyMember { m_CharaId = 10001000 + (n * 1000), m_PlacePos = place, m_Reality = exSkill == 0 ? 1 : 3, m_ExSkillId = exSkill, m_ExSkillGaugeValue = 100 };
+        var id = 10001000 + (n * 1000);
+        var member = new BattlePartyMember
+        {
+            m_CharaId = id,
+            m_PlacePos = place,
+            m_Reality = exSkill == 0 ? 1 : 3,
+            m_ExSkillId = exSkill,
+            m_ExSkillGaugeValue = 100,
+            m_CharaImageId = ParamManager.Inst?.GetMasterTableItem<Tarnel.Net.Struct.MCharacter>(c => c._character_id == id)?._character_ss ?? "",
+        };
         member.m_Param.Init();
         member.m_Param.m_HP = 2500;
         member.m_Param.m_Attack = n == 3 ? 130 : 260;

@@ -16,6 +16,13 @@ public sealed class BattleScreen : Behaviour
 
     public HeadlessBattleHost? m_Host;
 
+    public BattleManager? m_Manager;
+
+    public HeadlessBattleStage? m_Stage;
+
+    /// <summary>The screen steps the battle itself; off when a battle root on the real action player steps it.</summary>
+    public bool m_StepsBattle = true;
+
     public BattleUIContext m_Context { get; } = new();
 
     public BattleButtonManager? m_ButtonManager;
@@ -36,29 +43,49 @@ public sealed class BattleScreen : Behaviour
     public Transform? m_PopupLayer;
 
     /// <summary>The outcome scene the battle handed over to, once it is over.</summary>
-    public string? Outcome => m_Host is { IsOver: true } host && host.Stage.Scenes.Count > 0 ? host.Stage.Scenes[^1] : null;
+    public string? Outcome => IsOver && m_Stage!.Scenes.Count > 0 ? m_Stage.Scenes[^1] : null;
 
-    /// <summary>Builds the screen for a battle and binds it.</summary>
+    /// <summary>The battle has handed over (or its stage gave up).</summary>
+    public bool IsOver => m_Manager is { } manager && (manager.IsOver || m_Stage!.GaveUp);
+
+    /// <summary>Under the battle's cameras: the stage background behind the drawn characters.</summary>
+    public const int RealBackSortingOrder = -30;
+
+    /// <summary>Builds the screen for a battle and binds it; the screen steps the battle.</summary>
     public static BattleScreen Create(HeadlessBattleHost host, string backgroundName = "bg_q_select_00", Transform? parent = null)
+    {
+        var screen = Create(host.Manager, host.Stage, true, backgroundName, parent);
+        screen.m_Host = host;
+        return screen;
+    }
+
+    /// <summary>
+    /// Builds the screen over a battle and binds it. When it does not step the battle, a battle root
+    /// steps it and draws the characters: the background goes under the battle's cameras, the stand-in
+    /// figures stay hidden and the speed button sets the battle's own speed.
+    /// </summary>
+    public static BattleScreen Create(BattleManager manager, HeadlessBattleStage stage, bool stepsBattle, string backgroundName, Transform? parent)
     {
         var root = new GameObject("BattleScreen", parent);
         root.Transform.Stretch();
         root.AddComponent<PauseManager>();
         var screen = root.AddComponent<BattleScreen>();
-        screen.m_Host = host;
-        screen.m_Context.Battle = host.Manager;
+        screen.m_Manager = manager;
+        screen.m_Stage = stage;
+        screen.m_StepsBattle = stepsBattle;
+        screen.m_Context.Battle = manager;
         screen.Build(backgroundName);
         return screen;
     }
 
     protected override void Update()
     {
-        if (m_Host is not { } host)
+        if (m_Manager is null || m_Stage is null)
         {
             return;
         }
 
-        if (host.IsOver)
+        if (IsOver)
         {
             // The battle has handed over: no more taps, and the back key no longer pauses.
             m_ButtonManager?.SetButtonLock(true);
@@ -70,9 +97,13 @@ public sealed class BattleScreen : Behaviour
             return;
         }
 
-        var dt = World.Clock.DeltaTime;
-        host.Stage.Update(dt);
-        host.Manager.Update(dt);
+        if (m_StepsBattle)
+        {
+            var dt = World.Clock.DeltaTime;
+            m_Stage.Update(dt);
+            m_Manager.Update(dt);
+        }
+
         ShowFighters();
     }
 
@@ -80,10 +111,10 @@ public sealed class BattleScreen : Behaviour
 
     private void Build(string backgroundName)
     {
-        var battle = m_Host!.Manager;
-        var back = UiBuild.Canvas("BackCanvas", 0, Transform).Transform;
-        var bg = BattleBGLump.Create(back, backgroundName, () => !m_Host!.Manager.m_CharaProc.IsIdle);
-        m_Host.Stage.Background.m_BattleBGLump = bg;
+        var battle = m_Manager!;
+        var back = UiBuild.Canvas("BackCanvas", m_StepsBattle ? 0 : RealBackSortingOrder, Transform).Transform;
+        var bg = BattleBGLump.Create(back, backgroundName, () => !battle.m_CharaProc.IsIdle);
+        m_Stage!.Background.m_BattleBGLump = bg;
 
         var world = UiBuild.Canvas("FighterCanvas", 1, Transform).Transform;
         m_FighterLayer = world;
@@ -188,7 +219,7 @@ public sealed class BattleScreen : Behaviour
 
         m_WaveMeter = BattleWaveMeter.Create(hud, new Vector2(0f, 320f), 360f);
         m_WaveMeter.m_BattleWave = battle.m_BattleWave;
-        m_Host!.Stage.Background.m_WaveMeter = m_WaveMeter;
+        m_Stage!.Background.m_WaveMeter = m_WaveMeter;
 
         m_AutoSkill = TopButton<BattleButtonAutoSkill>(hud, "AutoSkill", "AUTO", new Vector2(370f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.AUTO_SKILL);
         m_AutoSkill.m_BattleManager = battle;
@@ -198,6 +229,11 @@ public sealed class BattleScreen : Behaviour
         m_SpeedUp.m_SpdImage1 = Look(hud, "Speed1", "x1", new Color(0.3f, 0.3f, 0.35f));
         m_SpeedUp.m_SpdImage2 = Look(hud, "Speed2", "x2", new Color(0.25f, 0.5f, 0.8f));
         m_SpeedUp.m_SpdImage3 = Look(hud, "Speed3", "x3", new Color(0.8f, 0.3f, 0.5f));
+        if (!m_StepsBattle)
+        {
+            m_SpeedUp.m_BattleManager = battle;
+        }
+
         m_Pause = TopButton<BattleButtonPause>(hud, "Pause", "II", new Vector2(590f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.PAUSE);
         m_Pause.m_BattleManager = battle;
         m_Pause.m_Context = m_Context;
@@ -263,7 +299,7 @@ public sealed class BattleScreen : Behaviour
         for (var i = 0; i < fighters.Count; i++)
         {
             var (c, figure, hp) = fighters[i];
-            var shown = !c.IsDead() && (c.m_UniqueId < 200 || m_Host!.Manager.m_CharacterManager.m_EnemyCharacterWaveList.Contains(c));
+            var shown = m_StepsBattle && !c.IsDead() && (c.m_UniqueId < 200 || m_Manager!.m_CharacterManager.m_EnemyCharacterWaveList.Contains(c));
             figure.GameObject.SetActive(shown);
             figure.Transform.AnchoredPosition = StageToScreen(c.m_Position);
             var now = c.m_Param.m_HP;

@@ -35,6 +35,9 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
 
     public bool IsPlaying => onEnd is not null;
 
+    /// <summary>The script last begun.</summary>
+    public string? Playing { get; private set; }
+
     /// <summary>Weights and statuses the end of a script had to deliver because the script had not.</summary>
     public int FallbackDeliveries { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
         Array.Clear(healDelivered);
         Array.Clear(revived);
         this.onEnd = onEnd;
+        Playing = fileName;
         if (context.IsLogging)
         {
             context.Log("script " + fileName);

@@ -49,8 +49,19 @@ public sealed class BattleRoot : Behaviour
         Manager.Update(dt);
 
         // The battle's speed is the world's from the next frame on.
-        World.Clock.TimeScale = Manager.m_TimeScale;
+        World.Clock.TimeScale = FrameStep.IsOn ? FrameStep.Next(this) * Manager.m_TimeScale : Manager.m_TimeScale;
     }
+
+    /// <summary>A party member's skill script began in this frame.</summary>
+    internal bool SkillBegan()
+    {
+        var playing = View is { IsPlaying: true } view && view.Playing != "attack" && Manager!.m_Context.m_TriggerUniqueId < 200;
+        var began = playing && !wasPlayingSkill;
+        wasPlayingSkill = playing;
+        return began;
+    }
+
+    private bool wasPlayingSkill;
 
     /// <summary>
     /// The scene objects the script commands work on: the zoom cameras (the fore effects under the
@@ -115,6 +126,64 @@ public sealed class BattleRoot : Behaviour
 
     /// <summary>The battle's fade panel: above the battle's canvases, below the header.</summary>
     public const int FadeSortingOrder = SortOrders.Header - 10;
+
+    /// <summary>
+    /// The debug frame step (off by default): when a party member's skill begins the battle stops;
+    /// each '.' typed then runs one more frame of it (several typed at once run as many frames, one a
+    /// frame) and ',' lets it play on until the next skill.
+    /// </summary>
+    public static class FrameStep
+    {
+        public const char StepKey = '.';
+        public const char PlayKey = ',';
+
+        public static bool IsOn { get => S.IsOn; set => S.IsOn = value; }
+
+        private static StepState S => World.Current.State<StepState>();
+
+        /// <summary>1 when the next frame runs, 0 when the battle stays stopped.</summary>
+        internal static float Next(BattleRoot root)
+        {
+            var s = S;
+            if (root.SkillBegan())
+            {
+                s.Stopped = true;
+                s.Pending = 0;
+            }
+
+            foreach (var c in root.World.Input.TypedText)
+            {
+                if (c == PlayKey)
+                {
+                    s.Stopped = false;
+                }
+                else if (c == StepKey && s.Stopped)
+                {
+                    s.Pending++;
+                }
+            }
+
+            if (!s.Stopped)
+            {
+                return 1f;
+            }
+
+            if (s.Pending == 0)
+            {
+                return 0f;
+            }
+
+            s.Pending--;
+            return 1f;
+        }
+
+        private sealed class StepState
+        {
+            public bool IsOn;
+            public bool Stopped;
+            public int Pending;
+        }
+    }
 
     /// <summary>The scene's end: normal speed again.</summary>
     protected override void OnDestroy() => World.Clock.TimeScale = 1f;
