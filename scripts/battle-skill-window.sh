@@ -8,17 +8,11 @@
 # usage: scripts/battle-skill-window.sh [OUT_DIR] [FRAMES_PER_SHOT] [SHOTS]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
-out=${1:-./window-shots/battle-skill}
 every=${2:-6}
 shots=${3:-50}
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-run=/work/shared/tools/window-run
-game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
-mkdir -p "$out"
-
-. scripts/window-road.sh
-register_player "$out/0-register" "$data/local-server/player.db"
+. scripts/window-common.sh
+window_setup battle-skill "${1:-}"
+register_cleared_player 0-register
 
 dots=$(printf '%*s' "$every" '' | tr ' ' '.')
 {

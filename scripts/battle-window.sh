@@ -6,15 +6,9 @@
 # usage: scripts/battle-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
-out=${1:-./window-shots/battle}
-data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
-run=/work/shared/tools/window-run
-game=(dotnet src/Tarnel.Desktop/bin/Debug/net10.0/Tarnel.Desktop.dll --data-dir "$data")
-mkdir -p "$out"
-
-. scripts/window-road.sh
-register_player "$out/0-register" "$data/local-server/player.db"
+. scripts/window-common.sh
+window_setup battle "${1:-}"
+register_cleared_player 0-register
 "$run" --out "$out" --timeout 200 --steps - -- "${game[@]}" < <(quest_battle_steps; cat <<'STEPS'
 click 929 660
 wait 0.3
