@@ -21,7 +21,7 @@ register_player() {
 }
 
 # register_cleared_player DIR: register_player DIR, then the player is set past the first tutorial with the
-# first book cleared.
+# first book cleared and a party of two.
 register_cleared_player() {
   register_player "$1"
   local db="$data/local-server/player.db" q
@@ -30,10 +30,12 @@ register_cleared_player() {
     101003011 101003021 101003031 101003041 101003051 101004011 101004021 101004031 405001011 405001021; do
     sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
   done
+  sqlite3 "$db" "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id),
+    back_upper_user_character_id = (SELECT MAX(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 1;"
 }
 
 # Title → home → the information page of the first visit → the quest sub-menu → main quest → story selection → book 1 →
-# chapter 1 → a banner (the ready screen, shot as 00-quest-ready) → its battle button.
+# chapter 1 → a banner (the ready screen, shot as 00-quest-ready) → start → no companion → the battle.
 quest_battle_steps() {
   cat <<'STEPS'
 wait 7
@@ -54,7 +56,9 @@ wait 2.5
 click 615 327
 wait 3
 shot 00-quest-ready
-click 800 570
-wait 9
+click 1070 650
+wait 3
+click 970 650
+wait 12
 STEPS
 }
