@@ -342,7 +342,7 @@ public sealed class AdvBgShowAction : ScriptAction
         sec = n == 4 ? Float(args[3]) : 0f;
         if (!TryWord(args[2], out var display) || display is not (0 or 1))
         {
-            Log.Error("AdvBgShow Argument Display specification error!" + args[2]);
+            Log.Error("AdvBgShow Argument Display value error!" + args[2]);
             display = 0;
         }
 

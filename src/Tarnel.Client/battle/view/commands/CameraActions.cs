@@ -315,7 +315,7 @@ public abstract class ShakeActionBase : ScriptAction
 
         if (direction is not (0 or 1))
         {
-            Log.Error("CameraShake Argument Direction specification error!" + args[0]);
+            Log.Error("CameraShake Argument Direction value error!" + args[0]);
             return;
         }
 

@@ -162,7 +162,7 @@ public sealed class ShowCharaAction : CharaActionBase
             }
             else
             {
-                Log.Error("ShowChara Argument Display specification error!" + MemberName((ACTION_SCRIPT_DEFINE)display));
+                Log.Error("ShowChara Argument Display value error!" + MemberName((ACTION_SCRIPT_DEFINE)display));
             }
         }
     }
@@ -181,7 +181,7 @@ public sealed class ShowCharaOtherAction : CharaActionBase
 
         if (display > 1)
         {
-            Log.Error("ShowCharaOther Argument Display specification error!" + args[0]);
+            Log.Error("ShowCharaOther Argument Display value error!" + args[0]);
             return;
         }
 

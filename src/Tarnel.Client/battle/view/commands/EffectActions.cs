@@ -321,7 +321,7 @@ public sealed class NegaposiEffectAction : ScriptAction
 
         if (value is not (0 or 1))
         {
-            Log.Error("NegaposiEffectAction Argument Display specification error!" + args[0]);
+            Log.Error("NegaposiEffectAction Argument Display value error!" + args[0]);
             return;
         }
 

@@ -233,7 +233,7 @@ public sealed class FadeAction : ScriptAction
 
         if (value is not (0 or 1))
         {
-            Log.Error("FadeAction Argument Display specification error!" + args[0]);
+            Log.Error("FadeAction Argument Display value error!" + args[0]);
             value = 0;
         }
 
@@ -294,7 +294,7 @@ public sealed class UIShowAction : ScriptAction
         script_define = (ACTION_SCRIPT_DEFINE)value;
         if (value is not (0 or 1))
         {
-            Log.Error("UIShowAction Argument Display specification error!" + args[0]);
+            Log.Error("UIShowAction Argument Display value error!" + args[0]);
         }
 
         isEnd = false;
