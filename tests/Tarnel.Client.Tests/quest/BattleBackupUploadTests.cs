@@ -51,6 +51,21 @@ public sealed class BattleBackupUploadTests
         Assert.False(new BattleUIContext { Battle = manager }.IsUploading);
     }
 
+    [Fact]
+    public void AnArenaBattleNeverSendsASave()
+    {
+        using var f = new TransportFixture();
+        var battle = ArenaBattleFlowTests.NewHost(QuestBattleFlowTests.Party(hp: 4000, atk: 400, def: 120), rivalHp: 1500, 0);
+        var manager = battle.Manager;
+        manager.m_BattleBackup = GameDataInfo.BattleBackupManager;
+        manager.m_BattleBackupProc = new BattleBackupProc(manager, GameDataInfo.BattleBackupManager);
+
+        f.RunUntil(() => Step(battle, 1) && battle.IsOver, "the arena battle's end", 20_000);
+
+        Assert.Equal(0, f.Server.Count);
+        Assert.True(manager.IsBackupUploadEnd);
+    }
+
     private static bool Step(HeadlessBattleHost battle, int frames)
     {
         for (var i = 0; i < frames; i++)
