@@ -6,7 +6,7 @@ using Tarnel.Net.Struct;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// The "quest" family's lists. A quest is open when the quest it requires is cleared (or it requires none) and
+/// The "quest" family's lists and the companions offered before a start. A quest is open when the quest it requires is cleared (or it requires none) and
 /// one of its schedule rows holds the server's time: the row's dates, and for a weekday row its day and its
 /// times of day. During the first tutorial only the tutorial's quests open; after it, a requirement on a
 /// tutorial quest counts as met. Without master data only the first tutorial's quest is open.
@@ -26,7 +26,8 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         router.Add(GetQuestList, ApiAccess.Session, List);
         router.Add(GetQuestEventProgress, ApiAccess.Session, EventProgress);
         router.Add(GetQuestStatusDetail, ApiAccess.Session, StatusDetail);
-        router.Add(GetQuestFriendList, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseQuestGetQuestFriendList([])));
+        router.Add(GetQuestFriendList, ApiAccess.Session, call =>
+            ApiOutcome.Ok(new ResponseQuestGetQuestFriendList([.. QuestCompanions.List(call.Db, call.Transaction, call.UserId!.Value, call.ServerTime, master)])));
         router.Add(SetLastQuestDish, ApiAccess.Session, SetLastDish);
     }
 

@@ -37,7 +37,7 @@ public sealed class CharaIconM : Behaviour
         var shown = member is { m_CharaId: not 0 };
         UniqueId = shown ? member!.m_UniqueId : 0;
         GameObject.SetActive(true);
-        SetThumbnailIcon(shown && Deck.IconCache.TryGetValue(Deck.IconName(member!.m_CharaId), out var sprite) ? sprite : null);
+        SetThumbnailIcon(shown ? Deck.Icon(member!.m_CharaId) : null);
         if (m_Thumbnail is not null && !shown)
         {
             m_Thumbnail.Color = new Color(0f, 0f, 0f, 0.25f);
