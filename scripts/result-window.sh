@@ -2,8 +2,8 @@
 # The quest results in the window under a virtual display: a new player past the tutorial, with a party of two
 # and two experience points short of level 2, picks a quest with an after-story from the quest selection,
 # plays its battle from the ready screen and goes through the win pages (rewards, gauges with the level
-# dialog) to the after-story. (The party's characters are seasoned to win the quest battle: the lose overlay is played
-# end to end against the server in the tests instead.)
+# dialog) to the after-story. (The stand-in party wins every quest battle: the lose overlay is played end to
+# end against the server in the tests instead.)
 # usage: scripts/result-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -15,7 +15,6 @@ register_player 0-register
 db="$data/local-server/player.db"
 seed() {
   sqlite3 "$db" "UPDATE user SET tutorial_progress = 511, user_experience = ${1};"
-  seasoned_characters "$db"
   sqlite3 "$db" "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character), back_lower_user_character_id = (SELECT MAX(id) FROM u_character) WHERE party_frame_num = 1;"
   for q in 901001011 901001021 901001031 101001011 101001012 101001021 101001031 101002011 101002021 101002031 \
     101003011 101003021 101003031 101003041 101003051 101004011 101004021 101004031 405001011 405001021; do

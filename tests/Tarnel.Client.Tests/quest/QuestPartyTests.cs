@@ -13,9 +13,7 @@ public sealed class QuestPartyTests : IDisposable
 
     public QuestPartyTests()
     {
-        var character = RecordFixture.Build<MCharacter>();
-        (character._system_code, character._character_id, character._name, character._class_type, character._attack_type) = (910002000, 10002000, "ガルド", 1, 2);
-        Load(MasterTables.NewManager(), character, new MExperienceUser(1, 0, 30, 20, 20, 0), new MExperienceUser(2, 42, 30, 20, 20, 42), new MExperienceUser(3, 64, 31, 20, 20, 106));
+        Load(MasterTables.NewManager(), Character(910002000, 10002000, "ガルド"), Character(910000001, 10000001, "アレン"), Character(912000000, 12000000, "ダリオ"), new MExperienceUser(1, 0, 30, 20, 20, 0), new MExperienceUser(2, 42, 30, 20, 20, 42), new MExperienceUser(3, 64, 31, 20, 20, 106));
     }
 
     public void Dispose() => client.Dispose();
@@ -72,6 +70,32 @@ public sealed class QuestPartyTests : IDisposable
         // The battle's stat block is its own: the fight does not change the party's.
         member.m_Param.m_HP = 1;
         Assert.Equal(1500, deck.m_DeckDataChara[2]!.m_Param!.m_HP);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(511, false)]
+    public void InTheFirstTutorialAnEmptyPartyFightsAsTheMercenaryInFrontAndTheHeroBehind(int progress, bool fights)
+    {
+        PlaxTutorialManager.Progress = (ulong)progress;
+        foreach (var code in new ulong[] { 971000000, 910000001, 912000000 })
+        {
+            var table = RecordFixture.Build<UCharacter>();
+            (table._id, table._system_code, table._skill_frame_1, table._skill_frame_2) = (code / 1000, code, 0, 0);
+            UserDataManager.Instance!.AddItem(new UCharacterEntity(table, new UCharacterValueObject(false, 3, 0, 50)));
+        }
+
+        var party = BattleMainScene.ChosenParty();
+
+        Assert.Equal(fights ? [12000000u, 0, 10000001u, 0] : [0u, 0, 0, 0], party.Select(m => m?.m_CharaId ?? 0));
+        Assert.Equal(fights ? BattleDefine.PLACE_POS.BACK_0 : default, party[2]?.m_PlacePos ?? default);
+    }
+
+    private static MCharacter Character(ulong code, uint id, string name)
+    {
+        var character = RecordFixture.Build<MCharacter>();
+        (character._system_code, character._character_id, character._name, character._class_type, character._attack_type) = (code, id, name, 1, 2);
+        return character;
     }
 
     private static Dictionary<string, object?> Map(int follow)

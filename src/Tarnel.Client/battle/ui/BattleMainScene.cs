@@ -32,14 +32,26 @@ public sealed class BattleMainScene : PlaxSceneBase
         return root;
     }
 
+    /// <summary>The tutorial party's front upper character (system code).</summary>
+    public const ulong TutorialFrontCharacter = 912000000;
+
+    /// <summary>The tutorial party's back upper character (system code).</summary>
+    public const ulong TutorialBackCharacter = 910000001;
+
     /// <summary>
     /// The party the quest selection chose (the first party when its index is out of range), one place per
-    /// position from front upper to back lower; an empty position is none.
+    /// position from front upper to back lower; an empty position is none. In the first tutorial, before the
+    /// player has a party, the tutorial party of the player's two starting characters fights instead.
     /// </summary>
     public static BattlePartyMember?[] ChosenParty()
     {
         var index = GameDataInfo.QuestDataInfo.SelectedDeckIndex;
         var deck = GameDataInfo.DeckData[index is >= 0 and < GameDataInfo.DeckMax ? index : 0];
+        if (!PlaxTutorialManager.IsFirstTutorialEnd && Array.TrueForAll(deck?.m_DeckDataChara ?? [], m => m is not { m_CharaId: not 0 }))
+        {
+            deck = new DeckData([Starter(TutorialFrontCharacter, BattleDefine.PLACE_POS.FOWARD_0), null, Starter(TutorialBackCharacter, BattleDefine.PLACE_POS.BACK_0), null]);
+        }
+
         var party = new BattlePartyMember?[DeckData.DECK_MEMBER_MAX];
         for (var i = 0; i < party.Length; i++)
         {
@@ -144,6 +156,12 @@ public sealed class BattleMainScene : PlaxSceneBase
         UiBuild.Button(panel.Transform, "HomeButton", "ホームへ Home", new Vector2(0f, -80f), new Vector2(320f, 72f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home), 28f);
         outcome = panel;
     }
+
+    // The player's character of a system code in a place; none when the player has none or it has no master row.
+    private static DeckManager.MakeData? Starter(ulong systemCode, BattleDefine.PLACE_POS place) =>
+        UserDataManager.Instance?.m_CharacterList.Find(c => c.table._system_code == systemCode) is { } chara && ParamManager.Inst?.GetCharacter(systemCode) is { } master
+            ? new DeckManager.MakeData(chara, master, place)
+            : null;
 
     /// <summary>A party member as the battle takes it: its own copy of the stat block, the member's cards; none for an empty position.</summary>
     private static BattlePartyMember? Member(DeckDataChara? chara)
