@@ -94,7 +94,8 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is null && !scene.isClick, "level dialog closed");
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.FOLLOW && !scene.isClick, "follow page shown");
-        Assert.Equal("Lv.12 ★3", account.World.FindFirst<CharaIconM>()!.m_Label!.Content.Split('\n')[1]);
+        var icon = account.World.FindFirst<CharacterIconInfo>()!;
+        Assert.Equal(("Lv.12", "★★★"), (icon.m_LvText!.Content, icon.m_RarityText!.Content));
 
         controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = FollowApi, ResultCode = code });
         var follows = controls.RunCount(FollowApi);
