@@ -51,6 +51,13 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         // The drops are the player's on both sides: characters, skill books and item stacks alike.
         AssertStoresMatchTheServer();
 
+        // The coins and the skill book show their icons; the level-up and get effects are loaded.
+        var slots = scene0.m_GetItemAnim!.m_AnimItem;
+        Assert.All(scene0.m_RewardItem.Select((r, i) => (r, i)).Where(x => x.r.systemCodeType is 4 or 11),
+            x => Assert.NotNull(slots[x.i].GetComponent<Image>()!.Sprite));
+        Assert.NotNull(scene0.m_ItemGetEffect);
+        Assert.NotNull(PlaxTransferData.Get<Template>(BattleWinScene.TAG_LVUP_PARTICLE_LOOP));
+
         // Next to the gauges, Next again skips them: the level dialog opens once, and once only.
         TapNext(scene0);
         road.RunUntil(() => scene0.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene0.isClick, "experience page shown");

@@ -562,7 +562,7 @@ CHAPTERS = [
         ("団長の背中", W([ORC, GOLEM], [SPIDER, SHAMAN, WARDEN, SPIDER, SHAMAN], [K_GENERAL, K_GOB, WARDEN])),
     ]),
     # Five ancient dragons: a party that has just started loses here, so the lose overlay has a road of its own.
-    (ORIGINAL, 3, 2, "竜の棲む谷", "外伝", "bg_volcano01", [
+    (ORIGINAL, 3, 2, "竜の棲む谷", "竜の谷", "bg_volcano01", [
         ("竜の棲む谷", W([K_DRAGON, K_DRAGON, K_DRAGON, K_DRAGON, K_DRAGON])),
     ]),
 ] + [

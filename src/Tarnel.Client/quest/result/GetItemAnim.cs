@@ -26,7 +26,7 @@ public sealed class GetItemAnim : Behaviour
 
         m_ItemList.Clear();
         m_ItemList.AddRange(itemList);
-        var loads = new List<IEnumerator>();
+        var loads = new List<Coroutine>();
         for (var i = 0; i < itemList.Count; i++)
         {
             if (i >= m_AnimItem.Count)
@@ -38,16 +38,14 @@ public sealed class GetItemAnim : Behaviour
             var slot = m_AnimItem[i];
             slot.Transform.Parent?.GameObject.SetActive(true);
             slot.SetActive(true);
-            var load = LoadAsset(i, itemList[i].systemCode, (int)itemList[i].systemCodeType);
-            load.MoveNext();
-            loads.Add(load);
+            loads.Add(StartCoroutine(LoadAsset(i, itemList[i].systemCode, (int)itemList[i].systemCodeType)));
         }
 
         foreach (var load in loads)
         {
-            while (load.MoveNext())
+            while (!load.IsDone)
             {
-                yield return load.Current;
+                yield return null;
             }
         }
     }

@@ -71,6 +71,7 @@ public static class QuestResultResources
         var titleImage = UiBuild.Panel(root.Transform, "LoseLine", new Vector2(0f, 120f), new Vector2(560f, 4f), new Color(0.9f, 0.3f, 0.3f, 0f));
         titleImage.RaycastTarget = false;
         scene.m_LoseTitle = titleImage;
+        scene.m_LoseTitleText = title;
         var card = UiBuild.Panel(root.Transform, "GemCard", new Vector2(0f, 20f), new Vector2(560f, 120f), Card);
         UiBuild.Label(card.Transform, "Caption", "霊石を使ってコンティニューしますか？", 24f, new Vector2(0f, 32f), new Vector2(540f, 36f), Color.White);
         UiBuild.Label(card.Transform, "FreeCaption", "無償", 22f, new Vector2(-200f, -20f), new Vector2(80f, 32f), UiBuild.Gold);
