@@ -183,6 +183,11 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal(before + 1, account.Road.Scalar<long>($"SELECT COUNT(*) FROM u_character WHERE system_code = {joined};"));
         Assert.Equal(before + 1, UserDataManager.Instance!.m_CharacterList.Count(c => c.table._system_code == joined));
         AssertStoresMatchTheServer();
+
+        // The dropped coins are coins, not a stack of items.
+        Assert.Contains(scene.m_RewardItem, r => r.systemCodeType == 4);
+        Assert.Equal(account.Road.Scalar<long>("SELECT user_coin FROM user;"), GameDataInfo.UserInfo.UserStatus.Coin);
+        Assert.Equal(0L, account.Road.Scalar<long>("SELECT COUNT(*) FROM u_item WHERE system_code_type IN (1, 2, 4);"));
     }
 
     // The login reports the level of the stored experience, so the level dialog compares the real levels.
