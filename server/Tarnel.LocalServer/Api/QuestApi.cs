@@ -113,13 +113,13 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         {
             ["now_stamina"] = stamina,
             ["consumed_stamina"] = stamina - cost,
-            ["u_user_entity"] = new object?[] { UserStore.EntityMap(call.Db, call.Transaction, user, 0) },
+            ["u_user_entity"] = new object?[] { UserStore.EntityMap(call.Db, call.Transaction, user, 0, master) },
             ["u_items"] = Array.Empty<object?>(),
         }));
     }
 
     // The dish the ready screen offers next time: one of the player's dishes, or none (0).
-    private static ApiOutcome SetLastDish(ApiCall call)
+    private ApiOutcome SetLastDish(ApiCall call)
     {
         ulong item = call.Request.GetUInt64("dish_u_item_id");
         ulong user = call.UserId!.Value;
@@ -128,7 +128,7 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"item {item} is not one of the player's dishes");
         }
         UserStore.SetNumber(call.Db, call.Transaction, user, "last_u_quest_dish_u_item_id", (long)item);
-        return ApiOutcome.Ok(new ResponseQuestSetLastUQuestDish([UserStore.EntityMap(call.Db, call.Transaction, user, 0)]));
+        return ApiOutcome.Ok(new ResponseQuestSetLastUQuestDish([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)]));
     }
 
     // The points of an event are the player's count of its point item.
