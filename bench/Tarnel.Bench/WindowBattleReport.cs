@@ -38,6 +38,7 @@ internal static class WindowBattleReport
         var world = new World(paths: new DataPaths(root));
         World.Current = world;
         UiKitResources.Register(world);
+        MasterDataManager.Create();
         BattleViewServices.Assets = new BattleFrameReport.NoAssets();
         GameDataInfo.ConfigData.battle.battleSpeed = ConfigDefine.BATTLE_SPEED.x1;
         GameDataInfo.ConfigData.battle.isSkillAuto = true;

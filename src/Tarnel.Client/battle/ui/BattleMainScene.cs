@@ -77,7 +77,7 @@ public sealed class BattleMainScene : PlaxSceneBase
             yield break;
         }
 
-        var stage = new HeadlessBattleStage(context.Log);
+        var stage = new HeadlessBattleStage(context);
         var clock = World.Clock;
         var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second);
         stage.Background.m_BattleWave = manager.m_BattleWave;
