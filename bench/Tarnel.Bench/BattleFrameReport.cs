@@ -237,6 +237,9 @@ internal static class BattleFrameReport
 
         public MCharacter? GetCharacter(ulong systemCode) => characters.GetValueOrDefault(systemCode);
 
+        /// <summary>The body (sprite animation) of a character id, as the battle scene finds it; empty when none.</summary>
+        public string Body(uint characterId) => characters.Values.FirstOrDefault(c => c._character_id == characterId)?._character_ss ?? "";
+
         private static List<T> Rows<T>(ParamName table)
         {
             var dir = AppContext.BaseDirectory;

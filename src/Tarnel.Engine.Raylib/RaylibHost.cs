@@ -75,6 +75,9 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
+            // The host paces frames itself: Raylib's own wait at the end of drawing stays off, also
+            // when an earlier window of the process set a target.
+            RL.SetTargetFPS(0);
             RL.SetExitKey(KeyboardKey.Null);
             input.Attach();
             RL.SetWindowMinSize(320, 180);
