@@ -59,7 +59,8 @@ public sealed class BattleMainScene : PlaxSceneBase
             rows = param.GetBattleIdList(DefaultBattleId, 1);
         }
 
-        var context = new BattleContext(new ParamManagerBattleMaster(param), new XorShiftGenerator());
+        // Nothing in the game reads the battle's event log: it is not kept (its lines are not even built).
+        var context = new BattleContext(new ParamManagerBattleMaster(param), new XorShiftGenerator()) { KeepLog = false };
         var waves = WaveData.SetServerQuestData(context, rows);
         return waves.Length == 0 ? null : (context, waves);
     }
