@@ -28,6 +28,7 @@ internal static class BattleFrameReport
 
         using var host = new HeadlessHost();
         UiKitResources.Register(host.World);
+        MasterDataManager.Create();
         BattleViewServices.Assets = new NoAssets();
         GameDataInfo.ConfigData.battle.battleSpeed = ConfigDefine.BATTLE_SPEED.x1;
         GameDataInfo.ConfigData.battle.isSkillAuto = true;
@@ -37,13 +38,13 @@ internal static class BattleFrameReport
         var measured = Measure(host, frames, battle);
 
         Console.WriteLine($"{frames} frames each; a battle frame runs the battle's step, its screen's widgets, tweens and the draw list");
-        Console.WriteLine("| world | p50 ms | p99 ms | max ms | mean bytes/frame | frames allocating nothing | battles | actions | bytes per action |");
+        Console.WriteLine("| world | p50 ms | p99 ms | max ms | mean bytes/frame | frames allocating nothing | battles | actions (scripts) | bytes per action |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         Console.WriteLine(reference.Row("empty world", 0, 0));
-        Console.WriteLine(measured.Row("battle with screen", battle.Battles, battle.Actions));
+        Console.WriteLine(measured.Row("battle with screen", battle.Battles, battle.Scripts));
         Console.WriteLine();
         Console.WriteLine($"battle p99 is {measured.P99 / Math.Max(reference.P99, 1e-6):0.0}x the empty world's; goal p99 <= 1 ms: {(measured.P99 <= 1.0 ? "met" : "NOT met")}");
-        Console.WriteLine($"steady frames (no battle started, no popup made, no action begun) allocating nothing: {measured.SteadyZero} of {measured.Steady}");
+        Console.WriteLine($"steady frames (no battle started, no plan taken, no script begun, no popup made, no state change) allocating nothing: {measured.SteadyZero} of {measured.Steady}");
         return 0;
     }
 
@@ -54,11 +55,10 @@ internal static class BattleFrameReport
         var steady = 0;
         var steadyZero = 0;
         var total = 0L;
+        var startedBefore = battle is not null;
         for (var i = 0; i < frames; i++)
         {
-            var actsBefore = battle?.Acts ?? 0;
-            var popupsBefore = battle?.Popups ?? 0;
-            var battlesBefore = battle?.Battles ?? 0;
+            var marks = battle?.Marks ?? default;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.World.Frame(HeadlessHost.FrameSeconds);
@@ -66,11 +66,16 @@ internal static class BattleFrameReport
             battle?.Next();
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
             total += bytes[i];
-            if (battle is null || (battle.Acts == actsBefore && battle.Popups == popupsBefore && battle.Battles == battlesBefore))
+
+            // A new battle's first frame starts its screen's components: it counts with the battle's start.
+            var started = battle is not null && battle.Battles != marks.Battles;
+            if (battle is null || (!started && !startedBefore && battle.Marks == marks))
             {
                 steady++;
                 steadyZero += bytes[i] == 0 ? 1 : 0;
             }
+
+            startedBefore = started;
         }
 
         Array.Sort(times);
@@ -84,49 +89,89 @@ internal static class BattleFrameReport
             actions == 0 ? "-" : (TotalBytes / actions).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The running battle and its screen; a finished one is replaced.</summary>
+    /// <summary>
+    /// The running battle and its screen, without an event log (as the game runs it); a finished one is
+    /// replaced. It counts the plans fighters take (an action decided, a walk), the scripts begun
+    /// (the actions), the popups shown and the state changes, each of which makes objects.
+    /// </summary>
     internal sealed class Battle(SourceMaster master)
     {
+        private readonly Dictionary<PlayerChara, ThinkData> plans = [];
         private BattleScreen? screen;
-        private int seenLog;
+        private CountingPlayer? player;
+        private BattleManager.BATTLE_SCENE_STATE state;
 
         public int Battles { get; private set; }
 
-        public int Actions { get; private set; }
+        /// <summary>Plans taken by fighters (an action decided, or a walk).</summary>
+        public int Plans { get; private set; }
 
-        public int Acts => Actions;
+        /// <summary>Scripts begun (an action's script starts after its walk).</summary>
+        public int Scripts => begun + (player?.Begun ?? 0);
 
-        public int Popups { get; private set; }
+        public int Popups => shown + (screen?.m_Host?.Stage.PopupCount ?? 0);
+
+        /// <summary>State changes seen by <see cref="Next"/>.</summary>
+        public int States { get; private set; }
+
+        /// <summary>The counts that mark a frame as one that makes objects.</summary>
+        public (int Battles, int Plans, int Scripts, int Popups, int States) Marks => (Battles, Plans, Scripts, Popups, States);
+
+        public BattleScreen Screen => screen!;
+
+        private int begun;
+        private int shown;
 
         public void Start()
         {
             if (screen is not null)
             {
+                begun += player!.Begun;
+                shown += screen.m_Host!.Stage.PopupCount;
                 World.Destroy(screen.GameObject);
             }
 
-            var context = new BattleContext(master, new XorShiftGenerator());
+            var context = new BattleContext(master, new XorShiftGenerator()) { KeepLog = false };
             var waves = WaveData.SetServerQuestData(context, master.Battles.FindAll(b => b._battle_id == BattleMainScene.DefaultBattleId && b._mode_id == 1));
             screen = BattleScreen.Create(new HeadlessBattleHost(context, BattleScenarios.Party(2500, 260, 60), waves, Battles % 60));
-            seenLog = 0;
+            var characters = screen.m_Host!.Manager.m_CharacterManager;
+            player = new CountingPlayer(characters.m_ActionPlayer!);
+            characters.m_ActionPlayer = player;
+            state = screen.m_Host.Manager.m_State;
+            plans.Clear();
+            foreach (var c in characters.m_PlayerCharacterList)
+            {
+                plans[c] = c.m_ThinkData;
+            }
+
+            foreach (var wave in characters.m_EnemyCharacterList)
+            {
+                foreach (var c in wave)
+                {
+                    plans[c] = c.m_ThinkData;
+                }
+            }
+
             Battles++;
         }
 
-        /// <summary>Counts what the frame began and starts a new battle once one has handed over.</summary>
+        /// <summary>Counts the decisions and state changes of the frame and starts a new battle once one has handed over.</summary>
         public void Next()
         {
-            var log = screen!.m_Host!.Manager.m_Context.LogLines;
-            for (; seenLog < log.Count; seenLog++)
+            var manager = screen!.m_Host!.Manager;
+            foreach (var (c, plan) in plans)
             {
-                var line = log[seenLog];
-                if (line.StartsWith("act ", StringComparison.Ordinal))
+                if (c.m_ThinkData != plan)
                 {
-                    Actions++;
+                    plans[c] = c.m_ThinkData;
+                    Plans++;
                 }
-                else if (line.StartsWith("hit ", StringComparison.Ordinal) || line.StartsWith("heal ", StringComparison.Ordinal) || line.StartsWith("poison ", StringComparison.Ordinal))
-                {
-                    Popups++;
-                }
+            }
+
+            if (manager.m_State != state)
+            {
+                state = manager.m_State;
+                States++;
             }
 
             if (screen.m_Host.IsOver)
@@ -134,6 +179,26 @@ internal static class BattleFrameReport
                 Start();
             }
         }
+    }
+
+    /// <summary>An action player that counts the actions begun.</summary>
+    internal sealed class CountingPlayer(IBattleActionPlayer inner) : IBattleActionPlayer
+    {
+        public int Begun { get; private set; }
+
+        public bool IsPlaying => inner.IsPlaying;
+
+        public void BeginAction(string fileName, Action onEnd)
+        {
+            Begun++;
+            inner.BeginAction(fileName, onEnd);
+        }
+
+        public float GetOnDamage(int list) => inner.GetOnDamage(list);
+
+        public float GetOnHeal(int list) => inner.GetOnHeal(list);
+
+        public void Update(float deltaTime) => inner.Update(deltaTime);
     }
 
     /// <summary>The battle's master rows from the content sources, read as the content builder reads them.</summary>
@@ -172,6 +237,9 @@ internal static class BattleFrameReport
         public MBattleEnemy? GetBattleEnemy(ulong enemyId) => enemies.GetValueOrDefault(enemyId);
 
         public MCharacter? GetCharacter(ulong systemCode) => characters.GetValueOrDefault(systemCode);
+
+        /// <summary>The body (sprite animation) of a character id, as the battle scene finds it; empty when none.</summary>
+        public string Body(uint characterId) => characters.Values.FirstOrDefault(c => c._character_id == characterId)?._character_ss ?? "";
 
         private static List<T> Rows<T>(ParamName table)
         {

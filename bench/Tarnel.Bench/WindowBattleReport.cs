@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Tarnel.Battle.Replay;
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.Engine.Raylib;
@@ -8,10 +9,12 @@ using Tarnel.Engine.Raylib;
 namespace Tarnel.Bench;
 
 /// <summary>
-/// Frame times of a quest battle with its whole screen in the window (the sample's three waves,
-/// from the walk-in through every wave's fight and scroll), against an empty Raylib-cs window
-/// cleared and shown each frame at the same 60 fps, in one run under a virtual display.
-/// Run: xvfb-run dotnet run -c Release --project bench/Tarnel.Bench -- window-battle [FRAMES]
+/// Frame times of a quest battle in the window as the game plays it (the sample's three waves on the
+/// real action player with the built action scripts and bodies, under the battle screen's background,
+/// HUD, buttons and popups), against an empty Raylib-cs window cleared and shown each frame at the same
+/// 60 fps, in one run under a virtual display. Besides every frame, it reports the busiest moment: the
+/// frames in which a party member's skill script plays (effects, cut-ins, popups and HUD at once).
+/// Run: window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll window-battle [FRAMES]
 /// </summary>
 internal static class WindowBattleReport
 {
@@ -19,32 +22,46 @@ internal static class WindowBattleReport
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1800;
-        var battle = Battle(frames);
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3600;
         var empty = Empty(frames);
+        var (battle, skill) = Battle(frames);
         Console.WriteLine($"{frames} frames each after {SettleFrames} settling frames, at a 60 fps target; frame time = time between the starts of two frames");
-        Console.WriteLine("| window | p50 ms | p95 ms | p99 ms | max ms |");
-        Console.WriteLine("|---|---:|---:|---:|---:|");
+        Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         Console.WriteLine(Row("empty Raylib-cs window", empty));
-        Console.WriteLine(Row("battle with screen", battle));
-        var p95 = Percentile(battle, 0.95);
-        Console.WriteLine($"battle p95 {p95:0.00} ms against the empty window's {Percentile(empty, 0.95):0.00} ms; goal p95 <= 16.7 ms: {(p95 <= 16.7 ? "met" : "NOT met")}");
+        Console.WriteLine(Row("battle, every frame", battle));
+        Console.WriteLine(Row("battle, party skills playing", skill));
+        var p95 = Percentile(skill, 0.95);
+        var reference = Percentile(empty, 0.95);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"busiest moment p95 {p95:0.00} ms against the empty window's {reference:0.00} ms (ratio {p95 / reference:0.00}); goal p95 <= 16.7 ms: {(p95 <= 16.7 ? "met" : "NOT met")}"));
         return 0;
     }
 
-    private static double[] Battle(int frames)
+    private static (double[] All, double[] Skill) Battle(int frames)
     {
         var root = Path.Combine(Path.GetTempPath(), "tarnel-window-battle-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var world = new World(paths: new DataPaths(root));
+        var content = new Tarnel.ContentBuilder.ContentContext(Tarnel.ContentBuilder.ContentPaths.DefaultSource(), Path.Combine(root, "content"));
+        new Tarnel.ContentBuilder.Assets.AssetStage().Build(content);
+        new Tarnel.ContentBuilder.Actions.ActionStage(() => BenchSettings.Protocol).Build(content);
+        using var cipher = new Tarnel.Protocol.PlaxAesEnc(BenchSettings.Protocol);
+
+        var world = new World(paths: new DataPaths(Path.Combine(root, "data")));
         World.Current = world;
         UiKitResources.Register(world);
-        BattleViewServices.Assets = new BattleFrameReport.NoAssets();
+        MasterDataManager.Create();
+        var assets = new FolderBattleViewAssets(Path.Combine(root, "content", Tarnel.ContentBuilder.ContentLayout.Assets));
+        BattleViewServices.Assets = assets;
+        BattleViewServices.Decipher = t => cipher.Descrypt(t, false);
         GameDataInfo.ConfigData.battle.battleSpeed = ConfigDefine.BATTLE_SPEED.x1;
         GameDataInfo.ConfigData.battle.isSkillAuto = true;
-        var battle = new BattleFrameReport.Battle(new BattleFrameReport.SourceMaster());
+        var master = new BattleFrameReport.SourceMaster();
+        var battle = new PlayedBattle(master, assets);
         battle.Start();
         var times = new double[frames];
+        var skill = new List<double>(frames);
         var last = 0L;
+        var wasSkill = false;
 
         // The first two seconds (glyphs rasterised, pictures uploaded) settle before the measured frames.
         var index = -SettleFrames - 1;
@@ -53,10 +70,16 @@ internal static class WindowBattleReport
             var now = Stopwatch.GetTimestamp();
             if (index >= 0)
             {
-                times[index] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                times[index] = ms;
+                if (wasSkill)
+                {
+                    skill.Add(ms);
+                }
             }
 
             last = now;
+            wasSkill = battle.SkillPlaying;
             battle.Next();
             if (++index == frames)
             {
@@ -64,12 +87,56 @@ internal static class WindowBattleReport
             }
         }));
         new RaylibHost(world).Run();
+        assets.Close();
         if (Directory.Exists(root))
         {
             Directory.Delete(root, recursive: true);
         }
 
-        return times;
+        return (times, skill.Count > 0 ? [.. skill] : [0]);
+    }
+
+    /// <summary>The battle scene's battle on its real player, replaced by a new one once it has handed over.</summary>
+    private sealed class PlayedBattle(BattleFrameReport.SourceMaster master, FolderBattleViewAssets assets)
+    {
+        private BattleScreen? screen;
+        private BattleRoot? root;
+        private HeadlessBattleStage? stage;
+        private int battles;
+
+        /// <summary>A party member's skill script plays in this frame.</summary>
+        public bool SkillPlaying => root?.View is { IsPlaying: true } view && view.Playing != "attack" && root.Manager!.m_Context.m_TriggerUniqueId < 200;
+
+        public void Start()
+        {
+            if (screen is not null)
+            {
+                World.Destroy(screen.GameObject);
+            }
+
+            var context = new BattleContext(master, new XorShiftGenerator()) { KeepLog = false };
+            var waves = WaveData.SetServerQuestData(context, master.Battles.FindAll(b => b._battle_id == BattleMainScene.DefaultBattleId && b._mode_id == 1));
+            var party = BattleScenarios.Party(2500, 260, 60);
+            foreach (var member in party)
+            {
+                member!.m_CharaImageId = master.Body(member.m_CharaId);
+            }
+
+            stage = new HeadlessBattleStage(context);
+            var start = battles++ % 60;
+            var manager = new BattleManager(context, stage, party, waves, () => start);
+            stage.Background.m_BattleWave = manager.m_BattleWave;
+            screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", null);
+            root = BattleRoot.Create(new GameObject("GameMain", screen.Transform).Transform, manager, stage, assets);
+        }
+
+        public void Next()
+        {
+            if (root!.Manager!.IsOver || stage!.GaveUp)
+            {
+                Start();
+            }
+        }
     }
 
     private static double[] Empty(int frames)
@@ -104,8 +171,8 @@ internal static class WindowBattleReport
         return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
     }
 
-    private static string Row(string name, double[] times) => string.Format(CultureInfo.InvariantCulture, "| {0} | {1:0.00} | {2:0.00} | {3:0.00} | {4:0.00} |",
-        name, Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99), times.Max());
+    private static string Row(string name, double[] times) => string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3:0.00} | {4:0.00} | {5:0.00} |",
+        name, times.Length, Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99), times.Max());
 
     private sealed class Frames(Action step) : IFrameSystem
     {

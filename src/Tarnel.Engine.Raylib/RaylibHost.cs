@@ -75,6 +75,9 @@ public sealed class RaylibHost
         var exitCode = 0;
         try
         {
+            // The host paces frames itself: Raylib's own wait at the end of drawing stays off, also
+            // when an earlier window of the process set a target.
+            RL.SetTargetFPS(0);
             RL.SetExitKey(KeyboardKey.Null);
             input.Attach();
             RL.SetWindowMinSize(320, 180);
@@ -297,7 +300,10 @@ public sealed class RaylibHost
         var commands = list.Commands;
         for (var i = first; i < commands.Count; i++)
         {
-            Draw(commands[i]);
+            if (!OffScreen(commands[i]))
+            {
+                Draw(commands[i]);
+            }
         }
 
         if (clips.Count > 0)
@@ -307,6 +313,22 @@ public sealed class RaylibHost
         }
 
         RL.EndBlendMode();
+    }
+
+    // An unturned picture or panel wholly outside the game space draws nothing; it is not sent.
+    private static bool OffScreen(in DrawCommand c)
+    {
+        if (c.Kind is not (DrawKind.Rect or DrawKind.Texture) || c.Rotation != 0f)
+        {
+            return false;
+        }
+
+        var d = c.Dest;
+        var w = Math.Abs(d.Width);
+        var h = Math.Abs(d.Height);
+        var x = Math.Min(d.X, d.X + d.Width);
+        var y = Math.Min(d.Y, d.Y + d.Height);
+        return x >= GameSpace.Width || y >= GameSpace.Height || x + w <= 0f || y + h <= 0f;
     }
 
     private void Draw(in DrawCommand command)

@@ -120,7 +120,7 @@ public abstract class Component
     /// <summary>Stops every task of this component started under that name.</summary>
     public void StopCoroutine(string name)
     {
-        if (tasks is null)
+        if (tasks is null || tasks.Count == 0)
         {
             return;
         }
@@ -136,7 +136,7 @@ public abstract class Component
 
     public void StopAllCoroutines()
     {
-        if (tasks is null)
+        if (tasks is null || tasks.Count == 0)
         {
             return;
         }

@@ -219,9 +219,21 @@ public sealed class GameObject
             World.OnActiveChanged(this, now);
         }
 
-        foreach (var child in Transform.GetChildren())
+        // A pooled copy: the hooks may add or remove children while they run.
+        var list = Transform.ChildList;
+        var count = list.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        list.CopyTo(children);
+        try
         {
-            child.GameObject.OnHierarchyActiveMaybeChanged(child.GameObject.ActiveInHierarchy);
+            for (var i = 0; i < count; i++)
+            {
+                children[i].GameObject.OnHierarchyActiveMaybeChanged(children[i].GameObject.ActiveInHierarchy);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 }

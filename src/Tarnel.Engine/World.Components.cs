@@ -63,37 +63,54 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject go, bool active)
     {
-        foreach (var c in go.ComponentList.ToArray())
+        // A pooled copy: the hooks may add or remove components while they run.
+        var list = go.ComponentList;
+        var count = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
         {
-            if (c.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                ActiveChanged(copy[i], active);
             }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+        }
+    }
 
-            if (active)
+    private void ActiveChanged(Component c, bool active)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (active)
+        {
+            if (!c.IsCreated)
             {
-                if (!c.IsCreated)
+                if (batchDepth == 0)
                 {
-                    if (batchDepth == 0)
-                    {
-                        Create(c);
-                    }
-                }
-                else if (c is not Behaviour b || b.Enabled)
-                {
-                    c.EnabledHookRan = true;
-                    RunHook(c, static x => x.CallEnable(), "enable hook");
-                    QueueStart(c);
+                    Create(c);
                 }
             }
-            else
+            else if (c is not Behaviour b || b.Enabled)
             {
-                c.StopAllCoroutines();
-                if (c.IsCreated && c.EnabledHookRan)
-                {
-                    c.EnabledHookRan = false;
-                    RunHook(c, static x => x.CallDisable(), "disable hook");
-                }
+                c.EnabledHookRan = true;
+                RunHook(c, static x => x.CallEnable(), "enable hook");
+                QueueStart(c);
+            }
+        }
+        else
+        {
+            c.StopAllCoroutines();
+            if (c.IsCreated && c.EnabledHookRan)
+            {
+                c.EnabledHookRan = false;
+                RunHook(c, static x => x.CallDisable(), "disable hook");
             }
         }
     }

@@ -453,9 +453,9 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
 
         turn.Clear();
         int playerSpeed = 0, enemySpeed = 0;
-        foreach (var side in new[] { m_CharacterManager.m_PlayerCharacterList, m_CharacterManager.m_EnemyCharacterWaveList })
+        for (var s = 0; s < 2; s++)
         {
-            foreach (var c in side)
+            foreach (var c in s == 0 ? m_CharacterManager.m_PlayerCharacterList : m_CharacterManager.m_EnemyCharacterWaveList)
             {
                 if (c.m_BadStatus.IsBadStatusPoison())
                 {

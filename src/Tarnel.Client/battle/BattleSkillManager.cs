@@ -100,9 +100,23 @@ public sealed class BattleSkillManager(BattleContext context)
     public bool IsSkillReservation(int uniqueId, int slot) => uniqueId <= 99 && (m_SkillButtonManager?.IsSkillReservation(uniqueId, slot) ?? false);
 
     /// <summary>Uses a ready skill: its cool time restarts and, for slots 0 and 1, the side's other skills are pushed back.</summary>
+    // The first entry of the fighter's slot whose cool time is full (a loop: this runs in the battle's frames).
+    private SkillCtrlData? Cooled(int uniqueId, int slot)
+    {
+        foreach (var e in m_SkillCtrlDataList)
+        {
+            if (e.m_UniqueId == uniqueId && e.m_SkillSlot == slot && e.m_CoolTime >= e.m_CoolTimeMax)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
     public bool SkillPlay(int uniqueId, int slot)
     {
-        var used = m_SkillCtrlDataList.Find(e => e.m_UniqueId == uniqueId && e.m_SkillSlot == slot && e.m_CoolTime >= e.m_CoolTimeMax);
+        var used = Cooled(uniqueId, slot);
         if (used is null)
         {
             return false;

@@ -460,7 +460,13 @@ public sealed class CharacterManager
 
     private static bool ParseInt(string? text, out int value) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
-    private void LogStatus(PlayerChara target) => m_Context.Log(string.Format(CultureInfo.InvariantCulture, "status {0}", target.m_UniqueId));
+    private void LogStatus(PlayerChara target)
+    {
+        if (m_Context.IsLogging)
+        {
+            m_Context.Log("status " + target.m_UniqueId.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 
     // A cue of "se_battle" for "0", else the skill's numbered cue on the skill's sheet; nothing when either is not a number.
     private void PlaySe(IReadOnlyList<string> param)

@@ -354,6 +354,11 @@ public sealed class Think(CharacterManager characterManager)
 
         if (user.m_AttackPointLocalX is not { } attackX || target.m_HitEffectPosition is not { } hit)
         {
+            if (!Context.IsLogging)
+            {
+                return target.m_Position;
+            }
+
             Context.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "error : ActionAttack : AttackPointObject = {0} : HitEffectObject = {1}",
                 user.m_AttackPointLocalX is null ? "null" : "AttackPointObject", target.m_HitEffectPosition is null ? "null" : "HitEffectObject"));
             return target.m_Position;

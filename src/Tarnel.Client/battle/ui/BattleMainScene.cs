@@ -76,7 +76,8 @@ public sealed class BattleMainScene : PlaxSceneBase
             rows = param.GetBattleIdList(DefaultBattleId, 1);
         }
 
-        var context = new BattleContext(new ParamManagerBattleMaster(param), new XorShiftGenerator());
+        // Nothing in the game reads the battle's event log: it is not kept (its lines are not even built).
+        var context = new BattleContext(new ParamManagerBattleMaster(param), new XorShiftGenerator()) { KeepLog = false };
         var waves = WaveData.SetServerQuestData(context, rows);
         return waves.Length == 0 ? null : (context, waves);
     }
@@ -104,7 +105,9 @@ public sealed class BattleMainScene : PlaxSceneBase
 
         // The companion and the dish as the quest's resume record holds them (as the battle backup holds them in a resumed battle).
         var inputs = BattleRunSetup.FromRun(context.Master, new XorShiftGenerator(), waves);
-        var stage = new HeadlessBattleStage(inputs.Context.Log);
+        // Nothing in the game reads the battle's event log: it is not kept (its lines are not even built).
+        inputs.Context.KeepLog = false;
+        var stage = new HeadlessBattleStage(inputs.Context);
         var clock = World.Clock;
         var manager = new BattleManager(inputs.Context, stage, party, inputs.Waves, () => clock.LocalNow.Second, inputs.Cooking, inputs.Friend)
         {

@@ -4,9 +4,10 @@ namespace Tarnel.Client;
 /// A battle view without a window: the background scrolls in game time, telops cannot be had and end
 /// in the next frame, dialogs (the tutorial's among them) are answered Yes in the next frame, scene
 /// loads, cues and voices are recorded, and every action script lands its hits or heals in three
-/// weighted events over a few frames.
+/// weighted events over a few frames. Log lines and the records of cues, voices and popups are kept
+/// only while the battle keeps its log.
 /// </summary>
-public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
+public sealed class HeadlessBattleStage(BattleContext context) : IBattleStage
 {
     private readonly BattleScriptEvent[] noHit = [new(4, BattleScriptEventKind.END, 0, 0)];
     private readonly BattleScriptEvent[] hits = Slices(BattleScriptEventKind.ON_DAMAGE);
@@ -56,7 +57,7 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public void PlayBgm(string name)
     {
-        log("bgm " + name);
+        Log("bgm ", name);
         Sound?.PlayBGM(name);
     }
 
@@ -64,25 +65,51 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
-        log("scroll " + waitMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (context.IsLogging)
+        {
+            context.Log("scroll " + waitMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         Background.StartBgMove(waitMs, onEnd);
     }
 
     public void PlaySe(string cueSheet, string cue)
     {
-        Sounds.Add(cueSheet + "/" + cue);
-        log("se " + cueSheet + " " + cue);
+        if (context.KeepLog)
+        {
+            Sounds.Add(cueSheet + "/" + cue);
+        }
+
+        if (context.IsLogging)
+        {
+            context.Log("se " + cueSheet + " " + cue);
+        }
+
         Sound?.GetSource(cueSheet)?.Play(cue);
     }
 
     /// <summary>The popups shown: target, amount, kind and whether a heal.</summary>
     public List<(int Target, int Amount, int Kind, bool Heal)> Popups { get; } = [];
 
-    public void ShowDamagePopup(PlayerChara target, int amount, int kind, bool heal) => Popups.Add((target.m_UniqueId, amount, kind, heal));
+    /// <summary>How many popups were shown, kept or not.</summary>
+    public int PopupCount { get; private set; }
+
+    public void ShowDamagePopup(PlayerChara target, int amount, int kind, bool heal)
+    {
+        PopupCount++;
+        if (context.KeepLog)
+        {
+            Popups.Add((target.m_UniqueId, amount, kind, heal));
+        }
+    }
 
     public void PlayVoice(string voice, int type)
     {
-        Sounds.Add("voice " + voice + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (context.KeepLog)
+        {
+            Sounds.Add("voice " + voice + "/" + type.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         if (Sound is { } sound && sound.IsCueSheetLoaded(voice))
         {
             sound.PlayVoice(voice, (SoundDefine.VoiceType)type);
@@ -91,7 +118,11 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public void PlayTelop(string file, string anime, Action? onEnd)
     {
-        log("telop " + anime + " missing");
+        if (context.IsLogging)
+        {
+            context.Log("telop " + anime + " missing");
+        }
+
         if (onEnd is not null)
         {
             due.Add(onEnd);
@@ -100,14 +131,18 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
 
     public void OpenDialog(int no, Action onYes)
     {
-        log("dialog " + no);
+        if (context.IsLogging)
+        {
+            context.Log("dialog " + no.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         Dialogs.Add(no);
         due.Add(onYes);
     }
 
     public void LoadScene(string scene)
     {
-        log("scene " + scene);
+        Log("scene ", scene);
         Scenes.Add(scene);
     }
 
@@ -142,6 +177,14 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
             _ => noHit,
         };
 
+    private void Log(string what, string name)
+    {
+        if (context.IsLogging)
+        {
+            context.Log(what + name);
+        }
+    }
+
     private static BattleScriptEvent[] Slices(BattleScriptEventKind kind) =>
         [new(2, kind, 300, 0), new(3, kind, 300, 0), new(4, kind, 400, 0), new(6, BattleScriptEventKind.END, 0, 0)];
 }
@@ -154,7 +197,7 @@ public sealed class HeadlessBattleHost
     public HeadlessBattleHost(BattleContext context, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> waves, int startSecond,
         ParamBase? cooking = null, ParamBase? friend = null)
     {
-        Stage = new HeadlessBattleStage(context.Log);
+        Stage = new HeadlessBattleStage(context);
         Manager = new BattleManager(context, Stage, party, waves, () => (startSecond + (Frame / 60)) % 60, cooking, friend);
         Stage.Background.m_BattleWave = Manager.m_BattleWave;
     }

@@ -17,7 +17,7 @@ public sealed class HeadlessBattleWorld : IDisposable
         Assets = new FolderBattleViewAssets(assetsRoot);
         BattleViewServices.Assets = Assets;
         BattleViewServices.Decipher = decipher;
-        Stage = new HeadlessBattleStage(context.Log);
+        Stage = new HeadlessBattleStage(context);
         var clock = Host.World.Clock;
         Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second, cooking, friend);
         Stage.Background.m_BattleWave = Manager.m_BattleWave;

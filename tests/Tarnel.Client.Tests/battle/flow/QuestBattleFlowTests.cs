@@ -37,6 +37,27 @@ public sealed class QuestBattleFlowTests
         Assert.All(run.Host.Manager.m_CharacterManager.m_EnemyCharacterList.SelectMany(w => w), e => Assert.True(e.IsDead()));
     }
 
+    [Theory]
+    [InlineData(2500, 260, 60, 17)]
+    [InlineData(150, 20, 10, 5)]
+    public void ABattleThatKeepsNoLogPlaysAlikeAndKeepsNoRecords(int hp, int atk, int def, int startSecond)
+    {
+        var kept = BattleScenarios.QuestHost(Party(hp, atk, def), startSecond);
+        var bare = BattleScenarios.QuestHost(Party(hp, atk, def), startSecond, keepLog: false);
+
+        Assert.True(kept.Run(FrameLimit));
+        Assert.True(bare.Run(FrameLimit));
+        Assert.Equal(kept.Frame, bare.Frame);
+        Assert.Equal(kept.Stage.Scenes, bare.Stage.Scenes);
+        Assert.Equal(kept.Manager.m_BattleTrun, bare.Manager.m_BattleTrun);
+        Assert.Equal(kept.Manager.m_CharacterManager.m_PlayerCharacterList.Select(c => c.m_Param.m_HP), bare.Manager.m_CharacterManager.m_PlayerCharacterList.Select(c => c.m_Param.m_HP));
+        Assert.Equal(kept.Stage.Popups.Count, kept.Stage.PopupCount);
+        Assert.Equal(kept.Stage.PopupCount, bare.Stage.PopupCount);
+        Assert.Empty(bare.Manager.m_Context.LogLines);
+        Assert.Empty(bare.Stage.Popups);
+        Assert.Empty(bare.Stage.Sounds);
+    }
+
     [Fact]
     public void PoisonTicksAndHealsLandWithinTheirMaximaInALongerFight()
     {
