@@ -343,7 +343,6 @@ public sealed class BattleSceneInterruptionState(BattleManager manager) : Battle
         }
 
         m_BattleManager.m_BattleTrun = backup.GetTurn;
-        m_BattleManager.m_Context.ReseedTurn(backup.GetRandomSeed);
         skills.m_SkillButtonManager?.SetBuckUpSkillSelectArray(backup.GetSkillReservationArray);
         if (m_BattleManager.m_Context.IsLogging)
         {
