@@ -79,7 +79,7 @@ public sealed class BattleMainScene : PlaxSceneBase
 
         var stage = new HeadlessBattleStage(context.Log);
         var clock = World.Clock;
-        var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second);
+        var manager = new BattleManager(context, stage, DemoParty(), waves, BattleRoot.FrameStep.LocalSecond(clock));
         stage.Background.m_BattleWave = manager.m_BattleWave;
         m_Screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", Transform);
         if (!manager.m_IsPvp)
