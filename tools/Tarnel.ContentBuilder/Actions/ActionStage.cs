@@ -45,8 +45,8 @@ public sealed class ActionStage : IContentStage
         var events = ActionScripts.EventFiles(skills, categories, ActionScripts.ReadBodies(master)).ToList();
         var files = new List<(string Type, string Name, PackedFileWriter File)>
         {
-            (SpriteAnim, ActionScripts.Missile, AssetCatalog.Template(ActionScripts.Missile, AssetCatalog.Effect("MSL"), t => PlaceholderTemplates.Effect(ActionScripts.Missile, t, 48, [("fly", Color.FromBytes(255, 220, 120))], 8))),
-            (SpriteAnim, ActionScripts.MissileHit, AssetCatalog.Template(ActionScripts.MissileHit, AssetCatalog.Effect("HIT"), t => PlaceholderTemplates.Effect(ActionScripts.MissileHit, t, 112, [("hit", Color.FromBytes(255, 150, 90))], 12))),
+            (SpriteAnim, ActionScripts.Missile, AssetCatalog.Template(ActionScripts.Missile, new Picture("effect", 48, 48, Color.Clear).Disc(20, Color.FromBytes(255, 255, 255, 230)), t => PlaceholderTemplates.Effect(ActionScripts.Missile, t, 48, [("fly", Color.FromBytes(255, 220, 120))], 8))),
+            (SpriteAnim, ActionScripts.MissileHit, AssetCatalog.Template(ActionScripts.MissileHit, AssetCatalog.Effect("HIT"), t => PlaceholderTemplates.Effect(ActionScripts.MissileHit, t, 128, [("hit", Color.FromBytes(255, 150, 90))], 12))),
         };
         foreach (var skill in skills)
         {

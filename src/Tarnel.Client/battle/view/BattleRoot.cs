@@ -183,15 +183,15 @@ public sealed class BattleRoot : Behaviour
 
     /// <summary>
     /// The debug frame step (off by default), for shooting a battle frame by frame the same way every run.
-    /// The battle runs its first two frames, with the party's ex gauges filled, and stops; it stops again when a
-    /// party member's skill begins and when a party member's ex gauge fills, so that taps and drags land while it
-    /// stands. Each '.' typed
-    /// while it stands runs one more battle frame (several typed at once run one after another), ','
-    /// lets it play on. A stopped battle sits its frames out whole (<see cref="Holds"/>): its rules, the
-    /// script player, its pre-pass, the commands and the cameras do nothing and no game time passes. After
-    /// each battle frame it sits out <see cref="SettleFrames"/> frames, and it also waits while one of its
-    /// asset requests is unanswered, so that what a frame started has landed in the same battle frame on
-    /// every run. Each turn is reseeded with a fixed second (<see cref="LocalSecond"/>).
+    /// The battle runs its first two frames, with the party's ex gauges filled, and stops; it stops again
+    /// when a party member's skill begins and when a party member's ex gauge fills, so that taps and drags
+    /// land while it stands. Each '.' typed while it stands runs one more battle frame (several typed at
+    /// once run one after another), ',' lets it play on. A stopped battle sits its frames out whole
+    /// (<see cref="Holds"/>): its rules, the script player, its pre-pass, the commands and the cameras do
+    /// nothing and no game time passes. After each battle frame it sits out <see cref="SettleFrames"/>
+    /// frames, and it also waits while one of its asset requests is unanswered, so that what a frame
+    /// started has landed in the same battle frame on every run. Each turn is reseeded with a fixed second
+    /// (<see cref="LocalSecond"/>).
     /// </summary>
     public static class FrameStep
     {
