@@ -73,7 +73,8 @@ using var localServer = LocalServerLauncher.Start(paths.Root);
 Tarnel.Client.ClientBoot.Start(world);
 if (battleStep)
 {
-    // Debug: fixed 1/60 s frames, and a party skill stops the battle to be stepped frame by frame.
+    // Debug: fixed 1/60 s frames; the battle stands at its start, at each party skill and at a full ex gauge,
+    // to be stepped frame by frame the same way every run.
     World.Current = world;
     Tarnel.Client.BattleRoot.FrameStep.IsOn = true;
 }

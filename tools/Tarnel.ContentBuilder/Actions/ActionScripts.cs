@@ -32,17 +32,26 @@ internal static class ActionScripts
     /// <summary>One skill of the master data: its id, rarity, whether it is an ex skill and its three parts' effect tags.</summary>
     public sealed record SkillRow(uint Id, int Rarity, bool IsEx, string?[] Effects);
 
-    /// <summary>Every script as (name, plain text).</summary>
-    public static IEnumerable<(string Name, string Text)> Scripts(IReadOnlyList<SkillRow> skills)
+    /// <summary>The projectile and the hit of the skills' missiles; the hit carries no weights, the lead effect after it deals the damage.</summary>
+    public const string Missile = "ss_ef_missile";
+
+    public const string MissileHit = "ss_ef_missile_hit";
+
+    /// <summary>Size of the zoomed view on the acting fighter (the full view is 360).</summary>
+    public const int ZoomSize = 240;
+
+    /// <summary>Every script as (name, plain text); an attack skill is one whose first part attacks.</summary>
+    public static IEnumerable<(string Name, string Text)> Scripts(IReadOnlyList<SkillRow> skills, IReadOnlyDictionary<string, string> categories)
     {
         yield return ("attack", Attack);
         foreach (var skill in skills)
         {
             var name = ScriptName(skill.Id);
-            yield return (name, Skill(skill, cut: false));
+            var attack = Category(skill.Effects[0], categories) == "ATTACK";
+            yield return (name, Skill(skill, cut: false, attack));
             if (skill.IsEx || skill.Rarity >= 4)
             {
-                yield return (name + "s", Skill(skill, cut: true));
+                yield return (name + "s", Skill(skill, cut: true, attack));
             }
         }
     }
@@ -57,6 +66,8 @@ internal static class ActionScripts
         }
 
         yield return ("ss_ef_hit", hit.ToString());
+        yield return (Missile, Header + "0,0\n");
+        yield return (MissileHit, Header + "0,0\n");
         foreach (var skill in skills)
         {
             yield return (EffectName(skill.Id), LeadEvents(skill, categories));
@@ -118,27 +129,40 @@ internal static class ActionScripts
         return bodies;
     }
 
-    private static string Skill(SkillRow skill, bool cut)
+    // The full form zooms in on the fighter behind the skill background and its aura (an ex skill shows its card
+    // and its own cut-in there), plays the skill motion, comes back to the full view and, for an attack, sends a
+    // missile at the targets before the lead effect. Both zoom cameras move together, so that the fore effects
+    // and the characters keep their places on screen.
+    private static string Skill(SkillRow skill, bool cut, bool attack)
     {
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"// skill {skill.Id:D8}{(cut ? ", production cut" : "")}\n");
         text.Append("UIShow(Hide)\n");
         if (!cut)
         {
-            text.Append("SkillAura(Show)\nSkillBgIn(180,0.3)\nMoveCamera(300,0.4,Trigger,EraseOut)\n");
+            text.Append(CultureInfo.InvariantCulture, $"SkillAura(Show)\nSkillBgIn(180,0.3)\nMoveCamera({ZoomSize},0.4,Trigger,EraseOut)\nMoveCharaCamera({ZoomSize},0.4,Trigger,EraseOut)\nWaitCamera\n");
         }
 
         if (skill.IsEx)
         {
-            text.Append("PlayCutInEx\nWaitCutInEx\n");
+            text.Append(cut ? "PlayCutInEx\nWaitCutInEx\n" : "PlayCutIn\nWaitCutIn\nPlayCutInEx\nWaitCutInEx\n");
         }
 
         // The fighter stands in its wait motion again, so that its next skill plays its motion anew.
         text.Append("AnimCharaEndWait(Trigger,Skill01,1)\nWaitAnimChara\n");
+        if (!cut)
+        {
+            text.Append("MoveCameraBack(0.3)\nMoveCharaCameraBack(0.3)\nWaitCamera\n");
+            if (attack)
+            {
+                text.Append(CultureInfo.InvariantCulture, $"PlayMissileTarget({Missile},{MissileHit},Target1)\nWaitMissile\n");
+            }
+        }
+
         text.Append(CultureInfo.InvariantCulture, $"PlayEffect(Front,{EffectName(skill.Id)},0,Target1,Hit)\nWaitEffect\n");
         if (!cut)
         {
-            text.Append("SkillBgOut(0.3)\nMoveCameraBack(0.3)\nWaitCamera\nSkillAura(Hide)\n");
+            text.Append("SkillBgOut(0.3)\nWaitSkillBg\nSkillAura(Hide)\n");
         }
 
         text.Append("UIShow(Show)\n");

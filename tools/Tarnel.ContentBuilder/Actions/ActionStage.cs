@@ -17,6 +17,7 @@ public sealed class ActionStage : IContentStage
 {
     private const string SpriteAnim = "spriteanim";
     private const string AnimationData = "animationdata";
+    private const string SkillImage = "skillimage";
 
     private readonly Func<ProtocolSettings> settings;
 
@@ -39,9 +40,14 @@ public sealed class ActionStage : IContentStage
     {
         var master = context.Source("master");
         var skills = ActionScripts.ReadSkills(master);
-        var scripts = ActionScripts.Scripts(skills).ToList();
-        var events = ActionScripts.EventFiles(skills, ActionScripts.ReadCategories(master), ActionScripts.ReadBodies(master)).ToList();
-        var files = new List<(string Type, string Name, PackedFileWriter File)>();
+        var categories = ActionScripts.ReadCategories(master);
+        var scripts = ActionScripts.Scripts(skills, categories).ToList();
+        var events = ActionScripts.EventFiles(skills, categories, ActionScripts.ReadBodies(master)).ToList();
+        var files = new List<(string Type, string Name, PackedFileWriter File)>
+        {
+            (SpriteAnim, ActionScripts.Missile, AssetCatalog.Template(ActionScripts.Missile, new Picture("effect", 48, 48, Color.Clear).Disc(20, Color.FromBytes(255, 255, 255, 230)), t => PlaceholderTemplates.Effect(ActionScripts.Missile, t, 48, [("fly", Color.FromBytes(255, 220, 120))], 8))),
+            (SpriteAnim, ActionScripts.MissileHit, AssetCatalog.Template(ActionScripts.MissileHit, AssetCatalog.Effect("HIT"), t => PlaceholderTemplates.Effect(ActionScripts.MissileHit, t, 128, [("hit", Color.FromBytes(255, 150, 90))], 12))),
+        };
         foreach (var skill in skills)
         {
             var effect = ActionScripts.EffectName(skill.Id);
@@ -50,6 +56,12 @@ public sealed class ActionStage : IContentStage
             {
                 var cutIn = ActionScripts.CutInName(skill.Id);
                 files.Add((SpriteAnim, cutIn, AssetCatalog.Template(cutIn, AssetCatalog.Banner("EX " + skill.Id, Color.FromBytes(40, 40, 160)), t => PlaceholderTemplates.Banner(cutIn, t, 640, 120))));
+
+                // The card the ex skill's cut-in shows.
+                var card = new PackedFileWriter();
+                var key = skill.Id.ToString("D8", System.Globalization.CultureInfo.InvariantCulture);
+                AssetCatalog.AddTexture(card, key, AssetCatalog.Panel("EX CARD " + key, 256, 360, AssetCatalog.Hue(skill.Id * 7919)));
+                files.Add((SkillImage, "skill_image_" + key, card));
             }
         }
 

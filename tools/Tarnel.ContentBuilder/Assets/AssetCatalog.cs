@@ -64,7 +64,8 @@ internal static class AssetCatalog
 
         yield return ("skillicon", "skillbtnbase", Single("skillbtnbase", Frame("SKILL", 128, 128)));
         var parts = new PackedFileWriter();
-        for (var r = 1; r <= 5; r++)
+        // Stars of rarities 1 to 6 (an ex skill's card is rarity 6).
+        for (var r = 1; r <= 6; r++)
         {
             AddTexture(parts, $"card_star{r:00}", Icon($"STAR {r}", 64, Color.FromBytes(220, 180, 40)));
         }

@@ -109,7 +109,7 @@ public sealed class BattleMainScene : PlaxSceneBase
         inputs.Context.KeepLog = false;
         var stage = new HeadlessBattleStage(inputs.Context);
         var clock = World.Clock;
-        var manager = new BattleManager(inputs.Context, stage, party, inputs.Waves, () => clock.LocalNow.Second, inputs.Cooking, inputs.Friend)
+        var manager = new BattleManager(inputs.Context, stage, party, inputs.Waves, BattleRoot.FrameStep.LocalSecond(clock), inputs.Cooking, inputs.Friend)
         {
             m_TutorialBattle = inputs.TutorialBattle,
         };

@@ -108,7 +108,8 @@ public sealed class BattleScreen : Behaviour
         ShowFighters();
     }
 
-    private static Vector2 StageToScreen(BattlePoint p) => new(p.x, p.y + 40f);
+    // Through the character view's zoom, so that bars and popups stay on the fighters while a skill zooms in.
+    private static Vector2 StageToScreen(BattlePoint p) => BattleZoomCharaCamera.FieldToView(new Vector2(p.x, p.y + 40f));
 
     private void Build(string backgroundName)
     {

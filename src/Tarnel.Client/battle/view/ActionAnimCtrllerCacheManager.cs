@@ -41,14 +41,20 @@ public sealed class ActionAnimCtrllerCacheManager : Singleton<ActionAnimCtrllerC
         {
             action_decoder.GetNextAction(out var name, out var args, file_name);
             Decode(name, args);
-            yield return null;
+            do
+            {
+                yield return null;
+            }
+            while (BattleRoot.FrameStep.Holds);
         }
 
         while (!(animationControllerAddIndex == animationControllerList.Count && CalcDamageSum()))
         {
             action_decoder.GetNextAction(out _, out _, file_name);
-            yield return null;
-            yield return null;
+            for (var frames = 0; frames < 2; frames += BattleRoot.FrameStep.Holds ? 0 : 1)
+            {
+                yield return null;
+            }
         }
 
         var lists = Context?.m_TargetUniqueIdList;

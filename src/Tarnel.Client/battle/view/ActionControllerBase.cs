@@ -124,7 +124,7 @@ public abstract class ActionControllerBase : Behaviour
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause || actions is null)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds || actions is null)
         {
             return;
         }

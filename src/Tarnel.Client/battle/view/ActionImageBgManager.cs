@@ -59,7 +59,7 @@ public sealed class ActionImageBgManager : Singleton<ActionImageBgManager>
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause || animation_controller.Count == 0)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds || animation_controller.Count == 0)
         {
             return;
         }

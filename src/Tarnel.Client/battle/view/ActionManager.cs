@@ -181,7 +181,7 @@ public sealed class ActionManager : Behaviour
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds)
         {
             return;
         }

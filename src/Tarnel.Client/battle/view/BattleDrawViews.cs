@@ -19,6 +19,9 @@ public sealed class BattleDrawViews : Behaviour
     public const int FrontBgLayer = 14;
     public const int ImageBgLayer = 15;
 
+    /// <summary>The battle's layers, 8 to 16 (the skill card's included), which only its own cameras draw.</summary>
+    public const int BattleLayerMask = 0x1FF00;
+
     /// <summary>Depth of the cut-in camera: above the battle's canvases.</summary>
     public const float CutInDepth = 100f;
 

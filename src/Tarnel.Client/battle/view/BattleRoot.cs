@@ -30,11 +30,30 @@ public sealed class BattleRoot : Behaviour
 
     public BattleActionView? View { get; private set; }
 
+    // Cameras outside the battle (the application's main camera) that drew its layers, with the layers they drew.
+    private readonly List<(Camera Camera, int Layers)> lentLayers = [];
+
     public BattleManager? Manager { get; set; }
 
     public HeadlessBattleStage? Stage { get; set; }
 
     public FolderBattleViewAssets? Assets { get; set; }
+
+    /// <summary>Only the battle's own cameras draw its layers (others would draw it again, unzoomed), until the battle ends.</summary>
+    protected override void Start()
+    {
+        var cameras = new List<Camera>();
+        World.FindAll(cameras);
+        foreach (var camera in cameras)
+        {
+            var layers = camera.CullingMask & BattleDrawViews.BattleLayerMask;
+            if (layers != 0 && View is { } view && !camera.Transform.IsChildOf(view.Transform))
+            {
+                lentLayers.Add((camera, layers));
+                camera.CullingMask &= ~BattleDrawViews.BattleLayerMask;
+            }
+        }
+    }
 
     protected override void Update()
     {
@@ -43,10 +62,14 @@ public sealed class BattleRoot : Behaviour
             return;
         }
 
-        var dt = World.Clock.DeltaTime;
         Assets?.Pump();
-        Stage.Update(dt);
-        Manager.Update(dt);
+        FrameStep.Begin(this);
+        if (!FrameStep.Holds)
+        {
+            var dt = World.Clock.DeltaTime;
+            Stage.Update(dt);
+            Manager.Update(dt);
+        }
 
         // The battle's speed is the world's from the next frame on.
         World.Clock.TimeScale = FrameStep.IsOn ? FrameStep.Next(this) * Manager.m_TimeScale : Manager.m_TimeScale;
@@ -61,7 +84,34 @@ public sealed class BattleRoot : Behaviour
         return began;
     }
 
+    /// <summary>A party member's ex gauge became full in this frame.</summary>
+    internal bool ExGaugeFilled()
+    {
+        var full = 0L;
+        foreach (var c in Manager!.m_CharacterManager.m_PlayerCharacterList)
+        {
+            if (c.m_UniqueId is >= 0 and < 64 && c.m_ExSkill.IsFull)
+            {
+                full |= 1L << c.m_UniqueId;
+            }
+        }
+
+        var filled = (full & ~fullGauges) != 0;
+        fullGauges = full;
+        return filled;
+    }
+
+    /// <summary>Fills every party member's ex gauge, so that an ex skill can be launched from the start.</summary>
+    internal void FillExGauges()
+    {
+        foreach (var c in Manager!.m_CharacterManager.m_PlayerCharacterList)
+        {
+            c.m_ExSkill.m_ExSkillGaugeValue = c.m_ExSkill.m_ExSkillGaugeValueMax;
+        }
+    }
+
     private bool wasPlayingSkill;
+    private long fullGauges;
 
     /// <summary>
     /// The scene objects the script commands work on: the zoom cameras (the fore effects under the
@@ -97,6 +147,10 @@ public sealed class BattleRoot : Behaviour
         cameras.CameraModeChange(BattleCameraManager.CAMERA_MODE.CUTIN, false);
         cameras.CameraModeChange(BattleCameraManager.CAMERA_MODE.IMAGE_BG, false);
 
+        // The front-character layer (the front aura) zooms with the characters.
+        var frontChara = views.cameras[BattleDrawViews.FrontCharaLayer].GameObject.AddComponent<SyncSizeCamera>();
+        frontChara.m_SyncCamera = charaZoom.m_CharaCamera;
+
         var cutIn = SkillCutInFrame.Create(scene.Transform, cameras);
         cutIn.m_ExSkillHideRootObject = new GameObject(world, "ExSkillHideRoot", scene.Transform);
 
@@ -128,27 +182,90 @@ public sealed class BattleRoot : Behaviour
     public const int FadeSortingOrder = SortOrders.Header - 10;
 
     /// <summary>
-    /// The debug frame step (off by default): when a party member's skill begins the battle stops;
-    /// each '.' typed then runs one more frame of it (several typed at once run as many frames, one a
-    /// frame) and ',' lets it play on until the next skill.
+    /// The debug frame step (off by default), for shooting a battle frame by frame the same way every run.
+    /// The battle runs its first two frames, with the party's ex gauges filled, and stops; it stops again
+    /// when a party member's skill begins and when a party member's ex gauge fills, so that taps and drags
+    /// land while it stands. Each '.' typed while it stands runs one more battle frame (several typed at
+    /// once run one after another), ',' lets it play on. A stopped battle sits its frames out whole
+    /// (<see cref="Holds"/>): its rules, the script player, its pre-pass, the commands and the cameras do
+    /// nothing and no game time passes. After each battle frame it sits out <see cref="SettleFrames"/>
+    /// frames, and it also waits while one of its asset requests is unanswered, so that what a frame
+    /// started has landed in the same battle frame on every run. Each turn is reseeded with a fixed second
+    /// (<see cref="LocalSecond"/>).
     /// </summary>
     public static class FrameStep
     {
         public const char StepKey = '.';
         public const char PlayKey = ',';
 
+        /// <summary>Frames sat out after each battle frame.</summary>
+        public const int SettleFrames = 2;
+
+        /// <summary>The second every turn is reseeded with while the step is on.</summary>
+        public const int FixedSecond = 7;
+
         public static bool IsOn { get => S.IsOn; set => S.IsOn = value; }
+
+        /// <summary>The battle stands until a step or the play key.</summary>
+        public static bool IsStopped => S.Stopped;
+
+        /// <summary>The battle sits this frame out.</summary>
+        public static bool Holds => S is { IsOn: true } s && s.RunFrame != World.Current.Clock.FrameCount;
+
+        /// <summary>The second the battle reseeds each turn with: fixed while the step is on, else the clock's.</summary>
+        public static Func<int> LocalSecond(FrameClock clock) => () => IsOn ? FixedSecond : clock.LocalNow.Second;
 
         private static StepState S => World.Current.State<StepState>();
 
-        /// <summary>1 when the next frame runs, 0 when the battle stays stopped.</summary>
+        /// <summary>A stepped battle runs its first two frames and then stands; its asset requests are counted from then on.</summary>
+        internal static void Begin(BattleRoot root)
+        {
+            var s = S;
+            if (!s.IsOn || s.Began)
+            {
+                return;
+            }
+
+            // A second frame places the fighters whose bodies the first one loaded.
+            s.Began = true;
+            s.Stopped = true;
+            s.Pending = 1;
+            s.RunFrame = root.World.Clock.FrameCount;
+            Log.Info("battle step: the battle stands after its first two frames");
+            if (BattleViewServices.Assets is not CountedAssets)
+            {
+                BattleViewServices.Assets = new CountedAssets(BattleViewServices.Assets, s);
+            }
+        }
+
+        /// <summary>1 when the next frame is a battle frame, 0 when the battle sits it out.</summary>
         internal static float Next(BattleRoot root)
         {
             var s = S;
-            if (root.SkillBegan())
+            var clock = root.World.Clock;
+            if (s.RunFrame == clock.FrameCount)
             {
-                s.Stopped = true;
-                s.Pending = 0;
+                s.SatOut = 0;
+                s.Frames++;
+                if (s.Frames <= 2)
+                {
+                    // Filled at the start, the gauges do not count as filling.
+                    root.FillExGauges();
+                    root.ExGaugeFilled();
+                }
+
+                var skill = root.SkillBegan();
+                var gauge = root.ExGaugeFilled();
+                if (skill || gauge)
+                {
+                    s.Stopped = true;
+                    s.Pending = 0;
+                    Log.Info($"battle step: stopped after battle frame {s.Frames}: {(skill ? "a party skill began" : "an ex gauge is full")}");
+                }
+            }
+            else
+            {
+                s.SatOut++;
             }
 
             foreach (var c in root.World.Input.TypedText)
@@ -163,28 +280,90 @@ public sealed class BattleRoot : Behaviour
                 }
             }
 
-            if (!s.Stopped)
-            {
-                return 1f;
-            }
-
-            if (s.Pending == 0)
+            if (s.SatOut < SettleFrames || s.Loads > 0 || (s.Stopped && s.Pending == 0))
             {
                 return 0f;
             }
 
-            s.Pending--;
+            if (s.Stopped)
+            {
+                s.Pending--;
+            }
+
+            s.RunFrame = clock.FrameCount + 1;
             return 1f;
         }
 
-        private sealed class StepState
+        /// <summary>A stepped battle's end: the next battle begins anew.</summary>
+        internal static void End()
+        {
+            var s = S;
+            s.Began = false;
+            s.Stopped = false;
+            s.Pending = 0;
+            s.Loads = 0;
+            s.Frames = 0;
+            s.RunFrame = -1;
+        }
+
+        internal sealed class StepState
         {
             public bool IsOn;
+            public bool Began;
             public bool Stopped;
             public int Pending;
+            public int SatOut;
+            public int Loads;
+            public int Frames;
+            public int RunFrame = -1;
+        }
+
+        // The battle's asset requests, counted until they are answered.
+        private sealed class CountedAssets(IBattleViewAssets inner, StepState state) : IBattleViewAssets
+        {
+            public void LoadText(AssetBundleDefine.AssetType type, string assetBundleName, string assetName, Action<TextAsset?> didEnd)
+            {
+                state.Loads++;
+                inner.LoadText(type, assetBundleName, assetName, Answer(didEnd));
+            }
+
+            public void LoadTemplate(string assetBundleName, string assetName, Action<AnimationTemplate?> didEnd)
+            {
+                state.Loads++;
+                inner.LoadTemplate(assetBundleName, assetName, Answer(didEnd));
+            }
+
+            public void LoadTexture(AssetBundleDefine.AssetType type, string assetBundleName, string assetName, Action<Texture?> didEnd)
+            {
+                state.Loads++;
+                inner.LoadTexture(type, assetBundleName, assetName, Answer(didEnd));
+            }
+
+            private Action<T?> Answer<T>(Action<T?> didEnd)
+                where T : class => answer =>
+            {
+                state.Loads--;
+                didEnd(answer);
+            };
         }
     }
 
     /// <summary>The scene's end: normal speed again.</summary>
-    protected override void OnDestroy() => World.Clock.TimeScale = 1f;
+    protected override void OnDestroy()
+    {
+        World.Clock.TimeScale = 1f;
+        foreach (var (camera, layers) in lentLayers)
+        {
+            if (!camera.IsDestroyed)
+            {
+                camera.CullingMask |= layers;
+            }
+        }
+
+        lentLayers.Clear();
+        if (FrameStep.IsOn)
+        {
+            FrameStep.End();
+        }
+    }
 }

@@ -19,7 +19,7 @@ public sealed class HeadlessBattleWorld : IDisposable
         BattleViewServices.Decipher = decipher;
         Stage = new HeadlessBattleStage(context);
         var clock = Host.World.Clock;
-        Manager = new BattleManager(context, Stage, party, waves, () => clock.LocalNow.Second, cooking, friend);
+        Manager = new BattleManager(context, Stage, party, waves, BattleRoot.FrameStep.LocalSecond(clock), cooking, friend);
         Stage.Background.m_BattleWave = Manager.m_BattleWave;
         Root = BattleRoot.Create(new GameObject(Host.World, "GameMain").Transform, Manager, Stage, Assets);
         View = Root.View!;

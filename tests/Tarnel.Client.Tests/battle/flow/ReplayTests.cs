@@ -13,8 +13,8 @@ public sealed class ReplayTests(ScriptedContent content) : IClassFixture<Scripte
     // Battles staged by the built scripts on the real player (their frames differ from the stand-in's, and with them the seeds).
     private static readonly Dictionary<string, string> ScriptedPins = new(StringComparer.Ordinal)
     {
-        ["scripted-quest-21"] = "F195A3841B33E22CF496F2B7C555A8C21B217DE7A977FA63E33D25ED690FDA42",
-        ["scripted-arena-9"] = "90D583318A694EAC670464EBCB97F2C86B21A69474DCFF8ABC2C8995D8864776",
+        ["scripted-quest-21"] = "1FF0633D58DADCE07D1FF87E159D50C8969595C5B8C277BF7076E368E2C14116",
+        ["scripted-arena-9"] = "434AB1B403063D3E9F0919E9FDE3FA158E00E02B1206AF4BA1928E28504A8194",
     };
 
     private static readonly Dictionary<string, string> Pins = new(StringComparer.Ordinal)

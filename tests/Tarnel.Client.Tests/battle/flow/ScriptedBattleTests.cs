@@ -88,7 +88,11 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
     public void EveryFighterHasItsBodyPlayingItsMotionAtItsPlace()
     {
         using var world = World(2500, 260, 60, 3);
+
+        // A camera outside the battle that sees every layer (the application's main camera) leaves the battle's layers to it until it ends.
+        var outside = new Tarnel.Engine.GameObject(world.Host.World, "Main Camera").AddComponent<Tarnel.Engine.Camera>();
         world.Run(600, null);
+        Assert.Equal(0, outside.CullingMask & BattleDrawViews.BattleLayerMask);
 
         var characters = world.Manager.m_CharacterManager;
         foreach (var c in characters.m_PlayerCharacterList.Concat(characters.m_EnemyCharacterWaveList).Where(c => !c.IsDead()))
@@ -97,9 +101,13 @@ public sealed class ScriptedBattleTests(ScriptedContent content) : IClassFixture
             Assert.Equal(c.m_NowAnimId, body.AnimInstance!.AnimationIndex);
             Assert.Equal(c.IsEnemy, body.Transform.LocalScale.X < 0f);
 
-            // The character layer's camera draws it.
-            Assert.Contains(world.Host.World.DrawList.Commands, d => d.Owner is { } o && (o == body.GameObject || o.Transform.IsChildOf(body.Transform)));
+            // The character layer's camera draws it, once.
+            Assert.Single(world.Host.World.DrawList.Commands, d => d.Owner is { } o && (o == body.GameObject || o.Transform.IsChildOf(body.Transform)));
         }
+
+        Tarnel.Engine.World.Destroy(world.Root.GameObject);
+        world.Host.RunFrame();
+        Assert.Equal(Tarnel.Engine.Camera.Everything, outside.CullingMask);
     }
 
     [Fact]

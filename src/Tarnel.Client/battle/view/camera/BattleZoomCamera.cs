@@ -128,7 +128,7 @@ public abstract class ZoomCamera<T> : Singleton<T>, IZoomCamera
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause || !updating || !m_isProc || m_Lerp is not { } lerp)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds || !updating || !m_isProc || m_Lerp is not { } lerp)
         {
             return;
         }
@@ -183,6 +183,20 @@ public sealed class BattleZoomCamera : ZoomCamera<BattleZoomCamera>
 public sealed class BattleZoomCharaCamera : ZoomCamera<BattleZoomCharaCamera>
 {
     private float size = 375f;
+
+    /// <summary>Where a point of the field shows on screen (game space about its centre) through the character view's zoom and move.</summary>
+    public static Vector2 FieldToView(Vector2 point)
+    {
+        if (Instance is not { m_CharaCamera: { OrthographicSize: > 0f } camera } zoom)
+        {
+            return point;
+        }
+
+        var root = zoom.m_ScreenRoot?.Transform.Position ?? Vector3.Zero;
+        var eye = camera.Transform.Position;
+        var k = GameSpace.Height / 2f / camera.OrthographicSize;
+        return new Vector2((point.X + root.X - eye.X) * k, (point.Y + root.Y - eye.Y) * k);
+    }
 
     public Camera? m_CharaCamera { get; set; }
 

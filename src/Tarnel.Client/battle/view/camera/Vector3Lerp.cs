@@ -87,7 +87,7 @@ public sealed class Vector3Lerp : Behaviour
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause || !m_IsStart)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds || !m_IsStart)
         {
             return;
         }

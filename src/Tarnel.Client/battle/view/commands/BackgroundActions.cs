@@ -365,7 +365,7 @@ public sealed class AdvBgShowAction : ScriptAction
 
     protected override void Update()
     {
-        if (isEnd)
+        if (isEnd || BattleRoot.FrameStep.Holds)
         {
             return;
         }

@@ -60,7 +60,7 @@ public sealed class BattleFadeManager : Singleton<BattleFadeManager>
 
     protected override void Update()
     {
-        if (!running || PauseManager.m_IsPause)
+        if (!running || PauseManager.m_IsPause || BattleRoot.FrameStep.Holds)
         {
             return;
         }

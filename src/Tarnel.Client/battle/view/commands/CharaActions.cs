@@ -505,7 +505,7 @@ public sealed class CharaFadeScript : Behaviour
 
     protected override void Update()
     {
-        if (!m_isInitialize || IsFinished || PauseManager.m_IsPause)
+        if (!m_isInitialize || IsFinished || PauseManager.m_IsPause || BattleRoot.FrameStep.Holds)
         {
             return;
         }
@@ -578,7 +578,7 @@ public sealed class CharaMoveScript : Behaviour
 
     protected override void Update()
     {
-        if (!m_ProcFlag || m_MoveObject is not { IsDestroyed: false } moved)
+        if (!m_ProcFlag || BattleRoot.FrameStep.Holds || m_MoveObject is not { IsDestroyed: false } moved)
         {
             return;
         }

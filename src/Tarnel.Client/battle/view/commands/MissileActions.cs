@@ -232,7 +232,7 @@ public sealed class MissileScript : Behaviour
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause || !m_ProcFlag)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds || !m_ProcFlag)
         {
             return;
         }

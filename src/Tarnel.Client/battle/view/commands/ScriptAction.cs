@@ -25,7 +25,8 @@ public abstract class ScriptAction : ActionBase
     /// <summary>Whether the acting combatant is an enemy.</summary>
     protected static bool TriggerIsEnemy => IsEnemy(TriggerId);
 
-    protected static bool Paused => PauseManager.m_IsPause;
+    /// <summary>The game is paused, or the debug frame step holds the battle.</summary>
+    protected static bool Paused => PauseManager.m_IsPause || BattleRoot.FrameStep.Holds;
 
     public override bool IsEnd() => isEnd;
 

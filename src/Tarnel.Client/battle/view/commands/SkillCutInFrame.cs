@@ -113,7 +113,7 @@ public sealed class SkillCutInClip : Behaviour
 
     protected override void Update()
     {
-        if (PauseManager.m_IsPause)
+        if (PauseManager.m_IsPause || BattleRoot.FrameStep.Holds)
         {
             return;
         }
