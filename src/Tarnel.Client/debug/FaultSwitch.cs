@@ -42,22 +42,31 @@ public static class FaultSwitch
         s.Plan = plan;
         s.Kill = kill;
         s.Requests = 0;
+        s.Sent.Clear();
         if (plan.Frame is { } frame)
         {
             world.AddSystem(new FrameDeath(world.Clock.FrameCount + frame));
         }
     }
 
+    /// <summary>Requests of an API handed to the network since the arming.</summary>
+    public static int Sent(int apiId) => S.Sent.GetValueOrDefault(apiId);
+
     /// <summary>Counts a request about to be sent; the point where the client dies with it, or none.</summary>
     internal static RequestDeath? DeathOf(RequestBase request)
     {
-        if (!World.TryGetCurrent(out var world) || world.State<State>() is not { Plan: { Request: { } n } plan } s
-            || (plan.ApiId is { } api && api != request._api_id))
+        if (!World.TryGetCurrent(out var world) || world.State<State>() is not { Plan: { } plan } s)
         {
             return null;
         }
 
-        return ++s.Requests == n ? plan.Point : null;
+        RequestDeath? death = plan.Request is { } n && (plan.ApiId is not { } api || api == request._api_id) && ++s.Requests == n ? plan.Point : null;
+        if (death != RequestDeath.Unsent)
+        {
+            s.Sent[request._api_id] = s.Sent.GetValueOrDefault(request._api_id) + 1;
+        }
+
+        return death;
     }
 
     /// <summary>Kills the client now.</summary>
@@ -90,6 +99,7 @@ public static class FaultSwitch
         public FaultPlan? Plan;
         public Action? Kill;
         public int Requests;
+        public readonly Dictionary<int, int> Sent = [];
         public bool Dead;
     }
 }
