@@ -55,6 +55,19 @@ public sealed class BattleManager
     /// <summary>The arena clock: set for every battle, advanced only in an arena battle's fight.</summary>
     public readonly Timer m_PvpTimer = new();
 
+    /// <summary>The companion's and the dish's bonus blocks of this battle (empty when none).</summary>
+    public readonly ParamBase m_FriendParam = new();
+    public readonly ParamBase m_CookingParam = new();
+
+    /// <summary>The battle's backup record; a record holding a restored pack makes the battle resume from it.</summary>
+    public BattleBackupManager? m_BattleBackup;
+
+    /// <summary>The backup upload's driver; none makes no backup (the states go on as if each upload had ended).</summary>
+    public BattleBackupProc? m_BattleBackupProc;
+
+    /// <summary>The first tutorial is over: the fight's entries are backed up.</summary>
+    public bool m_FirstTutorialEnd = true;
+
     /// <summary>The local time's second (0 to 59) now; it seeds each turn.</summary>
     private readonly Func<int> localSecond;
 
@@ -71,6 +84,18 @@ public sealed class BattleManager
         m_CharacterManager.m_ActionPlayer = new ScriptedActionPlayer(m_CharacterManager, stage);
         m_CharacterManager.m_BattleSkillManager.m_PvpTimer = m_PvpTimer;
         m_CharaProc = new CharacterActionProc(m_CharacterManager);
+        m_FriendParam.Init();
+        m_CookingParam.Init();
+        if (friend is not null)
+        {
+            m_FriendParam.SetParamBase(friend);
+        }
+
+        if (cooking is not null)
+        {
+            m_CookingParam.SetParamBase(cooking);
+        }
+
         m_CharacterManager.Load(party, waves, cooking, friend);
         m_BattleTrun = 0;
         m_State = BATTLE_SCENE_STATE.INIT;
@@ -98,7 +123,13 @@ public sealed class BattleManager
     /// <summary>One frame (<paramref name="deltaTime"/> already scaled): the pending request, the state's step, then the characters and the cool times. Nothing runs while paused.</summary>
     public void Update(float deltaTime)
     {
-        if (!m_InitFlag || IsOver || m_PauseCount > 0)
+        if (!m_InitFlag || IsOver)
+        {
+            return;
+        }
+
+        m_BattleBackupProc?.Update();
+        if (m_PauseCount > 0)
         {
             return;
         }
@@ -187,6 +218,27 @@ public sealed class BattleManager
 
         m_SceneState.Init();
     }
+
+    /// <summary>Backs the fight up: the upload starts, or (without an upload driver, in an arena battle or the first tutorial) is only marked as ended. True when one started.</summary>
+    public bool BattleBackupStart(bool inMain)
+    {
+        if (m_BattleBackupProc is not { } proc)
+        {
+            return false;
+        }
+
+        if (m_IsPvp || (inMain && !m_FirstTutorialEnd))
+        {
+            proc.BattleBackupEnd();
+            return false;
+        }
+
+        proc.BattleBackupStart();
+        return true;
+    }
+
+    /// <summary>Whether the last backup's upload has ended (always without an upload driver).</summary>
+    public bool IsBackupUploadEnd => m_BattleBackupProc?.IsUploadEnd ?? true;
 
     /// <summary>Seeds the generator from the local second for a new turn.</summary>
     public void ReseedTurn() => m_Context.ReseedTurn(localSecond());

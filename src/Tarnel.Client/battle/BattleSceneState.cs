@@ -45,7 +45,18 @@ public sealed class BattleSceneInitState(BattleManager manager) : BattleSceneBas
             return;
         }
 
-        // No battle backup is kept yet, so a battle always starts from its first wave.
+        if (m_BattleManager.m_BattleBackup is { GetBackup: true } backup)
+        {
+            if (backup.Fits(m_CharacterManager, out var reason))
+            {
+                m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.INTERRUPTION);
+                return;
+            }
+
+            Tarnel.Engine.Log.Error("battle backup: the saved battle does not fit this battle (" + reason + "); it starts afresh");
+        }
+
+        m_BattleManager.m_BattleBackup?.Init();
         m_BattleManager.m_PvpTimer.Set(599f);
         m_BattleManager.PlayBgm(m_BattleManager.m_IsPvp ? "bgm_011" : "bgm_009");
         m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.MOVE_FIRST);
@@ -180,12 +191,15 @@ public sealed class BattleSceneLossState(BattleManager manager) : BattleSceneBas
 {
     public bool Flag;
 
-    // No backup is kept yet: the upload that would hold the cool times ends at once.
-    public override void Init() => Flag = true;
+    public override void Init()
+    {
+        Flag = true;
+        m_BattleManager.BattleBackupStart(inMain: false);
+    }
 
     public override void Proc()
     {
-        if (!Flag)
+        if (!Flag || !m_BattleManager.IsBackupUploadEnd)
         {
             return;
         }
@@ -223,6 +237,7 @@ public sealed class BattleSceneContinueState(BattleManager manager) : BattleScen
             }
 
             c.OnRecovery();
+            c.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.WAIT_l, 0, false);
             c.StartFade(true, FADE_TIME, CallBackEnd);
         }
 
@@ -249,8 +264,92 @@ public sealed class BattleSceneContinueState(BattleManager manager) : BattleScen
     }
 }
 
-/// <summary>The resume from a backup; no backup is kept yet, so nothing enters this state.</summary>
-public sealed class BattleSceneInterruptionState(BattleManager manager) : BattleSceneBaseState(manager);
+/// <summary>
+/// The resume from a backup: the saved wave's background, music and enemies, every combatant as saved
+/// (later waves wait off to the side), the cool times, the wave counter, the turn and the reservations;
+/// the fight goes on once the start telop has played.
+/// </summary>
+public sealed class BattleSceneInterruptionState(BattleManager manager) : BattleSceneBaseState(manager)
+{
+    public bool isPlay;
+
+    private bool telopEnded;
+
+    public override void Init()
+    {
+        var backup = m_BattleManager.m_BattleBackup!;
+        var w = backup.GetWave;
+        var wave = m_BattleManager.m_BattleWave;
+        if (wave.GetWave() >= wave.GetWaveMax())
+        {
+            return;
+        }
+
+        m_BattleManager.m_Stage.ShowBackgroundWave(w);
+        m_BattleManager.PlayBgm(backup.GetBattleBgmName);
+        m_CharacterManager.SetWaveEnemy(w + 1);
+        var skills = m_CharacterManager.m_BattleSkillManager;
+        var party = m_CharacterManager.m_PlayerCharacterList;
+        for (var i = 0; i < party.Count; i++)
+        {
+            var c = party[i];
+            c.m_Position = c.GetPlacePositionMyself();
+            c.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.WAIT_l, 0, false);
+            c.SetPlayerCharaInterruption(i < backup.GetPlayerUpLoadList.Count ? backup.GetPlayerUpLoadList[i] : null);
+            for (var slot = 0; slot < 2; slot++)
+            {
+                var elapsed = backup.GetCoolTimePlayer(c.m_UniqueId, slot);
+                skills.SetCoolTime(c.m_UniqueId, slot, elapsed);
+                skills.m_SkillButtonManager?.SetSkillCoolTime(c.m_UniqueId, slot, skills.GetCoolTimeMax(c.m_UniqueId, slot) - (int)elapsed);
+            }
+        }
+
+        var k = 0;
+        var enemies = backup.GetEnemyParamList;
+        for (var list = 0; list < m_CharacterManager.m_EnemyCharacterList.Length; list++)
+        {
+            foreach (var e in m_CharacterManager.m_EnemyCharacterList[list])
+            {
+                // A later wave's enemies stay at their (mirrored) loading positions, off to the side.
+                if (list <= w)
+                {
+                    e.m_Position = e.GetPlacePositionMyself();
+                }
+
+                e.AnimPlay((int)PlayerChara.PLAYER_CHARA_ANIME.WAIT_r, 0, false);
+                e.SetPlayerCharaInterruption(k < enemies.Count ? enemies[k] : null);
+                k++;
+                for (var slot = 0; slot < 2; slot++)
+                {
+                    skills.SetCoolTime(e.m_UniqueId, slot, backup.GetCoolTimeEnemy(e.m_UniqueId, slot));
+                }
+            }
+        }
+
+        m_BattleManager.m_Stage.PlayTelop("ss_anime_bt_start", "BattelStart", () => telopEnded = true);
+        isPlay = true;
+        for (var i = 0; i <= w; i++)
+        {
+            wave.NextWave();
+        }
+
+        m_BattleManager.m_BattleTrun = backup.GetTurn;
+        m_BattleManager.m_Context.ReseedTurn(backup.GetRandomSeed);
+        skills.m_SkillButtonManager?.SetBuckUpSkillSelectArray(backup.GetSkillReservationArray);
+        if (m_BattleManager.m_Context.IsLogging)
+        {
+            m_BattleManager.Log(string.Format(CultureInfo.InvariantCulture, "resume wave {0} turn {1}", wave.GetWave(), backup.GetTurn));
+        }
+    }
+
+    public override void Proc()
+    {
+        if (IsCharaIdle && isPlay && telopEnded)
+        {
+            m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.STANDBY);
+        }
+    }
+}
 
 /// <summary>The fight: turns built from every fighter by speed, skill claims between attacks, then win, defeat or the turn limit.</summary>
 public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBaseState(manager)
@@ -277,7 +376,7 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
     {
         m_PlayerUniqueIdList.AddRange(m_CharacterManager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.PLAYER));
         m_EnemyUniqueIdList.AddRange(m_CharacterManager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.ENEMY));
-        if (m_BattleManager.m_BattleWave.GetWave() == 1 || m_BattleManager.m_BattleContinue)
+        if ((m_BattleManager.m_BattleWave.GetWave() == 1 && !(m_BattleManager.m_BattleBackup?.GetBackup ?? false)) || m_BattleManager.m_BattleContinue)
         {
             m_CharacterManager.m_BattleSkillManager.GameStartWait();
             m_BattleManager.m_BattleContinue = false;
@@ -295,11 +394,17 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
 
         switch (m_Mode)
         {
-            // No backup is kept yet: a quest's upload ends at once, an arena battle's is only marked over.
+            // Without an upload driver a quest's upload counts as ended in the next frame, an arena battle's is only marked over.
             case MODE.MODE_BACKUP:
-                m_Mode = m_BattleManager.m_IsPvp ? MODE.MODE_BATTLE : MODE.MODE_BACKUP_NOW;
+                var started = m_BattleManager.BattleBackupStart(inMain: true);
+                m_Mode = m_BattleManager.m_IsPvp || (!started && m_BattleManager.m_BattleBackupProc is not null) ? MODE.MODE_BATTLE : MODE.MODE_BACKUP_NOW;
                 return;
             case MODE.MODE_BACKUP_NOW:
+                if (!m_BattleManager.IsBackupUploadEnd)
+                {
+                    return;
+                }
+
                 m_Mode = MODE.MODE_BATTLE;
                 m_isBackUpCreated = true;
                 return;

@@ -54,6 +54,19 @@ public interface IBattleSkillButtons
     {
     }
 
+    /// <summary>A resumed cool time: the button counts down <paramref name="coolTime"/> seconds.</summary>
+    void SetSkillCoolTime(int uniqueId, int slot, int coolTime)
+    {
+    }
+
+    /// <summary>The eight reservation slots, as a backup keeps them; none without buttons.</summary>
+    int[]? GetSkillSelectArray() => null;
+
+    /// <summary>Rebuilds the reservations from a backup's slots.</summary>
+    void SetBuckUpSkillSelectArray(IReadOnlyList<int> selectArray)
+    {
+    }
+
     /// <summary>Whether the buttons hold a reservation for that skill to fire next.</summary>
     bool IsSkillReservation(int uniqueId, int slot) => false;
 }

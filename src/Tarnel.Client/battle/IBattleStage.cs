@@ -55,6 +55,11 @@ public interface IBattleStage
     {
     }
 
+    /// <summary>Places the background of a resumed wave (0-based) at once.</summary>
+    void ShowBackgroundWave(int wave)
+    {
+    }
+
     /// <summary>Shows or hides the tutorial canvas of a step.</summary>
     void ShowTutorialCanvas(int step, bool show)
     {

@@ -892,6 +892,46 @@ public sealed class PlayerChara : CharaBase
         }
     }
 
+    /// <summary>
+    /// Restores the fighter from its backup entry: HP, ex gauge, the dead flag (a dead fighter is hidden at
+    /// once) and the saved buffs and bad statuses. Without an entry the fighter stays as loaded.
+    /// </summary>
+    public void SetPlayerCharaInterruption(BattleBackupManager.UpLoadData? record)
+    {
+        if (record is null)
+        {
+            return;
+        }
+
+        m_Param.m_HP = Math.Clamp(record.m_Hp, 0, Math.Max(0, m_HpMax));
+        m_ExSkill.m_ExSkillGaugeValue = record.m_ExGauge;
+        SetDeadFlag(record.m_Dead);
+        if (record.m_Dead)
+        {
+            m_ExSkill.ExSkillAvailable(false);
+            StartFade(false, 0f, null);
+            m_CharacterManager?.m_BattleSkillManager.CharaDead(m_UniqueId);
+        }
+
+        var buffs = record.m_BuffStatusData ?? [];
+        for (var i = 0; i < buffs.Length && i < (int)BattleDefine.BUFF_DEBUFF_STATUS.MAX; i++)
+        {
+            if (buffs[i].m_Status)
+            {
+                m_BuffStatus.SetStatus((BattleDefine.BUFF_DEBUFF_STATUS)i, buffs[i].m_UpDown, buffs[i].m_RemainingTurn, buffs[i].m_Priority);
+            }
+        }
+
+        var bads = record.m_BadStatusData ?? [];
+        for (var i = 0; i < bads.Length && i < (int)BattleDefine.BAD_STATUS.MAX; i++)
+        {
+            if (bads[i].m_Status)
+            {
+                m_BadStatus.SetBadStatus((BattleDefine.BAD_STATUS)i, bads[i].m_RemainingTurn);
+            }
+        }
+    }
+
     /// <summary>Plays a voice of the fighter's sheet (none for "0").</summary>
     public void PlayVoice(int type)
     {

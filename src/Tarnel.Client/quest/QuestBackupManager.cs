@@ -310,8 +310,9 @@ public sealed class QuestBackupManager
         return text.TrimEnd('\0').Length == 0 ? null : text;
     }
 
-    // The record in a text, or null (with the reason in the error log) when it is not a whole record.
-    private static Record? Read(string text)
+    /// <summary>Reads a deciphered text (its fill skipped) that must be a JSON object; null, with the reason logged, when it is none.</summary>
+    internal static T? ReadObject<T>(string text, Func<JsonElement, T?> read)
+        where T : class
     {
         JsonDocument document;
         try
@@ -326,13 +327,19 @@ public sealed class QuestBackupManager
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("Backup JsonData is not a JSON object");
                 return null;
             }
 
+            return read(document.RootElement);
+        }
+    }
+
+    // The record in a text, or null (with the reason in the error log) when it is not a whole record.
+    private static Record? Read(string text) => ReadObject(text, static root =>
+        {
             foreach (var key in JsonKeys)
             {
                 if (!root.TryGetProperty(key, out _))
@@ -363,8 +370,7 @@ public sealed class QuestBackupManager
             }
 
             return record;
-        }
-    }
+        });
 
     private sealed record Record(
         ulong QuestID, ulong DishID, ulong UserID, string UserLevel, string UserName, bool Follow, ulong CharaID,

@@ -60,6 +60,8 @@ public sealed class HeadlessBattleStage(Action<string> log) : IBattleStage
         Sound?.PlayBGM(name);
     }
 
+    public void ShowBackgroundWave(int wave) => Background.SetShowBgSetting(wave);
+
     public void StartBackgroundScroll(int waitMs, Action onEnd)
     {
         log("scroll " + waitMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
