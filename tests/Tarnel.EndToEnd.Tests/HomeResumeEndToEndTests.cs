@@ -68,11 +68,14 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
             Press(road, answer == "y");
         }
 
+        // A battle landed on saves its own backups as it goes.
+        bool SavesAsExpected() => scene == "GameMain" ? controls.RunCount(SaveQuestDataApi) >= clearsBefore + clears : controls.RunCount(SaveQuestDataApi) == clearsBefore + clears;
         road.RunUntil(() => road.Active == scene && road.Client.Idle && world.FindFirst<UIDialog_Def>() is null
-            && controls.RunCount(SetQuestStatusApi) == reportsBefore + reports && controls.RunCount(SaveQuestDataApi) == clearsBefore + clears, "landed on " + scene);
+            && controls.RunCount(SetQuestStatusApi) == reportsBefore + reports && SavesAsExpected(), "landed on " + scene);
         road.Client.Host.RunFrames(10);
 
-        Assert.Equal((reportsBefore + reports, clearsBefore + clears), (controls.RunCount(SetQuestStatusApi), controls.RunCount(SaveQuestDataApi)));
+        Assert.Equal(reportsBefore + reports, controls.RunCount(SetQuestStatusApi));
+        Assert.True(SavesAsExpected());
         Assert.Equal(after, account.Slot().Status);
         if (clears > 0)
         {

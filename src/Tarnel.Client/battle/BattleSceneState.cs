@@ -47,13 +47,17 @@ public sealed class BattleSceneInitState(BattleManager manager) : BattleSceneBas
 
         if (m_BattleManager.m_BattleBackup is { GetBackup: true } backup)
         {
-            if (backup.Fits(m_CharacterManager, out var reason))
+            var fits = backup.Fits(m_CharacterManager, out var note);
+            if (note.Length > 0)
+            {
+                m_BattleManager.Log("backup " + (fits ? "taken as far as it goes: " : "does not fit, the battle starts afresh: ") + note);
+            }
+
+            if (fits)
             {
                 m_BattleManager.SetNextSceneState(BattleManager.BATTLE_SCENE_STATE.INTERRUPTION);
                 return;
             }
-
-            Tarnel.Engine.Log.Error("battle backup: the saved battle does not fit this battle (" + reason + "); it starts afresh");
         }
 
         m_BattleManager.m_BattleBackup?.Init();

@@ -78,9 +78,28 @@ public static class BattleSetup
             }
         }
 
-        text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}\n{2}\n{3}", dish._dish_name, dish._effect_1_description, dish._effect_2_description, dish._effect_3_description);
+        text = DishText(dish);
         return cooking;
     }
+
+    /// <summary>
+    /// The bonus blocks of a resumed battle: copies of the backup's companion and dish blocks;
+    /// <paramref name="text"/> is the dish's name and effect lines (empty without a dish or its row).
+    /// </summary>
+    public static (ParamBase Friend, ParamBase Cooking) FromBackup(IBattleMasterData master, BattleBackupManager backup, out string text)
+    {
+        var friend = Empty();
+        friend.SetParamBase(backup.GetFriendParam);
+        var cooking = Empty();
+        cooking.SetParamBase(backup.GetCookingParam);
+        text = cooking.m_ID != 0 && master.GetDish(cooking.m_ID) is { } dish
+            ? DishText(dish)
+            : "";
+        return (friend, cooking);
+    }
+
+    private static string DishText(MDish dish) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}\n{1}\n{2}\n{3}", dish._dish_name, dish._effect_1_description, dish._effect_2_description, dish._effect_3_description);
 
     private static ParamBase Empty()
     {

@@ -306,10 +306,10 @@ public sealed class BattleBackupManager
     }
 
     /// <summary>
-    /// Whether the restored record fits the battle built for it: an entry for every party member and
-    /// every enemy, and a wave the battle has. A record that does not fit is not resumed.
+    /// Whether the restored record can resume the battle built for it: its wave must be one of the battle's.
+    /// Entries are taken by position as far as they go (<paramref name="note"/> tells when the counts differ).
     /// </summary>
-    public bool Fits(CharacterManager characters, out string reason)
+    public bool Fits(CharacterManager characters, out string note)
     {
         var enemies = 0;
         foreach (var wave in characters.m_EnemyCharacterList)
@@ -317,14 +317,17 @@ public sealed class BattleBackupManager
             enemies += wave.Count;
         }
 
-        reason = m_PlayerUpLoadList.Count != characters.m_PlayerCharacterList.Count
-            ? string.Format(CultureInfo.InvariantCulture, "{0} party entries for {1} members", m_PlayerUpLoadList.Count, characters.m_PlayerCharacterList.Count)
-            : m_EnemyParamList.Count != enemies
-                ? string.Format(CultureInfo.InvariantCulture, "{0} enemy entries for {1} enemies", m_EnemyParamList.Count, enemies)
-                : m_Wave < 0 || m_Wave >= characters.m_BattleWave.GetWaveMax()
-                    ? string.Format(CultureInfo.InvariantCulture, "wave {0} of {1}", m_Wave, characters.m_BattleWave.GetWaveMax())
-                    : string.Empty;
-        return reason.Length == 0;
+        if (m_Wave < 0 || m_Wave >= characters.m_BattleWave.GetWaveMax())
+        {
+            note = string.Format(CultureInfo.InvariantCulture, "wave {0} of {1}", m_Wave, characters.m_BattleWave.GetWaveMax());
+            return false;
+        }
+
+        note = m_PlayerUpLoadList.Count != characters.m_PlayerCharacterList.Count || m_EnemyParamList.Count != enemies
+            ? string.Format(CultureInfo.InvariantCulture, "{0} party entries for {1} members, {2} enemy entries for {3} enemies",
+                m_PlayerUpLoadList.Count, characters.m_PlayerCharacterList.Count, m_EnemyParamList.Count, enemies)
+            : string.Empty;
+        return true;
     }
 
     /// <summary>Copies the companion from the quest's resume record.</summary>

@@ -79,7 +79,9 @@ public sealed class BattleMainScene : PlaxSceneBase
 
         var stage = new HeadlessBattleStage(context.Log);
         var clock = World.Clock;
-        var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second);
+        var (friend, cooking) = ResumeBonuses(context.Master);
+        var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second, cooking, friend);
+        AttachBackup(manager);
         stage.Background.m_BattleWave = manager.m_BattleWave;
         m_Screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", Transform);
         if (!manager.m_IsPvp)
@@ -96,6 +98,22 @@ public sealed class BattleMainScene : PlaxSceneBase
         yield return null;
     }
 
+    /// <summary>The companion and dish blocks of a resumed battle (none for a fresh one).</summary>
+    public static (ParamBase? Friend, ParamBase? Cooking) ResumeBonuses(IBattleMasterData master) =>
+        GameDataInfo.BattleBackupManager.GetBackup && !BattleRunSetup.IsPvp() ? BattleSetup.FromBackup(master, GameDataInfo.BattleBackupManager, out _) : (null, null);
+
+    /// <summary>
+    /// Hands the run's battle backup to the battle: each fight entry and defeat of a quest is saved (after the
+    /// first tutorial), and a restored record resumes the battle.
+    /// </summary>
+    public static void AttachBackup(BattleManager manager)
+    {
+        var backup = GameDataInfo.BattleBackupManager;
+        manager.m_BattleBackup = backup;
+        manager.m_BattleBackupProc = new BattleBackupProc(manager, backup);
+        manager.m_FirstTutorialEnd = PlaxTutorialManager.IsFirstTutorialEnd;
+    }
+
     protected override void Update()
     {
         if (outcome is null && m_Screen?.Outcome is { } scene)
@@ -105,6 +123,14 @@ public sealed class BattleMainScene : PlaxSceneBase
                 // A quest win goes on to its result pages.
                 outcome = GameObject;
                 PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultWin);
+                return;
+            }
+
+            // The turn limit ended the quest: it is given up and the player returns to the quest selection.
+            if (scene == "QuestFailed" && !m_Screen.m_Manager!.m_IsPvp)
+            {
+                outcome = GameObject;
+                BattleRetire.LeaveQuest();
                 return;
             }
 

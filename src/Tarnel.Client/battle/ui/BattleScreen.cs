@@ -31,6 +31,7 @@ public sealed class BattleScreen : Behaviour
     public BattleButtonSpeedUp? m_SpeedUp;
     public BattleButtonPause? m_Pause;
     public BattleRestart? m_Restart;
+    public BattleRetire? m_Retire;
     public GameObject? m_PauseMenu;
     public ExSkillDrop? m_Drop;
     public BattleWaveMeter? m_WaveMeter;
@@ -276,9 +277,20 @@ public sealed class BattleScreen : Behaviour
         var setting = UiBuild.Button(canvas.Transform, "SettingBtn", "設定 Settings", new Vector2(0f, -80f), new Vector2(320f, 72f), () => { }, 28f);
         setting.OnClick.RemoveAllListeners();
         setting.GameObject.AddComponent<BattleSetting>();
+        BuildRetireButton(canvas.Transform);
         canvas.SetActive(false);
         m_PauseMenu = canvas;
         m_Pause!.m_PauseMenu = canvas;
+    }
+
+    // Not usable before the first tutorial is over.
+    private void BuildRetireButton(Transform menu)
+    {
+        var retire = UiBuild.Button(menu, "RetireBtn", "リタイア Retire", new Vector2(0f, -180f), new Vector2(320f, 72f), () => { }, 28f);
+        retire.OnClick.RemoveAllListeners();
+        m_Retire = retire.GameObject.AddComponent<BattleRetire>();
+        m_Retire.m_BattleManager = m_Manager;
+        retire.Interactable = PlaxTutorialManager.IsFirstTutorialEnd;
     }
 
     private void BuildArenaHeader(Transform hud)

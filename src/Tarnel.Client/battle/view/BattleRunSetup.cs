@@ -28,8 +28,18 @@ public static class BattleRunSetup
         var isPvp = IsPvp();
         var context = new BattleContext(master, rand) { m_IsPvp = isPvp };
         var record = GameDataInfo.QuestBackupManager;
-        var friend = BattleSetup.FriendParam(record, isPvp, PlaxTutorialManager.IsFirstTutorialEnd, GameDataInfo.QuestDataInfo.SelectedQuestID);
-        var cooking = BattleSetup.CookingParam(master, record, isPvp, out var dishText);
+        ParamBase friend, cooking;
+        string dishText;
+        if (!isPvp && GameDataInfo.BattleBackupManager is { GetBackup: true } backup)
+        {
+            (friend, cooking) = BattleSetup.FromBackup(master, backup, out dishText);
+        }
+        else
+        {
+            friend = BattleSetup.FriendParam(record, isPvp, PlaxTutorialManager.IsFirstTutorialEnd, GameDataInfo.QuestDataInfo.SelectedQuestID);
+            cooking = BattleSetup.CookingParam(master, record, isPvp, out dishText);
+        }
+
         var waves = questWaves;
         if (isPvp)
         {

@@ -77,11 +77,7 @@ public sealed class BattleLoseScene : PlaxSceneBase
 
     public IEnumerator RequestLose()
     {
-        PlaxTransferData.Clear();
-        GameDataInfo.BattleBackupManager.Clear();
-        GameDataInfo.QuestBackupManager.Clear();
-        World.Preferences.SetInt(QuestBackupManager.CreateDataKey, 0);
-        World.Preferences.Save();
+        BattleRetire.ClearForGiveUp();
         GameDefine.Scene target;
         if (S.IsPvp)
         {
@@ -91,7 +87,7 @@ public sealed class BattleLoseScene : PlaxSceneBase
         else
         {
             yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Lose);
-            target = QuestDataInfo.GetQuestGroup(GameDataInfo.QuestDataInfo.SelectedQuestID) == 7 ? GameDefine.Scene.CyclingEvent : GameDefine.Scene.QuestSelect;
+            target = BattleRetire.QuestSelectScene();
             PlaxSceneManager.returnTargetScene(target);
         }
 
