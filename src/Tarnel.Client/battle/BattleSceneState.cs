@@ -304,7 +304,12 @@ public sealed class BattleSceneInterruptionState(BattleManager manager) : Battle
             {
                 var elapsed = backup.GetCoolTimePlayer(c.m_UniqueId, slot);
                 skills.SetCoolTime(c.m_UniqueId, slot, elapsed);
-                skills.m_SkillButtonManager?.SetSkillCoolTime(c.m_UniqueId, slot, skills.GetCoolTimeMax(c.m_UniqueId, slot) - (int)elapsed);
+
+                // A dead member's buttons stay locked; a slot without a skill, or one a bad status blocks, stays as it is.
+                if (!c.IsDead() && c.IsSkillUse(slot))
+                {
+                    skills.m_SkillButtonManager?.SetSkillCoolTime(c.m_UniqueId, slot, skills.GetCoolTimeMax(c.m_UniqueId, slot) - (int)elapsed);
+                }
             }
         }
 
