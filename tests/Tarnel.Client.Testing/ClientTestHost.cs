@@ -37,19 +37,13 @@ public sealed class ClientTestHost : IDisposable
     /// <param name="questScreens">Builds the quest choosing screens; by default they are stand-ins that need no content.</param>
     /// <param name="builtHome">The home screen as the build makes it (it asks the server for banners, badges and saved quests); by default a stand-in screen.</param>
     /// <param name="storedPreferences">Keeps the preferences in the data root's file, as the desktop does, so that a later start reads what this one saved.</param>
-    /// <param name="kill">Arms the fault switch from the start.</param>
     public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null, bool questScreens = false, bool builtHome = false,
-        bool storedPreferences = false, FaultPlan? kill = null)
+        bool storedPreferences = false)
     {
         Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0), dataRoot, zone);
         if (storedPreferences)
         {
             Host.World.Preferences = new Preferences(Host.World.Paths.PreferencesFile);
-        }
-
-        if (kill is not null)
-        {
-            FaultSwitch.Arm(Host.World, kill);
         }
 
         TransportDialogs.Current = Dialogs;
