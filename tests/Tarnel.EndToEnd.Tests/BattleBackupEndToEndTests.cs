@@ -73,6 +73,27 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
         Assert.Equal((5U, ""), (slot!._status, slot._pack));
     }
 
+    [Fact]
+    public void AQuestPastItsTurnLimitIsGivenUpAndTheQuestSelectionShown()
+    {
+        account.StartToHome(_ => account.SeedSlot(Quest, 1));
+        account.CloseInformation();
+        var road = account.Road;
+        var controls = road.Content.Controls;
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        GameDataInfo.QuestDataInfo.SetQuestID(Quest);
+        road.Go(GameDefine.Scene.GameMain);
+        var battle = Battle();
+        road.RunUntil(() => battle.m_SceneState is BattleSceneMainState { m_Mode: BattleSceneMainState.MODE.MODE_BATTLE } && road.Client.Idle, "the fight");
+        var reports = controls.RunCount(SetQuestStatusApi);
+
+        battle.m_BattleTrun = BattleManager.TURN_LIMIT + 1;
+        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle && controls.RunCount(SetQuestStatusApi) == reports + 1, "the quest selection");
+
+        Assert.Equal((5L, ""), (account.Slot().Status, account.Slot().Pack));
+        Assert.False(GameDataInfo.BattleBackupManager.GetBackup);
+    }
+
     private BattleManager Battle()
     {
         account.Road.RunUntil(() => account.World.FindFirst<BattleMainScene>()?.m_Screen?.m_Manager is not null, "the battle");

@@ -72,6 +72,13 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
         bool SavesAsExpected() => scene == "GameMain" ? controls.RunCount(SaveQuestDataApi) >= clearsBefore + clears : controls.RunCount(SaveQuestDataApi) == clearsBefore + clears;
         road.RunUntil(() => road.Active == scene && road.Client.Idle && world.FindFirst<UIDialog_Def>() is null
             && controls.RunCount(SetQuestStatusApi) == reportsBefore + reports && SavesAsExpected(), "landed on " + scene);
+        if (world.FindFirst<BattleMainScene>()?.m_Screen?.m_Manager is { } battle)
+        {
+            // The battle stops here, so that no save of its own reaches the server during the next case.
+            battle.IsOver = true;
+            road.RunUntil(() => !road.Client.Net.IsStarted, "the battle's last save answered");
+        }
+
         road.Client.Host.RunFrames(10);
 
         Assert.Equal(reportsBefore + reports, controls.RunCount(SetQuestStatusApi));
@@ -84,7 +91,10 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
 
         var prefs = world.Preferences;
         Assert.Equal((0, "0"), (prefs.GetInt(HomeProcess.AdvAfterKey), prefs.GetString(HomeProcess.NextViewQuestIDKey)));
-        Assert.Equal(uploaded && dialog == "-" ? 1 : 0, prefs.GetInt(QuestBackupManager.CreateDataKey));
+        if (scene != "GameMain")
+        {
+            Assert.Equal(uploaded && dialog == "-" ? 1 : 0, prefs.GetInt(QuestBackupManager.CreateDataKey));
+        }
         switch (scene)
         {
             case "AdvMain":

@@ -129,6 +129,31 @@ public sealed class BattleBackupTests : IDisposable
         Assert.Equal(["BattleResultWin"], resumed.Stage.Scenes);
     }
 
+    [Fact]
+    public void AResumedBattleTakesTheCompanionAndDishOfItsRecordNotOfTheQuestsResumeRecord()
+    {
+        var text = ValidText();
+        foreach (var edit in new[] { "friend.id=10001000", "friend.hp=100", "friend.attack=20", "cooking.id=610000002", "cooking.attack=5", "username=\"Hanako\"", "userid=42", "follow=true" })
+        {
+            text = Edit(text, edit);
+        }
+
+        PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, Cipher.Encrypt(text, false), true);
+        Backup.DataLoad();
+        var master = QuestBattleFlowTests.Sample.Value;
+        var waves = WaveData.SetServerQuestData(new BattleContext(master, new XorShiftGenerator()),
+            master.Battles.Where(b => b._battle_id == Tarnel.Battle.Replay.BattleScenarios.MercenaryBattle && b._mode_id == 1).ToList());
+
+        var host = HeadlessBattleHost.FromRun(master, new XorShiftGenerator(), [QuestBattleFlowTests.Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp: 2500, atk: 260, def: 60, spd: 90)], waves, 0);
+
+        // Row bonus (2500 → 3000, 260 → 312), the dish's 5 % of attack (+15), then the companion's 100 HP and 20 attack.
+        var member = host.Manager.m_CharacterManager.GetPlayerchara(0)!;
+        Assert.Equal((3100, 347), (member.m_HpMax, member.m_Param.m_Attack));
+        Assert.Equal((10001000UL, 610000002UL), (host.Manager.m_FriendParam.m_ID, host.Manager.m_CookingParam.m_ID));
+        Assert.Equal("猪肉の香草焼き\n攻撃力が5%アップ\n\n", host.DishText);
+        Assert.Equal(("Hanako", 42UL, true), (Backup.GetFriendName, Backup.GetFriendID, Backup.GetFollow));
+    }
+
     /// <summary>Edits of a whole record and the error each refusal logs.</summary>
     public static TheoryData<string, string> Refusals => new()
     {

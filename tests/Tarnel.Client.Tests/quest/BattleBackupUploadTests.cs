@@ -52,6 +52,36 @@ public sealed class BattleBackupUploadTests
     }
 
     [Fact]
+    public void ADefeatIsBackedUpBeforeTheLoseScreenOpens()
+    {
+        using var f = new TransportFixture();
+        GameDataInfo.QuestDataInfo.SelectedQuestID = 101001011;
+        var battle = QuestBattleFlowTests.NewHost(QuestBattleFlowTests.Party(hp: 150, atk: 20, def: 10), 5);
+        var manager = battle.Manager;
+        manager.m_BattleBackup = GameDataInfo.BattleBackupManager;
+        manager.m_BattleBackupProc = new BattleBackupProc(manager, GameDataInfo.BattleBackupManager);
+        var answered = 0;
+
+        // Every save of a fight entry is answered as it comes.
+        f.RunUntil(() =>
+        {
+            battle.Step();
+            if (manager.m_State != BattleManager.BATTLE_SCENE_STATE.LOSS && f.Server.Count > answered)
+            {
+                f.Server.WaitFor(++answered).Respond(f.Server.Ok(new ResponseBattleSaveQuestData(10)));
+            }
+
+            return manager.m_State == BattleManager.BATTLE_SCENE_STATE.LOSS && f.Server.Count > answered;
+        }, "the defeat's save", 20_000);
+        f.RunUntil(() => Step(battle, 1) && battle.Frame % 120 == 0, "a while without an answer");
+        Assert.Empty(battle.Stage.Scenes);
+
+        f.Server.WaitFor(answered + 1).Respond(f.Server.Ok(new ResponseBattleSaveQuestData(10)));
+        f.RunUntil(() => Step(battle, 1) && battle.Stage.Scenes.Count > 0, "the lose screen");
+        Assert.Equal(["BattleResultLose"], battle.Stage.Scenes);
+    }
+
+    [Fact]
     public void AnArenaBattleNeverSendsASave()
     {
         using var f = new TransportFixture();

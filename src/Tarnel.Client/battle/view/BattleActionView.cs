@@ -358,6 +358,13 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
             }
 
             chara.SetBody(made);
+
+            // A body that arrives after its fighter has left the field (a resumed battle's earlier wave) is not
+            // brought up each frame: it takes the fighter's place and fade once.
+            if (!rules.m_PlayerCharacterList.Contains(chara.Chara) && !rules.m_EnemyCharacterWaveList.Contains(chara.Chara))
+            {
+                chara.Sync();
+            }
         });
     }
 }
