@@ -41,16 +41,17 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
 
             return saved.Count > 0 && saved[^1].Position.Wave == 1 && saved[^1].Answered && road.Snapshot(b) != saved[^1].State;
         });
+        Assert.True(entries.Count > 0 && entries[^1].Position.Wave == 1 && !road.Battle!.IsOver, "the battle saved no second wave it was killed in");
         Assert.Contains("bad [9 - - - -]", entries[^1].State, StringComparison.Ordinal);
         Assert.Contains("buff [- 9/20/0 -", entries[^1].State, StringComparison.Ordinal);
         Assert.DoesNotContain("reservations [0 0 0 0 0 0 0 0]", entries[^1].State, StringComparison.Ordinal);
-        Assert.True(entries.Count > 0 && entries[^1].Position.Wave == 1 && !road.Battle!.IsOver, "the battle saved no second wave it was killed in");
         road.Kill();
         Assert.Equal(entries[^1].Position, road.PackPosition(road.Slot().Pack));
 
         Assert.Equal("NO_7000", road.StartToHome());
         road.Resume();
         Assert.True(GameDataInfo.BattleBackupManager.GetBackup);
+        Assert.Equal((KillRoad.Quest, KillRoad.Dish), (GameDataInfo.QuestDataInfo.SelectedQuestID, GameDataInfo.QuestDataInfo.SelectedDishSystemCode));
         FaultSwitch.Arm(road.World, new FaultPlan());
         var resumed = road.RunBattle(BattleFrames, stopAt: (_, saved) => saved.Count > 0);
         Assert.Equal(entries[^1].State, Assert.Single(resumed).State);
