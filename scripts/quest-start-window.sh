@@ -2,8 +2,8 @@
 # The quest start in the window under a virtual display, with a screenshot of each step: a new player is registered;
 # then the same account, past the first tutorial with the first two quests cleared, a character in party 2 and one
 # dish, goes home → the quest sub-menu → quest selection → the third quest's banner (the ready screen) → the second
-# party by its arrow → the dish selection, a dish and OK → the start button (the companion list) → the start without
-# a companion → the story before the battle → the battle.
+# party by its arrow → the dish selection, a dish and OK → the start button (the companion list, the content's helpers
+# with their icons and bonuses) → the first helper's start → the story before the battle → the battle of party 2.
 # usage: scripts/quest-start-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -52,7 +52,7 @@ shot 16-dish-chosen
 click 1070 650
 wait 3
 shot 17-companion-list
-click 970 650
+click 990 270
 wait 3
 shot 18-story-or-battle
 wait 6

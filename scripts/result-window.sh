@@ -1,55 +1,43 @@
 #!/usr/bin/env bash
-# The quest results in the window under a virtual display: a new player past the tutorial, with a party of two
-# and two experience points short of level 2, picks a quest with an after-story from the quest selection,
-# plays its battle from the ready screen and goes through the win pages (rewards, gauges with the level
-# dialog) to the after-story. (The stand-in party wins every quest battle: the lose overlay is played end to
-# end against the server in the tests instead.)
+# The quest results in the window under a virtual display. A new player past the tutorial, with a party of two,
+# two experience points short of level 2 and 10 gems:
+# 1. wins the mercenaries' first quest (外伝, 初仕事) for the first time from the quest selection: the reward page
+#    with its icons and the first-clear character's dialog, the gauges with the level dialog, and the way back to
+#    the quest selection;
+# 2. loses the dragons' valley (外伝, 竜の谷): the lose overlay, a continue paid with gems and the battle going on,
+#    the overlay at the next defeat, and give-up back to the quest selection.
 # usage: scripts/result-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
 . scripts/window-common.sh
 window_setup result "$@"
 
-register_player 0-register
-
+register_cleared_player 0-register
 db="$data/local-server/player.db"
-seed() {
-  sqlite3 "$db" "UPDATE user SET tutorial_progress = 511, user_experience = ${1};"
-  sqlite3 "$db" "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character), back_lower_user_character_id = (SELECT MAX(id) FROM u_character) WHERE party_frame_num = 1;"
-  for q in 901001011 901001021 901001031 101001011 101001012 101001021 101001031 101002011 101002021 101002031 \
-    101003011 101003021 101003031 101003041 101003051 101004011 101004021 101004031 405001011 405001021; do
-    sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
-  done
-  sqlite3 "$db" "DELETE FROM u_quest_progress;"
-  # The ready screen is a stand-in that does not start the quest yet: the start is recorded as the server would.
-  sqlite3 "$db" "INSERT INTO u_quest_progress (user_id, quest_id, status, party_num, dish_id, friend_id, quest_pack, battle_pack) SELECT id, ${2}, 1, 1, 0, 0, '', '' FROM user;"
-}
-seed 40 101001031
+sqlite3 "$db" "UPDATE user SET user_experience = 40;"
+sqlite3 "$db" "CREATE TABLE IF NOT EXISTS publisher_gem_ledger (id INTEGER PRIMARY KEY AUTOINCREMENT, x_uid TEXT NOT NULL,
+  kind INTEGER NOT NULL, charge INTEGER NOT NULL, free INTEGER NOT NULL, reason TEXT NOT NULL, ref TEXT NOT NULL, date TEXT NOT NULL,
+  price REAL NOT NULL, UNIQUE (x_uid, ref));"
+sqlite3 "$db" "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 10, 'grant', 'window-seed', '', 0 FROM user;"
 
-# Home, the quest sub-menu, the main quests, chapter 1 of book 1, its first banner, the ready screen's battle.
-"$run" --out "$out/1-win" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
-wait 7
-tap 640 600
-wait 6
-click 640 632
+# Title → home → its information page → the quest sub-menu → 外伝 (the quest selection on the mercenaries' quests).
+to_original() {
+  printf '%s\n' "wait 7" "tap 640 600" "wait 6" "click 640 632" "wait 1.5" "click 790 420" "wait 1.5" "click 515 350" "wait 4"
+}
+
+# The banner's normal mode → the ready screen → start → no companion → the battle.
+start_banner() {
+  printf '%s\n' "click 615 327" "wait 3" "shot ${1}0-ready" "click 1070 650" "wait 3" "click 970 650"
+}
+
+{
+  to_original
+  start_banner 1
+  cat <<'STEPS'
+wait 45
+shot 11-reward-page-chara-dialog
+click 640 492
 wait 1.5
-click 790 420
-wait 1.5
-click 515 258
-wait 3
-click 1060 192
-wait 3
-click 640 397
-wait 3
-click 120 471
-wait 2.5
-click 615 327
-wait 3
-shot 10-ready
-click 800 570
-wait 75
-shot 11-battle-end
-wait 3
 shot 12-reward-page
 click 640 650
 wait 1.2
@@ -61,6 +49,27 @@ wait 1.5
 shot 15-exp-page-end
 click 640 650
 wait 5
-shot 16-left
+shot 16-back-at-quest-selection
 STEPS
+} | "$run" --out "$out/1-win" --timeout 200 --steps - -- "${game[@]}"
+
+{
+  to_original
+  echo "click 120 255"
+  echo "wait 2"
+  echo "shot 20-dragon-valley"
+  start_banner 2
+  cat <<'STEPS'
+wait 40
+shot 21-lose-overlay
+click 470 500
+wait 1
+shot 22-battle-resumed
+wait 40
+shot 23-lose-overlay-again
+click 810 500
+wait 5
+shot 24-back-at-quest-selection
+STEPS
+} | "$run" --out "$out/2-lose" --timeout 200 --steps - -- "${game[@]}"
 ls "$out"/*/*.png

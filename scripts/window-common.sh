@@ -20,12 +20,19 @@ register_player() {
   } | "$run" --out "$out/$1" --timeout 200 --steps - -- "${game[@]}"
 }
 
+# seasoned_characters DB: the player's characters get stats that win the first books' battles
+# (the battle fights with the party chosen on the ready screen).
+seasoned_characters() {
+  sqlite3 "$1" "UPDATE u_character SET status_hp = 2500, status_atk = 300, status_def = 120, status_sup = 120, status_spd = 100;"
+}
+
 # register_cleared_player DIR: register_player DIR, then the player is set past the first tutorial with the
-# first book cleared and a party of two.
+# first book cleared and a party of two seasoned characters.
 register_cleared_player() {
   register_player "$1"
   local db="$data/local-server/player.db" q
   sqlite3 "$db" "UPDATE user SET tutorial_progress = 511;"
+  seasoned_characters "$db"
   for q in 901001011 901001021 901001031 101001011 101001012 101001021 101001031 101002011 101002021 101002031 \
     101003011 101003021 101003031 101003041 101003051 101004011 101004021 101004031 405001011 405001021; do
     sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tarnel.Client;
+using Tarnel.Battle.Replay;
 using Tarnel.ContentBuilder.Master;
 using Tarnel.Engine;
 using Tarnel.Net.Masterdata;
@@ -106,7 +107,7 @@ internal static class BattleFrameReport
 
             var context = new BattleContext(master, new XorShiftGenerator());
             var waves = WaveData.SetServerQuestData(context, master.Battles.FindAll(b => b._battle_id == BattleMainScene.DefaultBattleId && b._mode_id == 1));
-            screen = BattleScreen.Create(new HeadlessBattleHost(context, BattleMainScene.DemoParty(), waves, Battles % 60));
+            screen = BattleScreen.Create(new HeadlessBattleHost(context, BattleScenarios.Party(2500, 260, 60), waves, Battles % 60));
             seenLog = 0;
             Battles++;
         }

@@ -55,10 +55,10 @@ public sealed class LocalServerHost : IAsyncDisposable
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
-                new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource)),
+                new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource), master),
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
-                new UserExtApi(options.ProductPayment ?? new GemProductPayment(master)),
+                new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new TutorialApi(),
                 new PartyApi(),
                 new QuestApi(master),

@@ -69,6 +69,27 @@ public sealed class AssetStageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void CharacterIconsGoByTheMastersCharacterIdsAndDishIconsByTheLastThreeDigitsOfTheDishCodes()
+    {
+        var assets = Build("one");
+        var master = Path.Combine(ContentPaths.DefaultSource(), "master");
+        foreach (var id in StagePictures.CharacterIds(master))
+        {
+            foreach (var (type, prefix) in new[] { ("iconchara_s", "icon_chara_s"), ("iconchara_m", "icon_chara_m") })
+            {
+                using var icon = PackedFile.Open(Path.Combine(assets, type, AssetStage.Platform, $"{prefix}{id}.dat"));
+                Assert.NotNull(icon.Find(prefix + id));
+            }
+        }
+
+        using var dishes = PackedFile.Open(Path.Combine(assets, "dish", AssetStage.Platform, "dish_icon.dat"));
+        Assert.Equal("dish_001", AssetCatalog.DishIconName(610000001));
+        Assert.NotEmpty(AssetCatalog.DishCodes(master));
+        Assert.All(AssetCatalog.DishCodes(master), code => Assert.NotNull(dishes.Find(AssetCatalog.DishIconName(code))));
+        Assert.NotNull(dishes.Find("bg_com_itemicon_01"));
+    }
+
     private string Build(string name)
     {
         var output = Path.Combine(root, name);

@@ -210,6 +210,8 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
     public static TheoryData<string> References() => [.. Expand(
     [
         "MCharacter.ex_skill_id? -> MExSkill.ex_skill_id",
+        "MMaster[master_code_id=9].system_code -> MCharacter.system_code",
+        "MMaster[master_code_id=11].system_code -> MSkill.system_code",
         "2× MCharacter.scenario_#_reward_item_id? -> MMaster.master_id",
         "MBattleEnemy.ex_skill_id? -> MExSkill.ex_skill_id",
         "2× MBattleEnemy.skill_id_#? -> MSkill.system_code",
@@ -294,7 +296,7 @@ public sealed class MasterSourceTests(MasterSourceTests.Source source) : IClassF
         "3× MSkill[skill_status_#!=1|2|3|4|5|6|7|8]", "2× MSkill[skill_effect_#_target!=1|2|3|4|5|6|7|8]",
         "MSkill[skill_add_effect_target!=1|2|3|4|5|6|7|8|9|10|11|12]", "MSkill[skill_fitness!=1|2]",
         "2× MExSkill[effect_#_target!=1|2|3|4|5|6|7|8]", "3× MDish[effect_#_status!=1|2|3|4|5|6|7|8]",
-        "MMaster[master_code_id!=1|2|4|5|6|7|8|10|12|13|14]",
+        "MMaster[master_code_id!=1|2|4|5|6|7|8|9|10|11|12|13|14]",
         "MSkillEffect[category!=NONE|ATTACK|HEAL|RECOVERY|STATUS|RESURRECTION|BUFF|DEBUFF|EFFECT]",
         "MQuest[mode_id!=1|2|3]", "MBattle[mode_id!=1|2|3]", "MQuest[quest_group_id!=1|2|3|4|7|9]",
         "MShop[shop_category!=Stamina|Special|NoDisplay]", "MShop[payment_type!=ChargeGemOnly|Gem]",

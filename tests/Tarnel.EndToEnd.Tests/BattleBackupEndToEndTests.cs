@@ -17,7 +17,7 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
     public void ABattleStoppedInItsSecondWaveResumesThereOnTheNextRunAndARetireLeavesNothingToResume()
     {
         // First run: the quest started, its battle fought at three times the speed into the second wave's first backup.
-        account.StartToHome(_ => account.SeedSlot(Quest, 1));
+        account.StartToHome(_ => SeedParty());
         account.CloseInformation();
         var road = account.Road;
         var controls = road.Content.Controls;
@@ -76,7 +76,7 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
     [Fact]
     public void AQuestPastItsTurnLimitIsGivenUpAndTheQuestSelectionShown()
     {
-        account.StartToHome(_ => account.SeedSlot(Quest, 1));
+        account.StartToHome(_ => SeedParty());
         account.CloseInformation();
         var road = account.Road;
         var controls = road.Content.Controls;
@@ -92,6 +92,15 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
 
         Assert.Equal((5L, ""), (account.Slot().Status, account.Slot().Pack));
         Assert.False(GameDataInfo.BattleBackupManager.GetBackup);
+    }
+
+    // The quest started, and a party of two seasoned characters in the first frame.
+    private void SeedParty()
+    {
+        account.Execute("UPDATE u_character SET status_hp = 2500, status_atk = 300, status_def = 120, status_sup = 120, status_spd = 100;");
+        account.Execute("UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character), back_upper_user_character_id = (SELECT MAX(id) FROM u_character), "
+            + "front_lower_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
+        account.SeedSlot(Quest, 1);
     }
 
     private BattleManager Battle()

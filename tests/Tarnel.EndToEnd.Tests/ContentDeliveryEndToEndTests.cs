@@ -69,13 +69,13 @@ public sealed class ContentDeliveryEndToEndTests
         FetchLists(client);
         for (var i = 0; i < corruptions; i++)
         {
-            content.Controls.AddContentFault(new ContentFault(ContentFaultKind.CorruptBody) { PathEnding = "icon_chara_s910000001.dat" });
+            content.Controls.AddContentFault(new ContentFault(ContentFaultKind.CorruptBody) { PathEnding = "icon_chara_s10000001.dat" });
         }
 
         using var errors = delivered ? null : client.ExpectErrors("AssetBundle");
-        var sprite = Get<Sprite>(client, "icon_chara_s910000001", "icon_chara_s910000001", AssetType.iconchara_s);
+        var sprite = Get<Sprite>(client, "icon_chara_s10000001", "icon_chara_s10000001", AssetType.iconchara_s);
         Assert.Equal(delivered, sprite is not null);
-        Assert.Equal(requests, content.Controls.ContentRequests("icon_chara_s910000001.dat"));
+        Assert.Equal(requests, content.Controls.ContentRequests("icon_chara_s10000001.dat"));
     }
 
     [Fact]

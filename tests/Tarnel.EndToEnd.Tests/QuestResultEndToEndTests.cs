@@ -48,6 +48,16 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
             Assert.Equal(chara.table._total_experience, stored.table._total_experience);
         }
 
+        // The drops are the player's on both sides: characters, skill books and item stacks alike.
+        AssertStoresMatchTheServer();
+
+        // The coins and the skill book show their icons; the level-up and get effects are loaded.
+        var slots = scene0.m_GetItemAnim!.m_AnimItem;
+        Assert.All(scene0.m_RewardItem.Select((r, i) => (r, i)).Where(x => x.r.systemCodeType is 4 or 11),
+            x => Assert.NotNull(slots[x.i].GetComponent<Image>()!.Sprite));
+        Assert.NotNull(scene0.m_ItemGetEffect);
+        Assert.NotNull(PlaxTransferData.Get<Template>(BattleWinScene.TAG_LVUP_PARTICLE_LOOP));
+
         // Next to the gauges, Next again skips them: the level dialog opens once, and once only.
         TapNext(scene0);
         road.RunUntil(() => scene0.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene0.isClick, "experience page shown");
@@ -94,7 +104,8 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is null && !scene.isClick, "level dialog closed");
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.FOLLOW && !scene.isClick, "follow page shown");
-        Assert.Equal("Lv.12 ★3", account.World.FindFirst<CharaIconM>()!.m_Label!.Content.Split('\n')[1]);
+        var icon = account.World.FindFirst<CharacterIconInfo>()!;
+        Assert.Equal(("Lv.12", "★★★"), (icon.m_LvText!.Content, icon.m_RarityText!.Content));
 
         controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = FollowApi, ResultCode = code });
         var follows = controls.RunCount(FollowApi);
@@ -150,15 +161,73 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal((reports, 3L), (road.Content.Controls.RunCount(SetQuestStatusApi), account.Slot().Status));
     }
 
+    // The mercenaries' first quest, cleared for the first time: its first-clear character is announced once the
+    // slots have played, and the dialog leaves neither of its transfer keys behind.
+    [Fact]
+    public void AFirstClearCharacterIsAnnouncedAndJoinsThePlayersCharactersOnBothSides()
+    {
+        const ulong joined = 912001000;
+        var before = account.Road.Scalar<long>($"SELECT COUNT(*) FROM u_character WHERE system_code = {joined};");
+        var scene = OpenWinPage(203001011, viewing: false, friend: 0, ready: false);
+        var road = account.Road;
+        var world = account.World;
+        road.RunUntil(() => world.FindFirst<CharaGetDialog>() is { m_ItemDetail: not null }, "character-get dialog");
+        var dialog = world.FindFirst<CharaGetDialog>()!;
+        Assert.True(scene.m_IsInitialReward);
+        Assert.Equal(("キャラクター獲得", "【傭兵見習い】ノーラ\nを獲得しました！"), (dialog.m_TitleText!.Content, dialog.m_ItemDetail!.Content));
+        Assert.False(PlaxTransferData.CheckContainsKey(CharaGetDialog.TAG_CHARA_GET_NAME) || PlaxTransferData.CheckContainsKey(CharaGetDialog.TAG_CHARA_GET_ICON));
+        Assert.True(scene.isClick);
+
+        road.Tap(dialog.Transform.Find("Window")!.Find("CloseButton")!.GameObject.GetComponent<Graphic>()!);
+        road.RunUntil(() => world.FindFirst<CharaGetDialog>() is null && !scene.isClick, "dialog closed, page usable");
+        Assert.Equal(before + 1, account.Road.Scalar<long>($"SELECT COUNT(*) FROM u_character WHERE system_code = {joined};"));
+        Assert.Equal(before + 1, UserDataManager.Instance!.m_CharacterList.Count(c => c.table._system_code == joined));
+        AssertStoresMatchTheServer();
+
+        // The dropped coins are coins, not a stack of items.
+        Assert.Contains(scene.m_RewardItem, r => r.systemCodeType == 4);
+        Assert.Equal(account.Road.Scalar<long>("SELECT user_coin FROM user;"), GameDataInfo.UserInfo.UserStatus.Coin);
+        Assert.Equal(0L, account.Road.Scalar<long>("SELECT COUNT(*) FROM u_item WHERE system_code_type IN (1, 2, 4);"));
+    }
+
+    // The login reports the level of the stored experience, so the level dialog compares the real levels.
+    [Fact]
+    public void TheLoginReportsTheStoredLevelAndTheWinsLevelDialogStartsFromIt()
+    {
+        var scene = OpenWinPage(101001011, viewing: false, friend: 0, experience: 13990);
+        var road = account.Road;
+        var gauge = scene.m_ResultExpGauge!.m_ExpPlayer!;
+        Assert.Equal((29, 30), (scene.m_UserLevel, GameDataInfo.UserInfo.UserStatus.Level));
+        Assert.Equal((29, 30), (gauge.NowLv, gauge.AfterLv));
+        TapNext(scene);
+        road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        TapNext(scene);
+        road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
+        Assert.Equal(1, scene.LevelDialogCount);
+        HomeResumeEndToEndTests.Press(road, yes: true);
+        road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is null && !scene.isClick, "level dialog closed");
+    }
+
+    private void AssertStoresMatchTheServer()
+    {
+        var stores = UserDataManager.Instance!;
+        Assert.Equal(Ids("u_character"), string.Join(',', stores.m_CharacterList.Select(c => c.table._id).Order()));
+        Assert.Equal(Ids("u_skill"), string.Join(',', stores.m_SkillList.Select(c => c.table._id).Order()));
+        Assert.Equal(account.Road.Scalar<string>("SELECT COALESCE(group_concat(system_code || 'x' || count), '') FROM (SELECT system_code, count FROM u_item ORDER BY system_code);"),
+            string.Join(',', stores.m_ItemList.OrderBy(i => i._system_code).Select(i => i._system_code + "x" + i._count)));
+    }
+
+    private string Ids(string table) => account.Road.Scalar<string>($"SELECT COALESCE(group_concat(id), '') FROM (SELECT id FROM {table} ORDER BY id);");
+
     private int giftsBefore;
 
     // Home with a party of two and 40 experience (two short of level 2), the slot in the quest's battle, the
     // battle's backup restored as the battle leaves it; then the win page, waiting for its first taps.
-    private BattleWinScene OpenWinPage(ulong quest, bool viewing, ulong friend, ServerFault? fault = null)
+    private BattleWinScene OpenWinPage(ulong quest, bool viewing, ulong friend, ServerFault? fault = null, int experience = 40, bool ready = true)
     {
         account.StartToHome(_ =>
         {
-            account.Execute("UPDATE user SET user_experience = 40;");
+            account.Execute($"UPDATE user SET user_experience = {experience};");
             account.Execute("UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character), back_lower_user_character_id = (SELECT MAX(id) FROM u_character), "
                 + "front_lower_user_character_id = 0, back_upper_user_character_id = 0 WHERE party_frame_num = 1;");
             account.SeedSlot(null);
@@ -185,7 +254,11 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
 
         road.Go(GameDefine.Scene.BattleResultWin);
         var scene = account.World.FindFirst<BattleWinScene>()!;
-        road.RunUntil(() => !scene.isClick, "reward page ready");
+        if (ready)
+        {
+            road.RunUntil(() => !scene.isClick, "reward page ready");
+        }
+
         return scene;
     }
 

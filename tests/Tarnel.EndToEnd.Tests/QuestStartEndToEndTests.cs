@@ -10,7 +10,7 @@ public sealed class QuestStartEndToEndTests
     private const ulong Dish = 610000001;
 
     [Fact]
-    public async Task HomeLeadsThroughTheQuestSelectionTheReadyScreenAndTheCompanionListToTheStoryAndTheBattleWithTheStatusesInOrder()
+    public async Task HomeLeadsThroughTheQuestSelectionTheReadyScreenAndTheCompanionListToTheStoryAndTheBattleOfTheChosenPartyAndCompanion()
     {
         await using var road = await BootRoad.StartAsync();
         road.Restart();
@@ -41,17 +41,40 @@ public sealed class QuestStartEndToEndTests
         road.RunUntil(() => road.World.FindFirst<QuestDishRoot>() is null, "dish selection closed");
         Assert.Equal("見習いのオムレツ", road.World.FindFirst<QuestReadyManager>()!.m_dishName!.Content);
 
+        // The content's icons under the names the screens ask for: the dish and the second party's member.
+        Assert.NotNull(road.World.FindFirst<QuestReadyManager>()!.m_dishIcon!.Sprite);
+        var member = ready.m_partyContent!.GetChild(1).GameObject.GetComponentsInChildren<CharaIconM>(true)[0];
+        Assert.Equal("icon_chara_m10000001", member.m_Thumbnail!.Sprite?.Name);
+
         TapNamed(road, "QuestGetReadyButton");
         road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && road.World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true }, "companion list shown");
         Assert.Equal(["QuestReady", "QuestSelect", "Home"], road.Client.Stack());
 
+        // Alone on the server, the player is offered the content's helpers, each with its character's icon and bonus.
+        var list = road.World.FindFirst<FriendManagedUIScene>()!;
+        Assert.NotEmpty(list.Rows);
+        var companion = list.Rows[0];
+        Assert.True(companion is { CharaId: not 0, Hp: > 0 }, "the helper lends a character with a bonus");
+        var row = list.m_listContent!.GetChild(0);
+        Assert.Equal("icon_chara_m" + companion.CharaId, row.Find("Thumbnail")!.GameObject.GetComponent<Image>()!.Sprite?.Name);
+
         using (road.Client.ExpectErrors("Scenario File [q101001031_a.txt] Not Found!"))
         {
-            TapNamed(road, "NoSelectFriendButton");
+            road.Tap(row.Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
             road.RunUntil(() => road.Active == "AdvMain", "story before the battle");
             Assert.Equal(7L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
             road.RunUntil(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
         }
+
+        // The battle fights with the second party's one member, in its own body, with the dish's 5 % of HP and the companion's bonus on top.
+        var fighters = road.World.FindFirst<BattleMainScene>()!.m_Screen!.m_Manager!.m_CharacterManager.m_PlayerCharacterList;
+        var hero = Assert.Single(fighters);
+        Assert.Equal((10000001UL, "ss_ch_10000001", false), (hero.m_CharacterId, hero.m_BodyName, hero.m_PlaceholderBody));
+        var hp = (int)road.Scalar<long>("SELECT status_hp FROM u_character WHERE system_code = 910000001;");
+        var front = hp + (int)(hp * 0.2f);
+        Assert.Equal(front + (front * 5 / 100) + companion.Hp, hero.m_HpMax);
+        Assert.Equal((companion.UserID, companion.UserID, companion.CharaId), (GameDataInfo.QuestDataInfo.SelectedQuestFriendID, GameDataInfo.QuestBackupManager.GetFriendID, GameDataInfo.QuestBackupManager.GetFriendCharaID));
+        Assert.Equal((long)companion.UserID, road.Scalar<long>("SELECT friend_id FROM u_quest_progress;"));
 
         // The start took the stamina and the dish on both sides, and the resume record went up before the story's status.
         Assert.Equal((7L, 2L, (long)Dish), (road.Scalar<long>("SELECT status FROM u_quest_progress;"), road.Scalar<long>("SELECT party_num FROM u_quest_progress;"), road.Scalar<long>("SELECT dish_id FROM u_quest_progress;")));

@@ -196,23 +196,11 @@ public sealed class QuestListTests : IAsyncLifetime
     private static MQuestSchedule Schedule(ulong quest, uint day, string start, string end) =>
         new(quest, new DateTime(2026, 1, 1), new DateTime(2099, 12, 31), day, start, end);
 
-    private void Master<T>(params T[] rows) where T : class
-    {
-        string folder = Path.Combine(content, "master");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, typeof(T).Name + ".dat"), MasterDataFile.Encode(typeof(T), rows, TestServer.Settings.MasterDataKey));
-    }
+    private void Master<T>(params T[] rows) where T : class => TestServer.WriteMaster(content, rows);
 
     private Task<ResponseQuestGetQuestList> List() => Send<ResponseQuestGetQuestList>(server.Client, new RequestQuestGetQuestList());
 
     private void Progress(ulong progress) => Write($"UPDATE user SET tutorial_progress = {progress};");
 
-    private void Write(string sql)
-    {
-        using SqliteConnection db = new($"Data Source={server.Host.DatabasePath};Pooling=False");
-        db.Open();
-        using SqliteCommand command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private void Write(string sql) => server.Execute(sql);
 }

@@ -115,6 +115,24 @@ internal sealed class TestServer : IAsyncDisposable
     /// <summary>Another client of the same server.</summary>
     public WireClient NewClient() => new(Host.BaseAddress, Settings);
 
+    /// <summary>Writes a master table into a content folder, as the content build leaves it.</summary>
+    public static void WriteMaster<T>(string contentRoot, params T[] rows) where T : class
+    {
+        string folder = Path.Combine(contentRoot, "master");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, typeof(T).Name + ".dat"), MasterDataFile.Encode(typeof(T), rows, Settings.MasterDataKey));
+    }
+
+    /// <summary>Runs a statement straight on the file.</summary>
+    public void Execute(string sql)
+    {
+        using SqliteConnection db = new($"Data Source={Host.DatabasePath};Pooling=False");
+        db.Open();
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Counts the rows of a table, read straight from the file.</summary>
     public long Count(string table)
     {

@@ -11,7 +11,8 @@ Id schemes
   dishes 61000000n, recipes 71000000n, foods 81000000n, evolution items 1000000xxx,
   skill evolution items 120000000n, tickets 130000000n, event items 140000000n.
 - Item master id: prefix + "_" + 8 digits: M0 free gem, M1 paid gem, M2 coin, P0 recovery,
-  D0 dish, R0 recipe, F0 food, E0 evolution item, S1 skill evolution item, T0 ticket, V0 event item.
+  D0 dish, R0 recipe, F0 food, E0 evolution item, S1 skill evolution item, T0 ticket, V0 event item,
+  C0 character, B0 skill book.
 - Character id 1SNNNVVV: series S (0 knights, 2 mercenaries, 4 guests), number NNN, variant VVV;
   kind = character id / 1000. Material characters 7R000000 (R = rarity).
 - Skill id 1GNNN000: group G (0 blade, 1 bow, 2 magic, 3 prayer, 4 tactics, 6 training books).
@@ -389,6 +390,15 @@ for (cid, name, rarity, exp) in TRAINING_CHARACTERS:
         material_experience=exp, selling_price=100 * rarity, dont_party_flag=True, dont_sale_flag=False,
         dont_build_up_base_flag=True, dont_build_up_material_flag=False, dont_evolution_flag=True, dont_awakening_flag=True)
 
+# Characters and skill books as items of MMaster, so that rewards of these kinds have a name and an icon:
+# a character's small icon "icon_chara_s{character id}", a skill book's icon "{skill id:08}".
+for (cid, name, rarity, *_rest) in CHARACTERS:
+    item(code(CHARACTER, cid), "C0_%08d" % cid, CHARACTER, rarity, name, "仲間になるキャラクター。", "icon_chara_s%d" % cid, 1)
+for (cid, name, rarity, _exp) in TRAINING_CHARACTERS:
+    item(code(CHARACTER, cid), "C0_%08d" % cid, CHARACTER, rarity, name, "強化の素材になるキャラクター。", "icon_chara_s%d" % cid, 1)
+for (sid, name, rarity, *_rest) in SKILLS:
+    item(code(SKILL, sid), "B0_%08d" % sid, SKILL, rarity, name, "キャラクターに装備するスキルブック。", "%08d" % sid, 1)
+
 # Character evolution by class and the rarity it reaches: the evolution screen looks up rarity + 1.
 EVO_COIN = [5000, 10000, 30000, 60000, 100000]
 for cls in (BEAST, WITCH, CHURCH):
@@ -551,6 +561,10 @@ CHAPTERS = [
         # A full wave of five and a boss wave: every battle rule has something to act on.
         ("団長の背中", W([ORC, GOLEM], [SPIDER, SHAMAN, WARDEN, SPIDER, SHAMAN], [K_GENERAL, K_GOB, WARDEN])),
     ]),
+    # Five ancient dragons: a party that has just started loses here, so the lose overlay has a road of its own.
+    (ORIGINAL, 3, 2, "竜の棲む谷", "竜の谷", "bg_volcano01", [
+        ("竜の棲む谷", W([K_DRAGON, K_DRAGON, K_DRAGON, K_DRAGON, K_DRAGON])),
+    ]),
 ] + [
     (WEEK, 4, n, day + "曜日の試練", "曜日", "bg_cave01", [(day + "曜日の試練", W([SLIME, BLUE], [GOLEM, BLUE, SLIME]))])
     for n, (day, _) in enumerate(WEEKDAYS, 1)
@@ -634,6 +648,9 @@ for (group, book, chapter, cname, label, bmap, titles) in CHAPTERS:
                     quest_period_start="", quest_period_end="")
             # first-clear reward; the first one is an item of MMaster, which the result screen names
             first = [(GEM, FGEM, 5 * power)]
+            # The mercenaries' first job wins a new member: the result screen announces a first-clear character.
+            if (group, book, chapter, t) == (ORIGINAL, 3, 1, 1):
+                first.insert(0, (code(CHARACTER, 12001000), CHARACTER, 1))
             if group == TUTORIAL and t == 3:
                 first.append((code(TICKET, 1), TICKET, 1))
             if t == len(titles) and group in (MAIN, ORIGINAL):

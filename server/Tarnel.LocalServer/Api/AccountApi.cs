@@ -4,7 +4,7 @@ using Tarnel.Net.API.Response;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>The "account" family: login by publisher user id and login signature; the first login makes the player with its starter data.</summary>
-internal sealed class AccountApi(ILoginSignatureVerifier verifier) : IApiFamily
+internal sealed class AccountApi(ILoginSignatureVerifier verifier, ServerMasterData master) : IApiFamily
 {
     public const int Login = 200;
 
@@ -36,6 +36,6 @@ internal sealed class AccountApi(ILoginSignatureVerifier verifier) : IApiFamily
         }
         ulong since = UserStore.TouchLogin(call.Db, call.Transaction, userId, call.ServerTime);
         call.SignIn(userId);
-        return ApiOutcome.Ok(new ResponseAccountLogin([UserStore.EntityMap(call.Db, call.Transaction, userId, since)], xUid));
+        return ApiOutcome.Ok(new ResponseAccountLogin([UserStore.EntityMap(call.Db, call.Transaction, userId, since, master)], xUid));
     }
 }

@@ -6,7 +6,7 @@ using Tarnel.Net.Struct;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// The "quest" family's lists. A quest is open when the quest it requires is cleared (or it requires none) and
+/// The "quest" family's lists and the companions offered before a start. A quest is open when the quest it requires is cleared (or it requires none) and
 /// one of its schedule rows holds the server's time: the row's dates, and for a weekday row its day and its
 /// times of day. During the first tutorial only the tutorial's quests open; after it, a requirement on a
 /// tutorial quest counts as met. Without master data only the first tutorial's quest is open.
@@ -26,7 +26,8 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         router.Add(GetQuestList, ApiAccess.Session, List);
         router.Add(GetQuestEventProgress, ApiAccess.Session, EventProgress);
         router.Add(GetQuestStatusDetail, ApiAccess.Session, StatusDetail);
-        router.Add(GetQuestFriendList, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseQuestGetQuestFriendList([])));
+        router.Add(GetQuestFriendList, ApiAccess.Session, call =>
+            ApiOutcome.Ok(new ResponseQuestGetQuestFriendList([.. QuestCompanions.List(call.Db, call.Transaction, call.UserId!.Value, call.ServerTime, master)])));
         router.Add(SetLastQuestDish, ApiAccess.Session, SetLastDish);
     }
 
@@ -112,13 +113,13 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         {
             ["now_stamina"] = stamina,
             ["consumed_stamina"] = stamina - cost,
-            ["u_user_entity"] = new object?[] { UserStore.EntityMap(call.Db, call.Transaction, user, 0) },
+            ["u_user_entity"] = new object?[] { UserStore.EntityMap(call.Db, call.Transaction, user, 0, master) },
             ["u_items"] = Array.Empty<object?>(),
         }));
     }
 
     // The dish the ready screen offers next time: one of the player's dishes, or none (0).
-    private static ApiOutcome SetLastDish(ApiCall call)
+    private ApiOutcome SetLastDish(ApiCall call)
     {
         ulong item = call.Request.GetUInt64("dish_u_item_id");
         ulong user = call.UserId!.Value;
@@ -127,7 +128,7 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"item {item} is not one of the player's dishes");
         }
         UserStore.SetNumber(call.Db, call.Transaction, user, "last_u_quest_dish_u_item_id", (long)item);
-        return ApiOutcome.Ok(new ResponseQuestSetLastUQuestDish([UserStore.EntityMap(call.Db, call.Transaction, user, 0)]));
+        return ApiOutcome.Ok(new ResponseQuestSetLastUQuestDish([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)]));
     }
 
     // The points of an event are the player's count of its point item.

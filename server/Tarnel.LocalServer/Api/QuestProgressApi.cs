@@ -64,7 +64,7 @@ internal sealed class QuestProgressApi(ServerMasterData master) : IApiFamily
             }
             QuestStartRules.Take(call, master, quest, dish);
             QuestProgressStore.Store(call.Db, call.Transaction, user, new QuestProgress(quest, status, party, dish, friend, "", ""));
-            return ApiOutcome.Ok(new ResponseQuestSetQuestStatus(0, false, [], [UserStore.EntityMap(call.Db, call.Transaction, user, 0)], [], status, 0, 0));
+            return ApiOutcome.Ok(new ResponseQuestSetQuestStatus(0, false, [], [UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)], [], status, 0, 0));
         }
         if (IsRepeatedEnd(slot, quest, status))
         {

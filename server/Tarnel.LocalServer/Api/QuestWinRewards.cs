@@ -7,13 +7,16 @@ namespace Tarnel.LocalServer.Api;
 /// <summary>
 /// What a quest win grants: the quest's player and character experience and coins from its reward row, the
 /// first drop of each of its drop tables, and on the first clear its first-clear item. The party that fought
-/// gets the character experience, each member up to the level cap of its rarity.
+/// gets the character experience, each member up to the level cap of its rarity. Dropped characters and skill
+/// books join the player's, coins and gems their balances, other kinds the item stacks; the reply carries the
+/// new characters, skill books and changed stacks after the status record.
 /// </summary>
 internal static class QuestWinRewards
 {
     public const int CharacterLevelCap = 50;
+    public const int ItemStackLimit = 300;
 
-    public static ResponseQuestSetQuestStatus Grant(ApiCall call, ServerMasterData master, QuestProgress slot, uint status)
+    public static object[] Grant(ApiCall call, ServerMasterData master, QuestProgress slot, uint status)
     {
         ulong user = call.UserId!.Value;
         MQuest? quest = master.Rows<MQuest>().FirstOrDefault(q => q._quest_id == slot.QuestId);
@@ -37,26 +40,35 @@ internal static class QuestWinRewards
             characters.Add(NewPlayer.CharacterEntity(chara));
         }
 
+        var granted = new Granted();
         var display = new List<Dictionary<string, object?>>();
         foreach (MQuestRewardTable drop in Drops(master, reward))
         {
             display.Add(Display(drop._system_code_id, drop._system_code_type, drop._system_code_count));
-            GrantItem(call, user, drop._system_code_id, drop._system_code_type, drop._system_code_count);
+            GrantItem(call, master, user, granted, drop._system_code_id, drop._system_code_type, drop._system_code_count);
         }
         if (initial && reward is not null
             && master.Rows<MQuestInitialReward>().FirstOrDefault(r => r._quest_initial_reward_id == reward._quest_initial_reward_id) is { _system_code_1: > 0 } first)
         {
-            GrantItem(call, user, first._system_code_1, first._system_code_type_1, first._system_code_count_1);
+            GrantItem(call, master, user, granted, first._system_code_1, first._system_code_type_1, first._system_code_count_1);
         }
 
-        Dictionary<string, object?> userData = UserStore.EntityMap(call.Db, call.Transaction, user, 0);
-        userData["level"] = (uint)PlayerLevel(master, experience);
-        return new ResponseQuestSetQuestStatus(0, initial, [.. display], [userData], [.. characters], status, 0, 0);
+        Dictionary<string, object?> userData = UserStore.EntityMap(call.Db, call.Transaction, user, 0, master);
+        var records = new List<object> { new ResponseQuestSetQuestStatus(0, initial, [.. display], [userData], [.. characters], status, 0, 0) };
+        if (granted.Characters.Count > 0)
+        {
+            records.Add(new ResponseCharacterGetCharacterList([.. granted.Characters.Select(NewPlayer.CharacterEntity)]));
+        }
+        if (granted.Skills.Count > 0)
+        {
+            records.Add(new ResponseSkillGetSkillList([.. granted.Skills.Select(NewPlayer.SkillEntity)]));
+        }
+        if (granted.Items.Count > 0)
+        {
+            records.Add(new ResponseItemGetItemList([.. granted.Items.Values]));
+        }
+        return [.. records];
     }
-
-    /// <summary>The player's level at a total experience: the last row whose cumulative experience is reached.</summary>
-    public static int PlayerLevel(ServerMasterData master, long experience) =>
-        (int)(master.Rows<MExperienceUser>().Where(r => (long)r._user_exp_cumulative <= experience).Select(r => r._level).DefaultIfEmpty(1u).Max());
 
     /// <summary>A character's level at a total experience for its rarity, at most the cap.</summary>
     public static int CharacterLevel(ServerMasterData master, int rarity, int experience)
@@ -124,20 +136,78 @@ internal static class QuestWinRewards
         ["count"] = count,
     };
 
-    // Items stack on the player's row of their code; other kinds are shown but kept out of the stand-in's stores.
-    private static void GrantItem(ApiCall call, ulong user, ulong code, uint type, uint count)
+    // A new character starts at level 1 with the master's stats; an unknown kind or a zero count grants nothing.
+    private static void GrantItem(ApiCall call, ServerMasterData master, ulong user, Granted granted, ulong code, uint type, uint count)
     {
-        if (type is 9 or 11 or 3 || count == 0)
+        if (count == 0)
         {
             return;
+        }
+        switch (type)
+        {
+            case CharacterType:
+                if (master.Rows<MCharacter>().FirstOrDefault(c => c._system_code == code) is { } row)
+                {
+                    for (uint i = 0; i < count; i++)
+                    {
+                        var chara = new UCharacter(0, user, code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
+                            (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
+                            (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
+                        chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
+                        granted.Characters.Add(chara);
+                    }
+                }
+                return;
+            case SkillType:
+                if (master.Rows<MSkill>().Any(s => s._system_code == code))
+                {
+                    for (uint i = 0; i < count; i++)
+                    {
+                        var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
+                        skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
+                        granted.Skills.Add(skill);
+                    }
+                }
+                return;
+            case CoinType:
+                AddCoins(call, user, count);
+                return;
+            case FreeGemType or PaidGemType:
+                if (UserStore.Xuid(call.Db, call.Transaction, user) is { } xUid)
+                {
+                    GemWalletStore.EnsureTable(call.Db, call.Transaction);
+                    GemWalletStore.Grant(call.Db, call.Transaction, xUid, 0, checked((int)count), "quest reward", $"quest_reward:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}", 0, call.UtcNow.UtcDateTime);
+                }
+                return;
+            case NoKindType:
+                return;
         }
         if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
         {
-            held._count = Math.Min(held._count + (int)count, 300);
+            held._count = Math.Min(held._count + (int)count, ItemStackLimit);
             RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
+            granted.Items[code] = held;
             return;
         }
-        RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, new UItem(0, user, code, (int)type, (int)Math.Min(count, 300u), false));
+        var stack = new UItem(0, user, code, (int)type, (int)Math.Min(count, (uint)ItemStackLimit), false);
+        stack._id = RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, stack);
+        granted.Items[code] = stack;
+    }
+
+    private const uint FreeGemType = 1;
+    private const uint PaidGemType = 2;
+    private const uint NoKindType = 3;
+    private const uint CoinType = 4;
+    private const uint CharacterType = 9;
+    private const uint SkillType = 11;
+
+    // What the win added, for the records of the reply.
+    private sealed class Granted
+    {
+        public readonly List<UCharacter> Characters = [];
+        public readonly List<USkill> Skills = [];
+        public readonly Dictionary<ulong, UItem> Items = [];
+        public int Gems;
     }
 
     private static void AddCoins(ApiCall call, ulong user, uint coins)

@@ -6,7 +6,7 @@ using Tarnel.Net.Struct;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>The "user_ext" family: box expansions paid as products, the home screen's badges and the notification times.</summary>
-internal sealed class UserExtApi(IProductPayment payment) : IApiFamily
+internal sealed class UserExtApi(IProductPayment payment, ServerMasterData master) : IApiFamily
 {
     public const int ExtendNumberOfCharacterMax = 9301;
     public const int ExtendNumberOfSkillMax = 9302;
@@ -43,7 +43,7 @@ internal sealed class UserExtApi(IProductPayment payment) : IApiFamily
         {
             UserStore.SetNumber(call.Db, call.Transaction, user, column, grown);
         }
-        return ([UserStore.EntityMap(call.Db, call.Transaction, user, 0)], done ? 1u : 0u);
+        return ([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)], done ? 1u : 0u);
     }
 
     private static ApiOutcome Badges(ApiCall call)

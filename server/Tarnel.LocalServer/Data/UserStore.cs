@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Tarnel.Net.Struct;
 using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Data;
@@ -103,14 +104,19 @@ internal static class UserStore
         return since;
     }
 
+    /// <summary>The player's level at a total experience: the last row whose cumulative experience is reached.</summary>
+    public static int Level(ServerMasterData master, long experience) =>
+        (int)master.Rows<MExperienceUser>().Where(r => (long)r._user_exp_cumulative <= experience).Select(r => r._level).DefaultIfEmpty(1u).Max();
+
     // Column names are this server's own; none comes from a request.
     private static string Column(string column) => column is "tutorial_progress" or "max_character_count" or "max_skill_count" or "user_companion" or "user_companion_system_code"
         or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower"
         ? column
         : throw new ArgumentException($"{column} is not a number column of the user.", nameof(column));
 
-    /// <summary>The user as the flat user-data map of replies.</summary>
-    public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin)
+    /// <summary>The user as the flat user-data map of replies; the level comes from the experience table when one is given.</summary>
+    public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin,
+        ServerMasterData? master = null)
     {
         using SqliteCommand command = Sql.Command(db, transaction, $"SELECT {Columns} FROM user WHERE id = $id;");
         command.Parameters.AddWithValue("$id", (long)userId);
@@ -142,7 +148,7 @@ internal static class UserStore
             ["user_last_login_datetime"] = reader.GetString(18),
             ["init_data_done_flag"] = reader.GetInt32(19),
             ["time_interval_last_login"] = sinceLastLogin,
-            ["level"] = 1u,
+            ["level"] = master is null ? 1u : (uint)Level(master, reader.GetInt32(6)),
         };
     }
 }

@@ -101,6 +101,15 @@ public sealed partial class NetManager
             case ResponseCharacterSale r:
                 UserStatus.UpdateData(r._user_data);
                 break;
+            case ResponseCharacterGetCharacterList r:
+                // Characters the server gave (a quest's drops): each replaces its stored copy or joins the store.
+                foreach (var map in r._u_character_list)
+                {
+                    var chara = new UCharacterEntity(map);
+                    Stores?.UpdateItem(chara, c => c.table._id == chara.table._id, isAdd: true);
+                }
+
+                break;
         }
     }
 
@@ -113,6 +122,14 @@ public sealed partial class NetManager
                 break;
             case ResponseUserExtExtendNumberOfSkillMax r:
                 BoxExtended(r._user_data_entity);
+                break;
+            case ResponseSkillGetSkillList r:
+                foreach (var map in r._skill_list)
+                {
+                    var skill = new USkillEntity(map);
+                    Stores?.UpdateItem(skill, s => s.table._id == skill.table._id, isAdd: true);
+                }
+
                 break;
         }
     }
@@ -141,6 +158,13 @@ public sealed partial class NetManager
                 break;
             case ResponseShopBuy:
                 UpdateGemCount();
+                break;
+            case ResponseItemGetItemList r:
+                foreach (var item in r._u_item_list)
+                {
+                    Stores?.UpdateItem(item, UserDataManager.SameStack(item), isAdd: true);
+                }
+
                 break;
         }
     }

@@ -14,6 +14,9 @@ public sealed class FriendItem
 
     public ulong CharaId { get; set; }
 
+    /// <summary>The name of the lent character.</summary>
+    public string CharaNameText { get; set; } = "";
+
     public int Hp { get; set; }
 
     public int Atk { get; set; }

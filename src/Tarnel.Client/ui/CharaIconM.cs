@@ -1,13 +1,10 @@
-using System.Globalization;
-using System.Numerics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
 /// <summary>
 /// Stand-in of the character icon until the shared icons are built: a thumbnail with level, rarity
-/// and name rows (the ready screens' party cards), or a tile with the id and a caption as text (the
-/// result screens).
+/// and name rows (the ready screens' party cards).
 /// </summary>
 public sealed class CharaIconM : Behaviour
 {
@@ -37,7 +34,7 @@ public sealed class CharaIconM : Behaviour
         var shown = member is { m_CharaId: not 0 };
         UniqueId = shown ? member!.m_UniqueId : 0;
         GameObject.SetActive(true);
-        SetThumbnailIcon(shown && Deck.IconCache.TryGetValue(Deck.IconName(member!.m_CharaId), out var sprite) ? sprite : null);
+        SetThumbnailIcon(shown ? Deck.Icon(member!.m_CharaId) : null);
         if (m_Thumbnail is not null && !shown)
         {
             m_Thumbnail.Color = new Color(0f, 0f, 0f, 0.25f);
@@ -53,28 +50,6 @@ public sealed class CharaIconM : Behaviour
         if (text is not null)
         {
             text.Content = content;
-        }
-    }
-
-    public Text? m_Label;
-
-    public ulong CharaId { get; private set; }
-
-    public static CharaIconM Create(Transform parent, Vector2 position, Vector2 size)
-    {
-        var tile = UiBuild.Panel(parent, "CharaIcon", position, size, new Color(0.3f, 0.32f, 0.42f));
-        tile.RaycastTarget = false;
-        var icon = tile.GameObject.AddComponent<CharaIconM>();
-        icon.m_Label = UiBuild.Label(tile.Transform, "Label", string.Empty, 16f, Vector2.Zero, size, Color.White);
-        return icon;
-    }
-
-    public void Show(ulong charaId, string caption)
-    {
-        CharaId = charaId;
-        if (m_Label is not null)
-        {
-            m_Label.Content = charaId.ToString(CultureInfo.InvariantCulture) + (caption.Length > 0 ? "\n" + caption : string.Empty);
         }
     }
 }

@@ -20,15 +20,24 @@ internal static class AssetCatalog
     private static readonly Color Ink = Color.FromBytes(250, 250, 250);
     private static readonly Color Dark = Color.FromBytes(30, 32, 44);
 
-    /// <summary>Every packed file, as (type folder, file name without extension, contents); a body template for each name given.</summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters)
+    /// <summary>
+    /// Every packed file, as (type folder, file name without extension, contents): a body template for each name given,
+    /// the two icons of each character id given, and a dish icon for each dish system code given.
+    /// </summary>
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters, IEnumerable<ulong> dishes)
     {
         foreach (var id in CharacterIds)
         {
             var key = id.ToString(CultureInfo.InvariantCulture);
-            yield return ("iconchara_s", "icon_chara_s" + key, Single("icon_chara_s" + key, Icon(key, 64, Hue(id))));
-            yield return ("iconchara_m", "icon_chara_m" + key, Single("icon_chara_m" + key, Icon(key, 128, Hue(id))));
             yield return ("portrait", "portrait_" + key, Single("portrait_" + key, Panel("PORTRAIT " + key, 256, 384, Hue(id))));
+        }
+
+        // Character icons go by character id, as the screens and the battle ask for them.
+        foreach (var key in characters)
+        {
+            var hue = Hue(ulong.Parse(key, CultureInfo.InvariantCulture));
+            yield return ("iconchara_s", "icon_chara_s" + key, Single("icon_chara_s" + key, Icon(key, 64, hue)));
+            yield return ("iconchara_m", "icon_chara_m" + key, Single("icon_chara_m" + key, Icon(key, 128, hue)));
         }
 
         // Bodies are named as the character and enemy rows name them ("ss_ch_10000001", "ss_en_50001000").
@@ -83,7 +92,7 @@ internal static class AssetCatalog
         yield return ("result", "result_bg_00", Single("result_bg_00", Background("RESULT", Color.FromBytes(50, 50, 70))));
         yield return ("common", "common_frame", Sprites("common", "frame_com_00", "frame_com_01", "btn_com_00"));
         yield return ("balloon_tex", "balloon", Sprites("balloon", "balloon_00", "balloon_01", "balloon_02"));
-        yield return ("dish", "dish_icon", Sprites("dish", "bg_com_itemicon_01", "dish_icon_0001", "dish_icon_0002"));
+        yield return ("dish", "dish_icon", Sprites("dish", ["bg_com_itemicon_01", .. dishes.Select(DishIconName).Distinct()]));
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
         yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
@@ -108,6 +117,22 @@ internal static class AssetCatalog
         }
 
         yield return ("spriteanim", "ss_ef_cutin_ex_10000001", Template("ss_ef_cutin_ex_10000001", Banner("EX 10000001", Color.FromBytes(40, 40, 160)), t => PlaceholderTemplates.Banner("ss_ef_cutin_ex_10000001", t, 640, 120)));
+    }
+
+    /// <summary>The sprite name of a dish's icon: its system code's last three digits.</summary>
+    public static string DishIconName(ulong systemCode) => string.Format(CultureInfo.InvariantCulture, "dish_{0:D3}", systemCode % 1000);
+
+    /// <summary>The system codes of the master's dishes, in row order.</summary>
+    public static IReadOnlyList<ulong> DishCodes(string masterFolder)
+    {
+        var path = Path.Combine(masterFolder, "MDish.json");
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var rows = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        return [.. rows.RootElement.EnumerateArray().Select(r => r.GetProperty("system_code").GetUInt64())];
     }
 
     private static PackedFileWriter Single(string name, Picture picture)

@@ -29,8 +29,10 @@ public sealed class AssetStage : IContentStage
         var master = context.Source("master");
         var bodies = Directory.Exists(master) ? Actions.ActionScripts.ReadBodies(master) : [];
         var quests = Directory.Exists(master) ? QuestPictures.Files(master) : [];
+        var results = Directory.Exists(master) ? ResultPictures.Files(master) : [];
         var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters).Concat(StagePictures.Files(characters)).Concat(quests))
+        var dishes = Directory.Exists(master) ? AssetCatalog.DishCodes(master) : [];
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes).Concat(StagePictures.Files(characters)).Concat(quests).Concat(results))
         {
             if (!lists.TryGetValue(type, out var rows))
             {

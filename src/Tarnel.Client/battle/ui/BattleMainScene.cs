@@ -7,9 +7,10 @@ namespace Tarnel.Client;
 /// <summary>
 /// The battle scene: the selected quest's battle with its waves from the master data, played on
 /// the battle screen. A quest win goes on to its result pages and a defeat opens the lose overlay
-/// over the battle; an arena's outcome shows with a way back home. Until the quest road hands over
-/// the party, a party of four stands in for it. The battle plays on the real action player under a
-/// battle root, with the battle screen's background, HUD and buttons around it.
+/// over the battle; an arena's outcome shows with a way back home. The party is the one chosen on the
+/// ready screen, with the companion's and the dish's bonuses of the quest's resume record. The battle
+/// plays on the real action player under a battle root, with the battle screen's background, HUD and
+/// buttons around it.
 /// </summary>
 public sealed class BattleMainScene : PlaxSceneBase
 {
@@ -31,18 +32,34 @@ public sealed class BattleMainScene : PlaxSceneBase
         return root;
     }
 
-    /// <summary>The stand-in party: a fighter with an ex skill, a mage, an archer and a healer.</summary>
-    public static BattlePartyMember?[] DemoParty() =>
-    [
-        Member(0, BattleDefine.PLACE_POS.FOWARD_0, 1110001000, 90000005, BattleDefine.CLASS_TYPE.THERIANTHROPE, BattleDefine.ATTACK_TYPE.SHORT_RENGE),
-        Member(1, BattleDefine.PLACE_POS.FOWARD_1, 1112001000, 0, BattleDefine.CLASS_TYPE.MAGICIAN, BattleDefine.ATTACK_TYPE.SHORT_RENGE),
-        Member(2, BattleDefine.PLACE_POS.BACK_0, 1111003000, 0, BattleDefine.CLASS_TYPE.THERIANTHROPE, BattleDefine.ATTACK_TYPE.MAGIC),
-        Member(3, BattleDefine.PLACE_POS.BACK_1, 1113000000, 0, BattleDefine.CLASS_TYPE.CHURCH, BattleDefine.ATTACK_TYPE.LONG_RENGE),
-    ];
+    /// <summary>The tutorial party's front upper character (system code).</summary>
+    public const ulong TutorialFrontCharacter = 912000000;
 
-    /// <summary>The battle of the selected quest (the sample battle when none is selected), or none without master data.</summary>
-    public static HeadlessBattleHost? NewBattle(int startSecond) =>
-        QuestBattle() is var (context, waves) ? new HeadlessBattleHost(context, DemoParty(), waves, startSecond) : null;
+    /// <summary>The tutorial party's back upper character (system code).</summary>
+    public const ulong TutorialBackCharacter = 910000001;
+
+    /// <summary>
+    /// The party the quest selection chose (the first party when its index is out of range), one place per
+    /// position from front upper to back lower; an empty position is none. In the first tutorial, before the
+    /// player has a party, the tutorial party of the player's two starting characters fights instead.
+    /// </summary>
+    public static BattlePartyMember?[] ChosenParty()
+    {
+        var index = GameDataInfo.QuestDataInfo.SelectedDeckIndex;
+        var deck = GameDataInfo.DeckData[index is >= 0 and < GameDataInfo.DeckMax ? index : 0];
+        if (!PlaxTutorialManager.IsFirstTutorialEnd && Array.TrueForAll(deck?.m_DeckDataChara ?? [], m => m is not { m_CharaId: not 0 }))
+        {
+            deck = new DeckData([Starter(TutorialFrontCharacter, BattleDefine.PLACE_POS.FOWARD_0), null, Starter(TutorialBackCharacter, BattleDefine.PLACE_POS.BACK_0), null]);
+        }
+
+        var party = new BattlePartyMember?[DeckData.DECK_MEMBER_MAX];
+        for (var i = 0; i < party.Length; i++)
+        {
+            party[i] = Member(deck?.m_DeckDataChara[i]);
+        }
+
+        return party;
+    }
 
     /// <summary>The rules' context and the waves of the selected quest (the sample battle when none is selected), or none without master data.</summary>
     public static (BattleContext Context, WaveData[] Waves)? QuestBattle()
@@ -77,10 +94,22 @@ public sealed class BattleMainScene : PlaxSceneBase
             yield break;
         }
 
-        var stage = new HeadlessBattleStage(context.Log);
+        var party = ChosenParty();
+        if (Array.TrueForAll(party, m => m is null))
+        {
+            Log.Warning("GameMain: the chosen party " + GameDataInfo.QuestDataInfo.SelectedDeckIndex + " has no member");
+            ShowOutcome("バトルを始められません");
+            yield break;
+        }
+
+        // The companion and the dish as the quest's resume record holds them (as the battle backup holds them in a resumed battle).
+        var inputs = BattleRunSetup.FromRun(context.Master, new XorShiftGenerator(), waves);
+        var stage = new HeadlessBattleStage(inputs.Context.Log);
         var clock = World.Clock;
-        var (friend, cooking) = ResumeBonuses(context.Master);
-        var manager = new BattleManager(context, stage, DemoParty(), waves, () => clock.LocalNow.Second, cooking, friend);
+        var manager = new BattleManager(inputs.Context, stage, party, inputs.Waves, () => clock.LocalNow.Second, inputs.Cooking, inputs.Friend)
+        {
+            m_TutorialBattle = inputs.TutorialBattle,
+        };
         AttachBackup(manager);
         stage.Background.m_BattleWave = manager.m_BattleWave;
         m_Screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", Transform);
@@ -97,10 +126,6 @@ public sealed class BattleMainScene : PlaxSceneBase
         m_Root = BattleRoot.Create(new GameObject("GameMain", m_Screen.Transform).Transform, manager, stage, null);
         yield return null;
     }
-
-    /// <summary>The companion and dish blocks of a resumed battle (none for a fresh one).</summary>
-    public static (ParamBase? Friend, ParamBase? Cooking) ResumeBonuses(IBattleMasterData master) =>
-        GameDataInfo.BattleBackupManager.GetBackup && !BattleRunSetup.IsPvp() ? BattleSetup.FromBackup(master, GameDataInfo.BattleBackupManager, out _) : (null, null);
 
     /// <summary>
     /// Hands the run's battle backup to the battle: each fight entry and defeat of a quest is saved (after the
@@ -153,33 +178,43 @@ public sealed class BattleMainScene : PlaxSceneBase
         outcome = panel;
     }
 
-    private static BattlePartyMember Member(uint n, BattleDefine.PLACE_POS place, ulong skill, uint exSkill, BattleDefine.CLASS_TYPE cls, BattleDefine.ATTACK_TYPE type)
+    // The player's character of a system code in a place; none when the player has none or it has no master row.
+    private static DeckManager.MakeData? Starter(ulong systemCode, BattleDefine.PLACE_POS place) =>
+        UserDataManager.Instance?.m_CharacterList.Find(c => c.table._system_code == systemCode) is { } chara && ParamManager.Inst?.GetCharacter(systemCode) is { } master
+            ? new DeckManager.MakeData(chara, master, place)
+            : null;
+
+    /// <summary>A party member as the battle takes it: its own copy of the stat block, the member's cards; none for an empty position.</summary>
+    private static BattlePartyMember? Member(DeckDataChara? chara)
     {
-        var id = 10001000 + (n * 1000);
+        if (chara is not { m_CharaId: not 0 })
+        {
+            return null;
+        }
+
         var member = new BattlePartyMember
         {
-            m_CharaId = id,
-            m_PlacePos = place,
-            m_Reality = exSkill == 0 ? 1 : 3,
-            m_ExSkillId = exSkill,
-            m_ExSkillGaugeValue = 100,
-            m_CharaImageId = ParamManager.Inst?.GetMasterTableItem<Tarnel.Net.Struct.MCharacter>(c => c._character_id == id)?._character_ss ?? "",
+            m_CharaId = chara.m_CharaId,
+            m_Reality = chara.m_Reality,
+            m_ExSkillId = chara.m_ExSkillId,
+            m_ExSkillGaugeValue = chara.m_ExSkillGaugeValue,
+            m_CharaImageId = chara.m_CharaImageId,
+            m_Scale = (chara.m_Scale.X, chara.m_Scale.Y),
+            m_PlacePos = chara.m_PlacePos,
+            m_Voice = chara.m_Voice.Length == 0 ? "0" : chara.m_Voice,
         };
-        member.m_Param.Init();
-        member.m_Param.m_HP = 2500;
-        member.m_Param.m_Attack = n == 3 ? 130 : 260;
-        member.m_Param.m_Defense = 60;
-        member.m_Param.m_Speed = 90 - ((int)n * 10);
-        member.m_Param.m_Support = 120;
-        member.m_Param.m_Critical = 10f;
-        member.m_Param.m_Guard = 10f;
-        member.m_Param.m_Class = cls;
-        member.m_Param.m_AttackType = type;
-        member.m_Param.m_SkillAppropriateLevel!.SetValue(9, 9);
-        member.m_SkillCard[0] = new SkillCard { m_SkillId = skill, m_SkillLv = 1 };
-        if (exSkill != 0)
+        if (chara.m_Param is { } param)
         {
-            member.m_SkillCard[2] = new SkillCard { m_SkillId = exSkill, m_SkillLv = 1 };
+            member.m_Param.SetParamBase(param);
+        }
+        else
+        {
+            member.m_Param.Init();
+        }
+
+        for (var i = 0; i < member.m_SkillCard.Length && i < (chara.m_SkillCard?.Length ?? 0); i++)
+        {
+            member.m_SkillCard[i] = chara.m_SkillCard![i];
         }
 
         return member;

@@ -17,23 +17,38 @@ public sealed class Deck
 
     public DeckData? Data => deckData;
 
-    /// <summary>The icon name of a character id.</summary>
-    public static string IconName(uint charaId) => "icon_chara_m" + charaId.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The icon name of a character id (the master's character id, not its system code).</summary>
+    public static string IconName(ulong charaId) => "icon_chara_m" + charaId.ToString(CultureInfo.InvariantCulture);
 
     public void SetDeckData(int index) => deckData = index is >= 0 and < GameDataInfo.DeckMax ? GameDataInfo.DeckData[index] : null;
 
-    /// <summary>A task: loads the members' icons not yet cached; a failed load counts as arrived, without a sprite.</summary>
+    /// <summary>A task: loads the members' icons not yet cached.</summary>
     public IEnumerator OnLoadIcon()
     {
-        var waiting = 0;
+        var ids = new List<ulong>();
         foreach (var member in deckData?.m_DeckDataChara ?? [])
         {
-            if (member is not { m_CharaId: not 0 } || IconCache.ContainsKey(IconName(member.m_CharaId)))
+            if (member is { m_CharaId: not 0 })
+            {
+                ids.Add(member.m_CharaId);
+            }
+        }
+
+        return LoadIcons(ids);
+    }
+
+    /// <summary>A task: loads the icons of the character ids not yet cached; a failed load counts as arrived, without a sprite.</summary>
+    public static IEnumerator LoadIcons(IEnumerable<ulong> charaIds)
+    {
+        var waiting = 0;
+        foreach (var id in charaIds)
+        {
+            var name = IconName(id);
+            if (id == 0 || IconCache.ContainsKey(name))
             {
                 continue;
             }
 
-            var name = IconName(member.m_CharaId);
             IconCache[name] = null;
             if (AssetBundleManager.Instance is null)
             {
@@ -53,6 +68,9 @@ public sealed class Deck
             yield return null;
         }
     }
+
+    /// <summary>The cached icon of a character id; none before it loaded or when it did not.</summary>
+    public static Sprite? Icon(ulong charaId) => IconCache.TryGetValue(IconName(charaId), out var sprite) ? sprite : null;
 
     public static void DeleteIcon() => IconCache.Clear();
 

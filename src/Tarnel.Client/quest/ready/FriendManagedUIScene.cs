@@ -2,18 +2,23 @@ using System.Collections;
 using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
+using Tarnel.Net;
 using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+using Tarnel.Net.Ustruct;
 
 namespace Tarnel.Client;
 
 /// <summary>
 /// The companion list, minimal until the social screens are built: the players the server offers as companions, each
-/// with a start button, and the button that starts without a companion. Leaving it ends the start guard.
+/// with its character's icon, the bonus it would give and a start button, and the button that starts without a
+/// companion. Leaving it ends the start guard.
 /// </summary>
 public sealed class FriendManagedUIScene : PlaxSceneBase
 {
     public Transform? m_listContent;
     public Template? m_rowPrefab;
+    public Text? m_emptyText;
 
     private readonly List<FriendItem> rows = [];
 
@@ -26,6 +31,53 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
         StartCoroutine(new EnterQuest().GoQuest(item.UserID, item, () => button.Interactable = true));
     }
 
+    /// <summary>
+    /// The bonus a companion character gives: 10 % of its current stats when the two players follow each other
+    /// (status 3), else 5 %; the integer stats lose their fraction.
+    /// </summary>
+    public static void CalculateRiseStasus(FriendItem item, UCharacter chara, int followStatus)
+    {
+        var rate = followStatus == 3 ? 0.1f : 0.05f;
+        item.Hp = (int)(rate * chara._status_hp);
+        item.Atk = (int)(rate * chara._status_atk);
+        item.Def = (int)(rate * chara._status_def);
+        item.Aux = (int)(rate * chara._status_sup);
+        item.Agi = (int)(rate * chara._status_spd);
+        item.Cri = rate * chara._status_cri;
+        item.Grd = rate * chara._status_grd;
+    }
+
+    /// <summary>A row of the server's list: the player and the character it lends, with its bonus; none for a map that does not read.</summary>
+    public static FriendItem? Row(Dictionary<string, object?> map)
+    {
+        try
+        {
+            var chara = new UCharacterEntity(Common.CastMap(Common.Get(map, "companion_character")));
+            var status = Common.CastInt(Common.Get(map, "user_follow_status"));
+            var item = new FriendItem
+            {
+                UserID = Common.CastULong(Common.Get(map, "id")),
+                LevelText = CalculatePlayerLevel.CalculateLevel(Common.CastULong(Common.Get(map, "user_experience"))).ToString(CultureInfo.InvariantCulture),
+                NameText = Common.CastString(Common.Get(map, "name")) ?? "",
+                FollowIcon = status is 2 or 3,
+                Level = chara.table._level,
+                Rarity = chara.valueObject.rarity,
+            };
+            CalculateRiseStasus(item, chara.table, status);
+            var master = ParamManager.Inst?.GetCharacter(chara.table._system_code);
+            item.CharaId = master?._character_id ?? 0;
+            item.CharaNameText = master?._name ?? "";
+            item.ClassIconType = (SymbolDefine.CharacterClassType)(master?._class_type ?? (int)SymbolDefine.CharacterClassType.None);
+            item.AtkIconType = (SymbolDefine.CharacterAttackType)(master?._attack_type ?? (int)SymbolDefine.CharacterAttackType.Short);
+            return item;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+        {
+            Log.Warning("QuestFriendList: a companion that does not read is left out: " + e.Message);
+            return null;
+        }
+    }
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -34,9 +86,13 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
         {
             foreach (var map in res._user_list)
             {
-                rows.Add(Row(map));
+                if (Row(map) is { } item)
+                {
+                    rows.Add(item);
+                }
             }
 
+            Log.Info("同行者取得");
             done = true;
         }, _ => done = true);
         while (!done)
@@ -49,17 +105,29 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
             yield break;
         }
 
+        var ids = new List<ulong>(rows.Count);
+        foreach (var item in rows)
+        {
+            ids.Add(item.CharaId);
+        }
+
+        yield return Deck.LoadIcons(ids);
+        if (m_emptyText is not null)
+        {
+            m_emptyText.GameObject.SetActive(rows.Count == 0);
+        }
+
         foreach (var item in rows)
         {
             var row = World.Instantiate(m_rowPrefab, m_listContent);
-            if (row.Transform.Find("NameText")?.GameObject.GetComponent<Text>() is { } name)
+            SetText(row, "NameText", item.NameText);
+            SetText(row, "LevelText", "Lv" + item.LevelText);
+            SetText(row, "CharaText", string.Format(CultureInfo.InvariantCulture, "{0}  Lv{1}", item.CharaNameText, item.Level));
+            SetText(row, "RiseText", string.Format(CultureInfo.InvariantCulture, "HP +{0}  攻撃 +{1}  防御 +{2}  補助 +{3}  速度 +{4}", item.Hp, item.Atk, item.Def, item.Aux, item.Agi));
+            if (row.Transform.Find("Thumbnail")?.GameObject.GetComponent<Image>() is { } thumbnail && Deck.Icon(item.CharaId) is { } sprite)
             {
-                name.Content = item.NameText;
-            }
-
-            if (row.Transform.Find("LevelText")?.GameObject.GetComponent<Text>() is { } level)
-            {
-                level.Content = item.LevelText;
+                thumbnail.Sprite = sprite;
+                thumbnail.Color = Color.White;
             }
 
             if (row.Transform.Find("StartButton")?.GameObject.GetComponent<Button>() is { } start)
@@ -73,24 +141,15 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     protected override void OnDestroy()
     {
         EnterQuest.m_onEnter = false;
+        Deck.DeleteIcon();
         base.OnDestroy();
     }
 
-    // A row of the server's list: the player and the lead character it lends.
-    private static FriendItem Row(Dictionary<string, object?> map)
+    private static void SetText(GameObject row, string name, string content)
     {
-        static long Number(Dictionary<string, object?> m, string key) =>
-            m.TryGetValue(key, out var v) && v is IConvertible c ? c.ToInt64(CultureInfo.InvariantCulture) : 0;
-
-        return new FriendItem
+        if (row.Transform.Find(name)?.GameObject.GetComponent<Text>() is { } text)
         {
-            UserID = (ulong)Number(map, "user_id"),
-            NameText = map.TryGetValue("user_name", out var n) && n is string s ? s : "",
-            LevelText = "Lv" + Number(map, "level").ToString(CultureInfo.InvariantCulture),
-            CharaId = (ulong)Number(map, "character_id"),
-            Level = (int)Number(map, "character_level"),
-            ClassIconType = SymbolDefine.CharacterClassType.None,
-            AtkIconType = SymbolDefine.CharacterAttackType.Short,
-        };
+            text.Content = content;
+        }
     }
 }

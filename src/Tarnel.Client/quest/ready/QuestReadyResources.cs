@@ -208,16 +208,20 @@ public static class QuestReadyResources
         UiBuild.FullPanel(t, "Background", Night);
         Plain(UiBuild.Label(t, "Caption", "同行者選択", 34f, new Vector2(-380f, 168f), new Vector2(400f, 52f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
         var list = QuestSelectResources.Column(t, "FriendScroll", new Vector2(0f, -20f), new Vector2(900f, 320f), "FriendView", "FriendContent", 8f);
-        Plain(UiBuild.Label(list.Transform, "Empty", "同行できるプレイヤーはいません", 26f, Vector2.Zero, new Vector2(800f, 40f), new Color(1f, 1f, 1f, 0.6f)));
+        screen.m_emptyText = Plain(UiBuild.Label(list.Transform, "Empty", "同行できるプレイヤーはいません", 26f, Vector2.Zero, new Vector2(800f, 40f), new Color(1f, 1f, 1f, 0.6f)));
+        screen.m_emptyText.GameObject.SetActive(false);
         screen.m_listContent = list.Content;
         screen.m_rowPrefab = new Template("FriendRow", row =>
         {
-            row.Transform.SizeDelta = new Vector2(880f, 96f);
-            row.AddComponent<LayoutElement>().MinHeight = 96f;
+            row.Transform.SizeDelta = new Vector2(880f, 100f);
+            row.AddComponent<LayoutElement>().MinHeight = 100f;
             row.AddComponent<Image>().Color = UiBuild.Paper;
-            Plain(UiBuild.Label(row.Transform, "LevelText", "", 24f, new Vector2(-360f, 0f), new Vector2(120f, 40f), UiBuild.Wood));
-            Plain(UiBuild.Label(row.Transform, "NameText", "", 28f, new Vector2(-60f, 0f), new Vector2(440f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
-            UiBuild.Button(row.Transform, "StartButton", "出撃", new Vector2(340f, 0f), new Vector2(160f, 64f), static () => { }, 26f);
+            Plain(UiBuild.Panel(row.Transform, "Thumbnail", new Vector2(-385f, 0f), new Vector2(88f, 88f), new Color(0.45f, 0.38f, 0.3f)));
+            Plain(UiBuild.Label(row.Transform, "LevelText", "", 22f, new Vector2(-275f, 22f), new Vector2(110f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft));
+            Plain(UiBuild.Label(row.Transform, "NameText", "", 26f, new Vector2(-60f, 22f), new Vector2(330f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
+            Plain(UiBuild.Label(row.Transform, "CharaText", "", 20f, new Vector2(-120f, -6f), new Vector2(440f, 28f), UiBuild.Ink, TextAnchor.MiddleLeft));
+            Plain(UiBuild.Label(row.Transform, "RiseText", "", 18f, new Vector2(-120f, -32f), new Vector2(440f, 26f), UiBuild.Wood, TextAnchor.MiddleLeft));
+            UiBuild.Button(row.Transform, "StartButton", "出撃", new Vector2(350f, 0f), new Vector2(150f, 64f), static () => { }, 26f);
         });
         var none = UiBuild.Button(t, "NoSelectFriendButton", "同行者なしで出撃", new Vector2(330f, -290f), new Vector2(420f, 84f), static () => { }, 30f);
         none.GetComponent<Image>()!.Color = new Color(0.7f, 0.2f, 0.15f);

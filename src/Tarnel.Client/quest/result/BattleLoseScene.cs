@@ -17,6 +17,7 @@ namespace Tarnel.Client;
 public sealed class BattleLoseScene : PlaxSceneBase
 {
     public Image? m_LoseTitle;
+    public Text? m_LoseTitleText;
     public Text? m_FreeGemText;
     public Text? m_ChargeGemText;
     public Button? m_ContinueBtn;
@@ -102,6 +103,12 @@ public sealed class BattleLoseScene : PlaxSceneBase
         if (m_LoseTitle is { } title)
         {
             Tween.To(title, () => title.Color.A, a => title.Color = title.Color with { A = a }, 1f, 3f);
+        }
+
+        // The title's words fade in with it.
+        if (m_LoseTitleText is { } words)
+        {
+            Tween.To(words, () => words.Color.A, a => words.Color = words.Color with { A = a }, 1f, 3f);
         }
 
         var status = GameDataInfo.UserInfo.UserStatus;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Tarnel.Client.Dialog;
 using Tarnel.Engine;
+using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Struct;
@@ -249,8 +250,43 @@ public sealed class BattleWinScene : PlaxSceneBase
         m_FollowCanvas?.GameObject.SetActive(false);
         m_ResultExpGauge?.InitUser(m_UserLevel, m_UserExperience);
         m_ResultExpGauge?.InitCharacter(m_CharaData);
-        m_ResultReward?.LoadInitialReward(m_QuestID, m_IsInitialReward, ref m_Gold, ref m_mMaster);
-        m_ResultReward?.SetGold(m_Gold);
+        if (m_ResultReward is not null)
+        {
+            m_ResultReward.LoadInitialReward(m_QuestID, m_IsInitialReward, ref m_Gold, ref m_mMaster);
+            if (m_ResultReward.IsEvent)
+            {
+                yield return m_ResultReward.LoadAssetBundle();
+            }
+
+            m_ResultReward.SetGold(m_Gold);
+        }
+
+        if (m_mMaster is { _master_code_id: ValueDefine.ItemCode.Character } first)
+        {
+            yield return DialogCharaIconLoad(first._icon_name, Path.GetFileNameWithoutExtension(first._icon_name));
+        }
+
+        var loaded = 0;
+        ResultEffects.Load(ResultEffects.LevelUpParticle, ResultEffects.LevelUpBundle, false, t =>
+        {
+            PlaxTransferData.Add(TAG_LVUP_PARTICLE, t);
+            loaded++;
+        });
+        ResultEffects.Load(ResultEffects.LevelUpParticleLoop, ResultEffects.LevelUpBundle, true, t =>
+        {
+            PlaxTransferData.Add(TAG_LVUP_PARTICLE_LOOP, t);
+            loaded++;
+        });
+        ResultEffects.Load(ResultEffects.GetParticle, ResultEffects.GetEffectBundle, false, t =>
+        {
+            m_ItemGetEffect = t;
+            loaded++;
+        });
+        while (loaded < 3)
+        {
+            yield return null;
+        }
+
         if (m_BackKeyFollow is not null)
         {
             m_BackKeyFollow.IsNext = false;
@@ -268,8 +304,27 @@ public sealed class BattleWinScene : PlaxSceneBase
             return;
         }
 
-        StartCoroutine(m_GetItemAnim.StartAnimation(m_ItemGetEffect, m_RewardItem.Count, () => isClick = false, 0.3f));
+        StartCoroutine(m_GetItemAnim.StartAnimation(m_ItemGetEffect, m_RewardItem.Count, OnItemAnimEnd, 0.3f));
     }, true);
+
+    /// <summary>The character-get dialog opens once the slots have played, for a first-clear character granted now.</summary>
+    public bool IsCharaGetDialog => m_IsInitialReward && m_mMaster is { _master_code_id: ValueDefine.ItemCode.Character };
+
+    private void OnItemAnimEnd()
+    {
+        if (!IsCharaGetDialog)
+        {
+            isClick = false;
+            return;
+        }
+
+        PlaxTransferData.Add(CharaGetDialog.TAG_CHARA_GET_NAME, m_mMaster!._master_name);
+        CharaGetDialog.Open(_ => { }, () => isClick = false);
+    }
+
+    /// <summary>The first-clear character's small icon, put under the dialog's key; a missing one is logged and left out.</summary>
+    public static IEnumerator DialogCharaIconLoad(string assetName, string assetBundleName) =>
+        ResultSprite.Load(assetName, assetBundleName, AssetBundleDefine.AssetType.iconchara_s, sprite => PlaxTransferData.Add(CharaGetDialog.TAG_CHARA_GET_ICON, sprite));
 
     /// <summary>The win report (4); in the first tutorial the quest is reported done (9) at once.</summary>
     private IEnumerator OnRequestQuestSetStatus(Action onError)

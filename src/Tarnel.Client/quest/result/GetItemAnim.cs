@@ -26,6 +26,7 @@ public sealed class GetItemAnim : Behaviour
 
         m_ItemList.Clear();
         m_ItemList.AddRange(itemList);
+        var loads = new List<Coroutine>();
         for (var i = 0; i < itemList.Count; i++)
         {
             if (i >= m_AnimItem.Count)
@@ -37,21 +38,53 @@ public sealed class GetItemAnim : Behaviour
             var slot = m_AnimItem[i];
             slot.Transform.Parent?.GameObject.SetActive(true);
             slot.SetActive(true);
-            LoadAsset(i, itemList[i].systemCode, (int)itemList[i].systemCodeType);
+            loads.Add(StartCoroutine(LoadAsset(i, itemList[i].systemCode, (int)itemList[i].systemCodeType)));
         }
 
-        yield return null;
+        foreach (var load in loads)
+        {
+            while (!load.IsDone)
+            {
+                yield return null;
+            }
+        }
     }
 
-    /// <summary>Writes the item's name and count into its slot; the icon stays the slot's stand-in picture.</summary>
-    public void LoadAsset(int index, ulong itemId, int itemCodeType)
+    /// <summary>
+    /// Loads one reward's icon into its slot. The slot's label names the item and its count, or only the count
+    /// once the icon is there; a reward without a master row or an icon that does not load counts as done.
+    /// </summary>
+    public IEnumerator LoadAsset(int index, ulong itemId, int itemCodeType)
     {
         var row = ParamManager.Inst?.Get<MMaster>(m => m._system_code == itemId);
-        if (m_AnimItem[index].GetComponentInChildren<Text>() is { } label)
+        var count = (index < m_ItemList.Count ? m_ItemList[index].count : 0).ToString(CultureInfo.InvariantCulture);
+        var label = m_AnimItem[index].GetComponentInChildren<Text>();
+        if (label is not null)
         {
-            var count = index < m_ItemList.Count ? m_ItemList[index].count : 0;
-            label.Content = (row?._master_name ?? itemId.ToString(CultureInfo.InvariantCulture)) + "\n×" + count.ToString(CultureInfo.InvariantCulture);
+            label.Content = (row?._master_name ?? itemId.ToString(CultureInfo.InvariantCulture)) + "\n×" + count;
         }
+
+        if (row is null)
+        {
+            yield break;
+        }
+
+        var bundle = string.Empty;
+        var type = AssetBundleDefine.AssetType.advbg;
+        PLXUtil.GetItemAssetType(itemCodeType, row._icon_name, ref bundle, ref type);
+        if (bundle.Length == 0)
+        {
+            yield break;
+        }
+
+        yield return ResultSprite.Load(row._icon_name, bundle, type, sprite =>
+        {
+            ResultSprite.Show(m_AnimItem[index].GetComponent<Image>(), sprite);
+            if (label is not null)
+            {
+                label.Content = "×" + count;
+            }
+        });
     }
 
     public IEnumerator StartAnimation(Template? eft, int rewardCount, Action action, float delay)

@@ -71,6 +71,7 @@ public static class QuestResultResources
         var titleImage = UiBuild.Panel(root.Transform, "LoseLine", new Vector2(0f, 120f), new Vector2(560f, 4f), new Color(0.9f, 0.3f, 0.3f, 0f));
         titleImage.RaycastTarget = false;
         scene.m_LoseTitle = titleImage;
+        scene.m_LoseTitleText = title;
         var card = UiBuild.Panel(root.Transform, "GemCard", new Vector2(0f, 20f), new Vector2(560f, 120f), Card);
         UiBuild.Label(card.Transform, "Caption", "霊石を使ってコンティニューしますか？", 24f, new Vector2(0f, 32f), new Vector2(540f, 36f), Color.White);
         UiBuild.Label(card.Transform, "FreeCaption", "無償", 22f, new Vector2(-200f, -20f), new Vector2(80f, 32f), UiBuild.Gold);
@@ -123,7 +124,8 @@ public static class QuestResultResources
             var frame = UiBuild.Panel(card.Transform, "Frame" + i, new Vector2(-360f + (i * 180f), 70f), new Vector2(160f, 160f), new Color(0.35f, 0.3f, 0.2f));
             var slot = UiBuild.Panel(frame.Transform, "Slot", Vector2.Zero, new Vector2(150f, 150f), new Color(0.22f, 0.24f, 0.36f));
             slot.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-            UiBuild.Label(slot.Transform, "Name", string.Empty, 18f, Vector2.Zero, new Vector2(146f, 140f), Color.White);
+            UiBuild.Label(slot.Transform, "Name", string.Empty, 18f, Vector2.Zero, new Vector2(146f, 140f), Color.White, TextAnchor.LowerCenter)
+                .GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.7f);
             anim.m_AnimItem.Add(slot.GameObject);
         }
 
@@ -139,6 +141,8 @@ public static class QuestResultResources
         var ev = UiBuild.Panel(card.Transform, "EventPoint", new Vector2(0f, -170f), new Vector2(700f, 40f), new Color(0.25f, 0.2f, 0.35f));
         UiBuild.Label(ev.Transform, "Caption", "イベントポイント", 22f, new Vector2(-200f, 0f), new Vector2(260f, 36f), UiBuild.Gold);
         reward.m_EventText = UiBuild.Label(ev.Transform, "Point", "0", 24f, new Vector2(150f, 0f), new Vector2(200f, 36f), Color.White);
+        reward.m_EventImage = UiBuild.Panel(ev.Transform, "PointIcon", new Vector2(20f, 0f), new Vector2(36f, 36f), new Color(0.35f, 0.3f, 0.45f));
+        reward.m_EventImage.RaycastTarget = false;
         reward.m_EventObject = ev.GameObject;
         ev.GameObject.SetActive(false);
     }
@@ -193,7 +197,10 @@ public static class QuestResultResources
         var card = UiBuild.Panel(up, "FollowCard", new Vector2(0f, 40f), new Vector2(800f, 380f), Card);
         UiBuild.Label(card.Transform, "Caption", "一緒に戦ったプレイヤーをフォローしますか？", 26f, new Vector2(0f, 150f), new Vector2(760f, 40f), UiBuild.Gold, font: FontRole.Bold);
         var loader = card.GameObject.AddComponent<ResultWinFollowLoader>();
-        loader.m_CharaIconLoader = CharaIconM.Create(card.Transform, new Vector2(-200f, 0f), new Vector2(160f, 160f));
+        var place = new GameObject("CharaIconLoader", card.Transform);
+        place.Transform.AnchoredPosition = new Vector2(-200f, -10f);
+        place.Transform.SizeDelta = new Vector2(180f, 180f);
+        loader.m_CharaIconLoader = place.AddComponent<CharaIconLoader>();
         UiBuild.Label(card.Transform, "LevelCaption", "ランク", 22f, new Vector2(20f, 40f), new Vector2(100f, 32f), UiBuild.Gold, TextAnchor.MiddleLeft);
         loader.m_PlayerLevel = UiBuild.Label(card.Transform, "PlayerLevel", string.Empty, 24f, new Vector2(180f, 40f), new Vector2(200f, 32f), Color.White, TextAnchor.MiddleLeft);
         loader.m_PlayerName = UiBuild.Label(card.Transform, "PlayerName", string.Empty, 28f, new Vector2(120f, -10f), new Vector2(360f, 40f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold);

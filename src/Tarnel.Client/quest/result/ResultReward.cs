@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net.Struct;
@@ -12,6 +13,7 @@ public sealed class ResultReward : Behaviour
     public Text? m_Gold;
     public GameObject? m_EventObject;
     public Text? m_EventText;
+    public Image? m_EventImage;
 
     public bool IsEvent { get; private set; }
 
@@ -53,6 +55,22 @@ public sealed class ResultReward : Behaviour
         if (IsEvent && m_EventText is not null)
         {
             m_EventText.Content = EventPoint.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Loads the event point icon, then waits one more frame.</summary>
+    public IEnumerator LoadAssetBundle()
+    {
+        yield return LoadEventIcon();
+        yield return null;
+    }
+
+    /// <summary>The event point item's icon from the event page's file; a missing one leaves the template's picture.</summary>
+    public IEnumerator LoadEventIcon()
+    {
+        if (EventIconName.Length > 0)
+        {
+            yield return ResultSprite.Load(EventIconName, QuestBanner.EventBundle, AssetBundleDefine.AssetType.events, sprite => ResultSprite.Show(m_EventImage, sprite));
         }
     }
 

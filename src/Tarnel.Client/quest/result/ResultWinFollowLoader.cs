@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -7,7 +6,7 @@ namespace Tarnel.Client;
 /// <summary>Fills the follow page with the companion's character, level and name when the offer applies.</summary>
 public sealed class ResultWinFollowLoader : Behaviour
 {
-    public CharaIconM? m_CharaIconLoader;
+    public CharaIconLoader? m_CharaIconLoader;
     public Text? m_PlayerLevel;
     public Text? m_PlayerName;
 
@@ -19,7 +18,15 @@ public sealed class ResultWinFollowLoader : Behaviour
             yield break;
         }
 
-        m_CharaIconLoader?.Show(backup.GetFriendCharaID, string.Format(CultureInfo.InvariantCulture, "Lv.{0} ★{1}", backup.GetFriendCharaLevel, backup.GetRarity));
+        if (m_CharaIconLoader is { } loader)
+        {
+            loader.CharaId = backup.GetFriendCharaID;
+            loader.Level = backup.GetFriendCharaLevel;
+            loader.Rarity = backup.GetRarity;
+            loader.SkillEquipped = false;
+            loader.Lock = false;
+        }
+
         if (m_PlayerLevel is not null)
         {
             m_PlayerLevel.Content = backup.GetFriendUserLevel;
@@ -28,6 +35,11 @@ public sealed class ResultWinFollowLoader : Behaviour
         if (m_PlayerName is not null)
         {
             m_PlayerName.Content = backup.GetFriendName;
+        }
+
+        if (m_CharaIconLoader is not null)
+        {
+            yield return m_CharaIconLoader.LoadCharaIconL();
         }
 
         yield return null;

@@ -13,7 +13,7 @@ public sealed class BattleSettingTests
         var sample = QuestBattleFlowTests.Sample.Value;
         var context = new BattleContext(sample, new XorShiftGenerator());
         var waves = WaveData.SetServerQuestData(context, sample.Battles.Where(b => b._battle_id == BattleMainScene.DefaultBattleId && b._mode_id == 1).ToList());
-        var screen = BattleScreen.Create(new HeadlessBattleHost(context, BattleMainScene.DemoParty(), waves, 0));
+        var screen = BattleScreen.Create(new HeadlessBattleHost(context, QuestBattleFlowTests.Party(2500, 260, 60), waves, 0));
         client.Host.RunFrames(2);
 
         client.Host.Tap(BattleScreenFixture.Centre(screen.m_Pause!));
