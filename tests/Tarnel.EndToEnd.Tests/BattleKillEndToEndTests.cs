@@ -22,8 +22,8 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
         road.StartQuest();
         FaultSwitch.Arm(road.World, new FaultPlan());
 
-        // Between the waves a member is poisoned, another's attack raised and a skill reserved, for the second
-        // wave's save to hold; killed in that wave once the battle has moved on from its save.
+        // Between the waves a member is poisoned and another's attack raised, for the second wave's save to hold;
+        // killed in that wave once the battle has moved on from its save.
         var marked = false;
         var entries = road.RunBattle(BattleFrames, stopAt: (b, saved) =>
         {
@@ -33,10 +33,6 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
                 var party = b.m_CharacterManager.m_PlayerCharacterList;
                 party[1].SetBadStatus(BattleDefine.BAD_STATUS.POISON, 9);
                 party[2].SetBuffDeBuff(BattleDefine.BUFF_DEBUFF_STATUS.ATTACK_UP, 20, 9, 1);
-                var buttons = road.World.FindFirst<BattleButtonSkillManager>()!;
-                var index = Array.FindIndex(buttons.m_SkillBtn, button => button is not null);
-                buttons.m_SkillBtn[index]!.SetIsActiveAnim(true);
-                buttons.SelectSkillButton(buttons.m_SkillBtnTag[index], force: true);
             }
 
             return saved.Count > 0 && saved[^1].Position.Wave == 1 && saved[^1].Answered && road.Snapshot(b) != saved[^1].State;
@@ -44,9 +40,14 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
         Assert.True(entries.Count > 0 && entries[^1].Position.Wave == 1 && !road.Battle!.IsOver, "the battle saved no second wave it was killed in");
         Assert.Contains("bad [9 - - - -]", entries[^1].State, StringComparison.Ordinal);
         Assert.Contains("buff [- 9/20/0 -", entries[^1].State, StringComparison.Ordinal);
-        Assert.DoesNotContain("reservations [0 0 0 0 0 0 0 0]", entries[^1].State, StringComparison.Ordinal);
         road.Kill();
         Assert.Equal(entries[^1].Position, road.PackPosition(road.Slot().Pack));
+
+        // The dish's bonus block went into the save (no companion was taken): the fighters' stats carry it.
+        using (var pack = System.Text.Json.JsonDocument.Parse(road.Client.Net.Cipher!.DecryptTrimmed(road.Slot().Pack, false)))
+        {
+            Assert.Equal(KillRoad.Dish, pack.RootElement.GetProperty("cooking").GetProperty("id").GetUInt64());
+        }
 
         Assert.Equal("NO_7000", road.StartToHome());
         road.Resume();

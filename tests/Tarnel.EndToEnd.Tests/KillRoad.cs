@@ -7,7 +7,7 @@ using Tarnel.Engine;
 namespace Tarnel.EndToEnd.Tests;
 
 /// <summary>
-/// The local server with the built content and one account past the first tutorial, its first party filled and
+/// The local server with the built content and one account past the first tutorial, its parties filled with its first four characters and
 /// dishes and stamina to spare; every client run starts on the one phone data folder, its preferences kept in
 /// the folder's file, so a run killed by the fault switch leaves the next one what a killed process leaves.
 /// </summary>
@@ -33,7 +33,11 @@ public sealed class KillRoad : IAsyncLifetime
         Road.FirstStartToRegistration();
         Road.SetProgress(511);
         Road.Execute($"""
-            UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id);
+            UPDATE u_party SET
+                front_upper_user_character_id = (SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 0),
+                front_lower_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 1), 0),
+                back_upper_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 2), 0),
+                back_lower_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 3), 0);
             INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {Dish}, 6, 999, 0 FROM user;
             UPDATE user SET user_stamina = 99999;
             """);
