@@ -7,6 +7,7 @@ trace?.Mark("main");
 int? frames = null;
 string? screenshot = null;
 string? dataDir = null;
+Tarnel.Client.FaultPlan? kill = null;
 var battleStep = false;
 for (var i = 0; i < args.Length; i++)
 {
@@ -17,7 +18,7 @@ for (var i = 0; i < args.Length; i++)
         continue;
     }
 
-    if (name is not ("--frames" or "--screenshot" or "--data-dir"))
+    if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--kill-at-frame" or "--kill-at-request"))
     {
         return Usage($"unknown option {name}");
     }
@@ -40,6 +41,14 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--screenshot":
             screenshot = value;
+            break;
+        case "--kill-at-frame" or "--kill-at-request":
+            kill = KillPlan.Parse(name == "--kill-at-frame", value, out var killProblem);
+            if (kill is null)
+            {
+                return Usage($"{name}: {killProblem}");
+            }
+
             break;
         default:
             if (string.IsNullOrWhiteSpace(value) || value.Contains('\0'))
@@ -70,6 +79,12 @@ using var signals = new QuitSignals(world);
 
 // The server's address is run state of the world, so the world comes first.
 using var localServer = LocalServerLauncher.Start(paths.Root);
+if (kill is not null)
+{
+    // Test switch: the process dies at the planned frame or request, as a kill ends it.
+    Tarnel.Client.FaultSwitch.Arm(world, kill, KillPlan.KillProcess);
+}
+
 Tarnel.Client.ClientBoot.Start(world);
 if (battleStep)
 {
@@ -88,7 +103,7 @@ return localServer.Failure is null ? exitCode : 1;
 static int Usage(string problem)
 {
     Console.Error.WriteLine($"tarnel: {problem}");
-    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--battle-step]");
+    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--battle-step] [--kill-at-frame N] [--kill-at-request N[:unsent|inflight|answered][:API]]");
     return 2;
 }
 

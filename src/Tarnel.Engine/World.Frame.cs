@@ -14,8 +14,17 @@ public sealed partial class World
 
         try
         {
+            if (IsHalted)
+            {
+                return;
+            }
+
             Clock.Advance(seconds);
             RunPosted();
+            if (IsHalted)
+            {
+                return;
+            }
 
             Input.BeginFrame();
             Pointer.Route(Input);
@@ -27,6 +36,10 @@ public sealed partial class World
             RunTasks();
             RunPhase(lateList, late: true);
             RunSystems();
+            if (IsHalted)
+            {
+                return;
+            }
 
             FlushDestroyed();
             BuildDrawList();
@@ -58,6 +71,15 @@ public sealed partial class World
 
     public int ComponentCount => allComponents.LiveCount;
 
+    /// <summary>Whether <see cref="Halt"/> has stopped the world.</summary>
+    public bool IsHalted { get; private set; }
+
+    /// <summary>
+    /// Stops the world dead, as a killed process stops: the frame under way does nothing after the hook,
+    /// task or system that called this returns, and later frames do nothing. No shutdown work runs.
+    /// </summary>
+    public void Halt() => IsHalted = true;
+
     /// <summary>Runs a hook of a component; a failing hook is logged and the caller goes on.</summary>
     internal static void RunHook(Component c, Action<Component> hook, string what)
     {
@@ -81,6 +103,11 @@ public sealed partial class World
             startQueue.Clear();
             foreach (var c in startBuffer)
             {
+                if (IsHalted)
+                {
+                    return;
+                }
+
                 if (c.IsStarted || c.IsDestroyed || !c.IsCreated)
                 {
                     continue;
@@ -101,7 +128,7 @@ public sealed partial class World
     {
         var list = bucket.Items;
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && !IsHalted; i++)
         {
             var c = list[i];
             if (!c.IsStarted || !c.IsActiveAndEnabled)
@@ -130,7 +157,7 @@ public sealed partial class World
     private void RunTasks()
     {
         var count = tasks.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && !IsHalted; i++)
         {
             tasks[i].Step();
         }
@@ -140,7 +167,7 @@ public sealed partial class World
 
     private void RunPosted()
     {
-        while (mainThreadQueue.TryDequeue(out var action))
+        while (!IsHalted && mainThreadQueue.TryDequeue(out var action))
         {
             try
             {
@@ -157,6 +184,11 @@ public sealed partial class World
     {
         foreach (var system in systems)
         {
+            if (IsHalted)
+            {
+                return;
+            }
+
             try
             {
                 system.Step(this);

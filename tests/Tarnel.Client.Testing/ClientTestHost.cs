@@ -36,9 +36,16 @@ public sealed class ClientTestHost : IDisposable
     /// <param name="dataRoot">The data root to keep between runs; by default a fresh one removed on dispose.</param>
     /// <param name="questScreens">Builds the quest choosing screens; by default they are stand-ins that need no content.</param>
     /// <param name="builtHome">The home screen as the build makes it (it asks the server for banners, badges and saved quests); by default a stand-in screen.</param>
-    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null, bool questScreens = false, bool builtHome = false)
+    /// <param name="storedPreferences">Keeps the preferences in the data root's file, as the desktop does, so that a later start reads what this one saved.</param>
+    public ClientTestHost(DateTime? localNow = null, Action<World>? register = null, TimeZoneInfo? zone = null, string? dataRoot = null, bool questScreens = false, bool builtHome = false,
+        bool storedPreferences = false)
     {
         Host = new HeadlessHost(localNow ?? new DateTime(2026, 5, 1, 12, 0, 0), dataRoot, zone);
+        if (storedPreferences)
+        {
+            Host.World.Preferences = new Preferences(Host.World.Paths.PreferencesFile);
+        }
+
         TransportDialogs.Current = Dialogs;
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
         if (!questScreens)
@@ -76,6 +83,9 @@ public sealed class ClientTestHost : IDisposable
     public bool Idle => !Manager.isTransitioning && !PlaxSceneManager.m_RestrictionTap;
 
     public bool OnTitle => Active == "Title" && !Manager.isTransitioning;
+
+    /// <summary>The fault switch has killed the client: its world runs no more frames.</summary>
+    public bool IsKilled => World.IsHalted;
 
     public int LoginBonusFetches { get; private set; }
 

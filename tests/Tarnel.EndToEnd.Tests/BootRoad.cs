@@ -32,14 +32,15 @@ public sealed class BootRoad : IAsyncDisposable
 
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
     /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
-    public void Restart(string? dataRoot = null, bool questScreens = false)
+    /// <param name="storedPreferences">Keeps the preferences in the data root's file, as the desktop does; the account's keys go in once.</param>
+    public void Restart(string? dataRoot = null, bool questScreens = false, bool storedPreferences = false)
     {
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
-        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, register: world =>
+        Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, storedPreferences: storedPreferences, register: world =>
         {
-            if (kept is null)
+            if (kept is null || world.Preferences.HasKey(PlayerProfile.XUID))
             {
                 return;
             }
@@ -49,6 +50,8 @@ public sealed class BootRoad : IAsyncDisposable
             {
                 world.Preferences.SetString(key, kept.GetString(key));
             }
+
+            world.Preferences.Save();
         });
         Server.SetAssetLocatedUrl(Content.AssetBaseUrl, "");
         Client.Net.Configure(ClientTestHost.Settings);

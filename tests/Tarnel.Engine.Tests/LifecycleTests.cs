@@ -36,6 +36,36 @@ public sealed class LifecycleTests : IDisposable
         protected override void OnCreate() => Created = true;
     }
 
+    private sealed class Halting : Behaviour
+    {
+        protected override void Update()
+        {
+            Recorder.Events.Add("halt");
+            World.Halt();
+            Recorder.Events.Add("after halt");
+        }
+    }
+
+    // A halted world is a killed program: the hook that halted it ends, and nothing else runs, in that frame or later.
+    [Fact]
+    public void AHaltStopsTheWorldInTheMiddleOfItsFrame()
+    {
+        Recorder.Events.Clear();
+        var world = host.World;
+        new GameObject("a").AddComponent<Recorder>().Label = "a";
+        new GameObject("halting").AddComponent<Halting>();
+        new GameObject("b").AddComponent<Recorder>().Label = "b";
+
+        host.RunFrame();
+        var frame = host.FrameCount;
+        world.Post(() => Recorder.Events.Add("posted"));
+        host.RunFrames(3);
+
+        Assert.True(world.IsHalted);
+        Assert.Equal(frame, host.FrameCount);
+        Assert.Equal(["update a", "halt", "after halt"], Recorder.Events.Where(e => !e.StartsWith("create", StringComparison.Ordinal) && !e.StartsWith("start", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ATreeIsConstructedBeforeAnyCreationHookSoAManagerIsFoundFirst()
     {

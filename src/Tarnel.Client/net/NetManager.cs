@@ -241,8 +241,21 @@ public sealed partial class NetManager : Singleton<NetManager>
             yield return null;
         }
 
+        var death = FaultSwitch.DeathOf(send.Request);
+        if (death == RequestDeath.Unsent)
+        {
+            FaultSwitch.Die(World);
+            yield break;
+        }
+
         var www = Prepare(send);
         exchange = www;
+        if (death == RequestDeath.InFlight)
+        {
+            FaultSwitch.Die(World);
+            yield break;
+        }
+
         var remainTime = CommonDefine.DTimeout;
         while (!www.IsDone)
         {
@@ -260,6 +273,12 @@ public sealed partial class NetManager : Singleton<NetManager>
         }
 
         exchange = null;
+        if (death == RequestDeath.Answered)
+        {
+            FaultSwitch.Die(World);
+            yield break;
+        }
+
         Finish(send, www);
     }
 
