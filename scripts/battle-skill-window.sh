@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
-# The first member's ex skill and the next party skill in the window's battle, frame by frame, under a virtual display:
+# The hero's ex skill and its reserved skill in the window's battle, frame by frame, under a virtual display:
 # a new player is registered, set past the first tutorial with the first book cleared, and goes home → the quest
 # sub-menu → quest selection → story selection → the first chapter → a banner (the ready screen) → the battle.
 # The game runs with --battle-step: fixed 1/60 s frames, a fixed seed and the party's ex gauges full; the battle
 # stands after its first two frames, when a party skill begins and when an ex gauge fills ('.' runs one battle
-# frame, ',' plays on). While it stands at its start, the first member's ex skill is dragged onto the drop zone and
-# the first button's skill is reserved; the battle plays on to the ex skill (zoom, aura, skill background, card and ex cut-ins,
+# frame, ',' plays on). While it stands at its start, the hero's ex skill is dragged onto the drop zone and its
+# first skill (the starter skill book) is reserved; the battle plays on to the ex skill (zoom, aura, skill background, card and ex cut-ins,
 # the full view again, missile, effect, hits and damage numbers), shot every few battle frames, then on to the
 # next party skill, shot the same way. A shot's name carries the battle frames stepped into its skill, so two runs
 # compare shot by shot: identify -format '%f %#\n' DIR/0[3-4]-*.png (the hash of the pixels).
@@ -30,10 +30,10 @@ step_shots() {
   quest_battle_steps
   cat <<'STEPS'
 shot 01-battle
-# the battle stands at its start: the first member's ex skill is dragged onto the drop zone, the first button's skill is reserved
+# the battle stands at its start: the hero's ex skill is dragged onto the drop zone and its first skill button is reserved
 drag 988 588 760 250 600
 wait 1
-click 185 660
+click 930 660
 wait 1
 shot 02-launched
 type ,

@@ -27,7 +27,7 @@ seasoned_characters() {
 }
 
 # register_cleared_player DIR: register_player DIR, then the player is set past the first tutorial with the
-# first book cleared and a party of two seasoned characters.
+# first book cleared and a party of two seasoned characters, the hero with the starter skill book.
 register_cleared_player() {
   register_player "$1"
   local db="$data/local-server/player.db" q
@@ -39,6 +39,11 @@ register_cleared_player() {
   done
   sqlite3 "$db" "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id),
     back_upper_user_character_id = (SELECT MAX(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 1;"
+  # The hero carries the starter skill book, as the party tutorial leaves it, so the party has a skill button.
+  sqlite3 "$db" "UPDATE u_character SET skill_frame_1 = (SELECT MIN(s.id) FROM u_skill s WHERE s.user_id = u_character.user_id AND s.system_code = 1110000000)
+    WHERE system_code = 910000001;
+    UPDATE u_skill SET equip_u_character_id = (SELECT MIN(c.id) FROM u_character c WHERE c.user_id = u_skill.user_id AND c.system_code = 910000001)
+    WHERE system_code = 1110000000;"
 }
 
 # Title → home → the information page of the first visit → the quest sub-menu → main quest → story selection → book 1 →
