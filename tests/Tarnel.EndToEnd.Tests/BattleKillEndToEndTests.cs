@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnel.Client;
 using Tarnel.Engine;
 
@@ -14,16 +15,18 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
     private const int Seed = 3011;
     private const int BattleFrames = 3000;
     private const int SetQuestStatusApi = 1003;
+    private const string NoReservation = "reservations [0 0 0 0 0 0 0 0]";
 
     [Fact]
-    public void AClientKilledInWaveTwoResumesTheSameWaveWithTheSameFighters()
+    public void AClientKilledInWaveTwoResumesTheSameWaveWithTheSameFightersCompanionAndReservation()
     {
-        road.StartToHomeDeclining();
-        road.StartQuest();
+        road.StartToHomeDeclining(questScreens: true);
+        var companion = road.StartQuestWithCompanion();
         FaultSwitch.Arm(road.World, new FaultPlan());
 
         // Between the waves a member is poisoned and another's attack raised, for the second wave's save to hold;
-        // killed in that wave once the battle has moved on from its save.
+        // the hero's skill is kept reserved (fired in the first wave, it is still cooling at the second wave's
+        // save); killed in that wave once the battle has moved on from its save, the reservation still waiting.
         var marked = false;
         var entries = road.RunBattle(BattleFrames, stopAt: (b, saved) =>
         {
@@ -35,18 +38,27 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
                 party[2].SetBuffDeBuff(BattleDefine.BUFF_DEBUFF_STATUS.ATTACK_UP, 20, 9, 1);
             }
 
-            return saved.Count > 0 && saved[^1].Position.Wave == 1 && saved[^1].Answered && road.Snapshot(b) != saved[^1].State;
+            var reserved = road.KeepHeroSkillReserved(b, saved);
+            return reserved && saved.Count > 0 && saved[^1].Position.Wave == 1 && saved[^1].Answered && road.Snapshot(b) != saved[^1].State;
         });
         Assert.True(entries.Count > 0 && entries[^1].Position.Wave == 1 && !road.Battle!.IsOver, "the battle saved no second wave it was killed in");
-        Assert.Contains("bad [9 - - - -]", entries[^1].State, StringComparison.Ordinal);
-        Assert.Contains("buff [- 9/20/0 -", entries[^1].State, StringComparison.Ordinal);
+        var last = entries[^1];
+        Assert.Contains("bad [9 - - - -]", last.State, StringComparison.Ordinal);
+        Assert.Contains("buff [- 9/20/0 -", last.State, StringComparison.Ordinal);
+        var hero = KillRoad.HeroUniqueId(road.Battle!);
+        Assert.EndsWith("reservations [0 0 0 0 0 0 1 0]", last.State, StringComparison.Ordinal);
+        Assert.True(last.Cool[(hero, 0)].Elapsed < last.Cool[(hero, 0)].Full, "the reserved skill was ready at the save");
+        Assert.Contains(string.Create(CultureInfo.InvariantCulture,
+            $"companion {companion.UserID} {companion.UserID} {companion.NameText} chara {companion.CharaId} lv {companion.Level} bonus {companion.CharaId} {companion.Hp} {companion.Atk} {companion.Def} {companion.Aux} {companion.Agi} {companion.Cri:R} {companion.Grd:R}\n"),
+            last.State, StringComparison.Ordinal);
         road.Kill();
-        Assert.Equal(entries[^1].Position, road.PackPosition(road.Slot().Pack));
+        Assert.Equal(last.Position, road.PackPosition(road.Slot().Pack));
 
-        // The dish's bonus block went into the save (no companion was taken): the fighters' stats carry it.
+        // The dish's and the companion's bonus blocks went into the save: the fighters' stats carry them.
         using (var pack = System.Text.Json.JsonDocument.Parse(road.Client.Net.Cipher!.DecryptTrimmed(road.Slot().Pack, false)))
         {
             Assert.Equal(KillRoad.Dish, pack.RootElement.GetProperty("cooking").GetProperty("id").GetUInt64());
+            Assert.Equal(companion.CharaId, pack.RootElement.GetProperty("friend").GetProperty("id").GetUInt64());
         }
 
         Assert.Equal("NO_7000", road.StartToHome());
@@ -54,9 +66,9 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
         Assert.True(GameDataInfo.BattleBackupManager.GetBackup);
         Assert.Equal((KillRoad.Quest, KillRoad.Dish), (GameDataInfo.QuestDataInfo.SelectedQuestID, GameDataInfo.QuestDataInfo.SelectedDishSystemCode));
         FaultSwitch.Arm(road.World, new FaultPlan());
-        var resumed = road.RunBattle(BattleFrames, stopAt: (_, saved) => saved.Count > 0);
-        Assert.Equal(entries[^1].State, Assert.Single(resumed).State);
-        Assert.Null(KillRoad.CoolTimeMismatch(entries[^1], resumed[0]));
+        var resumed = road.RunBattle(BattleFrames, stopAt: (_, saves) => saves.Count > 0);
+        Assert.Equal(last.State, Assert.Single(resumed).State);
+        Assert.Null(KillRoad.CoolTimeMismatch(last, resumed[0]));
     }
 
     [Fact]
@@ -66,7 +78,7 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
         var known = new Dictionary<(int Wave, int Turn), KillRoad.Entry>();
         var killed = false;
         var kills = 0;
-        var (resumes, restarts) = (0, 0);
+        var (resumes, restarts, reserved) = (0, 0, 0);
         for (var run = 0; kills < 50; run++)
         {
             Assert.True(run < 150, $"only {kills} of 150 runs were killed");
@@ -109,13 +121,18 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
             var before = road.Slot();
             var saves = road.Road.Content.Controls.RunCount(KillRoad.SaveApi);
             FaultSwitch.Arm(road.World, plan);
-            var entries = road.RunBattle(BattleFrames);
+            var entries = road.RunBattle(BattleFrames, stopAt: (b, saved) =>
+            {
+                road.KeepHeroSkillReserved(b, saved);
+                return false;
+            });
             killed = road.Client.IsKilled;
             kills += killed ? 1 : 0;
             if (expected is not null && entries.Count > 0)
             {
                 Assert.True(expected.State == entries[0].State, $"{what}: resumed as\n{entries[0].State}\nnot as saved\n{expected.State}");
                 Assert.True(KillRoad.CoolTimeMismatch(expected, entries[0]) is null, $"{what}: {KillRoad.CoolTimeMismatch(expected, entries[0])}");
+                reserved += expected.State.EndsWith(NoReservation, StringComparison.Ordinal) ? 0 : 1;
             }
             else if (!GameDataInfo.BattleBackupManager.GetBackup && entries.Count > 0)
             {
@@ -130,8 +147,9 @@ public sealed class BattleKillEndToEndTests(KillRoad road) : IClassFixture<KillR
             }
         }
 
-        // Both roads were taken: resumes of a stored battle and starts over where none was stored.
-        Assert.True(resumes >= 20 && restarts >= 1, $"{resumes} resumes and {restarts} starts over");
+        // Both roads were taken: resumes of a stored battle and starts over where none was stored; some resumed
+        // battles had the hero's skill reserved.
+        Assert.True(resumes >= 20 && restarts >= 1 && reserved >= 10, $"{resumes} resumes ({reserved} with a reservation) and {restarts} starts over");
     }
 
     [Fact]

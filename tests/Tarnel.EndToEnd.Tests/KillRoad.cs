@@ -7,15 +7,19 @@ using Tarnel.Engine;
 namespace Tarnel.EndToEnd.Tests;
 
 /// <summary>
-/// The local server with the built content and one account past the first tutorial, its parties filled with its first four characters and
-/// dishes and stamina to spare; every client run starts on the one phone data folder, its preferences kept in
-/// the folder's file, so a run killed by the fault switch leaves the next one what a killed process leaves.
+/// The local server with the built content and one account past the first tutorial, its parties filled with its
+/// first four characters (the hero first, carrying the starter skill book in its first skill frame as the party
+/// tutorial leaves it) and dishes and stamina to spare; every client run starts on the one phone data folder, its
+/// preferences kept in the folder's file, so a run killed by the fault switch leaves the next one what a killed
+/// process leaves.
 /// </summary>
 public sealed class KillRoad : IAsyncLifetime
 {
     public const ulong Quest = 101001012;
     public const ulong Dish = 610000001;
     public const int SaveApi = 2300;
+    public const ulong Hero = 910000001;
+    public const ulong StarterSkillBook = 1110000000;
 
     public BootRoad Road { get; private set; } = null!;
 
@@ -40,15 +44,20 @@ public sealed class KillRoad : IAsyncLifetime
                 back_lower_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 3), 0);
             INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {Dish}, 6, 999, 0 FROM user;
             UPDATE user SET user_stamina = 99999;
+            UPDATE u_character SET skill_frame_1 = (SELECT MIN(s.id) FROM u_skill s WHERE s.user_id = u_character.user_id AND s.system_code = {StarterSkillBook})
+                WHERE system_code = {Hero};
+            UPDATE u_skill SET equip_u_character_id = (SELECT MIN(c.id) FROM u_character c WHERE c.user_id = u_skill.user_id AND c.system_code = {Hero})
+                WHERE system_code = {StarterSkillBook};
             """);
     }
 
     public async Task DisposeAsync() => await Road.DisposeAsync();
 
     /// <summary>Starts the phone again on its folder and goes home; the offer the entry process makes: NO_7000, NO_7001 or none.</summary>
-    public string StartToHome()
+    /// <param name="questScreens">Builds the quest choosing screens (the companion list among them) rather than stand-ins.</param>
+    public string StartToHome(bool questScreens = false)
     {
-        Road.Restart(Road.Content.DataRoot, storedPreferences: true);
+        Road.Restart(Road.Content.DataRoot, questScreens, storedPreferences: true);
         Client.LoginBonusAnswer = GameDefine.Scene.Home;
         Road.TapTitle();
         Road.RunUntil(() => Road.Active == "Home" && Client.Idle && World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home shown");
@@ -66,9 +75,9 @@ public sealed class KillRoad : IAsyncLifetime
     }
 
     /// <summary>Starts the phone again, goes home and turns down whatever the entry process offers.</summary>
-    public void StartToHomeDeclining()
+    public void StartToHomeDeclining(bool questScreens = false)
     {
-        switch (StartToHome())
+        switch (StartToHome(questScreens))
         {
             case "NO_7000":
                 Answer(yes: false);
@@ -117,12 +126,61 @@ public sealed class KillRoad : IAsyncLifetime
     /// <summary>Starts the quest from home with the first party and the dish, as the companion list's start does, and waits for its battle.</summary>
     public void StartQuest()
     {
+        ChooseQuest();
+        PlaxSceneManager.sceneManager!.StartCoroutine(new EnterQuest().GoQuest(0, null, null));
+        WaitForBattle();
+    }
+
+    /// <summary>
+    /// Opens the companion list (the quest screens built) for the quest with the first party and the dish, taps the
+    /// start of the first companion offered and waits for its battle; the companion taken.
+    /// </summary>
+    public FriendItem StartQuestWithCompanion()
+    {
+        ChooseQuest();
+        Road.Go(GameDefine.Scene.QuestFriendList);
+        Road.RunUntil(() => World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true, Rows.Count: > 0 } list && list.m_listContent!.ChildCount > 0, "companions listed");
+        var list = World.FindFirst<FriendManagedUIScene>()!;
+        Road.Tap(list.m_listContent!.GetChild(0).Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
+        WaitForBattle();
+        return list.Rows[0];
+    }
+
+    /// <summary>
+    /// Taps the hero's first skill button between frames (pressed and released within the next one) when its skill
+    /// is not reserved and can be chosen, once the run's last save is answered, so a battle keeps it reserved; no tap
+    /// while a save or a resume runs. Answers whether it is reserved now.
+    /// </summary>
+    public bool KeepHeroSkillReserved(BattleManager battle, List<Entry> saved)
+    {
+        var buttons = World.FindFirst<BattleButtonSkillManager>()!;
+        var index = BattleButtonSkillManager.GetUniqueIdSkillSlot2Index(HeroUniqueId(battle), 0);
+        if (buttons.m_SkillSelect[index] > 0)
+        {
+            return true;
+        }
+
+        if (battle.m_State is BattleManager.BATTLE_SCENE_STATE.MAIN or BattleManager.BATTLE_SCENE_STATE.MOVE_WAVE
+            && saved.Count > 0 && saved[^1].Answered && buttons.isSkillSelect(index))
+        {
+            Client.Host.PointerDown(buttons.m_SkillBtn[index]!.GameObject.GetComponent<Graphic>()!.ScreenRect.Center);
+            Client.Host.PointerUp();
+        }
+
+        return false;
+    }
+
+    /// <summary>The member carrying the starter skill book: the one with a skill in its first slot.</summary>
+    public static int HeroUniqueId(BattleManager battle) =>
+        battle.m_CharacterManager.m_PlayerCharacterList.First(c => c.GetSkill(0).m_SkillData.m_SkillID != 0).m_UniqueId;
+
+    // The quest, the first party and the dish, as the ready screen leaves them.
+    private static void ChooseQuest()
+    {
         var info = GameDataInfo.QuestDataInfo;
         info.SetQuestID(Quest);
         info.SelectedDeckIndex = 0;
         info.SelectedDishSystemCode = Dish;
-        PlaxSceneManager.sceneManager!.StartCoroutine(new EnterQuest().GoQuest(0, null, null));
-        WaitForBattle();
     }
 
     /// <summary>Runs until the battle scene has been made, before its battle runs.</summary>
@@ -181,14 +239,18 @@ public sealed class KillRoad : IAsyncLifetime
     }
 
     /// <summary>
-    /// What a resume must bring back but the cool times, one line each: wave, turn and music; every combatant's HP,
-    /// death, ex gauge, stats (the companion's and the dish's bonus are in them) and statuses; the reservations.
+    /// What a resume must bring back but the cool times, one line each: wave, turn and music; the companion (its
+    /// player, its character and its bonus block); every combatant's HP, death, ex gauge, stats (the companion's and
+    /// the dish's bonus are in them) and statuses; the reservations.
     /// </summary>
     public string Snapshot(BattleManager battle)
     {
         var text = new StringBuilder();
         var cm = battle.m_CharacterManager;
-        text.Append(CultureInfo.InvariantCulture, $"wave {battle.m_BattleWave.GetWave()} turn {battle.m_BattleTrun} music {battle.m_BattleBgm}\n");
+        var (backup, f) = (GameDataInfo.BattleBackupManager, battle.m_FriendParam);
+        text.Append(CultureInfo.InvariantCulture, $"wave {battle.m_BattleWave.GetWave()} turn {battle.m_BattleTrun} music {battle.m_BattleBgm}\n")
+            .Append(CultureInfo.InvariantCulture, $"companion {GameDataInfo.QuestDataInfo.SelectedQuestFriendID} {backup.GetFriendID} {backup.GetFriendName} chara {backup.GetFriendCharaID} lv {backup.GetFriendCharaLevel} ")
+            .Append(CultureInfo.InvariantCulture, $"bonus {f.m_ID} {f.m_HP} {f.m_Attack} {f.m_Defense} {f.m_Support} {f.m_Speed} {f.m_Critical:R} {f.m_Guard:R}\n");
         foreach (var c in cm.m_PlayerCharacterList.Concat(cm.m_EnemyCharacterList.SelectMany(w => w)))
         {
             var p = c.m_Param;
