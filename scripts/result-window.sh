@@ -2,8 +2,9 @@
 # The quest results in the window under a virtual display. A new player past the tutorial, with a party of two,
 # two experience points short of level 2 and 10 gems:
 # 1. wins the mercenaries' first quest (外伝, 初仕事) for the first time from the quest selection: the reward page
-#    with its icons and the first-clear character's dialog, the gauges with the level dialog, and the way back to
-#    the quest selection;
+#    with its icons and the first-clear character's dialog, the gauges with the level dialog, the follow offer for
+#    the content's first helper taken along (its large icon, level and name), Follow and the reply's dialog, and the
+#    way back to the quest selection;
 # 2. loses the dragons' valley (外伝, 竜の谷): the lose overlay, a continue paid with gems and the battle going on,
 #    the overlay at the next defeat, and give-up back to the quest selection.
 # usage: scripts/result-window.sh [OUT_DIR]   (needs a Debug build)
@@ -25,14 +26,16 @@ to_original() {
   printf '%s\n' "wait 7" "tap 640 600" "wait 6" "click 640 632" "wait 1.5" "click 790 420" "wait 1.5" "click 515 350" "wait 4"
 }
 
-# The banner's normal mode → the ready screen → start → no companion → the battle.
+# The banner's normal mode → the ready screen → start → the companion list, then COMPANION: "helper" takes the
+# first helper, anything else no companion → the battle.
 start_banner() {
-  printf '%s\n' "click 615 327" "wait 3" "shot ${1}0-ready" "click 1070 650" "wait 3" "click 970 650"
+  printf '%s\n' "click 615 327" "wait 3" "shot ${1}0-ready" "click 1070 650" "wait 3"
+  if [ "$2" = helper ]; then echo "click 990 270"; else echo "click 970 650"; fi
 }
 
 {
   to_original
-  start_banner 1
+  start_banner 1 helper
   cat <<'STEPS'
 wait 45
 shot 11-reward-page-chara-dialog
@@ -48,8 +51,14 @@ click 640 490
 wait 1.5
 shot 15-exp-page-end
 click 640 650
+wait 1.5
+shot 16-follow-page
+click 470 650
+wait 2
+shot 17-follow-reply-dialog
+click 640 490
 wait 5
-shot 16-back-at-quest-selection
+shot 18-back-at-quest-selection
 STEPS
 } | "$run" --out "$out/1-win" --timeout 200 --steps - -- "${game[@]}"
 
@@ -58,7 +67,7 @@ STEPS
   echo "click 120 255"
   echo "wait 2"
   echo "shot 20-dragon-valley"
-  start_banner 2
+  start_banner 2 none
   cat <<'STEPS'
 wait 40
 shot 21-lose-overlay

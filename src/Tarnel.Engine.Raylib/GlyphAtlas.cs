@@ -123,7 +123,9 @@ internal sealed class GlyphAtlas : IDisposable
         }
 
         var pixels = Blank(height);
-        return new AtlasPage(Upload(pixels, height), pixels);
+        var texture = Upload(pixels, height);
+        SetUp(texture);
+        return new AtlasPage(texture, pixels);
     }
 
     private void Grow(AtlasPage page, int height)
@@ -134,6 +136,12 @@ internal sealed class GlyphAtlas : IDisposable
         RL.UnloadTexture(page.Texture);
         page.Texture = texture;
         page.Pixels = pixels;
+        SetUp(texture);
+    }
+
+    // Every one-channel texture, a later page's or a grown one's, reads its coverage as alpha.
+    private void SetUp(Texture2D texture)
+    {
         if (bytesPerPixel == 1 && !GlSwizzle.TrySetCoverageAsAlpha(texture.Id))
         {
             Log.Error("the glyph atlas page could not be set up: text may show as boxes");

@@ -70,6 +70,32 @@ public sealed class QuestCompanionTests : IAsyncLifetime
         Assert.Equal(20 * 60L, Whole(hanako["last_login_datetime"]));
     }
 
+    // Following from the result page: a helper or another player is followed once, the list then marks the
+    // relation, and unknown ids, oneself and a second follow are refused.
+    [Fact]
+    public async Task HelpersAndPlayersCanBeFollowedOnceAndTheListShowsTheRelation()
+    {
+        Dictionary<string, object?>[] helpers = (await Send<ResponseQuestGetQuestFriendList>(server.Client, new RequestQuestGetQuestFriendList()))._user_list;
+        ulong helper = (ulong)Whole(helpers[0]["id"]);
+
+        Assert.Equal(0, await FollowCode(server.Client, helper));
+        Assert.Equal(6001, await FollowCode(server.Client, helper));
+        Assert.Equal(6000, await FollowCode(server.Client, helper + 100));
+        Assert.Equal(6000, await FollowCode(server.Client, server.Client.UserId));
+        helpers = (await Send<ResponseQuestGetQuestFriendList>(server.Client, new RequestQuestGetQuestFriendList()))._user_list;
+        Assert.Equal([2L, 0, 0], helpers.Select(m => Whole(m["user_follow_status"])));
+
+        WireClient other = server.NewClient();
+        await TestServer.LoginAsync(other, "X-OTHER");
+        Write($"UPDATE user SET user_name = 'Hanako' WHERE id = {other.UserId};");
+        Write($"UPDATE user SET user_name = 'Me' WHERE id = {server.Client.UserId};");
+        Assert.Equal((0, 0), (await FollowCode(other, server.Client.UserId), await FollowCode(server.Client, other.UserId)));
+        Dictionary<string, object?> hanako = Assert.Single((await Send<ResponseQuestGetQuestFriendList>(server.Client, new RequestQuestGetQuestFriendList()))._user_list);
+        Assert.Equal(3L, Whole(hanako["user_follow_status"]));
+    }
+
+    private static async Task<int> FollowCode(WireClient client, ulong target) => (await client.SendAsync(new RequestFollowFollow(target))).ResultCode;
+
     private static UCharacterEntity Chara(Dictionary<string, object?> map) => new((Dictionary<string, object?>)map["companion_character"]!);
 
     private static long Whole(object? value) => Convert.ToInt64(value, CultureInfo.InvariantCulture);

@@ -31,8 +31,16 @@ internal static class QuestCompanions
     public static List<Dictionary<string, object?>> List(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now, ServerMasterData master)
     {
         List<Dictionary<string, object?>> list = Players(db, transaction, userId, now);
-        return list.Count > 0 ? list : HelperList(master, now);
+        list = list.Count > 0 ? list : HelperList(master, now);
+        foreach (Dictionary<string, object?> map in list)
+        {
+            map["user_follow_status"] = QuestResultApi.FollowStatus(db, transaction, userId, (ulong)map["id"]!);
+        }
+        return list;
     }
+
+    /// <summary>Whether a user id is one of the content's helpers.</summary>
+    public static bool IsHelper(ulong userId) => userId > HelperUserIdBase && userId <= HelperUserIdBase + (ulong)Helpers.Length;
 
     /// <summary>A character of the master data at a level: its initial stats and its growth for each level above the first.</summary>
     public static UCharacter AtLevel(MCharacter row, int level, DateTime now)
@@ -98,7 +106,7 @@ internal static class QuestCompanions
         return list;
     }
 
-    // The user map of the list; nobody on this server follows anybody yet.
+    // The user map of the list; List fills in the follow relation.
     private static Dictionary<string, object?> UserMap(ulong id, ulong experience, string name, string description, ulong sinceLastLogin, Dictionary<string, object?> chara) => new()
     {
         ["id"] = id,

@@ -8,8 +8,8 @@ using Tarnel.Protocol;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// What the quest results ask after a battle: following the companion, the gifts that arrived since a
-/// time, and the paid continue after a defeat, charged from the gem ledger once per request.
+/// What the quest results ask after a battle: following the companion (a player or one of the content's helpers),
+/// the gifts that arrived since a time, and the paid continue after a defeat, charged from the gem ledger once per request.
 /// </summary>
 internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
 {
@@ -33,8 +33,9 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
     {
         ulong user = call.UserId!.Value;
         ulong target = call.Request.GetUInt64("target_user_id");
-        EnsureTable(call);
-        if (target == user || UserStore.Xuid(call.Db, call.Transaction, target) is null)
+        EnsureTable(call.Db, call.Transaction);
+        bool helper = QuestCompanions.IsHelper(target);
+        if (target == user || (!helper && UserStore.Xuid(call.Db, call.Transaction, target) is null))
         {
             return ApiOutcome.Error(FollowInvalidFollowUserId, $"user {target} cannot be followed");
         }
@@ -46,7 +47,8 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
         {
             return ApiOutcome.Error(FollowIsFollowingMax, "the following list is full");
         }
-        if (Count(call, "target_id", target) >= UserStore.Number(call.Db, call.Transaction, target, "max_follower"))
+        // The content's helpers take every follower.
+        if (!helper && Count(call, "target_id", target) >= UserStore.Number(call.Db, call.Transaction, target, "max_follower"))
         {
             return ApiOutcome.Error(FollowIsFollowerMax, $"user {target} has the most followers");
         }
@@ -93,8 +95,21 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
 
     private const string ContinuePrefix = "battle_continue:";
 
-    private static void EnsureTable(ApiCall call) =>
-        PlayerDatabase.Execute(call.Db, call.Transaction, """
+    /// <summary>The follow relation of a player and another as the companion list carries it: 2 when the player follows the other, plus 1 when the other follows the player.</summary>
+    public static int FollowStatus(SqliteConnection db, SqliteTransaction transaction, ulong user, ulong other)
+    {
+        EnsureTable(db, transaction);
+        using SqliteCommand command = Sql.Command(db, transaction, """
+            SELECT COALESCE(SUM(CASE WHEN user_id = $user THEN 2 ELSE 1 END), 0) FROM u_follow
+            WHERE (user_id = $user AND target_id = $other) OR (user_id = $other AND target_id = $user);
+            """);
+        command.Parameters.AddWithValue("$user", (long)user);
+        command.Parameters.AddWithValue("$other", (long)other);
+        return (int)(long)command.ExecuteScalar()!;
+    }
+
+    private static void EnsureTable(SqliteConnection db, SqliteTransaction transaction) =>
+        PlayerDatabase.Execute(db, transaction, """
             CREATE TABLE IF NOT EXISTS u_follow (
                 user_id INTEGER NOT NULL,
                 target_id INTEGER NOT NULL,

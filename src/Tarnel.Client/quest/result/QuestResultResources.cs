@@ -201,8 +201,8 @@ public static class QuestResultResources
         place.Transform.AnchoredPosition = new Vector2(-200f, -10f);
         place.Transform.SizeDelta = new Vector2(180f, 180f);
         loader.m_CharaIconLoader = place.AddComponent<CharaIconLoader>();
-        UiBuild.Label(card.Transform, "LevelCaption", "ランク", 22f, new Vector2(20f, 40f), new Vector2(100f, 32f), UiBuild.Gold, TextAnchor.MiddleLeft);
-        loader.m_PlayerLevel = UiBuild.Label(card.Transform, "PlayerLevel", string.Empty, 24f, new Vector2(180f, 40f), new Vector2(200f, 32f), Color.White, TextAnchor.MiddleLeft);
+        UiBuild.Label(card.Transform, "LevelCaption", "ランク", 22f, new Vector2(-10f, 40f), new Vector2(100f, 32f), UiBuild.Gold, TextAnchor.MiddleLeft);
+        loader.m_PlayerLevel = UiBuild.Label(card.Transform, "PlayerLevel", string.Empty, 24f, new Vector2(150f, 40f), new Vector2(200f, 32f), Color.White, TextAnchor.MiddleLeft);
         loader.m_PlayerName = UiBuild.Label(card.Transform, "PlayerName", string.Empty, 28f, new Vector2(120f, -10f), new Vector2(360f, 40f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold);
         scene.m_FollowLoader = loader;
         var under = page.m_UnderGroup!.Transform;
