@@ -74,6 +74,74 @@ public sealed class PresentationTests
         Assert.Equal(3, drawn);
     }
 
+    // A backdrop of two screen-wide pictures, then a moving figure at x.
+    private static DrawList Layered(Texture back, float x, bool clipped = false, Texture? before = null)
+    {
+        var list = new DrawList();
+        if (before is not null)
+        {
+            list.DrawTexture(before, new Rect(0, 0, 4, 4), new Rect(0, 0, 40, 40), Color.White);
+        }
+
+        list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+        if (clipped)
+        {
+            list.PushClip(new Rect(0, 0, 640, 720));
+        }
+
+        list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 360, 1280, 360), Color.White);
+        if (clipped)
+        {
+            list.PopClip();
+        }
+
+        list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+        return list;
+    }
+
+    [Fact]
+    public void AStillBackdropIsDrawnOnceThenCopiedWhileTheListStartsWithIt()
+    {
+        var back = Texture.Solid("back", 4, 4, Color.White);
+        var backdrop = new StillBackdrop();
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 0), 0)); // nothing to compare with yet
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 10), 0)); // the figure moved, the backdrop did not
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 20), 0));
+
+        back.Version++;
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 30), 0)); // its pixels changed
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 40), 0));
+
+        // A render texture's content can change under an unchanged command; a screen of pixels is needed.
+        var target = Texture.RenderTarget("target", 64, 64);
+        backdrop.Plan(Layered(back, 0, before: target), 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 10, before: target), 0));
+        var small = new DrawList();
+        small.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 640, 720), Color.White);
+        backdrop.Plan(small, 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(small, 0));
+    }
+
+    [Fact]
+    public void AKeptBackdropEndsOutsideClips()
+    {
+        var back = Texture.Solid("back", 4, 4, Color.White);
+        var backdrop = new StillBackdrop();
+        backdrop.Plan(Layered(back, 0, clipped: true), 0);
+        Assert.Equal((StillBackdrop.Step.Keep, 4), backdrop.Plan(Layered(back, 10, clipped: true), 0));
+
+        // The clipped layer moves: only the picture before its clip is kept, not the clip's start.
+        var moved = Layered(back, 20, clipped: true);
+        var shifted = new DrawList();
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved.Commands[i];
+            shifted.Add(i == 2 ? c with { Dest = new Rect(5, 360, 1280, 360) } : c);
+        }
+
+        Assert.Equal((StillBackdrop.Step.Keep, 1), backdrop.Plan(shifted, 0));
+    }
+
     [Fact]
     public void GlyphPagesGrowWithWhatTheyHoldThenANewPageStarts()
     {
