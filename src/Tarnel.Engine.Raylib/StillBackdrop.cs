@@ -6,7 +6,8 @@ namespace Tarnel.Engine.Raylib;
 /// figures). The start is kept once it is the same as the last frame's, draws at least a screen's
 /// pixels, and ends outside any clip and before the first render texture (which can change under
 /// an unchanged command). The kept picture serves while the list still starts with its commands
-/// and the clear colour is the same.
+/// and the clear colour is the same, until the still start has grown by a quarter screen's pixels
+/// (a dimming veil that has come to rest over it).
 /// </summary>
 internal sealed class StillBackdrop
 {
@@ -33,13 +34,14 @@ internal sealed class StillBackdrop
     {
         var commands = list.Commands;
         (Step, int) plan;
-        if (kept.Count > 0 && list.ClearColor == keptClear && kept.SamePrefix(commands, first) == kept.Count)
+        var still = Cut(commands, first, last.SamePrefix(commands, first));
+        if (kept.Count > 0 && list.ClearColor == keptClear && kept.SamePrefix(commands, first) == kept.Count
+            && (still <= kept.Count || Pixels(commands, first + kept.Count, still - kept.Count) < ScreenPixels / 4))
         {
             plan = (Step.Reuse, kept.Count);
         }
         else
         {
-            var still = Cut(commands, first, last.SamePrefix(commands, first));
             if (still > 0 && Pixels(commands, first, still) >= ScreenPixels)
             {
                 kept.Remember(commands, first, still);

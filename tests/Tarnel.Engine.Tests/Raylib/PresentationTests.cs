@@ -108,9 +108,27 @@ public sealed class PresentationTests
         Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 10), 0)); // the figure moved, the backdrop did not
         Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 20), 0));
 
+        // A veil over the backdrop comes to rest: the kept picture grows to take it in, and shrinks back when it fades.
+        DrawList Veiled(float alpha, float x)
+        {
+            var list = new DrawList();
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 360, 1280, 360), Color.White);
+            list.FillRect(new Rect(0, 0, 1280, 720), new Color(0, 0, 0, alpha));
+            list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+            return list;
+        }
+
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Veiled(0.5f, 30), 0)); // fading in
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Veiled(0.7f, 40), 0));
+        Assert.Equal((StillBackdrop.Step.Keep, 3), backdrop.Plan(Veiled(0.7f, 50), 0)); // at rest
+        Assert.Equal((StillBackdrop.Step.Reuse, 3), backdrop.Plan(Veiled(0.7f, 60), 0));
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Veiled(0.6f, 70), 0)); // fading out
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 80), 0));
+
         back.Version++;
-        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 30), 0)); // its pixels changed
-        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 40), 0));
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 90), 0)); // its pixels changed
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 100), 0));
 
         // A render texture's content can change under an unchanged command; a screen of pixels is needed.
         var target = Texture.RenderTarget("target", 64, 64);
