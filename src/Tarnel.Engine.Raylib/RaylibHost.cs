@@ -27,6 +27,7 @@ public sealed class RaylibHost
     private readonly RaylibInput input = new();
     private readonly ShownFrame shown = new();
     private readonly StillBackdrop backdrop = new();
+    private readonly CoveredParts covered = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private RenderTexture2D target;
@@ -363,11 +364,30 @@ public sealed class RaylibHost
         // layer, and the window would then show it darkened; keep it opaque.
         RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
+        covered.Find(commands, from, to, TextureUploads.IsOpaque);
         for (var i = from; i < to; i++)
         {
-            if (!OffScreen(commands[i]))
+            if (OffScreen(commands[i]))
+            {
+                continue;
+            }
+
+            if (clips.Count > 0 || covered.Parts(commands, i) is not { } parts)
             {
                 Draw(commands[i]);
+                continue;
+            }
+
+            // Only the parts nothing opaque in front hides; there are no clips at this depth.
+            foreach (var part in parts)
+            {
+                BeginClip(new ClipRect(part.X0, part.Y0, part.X1 - part.X0, part.Y1 - part.Y0));
+                Draw(commands[i]);
+            }
+
+            if (parts.Count > 0)
+            {
+                EndClip();
             }
         }
 

@@ -160,6 +160,51 @@ public sealed class PresentationTests
         Assert.Equal((StillBackdrop.Step.Keep, 1), backdrop.Plan(shifted, 0));
     }
 
+    [Theory]
+    [InlineData("opaque front", true)]
+    [InlineData("transparent front", false)]
+    [InlineData("front tinted see-through", false)]
+    [InlineData("front shrunk", false)]
+    [InlineData("front in a clip", false)]
+    public void ALayerIsDrawnOnlyWhereNoOpaqueLayerInFrontHidesIt(string front, bool cut)
+    {
+        var back = Texture.Solid("back", 64, 36, Color.White);
+        var ground = Texture.Solid("ground", 64, 18, Color.White);
+        var list = new DrawList();
+        list.DrawTexture(back, new Rect(0, 0, 64, 36), new Rect(0, 0, 1280, 720), Color.White);
+        if (front == "front in a clip")
+        {
+            list.PushClip(new Rect(0, 0, 1280, 720));
+        }
+
+        var (source, tint) = front switch
+        {
+            "front tinted see-through" => (new Rect(0, 0, 64, 18), new Color(1f, 1f, 1f, 0.9f)),
+            "front shrunk" => (new Rect(0, 0, 64, 18) with { Width = 64 }, Color.White),
+            _ => (new Rect(0, 0, 64, 18), Color.White),
+        };
+        var dest = front == "front shrunk" ? new Rect(0, 360, 32, 360) : new Rect(0, 360, 1280, 360);
+        list.DrawTexture(ground, source, dest, tint);
+        if (front == "front in a clip")
+        {
+            list.PopClip();
+        }
+
+        var parts = new CoveredParts();
+        parts.Find(list.Commands, 0, list.Count, t => t == back || (t == ground && front != "transparent front"));
+        var left = parts.Parts(list.Commands, 0);
+        if (!cut)
+        {
+            Assert.Null(left);
+            return;
+        }
+
+        // The ground fades out over half a texel (10 px) at its texture's edges: the back is drawn under those.
+        CoveredParts.Box[] drawn = [new(0, 0, 1280, 371), new(0, 709, 1280, 720), new(0, 371, 11, 709), new(1269, 371, 1280, 709)];
+        Assert.Equal(drawn, left!);
+        Assert.Null(parts.Parts(list.Commands, 1)); // nothing is in front of the front
+    }
+
     [Fact]
     public void GlyphPagesGrowWithWhatTheyHoldThenANewPageStarts()
     {
