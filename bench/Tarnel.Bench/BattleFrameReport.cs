@@ -14,6 +14,8 @@ namespace Tarnel.Bench;
 /// icons, popups, skill buttons, ex gauges, wave meter, background), headless, against the frame of
 /// an empty world measured in the same run. The battle is the sample's three waves with the battle
 /// scene's stand-in party; a battle that ends is replaced by a new one (those frames create objects).
+/// A steady frame is one that starts no battle, plan, script or popup, changes no state, and makes no
+/// object, component, tween or new label text (the world's counts of what it made).
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- battle-frame [FRAMES]
 /// </summary>
 internal static class BattleFrameReport
@@ -44,7 +46,7 @@ internal static class BattleFrameReport
         Console.WriteLine(measured.Row("battle with screen", battle.Battles, battle.Scripts));
         Console.WriteLine();
         Console.WriteLine($"battle p99 is {measured.P99 / Math.Max(reference.P99, 1e-6):0.0}x the empty world's; goal p99 <= 1 ms: {(measured.P99 <= 1.0 ? "met" : "NOT met")}");
-        Console.WriteLine($"steady frames (no battle started, no plan taken, no script begun, no popup made, no state change) allocating nothing: {measured.SteadyZero} of {measured.Steady}");
+        Console.WriteLine($"steady frames (no battle started, no plan taken, no script begun, no popup made, no state change, no object, component, tween or new label text made) allocating nothing: {measured.SteadyZero} of {measured.Steady}");
         return 0;
     }
 
@@ -59,6 +61,7 @@ internal static class BattleFrameReport
         for (var i = 0; i < frames; i++)
         {
             var marks = battle?.Marks ?? default;
+            var made = host.World.Made;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             host.World.Frame(HeadlessHost.FrameSeconds);
@@ -69,7 +72,7 @@ internal static class BattleFrameReport
 
             // A new battle's first frame starts its screen's components: it counts with the battle's start.
             var started = battle is not null && battle.Battles != marks.Battles;
-            if (battle is null || (!started && !startedBefore && battle.Marks == marks))
+            if (battle is null || (!started && !startedBefore && battle.Marks == marks && host.World.Made == made))
             {
                 steady++;
                 steadyZero += bytes[i] == 0 ? 1 : 0;

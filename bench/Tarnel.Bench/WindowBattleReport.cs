@@ -14,7 +14,8 @@ namespace Tarnel.Bench;
 /// HUD, buttons and popups), against an empty Raylib-cs window cleared and shown each frame at the same
 /// 60 fps, in one run under a virtual display. Besides every frame, it reports the busiest moment: the
 /// frames in which a party member's skill script plays (effects, cut-ins, popups and HUD at once).
-/// Run: window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll window-battle [FRAMES]
+/// With --unpaced, frames run back to back and their times are the work of each (the pixel cost).
+/// Run: window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll window-battle [FRAMES] [--unpaced]
 /// </summary>
 internal static class WindowBattleReport
 {
@@ -22,10 +23,14 @@ internal static class WindowBattleReport
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3600;
-        var empty = Empty(frames);
-        var (battle, skill) = Battle(frames);
-        Console.WriteLine($"{frames} frames each after {SettleFrames} settling frames, at a 60 fps target; frame time = time between the starts of two frames");
+        var unpaced = args.Contains("--unpaced");
+        var counts = args.Where(a => a != "--unpaced").ToArray();
+        var frames = counts.Length > 0 ? int.Parse(counts[0], CultureInfo.InvariantCulture) : 3600;
+        var empty = Empty(frames, unpaced);
+        var (battle, skill) = Battle(frames, unpaced);
+        Console.WriteLine(unpaced
+            ? $"{frames} frames each after {SettleFrames} settling frames, unpaced (each frame starts when the last is shown; the battle steps 1/60 s a frame); frame time = the frame's work"
+            : $"{frames} frames each after {SettleFrames} settling frames, at a 60 fps target; frame time = time between the starts of two frames");
         Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         Console.WriteLine(Row("empty Raylib-cs window", empty));
@@ -34,11 +39,12 @@ internal static class WindowBattleReport
         var p95 = Percentile(skill, 0.95);
         var reference = Percentile(empty, 0.95);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"busiest moment p95 {p95:0.00} ms against the empty window's {reference:0.00} ms (ratio {p95 / reference:0.00}); goal p95 <= 16.7 ms: {(p95 <= 16.7 ? "met" : "NOT met")}"));
+            $"busiest moment p95 {p95:0.00} ms against the empty window's {reference:0.00} ms (ratio {p95 / reference:0.00})")
+            + (unpaced ? string.Empty : $"; goal p95 <= 16.7 ms: {(p95 <= 16.7 ? "met" : "NOT met")}"));
         return 0;
     }
 
-    private static (double[] All, double[] Skill) Battle(int frames)
+    private static (double[] All, double[] Skill) Battle(int frames, bool unpaced)
     {
         var root = Path.Combine(Path.GetTempPath(), "tarnel-window-battle-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var content = new Tarnel.ContentBuilder.ContentContext(Tarnel.ContentBuilder.ContentPaths.DefaultSource(), Path.Combine(root, "content"));
@@ -46,7 +52,8 @@ internal static class WindowBattleReport
         new Tarnel.ContentBuilder.Actions.ActionStage(() => BenchSettings.Protocol).Build(content);
         using var cipher = new Tarnel.Protocol.PlaxAesEnc(BenchSettings.Protocol);
 
-        var world = new World(paths: new DataPaths(Path.Combine(root, "data")));
+        // Unpaced, the host's wait between frames is a tenth of a millisecond.
+        var world = new World(paths: new DataPaths(Path.Combine(root, "data"))) { TargetFrameRate = unpaced ? 10_000 : 0 };
         World.Current = world;
         UiKitResources.Register(world);
         MasterDataManager.Create();
@@ -86,7 +93,7 @@ internal static class WindowBattleReport
                 world.Quit();
             }
         }));
-        new RaylibHost(world).Run();
+        new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = unpaced ? 1.0 / 60.0 : null }).Run();
         assets.Close();
         if (Directory.Exists(root))
         {
@@ -139,11 +146,11 @@ internal static class WindowBattleReport
         }
     }
 
-    private static double[] Empty(int frames)
+    private static double[] Empty(int frames, bool unpaced)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(1280, 720, "empty");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(unpaced ? 0 : 60);
         var times = new double[frames];
         var last = Stopwatch.GetTimestamp();
         for (var i = -SettleFrames; i < frames && !Raylib.WindowShouldClose(); i++)

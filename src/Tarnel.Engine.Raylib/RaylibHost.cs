@@ -16,15 +16,22 @@ namespace Tarnel.Engine.Raylib;
 public sealed class RaylibHost
 {
     private const int ReleaseEveryFrames = 600;
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
 
     private readonly World world;
     private readonly RaylibHostOptions options;
     private readonly Stack<ClipRect> clips = new();
     private readonly RaylibInput input = new();
     private readonly ShownFrame shown = new();
+    private readonly StillBackdrop backdrop = new();
+    private readonly CoveredParts covered = new();
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private RenderTexture2D target;
+    private RenderTexture2D backdropTarget;
     private double frameSeconds = 1.0 / 60.0;
     private RaylibStageRenderer? stage;
     private int appliedFrameRate;
@@ -142,6 +149,12 @@ public sealed class RaylibHost
                 target = default;
             }
 
+            if (backdropTarget.Id != 0)
+            {
+                RL.UnloadRenderTexture(backdropTarget);
+                backdropTarget = default;
+            }
+
             if (AudioAvailable)
             {
                 SoundEngine.Install(world, new SilentAudioBackend()); // releases the device's streams
@@ -246,21 +259,19 @@ public sealed class RaylibHost
         }
 
         FramesDrawn++;
-
-        // Camera passes into render textures come first, outside the game-space picture.
-        var first = stage!.RenderTargets(world.DrawList);
+        var from = PrepareGameSpace();
         if (width == (int)GameSpace.Width && height == (int)GameSpace.Height
             && RL.GetRenderWidth() == width && RL.GetRenderHeight() == height)
         {
             RL.BeginDrawing();
-            DrawGameSpace(first);
+            DrawGameSpace(from);
             RL.EndDrawing();
             return;
         }
 
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
-        DrawGameSpace(first);
+        DrawGameSpace(from);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -287,22 +298,96 @@ public sealed class RaylibHost
         return target;
     }
 
-    /// <summary>Draws the draw list from <paramref name="first"/> on into the game-space picture being drawn (window or texture).</summary>
-    private void DrawGameSpace(int first)
+    /// <summary>
+    /// Runs what comes before the game-space picture: the camera passes into render textures, and
+    /// the still backdrop's picture when it is (re)drawn. Returns the first command the picture draws
+    /// and whether the backdrop is copied in before it.
+    /// </summary>
+    private (int From, bool OverBackdrop) PrepareGameSpace()
+    {
+        var first = stage!.RenderTargets(world.DrawList);
+        var (step, count) = backdrop.Plan(world.DrawList, first);
+        if (step == StillBackdrop.Step.None)
+        {
+            return (first, false);
+        }
+
+        if (backdropTarget.Id == 0)
+        {
+            backdropTarget = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            RL.SetTextureFilter(backdropTarget.Texture, TextureFilter.Point);
+        }
+
+        if (step == StillBackdrop.Step.Keep)
+        {
+            RL.BeginTextureMode(backdropTarget);
+            DrawCommands(first, first + count);
+            RL.EndTextureMode();
+        }
+
+        return (first + count, true);
+    }
+
+    /// <summary>
+    /// Draws the draw list from the start on into the game-space picture being drawn
+    /// (window or texture), over a copy of the still backdrop when the start says so.
+    /// </summary>
+    private void DrawGameSpace((int From, bool OverBackdrop) start)
+    {
+        if (!start.OverBackdrop)
+        {
+            DrawCommands(start.From, world.DrawList.Count);
+            return;
+        }
+
+        // The copy is pixel for pixel and replaces what is there, clear colour included.
+        Rlgl.DrawRenderBatchActive();
+        var into = Rlgl.GetActiveFramebuffer();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, backdropTarget.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+        BlitFramebuffer(0, 0, (int)GameSpace.Width, (int)GameSpace.Height, 0, 0, (int)GameSpace.Width, (int)GameSpace.Height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, into);
+        DrawCommands(start.From, world.DrawList.Count, clear: false);
+    }
+
+    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/> into the picture being drawn, on its clear colour.</summary>
+    private void DrawCommands(int from, int to, bool clear = true)
     {
         var list = world.DrawList;
-        var clear = list.ClearColor;
-        RL.ClearBackground(new RColor(clear.R8, clear.G8, clear.B8, (byte)255));
+        if (clear)
+        {
+            var colour = list.ClearColor;
+            RL.ClearBackground(new RColor(colour.R8, colour.G8, colour.B8, (byte)255));
+        }
 
         // Plain alpha blending would multiply the game space's own alpha by each translucent
         // layer, and the window would then show it darkened; keep it opaque.
         RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
-        for (var i = first; i < commands.Count; i++)
+        covered.Find(commands, from, to, TextureUploads.IsOpaque);
+        for (var i = from; i < to; i++)
         {
-            if (!OffScreen(commands[i]))
+            if (OffScreen(commands[i]))
+            {
+                continue;
+            }
+
+            if (clips.Count > 0 || covered.Parts(commands, i) is not { } parts)
             {
                 Draw(commands[i]);
+                continue;
+            }
+
+            // Only the parts nothing opaque in front hides; there are no clips at this depth.
+            foreach (var part in parts)
+            {
+                BeginClip(new ClipRect(part.X0, part.Y0, part.X1 - part.X0, part.Y1 - part.Y0));
+                Draw(commands[i]);
+            }
+
+            if (parts.Count > 0)
+            {
+                EndClip();
             }
         }
 
@@ -415,13 +500,17 @@ public sealed class RaylibHost
 
     private static RColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    // Raylib-cs declares this one without its arguments.
+    [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
     /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
     private bool SaveScreenshot(string path)
     {
-        var first = stage!.RenderTargets(world.DrawList);
+        var from = PrepareGameSpace();
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
-        DrawGameSpace(first);
+        DrawGameSpace(from);
         RL.EndTextureMode();
         var image = RL.LoadImageFromTexture(texture.Texture);
         try

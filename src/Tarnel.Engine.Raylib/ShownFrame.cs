@@ -10,9 +10,8 @@ internal sealed class ShownFrame
 {
     public const int RedrawEvery = 60;
 
-    private DrawCommand[] commands = [];
-    private int[] versions = [];
-    private int count = -1;
+    private readonly DrawnCommands drawn = new();
+    private bool any;
     private Color clear;
     private int width;
     private int height;
@@ -27,52 +26,16 @@ internal sealed class ShownFrame
             return false;
         }
 
-        Remember(list, windowWidth, windowHeight);
+        drawn.Remember(list.Commands, 0, list.Count);
+        any = true;
+        clear = list.ClearColor;
+        width = windowWidth;
+        height = windowHeight;
         skipped = 0;
         return true;
     }
 
-    private bool Same(DrawList list, int windowWidth, int windowHeight)
-    {
-        var drawn = list.Commands;
-        if (count != drawn.Count || windowWidth != width || windowHeight != height || list.ClearColor != clear)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var command = drawn[i];
-            if (!command.Equals(commands[i]) || (command.Texture is { } texture && texture.Version != versions[i]))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private void Remember(DrawList list, int windowWidth, int windowHeight)
-    {
-        var drawn = list.Commands;
-        count = drawn.Count;
-        if (commands.Length < count)
-        {
-            var size = Math.Max(count, commands.Length * 2);
-            commands = new DrawCommand[size];
-            versions = new int[size];
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            commands[i] = drawn[i];
-            versions[i] = drawn[i].Texture?.Version ?? 0;
-        }
-
-        // Old entries past the end would keep objects alive.
-        Array.Clear(commands, count, commands.Length - count);
-        clear = list.ClearColor;
-        width = windowWidth;
-        height = windowHeight;
-    }
+    private bool Same(DrawList list, int windowWidth, int windowHeight) =>
+        any && drawn.Count == list.Count && windowWidth == width && windowHeight == height && list.ClearColor == clear
+        && drawn.SamePrefix(list.Commands, 0) == drawn.Count;
 }

@@ -49,6 +49,7 @@ internal sealed class TextureUploads : IDisposable
                 }
 
                 known.Version = texture.Version;
+                known.Opaque = Opaque(texture);
             }
 
             gpu = known.Handle;
@@ -63,7 +64,7 @@ internal sealed class TextureUploads : IDisposable
         }
         else
         {
-            uploaded = new Uploaded(Upload(texture), texture.Version, null);
+            uploaded = new Uploaded(Upload(texture), texture.Version, null) { Opaque = Opaque(texture) };
         }
 
         if (uploaded.Handle.Id == 0)
@@ -80,6 +81,9 @@ internal sealed class TextureUploads : IDisposable
         gpu = uploaded.Handle;
         return gpu.Id != 0;
     }
+
+    /// <summary>Whether an uploaded picture has no transparent pixel (false before its upload and for render textures).</summary>
+    public static bool IsOpaque(Texture texture) => texture.BackendHandle is Uploaded { Opaque: true } known && known.Version == texture.Version;
 
     /// <summary>Gives an uploaded picture mipmaps, once (with them raylib's bilinear filter samples the nearest level).</summary>
     public void UseMipmaps(Texture texture)
@@ -177,6 +181,20 @@ internal sealed class TextureUploads : IDisposable
         return padded;
     }
 
+    private static bool Opaque(Texture texture)
+    {
+        var pixels = texture.Pixels;
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static void Unload(Uploaded gpu)
     {
         if (gpu.Target is { } target)
@@ -194,6 +212,8 @@ internal sealed class TextureUploads : IDisposable
         public Texture2D Handle { get; set; } = handle;
 
         public bool Mipmapped { get; set; }
+
+        public bool Opaque { get; set; }
 
         public int Version { get; set; } = version;
 

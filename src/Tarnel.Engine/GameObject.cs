@@ -19,6 +19,7 @@ public sealed class GameObject
         World = world;
         Name = name;
         Transform = new Transform(this);
+        world.MadeCounter.Objects++;
         ActiveInHierarchy = parent?.GameObject.ActiveInHierarchy ?? true;
         if (parent is not null)
         {

@@ -23,6 +23,7 @@ public sealed partial class World
         }
 
         c.GameObject = go;
+        made.Objects++;
         go.ComponentList.Add(c);
         allComponents.Add(c);
         if (c is Renderer or ImageEffect)

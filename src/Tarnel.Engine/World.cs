@@ -44,6 +44,7 @@ public sealed partial class World
     private int batchDepth;
     private int nextSceneHandle = 1;
     private int targetFrameRate = 60;
+    private MadeCounts made;
 
     public World(IDeviceClock? deviceClock = null, DataPaths? paths = null, Preferences? preferences = null)
     {
@@ -88,6 +89,11 @@ public sealed partial class World
     }
 
     internal static World? CurrentOrNull => CurrentWorld.Value;
+
+    /// <summary>What the world has made so far: objects and components, tweens, and new texts on labels (for benchmarks).</summary>
+    public MadeCounts Made => made;
+
+    internal ref MadeCounts MadeCounter => ref made;
 
     /// <summary>What belongs to this run: the state behind the statics of fixed names.</summary>
     public RunState RunState { get; } = new();

@@ -347,4 +347,24 @@ public sealed class LifecycleTests : IDisposable
 
         protected override void Update() => Updates++;
     }
+
+    [Fact]
+    public void TheWorldCountsTheObjectsComponentsTweensAndNewLabelTextsItMakes()
+    {
+        using var host = new HeadlessHost();
+        var world = host.World;
+        var before = world.Made;
+        var go = new GameObject(world, "label");
+        var text = go.AddComponent<Text>();
+        text.Content = "12";
+        text.Content = "12"; // the same text again is no new text
+        go.Transform.MoveTo(new System.Numerics.Vector3(10f, 0f, 0f), 1f);
+
+        var made = world.Made;
+        Assert.Equal((2L, 1L, 1L), (made.Objects - before.Objects, made.Tweens - before.Tweens, made.Texts - before.Texts));
+        host.RunFrames(3);
+        World.Destroy(go);
+        host.RunFrames(1);
+        Assert.Equal(made, world.Made); // frames and destroys make nothing
+    }
 }

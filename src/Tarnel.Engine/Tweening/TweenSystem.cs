@@ -145,6 +145,7 @@ public sealed class TweenSystem : IFrameSystem
     {
         tween.System = this;
         tween.CreatedFrame = world.Clock.FrameCount;
+        world.MadeCounter.Tweens++;
         incoming.Add(tween);
         Index(tween);
     }

@@ -42,7 +42,15 @@ public class Text : Graphic
     public string Content
     {
         get => content;
-        set => Set(ref content, value ?? string.Empty);
+        set
+        {
+            if (GameObject is not null && !string.Equals(content, value ?? string.Empty, StringComparison.Ordinal))
+            {
+                GameObject.World.MadeCounter.Texts++;
+            }
+
+            Set(ref content, value ?? string.Empty);
+        }
     }
 
     public float FontSize

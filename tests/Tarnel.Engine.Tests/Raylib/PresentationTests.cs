@@ -74,6 +74,137 @@ public sealed class PresentationTests
         Assert.Equal(3, drawn);
     }
 
+    // A backdrop of two screen-wide pictures, then a moving figure at x.
+    private static DrawList Layered(Texture back, float x, bool clipped = false, Texture? before = null)
+    {
+        var list = new DrawList();
+        if (before is not null)
+        {
+            list.DrawTexture(before, new Rect(0, 0, 4, 4), new Rect(0, 0, 40, 40), Color.White);
+        }
+
+        list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+        if (clipped)
+        {
+            list.PushClip(new Rect(0, 0, 640, 720));
+        }
+
+        list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 360, 1280, 360), Color.White);
+        if (clipped)
+        {
+            list.PopClip();
+        }
+
+        list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+        return list;
+    }
+
+    [Fact]
+    public void AStillBackdropIsDrawnOnceThenCopiedWhileTheListStartsWithIt()
+    {
+        var back = Texture.Solid("back", 4, 4, Color.White);
+        var backdrop = new StillBackdrop();
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 0), 0)); // nothing to compare with yet
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 10), 0)); // the figure moved, the backdrop did not
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 20), 0));
+
+        // A veil over the backdrop comes to rest: the kept picture grows to take it in, and shrinks back when it fades.
+        DrawList Veiled(float alpha, float x)
+        {
+            var list = new DrawList();
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 360, 1280, 360), Color.White);
+            list.FillRect(new Rect(0, 0, 1280, 720), new Color(0, 0, 0, alpha));
+            list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+            return list;
+        }
+
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Veiled(0.5f, 30), 0)); // fading in
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Veiled(0.7f, 40), 0));
+        Assert.Equal((StillBackdrop.Step.Keep, 3), backdrop.Plan(Veiled(0.7f, 50), 0)); // at rest
+        Assert.Equal((StillBackdrop.Step.Reuse, 3), backdrop.Plan(Veiled(0.7f, 60), 0));
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Veiled(0.6f, 70), 0)); // fading out
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 80), 0));
+
+        back.Version++;
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 90), 0)); // its pixels changed
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 100), 0));
+
+        // A render texture's content can change under an unchanged command; a screen of pixels is needed.
+        var target = Texture.RenderTarget("target", 64, 64);
+        backdrop.Plan(Layered(back, 0, before: target), 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 10, before: target), 0));
+        var small = new DrawList();
+        small.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 640, 720), Color.White);
+        backdrop.Plan(small, 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(small, 0));
+    }
+
+    [Fact]
+    public void AKeptBackdropEndsOutsideClips()
+    {
+        var back = Texture.Solid("back", 4, 4, Color.White);
+        var backdrop = new StillBackdrop();
+        backdrop.Plan(Layered(back, 0, clipped: true), 0);
+        Assert.Equal((StillBackdrop.Step.Keep, 4), backdrop.Plan(Layered(back, 10, clipped: true), 0));
+
+        // The clipped layer moves: only the picture before its clip is kept, not the clip's start.
+        var moved = Layered(back, 20, clipped: true);
+        var shifted = new DrawList();
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var c = moved.Commands[i];
+            shifted.Add(i == 2 ? c with { Dest = new Rect(5, 360, 1280, 360) } : c);
+        }
+
+        Assert.Equal((StillBackdrop.Step.Keep, 1), backdrop.Plan(shifted, 0));
+    }
+
+    [Theory]
+    [InlineData("opaque front", true)]
+    [InlineData("transparent front", false)]
+    [InlineData("front tinted see-through", false)]
+    [InlineData("front shrunk", false)]
+    [InlineData("front in a clip", false)]
+    public void ALayerIsDrawnOnlyWhereNoOpaqueLayerInFrontHidesIt(string front, bool cut)
+    {
+        var back = Texture.Solid("back", 64, 36, Color.White);
+        var ground = Texture.Solid("ground", 64, 18, Color.White);
+        var list = new DrawList();
+        list.DrawTexture(back, new Rect(0, 0, 64, 36), new Rect(0, 0, 1280, 720), Color.White);
+        if (front == "front in a clip")
+        {
+            list.PushClip(new Rect(0, 0, 1280, 720));
+        }
+
+        var (source, tint) = front switch
+        {
+            "front tinted see-through" => (new Rect(0, 0, 64, 18), new Color(1f, 1f, 1f, 0.9f)),
+            "front shrunk" => (new Rect(0, 0, 64, 18) with { Width = 64 }, Color.White),
+            _ => (new Rect(0, 0, 64, 18), Color.White),
+        };
+        var dest = front == "front shrunk" ? new Rect(0, 360, 32, 360) : new Rect(0, 360, 1280, 360);
+        list.DrawTexture(ground, source, dest, tint);
+        if (front == "front in a clip")
+        {
+            list.PopClip();
+        }
+
+        var parts = new CoveredParts();
+        parts.Find(list.Commands, 0, list.Count, t => t == back || (t == ground && front != "transparent front"));
+        var left = parts.Parts(list.Commands, 0);
+        if (!cut)
+        {
+            Assert.Null(left);
+            return;
+        }
+
+        // The ground fades out over half a texel (10 px) at its texture's edges: the back is drawn under those.
+        CoveredParts.Box[] drawn = [new(0, 0, 1280, 371), new(0, 709, 1280, 720), new(0, 371, 11, 709), new(1269, 371, 1280, 709)];
+        Assert.Equal(drawn, left!);
+        Assert.Null(parts.Parts(list.Commands, 1)); // nothing is in front of the front
+    }
+
     [Fact]
     public void GlyphPagesGrowWithWhatTheyHoldThenANewPageStarts()
     {
