@@ -154,11 +154,15 @@ public sealed class BattleManager
     /// </summary>
     public void TutorialDraw()
     {
-        if (!m_TutorialBattle)
+        if (m_TutorialBattle)
         {
-            return;
+            ShowTutorialStep();
         }
+    }
 
+    // Apart from the check, so that the dialog's closure is made only in a tutorial battle.
+    private void ShowTutorialStep()
+    {
         var step = m_TurorialStep;
         var no = step switch
         {

@@ -99,12 +99,12 @@ public sealed class PlayerChara : CharaBase
     /// <summary>Opacity of the body: 0 hidden, 1 shown (the fades run it).</summary>
     public float m_Alpha = 1f;
 
-    // The end callbacks, made once.
-    private Func<bool>? damageEnd;
-    private Func<bool>? deadEnd;
-    private Action? attackEnd;
-    private Action? skillEnd;
-    private Action? fadeEndDead;
+    // The end callbacks, made with the fighter so that a hit, a death or an action makes no delegate.
+    private readonly Func<bool> damageEnd;
+    private readonly Func<bool> deadEnd;
+    private readonly Action attackEnd;
+    private readonly Action skillEnd;
+    private readonly Action fadeEndDead;
 
     // The running play-once motion's time left and its end callback.
     private float motionLeft;
@@ -115,6 +115,15 @@ public sealed class PlayerChara : CharaBase
     private float fadeTime;
     private bool fadeShow;
     private Action? fadeEnd;
+
+    public PlayerChara()
+    {
+        damageEnd = DamageEnd;
+        deadEnd = DeadEnd;
+        attackEnd = AttackEnd;
+        skillEnd = SkillEnd;
+        fadeEndDead = FadeEndDead;
+    }
 
     public bool IsEnemy => m_UniqueId >= (int)BattleDefine.CHARACTER_UNIQUE_ID.ENEMY;
 
@@ -383,7 +392,7 @@ public sealed class PlayerChara : CharaBase
     {
         var manager = m_CharacterManager!;
         manager.m_Context.m_TriggerUniqueId = m_UniqueId;
-        manager.BeginAction("attack", attackEnd ??= AttackEnd);
+        manager.BeginAction("attack", attackEnd);
         NextAction();
     }
 
@@ -418,7 +427,7 @@ public sealed class PlayerChara : CharaBase
             name += "s";
         }
 
-        manager.BeginAction(name, skillEnd ??= SkillEnd);
+        manager.BeginAction(name, skillEnd);
     }
 
     public void SkillEnd()
@@ -492,7 +501,7 @@ public sealed class PlayerChara : CharaBase
                 else if (m_NowAnimId is not ((int)PLAYER_CHARA_ANIME.DEAD_l or (int)PLAYER_CHARA_ANIME.DEAD_r))
                 {
                     AnimPlay((int)PLAYER_CHARA_ANIME.DEAD_l, 1, false);
-                    motionEnd = deadEnd ??= DeadEnd;
+                    motionEnd = deadEnd;
                 }
 
                 break;
@@ -744,14 +753,14 @@ public sealed class PlayerChara : CharaBase
         if (killed)
         {
             AnimPlay(Side(PLAYER_CHARA_ANIME.DEAD_l), 1, false);
-            motionEnd = deadEnd ??= DeadEnd;
+            motionEnd = deadEnd;
             m_ThinkData.AddAction(Think.THINK_ACTION.DEAD, 0f);
             PlayVoice(2);
         }
         else if (m_ThinkData.m_ActionList.Count == 0)
         {
             AnimPlay(Side(PLAYER_CHARA_ANIME.DAMAGE_l), 1, true);
-            motionEnd = damageEnd ??= DamageEnd;
+            motionEnd = damageEnd;
             PlayVoice(1);
         }
 
@@ -877,7 +886,7 @@ public sealed class PlayerChara : CharaBase
             m_ThinkData.AddAction(Think.THINK_ACTION.DEAD_WAIT, 0f);
         }
 
-        StartFade(false, DEAD_FADE_TIME, fadeEndDead ??= FadeEndDead);
+        StartFade(false, DEAD_FADE_TIME, fadeEndDead);
         return true;
     }
 
