@@ -17,14 +17,9 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
     public void ABattleStoppedInItsSecondWaveResumesThereOnTheNextRunAndARetireLeavesNothingToResume()
     {
         // First run: the quest started, its battle fought at three times the speed into the second wave's first backup.
-        account.StartToHome(_ => SeedParty());
-        account.CloseInformation();
+        var battle = EnterBattle();
         var road = account.Road;
         var controls = road.Content.Controls;
-        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
-        GameDataInfo.QuestDataInfo.SetQuestID(Quest);
-        road.Go(GameDefine.Scene.GameMain);
-        var battle = Battle();
         battle.m_TimeScale = 3f;
         string? saved = null;
         float[] coolTimes = [];
@@ -76,14 +71,9 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
     [Fact]
     public void AQuestPastItsTurnLimitIsGivenUpAndTheQuestSelectionShown()
     {
-        account.StartToHome(_ => SeedParty());
-        account.CloseInformation();
+        var battle = EnterBattle();
         var road = account.Road;
         var controls = road.Content.Controls;
-        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
-        GameDataInfo.QuestDataInfo.SetQuestID(Quest);
-        road.Go(GameDefine.Scene.GameMain);
-        var battle = Battle();
         road.RunUntil(() => battle.m_SceneState is BattleSceneMainState { m_Mode: BattleSceneMainState.MODE.MODE_BATTLE } && road.Client.Idle, "the fight");
         var reports = controls.RunCount(SetQuestStatusApi);
 
@@ -101,6 +91,18 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
         account.Execute("UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character), back_upper_user_character_id = (SELECT MAX(id) FROM u_character), "
             + "front_lower_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
         account.SeedSlot(Quest, 1);
+    }
+
+    // A returning player with the seeded party, home reached, goes straight into the quest's battle.
+    private BattleManager EnterBattle()
+    {
+        account.StartToHome(_ => SeedParty());
+        account.CloseInformation();
+        var road = account.Road;
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        GameDataInfo.QuestDataInfo.SetQuestID(Quest);
+        road.Go(GameDefine.Scene.GameMain);
+        return Battle();
     }
 
     private BattleManager Battle()
