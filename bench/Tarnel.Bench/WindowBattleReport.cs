@@ -14,6 +14,8 @@ namespace Tarnel.Bench;
 /// HUD, buttons and popups), against an empty Raylib-cs window cleared and shown each frame at the same
 /// 60 fps, in one run under a virtual display. Besides every frame, it reports the busiest moment: the
 /// frames in which a party member's skill script plays (effects, cut-ins, popups and HUD at once).
+/// A frame's time is the step between the starts of two frames as the host begins them (as Raylib's
+/// own pacing measures the empty window), not between two points inside the frames' work.
 /// With --unpaced, frames run back to back and their times are the work of each (the pixel cost).
 /// Run: window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll window-battle [FRAMES] [--unpaced]
 /// </summary>
@@ -30,7 +32,7 @@ internal static class WindowBattleReport
         var (battle, skill) = Battle(frames, unpaced);
         Console.WriteLine(unpaced
             ? $"{frames} frames each after {SettleFrames} settling frames, unpaced (each frame starts when the last is shown; the battle steps 1/60 s a frame); frame time = the frame's work"
-            : $"{frames} frames each after {SettleFrames} settling frames, at a 60 fps target; frame time = time between the starts of two frames");
+            : $"{frames} frames each after {SettleFrames} settling frames, at a 60 fps target; frame time = time between the starts of two frames (the host's frame starts; the empty window's ends of drawing)");
         Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         Console.WriteLine(Row("empty Raylib-cs window", empty));
@@ -67,17 +69,18 @@ internal static class WindowBattleReport
         battle.Start();
         var times = new double[frames];
         var skill = new List<double>(frames);
-        var last = 0L;
+        var last = 0.0;
         var wasSkill = false;
+        RaylibHost? host = null;
 
         // The first two seconds (glyphs rasterised, pictures uploaded) settle before the measured frames.
         var index = -SettleFrames - 1;
         world.AddSystem(new Frames(() =>
         {
-            var now = Stopwatch.GetTimestamp();
+            var now = host!.FrameStartedAt;
             if (index >= 0)
             {
-                var ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                var ms = (now - last) * 1000.0;
                 times[index] = ms;
                 if (wasSkill)
                 {
@@ -93,7 +96,8 @@ internal static class WindowBattleReport
                 world.Quit();
             }
         }));
-        new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = unpaced ? 1.0 / 60.0 : null }).Run();
+        host = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = unpaced ? 1.0 / 60.0 : null });
+        host.Run();
         assets.Close();
         if (Directory.Exists(root))
         {

@@ -57,6 +57,9 @@ public sealed class RaylibHost
     /// <summary>The bytes the glyph atlas pages take on the GPU (0 without fonts).</summary>
     public long FontAtlasBytes => fonts?.AtlasBytes ?? 0;
 
+    /// <summary>When the running frame began, in seconds of the window's clock (frame times are the steps between these).</summary>
+    public double FrameStartedAt { get; private set; }
+
     /// <summary>Frames whose picture was drawn (the others left the window as it was).</summary>
     public int FramesDrawn { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed class RaylibHost
                 var now = RL.GetTime();
                 var elapsed = now - frameStart;
                 frameStart = now;
+                FrameStartedAt = now;
                 UpdatePause();
                 input.Feed(world.Input);
                 world.DisplaySize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
