@@ -15,7 +15,8 @@ namespace Tarnel.Bench;
 /// an empty world measured in the same run. The battle is the sample's three waves with the battle
 /// scene's stand-in party; a battle that ends is replaced by a new one (those frames create objects).
 /// A steady frame is one that starts no battle, plan, script or popup, changes no state, and makes no
-/// object, component, tween or new label text (the world's counts of what it made).
+/// object, component, tween, new label text or label layout (the world's counts of what it made; a
+/// label made hidden is laid out when it first shows).
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- battle-frame [FRAMES]
 /// </summary>
 internal static class BattleFrameReport
@@ -46,7 +47,7 @@ internal static class BattleFrameReport
         Console.WriteLine(measured.Row("battle with screen", battle.Battles, battle.Scripts));
         Console.WriteLine();
         Console.WriteLine($"battle p99 is {measured.P99 / Math.Max(reference.P99, 1e-6):0.0}x the empty world's; goal p99 <= 1 ms: {(measured.P99 <= 1.0 ? "met" : "NOT met")}");
-        Console.WriteLine($"steady frames (no battle started, no plan taken, no script begun, no popup made, no state change, no object, component, tween or new label text made) allocating nothing: {measured.SteadyZero} of {measured.Steady}");
+        Console.WriteLine($"steady frames (no battle started, no plan taken, no script begun, no popup made, no state change, no object, component, tween, new label text or label layout made) allocating nothing: {measured.SteadyZero} of {measured.Steady}; goal none allocating: {(measured.SteadyZero == measured.Steady ? "met" : "NOT met")}");
         return 0;
     }
 

@@ -21,13 +21,13 @@ public abstract class Behaviour : Component
                 if (value)
                 {
                     EnabledHookRan = true;
-                    World.RunHook(this, static x => x.CallEnable(), "enable hook");
+                    World.RunHook(this, World.Hook.Enable);
                     World.QueueStart(this);
                 }
                 else if (EnabledHookRan)
                 {
                     EnabledHookRan = false;
-                    World.RunHook(this, static x => x.CallDisable(), "disable hook");
+                    World.RunHook(this, World.Hook.Disable);
                 }
             }
         }

@@ -125,12 +125,23 @@ public abstract class Component
             return;
         }
 
-        foreach (var task in tasks.ToArray())
+        // A copy: stopping a task takes it out of the list.
+        var count = tasks.Count;
+        var copy = World.TaskCopies.Rent(count);
+        tasks.CopyTo(copy);
+        try
         {
-            if (task.Name == name)
+            for (var i = 0; i < count; i++)
             {
-                task.Stop();
+                if (copy[i].Name == name)
+                {
+                    copy[i].Stop();
+                }
             }
+        }
+        finally
+        {
+            World.TaskCopies.Return(copy, count);
         }
     }
 
@@ -141,9 +152,19 @@ public abstract class Component
             return;
         }
 
-        foreach (var task in tasks.ToArray())
+        var count = tasks.Count;
+        var copy = World.TaskCopies.Rent(count);
+        tasks.CopyTo(copy);
+        try
         {
-            task.Stop();
+            for (var i = 0; i < count; i++)
+            {
+                copy[i].Stop();
+            }
+        }
+        finally
+        {
+            World.TaskCopies.Return(copy, count);
         }
     }
 

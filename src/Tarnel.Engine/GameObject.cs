@@ -223,7 +223,7 @@ public sealed class GameObject
         // A pooled copy: the hooks may add or remove children while they run.
         var list = Transform.ChildList;
         var count = list.Count;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        var children = World.ChildCopies.Rent(count);
         list.CopyTo(children);
         try
         {
@@ -234,7 +234,7 @@ public sealed class GameObject
         }
         finally
         {
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            World.ChildCopies.Return(children, count);
         }
     }
 }

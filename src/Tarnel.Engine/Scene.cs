@@ -47,16 +47,7 @@ public sealed class Scene
     }
 
     /// <summary>Drops destroyed objects from the top level, keeping the order of the others.</summary>
-    internal void RemoveDestroyedRoots() => roots.RemoveAll(static r =>
-    {
-        if (!r.IsDestroyed)
-        {
-            return false;
-        }
-
-        r.RootOf = null;
-        return true;
-    });
+    internal void RemoveDestroyedRoots(Predicate<GameObject> dropDestroyed) => roots.RemoveAll(dropDestroyed);
 
     internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
 

@@ -441,7 +441,7 @@ public sealed class Transform
     internal float LocalZ => localPosition.Z;
 
     /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
-    internal void RemoveDestroyedChildren() => children.RemoveAll(static c => c.GameObject.IsDestroyed);
+    internal void RemoveDestroyedChildren(Predicate<Transform> destroyed) => children.RemoveAll(destroyed);
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {

@@ -62,12 +62,18 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Copies of child lists for walks of a hierarchy whose hooks may change it.</summary>
+    internal ScratchArrays<Transform> ChildCopies { get; } = new();
+
+    /// <summary>Copies of a component's task list for stopping its tasks.</summary>
+    internal ScratchArrays<Coroutine> TaskCopies { get; } = new();
+
     internal void OnActiveChanged(GameObject go, bool active)
     {
         // A pooled copy: the hooks may add or remove components while they run.
         var list = go.ComponentList;
         var count = list.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        var copy = componentCopies.Rent(count);
         list.CopyTo(copy);
         try
         {
@@ -78,7 +84,7 @@ public sealed partial class World
         }
         finally
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            componentCopies.Return(copy, count);
         }
     }
 
@@ -101,7 +107,7 @@ public sealed partial class World
             else if (c is not Behaviour b || b.Enabled)
             {
                 c.EnabledHookRan = true;
-                RunHook(c, static x => x.CallEnable(), "enable hook");
+                RunHook(c, Hook.Enable);
                 QueueStart(c);
             }
         }
@@ -111,7 +117,7 @@ public sealed partial class World
             if (c.IsCreated && c.EnabledHookRan)
             {
                 c.EnabledHookRan = false;
-                RunHook(c, static x => x.CallDisable(), "disable hook");
+                RunHook(c, Hook.Disable);
             }
         }
     }
@@ -144,11 +150,11 @@ public sealed partial class World
         }
 
         c.IsCreated = true;
-        RunHook(c, static x => x.CallCreate(), "creation hook");
+        RunHook(c, Hook.Create);
         if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy && (c is not Behaviour b || b.Enabled))
         {
             c.EnabledHookRan = true;
-            RunHook(c, static x => x.CallEnable(), "enable hook");
+            RunHook(c, Hook.Enable);
         }
 
         if (!c.IsDestroyed)

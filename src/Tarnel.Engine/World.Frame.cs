@@ -61,7 +61,7 @@ public sealed partial class World
         {
             if (c.IsCreated && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
             {
-                RunHook(c, paused ? static x => x.CallApplicationPause(true) : static x => x.CallApplicationPause(false), "pause hook");
+                RunHook(c, paused ? Hook.Pause : Hook.Resume);
             }
         }
     }
@@ -80,18 +80,60 @@ public sealed partial class World
     /// </summary>
     public void Halt() => IsHalted = true;
 
+    /// <summary>The hooks the world runs on its components (named, not delegates: a frame makes none).</summary>
+    internal enum Hook
+    {
+        Create,
+        Start,
+        Enable,
+        Disable,
+        Destroy,
+        Pause,
+        Resume,
+    }
+
     /// <summary>Runs a hook of a component; a failing hook is logged and the caller goes on.</summary>
-    internal static void RunHook(Component c, Action<Component> hook, string what)
+    internal static void RunHook(Component c, Hook hook)
     {
         try
         {
-            hook(c);
+            switch (hook)
+            {
+                case Hook.Create:
+                    c.CallCreate();
+                    break;
+                case Hook.Start:
+                    c.CallStart();
+                    break;
+                case Hook.Enable:
+                    c.CallEnable();
+                    break;
+                case Hook.Disable:
+                    c.CallDisable();
+                    break;
+                case Hook.Destroy:
+                    c.CallDestroy();
+                    break;
+                default:
+                    c.CallApplicationPause(hook == Hook.Pause);
+                    break;
+            }
         }
         catch (Exception ex)
         {
-            Log.Error($"{what} of {c.GetType().Name} on {c.Name} failed: {ex}");
+            Log.Error($"{HookName(hook)} of {c.GetType().Name} on {c.Name} failed: {ex}");
         }
     }
+
+    private static string HookName(Hook hook) => hook switch
+    {
+        Hook.Create => "creation hook",
+        Hook.Start => "start hook",
+        Hook.Enable => "enable hook",
+        Hook.Disable => "disable hook",
+        Hook.Destroy => "destroy hook",
+        _ => "pause hook",
+    };
 
     private void RunStarts()
     {
@@ -119,7 +161,7 @@ public sealed partial class World
                 }
 
                 c.IsStarted = true;
-                RunHook(c, static x => x.CallStart(), "start hook");
+                RunHook(c, Hook.Start);
             }
         }
     }
@@ -162,7 +204,7 @@ public sealed partial class World
             tasks[i].Step();
         }
 
-        tasks.RemoveAll(static t => t.IsDone);
+        tasks.RemoveAll(IsDone);
     }
 
     private void RunPosted()

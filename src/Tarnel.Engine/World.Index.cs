@@ -28,7 +28,7 @@ public sealed partial class World
         {
             if (Dead >= MinDeadToCompact && Dead * 2 > Items.Count)
             {
-                Items.RemoveAll(static c => c.IsDestroyed);
+                Items.RemoveAll(IsDestroyed);
                 Dead = 0;
             }
         }

@@ -221,12 +221,12 @@ public sealed partial class World
         // Each list that lost objects is compacted once, however many it lost.
         foreach (var parent in sparseParents)
         {
-            parent.RemoveDestroyedChildren();
+            parent.RemoveDestroyedChildren(IsDestroyedChild);
         }
 
         foreach (var scene in sparseScenes)
         {
-            scene.RemoveDestroyedRoots();
+            scene.RemoveDestroyedRoots(DropDestroyedRoot);
         }
 
         sparseParents.Clear();
@@ -275,11 +275,11 @@ public sealed partial class World
         if (c.EnabledHookRan)
         {
             c.EnabledHookRan = false;
-            RunHook(c, static x => x.CallDisable(), "disable hook");
+            RunHook(c, Hook.Disable);
         }
 
         c.IsCreated = false;
-        RunHook(c, static x => x.CallDestroy(), "destroy hook");
+        RunHook(c, Hook.Destroy);
     }
 
     private void VisitAll(Action<GameObject> visit)

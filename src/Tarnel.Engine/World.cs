@@ -14,6 +14,23 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed partial class World
 {
+    private const int FrameListCapacity = 128;
+
+    // The frame loop's predicates, made with the world's other statics rather than in the first frame that needs one.
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Predicate<Coroutine> IsDone = static t => t.IsDone;
+    private static readonly Predicate<Transform> IsDestroyedChild = static t => t.GameObject.IsDestroyed;
+    private static readonly Predicate<GameObject> DropDestroyedRoot = static r =>
+    {
+        if (!r.IsDestroyed)
+        {
+            return false;
+        }
+
+        r.RootOf = null;
+        return true;
+    };
+
     private static readonly ConcurrentDictionary<Type, Type[]> IndexKeys = new();
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> Overrides = new();
 
@@ -24,14 +41,16 @@ public sealed partial class World
     private readonly ComponentBucket updateList = new();
     private readonly ComponentBucket lateList = new();
     private readonly ComponentBucket allComponents = new();
-    private readonly HashSet<Transform> sparseParents = [];
-    private readonly HashSet<Scene> sparseScenes = [];
-    private readonly List<Component> pendingCreate = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> startBuffer = [];
-    private readonly List<Coroutine> tasks = [];
-    private readonly List<object> destroyQueue = [];
-    private readonly List<object> destroyBatch = [];
+    // The per-frame lists start at a screen's usual size, so frames that make nothing do not grow them.
+    private readonly HashSet<Transform> sparseParents = new(FrameListCapacity);
+    private readonly HashSet<Scene> sparseScenes = new(8);
+    private readonly List<Component> pendingCreate = new(FrameListCapacity);
+    private readonly List<Component> startQueue = new(FrameListCapacity);
+    private readonly List<Component> startBuffer = new(FrameListCapacity);
+    private readonly List<Coroutine> tasks = new(FrameListCapacity);
+    private readonly List<object> destroyQueue = new(FrameListCapacity);
+    private readonly List<object> destroyBatch = new(FrameListCapacity);
+    private readonly ScratchArrays<Component> componentCopies = new();
     private bool flushingDestroyed;
     private readonly List<SceneOperation> sceneOps = [];
     private readonly List<Scene> scenes = [];

@@ -361,10 +361,13 @@ public sealed class LifecycleTests : IDisposable
         go.Transform.MoveTo(new System.Numerics.Vector3(10f, 0f, 0f), 1f);
 
         var made = world.Made;
-        Assert.Equal((2L, 1L, 1L), (made.Objects - before.Objects, made.Tweens - before.Tweens, made.Texts - before.Texts));
-        host.RunFrames(3);
+        Assert.Equal((2L, 1L, 1L, 0L), (made.Objects - before.Objects, made.Tweens - before.Tweens, made.Texts - before.Texts, made.TextLayouts - before.TextLayouts));
+        host.RunFrames(1);
+        Assert.Equal(made with { TextLayouts = made.TextLayouts + 1 }, world.Made); // the first drawing lays the label out
+        made = world.Made;
+        host.RunFrames(2);
         World.Destroy(go);
         host.RunFrames(1);
-        Assert.Equal(made, world.Made); // frames and destroys make nothing
+        Assert.Equal(made, world.Made); // later frames and destroys make nothing
     }
 }

@@ -11,11 +11,12 @@ public sealed class TweenSystem : IFrameSystem
     private const int ShakeSeed = 0x5EED;
 
     private readonly World world;
-    private readonly List<Tween> running = [];
-    private readonly List<Tween> incoming = [];
+    // Sized for a busy screen, so the frame after a burst of new tweens does not grow them.
+    private readonly List<Tween> running = new(256);
+    private readonly List<Tween> incoming = new(256);
     private readonly Dictionary<object, List<Tween>> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, List<Tween>> byId = [];
-    private readonly Stack<List<Tween>> spareLists = new();
+    private readonly Stack<List<Tween>> spareLists = new(64);
     private double lastScaledTime;
     private double lastUnscaledTime;
 
@@ -154,7 +155,7 @@ public sealed class TweenSystem : IFrameSystem
     internal void Detach(Tween tween)
     {
         Unindex(tween);
-        incoming.Remove(tween);
+        RemoveReference(incoming, tween);
     }
 
     internal void Forget(Tween tween) => Unindex(tween);
@@ -349,11 +350,24 @@ public sealed class TweenSystem : IFrameSystem
             return;
         }
 
-        list.Remove(tween);
+        RemoveReference(list, tween);
         if (list.Count == 0)
         {
             index.Remove(key);
             Return(list);
+        }
+    }
+
+    // By reference, without the list's equality comparer (its first use made one inside a frame).
+    private static void RemoveReference(List<Tween> list, Tween tween)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], tween))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 

@@ -33,13 +33,15 @@ internal sealed class ScreenComposer
 
     private static readonly Rect Screen = new(0f, 0f, GameSpace.Width, GameSpace.Height);
 
-    private readonly List<Layer> layers = [];
-    private readonly List<Layer> pool = [];
-    private readonly List<Layer> sorted = [];
-    private readonly List<Hit> hits = [];
-    private readonly List<ImageEffect> effects = [];
-    private readonly List<StageItem> stage = [];
+    // Sized for a busy screen, so a frame that shows one more canvas or effect does not grow them.
+    private readonly List<Layer> layers = new(32);
+    private readonly List<Layer> pool = new(32);
+    private readonly List<Layer> sorted = new(32);
+    private readonly List<Hit> hits = new(128);
+    private readonly List<ImageEffect> effects = new(16);
+    private readonly List<StageItem> stage = new(256);
     private int sequence;
+    private int pooled;
 
     private enum ItemKind : byte
     {
@@ -50,14 +52,16 @@ internal sealed class ScreenComposer
 
     public void Build(World world, IReadOnlyList<Scene> scenes, Scene kept)
     {
+        // Last frame's layers are taken again in their order, so each keeps its role and its lists' sizes.
         foreach (var layer in layers)
         {
             layer.Items.Clear();
             layer.Hits.Clear();
             layer.Camera = null;
-            pool.Add(layer);
         }
 
+        pool.InsertRange(0, layers);
+        pooled = 0;
         layers.Clear();
         effects.Clear();
         stage.Clear();
@@ -80,6 +84,8 @@ internal sealed class ScreenComposer
         {
             NewLayer(float.NegativeInfinity).Camera = null;
         }
+
+        pool.RemoveRange(0, pooled);
 
         sorted.Clear();
         sorted.AddRange(layers);
@@ -241,10 +247,9 @@ internal sealed class ScreenComposer
     private Layer NewLayer(float order)
     {
         Layer layer;
-        if (pool.Count > 0)
+        if (pooled < pool.Count)
         {
-            layer = pool[^1];
-            pool.RemoveAt(pool.Count - 1);
+            layer = pool[pooled++];
         }
         else
         {

@@ -292,6 +292,7 @@ public class Text : Graphic
         }
 
         lines = TextLayout.Layout(buffers, metrics, content, Font, FontSize, width, LetterSpacing, SupportRichText);
+        World.MadeCounter.TextLayouts++;
         laidOut = key;
         laidOutMetrics = metrics;
         widestLine = 0f;
