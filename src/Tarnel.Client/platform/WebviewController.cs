@@ -24,4 +24,14 @@ public sealed class WebviewController : Behaviour
         Webview.isWebViewOpen = false;
         World.Destroy(GameObject);
     }
+
+    // A page removed without its close (its scene unloaded) must not keep holding the back key.
+    protected override void OnDestroy()
+    {
+        if (!closed)
+        {
+            closed = true;
+            Webview.isWebViewOpen = false;
+        }
+    }
 }

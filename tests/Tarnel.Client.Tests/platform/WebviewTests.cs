@@ -77,6 +77,23 @@ public sealed class WebviewTests
     }
 
     [Fact]
+    public void APageRemovedWithoutItsCloseLetsTheBackKeyGo()
+    {
+        var (f, _) = Start();
+        using var _ = f;
+        var closed = 0;
+        var controller = Webview.Create("information/index");
+        controller.OnClosed += () => closed++;
+        f.Host.RunSeconds(0.5);
+        Assert.True(Webview.isWebViewOpen);
+
+        World.Destroy(controller.GameObject); // as when its scene is unloaded
+        f.Host.RunFrames(2);
+        Assert.False(Webview.isWebViewOpen);
+        Assert.Equal(0, closed);
+    }
+
+    [Fact]
     public void TheCloseButtonTakesTheSameRoadAndAFailedLoadLeavesThePanelOpenToClose()
     {
         var (f, _) = Start(_ => Task.FromException<string>(new HttpRequestException("refused")));
