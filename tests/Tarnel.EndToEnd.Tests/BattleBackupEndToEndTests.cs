@@ -78,6 +78,11 @@ public sealed class BattleBackupEndToEndTests(HomeAccount account) : IClassFixtu
         var reports = controls.RunCount(SetQuestStatusApi);
 
         battle.m_BattleTrun = BattleManager.TURN_LIMIT + 1;
+        road.RunUntil(() => road.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "the turn limit's dialog");
+        road.Client.Host.RunSeconds(1);
+        Assert.Equal(reports, controls.RunCount(SetQuestStatusApi)); // nothing is given up before the player answers
+        Assert.Equal("クエスト失敗", road.World.FindFirst<UIDialog_Def>()!.dialogController!.caption!.Content);
+        road.Yes<UIDialog_Def>();
         road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle && controls.RunCount(SetQuestStatusApi) == reports + 1, "the quest selection");
 
         Assert.Equal((5L, ""), (account.Slot().Status, account.Slot().Pack));

@@ -193,7 +193,7 @@ internal static class AssetCatalog
     private static PackedFileWriter Header()
     {
         var file = new PackedFileWriter();
-        AddTexture(file, "header_bar", Panel("HEADER", 1280, 96, Color.FromBytes(30, 40, 70)).Frame(3, Color.FromBytes(200, 180, 90)));
+        AddTexture(file, "header_bar", Panel("", 1280, 96, Color.FromBytes(30, 40, 70)).Frame(3, Color.FromBytes(200, 180, 90)));
         AddTexture(file, "header_gauge_frame", Frame("EXP", 240, 28));
         AddTexture(file, "header_gauge_fill", Panel("", 232, 20, Color.FromBytes(90, 200, 120)));
         AddTexture(file, "header_icon_stamina", Icon("ST", 48, Color.FromBytes(90, 200, 120)));

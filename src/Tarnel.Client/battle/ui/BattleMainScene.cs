@@ -116,6 +116,8 @@ public sealed class BattleMainScene : PlaxSceneBase
         AttachBackup(manager);
         stage.Background.m_BattleWave = manager.m_BattleWave;
         m_Screen = BattleScreen.Create(manager, stage, false, "bg_q_select_00", Transform);
+        // The turn limit's and the tutorial's dialogs wait for the player's answer.
+        stage.DialogScreen = (no, onYes) => UIDialog_Def.Open((Dialog.DialogDef)no, d => d.OnYes = () => d.Close(onYes));
         if (!manager.m_IsPvp)
         {
             stage.LoseScreen = onContinue =>

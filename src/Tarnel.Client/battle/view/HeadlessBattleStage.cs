@@ -2,7 +2,8 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// A battle view without a window: the background scrolls in game time, telops cannot be had and end
-/// in the next frame, dialogs (the tutorial's among them) are answered Yes in the next frame, scene
+/// in the next frame, dialogs (the tutorial's among them) are answered Yes in the next frame unless the
+/// game shows them, scene
 /// loads, cues and voices are recorded, and every action script lands its hits or heals in three
 /// weighted events over a few frames. Log lines and the records of cues, voices and popups are kept
 /// only while the battle keeps its log.
@@ -129,6 +130,9 @@ public sealed class HeadlessBattleStage(BattleContext context) : IBattleStage
         }
     }
 
+    /// <summary>When set, opens the real dialog of the number (the player answers it) instead of answering Yes.</summary>
+    public Action<int, Action>? DialogScreen { get; set; }
+
     public void OpenDialog(int no, Action onYes)
     {
         if (context.IsLogging)
@@ -137,6 +141,12 @@ public sealed class HeadlessBattleStage(BattleContext context) : IBattleStage
         }
 
         Dialogs.Add(no);
+        if (DialogScreen is { } open)
+        {
+            open(no, onYes);
+            return;
+        }
+
         due.Add(onYes);
     }
 
