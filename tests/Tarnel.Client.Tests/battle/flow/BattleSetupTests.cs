@@ -93,4 +93,36 @@ public sealed class BattleSetupTests
         Assert.Equal(["BattleResultWin"], host.Stage.Scenes);
         Assert.Equal(State.RESULT, run.States[^1]);
     }
+
+    [Fact]
+    public void AShownTutorialDialogHoldsTheBattleUntilThePlayerAnswers()
+    {
+        using var client = new ClientTestHost();
+        PlaxTutorialManager.Progress = (ulong)PlaxTutorialManager.TutorialProgress.NameSend;
+        var host = FromRun(QuestBattleFlowTests.Party(hp: 2500, atk: 260, def: 60));
+        var asked = new List<(int No, Action Yes)>();
+        host.Stage.DialogScreen = (no, yes) => asked.Add((no, yes));
+
+        for (var i = 0; i < 600 && asked.Count == 0; i++)
+        {
+            host.Step();
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            host.Step();
+        }
+
+        Assert.Equal([21000], asked.Select(a => a.No));
+        Assert.Equal((0, 1), (host.Manager.m_TurorialStep, host.Manager.m_PauseCount));
+
+        asked[0].Yes();
+        for (var i = 0; i < 3000 && asked.Count == 1; i++)
+        {
+            host.Step();
+        }
+
+        Assert.Equal([21000, 21001], asked.Select(a => a.No));
+        Assert.Equal(1, host.Manager.m_TurorialStep);
+    }
 }
