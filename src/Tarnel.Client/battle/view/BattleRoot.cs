@@ -169,7 +169,8 @@ public sealed class BattleRoot : Behaviour
         var skillBg = new GameObject(world, "SkillBg", views.Transform) { Layer = BattleDrawViews.FrontBgLayer };
         skillBg.Transform.LocalScale = new System.Numerics.Vector3(GameSpace.Width * 2f, GameSpace.Height * 2f, 1f);
         var skillBgRenderer = skillBg.AddComponent<SpriteRenderer>();
-        skillBgRenderer.Sprite = new Sprite("skill_bg", Texture.Solid("skill_bg", 1, 1, Color.Black));
+        // One unit of 16 texels: a filtered picture fades out over its outer half texel, which stays off screen.
+        skillBgRenderer.Sprite = new Sprite("skill_bg", Texture.Solid("skill_bg", 16, 16, Color.Black), pixelsPerUnit: 16f);
         skillBgRenderer.Color = Color.Black with { A = 0f };
         view.Player.skillBgRenderer = skillBgRenderer;
 
