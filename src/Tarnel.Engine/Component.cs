@@ -118,48 +118,28 @@ public abstract class Component
     public void StopCoroutine(Coroutine? task) => task?.Stop();
 
     /// <summary>Stops every task of this component started under that name.</summary>
-    public void StopCoroutine(string name)
+    public void StopCoroutine(string name) => StopTasks(name);
+
+    public void StopAllCoroutines() => StopTasks(null);
+
+    // Through a copy: stopping a task takes it out of the list.
+    private void StopTasks(string? name)
     {
         if (tasks is null || tasks.Count == 0)
         {
             return;
         }
 
-        // A copy: stopping a task takes it out of the list.
         var count = tasks.Count;
-        var copy = World.TaskCopies.Rent(count);
-        tasks.CopyTo(copy);
+        var copy = World.TaskCopies.Copy(tasks);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                if (copy[i].Name == name)
+                if (name is null || copy[i].Name == name)
                 {
                     copy[i].Stop();
                 }
-            }
-        }
-        finally
-        {
-            World.TaskCopies.Return(copy, count);
-        }
-    }
-
-    public void StopAllCoroutines()
-    {
-        if (tasks is null || tasks.Count == 0)
-        {
-            return;
-        }
-
-        var count = tasks.Count;
-        var copy = World.TaskCopies.Rent(count);
-        tasks.CopyTo(copy);
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                copy[i].Stop();
             }
         }
         finally

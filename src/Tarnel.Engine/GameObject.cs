@@ -223,8 +223,7 @@ public sealed class GameObject
         // A pooled copy: the hooks may add or remove children while they run.
         var list = Transform.ChildList;
         var count = list.Count;
-        var children = World.ChildCopies.Rent(count);
-        list.CopyTo(children);
+        var children = World.ChildCopies.Copy(list);
         try
         {
             for (var i = 0; i < count; i++)

@@ -33,6 +33,14 @@ internal sealed class ScratchArrays<T>
         return new T[Math.Max(MinLength, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count))];
     }
 
+    /// <summary>A buffer holding the list's items in its first <c>list.Count</c> entries.</summary>
+    public T[] Copy(List<T> list)
+    {
+        var buffer = Rent(list.Count);
+        list.CopyTo(buffer);
+        return buffer;
+    }
+
     /// <summary>Takes a buffer back, its first <paramref name="used"/> entries cleared so it holds nothing alive.</summary>
     public void Return(T[] buffer, int used)
     {

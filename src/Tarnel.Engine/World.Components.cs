@@ -68,13 +68,14 @@ public sealed partial class World
     /// <summary>Copies of a component's task list for stopping its tasks.</summary>
     internal ScratchArrays<Coroutine> TaskCopies { get; } = new();
 
+    private readonly ScratchArrays<Component> componentCopies = new();
+
     internal void OnActiveChanged(GameObject go, bool active)
     {
         // A pooled copy: the hooks may add or remove components while they run.
         var list = go.ComponentList;
         var count = list.Count;
-        var copy = componentCopies.Rent(count);
-        list.CopyTo(copy);
+        var copy = componentCopies.Copy(list);
         try
         {
             for (var i = 0; i < count; i++)

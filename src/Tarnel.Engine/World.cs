@@ -50,7 +50,6 @@ public sealed partial class World
     private readonly List<Coroutine> tasks = new(FrameListCapacity);
     private readonly List<object> destroyQueue = new(FrameListCapacity);
     private readonly List<object> destroyBatch = new(FrameListCapacity);
-    private readonly ScratchArrays<Component> componentCopies = new();
     private bool flushingDestroyed;
     private readonly List<SceneOperation> sceneOps = [];
     private readonly List<Scene> scenes = [];
