@@ -22,10 +22,11 @@ internal static class RequestBody
         Stalled,
     }
 
-    public static async Task<(Outcome Outcome, PooledBuffer? Body)> ReadAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted)
+    public static async Task<(Outcome Outcome, PooledBuffer? Body)> ReadAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted,
+        int maxBytes = MaxBytes)
     {
         long? declared = request.ContentLength;
-        if (declared > MaxBytes)
+        if (declared > maxBytes)
         {
             return (Outcome.TooLarge, null);
         }
@@ -57,14 +58,14 @@ internal static class RequestBody
                     break;
                 }
                 body.Length += read;
-                if (body.Length > MaxBytes)
+                if (body.Length > maxBytes)
                 {
                     body.Dispose();
                     return (Outcome.TooLarge, null);
                 }
                 if (body.Length == body.Array.Length)
                 {
-                    body.EnsureCapacity(Math.Min(body.Length * 2, MaxBytes + 1));
+                    body.EnsureCapacity(Math.Min(body.Length * 2, maxBytes + 1));
                 }
             }
             if (declared is long length && body.Length != length)
