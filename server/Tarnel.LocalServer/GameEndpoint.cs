@@ -293,7 +293,14 @@ internal sealed class GameEndpoint : IDisposable
         switch (outcome)
         {
             case RequestBody.Outcome.TooLarge:
-                await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                if (await RequestBody.DrainAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted))
+                {
+                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                }
+                else
+                {
+                    context.Abort();
+                }
                 break;
             case RequestBody.Outcome.CutShort:
                 context.Response.StatusCode = StatusCodes.Status400BadRequest;
