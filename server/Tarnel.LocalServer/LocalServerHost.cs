@@ -63,7 +63,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
-                new QuestResultApi(master),
+                new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)
