@@ -87,6 +87,28 @@ public sealed class HomeEndToEndTests(HomeAccount account) : IClassFixture<HomeA
     }
 }
 
+public sealed class HomeLeaveEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    // Home's back key, answered Yes, leads to the title with the header closed: none of its buttons takes a tap there.
+    [Fact]
+    public void TheTitleReachedFromHomeShowsNoHeader()
+    {
+        account.StartToHome(_ => account.SeedSlot(null));
+        var road = account.Road;
+        var world = account.World;
+        account.CloseInformation();
+        road.RunUntil(() => world.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        Assert.True(HeaderMenu.Instance!.GameObject.ActiveInHierarchy);
+
+        road.Client.Host.PressBack();
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "leave question");
+        HomeResumeEndToEndTests.Press(road, yes: true);
+        road.RunUntil(() => road.Active == "Title" && road.Client.Idle && world.FindFirst<TitleRoot>() is { IsSceneStarted: true }, "title shown");
+        road.Client.Host.RunFrames(5);
+        Assert.False(HeaderMenu.Instance is { GameObject.ActiveInHierarchy: true });
+    }
+}
+
 public sealed class HomeBadgeEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
 {
     [Theory]
