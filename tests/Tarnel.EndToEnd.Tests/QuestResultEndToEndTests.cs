@@ -215,6 +215,10 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene.LevelDialogCount);
+
+        // The sample table grows both limits with every level, and the server keeps the new stamina maximum.
+        Assert.Contains("スタミナの最大値 58→59\nフォロワーの上限数 48→49", account.World.FindFirst<UIDialog_Def>()!.dialogController!.messageText!.Content, StringComparison.Ordinal);
+        Assert.Equal(59, road.Scalar<long>("SELECT max_stamina FROM user;"));
         HomeResumeEndToEndTests.Press(road, yes: true);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is null && !scene.isClick, "level dialog closed");
     }

@@ -269,13 +269,13 @@ public sealed class BattleScreen : Behaviour
         UiBuild.FullPanel(canvas.Transform, "Dim", new Color(0f, 0f, 0f, 0.6f));
         UiBuild.Label(canvas.Transform, "Title", "PAUSE", 56f, new Vector2(0f, 150f), new Vector2(400f, 80f), Color.White, font: FontRole.Bold).RaycastTarget = false;
         canvas.AddComponent<BattlePauseMenu>();
-        var restart = UiBuild.Button(canvas.Transform, "RestartBtn", "再開 Resume", new Vector2(0f, 20f), new Vector2(320f, 72f), () => { }, 28f);
+        var restart = UiBuild.Button(canvas.Transform, "RestartBtn", "再開", new Vector2(0f, 20f), new Vector2(320f, 72f), () => { }, 28f);
         restart.OnClick.RemoveAllListeners();
         m_Restart = restart.GameObject.AddComponent<BattleRestart>();
         m_Restart.m_PauseMenu = canvas;
         m_Restart.m_SpeedUpButton = m_SpeedUp;
         m_Restart.m_Context = m_Context;
-        var setting = UiBuild.Button(canvas.Transform, "SettingBtn", "設定 Settings", new Vector2(0f, -80f), new Vector2(320f, 72f), () => { }, 28f);
+        var setting = UiBuild.Button(canvas.Transform, "SettingBtn", "設定", new Vector2(0f, -80f), new Vector2(320f, 72f), () => { }, 28f);
         setting.OnClick.RemoveAllListeners();
         setting.GameObject.AddComponent<BattleSetting>();
         BuildRetireButton(canvas.Transform);
@@ -287,7 +287,7 @@ public sealed class BattleScreen : Behaviour
     // Not usable before the first tutorial is over.
     private void BuildRetireButton(Transform menu)
     {
-        var retire = UiBuild.Button(menu, "RetireBtn", "リタイア Retire", new Vector2(0f, -180f), new Vector2(320f, 72f), () => { }, 28f);
+        var retire = UiBuild.Button(menu, "RetireBtn", "リタイア", new Vector2(0f, -180f), new Vector2(320f, 72f), () => { }, 28f);
         retire.OnClick.RemoveAllListeners();
         m_Retire = retire.GameObject.AddComponent<BattleRetire>();
         m_Retire.m_BattleManager = m_Manager;
