@@ -682,10 +682,10 @@ for (group, book, chapter, cname, label, bmap, titles) in CHAPTERS:
                 row("MQuestEventReward", **common, point_item_system_code=point_item, point=10 * t * power, **tabs)
 
 # The rotating-event page and the home event button read the first row: the group-7 event.
-row("MEventView", event_type=2, event_id=7001, asset_name="event_7001", sound_name="bgm_013", tips_url="webview/help/event_7001",
+row("MEventView", event_type=2, event_id=7001, asset_name="event_7001", sound_name="bgm_013", tips_url="help/event_7001",
     event_item_code=LOOP_POINT, start_date=FOREVER_START, end_date=FOREVER_END, chapter_title="英霊の試練",
     quest_title_color="#C8E6FF")
-row("MEventView", event_type=1, event_id=5001, asset_name="event_5001", sound_name="bgm_012", tips_url="webview/help/event_5001",
+row("MEventView", event_type=1, event_id=5001, asset_name="event_5001", sound_name="bgm_012", tips_url="help/event_5001",
     event_item_code=EVENT_POINT, start_date=EVENT_START, end_date=EVENT_END, chapter_title="星降る夜の竜",
     quest_title_color="#FFE27A")
 
