@@ -82,9 +82,8 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         UiBuild.Panel(t, "Band", new Vector2(0f, 150f), new Vector2(1280f, 200f), UiBuild.Wood with { A = 0.9f });
         UiBuild.Label(t, "Title", "タルネル", 60f, new Vector2(0f, 190f), new Vector2(1200f, 84f), Color.White, font: FontRole.Display);
         UiBuild.Label(t, "Subtitle", "ゲームを準備しています", 30f, new Vector2(0f, 115f), new Vector2(1200f, 44f), Color.White);
-        UiBuild.Label(t, "SceneName", Scene.ToString(), 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
-        UiBuild.Label(t, "Stack", StackText(), 22f, new Vector2(0f, -25f), new Vector2(1200f, 34f), UiBuild.Ink);
-        UiBuild.Label(t, "Landing", BootLanding.Describe(Scene), 26f, new Vector2(0f, -62f), new Vector2(1240f, 36f), UiBuild.Wood);
+        // A player reads no scene name or back stack here: the screen only says it is not ready.
+        UiBuild.Label(t, "SceneName", "この画面は準備中です。", 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
 
         if (Scene is GameDefine.Scene.Logo)
         {
@@ -125,7 +124,7 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         var t = Transform;
         UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.55f));
         UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
-        UiBuild.Label(t, "Title", Scene + "  (重ねた画面)", 32f, new Vector2(0f, 130f), new Vector2(700f, 50f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Label(t, "Title", "重ねた画面", 32f, new Vector2(0f, 130f), new Vector2(700f, 50f), UiBuild.Ink, font: FontRole.Bold);
         UiBuild.Label(t, "Body", "下の画面はそのまま残ります。", 26f, new Vector2(0f, 30f), new Vector2(700f, 100f), UiBuild.Ink);
         UiBuild.Button(t, "Close", "閉じる", new Vector2(0f, -130f), new Vector2(300f, 70f), () => PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene), 26f);
     }
@@ -138,17 +137,6 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         });
 
     private static void Go(GameDefine.Scene scene) => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
-
-    private static string StackText()
-    {
-        var entries = PlaxSceneManager.StackEntries;
-        if (entries.Length == 0)
-        {
-            return "戻り先なし";
-        }
-
-        return "戻り先: " + string.Join(" ← ", entries.Select(e => e.scene.ToString()));
-    }
 
     private IEnumerator AutoAdvance()
     {
