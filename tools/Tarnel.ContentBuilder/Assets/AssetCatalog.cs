@@ -223,7 +223,8 @@ internal static class AssetCatalog
     {
         var file = new PackedFileWriter();
         var picture = new Picture(name + "_tex", 128, 192, Color.Clear);
-        Figures.Standing(picture, look, 64, 190, look.Build is Build.Person or Build.Skeleton ? 184 : 150);
+        // The figure stays below the HP bar that floats over its head.
+        Figures.Standing(picture, look, 64, 190, look.Build is Build.Person or Build.Skeleton ? 160 : 140);
         AddTexture(file, name + "_tex", picture);
         file.Add(name, PackedAssetKind.Template, SpriteAnimationFormat.Write(PlaceholderTemplates.Body(name, name + "_tex", 128, 192)));
         file.Add(name + "_face", PackedAssetKind.Sprite, new PackedSprite(name + "_tex", 34, 4, 60, 44).ToBytes());
