@@ -58,7 +58,7 @@ public static class CharaIconTemplates
         var digits = new GameObject("Num", level.Transform);
         digits.Transform.AnchoredPosition = new Vector2(s * 0.1f, 0f);
         digits.Transform.SizeDelta = new Vector2(UiKitPictures.DigitWidth * 4f, UiKitPictures.DigitHeight);
-        var scale = s * 0.17f / UiKitPictures.DigitHeight;
+        var scale = s * 0.19f / UiKitPictures.DigitHeight;
         digits.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var number = digits.AddComponent<ImageNumber>();
         number.m_NumSO = world.Resources.LoadAsset<BattleNumScriptableObject>(UiKitResources.DigitSetPath);
