@@ -70,12 +70,12 @@ public class CharaIconM : Behaviour
     public IEnumerator LoadThumbnailIcon(ulong id)
     {
         var name = ThumbnailName(id);
-        return LoadSprite(name, AssetType.iconchara_m, SetThumbnailIcon);
+        return LoadPicture(this, name, AssetType.iconchara_m, SetThumbnailIcon);
     }
 
     /// <summary>A task loading the badge of a class and an attack type; a missing picture leaves the old one.</summary>
     public IEnumerator LoadAttributeIcon(int classType, int atkType) =>
-        LoadSprite(AttributeName(classType, atkType), AssetType.attribute_icon, sprite =>
+        LoadPicture(this, AttributeName(classType, atkType), AssetType.attribute_icon, sprite =>
         {
             if (m_AttributeIcon is not null)
             {
@@ -105,8 +105,8 @@ public class CharaIconM : Behaviour
 
     public Image? GetAttributeIcon() => m_AttributeIcon;
 
-    // One picture load: resumes every frame until the answer has come; the answer does nothing once the tile is gone.
-    private IEnumerator LoadSprite(string name, AssetType type, Action<Sprite> show)
+    /// <summary>One picture load of a tile: resumes every frame until the answer has come; the picture is dropped once the tile is gone.</summary>
+    public static IEnumerator LoadPicture(Component tile, string name, AssetType type, Action<Sprite> show)
     {
         if (AssetBundleManager.Instance is null)
         {
@@ -118,7 +118,7 @@ public class CharaIconM : Behaviour
         {
             // A waiting owner goes on even when the tile is gone; the picture is then dropped.
             done = true;
-            if (sprite is not null && !IsDestroyed)
+            if (sprite is not null && !tile.IsDestroyed)
             {
                 show(sprite);
             }
