@@ -88,7 +88,7 @@ public static class QuestReadyResources
             var num = new GameObject("Num", level.Transform);
             num.Transform.AnchoredPosition = new Vector2(14f, 0f);
             num.Transform.SizeDelta = new Vector2(UiKitPictures.DigitWidth * 4f, UiKitPictures.DigitHeight);
-            num.Transform.LocalScale = new System.Numerics.Vector3(0.55f, 0.55f, 1f);
+            num.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
             var number = num.AddComponent<ImageNumber>();
             number.m_NumSO = digits;
             level.SetActive(false);
