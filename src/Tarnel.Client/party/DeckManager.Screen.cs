@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using Tarnel.Client.Dialog;
@@ -21,7 +22,7 @@ public partial class DeckManager
     public const string BackgroundName = "bg_q_select_00";
 
     /// <summary>The position texts the server knows, in position order.</summary>
-    public static readonly string[] PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
+    public static readonly ImmutableArray<string> PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
 
     public enum MODE
     {
@@ -272,6 +273,17 @@ public partial class DeckManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
+
+        // Left while swapping (a reboot): the header does not keep the swap's guard.
+        if (m_Mode == MODE.CHANGE_POSITION)
+        {
+            HeaderMenu.isEnabled = false;
+            if (HeaderMenu.Instance is { } header)
+            {
+                header.OnBackGuard = null;
+            }
+        }
+
         m_SkillIconBase = null;
         if (ReferenceEquals(Deck.GetIconDictionary(), m_IconDictionary))
         {

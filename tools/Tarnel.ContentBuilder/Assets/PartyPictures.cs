@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tarnel.Engine;
 using Tarnel.Protocol;
 
@@ -9,7 +10,7 @@ namespace Tarnel.ContentBuilder.Assets;
 /// </summary>
 internal static class PartyPictures
 {
-    private static readonly (string Part, string Caption, Color Colour)[] Classes =
+    private static readonly ImmutableArray<(string Part, string Caption, Color Colour)> Classes =
     [
         ("bst", "B", Color.FromBytes(190, 90, 50)),
         ("magi", "W", Color.FromBytes(120, 80, 180)),
@@ -17,7 +18,7 @@ internal static class PartyPictures
         ("not", "N", Color.FromBytes(120, 120, 120)),
     ];
 
-    private static readonly (string Part, string Caption)[] Attacks = [("sr", "S"), ("lr", "L"), ("magi", "M"), ("supo", "A")];
+    private static readonly ImmutableArray<(string Part, string Caption)> Attacks = [("sr", "S"), ("lr", "L"), ("magi", "M"), ("supo", "A")];
 
     public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files()
     {
