@@ -65,6 +65,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestProgressApi(master),
                 new QuestResultApi(master),
                 new ProfileApi(options.NgWords),
+                new ShopApi(master),
+                new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)
             {
