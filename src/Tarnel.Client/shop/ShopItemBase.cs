@@ -47,7 +47,8 @@ public abstract class ShopItemBase : Behaviour
             m_ProductDescObj?.SetActive(!string.IsNullOrEmpty(value));
             if (m_ProductDescText is not null)
             {
-                m_ProductDescText.Content = value ?? string.Empty;
+                // One line: a "\n" in the text reads as a space.
+                m_ProductDescText.Content = (value ?? string.Empty).Replace("\\n", " ", StringComparison.Ordinal);
             }
         }
     }

@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// <summary>Registers the shop's screens (the shop, the gem usage history, the age verification) and builds their layouts and cells.</summary>
 public static class ShopResources
 {
-    public const float CellHeight = 104f;
+    public const float CellHeight = 120f;
     public const float HistoryRowHeight = 72f;
 
     private const float TopRow = 168f;
@@ -44,30 +44,29 @@ public static class ShopResources
         UiBuild.Label(t, "GemLabel", ShopGemItem.GEM_NAME, 22f, new Vector2(left + 160f, -24f), new Vector2(60f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft).RaycastTarget = false;
         cell.NumText = Plain(UiBuild.Label(t, "NumText", "", 26f, new Vector2(left + 260f, -24f), new Vector2(120f, 32f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
         cell.priceText = Plain(UiBuild.Label(t, "PriceText", "", 30f, new Vector2(200f, 0f), new Vector2(200f, 44f), UiBuild.Wood, TextAnchor.MiddleRight, FontRole.Bold));
-        (cell.m_ProductDescObj, cell.m_ProductDescText) = Description(t, new Vector2(left + 480f, -24f));
+        (cell.m_ProductDescObj, cell.m_ProductDescText) = Description(t, new Vector2(left + 560f, -24f), 300f);
         cell.m_RecommendImage = Recommend(t, new Vector2(left + 60f, 36f));
         UiBuild.Button(t, "BuyButton", "購入", new Vector2(440f, 0f), new Vector2(150f, 64f), cell.BeginOrder, 28f);
         cell.IsRecommend = false;
         cell.ProductDescription = "";
     });
 
-    /// <summary>An item product's cell: icon, name and count, end date, price, recommend mark, description, detail and buy buttons.</summary>
+    /// <summary>An item product's cell: icon, name and count, end date, description, price, recommend mark, detail and buy buttons.</summary>
     public static Template ItemCell() => new("ShopItem", root =>
     {
         var (t, left) = Cell(root);
         var cell = root.AddComponent<ShopItem>();
-        cell.m_ItemImageObject = Plain(UiBuild.Panel(t, "ItemImage", new Vector2(left + 60f, 0f), new Vector2(84f, 84f), new Color(0.55f, 0.8f, 0.5f)));
-        UiBuild.Label(cell.m_ItemImageObject.Transform, "Mark", "✚", 44f, Vector2.Zero, new Vector2(84f, 84f), Color.White).RaycastTarget = false;
-        cell.m_ProductNameText = Plain(UiBuild.Label(t, "ProductNameText", "", 28f, new Vector2(left + 330f, 22f), new Vector2(420f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
-        UiBuild.Label(t, "EndLabel", "期限", 20f, new Vector2(left + 150f, -24f), new Vector2(50f, 30f), UiBuild.Wood, TextAnchor.MiddleLeft).RaycastTarget = false;
-        cell.m_ItemEndDateTimeText = Plain(UiBuild.Label(t, "ItemEndDateTimeText", "", 22f, new Vector2(left + 230f, -24f), new Vector2(100f, 30f), UiBuild.Ink, TextAnchor.MiddleLeft));
-        UiBuild.Label(t, "PriceLabel", ShopGemItem.GEM_NAME, 22f, new Vector2(60f, 0f), new Vector2(70f, 40f), UiBuild.Wood, TextAnchor.MiddleRight).RaycastTarget = false;
-        cell.m_PriceText = Plain(UiBuild.Label(t, "PriceText", "", 30f, new Vector2(150f, 0f), new Vector2(100f, 44f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold));
-        var count = Plain(UiBuild.Label(t, "ItemNumText", "", 1f, new Vector2(0f, -200f), new Vector2(1f, 1f), Color.Clear));
-        cell.m_ItemNumText = count;
-        (cell.m_ProductDescObj, cell.m_ProductDescText) = Description(t, new Vector2(left + 480f, -24f));
-        cell.m_RecommendImage = Recommend(t, new Vector2(left + 60f, 36f));
-        UiBuild.Button(t, "DetailButton", "詳細", new Vector2(290f, 0f), new Vector2(110f, 64f), cell.OnShopItemDetaiDialog, 26f);
+        cell.m_ItemImageObject = Plain(UiBuild.Panel(t, "ItemImage", new Vector2(left + 64f, 0f), new Vector2(96f, 96f), new Color(0.55f, 0.8f, 0.5f)));
+        UiBuild.Label(cell.m_ItemImageObject.Transform, "Mark", "薬", 44f, Vector2.Zero, new Vector2(96f, 96f), Color.White, font: FontRole.Bold).RaycastTarget = false;
+        cell.m_ProductNameText = Plain(UiBuild.Label(t, "ProductNameText", "", 28f, new Vector2(left + 390f, 32f), new Vector2(480f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
+        UiBuild.Label(t, "EndLabel", "期限", 20f, new Vector2(left + 175f, -4f), new Vector2(50f, 30f), UiBuild.Wood, TextAnchor.MiddleLeft).RaycastTarget = false;
+        cell.m_ItemEndDateTimeText = Plain(UiBuild.Label(t, "ItemEndDateTimeText", "", 22f, new Vector2(left + 255f, -4f), new Vector2(100f, 30f), UiBuild.Ink, TextAnchor.MiddleLeft));
+        UiBuild.Label(t, "PriceLabel", ShopGemItem.GEM_NAME, 22f, new Vector2(95f, 0f), new Vector2(70f, 40f), UiBuild.Wood, TextAnchor.MiddleRight).RaycastTarget = false;
+        cell.m_PriceText = Plain(UiBuild.Label(t, "PriceText", "", 30f, new Vector2(185f, 0f), new Vector2(100f, 44f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold));
+        cell.m_ItemNumText = Plain(UiBuild.Label(t, "ItemNumText", "", 1f, new Vector2(0f, -200f), new Vector2(1f, 1f), Color.Clear));
+        (cell.m_ProductDescObj, cell.m_ProductDescText) = Description(t, new Vector2(left + 430f, -38f), 560f);
+        cell.m_RecommendImage = Recommend(t, new Vector2(left + 64f, 44f));
+        UiBuild.Button(t, "DetailButton", "詳細", new Vector2(300f, 0f), new Vector2(110f, 64f), cell.OnShopItemDetaiDialog, 26f);
         UiBuild.Button(t, "BuyButton", "購入", new Vector2(440f, 0f), new Vector2(150f, 64f), cell.OnPurchaseConfirm, 28f);
         cell.IsRecommend = false;
         cell.ProductDescription = "";
@@ -211,11 +210,12 @@ public static class ShopResources
         return (root.Transform, -540f);
     }
 
-    private static (GameObject Box, Text Text) Description(Transform parent, Vector2 position)
+    private static (GameObject Box, Text Text) Description(Transform parent, Vector2 position, float width)
     {
-        var box = UiBuild.Panel(parent, "ProductDesc", position, new Vector2(240f, 30f), Ribbon with { A = 0.15f });
+        var box = UiBuild.Panel(parent, "ProductDesc", position, new Vector2(width, 30f), Ribbon with { A = 0.15f });
         box.RaycastTarget = false;
-        var text = Plain(UiBuild.Label(box.Transform, "ProductDescText", "", 20f, Vector2.Zero, new Vector2(236f, 30f), Ribbon));
+        var text = Plain(UiBuild.Label(box.Transform, "ProductDescText", "", 20f, Vector2.Zero, new Vector2(width - 8f, 30f), Ribbon, TextAnchor.MiddleLeft));
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         return (box.GameObject, text);
     }
 

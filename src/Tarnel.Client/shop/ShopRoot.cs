@@ -211,7 +211,7 @@ public sealed class ShopRoot : PlaxSceneBase
         ClearList();
         GameLib.QueryProductList(list =>
         {
-            if (IsDestroyed || m_SaleTypeState != SaleType.ShopGemItem || m_ListContent is null || m_GemCellTemplate is null)
+            if (IsDestroyed || m_SaleTypeStateNext != SaleType.ShopGemItem || m_ListContent is null || m_GemCellTemplate is null)
             {
                 return;
             }

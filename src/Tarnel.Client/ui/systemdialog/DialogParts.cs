@@ -22,7 +22,7 @@ internal static class DialogParts
     public static Text Balance(Transform window, string name, string label, Vector2 position)
     {
         UiBuild.Label(window, name + "Label", label, 24f, position - new Vector2(90f, 0f), new Vector2(180f, 36f), UiBuild.Wood, TextAnchor.MiddleRight).RaycastTarget = false;
-        var value = UiBuild.Label(window, name, "0", 26f, position + new Vector2(80f, 0f), new Vector2(160f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold);
+        var value = UiBuild.Label(window, name, "0", 26f, position + new Vector2(92f, 0f), new Vector2(160f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold);
         value.RaycastTarget = false;
         return value;
     }

@@ -46,12 +46,12 @@ public class HistoryDetailDialog : SystemDialogBase<HistoryDetailDialog>
         }
 
         m_UseDetail = DialogParts.Message(window);
-        m_UserDateTime = UiBuild.Label(window, "UseDateTime", "", 24f, new Vector2(-200f, 100f), new Vector2(300f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft);
+        m_UserDateTime = UiBuild.Label(window, "UseDateTime", "", 24f, new Vector2(-200f, 78f), new Vector2(300f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft);
         m_Purchase = DialogParts.Balance(window, "Purchase", "有料霊石", new Vector2(-150f, -80f));
         m_Free = DialogParts.Balance(window, "Free", "無料霊石", new Vector2(190f, -80f));
         if (m_UseDetail is not null)
         {
-            m_UseDetail.Transform.AnchoredPosition = new Vector2(0f, 20f);
+            m_UseDetail.Transform.AnchoredPosition = new Vector2(0f, 5f);
             m_UseDetail.Transform.SizeDelta = new Vector2(640f, 110f);
         }
 
