@@ -129,6 +129,13 @@ internal sealed class ShopFixture : IDisposable
 
     public int RunUntil(Func<bool> condition, string what, int maxFrames = 300) => Screens.RunUntil(condition, what, maxFrames);
 
+    /// <summary>Runs until one of two things happens; true for the first.</summary>
+    public bool RunUntilEither(Func<bool> first, Func<bool> second, string what)
+    {
+        RunUntil(() => first() || second(), what, 600);
+        return first();
+    }
+
     public (int Free, int Charge) Wallet()
     {
         var b = StandIn.Backend.Ledger.Balance(Xuid);
