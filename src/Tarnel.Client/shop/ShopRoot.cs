@@ -49,6 +49,25 @@ public sealed class ShopRoot : PlaxSceneBase
 
     public Template? m_ItemCellTemplate { get; set; }
 
+    /// <summary>The list's cells of a kind, in their order.</summary>
+    public List<T> Cells<T>()
+        where T : ShopItemBase
+    {
+        var cells = new List<T>();
+        if (m_ListContent is not null)
+        {
+            foreach (var child in m_ListContent.GetChildren())
+            {
+                if (!child.GameObject.IsDestroyed && child.GameObject.GetComponent<T>() is { } cell)
+                {
+                    cells.Add(cell);
+                }
+            }
+        }
+
+        return cells;
+    }
+
     /// <summary>The tab the transfer table asks for: a sale type or its number; the gem tab when absent or unknown.</summary>
     public static SaleType AskedTab(object? stored) => stored switch
     {
