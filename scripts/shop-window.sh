@@ -12,11 +12,11 @@ window_setup shop "$@"
 register_player 1-first-start
 sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511, user_stamina = 0, user_stamina_full_datetime = datetime('now', '+9 hours', '+90 minutes');"
 "$run" --out "$out/2-shop" --timeout 300 --steps - -- "${game[@]}" <<'STEPS'
-wait 6
+wait 8
 tap 640 600
-wait 7
+wait 12
 click 640 632
-wait 2
+wait 3
 shot 01-home
 click 1180 620
 wait 3
