@@ -24,6 +24,22 @@ public static class ShopMaster
         }
     }
 
+    /// <summary>Gems short: a dialog whose Yes opens the shop on its gem tab.</summary>
+    public static void OfferGemShop(Tarnel.Client.Dialog.DialogDef dialog) =>
+        UIDialog_Def.Open(dialog, d =>
+        {
+            d.OnYes = () => d.Close(() =>
+            {
+                if (!PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SELECT_SALE_TYPE))
+                {
+                    PlaxTransferData.Add(PlaxTransferData.TAG_SELECT_SALE_TYPE, ShopRoot.SaleType.ShopGemItem);
+                }
+
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
+            });
+            d.OnNo = () => d.Close(null);
+        });
+
     /// <summary>Reads the wallet again: the header, the user status and every gem label pair follow.</summary>
     public static void RefreshGems()
     {

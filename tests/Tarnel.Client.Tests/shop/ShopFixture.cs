@@ -40,7 +40,7 @@ internal sealed class ShopFixture : IDisposable
         ApplicationManager.CurrentServerTime = World.Clock.LocalNow;
         Load(param,
             Shop(Potion, "スタミナ回復薬", 10, 1, "P0_00000001"), Shop(PotionSet, "スタミナ回復薬 5個セット", 45, 5, "P0_00000001"),
-            Shop(90000100, "スタミナ回復", 5, 1, ""), Shop(90000101, "決戦場スタミナ回復", 7, 1, ""),
+            Shop(90000000, "キャラクター所持枠拡張", 10, 5, ""), Shop(90000100, "スタミナ回復", 5, 1, ""), Shop(90000101, "決戦場スタミナ回復", 7, 1, ""),
             Item(100000001, "M0_00000001", "霊石", "霊石の説明", 9999999), Item(PotionCode, "P0_00000001", "スタミナ回復薬", "全回復する。\\n二行目", 300),
             Item(LimitedPotionCode, "P0_00000003", "スタミナ回復薬(期限付き)", "", 300));
     }

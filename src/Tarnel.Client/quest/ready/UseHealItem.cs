@@ -113,19 +113,7 @@ public static class UseHealItem
 
     /// <summary>Gems short: the offer of the shop's gem tab.</summary>
     public static void OfferGems(HealType healType) =>
-        UIDialog_Def.Open(healType == HealType.HEADER ? DialogDef.NO_6001 : DialogDef.NO_15003, d =>
-        {
-            d.OnYes = () => d.Close(() =>
-            {
-                if (!PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SELECT_SALE_TYPE))
-                {
-                    PlaxTransferData.Add(PlaxTransferData.TAG_SELECT_SALE_TYPE, ShopRoot.SaleType.ShopGemItem);
-                }
-
-                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
-            });
-            d.OnNo = () => d.Close(null);
-        });
+        ShopMaster.OfferGemShop(healType == HealType.HEADER ? DialogDef.NO_6001 : DialogDef.NO_15003);
 
     // A potion the server did not use (the stamina was full) is reported as such, not as a recovery.
     private static void PotionUsed(HealType healType, ResponseItemUsePotion res)
