@@ -111,18 +111,18 @@ public sealed class StaminaRecoveryTests : IDisposable
     }
 
     private static void Spend() =>
-        GameDataInfo.UserInfo.UserStamina.UpdateData(PlayerClock.User(0, 30, ApplicationManager.CurrentServerTime.AddMinutes(90)));
+        GameDataInfo.UserInfo.UserStamina.UpdateData(PlayerClock.User(0, 30, NotFullUntil));
 
-    private static UUser User(int stamina)
-    {
-        var now = ApplicationManager.CurrentServerTime;
-        return new UUser(1, "Tarou", "", 0, 0, 0, 0, 100, 100, 100, 0, stamina, stamina >= 30 ? now : now.AddMinutes(90), 0, 511, now, true);
-    }
+    // Replies move the server's clock, so full and spent stamina are stamped far from any time a reply may set.
+    private static readonly DateTime FullSince = new(2000, 1, 1);
+    private static readonly DateTime NotFullUntil = new(2099, 1, 1);
+
+    private static UUser User(int stamina) =>
+        new(1, "Tarou", "", 0, 0, 0, 0, 100, 100, 100, 0, stamina, stamina >= 30 ? FullSince : NotFullUntil, 0, 511, FullSince, true);
 
     private static Dictionary<string, object?> UserMap(int stamina)
     {
-        var now = ApplicationManager.CurrentServerTime;
-        var full = Tarnel.Protocol.WireDate.ToText(stamina >= 30 ? now : now.AddMinutes(90));
+        var full = Tarnel.Protocol.WireDate.ToText(stamina >= 30 ? FullSince : NotFullUntil);
         return new()
         {
             ["id"] = 1UL, ["user_name"] = "Tarou", ["user_description"] = "", ["user_companion"] = 0UL, ["user_companion_system_code"] = 0UL,
