@@ -17,12 +17,12 @@ public static class ShopResources
     private static readonly Color Ribbon = new(0.72f, 0.22f, 0.14f);
 
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
-        [GameDefine.Scene.Shop, GameDefine.Scene.UsageHistory, GameDefine.Scene.AgeVerification];
+        [GameDefine.Scene.Shop, GameDefine.Scene.UsageHistory, GameDefine.Scene.AgeVerification, GameDefine.Scene.UsageHistoryDetail];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
-        Func<GameObject>[] builders = [BuildShop, BuildUsageHistory, BuildAgeVerification];
+        Func<GameObject>[] builders = [BuildShop, BuildUsageHistory, BuildAgeVerification, BuildUsageHistoryDetail];
         for (var i = 0; i < Scenes.Length; i++)
         {
             var build = builders[i];
@@ -165,6 +165,22 @@ public static class ShopResources
         screen.m_Day = Field(t, "Day", "日", new Vector2(200f, 0f), 110f, 2);
         UiBuild.Button(t, "RegisterButton", "登録する", new Vector2(150f, -170f), new Vector2(250f, 72f), screen.OnAgeVerification, 28f);
         UiBuild.Button(t, "CloseButton", "閉じる", new Vector2(-150f, -170f), new Vector2(250f, 72f), screen.OnClose, 28f);
+        return root;
+    }
+
+    private static GameObject BuildUsageHistoryDetail()
+    {
+        var root = UiBuild.Canvas("UsageHistoryDetailRoot", SortOrders.Header + 30);
+        var screen = root.AddComponent<UsageHistoryDetailScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.7f));
+        UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
+        UiBuild.Label(t, "Caption", "利用履歴詳細", 34f, new Vector2(0f, 160f), new Vector2(600f, 50f), UiBuild.Wood, font: FontRole.Bold).RaycastTarget = false;
+        screen.m_UseDateTimeText = Plain(UiBuild.Label(t, "UseDateTime", "", 24f, new Vector2(-180f, 100f), new Vector2(300f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft));
+        screen.m_UseDetailText = Plain(UiBuild.Label(t, "UseDetail", "", 26f, new Vector2(0f, 20f), new Vector2(660f, 110f), UiBuild.Ink));
+        screen.m_PurchaseText = Plain(UiBuild.Label(t, "Purchase", "", 26f, new Vector2(-150f, -70f), new Vector2(200f, 36f), UiBuild.Wood, font: FontRole.Bold));
+        screen.m_FreeText = Plain(UiBuild.Label(t, "Free", "", 26f, new Vector2(150f, -70f), new Vector2(200f, 36f), UiBuild.Wood, font: FontRole.Bold));
+        UiBuild.Button(t, "CloseButton", "閉じる", new Vector2(0f, -150f), new Vector2(250f, 70f), screen.OnClose, 28f);
         return root;
     }
 

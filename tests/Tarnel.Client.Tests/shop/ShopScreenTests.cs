@@ -38,6 +38,21 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void AFailedItemListLeavesTheItemTabHiddenAndTheGemListShown()
+    {
+        PlaxTransferData.Add(PlaxTransferData.TAG_SELECT_SALE_TYPE, ShopRoot.SaleType.ShopStaminaItem);
+        var sent = f.Server.Count;
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
+        f.RunUntil(() => f.Server.Count > sent, "item list asked for");
+        f.Server.Requests[sent].Respond(f.Server.WithCode(16));
+        f.RunUntil(() => f.Screens.Transport.Dialogs.Top == "message", "error shown");
+        f.Screens.Transport.Dialogs.Press("message");
+
+        f.RunUntil(() => f.Cells<ShopGemItem>() == 8 && f.Screens.Client.Idle, "gem list");
+        Assert.False(f.World.FindFirst<ShopRoot>()!.m_TabStamina!.ActiveSelf);
+    }
+
+    [Fact]
     public void ItemCellsShowTheOfferAndASecondPressOfTheShownTabRebuildsNothing()
     {
         UserDataManager.Instance!.AddItem(new UItem(5, 0, PotionCode, 5, 3, false));

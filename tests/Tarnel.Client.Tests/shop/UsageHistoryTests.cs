@@ -116,3 +116,34 @@ public sealed class UsageHistoryTests : IDisposable
         f.Host.RunFrames(40);
     }
 }
+
+public sealed class UsageHistoryDetailSceneTests : IDisposable
+{
+    private readonly ShopFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void TheDetailScreenShowsItsFourTextsAndLeavesTheOtherScreensKeys()
+    {
+        PlaxTransferData.Add(PlaxTransferData.TAG_SHOP_GOTO_GEM, static () => { });
+        PlaxTransferData.Add(PlaxTransferData.TAG_HISTORY_JUMP_SHOP, true);
+        (string Key, string Value)[] texts =
+            [(PlaxTransferData.TAG_USE_DATE_TIME, "2026-12-27"), (PlaxTransferData.TAG_USE_DETAIL, "霊石32個"), (PlaxTransferData.TAG_PURCHASE, "32"), (PlaxTransferData.TAG_FREE, "0")];
+        foreach (var (key, value) in texts)
+        {
+            PlaxTransferData.Add(key, value);
+        }
+
+        PlaxSceneManager.SceneAdditive(GameDefine.Scene.UsageHistoryDetail);
+        f.RunUntil(() => f.World.FindFirst<UsageHistoryDetailScene>() is { IsSceneStarted: true }, "detail shown");
+        var detail = f.World.FindFirst<UsageHistoryDetailScene>()!;
+
+        Assert.Equal(["2026-12-27", "霊石32個", "32", "0"], new[] { detail.m_UseDateTimeText, detail.m_UseDetailText, detail.m_PurchaseText, detail.m_FreeText }.Select(t => t!.Content));
+        Assert.All(texts, t => Assert.False(PlaxTransferData.CheckContainsKey(t.Key)));
+        Assert.True(PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SHOP_GOTO_GEM));
+        Assert.True(PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_HISTORY_JUMP_SHOP));
+        detail.OnClose();
+        f.RunUntil(() => f.World.FindFirst<UsageHistoryDetailScene>() is null, "detail closed");
+    }
+}
