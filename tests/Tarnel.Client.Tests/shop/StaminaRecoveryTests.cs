@@ -64,6 +64,8 @@ public sealed class StaminaRecoveryTests : IDisposable
     [InlineData(0u)]
     public void ARefusedGemRecoveryIsReportedAsRefused(uint succeeded)
     {
+        var notifications = new Notifications();
+        GameDataInfo.StaminaNotification = notifications;
         var sent = f.Server.Count;
         OpenGemDialog(UseHealItem.HealType.QUEST).OnConsume();
         f.RunUntil(() => f.Server.Count > sent, "recovery sent");
@@ -74,6 +76,7 @@ public sealed class StaminaRecoveryTests : IDisposable
         Assert.Equal(succeeded == 1, f.Def(DialogDef.NO_6000) is not null);
         Assert.Equal(succeeded == 1, f.Events.Any(e => e.Token == KPIDefine.Extension_Stamina));
         Assert.Equal(succeeded == 1, GameDataInfo.UserInfo.UserStamina.IsFull());
+        Assert.Equal(succeeded == 1, notifications.Cleared.Contains(UserInfo.Stamina.NotificationId));
     }
 
     [Fact]
@@ -131,5 +134,16 @@ public sealed class StaminaRecoveryTests : IDisposable
             ["max_follower"] = 50, ["user_stamina_full_datetime"] = full, ["user_login_bonus_count"] = 0, ["tutorial_progress"] = 511,
             ["user_last_login_datetime"] = full, ["init_data_done_flag"] = 1, ["time_interval_last_login"] = 0UL, ["level"] = 1u,
         };
+    }
+
+    private sealed class Notifications : IStaminaNotification
+    {
+        public List<int> Cleared { get; } = [];
+
+        public void StackLocalNotification(int id, long sec)
+        {
+        }
+
+        public void ClearLocalNotify(int id) => Cleared.Add(id);
     }
 }
