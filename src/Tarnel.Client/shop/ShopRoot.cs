@@ -141,20 +141,13 @@ public sealed class ShopRoot : PlaxSceneBase
         PlaxTransferData.Remove(TAG_SELECT_SALE_TYPE);
 
         // A failed list request leaves the item tab hidden; the screen goes on with the gem list.
-        var answered = false;
-        NetUtil.Transmit<ResponseShopGetShopList>(new RequestShopGetShopList(), res =>
+        yield return NetUtil.Transmitted<ResponseShopGetShopList>(new RequestShopGetShopList(), res =>
         {
             foreach (var map in res._shop_list)
             {
                 m_ProductList.Add(new GameProductEntity(map));
             }
-
-            answered = true;
-        }, _ => answered = true);
-        while (!answered)
-        {
-            yield return null;
-        }
+        }, static _ => { });
 
         m_TabStamina?.SetActive(m_ProductList.Count > 0);
         if (asked == SaleType.ShopStaminaItem && m_TabStamina is not { ActiveSelf: true })
