@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Collections;
 using System.Globalization;
 using BrexGameLib;
@@ -24,7 +25,7 @@ public sealed class ShopGemItem : ShopItemBase
     public const int CampaignLimitedAmountUp = 5;
     public const int CampaignLimitedPriceDown = 6;
 
-    private static readonly Dictionary<int, Func<string>> RevenueEvents = new()
+    private static readonly FrozenDictionary<int, Func<string>> RevenueEvents = new Dictionary<int, Func<string>>
     {
         [8] = () => KPIDefine.Sale_Gem_0008_0120,
         [32] = () => KPIDefine.Sale_Gem_0032_0480,
@@ -34,7 +35,7 @@ public sealed class ShopGemItem : ShopItemBase
         [260] = () => KPIDefine.Sale_Gem_0260_3600,
         [370] = () => KPIDefine.Sale_Gem_0370_5000,
         [750] = () => KPIDefine.Sale_Gem_0750_9800,
-    };
+    }.ToFrozenDictionary();
 
 
     public Product? product { get; private set; }

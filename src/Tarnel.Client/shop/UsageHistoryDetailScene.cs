@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using Tarnel.Engine;
 
@@ -14,7 +15,7 @@ public sealed class UsageHistoryDetailScene : PlaxSceneBase
     public const string TAG_PURCHASE = PlaxTransferData.TAG_PURCHASE;
     public const string TAG_FREE = PlaxTransferData.TAG_FREE;
 
-    private static readonly string[] Keys = [TAG_USE_DATE_TIME, TAG_USE_DETAIL, TAG_PURCHASE, TAG_FREE];
+    private static readonly ImmutableArray<string> Keys = [TAG_USE_DATE_TIME, TAG_USE_DETAIL, TAG_PURCHASE, TAG_FREE];
 
     public Text? m_UseDateTimeText { get; set; }
 

@@ -134,6 +134,11 @@ public sealed class ShopScreenTests : IDisposable
         f.Cell<ShopItem>(0)!.OnPurchaseConfirm();
         f.RunUntil(() => f.Open<PurchaseConfirm>() is not null, "confirmation");
         f.Open<PurchaseConfirm>()!.OnPurchase();
+        if (sent)
+        {
+            f.RunUntil(() => f.Server.Count > before, "buy sent");
+        }
+
         f.Host.RunFrames(30);
 
         Assert.Equal(sent ? before + 1 : before, f.Server.Count);

@@ -53,6 +53,11 @@ public sealed class StaminaRecoveryTests : IDisposable
         Assert.Equal((5, gems, gems.ToString()), (dialog.m_GemCost, dialog.m_GemHaveCount, dialog.m_GemFreeText!.Content));
         dialog.OnConsume();
         dialog.OnConsume();
+        if (asked)
+        {
+            f.RunUntil(() => f.Server.Count > sent, "recovery sent");
+        }
+
         f.Host.RunFrames(30);
 
         Assert.Equal(asked ? sent + 1 : sent, f.Server.Count);
