@@ -31,6 +31,7 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
             Shop(PotionSet, "Special", 45, "Day", 3, start, DateTime.MinValue, order: 1, sold: 5),
             Shop(Ended, "Special", 10, "None", 0, start, new DateTime(2026, 6, 30)),
             Shop(90000000, "NoDisplay", 10, "None", 0, start, DateTime.MinValue),
+            Shop(90000002, "NoDisplay", 10, "None", 0, start, DateTime.MinValue, sub: ""),
             Shop(90000100, "Stamina", 5, "None", 0, start, DateTime.MinValue, sub: ""),
             Shop(90000101, "Stamina", 5, "None", 0, start, DateTime.MinValue, sub: ""));
         TestServer.WriteMaster(content,
@@ -171,6 +172,20 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
         Assert.Equal(17, (await server.Client.SendAsync(new RequestItemUsePotion(theirs))).ResultCode);
         Assert.Equal(2, (await server.Client.SendAsync(new RequestItemUsePotion(food))).ResultCode);
         Assert.Equal(1, Scalar($"SELECT count FROM u_item WHERE id = {theirs};"));
+    }
+
+    [Fact]
+    public async Task TheItemBoxGrowsByFiveForItsPriceUpTo300AndIsRefusedWithNothingPaidThere()
+    {
+        Gems(free: 20, charge: 0);
+        server.Execute($"UPDATE user SET max_item_count = 295 WHERE id = {server.Client.UserId};");
+
+        ResponseItemExtendNumberOfItemMax grown = await Send<ResponseItemExtendNumberOfItemMax>(server.Client, new RequestItemExtendNumberOfItemMax());
+        ResponseItemExtendNumberOfItemMax full = await Send<ResponseItemExtendNumberOfItemMax>(server.Client, new RequestItemExtendNumberOfItemMax());
+
+        Assert.Equal((1u, 300), (grown._is_succeeded, Common.CastInt(grown._user_data_entity[0]["max_item_count"])));
+        Assert.Equal(0u, full._is_succeeded);
+        Assert.Equal(10, Balance());
     }
 
     private static MShop Shop(uint id, string category, uint price, string limitType, uint limit, DateTime start, DateTime end,
