@@ -71,16 +71,31 @@ public sealed class AgeVerificationScene : Behaviour
     public void CheckAgeVerification(int year, int month, int day, onComplete complete, onError error) =>
         GameLib.RegisterAge(year, month, day, () => complete(), () => error());
 
-    protected override void Update()
+    // The header's back key closes this screen rather than leaving the shop under it.
+    protected override void Start()
     {
-        if (World.Input.BackPressed && !LockScreen.isLock && !m_IsAge && !PlaxSceneManager.IsDialog && !Webview.isWebViewOpen
-            && PlaxSceneManager.sceneManager is not { isTransitioning: true })
+        if (HeaderMenu.Instance is { } header)
+        {
+            header.OnBackGuard = Back;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        isAgeVerification = false;
+        if (HeaderMenu.Instance is { } header && header.OnBackGuard == Back)
+        {
+            header.OnBackGuard = null;
+        }
+    }
+
+    private void Back()
+    {
+        if (!m_IsAge)
         {
             OnClose();
         }
     }
-
-    protected override void OnDestroy() => isAgeVerification = false;
 
     private (int Year, int Month, int Day) Typed() => (ParseInt(m_Year?.Text), ParseInt(m_Month?.Text), ParseInt(m_Day?.Text));
 

@@ -169,17 +169,6 @@ public sealed class ShopRoot : PlaxSceneBase
         yield return null;
     }
 
-    protected override void Update()
-    {
-        if (!IsSceneStarted || !World.Input.BackPressed || LockScreen.isLock || PlaxSceneManager.IsDialog
-            || AgeVerificationScene.isAgeVerification || PlaxSceneManager.sceneManager is { isTransitioning: true })
-        {
-            return;
-        }
-
-        PlaxSceneManager.BackScene();
-    }
-
     protected override void OnDestroy() => PlaxTransferData.Remove(PlaxTransferData.TAG_SHOP_GOTO_GEM);
 
     private void TabClick(SaleType next)

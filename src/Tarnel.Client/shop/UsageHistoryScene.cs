@@ -85,12 +85,6 @@ public sealed class UsageHistoryScene : PlaxSceneBase
             m_Page++;
             RequestPage(() => m_AddList = false);
         }
-
-        if (IsSceneStarted && World.Input.BackPressed && !LockScreen.isLock && !PlaxSceneManager.IsDialog && !Webview.isWebViewOpen
-            && PlaxSceneManager.sceneManager is not { isTransitioning: true })
-        {
-            PlaxSceneManager.BackScene();
-        }
     }
 
     protected override void OnDestroy()

@@ -140,6 +140,24 @@ public sealed class GemPurchaseRoadTests : IDisposable
         Assert.False(PlaxTransferData.CheckContainsKey(ShopDefine.AgeVerificationSuccessCallback));
     }
 
+    [Fact]
+    public void TheBackKeyClosesTheAgeEntryAndLeavesTheShopThenTheNextBackLeavesTheShop()
+    {
+        PlaxSceneManager.StackScene(GameDefine.Scene.Home, null);
+        f.Screens.Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        f.Cell<ShopGemItem>(0)!.BeginOrder();
+        f.RunUntil(() => f.World.FindFirst<AgeVerificationScene>() is not null, "age entry");
+        f.Host.RunFrames(5);
+
+        f.Host.PressBack();
+        f.RunUntil(() => f.World.FindFirst<AgeVerificationScene>() is null, "age entry closed");
+        f.Host.RunFrames(30);
+        Assert.Equal("Shop", f.Screens.Client.Active);
+
+        f.Host.PressBack();
+        f.RunUntil(() => f.Screens.Client.Active == "Home" && f.Screens.Client.Idle, "back home", 600);
+    }
+
     // Each frame until the condition: the lock is off only once a dialog opens or is opening, and off when it waits.
     // After a minor's consent the alert query runs with the lock off, so that stretch is not watched.
     private void Until(Func<bool> condition, string what, bool watched = true)
