@@ -63,7 +63,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
-                new QuestResultApi(master),
+                new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
                 new ShopApi(master),
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
@@ -94,7 +94,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, publisherSecret);
+            PublisherWallet.Map(app, db, state, publisherSecret, options);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);

@@ -28,7 +28,7 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
         var start = new DateTime(2026, 1, 1);
         TestServer.WriteMaster(content,
             Shop(Potion, "Special", 10, "None", 0, start, DateTime.MinValue, order: 2),
-            Shop(PotionSet, "Special", 45, "Day", 3, start, DateTime.MinValue, order: 1, sold: 5),
+            Shop(PotionSet, "Special", 45, "Day", 3, start, DateTime.MinValue, order: 1, sold: 5, bonus: 1000),
             Shop(Ended, "Special", 10, "None", 0, start, new DateTime(2026, 6, 30)),
             Shop(90000000, "NoDisplay", 10, "None", 0, start, DateTime.MinValue),
             Shop(90000002, "NoDisplay", 10, "None", 0, start, DateTime.MinValue, sub: ""),
@@ -40,7 +40,8 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
         TestServer.WriteMaster(content,
             new MMaster(4, PotionCode, "P0_00000001", 5, 2, "スタミナ回復薬", "", "icon_potion_01", 300, true, 100),
             new MMaster(6, LimitedPotionCode, "P0_00000003", 5, 2, "スタミナ回復薬(期限付き)", "", "icon_potion_03", 300, true, 100),
-            new MMaster(9, 800000001, "F0_00000001", 8, 1, "食材", "", "icon_food_01", 300, true, 10));
+            new MMaster(9, 800000001, "F0_00000001", 8, 1, "食材", "", "icon_food_01", 300, true, 10),
+            new MMaster(3, 400000001, "M2_00000001", 4, 1, "ゴールド", "", "icon_gold_01", 99999999, false, 0));
         server = await TestServer.StartAsync(contentRoot: content);
         server.Controls.SetNow(Noon);
         await server.LoginAsync(XUid);
@@ -68,10 +69,12 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
 
         ResponseShopBuy bought = await Send<ResponseShopBuy>(server.Client, new RequestShopBuy(PotionSet, 1));
 
-        UserRewardEntity reward = new(bought._reward_item_list.Single());
-        Assert.Equal((PotionCode, 5u, 5), (reward.system_code, reward.count, reward.u_item!._count));
+        UserRewardEntity[] rewards = [.. bought._reward_item_list.Select(m => new UserRewardEntity(m))];
+        Assert.Equal((PotionCode, 5u, 5), (rewards[0].system_code, rewards[0].count, rewards[0].u_item!._count));
+        Assert.Equal((400000001UL, 1000u), (rewards[1].system_code, rewards[1].count));
         Assert.Equal(10, Balance());
         Assert.Equal(5, Held(PotionCode));
+        Assert.Equal((1000L, 0L), (Scalar($"SELECT user_coin FROM user WHERE id = {server.Client.UserId};"), Held(400000001)));
     }
 
     [Theory]
@@ -189,8 +192,8 @@ public sealed class ShopAndStaminaTests : IAsyncLifetime
     }
 
     private static MShop Shop(uint id, string category, uint price, string limitType, uint limit, DateTime start, DateTime end,
-        uint order = 9, uint sold = 1, string sub = "P0_00000001") =>
-        new(id, category, "商品" + id, order, "Gem", price, "Item", "icon_potion_01.png", sub, sold, "", 0, limitType, limit, false, "説明", start, end);
+        uint order = 9, uint sold = 1, string sub = "P0_00000001", uint bonus = 0) =>
+        new(id, category, "商品" + id, order, "Gem", price, "Item", "icon_potion_01.png", sub, sold, bonus > 0 ? "M2_00000001" : "", bonus, limitType, limit, false, "説明", start, end);
 
     private async Task<GameProductEntity[]> List() =>
         [.. (await Send<ResponseShopGetShopList>(server.Client, new RequestShopGetShopList()))._shop_list.Select(m => new GameProductEntity(m))];

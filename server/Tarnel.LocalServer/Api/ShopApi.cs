@@ -9,7 +9,8 @@ namespace Tarnel.LocalServer.Api;
 /// The "shop" family: the gem-priced item products on sale and their purchase. A product is on sale when it is
 /// shown in the shop, names an item of the master table and is inside its sale period; an active discount sets
 /// its price. A purchase is refused, with nothing changed, when the offer does not match, a purchase limit or
-/// the item's possession limit would be passed, or the gems are short.
+/// the item's possession limit would be passed, or the gems are short. A bonus of coins goes to the coin balance,
+/// a bonus item to its stack; bonuses of other kinds are not given by this server.
 /// </summary>
 internal sealed class ShopApi(ServerMasterData master) : IApiFamily
 {
@@ -92,8 +93,19 @@ internal sealed class ShopApi(ServerMasterData master) : IApiFamily
         List<Dictionary<string, object?>> rewards = [Grant(call, user, offer.Item, held, product._sold_count)];
         if (product._bonus_count > 0 && master.Rows<MMaster>().FirstOrDefault(m => m._master_id == product._bonus_item_id) is { } bonus)
         {
-            UItem? bonusHeld = RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, bonus._system_code);
-            rewards.Add(Grant(call, user, bonus, bonusHeld, product._bonus_count));
+            if (bonus._master_code_id == ValueDefine.ItemCode.Gold)
+            {
+                QuestWinRewards.AddCoins(call, user, product._bonus_count);
+                rewards.Add(new Dictionary<string, object?>
+                {
+                    ["system_code"] = bonus._system_code, ["system_code_type"] = bonus._master_code_id, ["count"] = product._bonus_count, ["is_new"] = false,
+                });
+            }
+            else if (bonus._master_code_id is not (ValueDefine.ItemCode.FGem or ValueDefine.ItemCode.PGem or ValueDefine.ItemCode.Character or ValueDefine.ItemCode.Skill or ValueDefine.ItemCode.Recipe))
+            {
+                UItem? bonusHeld = RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, bonus._system_code);
+                rewards.Add(Grant(call, user, bonus, bonusHeld, product._bonus_count));
+            }
         }
         return ApiOutcome.Ok(new ResponseShopBuy([.. rewards]));
     }

@@ -55,7 +55,9 @@ public static class QuestReadyResources
             slot.Transform.SizeDelta = new Vector2(250f, 96f);
             var icon = slot.AddComponent<CharaIconM>();
             icon.m_Thumbnail = Plain(UiBuild.Panel(slot.Transform, "Thumbnail", new Vector2(-77f, 0f), new Vector2(90f, 90f), Color.White));
-            icon.m_NameText = Plain(UiBuild.Label(slot.Transform, "Name", "", 20f, new Vector2(50f, 24f), new Vector2(150f, 28f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
+            // A name with its title ("【王国騎士】アレン") keeps to one line beside the stars.
+            icon.m_NameText = Plain(UiBuild.Label(slot.Transform, "Name", "", 17f, new Vector2(52f, 24f), new Vector2(160f, 28f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
+            icon.m_NameText.HorizontalOverflow = HorizontalWrapMode.Overflow;
             icon.m_RarityText = Plain(UiBuild.Label(slot.Transform, "Rarity", "", 18f, new Vector2(50f, -4f), new Vector2(150f, 24f), UiBuild.Wood, TextAnchor.MiddleLeft));
             icon.m_LvText = Plain(UiBuild.Label(slot.Transform, "Lv", "", 20f, new Vector2(50f, -30f), new Vector2(150f, 26f), UiBuild.Ink, TextAnchor.MiddleLeft));
         }
@@ -194,6 +196,8 @@ public static class QuestReadyResources
         dish.m_dishOKButton = ok.GameObject.AddComponent<DishOKButton>();
         dish.m_dishOKButton.m_root = dish;
         var close = UiBuild.Button(w, "QuestDishCloseButton", "閉じる", new Vector2(-150f, -260f), new Vector2(240f, 64f), static () => { }, 28f);
+        // The window is wood too: the close button takes a colour of its own to stand out.
+        close.GetComponent<Image>()!.Color = new Color(0.32f, 0.3f, 0.36f);
         var closeButton = close.GameObject.AddComponent<QuestDishCloseButton>();
         closeButton.m_root = dish;
         root.AddComponent<DishSelectBackButton>().m_closeButton = closeButton;
