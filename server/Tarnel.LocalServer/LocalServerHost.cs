@@ -66,6 +66,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
+                new ShopApi(master),
+                new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)
             {

@@ -47,6 +47,7 @@ public static class ClientBoot
         PartyResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
+        ShopResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
