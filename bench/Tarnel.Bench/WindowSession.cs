@@ -113,14 +113,14 @@ internal static class WindowSession
         }
     }
 
-    /// <summary>The registered player past the first tutorial with the first books cleared and two seasoned characters in the party.</summary>
+    /// <summary>The registered player past the first tutorial with the first books cleared, two seasoned characters in the party and stamina for the battles.</summary>
     private static void ClearedPlayer(string database)
     {
         using var connection = new SqliteConnection($"Data Source={database};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
-            UPDATE user SET tutorial_progress = 511;
+            UPDATE user SET tutorial_progress = 511, user_stamina = 500;
             UPDATE u_character SET status_hp = 2500, status_atk = 300, status_def = 120, status_sup = 120, status_spd = 100;
             INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT u.id, q.value FROM user u,
               json_each('[901001011,901001021,901001031,101001011,101001012,101001021,101001031,101002011,101002021,101002031,101003011,101003021,101003031,101003041,101003051,101004011,101004021,101004031,405001011,405001021]') q;
@@ -190,7 +190,9 @@ internal static class WindowSession
             yield return Move.Until("GameMain", 30);
             yield return Move.Wait(5);
             yield return Move.Shot($"battle{i}");
-            yield return Move.While("GameMain", 240);
+            // A battle still on after a minute is taken as lost and given up (the lose overlay's right
+            // button; on the field a tap there does nothing): a battle played either way.
+            yield return Move.While("GameMain", 300, 60, (810, 500));
             yield return Move.Wait(2);
             yield return Move.Shot($"result{i}");
 
@@ -227,7 +229,8 @@ internal static class WindowSession
 
         public static Move Until(string scene, double timeout) => new(Kind.Until, timeout, scene);
 
-        public static Move While(string scene, double timeout) => new(Kind.While, timeout, scene);
+        public static Move While(string scene, double timeout, double giveUpAfter, (int X, int Y) giveUp) =>
+            new(Kind.While, timeout, scene, Points: [giveUp], Name: giveUpAfter.ToString(CultureInfo.InvariantCulture));
 
         public static Move Click(int x, int y) => new(Kind.Input, Command: Xdo.Click(x, y));
 
@@ -312,6 +315,11 @@ internal static class WindowSession
                     if (elapsed > step.Seconds)
                     {
                         Fail($"{step.Kind} {step.Scene} timed out on {scene}");
+                    }
+                    else if (step.Kind == Kind.While && elapsed > double.Parse(step.Name, CultureInfo.InvariantCulture) && now - lastInput > 3)
+                    {
+                        lastInput = now;
+                        running = Xdo.Run("xdotool", Xdo.Click(step.Points![0].X, step.Points[0].Y));
                     }
 
                     return;
