@@ -53,6 +53,7 @@ internal static class WindowSession
             }
 
             Console.WriteLine($"empty Raylib-cs window: working set at 30 s {Mib(empty.WorkingSet):F1} MiB");
+            // The managed heap is as the game saw it, garbage not yet collected included.
             Console.WriteLine("point                 game MiB  / empty   managed heap MiB   server process MiB");
             foreach (var m in marks)
             {
