@@ -10,6 +10,7 @@ using Tarnel.Bench;
 //   header-alloc                     exact bytes a Home frame allocates with the header and without it
 //   boot [--runs N]                  the boot road cold and warm: to the title, and from the tap to the first screen, by step
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
+//   window-session                   resident memory on the title, home, after five quest battles, against an empty window (display and xdotool)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
@@ -29,6 +30,7 @@ return args.FirstOrDefault() switch
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
+    "window-session" => WindowSession.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
     "window-battle" => WindowBattleReport.Run(args[1..]),
