@@ -116,13 +116,13 @@ public sealed class PaymentPlugin
         }
 
         var kind = KindOf(method) ?? throw new ArgumentException($"the payment plug-in has no method {method}", nameof(method));
-        if (options.Wallet is null)
+        if (options.Wallet is null && options.MigrationNotice is null)
         {
             NativeMessages.Send(ReceiverName, () => Reply(method, args) is { } json ? (kind, json) : null);
             return null;
         }
 
-        // A wallet over the network is worked off the main thread, one call after another, so replies keep the calls' order.
+        // A wallet or notice over the network is worked off the main thread, one call after another, so replies keep the calls' order.
         var world = World.Current;
         lock (chainGate)
         {
@@ -304,6 +304,7 @@ public sealed class PaymentPlugin
                 return null;
             case "verifyMigrationCode":
                 var (token, srcUuid, srcXuid, balance) = backend.VerifyMigration(Text(args, 0), Text(args, 1));
+                options.MigrationNotice?.Verified(srcXuid);
                 var verified = BalanceJson(balance);
                 verified["migration_token"] = token;
                 verified["src_uuid"] = srcUuid;
