@@ -272,7 +272,8 @@ public sealed class PaymentPlugin
 
     private JsonNode? Handle(string method, object?[] args)
     {
-        if (method != "authorize" && !authorized)
+        // A take-over runs on a device before its own user signs in: it is known by the code, the password and then the one-time token.
+        if (method is not ("authorize" or "verifyMigrationCode" or "requestMigration") && !authorized)
         {
             throw new PublisherException(11, "the user is not authorised");
         }

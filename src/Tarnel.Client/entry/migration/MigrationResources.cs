@@ -27,8 +27,8 @@ public static class MigrationResources
         where T : Component, new()
     {
         root.Transform.Stretch();
-        var canvas = UiBuild.Canvas("Canvas", SortOrder, root.Transform);
-        canvas.AddComponent<Image>().Color = Dim;
+        root.AddComponent<Canvas>().SortingOrder = SortOrder;
+        root.AddComponent<Image>().Color = Dim;
         root.AddComponent<QueryMigrationBackButton>();
         root.AddComponent<T>();
     }
