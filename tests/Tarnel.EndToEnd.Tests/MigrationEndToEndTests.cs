@@ -120,6 +120,14 @@ public sealed class MigrationEndToEndTests
         }
 
         Assert.Equal(InputContentType.Password, window.passwordText!.ContentType);
+
+        // A failed registration shows the library's message and lets OK send again.
+        Tarnel.Device.Publisher.PublisherPlugins.Current.Script.Fail("registerMigrationPassword", 1000);
+        road.Tap(window.OKButton!.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.World.FindFirst<UIDialog_OK>() is { dialogController.YesButton: not null }, "registration refused");
+        road.Yes<UIDialog_OK>();
+        road.RunUntil(() => road.World.FindFirst<UIDialog_OK>() is null && window.OnOK is not null, "OK armed again");
+        Assert.Null(road.World.FindFirst<QueryMigrationCodeResultWindow>());
         road.Tap(window.OKButton!.GetComponent<Graphic>()!);
         road.RunUntil(() => road.World.FindFirst<QueryMigrationCodeResultWindow>() is { MigrationCode.Length: > 0 }, "registered code shown");
         var result = road.World.FindFirst<QueryMigrationCodeResultWindow>()!;

@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 /// <summary>The build's templates of account migration: the code issue's and the take-over's managers and windows.</summary>
 public static class MigrationResources
 {
-    public const int SortOrder = SortOrders.Screen + 40;
+    // Above the options panel, which opens the code issue, and below the dialogs.
+    public const int SortOrder = OptionResources.SortingOrder + 30;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Field = Color.White;
