@@ -79,7 +79,7 @@ public sealed class MigrationEndToEndTests
     }
 
     [Fact]
-    public async Task CancelOnTheConfirmationClosesTheTakeOverAndLeavesTheIdentity()
+    public async Task BackOnTheConfirmationReturnsToTheEntryAndCancelClosesTheTakeOverLeavingTheIdentity()
     {
         await using var road = await BootRoad.StartAsync();
         var shared = road.Content.NewDataRoot("publisher");
@@ -88,6 +88,16 @@ public sealed class MigrationEndToEndTests
         var ownXuid = PlayerProfile.Xuid;
 
         var confirm = VerifyOnTitle(road, code, Password);
+
+        // The back key closes only the confirmation; the entry sends again.
+        road.Client.Host.PressBack();
+        var window = road.World.FindFirst<RequestMigrationWindow>()!;
+        road.RunUntil(() => road.World.FindFirst<ConfirmMigrationWindow>() is null && window.OnOK is not null, "confirmation closed by the back key");
+        Assert.True(QueryMigrationBackButton.isQueryMigration);
+        Assert.Null(road.World.FindFirst<UIDialog_Def>());
+        Enter(road, window, code, Password);
+        road.RunUntil(() => road.World.FindFirst<ConfirmMigrationWindow>() is { scalingAnim.IsOpened: true }, "confirmation shown again");
+        confirm = road.World.FindFirst<ConfirmMigrationWindow>()!;
         road.Tap(Find(road, "CancelButton", confirm.Transform));
         road.RunUntil(() => road.World.FindFirst<RequestMigrationManager>() is null, "take-over closed");
         Assert.Equal(ownXuid, PlayerProfile.Xuid);

@@ -106,17 +106,30 @@ public sealed class RequestMigrationManager : Behaviour
                 confirm.OnOK = confirm.OnCancel = null;
                 migrationWindow?.Close();
             };
-            if (GameObject.GetComponent<QueryMigrationBackButton>() is { } back)
+            var back = GameObject.GetComponent<QueryMigrationBackButton>();
+            if (back is not null)
             {
                 back.ExitButtonScalingAnimation = confirm.scalingAnim;
                 back.ExitButtonClosed = false;
-                confirm.OnClosed = () =>
+            }
+
+            confirm.OnClosed = () =>
+            {
+                confirmWindow = null;
+                World.Destroy(confirm.GameObject);
+                if (back is not null)
                 {
-                    confirmWindow = null;
                     back.ExitButtonScalingAnimation = migrationWindow?.scalingAnim;
                     back.ExitButtonClosed = false;
-                };
-            }
+                }
+
+                // Closed by the back key, neither OK nor Cancel: the entry takes OK again.
+                if (confirm.OnOK is not null)
+                {
+                    confirm.OnOK = confirm.OnCancel = null;
+                    ArmVerify();
+                }
+            };
         }, _ => ArmVerify());
     }
 
