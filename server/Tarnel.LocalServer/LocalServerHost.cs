@@ -65,6 +65,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestProgressApi(master),
                 new QuestResultApi(master),
                 new ProfileApi(options.NgWords),
+                new MissionApi(master, new MissionEngine(master)),
             ];
             foreach (IApiFamily family in families)
             {

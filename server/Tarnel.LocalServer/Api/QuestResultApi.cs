@@ -9,12 +9,11 @@ namespace Tarnel.LocalServer.Api;
 
 /// <summary>
 /// What the quest results ask after a battle: following the companion (a player or one of the content's helpers),
-/// the gifts that arrived since a time, and the paid continue after a defeat, charged from the gem ledger once per request.
+/// and the paid continue after a defeat, charged from the gem ledger once per request.
 /// </summary>
 internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
 {
     public const int Follow = 1104;
-    public const int GiftUpdateList = 1201;
     public const int BattleContinue = 2304;
 
     public const int FollowInvalidFollowUserId = 6000;
@@ -25,7 +24,6 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
     public void Register(ApiRouter router)
     {
         router.Add(Follow, ApiAccess.Session, FollowUser);
-        router.Add(GiftUpdateList, ApiAccess.Session, Gifts);
         router.Add(BattleContinue, ApiAccess.Session, Continue);
     }
 
@@ -59,21 +57,13 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
             insert.Parameters.AddWithValue("$now", WireDate.ToText(call.ServerTime));
             insert.ExecuteNonQuery();
         }
+        call.Missions?.Bump(call, MissionEngine.Follow);
         return ApiOutcome.Ok(new ResponseFollowFollow(new Dictionary<string, object?>
         {
             ["user_id"] = user,
             ["target_user_id"] = target,
             ["created_datetime"] = WireDate.ToText(call.ServerTime),
         }));
-    }
-
-    // The gifts received after the given time, newest first.
-    private static ApiOutcome Gifts(ApiCall call)
-    {
-        DateTime since = WireDate.Parse(call.Request.FindString("latest_datetime") ?? "");
-        UGiftBox[] gifts = [.. RowStore.List<UGiftBox>(call.Db, call.Transaction, Tables.GiftBox, call.UserId!.Value, "gift_item_get_datetime DESC, id DESC")
-            .Where(g => g._gift_item_get_datetime > since)];
-        return ApiOutcome.Ok(new ResponseGiftBoxGetUpdateList(gifts));
     }
 
     // Each continue is its own ledger reference, numbered by the continues paid before it.
