@@ -31,6 +31,9 @@ internal static class PlayerMasterData
 
     public static MMission? Mission(ulong missionId) => Find(p => p.GetMission(missionId));
 
+    /// <summary>The mission table is loaded (possibly empty).</summary>
+    public static bool IsMissionTableLoaded() => Find(p => p.GetArray<MMission>()) is not null;
+
     private static T? Find<T>(Func<ParamManager, T?> lookup) where T : class
     {
         if (Params is not { } manager)
