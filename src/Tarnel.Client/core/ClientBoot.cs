@@ -46,6 +46,7 @@ public static class ClientBoot
         QuestReadyResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
+        SocialResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

@@ -87,6 +87,11 @@ internal static class AssetCatalog
         yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner("GACHA 0001", Color.FromBytes(200, 90, 40))));
         yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner("SHOP 0001", Color.FromBytes(40, 140, 160))));
         yield return ("mission", "mission_icon_00", Single("mission_icon_00", Icon("MISSION", 96, Color.FromBytes(120, 100, 40))));
+        // The missions screen's status plates and period marks; their words are the screen's own labels.
+        yield return ("mission", "txt_mission_complet", Single("txt_mission_complet", Panel("", 160, 56, Color.FromBytes(200, 120, 30)).Frame(3, Ink)));
+        yield return ("mission", "txt_mission_progress", Single("txt_mission_progress", Panel("", 160, 56, Color.FromBytes(70, 110, 160)).Frame(3, Ink)));
+        yield return ("mission", "icon_mission_special", Single("icon_mission_special", new Picture("mark", 40, 40, Color.Clear).Disc(19, Color.FromBytes(230, 180, 40)).Disc(9, Color.FromBytes(255, 240, 170))));
+        yield return ("mission", "icon_mission_normal", Single("icon_mission_normal", new Picture("mark", 40, 40, Color.Clear).Disc(19, Color.FromBytes(110, 150, 110))));
         yield return ("item_icon", "item_icon_0001", Single("item_icon_0001", Icon("ITEM 0001", 96, Color.FromBytes(100, 80, 160))));
         yield return ("attribute_icon", "attribute_icon_01", Single("attribute_icon_01", Icon("ATTR 1", 48, Color.FromBytes(200, 60, 60))));
         yield return ("loginbonus", "loginbonus_bg_00", Single("loginbonus_bg_00", Background("LOGIN BONUS", Color.FromBytes(150, 110, 60))));
