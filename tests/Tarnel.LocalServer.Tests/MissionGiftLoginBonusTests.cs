@@ -166,6 +166,128 @@ public sealed class MissionGiftLoginBonusTests : IAsyncLifetime
         Assert.Contains((await Send<ResponseInitDataGetInitDataList>(server.Client, new RequestInitDataGetInitDataList()))._u_gift_box_list, g => g._id == mine);
     }
 
+    // A client that keeps a gift store from every reply and loses it when killed; requests are duplicated on the
+    // way, or their replies lost and the request sent again, or the client killed instead.
+    [Fact]
+    public async Task Over300SeededRoundsEveryGiftIsDeliveredOnceAndReceivedOnceAndTheBalancesAreWhatWasReceived()
+    {
+        var random = new Random(5300);
+        WireClient client = server.Client;
+        Dictionary<ulong, UGiftBox> store = [];
+        Dictionary<ulong, UGiftBox> seen = [];
+        HashSet<ulong> received = [];
+        var hours = 0.0;
+
+        void Deliver(IEnumerable<UGiftBox> gifts)
+        {
+            foreach (UGiftBox gift in gifts)
+            {
+                Assert.True(store.TryAdd(gift._id, gift), $"gift {gift._id} delivered twice");
+                seen[gift._id] = gift;
+            }
+        }
+
+        async Task Restart()
+        {
+            client = server.NewClient();
+            await TestServer.LoginAsync(client, "X-0001");
+            store = (await Send<ResponseInitDataGetInitDataList>(client, new RequestInitDataGetInitDataList()))._u_gift_box_list.ToDictionary(g => g._id);
+            foreach (UGiftBox gift in store.Values)
+            {
+                seen[gift._id] = gift;
+            }
+        }
+
+        // Null when the reply was lost and the client was killed.
+        async Task<PLXResponse?> Exchange(RequestBase request)
+        {
+            EncodedRequest encoded = client.Encode(request);
+            string token = client.ApiToken;
+            double luck = random.NextDouble();
+            PLXResponse reply = (await client.PostAsync(encoded)).Decoded();
+            if (luck < 0.15)
+            {
+                reply = (await client.PostAsync(encoded)).Decoded();
+            }
+            else if (luck < 0.3)
+            {
+                client.ApiToken = token;
+                if (random.Next(2) == 0)
+                {
+                    await Restart();
+                    return null;
+                }
+                reply = (await client.PostAsync(encoded)).Decoded();
+            }
+            Assert.Equal(0, reply.ResultCode);
+            if (reply.GetNetStructType<ResponseBaseMission>() is { } notice)
+            {
+                Deliver(notice._gift_box_list);
+            }
+            return reply;
+        }
+
+        await Restart();
+        for (int round = 0; round < 300; round++)
+        {
+            switch (random.Next(5))
+            {
+                case 0:
+                    foreach (uint status in new uint[] { 1, 4, 9 })
+                    {
+                        await Exchange(new RequestQuestSetQuestStatus(Quest, 0, 0, 1, status));
+                    }
+                    break;
+                case 1:
+                    hours += random.Next(1, 30);
+                    server.Controls.SetNow(Start.AddHours(hours));
+                    if (await Exchange(new RequestLoginBonusGetLoginBonus()) is { } bonus)
+                    {
+                        Deliver(bonus.GetNetStructType<ResponseLoginBonusGetLoginBonus>()!._gift_box_list);
+                    }
+                    break;
+                case 2 when store.Count > 0:
+                    ulong[] ids = [.. store.Keys.OrderBy(_ => random.Next()).Take(random.Next(1, 11))];
+                    if (await Exchange(new RequestGiftBoxReceiveByIdList("[" + string.Join(",", ids) + "]", "")) is { } answer)
+                    {
+                        ResponseGiftBoxReceiveByIdList r = answer.GetNetStructType<ResponseGiftBoxReceiveByIdList>()!;
+                        foreach (ulong id in r._receive_id_list)
+                        {
+                            Assert.True(received.Add(id), $"gift {id} received twice");
+                            Assert.True(store.Remove(id));
+                        }
+                        Deliver(r._gift_box_list);
+                    }
+                    break;
+                case 3:
+                    await Restart();
+                    break;
+                default:
+                    if (await Exchange(new RequestGiftBoxGetUpdateList("")) is { } update)
+                    {
+                        Deliver(update.GetNetStructType<ResponseGiftBoxGetUpdateList>()!._gift_box_list);
+                    }
+                    break;
+            }
+
+            // After every step the client holds exactly the gifts the server keeps.
+            Assert.Equal(Ids(), store.Keys.Order().ToArray());
+        }
+
+        UGiftBox[] taken = [.. seen.Values.Where(g => !Ids().Contains(g._id))];
+        Assert.NotEmpty(taken);
+        Assert.Equal(Sum(taken, 1), Scalar("SELECT COALESCE(SUM(free + charge), 0) FROM publisher_gem_ledger WHERE reason = 'gift';"));
+        Assert.Equal(Sum(taken, 4), Scalar("SELECT user_coin FROM user WHERE x_uid = 'X-0001';"));
+        Assert.Equal(Sum(taken, 5), Scalar($"SELECT COALESCE(SUM(count), 0) FROM u_item WHERE system_code = {Potion};"));
+    }
+
+    private static long Sum(IEnumerable<UGiftBox> gifts, int kind) => gifts.Where(g => g._system_code_type == kind).Sum(g => (long)g._gift_item_num);
+
+    private ulong[] Ids() =>
+        [.. server.ScalarList("SELECT id FROM u_gift_box WHERE user_id = (SELECT id FROM user WHERE x_uid = 'X-0001') ORDER BY id;").Select(v => (ulong)v)];
+
+    private long Scalar(string sql) => server.ScalarList(sql).Single();
+
     [Theory]
     [InlineData(2026, 6, 15, 3, 59, 2026, 6, 14)]
     [InlineData(2026, 6, 15, 4, 0, 2026, 6, 15)]
