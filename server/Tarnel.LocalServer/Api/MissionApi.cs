@@ -182,7 +182,7 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
         bonus._days = (Math.Clamp(bonus._days, 0u, 7u) % 7) + 1;
         bonus._last_login_datetime = call.ServerTime;
         LoginBonusStore.Save(call.Db, call.Transaction, card, bonus);
-        if (row is not null && DayReward(row, bonus._days) is ({ Length: > 0 } itemId, > 0) reward
+        if (row is not null && row.DayReward((int)bonus._days) is ({ Length: > 0 } itemId, > 0) reward
             && master.Rows<MMaster>().FirstOrDefault(m => m._master_id == itemId) is { } item)
         {
             (int from, string format) = row._login_bonus_type_id switch
@@ -197,17 +197,4 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
         }
         return true;
     }
-
-    /// <summary>The reward item id and count of a day (1 to 7) of a card.</summary>
-    public static (string ItemId, uint Count) DayReward(MLoginBonus row, uint day) => day switch
-    {
-        1 => (row._day_1_reward_item_id, row._day_1_reward_count),
-        2 => (row._day_2_reward_item_id, row._day_2_reward_count),
-        3 => (row._day_3_reward_item_id, row._day_3_reward_count),
-        4 => (row._day_4_reward_item_id, row._day_4_reward_count),
-        5 => (row._day_5_reward_item_id, row._day_5_reward_count),
-        6 => (row._day_6_reward_item_id, row._day_6_reward_count),
-        7 => (row._day_7_reward_item_id, row._day_7_reward_count),
-        _ => ("", 0),
-    };
 }

@@ -144,21 +144,9 @@ public sealed class LoginBonusScene : PlaxSceneBase
 
     /// <summary>The count of a day's reward; 1234567890 for a day outside the card.</summary>
     public static uint GetRewardCount(int day, MLoginBonus? row) =>
-        day is < 1 or > LOGIN_BONUS_DAY ? FallbackCount : row is null ? 0 : DayReward(row, day).Count;
+        day is < 1 or > LOGIN_BONUS_DAY ? FallbackCount : row is null ? 0 : row.DayReward(day).Count;
 
-    /// <summary>The reward item id and count of a day (1 to 7) of a card.</summary>
-    public static (string ItemId, uint Count) DayReward(MLoginBonus row, int day) => day switch
-    {
-        1 => (row._day_1_reward_item_id, row._day_1_reward_count),
-        2 => (row._day_2_reward_item_id, row._day_2_reward_count),
-        3 => (row._day_3_reward_item_id, row._day_3_reward_count),
-        4 => (row._day_4_reward_item_id, row._day_4_reward_count),
-        5 => (row._day_5_reward_item_id, row._day_5_reward_count),
-        6 => (row._day_6_reward_item_id, row._day_6_reward_count),
-        _ => (row._day_7_reward_item_id, row._day_7_reward_count),
-    };
-
-    private static MMaster? Reward(int day, MLoginBonus? row) => row is null ? null : PlayerMasterData.Item(DayReward(row, day).ItemId);
+    private static MMaster? Reward(int day, MLoginBonus? row) => row is null ? null : PlayerMasterData.Item(row.DayReward(day).ItemId);
 
     // Each day's icon one after another; a day without a reward row or icon counts as loaded without a picture.
     private IEnumerator LoadIcons(MLoginBonus? row)
@@ -168,7 +156,7 @@ public sealed class LoginBonusScene : PlaxSceneBase
             m_mMasterArray[i] = Reward(i + 1, row);
             if (m_itemCountText[i] is { } countText)
             {
-                countText.Content = row is null ? "" : "×" + DayReward(row, i + 1).Count.ToString(CultureInfo.InvariantCulture);
+                countText.Content = row is null ? "" : "×" + row.DayReward(i + 1).Count.ToString(CultureInfo.InvariantCulture);
             }
 
             if (m_mMasterArray[i] is { } item && ItemIcon.Where(item._master_code_id, item._icon_name) is { } where)

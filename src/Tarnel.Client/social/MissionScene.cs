@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
@@ -18,8 +19,8 @@ public sealed class MissionScene : PlaxSceneBase
     public const ulong SpecialPeriod = 5;
     public const string RewardFallbackName = "報酬名";
 
-    public static readonly string[] StatusSprites = ["txt_mission_complet", "txt_mission_progress"];
-    public static readonly string[] PeriodSprites = ["icon_mission_special", "icon_mission_normal"];
+    public static readonly ImmutableArray<string> StatusSprites = ["txt_mission_complet", "txt_mission_progress"];
+    public static readonly ImmutableArray<string> PeriodSprites = ["icon_mission_special", "icon_mission_normal"];
 
     public Template? m_RowTemplate;
     public Transform? m_listContent;
@@ -77,7 +78,7 @@ public sealed class MissionScene : PlaxSceneBase
         ShowTab(0);
     }
 
-    private static IEnumerator LoadSprites(string[] names, Sprite?[] into)
+    private static IEnumerator LoadSprites(ImmutableArray<string> names, Sprite?[] into)
     {
         if (AssetBundleManager.Instance is null)
         {
