@@ -50,16 +50,7 @@ public static class LoginBonus
     public static IEnumerator GetLoginBonus()
     {
         Log.Info("Request Login Bonus");
-        var done = false;
-        NetUtil.Transmit<ResponseLoginBonusGetLoginBonus>(new RequestLoginBonusGetLoginBonus(), res =>
-        {
-            Store(res);
-            done = true;
-        }, _ => done = true);
-        while (!done)
-        {
-            yield return null;
-        }
+        yield return NetUtil.Transmitted<ResponseLoginBonusGetLoginBonus>(new RequestLoginBonusGetLoginBonus(), Store, static _ => { });
     }
 
     /// <summary>The bonus type of a card: its row's type; a card without a row counts as the normal card.</summary>

@@ -49,8 +49,8 @@ public sealed class MissionScene : PlaxSceneBase
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Mission, null);
         yield return LoadSprites(StatusSprites, m_progressStatusSprite);
         yield return LoadSprites(PeriodSprites, m_piriodSprite);
-        var done = false;
-        NetUtil.Transmit<ResponseMissionGetMissionList>(new RequestMissionGetMissionList(null), res =>
+        // A failed request leaves the lists empty.
+        yield return NetUtil.Transmitted<ResponseMissionGetMissionList>(new RequestMissionGetMissionList(null), res =>
         {
             UMission[][] lists = [res._daily_missions, res._quest_missions, res._growth_missions, res._special_missions];
             for (var i = 0; i < lists.Length; i++)
@@ -59,12 +59,7 @@ public sealed class MissionScene : PlaxSceneBase
             }
 
             Log.Info("Get Mission List Sucseed");
-            done = true;
-        }, _ => done = true);
-        while (!done)
-        {
-            yield return null;
-        }
+        }, static _ => { });
 
         if (m_PlaxTab is not null)
         {

@@ -123,15 +123,13 @@ public sealed class GiftBoxTests : IDisposable
         var screen = Open();
 
         screen.OnAllGetItem();
-        var count = f.Server.Count + 1;
-        f.RunUntil(() => f.Server.Count >= count, "receive sent", 3000);
-        f.Server.Requests[count - 1].Respond(f.Server.WithCode(16));
-        f.RunUntil(() => f.Transport.Dialogs.Top == "message", "error shown");
+        Unanswered(f, Receive).Respond(f.Server.WithCode(16));
+        f.RunUntil(() => f.Transport.Dialogs.Top == "message", "error shown", 3000);
         f.Transport.Dialogs.Press("message");
         f.Host.RunFrames(2);
         screen.OnAllGetItem();
 
-        f.RunUntil(() => f.Server.Count == count + 1, "second receive sent", 3000);
+        Assert.Equal("[2,1]", Unanswered(f, Receive).Field("gift_id_list"));
     }
 
     [Fact]

@@ -126,9 +126,7 @@ public sealed class LoginBonusTests
         using var f = Client();
         LoginBonus.IsUpdateLoginBonus = true;
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
-        var count = f.Server.Count + 1;
-        f.RunUntil(() => f.Server.Count >= count, "fetch sent", 3000);
-        f.Server.Requests[count - 1].Respond(f.Server.WithCode(16));
+        Unanswered(f, Fetch).Respond(f.Server.WithCode(16));
         f.RunUntil(() => f.Transport.Dialogs.Top == "message", "error shown", 3000);
         f.Transport.Dialogs.Press("message");
 

@@ -13,13 +13,19 @@ internal static class SocialScreenFixture
         return dialogs.Find(d => !d.IsDestroyed && !d.IsClosing && d.dialogController?.DialogSO?.DialogId == (int)id);
     }
 
-    /// <summary>Answers the next request, which must be of the given path (with room for a busy machine).</summary>
+    /// <summary>The first request of the path not answered yet, once it has arrived.</summary>
+    public static FakeGameServer.Exchange Unanswered(QuestScreenFixture f, string path)
+    {
+        FakeGameServer.Exchange? Find() =>
+            Array.Find(f.Server.Requests, e => e.Uri.AbsolutePath.EndsWith(path, StringComparison.Ordinal) && !e.Reply.Task.IsCompleted);
+        f.RunUntil(() => Find() is not null, path + " sent", 3000);
+        return Find()!;
+    }
+
+    /// <summary>Answers the first unanswered request of the path.</summary>
     public static FakeGameServer.Exchange Reply(QuestScreenFixture f, string path, params object[] records)
     {
-        var count = f.Server.Count + 1;
-        f.RunUntil(() => f.Server.Count >= count, path + " sent", 3000);
-        var exchange = f.Server.Requests[count - 1];
-        Assert.EndsWith(path, exchange.Uri.AbsolutePath);
+        var exchange = Unanswered(f, path);
         exchange.Respond(f.Server.Ok(records));
         return exchange;
     }
