@@ -12,6 +12,7 @@ using Tarnel.Bench;
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
+//   gift-box [--runs N]              opening the gift box with 300 gifts and 40 icons, cold and warm, against the icons alone
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
@@ -30,6 +31,7 @@ return args.FirstOrDefault() switch
     "window" => WindowIdle.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
+    "gift-box" => await GiftBoxReport.RunAsync(args[1..]),
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
