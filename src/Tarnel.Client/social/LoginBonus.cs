@@ -47,10 +47,30 @@ public static class LoginBonus
     }
 
     /// <summary>Fetches the login bonus; ends once the answer is stored, or when the request failed (nothing is stored then).</summary>
-    public static IEnumerator GetLoginBonus()
+    public static IEnumerator GetLoginBonus() => Fetch(null);
+
+    /// <summary>
+    /// The fetch, with what to do once the answer is stored or the request has failed; that runs with the reply,
+    /// so a caller waiting for it loses no frame.
+    /// </summary>
+    public static IEnumerator Fetch(Action? then)
     {
         Log.Info("Request Login Bonus");
-        yield return NetUtil.Transmitted<ResponseLoginBonusGetLoginBonus>(new RequestLoginBonusGetLoginBonus(), Store, static _ => { });
+        var done = false;
+        NetUtil.Transmit<ResponseLoginBonusGetLoginBonus>(new RequestLoginBonusGetLoginBonus(), res =>
+        {
+            Store(res);
+            done = true;
+            then?.Invoke();
+        }, _ =>
+        {
+            done = true;
+            then?.Invoke();
+        });
+        while (!done)
+        {
+            yield return null;
+        }
     }
 
     /// <summary>The bonus type of a card: its row's type; a card without a row counts as the normal card.</summary>

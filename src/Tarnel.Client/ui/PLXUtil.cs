@@ -42,22 +42,24 @@ public static partial class PLXUtil
     /// (the normal card first when both were granted, else the event card), or Home when nothing was granted or
     /// the fetch failed.
     /// </summary>
-    public static IEnumerator LoginBonusScene(Action<GameDefine.Scene> callback)
+    public static IEnumerator LoginBonusScene(Action<GameDefine.Scene> callback) => LoginBonus.Fetch(() => callback(NextSceneLoginBonus()));
+
+    // The scene after a fetch, with the card's transfer record made when a bonus was granted.
+    private static GameDefine.Scene NextSceneLoginBonus()
     {
-        yield return LoginBonus.GetLoginBonus();
-        var next = GameDefine.Scene.Home;
         if (LoginBonus.GetNormalReceive())
         {
             LoginBonusTransferObject.Create(true, LoginBonus.BonusType(LoginBonus.GetNormalBonus()));
-            next = GameDefine.Scene.LogInBonus;
-        }
-        else if (LoginBonus.GetEventReceive())
-        {
-            LoginBonusTransferObject.Create(true, (uint)Tarnel.Net.ValueDefine.LoginBonusType.Event);
-            next = GameDefine.Scene.LogInBonus;
+            return GameDefine.Scene.LogInBonus;
         }
 
-        callback(next);
+        if (LoginBonus.GetEventReceive())
+        {
+            LoginBonusTransferObject.Create(true, (uint)Tarnel.Net.ValueDefine.LoginBonusType.Event);
+            return GameDefine.Scene.LogInBonus;
+        }
+
+        return GameDefine.Scene.Home;
     }
 
     private static State S => World.Current.State<State>();
