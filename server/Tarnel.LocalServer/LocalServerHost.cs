@@ -60,10 +60,11 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new TutorialApi(),
-                new PartyApi(),
+                new PartyApi(master),
+                new CharacterApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
-                new QuestResultApi(master),
+                new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
                 new MissionApi(master, new MissionEngine(master)),
             ];
@@ -93,7 +94,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, publisherSecret);
+            PublisherWallet.Map(app, db, state, publisherSecret, options);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);

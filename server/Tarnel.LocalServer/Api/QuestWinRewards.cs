@@ -25,6 +25,7 @@ internal static class QuestWinRewards
 
         long experience = UserStore.Number(call.Db, call.Transaction, user, "user_experience") + (reward?._quest_reward_experience_user ?? 0);
         UserStore.SetNumber(call.Db, call.Transaction, user, "user_experience", experience);
+        UserStore.GrowLimits(call.Db, call.Transaction, user, master, experience);
         if (reward is not null)
         {
             AddCoins(call, user, reward._quest_reward_coin);

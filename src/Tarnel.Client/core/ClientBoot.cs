@@ -44,6 +44,7 @@ public static class ClientBoot
         HomeResources.Register(world);
         QuestSelectResources.Register(world);
         QuestReadyResources.Register(world);
+        PartyResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         SocialResources.Register(world);

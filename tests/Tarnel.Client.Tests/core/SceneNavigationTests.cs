@@ -72,11 +72,11 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Gacha);
         f.Go(GameDefine.Scene.Shop);
 
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Deck);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         f.Host.RunFrame();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Mission);
-        f.WaitIdle("deck");
-        Assert.Equal("Deck", f.Active);
+        f.WaitIdle("character list");
+        Assert.Equal("CharaList", f.Active);
 
         PlaxSceneManager.BackScene();
         f.Host.RunFrame();
@@ -97,14 +97,14 @@ public sealed class SceneNavigationTests
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
         f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "Shop", 300, "shop ready");
         Assert.True(PlaxSceneManager.m_RestrictionTap);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Deck);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         var before = f.Stack();
         f.Host.RunSeconds(0.45);
 
         PlaxSceneManager.BackScene();
         Assert.Equal(before, f.Stack());
-        f.WaitIdle("deck");
-        Assert.Equal("Deck", f.Active);
+        f.WaitIdle("character list");
+        Assert.Equal("CharaList", f.Active);
         f.Back();
         Assert.Equal("Shop", f.Active);
     }
