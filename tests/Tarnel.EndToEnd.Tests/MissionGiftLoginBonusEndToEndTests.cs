@@ -84,7 +84,7 @@ public sealed class MissionGiftLoginBonusEndToEndTests(HomeAccount account) : IC
         Road.RunUntil(() => box.IsPrepared, "gifts prepared");
         Road.Client.Host.RunFrames(3);
         Assert.Equal(first._id, box.PageRows[0].ItemId);
-        Assert.Equal("ジェム", box.PageRows[0].m_GiftTitle!.Content);
+        Assert.Equal("霊石", box.PageRows[0].m_GiftTitle!.Content);
         Road.Tap(box.PageRows[0].m_GetItemBtn!.GetComponent<Graphic>()!);
         Assert.Contains("1件", Answer(DialogDef.NO_13000));
 
