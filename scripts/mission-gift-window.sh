@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Missions, gifts and the login bonus in the window under a virtual display. A new player past the tutorial:
-# 1. starts the game on a new day: home is replaced by the login-bonus card (the stamp, the present dialog), then
+# 1. starts the game on a new day (after the download of the rest of the content): home is replaced by the login-bonus card (the stamp, the present dialog), then
 #    the event card, then home; the menu opens the missions tabs and the gift box;
 # 2. the next day (the stored last login moved back a day on the server) the card's second stamp arrives; a quest
 #    win clears a mission (the daily quest mission one win short) and its banner slides in; the gift box receives
@@ -17,7 +17,11 @@ db="$data/local-server/player.db"
 "$run" --out "$out/1-first-day" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 7
 tap 640 600
-wait 6
+wait 4
+shot 00-download-question
+# Yes on the download question when the rest of the content is still to come, else on the present dialog.
+click 640 490
+wait 14
 shot 01-card-arrival
 wait 1.5
 shot 02-present-dialog
