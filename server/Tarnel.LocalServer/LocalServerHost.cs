@@ -69,6 +69,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ProfileApi(options.NgWords),
                 new ShopApi(master),
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new MissionApi(master, new MissionEngine(master)),
             ];
             foreach (IApiFamily family in families)
             {
