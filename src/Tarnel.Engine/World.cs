@@ -129,6 +129,9 @@ public sealed partial class World
 
     public BuildResources Resources { get; }
 
+    /// <summary>The holds of the decoded assets screens were given, by scene.</summary>
+    public AssetHolds Assets { get; } = new();
+
     public IFontMetrics FontMetrics
     {
         get => fontMetrics;

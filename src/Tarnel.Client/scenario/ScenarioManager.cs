@@ -165,6 +165,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     /// <summary>Leaves the screen for the next scene; may be called many times.</summary>
     public void ChangeScene()
     {
+        AssetBundleManager.UnloadUnusedAssets();
         PauseManager.ClearPauseTarget();
         switch (m_nextScene)
         {
