@@ -483,6 +483,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     private IEnumerator RequestClear()
     {
         PlaxTransferData.Clear();
+        GameDataInfo.BattleBackupManager.Clear();
         yield return StartCoroutine(ScenarioServer.QuestDone());
         Leave(m_nextScene, tips: false);
     }
