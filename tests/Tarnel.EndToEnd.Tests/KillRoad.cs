@@ -123,10 +123,10 @@ public sealed class KillRoad : IAsyncLifetime
         Road.RunUntil(() => World.FindFirst<UIDialog_Def>() is null && Client.Idle, "offer closed");
     }
 
-    /// <summary>Starts the quest from home with the first party and the dish, as the companion list's start does, and waits for its battle.</summary>
-    public void StartQuest()
+    /// <summary>Starts the quest (<see cref="Quest"/> unless told) from home with the first party and the dish, as the companion list's start does, and waits for its battle.</summary>
+    public void StartQuest(ulong quest = Quest)
     {
-        ChooseQuest();
+        ChooseQuest(quest);
         PlaxSceneManager.sceneManager!.StartCoroutine(new EnterQuest().GoQuest(0, null, null));
         WaitForBattle();
     }
@@ -175,10 +175,10 @@ public sealed class KillRoad : IAsyncLifetime
         battle.m_CharacterManager.m_PlayerCharacterList.First(c => c.GetSkill(0).m_SkillData.m_SkillID != 0).m_UniqueId;
 
     // The quest, the first party and the dish, as the ready screen leaves them.
-    private static void ChooseQuest()
+    private static void ChooseQuest(ulong quest = Quest)
     {
         var info = GameDataInfo.QuestDataInfo;
-        info.SetQuestID(Quest);
+        info.SetQuestID(quest);
         info.SelectedDeckIndex = 0;
         info.SelectedDishSystemCode = Dish;
     }
