@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
@@ -308,6 +309,21 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
     }
 
     [Fact]
+    public void TheOverlayPausesTheExGaugesFlashingTweensWhileItShows()
+    {
+        Tween? flash = null;
+        var (overlay, _) = OpenOverlay(0, world =>
+        {
+            var gauge = BattleExSkillGauge.Create(new GameObject("GaugeHud").Transform, "ExGauge0", Vector2.Zero, new Vector2(218f, 30f));
+            var shade = 0f;
+            flash = Tween.To(gauge, () => shade, v => shade = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+            gauge.m_PauseTweens!.m_TweenerList.Add(flash);
+        });
+        Assert.NotNull(overlay);
+        Assert.True(flash!.IsActive && !flash.IsPlaying, "the gauge's flash runs on under the overlay");
+    }
+
+    [Fact]
     public void GiveUpReportsTheLossClearsTheBackupsAndReturnsToTheQuestSelection()
     {
         var (overlay, resumed) = OpenOverlay(0);
@@ -323,7 +339,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
     }
 
     // Home with the gems and the slot in a battle of quest 101001011; the overlay loaded over it with a counting continue.
-    private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems)
+    private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems, Action<World>? underneath = null)
     {
         account.StartToHome(_ =>
         {
@@ -344,6 +360,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         GameDataInfo.BattleBackupManager.DataLoad();
         var resumed = 0;
         BattleLoseScene.CallbackContinue(() => resumed++);
+        underneath?.Invoke(account.World);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultLose, isMulti: true);
         road.RunUntil(() => account.World.FindFirst<BattleLoseScene>() is { IsSceneStarted: true } && road.Client.Idle, "overlay shown");
         return (account.World.FindFirst<BattleLoseScene>()!, () => resumed);
