@@ -40,8 +40,20 @@ public sealed class HeadlessHost : IDisposable
 
     private bool OwnsDataRoot { get; }
 
+    // Only a guard against a peer that hangs: an answer is waited for however long the machine takes.
+    private static TimeSpan OutsideWorkLimit => TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Runs one frame, after the outside work in flight (a request to a server) has posted its
+    /// outcome, unless its peer is withholding it (see <see cref="OutsideWork"/>).
+    /// </summary>
     public void RunFrame()
     {
+        if (!World.OutsideWork.WaitSettled(OutsideWorkLimit))
+        {
+            throw new TimeoutException($"outside work in flight got no outcome within {OutsideWorkLimit.TotalSeconds} s (at frame {FrameCount})");
+        }
+
         World.Frame(FrameSeconds);
         ThrowOnErrors();
     }

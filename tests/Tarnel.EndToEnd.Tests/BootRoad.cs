@@ -55,6 +55,7 @@ public sealed class BootRoad : IAsyncDisposable
         });
         Server.SetAssetLocatedUrl(Content.AssetBaseUrl, "");
         Client.Net.Configure(ClientTestHost.Settings);
+        Client.World.OutsideWork.Withheld = () => Content.Controls.WithheldReplies;
         Server.LocalServerUrl = Content.Host.BaseAddress.ToString();
     }
 

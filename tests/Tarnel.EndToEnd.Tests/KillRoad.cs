@@ -201,10 +201,6 @@ public sealed class KillRoad : IAsyncLifetime
             var unlocked = Battle is { } before && !before.m_CharacterManager.m_BattleSkillManager.m_CoolTimeUpdateLockFlag;
             Client.Host.RunFrame();
             running += unlocked ? World.Clock.DeltaTime : 0f;
-            if (Client.Net.IsStarted)
-            {
-                Thread.Sleep(1);
-            }
 
             if (FaultSwitch.Sent(SaveApi) > sent && Battle is { } battle)
             {
