@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// upload task a frame at a time (the battle calls <see cref="Update"/> every frame) and tells the
 /// battle's states when the upload has ended.
 /// </summary>
-public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager manager)
+public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager manager) : IBattleBackupProc
 {
     private IEnumerator? task;
 
