@@ -288,7 +288,7 @@ public sealed class BattleBackupTests : IDisposable
         // The player left the resumed quest for another one.
         GameDataInfo.QuestDataInfo.SelectedQuestID = battleQuest;
         var resumed = HeadlessBattleHost.FromRun(Tarnel.Battle.Replay.BattleScenarios.Sample.Value, new XorShiftGenerator(), QuestBattleFlowTests.Party(hp: 2500, atk: 260, def: 60),
-            saved.Manager.m_WaveDataList, 0);
+            [.. Tarnel.Battle.Replay.BattleScenarios.Sample.Value.Battles.Where(b => b._battle_id == Tarnel.Battle.Replay.BattleScenarios.MercenaryBattle && b._mode_id == 1)], 0);
         resumed.Manager.m_BattleBackup = Backup;
         Step(resumed, () => resumed.Manager.m_State != State.INIT, "the battle's start");
         Assert.Equal(resumes, resumed.Manager.m_State == State.INTERRUPTION);

@@ -48,7 +48,6 @@ public static class BattleRunSetup
         var record = GameDataInfo.QuestBackupManager;
         ParamBase friend, cooking;
         string dishText;
-        var questId = GameDataInfo.QuestDataInfo.SelectedQuestID;
         if (GameDataInfo.BattleBackupManager is { GetBackup: true } stale && !isPvp && !stale.IsBackupOf(questId))
         {
             // A record restored for another quest (left for this one) is not this battle's.
