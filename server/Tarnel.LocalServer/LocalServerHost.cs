@@ -63,7 +63,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
-                new QuestResultApi(master),
+                new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
             ];
             foreach (IApiFamily family in families)
@@ -92,7 +92,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, publisherSecret);
+            PublisherWallet.Map(app, db, state, publisherSecret, options);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);

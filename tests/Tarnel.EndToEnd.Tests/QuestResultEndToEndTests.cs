@@ -338,7 +338,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         Assert.Null(account.World.FindFirst<BattleLoseScene>());
     }
 
-    // Home with the gems and the slot in a battle of quest 101001011; the overlay loaded over it with a counting continue.
+    // Home with the gems and the slot in a lost battle of quest 101001011; the overlay loaded over it with a counting continue.
     private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems, Action<World>? underneath = null)
     {
         account.StartToHome(_ =>
@@ -354,7 +354,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         account.CloseInformation();
         var road = account.Road;
         road.RunUntil(() => account.World.FindFirst<HomeProcess>() is null && road.Client.Idle && GameDataInfo.UserInfo.UserStatus.FreeGem == gems, "entry process done");
-        var pack = road.Client.Net.Cipher!.Encrypt(HomeResumeEndToEndTests.BattlePack("101001011"), false);
+        var pack = road.Client.Net.Cipher!.Encrypt(HomeResumeEndToEndTests.BattlePack("101001011", lost: true), false);
         account.SeedSlot(101001011, 3, battlePack: pack);
         PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
         GameDataInfo.BattleBackupManager.DataLoad();

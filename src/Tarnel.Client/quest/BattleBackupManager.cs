@@ -138,20 +138,15 @@ public sealed class BattleBackupManager : IBattleBackup
         m_UploadFailed = false;
         Collect(battle);
         MakeDataUpload();
-        var answered = false;
         var preferences = World.Current.Preferences;
-        NetUtil.Transmit<ResponseBattleSaveQuestData>(
+        yield return NetUtil.Transmitted<ResponseBattleSaveQuestData>(
             new RequestBattleSaveQuestData(GameDataInfo.QuestDataInfo.SelectedQuestID, (uint)SymbolDefine.QuestStatus.Battle, m_JsonData),
-            _ => answered = true,
+            _ => { },
             code =>
             {
                 Log.Warning("battle backup: the save was refused with code " + code.ToString(CultureInfo.InvariantCulture) + "; the battle goes on");
                 m_UploadFailed = true;
             });
-        while (!answered && !m_UploadFailed)
-        {
-            yield return null;
-        }
 
         m_Loading = false;
         if (!m_UploadFailed)
