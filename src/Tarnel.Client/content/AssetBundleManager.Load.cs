@@ -195,7 +195,8 @@ public sealed partial class AssetBundleManager
 
         if (dropped > 0)
         {
-            Memory.GCCollect();
+            // Pictures live on the large-object heap, which a plain collection neither compacts nor hands back.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 
