@@ -37,9 +37,10 @@ wait 1.5
 STEPS
   for i in $(seq 1 "$rounds"); do
     home_battle_steps
-    # the battle to its win, the four result pages, then home from the ready screen's header
-    printf '%s\n' "wait 45" "shot battle-end-$i" "click 640 650" "wait 3" "click 640 650" "wait 3" "click 640 650" "wait 3" \
-      "click 640 650" "wait 4" "click 920 123" "wait 8" "shot home-$i" "wait 2"
+    # the battle to its win, the four result pages (with the level-up dialog's Yes where it shows), then home
+    # from the ready screen's header
+    printf '%s\n' "wait 45" "shot battle-end-$i" "click 640 650" "wait 3" "click 640 650" "wait 3" "click 640 490" "wait 2" \
+      "click 640 650" "wait 3" "click 640 490" "wait 2" "click 640 650" "wait 4" "click 920 123" "wait 8" "shot home-$i" "wait 2"
   done
 } | "$run" --out "$out" --timeout 1200 --steps - -- "${game[@]}"
 wait "$sampler" || true
