@@ -40,8 +40,9 @@ public sealed class HeadlessHost : IDisposable
 
     private bool OwnsDataRoot { get; }
 
-    // Only a guard against a peer that hangs: an answer is waited for however long the machine takes.
-    private static TimeSpan OutsideWorkLimit => TimeSpan.FromSeconds(60);
+    // Only a guard against a peer that hangs (about a minute of waits of a millisecond at most): an answer
+    // is waited for however long the machine takes.
+    private const int OutsideWorkWaits = 60_000;
 
     /// <summary>
     /// Runs one frame, after the outside work in flight (a request to a server) has posted its
@@ -49,9 +50,9 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void RunFrame()
     {
-        if (!World.OutsideWork.WaitSettled(OutsideWorkLimit))
+        if (!World.OutsideWork.WaitSettled(OutsideWorkWaits))
         {
-            throw new TimeoutException($"outside work in flight got no outcome within {OutsideWorkLimit.TotalSeconds} s (at frame {FrameCount})");
+            throw new TimeoutException($"outside work in flight got no outcome within {OutsideWorkWaits} waits (at frame {FrameCount})");
         }
 
         World.Frame(FrameSeconds);

@@ -9,7 +9,7 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class OutsideWork
 {
-    private readonly Lock gate = new();
+    private readonly object gate = new();
     private int running;
 
     /// <summary>How many of the running pieces the peer is holding back now; none when unset.</summary>
@@ -41,21 +41,27 @@ public sealed class OutsideWork
         lock (gate)
         {
             running--;
+            Monitor.PulseAll(gate);
         }
     }
 
-    /// <summary>Waits until nothing runs that the peer answers; false when that takes longer than <paramref name="limit"/>.</summary>
-    public bool WaitSettled(TimeSpan limit)
+    /// <summary>
+    /// Waits until nothing runs that the peer answers: woken by each end, and looking at the peer's
+    /// withheld count again at least every millisecond. False after <paramref name="maxWaits"/> waits.
+    /// </summary>
+    public bool WaitSettled(int maxWaits)
     {
-        var deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
-        while (Running > (Withheld?.Invoke() ?? 0))
+        lock (gate)
         {
-            if (Environment.TickCount64 > deadline)
+            for (var waits = 0; running > (Withheld?.Invoke() ?? 0); waits++)
             {
-                return false;
-            }
+                if (waits >= maxWaits)
+                {
+                    return false;
+                }
 
-            Thread.Sleep(1);
+                Monitor.Wait(gate, 1);
+            }
         }
 
         return true;

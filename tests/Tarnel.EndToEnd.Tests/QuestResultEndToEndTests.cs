@@ -62,6 +62,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         // Next to the gauges, Next again skips them: the level dialog opens once, and once only.
         TapNext(scene0);
         road.RunUntil(() => scene0.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene0.isClick, "experience page shown");
+        road.RunUntil(() => scene0.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene0);
         road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene0.LevelDialogCount);
@@ -99,6 +100,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         var controls = road.Content.Controls;
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         HomeResumeEndToEndTests.Press(road, yes: true);
@@ -202,6 +204,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal((29, 30), (gauge.NowLv, gauge.AfterLv));
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene.LevelDialogCount);
@@ -396,6 +399,7 @@ public sealed class TutorialResultEndToEndTests
 
         scene.OnClickNext();
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         scene.m_ResultExpGauge!.SkipLvUpAnimation();
         road.Client.Host.RunFrames(2);
         scene.OnClickNext();

@@ -94,6 +94,9 @@ public sealed class ExpGauge : Behaviour
     /// <summary>True while a tween runs, and before the first one unless skipped.</summary>
     public bool IsPlaying => !m_Skipped && (m_TweenerCore is null || m_TweenerCore.IsActive);
 
+    /// <summary>The run's first tween exists: from now on a skip jumps to the end.</summary>
+    public bool HasStarted => m_TweenerCore is not null;
+
     public void Init(bool isPlayerLvUpKPI)
     {
         m_Lv = NowLv;
