@@ -49,12 +49,13 @@ register_cleared_player() {
 # Title → home → the information page of the first visit → the quest sub-menu → main quest → story selection → book 1 →
 # chapter 1 → a banner (the ready screen, shot as 00-quest-ready) → start → no companion → the battle.
 quest_battle_steps() {
+  printf '%s\n' "wait 7" "tap 640 600" "wait 6" "click 640 632" "wait 1.5"
+  home_battle_steps 00-quest-ready
+}
+
+# home_battle_steps [SHOT]: home → the quest sub-menu → … → the ready screen (shot as SHOT when given) → the battle.
+home_battle_steps() {
   cat <<'STEPS'
-wait 7
-tap 640 600
-wait 6
-click 640 632
-wait 1.5
 click 790 420
 wait 1.5
 click 515 258
@@ -67,7 +68,9 @@ click 120 471
 wait 2.5
 click 615 327
 wait 3
-shot 00-quest-ready
+STEPS
+  if [ -n "${1:-}" ]; then echo "shot $1"; fi
+  cat <<'STEPS'
 click 1070 650
 wait 3
 click 970 650

@@ -350,6 +350,21 @@ internal sealed class GameEndpoint : IDisposable
                     return;
                 }
                 break;
+            case ServerFaultKind.WithholdReply:
+                Interlocked.Increment(ref state.Withheld);
+                try
+                {
+                    await Task.Delay(Timeout.Infinite, context.RequestAborted);
+                }
+                catch (OperationCanceledException)
+                {
+                    // The client gave the request up.
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref state.Withheld);
+                }
+                return;
             case ServerFaultKind.CorruptSignature:
                 signature = Corrupt(signature);
                 break;

@@ -44,6 +44,9 @@ public sealed class LocalServerTestControls
     /// <summary>Changes what the maintenance checks answer from now on.</summary>
     public void SetStatus(MaintenanceStatus status) => state.Status = status;
 
+    /// <summary>Requests whose reply a withhold fault is holding back right now.</summary>
+    public int WithheldReplies => Volatile.Read(ref state.Withheld);
+
     /// <summary>How often an API's handler has run; retries answered from the stored reply do not count.</summary>
     public int RunCount(int apiId) => state.Runs.GetValueOrDefault(apiId);
 }

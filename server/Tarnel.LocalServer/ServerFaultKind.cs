@@ -8,6 +8,9 @@ public enum ServerFaultKind
     /// <summary>Handle the request, then wait <see cref="ServerFault.Delay"/> before replying.</summary>
     DelayReply,
 
+    /// <summary>Handle the request, then never reply: the connection stays open until the client gives it up.</summary>
+    WithholdReply,
+
     /// <summary>Send the reply with a signature that does not match it.</summary>
     CorruptSignature,
 

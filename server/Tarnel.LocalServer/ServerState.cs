@@ -20,6 +20,9 @@ internal sealed class ServerState
 
     public ConcurrentDictionary<int, int> Runs { get; } = new();
 
+    /// <summary>Replies held back by a withhold fault right now.</summary>
+    public int Withheld;
+
     public MaintenanceStatus Status
     {
         get => Volatile.Read(ref status);

@@ -195,6 +195,22 @@ public sealed class BattleManager
     /// <summary>Plays a cue of the battle's sheet.</summary>
     public void PlaySe(string cue) => m_Stage.PlaySe("se_battle", cue);
 
+    /// <summary>Loads the battle's cue sheets: "se_battle", the skill sheets and the fighters' voices.</summary>
+    public void LoadBattleSe()
+    {
+        m_Stage.AddCueSheet("se_battle");
+        m_CharacterManager.m_BattleSkillManager.LoadSkillSe(m_Stage);
+        m_CharacterManager.LoadCharaVoice();
+    }
+
+    /// <summary>Unloads what <see cref="LoadBattleSe"/> loaded.</summary>
+    public void RemoveBattleSe()
+    {
+        m_CharacterManager.RemoveCharaVoice();
+        m_Stage.RemoveCueSheet("se_battle");
+        m_CharacterManager.m_BattleSkillManager.RemoveSkillSe(m_Stage);
+    }
+
     /// <summary>The arena clock's remaining whole seconds as shown: 599 seconds show as 10:00, expiry as 00:00.</summary>
     public int GetPvpRemainSeconds() => Math.Max(0, (int)(m_PvpTimer.Interval - m_PvpTimer.NowDeltaTime + 1f));
 

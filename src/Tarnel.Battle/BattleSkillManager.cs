@@ -26,6 +26,24 @@ public sealed class BattleSkillManager(BattleContext context)
     public bool m_CoolTimeUpdateLockFlag;
     public readonly List<string> m_SkillSeList = [];
 
+    /// <summary>Loads every skill cue sheet of the battle.</summary>
+    public void LoadSkillSe(IBattleStage stage)
+    {
+        foreach (var sheet in m_SkillSeList)
+        {
+            stage.AddCueSheet(sheet);
+        }
+    }
+
+    /// <summary>Unloads the skill cue sheets again.</summary>
+    public void RemoveSkillSe(IBattleStage stage)
+    {
+        foreach (var sheet in m_SkillSeList)
+        {
+            stage.RemoveCueSheet(sheet);
+        }
+    }
+
     // The target candidates being ordered, and the comparison of each order, kept for reuse.
     private readonly List<PlayerChara> candidates = [];
     private readonly Comparison<PlayerChara>?[] orders = new Comparison<PlayerChara>?[(int)SKILL_TARGET_PRIO.MAX];

@@ -56,6 +56,9 @@ public sealed class CharacterManager
     public int m_LoadedCharaCnt;
     public bool m_isLoaded;
 
+    /// <summary>The distinct voice cue sheet names of all fighters ("0" among them when one has none).</summary>
+    public readonly List<string> m_CharaVoiceList = [];
+
     /// <summary>The automatic mode of the party's skill choice.</summary>
     public bool m_IsSkillAuto;
 
@@ -177,8 +180,54 @@ public sealed class CharacterManager
             }
         }
 
+        m_CharaVoiceList.Clear();
+        foreach (var member in members)
+        {
+            AddVoice(member.m_Voice);
+        }
+
+        foreach (var wave in waves)
+        {
+            foreach (var enemy in wave.m_EnemDataList)
+            {
+                AddVoice(enemy.m_Voice);
+            }
+        }
+
         SetWaveEnemy(1);
         m_isLoaded = m_LoadedCharaCnt >= m_LoadCharaNum;
+    }
+
+    /// <summary>Loads the fighters' voice cue sheets, each once ("0" is no voice).</summary>
+    public void LoadCharaVoice()
+    {
+        foreach (var voice in m_CharaVoiceList)
+        {
+            if (voice != "0")
+            {
+                m_Stage?.AddCueSheet(voice);
+            }
+        }
+    }
+
+    /// <summary>Releases the fighters' voice cue sheets.</summary>
+    public void RemoveCharaVoice()
+    {
+        foreach (var voice in m_CharaVoiceList)
+        {
+            if (voice != "0")
+            {
+                m_Stage?.RemoveCueSheet(voice);
+            }
+        }
+    }
+
+    private void AddVoice(string voice)
+    {
+        if (voice.Length > 0 && !m_CharaVoiceList.Contains(voice))
+        {
+            m_CharaVoiceList.Add(voice);
+        }
     }
 
     /// <summary>The party (below 100) or any wave's enemy (100 to 299); none otherwise.</summary>

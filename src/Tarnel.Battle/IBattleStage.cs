@@ -42,6 +42,16 @@ public interface IBattleStage
     {
     }
 
+    /// <summary>Loads a cue sheet for the battle (a second load of a loaded sheet does nothing).</summary>
+    void AddCueSheet(string cueSheet)
+    {
+    }
+
+    /// <summary>Unloads a cue sheet the battle loaded.</summary>
+    void RemoveCueSheet(string cueSheet)
+    {
+    }
+
     /// <summary>Plays a voice (1 damage, 2 dead, …) of a fighter's voice sheet.</summary>
     void PlayVoice(string voice, int type)
     {

@@ -126,7 +126,8 @@ public sealed class ParamBase
         m_Exp += Raise(m_Exp, inParamBase.m_Exp);
     }
 
-    private static int Raise(int value, int percent) => (int)MathF.Truncate(unchecked(value * percent) / 100f);
+    // The integer product over 100 in double precision: a product past 2^24 would round in single precision.
+    private static int Raise(int value, int percent) => (int)Math.Truncate(unchecked(value * percent) / 100.0);
 
-    private static float Raise(float value, float percent) => MathF.Truncate(value * percent / 100f);
+    private static float Raise(float value, float percent) => (float)Math.Truncate(value * percent / 100.0);
 }

@@ -29,21 +29,30 @@ public sealed class Skill
 
     public SkillParts GetSkillParts(int index) => m_SkillParts[index];
 
+    private const string NoTables = "エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null ";
+    private const string NoEffectTable = "エラー : PlayerChara.CreateSkill mskilleffect : null";
+
     /// <summary>Builds the skill from its <see cref="MSkill"/> row; logs and leaves it unmade when rows are missing.</summary>
     public void Create(BattleContext context, out string description, out string coolTimeText, int level, ulong skillId, SkillAppropriateLevel? aptitude, BattleDefine.CLASS_TYPE userClass)
     {
         description = "";
         coolTimeText = "";
         var master = context.Master;
-        if (!master.HasSkillTables)
+        if (!master.HasSkillTable)
         {
-            context.Log("エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null ");
+            context.Log(NoTables);
             return;
         }
 
         if (master.GetSkill(skillId) is not { } row)
         {
             context.Log("エラー : PlayerChara.CreateSkill : " + skillId.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (!master.HasSkillTables)
+        {
+            context.Log(NoEffectTable);
             return;
         }
 
@@ -81,15 +90,21 @@ public sealed class Skill
     public void CreateEx(BattleContext context, int level, ulong exSkillId)
     {
         var master = context.Master;
-        if (!master.HasSkillTables)
+        if (!master.HasExSkillTable)
         {
-            context.Log("エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null ");
+            context.Log(NoTables);
             return;
         }
 
         if (master.GetExSkill(exSkillId) is not { } row)
         {
             context.Log("エラー : PlayerChara.CreateSkill : " + exSkillId.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (!master.HasSkillTables)
+        {
+            context.Log(NoEffectTable);
             return;
         }
 

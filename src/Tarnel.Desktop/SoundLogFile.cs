@@ -4,8 +4,8 @@ using Tarnel.Engine;
 namespace Tarnel.Desktop;
 
 /// <summary>
-/// Where nothing can be heard (no audio device), a line per sound that starts, with its frame: "sound.log"
-/// in the data folder, started afresh at each run and written as it goes.
+/// A line per sound that starts, with its frame, heard or not (without an audio device nothing is):
+/// "sound.log" in the data folder, started afresh at each run and written as it goes.
 /// </summary>
 internal sealed class SoundLogFile(string path, World world) : IDisposable
 {

@@ -16,11 +16,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool IsSilent => false;
 
+    /// <summary>Told the label ("sheet/cue") of every voice as it starts, when set.</summary>
+    public Action<string>? Started { get; init; }
+
     public IAudioClip Load(WaveBlob wave, bool streamed)
     {
         IAudioClip clip = streamed ? new MusicClip(wave) : new SoundClip(wave);
         clips.Add(clip);
-        return clip;
+        return Started is { } started ? new ToldClip(clip, started) : clip;
     }
 
     public void Dispose()
@@ -291,5 +294,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 Stop();
             }
         }
+    }
+
+    private sealed class ToldClip(IAudioClip clip, Action<string> started) : IAudioClip
+    {
+        public IAudioVoice Start(string label, bool loop, float volume, bool paused)
+        {
+            started(label);
+            return clip.Start(label, loop, volume, paused);
+        }
+
+        // A clip's dispose may run twice (its sheet's unload, then the backend's): it is idempotent.
+        public void Dispose() => clip.Dispose();
     }
 }

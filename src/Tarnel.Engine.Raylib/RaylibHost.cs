@@ -213,7 +213,7 @@ public sealed class RaylibHost
         AudioAvailable = RL.IsAudioDeviceReady();
         if (AudioAvailable)
         {
-            SoundEngine.Install(world, new RaylibAudioBackend());
+            SoundEngine.Install(world, new RaylibAudioBackend { Started = options.SoundLog });
         }
         else
         {

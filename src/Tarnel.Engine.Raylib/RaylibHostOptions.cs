@@ -21,7 +21,7 @@ public sealed record RaylibHostOptions
     /// <summary>Told the name of each start-up step as it ends: window, audio, fonts, frame (the first), presented (the first).</summary>
     public Action<string>? StartupStep { get; init; }
 
-    /// <summary>Without an audio device, told "sheet/cue" of each sound as it starts.</summary>
+    /// <summary>Told "sheet/cue" of each sound as it starts, heard or not.</summary>
     public Action<string>? SoundLog { get; init; }
 
     /// <summary>The longest frame the game is told about, in seconds.</summary>

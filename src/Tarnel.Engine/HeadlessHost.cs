@@ -40,8 +40,21 @@ public sealed class HeadlessHost : IDisposable
 
     private bool OwnsDataRoot { get; }
 
+    // Only a guard against a peer that hangs (about a minute of waits of a millisecond at most): an answer
+    // is waited for however long the machine takes.
+    private const int OutsideWorkWaits = 60_000;
+
+    /// <summary>
+    /// Runs one frame, after the outside work in flight (a request to a server) has posted its
+    /// outcome, unless its peer is withholding it (see <see cref="OutsideWork"/>).
+    /// </summary>
     public void RunFrame()
     {
+        if (!World.OutsideWork.WaitSettled(OutsideWorkWaits))
+        {
+            throw new TimeoutException($"outside work in flight got no outcome within {OutsideWorkWaits} waits (at frame {FrameCount})");
+        }
+
         World.Frame(FrameSeconds);
         ThrowOnErrors();
     }

@@ -181,6 +181,7 @@ public sealed partial class World
             }
         }
 
+        Assets.ReleaseScene(scene);
         SceneUnloaded?.Invoke(scene);
     }
 }

@@ -129,6 +129,12 @@ public sealed partial class World
 
     public BuildResources Resources { get; }
 
+    /// <summary>Requests and other work on other threads whose outcome the game waits for.</summary>
+    public OutsideWork OutsideWork { get; } = new();
+
+    /// <summary>The holds of the decoded assets screens were given, by scene.</summary>
+    public AssetHolds Assets { get; } = new();
+
     public IFontMetrics FontMetrics
     {
         get => fontMetrics;

@@ -110,7 +110,10 @@ public sealed class ClientTestHost : IDisposable
 
     public string[] Stack() => PlaxSceneManager.StackEntries.Select(e => e.scene.ToString()).ToArray();
 
-    /// <summary>Runs frames until the condition holds, sleeping a moment in each so that HTTP threads can finish.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds, sleeping a moment in each so that downloads and file work on
+    /// other threads can finish (the game's requests to the server are waited for by the host itself).
+    /// </summary>
     public int RunUntil(Func<bool> condition, string what, int maxFrames = 300) =>
         Host.RunUntil(() =>
         {

@@ -49,9 +49,11 @@ public sealed class SoundStageTests : IDisposable
         Assert.NotNull(Sheet("se_battle").Find("se_telop00"));
         Assert.NotNull(Sheet("se_gacha").Find("se_gacha02_003_before"));
         Assert.NotNull(Sheet("se_adv").Find("se_door_open"));
-        Assert.Equal(28, SoundStage.VoiceIds(new ContentContext(ContentPaths.DefaultSource(), root)).Count);
+        Assert.Equal(28 + 23, SoundStage.VoiceIds(new ContentContext(ContentPaths.DefaultSource(), root)).Count);
+        Assert.NotNull(Sheet("se_skl_13002000").Find("se_skl_13002000_001"));
+        Assert.False(File.Exists(Path.Combine(first, "se_skl_13000000.acb")));
         Assert.False(File.Exists(Path.Combine(first, "0.acb")));
-        foreach (string voice in new[] { "vo_10000000", "vo_75000000", "vo_51001000" })
+        foreach (string voice in new[] { "vo_10000000", "vo_75000000", "vo_51001000", "10000000" })
         {
             CueSheetData sheet = Sheet(voice);
             Assert.Equal(13, sheet.Cues.Count);

@@ -1,6 +1,9 @@
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
+using Tarnel.Protocol;
 
 namespace Tarnel.Desktop.Tests;
 
@@ -44,8 +47,21 @@ public sealed class LocalServerLauncherTests : IDisposable
             Assert.Null(launcher.Failure);
             url = Server.LocalServerUrl!;
             Assert.StartsWith("http://127.0.0.1:", url);
+            // A signed request of the protocol gets a signed reply that decodes to the check's record.
+            var settings = ProtocolSettingsLoader.Load();
+            var cipher = new PlaxAesEnc(settings);
+            var signature = new PayloadSignature(settings);
+            using var request = new RequestEncoder(cipher, signature).Encode(new RequestSystemCheckMaintenance("android", ""));
+            using var message = new HttpRequestMessage(HttpMethod.Post, url + request.Path) { Content = request.ToFormContent() };
+            message.Headers.Add(PayloadSignature.HeaderName, request.Signature);
             using var http = new HttpClient();
-            Assert.NotNull(await http.PostAsync(url + "api/system/check_maintenance", new StringContent("")));
+            using var reply = await http.SendAsync(message);
+            var body = await reply.Content.ReadAsStringAsync();
+            Assert.Equal(System.Net.HttpStatusCode.OK, reply.StatusCode);
+            Assert.True(signature.Matches(body, reply.Headers.GetValues(PayloadSignature.HeaderName).Single()), "the reply is signed");
+            var decoded = new ReplyDecoder(cipher).Decode(body);
+            Assert.Equal(0, decoded.ResultCode);
+            Assert.NotNull(decoded.GetNetStructType<ResponseSystemCheckMaintenance>());
         }
 
         Assert.Null(Server.LocalServerUrl);

@@ -58,6 +58,7 @@ public sealed class BootRoad : IAsyncDisposable
         });
         Server.SetAssetLocatedUrl(Content.AssetBaseUrl, "");
         Client.Net.Configure(ClientTestHost.Settings);
+        Client.World.OutsideWork.Withheld = () => Content.Controls.WithheldReplies;
         Server.LocalServerUrl = Content.Host.BaseAddress.ToString();
     }
 

@@ -166,7 +166,7 @@ public sealed class BootRoadEndToEndTests
     {
         await using var road = await BootRoad.StartAsync();
         road.Restart();
-        road.Content.Controls.AddFault(new ServerFault(ServerFaultKind.DelayReply) { ApiId = 2200, Delay = TimeSpan.FromSeconds(3) });
+        road.Content.Controls.AddFault(new ServerFault(ServerFaultKind.WithholdReply) { ApiId = 2200 });
         road.TapTitle();
         road.AcceptTerms();
         road.Yes<UIDialog_Def>();

@@ -63,6 +63,7 @@ public sealed class ContentServer : IAsyncDisposable
     public ClientTestHost StartClient(string? dataRoot = null)
     {
         var client = new ClientTestHost(dataRoot: dataRoot ?? DataRoot);
+        client.World.OutsideWork.Withheld = () => Controls.WithheldReplies;
         Server.SetAssetLocatedUrl(AssetBaseUrl, "");
         return client;
     }

@@ -124,10 +124,10 @@ public sealed class KillRoad : IAsyncLifetime
         Road.RunUntil(() => World.FindFirst<UIDialog_Def>() is null && Client.Idle, "offer closed");
     }
 
-    /// <summary>Starts the quest from home with the first party and the dish, as the companion list's start does, and waits for its battle.</summary>
-    public void StartQuest()
+    /// <summary>Starts the quest (<see cref="Quest"/> unless told) from home with the first party and the dish, as the companion list's start does, and waits for its battle.</summary>
+    public void StartQuest(ulong quest = Quest)
     {
-        ChooseQuest();
+        ChooseQuest(quest);
         PlaxSceneManager.sceneManager!.StartCoroutine(new EnterQuest().GoQuest(0, null, null));
         WaitForBattle();
     }
@@ -176,10 +176,10 @@ public sealed class KillRoad : IAsyncLifetime
         battle.m_CharacterManager.m_PlayerCharacterList.First(c => c.GetSkill(0).m_SkillData.m_SkillID != 0).m_UniqueId;
 
     // The quest, the first party and the dish, as the ready screen leaves them.
-    private static void ChooseQuest()
+    private static void ChooseQuest(ulong quest = Quest)
     {
         var info = GameDataInfo.QuestDataInfo;
-        info.SetQuestID(Quest);
+        info.SetQuestID(quest);
         info.SelectedDeckIndex = 0;
         info.SelectedDishSystemCode = Dish;
     }
@@ -202,10 +202,6 @@ public sealed class KillRoad : IAsyncLifetime
             var unlocked = Battle is { } before && !before.m_CharacterManager.m_BattleSkillManager.m_CoolTimeUpdateLockFlag;
             Client.Host.RunFrame();
             running += unlocked ? World.Clock.DeltaTime : 0f;
-            if (Client.Net.IsStarted)
-            {
-                Thread.Sleep(1);
-            }
 
             if (FaultSwitch.Sent(SaveApi) > sent && Battle is { } battle)
             {

@@ -20,6 +20,7 @@ public sealed class LiveClient : IAsyncDisposable
     {
         Client = new ClientTestHost();
         Net.Configure(Settings);
+        Client.World.OutsideWork.Withheld = () => server?.TestControls?.WithheldReplies ?? 0;
     }
 
     public ClientTestHost Client { get; }

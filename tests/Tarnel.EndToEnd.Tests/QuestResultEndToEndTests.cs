@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.LocalServer;
@@ -61,6 +62,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         // Next to the gauges, Next again skips them: the level dialog opens once, and once only.
         TapNext(scene0);
         road.RunUntil(() => scene0.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene0.isClick, "experience page shown");
+        road.RunUntil(() => scene0.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene0);
         road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene0.LevelDialogCount);
@@ -98,6 +100,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         var controls = road.Content.Controls;
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         HomeResumeEndToEndTests.Press(road, yes: true);
@@ -212,6 +215,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal((29, 30), (gauge.NowLv, gauge.AfterLv));
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene.LevelDialogCount);
@@ -335,6 +339,21 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
     }
 
     [Fact]
+    public void TheOverlayPausesTheExGaugesFlashingTweensWhileItShows()
+    {
+        Tween? flash = null;
+        var (overlay, _) = OpenOverlay(0, world =>
+        {
+            var gauge = BattleExSkillGauge.Create(new GameObject("GaugeHud").Transform, "ExGauge0", Vector2.Zero, new Vector2(218f, 30f));
+            var shade = 0f;
+            flash = Tween.To(gauge, () => shade, v => shade = v, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+            gauge.m_PauseTweens!.m_TweenerList.Add(flash);
+        });
+        Assert.NotNull(overlay);
+        Assert.True(flash!.IsActive && !flash.IsPlaying, "the gauge's flash runs on under the overlay");
+    }
+
+    [Fact]
     public void GiveUpReportsTheLossClearsTheBackupsAndReturnsToTheQuestSelection()
     {
         var (overlay, resumed) = OpenOverlay(0);
@@ -350,7 +369,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
     }
 
     // Home with the gems and the slot in a lost battle of quest 101001011; the overlay loaded over it with a counting continue.
-    private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems)
+    private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems, Action<World>? underneath = null)
     {
         account.StartToHome(_ =>
         {
@@ -371,6 +390,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         GameDataInfo.BattleBackupManager.DataLoad();
         var resumed = 0;
         BattleLoseScene.CallbackContinue(() => resumed++);
+        underneath?.Invoke(account.World);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultLose, isMulti: true);
         road.RunUntil(() => account.World.FindFirst<BattleLoseScene>() is { IsSceneStarted: true } && road.Client.Idle, "overlay shown");
         return (account.World.FindFirst<BattleLoseScene>()!, () => resumed);
@@ -406,6 +426,7 @@ public sealed class TutorialResultEndToEndTests
 
         scene.OnClickNext();
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.EXP_UP && !scene.isClick, "experience page shown");
+        road.RunUntil(() => scene.m_ResultExpGauge!.m_ExpPlayer!.HasStarted, "gauges running"); // an earlier skip does nothing
         scene.m_ResultExpGauge!.SkipLvUpAnimation();
         road.Client.Host.RunFrames(2);
         scene.OnClickNext();

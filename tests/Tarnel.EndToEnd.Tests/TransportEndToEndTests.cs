@@ -47,14 +47,31 @@ public sealed class TransportEndToEndTests
         Assert.Equal((3, 1), (c.Controls.RunCount(9200), c.Controls.RunCount(9203)));
     }
 
+    [Fact]
+    public async Task AReplyThatTakesLongerInRealTimeThanTheTimeOutsFramesStillArrivesInTheNextFrame()
+    {
+        await using var c = await LiveClient.StartAsync();
+        c.Login();
+        c.Controls.AddFault(new ServerFault(ServerFaultKind.DelayReply) { ApiId = 9203, Delay = TimeSpan.FromSeconds(2) });
+        var status = new List<NetUtil.ServerStatus>();
+
+        // The host runs no frame while the reply is on its way, so the time-out's frames do not race it.
+        NetUtil.CheckMaintenanceNext(status.Add);
+        var frames = c.Host.RunUntil(() => status.Count == 1, 30, "answered");
+
+        Assert.InRange(frames, 1, 5);
+        Assert.Equal([NetUtil.ServerStatus.None], status);
+        Assert.Empty(c.Dialogs.Opened);
+    }
+
     [Theory]
-    [InlineData(ServerFaultKind.DelayReply, "NO_13")]
+    [InlineData(ServerFaultKind.WithholdReply, "NO_13")]
     [InlineData(ServerFaultKind.DropReply, "NO_3")]
     public async Task ALostReplyAsksToRetryAndTheRetryGetsTheStoredReplyWithoutRunningTwice(ServerFaultKind kind, string dialog)
     {
         await using var c = await LiveClient.StartAsync();
         c.Login();
-        c.Controls.AddFault(new ServerFault(kind) { ApiId = 9203, Delay = TimeSpan.FromSeconds(30) });
+        c.Controls.AddFault(new ServerFault(kind) { ApiId = 9203 });
         var status = new List<NetUtil.ServerStatus>();
 
         NetUtil.CheckMaintenanceNext(status.Add);

@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// A loaded packed file. Assets are read and decoded on first request, off the main thread, and
-/// kept until the file is unloaded; unloading drops them all and closes the file. Main thread only.
+/// kept while a screen holds them (<see cref="AssetHolds"/>) or until <see cref="DropUnheld"/>;
+/// unloading drops them all and closes the file. Main thread only.
 /// </summary>
 public sealed class AssetBundle
 {
@@ -62,6 +63,37 @@ public sealed class AssetBundle
             IsUnloaded = true;
             loaded.Clear();
             file.Dispose();
+        }
+    }
+
+    /// <summary>Lets go of the decoded assets that nothing holds; the count let go.</summary>
+    public int DropUnheld(AssetHolds holds)
+    {
+        lock (gate)
+        {
+            var dropped = 0;
+            foreach (var (key, asset) in loaded.ToArray())
+            {
+                if (asset is null || !holds.IsHeld(asset))
+                {
+                    loaded.Remove(key);
+                    dropped++;
+                }
+            }
+
+            return dropped;
+        }
+    }
+
+    /// <summary>Decoded assets kept now.</summary>
+    public int KeptCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return loaded.Count;
+            }
         }
     }
 

@@ -70,12 +70,15 @@ public sealed partial class AssetBundleManager
 
         var request = ab.LoadAssetAsync(assetName);
         yield return Wait.Until(() => request.isDone);
+        var world = World.Current;
         switch (request.asset)
         {
             case T asset:
+                world.Assets.Hold(asset, world.ActiveScene);
                 didEnd(asset);
                 break;
             case Texture texture when typeof(T) == typeof(Sprite):
+                world.Assets.Hold(texture, world.ActiveScene);
                 didEnd(new Sprite(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), default, new Vector2(0.5f, 0.5f)) as T);
                 break;
             default:
@@ -169,6 +172,31 @@ public sealed partial class AssetBundleManager
         for (var i = 0; i < AssetTypeCount; i++)
         {
             UnloadCacheType((AssetType)i);
+        }
+    }
+
+    /// <summary>
+    /// Releases the loaded assets that nothing uses any more: every packed file lets go of what no
+    /// loaded screen holds, and the memory is collected. What a screen still refers to stays alive
+    /// with it (a later request decodes it afresh).
+    /// </summary>
+    public static void UnloadUnusedAssets()
+    {
+        if (Instance is not { } m)
+        {
+            return;
+        }
+
+        var dropped = 0;
+        foreach (var held in m._assetBundleCache.Values)
+        {
+            dropped += held.assetBundle?.DropUnheld(m.World.Assets) ?? 0;
+        }
+
+        if (dropped > 0)
+        {
+            // Pictures live on the large-object heap, which a plain collection neither compacts nor hands back.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 

@@ -96,14 +96,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             return;
         }
 
-        var s = S;
-        if (s.m_TempScene.scene != GameDefine.Scene.None && s.m_TempScene.scene != scene && !isMulti)
-        {
-            s.m_StackScene.Push(new stackSceneObject(s.m_TempScene.scene, s.m_TempScene.sceneObject));
-            s.m_TempScene = new(GameDefine.Scene.None, null);
-        }
-
-        manager.BeginTransition<TLoading>(new Transition(scene, isMulti, false, preparation));
+        manager.Forward<TLoading>(scene, isMulti, preparation);
     }
 
     /// <summary>The same load without pushing the temporary entry.</summary>
@@ -260,6 +253,9 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
             {
                 running.rebootRequested = true;
             }
+
+            // An unload whose overlay has already gone counts as busy again until Title's load takes over.
+            isTransitioning = true;
         }
         else
         {
@@ -281,6 +277,19 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         {
             s.restrictionToken = 0;
         }
+    }
+
+    private void Forward<TLoading>(GameDefine.Scene scene, bool isMulti, IEnumerator? preparation)
+        where TLoading : Behaviour, LoadingBase, new()
+    {
+        var s = S;
+        if (s.m_TempScene.scene != GameDefine.Scene.None && s.m_TempScene.scene != scene && !isMulti)
+        {
+            s.m_StackScene.Push(new stackSceneObject(s.m_TempScene.scene, s.m_TempScene.sceneObject));
+            s.m_TempScene = new(GameDefine.Scene.None, null);
+        }
+
+        BeginTransition<TLoading>(new Transition(scene, isMulti, false, preparation));
     }
 
     private void BeginTransition<TLoading>(Transition t)
@@ -325,8 +334,9 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
 
         if (t.rebootRequested)
         {
-            // It came while the unload's overlay was leaving: the reboot's own road, now that the transition has ended.
-            LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Title, false, null);
+            // It came while the unload's overlay was leaving: the reboot's own road, now that the
+            // transition has ended, begun in the same frame so that no other load comes first.
+            Forward<FadeoutLoading>(GameDefine.Scene.Title, false, null);
         }
     }
 
@@ -460,7 +470,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         var gone = false;
         overlay.OnEndSceneLoad(() =>
         {
-            if (t.isUnload)
+            if (t.isUnload && !t.rebootRequested)
             {
                 isTransitioning = false;
             }

@@ -66,6 +66,7 @@ public sealed class HomeScene : PlaxSceneBase
 
     protected override IEnumerator OnInitialized()
     {
+        AssetBundleManager.UnloadUnusedAssets();
         HomeBackButton.isSubMenuOpen = true;
         HeaderMenu.Open();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);

@@ -73,38 +73,52 @@ internal sealed class NetExchange
         var exchange = new NetExchange();
         var token = exchange.cancel.Token;
         var message = build(uri);
+        var work = world.OutsideWork;
+        work.Begin();
         _ = Task.Run(async () =>
         {
-            string? error = null;
-            byte[] body = [];
-            string? header = null;
             try
             {
-                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-                body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-                header = SignatureOf(response.Headers);
-                if (!response.IsSuccessStatusCode)
-                {
-                    error = $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
-                }
-            }
-            catch (OperationCanceledException) when (token.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
-            {
-                error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+                await Exchange(world, http, message, owned, exchange, token).ConfigureAwait(false);
             }
             finally
             {
-                message.Dispose();
-                owned?.Dispose();
+                work.End();
             }
-
-            world.Post(() => exchange.Complete(error, body, header));
         });
         return exchange;
+    }
+
+    private static async Task Exchange(World world, HttpClient http, HttpRequestMessage message, IDisposable? owned, NetExchange exchange, CancellationToken token)
+    {
+        string? error = null;
+        byte[] body = [];
+        string? header = null;
+        try
+        {
+            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+            body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            header = SignatureOf(response.Headers);
+            if (!response.IsSuccessStatusCode)
+            {
+                error = $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
+        {
+            error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+        }
+        finally
+        {
+            message.Dispose();
+            owned?.Dispose();
+        }
+
+        world.Post(() => exchange.Complete(error, body, header));
     }
 
     private static string? SignatureOf(HttpResponseHeaders headers) =>

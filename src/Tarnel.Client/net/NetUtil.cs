@@ -193,6 +193,6 @@ public static class NetUtil
     private sealed class State
     {
         public Func<string> StoredXuid = static () => World.Current.Preferences.GetString("XUID", "");
-        public Action<bool>? KPIEnvironment;
+        public Action<bool>? KPIEnvironment = PLXTools.KPI.SetEnvironment;
     }
 }

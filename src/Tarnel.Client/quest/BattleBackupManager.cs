@@ -53,6 +53,7 @@ public sealed class BattleBackupManager : IBattleBackup
     private SymbolDefine.CharacterAttackType m_AtkIconType = SymbolDefine.CharacterAttackType.Short;
     private bool m_OnViewingADV;
     private bool m_isBackup;
+    private ulong m_BackupQuestID;
     private JsonObject? m_Data;
     private string m_JsonData = string.Empty;
     private bool m_Loading;
@@ -61,6 +62,9 @@ public sealed class BattleBackupManager : IBattleBackup
 
     /// <summary>A restored pack is present: the coming battle resumes.</summary>
     public bool GetBackup => m_isBackup;
+
+    /// <summary>Whether the restored pack is one of that quest's battle.</summary>
+    public bool IsBackupOf(ulong questId) => m_isBackup && m_BackupQuestID == questId;
 
     public bool IsUploading => m_Loading;
 
@@ -273,6 +277,7 @@ public sealed class BattleBackupManager : IBattleBackup
         quest.SelectedDishSystemCode = record.Dish;
         quest.SelectedQuestFriendID = record.FriendId;
         m_BattleBgm = record.Bgm;
+        m_BackupQuestID = record.QuestID;
         m_isBackup = true;
     }
 

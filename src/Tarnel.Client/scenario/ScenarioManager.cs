@@ -165,6 +165,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     /// <summary>Leaves the screen for the next scene; may be called many times.</summary>
     public void ChangeScene()
     {
+        AssetBundleManager.UnloadUnusedAssets();
         PauseManager.ClearPauseTarget();
         switch (m_nextScene)
         {
@@ -482,6 +483,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     private IEnumerator RequestClear()
     {
         PlaxTransferData.Clear();
+        GameDataInfo.BattleBackupManager.Clear();
         yield return StartCoroutine(ScenarioServer.QuestDone());
         Leave(m_nextScene, tips: false);
     }

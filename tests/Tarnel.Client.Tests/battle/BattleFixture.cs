@@ -11,11 +11,13 @@ internal sealed class FakeMaster : IBattleMasterData
     public readonly Dictionary<ulong, MBattleEnemy> Enemies = [];
     public readonly Dictionary<ulong, MCharacter> Characters = [];
 
-    public bool HasSkillTables { get; set; } = true;
+    public bool HasSkillTables => HasSkillTable && HasSkillEffectTable;
 
-    public bool HasSkillTable => HasSkillTables;
+    public bool HasSkillTable { get; set; } = true;
 
-    public bool HasExSkillTable => HasSkillTables;
+    public bool HasExSkillTable { get; set; } = true;
+
+    public bool HasSkillEffectTable { get; set; } = true;
 
     public MSkill? GetSkill(ulong systemCode) => Skills.GetValueOrDefault(systemCode);
 

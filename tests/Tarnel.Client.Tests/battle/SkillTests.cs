@@ -108,18 +108,27 @@ public sealed class SkillTests
         Assert.Contains("se_skl_00000009", f.Skills.m_SkillSeList);
     }
 
-    [Fact]
-    public void MissingRowsAreLoggedAndLeaveTheSkillUnmade()
+    [Theory]
+    [InlineData(0, "", "エラー : PlayerChara.CreateSkill : 77")]
+    [InlineData(0, "skill", "エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null ")]
+    [InlineData(0, "effect", "エラー : PlayerChara.CreateSkill mskilleffect : null")]
+    [InlineData(2, "", "エラー : PlayerChara.CreateSkill : 77")]
+    [InlineData(2, "ex", "エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null ")]
+    [InlineData(2, "effect", "エラー : PlayerChara.CreateSkill mskilleffect : null")]
+    public void AMissingTableOrRowIsLoggedWithItsOwnLineAndLeavesTheSkillUnmade(int slot, string missingTable, string line)
     {
         var f = new BattleFixture();
+        f.Master.AddSkill(1);
+        f.Master.ExSkills[1] = StatusTests.ExRow(1, 3);
+        f.Master.HasSkillTable = missingTable != "skill";
+        f.Master.HasExSkillTable = missingTable != "ex";
+        f.Master.HasSkillEffectTable = missingTable != "effect";
         var c = f.Fighter(0);
 
-        f.Give(c, 0, 77);
-        f.Master.HasSkillTables = false;
-        f.Give(c, 1, 1);
+        var skill = f.Give(c, slot, missingTable.Length == 0 ? 77UL : 1UL);
 
-        Assert.Equal(["エラー : PlayerChara.CreateSkill : 77", "エラー : PlayerChara.CreateSkill : MasterDataManager.Instance.paramManagerInstance == null "], f.Context.LogLines);
-        Assert.False(c.IsSkillUse(0));
+        Assert.Equal([line], f.Context.LogLines);
+        Assert.Equal(0UL, skill.m_SkillData.m_SkillID);
     }
 
     [Fact]

@@ -106,16 +106,20 @@ public sealed class AssetBundleManagerTests : IDisposable
     {
         f.Publish(AssetType.bg, "a");
         f.FetchLists();
-        AssetBundle? late = null;
+        AssetBundle? first = null, late = null;
         var lateCalls = 0;
-        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, _ =>
+        AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab =>
+        {
+            first = ab;
             AssetBundleManager.LoadAssetBundle("a", AssetType.bg, ab =>
             {
                 late = ab;
                 lateCalls++;
-            }, false), false);
+            }, false);
+        }, false);
         f.Run(() => lateCalls == 1, "the late request answered");
-        Assert.NotNull(late);
+        Assert.NotNull(first);
+        Assert.Same(first, late);
     }
 
     [Theory]
@@ -282,6 +286,50 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Null(f.Manager.FindCachedAB("a", AssetType.bg));
         Assert.NotNull(f.Get<Sprite>("a_spr", "a", AssetType.bg));
         Assert.Equal(opened, f.Server.FileRequests);
+    }
+
+    [Fact]
+    public void ReleasingUnusedAssetsKeepsWhatALoadedScreenHoldsAndLetsGoOfWhatAnUnloadedOneHeld()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.Boot();
+        var world = f.Client.World;
+        world.RegisterScene("Held", _ => { });
+        world.RegisterScene("Next", _ => { });
+        world.LoadSceneAsync("Held");
+        f.Run(() => world.ActiveScene.Name == "Held", "first screen");
+        var (bundle, gone) = HoldOnHeldScreen();
+
+        world.LoadSceneAsync("Next");
+        f.Run(() => world.ActiveScene.Name == "Next", "next screen");
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Equal(0, bundle.KeptCount);
+        Assert.Equal(0, world.Assets.HeldCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(gone.TryGetTarget(out _));
+        Assert.NotNull(f.Get<Sprite>("a_spr", "a", AssetType.bg));
+    }
+
+    // Out of line, so that no strong reference to the texture outlives it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private (AssetBundle, WeakReference<Texture>) HoldOnHeldScreen()
+    {
+        var world = f.Client.World;
+        var sprite = f.Get<Sprite>("a_spr", "a", AssetType.bg)!;
+        var texture = f.Get<Texture>("a", "a", AssetType.bg)!;
+        var bundle = f.Manager.FindCachedAB("a", AssetType.bg)!;
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Equal(2, bundle.KeptCount);
+        Assert.Same(texture, f.Get<Texture>("a", "a", AssetType.bg));
+
+        // The screen's release of its texture leaves it held through the sprite.
+        Assert.True(world.Assets.Release(texture, world.ActiveScene));
+        Assert.True(world.Assets.Release(texture, world.ActiveScene));
+        Assert.False(world.Assets.Release(texture, world.ActiveScene));
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Same(sprite, f.Get<Sprite>("a_spr", "a", AssetType.bg));
+        return (bundle, new WeakReference<Texture>(texture));
     }
 
     [Fact]

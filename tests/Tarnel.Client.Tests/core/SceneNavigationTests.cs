@@ -249,6 +249,51 @@ public sealed class SceneNavigationTests
     }
 
     [Fact]
+    public void ARebootAtAnyFrameOfAnUnloadsCloseFadeEndsOnTitleThoughAnotherSceneIsAskedForEveryFrame()
+    {
+        // How many frames the close fade takes, then a reboot at each of them.
+        int fadeFrames;
+        using (var dry = OverlayLeaving())
+        {
+            fadeFrames = 0;
+            while (!dry.Idle)
+            {
+                dry.Host.RunFrame();
+                Assert.True(++fadeFrames < 300, "the overlay never left");
+            }
+        }
+
+        for (var at = 0; at <= fadeFrames; at++)
+        {
+            using var f = OverlayLeaving();
+            f.Host.RunFrames(at);
+            ApplicationManager.Reboot();
+            var frames = 0;
+            while (!f.OnTitle)
+            {
+                Assert.True(f.Manager.isTransitioning, $"idle with a reboot pending (reboot {at} frames into the fade)");
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Gacha);
+                f.Host.RunFrame();
+                Assert.True(++frames < 600, $"no Title after a reboot {at} frames into the fade; on {f.Active}");
+            }
+
+            f.Host.RunUntil(() => f.Idle, 300, "title idle");
+            Assert.Equal("Title", f.Active);
+        }
+    }
+
+    // Home with CharaDetail on top, its unload's overlay just starting to leave.
+    private static ClientTestHost OverlayLeaving()
+    {
+        var f = new ClientTestHost();
+        f.Go(GameDefine.Scene.Home);
+        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.999f, 120, "overlay leaving");
+        return f;
+    }
+
+    [Fact]
     public void ARebootWhileTheNewSceneIsInFlightKeepsTheOverlayUntilTitleHasSetUp()
     {
         // The new screen reports ready a frame after its load, while Title is still on its way.

@@ -8,6 +8,7 @@ public sealed class StatBlockTests
     [InlineData(105, 0, 105)]
     [InlineData(9, 11, 9)]
     [InlineData(100000, 100000, 14200654)]
+    [InlineData(5592433, 3, 5760205)] // a product past 2^24 (16777299): divided in double precision
     public void APercentageRaiseOfAnIntegerStatDropsTheFraction(int value, int percent, int raised)
     {
         var block = new ParamBase { m_HP = value, m_Exp = value };

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
 using System.Text.Json;
+using Tarnel.Engine;
 using Tarnel.Protocol;
 
 namespace Tarnel.Client.Tests;
@@ -30,6 +31,12 @@ public sealed class FakeGameServer : HttpMessageHandler
     public Exchange[] Requests => arrived.ToArray();
 
     public int Count => arrived.Count;
+
+    /// <summary>Requests that have arrived and wait for the test's answer: the client's host does not wait for them.</summary>
+    public int Withheld => arrived.Count(e => !e.Reply.Task.IsCompleted);
+
+    /// <summary>The client's host waits for each request in flight to arrive here, and for each answer to reach the client.</summary>
+    public void Serve(World world) => world.OutsideWork.Withheld = () => Withheld;
 
     /// <summary>Waits in real time (no frames run) until the given number of requests have arrived.</summary>
     public Exchange WaitFor(int count)

@@ -1,3 +1,4 @@
+using PLXTools;
 using Tarnel.Net.API.Response;
 
 namespace Tarnel.Client.Tests;
@@ -6,15 +7,7 @@ public sealed class ServerCheckTests : IDisposable
 {
     private readonly TransportFixture f = new();
     private readonly List<NetUtil.ServerStatus> reported = [];
-    private readonly List<bool> kpi = [];
-
-    public ServerCheckTests() => NetUtil.KPIEnvironment = kpi.Add;
-
-    public void Dispose()
-    {
-        NetUtil.KPIEnvironment = null;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void MaintenanceWinsOverAnUpdateAndIsReportedOnlyAfterTheNoticePageCloses()
@@ -32,7 +25,7 @@ public sealed class ServerCheckTests : IDisposable
 
         Assert.Equal([NetUtil.ServerStatus.Maintenancing], reported);
         Assert.Equal(["NO_4", "page"], f.Dialogs.Opened);
-        Assert.Empty(kpi);
+        Assert.Equal(KPI.Environment.Sandbox, KPI.environment);
     }
 
     [Theory]
@@ -66,7 +59,7 @@ public sealed class ServerCheckTests : IDisposable
 
         Assert.Equal([NetUtil.ServerStatus.None], reported);
         Assert.Equal(selected, Client.Server.Name);
-        Assert.Equal([true], kpi);
+        Assert.Equal(KPI.Environment.Production, KPI.environment);
         Assert.Empty(f.Dialogs.Opened);
     }
 
@@ -77,6 +70,8 @@ public sealed class ServerCheckTests : IDisposable
     [InlineData(0u, 8u, 7u, NetUtil.ServerStatus.Update, true)]
     public void TheCurrentCheckComparesTheLowestAllowedVersionAndPicksTheAnalyticsEnvironment(uint cType, uint low, uint prod, NetUtil.ServerStatus status, bool production)
     {
+        // The other environment beforehand, so that the check must change it.
+        KPI.SetEnvironment(!production);
         NetUtil.CheckMaintenanceNext(reported.Add);
         var request = f.Server.WaitFor(1);
         Assert.Equal("9203", request.Field("api_id"));
@@ -88,7 +83,8 @@ public sealed class ServerCheckTests : IDisposable
         }
 
         Assert.Equal([status], reported);
-        Assert.Equal(status == NetUtil.ServerStatus.None ? [production] : [], kpi);
+        // Only a check that reports sets it.
+        Assert.Equal(production == (status == NetUtil.ServerStatus.None) ? KPI.Environment.Production : KPI.Environment.Sandbox, KPI.environment);
         Assert.Null(ApplicationManager.StoreURL is "https://store.test/" ? "the current check set the store address" : null);
     }
 }

@@ -13,6 +13,7 @@ public sealed class TransportFixture : IDisposable
         Client = new ClientTestHost(questScreens: questScreens);
         Server = new FakeGameServer(ClientTestHost.Settings);
         Net.Configure(ClientTestHost.Settings, Server);
+        Server.Serve(World);
         Tarnel.Client.Server.Load(new ServerScriptableObject
         {
             infos = [new("http://game.test/", "production", true), new("http://judge.test/", "judge", true), new("", "staging", false)],

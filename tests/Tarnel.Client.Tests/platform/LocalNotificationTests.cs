@@ -18,6 +18,7 @@ public sealed class LocalNotificationTests
         var client = new ClientTestHost(Instant.ToOffset(TimeSpan.FromHours(zoneHours)).DateTime, zone: zone);
         var server = new FakeGameServer(ClientTestHost.Settings);
         client.Net.Configure(ClientTestHost.Settings, server);
+        server.Serve(client.World);
         Server.Load(new ServerScriptableObject { infos = [new("http://game.test/", "production", true)] });
         ApplicationManager.CurrentServerTime = new DateTime(2026, 5, 1, 12, 0, 0);
         ToolBase<LocalNotification>.Initialize();

@@ -25,7 +25,14 @@ public sealed class PlatformToolTests
             [new AnalyticsEvent(PlatformSettings.Current.EventTokens["First_boot"], null, null), new AnalyticsEvent(KPIDefine.Sale_Gem_0032_0480, 480, "JPY")],
             recorder.Events);
         Assert.Matches("^[a-z0-9]{6}$", KPIDefine.First_boot);
-        Assert.Equal(KPIDefine.Progress_Cook, KPIDefine.Progress_Cook_number);
+
+        // Every event goes by its own name's token; only the three cooking events share one.
+        var tokens = typeof(KPIDefine).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .ToDictionary(p => p.Name, p => (string)p.GetValue(null)!);
+        Assert.Equal(73, tokens.Count);
+        Assert.All(tokens, t => Assert.Equal(PlatformSettings.Current.EventTokens[t.Key], t.Value));
+        Assert.Single(new[] { "Progress_Cook", "Progress_Cook_type", "Progress_Cook_number" }.Select(n => tokens[n]).Distinct());
+        Assert.Equal(tokens.Count - 2, tokens.Values.Distinct().Count());
     }
 
     [Fact]

@@ -271,6 +271,57 @@ public sealed class BattleBackupTests : IDisposable
             skills.m_SkillCtrlDataList.Find(e => e.m_UniqueId == c.m_UniqueId && e.m_SkillSlot == 1)?.m_CoolTime))];
     }
 
+    [Theory]
+    [InlineData(Quest, true)]
+    [InlineData(Quest + 10, false)]
+    public void ARestoredBackupResumesOnlyABattleOfItsOwnQuest(ulong battleQuest, bool resumes)
+    {
+        var (saved, _) = InSecondWave();
+        Backup.Collect(saved.Manager);
+        Backup.MakeDataUpload();
+        var pack = Backup.JsonData;
+        Backup.Clear();
+        PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
+        Assert.True(Backup.isDataLoadParse(pack));
+        Backup.DataLoad();
+
+        // The player left the resumed quest for another one.
+        GameDataInfo.QuestDataInfo.SelectedQuestID = battleQuest;
+        var resumed = HeadlessBattleHost.FromRun(Tarnel.Battle.Replay.BattleScenarios.Sample.Value, new XorShiftGenerator(), QuestBattleFlowTests.Party(hp: 2500, atk: 260, def: 60),
+            [.. Tarnel.Battle.Replay.BattleScenarios.Sample.Value.Battles.Where(b => b._battle_id == Tarnel.Battle.Replay.BattleScenarios.MercenaryBattle && b._mode_id == 1)], 0);
+        resumed.Manager.m_BattleBackup = Backup;
+        Step(resumed, () => resumed.Manager.m_State != State.INIT, "the battle's start");
+        Assert.Equal(resumes, resumed.Manager.m_State == State.INTERRUPTION);
+        Assert.Equal(resumes, Backup.GetBackup);
+    }
+
+    [Fact]
+    public void TheStorysEndAfterAResumedBattleClearsTheBattleBackupAndTheTransferTable()
+    {
+        var (saved, _) = InSecondWave();
+        Backup.Collect(saved.Manager);
+        Backup.MakeDataUpload();
+        var pack = Backup.JsonData;
+        PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
+        Assert.True(Backup.isDataLoadParse(pack));
+        Backup.DataLoad();
+        Assert.True(Backup.GetBackup);
+
+        // The after-battle story, resumed from the home screen, ends.
+        var story = new ScenarioFixture(client);
+        story.Play("# head\n\nあいう$(@)$(Clear)\n");
+        story.RunUntil(() => story.Player.Command == ADVCommand.SCENARIO_COMMAND.CLICK_WAIT, "page wait");
+        story.TurnPage();
+        story.RunUntil(() => story.Ended, "end overlay");
+        story.Host.RunFrames(40);
+        PlaxTransferData.Add("k", 1);
+        story.Tap();
+        story.RunUntil(() => story.Client.Active == "QuestSelect" && story.Client.Idle, "left for the quest list");
+        Assert.False(Backup.GetBackup);
+        Assert.False(PlaxTransferData.CheckContainsKey("k"));
+        Assert.Equal(1, story.QuestDoneCount);
+    }
+
     private string ValidText()
     {
         var (host, _) = InSecondWave();

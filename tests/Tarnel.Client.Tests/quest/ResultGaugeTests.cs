@@ -34,26 +34,30 @@ public sealed class ResultGaugeTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(40)]
-    public void ASkipJumpsToTheEndWithoutTheEndCallBeforeOrDuringTheRun(int framesBeforeSkip)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASkipDuringTheRunJumpsToTheEndWithoutTheEndCallAndOneBeforeItDoesNothing(bool running)
     {
         using var f = new UiKitFixture();
         var gauge = Gauge(f, 3, 0, 6, 20);
         var ended = 0;
-        if (framesBeforeSkip > 0)
+        if (running)
         {
             gauge.UpdateExpGauge(() => ended++, playSE: false);
-            f.Host.RunFrames(framesBeforeSkip);
+            f.Host.RunFrames(40);
+            gauge.SkipAnimation();
+        }
+        else
+        {
+            gauge.SkipAnimation();
+            gauge.UpdateExpGauge(() => ended++, playSE: false);
         }
 
-        gauge.SkipAnimation();
-        gauge.UpdateExpGauge(() => ended++, playSE: false);
         f.Host.RunFrames(200);
 
         Assert.False(gauge.IsPlaying);
-        Assert.Equal(0, ended);
-        Assert.True(gauge.LevelUps < 3);
+        Assert.Equal(running ? 0 : 1, ended);
+        Assert.Equal(!running, gauge.LevelUps == 3);
         Assert.Equal((20f, 200f, "Lv.6"), (gauge.Bar!.Value, gauge.Bar.GetMaxValue(), gauge.LvText!.Content));
     }
 

@@ -16,13 +16,10 @@ public sealed class RealAudioTests(ITestOutputHelper output)
     private const double MusicHz = 220;
     private const double EffectHz = 1760;
 
-    [Fact]
+    [AudioCaptureFact]
     public void OnARealDeviceALoopWrapsAndTheCaptureHoldsMusicAndEffects()
     {
-        if (Environment.GetEnvironmentVariable("TARNEL_AUDIO_CAPTURE") is not { Length: > 0 } capture)
-        {
-            return;
-        }
+        var capture = AudioCaptureFactAttribute.CapturePath!;
 
         using var host = new HeadlessHost();
         RL.InitAudioDevice();

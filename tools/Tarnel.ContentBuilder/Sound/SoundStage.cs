@@ -9,8 +9,10 @@ namespace Tarnel.ContentBuilder.Sound;
 /// <summary>
 /// Writes the downloadable cue sheets of generated sounds ("name.acb" cue table, "name.awb" wave
 /// bank) and the sound list "file_list.csv" (name, SHA-256 hex, size per file, all on one line):
-/// music, system, battle, gacha and story effects, and one voice sheet per voice id that the characters
-/// and enemies of the master sources name ("0" is none). The same sources give the same bytes.
+/// music, system, battle, gacha and story effects, one voice sheet per voice id that the characters
+/// and enemies of the master sources name ("0" is none) and per character id (a party member's voice
+/// goes by its character's id), and one effect sheet per skill of rarity 4 or more. The same sources
+/// give the same bytes.
 /// </summary>
 public sealed class SoundStage : IContentStage
 {
@@ -49,7 +51,7 @@ public sealed class SoundStage : IContentStage
     {
         Directory.CreateDirectory(context.Output(ContentLayout.Sound));
         StringBuilder list = new();
-        foreach ((string name, CueSheetData sheet) in Sheets(VoiceIds(context)))
+        foreach ((string name, CueSheetData sheet) in Sheets(VoiceIds(context), SkillIds(context)))
         {
             using MemoryStream table = new();
             using MemoryStream bank = new();
@@ -86,6 +88,10 @@ public sealed class SoundStage : IContentStage
                     {
                         ids.Add(voice);
                     }
+                    if (table == "MCharacter" && row.GetProperty("character_id").GetUInt64().ToString(CultureInfo.InvariantCulture) is var id && !ids.Contains(id))
+                    {
+                        ids.Add(id);
+                    }
                 }
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
@@ -96,8 +102,28 @@ public sealed class SoundStage : IContentStage
         return ids;
     }
 
+    /// <summary>The skills of rarity 4 or more of the master source, in its order: each has its own effect sheet.</summary>
+    /// <exception cref="ContentBuildException">The source is missing or unreadable.</exception>
+    public static IReadOnlyList<ulong> SkillIds(ContentContext context)
+    {
+        string path = context.Source("master", "MSkill.json");
+        if (!File.Exists(path))
+        {
+            throw new ContentBuildException($"The master source MSkill.json is missing: {path}");
+        }
+        try
+        {
+            using JsonDocument rows = JsonDocument.Parse(File.ReadAllBytes(path));
+            return [.. rows.RootElement.EnumerateArray().Where(r => r.GetProperty("skill_rarity").GetInt32() >= 4).Select(r => r.GetProperty("skill_id").GetUInt64()).Distinct()];
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            throw new ContentBuildException($"MSkill.json cannot be read for its skills: {e.Message}");
+        }
+    }
+
     /// <summary>The sheets in the order of the list.</summary>
-    public static IEnumerable<(string Name, CueSheetData Sheet)> Sheets(IReadOnlyList<string> voiceIds)
+    public static IEnumerable<(string Name, CueSheetData Sheet)> Sheets(IReadOnlyList<string> voiceIds, IReadOnlyList<ulong>? skillIds = null)
     {
         yield return ("bgm", Sheet(Enumerable.Range(2, 15).Select(n => ($"bgm_{n:D3}", "BGM", true, Music(n)))));
         yield return ("se_system", Sheet(SystemCues.Select((cue, i) => (cue, "SE", false, Effect(i)))));
@@ -108,6 +134,12 @@ public sealed class SoundStage : IContentStage
         {
             int character = c;
             yield return (voiceIds[c], Sheet(VoiceCues.Select((cue, i) => (cue, "Voice", false, Voice(character, i)))));
+        }
+
+        foreach (ulong skill in skillIds ?? [])
+        {
+            string sheet = string.Create(CultureInfo.InvariantCulture, $"se_skl_{skill:D8}");
+            yield return (sheet, Sheet(Enumerable.Range(1, 3).Select(n => (string.Create(CultureInfo.InvariantCulture, $"{sheet}_{n:D3}"), "SE", false, Effect(60 + n + (int)(skill % 7))))));
         }
 
         for (int c = 0; c < Home.HomeContent.Characters.Count; c++)

@@ -34,6 +34,7 @@ public sealed class BattleMainScene : PlaxSceneBase
 
     protected override IEnumerator OnInitialized()
     {
+        AssetBundleManager.UnloadUnusedAssets();
         OptionRoot.isHistoryLock = true;
 
         // The battle has no header: the back key pauses it instead of leaving.

@@ -25,6 +25,7 @@ public sealed class BattleRoot : Behaviour
         root.Assets = assets;
         root.View = view;
         stage.Sound = SoundManager.Instance;
+        manager.LoadBattleSe();
         return root;
     }
 
@@ -353,6 +354,7 @@ public sealed class BattleRoot : Behaviour
     protected override void OnDestroy()
     {
         World.Clock.TimeScale = 1f;
+        Manager?.RemoveBattleSe();
         foreach (var (camera, layers) in lentLayers)
         {
             if (!camera.IsDestroyed)

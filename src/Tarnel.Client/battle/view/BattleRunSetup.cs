@@ -48,6 +48,13 @@ public static class BattleRunSetup
         var record = GameDataInfo.QuestBackupManager;
         ParamBase friend, cooking;
         string dishText;
+        if (GameDataInfo.BattleBackupManager is { GetBackup: true } stale && !isPvp && !stale.IsBackupOf(questId))
+        {
+            // A record restored for another quest (left for this one) is not this battle's.
+            Log.Warning("battle: the restored backup is not of quest " + questId + "; the battle starts afresh");
+            stale.Clear();
+        }
+
         if (!isPvp && GameDataInfo.BattleBackupManager is { GetBackup: true } backup)
         {
             (friend, cooking) = BattleSetup.FromBackup(master, backup, out dishText);

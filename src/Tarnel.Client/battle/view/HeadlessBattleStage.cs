@@ -76,6 +76,10 @@ public sealed class HeadlessBattleStage(BattleContext context) : IBattleStage
         Background.StartBgMove(waitMs, onEnd);
     }
 
+    public void AddCueSheet(string cueSheet) => Sound?.AddCueSheet(cueSheet);
+
+    public void RemoveCueSheet(string cueSheet) => Sound?.RemoveCueSheet(cueSheet);
+
     public void PlaySe(string cueSheet, string cue)
     {
         if (context.KeepLog)

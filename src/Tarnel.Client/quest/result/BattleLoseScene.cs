@@ -113,6 +113,15 @@ public sealed class BattleLoseScene : PlaxSceneBase
             Tween.To(words, () => words.Color.A, a => words.Color = words.Color with { A = a }, 1f, 3f);
         }
 
+        // The battle's ex gauges stand still under the overlay: their flashing tweens and animators pause.
+        var gauges = new List<BattleExSkillGauge>();
+        World.FindAll(gauges, includeInactive: true);
+        foreach (var gauge in gauges)
+        {
+            gauge.GetComponent<PauseTweens>()?.OnPause();
+            gauge.GetComponent<PauseAnimator>()?.OnPause();
+        }
+
         // The balances follow every wallet read while the overlay is up.
         var status = GameDataInfo.UserInfo.UserStatus;
         status.OnGemCountChanged += OnGemChanged;

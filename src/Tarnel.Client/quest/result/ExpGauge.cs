@@ -94,6 +94,9 @@ public sealed class ExpGauge : Behaviour
     /// <summary>True while a tween runs, and before the first one unless skipped.</summary>
     public bool IsPlaying => !m_Skipped && (m_TweenerCore is null || m_TweenerCore.IsActive);
 
+    /// <summary>The run's first tween exists: from now on a skip jumps to the end.</summary>
+    public bool HasStarted => m_TweenerCore is not null;
+
     public void Init(bool isPlayerLvUpKPI)
     {
         m_Lv = NowLv;
@@ -157,11 +160,11 @@ public sealed class ExpGauge : Behaviour
         });
     }
 
-    /// <summary>Jumps to the end value without the end call; nothing once the run has ended.</summary>
+    /// <summary>Jumps to the end value without the end call; nothing before the run's first tween or once the run has ended.</summary>
     public void SkipAnimation()
     {
-        // A skip before the run starts (the page's delay) shows the end at once and the run never starts.
-        if (m_Skipped || m_TweenerCore is { IsActive: false })
+        // An early tap (the page's delay) skips nothing: the run still plays with its level-ups and their analytics.
+        if (m_Skipped || m_TweenerCore is null or { IsActive: false })
         {
             return;
         }
