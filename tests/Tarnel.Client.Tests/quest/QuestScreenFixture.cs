@@ -51,15 +51,25 @@ internal sealed class QuestScreenFixture : IDisposable
 
     public World World => Transport.World;
 
-    /// <summary>Answers the next request, which must be of the given path.</summary>
+    /// <summary>Answers the first request not answered yet, which must be of the given path.</summary>
     public FakeGameServer.Exchange Answer(string path, params object[] records)
     {
-        var count = Server.Count + 1;
-        RunUntil(() => Server.Count >= count, path + " sent");
-        var exchange = Server.Requests[count - 1];
+        var exchange = Unanswered();
         Assert.EndsWith(path, exchange.Uri.AbsolutePath);
         exchange.Respond(Server.Ok(records));
         return exchange;
+    }
+
+    /// <summary>
+    /// The first request (of the path, if one is given) not answered yet, once it has arrived; a request sent by the
+    /// frames of a tap may already be there when the test asks for it.
+    /// </summary>
+    public FakeGameServer.Exchange Unanswered(string? path = null, int maxFrames = 300)
+    {
+        FakeGameServer.Exchange? Find() => Array.Find(Server.Requests,
+            e => !e.Reply.Task.IsCompleted && (path is null || e.Uri.AbsolutePath.EndsWith(path, StringComparison.Ordinal)));
+        RunUntil(() => Find() is not null, (path ?? "a request") + " sent", maxFrames);
+        return Find()!;
     }
 
     /// <summary>Loads a scene with the fade, answers its requests in order, and waits until it is shown.</summary>

@@ -14,13 +14,7 @@ internal static class SocialScreenFixture
     }
 
     /// <summary>The first request of the path not answered yet, once it has arrived.</summary>
-    public static FakeGameServer.Exchange Unanswered(QuestScreenFixture f, string path)
-    {
-        FakeGameServer.Exchange? Find() =>
-            Array.Find(f.Server.Requests, e => e.Uri.AbsolutePath.EndsWith(path, StringComparison.Ordinal) && !e.Reply.Task.IsCompleted);
-        f.RunUntil(() => Find() is not null, path + " sent", 3000);
-        return Find()!;
-    }
+    public static FakeGameServer.Exchange Unanswered(QuestScreenFixture f, string path) => f.Unanswered(path, 3000);
 
     /// <summary>Answers the first unanswered request of the path.</summary>
     public static FakeGameServer.Exchange Reply(QuestScreenFixture f, string path, params object[] records)
