@@ -1,3 +1,6 @@
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+
 namespace Tarnel.Architecture.Tests;
 
 /// <summary>Which of our assemblies (and Raylib) each product assembly may reference.</summary>
@@ -10,10 +13,11 @@ public sealed class AssemblyReferenceTests
     [InlineData(Product.EngineRaylib, new[] { Product.Engine, Raylib })]
     [InlineData(Product.Device, new[] { Product.Engine })]
     [InlineData(Product.Protocol, new string[0])]
-    [InlineData(Product.Client, new[] { Product.Engine, Product.Device, Product.Protocol })]
+    [InlineData(Product.Battle, new[] { Product.Protocol })]
+    [InlineData(Product.Client, new[] { Product.Engine, Product.Device, Product.Protocol, Product.Battle })]
     [InlineData(Product.LocalServer, new[] { Product.Protocol })]
     [InlineData(Product.ContentBuilder, new[] { Product.Engine, Product.Protocol })]
-    [InlineData(Product.Desktop, new[] { Product.Engine, Product.EngineRaylib, Product.Device, Product.Protocol, Product.Client, Product.LocalServer, Product.ContentBuilder, Raylib })]
+    [InlineData(Product.Desktop, new[] { Product.Engine, Product.EngineRaylib, Product.Device, Product.Protocol, Product.Battle, Product.Client, Product.LocalServer, Product.ContentBuilder, Raylib })]
     public void EachAssemblyReferencesOnlyTheLayersBelowIt(string assembly, string[] allowed)
     {
         var ours = Product.Load(assembly).GetReferencedAssemblies()
@@ -26,23 +30,34 @@ public sealed class AssemblyReferenceTests
     }
 
     /// <summary>
-    /// The battle's rules (client folder battle/, its view/ and ui/ excepted) are a pure library: no engine
-    /// types, so no widget, window or frame code. The folder fills with the battle.
+    /// Of the protocol the battle's rules take only the records (master rows and the player's data): no
+    /// request, reply, cipher or envelope, so a rule can neither send nor read the wire.
     /// </summary>
     [Fact]
-    public void TheBattleRulesUseNoEngineCode()
+    public void TheBattleRulesTakeOnlyTheRecordsFromTheProtocol()
     {
-        var battle = Path.Combine(Product.Root, "src", "Tarnel.Client", "battle");
-        var view = Path.Combine(battle, "view") + Path.DirectorySeparatorChar;
-        var ui = Path.Combine(battle, "ui") + Path.DirectorySeparatorChar;
-        var offenders = !Directory.Exists(battle)
-            ? []
-            : Directory.EnumerateFiles(battle, "*.cs", SearchOption.AllDirectories)
-                .Where(f => !f.StartsWith(view, StringComparison.Ordinal) && !f.StartsWith(ui, StringComparison.Ordinal))
-                .Where(f => File.ReadAllText(f).Contains("Tarnel.Engine", StringComparison.Ordinal))
-                .Select(f => Path.GetRelativePath(Product.Root, f))
-                .ToArray();
+        string[] records = ["Tarnel.Net.Struct", "Tarnel.Net.Ustruct", "Tarnel.Net.Masterdata"];
+        using var pe = new PEReader(File.OpenRead(Product.Load(Product.Battle).Location));
+        var md = pe.GetMetadataReader();
+        var used = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var handle in md.TypeReferences)
+        {
+            var type = md.GetTypeReference(handle);
+            var scope = type.ResolutionScope;
+            while (scope.Kind == HandleKind.TypeReference)
+            {
+                var outer = md.GetTypeReference((TypeReferenceHandle)scope);
+                type = outer;
+                scope = outer.ResolutionScope;
+            }
 
-        Assert.Empty(offenders);
+            if (scope.Kind == HandleKind.AssemblyReference && md.GetString(md.GetAssemblyReference((AssemblyReferenceHandle)scope).Name) == Product.Protocol)
+            {
+                used.Add(md.GetString(type.Namespace));
+            }
+        }
+
+        Assert.Contains("Tarnel.Net.Struct", used);
+        Assert.Empty(used.Except(records));
     }
 }

@@ -1,14 +1,11 @@
 using System.Reflection;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
 
 namespace Tarnel.Architecture.Tests;
 
 /// <summary>
-/// The battle's rules (client folder battle/, its view/ and ui/ excepted) must give the same numbers and
-/// draws on every machine: no platform sorts (their order among equal keys and their count of
-/// comparisons are not ours to fix), no transcendental or fused floating-point functions, no vector
-/// helpers. Types are placed in the folder by the source files of their methods (the portable PDB).
+/// The battle's rules (the Tarnel.Battle assembly) must give the same numbers and draws on every
+/// machine: no platform sorts (their order among equal keys and their count of comparisons are not
+/// ours to fix), no transcendental or fused floating-point functions, no vector helpers.
 /// </summary>
 public sealed class BattleRulesApiTests
 {
@@ -24,10 +21,8 @@ public sealed class BattleRulesApiTests
     [Fact]
     public void TheBattleRulesUseNoPlatformSortTranscendentalMathFusedMultiplyAddOrNumerics()
     {
-        var rules = RuleTypes();
         var offenders = (
-            from type in Product.Types(Product.Load(Product.Client))
-            where rules.Contains(IlReferences.Home(type).FullName!)
+            from type in Product.Types(Product.Load(Product.Battle))
             from method in IlReferences.MethodsOf(type)
             from member in IlReferences.Of(method)
             let banned = Banned(member)
@@ -41,13 +36,8 @@ public sealed class BattleRulesApiTests
     }
 
     [Fact]
-    public void TheScanFindsTheRulesAndKnowsTheBannedCalls()
+    public void TheScanKnowsTheBannedCalls()
     {
-        var rules = RuleTypes();
-
-        Assert.Contains("Tarnel.Client.Think", rules);
-        Assert.Contains("Tarnel.Client.BattleSkillManager", rules);
-        Assert.DoesNotContain("Tarnel.Client.XorShiftRand", rules);
         Assert.Equal("List.Sort", Banned(typeof(List<int>).GetMethod("Sort", Type.EmptyTypes)!));
         Assert.Equal("Array.Sort", Banned(typeof(Array).GetMethod("Sort", [typeof(Array)])!));
         Assert.Equal("Enumerable.OrderBy", Banned(typeof(Enumerable).GetMethods().First(m => m.Name == "OrderBy")));
@@ -57,40 +47,6 @@ public sealed class BattleRulesApiTests
         Assert.Equal("System.Numerics", Banned(typeof(System.Numerics.Vector2).GetMethod("Dot")!));
         Assert.Null(Banned(typeof(MathF).GetMethod("Truncate", [typeof(float)])!));
         Assert.Null(Banned(typeof(Math).GetMethod("Min", [typeof(int), typeof(int)])!));
-    }
-
-    private static HashSet<string> RuleTypes()
-    {
-        var battle = Path.Combine(Product.Root, "src", "Tarnel.Client", "battle") + Path.DirectorySeparatorChar;
-        var view = battle + "view" + Path.DirectorySeparatorChar;
-        var ui = battle + "ui" + Path.DirectorySeparatorChar;
-        var assembly = Product.Load(Product.Client);
-        using var stream = File.OpenRead(Path.ChangeExtension(assembly.Location, ".pdb"));
-        using var provider = MetadataReaderProvider.FromPortablePdbStream(stream);
-        var pdb = provider.GetMetadataReader();
-        var types = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var handle in pdb.MethodDebugInformation)
-        {
-            var info = pdb.GetMethodDebugInformation(handle);
-            if (info.Document.IsNil)
-            {
-                continue;
-            }
-
-            var file = Path.GetFullPath(pdb.GetString(pdb.GetDocument(info.Document).Name));
-            if (!file.StartsWith(battle, StringComparison.Ordinal) || file.StartsWith(view, StringComparison.Ordinal) || file.StartsWith(ui, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            var method = assembly.ManifestModule.ResolveMethod(MetadataTokens.GetToken(handle.ToDefinitionHandle()));
-            if (method?.DeclaringType is { } type)
-            {
-                types.Add(IlReferences.Home(type).FullName!);
-            }
-        }
-
-        return types;
     }
 
     private static string? Banned(MemberInfo member)

@@ -9,12 +9,13 @@ internal static class Product
     public const string EngineRaylib = "Tarnel.Engine.Raylib";
     public const string Device = "Tarnel.Device";
     public const string Protocol = "Tarnel.Protocol";
+    public const string Battle = "Tarnel.Battle";
     public const string Client = "Tarnel.Client";
     public const string Desktop = "Tarnel.Desktop";
     public const string LocalServer = "Tarnel.LocalServer";
     public const string ContentBuilder = "Tarnel.ContentBuilder";
 
-    public static readonly string[] Names = [Engine, EngineRaylib, Device, Protocol, Client, Desktop, LocalServer, ContentBuilder];
+    public static readonly string[] Names = [Engine, EngineRaylib, Device, Protocol, Battle, Client, Desktop, LocalServer, ContentBuilder];
 
     public static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 

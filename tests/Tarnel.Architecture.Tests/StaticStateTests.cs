@@ -48,7 +48,7 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.WireJsonReader.SmallIntegers"] = Table,
         ["Tarnel.Protocol.WireDate.Accepted"] = Table,
         ["Tarnel.Protocol.ResponseTypeMap.Default"] = Table,
-        ["Tarnel.Client.XorShiftGenerator.SeedBaseData"] = Table,
+        ["Tarnel.Battle.XorShiftGenerator.SeedBaseData"] = Table,
         ["Tarnel.Client.UiGalleryScreen.GalleryBanners"] = Table,
         ["Tarnel.Client.PlaceholderScreen.Links"] = Table,
         ["Tarnel.Client.DeckManager.MatchOrder"] = Table,

@@ -3,9 +3,80 @@ using Tarnel.Net.Struct;
 
 namespace Tarnel.Client;
 
-/// <summary>The quest-level inputs of a battle's set-up: the companion and dish bonus blocks from the quest's resume record.</summary>
+/// <summary>The quest-level inputs of a battle's set-up: the chosen party from the stores, the companion and dish bonus blocks from the quest's resume record.</summary>
 public static class BattleSetup
 {
+    /// <summary>The tutorial party's front upper character (system code).</summary>
+    public const ulong TutorialFrontCharacter = 912000000;
+
+    /// <summary>The tutorial party's back upper character (system code).</summary>
+    public const ulong TutorialBackCharacter = 910000001;
+
+    /// <summary>
+    /// The party the quest selection chose (the first party when its index is out of range), one place per
+    /// position from front upper to back lower; an empty position is none. In the first tutorial, before the
+    /// player has a party, the tutorial party of the player's two starting characters fights instead.
+    /// </summary>
+    public static BattlePartyMember?[] ChosenParty()
+    {
+        var index = GameDataInfo.QuestDataInfo.SelectedDeckIndex;
+        var deck = GameDataInfo.DeckData[index is >= 0 and < GameDataInfo.DeckMax ? index : 0];
+        if (!PlaxTutorialManager.IsFirstTutorialEnd && Array.TrueForAll(deck?.m_DeckDataChara ?? [], m => m is not { m_CharaId: not 0 }))
+        {
+            deck = new DeckData([Starter(TutorialFrontCharacter, BattleDefine.PLACE_POS.FOWARD_0), null, Starter(TutorialBackCharacter, BattleDefine.PLACE_POS.BACK_0), null]);
+        }
+
+        var party = new BattlePartyMember?[DeckData.DECK_MEMBER_MAX];
+        for (var i = 0; i < party.Length; i++)
+        {
+            party[i] = Member(deck?.m_DeckDataChara[i]);
+        }
+
+        return party;
+    }
+
+    // The player's character of a system code in a place; none when the player has none or it has no master row.
+    private static DeckManager.MakeData? Starter(ulong systemCode, BattleDefine.PLACE_POS place) =>
+        UserDataManager.Instance?.m_CharacterList.Find(c => c.table._system_code == systemCode) is { } chara && ParamManager.Inst?.GetCharacter(systemCode) is { } master
+            ? new DeckManager.MakeData(chara, master, place)
+            : null;
+
+    /// <summary>A party member as the battle takes it: its own copy of the stat block, the member's cards; none for an empty position.</summary>
+    private static BattlePartyMember? Member(DeckDataChara? chara)
+    {
+        if (chara is not { m_CharaId: not 0 })
+        {
+            return null;
+        }
+
+        var member = new BattlePartyMember
+        {
+            m_CharaId = chara.m_CharaId,
+            m_Reality = chara.m_Reality,
+            m_ExSkillId = chara.m_ExSkillId,
+            m_ExSkillGaugeValue = chara.m_ExSkillGaugeValue,
+            m_CharaImageId = chara.m_CharaImageId,
+            m_Scale = (chara.m_Scale.X, chara.m_Scale.Y),
+            m_PlacePos = chara.m_PlacePos,
+            m_Voice = chara.m_Voice.Length == 0 ? "0" : chara.m_Voice,
+        };
+        if (chara.m_Param is { } param)
+        {
+            member.m_Param.SetParamBase(param);
+        }
+        else
+        {
+            member.m_Param.Init();
+        }
+
+        for (var i = 0; i < member.m_SkillCard.Length && i < (chara.m_SkillCard?.Length ?? 0); i++)
+        {
+            member.m_SkillCard[i] = chara.m_SkillCard![i];
+        }
+
+        return member;
+    }
+
     /// <summary>
     /// The companion's bonus block: empty in an arena battle or without a companion; the fixed tutorial
     /// companion in the first tutorial's two quests.

@@ -1,3 +1,4 @@
+using System.Collections;
 using PLXTools;
 using Tarnel.Engine;
 
@@ -86,6 +87,21 @@ public static class PlaxTutorialManager
 
         S.IsUpdateSendProgress = true;
         TutorialApi.SendTutorialProgress(nextStep, didSendEnd, () => S.IsUpdateSendProgress = false);
+    }
+
+    /// <summary>
+    /// A task: <see cref="SendUpdateTutorialProgress"/>, ending on the frame after the server's answer or refusal;
+    /// it ends at once when another send is outstanding.
+    /// </summary>
+    public static IEnumerator SentUpdateTutorialProgress(ulong nextStep)
+    {
+        if (S.IsUpdateSendProgress)
+        {
+            yield break;
+        }
+
+        S.IsUpdateSendProgress = true;
+        yield return TutorialApi.SentTutorialProgress(nextStep, () => S.IsUpdateSendProgress = false);
     }
 
     /// <summary>The analytics event of a milestone the server confirmed.</summary>

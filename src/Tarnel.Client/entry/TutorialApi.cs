@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -25,10 +26,22 @@ public static class TutorialApi
         Log.Info("Send Tutorial Server Data Try");
         NetUtil.Transmit<ResponseTutorialSetTutorialStep>(new RequestTutorialSetTutorialStep(nextStep), res =>
         {
-            Log.Info("Send Tutorial Server Data OK");
-            PlaxTutorialManager.GetUpdateTutorialProgress(res._step_number);
-            PlaxTutorialManager.SendKPIData(res._step_number);
+            ProgressSent(res);
             didEnd?.Invoke();
         }, onError is null ? null : _ => onError());
+    }
+
+    /// <summary>A task that sets the progress as <see cref="SendTutorialProgress"/> does; it ends on the frame after the answer or after onError.</summary>
+    public static IEnumerator SentTutorialProgress(ulong nextStep, Action onError)
+    {
+        Log.Info("Send Tutorial Server Data Try");
+        yield return NetUtil.Transmitted<ResponseTutorialSetTutorialStep>(new RequestTutorialSetTutorialStep(nextStep), ProgressSent, _ => onError());
+    }
+
+    private static void ProgressSent(ResponseTutorialSetTutorialStep res)
+    {
+        Log.Info("Send Tutorial Server Data OK");
+        PlaxTutorialManager.GetUpdateTutorialProgress(res._step_number);
+        PlaxTutorialManager.SendKPIData(res._step_number);
     }
 }

@@ -86,16 +86,12 @@ public sealed class HomeProcess : Behaviour
     {
         m_Loading = true;
         ClearAll();
-        NetUtil.Transmit<ResponseBattleLoadQuestData>(new RequestBattleLoadQuestData(), res =>
+        yield return NetUtil.Transmitted<ResponseBattleLoadQuestData>(new RequestBattleLoadQuestData(), res =>
         {
             m_QuestStatus = res._status;
             m_JsonData = res._pack ?? string.Empty;
             m_Loading = false;
         });
-        while (m_Loading)
-        {
-            yield return null;
-        }
 
         if (!isJsonParse())
         {

@@ -122,10 +122,8 @@ public sealed class HomeScene : PlaxSceneBase
     }
 
     // A failed fetch keeps the banners of the last one and asks again on the next visit.
-    private static IEnumerator FetchBanners()
-    {
-        var done = false;
-        NetUtil.Transmit<ResponseSystemGetBannerList>(new RequestSystemGetBannerList(), res =>
+    private static IEnumerator FetchBanners() =>
+        NetUtil.Transmitted<ResponseSystemGetBannerList>(new RequestSystemGetBannerList(), res =>
         {
             S.m_bannerDataList.Clear();
             foreach (var map in res._bunner_list ?? [])
@@ -134,28 +132,13 @@ public sealed class HomeScene : PlaxSceneBase
             }
 
             IsUpdateBanner = false;
-            done = true;
-        }, _ => done = true);
-        while (!done)
-        {
-            yield return null;
-        }
-    }
+        }, _ => { });
 
     // A failed badge request leaves the badges as the screen made them.
     private IEnumerator Badges()
     {
         ResponseUserExtNewBadge? badge = null;
-        var done = false;
-        NetUtil.Transmit<ResponseUserExtNewBadge>(new RequestUserExtNewBadge(), res =>
-        {
-            badge = res;
-            done = true;
-        }, _ => done = true);
-        while (!done)
-        {
-            yield return null;
-        }
+        yield return NetUtil.Transmitted<ResponseUserExtNewBadge>(new RequestUserExtNewBadge(), res => badge = res, _ => { });
 
         if (badge is null)
         {

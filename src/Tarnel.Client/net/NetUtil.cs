@@ -56,12 +56,25 @@ public static class NetUtil
 
     /// <summary>A task that sends the request and ends on the frame after the callback has run.</summary>
     public static IEnumerator Transmitted<T>(RequestBase request, Action<T> callback)
+        where T : class => Transmitted(request, callback, null);
+
+    /// <summary>
+    /// A task that sends the request and waits for its answer: it ends on the frame after callback has run,
+    /// or after errorCallback has run for a reply that is not good. Without errorCallback only the reply
+    /// ends it. Both run as <see cref="Transmit{T}(RequestBase, Action{T}, Action{int}?)"/> calls them;
+    /// failures that return to the title call neither, and the task waits until its screen goes.
+    /// </summary>
+    public static IEnumerator Transmitted<T>(RequestBase request, Action<T> callback, Action<int>? errorCallback)
         where T : class
     {
         var done = false;
         Transmit<T>(request, r =>
         {
             callback(r);
+            done = true;
+        }, errorCallback is null ? null : code =>
+        {
+            errorCallback(code);
             done = true;
         });
         while (!done)

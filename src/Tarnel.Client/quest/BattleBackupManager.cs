@@ -7,6 +7,7 @@ using System.Text.Json.Nodes;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
+using UpLoadData = Tarnel.Battle.IBattleBackup.UpLoadData;
 
 namespace Tarnel.Client;
 
@@ -17,7 +18,7 @@ namespace Tarnel.Client;
 /// server with status 3. On resume a saved pack is checked (every key present, each value of its kind)
 /// and restored into this record, from which the battle takes its values.
 /// </summary>
-public sealed class BattleBackupManager
+public sealed class BattleBackupManager : IBattleBackup
 {
     /// <summary>The keys of a saved pack, in the order they are written and checked.</summary>
     public static readonly ImmutableArray<string> JsonKeys =
@@ -31,31 +32,6 @@ public sealed class BattleBackupManager
     public const int ReservationCount = 8;
 
     private static readonly JsonSerializerOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
-    /// <summary>One combatant of the record.</summary>
-    public sealed class UpLoadData
-    {
-        public int m_UniqueId;
-        public int m_Hp;
-        public uint m_ExGauge;
-        public bool m_Dead;
-        public float[] m_CoolTime = new float[2];
-        public BuffStatus.BuffStatusData[]? m_BuffStatusData;
-        public BadStatus.BadStatusData[]? m_BadStatusData;
-
-        /// <summary>Takes a combatant's state; the status arrays are the combatant's own.</summary>
-        public void SetData(PlayerChara chara, float coolTime1, float coolTime2)
-        {
-            m_UniqueId = chara.m_UniqueId;
-            m_Hp = chara.m_Param.m_HP;
-            m_ExGauge = chara.m_ExSkill.m_ExSkillGaugeValue;
-            m_Dead = chara.IsDead();
-            m_CoolTime[0] = coolTime1;
-            m_CoolTime[1] = coolTime2;
-            m_BuffStatusData = chara.m_BuffStatus.GetStatusAll();
-            m_BadStatusData = chara.m_BadStatus.GetBadStatusAll();
-        }
-    }
 
     private readonly List<UpLoadData> m_PlayerUpLoadList = [];
     private readonly List<UpLoadData> m_EnemyParamList = [];
@@ -158,20 +134,15 @@ public sealed class BattleBackupManager
         m_UploadFailed = false;
         Collect(battle);
         MakeDataUpload();
-        var answered = false;
         var preferences = World.Current.Preferences;
-        NetUtil.Transmit<ResponseBattleSaveQuestData>(
+        yield return NetUtil.Transmitted<ResponseBattleSaveQuestData>(
             new RequestBattleSaveQuestData(GameDataInfo.QuestDataInfo.SelectedQuestID, (uint)SymbolDefine.QuestStatus.Battle, m_JsonData),
-            _ => answered = true,
+            _ => { },
             code =>
             {
                 Log.Warning("battle backup: the save was refused with code " + code.ToString(CultureInfo.InvariantCulture) + "; the battle goes on");
                 m_UploadFailed = true;
             });
-        while (!answered && !m_UploadFailed)
-        {
-            yield return null;
-        }
 
         m_Loading = false;
         if (!m_UploadFailed)

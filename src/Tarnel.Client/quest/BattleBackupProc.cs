@@ -7,9 +7,10 @@ namespace Tarnel.Client;
 /// upload task a frame at a time (the battle calls <see cref="Update"/> every frame) and tells the
 /// battle's states when the upload has ended.
 /// </summary>
-public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager manager)
+public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager manager) : IBattleBackupProc
 {
-    private IEnumerator? task;
+    // The upload task and the tasks it waits on, innermost on top.
+    private readonly Stack<IEnumerator> tasks = new();
 
     /// <summary>An upload started by this driver is running.</summary>
     public bool m_Load;
@@ -35,7 +36,8 @@ public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager m
         manager.SetUploadingEndProc(UploadingEndProc);
         m_Load = true;
         m_IsUploadEnd = false;
-        task = manager.MakeData(battle);
+        tasks.Clear();
+        tasks.Push(manager.MakeData(battle));
         Update();
     }
 
@@ -49,12 +51,24 @@ public sealed class BattleBackupProc(BattleManager battle, BattleBackupManager m
         battle.m_CharacterManager.m_BattleSkillManager.SetCoolTimeUpdateLockFlag(false);
     }
 
-    /// <summary>One step of the running upload task.</summary>
+    /// <summary>One step of the running upload task; a task it yields runs in its place until it ends, as the engine runs them.</summary>
     public void Update()
     {
-        if (task is not null && !task.MoveNext())
+        while (tasks.TryPeek(out var top))
         {
-            task = null;
+            if (!top.MoveNext())
+            {
+                tasks.Pop();
+                continue;
+            }
+
+            if (top.Current is IEnumerator nested)
+            {
+                tasks.Push(nested);
+                continue;
+            }
+
+            return;
         }
     }
 }

@@ -166,19 +166,13 @@ public sealed class QuestBackupManager
     /// </summary>
     public IEnumerator DataUpload()
     {
-        var answered = false;
         var preferences = World.Current.Preferences;
         var request = new RequestBattleSaveQuestData(Quest.SelectedQuestID, (uint)SymbolDefine.QuestStatus.Started, m_JsonData);
-        NetUtil.Transmit<ResponseBattleSaveQuestData>(request, _ =>
+        yield return NetUtil.Transmitted<ResponseBattleSaveQuestData>(request, _ =>
         {
             preferences.SetInt(CreateDataKey, 1);
             preferences.Save();
-            answered = true;
         });
-        while (!answered)
-        {
-            yield return null;
-        }
     }
 
     /// <summary>Whether an enciphered text holds a whole record: all the keys, each with a value of its kind.</summary>

@@ -12,25 +12,18 @@ public static class QuestServerCommunication
     /// <summary>Fetches the quest lists into the quest selection; ends on the frame after they are stored, or when onError has run.</summary>
     public static IEnumerator OnLoadQuestData(Action? onError = null)
     {
-        var done = false;
-        NetUtil.Transmit<ResponseQuestGetQuestList>(new RequestQuestGetQuestList(), res =>
+        return NetUtil.Transmitted<ResponseQuestGetQuestList>(new RequestQuestGetQuestList(), res =>
         {
             GameDataInfo.QuestDataInfo.SetQuestList(res);
             Log.Info("クエストリストのリクエスト成功");
-            done = true;
-        }, onError is null ? null : _ =>
-        {
-            onError();
-            done = true;
-        });
-        while (!done)
-        {
-            yield return null;
-        }
+        }, onError is null ? null : _ => onError());
     }
 
-    /// <summary>Reports the status of the quest, dish, companion and party the selection holds now.</summary>
-    public static IEnumerator OnQuestSetQuestStatus(uint questStatus, Action? onError = null)
+    /// <summary>
+    /// Reports the status of the quest, dish, companion and party the selection holds now; ends on the frame
+    /// after the answer (<paramref name="onReply"/> takes it as it arrives) or after <paramref name="onError"/> has run.
+    /// </summary>
+    public static IEnumerator OnQuestSetQuestStatus(uint questStatus, Action? onError = null, Action<ResponseQuestSetQuestStatus>? onReply = null)
     {
         var info = GameDataInfo.QuestDataInfo;
         var isClear = questStatus == (uint)SymbolDefine.QuestStatus.Clear;
@@ -43,24 +36,18 @@ public static class QuestServerCommunication
         Log.Info("Quest Set Quest Status");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Status:{0},QuestID:{1},DishID:{2},FriendID:{3},Party:{4}",
             questStatus, info.SelectedQuestID, info.SelectedDishSystemCode, info.SelectedQuestFriendID, party));
-        var done = false;
         var failed = false;
-        NetUtil.Transmit<ResponseQuestSetQuestStatus>(
+        yield return NetUtil.Transmitted<ResponseQuestSetQuestStatus>(
             new RequestQuestSetQuestStatus(info.SelectedQuestID, info.SelectedDishSystemCode, info.SelectedQuestFriendID, party, questStatus),
-            _ =>
+            res =>
             {
                 Log.Info("Get Response Quest Set Quest Status");
-                done = true;
+                onReply?.Invoke(res);
             }, onError is null ? null : _ =>
             {
                 onError();
                 failed = true;
             });
-        while (!done && !failed)
-        {
-            yield return null;
-        }
-
         if (failed)
         {
             yield break;
@@ -70,7 +57,5 @@ public static class QuestServerCommunication
         {
             info.SetQuestID(info.NextViewQuestID);
         }
-
-        yield return null;
     }
 }

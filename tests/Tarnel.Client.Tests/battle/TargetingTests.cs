@@ -1,3 +1,5 @@
+using Timer = Tarnel.Battle.Timer;
+
 namespace Tarnel.Client.Tests.Battle;
 
 /// <summary>Target orders (positional, stat, random), the normal attack's target and cool times.</summary>

@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnel.Client.Tests.Battle;
 using Tarnel.Protocol;
-using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+using State = Tarnel.Battle.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests;
 
@@ -141,10 +141,9 @@ public sealed class BattleBackupTests : IDisposable
         PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, Cipher.Encrypt(text, false), true);
         Backup.DataLoad();
         var master = QuestBattleFlowTests.Sample.Value;
-        var waves = WaveData.SetServerQuestData(new BattleContext(master, new XorShiftGenerator()),
-            master.Battles.Where(b => b._battle_id == Tarnel.Battle.Replay.BattleScenarios.MercenaryBattle && b._mode_id == 1).ToList());
+        var rows = master.Battles.Where(b => b._battle_id == Tarnel.Battle.Replay.BattleScenarios.MercenaryBattle && b._mode_id == 1).ToList();
 
-        var host = HeadlessBattleHost.FromRun(master, new XorShiftGenerator(), [QuestBattleFlowTests.Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp: 2500, atk: 260, def: 60, spd: 90)], waves, 0);
+        var host = HeadlessBattleHost.FromRun(master, new XorShiftGenerator(), [QuestBattleFlowTests.Member(0, BattleDefine.PLACE_POS.FOWARD_0, hp: 2500, atk: 260, def: 60, spd: 90)], rows, 0);
 
         // Row bonus (2500 → 3000, 260 → 312), the dish's 5 % of attack (+15), then the companion's 100 HP and 20 attack.
         var member = host.Manager.m_CharacterManager.GetPlayerchara(0)!;

@@ -58,7 +58,7 @@ public sealed class QuestPartyTests : IDisposable
 
         GameDataInfo.QuestDataInfo.SelectedDeckIndex = selected;
 
-        var party = BattleMainScene.ChosenParty();
+        var party = BattleSetup.ChosenParty();
 
         var deck = GameDataInfo.DeckData[taken]!;
         Assert.Equal([deck.m_DeckDataChara[0]!.m_CharaId, 0u, deck.m_DeckDataChara[2]!.m_CharaId, 0u], party.Select(m => m?.m_CharaId ?? 0));
@@ -85,7 +85,7 @@ public sealed class QuestPartyTests : IDisposable
             UserDataManager.Instance!.AddItem(new UCharacterEntity(table, new UCharacterValueObject(false, 3, 0, 50)));
         }
 
-        var party = BattleMainScene.ChosenParty();
+        var party = BattleSetup.ChosenParty();
 
         Assert.Equal(fights ? [12000000u, 0, 10000001u, 0] : [0u, 0, 0, 0], party.Select(m => m?.m_CharaId ?? 0));
         Assert.Equal(fights ? BattleDefine.PLACE_POS.BACK_0 : default, party[2]?.m_PlacePos ?? default);

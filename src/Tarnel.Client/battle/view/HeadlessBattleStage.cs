@@ -1,3 +1,5 @@
+using Tarnel.Net.Struct;
+
 namespace Tarnel.Client;
 
 /// <summary>
@@ -212,14 +214,18 @@ public sealed class HeadlessBattleHost
         Stage.Background.m_BattleWave = Manager.m_BattleWave;
     }
 
-    /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleRunSetup.FromRun"/>).</summary>
-    public static HeadlessBattleHost FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<WaveData> questWaves, int startSecond)
+    /// <summary>A battle from its set-up, as the battle scene builds it.</summary>
+    public HeadlessBattleHost(BattleRunInputs inputs, int startSecond)
     {
-        var inputs = BattleRunSetup.FromRun(master, rand, questWaves);
-        var host = new HeadlessBattleHost(inputs.Context, party, inputs.Waves, startSecond, inputs.Cooking, inputs.Friend) { DishText = inputs.DishText };
-        host.Manager.m_TutorialBattle = inputs.TutorialBattle;
-        return host;
+        Stage = new HeadlessBattleStage(inputs.Context);
+        Manager = new BattleManager(inputs, Stage, () => (startSecond + (Frame / 60)) % 60);
+        Stage.Background.m_BattleWave = Manager.m_BattleWave;
+        DishText = inputs.DishText;
     }
+
+    /// <summary>A battle from the run's data as the battle scene takes it (<see cref="BattleRunSetup.FromRun"/>).</summary>
+    public static HeadlessBattleHost FromRun(IBattleMasterData master, XorShiftGenerator rand, IReadOnlyList<BattlePartyMember?> party, IReadOnlyList<MBattle> questRows, int startSecond) =>
+        new(BattleRunSetup.FromRun(master, rand, party, questRows), startSecond);
 
     /// <summary>The dish's name and effect lines; empty without a dish.</summary>
     public string DishText { get; private set; } = "";

@@ -81,8 +81,7 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
-        var done = false;
-        NetUtil.Transmit<ResponseQuestGetQuestFriendList>(new RequestQuestGetQuestFriendList(), res =>
+        yield return NetUtil.Transmitted<ResponseQuestGetQuestFriendList>(new RequestQuestGetQuestFriendList(), res =>
         {
             foreach (var map in res._user_list)
             {
@@ -93,12 +92,7 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
             }
 
             Log.Info("同行者取得");
-            done = true;
-        }, _ => done = true);
-        while (!done)
-        {
-            yield return null;
-        }
+        }, _ => { });
 
         if (m_rowPrefab is null || m_listContent is null)
         {

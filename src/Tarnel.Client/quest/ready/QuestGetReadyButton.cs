@@ -59,18 +59,14 @@ public sealed class QuestGetReadyButton : MenuButtonBase
     private IEnumerator GetEnabledStamina()
     {
         UQuestStatusDetailEntity? detail = null;
-        NetUtil.Transmit<ResponseQuestGetQuestStatusDetail>(new RequestQuestGetQuestStatusDetail((uint)GameDataInfo.QuestDataInfo.SelectedQuestID), res =>
+        yield return NetUtil.Transmitted<ResponseQuestGetQuestStatusDetail>(new RequestQuestGetQuestStatusDetail((uint)GameDataInfo.QuestDataInfo.SelectedQuestID), res =>
         {
             Log.Info("QuestGetQuestStatusDetail Succeeded");
             detail = new UQuestStatusDetailEntity(res._status_data);
             GameDataInfo.UserInfo.UserStamina.UpdateData(detail._u_user_data);
         });
-        while (detail is null)
-        {
-            yield return null;
-        }
 
-        DecideGoQuest(detail);
+        DecideGoQuest(detail!);
     }
 
     private void DecideGoQuest(UQuestStatusDetailEntity detail)

@@ -326,25 +326,11 @@ public sealed class BattleWinScene : PlaxSceneBase
     public static IEnumerator DialogCharaIconLoad(string assetName, string assetBundleName) =>
         ResultSprite.Load(assetName, assetBundleName, AssetBundleDefine.AssetType.iconchara_s, sprite => PlaxTransferData.Add(CharaGetDialog.TAG_CHARA_GET_ICON, sprite));
 
-    /// <summary>The win report (4); in the first tutorial the quest is reported done (9) at once.</summary>
+    /// <summary>The win report (4); in the first tutorial the next progress is sent and the quest reported done (9) at once.</summary>
     private IEnumerator OnRequestQuestSetStatus(Action onError)
     {
-        var info = GameDataInfo.QuestDataInfo;
-        var party = (uint)(info.SelectedDeckIndex + 1);
-        Log.Info("Quest Set Quest Status");
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Status:{0},QuestID:{1},DishID:{2},FriendID:{3},Party:{4}",
-            (uint)SymbolDefine.QuestStatus.Win, info.SelectedQuestID, info.SelectedDishSystemCode, info.SelectedQuestFriendID, party));
-        var done = false;
         var failed = false;
-        NetUtil.Transmit<ResponseQuestSetQuestStatus>(
-            new RequestQuestSetQuestStatus(info.SelectedQuestID, info.SelectedDishSystemCode, info.SelectedQuestFriendID, party, (uint)SymbolDefine.QuestStatus.Win),
-            res => OnWin(res, () => done = true),
-            _ => failed = true);
-        while (!done && !failed)
-        {
-            yield return null;
-        }
-
+        yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Win, () => failed = true, OnWin);
         if (failed)
         {
             onError();
@@ -353,6 +339,7 @@ public sealed class BattleWinScene : PlaxSceneBase
 
         if (!PlaxTutorialManager.IsFirstTutorialEnd)
         {
+            yield return PlaxTutorialManager.SentUpdateTutorialProgress(PlaxTutorialManager.GetNextProgress());
             yield return QuestServerCommunication.OnQuestSetQuestStatus((uint)SymbolDefine.QuestStatus.Clear);
         }
     }
@@ -364,9 +351,8 @@ public sealed class BattleWinScene : PlaxSceneBase
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
     }
 
-    private void OnWin(ResponseQuestSetQuestStatus res, Action done)
+    private void OnWin(ResponseQuestSetQuestStatus res)
     {
-        Log.Info("Get Response Quest Set Quest Status");
         m_IsInitialReward = res._is_initial_reward;
         foreach (var map in res._display_reward_list)
         {
@@ -390,14 +376,6 @@ public sealed class BattleWinScene : PlaxSceneBase
         }
 
         apiGiftBoxUpdateList();
-        if (PlaxTutorialManager.IsFirstTutorialEnd)
-        {
-            done();
-        }
-        else
-        {
-            PlaxTutorialManager.SendUpdateTutorialProgress(PlaxTutorialManager.GetNextProgress(), done);
-        }
     }
 
     private static void apiGiftBoxUpdateList()

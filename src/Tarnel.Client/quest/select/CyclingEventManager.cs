@@ -94,15 +94,11 @@ public sealed class CyclingEventManager : Behaviour
             Log.Error("CyclingEventManager: the event item " + view._event_item_code.ToString(CultureInfo.InvariantCulture) + " has no master row");
         }
 
-        NetUtil.Transmit<ResponseQuestGetQuestEventProgress>(new RequestQuestGetQuestEventProgress(view._event_id), res =>
+        yield return NetUtil.Transmitted<ResponseQuestGetQuestEventProgress>(new RequestQuestGetQuestEventProgress(view._event_id), res =>
         {
             m_PointTotal = res._point_total;
             isTransmit = true;
         });
-        while (!isTransmit)
-        {
-            yield return null;
-        }
 
         SoundManager.Instance?.PlayBGM(view._sound_name);
         if (m_EventRewardButton is not null)

@@ -1,5 +1,5 @@
 using Tarnel.Battle.Replay;
-using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+using State = Tarnel.Battle.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
 

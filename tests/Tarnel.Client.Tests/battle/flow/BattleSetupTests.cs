@@ -1,18 +1,15 @@
 using Tarnel.Battle.Replay;
-using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+using State = Tarnel.Battle.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
 
 /// <summary>A battle from the run's data: bonuses from the quest's resume record, the arena rival from the scene-to-scene table, the tutorial hook.</summary>
 public sealed class BattleSetupTests
 {
-    private static WaveData[] QuestWaves(BattleContext context) =>
-        WaveData.SetServerQuestData(context, QuestBattleFlowTests.Sample.Value.Battles.Where(b => b._battle_id == BattleScenarios.MercenaryBattle && b._mode_id == 1).ToList());
-
     private static HeadlessBattleHost FromRun(BattlePartyMember?[] party, int startSecond = 21)
     {
         var master = QuestBattleFlowTests.Sample.Value;
-        return HeadlessBattleHost.FromRun(master, new XorShiftGenerator(), party, QuestWaves(new BattleContext(master, new XorShiftGenerator())), startSecond);
+        return HeadlessBattleHost.FromRun(master, new XorShiftGenerator(), party, master.Battles.Where(b => b._battle_id == BattleScenarios.MercenaryBattle && b._mode_id == 1).ToList(), startSecond);
     }
 
     // A companion with bonuses and, after it, the dish that raises attack by 5 %.

@@ -1,4 +1,4 @@
-using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+using State = Tarnel.Battle.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Tarnel.Battle.Replay;
-using State = Tarnel.Client.BattleManager.BATTLE_SCENE_STATE;
+using State = Tarnel.Battle.BattleManager.BATTLE_SCENE_STATE;
 
 namespace Tarnel.Client.Tests.Battle;
 

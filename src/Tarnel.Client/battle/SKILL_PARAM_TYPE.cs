@@ -1,8 +1,0 @@
-namespace Tarnel.Client;
-
-public enum SKILL_PARAM_TYPE
-{
-    PARCENT = 0,
-    MAX = 1,
-    NONE = 2,
-}
