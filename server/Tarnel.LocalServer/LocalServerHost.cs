@@ -66,6 +66,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestProgressApi(master),
                 new QuestResultApi(master),
                 new ProfileApi(options.NgWords),
+                new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
             ];
             foreach (IApiFamily family in families)
             {

@@ -150,11 +150,7 @@ internal static class QuestWinRewards
                 {
                     for (uint i = 0; i < count; i++)
                     {
-                        var chara = new UCharacter(0, user, code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
-                            (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
-                            (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
-                        chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
-                        granted.Characters.Add(chara);
+                        granted.Characters.Add(AddCharacter(call, user, row));
                     }
                 }
                 return;
@@ -163,9 +159,7 @@ internal static class QuestWinRewards
                 {
                     for (uint i = 0; i < count; i++)
                     {
-                        var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
-                        skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
-                        granted.Skills.Add(skill);
+                        granted.Skills.Add(AddSkill(call, user, code));
                     }
                 }
                 return;
@@ -182,16 +176,39 @@ internal static class QuestWinRewards
             case NoKindType:
                 return;
         }
+        granted.Items[code] = AddToStack(call, user, code, type, count);
+    }
+
+    /// <summary>A new character of a kind for the player, at level 1 with the master's stats.</summary>
+    public static UCharacter AddCharacter(ApiCall call, ulong user, MCharacter row)
+    {
+        var chara = new UCharacter(0, user, row._system_code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
+            (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
+            (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
+        chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
+        return chara;
+    }
+
+    /// <summary>A new skill book of a kind for the player, at level 1.</summary>
+    public static USkill AddSkill(ApiCall call, ulong user, ulong code)
+    {
+        var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
+        skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
+        return skill;
+    }
+
+    /// <summary>Adds a stack's count to the player's stack of a code (a new stack when there is none), at most the stack limit.</summary>
+    public static UItem AddToStack(ApiCall call, ulong user, ulong code, uint type, uint count)
+    {
         if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
         {
             held._count = Math.Min(held._count + (int)count, ItemStackLimit);
             RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
-            granted.Items[code] = held;
-            return;
+            return held;
         }
         var stack = new UItem(0, user, code, (int)type, (int)Math.Min(count, (uint)ItemStackLimit), false);
         stack._id = RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, stack);
-        granted.Items[code] = stack;
+        return stack;
     }
 
     private const uint FreeGemType = 1;
@@ -210,7 +227,8 @@ internal static class QuestWinRewards
         public int Gems;
     }
 
-    private static void AddCoins(ApiCall call, ulong user, uint coins)
+    /// <summary>Adds coins to the player's balance, up to its cap.</summary>
+    public static void AddCoins(ApiCall call, ulong user, uint coins)
     {
         using var command = Sql.Command(call.Db, call.Transaction, "UPDATE user SET user_coin = MIN(user_coin + $coins, 99999999) WHERE id = $id;");
         command.Parameters.AddWithValue("$coins", (long)coins);
