@@ -167,13 +167,14 @@ public static class GachaProductionResources
         }
 
         // Shown at the circle's "StartShow", so the arrival's moments fall after the circle's end.
+        // The card shows from the circle's end; the voice starts once it has been seen a moment.
         var arrive = new Clip("CharaGet", ArrivalLength)
-            .Scale([new(0f, new Vector3(0.6f)), new(0.9f, new Vector3(0.6f)), new(1.2f, Vector3.One)])
-            .Alpha([new(0f, 0f), new(0.8f, 0f), new(1.1f, 1f)])
-            .Event(1.0f, GachaProductionAnimEvent.SetBoolTrueEvent, CheckFlag)
-            .Event(1.0f, GachaProductionAnimEvent.SetBoolTrueEvent, PlaySeFlag)
-            .Event(1.1f, GachaProductionAnimEvent.SetBoolTrueEvent, PlayVoiseFlag)
-            .Event(1.1f, GachaProductionAnimEvent.SetBoolTrueEvent, SkipStartFlag);
+            .Scale([new(0f, new Vector3(0.6f)), new(0.6f, new Vector3(0.6f)), new(0.9f, Vector3.One)])
+            .Alpha([new(0f, 0f), new(0.5f, 0f), new(0.8f, 1f)])
+            .Event(0.9f, GachaProductionAnimEvent.SetBoolTrueEvent, CheckFlag)
+            .Event(0.9f, GachaProductionAnimEvent.SetBoolTrueEvent, PlaySeFlag)
+            .Event(1.1f, GachaProductionAnimEvent.SetBoolTrueEvent, SkipStartFlag)
+            .Event(1.9f, GachaProductionAnimEvent.SetBoolTrueEvent, PlayVoiseFlag);
         var leave = new Clip("CardLeave", 0.4f).Alpha([new(0f, 1f), new(0.4f, 0f)]);
         scene.m_CharaGetControllers = [Controller("CharaGet0", arrive), Controller("CharaGet1", leave)];
         scene.m_SkillGetControllers = [Controller("SkillGet0", arrive), Controller("SkillGet1", leave)];

@@ -222,6 +222,25 @@ public sealed class GachaProductionTests : IDisposable
     }
 
     [Fact]
+    public void WithoutATapTheClipsCarryAThreeCardDrawFromTheDoorToTheResultBoard()
+    {
+        PlaxTransferData.Add(GachaDefine.CastGachaResponse, new List<UserRewardEntity> { C(5, true), S(3), C(4) });
+        var scene = f.Open<GachaProductionScene>(GameDefine.Scene.GachaProduction);
+        f.RunUntil(() => scene.IsReady, "loaded");
+        f.Tap(scene.m_DoorButton!.GameObject);
+        var cardFrames = 0;
+        f.RunUntil(() =>
+        {
+            cardFrames += Shown(scene, INTRODUCTION_OBJECT.SHOKAN02_GETCHARA) && scene.m_ObjList[11]!.GetComponent<CanvasGroup>()!.Alpha > 0.9f ? 1 : 0;
+            return scene.m_Mode == MODE.WAIT && scene.m_Button!.GameObject.ActiveSelf;
+        }, "the board", 1200);
+
+        Assert.True(Shown(scene, INTRODUCTION_OBJECT.SHOKAN_10RENRESULT));
+        Assert.Empty(scene.m_ProductionList);
+        Assert.True(cardFrames > 60, $"the character cards were shown for {cardFrames} frames");
+    }
+
+    [Fact]
     public void WithTheTutorialPlayingTheLeavingTapReturnsToTheTutorialsGachaScreen()
     {
         var scene = Open(C(3));
