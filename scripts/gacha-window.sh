@@ -42,7 +42,8 @@ shot 08-third-card
 wait 10
 shot 09-later-card
 wait 10
-wait 12
+wait 10
+wait 10
 shot 10-result-board
 click 640 360
 wait 5
@@ -52,9 +53,10 @@ wait 1.5
 click 790 545
 wait 6
 click 640 360
-wait 2.4
-shot 12-second-draw-circle
+wait 1.8
 click 1180 50
+wait 0.3
+shot 12-second-draw-skipped
 wait 2
 shot 13-skipped-to-board
 click 640 360

@@ -63,8 +63,9 @@ public static class GachaProductionResources
         scene.m_PortraitSprite = PortraitBuild.Portrait(chara.Transform, new Vector2(0f, 40f), 0.6f, PortraitDataAsset.ExceptionType.GACHA_NEW_GET);
         scene.m_CharaName = Picture(chara.Transform, "CharaName", new Vector2(0f, -215f), new Vector2(360f, 56f));
         scene.m_CharaNcName = Picture(chara.Transform, "CharaNcName", new Vector2(0f, -170f), new Vector2(300f, 36f));
-        scene.m_CharaNameText = UiBuild.Label(chara.Transform, "CharaNameText", string.Empty, 34f, new Vector2(0f, -215f), new Vector2(400f, 56f), Color.White, font: FontRole.Bold);
+        scene.m_CharaNameText = UiBuild.Label(chara.Transform, "CharaNameText", string.Empty, 34f, new Vector2(0f, -215f), new Vector2(400f, 56f), UiBuild.Gold, font: FontRole.Bold);
         scene.m_CharaNameText.RaycastTarget = false;
+        scene.m_CharaNameText.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
         scene.m_CardStar = Picture(chara.Transform, "CardStar", new Vector2(0f, 255f), new Vector2(300f, 50f));
         scene.m_FontNewLList[0] = NewMark(chara.Transform, new Vector2(-170f, 250f));
 

@@ -32,7 +32,7 @@ public sealed class AssetStage : IContentStage
         var results = Directory.Exists(master) ? ResultPictures.Files(master) : [];
         var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
         var dishes = Directory.Exists(master) ? AssetCatalog.DishCodes(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes).Concat(StagePictures.Files(characters)).Concat(quests).Concat(results).Concat(PartyPictures.Files()).Concat(Directory.Exists(master) ? GachaPictures.Files(master) : []))
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes).Concat(StagePictures.Files(characters)).Concat(quests).Concat(results).Concat(PartyPictures.Files()).Concat(Directory.Exists(master) ? GachaPictures.Files(master).Concat(GachaPictures.SkillFiles(master)) : []))
         {
             if (!lists.TryGetValue(type, out var rows))
             {
