@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net;
@@ -58,7 +59,7 @@ public sealed partial class GachaProductionScene
     public const string ChangeFlag = "ChangeFlag";
 
     /// <summary>Every flag the production's players carry.</summary>
-    public static readonly string[] Flags = [FadeStart, StartShow, FadeEnd, SkipButton, CheckFlag, PlaySeFlag, PlayVoiseFlag, SkipStartFlag, ChangeFlag];
+    public static readonly ImmutableArray<string> Flags = [FadeStart, StartShow, FadeEnd, SkipButton, CheckFlag, PlaySeFlag, PlayVoiseFlag, SkipStartFlag, ChangeFlag];
 
     private SoundSource? playingVoice;
 

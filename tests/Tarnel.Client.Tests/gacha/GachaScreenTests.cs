@@ -1,3 +1,4 @@
+using Tarnel.Device.Services;
 using Tarnel.Engine;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Masterdata;
@@ -20,6 +21,7 @@ public sealed class GachaScreenTests : IDisposable
         manager.Load(ParamName.MGachaDetail,
             Step(1000001, 1, 1, "GEM", 50, 0, next: 1), Step(1000001, 2, 10, "GEM", 500, 0, next: 7),
             Step(3000001, 1, 1, "TICKET", 0, 1), Step(1000002, 1, 10, "P_GEM", 50, 0));
+        manager.Load(ParamName.MCharacter, PlayerRecords.MasterCharacter(910000101, 101));
         manager.Load(ParamName.MMaster, new MMaster(1, Ticket, "", 0, 0, "召喚チケット", "", "", 99, false, 0));
         var status = GameDataInfo.UserInfo.UserStatus;
         (status.FreeGem, status.ChargeGem, status.MaxCharaCount, status.MaxSkillCount) = (300, 400, 100, 100);
@@ -153,6 +155,34 @@ public sealed class GachaScreenTests : IDisposable
         Open(1000001);
         f.Host.RunFrames(10);
         Assert.Equal(1, f.Server.Requests.Count(r => r.Uri.AbsolutePath.EndsWith("mission/get_mission_receivable", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheTutorialsButtonDrawsAtOnceWithoutGemsOrRoomThenReportsTheProgressAndOpensTheProduction()
+    {
+        var manager = MasterTables.NewManager();
+        manager.Load(ParamName.MCharacter, PlayerRecords.MasterCharacter(910000101, 101));
+        manager.Load(ParamName.MGacha, new MGacha(8000000, "はじめての召喚", "", 0, "NORMAL", 0, 0));
+        manager.Load(ParamName.MGachaDetail, Step(8000000, 1, 10, "GEM", 0, 0));
+        var status = GameDataInfo.UserInfo.UserStatus;
+        (status.FreeGem, status.ChargeGem, status.MaxCharaCount, status.MaxSkillCount) = (0, 0, 0, 0);
+        PlaxTutorialManager.Progress = 255;
+        f.Open<GachaTutorialScene>(GameDefine.Scene.GachaTutorial, ("gacha/get_gacha_list", new ResponseGachaGetGachaList([List(8000000)])));
+        var buttons = f.World.FindFirst<GachaButtonController>()!;
+        Assert.False(buttons.OnceButtonObject!.ActiveSelf);
+        var events = AnalyticsRecorder.Current.Events.Count;
+
+        buttons.TenceButton!.OnClick();
+        buttons.TenceButton.OnClick();
+        var draw = f.Answer("gacha/draw", new ResponseGachaDraw([CharacterReward(910000101, true)], [], [], new UItem(0, 7, 0, 0, 0, false)));
+        var progress = f.Answer("tutorial/set_tutorial_step", new ResponseTutorialSetTutorialStep(511));
+        f.RunUntil(() => f.Client.Active == "GachaProduction", "production", 600);
+
+        Assert.Equal(("8000000", "511"), (draw.Field("gacha_id"), progress.Field("step_number")));
+        Assert.Null(f.World.FindFirst<GachaConfirm>());
+        Assert.Single(f.Server.Requests, r => r.Uri.AbsolutePath.EndsWith("gacha/draw", StringComparison.Ordinal));
+        Assert.Equal(1, PlaxTransferData.Get(GachaDefine.RequireRequestMission));
+        Assert.Equal(events, AnalyticsRecorder.Current.Events.Count);
     }
 
     private GachaScene Open(params uint[] gachas) =>
