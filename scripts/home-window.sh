@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The home screen in the window under a virtual display: a new player's first start (to the first story),
 # then the same account past the first tutorial on home, tapping through its page, character, banners,
-# sub-menus, locked and pressed buttons and the back key, with a screenshot of each step.
+# sub-menus, locked and pressed buttons (the arena locked in the quest menu too) and the back key, back to the title
+# (with no header left on it), with a screenshot of each step.
 # usage: scripts/home-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -33,6 +34,11 @@ wait 1
 click 790 420
 wait 1.5
 shot 06-quest-menu
+click 765 442
+wait 1.5
+shot 06b-arena-locked-in-quest-menu
+click 640 492
+wait 1
 keytap Escape
 wait 1
 click 985 620
@@ -74,5 +80,13 @@ wait 1.5
 click 970 260
 wait 3
 shot 15-scene-banner-opened
+keytap Escape
+wait 3
+keytap Escape
+wait 1.5
+shot 16-leave-question
+click 790 492
+wait 6
+shot 17-title-without-header
 STEPS
 ls "$out"/*/*.png

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
@@ -103,7 +102,7 @@ internal sealed class GameEndpoint : IDisposable
         {
             return Refuse(ResultCodes.SystemFatal, "signature missing or wrong");
         }
-        string digest = Convert.ToHexStringLower(SHA256.HashData(key.Written));
+        StoredRequest digest = SessionStore.Identify(key.Written);
 
         DecryptedBody plain;
         try
@@ -157,7 +156,7 @@ internal sealed class GameEndpoint : IDisposable
         return request.SessionToken.Length > 0 ? "session " + request.SessionToken : null;
     }
 
-    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, string digest, ServerFault? fault)
+    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, StoredRequest digest, ServerFault? fault)
     {
         DateTimeOffset now = this.state.Clock.UtcNow;
         SessionRow? session = null;
@@ -166,9 +165,9 @@ internal sealed class GameEndpoint : IDisposable
         {
             // The same login again, before the session it opened has been used: the client never got the reply.
             if (request.FindString("x_uid") is { Length: > 0 } xUid && UserStore.FindByXuid(db, transaction, xUid) is ulong user
-                && SessionStore.FindForUser(db, transaction, user) is { } opened && opened.LastRequestDigest == digest && IsKept(opened, now))
+                && SessionStore.FindForUser(db, transaction, user) is { } opened && opened.LastRequestDigest == digest.Digest && IsKept(opened, now))
             {
-                return Replay(db, transaction, opened);
+                return Replay(db, transaction, opened, digest);
             }
         }
         else if (request.SessionToken.Length > 0)
@@ -189,8 +188,8 @@ internal sealed class GameEndpoint : IDisposable
                 {
                     return Refuse(ResultCodes.InvalidSessionToken, "the reply to this API token is no longer kept");
                 }
-                return session.LastRequestDigest == digest
-                    ? Replay(db, transaction, session)
+                return session.LastRequestDigest == digest.Digest
+                    ? Replay(db, transaction, session, digest)
                     : Refuse(ResultCodes.ValidateError, "another request was made with this API token");
             }
             if (usedDigest != session.ExpectedApiTokenDigest)
@@ -253,8 +252,10 @@ internal sealed class GameEndpoint : IDisposable
     private static bool IsKept(SessionRow session, DateTimeOffset now) =>
         session is { HasStoredReply: true, AnsweredAt: { } at } && now - at < ReplyRetention;
 
-    private static Answer Replay(SqliteConnection db, SqliteTransaction transaction, SessionRow session) =>
-        new(SessionStore.StoredReply(db, transaction, session)!, -1, IsReplay: true);
+    private Answer Replay(SqliteConnection db, SqliteTransaction transaction, SessionRow session, StoredRequest request) =>
+        SessionStore.StoredReply(db, transaction, session, request) is { } stored
+            ? new(stored, -1, IsReplay: true)
+            : Refuse(ResultCodes.InvalidSessionToken, "the reply to this request is no longer kept");
 
     private ApiOutcome Execute(ApiRoute route, ApiCall call, ServerFault? fault)
     {
@@ -292,7 +293,14 @@ internal sealed class GameEndpoint : IDisposable
         switch (outcome)
         {
             case RequestBody.Outcome.TooLarge:
-                await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                if (await RequestBody.DrainAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted))
+                {
+                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                }
+                else
+                {
+                    context.Abort();
+                }
                 break;
             case RequestBody.Outcome.CutShort:
                 context.Response.StatusCode = StatusCodes.Status400BadRequest;

@@ -64,8 +64,10 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new CharacterApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
-                new QuestResultApi(master),
+                new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
+                new ShopApi(master),
+                new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
             ];
             foreach (IApiFamily family in families)
@@ -94,7 +96,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, publisherSecret);
+            PublisherWallet.Map(app, db, state, publisherSecret, options);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Tarnel.LocalServer.Data;
+using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer;
 
@@ -17,8 +18,10 @@ internal static class PublisherWallet
     public const string SignatureHeader = "X-Publisher-Signature";
     private const int MaxBody = 16 * 1024;
 
+    private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>Maps the routes when a signing secret is configured; without one the wallet is not served.</summary>
-    public static void Map(WebApplication app, PlayerDatabase db, ServerState state, string? secret)
+    public static void Map(WebApplication app, PlayerDatabase db, ServerState state, string? secret, LocalServerOptions options)
     {
         db.WriteAsync((c, t) =>
         {
@@ -32,13 +35,44 @@ internal static class PublisherWallet
         byte[] key = Encoding.UTF8.GetBytes(secret);
         app.MapPost("/publisher/wallet/{operation}", async (HttpContext context, string operation) =>
         {
-            if (context.Request.ContentLength is > MaxBody)
+            string path = context.Request.Path.Value ?? "";
+            (RequestBody.Outcome outcome, PooledBuffer? bytes) = await RequestBody.ReadAsync(context.Request, options.BodyTimeLimit, context.RequestAborted, MaxBody);
+            if (bytes is null)
             {
-                return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
+                options.Log?.Invoke($"{path.TrimStart('/')}: body {outcome switch
+                {
+                    RequestBody.Outcome.TooLarge => $"larger than {MaxBody} bytes",
+                    RequestBody.Outcome.CutShort => "cut short",
+                    _ => $"stalled for {options.BodyTimeLimit.TotalSeconds:0.#} s",
+                }}, {(outcome == RequestBody.Outcome.Stalled ? "connection closed" : "refused")}");
+                if (outcome == RequestBody.Outcome.Stalled)
+                {
+                    // A read given up on its time limit may still be pending: the web server cannot finish the
+                    // body to send a reply after it, so the connection is dropped, as the game's endpoint does.
+                    context.Abort();
+                    return Results.Empty;
+                }
+                context.Response.Headers.Connection = "close";
+                return Results.StatusCode(outcome switch
+                {
+                    RequestBody.Outcome.TooLarge => StatusCodes.Status413PayloadTooLarge,
+                    RequestBody.Outcome.Stalled => StatusCodes.Status408RequestTimeout,
+                    _ => StatusCodes.Status400BadRequest,
+                });
             }
-            using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
-            string body = await reader.ReadToEndAsync(context.RequestAborted);
-            if (body.Length > MaxBody || !PublisherLoginSignature.Matches(key, (context.Request.Path.Value ?? "") + "\n" + body, context.Request.Headers[SignatureHeader].ToString()))
+            string body;
+            using (bytes)
+            {
+                try
+                {
+                    body = Strict.GetString(bytes.Written);
+                }
+                catch (DecoderFallbackException)
+                {
+                    return Results.BadRequest();
+                }
+            }
+            if (!PublisherLoginSignature.Matches(key, path + "\n" + body, context.Request.Headers[SignatureHeader].ToString()))
             {
                 return Results.Unauthorized();
             }
@@ -51,7 +85,7 @@ internal static class PublisherWallet
             {
                 request = null;
             }
-            if (request is null || (string?)request["xuid"] is not { Length: > 0 } xUid)
+            if (request is null || Text(request, "xuid") is not { Length: > 0 } xUid)
             {
                 return Results.BadRequest();
             }
@@ -61,11 +95,29 @@ internal static class PublisherWallet
                 JsonObject? reply = await db.WriteAsync((c, t) => Handle(c, t, operation, xUid, request, now), context.RequestAborted);
                 return reply is null ? Results.NotFound() : Results.Content(reply.ToJsonString(), "application/json");
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentOutOfRangeException or NullReferenceException)
+            catch (GemLimitException e)
+            {
+                return Results.Json(new JsonObject { ["error"] = e.Message }, statusCode: StatusCodes.Status409Conflict);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentOutOfRangeException or NullReferenceException
+                or OverflowException or InvalidCastException)
             {
                 return Results.BadRequest();
             }
         });
+    }
+
+    // A text member, or null when it is missing, of another kind or not valid text.
+    private static string? Text(JsonObject request, string name)
+    {
+        try
+        {
+            return request[name] is JsonValue value && value.GetValueKind() == JsonValueKind.String ? value.GetValue<string>() : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static JsonObject? Handle(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction t, string operation, string xUid, JsonObject r, DateTime now)
@@ -73,7 +125,7 @@ internal static class PublisherWallet
         switch (operation)
         {
             case "balance":
-                (int free, int charge) = GemWalletStore.Balance(c, t, xUid);
+                (long free, long charge) = GemWalletStore.Balance(c, t, xUid);
                 return new JsonObject { ["free"] = free, ["charge"] = charge };
             case "history":
                 var entries = new JsonArray();

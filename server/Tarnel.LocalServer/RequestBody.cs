@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Http.Features;
 using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer;
@@ -14,6 +15,9 @@ internal static class RequestBody
     /// <summary>The largest body accepted. A request of the game is a few kilobytes; save data far less than this.</summary>
     public const int MaxBytes = 1024 * 1024;
 
+    /// <summary>The most of a refused body that is read and dropped before the refusal.</summary>
+    public const int DrainBytes = 4 * MaxBytes;
+
     public enum Outcome
     {
         Complete,
@@ -22,10 +26,11 @@ internal static class RequestBody
         Stalled,
     }
 
-    public static async Task<(Outcome Outcome, PooledBuffer? Body)> ReadAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted)
+    public static async Task<(Outcome Outcome, PooledBuffer? Body)> ReadAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted,
+        int maxBytes = MaxBytes)
     {
         long? declared = request.ContentLength;
-        if (declared > MaxBytes)
+        if (declared > maxBytes)
         {
             return (Outcome.TooLarge, null);
         }
@@ -57,14 +62,14 @@ internal static class RequestBody
                     break;
                 }
                 body.Length += read;
-                if (body.Length > MaxBytes)
+                if (body.Length > maxBytes)
                 {
                     body.Dispose();
                     return (Outcome.TooLarge, null);
                 }
                 if (body.Length == body.Array.Length)
                 {
-                    body.EnsureCapacity(Math.Min(body.Length * 2, MaxBytes + 1));
+                    body.EnsureCapacity(Math.Min(body.Length * 2, maxBytes + 1));
                 }
             }
             if (declared is long length && body.Length != length)
@@ -82,6 +87,45 @@ internal static class RequestBody
         finally
         {
             limit?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Reads and drops what is left of a body refused as too large, up to <see cref="DrainBytes"/> and within the
+    /// time limit, so that a sender that writes its whole body before it reads gets the refusal instead of a broken
+    /// connection. False when the body stalled: the connection is then of no more use. A body that is larger or
+    /// already partly read is left; the connection closes after the reply.
+    /// </summary>
+    public static async Task<bool> DrainAsync(HttpRequest request, TimeSpan timeLimit, CancellationToken aborted)
+    {
+        if (request.ContentLength is not long declared || declared > DrainBytes
+            || request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is not { IsReadOnly: false } size)
+        {
+            return true;
+        }
+        size.MaxRequestBodySize = DrainBytes;
+        using CancellationTokenSource limit = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        limit.CancelAfter(timeLimit);
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            while (await request.Body.ReadAsync(buffer, limit.Token) > 0)
+            {
+            }
+            return true;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or BadHttpRequestException or ConnectionResetException)
+        {
+            // The refusal is sent all the same, if the sender still listens.
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

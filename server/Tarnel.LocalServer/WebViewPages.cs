@@ -22,6 +22,8 @@ internal static class WebViewPages
         ["gacha_rate/index"] = ("提供割合", ["各ガチャの提供割合は、ガチャ画面に表示されます。"]),
         ["eula/index"] = ("遊び方の約束", ["ほかのプレイヤーを思いやって遊びましょう。"]),
         ["maintenance/index"] = ("メンテナンスのお知らせ", ["ただいまメンテナンス中です。", "終了までしばらくお待ちください。"]),
+        ["help/event_7001"] = ("英霊の試練 報酬一覧", ["クエストをクリアすると「試練の証」が手に入ります。", "初級 10個 / 中級 20個", "集めた試練の証は報酬と交換できます。"]),
+        ["help/event_5001"] = ("星降る夜の竜 報酬一覧", ["クエストをクリアすると「星屑のかけら」が手に入ります。", "初級 10個 / 中級 20個 / 上級 30個 / 上級ハード 60個", "集めた星屑のかけらは報酬と交換できます。"]),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static void Map(WebApplication app) =>

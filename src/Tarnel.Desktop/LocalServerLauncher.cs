@@ -100,7 +100,16 @@ internal sealed class LocalServerLauncher : IDisposable
             host = await LocalServerHost.StartAsync(options(0)).ConfigureAwait(false);
         }
 
-        File.WriteAllText(portFile, host.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            File.WriteAllText(portFile, host.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The port is only a hint for the next run; the server runs all the same.
+            Console.Error.WriteLine($"tarnel: the port file {portFile} cannot be written: {e.Message}");
+        }
+
         return host;
     }
 
@@ -112,7 +121,7 @@ internal sealed class LocalServerLauncher : IDisposable
             return File.Exists(file) && int.TryParse(File.ReadAllText(file).Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port)
                 && port is > 1023 and <= 65535 ? port : 0;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }

@@ -97,7 +97,7 @@ if (battleStep)
 localServer.Report(world);
 trace?.Mark("boot");
 using var soundLog = new SoundLogFile(Path.Combine(paths.Root, SoundLogFile.FileName), world);
-var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write }).Run();
+var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write, HostError = problem => Console.Error.WriteLine($"tarnel: {problem}") }).Run();
 return localServer.Failure is null ? exitCode : 1;
 
 static int Usage(string problem)

@@ -76,7 +76,7 @@ public sealed class RaylibHost
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!RL.IsWindowReady())
         {
-            Log.Error("the window could not be opened");
+            HostError("the window could not be opened");
             return 1;
         }
 
@@ -168,17 +168,39 @@ public sealed class RaylibHost
             RL.CloseWindow();
         }
 
-        try
+        if (!SavePreferences(world, options.HostError))
         {
-            world.Preferences.Save();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences could not be saved: {ex.Message}");
             exitCode = 1;
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// Saves the world's preferences as the program ends; false when they could not be, after telling the log and
+    /// <paramref name="hostError"/> (the game's log may be off) why.
+    /// </summary>
+    public static bool SavePreferences(World world, Action<string>? hostError)
+    {
+        try
+        {
+            world.Preferences.Save();
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            var message = $"preferences could not be saved to {world.Preferences.FilePath}: {ex.Message}";
+            Log.Error(message);
+            hostError?.Invoke(message);
+            return false;
+        }
+    }
+
+    // The game's log may be off; the host's own failures are told to the program as well.
+    private void HostError(string message)
+    {
+        Log.Error(message);
+        options.HostError?.Invoke(message);
     }
 
     private void OpenAudio()
@@ -207,7 +229,7 @@ public sealed class RaylibHost
     {
         if (loaded is null)
         {
-            Log.Error("no usable font file found (install a Japanese TrueType font such as fonts-ipafont-gothic, or set TARNEL_FONT): text is not drawn");
+            HostError("no usable font file found (install a Japanese TrueType font such as fonts-ipafont-gothic, or set TARNEL_FONT): text is not drawn");
             return;
         }
 
@@ -528,7 +550,7 @@ public sealed class RaylibHost
 
             if (!RL.ExportImage(image, path))
             {
-                Log.Error($"screenshot could not be written to {path}");
+                HostError($"screenshot could not be written to {path}");
                 return false;
             }
 
@@ -536,7 +558,7 @@ public sealed class RaylibHost
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"screenshot could not be written to {path}: {ex.Message}");
+            HostError($"screenshot could not be written to {path}: {ex.Message}");
             return false;
         }
         finally

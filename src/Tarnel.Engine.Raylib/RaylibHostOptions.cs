@@ -27,6 +27,12 @@ public sealed record RaylibHostOptions
     /// <summary>The longest frame the game is told about, in seconds.</summary>
     public double MaxFrameSeconds { get; init; } = 0.1;
 
+    /// <summary>
+    /// Told each failure of the host itself (the window, the fonts, the screenshot, saving the preferences), besides the
+    /// game's log, which the game may switch off.
+    /// </summary>
+    public Action<string>? HostError { get; init; }
+
     /// <summary>When set, every frame tells the game this length instead of the time that passed (reproducible runs).</summary>
     public double? FixedFrameSeconds { get; init; }
 }

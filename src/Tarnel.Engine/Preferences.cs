@@ -6,7 +6,8 @@ namespace Tarnel.Engine;
 /// <summary>
 /// The typed key-value store of the game's settings. Keys are case-sensitive. <see cref="Save"/>
 /// writes the whole store atomically (a temporary file, then a rename). A file that cannot be read
-/// is treated as empty, with a log line.
+/// is set aside (renamed to "NAME.damaged") and the store starts empty, with a log line naming it;
+/// <see cref="LoadProblem"/> says so too, for a host whose game log is off.
 /// </summary>
 public sealed class Preferences
 {
@@ -26,6 +27,9 @@ public sealed class Preferences
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Why the file gave no settings when it was there but damaged, or where a folder stands in its place; else null.</summary>
+    public string? LoadProblem { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -80,7 +84,16 @@ public sealed class Preferences
 
         var temp = FilePath + ".tmp";
         File.WriteAllText(temp, root.ToJsonString());
-        File.Move(temp, FilePath, overwrite: true);
+        try
+        {
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            File.Delete(temp);
+            throw;
+        }
+
         dirty = false;
     }
 
@@ -92,6 +105,13 @@ public sealed class Preferences
 
     private void Load()
     {
+        if (FilePath is not null && Directory.Exists(FilePath))
+        {
+            LoadProblem = $"preferences file {FilePath} is a folder: settings cannot be read or saved";
+            Log.Warning(LoadProblem);
+            return;
+        }
+
         if (FilePath is null || !File.Exists(FilePath))
         {
             return;
@@ -118,10 +138,21 @@ public sealed class Preferences
                 };
             }
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
         {
             values.Clear();
-            Log.Warning($"preferences file {FilePath} could not be read, starting empty: {ex.Message}");
+            LoadProblem = $"preferences file {FilePath} could not be read ({ex.Message}), starting empty";
+            try
+            {
+                File.Move(FilePath, FilePath + ".damaged", overwrite: true);
+                LoadProblem += $"; it was set aside as {Path.GetFileName(FilePath)}.damaged";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LoadProblem += $"; it could not be set aside: {e.Message}";
+            }
+
+            Log.Warning(LoadProblem);
         }
     }
 }

@@ -26,6 +26,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotNull(again);
     }
 
+    [Fact]
+    public void ALockFileLeftDamagedIsTakenAndAFolderInItsPlaceIsNamed()
+    {
+        var paths = new DataPaths(Path.Combine(scratch, "data"));
+        Assert.Null(DataFolder.Prepare(paths));
+        var path = Path.Combine(paths.Root, InstanceLock.FileName);
+        File.WriteAllBytes(path, [0xff, 0x00, 0x13]);
+        using (var taken = InstanceLock.TryTake(paths.Root, out _))
+        {
+            Assert.NotNull(taken);
+        }
+
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        Assert.Null(InstanceLock.TryTake(paths.Root, out var problem));
+        Assert.Contains(path, problem);
+    }
+
     [Theory]
     [InlineData("data", "is a file, not a folder")]
     [InlineData("data/Caches", "cannot be made: ")]

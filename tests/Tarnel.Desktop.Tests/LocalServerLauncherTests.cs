@@ -91,4 +91,40 @@ public sealed class LocalServerLauncherTests : IDisposable
         Assert.NotEqual(first, moved.BaseAddress.Port);
         Assert.Equal(moved.BaseAddress.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(Path.Combine(scratch, LocalServerLauncher.PortFileName)));
     }
+
+    // A damaged port file of the last run: junk, cut short, not a usable port, or a folder in its place.
+    [Theory]
+    [InlineData("junk\u0001")]
+    [InlineData("")]
+    [InlineData("65536")]
+    [InlineData("-1")]
+    [InlineData("80")]
+    [InlineData(null)]
+    public async Task ADamagedPortFileGivesAnyFreePortAndTheNextRunTheSameOne(string? content)
+    {
+        LocalServerOptions Options(int port) => new() { DataDirectory = scratch, Port = port };
+        var portFile = Path.Combine(scratch, LocalServerLauncher.PortFileName);
+        if (content is null)
+        {
+            Directory.CreateDirectory(portFile);
+        }
+        else
+        {
+            File.WriteAllText(portFile, content);
+        }
+
+        int first;
+        await using (var one = await LocalServerLauncher.StartOnLastPort(scratch, Options))
+        {
+            first = one.BaseAddress.Port;
+        }
+
+        if (content is null)
+        {
+            return;
+        }
+
+        await using var again = await LocalServerLauncher.StartOnLastPort(scratch, Options);
+        Assert.Equal(first, again.BaseAddress.Port);
+    }
 }

@@ -33,14 +33,15 @@ public sealed class BootRoad : IAsyncDisposable
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
     /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
     /// <param name="storedPreferences">Keeps the preferences in the data root's file, as the desktop does; the account's keys go in once.</param>
-    public void Restart(string? dataRoot = null, bool questScreens = false, bool storedPreferences = false)
+    /// <param name="carryAccountKeys">Puts the account's keys of the last start into preferences that lack them.</param>
+    public void Restart(string? dataRoot = null, bool questScreens = false, bool storedPreferences = false, bool carryAccountKeys = true)
     {
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
         Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, storedPreferences: storedPreferences, register: world =>
         {
-            if (kept is null || world.Preferences.HasKey(PlayerProfile.XUID))
+            if (kept is null || !carryAccountKeys || world.Preferences.HasKey(PlayerProfile.XUID))
             {
                 return;
             }

@@ -87,6 +87,59 @@ public sealed class HomeEndToEndTests(HomeAccount account) : IClassFixture<HomeA
     }
 }
 
+public sealed class HomeLeaveEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    // Home's back key, answered Yes, leads to the title with the header closed: none of its buttons takes a tap there.
+    [Fact]
+    public void TheTitleReachedFromHomeShowsNoHeader()
+    {
+        account.StartToHome(_ => account.SeedSlot(null));
+        var road = account.Road;
+        var world = account.World;
+        account.CloseInformation();
+        road.RunUntil(() => world.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        Assert.True(HeaderMenu.Instance!.GameObject.ActiveInHierarchy);
+
+        road.Client.Host.PressBack();
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "leave question");
+        HomeResumeEndToEndTests.Press(road, yes: true);
+        road.RunUntil(() => road.Active == "Title" && road.Client.Idle && world.FindFirst<TitleRoot>() is { IsSceneStarted: true }, "title shown");
+        road.Client.Host.RunFrames(5);
+        Assert.False(HeaderMenu.Instance is { GameObject.ActiveInHierarchy: true });
+    }
+}
+
+public sealed class HomeLockEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
+{
+    // A button locked on home is locked in its sub-menu too: the tap opens the locked notice and loads nothing.
+    [Theory]
+    [InlineData("QuestButton", "PvpReady")]
+    [InlineData("CharaButton", "Cooking")]
+    public void ALockedButtonAnswersWithTheNoticeInItsSubMenu(string opener, string item)
+    {
+        account.StartToHome(_ =>
+        {
+            account.SeedSlot(null);
+            account.Execute("DELETE FROM u_quest_clear;");
+        });
+        var road = account.Road;
+        var world = account.World;
+        account.CloseInformation();
+        road.RunUntil(() => world.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        road.Tap(world.FindObject(opener)!.GetComponent<Graphic>()!);
+        road.RunUntil(() => world.FindFirst<HomeSubMenuButtonGroup>() is not null, "sub-menu open");
+        road.Client.Host.RunFrames(2);
+        var button = world.FindFirst<HomeSubMenuButtonGroup>()!.subMenues.Single(g => g.ActiveSelf).Transform.Find(item)!.GameObject;
+        road.Tap(button.GetComponent<Graphic>()!);
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is { dialogController: not null }, "locked notice");
+        Assert.Equal(HomeLockableButton.LockedTint, button.GetComponent<Image>()!.Color);
+        road.Yes<UIDialog_Def>();
+        road.RunUntil(() => world.FindFirst<UIDialog_Def>() is null && !PlaxSceneManager.IsDialog, "notice closed");
+        road.Client.Host.RunFrames(30);
+        Assert.Equal("Home", road.Active);
+    }
+}
+
 public sealed class HomeBadgeEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
 {
     [Theory]

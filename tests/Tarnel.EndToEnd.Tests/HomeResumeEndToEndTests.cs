@@ -150,11 +150,13 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
     internal static string QuestPack(string quest) => QuestSelectionFixture.CompanionText.Replace("101003051", quest, StringComparison.Ordinal);
 
     /// <summary>A battle backup of the quest in its second wave: one member, one enemy, party 1.</summary>
-    internal static string BattlePack(string quest)
+    internal static string BattlePack(string quest, bool lost = false)
     {
-        const string chara = "\"hp\":310,\"ex_gauge\":20,\"dead\":false,\"cool_time1\":1.5,\"cool_time2\":0,\"buff_status\":{\"0\":{\"status\":false,\"turn\":0,\"updown\":0,\"priority\":0}},\"bad_status\":{\"0\":{\"status\":false,\"turn\":0}}";
+        const string rest = ",\"cool_time1\":1.5,\"cool_time2\":0,\"buff_status\":{\"0\":{\"status\":false,\"turn\":0,\"updown\":0,\"priority\":0}},\"bad_status\":{\"0\":{\"status\":false,\"turn\":0}}";
+        const string chara = "\"hp\":310,\"ex_gauge\":20,\"dead\":false" + rest;
+        string hero = lost ? "\"hp\":0,\"ex_gauge\":20,\"dead\":true" + rest : chara;
         const string stats = "{\"id\":0,\"hp\":0,\"attack\":0,\"defense\":0,\"speed\":0,\"support\":0,\"critical\":0,\"guard\":0}";
-        return "{\"player\":{\"0\":{\"unique_id\":0," + chara + "}},\"enemy\":{\"0\":{\"unique_id\":200," + chara + "}},\"wave\":1,\"turn\":4,\"random_seed\":7,"
+        return "{\"player\":{\"0\":{\"unique_id\":0," + hero + "}},\"enemy\":{\"0\":{\"unique_id\":200," + chara + "}},\"wave\":1,\"turn\":4,\"random_seed\":7,"
             + "\"reservation\":{\"0\":0,\"1\":0,\"2\":0,\"3\":0,\"4\":0,\"5\":0,\"6\":0,\"7\":0},\"friend\":" + stats + ",\"cooking\":" + stats + ","
             + "\"questid\":" + quest + ",\"userid\":0,\"userlevel\":\"\",\"username\":\"\",\"follow\":false,\"charaid\":0,\"charalevel\":0,\"rarity\":0,"
             + "\"classtype\":4,\"atktype\":1,\"on_viewing_adv\":true,\"next_view_questid\":" + quest + ",\"selected_deck_index\":0,"

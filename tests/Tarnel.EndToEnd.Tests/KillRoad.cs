@@ -43,6 +43,7 @@ public sealed class KillRoad : IAsyncLifetime
                 back_upper_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 2), 0),
                 back_lower_user_character_id = COALESCE((SELECT id FROM u_character WHERE u_character.user_id = u_party.user_id ORDER BY id LIMIT 1 OFFSET 3), 0);
             INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {Dish}, 6, 999, 0 FROM user;
+            INSERT INTO u_quest_clear (user_id, quest_id) SELECT id, 101001011 FROM user;
             UPDATE user SET user_stamina = 99999;
             UPDATE u_character SET skill_frame_1 = (SELECT MIN(s.id) FROM u_skill s WHERE s.user_id = u_character.user_id AND s.system_code = {StarterSkillBook})
                 WHERE system_code = {Hero};

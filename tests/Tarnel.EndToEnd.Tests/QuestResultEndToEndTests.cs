@@ -191,6 +191,17 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
     }
 
     // The login reports the level of the stored experience, so the level dialog compares the real levels.
+    // The first clear's gems reach the phone's balance with the win's reply, not at the next login.
+    [Fact]
+    public void AFirstClearsGemsReachThePhonesBalanceWithTheWin()
+    {
+        OpenWinPage(101001011, viewing: false, friend: 0);
+        var road = account.Road;
+        var ledger = road.Scalar<long>("SELECT COALESCE(SUM(free), 0) FROM publisher_gem_ledger;");
+        Assert.True(ledger >= 5);
+        road.RunUntil(() => GameDataInfo.UserInfo.UserStatus.FreeGem == ledger, "balance follows the win");
+    }
+
     [Fact]
     public void TheLoginReportsTheStoredLevelAndTheWinsLevelDialogStartsFromIt()
     {
@@ -204,6 +215,10 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         TapNext(scene);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "level dialog");
         Assert.Equal(1, scene.LevelDialogCount);
+
+        // The sample table grows both limits with every level, and the server keeps the new stamina maximum.
+        Assert.Contains("スタミナの最大値 58→59\nフォロワーの上限数 48→49", account.World.FindFirst<UIDialog_Def>()!.dialogController!.messageText!.Content, StringComparison.Ordinal);
+        Assert.Equal(59, road.Scalar<long>("SELECT max_stamina FROM user;"));
         HomeResumeEndToEndTests.Press(road, yes: true);
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is null && !scene.isClick, "level dialog closed");
     }
@@ -307,6 +322,18 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         Assert.Equal(paid ? gems - 5 : gems, account.Road.Scalar<long>("SELECT COALESCE(SUM(free), 0) FROM publisher_gem_ledger;"));
     }
 
+    // Gems granted while the overlay is up show on it, and open the continue, as soon as the wallet is read.
+    [Fact]
+    public void TheOverlaysBalancesFollowTheWallet()
+    {
+        var (overlay, _) = OpenOverlay(3);
+        Assert.Equal(("3", false), (overlay.m_FreeGemText!.Content, overlay.m_ContinueBtn!.Interactable));
+        account.Execute("INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 1234, 'grant', 'more', '', 0 FROM user;");
+        GameDataInfo.UserInfo.UserStatus.UpdateGem();
+        account.Road.RunUntil(() => overlay.m_FreeGemText.Content == "1,237", "overlay follows the wallet");
+        Assert.True(overlay.m_ContinueBtn.Interactable);
+    }
+
     [Fact]
     public void GiveUpReportsTheLossClearsTheBackupsAndReturnsToTheQuestSelection()
     {
@@ -322,7 +349,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         Assert.Null(account.World.FindFirst<BattleLoseScene>());
     }
 
-    // Home with the gems and the slot in a battle of quest 101001011; the overlay loaded over it with a counting continue.
+    // Home with the gems and the slot in a lost battle of quest 101001011; the overlay loaded over it with a counting continue.
     private (BattleLoseScene Overlay, Func<int> Resumed) OpenOverlay(int gems)
     {
         account.StartToHome(_ =>
@@ -338,7 +365,7 @@ public sealed class QuestLoseEndToEndTests(HomeAccount account) : IClassFixture<
         account.CloseInformation();
         var road = account.Road;
         road.RunUntil(() => account.World.FindFirst<HomeProcess>() is null && road.Client.Idle && GameDataInfo.UserInfo.UserStatus.FreeGem == gems, "entry process done");
-        var pack = road.Client.Net.Cipher!.Encrypt(HomeResumeEndToEndTests.BattlePack("101001011"), false);
+        var pack = road.Client.Net.Cipher!.Encrypt(HomeResumeEndToEndTests.BattlePack("101001011", lost: true), false);
         account.SeedSlot(101001011, 3, battlePack: pack);
         PlaxTransferData.Add(PlaxTransferData.QUEST_INTERRUPTION_DATA, pack, true);
         GameDataInfo.BattleBackupManager.DataLoad();

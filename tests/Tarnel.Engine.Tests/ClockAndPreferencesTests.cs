@@ -55,7 +55,7 @@ public sealed class ClockAndPreferencesTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("{\"a\":{\"x\":1}}")]
     [InlineData("{\"a\":{\"i\":\"text\"}}")]
-    public void ACorruptPreferencesFileReadsAsEmptyWithALogLine(string content)
+    public void ACorruptPreferencesFileIsSetAsideAndReadsAsEmptyWithALogLineNamingIt(string content)
     {
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, "prefs.json");
@@ -66,10 +66,30 @@ public sealed class ClockAndPreferencesTests : IDisposable
         var prefs = new Preferences(path);
 
         Assert.False(prefs.HasKey("a"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("preferences"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(path) && l.Message.Contains("set aside"));
+        Assert.Contains(path, prefs.LoadProblem);
+        Assert.Equal(content, File.ReadAllText(path + ".damaged"));
         prefs.SetInt("a", 3);
         prefs.Save();
         Assert.Equal(3, new Preferences(path).GetInt("a"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfThePreferencesIsToldToTheHostThoughTheGameLogIsOff()
+    {
+        var path = Path.Combine(dir, "prefs.json");
+        Directory.CreateDirectory(path);
+        var world = new World(preferences: new Preferences(path));
+        world.Logging.Enabled = false;
+        world.Preferences.SetInt("a", 1);
+        var told = new List<string>();
+
+        var saved = Tarnel.Engine.Raylib.RaylibHost.SavePreferences(world, told.Add);
+
+        Assert.Contains(path, world.Preferences.LoadProblem);
+        Assert.False(saved);
+        Assert.Contains(path, Assert.Single(told));
+        Assert.False(File.Exists(path + ".tmp"));
     }
 
     [Theory]

@@ -1,4 +1,7 @@
+using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Tarnel.Net.API.Request;
 using Tarnel.Protocol;
 
@@ -84,6 +87,101 @@ public class BadInputTests
         Assert.Null(reply.GetNetStructType<Tarnel.Net.API.Response.ResponseSystemCheckMaintenanceNext>());
         Assert.NotEqual(used, reply.ApiToken);
         Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", ""))).ResultCode);
+    }
+
+    public enum Malformed
+    {
+        InvalidUtf8,
+        OverlongUtf8,
+        EncodedSurrogate,
+        LoneSurrogate,
+        LoneLowSurrogate,
+        Nul,
+        NulInside,
+        MebibyteOfText,
+    }
+
+    public static TheoryData<string, string, Malformed> MalformedFields()
+    {
+        TheoryData<string, string, Malformed> data = [];
+        foreach ((string name, RequestBase request) in Requests())
+        {
+            foreach (KeyValuePair<string, JsonNode?> field in (JsonObject)JsonNode.Parse(RequestJson.Write(request))!)
+            {
+                if (field.Value is JsonValue value && value.GetValueKind() == JsonValueKind.String)
+                {
+                    foreach (Malformed malformed in Enum.GetValues<Malformed>())
+                    {
+                        data.Add(name, field.Key, malformed);
+                    }
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MalformedFields))]
+    public async Task AMalformedTextInAnyFieldIsRefusedWithCodeTwoAndChangesNothing(string requestName, string field, Malformed malformed)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await server.LoginAsync();
+        RequestBase request = Requests().Single(r => r.Name == requestName).Request;
+        server.Client.Encode(request).Dispose();
+        JsonObject edited = (JsonObject)JsonNode.Parse(RequestJson.Write(request))!;
+        edited[field] = "@@here@@";
+        byte[] bad = malformed switch
+        {
+            Malformed.InvalidUtf8 => [(byte)'a', 0xFF, 0xC3, 0x28],
+            Malformed.OverlongUtf8 => [0xC0, 0xAF],
+            Malformed.EncodedSurrogate => [0xED, 0xA0, 0x80],
+            Malformed.LoneSurrogate => "\\ud800"u8.ToArray(),
+            Malformed.LoneLowSurrogate => "x\\udc00y"u8.ToArray(),
+            Malformed.Nul => "\\u0000"u8.ToArray(),
+            Malformed.NulInside => "ab\\u0000cd"u8.ToArray(),
+            _ => Encoding.ASCII.GetBytes(new string('a', 1024 * 1024)),
+        };
+        byte[] plain = Splice(Encoding.UTF8.GetBytes(edited.ToJsonString()), "@@here@@"u8, bad);
+        string body = EncryptNet(plain);
+        long users = server.Count("user");
+        int runs = server.Controls.RunCount(request._api_id);
+        string session = server.Client.SessionToken;
+        string current = server.Client.ApiToken;
+
+        PLXResponse reply = (await server.Client.SendRawAsync(Form(request.Url, body, server.Client.Signature.GetDataHash(body)))).Decoded();
+
+        Assert.Equal(2, reply.ResultCode);
+        Assert.Equal((users, 1L), (server.Count("user"), server.Count("session")));
+        Assert.Equal(runs, server.Controls.RunCount(request._api_id));
+        // Only a body past the size cap is worth a line in the problem log.
+        Assert.Equal(malformed == Malformed.MebibyteOfText ? 1 : 0, server.Problems.Length);
+        server.Client.SessionToken = session;
+        server.Client.ApiToken = current;
+        Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", ""))).ResultCode);
+    }
+
+    // One request of each road: a login, a read in a session, and a change that stores a text.
+    private static (string Name, RequestBase Request)[] Requests() =>
+    [
+        ("login", TestServer.Login("X-0001")),
+        ("maintenance", new RequestSystemCheckMaintenanceNext("android", "X-0001")),
+        ("name", new RequestProfileSetPlayerName("Tarou", isInitial: true)),
+    ];
+
+    private static byte[] Splice(byte[] text, ReadOnlySpan<byte> marker, byte[] value)
+    {
+        int at = text.AsSpan().IndexOf(marker);
+        return [.. text.AsSpan(0, at), .. value, .. text.AsSpan(at + marker.Length)];
+    }
+
+    // The network cipher over raw bytes, which need not be valid text: AES-128-CBC after a fill of 1 to 16 zero bytes.
+    private static string EncryptNet(byte[] plain)
+    {
+        byte[] filled = new byte[plain.Length + (16 - plain.Length % 16)];
+        plain.CopyTo(filled, 0);
+        using Aes aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(TestServer.Settings.NetKey);
+        return Convert.ToBase64String(aes.EncryptCbc(filled, Encoding.UTF8.GetBytes(TestServer.Settings.NetIv), PaddingMode.None));
     }
 
     private static HttpRequestMessage Build(WireClient client, Damage damage, string staleToken)

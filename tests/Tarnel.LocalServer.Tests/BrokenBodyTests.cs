@@ -66,7 +66,7 @@ public class BrokenBodyTests
         Assert.Single(server.Problems);
     }
 
-    private static async Task Send(Socket socket, string text, byte[] bytes)
+    internal static async Task Send(Socket socket, string text, byte[] bytes)
     {
         await socket.SendAsync(Encoding.ASCII.GetBytes(text));
         if (bytes.Length > 0)
@@ -76,7 +76,7 @@ public class BrokenBodyTests
     }
 
     // The status code and body of the first response, or (null, empty) when the server closed without one.
-    private static async Task<(string? Status, byte[] Body)> ReadResponse(Socket socket)
+    internal static async Task<(string? Status, byte[] Body)> ReadResponse(Socket socket)
     {
         using CancellationTokenSource limit = new(TimeSpan.FromSeconds(10));
         List<byte> received = [];

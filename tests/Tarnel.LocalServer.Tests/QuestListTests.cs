@@ -25,6 +25,8 @@ public sealed class QuestListTests : IAsyncLifetime
             Schedule(304001011, 10, "10:00:00", "12:00:00"), Schedule(304001011, 12, "", ""),
             new MQuestSchedule(405001011, new DateTime(2026, 6, 1, 15, 0, 0), new DateTime(2026, 6, 30, 23, 59, 59), 4, "", ""));
         Master(new MEventView(2, 7001, "", "", "", 140000002, DateTime.MinValue, DateTime.MaxValue, "", ""));
+        Master(new MShop(Tarnel.Net.ValueDefine.GameProductId.BattleContinue, "", "continue", 1, Tarnel.Net.ValueDefine.PaymentType.Gem, 5, "", "", "", 0, "", 0, "", 0,
+            false, "", DateTime.MinValue, DateTime.MaxValue));
         server = await TestServer.StartAsync(contentRoot: content);
         server.Controls.SetNow(MondayEleven);
         await server.LoginAsync();
@@ -133,6 +135,73 @@ public sealed class QuestListTests : IAsyncLifetime
         long left = started && dish != 0 ? dishes - 1 : dishes;
         Assert.Equal(left, Number("SELECT COALESCE(SUM(count), 0) FROM u_item WHERE system_code = 1001;"));
         Assert.Equal(left == 0 ? 0 : 1, Number("SELECT COUNT(*) FROM u_item WHERE system_code = 1001;"));
+    }
+
+    // Tutorial progress, seconds after Monday 11:00, quest → result code: a quest of the tutorial is the tutorial's to
+    // start; any other must be open (its requirement cleared, a schedule row holding the time).
+    [Theory]
+    [InlineData(511UL, 0, 101001011UL, 0)]
+    [InlineData(0UL, 0, 101001011UL, 0)]
+    [InlineData(511UL, 0, 101001021UL, 11)]
+    [InlineData(511UL, 0, 304001011UL, 0)]
+    [InlineData(511UL, 3601, 304001011UL, 11)]
+    [InlineData(511UL, 16 * 86400, 405001011UL, 11)]
+    [InlineData(511UL, 0, 901001021UL, 0)]
+    public async Task AStartOfAQuestThatIsNotOpenToThePlayerIsRefusedWithCode11AndChangesNothing(ulong progress, int secondsLater, ulong quest, int code)
+    {
+        Progress(progress);
+        FormParty();
+        Write("UPDATE user SET user_stamina = 30, max_stamina = 30;");
+        server.Controls.SetNow(MondayEleven.AddSeconds(secondsLater));
+
+        PLXResponse reply = await server.Client.SendAsync(new RequestQuestSetQuestStatus(quest, 0, 0, 1, 1));
+
+        Assert.Equal(code, reply.ResultCode);
+        Assert.Equal(code == 0 ? 1 : 0, Number("SELECT COUNT(*) FROM u_quest_progress;"));
+        Assert.Equal(code == 0 ? 25 : 30, Number("SELECT user_stamina FROM user;"));
+    }
+
+    public enum Slot
+    {
+        None,
+        Started,
+        LostBattle,
+        BattleWithOneStanding,
+        BattleWithAnUnreadablePack,
+        GivenUp,
+    }
+
+    [Theory]
+    [InlineData(Slot.LostBattle, 0)]
+    [InlineData(Slot.None, 11)]
+    [InlineData(Slot.Started, 11)]
+    [InlineData(Slot.BattleWithOneStanding, 11)]
+    [InlineData(Slot.BattleWithAnUnreadablePack, 11)]
+    [InlineData(Slot.GivenUp, 11)]
+    public async Task APaidContinueNeedsALostBattleUnderWayAndIsOtherwiseRefusedWithoutACharge(Slot slot, int code)
+    {
+        Progress(511);
+        Write("INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 10, 'grant', 'seed', '', 0 FROM user;");
+        string Pack(bool secondDead) => server.Client.Cipher.Encrypt(
+            "{\"player\":{\"0\":{\"hp\":0,\"dead\":true},\"1\":{\"hp\":" + (secondDead ? 0 : 40) + ",\"dead\":" + (secondDead ? "true" : "false") + "}}}", isNet: false);
+        (uint status, string pack) = slot switch
+        {
+            Slot.Started => (1U, ""),
+            Slot.BattleWithOneStanding => (3U, Pack(secondDead: false)),
+            Slot.BattleWithAnUnreadablePack => (3U, "not a pack"),
+            Slot.GivenUp => (5U, ""),
+            _ => (3U, Pack(secondDead: true)),
+        };
+        if (slot != Slot.None)
+        {
+            Write($"INSERT INTO u_quest_progress (user_id, quest_id, status, party_num, dish_id, friend_id, quest_pack, battle_pack) SELECT id, 101001011, {status}, 1, 0, 0, '', '{pack}' FROM user;");
+        }
+
+        PLXResponse reply = await server.Client.SendAsync(new RequestBattleBattleContinue());
+
+        Assert.Equal(code, reply.ResultCode);
+        Assert.Equal(code == 0 ? 1U : null, reply.GetNetStructType<ResponseBattleBattleContinue>()?._is_succeeded);
+        Assert.Equal(code == 0 ? 5 : 10, Number("SELECT SUM(free) FROM publisher_gem_ledger;"));
     }
 
     [Fact]

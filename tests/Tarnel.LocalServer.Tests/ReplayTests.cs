@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
 using Tarnel.Protocol;
@@ -97,6 +98,42 @@ public class ReplayTests
         server.Controls.AdvanceClock(TimeSpan.FromHours(hours));
 
         Assert.Equal(expected, (await server.Client.PostAsync(request)).Decoded().ResultCode);
+        Assert.Equal(1, server.Controls.RunCount(9203));
+    }
+
+    [Fact]
+    public async Task TheStoredRepliesInTheFileGiveNoTokenWithoutTheirRequest()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await server.LoginAsync("X-7");
+        EncodedRequest request = server.Client.Encode(new RequestSystemCheckMaintenanceNext("android", ""));
+        WireReply first = await server.Client.PostAsync(request);
+        string session = server.Client.SessionToken;
+        string next = server.Client.ApiToken;
+
+        using (SqliteConnection file = new($"Data Source={server.Host.DatabasePath};Pooling=False;Mode=ReadOnly"))
+        {
+            file.Open();
+            using SqliteCommand read = file.CreateCommand();
+            read.CommandText = "SELECT last_reply_body FROM session;";
+            string stored = (string)read.ExecuteScalar()!;
+            Assert.DoesNotContain(next, stored);
+            Assert.DoesNotContain(session, stored);
+            string deciphered;
+            try
+            {
+                deciphered = server.Client.Cipher.DecryptTrimmed(stored, isNet: true);
+            }
+            catch (FormatException)
+            {
+                deciphered = "";
+            }
+            Assert.DoesNotContain(next, deciphered);
+            Assert.DoesNotContain(session, deciphered);
+        }
+
+        // The request itself still opens its reply.
+        Assert.Equal(first.Body, (await server.Client.PostAsync(request)).Body);
         Assert.Equal(1, server.Controls.RunCount(9203));
     }
 

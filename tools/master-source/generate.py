@@ -67,8 +67,8 @@ def item(system_code, master_id, item_type, rarity, name, description, icon, lim
 
 
 GEM, PAID_GEM, COIN = code(FGEM, 1), code(PGEM, 2), code(GOLD, 1)
-item(GEM, "M0_00000001", FGEM, 1, "ジェム", "ガチャやスタミナ回復に使える宝石。", "icon_gem_01", 9999999)
-item(PAID_GEM, "M1_00000002", PGEM, 1, "有償ジェム", "購入したジェム。\\n無償ジェムより先に使われることはありません。", "icon_gem_02", 9999999)
+item(GEM, "M0_00000001", FGEM, 1, "霊石", "ガチャやスタミナ回復に使える宝石。", "icon_gem_01", 9999999)
+item(PAID_GEM, "M1_00000002", PGEM, 1, "有償霊石", "購入した霊石。\\n無償霊石より先に使われることはありません。", "icon_gem_02", 9999999)
 item(COIN, "M2_00000001", GOLD, 1, "ゴールド", "キャラクターの強化や進化に使うお金。", "icon_gold_01", 99999999)
 
 POTIONS = [
@@ -457,8 +457,8 @@ total = 0
 for level in range(1, USER_LEVELS + 1):
     step = 0 if level == 1 else 20 * level + (level * level) // 2 + (0 if level < 100 else 40 * (level - 99))
     total += step
-    row("MExperienceUser", level=level, user_experience=step, user_stamina=min(30 + (level - 1) // 2, 150),
-        user_follow=min(20 + level // 5, 80), user_follower=min(20 + level // 5, 80), user_exp_cumulative=total)
+    row("MExperienceUser", level=level, user_experience=step, user_stamina=min(30 + (level - 1), 150),
+        user_follow=min(20 + (level - 1), 100), user_follower=min(20 + (level - 1), 100), user_exp_cumulative=total)
 
 # ---------------------------------------------------------------- enemies
 
@@ -682,10 +682,10 @@ for (group, book, chapter, cname, label, bmap, titles) in CHAPTERS:
                 row("MQuestEventReward", **common, point_item_system_code=point_item, point=10 * t * power, **tabs)
 
 # The rotating-event page and the home event button read the first row: the group-7 event.
-row("MEventView", event_type=2, event_id=7001, asset_name="event_7001", sound_name="bgm_013", tips_url="webview/help/event_7001",
+row("MEventView", event_type=2, event_id=7001, asset_name="event_7001", sound_name="bgm_013", tips_url="help/event_7001",
     event_item_code=LOOP_POINT, start_date=FOREVER_START, end_date=FOREVER_END, chapter_title="英霊の試練",
     quest_title_color="#C8E6FF")
-row("MEventView", event_type=1, event_id=5001, asset_name="event_5001", sound_name="bgm_012", tips_url="webview/help/event_5001",
+row("MEventView", event_type=1, event_id=5001, asset_name="event_5001", sound_name="bgm_012", tips_url="help/event_5001",
     event_item_code=EVENT_POINT, start_date=EVENT_START, end_date=EVENT_END, chapter_title="星降る夜の竜",
     quest_title_color="#FFE27A")
 
@@ -696,14 +696,14 @@ SHOP = [  # id, category, name, order, payment, price, type, icon, sub id, sold,
     (90000001, "NoDisplay", "スキルブック所持枠拡張", 2, "Gem", 10, "Item", "", "", 5, "", 0, "None", 0, False, "スキルブックの所持枠を5増やします。"),
     (90000002, "NoDisplay", "アイテム所持枠拡張", 3, "Gem", 10, "Item", "", "", 5, "", 0, "None", 0, False, "アイテムの所持枠を5増やします。"),
     (90000003, "NoDisplay", "調理枠追加", 4, "Gem", 50, "Item", "", "", 1, "", 0, "None", 0, False, "調理枠を1つ増やします。"),
-    (90000100, "Stamina", "スタミナ回復", 1, "Gem", 5, "Item", "icon_stamina_01.png", "", 1, "", 0, "None", 0, False, "ジェムでスタミナを全回復します。"),
-    (90000101, "Stamina", "決戦場スタミナ回復", 2, "Gem", 5, "Item", "icon_stamina_02.png", "", 1, "", 0, "None", 0, False, "ジェムで決戦場のスタミナを全回復します。"),
+    (90000100, "Stamina", "スタミナ回復", 1, "Gem", 5, "Item", "icon_stamina_01.png", "", 1, "", 0, "None", 0, False, "霊石でスタミナを全回復します。"),
+    (90000101, "Stamina", "決戦場スタミナ回復", 2, "Gem", 5, "Item", "icon_stamina_02.png", "", 1, "", 0, "None", 0, False, "霊石で決戦場のスタミナを全回復します。"),
     (90000200, "NoDisplay", "コンティニュー", 1, "Gem", 5, "Item", "", "", 1, "", 0, "None", 0, False, "倒れた仲間を全員復活させて戦闘を続けます。"),
     (30000000, "Special", "スタミナ回復薬", 1, "Gem", 10, "Item", "icon_potion_01.png", "P0_00000001", 1, "", 0, "None", 0, False, "スタミナ回復薬を1個購入します。"),
     (30000001, "Special", "スタミナ回復薬 5個セット", 2, "Gem", 45, "Item", "icon_potion_01.png", "P0_00000001", 5, "M2_00000001", 1000, "Day", 3, True, "スタミナ回復薬5個のお得なセットです。\\n1日3回まで購入できます。"),
     (30000002, "Special", "決戦場回復薬", 3, "Gem", 10, "Item", "icon_potion_02.png", "P0_00000002", 1, "", 0, "None", 0, False, "決戦場回復薬を1個購入します。"),
     (30000003, "Special", "決戦場回復薬 5個セット", 4, "Gem", 45, "Item", "icon_potion_02.png", "P0_00000002", 5, "", 0, "Day", 3, True, "決戦場回復薬5個のお得なセットです。\\n1日3回まで購入できます。"),
-    (30000004, "Special", "召喚チケット", 5, "ChargeGemOnly", 30, "Item", "icon_ticket_01.png", "T0_00000001", 1, "", 0, "Month", 5, True, "召喚チケットを1枚購入します。\\n有償ジェムのみ使えます。"),
+    (30000004, "Special", "召喚チケット", 5, "ChargeGemOnly", 30, "Item", "icon_ticket_01.png", "T0_00000001", 1, "", 0, "Month", 5, True, "召喚チケットを1枚購入します。\\n有償霊石のみ使えます。"),
     # The item tab shows Item products only (by their MMaster row); the pack is kept off it.
     (30000010, "NoDisplay", "新米騎士応援パック", 6, "ChargeGemOnly", 120, "Pack", "icon_pack_01.png", "30000010", 1, "", 0, "Start", 1, True, "冒険の始まりに役立つアイテムのセットです。\\nお一人様1回限り。"),
 ]
@@ -725,7 +725,7 @@ row("MShopDiscount", game_product_discount_id=2, game_product_id=100000201, cons
     description="1日1回 半額召喚", start_datetime=FOREVER_START, end_datetime=FOREVER_END)
 row("MShopPack", pack_id=30000010, pack_icon_id="icon_pack_01", item_1_id="M1_00000002", item_1_count=120,
     item_2_id="P0_00000001", item_2_count=5, item_3_id="T0_00000002", item_3_count=1, item_4_id="M2_00000001",
-    item_4_count=50000, item_5_id="", item_5_count=0, description="有償ジェム120個、スタミナ回復薬5個、\\n★4以上確定チケット1枚、50,000ゴールドのセット。")
+    item_4_count=50000, item_5_id="", item_5_count=0, description="有償霊石120個、スタミナ回復薬5個、\\n★4以上確定チケット1枚、50,000ゴールドのセット。")
 
 # ---------------------------------------------------------------- gacha
 

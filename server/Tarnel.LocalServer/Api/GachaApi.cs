@@ -98,8 +98,8 @@ internal sealed class GachaApi(ServerMasterData master, GachaDice dice) : IApiFa
         GemWalletStore.EnsureTable(call.Db, call.Transaction);
         if (!byTicket && step._gacha_jems > 0)
         {
-            (int free, int charge) = xUid is null ? (0, 0) : GemWalletStore.Balance(call.Db, call.Transaction, xUid);
-            long usable = step._gacha_purchase_id == ValueDefine.GachaPurchaseId.Pgem ? charge : (long)free + charge;
+            (long free, long charge) = xUid is null ? (0, 0) : GemWalletStore.Balance(call.Db, call.Transaction, xUid);
+            long usable = step._gacha_purchase_id == ValueDefine.GachaPurchaseId.Pgem ? charge : free + charge;
             if (usable < step._gacha_jems)
             {
                 return ApiOutcome.Error(NotEnoughGem, "not enough gems");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 using Tarnel.LocalServer.Data;
 using Tarnel.Net.API.Response;
@@ -17,7 +18,7 @@ internal sealed class PartyApi(ServerMasterData? master = null) : IApiFamily
     public const int Set = 2202;
 
     /// <summary>The position texts, in the order of the party row's four fields.</summary>
-    public static readonly string[] Positions = ["front_upper", "front_lower", "back_upper", "back_lower"];
+    public static readonly ImmutableArray<string> Positions = ["front_upper", "front_lower", "back_upper", "back_lower"];
 
     private const int FirstPartyMinimum = 2;
 
@@ -37,7 +38,7 @@ internal sealed class PartyApi(ServerMasterData? master = null) : IApiFamily
     {
         uint frame = call.Request.GetUInt32("party_frame_num");
         ulong character = call.Request.GetUInt64("u_character_id");
-        int position = Array.IndexOf(Positions, call.Request.GetString("position"));
+        int position = Positions.IndexOf(call.Request.GetString("position"));
         if (position < 0)
         {
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "the position is none of the four");
@@ -69,7 +70,7 @@ internal sealed class PartyApi(ServerMasterData? master = null) : IApiFamily
             bool[] seen = new bool[Positions.Length];
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
-                int position = Array.IndexOf(Positions, property.Name);
+                int position = Positions.IndexOf(property.Name);
                 if (position < 0 || seen[position] || property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetUInt64(out ids[position]))
                 {
                     return null;

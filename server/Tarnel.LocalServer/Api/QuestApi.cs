@@ -70,6 +70,25 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         return ApiOutcome.Ok(new ResponseQuestGetQuestList([.. cleared], available, started, previous));
     }
 
+    /// <summary>
+    /// Whether a start of the quest may go ahead: a quest of the tutorial is the tutorial's to start; any other must be
+    /// open as the lists give it after the first tutorial. Without master data every quest may start.
+    /// </summary>
+    public static bool MayStart(ApiCall call, ServerMasterData master, ulong questId)
+    {
+        List<MQuest> quests = [.. master.Rows<MQuest>()];
+        if (quests.Count == 0)
+        {
+            return true;
+        }
+        if (quests.FirstOrDefault(q => q._quest_id == questId) is not { } quest)
+        {
+            return false;
+        }
+        return quest._quest_group_id == ValueDefine.QuestGroup.Tutorial
+            || new Opening(master, quests, QuestClearStore.List(call.Db, call.Transaction, call.UserId!.Value)).IsOpen(quest, inTutorial: false, call.ServerTime);
+    }
+
     private ulong[] Available(List<ulong> cleared, bool inTutorial, DateTime now)
     {
         List<MQuest> quests = [.. master.Rows<MQuest>()];
@@ -77,26 +96,33 @@ internal sealed class QuestApi(ServerMasterData master) : IApiFamily
         {
             return [NewPlayer.FirstQuest];
         }
-        HashSet<ulong> done = [.. cleared];
-        Dictionary<ulong, uint> groups = quests.GroupBy(q => q._quest_id).ToDictionary(g => g.Key, g => g.First()._quest_group_id);
-        ILookup<ulong, MQuestSchedule> schedules = master.Rows<MQuestSchedule>().ToLookup(s => s._quest_id);
+        Opening opening = new(master, quests, cleared);
         List<ulong> open = [];
         foreach (MQuest quest in quests)
         {
             bool tutorial = quest._quest_group_id == ValueDefine.QuestGroup.Tutorial;
-            if (tutorial != inTutorial)
-            {
-                continue;
-            }
-            uint require = quest._quest_open_require_id;
-            bool met = require == 0 || done.Contains(require)
-                || (!inTutorial && groups.GetValueOrDefault(require) == ValueDefine.QuestGroup.Tutorial);
-            if (met && IsScheduled([.. schedules[quest._quest_id]], now))
+            if (tutorial == inTutorial && opening.IsOpen(quest, inTutorial, now))
             {
                 open.Add(quest._quest_id);
             }
         }
         return [.. open];
+    }
+
+    // What decides whether a quest is open: the player's clears, the quests' groups and their schedule rows.
+    private sealed class Opening(ServerMasterData master, List<MQuest> quests, List<ulong> cleared)
+    {
+        private readonly HashSet<ulong> done = [.. cleared];
+        private readonly Dictionary<ulong, uint> groups = quests.GroupBy(q => q._quest_id).ToDictionary(g => g.Key, g => g.First()._quest_group_id);
+        private readonly ILookup<ulong, MQuestSchedule> schedules = master.Rows<MQuestSchedule>().ToLookup(s => s._quest_id);
+
+        public bool IsOpen(MQuest quest, bool inTutorial, DateTime now)
+        {
+            uint require = quest._quest_open_require_id;
+            bool met = require == 0 || this.done.Contains(require)
+                || (!inTutorial && this.groups.GetValueOrDefault(require) == ValueDefine.QuestGroup.Tutorial);
+            return met && IsScheduled([.. this.schedules[quest._quest_id]], now);
+        }
     }
 
     // The stamina check before a start: what the player has and what would be left (below 0 when it does not suffice); nothing is spent.

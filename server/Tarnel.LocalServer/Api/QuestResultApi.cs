@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 using Tarnel.LocalServer.Data;
 using Tarnel.Net;
@@ -10,8 +13,10 @@ namespace Tarnel.LocalServer.Api;
 /// <summary>
 /// What the quest results ask after a battle: following the companion (a player or one of the content's helpers),
 /// the gifts that arrived since a time, and the paid continue after a defeat, charged from the gem ledger once per request.
+/// A continue needs a lost battle under way: the player's quest slot in its battle, whose last saved pack (enciphered
+/// under the local key) has every party member dead.
 /// </summary>
-internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
+internal sealed class QuestResultApi(ServerMasterData master, ProtocolSettings settings) : IApiFamily
 {
     public const int Follow = 1104;
     public const int GiftUpdateList = 1201;
@@ -21,6 +26,9 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
     public const int FollowAlreadyFollowed = 6001;
     public const int FollowIsFollowingMax = 6002;
     public const int FollowIsFollowerMax = 6003;
+
+    /// <summary>A continue without a lost battle under way.</summary>
+    public const int NoLostBattle = ResultCodes.UserError;
 
     public void Register(ApiRouter router)
     {
@@ -80,6 +88,10 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
     private ApiOutcome Continue(ApiCall call)
     {
         ulong user = call.UserId!.Value;
+        if (!IsLost(QuestProgressStore.Find(call.Db, call.Transaction, user)))
+        {
+            return ApiOutcome.Error(NoLostBattle, "no lost battle is under way");
+        }
         MShop? price = master.Rows<MShop>().FirstOrDefault(p => p._game_product_id == ValueDefine.GameProductId.BattleContinue);
         string? xUid = UserStore.Xuid(call.Db, call.Transaction, user);
         if (price is null || price._consume_amount == 0 || xUid is null)
@@ -94,6 +106,34 @@ internal sealed class QuestResultApi(ServerMasterData master) : IApiFamily
     }
 
     private const string ContinuePrefix = "battle_continue:";
+
+    private bool IsLost(QuestProgress? slot)
+    {
+        if (slot is not { Status: ValueDefine.QuestStatus.Battle, BattlePack.Length: > 0 })
+        {
+            return false;
+        }
+        try
+        {
+            using PlaxAesEnc cipher = new(settings);
+            if (JsonNode.Parse(cipher.DecryptTrimmed(slot.BattlePack, isNet: false))?["player"] is not JsonObject party || party.Count == 0)
+            {
+                return false;
+            }
+            foreach (KeyValuePair<string, JsonNode?> member in party)
+            {
+                if (member.Value?["dead"] is not JsonValue dead || dead.GetValueKind() != JsonValueKind.True)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException or DecoderFallbackException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>The follow relation of a player and another as the companion list carries it: 2 when the player follows the other, plus 1 when the other follows the player.</summary>
     public static int FollowStatus(SqliteConnection db, SqliteTransaction transaction, ulong user, ulong other)

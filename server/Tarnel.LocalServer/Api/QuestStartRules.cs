@@ -5,7 +5,7 @@ using Tarnel.Net.Struct;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// What a quest start must hold and what it takes: the quest exists, the party of its frame holds at least one of
+/// What a quest start must hold and what it takes: the quest exists and is open to the player, the party of its frame holds at least one of
 /// the player's characters, the player has the stamina the quest costs and, when a dish goes along, one of it.
 /// A refused start changes nothing; an accepted one spends the stamina and one dish. The first tutorial's
 /// quests play with the party the tutorial gives, so their party is not checked.
@@ -21,6 +21,9 @@ internal static class QuestStartRules
     /// <summary>The party is empty or holds a character the player does not have.</summary>
     public const int InvalidParty = ResultCodes.InvalidRequestParam;
 
+    /// <summary>The quest is not open to the player (its requirement is not cleared, or no schedule row holds the time).</summary>
+    public const int NotOpen = ResultCodes.UserError;
+
     /// <summary>The item type of a dish.</summary>
     public const int DishType = 6;
 
@@ -33,6 +36,10 @@ internal static class QuestStartRules
         if (Cost(master, quest) is not { } cost)
         {
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"quest {quest} is not one of the master's");
+        }
+        if (!QuestApi.MayStart(call, master, quest))
+        {
+            return ApiOutcome.Error(NotOpen, $"quest {quest} is not open to the player");
         }
         if (quest / QuestGroupDigits != ValueDefine.QuestGroup.Tutorial && !HoldsParty(call, user, party))
         {

@@ -25,6 +25,7 @@ internal static class QuestWinRewards
 
         long experience = UserStore.Number(call.Db, call.Transaction, user, "user_experience") + (reward?._quest_reward_experience_user ?? 0);
         UserStore.SetNumber(call.Db, call.Transaction, user, "user_experience", experience);
+        UserStore.GrowLimits(call.Db, call.Transaction, user, master, experience);
         if (reward is not null)
         {
             AddCoins(call, user, reward._quest_reward_coin);
@@ -228,7 +229,7 @@ internal static class QuestWinRewards
     }
 
     /// <summary>Adds coins to the player's balance, up to its cap.</summary>
-    public static void AddCoins(ApiCall call, ulong user, uint coins)
+    internal static void AddCoins(ApiCall call, ulong user, uint coins)
     {
         using var command = Sql.Command(call.Db, call.Transaction, "UPDATE user SET user_coin = MIN(user_coin + $coins, 99999999) WHERE id = $id;");
         command.Parameters.AddWithValue("$coins", (long)coins);

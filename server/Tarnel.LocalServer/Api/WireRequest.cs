@@ -5,7 +5,8 @@ namespace Tarnel.LocalServer.Api;
 
 /// <summary>
 /// A decoded request body. Signed 32-bit integers arrive as JSON numbers; every other value as the
-/// text of its value ("3", "True", "").
+/// text of its value ("3", "True", ""). Every text in it, names included, is checked once on arrival: one that is
+/// not valid UTF-8, holds a lone surrogate or a NUL character makes the whole request a bad parameter.
 /// </summary>
 internal sealed class WireRequest
 {
@@ -17,6 +18,7 @@ internal sealed class WireRequest
         {
             throw new RequestParamException("The request is not a JSON object.");
         }
+        CheckTexts(root);
         this.root = root;
         ApiId = GetInt("api_id");
         UserId = GetUInt64("user_id");
@@ -63,6 +65,45 @@ internal sealed class WireRequest
         "False" => false,
         _ => throw Bad(key, "True or False"),
     };
+
+    // The document's own depth limit bounds the walk.
+    private static void CheckTexts(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    CheckText(element.GetString());
+                    break;
+                case JsonValueKind.Object:
+                    foreach (JsonProperty property in element.EnumerateObject())
+                    {
+                        CheckText(property.Name);
+                        CheckTexts(property.Value);
+                    }
+                    break;
+                case JsonValueKind.Array:
+                    foreach (JsonElement item in element.EnumerateArray())
+                    {
+                        CheckTexts(item);
+                    }
+                    break;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            throw new RequestParamException("A request text is not valid UTF-8.");
+        }
+    }
+
+    private static void CheckText(string? text)
+    {
+        if (text is not null && text.Contains('\0'))
+        {
+            throw new RequestParamException("A request text holds a NUL character.");
+        }
+    }
 
     private JsonElement Get(string key) =>
         root.TryGetProperty(key, out JsonElement value) ? value : throw new RequestParamException($"Request field \"{key}\" is missing.");

@@ -5,8 +5,15 @@ using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Data;
 
+/// <summary>
+/// Sessions and the last reply of each. Tokens are kept only as digests and a stored reply only sealed under a
+/// key derived from the request that it answered, so the file alone signs nobody in.
+/// </summary>
 internal static class SessionStore
 {
+    private const int NonceBytes = 12;
+    private const int TagBytes = 16;
+
     private const string Columns = """
         token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_request_digest,
         last_reply_body IS NOT NULL AND last_reply_signature IS NOT NULL, answered_at
@@ -21,13 +28,29 @@ internal static class SessionStore
     public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string token) =>
         Read(db, transaction, "token_digest = $key", Digest(token));
 
-    /// <summary>The reply the session gave last, if it is kept.</summary>
-    public static EncodedReply? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session)
+    /// <summary>
+    /// Names a request body: the digest it is matched by, and the key its stored reply is sealed under. The key
+    /// is derived from the body itself, which the file does not hold, so only a repeat of the request opens it.
+    /// </summary>
+    public static StoredRequest Identify(ReadOnlySpan<byte> body)
     {
-        using SqliteCommand command = Sql.Command(db, transaction, "SELECT last_reply_body, last_reply_signature FROM session WHERE token_digest = $token;");
+        byte[] key = new byte[32];
+        HKDF.DeriveKey(HashAlgorithmName.SHA256, body, key, [], "stored reply"u8);
+        return new StoredRequest(Convert.ToHexStringLower(SHA256.HashData(body)), key);
+    }
+
+    /// <summary>The reply the session gave last, if it is kept and was sealed for this request; else null.</summary>
+    public static EncodedReply? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session, StoredRequest request)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction,
+            "SELECT last_reply_body, last_reply_signature, last_request_digest FROM session WHERE token_digest = $token;");
         command.Parameters.AddWithValue("$token", session.TokenDigest);
         using SqliteDataReader reader = command.ExecuteReader();
-        return reader.Read() && !reader.IsDBNull(0) && !reader.IsDBNull(1) ? new EncodedReply(reader.GetString(0), reader.GetString(1)) : null;
+        if (!reader.Read() || reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2) || reader.GetString(2) != request.Digest)
+        {
+            return null;
+        }
+        return Open(reader.GetString(0), request) is { } body ? new EncodedReply(body, reader.GetString(1)) : null;
     }
 
     /// <summary>The user's session, if one is open (a login ends the others).</summary>
@@ -59,7 +82,7 @@ internal static class SessionStore
     /// and the token the next request must carry.
     /// </summary>
     public static void Answered(SqliteConnection db, SqliteTransaction transaction, string sessionDigest, string? usedApiTokenDigest,
-        int apiId, string requestDigest, EncodedReply reply, string nextApiToken, DateTimeOffset now)
+        int apiId, StoredRequest request, EncodedReply reply, string nextApiToken, DateTimeOffset now)
     {
         using SqliteCommand command = Sql.Command(db, transaction, """
             UPDATE session SET expected_api_token_digest = $next, last_api_token_digest = $used, last_api_id = $api,
@@ -70,8 +93,8 @@ internal static class SessionStore
         command.Parameters.AddWithValue("$next", Digest(nextApiToken));
         command.Parameters.AddWithValue("$used", usedApiTokenDigest is null ? DBNull.Value : usedApiTokenDigest);
         command.Parameters.AddWithValue("$api", apiId);
-        command.Parameters.AddWithValue("$request", requestDigest);
-        command.Parameters.AddWithValue("$body", reply.Body);
+        command.Parameters.AddWithValue("$request", request.Digest);
+        command.Parameters.AddWithValue("$body", Seal(reply.Body, request));
         command.Parameters.AddWithValue("$signature", reply.Signature);
         command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
         command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
@@ -91,6 +114,47 @@ internal static class SessionStore
             """);
         command.Parameters.AddWithValue("$before", before.ToUnixTimeSeconds());
         return command.ExecuteNonQuery();
+    }
+
+    // AES-GCM: nonce, tag, then the reply's text, in Base64.
+    private static string Seal(string body, StoredRequest request)
+    {
+        byte[] plain = Encoding.ASCII.GetBytes(body);
+        byte[] sealedText = new byte[NonceBytes + TagBytes + plain.Length];
+        Span<byte> nonce = sealedText.AsSpan(0, NonceBytes);
+        RandomNumberGenerator.Fill(nonce);
+        using AesGcm aes = new(request.SealKey, TagBytes);
+        aes.Encrypt(nonce, plain, sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes));
+        return Convert.ToBase64String(sealedText);
+    }
+
+    // Null for text that was not sealed under this request's key (another request, a damaged or older row).
+    private static string? Open(string stored, StoredRequest request)
+    {
+        byte[] sealedText;
+        try
+        {
+            sealedText = Convert.FromBase64String(stored);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        if (sealedText.Length < NonceBytes + TagBytes)
+        {
+            return null;
+        }
+        byte[] plain = new byte[sealedText.Length - NonceBytes - TagBytes];
+        try
+        {
+            using AesGcm aes = new(request.SealKey, TagBytes);
+            aes.Decrypt(sealedText.AsSpan(0, NonceBytes), sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes), plain);
+        }
+        catch (AuthenticationTagMismatchException)
+        {
+            return null;
+        }
+        return Encoding.ASCII.GetString(plain);
     }
 
     private static SessionRow? Read(SqliteConnection db, SqliteTransaction transaction, string where, object key)

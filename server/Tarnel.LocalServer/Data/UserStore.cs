@@ -108,9 +108,28 @@ internal static class UserStore
     public static int Level(ServerMasterData master, long experience) =>
         (int)master.Rows<MExperienceUser>().Where(r => (long)r._user_exp_cumulative <= experience).Select(r => r._level).DefaultIfEmpty(1u).Max();
 
+    /// <summary>The stamina maximum and the follow limits grow to the experience table's row of the level reached; they never shrink.</summary>
+    public static void GrowLimits(SqliteConnection db, SqliteTransaction transaction, ulong userId, ServerMasterData master, long experience)
+    {
+        int level = Level(master, experience);
+        if (master.Rows<MExperienceUser>().FirstOrDefault(r => r._level == level) is not { } row)
+        {
+            return;
+        }
+
+        foreach ((string column, long value) in new[] { ("max_stamina", (long)row._user_stamina), ("max_following", (long)row._user_follow), ("max_follower", (long)row._user_follower) })
+        {
+            if (Number(db, transaction, userId, column) < value)
+            {
+                SetNumber(db, transaction, userId, column, value);
+            }
+        }
+    }
+
     // Column names are this server's own; none comes from a request.
     private static string Column(string column) => column is "tutorial_progress" or "max_character_count" or "max_skill_count" or "user_companion" or "user_companion_system_code"
-        or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower"
+        or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower" or "max_stamina"
+        or "max_item_count"
         ? column
         : throw new ArgumentException($"{column} is not a number column of the user.", nameof(column));
 

@@ -32,13 +32,14 @@ public static class SoundFileList
     }
 
     /// <summary>
-    /// The files of the server list that are new, changed, or missing from the folder, in server
-    /// order; the first local entry of a name is the one compared. No local list lists every file.
+    /// The files of the server list that are new, changed, or missing from the folder (or there with
+    /// another size than listed: damaged), in server order; the first local entry of a name is the one
+    /// compared. No local list lists every file.
     /// </summary>
     public static List<SoundManager.kSoundListFile> Compare(
         IReadOnlyList<(string Name, string Hash, int Size)> server,
         IReadOnlyList<(string Name, string Hash, int Size)>? local,
-        Func<string, bool> fileExists)
+        Func<string, int, bool> fileHeld)
     {
         var first = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, hash, _) in local ?? [])
@@ -49,7 +50,7 @@ public static class SoundFileList
         var update = new List<SoundManager.kSoundListFile>();
         foreach (var (name, hash, size) in server)
         {
-            if (local is null || !first.TryGetValue(name, out var held) || held != hash || !fileExists(name))
+            if (local is null || !first.TryGetValue(name, out var held) || held != hash || !fileHeld(name, size))
             {
                 update.Add(new SoundManager.kSoundListFile(name, size, true));
             }

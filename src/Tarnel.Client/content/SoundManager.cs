@@ -105,7 +105,42 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
 
         var acb = MakePath(SoundFolder, name) + ".acb";
+        DropDamaged(name, acb, acb[..^4] + ".awb");
         return AddCueSheet(name, acb, acb[..^4] + ".awb");
+    }
+
+    // A sheet whose files are there at another size than the stored list gives them is damaged: its files go (the
+    // sheet is silent now) and the next file check fetches them again.
+    private void DropDamaged(string name, params string[] paths)
+    {
+        var listPath = MakePath(SoundFolder, SoundFileList.FileName);
+        if (!File.Exists(listPath) || SoundFileList.Parse(File.ReadAllText(listPath, Encoding.UTF8)) is not { } local)
+        {
+            return;
+        }
+
+        foreach (var path in paths)
+        {
+            var file = new FileInfo(path);
+            var listed = local.FirstOrDefault(e => e.Name == file.Name);
+            if (file.Exists && listed.Name is not null && file.Length != listed.Size)
+            {
+                Log.Warning($"sound: the file {file.Name} of the cue sheet {name} is damaged ({file.Length} bytes, {listed.Size} listed); it is fetched again");
+                try
+                {
+                    foreach (var each in paths)
+                    {
+                        File.Delete(each);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"sound: the damaged files of {name} cannot be removed: {e.Message}");
+                }
+
+                return;
+            }
+        }
     }
 
     public SoundSource? AddCueSheet(SoundDefine.CueSheetType type) => AddCueSheet(SoundDefine.ConvertCueSheetName(type));
@@ -247,7 +282,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
         var localPath = MakePath(SoundFolder, SoundFileList.FileName);
         var local = File.Exists(localPath) ? SoundFileList.Parse(File.ReadAllText(localPath, Encoding.UTF8)) : null;
-        _SoundList.updateList.AddRange(SoundFileList.Compare(server, local, name => File.Exists(MakePath(SoundFolder, name))));
+        _SoundList.updateList.AddRange(SoundFileList.Compare(server, local, (name, size) => new FileInfo(MakePath(SoundFolder, name)) is { Exists: true } file && file.Length == size));
         _SoundList.ListText = text;
         if (_SoundList.updateList.Count == 0)
         {

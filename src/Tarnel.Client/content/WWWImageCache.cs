@@ -38,33 +38,41 @@ public static class WWWImageCache
         }
     }
 
-    /// <summary>Delivers a sprite of the whole picture with a centred pivot; on any failure logs an error and calls nothing.</summary>
+    /// <summary>
+    /// Delivers a sprite of the whole picture with a centred pivot; a cached picture that no longer decodes is dropped
+    /// and fetched again. On any other failure logs an error and calls nothing.
+    /// </summary>
     public static IEnumerator LoadImage(string url, Action<Sprite> callback)
     {
+        Texture? texture = null;
         byte[]? bytes = null;
         if (HasCache(url))
         {
-            var read = Task.Run(() => File.ReadAllBytes(GetCacheFilePath(url)));
+            var path = GetCacheFilePath(url);
+            var read = Task.Run(() => File.ReadAllBytes(path));
             yield return Wait.Until(() => read.IsCompleted);
             bytes = read.IsCompletedSuccessfully ? read.Result : null;
+            texture = Decode(url, bytes);
+            if (texture is null)
+            {
+                Log.Warning($"WWWImageCache: the cached picture of {url} is damaged; it is fetched again");
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"WWWImageCache: the damaged picture cannot be removed: {e.Message}");
+                }
+            }
         }
-        else if (HttpGet.IsWebAddress(url, out _))
+
+        if (texture is null && HttpGet.IsWebAddress(url, out _))
         {
             var get = HttpGet.Start(World.Current, ContentHttp.Client, url);
             yield return Wait.Until(() => get.IsDone);
             bytes = get.Error == FetchError.None ? get.Bytes : null;
-        }
-
-        Texture? texture = null;
-        if (bytes is not null)
-        {
-            try
-            {
-                texture = PngImage.Decode(url, bytes);
-            }
-            catch (InvalidDataException)
-            {
-            }
+            texture = Decode(url, bytes);
         }
 
         if (texture is null)
@@ -75,5 +83,22 @@ public static class WWWImageCache
 
         CreateCache(url, bytes!);
         callback(new Sprite(url, texture));
+    }
+
+    private static Texture? Decode(string url, byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return PngImage.Decode(url, bytes);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 }

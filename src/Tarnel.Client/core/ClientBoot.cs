@@ -48,6 +48,7 @@ public static class ClientBoot
         GachaResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
+        ShopResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

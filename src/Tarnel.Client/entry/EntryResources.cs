@@ -55,7 +55,8 @@ public static class EntryResources
         UiBuild.Panel(t, "Band", new Vector2(0f, 150f), new Vector2(1280f, 230f), new Color(0f, 0f, 0f, 0.35f));
         UiBuild.Label(t, "Logo", "タルネル", 110f, new Vector2(0f, 175f), new Vector2(1200f, 140f), UiBuild.Gold, font: FontRole.Display);
         UiBuild.Label(t, "Subtitle", "〜 七つの食卓と王国の騎士 〜", 34f, new Vector2(0f, 80f), new Vector2(1200f, 50f), Color.White);
-        var prompt = UiBuild.Label(t, "TapToStart", "タップしてスタート", 40f, new Vector2(0f, -150f), new Vector2(700f, 60f), Color.White, font: FontRole.Bold);
+        // The prompt lies inside the lower band, clear of its edge.
+        var prompt = UiBuild.Label(t, "TapToStart", "タップしてスタート", 40f, new Vector2(0f, -215f), new Vector2(700f, 60f), Color.White, font: FontRole.Bold);
         var tap = prompt.GameObject.AddComponent<TitleTapToStart>();
         tap.label = prompt;
         UiBuild.Label(t, "Copyright", "© Tarnel", 20f, new Vector2(0f, -330f), new Vector2(600f, 30f), Color.White);
@@ -150,7 +151,7 @@ public static class EntryResources
         UiBuild.FullPanel(t, "Background", Night);
         UiBuild.Panel(t, "Window", new Vector2(0f, 20f), new Vector2(900f, 460f), UiBuild.Paper);
         UiBuild.Label(t, "Caption", "名前の登録", 40f, new Vector2(0f, 190f), new Vector2(800f, 60f), UiBuild.Wood, font: FontRole.Bold);
-        UiBuild.Label(t, "Guide", "あなたの名前を入力してください。\n名前はあとから変更できます。", 26f, new Vector2(0f, 100f), new Vector2(800f, 90f), UiBuild.Ink);
+        UiBuild.Label(t, "Guide", "あなたの名前を入力してください（10文字まで）。\n名前はあとから変更できます。", 26f, new Vector2(0f, 100f), new Vector2(800f, 90f), UiBuild.Ink);
 
         var field = UiBuild.Panel(t, "NameInput", new Vector2(0f, -10f), new Vector2(600f, 72f), Color.White);
         field.RaycastTarget = true;
@@ -160,6 +161,9 @@ public static class EntryResources
         input.TextComponent = typed;
         input.Placeholder = hint;
         input.CharacterLimit = 10;
+        var caret = UiBuild.Panel(field.Transform, "Caret", Vector2.Zero, new Vector2(3f, 40f), UiBuild.Ink);
+        caret.RaycastTarget = false;
+        input.Caret = caret;
 
         var shown = UiBuild.Label(t, "Name", string.Empty, 1f, new Vector2(0f, -400f), new Vector2(10f, 10f), Color.Clear);
         var ok = UiBuild.Button(t, "OkButton", "決定", new Vector2(0f, -140f), new Vector2(320f, 76f), () => { }, 30f);

@@ -143,9 +143,11 @@ public static class HomeResources
         return button.GameObject;
     }
 
+    // The lock sits on the button's left edge; a locked button answers wherever it appears, home or sub-menu.
     private static void Lockable(GameObject button, ulong quest)
     {
-        var lockIcon = UiBuild.Panel(button.Transform, "Lock", new Vector2(-72f, 0f), new Vector2(34f, 34f), new Color(0.2f, 0.2f, 0.2f));
+        var left = -(button.Transform.SizeDelta.X / 2f) + 20f;
+        var lockIcon = UiBuild.Panel(button.Transform, "Lock", new Vector2(left, 0f), new Vector2(34f, 34f), new Color(0.2f, 0.2f, 0.2f));
         UiBuild.Label(lockIcon.Transform, "Key", "鍵", 20f, Vector2.Zero, new Vector2(34f, 34f), Color.White).RaycastTarget = false;
         lockIcon.RaycastTarget = false;
         var lockable = button.AddComponent<HomeLockableButton>();
@@ -203,7 +205,7 @@ public static class HomeResources
             Shortcut<OrriginalQuestButton>("OrriginalQuestButton", "外伝"),
             Single("ストーリー", GameDefine.Scene.StorySelect),
             Single("英霊の試練", GameDefine.Scene.CyclingEvent),
-            Single("決戦場", GameDefine.Scene.PvpReady),
+            Locked(Single("決戦場", GameDefine.Scene.PvpReady), ArenaUnlockQuest),
         ]));
         group.subMenues.Add(Group(t, "CharaGroup", 4,
         [
@@ -212,7 +214,7 @@ public static class HomeResources
             Single("秘儀書一覧", GameDefine.Scene.SkillList),
             Single("キャラ強化", GameDefine.Scene.CharaStrengthen),
             Single("キャラ売却", GameDefine.Scene.CharaSale),
-            Single("料理", GameDefine.Scene.Cooking),
+            Locked(Single("料理", GameDefine.Scene.Cooking), CookingUnlockQuest),
             Episodes(),
         ]));
         group.subMenues.Add(Group(t, "FriendGroup", 2,
@@ -256,6 +258,12 @@ public static class HomeResources
         var item = button.AddComponent<HomeSubMenuItem>();
         item.nextScene = next;
         item.loadSceneType = load;
+    };
+
+    private static Action<GameObject> Locked(Action<GameObject> make, ulong quest) => button =>
+    {
+        make(button);
+        Lockable(button, quest);
     };
 
     // A quest shortcut: it selects its quest or group, then the item opens the quest selection.

@@ -11,7 +11,7 @@ public static class LocalServerFailure
 {
     public const string Caption = "サーバーを起動できません";
 
-    public const string Closing = "OKでゲームを終了します。  OK ends the game.";
+    public const string Closing = "OKでゲームを終了します。";
 
     /// <summary>Shows the reason now, or once the first scene has loaded; call on the main thread.</summary>
     public static void Show(World world, string reason)

@@ -228,7 +228,9 @@ public sealed partial class NetManager
                 UserInfo.UpdateRevision(r._resource_revision);
                 break;
             case ResponseQuestSetQuestStatus r:
+                // A win's rewards may hold gems.
                 UpdateFirstUser(r._user_data);
+                UpdateGemCount();
                 break;
             case ResponseShopBuy r:
                 Stores?.UpdateItem(r._reward_item_list);

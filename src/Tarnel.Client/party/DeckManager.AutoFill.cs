@@ -80,15 +80,12 @@ public partial class DeckManager
     private IEnumerator SendParty()
     {
         var index = m_SelectDeck;
-        var done = false;
-        NetUtil.Transmit<ResponsePartySet>(new RequestPartySet((uint)index + 1, PartyText(GameDataInfo.DeckData[index])), res =>
+        var failed = false;
+        yield return NetUtil.Transmitted<ResponsePartySet>(new RequestPartySet((uint)index + 1, PartyText(GameDataInfo.DeckData[index])),
+            res => DeckManager.UpdetaDeck(res._u_party), _ => failed = true);
+        if (failed)
         {
-            DeckManager.UpdetaDeck(res._u_party);
-            done = true;
-        }, _ => Resync(() => done = true));
-        while (!done)
-        {
-            yield return null;
+            yield return Resync();
         }
 
         m_DisPositionDeck?.ScrollOn();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using Tarnel.Client.Dialog;
@@ -21,7 +22,7 @@ public partial class DeckManager
     public const string BackgroundName = "bg_q_select_00";
 
     /// <summary>The position texts the server knows, in position order.</summary>
-    public static readonly string[] PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
+    public static readonly ImmutableArray<string> PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
 
     public enum MODE
     {
@@ -272,6 +273,17 @@ public partial class DeckManager
     protected override void OnDestroy()
     {
         base.OnDestroy();
+
+        // Left while swapping (a reboot): the header does not keep the swap's guard.
+        if (m_Mode == MODE.CHANGE_POSITION)
+        {
+            HeaderMenu.isEnabled = false;
+            if (HeaderMenu.Instance is { } header)
+            {
+                header.OnBackGuard = null;
+            }
+        }
+
         m_SkillIconBase = null;
         if (ReferenceEquals(Deck.GetIconDictionary(), m_IconDictionary))
         {
@@ -402,17 +414,16 @@ public partial class DeckManager
 
         m_Mode = MODE.REMOVE;
         var index = m_SelectDeck;
-        var done = false;
-        NetUtil.Transmit<ResponsePartySetSingleCharacter>(new RequestPartySetSingleCharacter((uint)index + 1, 0, position), res =>
+        var failed = false;
+        yield return NetUtil.Transmitted<ResponsePartySetSingleCharacter>(new RequestPartySetSingleCharacter((uint)index + 1, 0, position), res =>
         {
             DeckManager.UpdetaDeck(res._u_party);
             DataSetParty(index, m_SelectCharacter);
             PlaxTransferData.Clear();
-            done = true;
-        }, _ => Resync(() => done = true));
-        while (!done)
+        }, _ => failed = true);
+        if (failed)
         {
-            yield return null;
+            yield return Resync();
         }
 
         SetActive(m_RemoveCharaButton, false);
@@ -421,30 +432,26 @@ public partial class DeckManager
 
     private IEnumerator OnRemoveSkill()
     {
-        var member = Selected();
-        var id = member?.m_UniqueId ?? 0;
-        var done = 0;
+        var id = Selected()?.m_UniqueId ?? 0;
         for (var slot = 1; slot <= 2; slot++)
         {
             if (id == 0 || Card(slot) is not { m_SkillId: not 0 })
             {
-                done++;
                 continue;
             }
 
-            NetUtil.Transmit<ResponseCharacterUnsetSkill>(new RequestCharacterUnsetSkill(id, slot), res =>
+            var failed = false;
+            yield return NetUtil.Transmitted<ResponseCharacterUnsetSkill>(new RequestCharacterUnsetSkill(id, slot), res =>
             {
                 TakeCharacter(new UCharacterEntity(res._u_character));
                 TakeSkill(new USkillEntity(res._u_skill));
                 DataSetParty(m_SelectDeck, m_SelectCharacter);
                 PlaxTransferData.Clear();
-                done++;
-            }, _ => Resync(() => done++));
-        }
-
-        while (done < 2)
-        {
-            yield return null;
+            }, _ => failed = true);
+            if (failed)
+            {
+                yield return Resync();
+            }
         }
 
         SetActive(m_RemoveSkillButton, false);
@@ -485,13 +492,13 @@ public partial class DeckManager
         }
     }
 
-    /// <summary>Fetches the parties again after a refused or failed change, shows them, and then runs onEnd.</summary>
-    private void Resync(Action onEnd) =>
-        DeckManager.OnLoadRequestPartyGetList(() =>
+    /// <summary>A task fetching the parties again after a refused or failed change, and showing them.</summary>
+    private IEnumerator Resync() =>
+        NetUtil.Transmitted<ResponsePartyGetList>(new RequestPartyGetList(), res =>
         {
+            DeckManager.OnLoad(res);
             DataSetParty(m_SelectDeck, m_SelectCharacter);
-            onEnd();
-        }, onEnd);
+        }, _ => Log.Warning("DeckManager: the parties could not be fetched again"));
 
     // What a picker handed back: the party it changed, the changed character, the changed skill books.
     private static void ApplyPickerResults()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -14,9 +15,9 @@ public static class PartyResources
     private static readonly Color Shade = new(0f, 0f, 0f, 0.5f);
 
     // Where each position's tile stands in a frame: the front row on the right, towards the enemies.
-    private static readonly Vector2[] Places = [new(140f, 80f), new(140f, -95f), new(-140f, 80f), new(-140f, -95f)];
+    private static readonly ImmutableArray<Vector2> Places = [new(140f, 80f), new(140f, -95f), new(-140f, 80f), new(-140f, -95f)];
 
-    private static readonly (string Caption, bool Float)[] Stats =
+    private static readonly ImmutableArray<(string Caption, bool Float)> Stats =
         [("HP", false), ("攻撃", false), ("防御", false), ("補助", false), ("速度", false), ("会心率", true), ("ガード率", true)];
 
     public static void Register(World world)

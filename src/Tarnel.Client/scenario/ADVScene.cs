@@ -7,6 +7,7 @@ public sealed class ADVScene : PlaxSceneBase
 {
     protected override IEnumerator OnInitialized()
     {
+        HeaderMenu.Close();
         SoundManager.Instance?.StopBGM();
         yield return null;
     }

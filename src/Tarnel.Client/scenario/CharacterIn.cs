@@ -49,8 +49,7 @@ public sealed class CharacterIn : CommandBase
             stage.GetPortrait()[slot]?.SetActive(true);
             stage.PortraitOf(slot)?.ChangeEmotion((EmotionType)face);
             Place(stage, slot, side);
-            Portrait.Show(stage.GetCharaNameImage()[slot], stage.CharaName[slot]);
-            Portrait.Show(stage.GetCharaNickNameImage()[slot], stage.NickName[slot]);
+            stage.ShowPlates(slot);
             stage.TalkingCharaName[side] = slot;
         }
     }
@@ -85,6 +84,14 @@ public sealed class CharacterIn : CommandBase
             if (image is not null)
             {
                 image.Color = image.Color with { A = alpha };
+            }
+        }
+
+        foreach (var label in (ReadOnlySpan<Text?>)[stage.GetCharaNameText()[slot], stage.GetCharaNickNameText()[slot]])
+        {
+            if (label is not null)
+            {
+                label.Color = label.Color with { A = alpha };
             }
         }
     }

@@ -60,9 +60,7 @@ public sealed class CharacterLoad : CommandBase
 
         if (FindCharacter(id) is { } row)
         {
-            var name = row._name ?? string.Empty;
-            var mark = name.IndexOf('】', StringComparison.Ordinal);
-            stage.LogName[slot] = mark >= 0 ? name[(mark + 1)..] : name;
+            (stage.LogName[slot], stage.NickText[slot]) = ADVCharaManager.SplitName(row._name ?? string.Empty);
             var voice = row._voice ?? "0";
             if (SoundManager.Instance?.LoadVoice(voice) is { } source)
             {
@@ -73,6 +71,7 @@ public sealed class CharacterLoad : CommandBase
         }
         else
         {
+            stage.NickText[slot] = string.Empty;
             ScenarioContent.LoadAsset<TextAsset>(data, "log_name_" + id, bundle, AssetBundleDefine.AssetType.portrait, text =>
             {
                 if (text is not null)
@@ -109,6 +108,6 @@ public sealed class CharacterLoad : CommandBase
     }
 
     // The master row of a character id; ids that are not numbers, or below 0, match nothing.
-    private static Tarnel.Net.Struct.MCharacter? FindCharacter(string id) =>
+    internal static Tarnel.Net.Struct.MCharacter? FindCharacter(string id) =>
         ulong.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? PlayerMasterData.CharacterOfId(value) : null;
 }

@@ -27,13 +27,14 @@ public sealed class CharacterName : CommandBase
         }
 
         var logName = ArgumentCount >= 5 && TryText(5, out var given) ? given : null;
-        data.StartCoroutine(Load(data, stage, slot, string.Format(CultureInfo.InvariantCulture, PortraitBase<Image>.assetBundleFormat, id), plate, nick, logName));
+        data.StartCoroutine(Load(data, stage, slot, id, plate, nick, logName));
     }
 
     public override bool Proc() => m_loadEnd;
 
-    private IEnumerator Load(ADVDataManager data, ADVCharaManager stage, int slot, string bundle, string plate, string nick, string? logName)
+    private IEnumerator Load(ADVDataManager data, ADVCharaManager stage, int slot, string id, string plate, string nick, string? logName)
     {
+        var bundle = string.Format(CultureInfo.InvariantCulture, PortraitBase<Image>.assetBundleFormat, id);
         var pending = 2;
         ScenarioContent.LoadAsset<Sprite>(data, plate, bundle, AssetBundleDefine.AssetType.portrait, sprite =>
         {
@@ -45,6 +46,7 @@ public sealed class CharacterName : CommandBase
 
             pending--;
         });
+        stage.NickText[slot] = CharacterLoad.FindCharacter(id) is { } row ? ADVCharaManager.SplitName(row._name ?? string.Empty).Nick : string.Empty;
         if (logName is not null)
         {
             stage.LogName[slot] = logName;

@@ -122,10 +122,22 @@ public static class ScenarioResources
                 image.RaycastTarget = false;
             }
 
+            // The plates are pictures; the name and nickname are written over them from the master data.
+            PlateLabel(name.Transform, 30f);
+            PlateLabel(nick.Transform, 20f);
+
             name.Enabled = false;
             nick.Enabled = false;
             window.SetActive(false);
         }
+    }
+
+    private static void PlateLabel(Transform plate, float size)
+    {
+        var label = UiBuild.Label(plate, "Label", "", size, Vector2.Zero, Vector2.Zero, Color.White, font: FontRole.Bold);
+        label.Transform.Stretch();
+        label.RaycastTarget = false;
+        label.Enabled = false;
     }
 
     // The backlog view: a dark layer that takes every tap, the records in a scrolling list and the close button.

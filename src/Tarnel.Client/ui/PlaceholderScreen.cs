@@ -12,10 +12,10 @@ public sealed class PlaceholderScreen : PlaxSceneBase
 {
     private static readonly (string Label, GameDefine.Scene Scene)[] Links =
     [
-        ("ホーム Home", GameDefine.Scene.Home),
-        ("ガチャ Gacha", GameDefine.Scene.Gacha),
-        ("ショップ Shop", GameDefine.Scene.Shop),
-        ("クエスト Quest", GameDefine.Scene.QuestSelect),
+        ("ホーム", GameDefine.Scene.Home),
+        ("ガチャ", GameDefine.Scene.Gacha),
+        ("ショップ", GameDefine.Scene.Shop),
+        ("クエスト", GameDefine.Scene.QuestSelect),
     ];
 
     public GameDefine.Scene Scene { get; private set; }
@@ -80,11 +80,10 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         var t = Transform;
         UiBuild.FullPanel(t, "Background", UiBuild.Paper);
         UiBuild.Panel(t, "Band", new Vector2(0f, 150f), new Vector2(1280f, 200f), UiBuild.Wood with { A = 0.9f });
-        UiBuild.Label(t, "Title", "タルネル  Tarnel", 60f, new Vector2(0f, 190f), new Vector2(1200f, 84f), Color.White, font: FontRole.Display);
-        UiBuild.Label(t, "Subtitle", "ゲームを準備しています — Getting the game ready", 30f, new Vector2(0f, 115f), new Vector2(1200f, 44f), Color.White);
-        UiBuild.Label(t, "SceneName", Scene.ToString(), 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
-        UiBuild.Label(t, "Stack", StackText(), 22f, new Vector2(0f, -25f), new Vector2(1200f, 34f), UiBuild.Ink);
-        UiBuild.Label(t, "Landing", BootLanding.Describe(Scene), 26f, new Vector2(0f, -62f), new Vector2(1240f, 36f), UiBuild.Wood);
+        UiBuild.Label(t, "Title", "タルネル", 60f, new Vector2(0f, 190f), new Vector2(1200f, 84f), Color.White, font: FontRole.Display);
+        UiBuild.Label(t, "Subtitle", "ゲームを準備しています", 30f, new Vector2(0f, 115f), new Vector2(1200f, 44f), Color.White);
+        // A player reads no scene name or back stack here: the screen only says it is not ready.
+        UiBuild.Label(t, "SceneName", "この画面は準備中です。", 30f, new Vector2(0f, 20f), new Vector2(1200f, 44f), UiBuild.Ink, font: FontRole.Bold);
 
         if (Scene is GameDefine.Scene.Logo)
         {
@@ -92,7 +91,7 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         }
         else if (Scene is GameDefine.Scene.Title)
         {
-            UiBuild.Button(t, "Start", "タップしてスタート  Tap to start", new Vector2(0f, -150f), new Vector2(520f, 80f), () => Go(GameDefine.Scene.Home));
+            UiBuild.Button(t, "Start", "タップしてスタート", new Vector2(0f, -150f), new Vector2(520f, 80f), () => Go(GameDefine.Scene.Home));
         }
         else
         {
@@ -102,11 +101,11 @@ public sealed class PlaceholderScreen : PlaxSceneBase
                 UiBuild.Button(t, "Link" + scene, label, new Vector2(-465f + (i * 310f), -110f), new Vector2(290f, 70f), () => Go(scene), 24f);
             }
 
-            UiBuild.Button(t, "Detail", "詳細を重ねる  Open detail", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, true), 24f);
-            UiBuild.Button(t, "Battle", "バトルへ  Battle (tips)", new Vector2(160f, -210f), new Vector2(400f, 70f), () => PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain), 24f);
-            UiBuild.Button(t, "Back", "戻る Back", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
-            UiBuild.Button(t, "Dialog", "ダイアログ Dialog", new Vector2(0f, -295f), new Vector2(320f, 64f), OpenSampleDialog, 24f);
-            UiBuild.Button(t, "Gallery", "UIギャラリー Gallery", new Vector2(-360f, -295f), new Vector2(320f, 64f), UiGalleryScreen.Open, 24f);
+            UiBuild.Button(t, "Detail", "詳細を重ねる", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, true), 24f);
+            UiBuild.Button(t, "Battle", "バトルへ", new Vector2(160f, -210f), new Vector2(400f, 70f), () => PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain), 24f);
+            UiBuild.Button(t, "Back", "戻る", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
+            UiBuild.Button(t, "Dialog", "ダイアログ", new Vector2(0f, -295f), new Vector2(320f, 64f), OpenSampleDialog, 24f);
+            UiBuild.Button(t, "Gallery", "UIギャラリー", new Vector2(-360f, -295f), new Vector2(320f, 64f), UiGalleryScreen.Open, 24f);
             if (Scene == GameDefine.Scene.Home)
             {
                 QuestShortcutLinks.Build(t, 70f);
@@ -125,9 +124,9 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         var t = Transform;
         UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.55f));
         UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
-        UiBuild.Label(t, "Title", Scene + "  (重ねた画面 overlay)", 32f, new Vector2(0f, 130f), new Vector2(700f, 50f), UiBuild.Ink, font: FontRole.Bold);
-        UiBuild.Label(t, "Body", "下の画面はそのまま残ります。\nThe screen below stays loaded.", 26f, new Vector2(0f, 30f), new Vector2(700f, 100f), UiBuild.Ink);
-        UiBuild.Button(t, "Close", "閉じる Close", new Vector2(0f, -130f), new Vector2(300f, 70f), () => PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene), 26f);
+        UiBuild.Label(t, "Title", "重ねた画面", 32f, new Vector2(0f, 130f), new Vector2(700f, 50f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Label(t, "Body", "下の画面はそのまま残ります。", 26f, new Vector2(0f, 30f), new Vector2(700f, 100f), UiBuild.Ink);
+        UiBuild.Button(t, "Close", "閉じる", new Vector2(0f, -130f), new Vector2(300f, 70f), () => PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(Scene), 26f);
     }
 
     private static void OpenSampleDialog() =>
@@ -138,17 +137,6 @@ public sealed class PlaceholderScreen : PlaxSceneBase
         });
 
     private static void Go(GameDefine.Scene scene) => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
-
-    private static string StackText()
-    {
-        var entries = PlaxSceneManager.StackEntries;
-        if (entries.Length == 0)
-        {
-            return "戻り先なし  (back stack empty)";
-        }
-
-        return "戻り先 Back stack: " + string.Join(" ← ", entries.Select(e => e.scene.ToString()));
-    }
 
     private IEnumerator AutoAdvance()
     {

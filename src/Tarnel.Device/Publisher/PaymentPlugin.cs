@@ -54,21 +54,45 @@ public sealed class PaymentPlugin
         }
     }
 
-    /// <summary>This device's id, kept in the device folder.</summary>
+    /// <summary>
+    /// This device's id, kept in the device folder with the user last signed in. A damaged file is set aside; the id
+    /// then comes back from the publisher's note of the folder, or a new one is made.
+    /// </summary>
     public string DeviceId
     {
         get
         {
-            var path = Path.Combine(options.DeviceFolder, "publisher-device.json");
-            var stored = StoredJson.Read(path);
+            var stored = StoredJson.ReadOrSetAside(DeviceFile);
             if ((string?)stored["uuid"] is { Length: > 0 } uuid)
             {
                 return uuid;
             }
 
-            uuid = Guid.NewGuid().ToString("N");
-            StoredJson.Write(path, new JsonObject { ["uuid"] = uuid });
+            uuid = backend.DeviceOfFolder(Folder) ?? Guid.NewGuid().ToString("N");
+            StoredJson.Write(DeviceFile, new JsonObject { ["uuid"] = uuid });
             return uuid;
+        }
+    }
+
+    private string DeviceFile => Path.Combine(options.DeviceFolder, "publisher-device.json");
+
+    private string Folder => Path.GetFullPath(options.DeviceFolder);
+
+    // The user of this device, kept beside its id so that a publisher store that lost its records gives the same one back.
+    private string QueryXuid()
+    {
+        var uuid = DeviceId;
+        var stored = StoredJson.ReadOrSetAside(DeviceFile);
+        var found = backend.XuidOf(uuid, (string?)stored["xuid"], Folder);
+        Remember(uuid, found);
+        return found;
+    }
+
+    private void Remember(string uuid, string? user)
+    {
+        if ((string?)StoredJson.ReadOrSetAside(DeviceFile)["xuid"] != user)
+        {
+            StoredJson.Write(DeviceFile, new JsonObject { ["uuid"] = uuid, ["xuid"] = user });
         }
     }
 
@@ -265,7 +289,7 @@ public sealed class PaymentPlugin
                 authorized = true;
                 return null;
             case "queryXuid":
-                xuid = backend.XuidOf(DeviceId);
+                xuid = QueryXuid();
                 return new JsonObject { ["x_uid"] = xuid, ["x_app_id"] = appId };
             case "verifyAge":
                 var (group, birthday, limit) = backend.Age(User);
@@ -289,6 +313,7 @@ public sealed class PaymentPlugin
                 var result = ParseObject(Text(args, 0), 8001);
                 backend.Migrate(DeviceId, (string?)result["migration_token"] ?? "", (string?)result["src_x_uid"] ?? "");
                 xuid = (string?)result["src_x_uid"];
+                Remember(DeviceId, xuid);
                 return null;
             case "queryProductList":
                 return new JsonObject { ["welcome"] = 0, ["products"] = new JsonArray(backend.Products.Select(p => (JsonNode)ProductJson(p)).ToArray()) };

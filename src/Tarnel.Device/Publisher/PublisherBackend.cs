@@ -36,9 +36,22 @@ public sealed class PublisherBackend
     public IReadOnlyList<GemProduct> Products { get; }
 
     /// <summary>The user of a device, made on its first query; a device whose account moved away fails with 20.</summary>
-    public string XuidOf(string uuid) => Change(root =>
+    public string XuidOf(string uuid) => XuidOf(uuid, null, null);
+
+    /// <summary>
+    /// The user of a device, made on its first query; a device whose account moved away fails with 20. A device this
+    /// store does not know (its records were lost) gets back the user it <paramref name="remembered"/>, when that user
+    /// is unknown here too or belongs to the device. The device's folder is noted, so a device that lost its own file
+    /// finds its id again (<see cref="DeviceOfFolder"/>).
+    /// </summary>
+    public string XuidOf(string uuid, string? remembered, string? folder) => Change(root =>
     {
         var device = Device(root, uuid);
+        if (folder is not null)
+        {
+            Map(root, "folders")[folder] = uuid;
+        }
+
         if ((bool?)device["migrated"] == true)
         {
             throw new PublisherException(20, "the account of this device was moved to another device");
@@ -49,13 +62,32 @@ public sealed class PublisherBackend
             return known;
         }
 
+        var users = Users(root);
         var next = ((long?)root["nextXuid"] ?? 100000000001L);
+        if (remembered is { Length: > 0 } && long.TryParse(remembered, NumberStyles.None, CultureInfo.InvariantCulture, out var kept)
+            && (users[remembered] is not JsonObject owner || (string?)owner["uuid"] == uuid))
+        {
+            root["nextXuid"] = Math.Max(next, kept + 1);
+            device["xuid"] = remembered;
+            users[remembered] ??= new JsonObject { ["uuid"] = uuid, ["ageGroup"] = 0, ["birthday"] = "" };
+            return remembered;
+        }
+
         root["nextXuid"] = next + 1;
         var xuid = next.ToString(CultureInfo.InvariantCulture);
         device["xuid"] = xuid;
-        Users(root)[xuid] = new JsonObject { ["uuid"] = uuid, ["ageGroup"] = 0, ["birthday"] = "" };
+        users[xuid] = new JsonObject { ["uuid"] = uuid, ["ageGroup"] = 0, ["birthday"] = "" };
         return xuid;
     });
+
+    /// <summary>The id of the device last seen in a folder, if this store noted one.</summary>
+    public string? DeviceOfFolder(string folder)
+    {
+        lock (gate)
+        {
+            return (string?)Map(StoredJson.ReadOrSetAside(file), "folders")[folder];
+        }
+    }
 
     /// <summary>Fails with 20 when the device's account moved away, with 14 when its user was made inactive.</summary>
     public void CheckDevice(string uuid) => Change(root =>
@@ -81,7 +113,7 @@ public sealed class PublisherBackend
     {
         lock (gate)
         {
-            var user = User(StoredJson.Read(file), xuid);
+            var user = User(StoredJson.ReadOrSetAside(file), xuid);
             var group = (int?)user["ageGroup"] ?? 0;
             return (group, (string?)user["birthday"] ?? "", MonthlyLimit(group));
         }
@@ -271,7 +303,7 @@ public sealed class PublisherBackend
     {
         lock (gate)
         {
-            return Map(StoredJson.Read(file), "orders")
+            return Map(StoredJson.ReadOrSetAside(file), "orders")
                 .Where(o => o.Value is JsonObject v && (string?)v["xuid"] == xuid && (string?)v["state"] == "charged")
                 .Select(o => o.Key).ToList();
         }
@@ -282,7 +314,7 @@ public sealed class PublisherBackend
     {
         lock (gate)
         {
-            return Map(StoredJson.Read(file), "orders")
+            return Map(StoredJson.ReadOrSetAside(file), "orders")
                 .Count(o => o.Value is JsonObject v && (string?)v["xuid"] == xuid && (string?)v["state"] == state);
         }
     }
@@ -292,7 +324,7 @@ public sealed class PublisherBackend
     {
         lock (gate)
         {
-            return Spending(StoredJson.Read(file), xuid);
+            return Spending(StoredJson.ReadOrSetAside(file), xuid);
         }
     }
 
@@ -360,7 +392,7 @@ public sealed class PublisherBackend
     {
         lock (gate)
         {
-            var root = StoredJson.Read(file);
+            var root = StoredJson.ReadOrSetAside(file);
             var result = change(root);
             StoredJson.Write(file, root);
             return result;

@@ -10,7 +10,9 @@ namespace Tarnel.Engine;
 /// without query (never under a name from outside); its version and CRC-32 go into a journal of
 /// records, one line per stored file, the last line of an address counting: a file is held only
 /// through its line. Every download is checked against the CRC it was asked for before it is stored;
-/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A file is complete, checked and
+/// a mismatch is a <see cref="FetchError.Cache"/> and stores nothing. A held file is checked against
+/// its CRC again as it is opened: one that no longer matches or does not open is deleted, forgotten
+/// and downloaded again, and what that download gives is the load's outcome. A file is complete, checked and
 /// closed before its line is appended, and a line cut short is ignored, so a load cut off at any point
 /// leaves the old state or the new one. An address without a line is written in place (what a cut-off
 /// write leaves there has no line and is written over next time); one with a line, or one that
@@ -134,16 +136,36 @@ public sealed class BundleCache
         {
             Track(Task.Run(() =>
             {
-                var (error, text, opened) = Open(open, path);
-                world.Post(() => Finish(load, key, path, version, crc, (error, text, opened), downloaded: false, done));
+                var outcome = OpenHeld(open, path, crc);
+                if (outcome.Error == FetchError.None)
+                {
+                    world.Post(() => Finish(load, key, path, version, crc, outcome, downloaded: false, done));
+                    return;
+                }
+
+                // A held file that no longer checks or opens is forgotten and fetched again.
+                Log.Warning($"BundleCache: the held copy of {key} is damaged ({outcome.Text}); it is downloaded again");
+                DeleteQuietly(path);
+                world.Post(() =>
+                {
+                    Records().Remove(key);
+                    Download(load, address, key, path, version, crc, open, done, ahead: true);
+                });
             }));
             return load;
         }
 
+        Download(load, address, key, path, version, crc, open, done, ahead);
+        return load;
+    }
+
+    private void Download(BundleLoad load, string address, string key, string path, int version, uint crc, Func<string, object?>? open,
+        Action<BundleLoad>? done, bool ahead)
+    {
         if (!HttpGet.IsWebAddress(address, out _))
         {
             world.Post(() => Finish(load, key, path, version, crc, (FetchError.Other, $"not an http or https address: {address}", null), downloaded: true, done));
-            return load;
+            return;
         }
 
         void Start()
@@ -168,7 +190,6 @@ public sealed class BundleCache
         }
 
         StartWaiting();
-        return load;
     }
 
     /// <summary>Frees the places of the transfers that failed on the network, so waiting ones start again.</summary>
@@ -269,6 +290,31 @@ public sealed class BundleCache
         {
             return (FetchError.Cache, $"the stored file cannot be opened: {e.Message}", null);
         }
+    }
+
+    // On the worker: a held file is opened only when its bytes still have the CRC it was stored with.
+    private static (FetchError Error, string Text, object? Opened) OpenHeld(Func<string, object?>? open, string path, uint crc)
+    {
+        try
+        {
+            var check = new System.IO.Hashing.Crc32();
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 64 * 1024))
+            {
+                check.Append(file);
+            }
+
+            var got = check.GetCurrentHashAsUInt32();
+            if (got != crc)
+            {
+                return (FetchError.Cache, $"CRC mismatch: the held file has {got}, it was stored with {crc}", null);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (FetchError.Cache, $"the held file cannot be read: {e.Message}", null);
+        }
+
+        return Open(open, path);
     }
 
     // On the worker: whether the download may write in place: no line for the address and no other

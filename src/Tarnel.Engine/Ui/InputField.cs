@@ -16,6 +16,7 @@ public class InputField : Behaviour, IPointerClickHandler
     private string text = string.Empty;
     private Text? textComponent;
     private Graphic? placeholder;
+    private Graphic? caret;
     private InputContentType contentType;
     private char asteriskChar = '*';
     private bool focusedThisFrame;
@@ -30,6 +31,17 @@ public class InputField : Behaviour, IPointerClickHandler
     public int CharacterLimit { get; set; }
 
     public bool IsFocused { get; private set; }
+
+    /// <summary>The insertion mark: shown after the text while the field is focused.</summary>
+    public Graphic? Caret
+    {
+        get => caret;
+        set
+        {
+            caret = value;
+            Refresh();
+        }
+    }
 
     public string Text
     {
@@ -96,6 +108,7 @@ public class InputField : Behaviour, IPointerClickHandler
 
         IsFocused = true;
         focusedThisFrame = true;
+        Refresh();
     }
 
     /// <summary>Ends the edit: raises <see cref="OnEndEdit"/> when the field was focused.</summary>
@@ -107,6 +120,7 @@ public class InputField : Behaviour, IPointerClickHandler
         }
 
         IsFocused = false;
+        Refresh();
         OnEndEdit.Invoke(text);
     }
 
@@ -114,7 +128,11 @@ public class InputField : Behaviour, IPointerClickHandler
 
     protected override void OnCreate() => Refresh();
 
-    protected override void OnDisable() => IsFocused = false;
+    protected override void OnDisable()
+    {
+        IsFocused = false;
+        Refresh();
+    }
 
     protected override void Update()
     {
@@ -224,6 +242,20 @@ public class InputField : Behaviour, IPointerClickHandler
         if (placeholder is not null)
         {
             placeholder.Enabled = text.Length == 0;
+        }
+
+        if (caret is not null)
+        {
+            caret.Enabled = IsFocused;
+            if (IsFocused && textComponent is not null)
+            {
+                // Just right of the text's end, for a left-aligned text beside the mark (both children of one parent).
+                var box = textComponent.Transform;
+                var rect = box.LocalRect;
+                var at = box.LocalPosition;
+                var x = at.X + rect.X + MathF.Min(textComponent.PreferredWidth, rect.Width) + 2f;
+                caret.Transform.LocalPosition = new System.Numerics.Vector3(x, at.Y + rect.Y + (rect.Height / 2f), 0f);
+            }
         }
     }
 

@@ -24,8 +24,10 @@ public sealed class SoundDownloadTests : IDisposable
         }
     }
 
+    // Server list, local list, files present (a name with "~" is there at another size), files to fetch.
     public static TheoryData<string, string?, string[], string[]> Compares => new()
     {
+        { "a,h1,10,b,h2,20", "a,h1,10,b,h2,20", ["a", "b~"], ["b"] },
         { "a,h1,10,b,h2,20", null, [], ["a", "b"] },
         { "a,h1,10,b,h2,20", "a,h1,10,b,h2,20", ["a", "b"], [] },
         { "a,h1,10,b,h2,20", "a,h1,10,b,old,20", ["a", "b"], ["b"] },
@@ -40,7 +42,7 @@ public sealed class SoundDownloadTests : IDisposable
     [MemberData(nameof(Compares))]
     public void NewChangedAndMissingFilesAreListedInServerOrder(string server, string? local, string[] present, string[] expected)
     {
-        var list = SoundFileList.Compare(SoundFileList.Parse(server)!, local is null ? null : SoundFileList.Parse(local)!, present.Contains);
+        var list = SoundFileList.Compare(SoundFileList.Parse(server)!, local is null ? null : SoundFileList.Parse(local)!, (name, _) => present.Contains(name));
         Assert.Equal(expected, list.Select(e => e.FileName));
         Assert.All(list, e => Assert.True(e.IsUpdate));
     }

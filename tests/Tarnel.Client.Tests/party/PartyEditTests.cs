@@ -60,6 +60,41 @@ public sealed class PartyEditTests : IDisposable
         Assert.Equal(DeckManager.MODE.DECK, screen.m_Mode);
     }
 
+    [Fact]
+    public void RemovingTheSkillBooksSendsOneRequestPerFilledSlotAndRebuildsTheMemberInEveryParty()
+    {
+        f.Seed([Character(21, Code(2), 3, frame2: 32)], Skill(32, SkillAny, equip: 21));
+        server = Parties([21, 11, 0, 0], [0, 0, 0, 0], [0, 0, 21, 0]);
+        var screen = f.Open();
+        Tap(screen, 0);
+        Assert.True(screen.m_RemoveSkillButton!.Interactable);
+        var count = f.Screen.Server.Count + 1;
+
+        Press(screen.m_RemoveSkillButton);
+        f.Screen.RunUntil(() => Dialog(8007) is not null, "dialog 8007");
+        Dialog(8007)!.OnYes!();
+        f.Screen.RunUntil(() => f.Screen.Server.Count >= count, "unset sent");
+        var sent = f.Screen.Server.Requests[count - 1];
+        Assert.Equal(("21", "2"), (sent.Field("u_character_id"), sent.Field("skill_frame_no")));
+        var bare = Character(21, Code(2), 3);
+        sent.Respond(f.Screen.Server.Ok(new ResponseCharacterUnsetSkill(Map(bare.table), Map(Skill(32, SkillAny).table))));
+        f.Screen.RunUntil(() => screen.m_Mode == DeckManager.MODE.DECK, "editing again");
+
+        Assert.Equal(count, f.Screen.Server.Count);
+        Assert.Equal(0UL, UserDataManager.Instance!.GetItem<Tarnel.Net.Ustruct.UCharacterEntity>(c => c.table._id == 21)!.table._skill_frame_2);
+        Assert.All(new[] { GameDataInfo.DeckData[0]!.m_DeckDataChara[0]!, GameDataInfo.DeckData[2]!.m_DeckDataChara[2]! }, m => Assert.False(m.m_Equipped));
+        Assert.False(screen.m_RemoveSkillButton.Interactable);
+    }
+
+    private static Dictionary<string, object?> Map(object row) => new()
+    {
+        ["table"] = row,
+        ["valueObject"] = new Dictionary<string, object?>
+        {
+            ["can_evolve"] = false, ["rarity"] = 3, ["next_level_total_exp"] = 300, ["max_level"] = 50, ["correction_attack"] = 0, ["correction_defense"] = 0,
+        },
+    };
+
     // Each change the phone makes first, refused: the parties are fetched again and shown, and editing goes on.
     [Theory]
     [InlineData("swap")]

@@ -31,24 +31,53 @@ public sealed class PlatformBadInputTests
         }
     }
 
-    [Fact]
-    public void ACorruptPublisherStoreFailsTheCallThroughTheErrorRoadAndStaysAsItWas()
+    public enum DeviceFile
     {
-        using var f = new PublisherFixture();
-        f.StartUp();
-        var store = Path.Combine(f.ServiceFolder, "publisher.json");
-        File.WriteAllText(store, "{ torn");
-        var failed = false;
-        using (f.Client.ExpectErrors("found its store unreadable"))
-        {
-            GameLib.QueryOrder(new Product("{\"product_id\":\"" + f.StandIn.Backend.Products[0].ProductId + "\"}"), _ => { }, () => failed = true);
-            f.Host.RunUntil(() => f.Dialog<UIDialog_OK>() is not null, 10, "error shown");
-        }
-
-        Assert.Equal("エラーコード:17220", f.Dialog<UIDialog_OK>()!.dialogController!.caption!.Content);
-        Assert.Equal("{ torn", File.ReadAllText(store));
-        Assert.False(failed);
+        DeviceId,
+        PublisherStore,
     }
+
+    // A junk, half-written or empty device file is set aside with a line naming it; the start-up goes on as on a new
+    // device and gives back the same publisher user, and the orders road works.
+    [Theory]
+    [InlineData(DeviceFile.DeviceId, "junk \u0001\u0002")]
+    [InlineData(DeviceFile.DeviceId, "{\"uuid\":\"4f")]
+    [InlineData(DeviceFile.DeviceId, "")]
+    [InlineData(DeviceFile.PublisherStore, "{ torn")]
+    [InlineData(DeviceFile.PublisherStore, "[1, 2]")]
+    [InlineData(DeviceFile.PublisherStore, "")]
+    public void ADamagedDeviceFileIsSetAsideNamedInTheLogAndTheSameUserSignsInAgain(DeviceFile damaged, string content)
+    {
+        var device = Directory.CreateTempSubdirectory("tarnel-device-").FullName;
+        var service = Path.Combine(device, PublisherSetup.ServiceFolderName);
+        try
+        {
+            string first;
+            using (var before = new PublisherFixture(device, service))
+            {
+                first = before.StartUp();
+            }
+
+            var path = damaged == DeviceFile.DeviceId ? Path.Combine(device, "publisher-device.json") : Path.Combine(service, "publisher.json");
+            File.WriteAllText(path, content);
+            using var f = new PublisherFixture(device, service);
+            using var log = LogCapture.Start(f.World);
+            Assert.Equal(first, f.StartUp());
+            Assert.Contains(log.Lines, l => l.Message.Contains(path, StringComparison.Ordinal) && l.Message.Contains("set aside", StringComparison.Ordinal));
+            Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+            Assert.Null(f.Dialog<UIDialog_OK>());
+            var failed = false;
+            Order? seen = null;
+            GameLib.QueryOrder(new Product("{\"product_id\":\"" + f.StandIn.Backend.Products[0].ProductId + "\"}"), o => seen = o, () => failed = true);
+            f.Client.RunUntil(() => seen is not null || failed || f.Dialog<UIDialog_OK>() is not null, "order answered", 600);
+            Assert.NotNull(seen);
+        }
+        finally
+        {
+            Directory.Delete(device, recursive: true);
+        }
+    }
+
 
     [Theory]
     [InlineData("{\"RESULT\":\"OK\",\"DATA\":{\"filter_status\":1.0}}", FilterResult.GRAY)]

@@ -39,7 +39,9 @@ public sealed class QuestSelectScreenTests : IDisposable
         Assert.True(locked.Transform.Find("BookMarkRoot/LockIcon")!.GameObject.ActiveSelf);
         Assert.Null(locked.GetComponent<BookMarkTabBase>());
         Assert.Equal([304002011UL, 304001011], Banners(screen));
-        Assert.Equal("月曜日の試練", screen.m_textChpaterTitle!.Content);
+
+        // The heading names the day of the first quest listed, not the group's first chapter.
+        Assert.Equal("火曜日の試練", screen.m_textChpaterTitle!.Content);
         Assert.False(screen.m_storySelectButton!.ActiveSelf);
     }
 

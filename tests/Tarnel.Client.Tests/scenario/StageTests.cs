@@ -33,6 +33,10 @@ public sealed class StageTests
         Assert.Equal(1f, stage.GetCharaNameImage()[1]!.Color.A);
         Assert.Equal("txt_name_8", stage.GetCharaNameImage()[1]!.Sprite!.Name);
 
+        // The plate is a picture; the name on it is written from the character's name.
+        var plate = stage.GetCharaNameText()[1]!;
+        Assert.Equal(("八", true, 1f), (plate.Content, plate.Enabled, plate.Color.A));
+
         f.TurnPage();
         f.RunUntil(() => f.Commands.Contains("CharaOut") && f.AtPageWait, "left");
         Assert.False(stage.GetCharaShow()[1]!.ActiveSelf);

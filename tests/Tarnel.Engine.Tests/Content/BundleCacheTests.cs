@@ -105,6 +105,62 @@ public sealed class BundleCacheTests : IDisposable
         Assert.True(new BundleCache(host.World, new HttpClient(files), cache.Directory).IsCached(Address, 1));
     }
 
+    public enum Damage
+    {
+        Junk,
+        Truncated,
+        Empty,
+        OneByteChanged,
+    }
+
+    [Theory]
+    [InlineData(Damage.Junk)]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.OneByteChanged)]
+    public void AHeldFileThatNoLongerChecksIsForgottenAndFetchedAgain(Damage damage)
+    {
+        Run(cache.Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
+        var path = cache.FileOf(Address);
+        byte[] damaged = damage switch
+        {
+            Damage.Junk => "this is not a packed file"u8.ToArray(),
+            Damage.Truncated => Body[..(Body.Length / 2)],
+            Damage.Empty => [],
+            _ => [.. Body[..^1], (byte)(Body[^1] ^ 0x40)],
+        };
+        File.WriteAllBytes(path, damaged);
+
+        var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);
+        var load = Run(reopened.Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
+
+        Assert.Equal((FetchError.None, true), (load.Error, load.Downloaded));
+        Assert.Equal(Body, load.Opened);
+        Assert.Equal(2, files.Requests);
+        Assert.Equal(Body, File.ReadAllBytes(path));
+        var next = Run(new BundleCache(host.World, new HttpClient(files), cache.Directory).Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
+        Assert.Equal((FetchError.None, false, 2), (next.Error, next.Downloaded, files.Requests));
+    }
+
+    [Fact]
+    public void AHeldFileThatDoesNotOpenIsFetchedAgainAndAFailedFetchIsTheLoadsError()
+    {
+        Run(cache.Load(Address, 1, Crc32.Compute(Body), File.ReadAllBytes));
+        var opens = 0;
+        object? Open(string path) => ++opens == 1 ? throw new InvalidDataException("not a packed file") : File.ReadAllBytes(path);
+        files.Answer = (HttpStatusCode)0;
+
+        var reopened = new BundleCache(host.World, new HttpClient(files), cache.Directory);
+        var load = Run(reopened.Load(Address, 1, Crc32.Compute(Body), Open));
+
+        Assert.Equal(FetchError.Network, load.Error);
+        Assert.False(reopened.IsCached(Address, 1));
+        Assert.False(new BundleCache(host.World, new HttpClient(files), cache.Directory).IsCached(Address, 1));
+        files.Answer = HttpStatusCode.OK;
+        var again = Run(reopened.Load(Address, 1, Crc32.Compute(Body), Open));
+        Assert.Equal((FetchError.None, true), (again.Error, again.Downloaded));
+    }
+
     [Fact]
     public void NoMoreThanTheGivenTransfersRunAndTheNextStartsWithoutWaitingForAFrame()
     {

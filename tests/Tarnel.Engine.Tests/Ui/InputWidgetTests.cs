@@ -165,6 +165,27 @@ public sealed class InputWidgetTests : IDisposable
         Assert.Equal(["たな", "たなこ"], ended);
     }
 
+    // The caret shows only while the field is focused, and stands after the text.
+    [Fact]
+    public void AnInputFieldsCaretShowsWhileFocusedAfterTheText()
+    {
+        var (field, shown, _) = Field();
+        shown.Alignment = TextAnchor.MiddleLeft;
+        var caret = Widget("Caret", Vector2.Zero, new Vector2(3, 40), field.Transform).GetComponent<Image>()!;
+        field.Caret = caret;
+        Assert.False(caret.Enabled);
+
+        host.Tap(Screen(0, 0));
+        var empty = caret.Transform.AnchoredPosition.X;
+        host.World.Input.FeedText("たなか");
+        host.RunFrame();
+        Assert.True(caret.Enabled);
+        Assert.True(caret.Transform.AnchoredPosition.X > empty);
+        host.World.Input.FeedEnter();
+        host.RunFrame();
+        Assert.False(caret.Enabled);
+    }
+
     [Theory]
     [InlineData(InputContentType.Digits, 0, "19９0a-05", "19005", "19005")] // full-width digits are not digits here
     [InlineData(InputContentType.Password, 4, "abcdef", "abcd", "****")]

@@ -46,21 +46,21 @@ public sealed class ActionStage : IContentStage
         var files = new List<(string Type, string Name, PackedFileWriter File)>
         {
             (SpriteAnim, ActionScripts.Missile, AssetCatalog.Template(ActionScripts.Missile, new Picture("effect", 48, 48, Color.Clear).Disc(20, Color.FromBytes(255, 255, 255, 230)), t => PlaceholderTemplates.Effect(ActionScripts.Missile, t, 48, [("fly", Color.FromBytes(255, 220, 120))], 8))),
-            (SpriteAnim, ActionScripts.MissileHit, AssetCatalog.Template(ActionScripts.MissileHit, AssetCatalog.Effect("HIT"), t => PlaceholderTemplates.Effect(ActionScripts.MissileHit, t, 128, [("hit", Color.FromBytes(255, 150, 90))], 12))),
+            (SpriteAnim, ActionScripts.MissileHit, AssetCatalog.Template(ActionScripts.MissileHit, AssetCatalog.Effect(12, 0.42f), t => PlaceholderTemplates.Effect(ActionScripts.MissileHit, t, 128, [("hit", Color.FromBytes(255, 150, 90))], 12))),
         };
         foreach (var skill in skills)
         {
             var effect = ActionScripts.EffectName(skill.Id);
-            files.Add((SpriteAnim, effect, AssetCatalog.Template(effect, AssetCatalog.Effect("SKILL"), t => PlaceholderTemplates.Effect(effect, t, 128, [("play", Color.White)], ActionScripts.EffectFrames))));
+            files.Add((SpriteAnim, effect, AssetCatalog.Template(effect, AssetCatalog.Effect(8, 0.5f), t => PlaceholderTemplates.Effect(effect, t, 128, [("play", Color.White)], ActionScripts.EffectFrames))));
             if (skill.IsEx)
             {
                 var cutIn = ActionScripts.CutInName(skill.Id);
-                files.Add((SpriteAnim, cutIn, AssetCatalog.Template(cutIn, AssetCatalog.Banner("EX " + skill.Id, Color.FromBytes(40, 40, 160)), t => PlaceholderTemplates.Banner(cutIn, t, 640, 120))));
+                files.Add((SpriteAnim, cutIn, AssetCatalog.Template(cutIn, AssetCatalog.Banner(Emblems.Mark.Burst, Color.FromBytes(40, 40, 160)), t => PlaceholderTemplates.Banner(cutIn, t, 640, 120))));
 
                 // The card the ex skill's cut-in shows.
                 var card = new PackedFileWriter();
                 var key = skill.Id.ToString("D8", System.Globalization.CultureInfo.InvariantCulture);
-                AssetCatalog.AddTexture(card, key, AssetCatalog.Panel("EX CARD " + key, 256, 360, AssetCatalog.Hue(skill.Id * 7919)));
+                AssetCatalog.AddTexture(card, key, Emblems.SkillCard(skill.Id, 6, 1 + (int)(skill.Id % 3)));
                 files.Add((SkillImage, "skill_image_" + key, card));
             }
         }

@@ -5,8 +5,8 @@ using Tarnel.Protocol;
 namespace Tarnel.ContentBuilder.Assets;
 
 /// <summary>
-/// What the sample content holds, per asset type: packed files of placeholder pictures, each
-/// showing its own name or id, the sprite-animation templates and a few texts. Deterministic.
+/// What the sample content holds, per asset type: packed files of pictures drawn by code (figures, scenes,
+/// icons and cards, none with a word on it), the sprite-animation templates and a few texts. Deterministic.
 /// </summary>
 internal static class AssetCatalog
 {
@@ -18,79 +18,81 @@ internal static class AssetCatalog
     public static readonly string[] BitmapFonts = ["font_nml", "font_cri", "font_blk", "font_hel"];
 
     private static readonly Color Ink = Color.FromBytes(250, 250, 250);
-    private static readonly Color Dark = Color.FromBytes(30, 32, 44);
 
     /// <summary>
-    /// Every packed file, as (type folder, file name without extension, contents): a body template for each name given,
-    /// the two icons of each character id given, and a dish icon for each dish system code given.
+    /// Every packed file, as (type folder, file name without extension, contents): a body for each name given,
+    /// the two icons of each character id given, the icons and cards of each skill, and a dish icon for each dish system code given.
     /// </summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters, IEnumerable<ulong> dishes)
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IEnumerable<string> bodies, IReadOnlyList<string> characters, IEnumerable<ulong> dishes, Looks looks)
     {
         foreach (var id in CharacterIds)
         {
             var key = id.ToString(CultureInfo.InvariantCulture);
-            yield return ("portrait", "portrait_" + key, Single("portrait_" + key, Panel("PORTRAIT " + key, 256, 384, Hue(id))));
+            var look = looks.Character((id % 100000000).ToString(CultureInfo.InvariantCulture));
+            var portrait = new Picture("portrait", 256, 384, Color.Clear);
+            portrait.Gradient(0, 0, 256, 384, Look.Lighter(look.Garment, 0.4f), Look.Darker(look.Garment, 0.5f));
+            Figures.Standing(portrait, look, 128, 372, 340);
+            yield return ("portrait", "portrait_" + key, Single("portrait_" + key, portrait.Frame(4, look.Trim)));
         }
 
         // Character icons go by character id, as the screens and the battle ask for them.
         foreach (var key in characters)
         {
-            var hue = Hue(ulong.Parse(key, CultureInfo.InvariantCulture));
-            yield return ("iconchara_s", "icon_chara_s" + key, Single("icon_chara_s" + key, Icon(key, 64, hue)));
-            yield return ("iconchara_m", "icon_chara_m" + key, Single("icon_chara_m" + key, Icon(key, 128, hue)));
+            var look = looks.Character(key);
+            yield return ("iconchara_s", "icon_chara_s" + key, Single("icon_chara_s" + key, Figures.Bust(look, 64)));
+            yield return ("iconchara_m", "icon_chara_m" + key, Single("icon_chara_m" + key, Figures.Bust(look, 128)));
         }
 
         // Bodies are named as the character and enemy rows name them ("ss_ch_10000001", "ss_en_50001000").
         foreach (var body in bodies)
         {
-            var label = body.Length > 6 ? body[6..] : body;
-            var seed = 0UL;
-            foreach (var ch in body)
-            {
-                seed = (seed * 31) + ch;
-            }
-
-            yield return ("spriteanim", body, Body(body, label.Length >= 3 ? label : label.PadLeft(3, '0'), Hue(seed)));
+            yield return ("spriteanim", body, Body(body, looks.Body(body)));
         }
 
-        foreach (var id in SkillIds)
+        // Each skill's icon (the battle's skill button), its small icon and its card; the fixed test skills too.
+        foreach (var id in SkillIds.Concat(looks.Skills.Keys).Distinct().Order())
         {
             var key = id.ToString("D8", CultureInfo.InvariantCulture);
-            var colour = Hue(id * 7919);
-            yield return ("skillicon", key, Single(key, Icon("SKILL " + key, 128, colour)));
-            yield return ("skillicon_m", "m" + key, Single("m" + key, Icon("S " + key, 96, colour)));
-            yield return ("skillimage", "skill_image_" + key, Single(key, Panel("CARD " + key, 256, 360, colour)));
+            var (rarity, classType) = looks.Skills.TryGetValue(id, out var row) ? row : (1 + (int)(id % 5), 1 + (int)(id % 3));
+            if (!looks.Skills.ContainsKey(id))
+            {
+                // A master skill's icon comes with the items' icons (it is an item row's icon too).
+                yield return ("skillicon", key, Single(key, Emblems.SkillIcon(id, rarity, classType, 128)));
+            }
+
+            yield return ("skillicon_m", "m" + key, Single("m" + key, Emblems.SkillIcon(id, rarity, classType, 96)));
+            yield return ("skillimage", "skill_image_" + key, Single(key, Emblems.SkillCard(id, rarity, classType)));
         }
 
-        yield return ("skillicon", "skillbtnbase", Single("skillbtnbase", Frame("SKILL", 128, 128)));
+        yield return ("skillicon", "skillbtnbase", Single("skillbtnbase", Emblems.Socket(128)));
         var parts = new PackedFileWriter();
         // Stars of rarities 1 to 6 (an ex skill's card is rarity 6).
         for (var r = 1; r <= 6; r++)
         {
-            AddTexture(parts, $"card_star{r:00}", Icon($"STAR {r}", 64, Color.FromBytes(220, 180, 40)));
+            AddTexture(parts, $"card_star{r:00}", Emblems.RarityStar(r, 64));
         }
 
-        AddTexture(parts, "card_back", Panel("CARD BACK", 256, 360, Color.FromBytes(60, 60, 90)));
+        AddTexture(parts, "card_back", Emblems.CardBack(256, 360));
         yield return ("skillimage", "skillparts", parts);
 
         foreach (var font in BitmapFonts)
         {
-            yield return ("bitmapfont", font, Single(font, DigitStrip(font)));
+            yield return ("bitmapfont", font, Single(font, DigitStrip(font), digits: true));
         }
 
-        yield return ("battleui", "gage_bt_hp_00", Single("gage_bt_hp_00", Panel("HP", 256, 24, Color.FromBytes(60, 190, 90))));
-        yield return ("battleui", "frame_bt_cha_00", Single("frame_bt_cha_00", Frame("CHARA", 160, 160)));
-        yield return ("bg", "bg_q_select_00", Single("bg_q_select_00", Background("BG_Q_SELECT_00", Color.FromBytes(40, 70, 120))));
-        yield return ("advbg", "advbg_0001", Single("advbg_0001", Background("ADVBG_0001", Color.FromBytes(90, 60, 110))));
-        yield return ("thumbnail", "thumbnail_0001", Single("thumbnail_0001", Panel("QUEST 0001", 240, 120, Color.FromBytes(70, 110, 80))));
-        yield return ("pvp_ui", "pvp_rank_00", Single("pvp_rank_00", Icon("RANK", 96, Color.FromBytes(170, 60, 60))));
-        yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner("GACHA 0001", Color.FromBytes(200, 90, 40))));
-        yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner("SHOP 0001", Color.FromBytes(40, 140, 160))));
-        yield return ("mission", "mission_icon_00", Single("mission_icon_00", Icon("MISSION", 96, Color.FromBytes(120, 100, 40))));
-        yield return ("item_icon", "item_icon_0001", Single("item_icon_0001", Icon("ITEM 0001", 96, Color.FromBytes(100, 80, 160))));
-        yield return ("attribute_icon", "attribute_icon_01", Single("attribute_icon_01", Icon("ATTR 1", 48, Color.FromBytes(200, 60, 60))));
-        yield return ("loginbonus", "loginbonus_bg_00", Single("loginbonus_bg_00", Background("LOGIN BONUS", Color.FromBytes(150, 110, 60))));
-        yield return ("result", "result_bg_00", Single("result_bg_00", Background("RESULT", Color.FromBytes(50, 50, 70))));
+        yield return ("battleui", "gage_bt_hp_00", Single("gage_bt_hp_00", Bar(256, 24, Color.FromBytes(60, 190, 90))));
+        yield return ("battleui", "frame_bt_cha_00", Single("frame_bt_cha_00", Frame(160, 160)));
+        yield return ("bg", "bg_q_select_00", Single("bg_q_select_00", Scenes.Scene("bg_q_select_00", "field", 640, 360)));
+        yield return ("advbg", "advbg_0001", Single("advbg_0001", Scenes.Scene("advbg_0001", "town", 640, 360)));
+        yield return ("thumbnail", "thumbnail_0001", Single("thumbnail_0001", Thumbnail("thumbnail_0001", 240, 120)));
+        yield return ("pvp_ui", "pvp_rank_00", Single("pvp_rank_00", Emblems.Icon(Emblems.Mark.Shield, 96, Color.FromBytes(110, 40, 40), 4)));
+        yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner(Emblems.Mark.Gem, Color.FromBytes(200, 90, 40))));
+        yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner(Emblems.Mark.Bag, Color.FromBytes(40, 140, 160))));
+        yield return ("mission", "mission_icon_00", Single("mission_icon_00", Emblems.Icon(Emblems.Mark.Scroll, 96, Color.FromBytes(120, 100, 40), 3)));
+        yield return ("item_icon", "item_icon_0001", Single("item_icon_0001", Emblems.Icon(Emblems.Mark.Bag, 96, Color.FromBytes(100, 80, 160), 2)));
+        yield return ("attribute_icon", "attribute_icon_01", Single("attribute_icon_01", Emblems.Icon(Emblems.Mark.Flame, 48, Emblems.ClassGround(1), 3)));
+        yield return ("loginbonus", "loginbonus_bg_00", Single("loginbonus_bg_00", Scenes.Scene("loginbonus_bg_00", "room", 640, 360)));
+        yield return ("result", "result_bg_00", Single("result_bg_00", Scenes.Scene("result_bg_00", "night", 640, 360)));
         yield return ("common", "common_frame", Sprites("common", "frame_com_00", "frame_com_01", "btn_com_00"));
         yield return ("balloon_tex", "balloon", Sprites("balloon", "balloon_00", "balloon_01", "balloon_02"));
         yield return ("dish", "dish_icon", Sprites("dish", ["bg_com_itemicon_01", .. dishes.Select(DishIconName).Distinct()]));
@@ -103,21 +105,25 @@ internal static class AssetCatalog
         yield return ("prefab", "battlenum", BattleNumbers());
         yield return ("prefab", "charaicon", Sprites("charaicon", "CharaIcon_M", "CharaIcon_L", "skillrank_star_s01", "skillrank_star_s02", "skillrank_star_s03", "skillrank_star_s04"));
 
-        foreach (var telop in new[] { "ss_anime_bt_start", "ss_anime_bt_boss", "ss_anime_bt_next", "ss_anime_bt_end" })
+        foreach (var (telop, mark, colour) in new[]
         {
-            yield return ("spriteanim", telop, Template(telop, Banner(telop.ToUpperInvariant()[12..], Color.FromBytes(180, 40, 40)), t => PlaceholderTemplates.Banner(telop, t, 640, 120)));
+            ("ss_anime_bt_start", Emblems.Mark.Swords, Color.FromBytes(180, 40, 40)), ("ss_anime_bt_boss", Emblems.Mark.Skull, Color.FromBytes(90, 20, 60)),
+            ("ss_anime_bt_next", Emblems.Mark.Arrow, Color.FromBytes(40, 90, 160)), ("ss_anime_bt_end", Emblems.Mark.Laurel, Color.FromBytes(160, 120, 30)),
+        })
+        {
+            yield return ("spriteanim", telop, Template(telop, Banner(mark, colour), t => PlaceholderTemplates.Banner(telop, t, 640, 120)));
         }
 
         var hit = new[] { ("SLASH", Color.FromBytes(255, 255, 255)), ("BLOW", Color.FromBytes(255, 200, 80)), ("STAB", Color.FromBytes(200, 240, 255)), ("MAGIC", Color.FromBytes(200, 120, 255)) };
-        yield return ("spriteanim", "ss_ef_hit", Template("ss_ef_hit", Effect("HIT"), t => PlaceholderTemplates.Effect("ss_ef_hit", t, 128, [.. hit])));
-        yield return ("spriteanim", "ss_ef_bahudebahu", Template("ss_ef_bahudebahu", Effect("STATUS"), t => PlaceholderTemplates.Effect("ss_ef_bahudebahu", t, 128,
+        yield return ("spriteanim", "ss_ef_hit", Template("ss_ef_hit", Effect(12, 0.42f), t => PlaceholderTemplates.Effect("ss_ef_hit", t, 128, [.. hit])));
+        yield return ("spriteanim", "ss_ef_bahudebahu", Template("ss_ef_bahudebahu", Effect(4, 0.8f), t => PlaceholderTemplates.Effect("ss_ef_bahudebahu", t, 128,
             [("BUFF", Color.FromBytes(120, 200, 255)), ("DEBUFF", Color.FromBytes(255, 120, 120)), ("BAD", Color.FromBytes(160, 90, 200))], 30)));
-        foreach (var (aura, word) in new[] { ("ss_ef_skill_beast", "BEAST"), ("ss_ef_skill_majic", "MAGIC"), ("ss_ef_skill_wing", "WING"), ("ss_ef_skill_other", "OTHER") })
+        foreach (var (aura, points) in new[] { ("ss_ef_skill_beast", 6), ("ss_ef_skill_majic", 8), ("ss_ef_skill_wing", 10), ("ss_ef_skill_other", 5) })
         {
-            yield return ("spriteanim", aura, Template(aura, Effect(word), t => PlaceholderTemplates.Effect(aura, t, 128, [("FRONT", Color.White), ("REAR", Color.FromBytes(180, 180, 180))], 40)));
+            yield return ("spriteanim", aura, Template(aura, Aura(points), t => PlaceholderTemplates.Effect(aura, t, 128, [("FRONT", Color.White), ("REAR", Color.FromBytes(180, 180, 180))], 40)));
         }
 
-        yield return ("spriteanim", "ss_ef_cutin_ex_10000001", Template("ss_ef_cutin_ex_10000001", Banner("EX 10000001", Color.FromBytes(40, 40, 160)), t => PlaceholderTemplates.Banner("ss_ef_cutin_ex_10000001", t, 640, 120)));
+        yield return ("spriteanim", "ss_ef_cutin_ex_10000001", Template("ss_ef_cutin_ex_10000001", CutIn(looks.Character("10000001")), t => PlaceholderTemplates.Banner("ss_ef_cutin_ex_10000001", t, 640, 120)));
     }
 
     /// <summary>The sprite name of a dish's icon: its system code's last three digits.</summary>
@@ -136,14 +142,26 @@ internal static class AssetCatalog
         return [.. rows.RootElement.EnumerateArray().Select(r => r.GetProperty("system_code").GetUInt64())];
     }
 
-    private static PackedFileWriter Single(string name, Picture picture)
+    private static PackedFileWriter Single(string name, Picture picture, bool digits = false)
     {
         var file = new PackedFileWriter();
-        AddTexture(file, name, picture);
+        AddTexture(file, name, picture, digits);
         return file;
     }
 
-    internal static void AddTexture(PackedFileWriter file, string name, Picture picture) => file.Add(name, PackedAssetKind.Texture, picture.ToPng());
+    /// <summary>
+    /// Packs a picture. A picture of a screen carries no words: one with glyphs is refused unless it is a number
+    /// sheet, whose digits the game's number widgets put together.
+    /// </summary>
+    internal static void AddTexture(PackedFileWriter file, string name, Picture picture, bool digits = false)
+    {
+        if (picture.Glyphs > 0 && !digits)
+        {
+            throw new ContentBuildException($"the picture {name} carries glyphs; only a number sheet may");
+        }
+
+        file.Add(name, PackedAssetKind.Texture, picture.ToPng());
+    }
 
     /// <summary>One atlas texture with a sprite per name, side by side.</summary>
     private static PackedFileWriter Sprites(string atlas, params string[] names)
@@ -153,8 +171,7 @@ internal static class AssetCatalog
         var file = new PackedFileWriter();
         for (var i = 0; i < names.Length; i++)
         {
-            var one = Icon(names[i], cell, Hue(StableHash(names[i])));
-            Blit(one, picture, i * cell, 0);
+            Blit(Sprite(names[i], cell), picture, i * cell, 0);
         }
 
         AddTexture(file, atlas + "_atlas", picture);
@@ -166,14 +183,48 @@ internal static class AssetCatalog
         return file;
     }
 
+    // A sprite of an atlas by its name: frames and buttons, balloons, dish and food icons, icon frames.
+    private static Picture Sprite(string name, int cell)
+    {
+        var hue = Hue(StableHash(name));
+        if (name.StartsWith("balloon", StringComparison.Ordinal))
+        {
+            var b = new Picture(name, cell, cell, Color.Clear);
+            b.RoundRect(4, 4, cell - 8, cell - 24, 18, Color.FromBytes(60, 50, 40)).RoundRect(7, 7, cell - 14, cell - 30, 15, Color.FromBytes(252, 248, 236));
+            return b.Polygon(Color.FromBytes(252, 248, 236), (cell * 0.3f, cell - 26f), (cell * 0.45f, cell - 26f), (cell * 0.28f, cell - 6f));
+        }
+
+        if (name.StartsWith("dish_", StringComparison.Ordinal))
+        {
+            return Emblems.Icon(Emblems.Mark.Plate, cell, Color.FromBytes(90, 60, 40), 3, hue);
+        }
+
+        if (name.StartsWith("food_", StringComparison.Ordinal))
+        {
+            return Emblems.Icon(name.EndsWith('1') ? Emblems.Mark.Bag : Emblems.Mark.Leaf, cell, Color.FromBytes(60, 80, 50), 2, hue);
+        }
+
+        // Frames, buttons and icon bases: a bevelled panel, clear in the middle of a frame.
+        var p = new Picture(name, cell, cell, Color.Clear);
+        p.RoundRect(0, 0, cell, cell, 14, Look.Darker(hue, 0.5f)).RoundRect(4, 4, cell - 8, cell - 8, 11, hue);
+        p.Gradient(8, 8, cell - 16, (cell / 2) - 8, Look.Lighter(hue, 0.3f), hue);
+        if (name.Contains("frame", StringComparison.OrdinalIgnoreCase) || name.StartsWith("CharaIcon", StringComparison.Ordinal))
+        {
+            p.Fill(12, 12, cell - 24, cell - 24, Color.Clear);
+        }
+
+        return p;
+    }
+
     private static PackedFileWriter Text(string name, string text) => new PackedFileWriter().AddText(name, text);
 
-    private static PackedFileWriter Body(string name, string id, Color colour)
+    // A battle body: the figure of its look, standing on the bottom edge, with the body's template and face.
+    private static PackedFileWriter Body(string name, Look look)
     {
         var file = new PackedFileWriter();
         var picture = new Picture(name + "_tex", 128, 192, Color.Clear);
-        picture.Fill(24, 40, 80, 140, colour).Fill(34, 4, 60, 44, colour);
-        picture.Fill(24, 40, 80, 2, Ink).Caption(id[..3], 100, 3, Ink).Caption(id[3..], 130, 2, Ink);
+        // The figure stays below the HP bar that floats over its head.
+        Figures.Standing(picture, look, 64, 190, look.Build is Build.Person or Build.Skeleton ? 160 : 140);
         AddTexture(file, name + "_tex", picture);
         file.Add(name, PackedAssetKind.Template, SpriteAnimationFormat.Write(PlaceholderTemplates.Body(name, name + "_tex", 128, 192)));
         file.Add(name + "_face", PackedAssetKind.Sprite, new PackedSprite(name + "_tex", 34, 4, 60, 44).ToBytes());
@@ -193,13 +244,16 @@ internal static class AssetCatalog
     private static PackedFileWriter Header()
     {
         var file = new PackedFileWriter();
-        AddTexture(file, "header_bar", Panel("", 1280, 96, Color.FromBytes(30, 40, 70)).Frame(3, Color.FromBytes(200, 180, 90)));
-        AddTexture(file, "header_gauge_frame", Frame("EXP", 240, 28));
-        AddTexture(file, "header_gauge_fill", Panel("", 232, 20, Color.FromBytes(90, 200, 120)));
-        AddTexture(file, "header_icon_stamina", Icon("ST", 48, Color.FromBytes(90, 200, 120)));
-        AddTexture(file, "header_icon_money", Icon("G", 48, Color.FromBytes(220, 180, 40)));
-        AddTexture(file, "header_icon_gem", Icon("GEM", 48, Color.FromBytes(120, 160, 255)));
-        AddTexture(file, "header_btn_menu", Frame("MENU", 96, 64));
+        var bar = new Picture("header_bar", 1280, 96, Color.Clear).Gradient(0, 0, 1280, 96, Color.FromBytes(46, 58, 96), Color.FromBytes(24, 30, 56));
+        AddTexture(file, "header_bar", bar.Frame(3, Color.FromBytes(200, 180, 90)));
+        AddTexture(file, "header_gauge_frame", Frame(240, 28));
+        AddTexture(file, "header_gauge_fill", Bar(232, 20, Color.FromBytes(90, 200, 120)));
+        AddTexture(file, "header_icon_stamina", Emblems.Icon(Emblems.Mark.Bolt, 48, Color.FromBytes(40, 80, 60), 3));
+        AddTexture(file, "header_icon_money", Emblems.Icon(Emblems.Mark.Coin, 48, Color.FromBytes(90, 70, 30), 3));
+        AddTexture(file, "header_icon_gem", Emblems.Icon(Emblems.Mark.Gem, 48, Color.FromBytes(30, 50, 100), 4));
+        var menu = new Picture("header_btn_menu", 96, 64, Color.Clear).RoundRect(0, 0, 96, 64, 12, Color.FromBytes(40, 40, 60)).RoundRect(3, 3, 90, 58, 10, Color.FromBytes(70, 80, 120));
+        Emblems.Draw(menu, Emblems.Mark.Menu, 48, 32, 20, Ink);
+        AddTexture(file, "header_btn_menu", menu);
         return file;
     }
 
@@ -211,11 +265,10 @@ internal static class AssetCatalog
         var strip = new Picture("battlenum_tex", w * 11, h, Color.Clear);
         for (var i = 0; i < 11; i++)
         {
-            var c = i < 10 ? (char)('0' + i) : ':';
-            strip.Text(c.ToString(), (i * w) + 5, 7, 6, Ink);
+            strip.Digit(i < 10 ? (char)('0' + i) : ':', (i * w) + 6, 6, w - 12, h - 12, Ink);
         }
 
-        AddTexture(file, "battlenum_tex", strip);
+        AddTexture(file, "battlenum_tex", strip, digits: true);
         for (var i = 0; i < 11; i++)
         {
             file.Add(i < 10 ? $"num_{i}" : "num_sep", PackedAssetKind.Sprite, new PackedSprite("battlenum_tex", i * w, 0, w, h).ToBytes());
@@ -225,39 +278,64 @@ internal static class AssetCatalog
         return file;
     }
 
-    internal static Picture Icon(string caption, int size, Color colour)
-    {
-        var p = new Picture("icon", size, size, Dark);
-        p.Fill(size / 16, size / 16, size - (size / 8), size - (size / 8), colour).Frame(Math.Max(1, size / 32), Ink);
-        return p.Caption(caption, size / 2, Math.Max(1, size / 24), Ink);
-    }
-
-    internal static Picture Panel(string caption, int width, int height, Color colour)
+    /// <summary>A plain panel of a colour with a lighter top, framed (the old placeholder look, without a caption).</summary>
+    internal static Picture Panel(int width, int height, Color colour)
     {
         var p = new Picture("panel", width, height, colour);
-        return caption.Length == 0 ? p : p.Frame(2, Ink).Caption(caption, height / 2, Math.Max(1, height / 20), Ink);
+        return p.Gradient(0, 0, width, height / 2, Look.Lighter(colour, 0.2f), colour);
     }
 
-    private static Picture Frame(string caption, int width, int height)
+    /// <summary>A quest's thumbnail: a small scene of the place its name picks, framed.</summary>
+    internal static Picture Thumbnail(string name, int width, int height) =>
+        Scenes.Scene(name, Scenes.KindOf(name), width, height).Frame(3, Color.FromBytes(230, 210, 150));
+
+    // A gauge fill: the colour with a light band along its top.
+    private static Picture Bar(int width, int height, Color colour) =>
+        new Picture("bar", width, height, colour).Fill(0, 0, width, Math.Max(1, height / 4), Look.Lighter(colour, 0.4f)).Fill(0, height - Math.Max(1, height / 5), width, Math.Max(1, height / 5), Look.Darker(colour, 0.7f));
+
+    private static Picture Frame(int width, int height)
     {
         var p = new Picture("frame", width, height, Color.FromBytes(0, 0, 0, 120));
-        return p.Frame(Math.Max(2, height / 16), Ink).Caption(caption, height / 2, Math.Max(1, height / 24), Ink);
+        return p.Frame(Math.Max(2, height / 16), Color.FromBytes(230, 210, 150)).Frame(1, Color.FromBytes(90, 70, 40));
     }
 
-    internal static Picture Background(string caption, Color colour)
+    /// <summary>A wide banner: a gradient of the colour, a gold frame and the mark at its left with streaks.</summary>
+    internal static Picture Banner(Emblems.Mark mark, Color colour)
     {
-        var p = new Picture("bg", 640, 360, colour);
-        for (var y = 0; y < 360; y += 40)
+        var p = new Picture("banner", 640, 120, Color.Clear);
+        p.Gradient(0, 0, 640, 120, Look.Lighter(colour, 0.3f), Look.Darker(colour, 0.6f));
+        for (var i = 0; i < 6; i++)
         {
-            p.Fill(0, y, 640, 1, Color.FromBytes(255, 255, 255, 40));
+            p.Polygon(Look.Lighter(colour, 0.15f), (160 + (i * 80), 0), (200 + (i * 80), 0), (150 + (i * 80), 120), (110 + (i * 80), 120));
         }
 
-        return p.Caption(caption, 180, 5, Ink);
+        Emblems.Draw(p, mark, 80, 60, 44, Emblems.Colour(mark));
+        Emblems.Draw(p, mark, 560, 60, 44, Emblems.Colour(mark));
+        return p.Frame(4, Color.FromBytes(255, 230, 120));
     }
 
-    internal static Picture Banner(string caption, Color colour) => Panel(caption, 640, 120, colour).Frame(4, Color.FromBytes(255, 230, 120));
+    // A hit or status effect: a burst of points on a soft disc (tinted by the animation).
+    internal static Picture Effect(int points, float inner)
+    {
+        var p = new Picture("effect", 128, 128, Color.Clear).Disc(40, Color.FromBytes(255, 255, 255, 110));
+        return p.Star(64, 64, 60, 60 * inner, points, Color.FromBytes(255, 255, 255, 220)).Disc(14, Color.White);
+    }
 
-    internal static Picture Effect(string caption) => new Picture("effect", 128, 128, Color.Clear).Disc(56, Color.FromBytes(255, 255, 255, 200)).Caption(caption, 64, 3, Dark);
+    // A skill aura: rings with a star of the class's points.
+    private static Picture Aura(int points)
+    {
+        var p = new Picture("aura", 128, 128, Color.Clear).Ring(64, 64, 60, 6, Color.FromBytes(255, 255, 255, 200)).Ring(64, 64, 44, 3, Color.FromBytes(255, 255, 255, 150));
+        return p.Star(64, 64, 36, 14, points, Color.FromBytes(255, 255, 255, 180));
+    }
+
+    // An ex skill's cut-in: streaks behind the character's figure.
+    private static Picture CutIn(Look look)
+    {
+        var p = Banner(Emblems.Mark.Burst, Look.Darker(look.Garment, 0.8f));
+        var figure = new Picture("figure", 120, 120, Color.Clear);
+        Figures.Standing(figure, look, 60, 230, 228);
+        return p.Stamp(figure, 260, 0);
+    }
 
     /// <summary>Ten digits side by side, each a tenth of the width.</summary>
     private static Picture DigitStrip(string font)
@@ -266,7 +344,7 @@ internal static class AssetCatalog
         var p = new Picture(font, 400, 56, Color.Clear);
         for (var i = 0; i < 10; i++)
         {
-            p.Text(((char)('0' + i)).ToString(), (i * 40) + 5, 7, 6, colour);
+            p.Digit((char)('0' + i), (i * 40) + 6, 6, 28, 44, colour);
         }
 
         return p;

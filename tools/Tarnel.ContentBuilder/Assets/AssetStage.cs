@@ -28,11 +28,12 @@ public sealed class AssetStage : IContentStage
         var lists = Types.ToDictionary(t => t, _ => new List<DownloadListRow>(), StringComparer.Ordinal);
         var master = context.Source("master");
         var bodies = Directory.Exists(master) ? Actions.ActionScripts.ReadBodies(master) : [];
+        var looks = Look.Read(master);
         var quests = Directory.Exists(master) ? QuestPictures.Files(master) : [];
-        var results = Directory.Exists(master) ? ResultPictures.Files(master) : [];
+        var results = Directory.Exists(master) ? ResultPictures.Files(master, looks) : [];
         var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
         var dishes = Directory.Exists(master) ? AssetCatalog.DishCodes(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes).Concat(StagePictures.Files(characters)).Concat(quests).Concat(results).Concat(PartyPictures.Files()).Concat(Directory.Exists(master) ? GachaPictures.Files(master).Concat(GachaPictures.SkillFiles(master)) : []))
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes, looks).Concat(StagePictures.Files(characters, looks)).Concat(quests).Concat(results).Concat(PartyPictures.Files()).Concat(Directory.Exists(master) ? GachaPictures.Files(master) : []))
         {
             if (!lists.TryGetValue(type, out var rows))
             {

@@ -19,23 +19,32 @@ internal static class ResultPictures
     // The item kinds whose icons are item icons: gems, coins, potions and evolution items.
     private static bool IsItemIconKind(uint kind) => kind is 1 or 2 or 4 or 5 or 10 or 12;
 
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(string masterFolder)
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(string masterFolder, Looks looks)
     {
         foreach (var (kind, icon) in Icons(masterFolder))
         {
             var type = kind == SkillKind ? "skillicon" : "item_icon";
             var file = new PackedFileWriter();
-            AssetCatalog.AddTexture(file, icon, AssetCatalog.Icon(icon.ToUpperInvariant(), 96, AssetCatalog.Hue(AssetCatalog.StableHash(icon))));
+            AssetCatalog.AddTexture(file, icon, kind == SkillKind ? SkillIcon(icon, looks) : Emblems.ItemIcon(icon, 96));
             yield return (type, icon, file);
         }
 
         var levelUp = new PackedFileWriter();
-        AddSprite(levelUp, "LevelUpParticle", Burst("LV UP", 160, Color.FromBytes(255, 220, 90)));
-        AddSprite(levelUp, "LevelUpParticleLoop", Burst("", 120, Color.FromBytes(255, 240, 170, 160)));
+        AddSprite(levelUp, "LevelUpParticle", Burst(160, Color.FromBytes(255, 220, 90), 8));
+        AddSprite(levelUp, "LevelUpParticleLoop", Burst(120, Color.FromBytes(255, 240, 170, 160), 0));
         yield return ("prefab", LevelUpFile, levelUp);
         var get = new PackedFileWriter();
-        AddSprite(get, "GetParticle", Burst("GET", 150, Color.FromBytes(150, 220, 255)));
+        AddSprite(get, "GetParticle", Burst(150, Color.FromBytes(150, 220, 255), 12));
         yield return ("prefab", GetEffectFile, get);
+    }
+
+    // A skill book's icon by its icon name, whose digits are the skill's id when it has them.
+    private static Picture SkillIcon(string icon, Looks looks)
+    {
+        var digits = new string([.. icon.Where(char.IsAsciiDigit)]);
+        var id = uint.TryParse(digits.Length > 8 ? digits[^8..] : digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value) ? value : (uint)(AssetCatalog.StableHash(icon) % 1000);
+        var (rarity, classType) = looks.Skills.TryGetValue(id, out var row) ? row : (3, 1 + (int)(id % 3));
+        return Emblems.SkillIcon(id, rarity, classType, 96);
     }
 
     // Kind and icon name of each item with an item or skill icon, once per name; skill ids need no folder either.
@@ -70,9 +79,15 @@ internal static class ResultPictures
         file.Add(name, PackedAssetKind.Sprite, new PackedSprite(name + "_tex", 0, 0, picture.Width, picture.Height).ToBytes());
     }
 
-    private static Picture Burst(string caption, int size, Color colour)
+    // A burst of light: a disc, and a star of the given points (none for a plain glow).
+    private static Picture Burst(int size, Color colour, int points)
     {
-        var p = new Picture("burst", size, size, Color.Clear).Disc((size / 2) - 2, colour).Disc(size / 4, Color.FromBytes(255, 255, 255, 220));
-        return caption.Length == 0 ? p : p.Caption(caption, size / 2, Math.Max(1, size / 40), Color.FromBytes(60, 40, 20));
+        var p = new Picture("burst", size, size, Color.Clear).Disc((size / 2) - 2, colour with { A = colour.A * 0.6f });
+        if (points > 0)
+        {
+            p.Star(size / 2f, size / 2f, (size / 2f) - 2, size / 6f, points, colour);
+        }
+
+        return p.Disc(size / 5, Color.FromBytes(255, 255, 255, 230));
     }
 }

@@ -7,8 +7,8 @@ namespace Tarnel.ContentBuilder.Assets;
 
 /// <summary>
 /// The story stage's pictures, drawn by code: one portrait file "port_{id}" per character of the master data
-/// (a body showing the id, a head per emotion showing its face and the emotion's name, the name and nickname
-/// plates), the story backgrounds, and the portrait settings. Deterministic.
+/// (a body in its class's colours and its rarity's trim, a head per emotion with that emotion's face, the plain
+/// name and nickname plates the story writes the names on), the story backgrounds, and the portrait settings. Deterministic.
 /// </summary>
 internal static class StagePictures
 {
@@ -27,10 +27,7 @@ internal static class StagePictures
         ("bg_adv_night01", Color.FromBytes(15, 20, 60), Color.FromBytes(60, 60, 120), Color.FromBytes(25, 35, 30), "night"),
     ];
 
-    private static readonly Color Ink = Color.FromBytes(250, 250, 250);
     private static readonly Color Line = Color.FromBytes(40, 30, 30);
-    private static readonly Color Skin = Color.FromBytes(250, 220, 190);
-    private static readonly Color Gold = Color.FromBytes(230, 200, 120);
 
     /// <summary>The character ids of the master rows, in row order, each once.</summary>
     public static IReadOnlyList<string> CharacterIds(string masterFolder)
@@ -56,17 +53,17 @@ internal static class StagePictures
     }
 
     /// <summary>The packed files: a portrait file per character and a file per background.</summary>
-    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IReadOnlyList<string> characterIds)
+    public static IEnumerable<(string Type, string Name, PackedFileWriter File)> Files(IReadOnlyList<string> characterIds, Looks looks)
     {
         for (var i = 0; i < characterIds.Count; i++)
         {
-            yield return ("portrait", "port_" + characterIds[i], Portrait(characterIds[i], i));
+            yield return ("portrait", "port_" + characterIds[i], Portrait(characterIds[i], looks.Character(characterIds[i])));
         }
 
         foreach (var bg in Backgrounds)
         {
             var file = new PackedFileWriter();
-            file.Add(bg.Name, PackedAssetKind.Texture, Background(bg.Name, bg.Top, bg.Bottom, bg.Ground, bg.Kind).ToPng());
+            AssetCatalog.AddTexture(file, bg.Name, Scenes.Scene(bg.Name, bg.Kind, 960, 540, bg.Top, bg.Bottom, bg.Ground));
             yield return ("advbg", bg.Name, file);
         }
     }
@@ -79,25 +76,33 @@ internal static class StagePictures
         return "{\"TipsCharacter\":[" + tips + "],\"ADVTransforms\":[" + adv + "]}";
     }
 
-    private static PackedFileWriter Portrait(string id, int index)
+    private static PackedFileWriter Portrait(string id, Look look)
     {
-        var colour = Hue(index);
-        var hair = Darker(Hue(index * 3 + 1), 0.55f);
         var file = new PackedFileWriter();
-        file.Add($"port_{id}_body.png", PackedAssetKind.Texture, Body(id, colour, hair).ToPng());
+        AssetCatalog.AddTexture(file, $"port_{id}_body.png", Body(look));
         for (var e = 0; e < Emotions.Count; e++)
         {
-            file.Add($"port_{id}_{Emotions[e]}.png", PackedAssetKind.Texture, Head(e, colour).ToPng());
+            AssetCatalog.AddTexture(file, $"port_{id}_{Emotions[e]}.png", Head(e, look));
         }
 
-        file.Add("txt_name_" + id, PackedAssetKind.Texture, Plate(id, 280, 48, colour).ToPng());
-        file.Add("txt_ncname_" + id, PackedAssetKind.Texture, Plate("ID " + id, 200, 28, Darker(colour, 0.7f)).ToPng());
+        AssetCatalog.AddTexture(file, "txt_name_" + id, Plate(280, 48, look));
+        AssetCatalog.AddTexture(file, "txt_ncname_" + id, Plate(200, 28, look with { Rarity = Math.Max(1, look.Rarity - 1) }));
         return file;
     }
 
-    private static Picture Body(string id, Color colour, Color hair)
+    // The body: hair, head, neck and a garment of the class's colour with the rarity's trim; the weapon at the shoulder.
+    private static Picture Body(Look look)
     {
         var p = new Picture("body", Width, Height, Color.Clear);
+        var colour = look.Garment;
+        if (look.Rarity >= 4)
+        {
+            for (var y = 220; y < Height; y++)
+            {
+                var half = Math.Min(158, 80 + ((y - 220) / 2));
+                p.Fill((Width / 2) - half, y, half * 2, 1, Darker(look.Trim, 0.7f));
+            }
+        }
 
         // Torso widening from the shoulders, neck, head and hair.
         for (var y = 215; y < Height; y++)
@@ -106,17 +111,26 @@ internal static class StagePictures
             p.Fill((Width / 2) - half, y, half * 2, 1, colour);
         }
 
-        p.Fill((Width / 2) - 22, 180, 44, 40, Skin);
-        Disc(p, Width / 2, 118, 72, hair);
-        Disc(p, Width / 2, 126, 64, Skin);
-        p.Fill((Width / 2) - 66, 56, 132, 34, hair);
+        p.Polygon(look.Trim, ((Width / 2) - 40, 222), ((Width / 2) + 40, 222), (Width / 2, 262));
+        p.Fill((Width / 2) - 22, 180, 44, 40, look.Skin);
+        Disc(p, Width / 2, 118, 72, look.Hair);
+        Disc(p, Width / 2, 126, 64, look.Skin);
+        p.Fill((Width / 2) - 66, 56, 132, 34, look.Hair);
         p.Fill((Width / 2) - 150, Height - 4, 300, 4, Darker(colour, 0.6f));
-        p.Fill(40, 300, Width - 80, 60, Darker(colour, 0.6f));
-        return p.Caption(id, 330, 5, Ink);
+        p.Fill(40, 300, Width - 80, 14, look.Trim);
+        p.Fill(40, 314, Width - 80, 46, Darker(colour, 0.6f));
+        if (look.ClassType == 3)
+        {
+            p.Fill((Width / 2) - 5, 372, 10, 60, look.Trim).Fill((Width / 2) - 25, 392, 50, 10, look.Trim);
+        }
+
+        Emblems.Draw(p, look.AttackType switch { 2 => Emblems.Mark.Bow, 3 => Emblems.Mark.Orb, _ => Emblems.Mark.Sword }, Width - 60, 420, 40,
+            look.AttackType == 3 ? Look.Lighter(colour, 0.5f) : Emblems.Colour(Emblems.Mark.Sword));
+        return p;
     }
 
-    // The face on the head circle of the body, and the emotion's name on a small badge below the chin.
-    private static Picture Head(int emotion, Color colour)
+    // The face on the head circle of the body; each emotion its own eyes, brows and mouth.
+    private static Picture Head(int emotion, Look look)
     {
         var p = new Picture("head", Width, Height, Color.Clear);
         const int cx = Width / 2;
@@ -152,7 +166,7 @@ internal static class StagePictures
                 break;
             case "bored":
                 p.Fill(cx - 38, eye - 2, 22, 8, Line).Fill(cx + 16, eye - 2, 22, 8, Line);
-                p.Fill(cx - 38, eye - 6, 22, 4, Skin).Fill(cx + 16, eye - 6, 22, 4, Skin);
+                p.Fill(cx - 38, eye - 6, 22, 4, look.Skin).Fill(cx + 16, eye - 6, 22, 4, look.Skin);
                 p.Fill(cx + 2, mouth + 2, 22, 4, Line);
                 break;
             case "shy":
@@ -167,81 +181,19 @@ internal static class StagePictures
                 break;
         }
 
-        var word = Emotions[emotion].ToUpperInvariant();
-        var w = PixelFont.Measure(word, 3) + 16;
-        p.Fill(cx - (w / 2), 236, w, 34, Darker(colour, 0.45f));
-        p.Text(word, cx - (w / 2) + 8, 243, 3, Gold);
         return p;
     }
 
-    private static Picture Plate(string caption, int width, int height, Color colour)
+    // A plate for the name written over it: a dark ribbon with the rarity's trim and a jewel at each end.
+    private static Picture Plate(int width, int height, Look look)
     {
-        var p = new Picture("plate", width, height, Darker(colour, 0.4f));
-        return p.Frame(2, Gold).Caption(caption, height / 2, Math.Max(1, height / 12), Ink);
-    }
-
-    private static Picture Background(string name, Color top, Color bottom, Color ground, string kind)
-    {
-        const int w = 960, h = 540, horizon = 380;
-        var p = new Picture(name, w, h, top);
-        for (var y = 0; y < horizon; y++)
-        {
-            p.Fill(0, y, w, 1, Color.Lerp(top, bottom, y / (float)horizon));
-        }
-
-        for (var y = horizon; y < h; y++)
-        {
-            p.Fill(0, y, w, 1, Darker(ground, 1f - ((y - horizon) / 400f)));
-        }
-
-        var rng = new Random(name.Length * 7919);
-        switch (kind)
-        {
-            case "town":
-                for (var x = 20; x < w; x += 150)
-                {
-                    var height = 120 + rng.Next(90);
-                    var wall = Color.Lerp(Color.FromBytes(210, 190, 160), Color.FromBytes(180, 120, 90), rng.NextSingle());
-                    p.Fill(x, horizon - height, 120, height, wall);
-                    for (var r = 0; r < 30; r++)
-                    {
-                        p.Fill(x - 10 + r, horizon - height - 30 + r, 140 - (2 * r), 1, Color.FromBytes(150, 60, 50));
-                    }
-
-                    p.Fill(x + 20, horizon - height + 30, 24, 30, Color.FromBytes(80, 110, 150)).Fill(x + 76, horizon - height + 30, 24, 30, Color.FromBytes(80, 110, 150));
-                    p.Fill(x + 46, horizon - 60, 28, 60, Color.FromBytes(100, 70, 50));
-                }
-
-                break;
-            case "field":
-                for (var x = 0; x < w; x++)
-                {
-                    var hill = horizon - 40 - (int)(30 * MathF.Sin(x * 0.01f)) - (int)(12 * MathF.Sin((x * 0.037f) + 1f));
-                    p.Fill(x, hill, 1, horizon - hill, Color.FromBytes(110, 170, 90));
-                }
-
-                Disc(p, 800, 90, 40, Color.FromBytes(255, 240, 180));
-                break;
-            case "room":
-                p.Fill(0, 300, w, 8, Color.FromBytes(120, 90, 60));
-                p.Fill(330, 70, 300, 190, Color.FromBytes(90, 60, 40)).Fill(342, 82, 276, 166, Color.FromBytes(170, 210, 240));
-                p.Fill(476, 82, 8, 166, Color.FromBytes(90, 60, 40)).Fill(342, 161, 276, 8, Color.FromBytes(90, 60, 40));
-                p.Fill(60, 240, 180, 140, Color.FromBytes(140, 100, 70)).Fill(720, 200, 160, 180, Color.FromBytes(120, 85, 60));
-                break;
-            default:
-                for (var s = 0; s < 160; s++)
-                {
-                    var size = rng.Next(3) == 0 ? 3 : 2;
-                    p.Fill(rng.Next(w), rng.Next(horizon - 20), size, size, Color.FromBytes(255, 250, 220));
-                }
-
-                Disc(p, 180, 100, 36, Color.FromBytes(250, 245, 210));
-                Disc(p, 194, 92, 32, Color.Lerp(top, bottom, 92 / (float)horizon));
-                break;
-        }
-
-        p.Fill(8, 8, PixelFont.Measure(name.ToUpperInvariant(), 3) + 16, 36, Color.FromBytes(0, 0, 0, 140));
-        return p.Text(name, 16, 15, 3, Ink);
+        var p = new Picture("plate", width, height, Color.Clear);
+        p.RoundRect(0, 0, width, height, height / 4, Darker(look.Garment, 0.45f));
+        p.RoundRect(2, 2, width - 4, height - 4, height / 4, Darker(look.Garment, 0.3f));
+        p.Fill(height / 2, height - 5, width - height, 2, look.Trim);
+        Disc(p, height / 3, height / 2, Math.Max(2, height / 7), look.Trim);
+        Disc(p, width - (height / 3), height / 2, Math.Max(2, height / 7), look.Trim);
+        return p;
     }
 
     private static void Eyes(Picture p, int cx, int y, int r)
@@ -288,20 +240,4 @@ internal static class StagePictures
     }
 
     private static Color Darker(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
-
-    private static Color Hue(int index)
-    {
-        var h = (index * 137) % 360 / 60f;
-        var x = 1f - MathF.Abs((h % 2f) - 1f);
-        var (r, g, b) = (int)h switch
-        {
-            0 => (1f, x, 0f),
-            1 => (x, 1f, 0f),
-            2 => (0f, 1f, x),
-            3 => (0f, x, 1f),
-            4 => (x, 0f, 1f),
-            _ => (1f, 0f, x),
-        };
-        return new Color(0.3f + (r * 0.5f), 0.3f + (g * 0.5f), 0.3f + (b * 0.5f));
-    }
 }

@@ -62,7 +62,7 @@ public sealed class BattleExSkillGauge : Behaviour
         gageBloom.RaycastTarget = false;
         maxGage.GameObject.SetActive(false);
 
-        var maxText = UiBuild.Label(go.Transform, "MaxExText", "EX MAX", size.Y * 0.5f, Vector2.Zero, size, new Color(0.5f, 0.1f, 0.05f), font: FontRole.Bold);
+        var maxText = UiBuild.Label(go.Transform, "MaxExText", "EX満タン", size.Y * 0.5f, Vector2.Zero, size, new Color(0.5f, 0.1f, 0.05f), font: FontRole.Bold);
         maxText.RaycastTarget = false;
         var textImage = UiBuild.FullPanel(maxText.Transform, "TextImage", new Color(1f, 1f, 1f, 0f));
         textImage.RaycastTarget = false;

@@ -106,7 +106,7 @@ public sealed class BattleMainScene : PlaxSceneBase
                 return;
             }
 
-            ShowOutcome(scene == nameof(GameDefine.Scene.BattleResultWin) ? "勝利 WIN" : "敗北 LOSE");
+            ShowOutcome(scene == nameof(GameDefine.Scene.BattleResultWin) ? "勝利" : "敗北");
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class BattleMainScene : PlaxSceneBase
         var panel = UiBuild.Canvas("OutcomeCanvas", 30, Transform);
         UiBuild.FullPanel(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.5f));
         UiBuild.Label(panel.Transform, "Outcome", text, 72f, new Vector2(0f, 80f), new Vector2(900f, 120f), Color.White, font: FontRole.Bold).RaycastTarget = false;
-        UiBuild.Button(panel.Transform, "HomeButton", "ホームへ Home", new Vector2(0f, -80f), new Vector2(320f, 72f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home), 28f);
+        UiBuild.Button(panel.Transform, "HomeButton", "ホームへ", new Vector2(0f, -80f), new Vector2(320f, 72f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home), 28f);
         outcome = panel;
     }
 }

@@ -209,7 +209,7 @@ public sealed class BattleScreen : Behaviour
 
     private void BuildTopBar(BattleManager battle, Transform hud)
     {
-        UiBuild.Label(hud, "TurnCaption", "TURN", 24f, new Vector2(-570f, 320f), new Vector2(100f, 40f), Color.White, font: FontRole.Bold).RaycastTarget = false;
+        UiBuild.Label(hud, "TurnCaption", "ターン", 24f, new Vector2(-570f, 320f), new Vector2(100f, 40f), Color.White, font: FontRole.Bold).RaycastTarget = false;
         var turnNumber = new GameObject("TurnNum", hud);
         turnNumber.Transform.AnchoredPosition = new Vector2(-490f, 320f);
         turnNumber.Transform.SizeDelta = new Vector2(80f, 40f);
@@ -223,14 +223,14 @@ public sealed class BattleScreen : Behaviour
         m_WaveMeter.m_BattleWave = battle.m_BattleWave;
         m_Stage!.Background.m_WaveMeter = m_WaveMeter;
 
-        m_AutoSkill = TopButton<BattleButtonAutoSkill>(hud, "AutoSkill", "AUTO", new Vector2(370f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.AUTO_SKILL);
+        m_AutoSkill = TopButton<BattleButtonAutoSkill>(hud, "AutoSkill", "オート", new Vector2(370f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.AUTO_SKILL);
         m_AutoSkill.m_BattleManager = battle;
-        m_AutoSkill.m_ButtonONImage = Look(hud, "AutoOn", "AUTO", new Color(0.85f, 0.55f, 0.15f));
-        m_AutoSkill.m_ButtonOFFImage = Look(hud, "AutoOff", "AUTO", new Color(0.3f, 0.3f, 0.35f));
-        m_SpeedUp = TopButton<BattleButtonSpeedUp>(hud, "SpeedUp", "x1", new Vector2(480f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.SPEED_UP);
-        m_SpeedUp.m_SpdImage1 = Look(hud, "Speed1", "x1", new Color(0.3f, 0.3f, 0.35f));
-        m_SpeedUp.m_SpdImage2 = Look(hud, "Speed2", "x2", new Color(0.25f, 0.5f, 0.8f));
-        m_SpeedUp.m_SpdImage3 = Look(hud, "Speed3", "x3", new Color(0.8f, 0.3f, 0.5f));
+        m_AutoSkill.m_ButtonONImage = Look(hud, "AutoOn", "オート", new Color(0.85f, 0.55f, 0.15f));
+        m_AutoSkill.m_ButtonOFFImage = Look(hud, "AutoOff", "オート", new Color(0.3f, 0.3f, 0.35f));
+        m_SpeedUp = TopButton<BattleButtonSpeedUp>(hud, "SpeedUp", "等速", new Vector2(480f, 320f), BattleButtonManager.BATTLE_BUTTON_TAG.SPEED_UP);
+        m_SpeedUp.m_SpdImage1 = Look(hud, "Speed1", "等速", new Color(0.3f, 0.3f, 0.35f));
+        m_SpeedUp.m_SpdImage2 = Look(hud, "Speed2", "2倍速", new Color(0.25f, 0.5f, 0.8f));
+        m_SpeedUp.m_SpdImage3 = Look(hud, "Speed3", "3倍速", new Color(0.8f, 0.3f, 0.5f));
         if (!m_StepsBattle)
         {
             m_SpeedUp.m_BattleManager = battle;
@@ -267,15 +267,15 @@ public sealed class BattleScreen : Behaviour
     {
         var canvas = UiBuild.Canvas("PauseCanvas", 20, Transform);
         UiBuild.FullPanel(canvas.Transform, "Dim", new Color(0f, 0f, 0f, 0.6f));
-        UiBuild.Label(canvas.Transform, "Title", "PAUSE", 56f, new Vector2(0f, 150f), new Vector2(400f, 80f), Color.White, font: FontRole.Bold).RaycastTarget = false;
+        UiBuild.Label(canvas.Transform, "Title", "一時停止", 56f, new Vector2(0f, 150f), new Vector2(400f, 80f), Color.White, font: FontRole.Bold).RaycastTarget = false;
         canvas.AddComponent<BattlePauseMenu>();
-        var restart = UiBuild.Button(canvas.Transform, "RestartBtn", "再開 Resume", new Vector2(0f, 20f), new Vector2(320f, 72f), () => { }, 28f);
+        var restart = UiBuild.Button(canvas.Transform, "RestartBtn", "再開", new Vector2(0f, 20f), new Vector2(320f, 72f), () => { }, 28f);
         restart.OnClick.RemoveAllListeners();
         m_Restart = restart.GameObject.AddComponent<BattleRestart>();
         m_Restart.m_PauseMenu = canvas;
         m_Restart.m_SpeedUpButton = m_SpeedUp;
         m_Restart.m_Context = m_Context;
-        var setting = UiBuild.Button(canvas.Transform, "SettingBtn", "設定 Settings", new Vector2(0f, -80f), new Vector2(320f, 72f), () => { }, 28f);
+        var setting = UiBuild.Button(canvas.Transform, "SettingBtn", "設定", new Vector2(0f, -80f), new Vector2(320f, 72f), () => { }, 28f);
         setting.OnClick.RemoveAllListeners();
         setting.GameObject.AddComponent<BattleSetting>();
         BuildRetireButton(canvas.Transform);
@@ -287,7 +287,7 @@ public sealed class BattleScreen : Behaviour
     // Not usable before the first tutorial is over.
     private void BuildRetireButton(Transform menu)
     {
-        var retire = UiBuild.Button(menu, "RetireBtn", "リタイア Retire", new Vector2(0f, -180f), new Vector2(320f, 72f), () => { }, 28f);
+        var retire = UiBuild.Button(menu, "RetireBtn", "リタイア", new Vector2(0f, -180f), new Vector2(320f, 72f), () => { }, 28f);
         retire.OnClick.RemoveAllListeners();
         m_Retire = retire.GameObject.AddComponent<BattleRetire>();
         m_Retire.m_BattleManager = m_Manager;

@@ -88,7 +88,7 @@ public static class QuestReadyResources
             var num = new GameObject("Num", level.Transform);
             num.Transform.AnchoredPosition = new Vector2(14f, 0f);
             num.Transform.SizeDelta = new Vector2(UiKitPictures.DigitWidth * 4f, UiKitPictures.DigitHeight);
-            num.Transform.LocalScale = new System.Numerics.Vector3(0.55f, 0.55f, 1f);
+            num.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
             var number = num.AddComponent<ImageNumber>();
             number.m_NumSO = digits;
             level.SetActive(false);
@@ -232,6 +232,8 @@ public static class QuestReadyResources
         dish.m_dishOKButton = ok.GameObject.AddComponent<DishOKButton>();
         dish.m_dishOKButton.m_root = dish;
         var close = UiBuild.Button(w, "QuestDishCloseButton", "閉じる", new Vector2(-150f, -260f), new Vector2(240f, 64f), static () => { }, 28f);
+        // The window is wood too: the close button takes a colour of its own to stand out.
+        close.GetComponent<Image>()!.Color = new Color(0.32f, 0.3f, 0.36f);
         var closeButton = close.GameObject.AddComponent<QuestDishCloseButton>();
         closeButton.m_root = dish;
         root.AddComponent<DishSelectBackButton>().m_closeButton = closeButton;

@@ -26,6 +26,8 @@ public sealed class BattleLoseScene : PlaxSceneBase
     /// <summary>A continue or a give-up is under way.</summary>
     public bool IsBusy { get; private set; }
 
+    private UserInfo.Status? subscribed;
+
     /// <summary>The gems a continue costs; none without the shop row.</summary>
     public static uint? ContinuePrice => ParamManager.Inst?.Get<MShop>(p => p._game_product_id == ValueDefine.GameProductId.BattleContinue)?._consume_amount;
 
@@ -111,6 +113,28 @@ public sealed class BattleLoseScene : PlaxSceneBase
             Tween.To(words, () => words.Color.A, a => words.Color = words.Color with { A = a }, 1f, 3f);
         }
 
+        // The balances follow every wallet read while the overlay is up.
+        var status = GameDataInfo.UserInfo.UserStatus;
+        status.OnGemCountChanged += OnGemChanged;
+        subscribed = status;
+        ShowGems();
+        yield return null;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (subscribed is not null)
+        {
+            subscribed.OnGemCountChanged -= OnGemChanged;
+            subscribed = null;
+        }
+    }
+
+    private void OnGemChanged(long free, long charge) => ShowGems();
+
+    private void ShowGems()
+    {
         var status = GameDataInfo.UserInfo.UserStatus;
         if (m_FreeGemText is not null)
         {
@@ -124,10 +148,8 @@ public sealed class BattleLoseScene : PlaxSceneBase
 
         if (m_ContinueBtn is not null)
         {
-            m_ContinueBtn.Interactable = CanPay(status.FreeGem, status.ChargeGem, ContinuePrice);
+            m_ContinueBtn.Interactable = !IsBusy && CanPay(status.FreeGem, status.ChargeGem, ContinuePrice);
         }
-
-        yield return null;
     }
 
     private void SetBusy(bool busy)

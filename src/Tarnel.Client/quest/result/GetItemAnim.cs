@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnel.Engine;
+using Tarnel.Net;
 using Tarnel.Net.Struct;
 using Tarnel.Net.Ustruct;
 
@@ -61,7 +62,10 @@ public sealed class GetItemAnim : Behaviour
         var label = m_AnimItem[index].GetComponentInChildren<Text>();
         if (label is not null)
         {
-            label.Content = (row?._master_name ?? itemId.ToString(CultureInfo.InvariantCulture)) + "\n×" + count;
+            // A reward without an item row is named by its character or skill book row; never by its code.
+            var name = row?._master_name ?? (itemCodeType == ValueDefine.ItemCode.Character ? PlayerMasterData.Character(itemId)?._name
+                : itemCodeType == ValueDefine.ItemCode.Skill ? PlayerMasterData.Skill(itemId)?._skill_name : null) ?? string.Empty;
+            label.Content = name + "\n×" + count;
         }
 
         if (row is null)

@@ -18,9 +18,26 @@ public sealed class EventTabButton : BookMarkTabBase
     public static MQuestCategoryChapter? ChapterRow(uint groupID) =>
         QuestMaster.IsChapterTabGroup((int)groupID) ? null : QuestMaster.FirstChapterOfGroup(groupID);
 
+    /// <summary>
+    /// The chapter row that heads a group tab's banners: that of its first listed quest (a weekly tab shows
+    /// the day of the quests it lists), else the first of its group.
+    /// </summary>
+    public static MQuestCategoryChapter? HeadingRow(uint groupID, IReadOnlyList<ulong> availavelList)
+    {
+        if (QuestMaster.IsChapterTabGroup((int)groupID))
+        {
+            return null;
+        }
+
+        return availavelList.Count > 0 && QuestMaster.Quest(QuestDataInfo.GetNormalID(availavelList[0])) is { } first
+            && QuestMaster.Chapter(first._quest_group_id, first._quest_category_book_id, first._quest_category_chapter_id) is { } row
+            ? row
+            : ChapterRow(groupID);
+    }
+
     public void Initialize(int tabNum, Transform root, List<ulong> availavelList, uint groupID)
     {
-        m_strChapterTitle = ChapterRow(groupID)?._quest_category_chapter_name ?? "";
+        m_strChapterTitle = HeadingRow(groupID, availavelList)?._quest_category_chapter_name ?? "";
         Setup(tabNum, root, tabNum);
         m_bannerContentQuest = [];
         m_keyQuestID = [];

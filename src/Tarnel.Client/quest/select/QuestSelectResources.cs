@@ -75,7 +75,8 @@ public static class QuestSelectResources
             button.GameObject.AddComponent<QuestBannerButton>();
             var shade = UiBuild.Panel(area.Transform, "LockIcon", Vector2.Zero, new Vector2(140f, 58f), Locked);
             shade.RaycastTarget = false;
-            var badge = UiBuild.Panel(shade.Transform, "Badge", new Vector2(-44f, 20f), new Vector2(52f, 22f), UiBuild.Wood);
+            // The tag sits on the top edge, clear of the difficulty's name.
+            var badge = UiBuild.Panel(shade.Transform, "Badge", new Vector2(-40f, 36f), new Vector2(52f, 22f), UiBuild.Wood);
             badge.RaycastTarget = false;
             UiBuild.Label(badge.Transform, "Mark", "ロック", 15f, Vector2.Zero, new Vector2(52f, 22f), UiBuild.Gold).RaycastTarget = false;
             var star = UiBuild.Label(area.Transform, "ClearStar", "★", 30f, new Vector2(58f, 24f), new Vector2(40f, 40f), UiBuild.Gold, font: FontRole.Bold);
