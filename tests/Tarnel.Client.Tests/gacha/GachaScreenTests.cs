@@ -172,10 +172,11 @@ public sealed class GachaScreenTests : IDisposable
         Assert.False(buttons.OnceButtonObject!.ActiveSelf);
         var events = AnalyticsRecorder.Current.Events.Count;
 
+        var before = f.Server.Count;
         buttons.TenceButton!.OnClick();
         buttons.TenceButton.OnClick();
-        var draw = f.Answer("gacha/draw", new ResponseGachaDraw([CharacterReward(910000101, true)], [], [], new UItem(0, 7, 0, 0, 0, false)));
-        var progress = f.Answer("tutorial/set_tutorial_step", new ResponseTutorialSetTutorialStep(511));
+        var draw = Respond(before, "gacha/draw", new ResponseGachaDraw([CharacterReward(910000101, true)], [], [], new UItem(0, 7, 0, 0, 0, false)));
+        var progress = Respond(before + 1, "tutorial/set_tutorial_step", new ResponseTutorialSetTutorialStep(511));
         f.RunUntil(() => f.Client.Active == "GachaProduction", "production", 600);
 
         Assert.Equal(("8000000", "511"), (draw.Field("gacha_id"), progress.Field("step_number")));
@@ -183,6 +184,16 @@ public sealed class GachaScreenTests : IDisposable
         Assert.Single(f.Server.Requests, r => r.Uri.AbsolutePath.EndsWith("gacha/draw", StringComparison.Ordinal));
         Assert.Equal(1, PlaxTransferData.Get(GachaDefine.RequireRequestMission));
         Assert.Equal(events, AnalyticsRecorder.Current.Events.Count);
+    }
+
+    // Answers the request at a position once it has been sent, whether before or after this call.
+    private FakeGameServer.Exchange Respond(int index, string path, object record)
+    {
+        f.RunUntil(() => f.Server.Count > index, path + " sent");
+        var exchange = f.Server.Requests[index];
+        Assert.EndsWith(path, exchange.Uri.AbsolutePath);
+        exchange.Respond(f.Server.Ok(record));
+        return exchange;
     }
 
     private GachaScene Open(params uint[] gachas) =>
