@@ -246,7 +246,8 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
             else
             {
                 var row = ParamManager.Inst?.GetSkill(reward.system_code);
-                OnLoadIcon([(row?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)], "{0}", "m{0}", AssetType.skillicon_m, true);
+                // The packed files name the small icon as the file: "m" and the skill id.
+                OnLoadIcon([(row?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)], "m{0}", "m{0}", AssetType.skillicon_m, true);
                 icon.SetReality(reward.u_skill!.valueObject.rarity);
                 icon.SetLv(reward.u_skill.table._level.ToString(CultureInfo.InvariantCulture));
                 icon.SetFrameImage(m_FrameImageList[1]);
@@ -280,7 +281,7 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
             }
             else
             {
-                icon.SetThumbnailIcon(Picture((ParamManager.Inst?.GetSkill(reward.system_code)?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)));
+                icon.SetThumbnailIcon(Picture("m" + (ParamManager.Inst?.GetSkill(reward.system_code)?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)));
             }
         }
 
