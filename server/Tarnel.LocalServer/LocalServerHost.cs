@@ -70,6 +70,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ShopApi(master),
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
+                new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
             ];
             foreach (IApiFamily family in families)
             {

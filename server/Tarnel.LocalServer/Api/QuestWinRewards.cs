@@ -158,11 +158,7 @@ internal static class QuestWinRewards
                 }
                 for (uint i = 0; i < count; i++)
                 {
-                    var chara = new UCharacter(0, user, code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
-                        (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
-                        (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
-                    chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
-                    granted.Characters.Add(chara);
+                    granted.Characters.Add(AddCharacter(call, user, row));
                 }
                 return true;
             case SkillType:
@@ -173,9 +169,7 @@ internal static class QuestWinRewards
                 }
                 for (uint i = 0; i < count; i++)
                 {
-                    var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
-                    skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
-                    granted.Skills.Add(skill);
+                    granted.Skills.Add(AddSkill(call, user, code));
                 }
                 return true;
             case CoinType:
@@ -209,25 +203,44 @@ internal static class QuestWinRewards
         {
             limit = ItemStackLimit;
         }
-        if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
-        {
-            if (whole && held._count + count > limit)
-            {
-                return false;
-            }
-            held._count = Math.Min(held._count + (int)count, limit);
-            RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
-            granted.Items[code] = held;
-            return true;
-        }
-        if (whole && count > limit)
+        if (whole && (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code)?._count ?? 0) + count > limit)
         {
             return false;
         }
+        granted.Items[code] = AddToStack(call, user, code, type, count, limit);
+        return true;
+    }
+
+    /// <summary>A new character of a kind for the player, at level 1 with the master's stats.</summary>
+    public static UCharacter AddCharacter(ApiCall call, ulong user, MCharacter row)
+    {
+        var chara = new UCharacter(0, user, row._system_code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
+            (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
+            (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
+        chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
+        return chara;
+    }
+
+    /// <summary>A new skill book of a kind for the player, at level 1.</summary>
+    public static USkill AddSkill(ApiCall call, ulong user, ulong code)
+    {
+        var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
+        skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
+        return skill;
+    }
+
+    /// <summary>Adds a count to the player's stack of a code (a new stack when there is none), at most the limit.</summary>
+    public static UItem AddToStack(ApiCall call, ulong user, ulong code, uint type, uint count, int limit = ItemStackLimit)
+    {
+        if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
+        {
+            held._count = Math.Min(held._count + (int)count, limit);
+            RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
+            return held;
+        }
         var stack = new UItem(0, user, code, (int)type, (int)Math.Min(count, (uint)limit), false);
         stack._id = RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, stack);
-        granted.Items[code] = stack;
-        return true;
+        return stack;
     }
 
     private static long Owned(ApiCall call, string table, ulong user) => table switch

@@ -200,6 +200,12 @@ public sealed partial class NetManager
             }
         }
 
+        // The ticket stack after the draw: the phone's count follows what the draw used.
+        if (draw._u_item is { _id: not 0 } stack)
+        {
+            Stores?.UpdateItem(stack, UserDataManager.SameStack(stack), isAdd: true);
+        }
+
         UpdateGemCount();
     }
 

@@ -36,7 +36,7 @@ public static class DialogResources
         RegisterSystemDialog<CharaLevelup>(r, CharaLevelup.PrefabPath, art);
         RegisterSystemDialog<DishFinishConfirm>(r, DishFinishConfirm.PrefabPath, art);
         RegisterSystemDialog<ExpansionConfirm>(r, ExpansionConfirm.PrefabPath, art);
-        RegisterSystemDialog<GachaConfirm>(r, GachaConfirm.PrefabPath, art);
+        r.RegisterTemplate(GachaConfirm.PrefabPath, root => BuildGachaConfirm(root, art));
         RegisterSystemDialog<GemGachaDialog>(r, GemGachaDialog.PrefabPath, art);
         RegisterSystemDialog<HistoryDetailDialog>(r, HistoryDetailDialog.PrefabPath, art);
         RegisterSystemDialog<ItemDetailDialog>(r, ItemDetailDialog.PrefabPath, art);
@@ -104,6 +104,28 @@ public static class DialogResources
         controller.YesLabel = yesLabel;
         controller.NoButton = no;
         anim.OnOpenedEvent.AddListener(controller.OnOpened);
+    }
+
+    // The draw confirmation: the message in rich text, the two balances in a frame above Yes and No.
+    private static void BuildGachaConfirm(GameObject root, Art art)
+    {
+        var (_, anim, caption, message) = BuildFrame(root, art, new Vector2(WindowSize.X, WindowSize.Y + 90f));
+        var dialog = root.AddComponent<GachaConfirm>();
+        caption.Content = "召喚確認";
+        message.SupportRichText = true;
+        message.Transform.AnchoredPosition = new Vector2(0f, 60f);
+        dialog.m_Description = message;
+        var window = anim.Transform;
+        var frame = UiBuild.Panel(window, "GemFrame", new Vector2(0f, -70f), new Vector2(WindowSize.X - 120f, 56f), new Color(0f, 0f, 0f, 0.12f));
+        frame.RaycastTarget = false;
+        UiBuild.Label(frame.Transform, "FreeCaption", "無料霊石", 22f, new Vector2(-230f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
+        dialog.FreeGemNum = UiBuild.Label(frame.Transform, "FreeGemNum", "0", 26f, new Vector2(-100f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
+        UiBuild.Label(frame.Transform, "ChargeCaption", "有償霊石", 22f, new Vector2(70f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
+        dialog.ChargeGemNum = UiBuild.Label(frame.Transform, "ChargeGemNum", "0", 26f, new Vector2(200f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
+        dialog.GemFrame = frame.GameObject;
+        var y = -((WindowSize.Y + 90f) / 2f) + 70f;
+        dialog.YesButton = DialogButton(window, "YesButton", "はい", new Vector2(150f, y), art.Yes).Button;
+        dialog.NoButton = DialogButton(window, "NoButton", "いいえ", new Vector2(-150f, y), art.No).Button;
     }
 
     private static (Button Button, Text Label) DialogButton(Transform parent, string name, string label, Vector2 position, Sprite sprite)
