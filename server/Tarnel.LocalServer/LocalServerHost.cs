@@ -65,6 +65,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
+                new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)
             {
