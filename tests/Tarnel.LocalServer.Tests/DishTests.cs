@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Tarnel.LocalServer.Api;
 using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -57,8 +56,8 @@ public sealed class DishTests : IAsyncLifetime
     {
         MCookingCost[] bands = [new(90000300, 0, 3600), new(90000301, 3600, 7200)];
 
-        Assert.Equal(product, DishApi.Band(bands, seconds)!._game_product_id);
-        Assert.Null(DishApi.Band([], seconds));
+        Assert.Equal(product, CookingCostBand.Find(bands, seconds)!._game_product_id);
+        Assert.Null(CookingCostBand.Find([], seconds));
     }
 
     [Fact]

@@ -33,26 +33,6 @@ internal sealed class DishApi(IProductPayment payment, ServerMasterData master) 
         router.Add(AddCookingFrame, ApiAccess.Session, AddFrame);
     }
 
-    /// <summary>
-    /// The product that prices an early finish with a rest of <paramref name="seconds"/>: the first band whose bounds
-    /// hold it strictly, else the last band; none without bands.
-    /// </summary>
-    public static MCookingCost? Band(IReadOnlyList<MCookingCost> bands, int seconds)
-    {
-        if (bands.Count == 0)
-        {
-            return null;
-        }
-        foreach (MCookingCost band in bands)
-        {
-            if (seconds >= 0 && band._cooking_time_seconds_min < seconds && seconds < band._cooking_time_seconds_max)
-            {
-                return band;
-            }
-        }
-        return bands[^1];
-    }
-
     private ApiOutcome Start(ApiCall call)
     {
         ulong user = call.UserId!.Value;
@@ -157,7 +137,7 @@ internal sealed class DishApi(IProductPayment payment, ServerMasterData master) 
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, $"frame {number} is not cooking");
         }
         int rest = (int)Math.Min(int.MaxValue, Math.Floor((frame._end_datetime - now).TotalSeconds));
-        if (Band([.. master.Rows<MCookingCost>()], rest) is not { } band)
+        if (CookingCostBand.Find([.. master.Rows<MCookingCost>()], rest) is not { } band)
         {
             return ApiOutcome.Error(ResultCodes.ValidateError, "no price for an early finish");
         }

@@ -44,6 +44,7 @@ public static class ClientBoot
         HomeResources.Register(world);
         QuestSelectResources.Register(world);
         QuestReadyResources.Register(world);
+        KitchenResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
     }
