@@ -27,7 +27,7 @@ public sealed class FoodItem : Behaviour
     {
         (baseRequiredNum, ownedNum, isEmpty) = (required, owned, false);
         Set(foodname, food._master_name);
-        Set(ownedNumText, owned.ToString(CultureInfo.InvariantCulture));
+        Set(ownedNumText, "/" + owned.ToString(CultureInfo.InvariantCulture));
         icon?.GameObject.SetActive(true);
         OnCreateNumChanged(1);
     }

@@ -59,13 +59,13 @@ public static class KitchenResources
         manager.m_controllers = controllers;
 
         var list = root.AddComponent<RecipeListManager>();
-        var button = UiBuild.Button(t, "FilterDropdown", "", new Vector2(420f, 200f), new Vector2(240f, 48f), static () => { }, 22f);
+        var button = UiBuild.Button(t, "FilterDropdown", "", new Vector2(-300f, 200f), new Vector2(240f, 48f), static () => { }, 22f);
         var filter = button.GameObject.AddComponent<DishDropdown>();
         filter.options = ["すべて", "HP", "攻撃", "防御", "補助", "速度", "ガード", "クリティカル", "その他"];
         list.m_filterText = button.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         filter.m_label = list.m_filterText;
         list.m_filter = filter;
-        list.recipeNodeParent = QuestSelectResources.Column(t, "RecipeScroll", new Vector2(0f, -175f), new Vector2(1040f, 300f), "RecipeView", "RecipeContent", 6f).Content;
+        list.recipeNodeParent = QuestSelectResources.Column(t, "RecipeScroll", new Vector2(0f, -185f), new Vector2(1040f, 330f), "RecipeView", "RecipeContent", 6f).Content;
         list.nodePrefab = RecipeRow();
         manager.m_recipeList = list;
         return root;
@@ -75,28 +75,28 @@ public static class KitchenResources
     private static KitchenController Position(Transform parent, int index, KitchenManager manager)
     {
         var go = new GameObject("Kitchen" + (index + 1), parent);
-        go.Transform.AnchoredPosition = new Vector2((index - 1) * 400f, 60f);
-        go.Transform.SizeDelta = new Vector2(380f, 200f);
+        go.Transform.AnchoredPosition = new Vector2((index - 1) * 400f, 88f);
+        go.Transform.SizeDelta = new Vector2(380f, 164f);
         var controller = go.AddComponent<KitchenController>();
-        var locked = UiBuild.Button(go.Transform, "Locked", "＋ 調理枠を追加", Vector2.Zero, new Vector2(370f, 190f), manager.OpenNewKitchen, 26f);
+        var locked = UiBuild.Button(go.Transform, "Locked", "＋ 調理枠を追加", Vector2.Zero, new Vector2(370f, 156f), manager.OpenNewKitchen, 26f);
         locked.GetComponent<Image>()!.Color = Shade;
         controller.m_locked = locked.GameObject;
 
-        var opened = Plain(UiBuild.Panel(go.Transform, "Opened", Vector2.Zero, new Vector2(370f, 190f), UiBuild.Paper));
+        var opened = Plain(UiBuild.Panel(go.Transform, "Opened", Vector2.Zero, new Vector2(370f, 156f), UiBuild.Paper));
         var kitchen = opened.GameObject.AddComponent<OpenedKitchen>();
         var o = opened.Transform;
-        kitchen.m_dishImage = Plain(UiBuild.Panel(o, "DishImage", new Vector2(-125f, 30f), new Vector2(96f, 96f), Color.White));
-        kitchen.m_stateText = Plain(UiBuild.Label(o, "StateText", "", 24f, new Vector2(60f, 60f), new Vector2(220f, 34f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold));
-        kitchen.m_dishName = Plain(UiBuild.Label(o, "DishName", "", 20f, new Vector2(60f, 22f), new Vector2(230f, 30f), UiBuild.Ink, TextAnchor.MiddleLeft));
+        kitchen.m_dishImage = Plain(UiBuild.Panel(o, "DishImage", new Vector2(-130f, 20f), new Vector2(84f, 84f), Color.White));
+        kitchen.m_stateText = Plain(UiBuild.Label(o, "StateText", "", 24f, new Vector2(50f, 56f), new Vector2(220f, 34f), UiBuild.Wood, TextAnchor.MiddleLeft, FontRole.Bold));
+        kitchen.m_dishName = Plain(UiBuild.Label(o, "DishName", "", 20f, new Vector2(50f, 24f), new Vector2(230f, 30f), UiBuild.Ink, TextAnchor.MiddleLeft));
         var countdown = new GameObject("Countdown", o);
-        countdown.Transform.AnchoredPosition = new Vector2(60f, -14f);
+        countdown.Transform.AnchoredPosition = new Vector2(50f, -8f);
         countdown.Transform.SizeDelta = new Vector2(230f, 36f);
         kitchen.m_countdown = countdown.AddComponent<CookingKitchen>();
         kitchen.m_countdown.remainTimeText = Plain(UiBuild.Label(countdown.Transform, "RemainTime", "", 28f, Vector2.Zero, new Vector2(230f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
-        var shorten = UiBuild.Button(o, "ShortenButton", "すぐに完成", new Vector2(0f, -62f), new Vector2(300f, 52f), kitchen.OnShortenButtonClicked, 24f);
+        var shorten = UiBuild.Button(o, "ShortenButton", "すぐに完成", new Vector2(0f, -52f), new Vector2(300f, 44f), kitchen.OnShortenButtonClicked, 24f);
         shorten.GetComponent<Image>()!.Color = Red;
         kitchen.m_shortenButton = shorten.GameObject;
-        var get = UiBuild.Button(o, "GetButton", "受け取る", new Vector2(0f, -62f), new Vector2(300f, 52f), kitchen.OnGetButtonClicked, 24f);
+        var get = UiBuild.Button(o, "GetButton", "受け取る", new Vector2(0f, -52f), new Vector2(300f, 44f), kitchen.OnGetButtonClicked, 24f);
         get.GetComponent<Image>()!.Color = Green;
         kitchen.m_getButton = get.GameObject;
         controller.m_opened = kitchen;
@@ -131,8 +131,7 @@ public static class KitchenResources
             food.icon = Plain(UiBuild.Panel(s, "Icon", new Vector2(-175f, 0f), new Vector2(44f, 44f), UiBuild.Wood with { A = 0.6f }));
             food.foodname = Plain(UiBuild.Label(s, "FoodName", "", 22f, new Vector2(-40f, 0f), new Vector2(210f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft));
             food.requiredNumText = Plain(UiBuild.Label(s, "Required", "", 24f, new Vector2(110f, 0f), new Vector2(60f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold));
-            Plain(UiBuild.Label(s, "Slash", "/", 22f, new Vector2(145f, 0f), new Vector2(20f, 40f), UiBuild.Ink));
-            food.ownedNumText = Plain(UiBuild.Label(s, "Owned", "", 24f, new Vector2(175f, 0f), new Vector2(50f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft));
+            food.ownedNumText = Plain(UiBuild.Label(s, "Owned", "", 24f, new Vector2(168f, 0f), new Vector2(64f, 40f), UiBuild.Ink, TextAnchor.MiddleLeft));
             food.EmptyString = Plain(UiBuild.Panel(s, "Shortage", new Vector2(-198f, 20f), new Vector2(14f, 14f), new Color(0.85f, 0.1f, 0.1f)));
             foods[k] = food;
         }
