@@ -29,6 +29,7 @@ return args.FirstOrDefault() switch
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
+    "kitchen-alloc" => KitchenBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),

@@ -77,6 +77,7 @@ public sealed class KitchenManager : PlaxSceneBase
 
     protected override IEnumerator OnInitialized()
     {
+        HeaderMenu.Open();
         PlaxTransferData.Add(CookingDefine.BeginCookingDelegate, (Action<UCookingFrame>)OnBeginCooking);
         PlaxTransferData.Add(CookingDefine.GetEmptyCookingFrameDelegate, (Func<UCookingFrame?>)GetEmptyCookingFrame);
         PlaxTransferData.Add(CookingDefine.TagExpansionCookingFrame, (Action<ResponseDishAddCookingFrame>)OnCookingFrameAdded);
