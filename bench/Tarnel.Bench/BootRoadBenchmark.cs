@@ -62,9 +62,11 @@ internal static class BootRoadBenchmark
         Console.WriteLine($"| {name} | {b.ToTitle.TotalSeconds:F3} | {b.TapToScreen.TotalSeconds:F3} | {b.Frames} | {b.Frames / 60.0:F3} | "
             + string.Join(", ", b.Steps.Select(s => $"{s.Step} {s.Seconds:F3}")) + " |");
 
-    private sealed record Boot(TimeSpan ToTitle, TimeSpan TapToScreen, int Frames, List<(string Step, double Seconds)> Steps, Dictionary<string, string> Kept);
+    internal sealed record Boot(TimeSpan ToTitle, TimeSpan TapToScreen, int Frames, List<(string Step, double Seconds)> Steps, Dictionary<string, string> Kept);
 
-    private static Boot Run(LocalServerHost server, ProtocolSettings settings, string dataRoot, Dictionary<string, string>? kept)
+    /// <summary>A boot of a phone on a data folder to the first screen (the name registration, or another given); atEnd runs in it before it ends.</summary>
+    internal static Boot Run(LocalServerHost server, ProtocolSettings settings, string dataRoot, Dictionary<string, string>? kept,
+        string firstScreen = nameof(GameDefine.Scene.UserRegistration), Action<HeadlessHost>? atEnd = null)
     {
         var clock = Stopwatch.StartNew();
         using var host = new HeadlessHost(dataRoot: dataRoot);
@@ -107,21 +109,22 @@ internal static class BootRoadBenchmark
                 Console.Error.WriteLine($"frame {frames}: {world.ActiveScene.Name} {step} {world.FindFirst<UIDialog_Yes>()?.dialogController?.messageText?.Content} {world.FindFirst<UIDialog_OK>()?.dialogController?.messageText?.Content} {world.FindFirst<UIDialog_Def>()?.dialogController?.messageText?.Content}");
             }
 
-            return world.ActiveScene.Name == nameof(GameDefine.Scene.UserRegistration) && PlaxSceneManager.sceneManager is { isTransitioning: false };
+            return world.ActiveScene.Name == firstScreen && PlaxSceneManager.sceneManager is { isTransitioning: false };
         }, ref frames);
         steps.Add((last + " to screen", (clock.Elapsed - since).TotalSeconds));
-        if (world.ActiveScene.Name != nameof(GameDefine.Scene.UserRegistration))
+        if (world.ActiveScene.Name != firstScreen)
         {
             throw new InvalidOperationException("the boot stopped at " + last);
         }
         var toScreen = clock.Elapsed - tapped;
         var keep = new[] { PlayerProfile.LAST_REVISION, PlayerProfile.USER_ID, PlayerProfile.XUID }.ToDictionary(k => k, k => world.Preferences.GetString(k));
+        atEnd?.Invoke(host);
         return new Boot(toTitle, toScreen, frames, steps, keep);
     }
 
     // Frames at 60 a second of wall time, as the window's loop runs them (the game's timers, the transport's
     // time-out among them, count frame time); a frame that takes longer delays the next.
-    private static void Frames(HeadlessHost host, Func<bool> until, ref int frames)
+    internal static void Frames(HeadlessHost host, Func<bool> until, ref int frames)
     {
         var paced = Stopwatch.StartNew();
         var start = frames;

@@ -10,10 +10,12 @@ using Tarnel.Bench;
 //   header-alloc                     exact bytes a Home frame allocates with the header and without it
 //   boot [--runs N]                  the boot road cold and warm: to the title, and from the tap to the first screen, by step
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
+//   window-session                   resident memory on the title, home, after five quest battles, against an empty window (display and xdotool)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
+//   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
 // Anything else goes to BenchmarkDotNet, e.g. --filter '*EngineFrame*'.
@@ -28,11 +30,13 @@ return args.FirstOrDefault() switch
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
+    "window-session" => WindowSession.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
     "kitchen-alloc" => KitchenBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
+    "party" => await PartyReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),

@@ -60,11 +60,14 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new TutorialApi(),
-                new PartyApi(),
+                new PartyApi(master),
+                new CharacterApi(),
                 new QuestApi(master),
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
+                new ShopApi(master),
+                new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)

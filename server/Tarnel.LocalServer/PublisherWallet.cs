@@ -44,7 +44,14 @@ internal static class PublisherWallet
                     RequestBody.Outcome.TooLarge => $"larger than {MaxBody} bytes",
                     RequestBody.Outcome.CutShort => "cut short",
                     _ => $"stalled for {options.BodyTimeLimit.TotalSeconds:0.#} s",
-                }}, refused");
+                }}, {(outcome == RequestBody.Outcome.Stalled ? "connection closed" : "refused")}");
+                if (outcome == RequestBody.Outcome.Stalled)
+                {
+                    // A read given up on its time limit may still be pending: the web server cannot finish the
+                    // body to send a reply after it, so the connection is dropped, as the game's endpoint does.
+                    context.Abort();
+                    return Results.Empty;
+                }
                 context.Response.Headers.Connection = "close";
                 return Results.StatusCode(outcome switch
                 {

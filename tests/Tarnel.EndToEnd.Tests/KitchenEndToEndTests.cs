@@ -43,7 +43,9 @@ public sealed class KitchenEndToEndTests
         // The boar, one dish of 600 s, in frame 1; a second frame bought for 50 gems; two omelettes, 120 s, in frame 2.
         Cook(road, kitchen, Boar, 1);
         kitchen.OpenNewKitchen();
-        YesOn(road, 14002);
+        road.RunUntil(() => road.World.FindFirst<ExpansionConfirm>() is { m_Description: not null }, "frame purchase offered");
+        road.Client.Host.RunFrames(30);
+        road.World.FindFirst<ExpansionConfirm>()!.OnPurchase();
         YesOn(road, 14003);
         road.RunUntil(() => !kitchen.m_controllers[1].IsLocked, "second frame shown");
         Cook(road, kitchen, Omelette, 2);

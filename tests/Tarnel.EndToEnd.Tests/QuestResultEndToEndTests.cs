@@ -105,7 +105,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         TapNext(scene);
         road.RunUntil(() => scene.m_NowCanvasType == BattleWinScene.CanvasType.FOLLOW && !scene.isClick, "follow page shown");
         var icon = account.World.FindFirst<CharacterIconInfo>()!;
-        Assert.Equal(("Lv.12", "★★★"), (icon.m_LvText!.Content, icon.m_RarityText!.Content));
+        Assert.Equal(("12", 3, 3), (icon.GetLv(), icon.Reality, icon.m_Reality.Count(star => star!.GameObject.ActiveSelf)));
 
         controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = FollowApi, ResultCode = code });
         var follows = controls.RunCount(FollowApi);

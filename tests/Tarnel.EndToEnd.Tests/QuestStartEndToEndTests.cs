@@ -43,8 +43,8 @@ public sealed class QuestStartEndToEndTests
 
         // The content's icons under the names the screens ask for: the dish and the second party's member.
         Assert.NotNull(road.World.FindFirst<QuestReadyManager>()!.m_dishIcon!.Sprite);
-        var member = ready.m_partyContent!.GetChild(1).GameObject.GetComponentsInChildren<CharaIconM>(true)[0];
-        Assert.Equal("icon_chara_m10000001", member.m_Thumbnail!.Sprite?.Name);
+        var member = ready.m_partyContent!.GetChild(1).GetChild(0).Find("CharaIconBase")!.Find("CharaIcon")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("icon_chara_m10000001", member.Sprite?.Name);
 
         TapNamed(road, "QuestGetReadyButton");
         road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && road.World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true }, "companion list shown");

@@ -211,7 +211,7 @@ internal static class QuestWinRewards
         public int Gems;
     }
 
-    private static void AddCoins(ApiCall call, ulong user, uint coins)
+    internal static void AddCoins(ApiCall call, ulong user, uint coins)
     {
         using var command = Sql.Command(call.Db, call.Transaction, "UPDATE user SET user_coin = MIN(user_coin + $coins, 99999999) WHERE id = $id;");
         command.Parameters.AddWithValue("$coins", (long)coins);

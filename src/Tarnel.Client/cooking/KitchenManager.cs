@@ -1,7 +1,5 @@
 using Tarnel.Client.Dialog;
 using System.Collections;
-using System.Globalization;
-using PLXTools;
 using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -17,11 +15,6 @@ public sealed class KitchenManager : PlaxSceneBase
 {
     public KitchenController[] m_controllers = [];
     public RecipeListManager? m_recipeList;
-
-    private bool buying;
-
-    /// <summary>Whether the frame list arrived; a failed list leaves every position locked.</summary>
-    public bool FramesLoaded { get; private set; }
 
     /// <summary>The first free owned frame, or none.</summary>
     public UCookingFrame? GetEmptyCookingFrame()
@@ -56,23 +49,13 @@ public sealed class KitchenManager : PlaxSceneBase
         }
     }
 
-    /// <summary>A locked position's button: offers one more frame for its price.</summary>
+    /// <summary>A locked position's button: the slot expansion dialog for one more frame.</summary>
     public void OpenNewKitchen()
     {
-        if (buying || UIDialog_Def.DialogIsOpened || QuestReadyMaster.Get<MShop>(s => s._game_product_id == ValueDefine.GameProductId.AddCookingFrame) is not { } shop)
+        if (!ExpansionConfirm.IsOpen)
         {
-            return;
+            ExpansionConfirm.Open(ExpansionConfirm.expansionType.TYPE_COOKING_FRAME, static _ => { });
         }
-
-        buying = true;
-        GameLib.GetGem((free, charge) =>
-        {
-            UIDialog_Def.Open(DialogDef.NO_14002, d =>
-            {
-                d.OnYes = () => d.Close(() => BuyFrame(shop, free, charge));
-                d.OnNo = () => d.Close(() => buying = false);
-            }, shop._consume_amount.ToString(CultureInfo.InvariantCulture));
-        }, () => buying = false);
     }
 
     protected override IEnumerator OnInitialized()
@@ -80,15 +63,15 @@ public sealed class KitchenManager : PlaxSceneBase
         HeaderMenu.Open();
         PlaxTransferData.Add(CookingDefine.BeginCookingDelegate, (Action<UCookingFrame>)OnBeginCooking);
         PlaxTransferData.Add(CookingDefine.GetEmptyCookingFrameDelegate, (Func<UCookingFrame?>)GetEmptyCookingFrame);
-        PlaxTransferData.Add(CookingDefine.TagExpansionCookingFrame, (Action<ResponseDishAddCookingFrame>)OnCookingFrameAdded);
+        PlaxTransferData.Add(ExpansionConfirm.TAG_EXPANSION_COOKINGFRAME, (ExpansionConfirm.OnCookingFrameAdded)OnCookingFrameAdded);
         foreach (var controller in m_controllers)
         {
             controller.Lock();
         }
 
+        // A list that does not come leaves every position locked.
         UCookingFrame[] frames = [];
         yield return NetUtil.Transmitted<ResponseDishGetList>(new RequestDishGetList(), r => frames = r._u_cooking_frame_list, null);
-        FramesLoaded = true;
         for (var i = 0; i < frames.Length && i < m_controllers.Length; i++)
         {
             m_controllers[i].Create(frames[i]);
@@ -104,50 +87,7 @@ public sealed class KitchenManager : PlaxSceneBase
     {
         PlaxTransferData.Remove(CookingDefine.BeginCookingDelegate);
         PlaxTransferData.Remove(CookingDefine.GetEmptyCookingFrameDelegate);
-        PlaxTransferData.Remove(CookingDefine.TagExpansionCookingFrame);
+        PlaxTransferData.Remove(ExpansionConfirm.TAG_EXPANSION_COOKINGFRAME);
         base.OnDestroy();
     }
-
-    private void BuyFrame(MShop shop, int free, int charge)
-    {
-        if ((long)free + charge < shop._consume_amount)
-        {
-            buying = false;
-            OfferGemShop();
-            return;
-        }
-
-        NetUtil.Transmit<ResponseDishAddCookingFrame>(new RequestDishAddCookingFrame(), r =>
-        {
-            buying = false;
-            if (r._is_succeeded == 0)
-            {
-                OfferGemShop();
-                return;
-            }
-
-            if (PlaxTransferData.Get(CookingDefine.TagExpansionCookingFrame) is Action<ResponseDishAddCookingFrame> added)
-            {
-                added(r);
-            }
-
-            UIDialog_Def.Open(DialogDef.NO_14003, d => d.OnYes = () => d.Close(null));
-        }, _ => buying = false);
-    }
-
-    /// <summary>Dialog 6001: the gems are short; Yes goes to the shop's gem tab.</summary>
-    public static void OfferGemShop() =>
-        UIDialog_Def.Open(DialogDef.NO_6001, d =>
-        {
-            d.OnYes = () => d.Close(() =>
-            {
-                if (!PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SELECT_SALE_TYPE))
-                {
-                    PlaxTransferData.Add(PlaxTransferData.TAG_SELECT_SALE_TYPE, HeaderGemButton.ShopGemItem);
-                }
-
-                HeaderButtonLoad.Load(GameDefine.Scene.Shop);
-            });
-            d.OnNo = () => d.Close(null);
-        });
 }

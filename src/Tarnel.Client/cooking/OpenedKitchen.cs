@@ -190,7 +190,7 @@ public sealed class OpenedKitchen : Behaviour
     {
         if ((long)free + charge < shop._consume_amount)
         {
-            KitchenManager.OfferGemShop();
+            ShopMaster.OfferGemShop(DialogDef.NO_6001);
             return;
         }
 

@@ -44,9 +44,11 @@ public static class ClientBoot
         HomeResources.Register(world);
         QuestSelectResources.Register(world);
         QuestReadyResources.Register(world);
+        PartyResources.Register(world);
         KitchenResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
+        ShopResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

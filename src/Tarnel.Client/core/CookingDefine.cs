@@ -10,5 +10,4 @@ public static partial class CookingDefine
     public const string HasRecipeID = "HasRecipeID";
     public const string BeginCookingDelegate = "KitchenDelegate";
     public const string GetEmptyCookingFrameDelegate = "GetEmptyCookingFrameDelegate";
-    public const string TagExpansionCookingFrame = "tag_expansion_cookingframe";
 }

@@ -7,7 +7,7 @@ using Tarnel.Net.Ustruct;
 namespace Tarnel.Client;
 
 /// <summary>Rebuilds the six prepared parties from party rows and changed characters; the party list download.</summary>
-public partial class DeckManager
+public partial class DeckManager : PlaxSceneBase
 {
     public const int DECK_CHARA_MAX = 4;
 

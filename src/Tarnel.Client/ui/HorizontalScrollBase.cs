@@ -69,15 +69,7 @@ public class HorizontalScrollBase : Behaviour
                     m_halfWidth = m_Content.GetChild(0).LocalPosition.X;
                 }
 
-                var x = m_Content.GetChild(i).LocalPosition.X;
-                var v = m_ScrollRect.Velocity.X;
-                var crossed = v < 0f
-                    ? offset >= x && x > m_beforeFramePosition
-                    : offset <= x && x < m_beforeFramePosition;
-                if (crossed)
-                {
-                    StopAt(x);
-                }
+                ScrollParty(offset, m_Content.GetChild(i).LocalPosition.X);
             }
 
             m_beforeFramePosition = offset;
@@ -85,23 +77,42 @@ public class HorizontalScrollBase : Behaviour
 
         if (phase == InputUtil.TouchInfo.Ended && MathF.Abs(m_ScrollRect.Velocity.X) < m_decisionVelocity)
         {
-            var count = m_Content.ChildCount;
+            ConfigParty();
+        }
+    }
 
-            // A release before the list has moved has not measured the half width yet; snapping
-            // without it would pick the item after the one under the offset.
-            if (m_halfWidth == 0f && count > 0)
-            {
-                m_halfWidth = m_Content.GetChild(0).LocalPosition.X;
-            }
+    /// <summary>Stops the content on an item at x that the offset has passed since the last test.</summary>
+    protected void ScrollParty(float offset, float x)
+    {
+        var v = m_ScrollRect!.Velocity.X;
+        var crossed = v < 0f
+            ? offset >= x && x > m_beforeFramePosition
+            : offset <= x && x < m_beforeFramePosition;
+        if (crossed)
+        {
+            StopAt(x);
+        }
+    }
 
-            for (var i = 0; i < count; i++)
+    /// <summary>Snaps the content onto the item under its offset.</summary>
+    protected void ConfigParty()
+    {
+        var count = m_Content!.ChildCount;
+
+        // A release before the list has moved has not measured the half width yet; snapping
+        // without it would pick the item after the one under the offset.
+        if (m_halfWidth == 0f && count > 0)
+        {
+            m_halfWidth = m_Content.GetChild(0).LocalPosition.X;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var x = m_Content.GetChild(i).LocalPosition.X;
+            if (MathF.Abs(m_Content.LocalPosition.X) < x + m_halfWidth)
             {
-                var x = m_Content.GetChild(i).LocalPosition.X;
-                if (MathF.Abs(m_Content.LocalPosition.X) < x + m_halfWidth)
-                {
-                    StopAt(x);
-                    break;
-                }
+                StopAt(x);
+                break;
             }
         }
     }

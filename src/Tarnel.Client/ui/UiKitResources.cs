@@ -47,6 +47,7 @@ public static class UiKitResources
         r.RegisterAsset(RippleSpritePath, static () => UiKitPictures.Ripple());
         r.RegisterAsset(SpinnerFramesPath, static () => UiKitPictures.SpinnerFrames());
         r.RegisterAsset(GemSpritePath, static () => UiKitPictures.Gem());
+        CharaIconPictures.Register(r);
 
         // Two rings of the ripple: a wide white one and a small gold one that lasts longer.
         r.RegisterTemplate(TapRipplePath, root =>

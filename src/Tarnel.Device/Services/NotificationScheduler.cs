@@ -63,7 +63,23 @@ public sealed class NotificationScheduler : IFrameSystem
             return;
         }
 
+        // A frame with nothing due allocates nothing; the ordered list is made only when something fires.
         var now = DeviceTime.UnixNow(world);
+        var anyDue = false;
+        foreach (var n in waiting.Values)
+        {
+            if (n.FireUnixTime <= now)
+            {
+                anyDue = true;
+                break;
+            }
+        }
+
+        if (!anyDue)
+        {
+            return;
+        }
+
         foreach (var due in waiting.Values.Where(n => n.FireUnixTime <= now).OrderBy(n => n.FireUnixTime).ThenBy(n => n.Id).ToList())
         {
             waiting.Remove(due.Id);

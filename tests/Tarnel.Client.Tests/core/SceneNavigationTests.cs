@@ -15,7 +15,7 @@ public sealed class SceneNavigationTests
         Assert.Empty(f.Stack());
 
         f.Go(GameDefine.Scene.Gacha);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
         Assert.Equal(["Gacha", "Home"], f.Stack());
 
         f.Back();
@@ -53,7 +53,7 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         PlaxSceneManager.AllStackClear();
-        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.Gacha, GameDefine.Scene.Home, GameDefine.Scene.Shop })
+        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.Gacha, GameDefine.Scene.Home, GameDefine.Scene.PvpRanking })
         {
             PlaxSceneManager.StackScene(s, null);
         }
@@ -70,19 +70,19 @@ public sealed class SceneNavigationTests
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.Gacha);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
 
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Deck);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         f.Host.RunFrame();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Mission);
-        f.WaitIdle("deck");
-        Assert.Equal("Deck", f.Active);
+        f.WaitIdle("character list");
+        Assert.Equal("CharaList", f.Active);
 
         PlaxSceneManager.BackScene();
         f.Host.RunFrame();
         PlaxSceneManager.BackScene();
         f.WaitIdle("back");
-        Assert.Equal("Shop", f.Active);
+        Assert.Equal("PvpRanking", f.Active);
         Assert.Equal(["Gacha", "Home"], f.Stack());
     }
 
@@ -94,19 +94,19 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Gacha);
 
         // Load A reaches BeginScene; while its overlay still leaves, load B starts.
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
-        f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "Shop", 300, "shop ready");
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.PvpRanking);
+        f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "PvpRanking", 300, "ranking ready");
         Assert.True(PlaxSceneManager.m_RestrictionTap);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Deck);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         var before = f.Stack();
         f.Host.RunSeconds(0.45);
 
         PlaxSceneManager.BackScene();
         Assert.Equal(before, f.Stack());
-        f.WaitIdle("deck");
-        Assert.Equal("Deck", f.Active);
+        f.WaitIdle("character list");
+        Assert.Equal("CharaList", f.Active);
         f.Back();
-        Assert.Equal("Shop", f.Active);
+        Assert.Equal("PvpRanking", f.Active);
     }
 
     [Fact]
@@ -275,7 +275,7 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Home);
         var kept = new GameObject("KeptGacha");
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Gacha, kept);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
 
         PlaxSceneManager.BackScene();
         f.Host.RunFrame();

@@ -17,7 +17,8 @@ internal sealed class QuestScreenFixture : IDisposable
         "btn_com_how_to_play01_m", "btn_com_reward01_m", "bg_com_txt25", "bg_event02", "how_to_play01", "how_to_play02", "how_to_play03",
     ];
 
-    public QuestScreenFixture()
+    /// <param name="content">Puts more files on the content server before it publishes its lists.</param>
+    public QuestScreenFixture(Action<FakeContentServer>? content = null)
     {
         Tarnel.Client.Server.SetAssetLocatedUrl(FakeContentServer.Base, "");
         ContentHttp.Configure(Content);
@@ -30,6 +31,7 @@ internal sealed class QuestScreenFixture : IDisposable
         }
 
         Content.Put(AssetType.events, QuestBanner.EventBundle + ".dat", events.ToBytes());
+        content?.Invoke(Content);
         Content.Publish();
         var done = false;
         AssetBundleManager.Instance!.Init();

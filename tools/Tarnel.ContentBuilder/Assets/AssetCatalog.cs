@@ -103,7 +103,7 @@ internal static class AssetCatalog
         yield return ("animationdata", "animation_ss_ef_hit", Text("ss_ef_hit", ""));
         yield return ("prefab", "header", Header());
         yield return ("prefab", "battlenum", BattleNumbers());
-        yield return ("prefab", "charaicon", Sprites("charaicon", "CharaIcon_M", "CharaIcon_L"));
+        yield return ("prefab", "charaicon", Sprites("charaicon", "CharaIcon_M", "CharaIcon_L", "skillrank_star_s01", "skillrank_star_s02", "skillrank_star_s03", "skillrank_star_s04"));
 
         foreach (var (telop, mark, colour) in new[]
         {

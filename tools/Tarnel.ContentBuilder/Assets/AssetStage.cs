@@ -33,7 +33,7 @@ public sealed class AssetStage : IContentStage
         var results = Directory.Exists(master) ? ResultPictures.Files(master, looks) : [];
         var characters = Directory.Exists(master) ? StagePictures.CharacterIds(master) : [];
         var dishes = Directory.Exists(master) ? AssetCatalog.DishCodes(master) : [];
-        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes, looks).Concat(StagePictures.Files(characters, looks)).Concat(quests).Concat(results))
+        foreach (var (type, name, file) in AssetCatalog.Files(bodies, characters, dishes, looks).Concat(StagePictures.Files(characters, looks)).Concat(quests).Concat(results).Concat(PartyPictures.Files()))
         {
             if (!lists.TryGetValue(type, out var rows))
             {

@@ -36,31 +36,67 @@ public static class QuestReadyResources
         }
     }
 
-    /// <summary>A party card: the party's name and its four places (front upper, front lower, back upper, back lower).</summary>
+    /// <summary>
+    /// A party card: its first four children are the places (front upper, front lower, back upper, back lower), each
+    /// with "CharaIconBase" (thumbnail, badge, two skill book icons, equipment and lock marks) and "InfoUnderBG"
+    /// (stars and level); the party's name and the row captions follow.
+    /// </summary>
     public static Template PartyCard() => new("PartyCard", root =>
     {
         root.Transform.AnchorMin = root.Transform.AnchorMax = new Vector2(0f, 0.5f);
         root.Transform.SizeDelta = new Vector2(CardWidth, CardHeight);
         var t = root.Transform;
-        Plain(UiBuild.Panel(t, "Frame", Vector2.Zero, new Vector2(CardWidth - 20f, CardHeight - 10f), UiBuild.Paper));
-        Plain(UiBuild.Label(t, "PartyName", "", 28f, new Vector2(0f, 120f), new Vector2(400f, 40f), UiBuild.Wood, font: FontRole.Bold));
-        Plain(UiBuild.Label(t, "Front", "前衛", 20f, new Vector2(135f, 95f), new Vector2(120f, 26f), UiBuild.Ink));
-        Plain(UiBuild.Label(t, "Back", "後衛", 20f, new Vector2(-135f, 95f), new Vector2(120f, 26f), UiBuild.Ink));
         Vector2[] places = [new(135f, 30f), new(135f, -75f), new(-135f, 30f), new(-135f, -75f)];
         string[] names = ["FrontUpper", "FrontLower", "BackUpper", "BackLower"];
+        var frame = root.AddComponent<Image>();
+        frame.Color = UiBuild.Paper;
+        frame.RaycastTarget = false;
+        var digits = root.World.Resources.LoadAsset<BattleNumScriptableObject>(UiKitResources.DigitSetPath);
         for (var i = 0; i < places.Length; i++)
         {
             var slot = new GameObject(names[i], t);
             slot.Transform.AnchoredPosition = places[i];
             slot.Transform.SizeDelta = new Vector2(250f, 96f);
-            var icon = slot.AddComponent<CharaIconM>();
-            icon.m_Thumbnail = Plain(UiBuild.Panel(slot.Transform, "Thumbnail", new Vector2(-77f, 0f), new Vector2(90f, 90f), Color.White));
-            // A name with its title ("【王国騎士】アレン") keeps to one line beside the stars.
-            icon.m_NameText = Plain(UiBuild.Label(slot.Transform, "Name", "", 17f, new Vector2(52f, 24f), new Vector2(160f, 28f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
-            icon.m_NameText.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            icon.m_RarityText = Plain(UiBuild.Label(slot.Transform, "Rarity", "", 18f, new Vector2(50f, -4f), new Vector2(150f, 24f), UiBuild.Wood, TextAnchor.MiddleLeft));
-            icon.m_LvText = Plain(UiBuild.Label(slot.Transform, "Lv", "", 20f, new Vector2(50f, -30f), new Vector2(150f, 26f), UiBuild.Ink, TextAnchor.MiddleLeft));
+            var icon = new GameObject("CharaIconBase", slot.Transform);
+            icon.Transform.AnchoredPosition = new Vector2(-77f, 0f);
+            icon.Transform.SizeDelta = new Vector2(90f, 90f);
+            Plain(UiBuild.Panel(icon.Transform, "CharaIcon", Vector2.Zero, new Vector2(90f, 90f), Color.White)).GameObject.SetActive(false);
+            Plain(UiBuild.Panel(icon.Transform, "AttributeIcon", new Vector2(-32f, 32f), new Vector2(30f, 30f), Color.White)).GameObject.SetActive(false);
+            Plain(UiBuild.Panel(icon.Transform, "Skill1", new Vector2(65f, 22f), new Vector2(38f, 38f), Color.White)).GameObject.SetActive(false);
+            Plain(UiBuild.Panel(icon.Transform, "Skill2", new Vector2(65f, -22f), new Vector2(38f, 38f), Color.White)).GameObject.SetActive(false);
+            var equipment = Plain(UiBuild.Panel(icon.Transform, "EquipmentIcon", new Vector2(34f, -34f), new Vector2(22f, 22f), Color.White));
+            equipment.Sprite = root.World.Resources.LoadAsset<Sprite>(CharaIconPictures.SkillMarkPath);
+            equipment.GameObject.SetActive(false);
+            var locked = Plain(UiBuild.Panel(icon.Transform, "LockIcon", new Vector2(34f, 34f), new Vector2(22f, 22f), Color.White));
+            locked.Sprite = root.World.Resources.LoadAsset<Sprite>(CharaIconPictures.LockPath);
+            locked.GameObject.SetActive(false);
+
+            var info = new GameObject("InfoUnderBG", slot.Transform);
+            info.Transform.AnchoredPosition = new Vector2(70f, 0f);
+            info.Transform.SizeDelta = new Vector2(110f, 90f);
+            var rarity = new GameObject("Rarity", info.Transform);
+            rarity.Transform.AnchoredPosition = new Vector2(0f, 22f);
+            for (var k = 0; k < CharacterIconInfo.MAX_REALITY; k++)
+            {
+                Plain(UiBuild.Panel(rarity.Transform, "Star" + (k + 1), new Vector2((k - 2.5f) * 18f, 0f), new Vector2(18f, 18f), Color.White));
+            }
+
+            rarity.SetActive(false);
+            var level = new GameObject("Level", info.Transform);
+            level.Transform.AnchoredPosition = new Vector2(0f, -18f);
+            Plain(UiBuild.Label(level.Transform, "Caption", "Lv", 20f, new Vector2(-38f, 0f), new Vector2(40f, 28f), UiBuild.Wood, font: FontRole.Bold));
+            var num = new GameObject("Num", level.Transform);
+            num.Transform.AnchoredPosition = new Vector2(14f, 0f);
+            num.Transform.SizeDelta = new Vector2(UiKitPictures.DigitWidth * 4f, UiKitPictures.DigitHeight);
+            num.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+            var number = num.AddComponent<ImageNumber>();
+            number.m_NumSO = digits;
+            level.SetActive(false);
         }
+
+        Plain(UiBuild.Label(t, "PartyName", "", 28f, new Vector2(0f, 120f), new Vector2(400f, 40f), UiBuild.Wood, font: FontRole.Bold));
+        Plain(UiBuild.Label(t, "Front", "前衛", 20f, new Vector2(135f, 95f), new Vector2(120f, 26f), UiBuild.Ink));
+        Plain(UiBuild.Label(t, "Back", "後衛", 20f, new Vector2(-135f, 95f), new Vector2(120f, 26f), UiBuild.Ink));
     });
 
     /// <summary>A dish row: icon, name, owned count and description under "DishSelectBase", which carries the row's button.</summary>

@@ -81,6 +81,7 @@ public sealed class QuestReadyScene : PlaxSceneBase
             {
                 var card = World.Instantiate(m_partyCardPrefab, m_partyContent);
                 card.Transform.AnchoredPosition = card.Transform.AnchoredPosition with { X = card.Transform.SizeDelta.X * (i + 0.5f) };
+                SetText(card.Transform.Find("PartyName")?.GameObject.GetComponent<Text>(), "パーティ" + (i + 1).ToString(CultureInfo.InvariantCulture));
             }
 
             if (m_partyContent.GameObject.GetComponent<ConfigDeck>() is { } config)

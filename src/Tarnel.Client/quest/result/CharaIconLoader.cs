@@ -44,7 +44,7 @@ public sealed class CharaIconLoader : Behaviour
             World.Destroy(Icon.GameObject);
         }
 
-        Icon = CharacterIconInfo.Create(Transform, frame, Size);
+        Icon = CharaIconTemplates.Build<CharacterIconInfo>(Transform, LargeIcon, Size, frame);
         yield return Icon.LoadThumbnailIcon(CharaId);
         Icon.SetReality(Rarity);
         Icon.SetLv(Level.ToString(CultureInfo.InvariantCulture));

@@ -1,0 +1,85 @@
+using Tarnel.LocalServer.Data;
+using Tarnel.Net;
+using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
+using Tarnel.Protocol;
+
+namespace Tarnel.LocalServer.Api;
+
+/// <summary>
+/// Stamina recoveries of the "item" family: with an owned recovery potion, or paid in gems. A quest recovery
+/// fills quest stamina; it is refused (is_succeeded 0, nothing used or paid) while the stamina is full or the
+/// gems are short. This server runs no arena, so arena stamina is always full and arena recoveries are refused.
+/// </summary>
+internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) : IApiFamily
+{
+    public const int UsePotion = 1803;
+    public const int UseGemQuestStamina = 1805;
+    public const int UseGemArenaStamina = 1806;
+
+    public const string QuestPotion = "P0_00000001";
+    public const string ArenaPotion = "P0_00000002";
+    public const string LimitedQuestPotion = "P0_00000003";
+    public const string LimitedArenaPotion = "P0_00000004";
+
+    public void Register(ApiRouter router)
+    {
+        router.Add(UsePotion, ApiAccess.Session, Potion);
+        router.Add(UseGemQuestStamina, ApiAccess.Session, call =>
+        {
+            ulong user = call.UserId!.Value;
+            bool done = !QuestStaminaFull(call, user) && Pay(call, user, ValueDefine.GameProductId.UseGemQuestStamina);
+            if (done)
+            {
+                StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
+            }
+            return ApiOutcome.Ok(new ResponseItemUseGemQuestStamina([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)], done ? 1u : 0u));
+        });
+        router.Add(UseGemArenaStamina, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseItemUseGemArenaStamina(0)));
+    }
+
+    private ApiOutcome Potion(ApiCall call)
+    {
+        ulong user = call.UserId!.Value;
+        ulong itemId = call.Request.GetUInt64("u_item_id");
+        if (RowStore.Find<UItem>(call.Db, call.Transaction, Tables.Item, user, itemId) is not { _count: > 0 } item)
+        {
+            return ApiOutcome.Error(ResultCodes.NotEnoughItem, "The player holds no such item.");
+        }
+        string? kind = master.Rows<MMaster>().FirstOrDefault(m => m._system_code == item._system_code)?._master_id;
+        if (kind is not (QuestPotion or LimitedQuestPotion or ArenaPotion or LimitedArenaPotion))
+        {
+            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "The item is no recovery potion.");
+        }
+        bool done = kind is QuestPotion or LimitedQuestPotion && !QuestStaminaFull(call, user);
+        if (done)
+        {
+            item._count--;
+            if (item._count == 0)
+            {
+                RowStore.Delete(call.Db, call.Transaction, Tables.Item, user, item._id);
+            }
+            else
+            {
+                RowStore.Update(call.Db, call.Transaction, Tables.Item, user, item);
+            }
+            StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
+        }
+        return ApiOutcome.Ok(new ResponseItemUsePotion(item, UserRow(UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)), done ? 1u : 0u));
+    }
+
+    private static bool QuestStaminaFull(ApiCall call, ulong user) => StaminaStore.IsFull(call.Db, call.Transaction, user, call.ServerTime);
+
+    private static UUser UserRow(Dictionary<string, object?> m) => new((ulong)m["id"]!, (string)m["user_name"]!, (string)m["user_description"]!,
+        (ulong)m["user_companion"]!, (ulong)m["user_companion_system_code"]!, (ulong)m["last_u_quest_dish_u_item_id"]!, (int)m["user_experience"]!,
+        (int)m["max_character_count"]!, (int)m["max_skill_count"]!, (int)m["max_item_count"]!, (int)m["user_coin"]!, (int)m["user_stamina"]!,
+        WireDate.Parse((string)m["user_stamina_full_datetime"]!), (int)m["user_login_bonus_count"]!, (int)m["tutorial_progress"]!,
+        WireDate.Parse((string)m["user_last_login_datetime"]!), (int)m["init_data_done_flag"]! != 0);
+
+    // One payment per recovery: the purchase row names it in the ledger.
+    private bool Pay(ApiCall call, ulong user, int product)
+    {
+        string reference = ShopPurchaseStore.Record(call.Db, call.Transaction, user, (uint)product, call.ServerTime);
+        return payment.TryPay(call.Db, call.Transaction, user, product, reference, call.UtcNow.UtcDateTime);
+    }
+}

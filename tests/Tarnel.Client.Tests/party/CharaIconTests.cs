@@ -1,0 +1,85 @@
+using System.Numerics;
+using Tarnel.Engine;
+
+namespace Tarnel.Client.Tests;
+
+public sealed class CharaIconTests : IDisposable
+{
+    private readonly UiKitFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(1, 1, "icon_bst_sr_01")]
+    [InlineData(3, 3, "icon_chur_magi_01")]
+    [InlineData(4, 2, "icon_not_lr_01")]
+    [InlineData(2, 0, "icon_magi_supo_01")]
+    [InlineData(0, 4, "icon_not_supo_01")]
+    public void TheBadgeIsNamedByClassAndAttackType(int classType, int atkType, string name) =>
+        Assert.Equal(name, CharaIconM.AttributeName(classType, atkType));
+
+    [Fact]
+    public void StarsUseTheirRaritysSpriteAndAReusedTileKeepsHigherStarsShownAsEmpty()
+    {
+        var tile = Tile<CharacterIconInfo>();
+        var sprites = tile.m_RaritySpriteList;
+
+        tile.SetReality(6);
+        Assert.All(tile.m_Reality, star => Assert.Equal((true, sprites[2]), (star!.GameObject.ActiveSelf, star.Sprite)));
+
+        tile.Init();
+        tile.SetReality(5);
+        tile.SetReality(3);
+        Assert.Equal([sprites[0], sprites[0], sprites[0], sprites[3], sprites[3], sprites[3]], tile.m_Reality.Select(s => s!.Sprite));
+        Assert.Equal([true, true, true, true, true, false], tile.m_Reality.Select(s => s!.GameObject.ActiveSelf));
+
+        tile.SetReality(0);
+        Assert.False(tile.GetRealityObject());
+        tile.SetLv("37");
+        tile.SetLv("Lv37x");
+        Assert.Equal("37", tile.GetLv());
+    }
+
+    [Fact]
+    public void ATapCallsEveryListenerAndALongPressOnlyWhenTheTutorialAllowsIt()
+    {
+        PlaxTutorialManager.Progress = 63;
+        var tile = Tile<SelectBtn>();
+        var taps = 0;
+        var presses = new List<string>();
+        tile.OnClick(_ => taps++);
+        tile.OnClick(b => Assert.Same(tile, b));
+        tile.OnClick(_ => taps++);
+        tile.OnLongClick(_ => presses.Add("withheld"), isLongEnableTutorial: false);
+        tile.OnLongClick(_ => presses.Add("allowed"), isLongEnableTutorial: true);
+        PlaxTutorialManager.Progress = 511;
+
+        f.Tap(tile.GameObject);
+        f.Host.RunFrames(2);
+        Assert.Equal(2, taps);
+        f.Host.Tap(tile.GetComponent<Graphic>()!.ScreenRect.Center, holdFrames: 60);
+        f.Host.RunFrames(2);
+
+        Assert.Equal(["allowed"], presses);
+    }
+
+    [Fact]
+    public void AWaitedBadgeLoadEndsWithoutAPictureAndLeavesTheOldOne()
+    {
+        var tile = Tile<CharacterIconInfo>();
+        var old = tile.m_AttributeIcon!.Sprite;
+        var task = tile.LoadAttributeIcon(1, 1);
+
+        Assert.False(task.MoveNext());
+        Assert.Same(old, tile.m_AttributeIcon.Sprite);
+    }
+
+    private T Tile<T>()
+        where T : CharacterIconInfo, new()
+    {
+        T? tile = null;
+        f.Build("Tile", root => tile = CharaIconTemplates.Build<T>(root.Transform, "CharaIcon_L", new Vector2(128f, 128f)));
+        f.Host.RunFrame();
+        return tile!;
+    }
+}
