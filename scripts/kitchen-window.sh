@@ -3,7 +3,7 @@
 # then the same account, past the first tutorial with the kitchen open, four recipes, their foods and 100 gems,
 # goes home → the kitchen (one frame, two to buy) → the effect filter → the first recipe's detail → two dishes →
 # the start and its confirmation → the countdown → finish early for gems → the done dialog → collect → the
-# received dialog → back home → the quest ready screen → the dish selection with the new dish → OK.
+# received dialog → a second frame bought through the slot expansion dialog → back home → the quest ready screen → the dish selection with the new dish → OK.
 # usage: scripts/kitchen-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu
 cd "$(dirname "$0")/.."
@@ -74,7 +74,7 @@ shot 18-countdown-later
 click 240 324
 wait 1.5
 shot 19-finish-confirm
-click 790 492
+click 790 510
 wait 2
 shot 20-finished
 click 640 492
@@ -89,24 +89,28 @@ shot 23-free-again
 click 640 272
 wait 1.5
 shot 24-frame-offer
-click 490 492
+click 790 510
+wait 2
+shot 25-frame-bought
+click 640 492
 wait 1
+shot 26-two-frames
 click 920 123
 wait 3
-shot 25-home
+shot 27-home
 click 790 420
 wait 1.5
 click 515 258
 wait 3
 click 615 327
 wait 3.5
-shot 26-quest-ready
+shot 28-quest-ready
 click 245 520
 wait 2.5
-shot 27-dish-select
+shot 29-dish-select
 click 640 215
 wait 0.6
 click 790 640
 wait 2
-shot 28-dish-chosen
+shot 30-dish-chosen
 STEPS

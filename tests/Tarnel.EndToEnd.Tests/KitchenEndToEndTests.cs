@@ -55,9 +55,14 @@ public sealed class KitchenEndToEndTests
         Assert.Equal((OpenedKitchen.State.Cooking, OpenedKitchen.State.Cooking), (first.CurrentState, second.CurrentState));
         Assert.Equal(4L, road.Scalar<long>("SELECT count FROM u_item WHERE system_code = 810000007;"));
 
-        // Frame 1 finished at once: the rest is under an hour, 5 gems.
+        // Frame 1 finished at once: the rest is under an hour, 5 gems (a second Yes finishes nothing more).
         first.OnShortenButtonClicked();
-        YesOn(road, 14000);
+        road.RunUntil(() => road.World.FindFirst<DishFinishConfirm>() is { m_Description: not null }, "finish offered");
+        var confirm = road.World.FindFirst<DishFinishConfirm>()!;
+        Assert.Equal(("霊石5個で完成させますか？", "50", "0"), (confirm.m_Description!.Content, confirm.FreeGemNum!.Content, confirm.ChargeGemNum!.Content));
+        road.Client.Host.RunFrames(30);
+        confirm.OnPurchase();
+        confirm.OnPurchase();
         YesOn(road, 14001);
         Assert.Equal(OpenedKitchen.State.Cooked, first.CurrentState);
         Assert.Equal(45L, road.Scalar<long>("SELECT SUM(free) + SUM(charge) FROM publisher_gem_ledger;"));

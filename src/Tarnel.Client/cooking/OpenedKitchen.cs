@@ -145,25 +145,37 @@ public sealed class OpenedKitchen : Behaviour
     /// <summary>Offers to finish the cooking at once, priced by the band of the rest.</summary>
     public void OnShortenButtonClicked()
     {
-        if (sending || cookingFrame is not { } frame || CurrentState != State.Cooking || UIDialog_Def.DialogIsOpened)
+        if (sending || DishFinishConfirm.IsOpen || cookingFrame is not { } frame || CurrentState != State.Cooking)
         {
-            return;
-        }
-
-        if (PlaxTutorialManager.IsTutorialPlaying)
-        {
-            UIDialog_Def.Open("料理", "霊石０個で完成させますか？", d =>
-            {
-                d.OnYes = () => d.Close(() => UpdateKitchen(new UCookingFrame(100, 1, 1, 710000001, 0, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue)));
-                d.OnNo = () => d.Close(null);
-            });
             return;
         }
 
         var seconds = (int)Math.Clamp(Math.Floor((m_countdown?.RemainTime ?? TimeSpan.Zero).TotalSeconds), int.MinValue, int.MaxValue);
         var band = CookingCostBand.Find(QuestReadyMaster.All<MCookingCost>(), seconds);
-        var shop = band is null ? null : QuestReadyMaster.Get<MShop>(s => s._game_product_id == band._game_product_id);
-        if (shop is null)
+        if ((band is null ? null : QuestReadyMaster.Get<MShop>(s => s._game_product_id == band._game_product_id)) is { } shop)
+        {
+            PlaxTransferData.Add(DishFinishConfirm.TAG_DISH_FINISH_MASTER, shop, removeKey: true);
+        }
+        else if (!PlaxTutorialManager.IsTutorialPlaying)
+        {
+            return;
+        }
+
+        PlaxTransferData.Add(DishFinishConfirm.TAG_DESH_FINISH_COUNT, frame._count, removeKey: true);
+        PlaxTransferData.Add(DishFinishConfirm.TAG_DESH_FINISH_TRANSMIT, (Action)(() => apiDishForceCooking(frame)), removeKey: true);
+        PlaxTransferData.Add(DishFinishConfirm.TAG_DESH_FINISH_TUTORIAL, (Action)tutorial, removeKey: true);
+        DishFinishConfirm.Open(static _ => { });
+    }
+
+    /// <summary>The tutorial's finish: nothing is sent, a made-up frame long done is shown.</summary>
+    public void tutorial() => UpdateKitchen(new UCookingFrame(100, 1, 1, RecipeListManager.TutorialRecipe, 0, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue));
+
+    // The paid finish: the balance is tested first; a short one offers the shop's gem tab.
+    private void apiDishForceCooking(UCookingFrame frame)
+    {
+        var shop = PlaxTransferData.Get(DishFinishConfirm.TAG_DISH_FINISH_MASTER) as MShop;
+        PlaxTransferData.Remove(DishFinishConfirm.TAG_DISH_FINISH_MASTER);
+        if (shop is null || IsDestroyed)
         {
             return;
         }
@@ -172,16 +184,10 @@ public sealed class OpenedKitchen : Behaviour
         GameLib.GetGem((free, charge) =>
         {
             sending = false;
-            if (IsDestroyed)
+            if (!IsDestroyed)
             {
-                return;
+                Pay(frame, shop, free, charge);
             }
-
-            UIDialog_Def.Open(DialogDef.NO_14000, d =>
-            {
-                d.OnYes = () => d.Close(() => Pay(frame, shop, free, charge));
-                d.OnNo = () => d.Close(null);
-            }, shop._consume_amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }, () => sending = false);
     }
 

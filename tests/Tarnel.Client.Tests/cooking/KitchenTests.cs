@@ -135,6 +135,29 @@ public sealed class KitchenTests : IDisposable
         Assert.Equal(held + cooked, UserDataManager.Instance!.GetItem<UItem>(i => i._system_code == Dish)!._count);
     }
 
+    [Fact]
+    public void InTheTutorialACookingFrameHoldsTenMinutesAndFinishesForNothingWithoutARequest()
+    {
+        var kitchen = Open(Noon, Frame(1, Recipe, 1, Noon, Noon.AddMinutes(30)));
+        var frame = kitchen.m_controllers[0].m_opened!;
+        PlaxTutorialManager.IsTutorialPlaying = true;
+        frame.SwitchButton(OpenedKitchen.State.Cooking);
+        f.Host.RunFrames(120);
+        Assert.Equal("00:10:00", frame.m_countdown!.remainTimeText!.Content);
+        var sent = f.Server.Count;
+
+        frame.OnShortenButtonClicked();
+        DishFinishConfirm? confirm = null;
+        f.RunUntil(() => (confirm = f.World.FindFirst<DishFinishConfirm>()) is { m_Description: not null }, "finish offered");
+        Assert.Equal((DishFinishConfirm.TutorialDescription, "0", "0"), (confirm!.m_Description!.Content, confirm.FreeGemNum!.Content, confirm.ChargeGemNum!.Content));
+        confirm.OnPurchase();
+        f.RunUntil(() => frame.CurrentState == OpenedKitchen.State.Cooked, "frame cooked");
+        PlaxTutorialManager.IsTutorialPlaying = false;
+
+        Assert.Equal(sent, f.Server.Count);
+        Assert.False(DishFinishConfirm.IsOpen);
+    }
+
     private static MMaster Item(ulong code, string name, uint cap) => new(code, code, "", 6, 1, name, "", "dish_002", cap, false, 0);
 
     private static UCookingFrame Frame(uint number, ulong recipe, int count, DateTime start, DateTime end) => new(number, 1, number, recipe, count, start, end, DateTime.MinValue);
