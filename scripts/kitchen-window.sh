@@ -29,10 +29,12 @@ sqlite3 "$db" "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reas
 "$run" --out "$out/1-kitchen" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 7
 tap 640 600
-wait 6
-# the information page of the first visit, then home's cooking button
+wait 9
+# the information page of the first visit (a second tap, should it come late, falls on the home character), then home's cooking button
 click 640 632
-wait 1.5
+wait 2
+click 640 632
+wait 2
 shot 10-home
 click 790 520
 wait 3
