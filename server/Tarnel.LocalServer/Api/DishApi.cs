@@ -124,6 +124,8 @@ internal sealed class DishApi(IProductPayment payment, ServerMasterData master) 
         frame._count = 0;
         frame._get_datetime = call.ServerTime;
         RowStore.Update(call.Db, call.Transaction, Tables.CookingFrame, user, frame);
+        // A collected frame is one cooking done, whatever its count.
+        call.Missions?.Bump(call, MissionEngine.Cooking);
         return ApiOutcome.Ok(new ResponseDishGetCookedDish(frame, dish));
     }
 

@@ -49,6 +49,7 @@ public static class ClientBoot
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
+        SocialResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
