@@ -34,6 +34,7 @@ return args.FirstOrDefault() switch
     "window" => WindowIdle.Run(args),
     "window-session" => WindowSession.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
+    "kitchen-alloc" => KitchenBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
     "gift-box" => await GiftBoxReport.RunAsync(args[1..]),
     "login-bonus" => LoginBonusFetchReport.Run(args[1..]),

@@ -71,6 +71,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
+                new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)
             {

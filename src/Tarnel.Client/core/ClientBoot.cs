@@ -46,6 +46,7 @@ public static class ClientBoot
         QuestReadyResources.Register(world);
         PartyResources.Register(world);
         GachaResources.Register(world);
+        KitchenResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);

@@ -1,6 +1,6 @@
 namespace Tarnel.Client;
 
-/// <summary>Stand-in of the ready screen's dish button until the cooking screens are built: snaps the party strip and opens the dish selection.</summary>
+/// <summary>The ready screen's dish button: snaps the party strip and opens the dish selection.</summary>
 public sealed class DishButton : MenuButtonBase
 {
     public DisPositionParty? m_party;

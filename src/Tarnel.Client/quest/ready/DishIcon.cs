@@ -5,7 +5,7 @@ using Tarnel.Net.Struct;
 
 namespace Tarnel.Client;
 
-/// <summary>Stand-in of the dish icon cache until the cooking screens are built: dish sprites by system code mod 1000.</summary>
+/// <summary>The shared cache of dish sprites, by system code mod 1000 ("dish_007" for 7), emptied with the ready screen.</summary>
 public static class DishIcon
 {
     public const string BundleName = "dish_icon";
@@ -17,23 +17,27 @@ public static class DishIcon
 
     public static string SpriteName(ulong systemCode) => string.Format(CultureInfo.InvariantCulture, "dish_{0:D3}", systemCode % 1000);
 
-    /// <summary>A task: loads the sprites of the dishes not yet cached; a failed load counts as arrived.</summary>
+    /// <summary>
+    /// A task: loads the sprites of the dishes not yet cached, each key once however many dishes share it; a sprite
+    /// that does not arrive counts as arrived (its key stays empty), so the list never waits for it.
+    /// </summary>
     public static IEnumerator LoadIcon(List<UItem> dishes)
     {
         LoadEnd = false;
-        var waiting = 0;
+        var pending = World.Current.State<State>().pending;
+        var keys = new HashSet<ulong>();
         foreach (var dish in dishes)
         {
-            waiting += Start(dish._system_code) ? 1 : 0;
+            Start(dish._system_code);
+            keys.Add(dish._system_code % 1000);
         }
 
-        var world = World.Current;
-        while (world.State<State>().arrived < waiting)
+        // A key another load asked for is waited for too.
+        while (keys.Any(pending.Contains))
         {
             yield return null;
         }
 
-        world.State<State>().arrived = 0;
         LoadEnd = true;
     }
 
@@ -42,33 +46,34 @@ public static class DishIcon
 
     public static void DeleteIcon() => GetDishIcon.Clear();
 
-    private static bool Start(ulong code)
+    // Asks for a key's sprite unless the cache holds the key (a key on the way is held empty and pending until it arrives).
+    private static void Start(ulong code)
     {
         var key = code % 1000;
         if (GetDishIcon.ContainsKey(key))
         {
-            return false;
+            return;
         }
 
         GetDishIcon[key] = null;
         if (AssetBundleManager.Instance is null)
         {
-            return false;
+            return;
         }
 
         var state = World.Current.State<State>();
+        state.pending.Add(key);
         AssetBundleManager.GetAssetBundle<Sprite>(SpriteName(code), BundleName, AssetBundleDefine.AssetType.dish, sprite =>
         {
-            GetDishIcon[key] = sprite;
-            state.arrived++;
+            state.icons[key] = sprite;
+            state.pending.Remove(key);
         });
-        return true;
     }
 
     private sealed class State
     {
         public readonly Dictionary<ulong, Sprite?> icons = [];
-        public int arrived;
+        public readonly HashSet<ulong> pending = [];
         public bool loadEnd;
     }
 }

@@ -4,7 +4,7 @@ using Tarnel.Net.Struct;
 
 namespace Tarnel.Client;
 
-/// <summary>Stand-in of the dish selection's OK button until the cooking screens are built: stores the choice on the server, then in the quest selection.</summary>
+/// <summary>The dish selection's OK button: stores the choice on the server, then in the quest selection.</summary>
 public sealed class DishOKButton : MenuButtonBase
 {
     public QuestDishRoot? m_root;

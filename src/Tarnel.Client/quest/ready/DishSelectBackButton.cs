@@ -2,7 +2,7 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>Stand-in of the dish selection's back key until the cooking screens are built: closes the overlay once.</summary>
+/// <summary>The dish selection's back key: closes the overlay once.</summary>
 public sealed class DishSelectBackButton : Behaviour
 {
     public QuestDishCloseButton? m_closeButton;

@@ -2,7 +2,7 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>Stand-in of a dish row's button until the cooking screens are built: one row at most is marked, and the OK button takes it.</summary>
+/// <summary>A dish row's button: one row at most is marked, and the OK button takes it.</summary>
 public sealed class DishSelectButton : MenuButtonBase
 {
     public GameObject? m_selectMark;
