@@ -34,7 +34,8 @@ public class UnservedApiTests
             }
         }
 
-        Assert.Contains("RequestDishStartCooking", unserved);
+        Assert.Contains("RequestFollowGetFollowIdList", unserved);
+        Assert.DoesNotContain("RequestDishStartCooking", unserved);
         Assert.DoesNotContain("RequestGachaDraw", unserved);
         Assert.DoesNotContain("RequestSystemCheckMaintenanceNext", unserved);
         Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", ""))).ResultCode);
