@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace Tarnel.LocalServer.Api;
@@ -8,8 +9,8 @@ internal static class SaleRules
     /// <summary>Most entries of one sale.</summary>
     public const int Largest = 20;
 
-    private static readonly long[] CharacterPrices = [1000, 2000, 3000, 4000, 5000, 6000];
-    private static readonly long[] SkillPrices = [500, 1000, 2000, 3000, 4000, 5000];
+    private static readonly ImmutableArray<long> CharacterPrices = [1000, 2000, 3000, 4000, 5000, 6000];
+    private static readonly ImmutableArray<long> SkillPrices = [500, 1000, 2000, 3000, 4000, 5000];
 
     /// <summary>The ids of a sale text "[id,id,...]": null unless it holds 1 to 20 distinct unsigned ids.</summary>
     public static ulong[]? ParseIds(string text)
@@ -44,5 +45,5 @@ internal static class SaleRules
     /// <summary>Coins paid for a skill book of a rarity; 0 outside 1 to 6.</summary>
     public static long SkillPrice(int rarity) => Price(SkillPrices, rarity);
 
-    private static long Price(long[] table, int rarity) => rarity is >= 1 and <= 6 ? table[rarity - 1] : 0;
+    private static long Price(ImmutableArray<long> table, int rarity) => rarity is >= 1 and <= 6 ? table[rarity - 1] : 0;
 }

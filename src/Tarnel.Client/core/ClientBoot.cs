@@ -45,6 +45,7 @@ public static class ClientBoot
         QuestSelectResources.Register(world);
         QuestReadyResources.Register(world);
         PartyResources.Register(world);
+        ListSceneResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
     }
