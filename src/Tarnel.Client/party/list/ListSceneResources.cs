@@ -59,13 +59,13 @@ public static class ListSceneResources
         screen.m_SceneType = type;
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night).RaycastTarget = false;
-        UiBuild.Label(t, "Title", type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST ? "キャラ一覧" : "秘儀書一覧", 30f, new Vector2(-420f, 250f), new Vector2(300f, 44f), UiBuild.Gold, font: FontRole.Bold);
-        screen.m_OwnedNum = UiBuild.Label(t, "OwnedNum", "", 24f, new Vector2(420f, 250f), new Vector2(200f, 40f), Color.White);
-        Menu(t, "Sort", new Vector2(-300f, 200f), SortLabels, screen.OnDropDownSort);
-        Menu(t, "Filter", new Vector2(300f, 200f), FilterLabels, screen.OnDropDownFilter);
+        UiBuild.Label(t, "Title", type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST ? "キャラ一覧" : "秘儀書一覧", 30f, new Vector2(-470f, 235f), new Vector2(300f, 44f), UiBuild.Gold, font: FontRole.Bold);
+        screen.m_OwnedNum = UiBuild.Label(t, "OwnedNum", "", 24f, new Vector2(-200f, 235f), new Vector2(200f, 40f), Color.White);
+        Menu(t, "Sort", new Vector2(-330f, 165f), SortLabels, screen.OnDropDownSort);
+        Menu(t, "Filter", new Vector2(250f, 165f), FilterLabels, screen.OnDropDownFilter);
 
-        var size = new Vector2(Cell * Columns, 380f);
-        var scroll = ScrollRect.Build<ScrollRect>(t, "ScrollView", new Vector2(-60f, -20f), size);
+        var size = new Vector2(Cell * Columns, 360f);
+        var scroll = ScrollRect.Build<ScrollRect>(t, "ScrollView", new Vector2(-60f, -60f), size);
         scroll.Horizontal = false;
         var content = scroll.Content!;
         content.SizeDelta = new Vector2(size.X, size.Y);
@@ -79,12 +79,13 @@ public static class ListSceneResources
         screen.m_ScrollRect = content;
 
         var x = (size.X / 2f) + 40f;
-        screen.m_DetailBtn = UiBuild.Button(t, "Detail", "詳細", new Vector2(x, 90f), new Vector2(150f, 52f), screen.OnClickDetail, 22f);
+        const float top = 60f;
+        screen.m_DetailBtn = UiBuild.Button(t, "Detail", "詳細", new Vector2(x, top), new Vector2(150f, 52f), screen.OnClickDetail, 22f);
         var chara = type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST;
-        screen.m_StrengthenBtn = UiBuild.Button(t, "Strengthen", "強化", new Vector2(x, 25f), new Vector2(150f, 52f),
+        screen.m_StrengthenBtn = UiBuild.Button(t, "Strengthen", "強化", new Vector2(x, top - 65f), new Vector2(150f, 52f),
             chara ? screen.OnClickCharaStrengthen : screen.OnClickSkillStrengthen, 22f);
-        screen.m_EvolutionBtn = UiBuild.Button(t, "Evolution", "進化", new Vector2(x, -40f), new Vector2(150f, 52f), screen.OnCharaEvolution, 22f);
-        screen.m_Awakening = UiBuild.Button(t, "Awakening", "覚醒", new Vector2(x, -105f), new Vector2(150f, 52f), screen.OnCharaAwakening, 22f);
+        screen.m_EvolutionBtn = UiBuild.Button(t, "Evolution", "進化", new Vector2(x, top - 130f), new Vector2(150f, 52f), screen.OnCharaEvolution, 22f);
+        screen.m_Awakening = UiBuild.Button(t, "Awakening", "覚醒", new Vector2(x, top - 195f), new Vector2(150f, 52f), screen.OnCharaAwakening, 22f);
         return root;
     }
 }
