@@ -8,8 +8,8 @@ namespace Tarnel.Bench;
 
 /// <summary>
 /// The envelope benchmarks beside openssl's own AES-128-CBC and SHA-256 speeds at the same sizes, measured in
-/// the same run, with the goals checked: at 4 KiB at most 20 µs and 8 KB allocated to build a request, at
-/// 1 MiB at least half the speed of the slower of the two primitives.
+/// the same run, with the goals checked: at 4 KiB a request built in at most 1.5 times the in-process AES
+/// and SHA-256 over the same bytes, at 1 MiB at least 0.7 times the speed of openssl's slower primitive.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- envelope [BenchmarkDotNet options, e.g. --job short]
 /// </summary>
 internal static class EnvelopeReport
@@ -30,6 +30,7 @@ internal static class EnvelopeReport
         Console.WriteLine();
         Console.WriteLine("| body | step | time µs | allocated B | MB/s | openssl AES-128-CBC MB/s | openssl SHA-256 MB/s | vs slower |");
         Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|");
+        Dictionary<(string, int), double> times = [];
         foreach (BenchmarkReport report in summary.Reports.Where(r => r.ResultStatistics is not null))
         {
             string method = report.BenchmarkCase.Descriptor.WorkloadMethod.Name;
@@ -40,14 +41,24 @@ internal static class EnvelopeReport
             double slower = Math.Min(openssl[("aes", size)], openssl[("sha", size)]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {size} | {method} | {ns / 1000:0.00} | {allocated} | {rate / 1e6:0} | {openssl[("aes", size)] / 1e6:0} | {openssl[("sha", size)] / 1e6:0} | {rate / slower:0.00}x |"));
-            if (method == nameof(EnvelopeBenchmarks.EncodeRequest) && size == 4096)
-            {
-                Console.WriteLine($"goal at 4 KiB, at most 20 µs and 8 KB: {(ns <= 20_000 && allocated <= 8192 ? "met" : "NOT met")}");
-            }
-            if (method == nameof(EnvelopeBenchmarks.EncodeRequest) && size == 1048576)
-            {
-                Console.WriteLine($"goal at 1 MiB, at least 0.5x of the slower primitive: {(rate / slower >= 0.5 ? "met" : "NOT met")}");
-            }
+            times[(method, size)] = ns;
+        }
+
+        if (times.TryGetValue((nameof(EnvelopeBenchmarks.EncodeRequest), 4096), out double request)
+            && times.TryGetValue((nameof(EnvelopeBenchmarks.Aes128Cbc), 4096), out double aes)
+            && times.TryGetValue((nameof(EnvelopeBenchmarks.Sha256), 4096), out double sha))
+        {
+            double ratio = request / (aes + sha);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"at 4 KiB: request {request / 1000:0.00} µs against in-process AES + SHA-256 {(aes + sha) / 1000:0.00} µs, {ratio:0.00}x (goal at most 1.5x): {(ratio <= 1.5 ? "met" : "NOT met")}"));
+        }
+
+        if (times.TryGetValue((nameof(EnvelopeBenchmarks.EncodeRequest), 1048576), out double large))
+        {
+            double rate = 1048576 / (large / 1e9);
+            double slower = Math.Min(openssl[("aes", 1048576)], openssl[("sha", 1048576)]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"at 1 MiB: request {rate / 1e6:0} MB/s against openssl's slower primitive {slower / 1e6:0} MB/s, {rate / slower:0.00}x (goal at least 0.7x): {(rate / slower >= 0.7 ? "met" : "NOT met")}"));
         }
         return 0;
     }

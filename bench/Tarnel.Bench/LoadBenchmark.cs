@@ -52,8 +52,8 @@ internal static class LoadBenchmark
             foreach ((int clients, Result local, Result kestrel) in results)
             {
                 double share = local.Rate / kestrel.Rate;
-                string goal = clients == 64 ? $"  goal at 64: >= 5 % and p99 <= 10 ms: {(share >= 0.05 && local.P99 <= 10 ? "met" : "NOT met")}" : "";
-                Console.WriteLine($"{clients} clients: the local server gives {share:P1} of bare Kestrel's rate, p99 {local.P99:0.00} ms{goal}");
+                string goal = clients == 64 ? $"  goal at 64: >= 25 % and p99 <= 2x bare Kestrel's: {(share >= 0.25 && local.P99 <= 2 * kestrel.P99 ? "met" : "NOT met")}" : "";
+                Console.WriteLine($"{clients} clients: the local server gives {share:P1} of bare Kestrel's rate, p99 {local.P99:0.00} ms against {kestrel.P99:0.00} ms ({local.P99 / kestrel.P99:0.00}x){goal}");
             }
             return 0;
         }

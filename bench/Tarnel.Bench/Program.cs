@@ -10,8 +10,11 @@ using Tarnel.Bench;
 //   header-alloc                     exact bytes a Home frame allocates with the header and without it
 //   boot [--runs N]                  the boot road cold and warm: to the title, and from the tap to the first screen, by step
 //   window                           the idle title against an empty window, working set, glyph atlas (needs a display, e.g. xvfb-run)
+//   window-session                   resident memory on the title, home, after five quest battles, against an empty window (display and xdotool)
 //   window-sprites [ROUNDS]          sprites held at 60 fps: the engine's window against a bare Raylib-cs loop
 //   window-filter [FILE.png [SCALE]] a turned and a half-size (or SCALE) sprite in the window, checked for filtering
+//   gift-box [--runs N]              opening the gift box with 300 gifts and 40 icons, cold and warm, against the icons alone
+//   login-bonus [--runs N]           the login-bonus fetch added before Home, the server delayed 200 ms, against one round trip
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
@@ -29,8 +32,11 @@ return args.FirstOrDefault() switch
     "master" => await MasterDataReport.RunAsync(args[1..]),
     "master-fuzz" => MasterDataFuzz.Run(args[1..]),
     "window" => WindowIdle.Run(args),
+    "window-session" => WindowSession.Run(args),
     "header-alloc" => HeaderBenchmarks.Report(),
     "battle-frame" => BattleFrameReport.Run(args[1..]),
+    "gift-box" => await GiftBoxReport.RunAsync(args[1..]),
+    "login-bonus" => LoginBonusFetchReport.Run(args[1..]),
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "party" => await PartyReport.RunAsync(args[1..]),

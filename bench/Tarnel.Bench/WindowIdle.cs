@@ -27,8 +27,8 @@ internal static class WindowIdle
             return args[1] == "empty" ? Empty() : Title();
         }
 
-        var empty = Child("empty");
-        var title = Child("title");
+        var empty = Measure("empty");
+        var title = Measure("title");
         if (empty is null || title is null)
         {
             return 1;
@@ -36,7 +36,8 @@ internal static class WindowIdle
 
         Console.WriteLine($"empty Raylib-cs window: {empty}");
         Console.WriteLine($"idle title:             {title}");
-        Console.WriteLine($"CPU per frame, title / empty window: {title.CpuPerFrame / empty.CpuPerFrame:F2}");
+        Console.WriteLine($"CPU per frame, title / empty window: {title.CpuPerFrame / empty.CpuPerFrame:F2} (goal 1.2)");
+        Console.WriteLine($"working set, title / empty window: {title.WorkingSet / (double)empty.WorkingSet:F2} (goal 1.4)");
         return 0;
     }
 
@@ -66,11 +67,13 @@ internal static class WindowIdle
         var root = Path.Combine(Path.GetTempPath(), "tarnel-window-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var paths = new DataPaths(root);
         paths.EnsureCreated();
-        var server = LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = Path.Combine(root, "local-server") }).GetAwaiter().GetResult();
-        Server.LocalServerUrl = server.BaseAddress.ToString();
+        var server = LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = Path.Combine(root, "local-server"), ContentRoot = Tarnel.ContentBuilder.ContentBuild.EnsureBuilt() }).GetAwaiter().GetResult();
         try
         {
+            // The server's address is run state of the world, so the world comes first.
             var world = new World(paths: paths);
+            World.Current = world;
+            Server.LocalServerUrl = server.BaseAddress.ToString();
             ClientBoot.Start(world);
             var sampler = new Sampler();
             RaylibHost? host = null;
@@ -98,24 +101,15 @@ internal static class WindowIdle
         }
         finally
         {
-            Server.LocalServerUrl = null;
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             Directory.Delete(root, recursive: true);
         }
     }
 
-    private static Result? Child(string mode)
+    /// <summary>One window run in a process of its own; null (with its output written) when it failed.</summary>
+    internal static Result? Measure(string mode)
     {
-        var self = Environment.GetCommandLineArgs()[0];
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
-        if (self.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
-        {
-            start.ArgumentList.Add(self);
-        }
-
-        start.ArgumentList.Add("window");
-        start.ArgumentList.Add(mode);
-        using var child = Process.Start(start)!;
+        using var child = BenchChild.Start("window", mode);
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
@@ -169,7 +163,7 @@ internal static class WindowIdle
             $"RESULT cpu={(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F4} seconds={Stopwatch.GetElapsedTime(wallStart, wallEnd).TotalSeconds:F3} frames={MeasuredFrames} drawn={drawn} allocated={(allocatedEnd - allocatedStart) / (double)MeasuredFrames:F1} workingset={workingSet} atlas={atlasBytes}");
     }
 
-    private sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, double Allocated, long WorkingSet, long Atlas)
+    internal sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, double Allocated, long WorkingSet, long Atlas)
     {
         public static Result Parse(string line)
         {

@@ -203,7 +203,7 @@ internal sealed class GameEndpoint : IDisposable
         }
 
         DateTime serverTime = ServerClock.ToWallClock(now);
-        ApiCall call = new(request, session?.UserId, db, transaction, now);
+        ApiCall call = new(request, session?.UserId, db, transaction, now) { Missions = this.router.Missions };
         ApiOutcome outcome;
         PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try
@@ -240,6 +240,10 @@ internal sealed class GameEndpoint : IDisposable
         if (outcome.IsSuccess)
         {
             records.AddRange(outcome.Records);
+            if (call.Missions is not null && MissionEngine.TakeNotice(call) is { } notice)
+            {
+                records.Add(notice);
+            }
         }
         EncodedReply reply = replies.Encode(records);
         if (sessionDigest is not null)

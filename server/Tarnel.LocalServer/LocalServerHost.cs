@@ -47,6 +47,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         try
         {
             ServerState state = new(options.Status);
+            VerifiedMigrations migrations = new(state.Clock);
             await db.WriteAsync((c, t) => SessionStore.ForgetRepliesBefore(c, t, state.Clock.UtcNow - GameEndpoint.ReplyRetention), cancel);
             ApiRouter router = new();
             Uri? started = null;
@@ -54,7 +55,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
             IApiFamily[] families =
             [
-                new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? new NoMigrations()),
+                new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? migrations),
                 new AccountApi(options.LoginVerifier ?? new PublisherLoginSignature(publisherSecret, settings.SignatureSource), master),
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
@@ -63,11 +64,14 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new PartyApi(master),
                 new CharacterApi(master),
                 new SkillApi(master),
-                new ItemApi(master),
+                new ItemSaleApi(master),
                 new QuestApi(master),
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
                 new ProfileApi(options.NgWords),
+                new ShopApi(master),
+                new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new MissionApi(master, new MissionEngine(master)),
             ];
             foreach (IApiFamily family in families)
             {
@@ -95,7 +99,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             GameEndpoint handler = endpoint;
             app.MapPost("/api/{**rest}", handler.HandleAsync);
             WebViewPages.Map(app);
-            PublisherWallet.Map(app, db, state, publisherSecret, options);
+            PublisherWallet.Map(app, db, state, publisherSecret, options, migrations);
             if (options.ContentRoot is { } contentRoot)
             {
                 ContentFiles content = new(contentRoot, options.EnableTestControls ? state.Content : null);

@@ -45,7 +45,7 @@ public sealed class LocalServerOptions
     /// <summary>Takes the price of products such as box expansions; null charges the shop table's gem price from the player's gem ledger.</summary>
     public IProductPayment? ProductPayment { get; init; }
 
-    /// <summary>Which accounts are being taken over; null means none (<see cref="NoMigrations"/>).</summary>
+    /// <summary>Which accounts are being taken over; null means those the publisher has just told of (POST publisher/migration/verified).</summary>
     public IMigrationCheck? MigrationCheck { get; init; }
 
     /// <summary>Receives one line per problem: a broken request body, a failing handler, an unhandled error.</summary>

@@ -9,19 +9,20 @@ using Tarnel.Protocol;
 namespace Tarnel.LocalServer;
 
 /// <summary>
-/// The publisher's wallet routes (POST publisher/wallet/balance|history|grant|spend): the device's
+/// The publisher's routes (POST publisher/wallet/balance|history|grant|spend, publisher/migration/verified): the device's
 /// publisher plug-in keeps its gems here, in the same ledger the game server spends from. Every
 /// request carries the HMAC of its path and body under the publisher signing secret; others get 401.
 /// </summary>
 internal static class PublisherWallet
 {
     public const string SignatureHeader = "X-Publisher-Signature";
+    public const string MigrationVerifiedPath = "publisher/migration/verified";
     private const int MaxBody = 16 * 1024;
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Maps the routes when a signing secret is configured; without one the wallet is not served.</summary>
-    public static void Map(WebApplication app, PlayerDatabase db, ServerState state, string? secret, LocalServerOptions options)
+    public static void Map(WebApplication app, PlayerDatabase db, ServerState state, string? secret, LocalServerOptions options, VerifiedMigrations migrations)
     {
         db.WriteAsync((c, t) =>
         {
@@ -35,53 +36,12 @@ internal static class PublisherWallet
         byte[] key = Encoding.UTF8.GetBytes(secret);
         app.MapPost("/publisher/wallet/{operation}", async (HttpContext context, string operation) =>
         {
-            string path = context.Request.Path.Value ?? "";
-            (RequestBody.Outcome outcome, PooledBuffer? bytes) = await RequestBody.ReadAsync(context.Request, options.BodyTimeLimit, context.RequestAborted, MaxBody);
-            if (bytes is null)
+            (JsonObject? request, IResult? refusal) = await ReadSignedAsync(context, key, options);
+            if (request is null)
             {
-                options.Log?.Invoke($"{path.TrimStart('/')}: body {outcome switch
-                {
-                    RequestBody.Outcome.TooLarge => $"larger than {MaxBody} bytes",
-                    RequestBody.Outcome.CutShort => "cut short",
-                    _ => $"stalled for {options.BodyTimeLimit.TotalSeconds:0.#} s",
-                }}, refused");
-                context.Response.Headers.Connection = "close";
-                return Results.StatusCode(outcome switch
-                {
-                    RequestBody.Outcome.TooLarge => StatusCodes.Status413PayloadTooLarge,
-                    RequestBody.Outcome.Stalled => StatusCodes.Status408RequestTimeout,
-                    _ => StatusCodes.Status400BadRequest,
-                });
+                return refusal!;
             }
-            string body;
-            using (bytes)
-            {
-                try
-                {
-                    body = Strict.GetString(bytes.Written);
-                }
-                catch (DecoderFallbackException)
-                {
-                    return Results.BadRequest();
-                }
-            }
-            if (!PublisherLoginSignature.Matches(key, path + "\n" + body, context.Request.Headers[SignatureHeader].ToString()))
-            {
-                return Results.Unauthorized();
-            }
-            JsonObject? request;
-            try
-            {
-                request = JsonNode.Parse(body) as JsonObject;
-            }
-            catch (JsonException)
-            {
-                request = null;
-            }
-            if (request is null || Text(request, "xuid") is not { Length: > 0 } xUid)
-            {
-                return Results.BadRequest();
-            }
+            string xUid = Text(request, "xuid")!;
             DateTime now = state.Clock.UtcNow.UtcDateTime;
             try
             {
@@ -98,6 +58,73 @@ internal static class PublisherWallet
                 return Results.BadRequest();
             }
         });
+
+        // The publisher has just verified a migration code and password of this account: its name and level may be shown for a while.
+        app.MapPost("/" + MigrationVerifiedPath, async (HttpContext context) =>
+        {
+            (JsonObject? request, IResult? refusal) = await ReadSignedAsync(context, key, options);
+            if (request is null)
+            {
+                return refusal!;
+            }
+            migrations.Note(Text(request, "xuid")!);
+            return Results.Content("{}", "application/json");
+        });
+    }
+
+    // The body of a signed publisher request with its "xuid", or the refusal to answer with.
+    private static async Task<(JsonObject? Request, IResult? Refusal)> ReadSignedAsync(HttpContext context, byte[] key, LocalServerOptions options)
+    {
+        string path = context.Request.Path.Value ?? "";
+        (RequestBody.Outcome outcome, PooledBuffer? bytes) = await RequestBody.ReadAsync(context.Request, options.BodyTimeLimit, context.RequestAborted, MaxBody);
+        if (bytes is null)
+        {
+            options.Log?.Invoke($"{path.TrimStart('/')}: body {outcome switch
+            {
+                RequestBody.Outcome.TooLarge => $"larger than {MaxBody} bytes",
+                RequestBody.Outcome.CutShort => "cut short",
+                _ => $"stalled for {options.BodyTimeLimit.TotalSeconds:0.#} s",
+            }}, {(outcome == RequestBody.Outcome.Stalled ? "connection closed" : "refused")}");
+            if (outcome == RequestBody.Outcome.Stalled)
+            {
+                // A read given up on its time limit may still be pending: the web server cannot finish the
+                // body to send a reply after it, so the connection is dropped, as the game's endpoint does.
+                context.Abort();
+                return (null, Results.Empty);
+            }
+            context.Response.Headers.Connection = "close";
+            return (null, Results.StatusCode(outcome switch
+            {
+                RequestBody.Outcome.TooLarge => StatusCodes.Status413PayloadTooLarge,
+                _ => StatusCodes.Status400BadRequest,
+            }));
+        }
+        string body;
+        using (bytes)
+        {
+            try
+            {
+                body = Strict.GetString(bytes.Written);
+            }
+            catch (DecoderFallbackException)
+            {
+                return (null, Results.BadRequest());
+            }
+        }
+        if (!PublisherLoginSignature.Matches(key, path + "\n" + body, context.Request.Headers[SignatureHeader].ToString()))
+        {
+            return (null, Results.Unauthorized());
+        }
+        JsonObject? request;
+        try
+        {
+            request = JsonNode.Parse(body) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            request = null;
+        }
+        return request is null || Text(request, "xuid") is not { Length: > 0 } ? (null, Results.BadRequest()) : (request, null);
     }
 
     // A text member, or null when it is missing, of another kind or not valid text.

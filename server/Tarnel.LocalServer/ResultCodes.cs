@@ -14,6 +14,8 @@ internal static class ResultCodes
     /// <summary>A request under an API token already used by a different request: refused, nothing changes.</summary>
     public const int ValidateError = 8;
     public const int UserError = 11;
+    public const int NotEnoughGem = 16;
+    public const int NotEnoughItem = 17;
     public const int TransDecodeError = 20;
 
     /// <summary>A tutorial step that is not the player's next one.</summary>

@@ -7,6 +7,7 @@ trace?.Mark("main");
 int? frames = null;
 string? screenshot = null;
 string? dataDir = null;
+string? serviceDir = null;
 Tarnel.Client.FaultPlan? kill = null;
 var battleStep = false;
 for (var i = 0; i < args.Length; i++)
@@ -18,7 +19,7 @@ for (var i = 0; i < args.Length; i++)
         continue;
     }
 
-    if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--kill-at-frame" or "--kill-at-request"))
+    if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--service-dir" or "--kill-at-frame" or "--kill-at-request"))
     {
         return Usage($"unknown option {name}");
     }
@@ -53,10 +54,18 @@ for (var i = 0; i < args.Length; i++)
         default:
             if (string.IsNullOrWhiteSpace(value) || value.Contains('\0'))
             {
-                return Usage("--data-dir needs a folder");
+                return Usage(name + " needs a folder");
             }
 
-            dataDir = value;
+            if (name == "--service-dir")
+            {
+                serviceDir = Path.GetFullPath(value);
+            }
+            else
+            {
+                dataDir = value;
+            }
+
             break;
     }
 }
@@ -78,7 +87,11 @@ world.Logging.AddSink(new ConsoleLogSink());
 using var signals = new QuitSignals(world);
 
 // The server's address is run state of the world, so the world comes first.
-using var localServer = LocalServerLauncher.Start(paths.Root);
+// The server's and the publisher's side live under the data root, or in a folder that several data folders share.
+World.Current = world;
+Tarnel.Device.Clipboard.Current = new RaylibClipboard();
+BrexGameLib.PublisherSetup.ServiceFolder = serviceDir is null ? null : Path.Combine(serviceDir, BrexGameLib.PublisherSetup.ServiceFolderName);
+using var localServer = LocalServerLauncher.Start(serviceDir ?? paths.Root);
 if (kill is not null)
 {
     // Test switch: the process dies at the planned frame or request, as a kill ends it.
@@ -103,7 +116,7 @@ return localServer.Failure is null ? exitCode : 1;
 static int Usage(string problem)
 {
     Console.Error.WriteLine($"tarnel: {problem}");
-    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--battle-step] [--kill-at-frame N] [--kill-at-request N[:unsent|inflight|answered][:API]]");
+    Console.Error.WriteLine("usage: Tarnel.Desktop [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--service-dir DIR] [--battle-step] [--kill-at-frame N] [--kill-at-request N[:unsent|inflight|answered][:API]]");
     return 2;
 }
 

@@ -5,9 +5,11 @@ namespace Tarnel.Protocol;
 
 /// <summary>
 /// Turns plain body bytes into what travels: fill, network cipher, Base64, the signature of the Base64 text
-/// and, for a request, the form around it. A large body goes through in chunks: the cipher on the calling
-/// thread; one chunk behind it, on another thread, Base64 and the signature; and behind those the form,
-/// shared out between threads, since each chunk's place in the form is known as soon as its Base64 is.
+/// and, for a request, the form around it, chunk by chunk while the chunk is still in the cache. A large
+/// body goes through as a pipeline of three stages, each over the chunks in order: the cipher on the
+/// calling thread; one chunk behind it, on a pool thread, Base64 and the signature; behind that, on
+/// another, the form. A stage that is ahead blocks until the chunk it needs is done (nothing spins), and
+/// a stage that no pool thread has started by the time the cipher is done runs on the calling thread.
 /// </summary>
 internal static class BodySealer
 {
@@ -29,39 +31,10 @@ internal static class BodySealer
         PooledBuffer base64 = new(Base64.GetMaxEncodedToUtf8Length(length));
         byte[] text = base64.Array;
         PooledBuffer? form = asForm ? FormBody.Start(text.Length) : null;
-        // Where each chunk's piece of the form ends; past the room, the form is written again at the end.
-        int[] formEnds = new int[chunks];
-        bool overflow = false;
         IncrementalHash hmac = signature.Rent();
         try
         {
-            InChunks(chunks,
-                i =>
-                {
-                    // CBC carries on from the last cipher block of the chunk before.
-                    Span<byte> block = data.AsSpan(i * chunk, Math.Min(chunk, length - i * chunk));
-                    cipher.Encrypt(block, i == 0 ? cipher.Iv(isNet: true) : data.AsSpan(i * chunk - PlaxAesEnc.Block, PlaxAesEnc.Block), block, isNet: true);
-                },
-                i =>
-                {
-                    int offset = i * chunk;
-                    Base64.EncodeToUtf8(data.AsSpan(offset, Math.Min(chunk, length - offset)), text.AsSpan(offset / 3 * 4),
-                        out _, out int written, isFinalBlock: i == chunks - 1);
-                    hmac.AppendData(text, offset / 3 * 4, written);
-                    if (form is not null)
-                    {
-                        formEnds[i] = (i == 0 ? FormBody.Prefix.Length : formEnds[i - 1]) + written + FormBody.Growth(text.AsSpan(offset / 3 * 4, written));
-                        overflow |= formEnds[i] > form.Array.Length;
-                    }
-                },
-                form is null ? null : i =>
-                {
-                    int start = i == 0 ? FormBody.Prefix.Length : formEnds[i - 1];
-                    if (!Volatile.Read(ref overflow))
-                    {
-                        FormBody.Escape(text.AsSpan(i * chunk / 3 * 4, EncodedEnd(i) - i * chunk / 3 * 4), form.Array.AsSpan(start, formEnds[i] - start));
-                    }
-                });
+            InChunks(chunks, Encrypt, Encode, form is null ? null : Escape);
         }
         catch
         {
@@ -79,99 +52,139 @@ internal static class BodySealer
         {
             return base64;
         }
-        if (overflow)
-        {
-            form.Length = FormBody.Prefix.Length;
-            FormBody.Append(base64.Written, form);
-        }
-        else
-        {
-            form.Length = formEnds[^1];
-        }
         base64.Dispose();
         return form;
+
+        // CBC carries on from the last cipher block of the chunk before.
+        void Encrypt(int i)
+        {
+            Span<byte> block = data.AsSpan(i * chunk, Math.Min(chunk, length - i * chunk));
+            cipher.Encrypt(block, i == 0 ? cipher.Iv(isNet: true) : data.AsSpan(i * chunk - PlaxAesEnc.Block, PlaxAesEnc.Block), block, isNet: true);
+        }
+
+        void Encode(int i)
+        {
+            int offset = i * chunk;
+            Base64.EncodeToUtf8(data.AsSpan(offset, Math.Min(chunk, length - offset)), text.AsSpan(offset / 3 * 4),
+                out _, out int written, isFinalBlock: i == chunks - 1);
+            hmac.AppendData(text, offset / 3 * 4, written);
+        }
+
+        void Escape(int i) => FormBody.Append(text.AsSpan(i * chunk / 3 * 4, EncodedEnd(i) - i * chunk / 3 * 4), form!);
 
         int EncodedEnd(int i) => i == chunks - 1 ? (length + 2) / 3 * 4 : (i + 1) * chunk / 3 * 4;
     }
 
-    /// <summary>
-    /// Runs the steps over each chunk in order: the first on this thread, the second on another a chunk
-    /// behind, the third behind the second on a third thread, helped by the other two once their own steps
-    /// are done. With one chunk everything runs here. A chunk takes tens of microseconds, less than waking
-    /// a blocked thread, so the threads spin while they wait.
-    /// </summary>
-    private static void InChunks(int chunks, Action<int> first, Action<int> second, Action<int>? third)
+    /// <summary>Runs the three steps over each chunk in order, each step's chunks one after another (see the class).</summary>
+    private static void InChunks(int chunks, Action<int> encrypt, Action<int> encode, Action<int>? escape)
     {
         if (chunks == 1)
         {
-            first(0);
-            second(0);
-            third?.Invoke(0);
+            encrypt(0);
+            encode(0);
+            escape?.Invoke(0);
             return;
         }
 
-        Progress progress = new();
-        Task secondTask = Task.Run(() =>
-        {
-            for (int i = 0; i < chunks && Await(progress, 0, i); i++)
-            {
-                second(i);
-                Interlocked.Increment(ref progress.Done[1]);
-            }
-            Help(progress, chunks, third);
-        });
-        Task thirdTask = third is null ? Task.CompletedTask : Task.Run(() => Help(progress, chunks, third));
+        Relay relay = new();
+        Task second = Task.Run(() => relay.Run(Relay.Encoding, chunks, encode));
+        Task third = escape is null ? Task.CompletedTask : Task.Run(() => relay.Run(Relay.Escaping, chunks, escape));
         try
         {
             for (int i = 0; i < chunks; i++)
             {
-                first(i);
-                Interlocked.Increment(ref progress.Done[0]);
+                encrypt(i);
+                relay.Done(Relay.Ciphering);
+            }
+
+            // A stage that no pool thread has taken yet runs here.
+            relay.Run(Relay.Encoding, chunks, encode);
+            if (escape is not null)
+            {
+                relay.Run(Relay.Escaping, chunks, escape);
             }
         }
         catch
         {
-            Volatile.Write(ref progress.Failed, true);
-            Task.WaitAll(secondTask, thirdTask);
+            relay.Fail();
+            Task.WaitAny(Task.WhenAll(second, third));
             throw;
         }
-        Help(progress, chunks, third);
-        Task.WaitAll(secondTask, thirdTask);
+
+        Task.WaitAll(second, third);
     }
 
-    // Takes the next chunk of the third step, one after another, as the second step finishes them.
-    private static void Help(Progress progress, int chunks, Action<int>? third)
+    /// <summary>
+    /// Chunks finished by each stage (ciphering, encoding, escaping), which stages are taken, and whether
+    /// one failed. A stage waits for the chunk of the stage before it, blocked, not spinning.
+    /// </summary>
+    private sealed class Relay
     {
-        if (third is null)
-        {
-            return;
-        }
-        for (int i = Interlocked.Increment(ref progress.NextThird) - 1; i < chunks && Await(progress, 1, i); i = Interlocked.Increment(ref progress.NextThird) - 1)
-        {
-            third(i);
-        }
-    }
+        public const int Ciphering = 0;
+        public const int Encoding = 1;
+        public const int Escaping = 2;
 
-    // Waits until a step has finished a chunk; false when the first step failed.
-    private static bool Await(Progress progress, int step, int chunk)
-    {
-        SpinWait spin = default;
-        while (Volatile.Read(ref progress.Done[step]) <= chunk)
+        private readonly object gate = new();
+        private readonly int[] done = new int[3];
+        private int taken;
+        private bool failed;
+
+        /// <summary>Runs a stage over all chunks unless another thread has taken it.</summary>
+        public void Run(int stage, int chunks, Action<int> step)
         {
-            if (Volatile.Read(ref progress.Failed))
+            int bit = 1 << stage;
+            if ((Interlocked.Or(ref this.taken, bit) & bit) != 0)
             {
-                return false;
+                return;
             }
-            spin.SpinOnce(sleep1Threshold: -1);
+            try
+            {
+                for (int i = 0; i < chunks && Await(stage - 1, i); i++)
+                {
+                    step(i);
+                    Done(stage);
+                }
+            }
+            catch
+            {
+                Fail();
+                throw;
+            }
         }
-        return true;
-    }
 
-    /// <summary>Chunks finished by the first and second steps, the next chunk of the third, and whether the first failed.</summary>
-    private sealed class Progress
-    {
-        public readonly int[] Done = new int[2];
-        public int NextThird;
-        public bool Failed;
+        public void Done(int stage)
+        {
+            lock (this.gate)
+            {
+                this.done[stage]++;
+                Monitor.PulseAll(this.gate);
+            }
+        }
+
+        public void Fail()
+        {
+            lock (this.gate)
+            {
+                this.failed = true;
+                Monitor.PulseAll(this.gate);
+            }
+        }
+
+        /// <summary>Blocks until the stage has finished the chunk; false when a stage failed.</summary>
+        private bool Await(int stage, int chunk)
+        {
+            if (Volatile.Read(ref this.done[stage]) > chunk)
+            {
+                return true;
+            }
+            lock (this.gate)
+            {
+                while (this.done[stage] <= chunk && !this.failed)
+                {
+                    Monitor.Wait(this.gate);
+                }
+                return this.done[stage] > chunk;
+            }
+        }
     }
 }

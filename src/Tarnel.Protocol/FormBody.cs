@@ -1,3 +1,8 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Tarnel.Protocol;
 
 /// <summary>
@@ -27,12 +32,74 @@ internal static class FormBody
     public static void Append(ReadOnlySpan<byte> base64, PooledBuffer form)
     {
         int length = base64.Length + Growth(base64);
-        Escape(base64, form.GetSpan(length)[..length]);
+        Span<byte> room = form.GetSpan(length + Vector256<byte>.Count);
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Whole vectors are stored past the end of the piece, into the room after it.
+            EscapeByVectors(base64, room);
+        }
+        else
+        {
+            Escape(base64, room[..length]);
+        }
         form.Advance(length);
     }
 
+    // Each vector of input is stored whole at the output's end; a character to escape cuts it there,
+    // its escape is written over what follows, and the next vector starts after that character.
+    private static void EscapeByVectors(ReadOnlySpan<byte> base64, Span<byte> room)
+    {
+        ref byte from = ref MemoryMarshal.GetReference(base64);
+        ref byte to = ref MemoryMarshal.GetReference(room);
+        Vector256<byte> plus = Vector256.Create((byte)'+'), slash = Vector256.Create((byte)'/'), equals = Vector256.Create((byte)'=');
+        nuint i = 0, o = 0, end = (nuint)base64.Length;
+        while (i + (nuint)Vector256<byte>.Count <= end)
+        {
+            Vector256<byte> v = Vector256.LoadUnsafe(ref from, i);
+            uint marks = (Vector256.Equals(v, plus) | Vector256.Equals(v, slash) | Vector256.Equals(v, equals)).ExtractMostSignificantBits();
+            v.StoreUnsafe(ref to, o);
+            if (marks == 0)
+            {
+                i += (nuint)Vector256<byte>.Count;
+                o += (nuint)Vector256<byte>.Count;
+                continue;
+            }
+            nuint run = (nuint)BitOperations.TrailingZeroCount(marks);
+            i += run;
+            o += run;
+            WriteEscape(Unsafe.Add(ref from, i), ref Unsafe.Add(ref to, o));
+            i++;
+            o += 3;
+        }
+        for (; i < end; i++)
+        {
+            byte c = Unsafe.Add(ref from, i);
+            if (c is (byte)'+' or (byte)'/' or (byte)'=')
+            {
+                WriteEscape(c, ref Unsafe.Add(ref to, o));
+                o += 3;
+            }
+            else
+            {
+                Unsafe.Add(ref to, o++) = c;
+            }
+        }
+    }
+
+    private static void WriteEscape(byte c, ref byte to)
+    {
+        to = (byte)'%';
+        Unsafe.Add(ref to, 1) = c == (byte)'=' ? (byte)'3' : (byte)'2';
+        Unsafe.Add(ref to, 2) = c switch
+        {
+            (byte)'+' => (byte)'B',
+            (byte)'/' => (byte)'F',
+            _ => (byte)'D',
+        };
+    }
+
     /// <summary>Writes a piece of Base64 text URL-encoded into exactly the room it takes.</summary>
-    public static void Escape(ReadOnlySpan<byte> base64, Span<byte> to)
+    private static void Escape(ReadOnlySpan<byte> base64, Span<byte> to)
     {
         while (base64.Length > 0)
         {

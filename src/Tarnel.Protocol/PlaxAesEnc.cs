@@ -131,11 +131,13 @@ public sealed class PlaxAesEnc : IDisposable
         private readonly byte[] key;
         private readonly byte[] iv;
         private readonly ThreadLocal<Aes> aes;
+        private readonly CbcEncryptor encryptor;
 
         public Variant(string key, string iv)
         {
             this.key = Encoding.UTF8.GetBytes(key);
             this.iv = Encoding.UTF8.GetBytes(iv);
+            this.encryptor = new CbcEncryptor(this.key);
             this.aes = new ThreadLocal<Aes>(() =>
             {
                 Aes aes = Aes.Create();
@@ -147,12 +149,13 @@ public sealed class PlaxAesEnc : IDisposable
         public ReadOnlySpan<byte> Iv => this.iv;
 
         public void Encrypt(ReadOnlySpan<byte> plain, ReadOnlySpan<byte> iv, Span<byte> destination) =>
-            this.aes.Value!.EncryptCbc(plain, iv, destination, PaddingMode.None);
+            this.encryptor.Encrypt(plain, iv, destination);
 
         public void Decrypt(Span<byte> data) => this.aes.Value!.DecryptCbc(data, this.iv, data, PaddingMode.None);
 
         public void Dispose()
         {
+            this.encryptor.Dispose();
             foreach (Aes aes in this.aes.Values)
             {
                 aes.Dispose();

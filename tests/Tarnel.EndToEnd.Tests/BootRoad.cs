@@ -34,13 +34,15 @@ public sealed class BootRoad : IAsyncDisposable
     /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>
     /// <param name="storedPreferences">Keeps the preferences in the data root's file, as the desktop does; the account's keys go in once.</param>
     /// <param name="carryAccountKeys">Puts the account's keys of the last start into preferences that lack them.</param>
-    public void Restart(string? dataRoot = null, bool questScreens = false, bool storedPreferences = false, bool carryAccountKeys = true)
+    /// <param name="serviceFolder">The publisher's side, shared by phones of several data roots; under the data root by default.</param>
+    public void Restart(string? dataRoot = null, bool questScreens = false, bool storedPreferences = false, bool carryAccountKeys = true, string? serviceFolder = null)
     {
         // A headless world keeps its preferences in memory: the next start takes over what the phone stored.
         var kept = Client?.World.Preferences;
         Client?.Dispose();
         Client = new ClientTestHost(dataRoot: dataRoot ?? Content.DataRoot, questScreens: questScreens, builtHome: true, storedPreferences: storedPreferences, register: world =>
         {
+            BrexGameLib.PublisherSetup.ServiceFolder = serviceFolder;
             if (kept is null || !carryAccountKeys || world.Preferences.HasKey(PlayerProfile.XUID))
             {
                 return;

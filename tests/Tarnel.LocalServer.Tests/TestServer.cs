@@ -133,6 +133,22 @@ internal sealed class TestServer : IAsyncDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>The first column of a query's rows as numbers, read straight from the file.</summary>
+    public List<long> ScalarList(string sql)
+    {
+        using SqliteConnection db = new($"Data Source={Host.DatabasePath};Pooling=False;Mode=ReadOnly");
+        db.Open();
+        using SqliteCommand command = db.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader reader = command.ExecuteReader();
+        List<long> values = [];
+        while (reader.Read())
+        {
+            values.Add(reader.GetInt64(0));
+        }
+        return values;
+    }
+
     /// <summary>Counts the rows of a table, read straight from the file.</summary>
     public long Count(string table)
     {

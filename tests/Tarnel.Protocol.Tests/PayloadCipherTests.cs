@@ -20,6 +20,29 @@ public class PayloadCipherTests
         Assert.Equal(expected, cipher.Encrypt(text, isNet));
     }
 
+    [Fact]
+    public void TheProcessorsCbcMatchesTheLibrarysForAnyKeyVectorAndLength()
+    {
+        Random random = new(45);
+        foreach (int blocks in new[] { 1, 2, 3, 64, 257 })
+        {
+            byte[] key = new byte[16], iv = new byte[16], plain = new byte[blocks * 16];
+            random.NextBytes(key);
+            random.NextBytes(iv);
+            random.NextBytes(plain);
+            using System.Security.Cryptography.Aes aes = System.Security.Cryptography.Aes.Create();
+            aes.Key = key;
+            byte[] expected = aes.EncryptCbc(plain, iv, System.Security.Cryptography.PaddingMode.None);
+            using CbcEncryptor fast = new(key), library = new(key, useInstructions: false);
+            byte[] inPlace = (byte[])plain.Clone();
+            fast.Encrypt(inPlace, iv, inPlace);
+            byte[] apart = new byte[plain.Length];
+            library.Encrypt(plain, iv, apart);
+            Assert.Equal(expected, inPlace);
+            Assert.Equal(expected, apart);
+        }
+    }
+
     [Theory]
     [InlineData("", 24)]                  // one whole block of fill
     [InlineData("0123456789abcdef", 44)]  // aligned text still gets a block of fill

@@ -34,5 +34,8 @@ internal sealed class ApiCall
 
     public void SignIn(ulong userId) => SignedInUser = userId;
 
+    /// <summary>The mission progress the call's actions count towards; none when the server keeps no missions.</summary>
+    public MissionEngine? Missions { get; init; }
+
     public SqliteCommand Command(string sql) => Data.Sql.Command(Db, Transaction, sql);
 }

@@ -9,6 +9,9 @@ internal sealed class ApiRouter
 
     public IReadOnlyCollection<ApiRoute> Routes => routes.Values;
 
+    /// <summary>The mission progress that handlers bump and that every player's reply reports on; none without missions.</summary>
+    public MissionEngine? Missions { get; set; }
+
     public void Add(int apiId, ApiAccess access, Func<ApiCall, ApiOutcome> handler)
     {
         ApiEntry entry = ApiCatalog.Find(apiId) ?? throw new ArgumentException($"API id {apiId} is not in the catalogue.", nameof(apiId));

@@ -17,6 +17,9 @@ internal sealed class InitDataApi : IApiFamily
     private static ApiOutcome GetList(ApiCall call)
     {
         ulong user = call.UserId!.Value;
+        // The list carries every gift there is.
+        MissionStore.EnsureTables(call.Db, call.Transaction);
+        MissionStore.ForgetPendingGifts(call.Db, call.Transaction, user);
         return ApiOutcome.Ok(new ResponseInitDataGetInitDataList(
             [.. PlayerEntities.Characters(call, user)],
             [.. RowStore.List<UCharacterScenario>(call.Db, call.Transaction, Tables.CharacterScenario, user, "system_code")],

@@ -1,78 +1,79 @@
 using Tarnel.LocalServer.Data;
+using Tarnel.Net;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Struct;
+using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// The "item" family: sells pieces of one of the player's item stacks (not locked, of a kind that sells, at most
-/// what the stack holds, the purse within its cap) and locks or unlocks a stack.
+/// Stamina recoveries of the "item" family: with an owned recovery potion, or paid in gems. A quest recovery
+/// fills quest stamina; it is refused (is_succeeded 0, nothing used or paid) while the stamina is full or the
+/// gems are short. This server runs no arena, so arena stamina is always full and arena recoveries are refused.
 /// </summary>
-internal sealed class ItemApi(ServerMasterData? master = null) : IApiFamily
+internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) : IApiFamily
 {
-    public const int Sale = 1801;
-    public const int Favorite = 1802;
+    public const int UsePotion = 1803;
+    public const int UseGemQuestStamina = 1805;
+    public const int UseGemArenaStamina = 1806;
+
+    public const string QuestPotion = "P0_00000001";
+    public const string ArenaPotion = "P0_00000002";
+    public const string LimitedQuestPotion = "P0_00000003";
+    public const string LimitedArenaPotion = "P0_00000004";
 
     public void Register(ApiRouter router)
     {
-        router.Add(Sale, ApiAccess.Session, Sell);
-        router.Add(Favorite, ApiAccess.Session, Lock);
+        router.Add(UsePotion, ApiAccess.Session, Potion);
+        router.Add(UseGemQuestStamina, ApiAccess.Session, call =>
+        {
+            ulong user = call.UserId!.Value;
+            bool done = !QuestStaminaFull(call, user) && Pay(call, user, ValueDefine.GameProductId.UseGemQuestStamina);
+            if (done)
+            {
+                StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
+            }
+            return ApiOutcome.Ok(new ResponseItemUseGemQuestStamina([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)], done ? 1u : 0u));
+        });
+        router.Add(UseGemArenaStamina, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseItemUseGemArenaStamina(0)));
     }
 
-    private ApiOutcome Sell(ApiCall call)
+    private ApiOutcome Potion(ApiCall call)
     {
         ulong user = call.UserId!.Value;
-        long count = call.Request.GetUInt32("count");
-        if (Item(call) is not { } item)
+        ulong itemId = call.Request.GetUInt64("u_item_id");
+        if (RowStore.Find<UItem>(call.Db, call.Transaction, Tables.Item, user, itemId) is not { _count: > 0 } item)
         {
-            return NotOwned();
+            return ApiOutcome.Error(ResultCodes.NotEnoughItem, "The player holds no such item.");
         }
-        if (count < 1 || count > item._count)
+        string? kind = master.Rows<MMaster>().FirstOrDefault(m => m._system_code == item._system_code)?._master_id;
+        if (kind is not (QuestPotion or LimitedQuestPotion or ArenaPotion or LimitedArenaPotion))
         {
-            return ApiOutcome.Error(ResultCodes.UserError, $"the stack holds {item._count}, not {count}");
+            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "The item is no recovery potion.");
         }
-        if (item._favorite_flag)
+        bool done = kind is QuestPotion or LimitedQuestPotion && !QuestStaminaFull(call, user);
+        if (done)
         {
-            return ApiOutcome.Error(ResultCodes.UserError, "the item is locked");
+            item._count--;
+            if (item._count == 0)
+            {
+                RowStore.Delete(call.Db, call.Transaction, Tables.Item, user, item._id);
+            }
+            else
+            {
+                RowStore.Update(call.Db, call.Transaction, Tables.Item, user, item);
+            }
+            StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
         }
-        if (master?.Rows<MMaster>().FirstOrDefault(m => m._system_code == item._system_code) is not { _master_sale_flag: true } row)
-        {
-            return ApiOutcome.Error(ResultCodes.UserError, "the item does not sell");
-        }
-        if (!UserStore.TryAddCoins(call.Db, call.Transaction, user, row._master_sale_price * count))
-        {
-            return ApiOutcome.Error(ResultCodes.UserError, "the coins would pass the cap");
-        }
-        item._count -= (int)count;
-        if (item._count < 1)
-        {
-            RowStore.Delete(call.Db, call.Transaction, Tables.Item, user, item._id);
-        }
-        else
-        {
-            RowStore.Update(call.Db, call.Transaction, Tables.Item, user, item);
-        }
-        return ApiOutcome.Ok(new ResponseItemSale(item, UserStore.Record(call.Db, call.Transaction, user)));
+        return ApiOutcome.Ok(new ResponseItemUsePotion(item, UserStore.Record(call.Db, call.Transaction, user), done ? 1u : 0u));
     }
 
-    private static ApiOutcome Lock(ApiCall call)
+    private static bool QuestStaminaFull(ApiCall call, ulong user) => StaminaStore.IsFull(call.Db, call.Transaction, user, call.ServerTime);
+
+    // One payment per recovery: the purchase row names it in the ledger.
+    private bool Pay(ApiCall call, ulong user, int product)
     {
-        uint flag = call.Request.GetUInt32("favorite_flag");
-        if (flag > 1)
-        {
-            return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "the lock flag is 0 or 1");
-        }
-        if (Item(call) is not { } item)
-        {
-            return NotOwned();
-        }
-        item._favorite_flag = flag == 1;
-        RowStore.Update(call.Db, call.Transaction, Tables.Item, call.UserId!.Value, item);
-        return ApiOutcome.Ok(new ResponseItemFavorite(item));
+        string reference = ShopPurchaseStore.Record(call.Db, call.Transaction, user, (uint)product, call.ServerTime);
+        return payment.TryPay(call.Db, call.Transaction, user, product, reference, call.UtcNow.UtcDateTime);
     }
-
-    private static UItem? Item(ApiCall call) =>
-        RowStore.Find<UItem>(call.Db, call.Transaction, Tables.Item, call.UserId!.Value, call.Request.GetUInt64("u_item_id"));
-
-    private static ApiOutcome NotOwned() => ApiOutcome.Error(ResultCodes.UserError, "the item is not the player's");
 }

@@ -82,7 +82,12 @@ internal sealed class QuestProgressApi(ServerMasterData master) : IApiFamily
         QuestProgressStore.Store(call.Db, call.Transaction, user, ends
             ? slot! with { Status = status, QuestPack = "", BattlePack = "" }
             : slot! with { Status = status });
-        return status == ValueDefine.QuestStatus.Win ? ApiOutcome.Ok(QuestWinRewards.Grant(call, master, slot!, status)) : Reported(status);
+        if (status != ValueDefine.QuestStatus.Win)
+        {
+            return Reported(status);
+        }
+        call.Missions?.Bump(call, MissionEngine.QuestClear, 1, quest);
+        return ApiOutcome.Ok(QuestWinRewards.Grant(call, master, slot!, status));
     }
 
     private static ApiOutcome Save(ApiCall call)

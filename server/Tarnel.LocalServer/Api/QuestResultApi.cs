@@ -12,14 +12,13 @@ namespace Tarnel.LocalServer.Api;
 
 /// <summary>
 /// What the quest results ask after a battle: following the companion (a player or one of the content's helpers),
-/// the gifts that arrived since a time, and the paid continue after a defeat, charged from the gem ledger once per request.
+/// and the paid continue after a defeat, charged from the gem ledger once per request.
 /// A continue needs a lost battle under way: the player's quest slot in its battle, whose last saved pack (enciphered
 /// under the local key) has every party member dead.
 /// </summary>
 internal sealed class QuestResultApi(ServerMasterData master, ProtocolSettings settings) : IApiFamily
 {
     public const int Follow = 1104;
-    public const int GiftUpdateList = 1201;
     public const int BattleContinue = 2304;
 
     public const int FollowInvalidFollowUserId = 6000;
@@ -33,7 +32,6 @@ internal sealed class QuestResultApi(ServerMasterData master, ProtocolSettings s
     public void Register(ApiRouter router)
     {
         router.Add(Follow, ApiAccess.Session, FollowUser);
-        router.Add(GiftUpdateList, ApiAccess.Session, Gifts);
         router.Add(BattleContinue, ApiAccess.Session, Continue);
     }
 
@@ -67,21 +65,13 @@ internal sealed class QuestResultApi(ServerMasterData master, ProtocolSettings s
             insert.Parameters.AddWithValue("$now", WireDate.ToText(call.ServerTime));
             insert.ExecuteNonQuery();
         }
+        call.Missions?.Bump(call, MissionEngine.Follow);
         return ApiOutcome.Ok(new ResponseFollowFollow(new Dictionary<string, object?>
         {
             ["user_id"] = user,
             ["target_user_id"] = target,
             ["created_datetime"] = WireDate.ToText(call.ServerTime),
         }));
-    }
-
-    // The gifts received after the given time, newest first.
-    private static ApiOutcome Gifts(ApiCall call)
-    {
-        DateTime since = WireDate.Parse(call.Request.FindString("latest_datetime") ?? "");
-        UGiftBox[] gifts = [.. RowStore.List<UGiftBox>(call.Db, call.Transaction, Tables.GiftBox, call.UserId!.Value, "gift_item_get_datetime DESC, id DESC")
-            .Where(g => g._gift_item_get_datetime > since)];
-        return ApiOutcome.Ok(new ResponseGiftBoxGetUpdateList(gifts));
     }
 
     // Each continue is its own ledger reference, numbered by the continues paid before it.

@@ -137,63 +137,104 @@ internal static class QuestWinRewards
         ["count"] = count,
     };
 
-    // A new character starts at level 1 with the master's stats; an unknown kind or a zero count grants nothing.
-    private static void GrantItem(ApiCall call, ServerMasterData master, ulong user, Granted granted, ulong code, uint type, uint count)
+    /// <summary>
+    /// Grants an item. A new character starts at level 1 with the master's stats; an unknown kind or a zero count
+    /// grants nothing. With <paramref name="whole"/> (a gift) nothing is granted unless all of it fits: the boxes
+    /// must have room and a stack must stay within its limit; otherwise stacks are filled up to their limit.
+    /// </summary>
+    public static bool GrantItem(ApiCall call, ServerMasterData master, ulong user, Granted granted, ulong code, uint type, uint count, bool whole = false)
     {
         if (count == 0)
         {
-            return;
+            return !whole;
         }
         switch (type)
         {
             case CharacterType:
-                if (master.Rows<MCharacter>().FirstOrDefault(c => c._system_code == code) is { } row)
+                if (master.Rows<MCharacter>().FirstOrDefault(c => c._system_code == code) is not { } row
+                    || (whole && Owned(call, Tables.Character, user) + count > UserStore.Number(call.Db, call.Transaction, user, "max_character_count")))
                 {
-                    for (uint i = 0; i < count; i++)
-                    {
-                        var chara = new UCharacter(0, user, code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
-                            (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
-                            (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
-                        chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
-                        granted.Characters.Add(chara);
-                    }
+                    return false;
                 }
-                return;
+                for (uint i = 0; i < count; i++)
+                {
+                    var chara = new UCharacter(0, user, code, 1, 0, 0, 0, 0, 0, (int)row._init_hp, (int)row._init_atk, (int)row._init_def,
+                        (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, (int)row._init_hp, (int)row._init_atk,
+                        (int)row._init_def, (int)row._init_sup, (int)row._init_spd, row._init_cri, row._init_grd, call.ServerTime, false);
+                    chara._id = RowStore.Insert(call.Db, call.Transaction, Tables.Character, user, chara);
+                    granted.Characters.Add(chara);
+                }
+                return true;
             case SkillType:
-                if (master.Rows<MSkill>().Any(s => s._system_code == code))
+                if (!master.Rows<MSkill>().Any(s => s._system_code == code)
+                    || (whole && Owned(call, Tables.Skill, user) + count > UserStore.Number(call.Db, call.Transaction, user, "max_skill_count")))
                 {
-                    for (uint i = 0; i < count; i++)
-                    {
-                        var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
-                        skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
-                        granted.Skills.Add(skill);
-                    }
+                    return false;
                 }
-                return;
+                for (uint i = 0; i < count; i++)
+                {
+                    var skill = new USkill(0, user, code, 1, 0, 0, 0, 0, 0, 0, call.ServerTime, false);
+                    skill._id = RowStore.Insert(call.Db, call.Transaction, Tables.Skill, user, skill);
+                    granted.Skills.Add(skill);
+                }
+                return true;
             case CoinType:
                 AddCoins(call, user, count);
-                return;
+                return true;
             case FreeGemType or PaidGemType:
-                if (UserStore.Xuid(call.Db, call.Transaction, user) is { } xUid)
+                if (UserStore.Xuid(call.Db, call.Transaction, user) is not { } xUid)
                 {
-                    GemWalletStore.EnsureTable(call.Db, call.Transaction);
-                    GemWalletStore.Grant(call.Db, call.Transaction, xUid, 0, checked((int)count), "quest reward", $"quest_reward:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}", 0, call.UtcNow.UtcDateTime);
+                    return false;
                 }
-                return;
+                GemWalletStore.EnsureTable(call.Db, call.Transaction);
+                // A gift keeps the kind of its gems; a quest's gems are free ones.
+                int paid = whole && type == PaidGemType ? checked((int)count) : 0;
+                string reference = $"{(whole ? "gift" : "quest_reward")}:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}";
+                bool added = GemWalletStore.Grant(call.Db, call.Transaction, xUid, paid, checked((int)count) - paid, whole ? "gift" : "quest reward", reference, 0, call.UtcNow.UtcDateTime);
+                return added || !whole;
             case NoKindType:
-                return;
+                return !whole;
+            case RecipeType when whole:
+                if (master.Rows<MMaster>().All(m => m._system_code != code))
+                {
+                    return false;
+                }
+                var recipe = new UHasRecipe(0, user, code, call.ServerTime);
+                recipe._id = RowStore.Insert(call.Db, call.Transaction, Tables.HasRecipe, user, recipe);
+                granted.Recipes.Add(recipe);
+                return true;
+        }
+        int limit = Math.Min(ItemStackLimit, (int)(master.Rows<MMaster>().FirstOrDefault(m => m._system_code == code)?._master_upper_limit is { } upper and > 0 ? upper : ItemStackLimit));
+        if (!whole)
+        {
+            limit = ItemStackLimit;
         }
         if (RowStore.FindByCode<UItem>(call.Db, call.Transaction, Tables.Item, user, code) is { } held)
         {
-            held._count = Math.Min(held._count + (int)count, ItemStackLimit);
+            if (whole && held._count + count > limit)
+            {
+                return false;
+            }
+            held._count = Math.Min(held._count + (int)count, limit);
             RowStore.Update(call.Db, call.Transaction, Tables.Item, user, held);
             granted.Items[code] = held;
-            return;
+            return true;
         }
-        var stack = new UItem(0, user, code, (int)type, (int)Math.Min(count, (uint)ItemStackLimit), false);
+        if (whole && count > limit)
+        {
+            return false;
+        }
+        var stack = new UItem(0, user, code, (int)type, (int)Math.Min(count, (uint)limit), false);
         stack._id = RowStore.Insert(call.Db, call.Transaction, Tables.Item, user, stack);
         granted.Items[code] = stack;
+        return true;
     }
+
+    private static long Owned(ApiCall call, string table, ulong user) => table switch
+    {
+        Tables.Character => RowStore.List<UCharacter>(call.Db, call.Transaction, table, user).Count,
+        _ => RowStore.List<USkill>(call.Db, call.Transaction, table, user).Count,
+    };
 
     private const uint FreeGemType = 1;
     private const uint PaidGemType = 2;
@@ -201,17 +242,19 @@ internal static class QuestWinRewards
     private const uint CoinType = 4;
     private const uint CharacterType = 9;
     private const uint SkillType = 11;
+    private const uint RecipeType = 7;
 
-    // What the win added, for the records of the reply.
-    private sealed class Granted
+    /// <summary>What a grant added, for the records of the reply.</summary>
+    internal sealed class Granted
     {
+        public readonly List<UHasRecipe> Recipes = [];
         public readonly List<UCharacter> Characters = [];
         public readonly List<USkill> Skills = [];
         public readonly Dictionary<ulong, UItem> Items = [];
         public int Gems;
     }
 
-    private static void AddCoins(ApiCall call, ulong user, uint coins)
+    internal static void AddCoins(ApiCall call, ulong user, uint coins)
     {
         using var command = Sql.Command(call.Db, call.Transaction, "UPDATE user SET user_coin = MIN(user_coin + $coins, 99999999) WHERE id = $id;");
         command.Parameters.AddWithValue("$coins", (long)coins);

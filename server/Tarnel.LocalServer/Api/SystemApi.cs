@@ -20,7 +20,7 @@ internal sealed class SystemApi(Func<MaintenanceStatus> status, Func<Uri> baseAd
         router.Add(CheckMaintenance, ApiAccess.Open, Check);
         router.Add(CheckMaintenanceNext, ApiAccess.Open, CheckNext);
         router.Add(GetBannerList, ApiAccess.Session, Banners);
-        router.Add(GetMigrationUserInfo, ApiAccess.Session, MigrationUser);
+        router.Add(GetMigrationUserInfo, ApiAccess.Open, MigrationUser);
     }
 
     private ApiOutcome Check(ApiCall call)

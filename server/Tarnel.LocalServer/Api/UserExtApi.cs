@@ -5,13 +5,17 @@ using Tarnel.Net.Struct;
 
 namespace Tarnel.LocalServer.Api;
 
-/// <summary>The "user_ext" family: box expansions paid as products, the home screen's badges and the notification times.</summary>
+/// <summary>The "user_ext" family: box expansions paid as products (the item box's too), the home screen's badges and the notification times.</summary>
 internal sealed class UserExtApi(IProductPayment payment, ServerMasterData master) : IApiFamily
 {
     public const int ExtendNumberOfCharacterMax = 9301;
     public const int ExtendNumberOfSkillMax = 9302;
     public const int NewBadge = 9303;
     public const int NotificationInfo = 9304;
+    public const int ExtendNumberOfItemMax = 1804;
+
+    /// <summary>The largest item box.</summary>
+    public const int ItemBoxLimit = 300;
 
     public void Register(ApiRouter router)
     {
@@ -26,6 +30,12 @@ internal sealed class UserExtApi(IProductPayment payment, ServerMasterData maste
             (Dictionary<string, object?>[] user, uint done) = Extend(call, "max_skill_count", ValueDefine.Extend.StepNumberOfSkillMax,
                 ValueDefine.UserValueLimits.Skill, ValueDefine.GameProductId.ExtendNumberOfSkillMax);
             return ApiOutcome.Ok(new ResponseUserExtExtendNumberOfSkillMax(user, done));
+        });
+        router.Add(ExtendNumberOfItemMax, ApiAccess.Session, call =>
+        {
+            (Dictionary<string, object?>[] user, uint done) = Extend(call, "max_item_count", ValueDefine.Extend.StepNumberOfItemMax,
+                ItemBoxLimit, ValueDefine.GameProductId.ExtendNumberOfItemMax);
+            return ApiOutcome.Ok(new ResponseItemExtendNumberOfItemMax(user, done));
         });
         router.Add(NewBadge, ApiAccess.Session, Badges);
         router.Add(NotificationInfo, ApiAccess.Session, Notifications);

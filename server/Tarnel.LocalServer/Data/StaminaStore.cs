@@ -23,15 +23,29 @@ internal static class StaminaStore
         return Math.Max(0, max - missing);
     }
 
+    public static bool IsFull(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now) =>
+        Current(db, transaction, userId, now) >= Read(db, transaction, userId).Max;
+
+    /// <summary>Fills the stamina to its maximum (a value above it stays).</summary>
+    public static void Fill(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
+    {
+        int filled = Math.Max(Current(db, transaction, userId, now), Read(db, transaction, userId).Max);
+        Write(db, transaction, userId, filled, now);
+    }
+
     /// <summary>Spends stamina the player holds; the caller has checked that enough is there.</summary>
     public static void Spend(SqliteConnection db, SqliteTransaction transaction, ulong userId, int cost, DateTime now)
     {
         int left = Current(db, transaction, userId, now) - cost;
         int max = Read(db, transaction, userId).Max;
-        DateTime full = left >= max ? now : now + (PointTime * (max - left));
+        Write(db, transaction, userId, left, left >= max ? now : now + (PointTime * (max - left)));
+    }
+
+    private static void Write(SqliteConnection db, SqliteTransaction transaction, ulong userId, int stamina, DateTime full)
+    {
         using SqliteCommand command = Sql.Command(db, transaction,
             "UPDATE user SET user_stamina = $stamina, user_stamina_full_datetime = $full WHERE id = $id;");
-        command.Parameters.AddWithValue("$stamina", left);
+        command.Parameters.AddWithValue("$stamina", stamina);
         command.Parameters.AddWithValue("$full", WireDate.ToText(full));
         command.Parameters.AddWithValue("$id", (long)userId);
         command.ExecuteNonQuery();

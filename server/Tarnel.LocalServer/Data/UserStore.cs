@@ -128,7 +128,8 @@ internal static class UserStore
 
     // Column names are this server's own; none comes from a request.
     private static string Column(string column) => column is "tutorial_progress" or "max_character_count" or "max_skill_count" or "user_companion" or "user_companion_system_code"
-        or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower" or "max_stamina" or "user_coin"
+        or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower" or "max_stamina"
+        or "max_item_count" or "user_coin"
         ? column
         : throw new ArgumentException($"{column} is not a number column of the user.", nameof(column));
 

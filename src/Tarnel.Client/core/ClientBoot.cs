@@ -48,6 +48,8 @@ public static class ClientBoot
         ListSceneResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
+        ShopResources.Register(world);
+        SocialResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

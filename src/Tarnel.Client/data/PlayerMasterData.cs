@@ -31,6 +31,17 @@ internal static class PlayerMasterData
 
     public static MMission? Mission(ulong missionId) => Find(p => p.GetMission(missionId));
 
+    public static MLoginBonus? LoginBonusRow(ulong loginBonusId) => Find(p => p.Get<MLoginBonus>(r => r._login_bonus_id == loginBonusId));
+
+    /// <summary>The item master row of a master id ("M0_00000001").</summary>
+    public static MMaster? Item(string masterId) => Find(p => p.Get<MMaster>(r => r._master_id == masterId));
+
+    /// <summary>The item master row of a master code.</summary>
+    public static MMaster? ItemOfCode(ulong systemCode) => Find(p => p.Get<MMaster>(r => r._system_code == systemCode));
+
+    /// <summary>The mission table is loaded (possibly empty).</summary>
+    public static bool IsMissionTableLoaded() => Find(p => p.GetArray<MMission>()) is not null;
+
     private static T? Find<T>(Func<ParamManager, T?> lookup) where T : class
     {
         if (Params is not { } manager)

@@ -16,6 +16,8 @@ public static class EntryResources
         world.RegisterScene(nameof(GameDefine.Scene.Download), _ => BuildDownload());
         world.RegisterScene(nameof(GameDefine.Scene.UserRegistration), _ => BuildRegistration());
         world.Resources.RegisterTemplate(TitleView.TermsDialogPath, BuildTermsDialog);
+        SupportResources.Register(world);
+        MigrationResources.Register(world);
         for (var i = 0; i < DownloadDefine.CharacterDescriptionList.Length; i++)
         {
             var index = i;
@@ -70,6 +72,11 @@ public static class EntryResources
         var area = UiBuild.FullPanel(t, "Start", Color.Clear);
         var raycaster = area.GameObject.AddComponent<Button>();
         var back = root.AddComponent<TitleBackButtonController>();
+        var support = UiBuild.Button(t, "SupportButton", "サポート", Vector2.Zero, new Vector2(170f, 56f), () => { }, 24f);
+        support.Transform.AnchorMin = support.Transform.AnchorMax = new Vector2(1f, 1f);
+        support.Transform.Pivot = new Vector2(1f, 1f);
+        support.Transform.AnchoredPosition = new Vector2(-20f, -20f);
+        support.GameObject.AddComponent<TitleSupportButton>().TitleBackButtonController = back;
         var model = root.AddComponent<TitleModel>();
         var controller = root.AddComponent<TitleController>();
         controller.tapToStart = tap;

@@ -197,6 +197,8 @@ public static class HomeResources
             Web("お知らせ", WebviewDefine.PageType.Information),
             Web("ヘルプ", WebviewDefine.PageType.Help),
             Web("よくある質問", WebviewDefine.PageType.FAQ),
+            LoginBonusCard<LoginBonusButton>("LoginBonusButton", "ログインボーナス"),
+            LoginBonusCard<EventLoginBonusButton>("EventLoginBonusButton", "イベントボーナス"),
         ]));
         group.subMenues.Add(Group(t, "QuestGroup", 2,
         [
@@ -293,6 +295,15 @@ public static class HomeResources
         Label(button, label);
         button.Name = "Web" + page;
         button.AddComponent<HomeSubmenuWebview>().webViewType = page;
+    };
+
+    // A login-bonus card opened over home for viewing; the button says which card.
+    private static Action<GameObject> LoginBonusCard<T>(string name, string label)
+        where T : MenuButtonBase, new() => button =>
+    {
+        Single(label, GameDefine.Scene.LogInBonus, HomeSubMenuItem.LoadSceneType.LOAD_SCENE_ADDITIVE)(button);
+        button.Name = name;
+        button.AddComponent<T>();
     };
 
     private static Action<GameObject> Episodes() => button =>

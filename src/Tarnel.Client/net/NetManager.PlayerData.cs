@@ -53,20 +53,9 @@ public sealed partial class NetManager
 
     partial void OnMissionNotice(ResponseBaseMission record)
     {
-        if (record._missions.Length > 0)
-        {
-            if (MissionNotificationManager.GetMissionNotification() is { } showing)
-            {
-                showing.AddMission(record._missions);
-            }
-            else if (World.Resources.Instantiate(MissionNotificationManager.TemplatePath) is { } banner)
-            {
-                MissionNotificationManager.AddToCanvas(banner);
-                banner.GetComponent<MissionNotificationProc>()?.Initialize(record._missions);
-            }
-        }
-
+        MissionNotificationManager.Report(record._missions);
         InsertGifts(record._gift_box_list);
+        HeaderMenu.UpdateGiftBoxCount();
     }
 
     partial void OnLogin(ResponseAccountLogin record)

@@ -28,9 +28,12 @@ public sealed class WebviewInitializer : Behaviour
 
     /// <summary>The page address; the query's values are escaped, and the device model is the settings' fixed text.</summary>
     public static string GetFullURL(string serverURL, string url) =>
+        GetFullURL(serverURL, url, PlayerProfile.Xuid, AppVersion, RuntimeInformation.OSDescription, PlatformSettings.Current.DeviceModel);
+
+    /// <summary>The page address from its parts, each query value escaped.</summary>
+    public static string GetFullURL(string serverURL, string url, string uid, string appVersion, string osVersion, string device) =>
         string.Format(CultureInfo.InvariantCulture, "{0}webview/{1}?uid={2}&apver={3}&osver={4}&device={5}",
-            serverURL, url, Uri.EscapeDataString(PlayerProfile.Xuid), Uri.EscapeDataString(AppVersion),
-            Uri.EscapeDataString(RuntimeInformation.OSDescription), Uri.EscapeDataString(PlatformSettings.Current.DeviceModel));
+            serverURL, url, Uri.EscapeDataString(uid), Uri.EscapeDataString(appVersion), Uri.EscapeDataString(osVersion), Uri.EscapeDataString(device));
 
     public WebviewController OpenWebview(string url)
     {

@@ -5,101 +5,153 @@ using Tarnel.Net.Struct;
 namespace Tarnel.Client;
 
 /// <summary>
-/// The banner of cleared missions: shows the queued missions one after another, each sliding in from the
-/// right, staying a moment and sliding out; the banner ends when the queue is empty.
+/// The banner of cleared missions: shows the queued missions one after another, each sliding in from the left
+/// edge for 2 s, resting 2 s and sliding out for 2 s; the banner ends when the queue is done. It waits while the
+/// mission table is not loaded, and passes over a mission the table does not know.
 /// </summary>
 public sealed class MissionNotificationProc : Behaviour
 {
-    public const float SlideSeconds = 0.3f;
-    public const float StaySeconds = 2f;
-    public const float SlideDistance = 700f;
+    public enum State
+    {
+        None = 0,
+        MOVE_IN = 1,
+        DISPLAY = 2,
+        MOVE_OUT = 3,
+        EXIT = 4,
+    }
 
-    private readonly Queue<UMission> queue = new();
-    private float elapsed;
+    public const float m_moveTime = 2f;
+    public const float m_displayTime = 2f;
+    public const float m_displayXPosition = -460f;
 
-    /// <summary>The banner's moving plate; the object's own transform when none is set.</summary>
-    public Transform? Plate { get; set; }
+    public static readonly Vector2 m_fromPosition = new(-900f, 220f);
 
-    public Text? MissionName { get; set; }
+    private readonly List<UMission> m_uMission = [];
+    private int m_missionCount;
+    private float m_elapsedTime;
+    private Vector2 m_toPosition;
+    private float m_moveDistance;
+    private bool m_toldTooEarly;
 
-    /// <summary>Where the plate rests while a mission shows.</summary>
-    public Vector2 RestPosition { get; set; }
+    public Text? m_missionName { get; set; }
+
+    public State m_state { get; private set; }
 
     /// <summary>The mission showing now, or none.</summary>
     public UMission? Current { get; private set; }
 
     /// <summary>Missions still waiting after the one showing.</summary>
-    public int QueuedCount => queue.Count;
+    public int QueuedCount => m_uMission.Count - m_missionCount;
 
     /// <summary>Queues the missions, puts the banner at its start and shows the first.</summary>
     public void Initialize(UMission[] missions)
     {
-        AddMission(missions);
-        Current = null;
-        Next();
+        m_uMission.AddRange(missions);
+        Transform.AnchoredPosition = m_fromPosition;
+        m_toPosition = new Vector2(m_displayXPosition, Transform.AnchoredPosition.Y);
+        m_moveDistance = MathF.Abs(Transform.AnchoredPosition.X - m_displayXPosition);
+        ChangeMissionName();
     }
 
-    /// <summary>Appends missions to the queue of the showing banner.</summary>
-    public void AddMission(UMission[] missions)
-    {
-        foreach (var mission in missions)
-        {
-            queue.Enqueue(mission);
-        }
-    }
+    /// <summary>Appends missions to the queue of the showing banner; the slide under way goes on.</summary>
+    public void AddMission(UMission[] missions) => m_uMission.AddRange(missions);
 
     protected override void Update()
     {
-        if (Current is null)
+        var delta = World.Clock.DeltaTime;
+        switch (m_state)
         {
-            return;
-        }
+            case State.MOVE_IN:
+                Slide(delta, m_toPosition, State.DISPLAY);
+                break;
+            case State.DISPLAY:
+                m_elapsedTime += delta;
+                if (m_elapsedTime >= m_displayTime)
+                {
+                    (m_state, m_elapsedTime) = (State.MOVE_OUT, 0f);
+                }
 
-        elapsed += World.Clock.UnscaledDeltaTime;
-        var total = (2f * SlideSeconds) + StaySeconds;
-        if (elapsed >= total)
-        {
-            Next();
-            return;
-        }
+                break;
+            case State.MOVE_OUT:
+                Slide(delta, m_fromPosition, State.EXIT);
+                break;
+            case State.EXIT:
+                if (m_missionCount < m_uMission.Count)
+                {
+                    ChangeMissionName();
+                }
+                else
+                {
+                    End();
+                }
 
-        var offset = elapsed < SlideSeconds ? 1f - (elapsed / SlideSeconds)
-            : elapsed > SlideSeconds + StaySeconds ? (elapsed - SlideSeconds - StaySeconds) / SlideSeconds
-            : 0f;
-        PlaceAt(offset);
+                break;
+            default:
+                ChangeMissionName();
+                break;
+        }
     }
 
-    private void Next()
+    // Shows the next mission the table knows and reports it to the store achievements; ends the banner when
+    // none is left, and waits while the table is not there.
+    private void ChangeMissionName()
     {
-        elapsed = 0f;
-        if (!queue.TryDequeue(out var mission))
+        if (!PlayerMasterData.IsMissionTableLoaded())
         {
-            Current = null;
-            World.Destroy(GameObject);
+            if (!m_toldTooEarly)
+            {
+                m_toldTooEarly = true;
+                Log.Error("ResponseBaseMission is too early");
+            }
+
             return;
         }
 
-        Current = mission;
-        ChangeMissionName(mission);
-        PlaceAt(1f);
-    }
-
-    // Shows the mission's name and reports its progress to the store achievements.
-    private void ChangeMissionName(UMission mission)
-    {
-        var row = PlayerMasterData.Mission(mission._mission_id);
-        if (MissionName is not null)
+        while (m_missionCount < m_uMission.Count)
         {
-            MissionName.Content = row?._mission_name ?? "ミッション達成";
-        }
+            var mission = m_uMission[m_missionCount++];
+            if (PlayerMasterData.Mission(mission._mission_id) is not { } row)
+            {
+                Log.Warning("MissionNotification: no mission row for " + mission._mission_id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                continue;
+            }
 
-        if (row is not null)
-        {
+            Current = mission;
+            if (m_missionName is not null)
+            {
+                m_missionName.Content = row._mission_name;
+            }
+
+            Transform.AnchoredPosition = m_fromPosition;
+            (m_state, m_elapsedTime) = (State.MOVE_IN, 0f);
             PLXTools.AchievementFactory.Progress((int)row._mission_type_id, (int)row._mission_clear_num);
+            return;
         }
+
+        End();
     }
 
-    // 0 at rest, 1 fully off to the right.
-    private void PlaceAt(float offset) =>
-        (Plate ?? Transform).AnchoredPosition = RestPosition + new Vector2(SlideDistance * offset, 0f);
+    private void Slide(float delta, Vector2 target, State next)
+    {
+        m_elapsedTime += delta;
+        if (m_elapsedTime >= m_moveTime)
+        {
+            Transform.AnchoredPosition = target;
+            (m_state, m_elapsedTime) = (next, 0f);
+            return;
+        }
+
+        var position = Transform.AnchoredPosition;
+        var step = m_moveDistance * delta / m_moveTime;
+        var gap = target - position;
+        var length = gap.Length();
+        Transform.AnchoredPosition = length <= step ? target : position + (gap / length * step);
+    }
+
+    private void End()
+    {
+        Current = null;
+        m_state = State.EXIT;
+        World.Destroy(GameObject);
+    }
 }

@@ -6,10 +6,7 @@ namespace Tarnel.Client;
 /// <summary>Shared conversions and checks.</summary>
 public static partial class PLXUtil
 {
-    /// <summary>
-    /// Decides the scene after a home load with a pending login bonus. Replaced by the login bonus
-    /// feature; the default sends the player home.
-    /// </summary>
+    /// <summary>Decides the scene after a home load with a pending login bonus (a seam for tests).</summary>
     public static Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting { get => S.LoginBonusRouting; set => S.LoginBonusRouting = value; }
 
     /// <summary>
@@ -40,10 +37,29 @@ public static partial class PLXUtil
     /// <summary>The date of a time as the integer yyyymmdd.</summary>
     private static int DateKey(DateTime time) => (time.Year * 10000) + (time.Month * 100) + time.Day;
 
-    private static IEnumerator DefaultRouting(Action<GameDefine.Scene> callback)
+    /// <summary>
+    /// Fetches the login bonus and reports the scene that replaces Home: the login-bonus card with its arrival
+    /// (the normal card first when both were granted, else the event card), or Home when nothing was granted or
+    /// the fetch failed.
+    /// </summary>
+    public static IEnumerator LoginBonusScene(Action<GameDefine.Scene> callback) => LoginBonus.Fetch(() => callback(NextSceneLoginBonus()));
+
+    // The scene after a fetch, with the card's transfer record made when a bonus was granted.
+    private static GameDefine.Scene NextSceneLoginBonus()
     {
-        callback(GameDefine.Scene.Home);
-        yield break;
+        if (LoginBonus.GetNormalReceive())
+        {
+            LoginBonusTransferObject.Create(true, LoginBonus.BonusType(LoginBonus.GetNormalBonus()));
+            return GameDefine.Scene.LogInBonus;
+        }
+
+        if (LoginBonus.GetEventReceive())
+        {
+            LoginBonusTransferObject.Create(true, (uint)Tarnel.Net.ValueDefine.LoginBonusType.Event);
+            return GameDefine.Scene.LogInBonus;
+        }
+
+        return GameDefine.Scene.Home;
     }
 
     private static State S => World.Current.State<State>();
@@ -51,7 +67,7 @@ public static partial class PLXUtil
     /// <summary>What this keeps for one run.</summary>
     private sealed class State
     {
-        public Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting = DefaultRouting;
+        public Func<Action<GameDefine.Scene>, IEnumerator> LoginBonusRouting = LoginBonusScene;
         public Func<string, uint?> ArenaGradeUpCondPoint = ArenaGradeRowPoint;
     }
 }

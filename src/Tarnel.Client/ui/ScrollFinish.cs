@@ -3,8 +3,8 @@ using Tarnel.Engine;
 namespace Tarnel.Client;
 
 /// <summary>
-/// On the content of a vertical list: tells the screen that the list has been scrolled to its end,
-/// so the next page can be loaded. The screen clears <see cref="IS_HEIGHT"/> after loading a page.
+/// On the content of a vertical list: tells the screen that the list has been scrolled to its end (its
+/// bottom has come into the viewport), so the next page can be loaded.
 /// </summary>
 public sealed class ScrollFinish : Behaviour
 {
@@ -26,7 +26,8 @@ public sealed class ScrollFinish : Behaviour
         if (m_ScrollRect.Velocity.Y != 0f)
         {
             CONTENT_HEIGHT = Transform.Size.Y;
-            IS_HEIGHT = Transform.AnchoredPosition.Y >= CONTENT_HEIGHT;
+            var shown = m_ScrollRect.Viewport?.Size.Y ?? 0f;
+            IS_HEIGHT = Transform.AnchoredPosition.Y + shown >= CONTENT_HEIGHT;
         }
         else
         {

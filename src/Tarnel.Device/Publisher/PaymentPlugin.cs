@@ -116,13 +116,13 @@ public sealed class PaymentPlugin
         }
 
         var kind = KindOf(method) ?? throw new ArgumentException($"the payment plug-in has no method {method}", nameof(method));
-        if (options.Wallet is null)
+        if (options.Wallet is null && options.MigrationNotice is null)
         {
             NativeMessages.Send(ReceiverName, () => Reply(method, args) is { } json ? (kind, json) : null);
             return null;
         }
 
-        // A wallet over the network is worked off the main thread, one call after another, so replies keep the calls' order.
+        // A wallet or notice over the network is worked off the main thread, one call after another, so replies keep the calls' order.
         var world = World.Current;
         lock (chainGate)
         {
@@ -272,7 +272,8 @@ public sealed class PaymentPlugin
 
     private JsonNode? Handle(string method, object?[] args)
     {
-        if (method != "authorize" && !authorized)
+        // A take-over runs on a device before its own user signs in: it is known by the code, the password and then the one-time token.
+        if (method is not ("authorize" or "verifyMigrationCode" or "requestMigration") && !authorized)
         {
             throw new PublisherException(11, "the user is not authorised");
         }
@@ -304,6 +305,7 @@ public sealed class PaymentPlugin
                 return null;
             case "verifyMigrationCode":
                 var (token, srcUuid, srcXuid, balance) = backend.VerifyMigration(Text(args, 0), Text(args, 1));
+                options.MigrationNotice?.Verified(srcXuid);
                 var verified = BalanceJson(balance);
                 verified["migration_token"] = token;
                 verified["src_uuid"] = srcUuid;

@@ -19,6 +19,9 @@ public sealed record PublisherOptions(
     /// </summary>
     public IGemWallet? Wallet { get; init; }
 
+    /// <summary>Told of each account that passes the migration check; none when there is no game server.</summary>
+    public IMigrationNotice? MigrationNotice { get; init; }
+
     /// <summary>The store's gem products: paid gems, free bonus gems and the price in yen.</summary>
     public IReadOnlyList<GemProduct> Products { get; init; } =
     [

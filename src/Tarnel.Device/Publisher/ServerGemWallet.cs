@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 
 namespace Tarnel.Device.Publisher;
@@ -14,18 +12,9 @@ public sealed class ServerGemWallet : IGemWallet
 {
     public const string PathPrefix = "publisher/wallet/";
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private readonly PublisherServer server;
 
-    private readonly Uri baseAddress;
-    private readonly string secret;
-
-    public ServerGemWallet(Uri baseAddress, string secret)
-    {
-        ArgumentNullException.ThrowIfNull(baseAddress);
-        ArgumentException.ThrowIfNullOrEmpty(secret);
-        this.baseAddress = baseAddress;
-        this.secret = secret;
-    }
+    public ServerGemWallet(Uri baseAddress, string secret) => server = new PublisherServer(baseAddress, secret);
 
     public GemBalance Balance(string xuid)
     {
@@ -51,38 +40,5 @@ public sealed class ServerGemWallet : IGemWallet
             ["xuid"] = xuid, ["amount"] = amount, ["paidOnly"] = paidOnly, ["reason"] = reason, ["ref"] = reference,
         }, r => (bool)r["spent"]!);
 
-    private T Post<T>(string operation, JsonObject body, Func<JsonObject, T> read)
-    {
-        var path = PathPrefix + operation;
-        var text = body.ToJsonString();
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(baseAddress, path))
-        {
-            Content = new StringContent(text, Encoding.UTF8, new MediaTypeHeaderValue("application/json")),
-        };
-        request.Headers.Add(WalletSignature.Header, WalletSignature.Compute(secret, "/" + path, text));
-        try
-        {
-            using var response = Http.Send(request);
-            using var reader = new StreamReader(response.Content.ReadAsStream());
-            var reply = reader.ReadToEnd();
-            if (!response.IsSuccessStatusCode)
-            {
-                throw new IOException($"the wallet answered {(int)response.StatusCode} to {operation}");
-            }
-
-            return read(JsonNode.Parse(reply) as JsonObject ?? throw new InvalidDataException($"the wallet's reply to {operation} is not an object"));
-        }
-        catch (HttpRequestException e)
-        {
-            throw new IOException($"the wallet could not be reached for {operation}: {e.Message}", e);
-        }
-        catch (TaskCanceledException e)
-        {
-            throw new IOException($"the wallet did not answer {operation} in time", e);
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or InvalidCastException or NullReferenceException)
-        {
-            throw new InvalidDataException($"the wallet's reply to {operation} is malformed: {e.Message}", e);
-        }
-    }
+    private T Post<T>(string operation, JsonObject body, Func<JsonObject, T> read) => server.Post(PathPrefix + operation, body, read);
 }

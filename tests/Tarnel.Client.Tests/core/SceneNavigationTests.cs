@@ -15,7 +15,7 @@ public sealed class SceneNavigationTests
         Assert.Empty(f.Stack());
 
         f.Go(GameDefine.Scene.Gacha);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
         Assert.Equal(["Gacha", "Home"], f.Stack());
 
         f.Back();
@@ -53,7 +53,7 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         PlaxSceneManager.AllStackClear();
-        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.Gacha, GameDefine.Scene.Home, GameDefine.Scene.Shop })
+        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.Gacha, GameDefine.Scene.Home, GameDefine.Scene.PvpRanking })
         {
             PlaxSceneManager.StackScene(s, null);
         }
@@ -70,7 +70,7 @@ public sealed class SceneNavigationTests
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.Gacha);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
 
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Follow);
         f.Host.RunFrame();
@@ -82,7 +82,7 @@ public sealed class SceneNavigationTests
         f.Host.RunFrame();
         PlaxSceneManager.BackScene();
         f.WaitIdle("back");
-        Assert.Equal("Shop", f.Active);
+        Assert.Equal("PvpRanking", f.Active);
         Assert.Equal(["Gacha", "Home"], f.Stack());
     }
 
@@ -94,8 +94,8 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Gacha);
 
         // Load A reaches BeginScene; while its overlay still leaves, load B starts.
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Shop);
-        f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "Shop", 300, "shop ready");
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.PvpRanking);
+        f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "PvpRanking", 300, "ranking ready");
         Assert.True(PlaxSceneManager.m_RestrictionTap);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Follow);
         var before = f.Stack();
@@ -106,7 +106,7 @@ public sealed class SceneNavigationTests
         f.WaitIdle("follow list");
         Assert.Equal("Follow", f.Active);
         f.Back();
-        Assert.Equal("Shop", f.Active);
+        Assert.Equal("PvpRanking", f.Active);
     }
 
     [Fact]
@@ -275,7 +275,7 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Home);
         var kept = new GameObject("KeptGacha");
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Gacha, kept);
-        f.Go(GameDefine.Scene.Shop);
+        f.Go(GameDefine.Scene.PvpRanking);
 
         PlaxSceneManager.BackScene();
         f.Host.RunFrame();

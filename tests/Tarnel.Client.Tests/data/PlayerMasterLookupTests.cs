@@ -80,6 +80,6 @@ public sealed class PlayerMasterLookupTests : IDisposable
         client.Net.SetAutoEvent(new PLXResponse([new Tarnel.Net.API.Response.ResponseBaseMission([new UMission(7, 1001, 1, StoreRows.Got, false, StoreRows.Got, false)], [])]));
 
         Assert.Equal(101UL, record.m_Companion);
-        Assert.Equal("クエストを3回クリア", MissionNotificationManager.GetMissionNotification()!.MissionName!.Content);
+        Assert.Equal("クエストを3回クリア", MissionNotificationManager.GetMissionNotification()!.m_missionName!.Content);
     }
 }

@@ -58,6 +58,9 @@ public sealed class ReplySideEffectTests : IDisposable
     public void NewGiftsGoFirstInReverseOrderAndTheMissionBannerIsMadeOnceThenAppendedTo()
     {
         Store.AddItem(Gift(1));
+        var row = RecordFixture.Build<MMission>();
+        (row._mission_id, row._mission_name) = (1001, "クエストを3回クリア");
+        MasterTables.NewManager().Load(Tarnel.Net.Masterdata.ParamName.MMission, row);
         var mission = new UMission(7, 1001, 1, StoreRows.Got, false, StoreRows.Got, false);
 
         Apply(new ResponseBaseMission([mission], [Gift(2), Gift(3)]));
@@ -71,7 +74,7 @@ public sealed class ReplySideEffectTests : IDisposable
         t.Host.RunFrames(30);
         Assert.Contains("ミッション達成！", t.World.DrawList.Texts());
 
-        t.Host.RunSeconds(3 * (MissionNotificationProc.StaySeconds + (2 * MissionNotificationProc.SlideSeconds)) + 0.5);
+        t.Host.RunSeconds(3 * (MissionNotificationProc.m_displayTime + (2 * MissionNotificationProc.m_moveTime)) + 0.5);
         Assert.Null(MissionNotificationManager.GetMissionNotification());
     }
 

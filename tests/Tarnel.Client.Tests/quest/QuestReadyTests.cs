@@ -1,3 +1,4 @@
+using Tarnel.Client.Testing;
 using Tarnel.Engine;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Masterdata;
@@ -98,6 +99,7 @@ public sealed class QuestReadyTests : IDisposable
             store.AddItem(new UItem(2, 0, 500000001, 5, plain, false));
         }
 
+        GameDataInfo.GemBalance = new FixedGemBalance { Free = 3 };
         var screen = Open();
         var sent = f.Server.Count;
         f.Tap(f.World.FindFirst<QuestGetReadyButton>()!.GameObject);

@@ -90,15 +90,16 @@ public sealed class ScrollHelperTests : IDisposable
         var scroll = ScrollRect.Build<ScrollRect>(canvas.Transform, "list", Vector2.Zero, new Vector2(400, 300));
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Unrestricted;
-        scroll.Content!.SizeDelta = new Vector2(400, 300);
+        scroll.Content!.SizeDelta = new Vector2(400, 900);
         var finish = scroll.Content.GameObject.AddComponent<ScrollFinish>();
         finish.m_ScrollRect = scroll;
         host.RunFrame();
 
         scroll.Velocity = new Vector2(0, 3000);
         host.RunUntil(() => finish.IS_HEIGHT, 60, "end reached");
-        Assert.True(scroll.Content.AnchoredPosition.Y >= 300f);
-        Assert.Equal(300f, finish.CONTENT_HEIGHT);
+        // The bottom of the content is in the 300 high viewport.
+        Assert.True(scroll.Content.AnchoredPosition.Y >= 600f);
+        Assert.Equal(900f, finish.CONTENT_HEIGHT);
 
         scroll.StopMovement();
         host.RunFrame();

@@ -89,6 +89,11 @@ internal static class AssetCatalog
         yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner(Emblems.Mark.Gem, Color.FromBytes(200, 90, 40))));
         yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner(Emblems.Mark.Bag, Color.FromBytes(40, 140, 160))));
         yield return ("mission", "mission_icon_00", Single("mission_icon_00", Emblems.Icon(Emblems.Mark.Scroll, 96, Color.FromBytes(120, 100, 40), 3)));
+        // The missions screen's status plates and period marks; their words are the screen's own labels.
+        yield return ("mission", "txt_mission_complet", Single("txt_mission_complet", new Picture("plate", 160, 56, Color.FromBytes(200, 120, 30)).Frame(3, Ink)));
+        yield return ("mission", "txt_mission_progress", Single("txt_mission_progress", new Picture("plate", 160, 56, Color.FromBytes(70, 110, 160)).Frame(3, Ink)));
+        yield return ("mission", "icon_mission_special", Single("icon_mission_special", new Picture("mark", 40, 40, Color.Clear).Disc(19, Color.FromBytes(230, 180, 40)).Disc(9, Color.FromBytes(255, 240, 170))));
+        yield return ("mission", "icon_mission_normal", Single("icon_mission_normal", new Picture("mark", 40, 40, Color.Clear).Disc(19, Color.FromBytes(110, 150, 110))));
         yield return ("item_icon", "item_icon_0001", Single("item_icon_0001", Emblems.Icon(Emblems.Mark.Bag, 96, Color.FromBytes(100, 80, 160), 2)));
         yield return ("attribute_icon", "attribute_icon_01", Single("attribute_icon_01", Emblems.Icon(Emblems.Mark.Flame, 48, Emblems.ClassGround(1), 3)));
         yield return ("loginbonus", "loginbonus_bg_00", Single("loginbonus_bg_00", Scenes.Scene("loginbonus_bg_00", "room", 640, 360)));

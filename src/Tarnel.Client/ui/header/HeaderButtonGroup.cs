@@ -73,11 +73,15 @@ public sealed class HeaderButtonGroup : HeaderGroupBase
         }
     }
 
-    private static void Tint(Image? badge, Button? button)
+    /// <summary>The badges' own colour, shaded as their button is.</summary>
+    public Color BadgeColor { get; set; } = new(0.85f, 0.15f, 0.15f);
+
+    // The badge keeps its colour (its white number stays readable) and darkens with a disabled button.
+    private void Tint(Image? badge, Button? button)
     {
         if (badge is not null && button is not null)
         {
-            badge.Color = button.Interactable ? button.NormalColor : button.DisabledColor;
+            badge.Color = BadgeColor * (button.Interactable ? button.NormalColor : button.DisabledColor);
         }
     }
 }

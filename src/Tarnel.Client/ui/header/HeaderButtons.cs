@@ -111,7 +111,10 @@ public sealed class HeaderStaminaButton : MenuButtonBase
             return;
         }
 
-        Log.Info("HeaderStaminaButton : the stamina recovery offer is not available in this build");
+        if (!StaminaConfirm.IsOpen)
+        {
+            UseHealItem.SerachRecoveryItem(UseHealItem.HealType.HEADER, QuestGetReadyButton.PotionID, QuestGetReadyButton.LimitedPotionID);
+        }
     }
 }
 

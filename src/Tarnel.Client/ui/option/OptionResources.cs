@@ -135,6 +135,7 @@ public static class OptionResources
         ChoiceRow(page, 52f, "文字送りの速さ", ["遅い", "普通", "速い"], art);
         ChoiceRow(page, -46f, "オート送りの速さ", ["遅い", "普通", "速い"], art);
         ChoiceRow(page, -144f, "スキル演出", ["通常", "短縮"], art);
+        UiBuild.Button(page, "MigrationButton", "データ引き継ぎ", new Vector2(-300f, -196f), new Vector2(280f, 48f), () => { }, 24f).GameObject.AddComponent<MigrationSettingButton>();
         return page.GameObject.AddComponent<BasicPage>();
     }
 

@@ -49,4 +49,17 @@ public sealed class MLoginBonus : MasterdataBase
         _start_datetime = startDatetime;
         _end_datetime = endDatetime;
     }
+
+    /// <summary>The reward item id (an item's master id) and count of a day (1 to 7) of the card; none for another day.</summary>
+    public (string ItemId, uint Count) DayReward(int day) => day switch
+    {
+        1 => (_day_1_reward_item_id, _day_1_reward_count),
+        2 => (_day_2_reward_item_id, _day_2_reward_count),
+        3 => (_day_3_reward_item_id, _day_3_reward_count),
+        4 => (_day_4_reward_item_id, _day_4_reward_count),
+        5 => (_day_5_reward_item_id, _day_5_reward_count),
+        6 => (_day_6_reward_item_id, _day_6_reward_count),
+        7 => (_day_7_reward_item_id, _day_7_reward_count),
+        _ => ("", 0),
+    };
 }

@@ -85,8 +85,9 @@ public sealed class HeaderMenuTests
         Assert.False(f.Find("PlayerInfo").ActiveSelf);
         Assert.True(buttons.HomeButton!.Interactable);
         Assert.False(buttons.ShopButton!.Interactable);
-        Assert.Equal(buttons.ShopButton.DisabledColor, buttons.ShopBadge!.Color);
-        Assert.Equal(buttons.GiftBoxButton!.NormalColor, buttons.GiftCount!.Color);
+        // The badges keep their red (their white numbers stay readable), shaded as their buttons are.
+        Assert.Equal(buttons.BadgeColor * buttons.ShopButton.DisabledColor, buttons.ShopBadge!.Color);
+        Assert.Equal(buttons.BadgeColor * buttons.GiftBoxButton!.NormalColor, buttons.GiftCount!.Color);
 
         // Coins and gems follow the player's data while the header is open.
         GameDataInfo.UserInfo.UserStatus.UpdateCoin(5000);
