@@ -65,16 +65,10 @@ internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) 
             }
             StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
         }
-        return ApiOutcome.Ok(new ResponseItemUsePotion(item, UserRow(UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)), done ? 1u : 0u));
+        return ApiOutcome.Ok(new ResponseItemUsePotion(item, UserStore.Record(call.Db, call.Transaction, user), done ? 1u : 0u));
     }
 
     private static bool QuestStaminaFull(ApiCall call, ulong user) => StaminaStore.IsFull(call.Db, call.Transaction, user, call.ServerTime);
-
-    private static UUser UserRow(Dictionary<string, object?> m) => new((ulong)m["id"]!, (string)m["user_name"]!, (string)m["user_description"]!,
-        (ulong)m["user_companion"]!, (ulong)m["user_companion_system_code"]!, (ulong)m["last_u_quest_dish_u_item_id"]!, (int)m["user_experience"]!,
-        (int)m["max_character_count"]!, (int)m["max_skill_count"]!, (int)m["max_item_count"]!, (int)m["user_coin"]!, (int)m["user_stamina"]!,
-        WireDate.Parse((string)m["user_stamina_full_datetime"]!), (int)m["user_login_bonus_count"]!, (int)m["tutorial_progress"]!,
-        WireDate.Parse((string)m["user_last_login_datetime"]!), (int)m["init_data_done_flag"]! != 0);
 
     // One payment per recovery: the purchase row names it in the ledger.
     private bool Pay(ApiCall call, ulong user, int product)

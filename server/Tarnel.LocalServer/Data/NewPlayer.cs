@@ -67,11 +67,14 @@ internal static class NewPlayer
         ["valueObject"] = new Dictionary<string, object?>
         {
             ["can_evolve"] = false,
-            ["rarity"] = row._system_code == EquipSkill ? 3 : 1,
+            ["rarity"] = SkillRarityOf(row._system_code),
             ["next_level_total_exp"] = NextLevelExperience(row._level),
             ["max_level"] = ValueDefine.SkillLevelCap.Rarity1,
         },
     };
+
+    /// <summary>The rarity the skill book entities report for a book kind.</summary>
+    public static int SkillRarityOf(ulong systemCode) => systemCode == EquipSkill ? 3 : 1;
 
     /// <summary>The rarity the character entities report for a character kind.</summary>
     public static int RarityOf(ulong systemCode) => CharacterOf(systemCode).Rarity;

@@ -129,9 +129,35 @@ internal static class UserStore
     // Column names are this server's own; none comes from a request.
     private static string Column(string column) => column is "tutorial_progress" or "max_character_count" or "max_skill_count" or "user_companion" or "user_companion_system_code"
         or "init_data_done_flag" or "user_experience" or "last_u_quest_dish_u_item_id" or "max_following" or "max_follower" or "max_stamina"
-        or "max_item_count"
+        or "max_item_count" or "user_coin"
         ? column
         : throw new ArgumentException($"{column} is not a number column of the user.", nameof(column));
+
+    /// <summary>Most coins a player holds.</summary>
+    public const long CoinCap = 99_999_999;
+
+    /// <summary>The user as the user record of replies.</summary>
+    public static UUser Record(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        Dictionary<string, object?> map = EntityMap(db, transaction, userId, 0);
+        return new UUser(userId, (string)map["user_name"]!, (string)map["user_description"]!, (ulong)map["user_companion"]!,
+            (ulong)map["user_companion_system_code"]!, (ulong)map["last_u_quest_dish_u_item_id"]!, (int)map["user_experience"]!,
+            (int)map["max_character_count"]!, (int)map["max_skill_count"]!, (int)map["max_item_count"]!, (int)map["user_coin"]!,
+            (int)map["user_stamina"]!, WireDate.Parse((string)map["user_stamina_full_datetime"]!), (int)map["user_login_bonus_count"]!,
+            (int)map["tutorial_progress"]!, WireDate.Parse((string)map["user_last_login_datetime"]!), (int)map["init_data_done_flag"]! != 0);
+    }
+
+    /// <summary>Adds a sale's coins; false (and nothing changed) when the purse would pass the cap.</summary>
+    public static bool TryAddCoins(SqliteConnection db, SqliteTransaction transaction, ulong userId, long coins)
+    {
+        long held = Number(db, transaction, userId, "user_coin");
+        if (coins < 0 || coins > CoinCap || held + coins > CoinCap)
+        {
+            return false;
+        }
+        SetNumber(db, transaction, userId, "user_coin", held + coins);
+        return true;
+    }
 
     /// <summary>The user as the flat user-data map of replies; the level comes from the experience table when one is given.</summary>
     public static Dictionary<string, object?> EntityMap(SqliteConnection db, SqliteTransaction transaction, ulong userId, ulong sinceLastLogin,

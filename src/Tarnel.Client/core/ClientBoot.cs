@@ -47,6 +47,7 @@ public static class ClientBoot
         PartyResources.Register(world);
         GachaResources.Register(world);
         KitchenResources.Register(world);
+        ListSceneResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);

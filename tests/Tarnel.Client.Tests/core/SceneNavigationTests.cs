@@ -72,11 +72,11 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.ItemInventory);
         f.Go(GameDefine.Scene.PvpRanking);
 
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Follow);
         f.Host.RunFrame();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Mission);
-        f.WaitIdle("character list");
-        Assert.Equal("CharaList", f.Active);
+        f.WaitIdle("follow list");
+        Assert.Equal("Follow", f.Active);
 
         PlaxSceneManager.BackScene();
         f.Host.RunFrame();
@@ -97,14 +97,14 @@ public sealed class SceneNavigationTests
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.PvpRanking);
         f.Host.RunUntil(() => !f.Manager.isTransitioning && f.Active == "PvpRanking", 300, "ranking ready");
         Assert.True(PlaxSceneManager.m_RestrictionTap);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Follow);
         var before = f.Stack();
         f.Host.RunSeconds(0.45);
 
         PlaxSceneManager.BackScene();
         Assert.Equal(before, f.Stack());
-        f.WaitIdle("character list");
-        Assert.Equal("CharaList", f.Active);
+        f.WaitIdle("follow list");
+        Assert.Equal("Follow", f.Active);
         f.Back();
         Assert.Equal("PvpRanking", f.Active);
     }

@@ -29,6 +29,8 @@ internal sealed class PartyFixture : IDisposable
         Picture(content, AssetType.iconchara_m, Deck.EmptyFrame);
         Picture(content, AssetType.skillicon, "201");
         Picture(content, AssetType.skillicon, "202");
+        Picture(content, AssetType.skillicon_m, "201", "m201");
+        Picture(content, AssetType.skillicon_m, "202", "m202");
         Picture(content, AssetType.bg, DeckManager.BackgroundName);
         foreach (var (classType, atkType) in new[] { (1, 1), (2, 2), (3, 2), (2, 3), (4, 1), (1, 4) })
         {
@@ -101,6 +103,6 @@ internal sealed class PartyFixture : IDisposable
 
     public void Dispose() => Screen.Dispose();
 
-    private static void Picture(FakeContentServer content, AssetType type, string name) =>
-        content.Put(type, name + ".dat", new PackedFileWriter().Add(name, PackedAssetKind.Texture, PngImage.Encode(Texture.Solid(name, 4, 4, Color.FromBytes(120, 90, 60)))).ToBytes());
+    private static void Picture(FakeContentServer content, AssetType type, string name, string? file = null) =>
+        content.Put(type, (file ?? name) + ".dat", new PackedFileWriter().Add(name, PackedAssetKind.Texture, PngImage.Encode(Texture.Solid(name, 4, 4, Color.FromBytes(120, 90, 60)))).ToBytes());
 }

@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using Tarnel.Engine;
+using Tarnel.Net.Struct;
+using Tarnel.Net.Ustruct;
+using static Tarnel.Client.AssetBundleDefine;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// The base of the screens that list the player's characters or skill books as a grid of icon rows: a per-screen
+/// icon dictionary filled once per distinct picture, the class filters (menu values 0 to 4) and the row orders
+/// behind the sort menu (values 0 to 4).
+/// </summary>
+public abstract class ListBaseScene : PlaxSceneBase
+{
+    public const string CharaIconKey = "icon_chara_m{0}";
+
+    /// <summary>Loads the running loader has asked for, and those that have answered (with or without a picture).</summary>
+    protected int m_IconCnt;
+    protected int m_LoadCnt;
+    private Dictionary<string, Sprite?>? m_IconDictionary;
+
+    /// <summary>Icon pictures by asset name; a key with no picture was asked for and has not arrived, or failed.</summary>
+    public IReadOnlyDictionary<string, Sprite?>? GetIconDictionary => m_IconDictionary;
+
+    /// <summary>The picture under a key, or none.</summary>
+    public Sprite? Icon(string key) => m_IconDictionary is { } icons && icons.TryGetValue(key, out var sprite) ? sprite : null;
+
+    protected override IEnumerator OnInitialized()
+    {
+        yield return null;
+    }
+
+    protected override void OnDestroy()
+    {
+        m_IconDictionary?.Clear();
+        base.OnDestroy();
+    }
+
+    public IEnumerator OnLoadCharaIcon(IEnumerable<UCharacterEntity> charas) =>
+        OnLoadCharaIconCodes(charas.Select(c => c.table._system_code));
+
+    public IEnumerator OnLoadCharaIcon(ulong systemCode) => OnLoadCharaIconCodes([systemCode]);
+
+    public IEnumerator OnLoadCharaIcon(IEnumerable<UCharacterScenario> scenarios) =>
+        OnLoadCharaIconCodes(scenarios.Select(s => s._system_code));
+
+    public IEnumerator OnLoadSkillIcon(IEnumerable<USkillEntity> skills) =>
+        OnLoadIcon(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "{0}", AssetType.skillicon);
+
+    public IEnumerator OnLoadSkillIcon(ulong systemCode) => OnLoadIcon(SkillIds([systemCode]), "{0}", "{0}", AssetType.skillicon);
+
+    public IEnumerator OnLoadSkillIconM(IEnumerable<USkillEntity> skills) =>
+        OnLoadIcon(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "m{0}", AssetType.skillicon_m);
+
+    public IEnumerator OnLoadSkillIconM(ulong systemCode) => OnLoadIcon(SkillIds([systemCode]), "{0}", "m{0}", AssetType.skillicon_m);
+
+    /// <summary>
+    /// Asks once for every key the dictionary lacks (a key that failed before is not asked again) and ends when all
+    /// have answered; a run that asks for nothing ends without waiting a frame.
+    /// </summary>
+    public IEnumerator OnLoadIcon(IEnumerable<string> ids, string keyFormat, string fileFormat, AssetType type)
+    {
+        var icons = m_IconDictionary ??= [];
+        m_IconCnt = 0;
+        m_LoadCnt = 0;
+        foreach (var id in ids.Distinct())
+        {
+            var key = string.Format(CultureInfo.InvariantCulture, keyFormat, id);
+            if (!icons.TryAdd(key, null) || AssetBundleManager.Instance is null)
+            {
+                continue;
+            }
+
+            m_IconCnt++;
+            var file = string.Format(CultureInfo.InvariantCulture, fileFormat, id);
+            AssetBundleManager.GetAssetBundle<Sprite>(key, file, type, sprite =>
+            {
+                if (sprite is null)
+                {
+                    Log.Error("error : ListBaseScene.OnLoadIcon Sprite = null " + key);
+                }
+                else if (!IsDestroyed)
+                {
+                    icons[key] = sprite;
+                }
+
+                m_LoadCnt++;
+            });
+        }
+
+        while (m_LoadCnt < m_IconCnt)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator OnLoadCharaIconCodes(IEnumerable<ulong> systemCodes) =>
+        OnLoadIcon(Ids(systemCodes, code => ParamManager.Inst?.GetCharacter(code)?._character_id), CharaIconKey, CharaIconKey, AssetType.iconchara_m);
+
+    private static IEnumerable<string> SkillIds(IEnumerable<ulong> systemCodes) =>
+        Ids(systemCodes, code => ParamManager.Inst?.GetSkill(code)?._skill_id);
+
+    // A code whose master row is missing gives no id.
+    private static IEnumerable<string> Ids(IEnumerable<ulong> systemCodes, Func<ulong, uint?> id) =>
+        systemCodes.Select(id).OfType<uint>().Select(i => i.ToString(CultureInfo.InvariantCulture));
+
+    // Filters: a row is shown exactly when it matches.
+    public static bool Class(SelectListSceneData row) => Show(row, true);
+
+    public static bool ClassMagician(SelectListSceneData row) => Show(row, row.m_Data.m_Class == 2);
+
+    public static bool ClassTherianthrope(SelectListSceneData row) => Show(row, row.m_Data.m_Class == 1);
+
+    public static bool ClassChurch(SelectListSceneData row) => Show(row, row.m_Data.m_Class == 3);
+
+    public static bool ClassAll(SelectListSceneData row) => Show(row, row.m_Data.m_Class == 4);
+
+    /// <summary>The filter of a menu value, or none outside 0 to 4.</summary>
+    public static Func<SelectListSceneData, bool>? Filter(int value) => value switch
+    {
+        0 => Class,
+        1 => ClassMagician,
+        2 => ClassTherianthrope,
+        3 => ClassChurch,
+        4 => ClassAll,
+        _ => null,
+    };
+
+    /// <summary>Shows and hides the rows by a filter menu value; the rows keep their order.</summary>
+    public static void ApplyFilter(IEnumerable<SelectListSceneData> rows, int value)
+    {
+        if (Filter(value) is { } filter)
+        {
+            foreach (var row in rows)
+            {
+                filter(row);
+            }
+        }
+    }
+
+    // Orders: rarity, level, experience inside the level, master id, record id; the last key makes every pair distinct.
+    public static int CompareByRealityUp_v1(SelectListSceneData a, SelectListSceneData b) =>
+        Order(b.m_Data.m_Rarity.CompareTo(a.m_Data.m_Rarity), b.m_Data.m_Lv.CompareTo(a.m_Data.m_Lv), a, b);
+
+    public static int CompareByRealityDown_v1(SelectListSceneData a, SelectListSceneData b) =>
+        Order(a.m_Data.m_Rarity.CompareTo(b.m_Data.m_Rarity), a.m_Data.m_Lv.CompareTo(b.m_Data.m_Lv), a, b);
+
+    public static int CompareByLvUp_v1(SelectListSceneData a, SelectListSceneData b) =>
+        Order(b.m_Data.m_Lv.CompareTo(a.m_Data.m_Lv), b.m_Data.m_Rarity.CompareTo(a.m_Data.m_Rarity), a, b);
+
+    public static int CompareByLvDown_v1(SelectListSceneData a, SelectListSceneData b) =>
+        Order(a.m_Data.m_Lv.CompareTo(b.m_Data.m_Lv), a.m_Data.m_Rarity.CompareTo(b.m_Data.m_Rarity), a, b);
+
+    public static int CompareByDataUp_v1(SelectListSceneData a, SelectListSceneData b)
+    {
+        var c = b.m_Data.m_GetDateTime.Ticks.CompareTo(a.m_Data.m_GetDateTime.Ticks);
+        c = c != 0 ? c : b.m_Data.m_Rarity.CompareTo(a.m_Data.m_Rarity);
+        return c != 0 ? c : Ids(a, b);
+    }
+
+    public static int CompareByRealityUp_v2(SelectListSceneData a, SelectListSceneData b) => CompareByRealityUp_v1(a, b);
+
+    public static int CompareByRealityDown_v2(SelectListSceneData a, SelectListSceneData b) => CompareByRealityDown_v1(a, b);
+
+    public static int CompareByLvUp_v2(SelectListSceneData a, SelectListSceneData b) => CompareByLvUp_v1(a, b);
+
+    public static int CompareByLvDown_v2(SelectListSceneData a, SelectListSceneData b) => CompareByLvDown_v1(a, b);
+
+    public static int CompareByDataUp_v2(SelectListSceneData a, SelectListSceneData b) => CompareByDataUp_v1(a, b);
+
+    /// <summary>The order of a sort menu value, or none outside 0 to 4.</summary>
+    public static Comparison<SelectListSceneData>? Comparer(int value) => value switch
+    {
+        0 => CompareByRealityUp_v1,
+        1 => CompareByRealityDown_v1,
+        2 => CompareByLvUp_v1,
+        3 => CompareByLvDown_v1,
+        4 => CompareByDataUp_v1,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Sorts every row (shown or hidden) by a sort menu value and moves each widget, in that order, to the end of
+    /// its grid, so the grid shows the order; the widgets are moved, never rebuilt. A value outside 0 to 4 only moves.
+    /// </summary>
+    public static void Sort(List<SelectListSceneData> rows, int value)
+    {
+        if (Comparer(value) is { } order)
+        {
+            rows.Sort(order);
+        }
+
+        foreach (var row in rows)
+        {
+            row.m_SelectBtn?.Transform.SetAsLastSibling();
+        }
+    }
+
+    private static bool Show(SelectListSceneData row, bool match)
+    {
+        row.m_SelectBtn?.GameObject.SetActive(match);
+        return match;
+    }
+
+    private static int Order(int first, int second, SelectListSceneData a, SelectListSceneData b)
+    {
+        if (first != 0)
+        {
+            return first;
+        }
+
+        if (second != 0)
+        {
+            return second;
+        }
+
+        var exp = b.m_Data.m_Exp.CompareTo(a.m_Data.m_Exp);
+        return exp != 0 ? exp : Ids(a, b);
+    }
+
+    private static int Ids(SelectListSceneData a, SelectListSceneData b)
+    {
+        var id = a.m_Data.m_Id.CompareTo(b.m_Data.m_Id);
+        return id != 0 ? id : a.m_Data.m_UniqueId.CompareTo(b.m_Data.m_UniqueId);
+    }
+}

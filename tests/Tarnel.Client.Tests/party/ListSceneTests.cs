@@ -1,0 +1,88 @@
+using System.Numerics;
+using Tarnel.Engine;
+using Tarnel.Net.Ustruct;
+using static Tarnel.Client.Tests.PartyFixture;
+using static Tarnel.Client.Tests.PlayerRecords;
+
+namespace Tarnel.Client.Tests;
+
+public sealed class ListSceneTests : IDisposable
+{
+    private readonly PartyFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void TheCharacterBoxListsEveryOwnedCharacterSortsFiltersAndSelectsOneRow()
+    {
+        PlaxTutorialManager.Progress = 511;
+        f.Seed([Character(11, Code(1), 3, level: 20), Character(12, Code(2), 5, level: 1), Character(13, Code(3), 3, level: 50, maxLevel: 50), Character(14, 999999999, 6)]);
+        var screen = Open(GameDefine.Scene.CharaList);
+
+        // Rarity first, then level; the character without a master row gets no row.
+        Assert.Equal([12UL, 13, 11], Order(screen));
+        Assert.Equal("3/" + GameDataInfo.UserInfo.UserStatus.MaxCharaCount, screen.m_OwnedNum!.Content);
+        Assert.False(screen.m_DetailBtn!.Interactable);
+        screen.OnDropDownSort(2);
+        Assert.Equal([13UL, 11, 12], Order(screen));
+        screen.OnDropDownFilter(1);
+        Assert.Equal([12UL], Shown(screen));
+        screen.OnDropDownFilter(0);
+
+        f.Screen.Tap(Row(screen, 13).GameObject);
+        f.Screen.Host.RunFrames(2);
+        f.Screen.Tap(Row(screen, 11).GameObject);
+        f.Screen.Host.RunFrames(2);
+        Assert.Equal([11UL], screen.m_SelectBtn.Select(b => b.UniqueId));
+        Assert.Equal((false, true), (Row(screen, 13).GetSelectNow(), Row(screen, 11).GetSelectNow()));
+        Assert.True(screen.m_DetailBtn.Interactable && screen.m_StrengthenBtn!.Interactable);
+        f.Screen.Tap(Row(screen, 13).GameObject);
+        f.Screen.Host.RunFrames(2);
+        Assert.False(screen.m_StrengthenBtn.Interactable);
+    }
+
+    [Fact]
+    public void ComingBackFromAGrowthScreenRestoresTheScrollAndTheSelectionAndAUsedUpRowSelectsNothing()
+    {
+        PlaxTutorialManager.Progress = 511;
+        f.Seed([Character(11, Code(1), 3, level: 20), Character(12, Code(2), 5, level: 1), .. Enumerable.Range(30, 40).Select(i => Character((ulong)i, Code(3), 1))]);
+        foreach (var (kept, selected) in new[] { (11UL, true), (99UL, false) })
+        {
+            PlaxTransferData.Add(PlaxTransferData.ANCHORED_POS, new Vector2(0f, 40f));
+            PlaxTransferData.Add(PlaxTransferData.SELECT_BTN, new List<ulong> { kept });
+            PlaxTransferData.Add(PlaxTransferData.LIST_COUNT, 42);
+            var screen = Open(GameDefine.Scene.CharaList);
+
+            Assert.Equal(new Vector2(0f, 40f), screen.m_ScrollRect!.AnchoredPosition);
+            Assert.Equal(selected ? [kept] : [], screen.m_SelectBtn.Select(b => b.UniqueId));
+            Assert.Equal(selected, screen.m_StrengthenBtn!.Interactable);
+            Assert.False(PlaxTransferData.CheckContainsKey(PlaxTransferData.SELECT_BTN));
+        }
+    }
+
+    [Fact]
+    public void TheSkillBookBoxShowsTheEquippedMarkAndNoEvolution()
+    {
+        f.Seed([], Skill(21, SkillForeign, equip: 11), Skill(22, SkillAny));
+        var screen = Open(GameDefine.Scene.SkillList);
+
+        Assert.Equal([true, false], new ulong[] { 21, 22 }.Select(id => Row(screen, id).m_SkillEquipped!.GameObject.ActiveSelf));
+        Assert.False(screen.m_EvolutionBtn!.GameObject.ActiveSelf);
+        Assert.NotNull(Row(screen, 22).m_ThumbnailIcon!.Sprite);
+    }
+
+    private ListScene Open(GameDefine.Scene scene)
+    {
+        var screen = f.Screen.Open<ListScene>(scene);
+        f.Screen.RunUntil(() => screen.IsSceneStarted, "box open");
+        return screen;
+    }
+
+    private static SelectBtn Row(ListScene screen, ulong id) => screen.m_SelectListSceneDataList.First(r => r.m_Data.m_UniqueId == id).m_SelectBtn!;
+
+    private static ulong[] Order(ListScene screen) =>
+        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject.GetComponent<SelectBtn>()!.UniqueId)];
+
+    private static ulong[] Shown(ListScene screen) =>
+        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject).Where(g => g.ActiveSelf).Select(g => g.GetComponent<SelectBtn>()!.UniqueId)];
+}
