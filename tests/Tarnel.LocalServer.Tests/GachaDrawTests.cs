@@ -39,6 +39,8 @@ public sealed class GachaDrawTests : IAsyncLifetime
             Item(4000001, Low, 9, 1));
         TestServer.WriteMaster(content, Chara(Low, 2, 0), Chara(High, 5, 0), Chara(Ex, 5, 7), Chara(910000001, 3, 0), Chara(912000000, 3, 0), Chara(971000000, 1, 0));
         TestServer.WriteMaster(content, Skill(Book, 3), Skill(1110000000, 3), Skill(1116000000, 1));
+        TestServer.WriteMaster(content, new MMission(50001, 1, MissionEngine.Draw, "召喚", 2, 100000001, 1, 5, MissionEngine.Unlimited,
+            new DateTime(2026, 1, 1), new DateTime(2099, 12, 31), 0, false, 0, 0, 0, 0, 0, "", "", "", "", ""));
         server = await TestServer.StartAsync(contentRoot: content, gachaSeed: 7);
         await server.LoginAsync();
     }
@@ -63,6 +65,22 @@ public sealed class GachaDrawTests : IAsyncLifetime
         Assert.Equal(GachaApi.GachaExpired, again.ResultCode);
         ulong[] after = await OfferedAsync();
         Assert.Equal([1000001UL, 1000002UL, 3000001UL, 4000001UL], after);
+    }
+
+    [Fact]
+    public async Task EachDrawCountsOnceTowardsTheDrawMissionsAndARefusedDrawDoesNot()
+    {
+        await PastTutorialAsync();
+        GiveGems(free: 100, charge: 0);
+
+        PLXResponse first = await server.Client.SendAsync(new RequestGachaDraw(1000001, 1, 1));
+        PLXResponse refused = await server.Client.SendAsync(new RequestGachaDraw(1000001, 2, 10));
+        PLXResponse second = await server.Client.SendAsync(new RequestGachaDraw(1000001, 1, 1));
+
+        Assert.Null(first.GetNetStructType<ResponseBaseMission>());
+        Assert.Equal(GachaApi.NotEnoughGem, refused.ResultCode);
+        ResponseBaseMission notice = Assert.IsType<ResponseBaseMission>(second.ArrClass.Last());
+        Assert.Equal([50001UL], notice._missions.Select(m => m._mission_id));
     }
 
     [Fact]

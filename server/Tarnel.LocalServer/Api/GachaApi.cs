@@ -164,6 +164,8 @@ internal sealed class GachaApi(ServerMasterData master, GachaDice dice) : IApiFa
             RowStore.Update(call.Db, call.Transaction, GachaTable, user, counter);
         }
 
+        call.Missions?.Bump(call, MissionEngine.Draw);
+
         UItem stackAfter = byTicket ? tickets! : new UItem(0, user, 0, 0, 0, false);
         var records = new List<object>
         {
