@@ -13,6 +13,8 @@ window_setup mission-gift "$@"
 
 register_cleared_player 0-register
 db="$data/local-server/player.db"
+# This walk begins with the day's first login bonus, which the cleared player is given as taken.
+sqlite3 "$db" "DELETE FROM u_login_bonus;"
 
 "$run" --out "$out/1-first-day" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 7
