@@ -49,6 +49,7 @@ public static class ClientBoot
         KitchenResources.Register(world);
         ListSceneResources.Register(world);
         SelectListSceneResources.Register(world);
+        SaleListSceneResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
