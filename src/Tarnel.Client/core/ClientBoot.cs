@@ -50,6 +50,7 @@ public static class ClientBoot
         ListSceneResources.Register(world);
         SelectListSceneResources.Register(world);
         SaleListSceneResources.Register(world);
+        ItemInventoryResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
