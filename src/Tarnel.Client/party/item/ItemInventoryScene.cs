@@ -207,16 +207,7 @@ public sealed class ItemInventoryScene : PlaxSceneBase
         }, _ => m_isLockClick = false);
     }
 
-    public void ExpansionItem()
-    {
-        if (ExpansionConfirm.IsOpen)
-        {
-            return;
-        }
-
-        PlaxTransferData.Add(PlaxTransferData.TAG_EXPANSION_PURCHASE, (Action)ExpansionItemPurchase);
-        ExpansionConfirm.Open(ExpansionConfirm.expansionType.TYPE_ITEM, _ => { });
-    }
+    public void ExpansionItem() => ListBaseScene.OpenExpansion(ExpansionConfirm.expansionType.TYPE_ITEM, ExpansionItemPurchase);
 
     public void ExpansionItemPurchase()
     {

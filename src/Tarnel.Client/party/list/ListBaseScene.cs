@@ -245,8 +245,23 @@ public abstract class ListBaseScene : PlaxSceneBase
         return widget;
     }
 
-    /// <summary>Loads the small icons of every owned character (or skill book), then builds the rows from them.</summary>
-    protected IEnumerator LoadRows(bool chara, Action<List<UCharacterEntity>> charaRows, Action<List<USkillEntity>> skillRows)
+    /// <summary>
+    /// Opens the box expansion unless one is open; the purchase callback (kept when one is already waiting) runs once
+    /// the box has grown.
+    /// </summary>
+    public static void OpenExpansion(ExpansionConfirm.expansionType type, Action purchase)
+    {
+        if (ExpansionConfirm.IsOpen)
+        {
+            return;
+        }
+
+        PlaxTransferData.Add(PlaxTransferData.TAG_EXPANSION_PURCHASE, purchase);
+        ExpansionConfirm.Open(type, static _ => { });
+    }
+
+    /// <summary>Loads the icons of every owned character (or skill book), then builds the rows from them.</summary>
+    protected IEnumerator LoadRows(bool chara, Action<List<UCharacterEntity>> charaRows, Action<List<USkillEntity>> skillRows, bool smallSkillIcons = true)
     {
         var store = UserDataManager.Instance;
         if (chara)
@@ -258,7 +273,7 @@ public abstract class ListBaseScene : PlaxSceneBase
         else
         {
             var skills = store?.GetAllItem<USkillEntity>() ?? [];
-            yield return OnLoadSkillIconM(skills);
+            yield return smallSkillIcons ? OnLoadSkillIconM(skills) : OnLoadSkillIcon(skills);
             skillRows(skills);
         }
     }

@@ -113,6 +113,18 @@ public sealed class ListScene : ListBaseScene
 
     public void OnCharaAwakening() => Jump(GameDefine.Scene.CharaAwakening);
 
+    public void OnExpansionChara() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_CHARA, () =>
+    {
+        Log.Info("キャラの枠拡張完了");
+        UpdateOwnedText();
+    });
+
+    public void OnExpansionSkill() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_SKILL, () =>
+    {
+        Log.Info("スキルの枠拡張完了");
+        UpdateOwnedText();
+    });
+
     /// <summary>Opens the detail view of the selected row over the box.</summary>
     public void OnClickDetail()
     {

@@ -111,6 +111,7 @@ public static class ListSceneResources
         screen.m_StrengthenBtn = ColumnButton(t, "Strengthen", "強化", 1, chara ? screen.OnClickCharaStrengthen : screen.OnClickSkillStrengthen);
         screen.m_EvolutionBtn = ColumnButton(t, "Evolution", "進化", 2, screen.OnCharaEvolution);
         screen.m_Awakening = ColumnButton(t, "Awakening", "覚醒", 3, screen.OnCharaAwakening);
+        ColumnButton(t, "Expansion", "枠拡張", 4, chara ? screen.OnExpansionChara : screen.OnExpansionSkill);
         return root;
     }
 }

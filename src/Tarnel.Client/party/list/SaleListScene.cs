@@ -273,9 +273,9 @@ public sealed class SaleListScene : ListBaseScene
         });
     }
 
-    public void ExpansionChara() => Expansion(ExpansionConfirm.expansionType.TYPE_CHARA);
+    public void ExpansionChara() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_CHARA, ExpansionCharaPurchase);
 
-    public void ExpansionSkill() => Expansion(ExpansionConfirm.expansionType.TYPE_SKILL);
+    public void ExpansionSkill() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_SKILL, ExpansionSkillPurchase);
 
     public void ExpansionCharaPurchase()
     {
@@ -287,18 +287,6 @@ public sealed class SaleListScene : ListBaseScene
     {
         Log.Info("スキルの枠拡張完了");
         UpdateOwnedText();
-    }
-
-    /// <summary>Opens the box expansion unless one is open; its purchase refreshes the owned count.</summary>
-    public void Expansion(ExpansionConfirm.expansionType type)
-    {
-        if (ExpansionConfirm.IsOpen)
-        {
-            return;
-        }
-
-        PlaxTransferData.Add(PlaxTransferData.TAG_EXPANSION_PURCHASE, type == ExpansionConfirm.expansionType.TYPE_CHARA ? (Action)ExpansionCharaPurchase : ExpansionSkillPurchase);
-        ExpansionConfirm.Open(type, _ => { });
     }
 
     /// <summary>"[id,id,…]": the record ids of the selection in selection order.</summary>
