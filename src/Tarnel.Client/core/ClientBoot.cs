@@ -48,6 +48,7 @@ public static class ClientBoot
         GachaResources.Register(world);
         KitchenResources.Register(world);
         ListSceneResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
