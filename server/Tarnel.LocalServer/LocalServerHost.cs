@@ -60,7 +60,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
-                new TutorialApi(),
+                new TutorialApi(master),
                 new PartyApi(master),
                 new CharacterApi(master),
                 new SkillApi(master),
@@ -73,6 +73,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
+                new UpGradeApi(master, new GrowthDice(options.GrowthSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
             ];
             foreach (IApiFamily family in families)

@@ -51,6 +51,7 @@ public static class ClientBoot
         SelectListSceneResources.Register(world);
         SaleListSceneResources.Register(world);
         ItemInventoryResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
