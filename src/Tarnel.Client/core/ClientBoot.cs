@@ -53,6 +53,7 @@ public static class ClientBoot
         ShopResources.Register(world);
         SocialResources.Register(world);
         DetailResources.Register(world);
+        EvolutionResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
