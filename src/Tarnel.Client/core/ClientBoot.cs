@@ -56,6 +56,8 @@ public static class ClientBoot
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        DetailResources.Register(world);
+        EvolutionResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
