@@ -95,6 +95,9 @@ public sealed class GrowthPickerTests : IDisposable
     public void OkWarnsForAMaterialWorthKeepingAndCommitsTheChoiceInChoiceOrder()
     {
         PlaxTutorialManager.Progress = 511;
+
+        // The strengthen screen it returns to finds no portrait in the fixture's content.
+        using var noPortraits = f.Screen.Host.ExpectErrors("couldn't load!");
         Seed([Free(12, 2, 3), Free(20, 6, 1), Free(21, 1, 3), Free(22, 4, 4)]);
         ParamManager.Inst!.GetCharacter(Code(4))!._dont_build_up_base_flag = true;
         PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, Row(12));
