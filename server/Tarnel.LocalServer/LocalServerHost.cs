@@ -53,6 +53,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Uri? started = null;
             Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
+            router.Master = master;
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? migrations),
@@ -75,6 +76,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new UpGradeApi(master, new GrowthDice(options.GrowthSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new CharacterGrowthApi(master),
+                new CharacterScenarioApi(master),
             ];
             foreach (IApiFamily family in families)
             {

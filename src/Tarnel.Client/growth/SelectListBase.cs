@@ -13,8 +13,6 @@ namespace Tarnel.Client;
 /// </summary>
 public abstract class SelectListBase : ListBaseScene
 {
-    public const float TileSize = 100f;
-
     public Transform? m_ListContent;
     public Button? m_ButtonOk;
     public Text? m_OwnedNum;
