@@ -31,8 +31,9 @@ public sealed class GrowthPickerTests : IDisposable
         picker.OnDropDownFilter(0);
         Assert.Equal((false, null), (picker.m_ButtonOk.Interactable, picker.GetSelecterChara()));
         Tap(Row(picker, 13));
+        ParamManager.Inst.Load(Tarnel.Net.Masterdata.ParamName.MCharacterEvolution);
         picker.OnClickOK();
-        Landed(GameDefine.Scene.CharaEvolution, "evolution opened");
+        f.Screen.RunUntil(() => f.Screen.Client.Active == nameof(GameDefine.Scene.CharaEvolution), "evolution opened");
         Assert.Equal(13UL, PlaxTransferData.Get<UserCharaList.Data>(PlaxTransferData.BASE_DATA_VALUE)!.m_UniqueId);
     }
 
