@@ -121,29 +121,36 @@ public abstract class StrengthenSceneBase : ListBaseScene
         || (m_SelectData.Count > 0 && row.m_Lv < row.m_LvMax && cost <= GameDataInfo.UserInfo.UserStatus.Coin);
 
     /// <summary>Fills the material slots; the slots past the chosen ones are hidden and empty.</summary>
-    public void SetMaterialChara()
+    public void SetMaterialChara() => FillSlots(this, m_SelectBtnArray, m_SelectData, SlotIconKey, StoredLock, SlotShowsEquipped);
+
+    /// <summary>
+    /// Fills material slots from the chosen rows: stars, the thumbnail from the screen's icon table, level, the lock
+    /// mark from the stored item, the attribute icon; the slots past them are hidden and empty.
+    /// </summary>
+    public static void FillSlots(ListBaseScene screen, SelectBtn?[] slots, List<UserCharaList.Data> materials, Func<UserCharaList.Data, string> iconKey,
+        Func<ulong, bool?> storedLock, bool showsEquipped)
     {
-        for (var i = 0; i < m_SelectBtnArray.Length; i++)
+        for (var i = 0; i < slots.Length; i++)
         {
-            if (m_SelectBtnArray[i] is not { } slot)
+            if (slots[i] is not { } slot)
             {
                 continue;
             }
 
             slot.Index = i;
             slot.Transform.LocalScale = System.Numerics.Vector3.One;
-            if (i < m_SelectData.Count)
+            if (i < materials.Count)
             {
-                var material = m_SelectData[i];
+                var material = materials[i];
                 slot.GameObject.SetActive(true);
                 slot.UniqueId = material.m_UniqueId;
                 slot.SetReality(material.m_Rarity);
-                slot.SetThumbnailIcon(Icon(SlotIconKey(material)));
+                slot.SetThumbnailIcon(screen.Icon(iconKey(material)));
                 slot.SetLv(material.m_Lv.ToString(CultureInfo.InvariantCulture));
-                slot.SetSkillEquippedIcon(SlotShowsEquipped && material.m_isSkill);
-                material.m_isLock = StoredLock(material.m_UniqueId) ?? material.m_isLock;
+                slot.SetSkillEquippedIcon(showsEquipped && material.m_isSkill);
+                material.m_isLock = storedLock(material.m_UniqueId) ?? material.m_isLock;
                 slot.SetLockIcon(material.m_isLock);
-                StartCoroutine(slot.LoadAttributeIcon(material.m_Class, material.m_AttackType));
+                screen.StartCoroutine(slot.LoadAttributeIcon(material.m_Class, material.m_AttackType));
             }
             else
             {
@@ -230,7 +237,10 @@ public abstract class StrengthenSceneBase : ListBaseScene
     }
 
     /// <summary>Loads the class icon "icon_{class}_{attack}_01" into an image; a missing picture is logged and leaves it.</summary>
-    public IEnumerator OnLoadClassIcon(Image? target, int classType, int attackType, string supportPart)
+    public IEnumerator OnLoadClassIcon(Image? target, int classType, int attackType, string supportPart) => LoadClassIcon(this, target, classType, attackType, supportPart);
+
+    /// <summary>Loads a class icon for a screen; a missing picture is logged and leaves the image.</summary>
+    public static IEnumerator LoadClassIcon(Behaviour screen, Image? target, int classType, int attackType, string supportPart)
     {
         var done = false;
         var name = ClassIconName(classType, attackType, supportPart);
@@ -240,7 +250,7 @@ public abstract class StrengthenSceneBase : ListBaseScene
             {
                 Log.Error("error : CharaStrengthenScene.OnLoadClassIcon obj = null");
             }
-            else if (target is not null && !IsDestroyed)
+            else if (target is not null && !screen.IsDestroyed)
             {
                 target.Sprite = sprite;
                 target.Color = Color.White;
