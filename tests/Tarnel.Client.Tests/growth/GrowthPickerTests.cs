@@ -1,4 +1,5 @@
 using Tarnel.Engine;
+using Tarnel.Net.Masterdata;
 using Tarnel.Net.Ustruct;
 using static Tarnel.Client.Tests.PartyFixture;
 using static Tarnel.Client.Tests.PlayerRecords;
@@ -7,7 +8,7 @@ namespace Tarnel.Client.Tests;
 
 public sealed class GrowthPickerTests : IDisposable
 {
-    private readonly PartyFixture f = new();
+    private readonly PartyFixture f = new(c => DetailTests.Portrait(c, 103)); // the evolution screen shows the base
 
     public void Dispose() => f.Dispose();
 
@@ -31,7 +32,7 @@ public sealed class GrowthPickerTests : IDisposable
         picker.OnDropDownFilter(0);
         Assert.Equal((false, null), (picker.m_ButtonOk.Interactable, picker.GetSelecterChara()));
         Tap(Row(picker, 13));
-        ParamManager.Inst.Load(Tarnel.Net.Masterdata.ParamName.MCharacterEvolution);
+        ParamManager.Inst!.Load(ParamName.MCharacterEvolution); // the evolution screen reads its table
         picker.OnClickOK();
         f.Screen.RunUntil(() => f.Screen.Client.Active == nameof(GameDefine.Scene.CharaEvolution), "evolution opened");
         Assert.Equal(13UL, PlaxTransferData.Get<UserCharaList.Data>(PlaxTransferData.BASE_DATA_VALUE)!.m_UniqueId);
