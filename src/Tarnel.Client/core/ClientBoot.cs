@@ -48,6 +48,10 @@ public static class ClientBoot
         GachaResources.Register(world);
         KitchenResources.Register(world);
         ListSceneResources.Register(world);
+        SelectListSceneResources.Register(world);
+        SaleListSceneResources.Register(world);
+        ItemInventoryResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
