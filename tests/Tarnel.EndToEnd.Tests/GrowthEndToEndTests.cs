@@ -49,6 +49,14 @@ public sealed class GrowthEndToEndTests(HomeAccount account) : IClassFixture<Hom
         road.Client.Host.PressBack();
         road.RunUntil(() => road.World.FindFirst<CharaDetailScene>() is null && road.Client.Idle, "detail closed");
 
+        // Locked, it is no material for strengthening the mercenary; unlocked, it would be.
+        Assert.DoesNotContain(hero, MaterialsFor(road, 912000000));
+        road.Execute($"UPDATE u_character SET lock_flag = 0 WHERE id = {hero};");
+        Stored(hero).table._lock_flag = false;
+        Assert.Contains(hero, MaterialsFor(road, 912000000));
+        Stored(hero).table._lock_flag = true;
+        road.Execute($"UPDATE u_character SET lock_flag = 1 WHERE id = {hero};");
+
         // The hero's first episode, read to its end; its reward once.
         PlayFirstEpisode(road);
         road.RunUntil(() => Reward(road) is not null, "reward dialog");
@@ -80,6 +88,22 @@ public sealed class GrowthEndToEndTests(HomeAccount account) : IClassFixture<Hom
         road.Tap(row.GetComponent<Graphic>()!);
         road.Client.Host.RunFrames(2);
         return list;
+    }
+
+    // The rows the strengthen material picker offers for a base of the given kind.
+    private static ulong[] MaterialsFor(BootRoad road, ulong baseCode)
+    {
+        var chara = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._system_code == baseCode)!;
+        var row = new UserCharaList.Data();
+        row.SetData(chara, ParamManager.Inst!.GetCharacter(baseCode)!);
+        PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, row, true);
+        road.Go(GameDefine.Scene.SelectMaterialCharaList);
+        var picker = road.World.FindFirst<SelectMaterialCharaList>()!;
+        road.RunUntil(() => picker.IsSceneStarted, "material picker shown");
+        ulong[] offered = [.. picker.m_SelectCharaListDataList.Select(r => r.m_Data.m_UniqueId)];
+        road.Client.Host.PressBack();
+        road.RunUntil(() => road.World.FindFirst<SelectMaterialCharaList>() is null && road.Client.Idle, "picker left");
+        return offered;
     }
 
     internal static void PlayFirstEpisode(BootRoad road, Action? beforeEnd = null)
@@ -117,7 +141,9 @@ public sealed class GrowthEndToEndTests(HomeAccount account) : IClassFixture<Hom
     private void Seed()
     {
         account.Execute($"UPDATE u_character SET level = 50, evolution_num = 0, lock_flag = 0 WHERE system_code = {Hero};");
-        account.Execute("UPDATE user SET user_coin = 31000;");
+        account.Execute("UPDATE user SET user_coin = 31000, user_companion = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), user_companion_system_code = 912000000;");
+        account.Execute($"UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
+        account.Execute($"UPDATE u_party SET front_upper_user_character_id = 0, front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num > 1;");
         account.Execute("DELETE FROM u_item WHERE system_code IN (1000000301, 1000000302); DELETE FROM u_character_scenario;");
         account.Execute("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000302, 10, 9, 0 FROM user;");
         account.Execute("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000301, 10, 5, 0 FROM user;");
