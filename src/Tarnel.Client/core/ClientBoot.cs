@@ -58,6 +58,7 @@ public static class ClientBoot
         SocialResources.Register(world);
         DetailResources.Register(world);
         EvolutionResources.Register(world);
+        EpisodeResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

@@ -309,7 +309,7 @@ public static class HomeResources
 
     private static Action<GameObject> Episodes() => button =>
     {
-        Single("キャラエピソード", GameDefine.Scene.CharaEpisord)(button);
+        Single("キャラエピソード", GameDefine.Scene.CharaScenarioList)(button);
         button.AddComponent<HomeCharaScenarioButton>().m_notificationIcon = Mark(button.Transform, "EpisodeMark");
     };
 }
