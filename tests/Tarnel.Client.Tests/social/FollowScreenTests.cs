@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnel.Client.Dialog;
 using Tarnel.Engine;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Masterdata;
@@ -119,6 +120,148 @@ public sealed class FollowScreenTests : IDisposable
         Assert.Equal(("最終ログイン 1分以内", false, true, FollowScene.FollowType.FOLLOWER), (row.LastLoginText, row.FollowIcon, row.FollowerIcon, screen.m_FollowType));
         Assert.True(screen.m_FollowerTabOn!.ActiveSelf);
         Assert.False(screen.m_FollowTabOn!.ActiveSelf);
+    }
+
+    // A tapped recommended row opens the popup with its buttons; the follow goes out after the popup closed, the
+    // id lists are fetched again and the count is theirs; a second tap waits for the result dialog's Yes.
+    [Fact]
+    public void AFollowFromThePopupClosesItMarksTheRowAndCountsTheFetchedList()
+    {
+        var now = UnixTime.ToUnixTime(f.World.Clock.LocalNow);
+        var screen = Open(GameDefine.Scene.FriendSearch, [], [], [Entry(31, now), Entry(32, now)]);
+        Reply(f, RecommendPath, new ResponseFollowGetRecommendListByIdList([Entity(31), Entity(32, following: true)]));
+        f.RunUntil(() => screen.IsListed, "listed");
+
+        var popup = TapRow(screen, 0);
+        Assert.Equal((true, false, false), Buttons(popup));
+        Assert.Equal("P31", popup.m_ItemObject!.NameText);
+        f.Tap(screen.ListChild[1].GameObject);
+        f.Host.RunFrames(3);
+        Assert.Single(Popups());
+        f.Tap(popup.m_BtnFollow!.GameObject);
+        var follow = Unanswered(f, "api/follow/follow");
+        Assert.Equal("31", follow.Field("target_user_id"));
+        f.RunUntil(() => Popups().Count == 0, "popup closed before the answer");
+        follow.Respond(f.Server.Ok(new ResponseFollowFollow([])));
+        Reply(f, IdListPath, new ResponseFollowGetFollowIdList([Entry(31, now), Entry(32, now)], [], []));
+        Answer(f, DialogDef.NO_16003);
+        Assert.Equal((true, 2, false), (screen.ListChild[0].FollowIcon, screen.m_FollowCount, FollowScene.m_isClickItemLock));
+
+        // The followed row offers only the unfollow; it keeps its row and loses its mark.
+        popup = TapRow(screen, 1);
+        Assert.Equal((false, true, false), Buttons(popup));
+        f.Tap(popup.m_BtnFollowCancel!.GameObject);
+        Reply(f, "api/follow/following_remove", new ResponseFollowFollowingRemove());
+        Answer(f, DialogDef.NO_16004);
+        Assert.Equal((false, 1, 2), (screen.ListChild[1].FollowIcon, screen.m_FollowCount, screen.ListChild.Count));
+        Assert.Empty(Popups());
+    }
+
+    // The transport's own dialog comes first for 6000, 6001 and 6004; 6002 and 6003 show only the screen's.
+    [Theory]
+    [InlineData(6000, true, DialogDef.NO_16006)]
+    [InlineData(6001, true, DialogDef.NO_16007)]
+    [InlineData(6002, false, DialogDef.NO_16001)]
+    [InlineData(6003, false, DialogDef.NO_16002)]
+    [InlineData(6004, true, DialogDef.NO_16008)]
+    public void EachFollowCodeShowsItsDialogsAndFreesTheList(int code, bool transportDialog, DialogDef dialog)
+    {
+        var now = UnixTime.ToUnixTime(f.World.Clock.LocalNow);
+        // The follower screen opens on its follower tab.
+        var screen = Open(GameDefine.Scene.Follower, [], [Entry(41, now)], []);
+        Reply(f, FollowerPath, new ResponseFollowGetFollowerListByIdList([Entity(41, follower: true)]));
+        f.RunUntil(() => screen.ListChild.Count == 1, "listed");
+        var popup = TapRow(screen, 0);
+        Assert.Equal((true, false, true), Buttons(popup));
+
+        f.Tap((code == 6004 ? popup.m_BtnFollowerCancel : popup.m_BtnFollow)!.GameObject);
+        Unanswered(f, code == 6004 ? "api/follow/follower_remove" : "api/follow/follow").Respond(f.Server.WithCode(code));
+        if (transportDialog)
+        {
+            f.RunUntil(() => f.Client.Dialogs.Top == "message", "the transport's dialog");
+            f.Client.Dialogs.Press("message");
+        }
+        else
+        {
+            Assert.Empty(f.Client.Dialogs.Opened);
+        }
+
+        Answer(f, dialog);
+        Assert.Equal((false, false, true), (FollowScene.m_isClickItemLock, screen.ListChild[0].FollowIcon, screen.ListChild[0].FollowerIcon));
+        f.RunUntil(() => Popups().Count == 0, "popup closed");
+    }
+
+    // The own id, an empty text or one with "-" is not sent; a found player replaces the list as row 0 with its own last login.
+    [Fact]
+    public void TheIdSearchRefusesOwnAndMalformedIdsAndShowsTheFoundPlayerAlone()
+    {
+        PlayerProfile.Xuid = "100000000001";
+        var now = UnixTime.ToUnixTime(f.World.Clock.LocalNow);
+        var screen = Open(GameDefine.Scene.Follow, [], [], []);
+        Reply(f, FollowingPath, new ResponseFollowGetFollowingListByIdList([]));
+        f.RunUntil(() => screen.IsListed && f.Client.Idle, "listed");
+        var sent = f.Server.Count;
+        foreach (var text in new[] { "100000000001", "", "5000-1" })
+        {
+            var search = OpenSearch(screen);
+            Assert.Equal("100000000001", search.m_PlayerIdText!.Content);
+            search.m_SearchText!.Text = text;
+            f.Tap(search.GameObject.Transform.Find("Window/SearchButton")!.GameObject);
+            Answer(f, DialogDef.NO_16000);
+            Assert.False(f.World.IsSceneLoaded(nameof(GameDefine.Scene.FriendIDSearch)));
+        }
+
+        Assert.Equal(sent, f.Server.Count);
+        var open = OpenSearch(screen);
+        f.Tap(open.GameObject.Transform.Find("Window/CopyButton")!.GameObject);
+        Answer(f, DialogDef.NO_6);
+        Assert.Equal("100000000001", Tarnel.Device.Clipboard.Current.GetText());
+        open.m_SearchText!.Text = "500000000007";
+        f.Tap(open.GameObject.Transform.Find("Window/SearchButton")!.GameObject);
+        var found = Entity(7, follower: true);
+        ((Dictionary<string, object?>)found)["follow_u_user"] = new UUser(7, "P7", "", 0, 0, 0, 50, 0, 0, 0, 0, 0, DateTime.MinValue, 0, 0, new DateTime(2026, 5, 1, 7, 0, 0), false);
+        Assert.Equal("500000000007", Reply(f, "api/follow/search", new ResponseFollowSearch([found], 0)).Field("x_uid"));
+        f.RunUntil(() => screen.ListChild.Count == 1, "found player listed");
+        Assert.Equal((0, "P7", "最終ログイン 5時間前"), (screen.ListChild[0].Index, screen.ListChild[0].NameText, screen.ListChild[0].LastLoginText));
+        Assert.Equal((true, false, true), Buttons(TapRow(screen, 0)));
+
+        // A search that finds nobody says so.
+        PlaxSceneManager.Unload(GameDefine.Scene.FriendManageUI);
+        FollowScene.m_isClickItemLock = false;
+        f.Host.RunFrames(2);
+        OpenSearch(screen).m_SearchText!.Text = "999";
+        f.Tap(f.World.FindFirst<FriendIDSearchRoot>()!.GameObject.Transform.Find("Window/SearchButton")!.GameObject);
+        Reply(f, "api/follow/search", new ResponseFollowSearch([], 1));
+        Answer(f, DialogDef.NO_16000);
+        Assert.Single(screen.ListChild);
+    }
+
+    private FriendIDSearchRoot OpenSearch(FollowScene screen)
+    {
+        screen.onClickIDSearch();
+        f.RunUntil(() => f.World.FindFirst<FriendIDSearchRoot>() is { IsSceneStarted: true, IsDestroyed: false }, "search popup");
+        f.Host.RunFrames(2);
+        return f.World.FindFirst<FriendIDSearchRoot>()!;
+    }
+
+    private FriendManagedUIScene TapRow(FollowScene screen, int index)
+    {
+        f.RunUntil(() => screen.IsListed && f.Client.Idle, "list shown");
+        f.Host.RunFrames(2);
+        f.Tap(screen.ListChild[index].GameObject);
+        f.RunUntil(() => Popups().Count == 1 && Popups()[0].IsSceneStarted, "popup open");
+        f.Host.RunFrames(2);
+        return Popups()[0];
+    }
+
+    private static (bool Follow, bool Unfollow, bool RemoveFollower) Buttons(FriendManagedUIScene popup) =>
+        (popup.m_BtnFollow!.GameObject.ActiveSelf, popup.m_BtnFollowCancel!.GameObject.ActiveSelf, popup.m_BtnFollowerCancel!.GameObject.ActiveSelf);
+
+    private List<FriendManagedUIScene> Popups()
+    {
+        var list = new List<FriendManagedUIScene>();
+        f.World.FindAll(list);
+        return list.FindAll(p => !p.IsDestroyed);
     }
 
     private FollowScene Open(GameDefine.Scene scene, Dictionary<string, object?>[] following, Dictionary<string, object?>[] followers, Dictionary<string, object?>[] recommended)
