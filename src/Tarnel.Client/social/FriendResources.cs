@@ -4,7 +4,7 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>Registers the follow screens and their two popups, and builds their layouts and the friend row.</summary>
+/// <summary>Registers the follow screens, their two popups and the profile, and builds their layouts and the friend row.</summary>
 public static class FriendResources
 {
     public const float RowHeight = 124f;
@@ -21,7 +21,7 @@ public static class FriendResources
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
     [
         GameDefine.Scene.Follow, GameDefine.Scene.Follower, GameDefine.Scene.FriendSearch, GameDefine.Scene.FriendManageUI,
-        GameDefine.Scene.FriendIDSearch,
+        GameDefine.Scene.FriendIDSearch, GameDefine.Scene.Profile, GameDefine.Scene.ProfileCharaSelect,
     ];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
@@ -30,7 +30,7 @@ public static class FriendResources
         Func<GameObject>[] builders =
         [
             () => BuildList(FollowScene.FollowType.FOLLOW), () => BuildList(FollowScene.FollowType.FOLLOWER), () => BuildList(FollowScene.FollowType.SEARCH),
-            BuildManage, BuildIdSearch,
+            BuildManage, BuildIdSearch, ProfileResources.BuildProfile, ProfileResources.BuildPicker,
         ];
         for (var i = 0; i < Scenes.Length; i++)
         {
