@@ -57,6 +57,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             {
                 await db.WriteAsync((c, t) => Population.Seed(c, t, master, state.Clock.WallClock), cancel);
             }
+            router.Master = master;
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? migrations),
@@ -64,7 +65,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
-                new TutorialApi(),
+                new TutorialApi(master),
                 new PartyApi(master),
                 new CharacterApi(master),
                 new SkillApi(master),
@@ -78,7 +79,10 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
+                new UpGradeApi(master, new GrowthDice(options.GrowthSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new CharacterGrowthApi(master),
+                new CharacterScenarioApi(master),
             ];
             foreach (IApiFamily family in families)
             {

@@ -116,18 +116,24 @@ public sealed class ProfileTests : IDisposable
     [Fact]
     public void TheCompanionChangesOnlyOnceTheServerTookIt()
     {
+        // The content server of this fixture holds no character icons.
+        using var _ = f.Client.ExpectErrors("ListBaseScene.OnLoadIcon Sprite = null");
         var profile = Open();
         Assert.Equal("【王国騎士】アレン", profile.GetComponentInChildren<ProfileFavoriteCharacter>()!.CharaName!.Content);
         f.Tap(profile.Transform.Find("Window/CharaSelectButton")!.GameObject);
         f.RunUntil(() => f.World.FindFirst<ProfileCharaSelectSceneRoot>() is { IsSceneStarted: true, m_BackFlag: false } && f.Client.Idle, "picker open");
         Assert.False(profile.GetComponent<Canvas>()!.Enabled);
-        var grid = f.World.FindFirst<FavoriteCharaGrid>()!;
-        Assert.Equal([11UL, 12UL], grid.Tiles.Select(t => t.Data.m_UniqueId));
-        Assert.Equal(11UL, grid.GetSelecterChara()!.m_UniqueId);
-        f.Tap(grid.Tiles[1].Tile.GameObject);
+        var list = f.World.FindFirst<SelectFavoriteCharaList>()!;
+        f.RunUntil(() => list.IsSceneStarted && list.m_SelectCharaListDataList.Count == 2, "characters listed");
+        Assert.Equal([11UL, 12UL], list.m_SelectCharaListDataList.Select(r => r.m_Data.m_UniqueId).Order());
         var picker = f.World.FindFirst<ProfileCharaSelectSceneRoot>()!;
-
         picker.OnOK();
+        f.Host.RunFrames(3);
+        Assert.DoesNotContain(f.Server.Requests, e => e.Uri.AbsolutePath.EndsWith("set_user_companion", StringComparison.Ordinal));
+        f.Tap(list.m_SelectCharaListDataList.Single(r => r.m_Data.m_UniqueId == 12).m_SelectBtn!.GameObject);
+        f.Host.RunFrames(2);
+
+        f.Tap(list.m_ButtonOk!.GameObject);
         picker.OnOK();
         var refused = Unanswered(f, "api/profile/set_user_companion");
         Assert.Equal("12", refused.Field("u_character_id"));

@@ -48,26 +48,17 @@ public static class ProfileResources
         var screen = root.AddComponent<ProfileCharaSelectSceneRoot>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night).RaycastTarget = true;
-        screen.charaList = FavoritePicker(t);
-        UiBuild.Button(t, "OKButton", "決定", new Vector2(0f, -290f), new Vector2(260f, 64f), screen.OnOK, 28f);
-        return root;
-    }
+        var holder = new GameObject("CharaList", t);
+        holder.Transform.Stretch();
+        var list = GrowthResources.FavoritePicker(holder.Transform);
+        screen.charaList = list.GetSelecterChara;
+        if (list.m_ButtonOk is { } ok)
+        {
+            ok.OnClick.RemoveAllListeners();
+            ok.OnClick.AddListener(screen.OnOK);
+        }
 
-    // The picker's list: its choice as the profile reads it.
-    private static Func<UserCharaList.Data?> FavoritePicker(Transform parent)
-    {
-        FriendResources.Plain(UiBuild.Label(parent, "Title", "同行キャラを選択", 30f, new Vector2(-380f, 168f), new Vector2(400f, 44f), UiBuild.Gold, TextAnchor.MiddleLeft, FontRole.Bold));
-        var scroll = ScrollRect.Build<ScrollRect>(parent, "ScrollView", new Vector2(0f, -60f), new Vector2(FavoriteCharaGrid.Cell * 8f, 400f));
-        scroll.Horizontal = false;
-        var content = scroll.Content!;
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(FavoriteCharaGrid.Cell, FavoriteCharaGrid.Cell);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 8;
-        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var list = parent.GameObject.AddComponent<FavoriteCharaGrid>();
-        list.m_ListContent = content;
-        return list.GetSelecterChara;
+        return root;
     }
 
     private static T Editor<T>(Transform parent, string name, Vector2 position, Vector2 size, int limit, Button close)
