@@ -57,6 +57,9 @@ public sealed class LocalServerOptions
     /// </summary>
     public Action<string>? RequestLog { get; init; }
 
+    /// <summary>Writes the other players of the local server (with their characters and follows) into a database that lacks them, and has a few of them follow each new player.</summary>
+    public bool OtherPlayers { get; init; }
+
     /// <summary>Seeds the gacha's generator; null takes a random seed at start.</summary>
     public int? GachaSeed { get; init; }
 

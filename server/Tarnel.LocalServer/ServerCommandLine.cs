@@ -76,6 +76,7 @@ internal static class ServerCommandLine
             ContentRoot = content,
             EnableTestControls = testControls,
             ResourceRevision = revision,
+            OtherPlayers = true,
             Log = Console.Error.WriteLine,
             RequestLog = logRequests ? Console.WriteLine : null,
         }, null);

@@ -67,7 +67,7 @@ internal sealed class LocalServerLauncher : IDisposable
             else
             {
                 var content = ContentBuild.EnsureBuilt();
-                host = await StartOnLastPort(serverFolder, port => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content }).ConfigureAwait(false);
+                host = await StartOnLastPort(serverFolder, port => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content, OtherPlayers = true }).ConfigureAwait(false);
             }
 
             Console.WriteLine("tarnel: local server on " + host.BaseAddress);

@@ -56,6 +56,7 @@ public static class ClientBoot
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        FriendResources.Register(world);
         DetailResources.Register(world);
         EvolutionResources.Register(world);
         EpisodeResources.Register(world);

@@ -243,7 +243,7 @@ public static class QuestReadyResources
     private static GameObject BuildFriendList()
     {
         var root = UiBuild.Canvas("QuestFriendListRoot", SortOrders.Screen);
-        var screen = root.AddComponent<FriendManagedUIScene>();
+        var screen = root.AddComponent<QuestFriendListScene>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night);
         Plain(UiBuild.Label(t, "Caption", "同行者選択", 34f, new Vector2(-380f, 168f), new Vector2(400f, 52f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
