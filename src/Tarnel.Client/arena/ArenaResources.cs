@@ -40,17 +40,16 @@ public static class ArenaResources
         var info = row.AddComponent<PvpRankingInfo>();
         var t = row.Transform;
         info.m_BgImage = Plain(UiBuild.Panel(t, "BgImage", Vector2.Zero, new Vector2(900f, RankingRowHeight - 6f), UiBuild.Paper));
-        info.m_RankImage = Plain(UiBuild.Panel(t, "RankImage", new Vector2(-390f, 0f), new Vector2(80f, 80f), UiBuild.Gold));
-        info.m_RankText = Plain(UiBuild.Label(t, "RankText", "", 50f, new Vector2(-390f, 0f), new Vector2(110f, 80f), UiBuild.Wood, font: FontRole.Bold));
+        info.m_RankImage = Plain(UiBuild.Panel(t, "RankImage", new Vector2(-370f, 0f), new Vector2(80f, 80f), UiBuild.Gold));
+        info.m_RankText = Plain(UiBuild.Label(t, "RankText", "", 50f, new Vector2(-365f, 0f), new Vector2(170f, 80f), UiBuild.Wood, font: FontRole.Bold));
         var icon = new GameObject("CharaIcon", t);
-        icon.Transform.AnchoredPosition = new Vector2(-270f, 0f);
+        icon.Transform.AnchoredPosition = new Vector2(-225f, 0f);
         icon.Transform.SizeDelta = new Vector2(84f, 84f);
         info.m_CharaIconObject = icon.AddComponent<CharaIconLoader>();
         info.m_CharaIconObject.Size = new Vector2(84f, 84f);
-        info.m_PlayerNameText = Plain(UiBuild.Label(t, "PlayerNameText", "", 28f, new Vector2(-60f, 18f), new Vector2(320f, 38f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
-        info.m_GradeImage = Plain(UiBuild.Panel(t, "GradeImage", new Vector2(-190f, -22f), new Vector2(34f, 34f), Color.White));
-        info.m_GradeImage.Transform.AnchoredPosition = new Vector2(-200f, -22f);
-        info.m_GradeText = Plain(UiBuild.Label(t, "GradeText", "", 22f, new Vector2(-60f, -22f), new Vector2(250f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft));
+        info.m_PlayerNameText = Plain(UiBuild.Label(t, "PlayerNameText", "", 28f, new Vector2(-10f, 18f), new Vector2(320f, 38f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
+        info.m_GradeImage = Plain(UiBuild.Panel(t, "GradeImage", new Vector2(-152f, -22f), new Vector2(34f, 34f), Color.White));
+        info.m_GradeText = Plain(UiBuild.Label(t, "GradeText", "", 22f, new Vector2(0f, -22f), new Vector2(260f, 32f), UiBuild.Wood, TextAnchor.MiddleLeft));
         Plain(UiBuild.Label(t, "FameCaption", "名声", 22f, new Vector2(220f, 0f), new Vector2(80f, 32f), UiBuild.Wood));
         info.m_FameText = Plain(UiBuild.Label(t, "FameText", "", 30f, new Vector2(340f, 0f), new Vector2(160f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold));
     });
@@ -67,8 +66,8 @@ public static class ArenaResources
         info.m_GradeText = Plain(UiBuild.Label(t, "GradeText", "", 28f, new Vector2(-220f, 14f), new Vector2(240f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft, FontRole.Bold));
         info.m_GradePointText = Plain(UiBuild.Label(t, "GradePointText", "", 22f, new Vector2(-220f, -22f), new Vector2(240f, 30f), UiBuild.Wood, TextAnchor.MiddleLeft));
         Plain(UiBuild.Label(t, "GemCaption", "霊石", 22f, new Vector2(40f, 0f), new Vector2(80f, 32f), UiBuild.Wood));
-        info.m_GemPointText = Plain(UiBuild.Label(t, "GemPointText", "", 28f, new Vector2(150f, 0f), new Vector2(120f, 36f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold));
-        Plain(UiBuild.Label(t, "CashCaption", "ゴールド", 22f, new Vector2(260f, 0f), new Vector2(110f, 32f), UiBuild.Wood));
+        info.m_GemPointText = Plain(UiBuild.Label(t, "GemPointText", "", 28f, new Vector2(130f, 0f), new Vector2(120f, 36f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold));
+        Plain(UiBuild.Label(t, "CashCaption", "ゴールド", 22f, new Vector2(275f, 0f), new Vector2(110f, 32f), UiBuild.Wood));
         info.m_CashPointText = Plain(UiBuild.Label(t, "CashPointText", "", 28f, new Vector2(380f, 0f), new Vector2(130f, 36f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold));
     });
 
@@ -182,6 +181,8 @@ public static class ArenaResources
     {
         var a = UiBuild.Button(t, first.Name, first.Label, new Vector2(-110f, 310f), new Vector2(220f, 56f), first.Click, 24f);
         var b = UiBuild.Button(t, second.Name, second.Label, new Vector2(120f, 310f), new Vector2(220f, 56f), second.Click, 24f);
+        // The shown tab stays bright; its button only stops taking presses.
+        a.DisabledColor = b.DisabledColor = Color.White;
         var list = QuestSelectResources.Column(t, name + "Scroll", new Vector2(0f, -10f), new Vector2(920f, 540f), name + "View", name + "Content", 6f);
         return (a, b, list.Content);
     }

@@ -114,6 +114,9 @@ public sealed class PvpRankingScene : PlaxSceneBase
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.PvpReady);
     }
 
+    /// <summary>A task: rebuilds the list from the ranking answer in the transfer table and ends once every row is complete.</summary>
+    public IEnumerator Rebuild() => OnInitialized();
+
     /// <summary>Whether every row of the list is complete.</summary>
     public bool IsCreateContentEnd() => m_PvpRankingInfo.All(r => r is { m_IsLoaded: true });
 
@@ -266,7 +269,7 @@ public sealed class PvpRankingScene : PlaxSceneBase
 
         if (shown)
         {
-            yield return OnInitialized();
+            yield return Rebuild();
         }
         else
         {
