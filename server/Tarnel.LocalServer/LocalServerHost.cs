@@ -83,6 +83,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new CharacterGrowthApi(master),
                 new CharacterScenarioApi(master),
+                new ArenaApi(master, options.ArenaPopulation),
             ];
             foreach (IApiFamily family in families)
             {

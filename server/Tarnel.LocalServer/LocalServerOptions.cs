@@ -65,6 +65,8 @@ public sealed class LocalServerOptions
 
     /// <summary>Seeds the strengthen bonus roll; null takes a random seed at start.</summary>
     public int? GrowthSeed { get; init; }
+    /// <summary>How many players of its own the arena seeds into each season.</summary>
+    public int ArenaPopulation { get; init; } = Api.ArenaPopulation.DefaultCount;
 
     /// <summary>Where the settings' environment variables are read; tests give their own instead of changing the process's.</summary>
     internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;

@@ -60,6 +60,7 @@ public static class ClientBoot
         DetailResources.Register(world);
         EvolutionResources.Register(world);
         EpisodeResources.Register(world);
+        ArenaResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
