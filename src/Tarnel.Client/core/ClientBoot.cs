@@ -52,6 +52,7 @@ public static class ClientBoot
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        TutorialResources.Register(world);
     }
 
     public static void RegisterScenes(World world)

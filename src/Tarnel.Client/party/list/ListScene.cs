@@ -105,6 +105,7 @@ public sealed class ListScene : ListBaseScene
 
         PlaxTransferData.Clear();
         DropDownSort(0);
+        PlaxTutorialManager.SetStartTutorialScene(OwnScene);
     }
 
     public void OnDropDownSort(int value) => DropDownSort(value);
