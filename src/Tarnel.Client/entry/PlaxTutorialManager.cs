@@ -186,7 +186,7 @@ public static class PlaxTutorialManager
 
     /// <summary>The processors on the kept object (finished ones included, until a stored value retires them).</summary>
     public static IReadOnlyList<TutorialProcesserBase> AttachedProcessers() =>
-        World.Current.FindObject(HostName) is { IsDestroyed: false } host ? host.GetComponents<TutorialProcesserBase>() : [];
+        World.Current.FindObject(HostName) is { IsDestroyed: false } host ? [.. host.GetComponents<TutorialProcesserBase>().Where(p => !p.IsDestroyed)] : [];
 
     /// <summary>
     /// Sends a new progress value; a send while another is outstanding is dropped. A send the server
