@@ -61,6 +61,13 @@ public sealed class KitchenManager : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
+
+        // The first visit after the first tutorial walks through the kitchen; its fakes follow the playing flag.
+        if (PlaxTutorialManager.IsFirstTutorialEnd && !PlaxTutorialManager.IsCookTutorialEnd)
+        {
+            PlaxTutorialManager.PlayCookingTutorialEnd();
+        }
+
         PlaxTransferData.Add(CookingDefine.BeginCookingDelegate, (Action<UCookingFrame>)OnBeginCooking);
         PlaxTransferData.Add(CookingDefine.GetEmptyCookingFrameDelegate, (Func<UCookingFrame?>)GetEmptyCookingFrame);
         PlaxTransferData.Add(ExpansionConfirm.TAG_EXPANSION_COOKINGFRAME, (ExpansionConfirm.OnCookingFrameAdded)OnCookingFrameAdded);

@@ -61,6 +61,7 @@ public static class ClientBoot
         EvolutionResources.Register(world);
         EpisodeResources.Register(world);
         ArenaResources.Register(world);
+        TutorialResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
