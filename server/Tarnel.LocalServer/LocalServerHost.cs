@@ -74,6 +74,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)
             {

@@ -57,6 +57,9 @@ public sealed class LocalServerOptions
     /// </summary>
     public Action<string>? RequestLog { get; init; }
 
+    /// <summary>Debugging: the folder where uploaded client logs are stored; null refuses every upload.</summary>
+    public string? DebugLogDirectory { get; init; }
+
     /// <summary>Seeds the gacha's generator; null takes a random seed at start.</summary>
     public int? GachaSeed { get; init; }
 

@@ -59,7 +59,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
         TimeSpan? bodyTimeLimit = null, IMigrationCheck? migrations = null, IProductPayment? payment = null,
-        long resourceRevision = LocalServerOptions.DefaultResourceRevision, string? contentRoot = null, int? gachaSeed = null)
+        long resourceRevision = LocalServerOptions.DefaultResourceRevision, string? contentRoot = null, int? gachaSeed = null, string? debugLogs = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         List<string> problems = [];
@@ -70,6 +70,7 @@ internal sealed class TestServer : IAsyncDisposable
             EnableTestControls = testControls,
             ContentRoot = contentRoot,
             GachaSeed = gachaSeed,
+            DebugLogDirectory = debugLogs,
             Status = status ?? new MaintenanceStatus(),
             BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
             MigrationCheck = migrations,

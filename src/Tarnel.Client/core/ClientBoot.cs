@@ -52,6 +52,9 @@ public static class ClientBoot
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)
