@@ -9,6 +9,8 @@ public static class DebugResources
     {
         world.RegisterScene(PlaxDebug.DebugPageScene, static _ => DebugPageManager.Build());
         world.RegisterScene(PlaxDebug.DebugSceneName, static _ => FPS.Build());
+        world.RegisterScene(ServerTest.SceneName, static _ => ServerTest.Build());
+        world.RegisterScene(nameof(GameDefine.Scene.ScenarioTest), static _ => ScenarioTestScene.Build());
     }
 
     /// <summary>Puts the hub, the log file, the capture key and the on-screen log on the root system.</summary>

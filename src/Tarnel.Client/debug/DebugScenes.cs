@@ -11,6 +11,11 @@ public static class DebugScenes
     /// <summary>The tools of the debug page's grid that open a screen, in grid order.</summary>
     public static IReadOnlyList<(string Label, Action Run)> Tools =>
     [
+        ("サーバーテスト", () => Open(ServerTest.SceneName)),
+        ("シナリオテスト", () => Open(nameof(GameDefine.Scene.ScenarioTest))),
+        ("ユーザーデータ削除", UserDataDeleter.OnClick),
+        ("キャッシュ削除", CacheDeleter.OnClick),
+        ("戦闘データダンプ", DumpBattleData),
         ("UIギャラリー", () => Open(UiGalleryScreen.SceneName)),
         ("ステージギャラリー", () => Open(StageGalleryScreen.SceneName)),
     ];
@@ -32,6 +37,14 @@ public static class DebugScenes
         var from = PlaxSceneManager.TempScene.scene;
         ReturnScene = from == GameDefine.Scene.None ? GameDefine.Scene.Home : from;
         World.Current.LoadSceneAsync(sceneName);
+    }
+
+    /// <summary>Writes the debug battle data of the selected quest to the log as a tree.</summary>
+    public static void DumpBattleData()
+    {
+        var battle = new DebugBattleData();
+        battle.Build();
+        Log.Info("DebugBattleData " + GameDataInfo.QuestDataInfo.SelectedQuestID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + ObjectDump.Dump(battle.data!.Select(static wave => wave.ToArray()).ToArray(), 0));
     }
 
     /// <summary>Back to the screen the tools were opened from.</summary>
