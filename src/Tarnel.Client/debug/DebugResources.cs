@@ -11,6 +11,13 @@ public static class DebugResources
         world.RegisterScene(PlaxDebug.DebugSceneName, static _ => FPS.Build());
         world.RegisterScene(ServerTest.SceneName, static _ => ServerTest.Build());
         world.RegisterScene(nameof(GameDefine.Scene.ScenarioTest), static _ => ScenarioTestScene.Build());
+        world.RegisterScene(PortraitTestScene.SceneName, static _ => PortraitTestScene.Build());
+        world.RegisterScene(CharaDetailTest.SceneName, static _ => CharaDetailTest.Build());
+        world.RegisterScene(LoadingTestScene.SceneName, static _ => LoadingTestScene.Build());
+        world.RegisterScene(AnimationTestScene.SceneName, static _ => AnimationTestScene.Build());
+        world.RegisterScene(SoundTestScene.SceneName, static _ => SoundTestScene.Build());
+        world.RegisterScene(TestButtonsScene.SceneName, static _ => TestButtonsScene.Build());
+        world.RegisterScene(TestButtonsScene.WebviewTestScene, static _ => TestButtonsScene.BuildWebviewTest());
     }
 
     /// <summary>Puts the hub, the log file, the capture key and the on-screen log on the root system.</summary>

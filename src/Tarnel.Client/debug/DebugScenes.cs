@@ -16,6 +16,10 @@ public static class DebugScenes
         ("ユーザーデータ削除", UserDataDeleter.OnClick),
         ("キャッシュ削除", CacheDeleter.OnClick),
         ("戦闘データダンプ", DumpBattleData),
+        ("立ち絵テスト", () => Open(PortraitTestScene.SceneName)),
+        ("エフェクトテスト", () => Open(AnimationTestScene.SceneName)),
+        ("サウンドテスト", () => Open(SoundTestScene.SceneName)),
+        ("テストボタン", () => Open(TestButtonsScene.SceneName)),
         ("UIギャラリー", () => Open(UiGalleryScreen.SceneName)),
         ("ステージギャラリー", () => Open(StageGalleryScreen.SceneName)),
     ];
