@@ -84,6 +84,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new CharacterGrowthApi(master),
                 new CharacterScenarioApi(master),
                 new ArenaApi(master, options.ArenaPopulation),
+                new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)
             {

@@ -59,6 +59,8 @@ public sealed class LocalServerOptions
 
     /// <summary>Writes the other players of the local server (with their characters and follows) into a database that lacks them, and has a few of them follow each new player.</summary>
     public bool OtherPlayers { get; init; }
+    /// <summary>Debugging: the folder where uploaded client logs are stored; null refuses every upload.</summary>
+    public string? DebugLogDirectory { get; init; }
 
     /// <summary>Seeds the gacha's generator; null takes a random seed at start.</summary>
     public int? GachaSeed { get; init; }

@@ -62,6 +62,9 @@ public static class ClientBoot
         EpisodeResources.Register(world);
         ArenaResources.Register(world);
         TutorialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)
