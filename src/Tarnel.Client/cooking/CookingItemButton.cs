@@ -1,0 +1,16 @@
+namespace Tarnel.Client;
+
+/// <summary>Opens the item inventory over the kitchen; its back returns to the kitchen.</summary>
+public sealed class CookingItemButton : MenuButtonBase
+{
+    public override void OnClick()
+    {
+        // A mark left by an earlier visit that the inventory did not take says the same.
+        if (!PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_BACK_ADDITIVE))
+        {
+            PlaxTransferData.Add(PlaxTransferData.TAG_BACK_ADDITIVE, true);
+        }
+
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.ItemInventory, isMulti: true);
+    }
+}
