@@ -53,6 +53,7 @@ public sealed class LocalServerHost : IAsyncDisposable
             Uri? started = null;
             Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
+            router.Master = master;
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? migrations),
@@ -60,7 +61,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
-                new TutorialApi(),
+                new TutorialApi(master),
                 new PartyApi(master),
                 new CharacterApi(master),
                 new SkillApi(master),
@@ -73,7 +74,10 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
+                new UpGradeApi(master, new GrowthDice(options.GrowthSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new CharacterGrowthApi(master),
+                new CharacterScenarioApi(master),
             ];
             foreach (IApiFamily family in families)
             {

@@ -60,6 +60,9 @@ public sealed class LocalServerOptions
     /// <summary>Seeds the gacha's generator; null takes a random seed at start.</summary>
     public int? GachaSeed { get; init; }
 
+    /// <summary>Seeds the strengthen bonus roll; null takes a random seed at start.</summary>
+    public int? GrowthSeed { get; init; }
+
     /// <summary>Where the settings' environment variables are read; tests give their own instead of changing the process's.</summary>
     internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 

@@ -48,10 +48,16 @@ public static class ClientBoot
         GachaResources.Register(world);
         KitchenResources.Register(world);
         ListSceneResources.Register(world);
+        SelectListSceneResources.Register(world);
+        SaleListSceneResources.Register(world);
+        ItemInventoryResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        DetailResources.Register(world);
+        EvolutionResources.Register(world);
     }
 
     public static void RegisterScenes(World world)
