@@ -53,7 +53,7 @@ wait 1
 click 610 160
 wait 2.5
 shot 11c-items
-click 640 490
+key Escape
 wait 2.5
 shot 11d-back
 click 1060 160

@@ -5,12 +5,8 @@ public sealed class CookingItemButton : MenuButtonBase
 {
     public override void OnClick()
     {
-        // A mark left by an earlier visit that the inventory did not take says the same.
-        if (!PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_BACK_ADDITIVE))
-        {
-            PlaxTransferData.Add(PlaxTransferData.TAG_BACK_ADDITIVE, true);
-        }
-
+        ItemInventoryScene.isItemInventoryBack = true;
+        PlaxTransferData.Add(PlaxTransferData.TAG_BACK_ADDITIVE, true);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.ItemInventory, isMulti: true);
     }
 }

@@ -194,8 +194,9 @@ public sealed class KitchenTests : IDisposable
         f.Tap(f.World.FindObject("ItemButton")!);
         f.RunUntil(() => f.World.IsSceneLoaded(nameof(GameDefine.Scene.ItemInventory)) && f.Client.Idle, "items over the kitchen");
         Assert.True(f.World.IsSceneLoaded(nameof(GameDefine.Scene.Cooking)));
-        Assert.Equal(true, PlaxTransferData.Get(PlaxTransferData.TAG_BACK_ADDITIVE));
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.ItemInventory);
+        Assert.True(ItemInventoryScene.isItemInventoryBack);
+        f.Host.RunFrames(30);
+        f.Host.PressBack();
         f.RunUntil(() => !f.World.IsSceneLoaded(nameof(GameDefine.Scene.ItemInventory)) && f.Client.Idle, "items closed");
         f.Host.RunFrames(30);
         Assert.Equal(nameof(GameDefine.Scene.Cooking), f.Client.Active);
