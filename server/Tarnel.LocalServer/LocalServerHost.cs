@@ -83,6 +83,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new CharacterGrowthApi(master),
                 new CharacterScenarioApi(master),
+                new ArenaApi(master, options.ArenaPopulation),
+                new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)
             {

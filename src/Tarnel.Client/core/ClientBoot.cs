@@ -59,6 +59,12 @@ public static class ClientBoot
         FriendResources.Register(world);
         DetailResources.Register(world);
         EvolutionResources.Register(world);
+        EpisodeResources.Register(world);
+        ArenaResources.Register(world);
+        TutorialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)

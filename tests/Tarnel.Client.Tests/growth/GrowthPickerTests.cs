@@ -1,4 +1,5 @@
 using Tarnel.Engine;
+using Tarnel.Net.Masterdata;
 using Tarnel.Net.Ustruct;
 using static Tarnel.Client.Tests.PartyFixture;
 using static Tarnel.Client.Tests.PlayerRecords;
@@ -7,7 +8,7 @@ namespace Tarnel.Client.Tests;
 
 public sealed class GrowthPickerTests : IDisposable
 {
-    private readonly PartyFixture f = new();
+    private readonly PartyFixture f = new(c => DetailTests.Portrait(c, 103)); // the evolution screen shows the base
 
     public void Dispose() => f.Dispose();
 
@@ -31,8 +32,9 @@ public sealed class GrowthPickerTests : IDisposable
         picker.OnDropDownFilter(0);
         Assert.Equal((false, null), (picker.m_ButtonOk.Interactable, picker.GetSelecterChara()));
         Tap(Row(picker, 13));
+        ParamManager.Inst!.Load(ParamName.MCharacterEvolution); // the evolution screen reads its table
         picker.OnClickOK();
-        Landed(GameDefine.Scene.CharaEvolution, "evolution opened");
+        f.Screen.RunUntil(() => f.Screen.Client.Active == nameof(GameDefine.Scene.CharaEvolution), "evolution opened");
         Assert.Equal(13UL, PlaxTransferData.Get<UserCharaList.Data>(PlaxTransferData.BASE_DATA_VALUE)!.m_UniqueId);
     }
 
@@ -95,6 +97,9 @@ public sealed class GrowthPickerTests : IDisposable
     public void OkWarnsForAMaterialWorthKeepingAndCommitsTheChoiceInChoiceOrder()
     {
         PlaxTutorialManager.Progress = 511;
+
+        // The strengthen screen it returns to finds no portrait in the fixture's content.
+        using var noPortraits = f.Screen.Host.ExpectErrors("couldn't load!");
         Seed([Free(12, 2, 3), Free(20, 6, 1), Free(21, 1, 3), Free(22, 4, 4)]);
         ParamManager.Inst!.GetCharacter(Code(4))!._dont_build_up_base_flag = true;
         PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, Row(12));
