@@ -18,7 +18,7 @@ namespace Tarnel.Bench;
 /// the frame every row's icon is complete.
 /// Goals: p99 of a flinging frame at most 1 ms; no steady flinging frame allocating (the list's own share measured against the
 /// same list's frames at rest); first rows built before the icons are complete.
-/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- follow-list [FRAMES]
+/// Run: dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- follow-list [FRAMES]
 /// </summary>
 internal static class FollowListReport
 {
