@@ -113,7 +113,7 @@ internal static class DebugToolsReport
         during.Sort();
         var median = plain[plain.Count / 2];
         var worst = during.Count > 0 ? during[^1] : 0;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; read-back on the frame: {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; the capture call itself (the read runs as the next frame is drawn): {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames: median {0:F2} ms, 99th percentile {1:F2} ms ({2} frames)", median, plain[(int)(plain.Count * 0.99)], plain.Count));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames)", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count));
         var hitch = worst - median;
