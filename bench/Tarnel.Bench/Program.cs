@@ -49,6 +49,8 @@ return args.FirstOrDefault() switch
     "arena" => await ArenaReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
+    "debug-log" => DebugToolsReport.LogRun(args[1..]),
+    "window-capture" => DebugToolsReport.CaptureRun(args[1..]),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
     _ => Run(args),
 };
