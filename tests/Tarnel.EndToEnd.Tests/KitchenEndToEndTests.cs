@@ -22,7 +22,7 @@ public sealed class KitchenEndToEndTests
         road.FirstStartToRegistration();
         road.Register("Tarou");
         road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "first story shown");
-        road.SetProgress(511);
+        road.SetProgress(1023); // the cooking tutorial done
         foreach (var quest in new[] { 901001011, 901001021, 901001031, 101001011, 101001021, 101001031 })
         {
             road.Execute($"INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, {quest} FROM user;");

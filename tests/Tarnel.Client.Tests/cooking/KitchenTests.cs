@@ -27,6 +27,7 @@ public sealed class KitchenTests : IDisposable
             Item(Dish, "猪肉の香草焼き", 5), Item(Meat, "猪の肉", 999), Item(Herb, "香草", 999),
             new MCookingCost(90000300, 0, 3600), new MCookingCost(90000301, 3600, 7200));
         UserDataManager.Instance!.AddItem(new UHasRecipe(31, 1, Recipe, Noon));
+        PlaxTutorialManager.Progress = 1023; // past the cooking tutorial
     }
 
     public void Dispose() => f.Dispose();
