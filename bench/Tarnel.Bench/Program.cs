@@ -20,6 +20,7 @@ using Tarnel.Bench;
 //   follow-list [FRAMES]            the follower list with 100 rows: frames while flinging against frames at rest, allocation, rows before icons
 //   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
+//   gacha                           a ten-draw's answer to the production's door, cold and warm, against loading its files alone; its waiting frames
 //   arena [ROUNDS]                   a ranking page's rebuild against its pictures alone; the arena top's steady frames
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
@@ -45,6 +46,7 @@ return args.FirstOrDefault() switch
     "battles" => BattleReport.Run(args[1..]),
     "party" => await PartyReport.RunAsync(args[1..]),
     "follow-list" => await FollowListReport.RunAsync(args[1..]),
+    "gacha" => await GachaReport.RunAsync(args[1..]),
     "chara-list" => await CharaListReport.RunAsync(args[1..]),
     "arena" => await ArenaReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
