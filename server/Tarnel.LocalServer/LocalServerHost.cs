@@ -74,7 +74,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
-                new ArenaApi(master, options.ArenaPopulation),
+                new ArenaApi(master, options.ArenaPopulation, publisherSecret, settings.WinSignatureSource, options.Log),
             ];
             foreach (IApiFamily family in families)
             {
