@@ -73,6 +73,9 @@ public sealed class HomeScene : PlaxSceneBase
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Home, null);
         PlaxTransferData.Clear();
 
+        // An arena result the game was closed on goes to the server now, once.
+        yield return PvpResultSender.SendPending();
+
         var day = S.m_GetBannerTimeDay;
         if (PLXUtil.IsSpanningDateTime(ref day, BANNER_UPDATE_HOUR))
         {

@@ -85,7 +85,7 @@ public static class QuestResultResources
     }
 
     // A page: an upper group with the contents sliding in from the left, a lower group with the Next button from below.
-    private static (ResultStartAnim Page, Transform Up) Page(Transform parent, string name, Action? next)
+    internal static (ResultStartAnim Page, Transform Up) Page(Transform parent, string name, Action? next)
     {
         var page = new GameObject(name, parent);
         page.Transform.Stretch();
