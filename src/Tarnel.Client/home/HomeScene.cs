@@ -72,6 +72,7 @@ public sealed class HomeScene : PlaxSceneBase
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Home, null);
         PlaxTransferData.Clear();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.Home);
 
         // An arena result the game was closed on goes to the server now, once.
         yield return PvpResultSender.SendPending();

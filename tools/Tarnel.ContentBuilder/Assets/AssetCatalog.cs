@@ -107,6 +107,7 @@ internal static class AssetCatalog
         yield return ("balloon_tex", "balloon", Sprites("balloon", "balloon_00", "balloon_01", "balloon_02"));
         yield return ("dish", "dish_icon", Sprites("dish", ["bg_com_itemicon_01", .. dishes.Select(DishIconName).Distinct()]));
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
+        yield return ("prefab", "cooking", Cook(looks.Character("10000001")));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
         yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
         yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
@@ -259,6 +260,35 @@ internal static class AssetCatalog
         }
 
         return p;
+    }
+
+    // The kitchen's cook: a figure over a pot whose steam rises in three steps, one sprite per step.
+    private static PackedFileWriter Cook(Look look)
+    {
+        const int cell = 96;
+        var picture = new Picture("cook_atlas", cell * 3, cell, Color.Clear);
+        var file = new PackedFileWriter();
+        for (var i = 0; i < 3; i++)
+        {
+            var p = new Picture("cook", cell, cell, Color.Clear);
+            Figures.Standing(p, look, 34, 94, 86);
+            var steam = Color.FromBytes(235, 235, 240, 200);
+            for (var k = 0; k < 3; k++)
+            {
+                p.Circle(66 + ((k + i) % 2 * 8), 46 - (k * 12) - (i * 3), 5 + k, steam);
+            }
+
+            p.Ellipse(72, 80, 22, 6, Color.FromBytes(40, 40, 44)).Fill(52, 66, 40, 16, Color.FromBytes(70, 70, 78)).Ellipse(72, 66, 20, 5, Color.FromBytes(200, 120, 60));
+            Blit(p, picture, i * cell, 0);
+        }
+
+        AddTexture(file, "cook_atlas", picture);
+        for (var i = 0; i < 3; i++)
+        {
+            file.Add($"cook_{i:00}", PackedAssetKind.Sprite, new PackedSprite("cook_atlas", i * cell, 0, cell, cell).ToBytes());
+        }
+
+        return file;
     }
 
     private static PackedFileWriter Text(string name, string text) => new PackedFileWriter().AddText(name, text);

@@ -216,6 +216,9 @@ public static class QuestReadyResources
         screen.m_partyContent = content;
         screen.m_partyCardPrefab = PartyCard();
 
+        var deck = UiBuild.Button(t, "DeckButton", "パーティ編成", new Vector2(30f, -290f), new Vector2(260f, 84f), static () => { }, 30f);
+        deck.GameObject.AddComponent<TransitionButton>().NextSceneName = GameDefine.Scene.Deck;
+
         var start = UiBuild.Button(t, "QuestGetReadyButton", "出撃準備", new Vector2(430f, -290f), new Vector2(320f, 84f), static () => { }, 34f);
         start.GetComponent<Image>()!.Color = new Color(0.7f, 0.2f, 0.15f);
         var ready = start.GameObject.AddComponent<QuestGetReadyButton>();
@@ -254,7 +257,7 @@ public static class QuestReadyResources
     private static GameObject BuildFriendList()
     {
         var root = UiBuild.Canvas("QuestFriendListRoot", SortOrders.Screen);
-        var screen = root.AddComponent<FriendManagedUIScene>();
+        var screen = root.AddComponent<QuestFriendListScene>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night);
         Plain(UiBuild.Label(t, "Caption", "同行者選択", 34f, new Vector2(-380f, 168f), new Vector2(400f, 52f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));

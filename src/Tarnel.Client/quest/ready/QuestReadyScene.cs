@@ -72,6 +72,7 @@ public sealed class QuestReadyScene : PlaxSceneBase
         yield return null;
         m_party?.Initialize();
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.QuestReady, null);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestReady);
         yield return null;
     }
 
