@@ -20,6 +20,11 @@ public sealed class ArenaEndToEndTests(HomeAccount account) : IClassFixture<Home
         Assert.Equal(string.Empty, manager.m_StaminaTimeText!.Content);
 
         Road.Tap(manager.Transform.Find("BattleStartButton")!.GameObject.GetComponent<Graphic>()!);
+        Road.RunUntil(() => Road.Active == "PvPVersus" && World.FindFirst<PvpVersusManager>() is { m_IsLoaded: true }, "versus shown");
+        var versus = World.FindFirst<PvpVersusManager>()!;
+        Assert.Equal(("未参加", "階級F III"), (versus.m_SelfRankingText!.Content, versus.m_SelfGradeText!.Content));
+        Assert.EndsWith(" 位", versus.m_RivalRankingText!.Content, StringComparison.Ordinal);
+        Assert.NotEmpty(versus.m_RivalNameText!.Content);
         Road.RunUntil(() => Road.Active == "GameMain" && Road.Client.Idle && World.FindFirst<BattleMainScene>()?.m_Screen?.m_Manager is not null, "arena battle shown");
         var battle = World.FindFirst<BattleMainScene>()!.m_Screen!;
         Assert.True(battle.m_Manager!.m_IsPvp);

@@ -17,12 +17,12 @@ public static class ArenaResources
 
     /// <summary>The scenes registered here.</summary>
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
-        [GameDefine.Scene.PvpReady, GameDefine.Scene.PvpRanking, GameDefine.Scene.PvpReward, GameDefine.Scene.PvPResultWin, GameDefine.Scene.PvPResultLose];
+        [GameDefine.Scene.PvpReady, GameDefine.Scene.PvpRanking, GameDefine.Scene.PvpReward, GameDefine.Scene.PvPResultWin, GameDefine.Scene.PvPResultLose, GameDefine.Scene.PvPVersus];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
-        Func<GameObject>[] builders = [BuildReady, BuildRanking, BuildReward, BuildWin, BuildLose];
+        Func<GameObject>[] builders = [BuildReady, BuildRanking, BuildReward, BuildWin, BuildLose, BuildVersus];
         for (var i = 0; i < Scenes.Length; i++)
         {
             var build = builders[i];
@@ -166,6 +166,49 @@ public static class ArenaResources
         screen.m_RankRewardInfoPrefab = RankingRewardRow();
         UiBuild.Button(t, "CloseButton", "閉じる", new Vector2(560f, 310f), new Vector2(130f, 56f), screen.OnClic_CloseButton, 24f);
         return root;
+    }
+
+    private static GameObject BuildVersus()
+    {
+        var root = UiBuild.Canvas("PvPVersusRoot", SortOrders.Screen);
+        var screen = root.AddComponent<PvpVersusScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Background", new Color(0.06f, 0.05f, 0.1f));
+        var ground = new GameObject("Versus", t);
+        ground.Transform.Stretch();
+        Plain(UiBuild.Panel(ground.Transform, "GroundSelf", new Vector2(-320f, 0f), new Vector2(640f, 720f), new Color(0.2f, 0.3f, 0.6f)));
+        Plain(UiBuild.Panel(ground.Transform, "GroundRival", new Vector2(320f, 0f), new Vector2(640f, 720f), new Color(0.6f, 0.2f, 0.2f)));
+        var manager = root.AddComponent<PvpVersusManager>();
+        screen.m_PvpVersusManager = manager;
+        manager.m_SsGroundView = ground.Transform;
+        var selfPortrait = new GameObject("playerchara_bottom", t);
+        selfPortrait.Transform.AnchoredPosition = new Vector2(-330f, -40f);
+        manager.m_SelfPortraitParent = selfPortrait.Transform;
+        manager.m_SelfCharaObject = PortraitBuild.Portrait(selfPortrait.Transform, Vector2.Zero, 1.1f);
+        var rivalPortrait = new GameObject("playerchara_up", t);
+        rivalPortrait.Transform.AnchoredPosition = new Vector2(330f, -40f);
+        manager.m_RivalPortraitParent = rivalPortrait.Transform;
+        manager.m_RivalCharaObject = PortraitBuild.Portrait(rivalPortrait.Transform, Vector2.Zero, 1.1f);
+        var clash = new GameObject("VsEffect", t);
+        Plain(UiBuild.Label(clash.Transform, "VsText", "VS", 140f, Vector2.Zero, new Vector2(360f, 200f), UiBuild.Gold, font: FontRole.Bold));
+        manager.m_SsVsEfectView = clash.Transform;
+        var front = Plain(UiBuild.FullPanel(t, "FrontEffect", Color.White));
+        manager.m_SsFrontEfectView = front.Transform;
+        (manager.m_SelfNameText, manager.m_SelfGradeText, manager.m_SelfRankingText, manager.m_SelfGradeIcon) = VersusPanel(t, "SelfInfo", new Vector2(-330f, -270f));
+        (manager.m_RivalNameText, manager.m_RivalGradeText, manager.m_RivalRankingText, manager.m_RivalGradeIcon) = VersusPanel(t, "RivalInfo", new Vector2(330f, 260f));
+        return root;
+    }
+
+    // One side's panel: grade icon, name, grade and ranking.
+    private static (Text Name, Text Grade, Text Ranking, Image Icon) VersusPanel(Transform parent, string name, Vector2 position)
+    {
+        var panel = Plain(UiBuild.Panel(parent, name, position, new Vector2(520f, 130f), Shade));
+        var p = panel.Transform;
+        var icon = Plain(UiBuild.Panel(p, "GradeIcon", new Vector2(-195f, 0f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.2f)));
+        var text = Plain(UiBuild.Label(p, "NameText", "", 34f, new Vector2(60f, 28f), new Vector2(380f, 46f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
+        var grade = Plain(UiBuild.Label(p, "GradeText", "", 26f, new Vector2(10f, -28f), new Vector2(280f, 40f), UiBuild.Gold, TextAnchor.MiddleLeft));
+        var ranking = Plain(UiBuild.Label(p, "RankingText", "", 26f, new Vector2(190f, -28f), new Vector2(140f, 40f), Color.White, TextAnchor.MiddleRight));
+        return (text, grade, ranking, icon);
     }
 
     private static GameObject BuildWin()
