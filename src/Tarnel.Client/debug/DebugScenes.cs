@@ -22,6 +22,7 @@ public static class DebugScenes
         ("テストボタン", () => Open(TestButtonsScene.SceneName)),
         ("UIギャラリー", () => Open(UiGalleryScreen.SceneName)),
         ("ステージギャラリー", () => Open(StageGalleryScreen.SceneName)),
+        ("リザルトテスト", () => Open(ResultScene.SceneName)),
     ];
 
     /// <summary>The screen the tools go back to.</summary>
