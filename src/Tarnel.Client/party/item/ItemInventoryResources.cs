@@ -27,8 +27,8 @@ public static class ItemInventoryResources
         screen.m_HavItemText = owned;
         screen.m_HavItemMaxObj = owned.GameObject;
         var t = root.Transform;
-        screen.m_TabButtons[0] = UiBuild.Button(t, "TabItem", "アイテム", new Vector2(60f, 235f), new Vector2(160f, 44f), screen.OnTabItem, 22f);
-        screen.m_TabButtons[1] = UiBuild.Button(t, "TabImportant", "だいじなもの", new Vector2(230f, 235f), new Vector2(160f, 44f), screen.OnTabImportant, 22f);
+        screen.m_TabButtons[0] = UiBuild.Button(t, "TabItem", "アイテム", new Vector2(-40f, 235f), new Vector2(150f, 44f), screen.OnTabItem, 22f);
+        screen.m_TabButtons[1] = UiBuild.Button(t, "TabImportant", "だいじなもの", new Vector2(130f, 235f), new Vector2(150f, 44f), screen.OnTabImportant, 22f);
         screen.m_TabButtons[0]!.GetComponent<Image>()!.Color = UiBuild.Gold;
 
         var sortFilter = new GameObject("SortFilter", t);
@@ -49,6 +49,8 @@ public static class ItemInventoryResources
         screen.m_ItemLock = ListSceneResources.ColumnButton(t, "Lock", "ロック", 1, screen.OnLock);
         screen.m_ImageLock = screen.m_ItemLock.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         ListSceneResources.ColumnButton(t, "Expansion", "枠拡張", 3, screen.ExpansionItem);
+        screen.m_CloseButton = ListSceneResources.ColumnButton(t, "Close", "閉じる", 4, screen.BackFunk);
+        screen.m_CloseButton.GameObject.SetActive(false);
         screen.m_Detail.Interactable = false;
         screen.m_ItemLock.Interactable = false;
         return root;
