@@ -202,13 +202,20 @@ public abstract class ListBaseScene : PlaxSceneBase
 
         foreach (var row in rows)
         {
-            row.m_SelectBtn?.Transform.SetAsLastSibling();
+            if (row.m_SelectBtn is { } tile)
+            {
+                ListCell.RowObject(tile).Transform.SetAsLastSibling();
+            }
         }
     }
 
     private static bool Show(SelectListSceneData row, bool match)
     {
-        row.m_SelectBtn?.GameObject.SetActive(match);
+        if (row.m_SelectBtn is { } tile)
+        {
+            ListCell.RowObject(tile).SetActive(match);
+        }
+
         return match;
     }
 
@@ -224,7 +231,7 @@ public abstract class ListBaseScene : PlaxSceneBase
     /// </summary>
     protected SelectBtn AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark, SelectBtn.onComplete tap, SelectBtn.onComplete longPress, bool badge = true)
     {
-        var widget = CharaIconTemplates.Build<SelectBtn>(parent, "Row", new Vector2(TileSize, TileSize));
+        var widget = CharaIconTemplates.Build<SelectBtn>(ListCell.Create(parent, new Vector2(TileSize, TileSize)), "Row", new Vector2(TileSize, TileSize));
         widget.Transform.LocalScale = Vector3.One;
         widget.Index = index;
         widget.UniqueId = data.m_UniqueId;

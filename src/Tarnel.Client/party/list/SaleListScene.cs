@@ -358,7 +358,7 @@ public sealed class SaleListScene : ListBaseScene
             {
                 if (row.m_SelectBtn is { } gone)
                 {
-                    World.Destroy(gone.GameObject);
+                    World.Destroy(ListCell.RowObject(gone));
                 }
 
                 m_SelectListSceneDataList.Remove(row);
