@@ -169,7 +169,7 @@ internal static class CharaListReport
         var clock = Stopwatch.StartNew();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         Run(phone, () => phone.World.FindFirst<ListScene>() is { IsSceneStarted: true });
-
+        phone.Host.RunFrame(); // the first frame drawn with the rows in sight
         return clock.Elapsed;
     }
 

@@ -25,14 +25,18 @@ public sealed class ListCulling : Behaviour
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var cell = Transform.GetChild(i);
-            if (!cell.GameObject.ActiveSelf || cell.ChildCount == 0 || cell.GameObject.GetComponent<ListCell>() is null)
+            if (!cell.GameObject.ActiveSelf || cell.GameObject.GetComponent<ListCell>() is not { } place)
             {
                 continue;
             }
 
-            var tile = cell.GetChild(0).GameObject;
             var shown = sight.Overlaps(cell.WorldRect);
-            if (tile.ActiveSelf != shown)
+            if (shown && cell.ChildCount == 0)
+            {
+                place.Realize?.Invoke();
+            }
+
+            if (cell.ChildCount > 0 && cell.GetChild(0).GameObject is { } tile && tile.ActiveSelf != shown)
             {
                 tile.SetActive(shown);
             }
