@@ -51,10 +51,20 @@ public static class ClientBoot
         SelectListSceneResources.Register(world);
         SaleListSceneResources.Register(world);
         ItemInventoryResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        FriendResources.Register(world);
+        DetailResources.Register(world);
+        EvolutionResources.Register(world);
+        EpisodeResources.Register(world);
+        ArenaResources.Register(world);
+        TutorialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)

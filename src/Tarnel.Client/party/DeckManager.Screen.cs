@@ -246,6 +246,7 @@ public partial class DeckManager
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Deck, null);
         m_Mode = MODE.LOAD;
         InitFlag = true;
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.Deck);
     }
 
     protected override void Update()
@@ -380,8 +381,7 @@ public partial class DeckManager
             return;
         }
 
-        PlaxTransferData.Add(PlaxTransferData.TAG_SKILL_UNIQ_ID, card.m_UniqueId);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SkillDetail, isMulti: true);
+        DetailOverlay.OpenSkill(card.m_UniqueId);
     }
 
     private void PutEditKeys()

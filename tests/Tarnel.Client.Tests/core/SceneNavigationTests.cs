@@ -36,14 +36,14 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Home);
         Assert.Empty(f.Stack());
 
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        Assert.True(f.World.IsSceneLoaded("CharaDetail"));
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        Assert.True(f.World.IsSceneLoaded("GameResult"));
         Assert.Equal("Home", f.Active);
         Assert.Empty(f.Stack());
 
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
         f.WaitIdle("overlay closed");
-        Assert.False(f.World.IsSceneLoaded("CharaDetail"));
+        Assert.False(f.World.IsSceneLoaded("GameResult"));
         Assert.True(f.World.IsSceneLoaded("Home"));
         Assert.Empty(f.Stack());
     }
@@ -67,7 +67,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void RequestsDuringATransitionAreDroppedAndTwoBackPressesMoveBackOnce()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.SelectList);
         f.Go(GameDefine.Scene.PvpRanking);
@@ -89,7 +89,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ABackPressDuringAnOverlappingLoadLosesNoEntry()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.SelectList);
 
@@ -236,9 +236,9 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
-        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.9f, 120, "overlay leaving");
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("GameResult") && FadeManager.currentColor.A < 0.9f, 120, "overlay leaving");
         Assert.True(f.Manager.isTransitioning);
 
         ApplicationManager.Reboot();
@@ -282,14 +282,14 @@ public sealed class SceneNavigationTests
         }
     }
 
-    // Home with CharaDetail on top, its unload's overlay just starting to leave.
+    // Home with an overlay on top, its unload's overlay just starting to leave.
     private static ClientTestHost OverlayLeaving()
     {
         var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
-        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.999f, 120, "overlay leaving");
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("GameResult") && FadeManager.currentColor.A < 0.999f, 120, "overlay leaving");
         return f;
     }
 
@@ -474,4 +474,8 @@ public sealed class SceneNavigationTests
             RecordingScreen.Events.Add($"load {Frames}");
         }
     }
+
+    // The follow list as a stand-in screen, whose load asks nothing of the server.
+    private static void StandInFollow(World world) =>
+        world.RegisterScene(nameof(GameDefine.Scene.Follow), _ => PlaceholderScreen.Build(GameDefine.Scene.Follow));
 }

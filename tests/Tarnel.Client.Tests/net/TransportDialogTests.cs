@@ -25,7 +25,7 @@ public sealed class TransportDialogTests
         var dialog = f.World.FindFirst<UIDialog_Def>()!;
         f.Host.RunSeconds(0.5);
 
-        f.World.LoadSceneAsync("CharaDetail", LoadSceneMode.Additive);
+        f.World.LoadSceneAsync("GameResult", LoadSceneMode.Additive);
         f.Host.RunFrames(3);
         Assert.False(dialog.IsDestroyed);
         Assert.Contains(f.World.DrawList.Texts(), t => t.Contains("通信", StringComparison.Ordinal));

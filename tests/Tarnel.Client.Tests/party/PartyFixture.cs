@@ -19,8 +19,10 @@ internal sealed class PartyFixture : IDisposable
 
     public static readonly uint[] CharacterIds = [101, 102, 103, 104, 105, 106];
 
-    public PartyFixture() => Screen = new QuestScreenFixture(content =>
+    /// <param name="more">Puts more files on the content server.</param>
+    public PartyFixture(Action<FakeContentServer>? more = null) => Screen = new QuestScreenFixture(content =>
     {
+        more?.Invoke(content);
         foreach (var id in CharacterIds)
         {
             Picture(content, AssetType.iconchara_m, CharaIconM.ThumbnailName(id));
@@ -106,6 +108,6 @@ internal sealed class PartyFixture : IDisposable
 
     public void Dispose() => Screen.Dispose();
 
-    private static void Picture(FakeContentServer content, AssetType type, string name, string? file = null) =>
+    public static void Picture(FakeContentServer content, AssetType type, string name, string? file = null) =>
         content.Put(type, (file ?? name) + ".dat", new PackedFileWriter().Add(name, PackedAssetKind.Texture, PngImage.Encode(Texture.Solid(name, 4, 4, Color.FromBytes(120, 90, 60)))).ToBytes());
 }

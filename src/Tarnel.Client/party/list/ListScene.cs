@@ -91,6 +91,7 @@ public sealed class ListScene : ListBaseScene
 
         PlaxTransferData.Clear();
         DropDownSort(0);
+        PlaxTutorialManager.SetStartTutorialScene(OwnScene);
     }
 
     public void OnDropDownSort(int value) => DropDownSort(value);
@@ -133,14 +134,14 @@ public sealed class ListScene : ListBaseScene
             return;
         }
 
-        var key = IsChara ? PlaxTransferData.TAG_CHARA_BUTTON_OBJECT : PlaxTransferData.TAG_SKILL_BUTTON_OBJECT;
-        if (!PlaxTransferData.CheckContainsKey(key))
+        if (IsChara)
         {
-            PlaxTransferData.Add(key, m_SelectBtn[0]);
+            DetailOverlay.OpenCharacter(m_SelectBtn[0], DetailClick);
         }
-
-        PlaxTransferData.Add(IsChara ? PlaxTransferData.TAG_CHARA_DETAIL_OK : PlaxTransferData.TAG_SKILL_DETAIL_OK, (Action)DetailClick);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(IsChara ? GameDefine.Scene.CharaDetail : GameDefine.Scene.SkillDetail, isMulti: true);
+        else
+        {
+            DetailOverlay.OpenSkill(m_SelectBtn[0].UniqueId, m_SelectBtn[0], DetailClick);
+        }
     }
 
     /// <summary>The detail view's close: the row's lock mark follows what the view set.</summary>
