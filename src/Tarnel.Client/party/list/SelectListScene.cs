@@ -76,6 +76,7 @@ public sealed class SelectListScene : ListBaseScene
         ShowOkImage(remove: false);
         UpdateOwnedText();
         DropDownSort(0);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
     }
 
     protected override void Update()
