@@ -18,6 +18,28 @@ public static class ItemInventoryResources
         {
             world.RegisterScene(name, _ => Build());
         }
+
+        var detail = nameof(GameDefine.Scene.ItemDetail);
+        if (!world.IsSceneRegistered(detail))
+        {
+            world.RegisterScene(detail, _ => BuildDetail());
+        }
+    }
+
+    // The count picker screen, laid over another one.
+    private static GameObject BuildDetail()
+    {
+        var root = UiBuild.Canvas("ItemDetailRoot", SortOrders.Screen + 10);
+        var screen = root.AddComponent<ItemDetailScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(640f, 320f), UiBuild.Paper);
+        UiBuild.Button(t, "Minus", "－", new Vector2(-150f, 40f), new Vector2(80f, 60f), screen.onSubSaleNum, 30f);
+        screen.m_SaleNumText = UiBuild.Label(t, "SaleNum", "0", 32f, new Vector2(0f, 40f), new Vector2(160f, 60f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Button(t, "Plus", "＋", new Vector2(150f, 40f), new Vector2(80f, 60f), screen.onAddSaleNum, 30f);
+        screen.m_SaleButton = UiBuild.Button(t, "Sale", "売却する", new Vector2(130f, -90f), new Vector2(220f, 64f), static () => { }, 26f);
+        UiBuild.Button(t, "Close", "閉じる", new Vector2(-130f, -90f), new Vector2(220f, 64f), screen.onCloseItemDetail, 26f);
+        return root;
     }
 
     private static GameObject Build()
