@@ -145,7 +145,7 @@ internal static class PartyReport
     }
 
     // Frames that make no object, component, tween or label text, and what they allocate on the game's thread.
-    private static (int Steady, int Zero, long Bytes) Steady(HeadlessHost host, int count)
+    internal static (int Steady, int Zero, long Bytes) Steady(HeadlessHost host, int count)
     {
         int steady = 0, zero = 0;
         long total = 0;
