@@ -57,7 +57,12 @@ internal static class GrowthReport
     {
         using var db = new SqliteConnection($"Data Source={database};Pooling=False");
         db.Open();
-        using (var command = new SqliteCommand("UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400, user_coin = 1000000;", db))
+        // Today's login bonus and event bonus are taken, so the start lands on home, not on their cards.
+        using (var command = new SqliteCommand("UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400, user_coin = 1000000;"
+            + "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, days INTEGER NOT NULL, "
+            + "last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));"
+            + "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;"
+            + "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;", db))
         {
             command.ExecuteNonQuery();
         }
@@ -78,15 +83,22 @@ internal static class GrowthReport
     {
         var characters = UserDataManager.Instance!.GetAllItem<UCharacterEntity>();
 
-        // A first load of every picture opens their packed files; then each measured run finds them opened.
-        Console.Error.WriteLine($"home with {characters.Count} characters; loading their pictures");
+        // Reference for the steady frames: home alone in the same client.
+        Console.Error.WriteLine($"home with {characters.Count} characters; its steady frames");
+        var homeSteady = PartyReport.Steady(host, 600);
+
+        // A first load of every picture downloads their packed files; each measured run then opens and decodes them
+        // afresh from the disk cache (the opened files are let go before it), the picker's rows their attribute icons.
         Pictures(host, characters);
+        Picker(host, keep: false);
         Console.Error.WriteLine("pictures loaded; measuring");
         var pictures = new double[rounds];
         var picker = new double[rounds];
         for (var i = 0; i < rounds; i++)
         {
+            AssetBundleManager.Instance!.UnloadCacheType(AssetBundleDefine.AssetType.iconchara_m);
             pictures[i] = Pictures(host, characters);
+            AssetBundleManager.Instance.UnloadCacheType(AssetBundleDefine.AssetType.iconchara_m);
             picker[i] = Picker(host, keep: false).Milliseconds;
         }
 
@@ -111,7 +123,8 @@ internal static class GrowthReport
         var ratio = q / Math.Max(p, 1e-6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the picker takes {ratio:0.00}x its pictures alone; goal within 1.5x: {(ratio <= 1.5 ? "met" : "NOT met")}"));
         Console.WriteLine($"steady frames allocating nothing: picker {pickerSteady.Zero} of {pickerSteady.Steady} ({pickerSteady.Bytes} bytes in all); "
-            + $"strengthen screen with {strengthen} materials {strengthenSteady.Zero} of {strengthenSteady.Steady} ({strengthenSteady.Bytes} bytes in all)");
+            + $"strengthen screen with {strengthen} materials {strengthenSteady.Zero} of {strengthenSteady.Steady} ({strengthenSteady.Bytes} bytes in all); "
+            + $"reference, home alone in the same client: {homeSteady.Zero} of {homeSteady.Steady} ({homeSteady.Bytes} bytes in all)");
         var quiet = pickerSteady.Zero == pickerSteady.Steady && strengthenSteady.Zero == strengthenSteady.Steady && pickerSteady.Steady > 0 && strengthenSteady.Steady > 0;
         Console.WriteLine($"goal, no steady frame allocating: {(quiet ? "met" : "NOT met")}");
         return ratio <= 1.5 && quiet;
