@@ -98,12 +98,14 @@ public abstract class SelectMaterialListBase : SelectListBase
             return;
         }
 
-        if (!PlaxTransferData.CheckContainsKey(DetailKey))
+        if (DetailScene == GameDefine.Scene.CharaDetail)
         {
-            PlaxTransferData.Add(DetailKey, m_SelectBtn[^1]);
+            DetailOverlay.OpenCharacter(m_SelectBtn[^1]);
         }
-
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(DetailScene, isMulti: true);
+        else
+        {
+            DetailOverlay.OpenSkill(m_SelectBtn[^1].UniqueId, m_SelectBtn[^1]);
+        }
     }
 
     /// <summary>Asks before using up a material worth keeping; otherwise commits at once.</summary>

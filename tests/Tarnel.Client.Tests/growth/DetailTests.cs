@@ -144,7 +144,10 @@ public sealed class DetailTests : IDisposable
     }
 
     /// <summary>A character's portrait file: its body and default face.</summary>
-    internal static void Portrait(FakeContentServer content, uint id)
+    internal static void Portrait(FakeContentServer content, uint id) => Portrait(content, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A portrait file by the id text the screen asks for.</summary>
+    internal static void Portrait(FakeContentServer content, string id)
     {
         var file = new PackedFileWriter();
         foreach (var part in new[] { "body", "default" })

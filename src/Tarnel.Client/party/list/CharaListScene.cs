@@ -82,7 +82,14 @@ public sealed class CharaListScene : ListBaseScene
         }
 
         PutKeys();
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(IsChara ? GameDefine.Scene.CharaDetail : GameDefine.Scene.SkillDetail, isMulti: true);
+        if (IsChara)
+        {
+            DetailOverlay.OpenCharacter(m_SelectBtn[^1]);
+        }
+        else
+        {
+            DetailOverlay.OpenSkill(m_SelectBtn[^1].UniqueId, m_SelectBtn[^1]);
+        }
     }
 
     private void PutKeys()

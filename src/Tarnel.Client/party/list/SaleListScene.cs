@@ -249,13 +249,14 @@ public sealed class SaleListScene : ListBaseScene
             return;
         }
 
-        var key = IsChara ? PlaxTransferData.TAG_CHARA_BUTTON_OBJECT : PlaxTransferData.TAG_SKILL_BUTTON_OBJECT;
-        if (!PlaxTransferData.CheckContainsKey(key))
+        if (IsChara)
         {
-            PlaxTransferData.Add(key, widget);
+            DetailOverlay.OpenCharacter(widget);
         }
-
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(IsChara ? GameDefine.Scene.CharaDetail : GameDefine.Scene.SkillDetail, isMulti: true);
+        else
+        {
+            DetailOverlay.OpenSkill(widget.UniqueId, widget);
+        }
     }
 
     public void OnClickInformationButton()

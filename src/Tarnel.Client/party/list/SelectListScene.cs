@@ -194,18 +194,14 @@ public sealed class SelectListScene : ListBaseScene
         }
 
         var widget = m_SelectBtn[0];
+        PlaxTransferData.Remove(IsChara ? PlaxTransferData.TAG_CHARA_BUTTON_OBJECT : PlaxTransferData.TAG_SKILL_BUTTON_OBJECT);
         if (IsChara)
         {
-            PlaxTransferData.Add(PlaxTransferData.TAG_CHARA_DETAIL_OK, (Action)DetailClick);
-            PlaxTransferData.Add(PlaxTransferData.TAG_CHARA_BUTTON_OBJECT, widget, removeKey: true);
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, isMulti: true);
+            DetailOverlay.OpenCharacter(widget, DetailClick);
         }
         else
         {
-            PlaxTransferData.Add(PlaxTransferData.TAG_SKILL_DETAIL_OK, (Action)DetailClick);
-            PlaxTransferData.Add(PlaxTransferData.TAG_SKILL_UNIQ_ID, widget.UniqueId, removeKey: true);
-            PlaxTransferData.Add(PlaxTransferData.TAG_SKILL_BUTTON_OBJECT, widget, removeKey: true);
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SkillDetail, isMulti: true);
+            DetailOverlay.OpenSkill(widget.UniqueId, widget, DetailClick);
         }
     }
 
