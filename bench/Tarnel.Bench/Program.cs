@@ -21,6 +21,7 @@ using Tarnel.Bench;
 //   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
 //   gacha                           a ten-draw's answer to the production's door, cold and warm, against loading its files alone; its waiting frames
+//   growth [ROUNDS]                  a picker over 300 characters against its pictures alone, steady frames of the pickers and the strengthen screen
 //   arena [ROUNDS]                   a ranking page's rebuild against its pictures alone; the arena top's steady frames
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
@@ -47,6 +48,7 @@ return args.FirstOrDefault() switch
     "party" => await PartyReport.RunAsync(args[1..]),
     "follow-list" => await FollowListReport.RunAsync(args[1..]),
     "gacha" => await GachaReport.RunAsync(args[1..]),
+    "growth" => await GrowthReport.RunAsync(args[1..]),
     "chara-list" => await CharaListReport.RunAsync(args[1..]),
     "arena" => await ArenaReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
