@@ -99,6 +99,42 @@ public sealed class DetailTests : IDisposable
         Assert.False(PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SKILL_DETAIL_BACK) || PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_CHARA_DETAIL_BACK));
     }
 
+    [Theory]
+    [InlineData("C", "C", 1)]
+    [InlineData("S", "S", 1)]
+    [InlineData("C S", "S", 2)]
+    [InlineData("C S -S", "C", 1)]
+    [InlineData("C S -S -C", "", 0)]
+    [InlineData("C S -C", "S", 1)]
+    [InlineData("C S -C -S", "", 0)]
+    [InlineData("C C S", "S", 2)]
+    [InlineData("C -S", "C", 1)]
+    public void TheBackButtonBelongsToTheTopOwnerWhateverOrderTheyComeAndGo(string steps, string top, int owners)
+    {
+        f.Screen.Open<ListScene>(GameDefine.Scene.CharaList);
+        var before = 0;
+        HeaderMenu.Instance!.OnBackGuard = () => before++;
+        object chara = "C", skill = "S";
+        var ran = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            var owner = step.TrimStart('-') == "C" ? chara : skill;
+            if (step.StartsWith('-'))
+            {
+                HeaderBackOwners.Release(owner);
+            }
+            else
+            {
+                HeaderBackOwners.Take(owner, () => ran.Add((string)owner));
+            }
+        }
+
+        HeaderMenu.Instance.OnBackGuard!();
+        Assert.Equal(top == "" ? [] : [top], ran);
+        Assert.Equal(top == "" ? 1 : 0, before);
+        Assert.Equal(owners, HeaderBackOwners.Owners.Count);
+    }
+
     [Fact]
     public void ALockSendsOneRequestForTwoTapsAndAFailureChangesNothing()
     {
