@@ -89,7 +89,11 @@ public sealed class DetailTests : IDisposable
         var seen = 0;
         header.OnBackGuard = () => seen++;
         DetailOverlay.OpenSkill(22);
+        // A back press while the overlay is still coming in is ignored, so the overlay keeps its back action.
+        f.Screen.RunUntil(() => HeaderBackOwners.Current is not null && PlaxSceneManager.sceneManager!.isTransitioning, "book detail coming in");
+        HeaderMenu.Instance!.OnBackGuard!();
         WaitFor<SkillDetailScene>(GameDefine.Scene.SkillDetail);
+        Assert.Equal(["SkillDetail"], Owners());
         f.Screen.Host.PressBack();
         f.Screen.RunUntil(() => !f.Screen.World.IsSceneLoaded("SkillDetail") && f.Screen.Client.Idle, "book detail closed by the back key");
         Assert.Equal(0, seen);
