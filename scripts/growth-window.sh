@@ -12,7 +12,7 @@ window_setup growth "$@"
 
 register_cleared_player 0-register
 db="$data/local-server/player.db"
-sqlite3 "$db" "UPDATE u_character SET level = 50 WHERE system_code = 910000001; UPDATE user SET user_coin = 40000;
+sqlite3 "$db" "UPDATE u_character SET level = 50 WHERE system_code = 910000001; UPDATE user SET user_coin = 40000, tutorial_progress = 1535;
   INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000302, 10, 12, 0 FROM user;
   INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000301, 10, 5, 0 FROM user;"
 

@@ -53,6 +53,10 @@ public sealed class LocalServerHost : IAsyncDisposable
             Uri? started = null;
             Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
+            if (options.OtherPlayers)
+            {
+                await db.WriteAsync((c, t) => Population.Seed(c, t, master, state.Clock.WallClock), cancel);
+            }
             router.Master = master;
             IApiFamily[] families =
             [
@@ -69,6 +73,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestApi(master),
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
+                new FollowApi(master),
                 new ProfileApi(options.NgWords),
                 new ShopApi(master),
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
@@ -78,6 +83,8 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new CharacterGrowthApi(master),
                 new CharacterScenarioApi(master),
+                new ArenaApi(master, options.ArenaPopulation),
+                new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)
             {

@@ -16,7 +16,7 @@ public sealed class EpisodeKillEndToEndTests(KillRoad road) : IClassFixture<Kill
     {
         road.Road.Execute("DELETE FROM u_character_scenario; DELETE FROM u_gift_box WHERE gift_item_from = 8;");
         road.StartToHomeDeclining();
-        GrowthEndToEndTests.PlayFirstEpisode(road.Road, () => FaultSwitch.Arm(road.World, new FaultPlan(Request: 1, Point: point, ApiId: CompletedApi)));
+        EvolutionEpisodeEndToEndTests.PlayFirstEpisode(road.Road, () => FaultSwitch.Arm(road.World, new FaultPlan(Request: 1, Point: point, ApiId: CompletedApi)));
         Assert.True(road.Client.IsKilled);
 
         // The next start holds what the server holds (a request in flight may or may not have arrived); reading the
@@ -25,9 +25,9 @@ public sealed class EpisodeKillEndToEndTests(KillRoad road) : IClassFixture<Kill
         var giftsAfterTheKill = Gifts();
         Assert.Equal(point == RequestDeath.Unsent ? 0 : point == RequestDeath.Answered ? 1 : giftsAfterTheKill, giftsAfterTheKill);
         Assert.Equal(giftsAfterTheKill, UserDataManager.Instance!.m_GiftList.Count(g => g._gift_item_from == 8));
-        GrowthEndToEndTests.PlayFirstEpisode(road.Road);
+        EvolutionEpisodeEndToEndTests.PlayFirstEpisode(road.Road);
         road.Client.Host.RunFrames(60);
-        Assert.Equal(giftsAfterTheKill == 0, GrowthEndToEndTests.Reward(road.Road) is not null);
+        Assert.Equal(giftsAfterTheKill == 0, EvolutionEpisodeEndToEndTests.Reward(road.Road) is not null);
         Assert.Equal(1, Gifts());
         Assert.Equal(1, UserDataManager.Instance!.m_GiftList.Count(g => g._gift_item_from == 8));
     }

@@ -1,171 +1,192 @@
 using Tarnel.Client;
 using Tarnel.Engine;
+using Tarnel.Net;
+using Tarnel.Net.API.Request;
+using Tarnel.Net.API.Response;
 using Tarnel.Net.Ustruct;
 
 namespace Tarnel.EndToEnd.Tests;
 
-/// <summary>The hero evolved, locked and its first episode read on the phone against the local server, then seen by a new client.</summary>
+/// <summary>Strengthening against the local server: the screens' road for a character and a skill book, read back by a new client, and the preview against the server's result.</summary>
 public sealed class GrowthEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
 {
+    private const ulong Knight = 910001000;
     private const ulong Hero = 910000001;
-    private const ulong Gem = 100000001;
+    private const ulong Material = 971000000;
+    private const ulong Slash = 1110000000;
 
     [Fact]
-    public void ACappedHeroEvolvesIsLockedAndItsEpisodeRewardArrivesOnceAndANewClientSeesAll()
+    public void ACharacterAndASkillBookStrengthenedThroughTheScreensAreTheServersOnANewClient()
     {
-        account.StartToHome(_ => Seed());
+        account.StartToHome(_ =>
+        {
+            account.Execute("UPDATE user SET user_coin = 100000;");
+            account.Execute("UPDATE u_character SET skill_frame_1 = 0, skill_frame_2 = 0, lock_flag = 0;");
+            account.Execute("UPDATE u_skill SET equip_u_character_id = 0, lock_flag = 0;");
+            Insert(Knight, 5);
+            Insert(Material, 1);
+            Insert(Material, 1);
+            account.Execute("INSERT INTO u_skill (user_id, system_code, level, total_experience, evolution_num, awakening_num, equip_u_character_id, status_effect_1_rate, "
+                + $"status_effect_2_rate, get_datetime, lock_flag) SELECT id, {Slash}, 1, 0, 0, 0, 0, 0, 0, '2026-01-01 00:00:00', 0 FROM user;");
+        });
         account.CloseInformation();
         var road = account.Road;
         road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
-        var hero = (ulong)road.Scalar<long>($"SELECT MIN(id) FROM u_character WHERE system_code = {Hero};");
-        var gifts = road.Scalar<long>("SELECT COUNT(*) FROM u_gift_box;");
+        long knight = road.Scalar<long>($"SELECT MAX(id) FROM u_character WHERE system_code = {Knight};");
+        var before = road.Scalar<long>($"SELECT total_experience FROM u_character WHERE id = {knight};");
+        long[] materials = [road.Scalar<long>($"SELECT MIN(id) FROM u_character WHERE system_code = {Material};"), road.Scalar<long>($"SELECT MAX(id) FROM u_character WHERE system_code = {Material};")];
+        var coins = road.Scalar<long>("SELECT user_coin FROM user;");
 
-        // Evolution from the character box: rarity 3 to 4 for 30,000 coins, 9 crystals and 5 pieces.
-        var list = OpenBox(road, hero);
-        road.Tap(list.m_EvolutionBtn!.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.Active == "CharaEvolution" && road.Client.Idle && road.World.FindFirst<CharaEvolutionScene>() is { m_Mode: CharaEvolutionScene.MODE.WAIT }, "evolution shown");
-        var evolution = road.World.FindFirst<CharaEvolutionScene>()!;
-        Assert.True(evolution.m_EvolutionButton!.Interactable);
-        road.Tap(evolution.m_EvolutionButton.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.World.FindFirst<CharaEvolution>() is { m_StatusText: not null }, "result dialog");
-        Assert.StartsWith("★3Lv50→★4Lv1", road.World.FindFirst<CharaEvolution>()!.m_StatusText!.Content, StringComparison.Ordinal);
-        road.World.FindFirst<CharaEvolution>()!.OnClose();
-        road.RunUntil(() => !CharaEvolution.IsOpen && !HeaderMenu.isEnabled, "dialog closed");
-        Assert.Equal((1L, 1L, 1000L), (road.Scalar<long>($"SELECT evolution_num FROM u_character WHERE id = {hero};"),
-            road.Scalar<long>($"SELECT level FROM u_character WHERE id = {hero};"), road.Scalar<long>("SELECT user_coin FROM user;")));
-        Assert.Equal(0L, road.Scalar<long>("SELECT COUNT(*) FROM u_item WHERE system_code IN (1000000301, 1000000302);"));
-        Assert.Equal(4, Stored(hero).valueObject.rarity);
+        // Base picker, strengthen screen, material picker, strengthen.
+        road.Go(GameDefine.Scene.SelectBaseCharaList);
+        var bases = Started<SelectBaseCharaList>(road);
+        Tap(road, Row(bases, (ulong)knight));
+        Tap(road, bases.m_ButtonOk!);
+        var screen = Started<CharaStrengthenScene>(road);
+        Tap(road, screen.m_MaterialButton!);
+        var picker = Started<SelectMaterialCharaList>(road);
+        foreach (var id in materials)
+        {
+            Tap(road, Row(picker, (ulong)id));
+        }
 
-        // The lock from the detail over the box.
-        road.Client.Host.PressBack();
-        list = OpenBox(road, hero);
-        list.OnClickDetail();
-        road.RunUntil(() => road.World.FindFirst<CharaDetailScene>() is { IsSceneStarted: true } && road.Client.Idle, "detail open");
-        var detail = road.World.FindFirst<CharaDetailScene>()!;
-        road.Tap(detail.m_CharaStatus.m_Lock!.GetComponent<Graphic>()!);
-        road.RunUntil(() => Stored(hero).table._lock_flag && !detail.m_isLockClick, "locked");
-        Assert.Equal(1L, road.Scalar<long>($"SELECT lock_flag FROM u_character WHERE id = {hero};"));
-        Assert.True(list.m_SelectBtn[0].GetLockIcon());
-        road.Client.Host.PressBack();
-        road.RunUntil(() => road.World.FindFirst<CharaDetailScene>() is null && road.Client.Idle, "detail closed");
+        Tap(road, picker.m_ButtonOk!);
+        screen = Started<CharaStrengthenScene>(road);
+        var (gain, cost, _) = screen.Preview(screen.m_BaseData!, screen.m_SelectData);
+        Tap(road, screen.m_StrengthenButton!);
+        road.RunUntil(() => screen.m_Mode == StrengthenSceneBase.MODE.WAIT && screen.m_SelectData.Count == 0, "the strengthen shown", 900);
+        var total = road.Scalar<long>($"SELECT total_experience FROM u_character WHERE id = {knight};");
+        Assert.Equal(before + GrowthRules.WithBonus(gain, screen.m_SuccessType), total);
+        Assert.Equal(coins - cost, road.Scalar<long>("SELECT user_coin FROM user;"));
+        Assert.Equal(0L, road.Scalar<long>($"SELECT COUNT(*) FROM u_character WHERE id IN ({materials[0]}, {materials[1]});"));
+        if (CharaLevelup.IsOpen)
+        {
+            road.RunUntil(() => CharaLevelup.Current is { m_StatusValueText: not null }, "level-up dialog");
+            Tap(road, CharaLevelup.Current!.Transform.Find("Window")!.Find("CloseButton")!.GameObject.GetComponent<Button>()!);
+            road.RunUntil(() => !CharaLevelup.IsOpen && !HeaderMenu.isEnabled, "dialog closed");
+        }
 
-        // Locked, it is no material for strengthening the mercenary; unlocked, it would be.
-        Assert.DoesNotContain(hero, MaterialsFor(road, 912000000));
-        road.Execute($"UPDATE u_character SET lock_flag = 0 WHERE id = {hero};");
-        Stored(hero).table._lock_flag = false;
-        Assert.Contains(hero, MaterialsFor(road, 912000000));
-        Stored(hero).table._lock_flag = true;
-        road.Execute($"UPDATE u_character SET lock_flag = 1 WHERE id = {hero};");
+        // The skill book road: the loose book onto the other.
+        road.Go(GameDefine.Scene.SelectBaseSkillList);
+        var skillBases = Started<SelectBaseSkillList>(road);
+        long[] books = [road.Scalar<long>($"SELECT MIN(id) FROM u_skill WHERE system_code = {Slash};"), road.Scalar<long>($"SELECT MAX(id) FROM u_skill WHERE system_code = {Slash};")];
+        var bookBefore = road.Scalar<long>($"SELECT total_experience FROM u_skill WHERE id = {books[0]};");
+        Tap(road, Row(skillBases, (ulong)books[0]));
+        Tap(road, skillBases.m_ButtonOk!);
+        var skillScreen = Started<SkillStrengthenScene>(road);
+        Tap(road, skillScreen.m_MaterialButton!);
+        var skillPicker = Started<SelectMaterialSkillList>(road);
+        Tap(road, Row(skillPicker, (ulong)books[1]));
+        Tap(road, skillPicker.m_ButtonOk!);
+        if (skillPicker.m_SelectBtn.Exists(b => skillPicker.DataOf(b.UniqueId)!.m_Rarity >= 3))
+        {
+            road.Yes<UIDialog_Def>();
+        }
 
-        // The hero's first episode, read to its end; its reward once.
-        PlayFirstEpisode(road);
-        road.RunUntil(() => Reward(road) is not null, "reward dialog");
-        Assert.Contains("霊石×5", Reward(road)!.dialogController!.messageText!.Content, StringComparison.Ordinal);
-        Assert.Contains(UserDataManager.Instance!.m_GiftList, g => g._system_code == Gem && g._gift_item_num == 5);
-        Assert.Equal(gifts + 1, road.Scalar<long>("SELECT COUNT(*) FROM u_gift_box;"));
-        Reward(road)!.OnYes!();
-        road.RunUntil(() => Reward(road) is null && road.Client.Idle, "reward closed");
+        skillScreen = Started<SkillStrengthenScene>(road);
+        var skillGain = skillScreen.Preview(skillScreen.m_BaseData!, skillScreen.m_SelectData).Gain;
+        Tap(road, skillScreen.m_StrengthenButton!);
+        road.RunUntil(() => skillScreen.m_Mode == StrengthenSceneBase.MODE.WAIT && skillScreen.m_SelectData.Count == 0, "the skill book strengthen shown", 900);
+        Assert.Equal(bookBefore + GrowthRules.WithBonus(skillGain, skillScreen.m_SuccessType), road.Scalar<long>($"SELECT total_experience FROM u_skill WHERE id = {books[0]};"));
+        Assert.Equal(0L, road.Scalar<long>($"SELECT COUNT(*) FROM u_skill WHERE id = {books[1]};"));
+        Assert.Empty(road.Dialogs.Opened);
 
-        // Collected from the gift box: the five gems arrive.
-        long? freeBefore = null;
-        GameDataInfo.GemBalance!.GetGem((free, _) => freeBefore = free, static () => { });
-        road.RunUntil(() => freeBefore is not null, "balance read");
-        road.Go(GameDefine.Scene.GiftBox);
-        var box = road.World.FindFirst<GiftBoxScene>()!;
-        road.RunUntil(() => box.IsPrepared, "gifts prepared");
-        road.Client.Host.RunFrames(3);
-        var row = box.PageRows.First(r => r.m_GiftTitle!.Content == "霊石");
-        road.Tap(row.m_GetItemBtn!.GetComponent<Graphic>()!);
-        road.RunUntil(() => Dialog(road, 13000) is { dialogController.YesButton: not null }, "received dialog");
-        road.Client.Host.RunSeconds(0.5);
-        var received = Dialog(road, 13000)!;
-        road.Tap(received.dialogController!.YesButton!.GetComponent<Graphic>()!);
-        road.RunUntil(() => received.IsDestroyed && GameDataInfo.UserInfo.UserStatus.FreeGem == freeBefore + 5, "gems arrived");
-        road.Client.Host.PressBack();
-        road.RunUntil(() => road.World.FindFirst<GiftBoxScene>() is null && road.Client.Idle, "gift box left");
-
-        // A new client: the evolved, locked hero, the read episode, one reward gift; reading again gives nothing.
+        // A new client: the box, the coins and the parties are the server's.
         account.StartToHome();
         account.CloseInformation();
         road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done again");
-        Assert.Equal((4, true), (Stored(hero).valueObject.rarity, Stored(hero).table._lock_flag));
-        Assert.True(UserDataManager.Instance!.m_CharacterScenarioList.Single(r => r._system_code == Hero)._scenario_1_get_flag);
-        Assert.DoesNotContain(UserDataManager.Instance.m_GiftList, g => g._gift_item_from == 8);
-        PlayFirstEpisode(road);
-        road.Client.Host.RunFrames(60);
-        Assert.Null(Reward(road));
-        Assert.Equal(gifts, road.Scalar<long>("SELECT COUNT(*) FROM u_gift_box;"));
+        var store = UserDataManager.Instance!;
+        Assert.Equal(road.Scalar<long>("SELECT COUNT(*) FROM u_character;"), store.CountItem<UCharacterEntity>());
+        Assert.Equal(road.Scalar<long>("SELECT COUNT(*) FROM u_skill;"), store.CountItem<USkillEntity>());
+        Assert.Equal(road.Scalar<long>("SELECT user_coin FROM user;"), GameDataInfo.UserInfo.UserStatus.Coin);
+        var stored = store.GetItem<UCharacterEntity>(c => c.table._id == (ulong)knight)!;
+        Assert.Equal((total, road.Scalar<long>($"SELECT level FROM u_character WHERE id = {knight};")), ((long)stored.table._total_experience, (long)stored.table._level));
+        Assert.Equal(road.Scalar<long>("SELECT back_upper_user_character_id FROM u_party WHERE party_frame_num = 1;"), (long)GameDataInfo.DeckData[0]!.m_DeckDataChara[2]!.m_UniqueId);
     }
 
-    private static ListScene OpenBox(BootRoad road, ulong hero)
+    [Fact]
+    public void ThePreviewIsTheServersResultForSameCharacterSameClassOtherClassSeveralLevelsAndTheCap()
     {
-        road.Go(GameDefine.Scene.CharaList);
-        var list = road.World.FindFirst<ListScene>()!;
-        road.RunUntil(() => list.IsSceneStarted, "box shown");
-        var row = list.m_SelectListSceneDataList.First(r => r.m_Data.m_UniqueId == hero).m_SelectBtn!;
-        road.Tap(row.GetComponent<Graphic>()!);
-        road.Client.Host.RunFrames(2);
-        return list;
-    }
-
-    // The rows the strengthen material picker offers for a base of the given kind.
-    private static ulong[] MaterialsFor(BootRoad road, ulong baseCode)
-    {
-        var chara = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._system_code == baseCode)!;
-        var row = new UserCharaList.Data();
-        row.SetData(chara, ParamManager.Inst!.GetCharacter(baseCode)!);
-        PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, row, true);
-        road.Go(GameDefine.Scene.SelectMaterialCharaList);
-        var picker = road.World.FindFirst<SelectMaterialCharaList>()!;
-        road.RunUntil(() => picker.IsSceneStarted, "material picker shown");
-        ulong[] offered = [.. picker.m_SelectCharaListDataList.Select(r => r.m_Data.m_UniqueId)];
-        road.Client.Host.PressBack();
-        road.RunUntil(() => road.World.FindFirst<SelectMaterialCharaList>() is null && road.Client.Idle, "picker left");
-        return offered;
-    }
-
-    internal static void PlayFirstEpisode(BootRoad road, Action? beforeEnd = null)
-    {
-        road.Go(GameDefine.Scene.CharaScenarioList);
-        var episodes = road.World.FindFirst<CharaScenarioScene>()!;
-        road.RunUntil(() => episodes.IsSceneStarted, "episode list shown");
-        road.Tap(episodes.m_SelectListSceneDataList.First(r => r.m_Data.m_Id == Hero).m_SelectBtn!.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.Active == "CharaEpisord" && road.Client.Idle, "episode screen");
-        road.Tap(road.World.FindFirst<CharaEpisordScene>()!.m_episordButton1!.GetComponent<Graphic>()!);
-        road.RunUntil(() => road.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "play asked");
-        HomeResumeEndToEndTests.Press(road, yes: true);
-        road.RunUntil(() => road.Active == "AdvMain" && road.Client.Idle, "episode playing");
-        beforeEnd?.Invoke();
-        for (var i = 0; i < 60 && road.Active == "AdvMain" && !road.Client.IsKilled; i++)
+        account.StartToHome(_ =>
         {
-            road.Client.Host.Tap(road.Client.Centre);
-            var frames = 0;
-            road.RunUntil(() => road.Client.IsKilled || ++frames >= 20, "a page shown");
+            account.Execute("UPDATE user SET user_coin = 1000000;");
+            account.Execute("UPDATE u_character SET lock_flag = 0;");
+            Insert(Knight, 1);
+            Insert(Knight, 1);
+            Insert(Hero, 1);
+            Insert(912003000, 1);
+            Insert(910005000, 1);
+            Insert(Material, 1);
+            Insert(910003000, 49);
+        });
+        account.CloseInformation();
+        var road = account.Road;
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        long Id(ulong code, bool last = false) => road.Scalar<long>($"SELECT {(last ? "MAX" : "MIN")}(id) FROM u_character WHERE system_code = {code};");
+
+        // Near the cap: the server and the phone both hold the level-49 character 10 short of level 50.
+        var top = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._id == (ulong)Id(910003000))!;
+        top.table._total_experience = UserCharaList.GetTotalExpChara(GrowthRules.CharacterLevelCap, top.valueObject.rarity) - 10;
+        road.Execute($"UPDATE u_character SET total_experience = {top.table._total_experience} WHERE id = {top.table._id};");
+
+        // The knight (class 2) takes its own kind over several levels, then a class-2 squire, then two of other classes.
+        (long Base, long[] Materials)[] table =
+        [
+            (Id(Knight), [Id(Knight, last: true)]),
+            (Id(Knight), [Id(912003000)]),
+            (Id(Knight), [Id(Hero, last: true), Id(Material)]),
+            (Id(910003000), [Id(910005000)]),
+        ];
+        foreach (var (baseId, materialIds) in table)
+        {
+            var baseRow = Row((ulong)baseId);
+            var rows = materialIds.Select(id => Row((ulong)id)).ToList();
+            var (gain, cost, level) = CharaStrengthenScene.PreviewOf(baseRow, rows);
+            var coins = GameDataInfo.UserInfo.UserStatus.Coin;
+            ResponseCharacterUpGrade? reply = null;
+            NetUtil.Transmit<ResponseCharacterUpGrade>(new RequestCharacterUpGrade(baseRow.m_UniqueId, StrengthenSceneBase.MaterialListText(rows)), r => reply = r);
+            road.RunUntil(() => reply is not null, "strengthened");
+            var after = new UCharacterEntity(reply!._u_character);
+            var expected = Math.Min(baseRow.m_ExpTotal + GrowthRules.WithBonus(gain, reply._up_grade_bonus_type), UserCharaList.GetTotalExpChara(GrowthRules.CharacterLevelCap, baseRow.m_Rarity));
+            Assert.Equal(expected, after.table._total_experience);
+            Assert.Equal(coins - cost, GameDataInfo.UserInfo.UserStatus.Coin);
+            if (reply._up_grade_bonus_type == ValueDefine.CharacterUpGradeBonusType.Normal)
+            {
+                Assert.Equal(level, after.table._level);
+            }
+
+            Assert.Equal(UserCharaList.GetLvChara(after.table._total_experience, baseRow.m_Rarity), after.table._level);
+            UserDataManager.Instance!.UpdateItem(after, c => c.table._id == after.table._id, isAdd: false);
         }
 
-        road.RunUntil(() => road.Client.IsKilled || (road.Active == "CharaEpisord" && road.Client.Idle), "back on the episode screen");
+        Assert.Equal(50L, road.Scalar<long>($"SELECT level FROM u_character WHERE id = {Id(910003000)};"));
     }
 
-    internal static UIDialog_Def? Reward(BootRoad road) => Dialog(road, 10002);
+    private void Insert(ulong code, int level) =>
+        account.Execute("INSERT INTO u_character (user_id, system_code, level, total_experience, evolution_num, awakening_num, skill_frame_1, skill_frame_2, "
+            + "init_hp, init_atk, init_def, init_sup, init_spd, init_cri, init_grd, status_hp, status_atk, status_def, status_sup, status_spd, status_cri, status_grd, "
+            + $"get_datetime, lock_flag) SELECT id, {code}, {level}, 0, 0, 0, 0, 0, 900, 90, 60, 50, 40, 5.0, 3.0, 900, 90, 60, 50, 40, 5.0, 3.0, '2026-01-01 00:00:00', 0 FROM user;");
 
-    private static UIDialog_Def? Dialog(BootRoad road, int id)
+    private static UserCharaList.Data Row(ulong id)
     {
-        var dialogs = new List<UIDialog_Def>();
-        road.World.FindAll(dialogs);
-        return dialogs.Find(d => !d.IsDestroyed && !d.IsClosing && d.dialogController?.DialogSO?.DialogId == id);
+        var chara = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._id == id)!;
+        var data = new UserCharaList.Data();
+        data.SetData(chara, ParamManager.Inst!.GetCharacter(chara.table._system_code)!);
+        return data;
     }
 
-    private static UCharacterEntity Stored(ulong id) => UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._id == id)!;
-
-    // The hero at its cap, the coins and the items of its evolution, and no episode read yet.
-    private void Seed()
+    private static T Started<T>(BootRoad road)
+        where T : PlaxSceneBase
     {
-        account.Execute($"UPDATE u_character SET level = 50, evolution_num = 0, lock_flag = 0 WHERE system_code = {Hero};");
-        account.Execute("UPDATE user SET user_coin = 31000, user_companion = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), user_companion_system_code = 912000000;");
-        account.Execute($"UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
-        account.Execute($"UPDATE u_party SET front_upper_user_character_id = 0, front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num > 1;");
-        account.Execute("DELETE FROM u_item WHERE system_code IN (1000000301, 1000000302); DELETE FROM u_character_scenario;");
-        account.Execute("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000302, 10, 9, 0 FROM user;");
-        account.Execute("INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 1000000301, 10, 5, 0 FROM user;");
+        road.RunUntil(() => road.World.FindFirst<T>() is { IsSceneStarted: true } && road.Client.Idle, typeof(T).Name, 900);
+        return road.World.FindFirst<T>()!;
+    }
+
+    private static SelectBtn Row(SelectListBase picker, ulong id) => picker.m_SelectCharaListDataList.First(r => r.m_Data.m_UniqueId == id).m_SelectBtn!;
+
+    private static void Tap(BootRoad road, Behaviour target)
+    {
+        road.Tap(target.GameObject.GetComponent<Graphic>()!);
+        road.Client.Host.RunFrames(2);
     }
 }

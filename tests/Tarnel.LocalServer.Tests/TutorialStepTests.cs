@@ -32,10 +32,8 @@ public class TutorialStepTests
         Assert.Equal(mercenary, deck._u_party._front_upper_user_character_id);
         Assert.Equal((hero.table._id, mercenary), (parties[0]._back_upper_user_character_id, parties[0]._front_upper_user_character_id));
 
-        foreach (ulong step in new ulong[] { 63, 127 })
-        {
-            await Send<ResponseTutorialSetTutorialStep>(c, new RequestTutorialSetTutorialStep(step));
-        }
+        // The phone keeps the step after the character's strengthening to itself: the server is still at 63.
+        await Send<ResponseTutorialSetTutorialStep>(c, new RequestTutorialSetTutorialStep(63));
         ResponseTutorialSkipStrengthenTutorial strengthen = await Send<ResponseTutorialSkipStrengthenTutorial>(c, new RequestTutorialSkipStrengthenTutorial());
 
         Assert.Equal(255UL, strengthen._step_number);
@@ -53,6 +51,32 @@ public class TutorialStepTests
 
         Assert.Equal(2047UL, (await Send<ResponseTutorialSetTutorialStep>(c, new RequestTutorialSetTutorialStep(2047)))._step_number);
         Assert.Equal(2047UL, (await Send<ResponseTutorialGetTutorialStep>(c, new RequestTutorialGetTutorialStep()))._step_number);
+    }
+
+    [Theory]
+    [InlineData(63UL)]
+    [InlineData(127UL)]
+    public async Task TheStrengtheningEndIsTakenOnceFromEitherStrengtheningStep(ulong at)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        await server.LoginAsync();
+        WireClient c = server.Client;
+        for (ulong step = 1; step <= at; step = (step * 2) + 1)
+        {
+            if (step == 31)
+            {
+                await Send<ResponseTutorialSkipDeckTutorial>(c, new RequestTutorialSkipDeckTutorial());
+                continue;
+            }
+            await Send<ResponseTutorialSetTutorialStep>(c, new RequestTutorialSetTutorialStep(step));
+        }
+
+        Assert.Equal(255UL, (await Send<ResponseTutorialSkipStrengthenTutorial>(c, new RequestTutorialSkipStrengthenTutorial()))._step_number);
+        PLXResponse again = await c.SendAsync(new RequestTutorialSkipStrengthenTutorial());
+
+        Assert.Equal(7000, again.ResultCode);
+        Assert.Equal(255UL, (await Send<ResponseTutorialGetTutorialStep>(c, new RequestTutorialGetTutorialStep()))._step_number);
+        Assert.Equal((2, 1), (server.Count("u_character"), server.Count("u_skill")));
     }
 
     public static TheoryData<ulong, int> Refusals() => new()

@@ -128,7 +128,7 @@ public class UpGradeTests
     private static Task<TestServer> StartAsync()
     {
         string content = Directory.CreateTempSubdirectory("tarnel-content-").FullName;
-        TestServer.WriteMaster(content, Chara(Hero, 3, 500), Chara(Mercenary, 1, 300), Chara(Squire, 3, 100), Chara(Material, 4, 200, noBase: true));
+        TestServer.WriteMaster(content, Chara(Hero, 3, 500, 3), Chara(Mercenary, 1, 300, 3), Chara(Squire, 3, 100, 1), Chara(Material, 4, 200, 1, noBase: true));
         TestServer.WriteMaster(content, Skill(EquipSkill, 4, 100), Skill(MaterialSkill, 4, 100));
         TestServer.WriteMaster(content, [.. Enumerable.Range(1, 61).Select(l => new MExperienceCharacter((uint)l, Span(l), Span(l), Span(l), Span(l), Span(l), Span(l)))]);
         TestServer.WriteMaster(content, [.. Enumerable.Range(1, 11).Select(l => new MExperienceSkill((uint)l, Span(l), Span(l), Span(l), Span(l), Span(l), Span(l)))]);
@@ -137,11 +137,11 @@ public class UpGradeTests
 
     private static uint Span(int level) => (uint)(100 * (level - 1));
 
-    private static MCharacter Chara(ulong code, int classType, uint experience, bool noBase = false)
+    private static MCharacter Chara(ulong code, int classType, uint experience, uint rarity, bool noBase = false)
     {
         MCharacter row = RecordFixture.Build<MCharacter>();
         (row._system_code, row._class_type, row._material_experience) = (code, classType, experience);
-        (row._dont_build_up_base_flag, row._dont_build_up_material_flag) = (noBase, false);
+        (row._dont_build_up_base_flag, row._dont_build_up_material_flag, row._init_rarity, row._dont_evolution_flag) = (noBase, false, rarity, false);
         (row._build_up_hp, row._build_up_atk) = (10, 2);
         return row;
     }

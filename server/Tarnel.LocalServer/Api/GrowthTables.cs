@@ -24,7 +24,7 @@ internal static class GrowthTables
     /// </summary>
     public static void Grow(ServerMasterData master, UCharacter chara, int gain)
     {
-        int[] spans = CharacterSpans(master, NewPlayer.RarityOf(chara._system_code));
+        int[] spans = CharacterSpans(master, CharacterGrowth.Rarity(chara, master));
         if (spans.Length == 0)
         {
             chara._total_experience += gain;
@@ -58,14 +58,12 @@ internal static class GrowthTables
         skill._level = GrowthRules.Level(spans, skill._total_experience, GrowthRules.SkillLevelCap);
     }
 
-    /// <summary>A character's entity map with the next level's start from the table and its evolution chance.</summary>
+    /// <summary>A character's entity map with the next level's start from the table.</summary>
     public static Dictionary<string, object?> CharacterEntity(ServerMasterData master, UCharacter row)
     {
-        Dictionary<string, object?> entity = NewPlayer.CharacterEntity(row);
+        Dictionary<string, object?> entity = NewPlayer.CharacterEntity(row, master);
         var values = (Dictionary<string, object?>)entity["valueObject"]!;
-        int rarity = NewPlayer.RarityOf(row._system_code);
-        values["next_level_total_exp"] = GrowthRules.TotalAt(CharacterSpans(master, rarity), row._level + 1);
-        values["can_evolve"] = row._level >= GrowthRules.CharacterLevelCap && rarity < 6 && row._evolution_num < 2;
+        values["next_level_total_exp"] = GrowthRules.TotalAt(CharacterSpans(master, CharacterGrowth.Rarity(row, master)), row._level + 1);
         return entity;
     }
 

@@ -26,7 +26,8 @@ internal sealed class TutorialApi(ServerMasterData? master = null) : IApiFamily
     private const ulong Evolution = 1024;
     private const ulong CanSkipDeck = 0b1111;
     private const ulong DeckSkipped = 0b11111;
-    private const ulong CanSkipStrengthen = 0b1111111;
+    private const ulong ThirdBattleEnd = 0b111111;
+    private const ulong CharaPowerUpEnd = 0b1111111;
     private const ulong StrengthenSkipped = 0b11111111;
 
     public void Register(ApiRouter router)
@@ -77,7 +78,7 @@ internal sealed class TutorialApi(ServerMasterData? master = null) : IApiFamily
     }
 
     // Party 1 gets the mercenary at the front and the hero behind, the hero carrying the tutorial's skill book.
-    private static ApiOutcome SkipDeck(ApiCall call) => Skip(call, CanSkipDeck, DeckSkipped, next =>
+    private static ApiOutcome SkipDeck(ApiCall call) => Skip(call, [CanSkipDeck], DeckSkipped, next =>
     {
         ulong user = call.UserId!.Value;
         if (Starter<UCharacter>(call, Tables.Character, NewPlayer.Hero) is not { } hero
@@ -97,8 +98,10 @@ internal sealed class TutorialApi(ServerMasterData? master = null) : IApiFamily
         return ApiOutcome.Ok(new ResponseTutorialSkipDeckTutorial(next, party, NewPlayer.CharacterEntity(hero), [NewPlayer.SkillEntity(skill)]));
     });
 
-    // The hero and its skill book take the tutorial's experience; the two materials are used up.
-    private ApiOutcome SkipStrengthen(ApiCall call) => Skip(call, CanSkipStrengthen, StrengthenSkipped, next =>
+    // The hero and its skill book take the tutorial's experience; the two materials are used up. The phone
+    // stores the step after the third battle's strengthening walk-through by itself, so the skill book's
+    // walk-through ends here from the third battle's step as the home screen's skip does.
+    private ApiOutcome SkipStrengthen(ApiCall call) => Skip(call, [ThirdBattleEnd, CharaPowerUpEnd], StrengthenSkipped, next =>
     {
         ulong user = call.UserId!.Value;
         if (Starter<UCharacter>(call, Tables.Character, NewPlayer.Hero) is not { } hero
@@ -127,12 +130,12 @@ internal sealed class TutorialApi(ServerMasterData? master = null) : IApiFamily
             NewPlayer.CharacterEntity(material), [master is null ? NewPlayer.SkillEntity(skill) : GrowthTables.SkillEntity(master, skill)], NewPlayer.SkillEntity(materialSkill)));
     });
 
-    // A skip of the first tutorial, allowed at one step only; the change is made for the progress it leads to.
-    private static ApiOutcome Skip(ApiCall call, ulong at, ulong to, Func<ulong, ApiOutcome> change)
+    // A skip of the first tutorial, allowed at the given steps only; the change is made for the progress it leads to.
+    private static ApiOutcome Skip(ApiCall call, ulong[] at, ulong to, Func<ulong, ApiOutcome> change)
     {
         ulong current = Progress(call);
         ulong next = (current & ~FirstTutorial) | to;
-        if ((current & FirstTutorial) != at)
+        if (Array.IndexOf(at, current & FirstTutorial) < 0)
         {
             return Refuse(current, next);
         }

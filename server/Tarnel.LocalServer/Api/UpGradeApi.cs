@@ -89,10 +89,10 @@ internal sealed class UpGradeApi(ServerMasterData master, GrowthDice dice) : IAp
                 return Refused($"material character {id} is {refusal}");
             }
             materials.Add(material!);
-            gain += GrowthRules.CharacterMaterial(row!._material_experience, NewPlayer.RarityOf(material!._system_code),
-                material._system_code == chara._system_code, row._class_type == baseMaster._class_type);
+            gain += GrowthRules.CharacterMaterial(row!._material_experience, CharacterGrowth.Rarity(material!, master),
+                material!._system_code == chara._system_code, row._class_type == baseMaster._class_type);
         }
-        long cost = (long)GrowthRules.CharacterCost(NewPlayer.RarityOf(chara._system_code)) * materials.Count;
+        long cost = (long)GrowthRules.CharacterCost(CharacterGrowth.Rarity(chara, master)) * materials.Count;
         if (!Pay(call, user, cost))
         {
             return Refused($"the strengthen costs {cost} coins");

@@ -56,9 +56,15 @@ public static class ClientBoot
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        FriendResources.Register(world);
         DetailResources.Register(world);
         EvolutionResources.Register(world);
         EpisodeResources.Register(world);
+        ArenaResources.Register(world);
+        TutorialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)

@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// The player's tutorial progress as the server stores it, the step counter inside it and the tutorial
-/// flags. Jumpers run their tasks on one kept object, so they outlive the scene loads they start.
+/// flags. Screens report their opening here, and the screen's tutorial processor is attached to one kept
+/// object, as jumpers are, so that its walk-through outlives the scene loads it leads to.
 /// </summary>
 public static class PlaxTutorialManager
 {
@@ -35,9 +36,19 @@ public static class PlaxTutorialManager
     /// <summary>The stored progress (settable for screens and tests that stand in for the server).</summary>
     public static ulong Progress { get => S.Progress; set => S.Progress = value; }
 
+    /// <summary>The step counter inside the stored progress: one for every pointer guide shown and every guide closed.</summary>
     public static int InProgress => S.InProgress;
 
+    /// <summary>True while the player follows the walk-through of the current phase (false once a skip was chosen).</summary>
+    public static bool IsNotSkip => S.IsNotSkip;
+
     public static bool IsUpdateSendProgress => S.IsUpdateSendProgress;
+
+    /// <summary>True while the current guide waits for the player's action.</summary>
+    public static bool IsGuideBlockOn => S.IsGuideBlockOn;
+
+    /// <summary>The processor the last screen of the first tutorial attached.</summary>
+    public static TutorialProcesserBase? CurrentProcesser => S.Current;
 
     /// <summary>True once the first tutorial has been completed (progress above 510).</summary>
     public static bool IsFirstTutorialEnd => Progress > 510;
@@ -68,17 +79,120 @@ public static class PlaxTutorialManager
         ResetInPorgress();
     }
 
+    /// <summary>Starts the counter afresh and retires the processors listed since the last stored value but the last one and the current one.</summary>
     public static void ResetInPorgress()
     {
-        S.InProgress = 0;
-        S.IsUpdateSendProgress = false;
+        var s = S;
+        s.InProgress = 0;
+        if (s.Processers is { Count: > 0 } list)
+        {
+            var last = list[^1];
+            foreach (var p in list)
+            {
+                if (!ReferenceEquals(p, last) && !ReferenceEquals(p, s.Current) && !p.IsDestroyed)
+                {
+                    World.Destroy(p);
+                }
+            }
+
+            s.Processers = null;
+        }
+
+        s.IsUpdateSendProgress = false;
     }
+
+    public static void SetInProgressSkip() => S.IsNotSkip = false;
+
+    public static void ReSetInProgressSkip() => S.IsNotSkip = true;
+
+    public static void SetNextInProgress() => S.InProgress++;
+
+    public static void SetPlayingOn() => S.IsTutorialPlaying = true;
+
+    public static void SetPlayingOff() => S.IsTutorialPlaying = false;
+
+    public static void SetIsGuideBlockOn() => S.IsGuideBlockOn = true;
+
+    public static void SetIsGuideBlockOff() => S.IsGuideBlockOn = false;
+
+    public static void SetIsBackBlockOn() => S.IsBackKeyBlock = true;
+
+    public static void SetIsBackBlockOff() => S.IsBackKeyBlock = false;
+
+    /// <summary>
+    /// A screen has opened: during the first tutorial its processor is attached and started (a screen
+    /// without one restarts the current processor); the evolution and cooking screens start their own
+    /// tutorials while their bits are clear.
+    /// </summary>
+    public static void SetStartTutorialScene(GameDefine.Scene scene)
+    {
+        var s = S;
+        if (!IsFirstTutorialEnd)
+        {
+            s.Processers ??= [];
+            if (CreateFirstTutorialProcesser(scene) is { } processer)
+            {
+                s.Current = processer;
+                processer.StartTutorial();
+                s.Processers.Add(processer);
+            }
+            else if (s.Current is { IsDestroyed: false } current)
+            {
+                current.StartTutorial();
+                s.Processers.Add(current);
+            }
+        }
+
+        if ((scene == GameDefine.Scene.CharaEvolution && !IsCharaEvolutionTutorialEnd)
+            || (scene == GameDefine.Scene.Cooking && !IsCookTutorialEnd))
+        {
+            s.Processers ??= [];
+            TutorialProcesserBase processer = scene == GameDefine.Scene.Cooking
+                ? Host().AddComponent<CookingTutorialProcesser>()
+                : Host().AddComponent<CharaEvolutionProcesser>();
+            s.Current = processer;
+            processer.StartTutorial();
+            s.Processers.Add(processer);
+        }
+    }
+
+    /// <summary>Starts the cooking tutorial on the kept object, without making it current or listing it.</summary>
+    public static void PlayCookingTutorialEnd() => Host().AddComponent<CookingTutorialProcesser>().StartTutorial();
+
+    /// <summary>Starts the closing part of the gacha tutorial, without making it current or listing it.</summary>
+    public static void PlayGachaTutorialEnd() => Host().AddComponent<GachaTutorialProcesser>().StartTutorial();
+
+    private static TutorialProcesserBase? CreateFirstTutorialProcesser(GameDefine.Scene scene)
+    {
+        var host = Host();
+        return scene switch
+        {
+            GameDefine.Scene.CharaChangeList => host.AddComponent<CharaChangeListTutorialProcesser>(),
+            GameDefine.Scene.CharaList => host.AddComponent<CharaListTutorialProcesser>(),
+            GameDefine.Scene.CharaStrengthen => host.AddComponent<CharaStrengthenTutorialProcesser>(),
+            GameDefine.Scene.Deck => host.AddComponent<DeckTutorialProcesser>(),
+            GameDefine.Scene.Home => host.AddComponent<HomeTutorialProcesser>(),
+            GameDefine.Scene.QuestReady => host.AddComponent<QuestReadyTutorialProcesser>(),
+            GameDefine.Scene.QuestSelect => host.AddComponent<QuestSelectTutorialProcesser>(),
+            GameDefine.Scene.SelectMaterialCharaList => host.AddComponent<SelectMaterialCharaListTutorialProcesser>(),
+            GameDefine.Scene.SelectMaterialSkillList => host.AddComponent<SelectMaterialSkillListTutorialProcesser>(),
+            GameDefine.Scene.SkillStrengthen => host.AddComponent<SkillStrengthenTutorialProcesser>(),
+            GameDefine.Scene.QuestFriendList => host.AddComponent<QuestFriendListTutorialProcesser>(),
+            GameDefine.Scene.SkillList => host.AddComponent<SkillListTutorialProcesser>(),
+            GameDefine.Scene.GachaTutorial => host.AddComponent<GachaTutorialProcesser>(),
+            _ => null,
+        };
+    }
+
+    /// <summary>The processors on the kept object (finished ones included, until a stored value retires them).</summary>
+    public static IReadOnlyList<TutorialProcesserBase> AttachedProcessers() =>
+        World.Current.FindObject(HostName) is { IsDestroyed: false } host ? [.. host.GetComponents<TutorialProcesserBase>().Where(p => !p.IsDestroyed)] : [];
 
     /// <summary>
     /// Sends a new progress value; a send while another is outstanding is dropped. A send the server
-    /// does not answer clears the outstanding flag, so the next try goes out.
+    /// does not answer clears the outstanding flag, so the next try goes out, and runs onError.
     /// </summary>
-    public static void SendUpdateTutorialProgress(ulong nextStep, Action? didSendEnd)
+    public static void SendUpdateTutorialProgress(ulong nextStep, Action? didSendEnd, Action? onError = null)
     {
         if (S.IsUpdateSendProgress)
         {
@@ -86,7 +200,11 @@ public static class PlaxTutorialManager
         }
 
         S.IsUpdateSendProgress = true;
-        TutorialApi.SendTutorialProgress(nextStep, didSendEnd, () => S.IsUpdateSendProgress = false);
+        TutorialApi.SendTutorialProgress(nextStep, didSendEnd, () =>
+        {
+            S.IsUpdateSendProgress = false;
+            onError?.Invoke();
+        });
     }
 
     /// <summary>
@@ -123,10 +241,20 @@ public static class PlaxTutorialManager
         }
     }
 
+    /// <summary>The cooking tutorial's event, sent when the server has stored its bit.</summary>
+    public static void SendKPICook()
+    {
+        var token = KPIDefine.Tutorial_Cook;
+        if (!string.IsNullOrEmpty(token))
+        {
+            ToolBase<KPI>.GetInstance()?.TrackEvent(token);
+        }
+    }
+
     /// <summary>A new jumper on the manager's kept object.</summary>
     public static TutorialJumper CreateJump() => TutorialJumper.Create(Host());
 
-    private static GameObject Host()
+    internal static GameObject Host()
     {
         var world = World.Current;
         if (world.FindObject(HostName) is { IsDestroyed: false } host)
@@ -146,8 +274,12 @@ public static class PlaxTutorialManager
     {
         public ulong Progress;
         public int InProgress;
+        public bool IsNotSkip;
         public bool IsUpdateSendProgress;
         public bool IsBackKeyBlock;
         public bool IsTutorialPlaying;
+        public bool IsGuideBlockOn;
+        public TutorialProcesserBase? Current;
+        public List<TutorialProcesserBase>? Processers;
     }
 }

@@ -25,7 +25,7 @@ public sealed class GachaCastTutorialButton : GachaCastButton
         NetUtil.Transmit<ResponseGachaDraw>(new RequestGachaDraw(detail._gacha_id, detail._gacha_step_next_id, detail._gacha_drop_count), res =>
         {
             StoreRewards(res, 1);
-            PlaxTutorialManager.IsBackKeyBlock = false;
+            PlaxTutorialManager.SetIsGuideBlockOff();
             PlaxTutorialManager.SendUpdateTutorialProgress(PlaxTutorialManager.GetNextProgress(),
                 () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.GachaProduction));
         }, _ => sent = false);

@@ -9,6 +9,12 @@ public sealed class GachaTutorialScene : PlaxSceneBase
     {
         HeaderMenu.Open();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_002);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.GachaTutorial);
+        if (PlaxTutorialManager.IsTutorialPlaying && PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.PlayGachaTutorialEnd();
+        }
+
         yield break;
     }
 }

@@ -52,7 +52,8 @@ public static class HomeResources
         // Home buttons: three rows of three on the right.
         Opener(t, "QuestButton", "クエスト", new Vector2(150f, -60f), HomeDefine.SubMenuType.Quest);
         var chara = Opener(t, "CharaButton", "キャラ", new Vector2(345f, -60f), HomeDefine.SubMenuType.Chara);
-        Item(t, "GachaButton", "ガチャ", new Vector2(540f, -60f), GameDefine.Scene.Gacha);
+        var gacha = UiBuild.Button(t, "GachaButton", "ガチャ", new Vector2(540f, -60f), ButtonSize, static () => { }, 30f).GameObject.AddComponent<TutorialTransitionButton>();
+        (gacha.NextSceneName, gacha.TutorialNextSceneName) = (GameDefine.Scene.Gacha, GameDefine.Scene.GachaTutorial);
         var cooking = Item(t, "CookingButton", "料理", new Vector2(150f, -160f), GameDefine.Scene.Cooking);
         var arena = Item(t, "ArenaButton", "決戦場", new Vector2(345f, -160f), GameDefine.Scene.PvpReady);
         var eventButton = Item(t, "EventButton", "イベント", new Vector2(540f, -160f), GameDefine.Scene.CyclingEvent);
@@ -212,8 +213,8 @@ public static class HomeResources
         group.subMenues.Add(Group(t, "CharaGroup", 4,
         [
             Single("編成", GameDefine.Scene.Deck),
-            Single("キャラ一覧", GameDefine.Scene.CharaList),
-            Single("秘儀書一覧", GameDefine.Scene.SkillList),
+            Guarded(Single("キャラ一覧", GameDefine.Scene.CharaList)),
+            Guarded(Single("秘儀書一覧", GameDefine.Scene.SkillList)),
             Single("キャラ強化", GameDefine.Scene.SelectBaseCharaList),
             Single("秘儀書強化", GameDefine.Scene.SelectBaseSkillList),
             Single("キャラ売却", GameDefine.Scene.CharaSale),
@@ -261,6 +262,13 @@ public static class HomeResources
         var item = button.AddComponent<HomeSubMenuItem>();
         item.nextScene = next;
         item.loadSceneType = load;
+    };
+
+    // A button a first-tutorial guide points at: its tap lets the guide go on.
+    private static Action<GameObject> Guarded(Action<GameObject> make) => button =>
+    {
+        make(button);
+        button.AddComponent<TutorialBlockContol>();
     };
 
     private static Action<GameObject> Locked(Action<GameObject> make, ulong quest) => button =>

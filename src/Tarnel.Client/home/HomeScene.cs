@@ -72,6 +72,7 @@ public sealed class HomeScene : PlaxSceneBase
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Home, null);
         PlaxTransferData.Clear();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.Home);
 
         var day = S.m_GetBannerTimeDay;
         if (PLXUtil.IsSpanningDateTime(ref day, BANNER_UPDATE_HOUR))

@@ -12,5 +12,6 @@ public sealed class HomeSubMenuOpener : MenuButtonBase
         (so ?? HomeSubMenuDataAsset.Shared).subMenuType = subMenuType;
         PlaxSceneManager.SceneAdditive(GameDefine.Scene.HomeSubMenu);
         HomeBackButton.isSubMenuOpen = true;
+        PlaxTutorialManager.SetIsGuideBlockOff();
     }
 }

@@ -246,6 +246,7 @@ public partial class DeckManager
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Deck, null);
         m_Mode = MODE.LOAD;
         InitFlag = true;
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.Deck);
     }
 
     protected override void Update()

@@ -22,6 +22,9 @@ public sealed class UiEvent
         }
     }
 
+    /// <summary>The listeners as they are now, in order.</summary>
+    public Action[] GetListeners() => [.. listeners];
+
     public void RemoveAllListeners()
     {
         listeners.Clear();

@@ -67,7 +67,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void RequestsDuringATransitionAreDroppedAndTwoBackPressesMoveBackOnce()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.SelectList);
         f.Go(GameDefine.Scene.PvpRanking);
@@ -89,7 +89,7 @@ public sealed class SceneNavigationTests
     [Fact]
     public void ABackPressDuringAnOverlappingLoadLosesNoEntry()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
         f.Go(GameDefine.Scene.SelectList);
 
@@ -474,4 +474,8 @@ public sealed class SceneNavigationTests
             RecordingScreen.Events.Add($"load {Frames}");
         }
     }
+
+    // The follow list as a stand-in screen, whose load asks nothing of the server.
+    private static void StandInFollow(World world) =>
+        world.RegisterScene(nameof(GameDefine.Scene.Follow), _ => PlaceholderScreen.Build(GameDefine.Scene.Follow));
 }

@@ -34,7 +34,7 @@ public sealed class GrowthPickerTests : IDisposable
         Tap(Row(picker, 13));
         ParamManager.Inst!.Load(ParamName.MCharacterEvolution); // the evolution screen reads its table
         picker.OnClickOK();
-        Landed(GameDefine.Scene.CharaEvolution, "evolution opened");
+        f.Screen.RunUntil(() => f.Screen.Client.Active == nameof(GameDefine.Scene.CharaEvolution), "evolution opened");
         Assert.Equal(13UL, PlaxTransferData.Get<UserCharaList.Data>(PlaxTransferData.BASE_DATA_VALUE)!.m_UniqueId);
     }
 
@@ -97,6 +97,9 @@ public sealed class GrowthPickerTests : IDisposable
     public void OkWarnsForAMaterialWorthKeepingAndCommitsTheChoiceInChoiceOrder()
     {
         PlaxTutorialManager.Progress = 511;
+
+        // The strengthen screen it returns to finds no portrait in the fixture's content.
+        using var noPortraits = f.Screen.Host.ExpectErrors("couldn't load!");
         Seed([Free(12, 2, 3), Free(20, 6, 1), Free(21, 1, 3), Free(22, 4, 4)]);
         ParamManager.Inst!.GetCharacter(Code(4))!._dont_build_up_base_flag = true;
         PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, Row(12));

@@ -91,6 +91,7 @@ public sealed class ListScene : ListBaseScene
 
         PlaxTransferData.Clear();
         DropDownSort(0);
+        PlaxTutorialManager.SetStartTutorialScene(OwnScene);
     }
 
     public void OnDropDownSort(int value) => DropDownSort(value);

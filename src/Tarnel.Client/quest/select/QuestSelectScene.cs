@@ -176,6 +176,7 @@ public sealed class QuestSelectScene : PlaxSceneBase
         }
 
         info.DeleteReviewFlag();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestSelect);
     }
 
     // With no event quest listed, an event selection opens on the weekly group.

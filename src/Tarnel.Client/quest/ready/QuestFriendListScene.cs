@@ -14,7 +14,7 @@ namespace Tarnel.Client;
 /// with its character's icon, the bonus it would give and a start button, and the button that starts without a
 /// companion. Leaving it ends the start guard.
 /// </summary>
-public sealed class FriendManagedUIScene : PlaxSceneBase
+public sealed class QuestFriendListScene : PlaxSceneBase
 {
     public Transform? m_listContent;
     public Template? m_rowPrefab;
@@ -52,7 +52,7 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     {
         try
         {
-            var chara = new UCharacterEntity(Common.CastMap(Common.Get(map, "companion_character")));
+            var chara = Common.Get(map, "companion_character") as UCharacterEntity ?? new UCharacterEntity(Common.CastMap(Common.Get(map, "companion_character")));
             var status = Common.CastInt(Common.Get(map, "user_follow_status"));
             var item = new FriendItem
             {
@@ -81,7 +81,15 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
-        yield return NetUtil.Transmitted<ResponseQuestGetQuestFriendList>(new RequestQuestGetQuestFriendList(), res =>
+
+        // The first tutorial offers its one fixed companion.
+        var tutorial = !PlaxTutorialManager.IsFirstTutorialEnd;
+        if (tutorial && Row(TutorialDefine.GetFollowList()) is { } companion)
+        {
+            rows.Add(companion);
+        }
+
+        yield return tutorial ? null : NetUtil.Transmitted<ResponseQuestGetQuestFriendList>(new RequestQuestGetQuestFriendList(), res =>
         {
             foreach (var map in res._user_list)
             {
@@ -128,8 +136,17 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
             {
                 var chosen = item;
                 start.OnClick.AddListener(() => OnQuestStart(chosen, start));
+                if (tutorial)
+                {
+                    // The guide shows the companion first, then the start, which moves the tutorial on.
+                    row.AddComponent<Button>();
+                    row.AddComponent<TutorialBlockContol>();
+                    start.GameObject.AddComponent<TutorialBlockContol>()._isToEndSendTransfer = true;
+                }
             }
         }
+
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestFriendList);
     }
 
     protected override void OnDestroy()
