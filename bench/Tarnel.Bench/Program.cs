@@ -17,6 +17,7 @@ using Tarnel.Bench;
 //   login-bonus [--runs N]           the login-bonus fetch added before Home, the server delayed 200 ms, against one round trip
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
+//   follow-list [FRAMES]            the follower list with 100 rows: frames while flinging against frames at rest, allocation, rows before icons
 //   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
 //   arena [ROUNDS]                   a ranking page's rebuild against its pictures alone; the arena top's steady frames
@@ -43,10 +44,13 @@ return args.FirstOrDefault() switch
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "party" => await PartyReport.RunAsync(args[1..]),
+    "follow-list" => await FollowListReport.RunAsync(args[1..]),
     "chara-list" => await CharaListReport.RunAsync(args[1..]),
     "arena" => await ArenaReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
+    "debug-log" => DebugToolsReport.LogRun(args[1..]),
+    "window-capture" => DebugToolsReport.CaptureRun(args[1..]),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
     _ => Run(args),
 };

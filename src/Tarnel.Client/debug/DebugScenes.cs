@@ -40,6 +40,7 @@ public static class DebugScenes
 
         var from = PlaxSceneManager.TempScene.scene;
         ReturnScene = from == GameDefine.Scene.None ? GameDefine.Scene.Home : from;
+        HeaderMenu.Close();
         World.Current.LoadSceneAsync(sceneName);
     }
 
