@@ -90,7 +90,7 @@ public static class TutorialGuideRows
         (GameDefine.Scene.SelectMaterialSkillList, "002", "「決定」を押しましょう", new(1000f, 40f, 240f, 64f)),
 
         // The tutorial draw.
-        (GameDefine.Scene.GachaTutorial, "001", "「1回召喚」を押しましょう", new(285f, 137f, 330f, 96f)),
+        (GameDefine.Scene.GachaTutorial, "001", "「10回召喚」を押して\n仲間を召喚しましょう", new(665f, 137f, 330f, 96f)),
 
         // Kitchen: a recipe, its cooking, finishing at once, the dish.
         (GameDefine.Scene.Cooking, "001", "作りたい料理を選びましょう", new(120f, 239f, 1000f, 96f)),
