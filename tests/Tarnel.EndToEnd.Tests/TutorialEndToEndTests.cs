@@ -66,13 +66,40 @@ public sealed class TutorialEndToEndTests
         Assert.True(PlaxTutorialManager.IsFirstTutorialEnd);
     }
 
+    [Fact]
+    public async Task TheFirstKitchenVisitWalksThroughCookingAndTheServerGivesTheDish()
+    {
+        await using var road = await BootRoad.StartAsync();
+        StartAt(road, 511, "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user;",
+            "INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user;");
+        road.RunUntil(() => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true }, "home");
+        road.World.FindFirst<WebviewController>()?.Close();
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null, "entry process done");
+        road.Tap(road.World.FindObject("CookingButton")!.GetComponent<Graphic>()!);
+
+        var guides = Follow(road, [], () => PlaxTutorialManager.IsCookTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && road.Active == "Cooking" && road.Client.Idle);
+
+        Assert.Equal(["CookingDialog001", "CookingDialog002", "CookingDialog003", "CookingDialog004", "CookingDialog005", "CookingDialog006", "CookingDialog007"],
+            guides.Where(g => g.Contains("Dialog", StringComparison.Ordinal)));
+        Assert.Equal(5, guides.Count(g => !g.Contains("Dialog", StringComparison.Ordinal)));
+        Assert.Equal((1023UL, 1023L), (PlaxTutorialManager.TutorialProgressLong, road.Scalar<long>("SELECT tutorial_progress FROM user;")));
+        Assert.Equal(UserDataManager.Instance!.m_GiftList[0]._id, (ulong)road.Scalar<long>("SELECT MAX(id) FROM u_gift_box;"));
+        Assert.False(PlaxTutorialManager.IsBackKeyBlock);
+        Assert.Equal(0L, road.Scalar<long>("SELECT COUNT(*) FROM u_cooking_frame WHERE recipe_system_code <> 0;"));
+    }
+
     // A new player whose progress the server holds at the given milestone, started again from the title (in the
     // test's own flow, whose world the phone's is).
-    private static void StartAt(BootRoad road, long progress)
+    private static void StartAt(BootRoad road, long progress, params string[] sql)
     {
         road.Restart();
         road.FirstStartToRegistration();
         road.SetProgress(progress);
+        foreach (var statement in sql)
+        {
+            road.Execute(statement);
+        }
+
         road.Restart(road.Content.DataRoot, questScreens: true);
         road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
         road.TapTitle();
@@ -105,11 +132,12 @@ public sealed class TutorialEndToEndTests
                 pending = pointer ? TutorialFactory.so!.Find(m.ShownID) : null;
             }
 
-            // A player taps the pointed control once the screen has settled and no dialog is in the way.
-            if (pending is { } row && road.Client.Idle && !PlaxSceneManager.IsDialog && road.World.FindFirst<UIDialog_Tutorial>() is null)
+            // A player taps the pointed control once the screen has settled and no guide dialog is in the way
+            // (a pointer may show a control on a dialog of the screen's own).
+            if (pending is { } row && road.Client.Idle && road.World.FindFirst<UIDialog_Tutorial>() is null)
             {
                 pending = null;
-                road.Client.Host.RunFrames(10);
+                road.Client.Host.RunFrames(40);
                 var centre = new Vector2(row.HighLightTargetPos.X + (row.HighLightTargetSize.X / 2f), GameSpace.Height - row.HighLightTargetPos.Y - (row.HighLightTargetSize.Y / 2f));
                 hits.Add(road.World.Pointer.Raycast(centre)?.Name ?? "-");
                 road.Client.Host.Tap(centre);
@@ -129,7 +157,7 @@ public sealed class TutorialEndToEndTests
         }
         catch (TimeoutException e)
         {
-            throw new TimeoutException("guides: " + string.Join(", ", guides) + "; tapped: " + string.Join(", ", hits) + $"; playing {PlaxTutorialManager.IsTutorialPlaying} block {PlaxTutorialManager.IsGuideBlockOn} dialog {PlaxSceneManager.IsDialog}", e);
+            throw new TimeoutException("guides: " + string.Join(", ", guides) + "; tapped: " + string.Join(", ", hits) + $"; playing {PlaxTutorialManager.IsTutorialPlaying} block {PlaxTutorialManager.IsGuideBlockOn} dialog {PlaxSceneManager.IsDialog} yes {road.World.FindObject("YesButton")?.Transform.WorldRect}", e);
         }
 
         return guides;

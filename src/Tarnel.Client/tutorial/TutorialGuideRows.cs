@@ -94,10 +94,10 @@ public static class TutorialGuideRows
 
         // Kitchen: a recipe, its cooking, finishing at once, the dish.
         (GameDefine.Scene.Cooking, "001", "作りたい料理を選びましょう", new(120f, 239f, 1000f, 96f)),
-        (GameDefine.Scene.Cooking, "002", "「調理する」を押しましょう", new(790f, 150f, 260f, 64f)),
-        (GameDefine.Scene.Cooking, "003", "「はい」を押して調理を始めましょう", new(450f, 230f, 180f, 64f)),
-        (GameDefine.Scene.Cooking, "004", "「すぐに完成」を押しましょう", new(125f, 420f, 300f, 44f)),
-        (GameDefine.Scene.Cooking, "005", "「受け取る」を押しましょう", new(125f, 420f, 300f, 44f)),
+        (GameDefine.Scene.Cooking, "002", "「調理する」を押しましょう", new(690f, 85f, 260f, 70f)),
+        (GameDefine.Scene.Cooking, "003", "「はい」を押して調理を始めましょう", new(665f, 190f, 250f, 76f)),
+        (GameDefine.Scene.Cooking, "004", "「すぐに完成」を押しましょう", new(90f, 374f, 300f, 44f)),
+        (GameDefine.Scene.Cooking, "005", "「はい」を押して\nすぐに完成させましょう", new(665f, 175f, 250f, 70f)),
     ];
 
     private static TutorialDataAsset.TutorialTexts Dialog(GameDefine.Scene scene, string suffix, DialogDef dialog, int mode) => new()
