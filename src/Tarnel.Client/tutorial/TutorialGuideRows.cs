@@ -67,15 +67,15 @@ public static class TutorialGuideRows
 
         // Party: a member, a skill book.
         (GameDefine.Scene.Deck, "001", "「メンバー変更」でキャラクターを入れましょう", new(35f, 43f, 150f, 64f)),
-        (GameDefine.Scene.Deck, "002", "秘儀書の枠を押して\n秘儀書を装備しましょう", new(712f, 17f, 96f, 96f)),
+        (GameDefine.Scene.Deck, "002", "秘儀書の枠を押して\n秘儀書を装備しましょう", new(712f, 32f, 96f, 96f)),
         (GameDefine.Scene.CharaChangeList, "001", "パーティに入れるものを選びましょう", new(110f, 368f, 112f, 128f)),
         (GameDefine.Scene.CharaChangeList, "002", "「決定」を押しましょう", new(1000f, 40f, 240f, 64f)),
 
         // Box lists: the hero, then strengthening.
         (GameDefine.Scene.CharaList, "001", "強化するキャラクターを選びましょう", new(188f, 368f, 112f, 128f)),
-        (GameDefine.Scene.CharaList, "002", "「強化」を押しましょう", new(976f, 369f, 150f, 52f)),
+        (GameDefine.Scene.CharaList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
         (GameDefine.Scene.SkillList, "001", "強化する秘儀書を選びましょう", new(188f, 368f, 112f, 128f)),
-        (GameDefine.Scene.SkillList, "002", "「強化」を押しましょう", new(976f, 369f, 150f, 52f)),
+        (GameDefine.Scene.SkillList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
 
         // Strengthening: the material, the strengthening, the way on.
         (GameDefine.Scene.CharaStrengthen, "001", "素材の枠を押して\n素材を選びましょう", new(140f, 180f, 120f, 120f)),
