@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The kitchen in the window under a virtual display, with a screenshot of each step: a new player is registered;
 # then the same account, past the first tutorial with the kitchen open, four recipes, their foods and 100 gems,
-# goes home → the kitchen (one frame, two to buy) → the effect filter → the first recipe's detail → two dishes →
+# goes home → the kitchen (one frame, the next to buy, the last locked; the cook) → the locked one's dialog → the items
+# and back → the effect filter → the first recipe's detail → two dishes →
 # the start and its confirmation → the countdown → finish early for gems → the done dialog → collect → the
 # received dialog → a second frame bought through the slot expansion dialog → back home → the quest ready screen → the dish selection with the new dish → OK.
 # usage: scripts/kitchen-window.sh [OUT_DIR]   (needs a Debug build)
@@ -14,6 +15,7 @@ register_player 0-register 01-first-story
 
 db="$data/local-server/player.db"
 sqlite3 "$db" "UPDATE user SET tutorial_progress = 1023;"
+login_bonus_taken "$db"
 for q in 901001011 901001021 901001031 101001011 101001021 101001031; do
   sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
 done
@@ -39,6 +41,21 @@ shot 10-home
 click 790 520
 wait 3
 shot 11-kitchen
+wait 0.5
+shot 11a-cook-later
+# the last position cannot be bought before the second: it says so
+click 1040 272
+wait 1
+shot 11b-locked
+click 640 492
+wait 1
+# the items over the kitchen, and back
+click 610 160
+wait 2.5
+shot 11c-items
+key Escape
+wait 2.5
+shot 11d-back
 click 1060 160
 wait 1
 shot 12-filter-hp

@@ -44,8 +44,12 @@ register_cleared_player() {
     WHERE system_code = 910000001;
     UPDATE u_skill SET equip_u_character_id = (SELECT MIN(c.id) FROM u_character c WHERE c.user_id = u_skill.user_id AND c.system_code = 910000001)
     WHERE system_code = 1110000000;"
-  # Today's login bonus and event bonus are already taken, so a start lands on home, not on the cards.
-  sqlite3 "$db" "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL,
+  login_bonus_taken "$db"
+}
+
+# login_bonus_taken DB: today's login bonus and event bonus are already taken, so a start lands on home, not on the cards.
+login_bonus_taken() {
+  sqlite3 "$1" "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL,
       days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));
     INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;
     INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;"

@@ -58,6 +58,12 @@ internal static class PartyReport
         using var db = new SqliteConnection($"Data Source={database};Pooling=False");
         db.Open();
         Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400;");
+
+        // Today's login and event bonuses are taken, so the start lands on home rather than on the cards.
+        Execute(db, "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, "
+            + "days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));");
+        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;");
+        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;");
         ulong[] codes = [910000000, 910001000, 910002000, 910003000, 910004000, 910005000, 910006000, 910008000, 912001000, 912002000, 912003000, 912004000];
         var have = (long)new SqliteCommand("SELECT COUNT(*) FROM u_character;", db).ExecuteScalar()!;
         for (var i = (int)have; i < Box; i++)

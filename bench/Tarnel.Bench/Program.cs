@@ -17,7 +17,9 @@ using Tarnel.Bench;
 //   login-bonus [--runs N]           the login-bonus fetch added before Home, the server delayed 200 ms, against one round trip
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
+//   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
+//   arena [ROUNDS]                   a ranking page's rebuild against its pictures alone; the arena top's steady frames
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
 // Anything else goes to BenchmarkDotNet, e.g. --filter '*EngineFrame*'.
@@ -41,6 +43,8 @@ return args.FirstOrDefault() switch
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "party" => await PartyReport.RunAsync(args[1..]),
+    "chara-list" => await CharaListReport.RunAsync(args[1..]),
+    "arena" => await ArenaReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),

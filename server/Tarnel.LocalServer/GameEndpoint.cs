@@ -203,7 +203,7 @@ internal sealed class GameEndpoint : IDisposable
         }
 
         DateTime serverTime = ServerClock.ToWallClock(now);
-        ApiCall call = new(request, session?.UserId, db, transaction, now) { Missions = this.router.Missions };
+        ApiCall call = new(request, session?.UserId, db, transaction, now) { Missions = this.router.Missions, Master = this.router.Master };
         ApiOutcome outcome;
         PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try

@@ -53,6 +53,11 @@ public sealed class LocalServerHost : IAsyncDisposable
             Uri? started = null;
             Uri BaseAddress() => started ?? throw new InvalidOperationException("The server has not started.");
             ServerMasterData master = new(options.ContentRoot, settings.MasterDataKey, options.Log);
+            if (options.OtherPlayers)
+            {
+                await db.WriteAsync((c, t) => Population.Seed(c, t, master, state.Clock.WallClock), cancel);
+            }
+            router.Master = master;
             IApiFamily[] families =
             [
                 new SystemApi(() => state.Status, BaseAddress, options.Banners, options.MigrationCheck ?? migrations),
@@ -60,7 +65,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DownloadApi(BaseAddress, options.ResourceRevision),
                 new InitDataApi(),
                 new UserExtApi(options.ProductPayment ?? new GemProductPayment(master), master),
-                new TutorialApi(),
+                new TutorialApi(master),
                 new PartyApi(master),
                 new CharacterApi(master),
                 new SkillApi(master),
@@ -68,12 +73,18 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new QuestApi(master),
                 new QuestProgressApi(master),
                 new QuestResultApi(master, settings),
+                new FollowApi(master),
                 new ProfileApi(options.NgWords),
                 new ShopApi(master),
                 new ItemApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new MissionApi(master, new MissionEngine(master)),
                 new GachaApi(master, new GachaDice(options.GachaSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
+                new UpGradeApi(master, new GrowthDice(options.GrowthSeed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue))),
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
+                new CharacterGrowthApi(master),
+                new CharacterScenarioApi(master),
+                new ArenaApi(master, options.ArenaPopulation),
+                new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)
             {

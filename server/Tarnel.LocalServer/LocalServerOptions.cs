@@ -57,8 +57,18 @@ public sealed class LocalServerOptions
     /// </summary>
     public Action<string>? RequestLog { get; init; }
 
+    /// <summary>Writes the other players of the local server (with their characters and follows) into a database that lacks them, and has a few of them follow each new player.</summary>
+    public bool OtherPlayers { get; init; }
+    /// <summary>Debugging: the folder where uploaded client logs are stored; null refuses every upload.</summary>
+    public string? DebugLogDirectory { get; init; }
+
     /// <summary>Seeds the gacha's generator; null takes a random seed at start.</summary>
     public int? GachaSeed { get; init; }
+
+    /// <summary>Seeds the strengthen bonus roll; null takes a random seed at start.</summary>
+    public int? GrowthSeed { get; init; }
+    /// <summary>How many players of its own the arena seeds into each season.</summary>
+    public int ArenaPopulation { get; init; } = Api.ArenaPopulation.DefaultCount;
 
     /// <summary>Where the settings' environment variables are read; tests give their own instead of changing the process's.</summary>
     internal Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;

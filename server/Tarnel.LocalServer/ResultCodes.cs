@@ -24,5 +24,9 @@ internal static class ResultCodes
     public const int NicknameDuplicated = 2000;
     public const int NicknameTooShort = 2001;
     public const int NicknameTooLong = 2002;
+    public const int ArenaInvalidParty = 3003;
+
+    /// <summary>An arena result with no pending match to settle, or a signature that does not prove the win.</summary>
+    public const int ArenaNoMatching = 3005;
     public const int TutorialInvalidProgress = 7000;
 }

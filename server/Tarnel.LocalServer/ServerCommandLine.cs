@@ -4,12 +4,12 @@ namespace Tarnel.LocalServer;
 
 /// <summary>
 /// The options of the server run on its own: [--port N] [--data DIR] [--content DIR] [--resource-revision N]
-/// [--test-controls] [--log-requests]. Without --content it serves the checkout's built content (content/build),
+/// [--test-controls] [--log-requests] [--debug-logs DIR]. Without --content it serves the checkout's built content (content/build),
 /// as the desktop's in-process server does.
 /// </summary>
 internal static class ServerCommandLine
 {
-    public const string Usage = "usage: Tarnel.LocalServer [--port N] [--data DIR] [--content DIR] [--resource-revision N] [--test-controls] [--log-requests]";
+    public const string Usage = "usage: Tarnel.LocalServer [--port N] [--data DIR] [--content DIR] [--resource-revision N] [--test-controls] [--log-requests] [--debug-logs DIR]";
 
     /// <summary>The options, or the reason they cannot be used.</summary>
     /// <param name="searchFrom">Folders where the checkout is looked for, the first that lies in one wins.</param>
@@ -20,6 +20,7 @@ internal static class ServerCommandLine
         string? content = null;
         bool testControls = false;
         bool logRequests = false;
+        string? debugLogs = null;
         long revision = LocalServerOptions.DefaultResourceRevision;
         for (int i = 0; i < args.Length; i++)
         {
@@ -44,6 +45,9 @@ internal static class ServerCommandLine
                     break;
                 case "--log-requests":
                     logRequests = true;
+                    break;
+                case "--debug-logs" when i + 1 < args.Length:
+                    debugLogs = Path.GetFullPath(args[++i]);
                     break;
                 default:
                     return (null, Usage);
@@ -76,8 +80,10 @@ internal static class ServerCommandLine
             ContentRoot = content,
             EnableTestControls = testControls,
             ResourceRevision = revision,
+            OtherPlayers = true,
             Log = Console.Error.WriteLine,
             RequestLog = logRequests ? Console.WriteLine : null,
+            DebugLogDirectory = debugLogs,
         }, null);
     }
 

@@ -67,7 +67,10 @@ internal sealed class LocalServerLauncher : IDisposable
             else
             {
                 var content = ContentBuild.EnsureBuilt();
-                host = await StartOnLastPort(serverFolder, port => new() { DataDirectory = serverFolder, Port = port, ContentRoot = content }).ConfigureAwait(false);
+                host = await StartOnLastPort(serverFolder, port => new()
+                {
+                    DataDirectory = serverFolder, Port = port, ContentRoot = content, OtherPlayers = true, DebugLogDirectory = DebugLogs(serverFolder),
+                }).ConfigureAwait(false);
             }
 
             Console.WriteLine("tarnel: local server on " + host.BaseAddress);
@@ -86,6 +89,14 @@ internal sealed class LocalServerLauncher : IDisposable
     /// Starts the server on the port of the last run in the folder (any free one the first time, or when that
     /// port is taken) and records the port: the phone's caches name packed files by their address.
     /// </summary>
+    // A debug build's own server takes the debug tools' log uploads; the shipped build's refuses them.
+    private static string? DebugLogs(string serverFolder) =>
+#if DEBUG_TOOLS
+        Path.Combine(serverFolder, "debug-logs");
+#else
+        null;
+#endif
+
     internal static async Task<LocalServerHost> StartOnLastPort(string serverFolder, Func<int, LocalServerOptions> options)
     {
         var portFile = Path.Combine(serverFolder, PortFileName);

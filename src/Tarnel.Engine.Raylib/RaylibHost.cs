@@ -13,7 +13,7 @@ namespace Tarnel.Engine.Raylib;
 /// already on screen is not drawn. Escape is the game's back key; closing the window ends the run
 /// and saves the preferences. Every Raylib call happens on the thread that calls <see cref="Run"/>.
 /// </summary>
-public sealed class RaylibHost
+public sealed class RaylibHost : IScreenReader
 {
     private const int ReleaseEveryFrames = 600;
     private const uint GlFramebuffer = 0x8D40;
@@ -98,6 +98,7 @@ public sealed class RaylibHost
             OpenFonts(fontsLoading.GetAwaiter().GetResult());
             options.StartupStep?.Invoke("fonts");
             World.Current = world;
+            world.ScreenReader = this;
 
             // The host paces frames itself (Raylib's own pacing is off): a frame that changed
             // nothing is not drawn, and then Raylib's end of drawing, which waits, is not reached.
@@ -140,6 +141,11 @@ public sealed class RaylibHost
         }
         finally
         {
+            if (world.ScreenReader == this)
+            {
+                world.ScreenReader = null;
+            }
+
             input.Dispose();
             fonts?.Dispose();
             fonts = null;
@@ -530,15 +536,48 @@ public sealed class RaylibHost
     [System.Runtime.InteropServices.DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
-    private bool SaveScreenshot(string path)
+    // The last frame drawn again into the game-space texture, read back bottom row first.
+    private Raylib_cs.Image RedrawnImage()
     {
         var from = PrepareGameSpace();
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
         DrawGameSpace(from);
         RL.EndTextureMode();
-        var image = RL.LoadImageFromTexture(texture.Texture);
+        return RL.LoadImageFromTexture(texture.Texture);
+    }
+
+    /// <summary>The last frame drawn again into the game-space texture and read back, whatever the window shows.</summary>
+    public unsafe Texture? ReadScreen()
+    {
+        if (textures is null)
+        {
+            return null;
+        }
+
+        var image = RedrawnImage();
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                return null;
+            }
+
+            RL.ImageFlipVertical(ref image);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Texture("screen", image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        var image = RedrawnImage();
         try
         {
             RL.ImageFlipVertical(ref image);

@@ -105,6 +105,8 @@ internal sealed unsafe class RaylibInput : IDisposable
             }
         }
 
+        FeedKey(input, KeyboardKey.F1, KeyCode.F1);
+        FeedKey(input, KeyboardKey.P, KeyCode.P);
         if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.FeedBackspace();
@@ -124,6 +126,19 @@ internal sealed unsafe class RaylibInput : IDisposable
         {
             input.FeedText(typed.ToString());
             typed.Clear();
+        }
+    }
+
+    private static void FeedKey(InputState input, KeyboardKey key, KeyCode code)
+    {
+        if (RL.IsKeyPressed(key))
+        {
+            input.FeedKeyDown(code);
+        }
+
+        if (RL.IsKeyReleased(key))
+        {
+            input.FeedKeyUp(code);
         }
     }
 

@@ -21,6 +21,10 @@ public sealed class InputState
     private bool rawBack;
     private bool rawBackspace;
     private bool rawEnter;
+    private int rawKeysDown;
+    private int rawKeysUp;
+    private int keysDown;
+    private int keysUp;
 
     /// <summary>
     /// The pointer's phase for code that polls it once a frame: <see cref="PointerPhase.Began"/> when a
@@ -51,6 +55,19 @@ public sealed class InputState
 
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>The device's acceleration in g; a desktop has no sensor, so it stays still unless a test moves it.</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(KeyCode key) => (keysDown & (1 << (int)key)) != 0;
+
+    /// <summary>The key was released this frame.</summary>
+    public bool GetKeyUp(KeyCode key) => (keysUp & (1 << (int)key)) != 0;
+
+    public void FeedKeyDown(KeyCode key) => rawKeysDown |= 1 << (int)key;
+
+    public void FeedKeyUp(KeyCode key) => rawKeysUp |= 1 << (int)key;
 
     /// <summary>Only one touch is ever reported; kept for the start-up routine's switch.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -143,6 +160,8 @@ public sealed class InputState
         BackspacePressed = rawBackspace;
         EnterPressed = rawEnter;
         rawBack = rawBackspace = rawEnter = false;
+        (keysDown, keysUp) = (rawKeysDown, rawKeysUp);
+        rawKeysDown = rawKeysUp = 0;
         TypedText = typed.Length == 0 ? string.Empty : typed.ToString();
         typed.Clear();
     }

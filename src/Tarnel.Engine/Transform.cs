@@ -44,11 +44,16 @@ public sealed class Transform
     private int version;
 
     // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
-    // dirty upwards: a dirty one has dirty ancestors.
+    // dirty upwards: a dirty one has dirty ancestors. A subtree that only moved with its root (an
+    // ancestor moved, nothing in it changed) is marked moved instead: when the root's matrix kept
+    // its rotation and scale, the bounds measured before are shifted by how far it went.
     private bool subtreeDirty = true;
+    private bool subtreeMoved;
     private bool subtreeEmpty;
     private int subtreeGeneration;
     private Rect subtreeBounds;
+    private Rect subtreeMeasured;
+    private Matrix3x2 subtreeMeasuredAt;
 
     internal Transform(GameObject owner)
     {
@@ -488,14 +493,48 @@ public sealed class Transform
     internal bool SubtreeMayOverlap(Rect clip)
     {
         var generation = GameObject.World.BoundsGeneration;
-        if (subtreeDirty || subtreeGeneration != generation)
+        if (subtreeDirty || subtreeGeneration != generation || (subtreeMoved && !ShiftSubtreeBounds()))
         {
             subtreeEmpty = !MeasureSubtree(out subtreeBounds);
             subtreeGeneration = generation;
             subtreeDirty = false;
+            subtreeMoved = false;
+            subtreeMeasured = subtreeBounds;
+            subtreeMeasuredAt = LocalToWorld;
         }
 
         return !subtreeEmpty && clip.Overlaps(subtreeBounds);
+    }
+
+    // A translation moves every draw below by the same amount. The shift is taken from the last
+    // measure, and the margin covers the rounding of the matrices below, so the shifted bounds
+    // never miss what a measure would find.
+    private bool ShiftSubtreeBounds()
+    {
+        var now = LocalToWorld;
+        var then = subtreeMeasuredAt;
+        if (now.M11 != then.M11 || now.M12 != then.M12 || now.M21 != then.M21 || now.M22 != then.M22)
+        {
+            return false;
+        }
+
+        subtreeMoved = false;
+        var measured = subtreeMeasured;
+        if (subtreeEmpty || measured.Width >= Everywhere.Width)
+        {
+            return true;
+        }
+
+        const float margin = 0.01f;
+        // Subtree bounds are in screen space, where y points down.
+        var shift = now.Translation - then.Translation;
+        shift.Y = -shift.Y;
+        subtreeBounds = new Rect(
+            measured.X + shift.X - margin,
+            measured.Y + shift.Y - margin,
+            measured.Width + (2f * margin),
+            measured.Height + (2f * margin));
+        return true;
     }
 
     private bool MeasureSubtree(out Rect bounds)
@@ -533,9 +572,10 @@ public sealed class Transform
     private static Rect Union(Rect a, Rect b) => Rect.FromMinMax(
         MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 
+    // The subtree only moves with this transform; the ones holding it may change shape.
     private void WorldChanged()
     {
-        DrawingChanged();
+        Parent?.DrawingChanged();
         InvalidateWorld();
     }
 
@@ -555,7 +595,7 @@ public sealed class Transform
         }
 
         worldDirty = true;
-        subtreeDirty = true;
+        subtreeMoved = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].InvalidateWorld();

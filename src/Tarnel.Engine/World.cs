@@ -123,6 +123,9 @@ public sealed partial class World
 
     public InputState Input { get; } = new();
 
+    /// <summary>Reads the picture on screen back; none where the host cannot (the headless host unless a test sets one).</summary>
+    public IScreenReader? ScreenReader { get; set; }
+
     public Preferences Preferences { get; set; }
 
     public DataPaths Paths { get; }

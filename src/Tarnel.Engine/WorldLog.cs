@@ -9,6 +9,7 @@ public sealed class WorldLog
 {
     private readonly object gate = new();
     private ILogSink[] sinks = [];
+    private ITraceLogSink[] listeners = [];
 
     /// <summary>When false, no line reaches a sink.</summary>
     public bool Enabled { get; set; } = true;
@@ -32,13 +33,50 @@ public sealed class WorldLog
         }
     }
 
+    /// <summary>Adds a listener that hears every line with its stack trace, switch or not (the debug tools).</summary>
+    public void AddListener(ITraceLogSink listener)
+    {
+        lock (gate)
+        {
+            listeners = [.. listeners, listener];
+        }
+    }
+
+    public void RemoveListener(ITraceLogSink listener)
+    {
+        lock (gate)
+        {
+            listeners = Array.FindAll(listeners, l => l != listener);
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
+        string? trace = null;
+        var heard = Volatile.Read(ref listeners);
+        if (heard.Length > 0)
+        {
+            trace = new System.Diagnostics.StackTrace(1, false).ToString();
+            foreach (var listener in heard)
+            {
+                listener.Write(level, message, trace);
+            }
+        }
+
         if (Enabled)
         {
             foreach (var sink in Volatile.Read(ref sinks))
             {
-                sink.Write(level, message);
+                if (sink is ITraceLogSink traced)
+                {
+                    // One trace per line, from the writer's frame up (this method and the log's front left out).
+                    trace ??= new System.Diagnostics.StackTrace(1, false).ToString();
+                    traced.Write(level, message, trace);
+                }
+                else
+                {
+                    sink.Write(level, message);
+                }
             }
         }
 

@@ -50,7 +50,7 @@ public sealed class ClientTestHost : IDisposable
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
         if (!questScreens)
         {
-            foreach (var scene in QuestSelectResources.Scenes.AddRange(QuestReadyResources.Scenes))
+            foreach (var scene in QuestSelectResources.Scenes.AddRange(QuestReadyResources.Scenes).AddRange(ArenaResources.Scenes))
             {
                 Host.World.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(scene));
             }

@@ -29,6 +29,34 @@ public sealed class NotificationSchedulerTests
         Assert.Single(scheduler.Delivered);
     }
 
+    // The scheduler steps in every frame of a client that ever scheduled one; with nothing waiting, or nothing due, it makes nothing.
+    [Fact]
+    public void StepsWithNothingWaitingOrNothingDueAllocateNothing()
+    {
+        using var host = new HeadlessHost(new DateTime(2026, 5, 1, 12, 0, 0));
+        var scheduler = NotificationScheduler.Current;
+        host.RunFrames(2);
+        var measured = new List<long>();
+        foreach (var waiting in new[] { false, true })
+        {
+            if (waiting)
+            {
+                scheduler.StackSchedule(1, DeviceTime.UnixNow(host.World) + 3600, "Tarnel", "本文", "本文");
+            }
+
+            scheduler.Step(host.World);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 60; i++)
+            {
+                scheduler.Step(host.World);
+            }
+
+            measured.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal([0L, 0L], measured);
+    }
+
     private sealed class Opener : IFrameSystem
     {
         private bool done;

@@ -28,7 +28,7 @@ public sealed class BootRoad : IAsyncDisposable
 
     /// <summary>The server, and a phone on the title screen (call <see cref="Restart"/> in the test's own flow for the next start).</summary>
     /// <param name="banners">The home banners the server serves; its own by default.</param>
-    public static async Task<BootRoad> StartAsync(IReadOnlyList<Banner>? banners = null) => new(await ContentServer.StartAsync(banners));
+    public static async Task<BootRoad> StartAsync(IReadOnlyList<Banner>? banners = null, bool otherPlayers = false) => new(await ContentServer.StartAsync(banners, otherPlayers));
 
     /// <summary>Starts the phone (again) on its data root, as the program starts: on the title screen.</summary>
     /// <param name="questScreens">Builds the quest choosing screens rather than stand-ins.</param>

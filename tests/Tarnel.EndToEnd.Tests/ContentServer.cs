@@ -44,7 +44,7 @@ public sealed class ContentServer : IAsyncDisposable
     public string AssetBaseUrl => Host.BaseAddress + "content/assets/";
 
     /// <param name="banners">The home banners the server serves; its own by default.</param>
-    public static async Task<ContentServer> StartAsync(IReadOnlyList<Banner>? banners = null)
+    public static async Task<ContentServer> StartAsync(IReadOnlyList<Banner>? banners = null, bool otherPlayers = false)
     {
         var content = new ContentServer();
         content.server = await LocalServerHost.StartAsync(new LocalServerOptions
@@ -55,6 +55,7 @@ public sealed class ContentServer : IAsyncDisposable
             Port = 0,
             ContentRoot = content.Content,
             Banners = banners ?? new LocalServerOptions().Banners,
+            OtherPlayers = otherPlayers,
         });
         return content;
     }

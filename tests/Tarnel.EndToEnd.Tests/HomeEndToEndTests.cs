@@ -149,7 +149,8 @@ public sealed class HomeBadgeEndToEndTests(HomeAccount account) : IClassFixture<
     {
         account.Execute(unread
             ? "INSERT OR REPLACE INTO u_character_scenario SELECT id, 910000001, 0, '', 0, 0, '', '' FROM user;"
-            : "DELETE FROM u_character_scenario;");
+            // The server keeps a record for every kind owned: here each is read through.
+            : "DELETE FROM u_character_scenario; INSERT INTO u_character_scenario SELECT DISTINCT user_id, system_code, 1, '', 1, 1, '', '' FROM u_character;");
         account.StartToHome(_ => account.SeedSlot(null));
         var world = account.World;
         account.CloseInformation();

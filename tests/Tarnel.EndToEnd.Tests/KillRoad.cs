@@ -140,8 +140,8 @@ public sealed class KillRoad : IAsyncLifetime
     {
         ChooseQuest();
         Road.Go(GameDefine.Scene.QuestFriendList);
-        Road.RunUntil(() => World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true, Rows.Count: > 0 } list && list.m_listContent!.ChildCount > 0, "companions listed");
-        var list = World.FindFirst<FriendManagedUIScene>()!;
+        Road.RunUntil(() => World.FindFirst<QuestFriendListScene>() is { IsSceneStarted: true, Rows.Count: > 0 } list && list.m_listContent!.ChildCount > 0, "companions listed");
+        var list = World.FindFirst<QuestFriendListScene>()!;
         Road.Tap(list.m_listContent!.GetChild(0).Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
         WaitForBattle();
         return list.Rows[0];

@@ -1,4 +1,6 @@
+using PLXTools;
 using Tarnel.Client;
+using Tarnel.Device.Services;
 using Tarnel.Engine;
 
 namespace Tarnel.EndToEnd.Tests;
@@ -9,6 +11,8 @@ public sealed class KitchenEndToEndTests
     private const ulong Omelette = 710000001;
     private const ulong OmeletteDish = 610000001;
     private const ulong BoarDish = 610000002;
+
+    private static int Events(string token) => AnalyticsRecorder.Current.Events.Count(e => e.Token == token);
 
     [Fact]
     public async Task TwoDishesCookedOneFinishedEarlyOneWaitedOutInABoughtFrameAreCollectedSeenAgainAndOneGoesIntoAQuest()
@@ -66,12 +70,14 @@ public sealed class KitchenEndToEndTests
         YesOn(road, 14001);
         Assert.Equal(OpenedKitchen.State.Cooked, first.CurrentState);
         Assert.Equal(45L, road.Scalar<long>("SELECT SUM(free) + SUM(charge) FROM publisher_gem_ledger;"));
+        Assert.Equal((1, 1), (Events(KPIDefine.Progress_Cook), Events(KPIDefine.Extension_Cook)));
 
         // Frame 2 waited out: the server's clock and the device's move on together.
         Assert.Equal(OpenedKitchen.State.Cooking, second.CurrentState);
         road.Content.Controls.AdvanceClock(TimeSpan.FromSeconds(130));
         road.Client.Host.DeviceClock.Advance(130);
         road.RunUntil(() => second.CurrentState == OpenedKitchen.State.Cooked, "second frame cooked");
+        Assert.Equal((2, 1), (Events(KPIDefine.Progress_Cook), Events(KPIDefine.Extension_Cook)));
 
         first.OnGetButtonClicked();
         YesOn(road, 14004);

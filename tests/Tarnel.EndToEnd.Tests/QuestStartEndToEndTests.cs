@@ -47,11 +47,11 @@ public sealed class QuestStartEndToEndTests
         Assert.Equal("icon_chara_m10000001", member.Sprite?.Name);
 
         TapNamed(road, "QuestGetReadyButton");
-        road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && road.World.FindFirst<FriendManagedUIScene>() is { IsSceneStarted: true }, "companion list shown");
+        road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && road.World.FindFirst<QuestFriendListScene>() is { IsSceneStarted: true }, "companion list shown");
         Assert.Equal(["QuestReady", "QuestSelect", "Home"], road.Client.Stack());
 
         // Alone on the server, the player is offered the content's helpers, each with its character's icon and bonus.
-        var list = road.World.FindFirst<FriendManagedUIScene>()!;
+        var list = road.World.FindFirst<QuestFriendListScene>()!;
         Assert.NotEmpty(list.Rows);
         var companion = list.Rows[0];
         Assert.True(companion is { CharaId: not 0, Hp: > 0 }, "the helper lends a character with a bonus");

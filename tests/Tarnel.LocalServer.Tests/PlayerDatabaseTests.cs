@@ -53,6 +53,46 @@ public class PlayerDatabaseTests
         }
     }
 
+    [Fact]
+    public async Task ChangesWaitingTogetherShareACommitAndAFailedOneRollsBackAlone()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-db-").FullName;
+        try
+        {
+            using (PlayerDatabase db = PlayerDatabase.Open(data))
+            {
+                await db.WriteAsync((c, t) => { PlayerDatabase.Execute(c, t, "CREATE TABLE scratch (n INTEGER);"); return 0; });
+                using ManualResetEventSlim hold = new();
+                Task busy = db.WriteAsync((c, t) => hold.Wait(TimeSpan.FromSeconds(30)));
+                using CancellationTokenSource gaveUp = new();
+                Task<int>[] writes = [.. Enumerable.Range(0, 10).Select(n => db.WriteAsync((c, t) =>
+                {
+                    PlayerDatabase.Execute(c, t, $"INSERT INTO scratch VALUES ({n});");
+                    return n == 4 ? throw new InvalidOperationException("refused") : n;
+                }, n == 7 ? gaveUp.Token : default))];
+                gaveUp.Cancel();
+                hold.Set();
+                await busy;
+
+                InvalidOperationException refused = await Assert.ThrowsAsync<InvalidOperationException>(() => writes[4]);
+                await Assert.ThrowsAnyAsync<OperationCanceledException>(() => writes[7]);
+                int[] kept = await Task.WhenAll(writes.Where((_, i) => i is not (4 or 7)));
+                Assert.Equal([0, 1, 2, 3, 5, 6, 8, 9], kept);
+                Assert.Equal("refused", refused.Message);
+            }
+
+            using SqliteConnection reader = new($"Data Source={Path.Combine(data, PlayerDatabase.FileName)};Pooling=False");
+            reader.Open();
+            using SqliteCommand rows = reader.CreateCommand();
+            rows.CommandText = "SELECT group_concat(n) FROM (SELECT n FROM scratch ORDER BY n);";
+            Assert.Equal("0,1,2,3,5,6,8,9", rows.ExecuteScalar());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(Broken.NotADatabase, LocalServerStartFailure.Database, "file is not a database")]
     [InlineData(Broken.NewerSchema, LocalServerStartFailure.Database, "schema version 99")]

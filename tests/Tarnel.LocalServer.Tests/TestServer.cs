@@ -59,7 +59,8 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(string? dataDirectory = null, MaintenanceStatus? status = null, bool testControls = true,
         TimeSpan? bodyTimeLimit = null, IMigrationCheck? migrations = null, IProductPayment? payment = null,
-        long resourceRevision = LocalServerOptions.DefaultResourceRevision, string? contentRoot = null, int? gachaSeed = null)
+        long resourceRevision = LocalServerOptions.DefaultResourceRevision, string? contentRoot = null, int? gachaSeed = null, bool otherPlayers = false,
+        int arenaPopulation = 0, string? debugLogs = null)
     {
         string data = dataDirectory ?? Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         List<string> problems = [];
@@ -70,6 +71,9 @@ internal sealed class TestServer : IAsyncDisposable
             EnableTestControls = testControls,
             ContentRoot = contentRoot,
             GachaSeed = gachaSeed,
+            OtherPlayers = otherPlayers,
+            ArenaPopulation = arenaPopulation,
+            DebugLogDirectory = debugLogs,
             Status = status ?? new MaintenanceStatus(),
             BodyTimeLimit = bodyTimeLimit ?? TimeSpan.FromSeconds(10),
             MigrationCheck = migrations,

@@ -34,7 +34,7 @@ public class UnservedApiTests
             }
         }
 
-        Assert.Contains("RequestFollowGetFollowIdList", unserved);
+        Assert.DoesNotContain("RequestFollowGetFollowIdList", unserved);
         Assert.DoesNotContain("RequestDishStartCooking", unserved);
         Assert.DoesNotContain("RequestGachaDraw", unserved);
         Assert.DoesNotContain("RequestSystemCheckMaintenanceNext", unserved);

@@ -32,6 +32,7 @@ internal sealed class AccountApi(ILoginSignatureVerifier verifier, ServerMasterD
         {
             // A new player, or one made before the server gave starter data.
             NewPlayer.Seed(call.Db, call.Transaction, userId, call.ServerTime);
+            Population.Greet(call.Db, call.Transaction, userId, call.ServerTime);
             UserStore.SetNumber(call.Db, call.Transaction, userId, "init_data_done_flag", 1);
         }
         ulong since = UserStore.TouchLogin(call.Db, call.Transaction, userId, call.ServerTime);

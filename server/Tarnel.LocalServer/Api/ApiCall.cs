@@ -37,5 +37,8 @@ internal sealed class ApiCall
     /// <summary>The mission progress the call's actions count towards; none when the server keeps no missions.</summary>
     public MissionEngine? Missions { get; init; }
 
+    /// <summary>The master tables, for the values replies derive from them.</summary>
+    public Data.ServerMasterData? Master { get; init; }
+
     public SqliteCommand Command(string sql) => Data.Sql.Command(Db, Transaction, sql);
 }

@@ -12,6 +12,9 @@ internal sealed class ApiRouter
     /// <summary>The mission progress that handlers bump and that every player's reply reports on; none without missions.</summary>
     public MissionEngine? Missions { get; set; }
 
+    /// <summary>The master tables the replies' derived values come from; none when the server has no content.</summary>
+    public Data.ServerMasterData? Master { get; set; }
+
     public void Add(int apiId, ApiAccess access, Func<ApiCall, ApiOutcome> handler)
     {
         ApiEntry entry = ApiCatalog.Find(apiId) ?? throw new ArgumentException($"API id {apiId} is not in the catalogue.", nameof(apiId));

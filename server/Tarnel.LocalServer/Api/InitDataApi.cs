@@ -22,7 +22,7 @@ internal sealed class InitDataApi : IApiFamily
         MissionStore.ForgetPendingGifts(call.Db, call.Transaction, user);
         return ApiOutcome.Ok(new ResponseInitDataGetInitDataList(
             [.. PlayerEntities.Characters(call, user)],
-            [.. RowStore.List<UCharacterScenario>(call.Db, call.Transaction, Tables.CharacterScenario, user, "system_code")],
+            [.. EpisodeStore.Ensure(call, user, call.Master)],
             [.. PlayerEntities.Skills(call, user)],
             [.. RowStore.List<UParty>(call.Db, call.Transaction, Tables.Party, user, "party_frame_num")],
             [.. RowStore.List<UHasRecipe>(call.Db, call.Transaction, Tables.HasRecipe, user)],

@@ -9,7 +9,7 @@ namespace Tarnel.LocalServer.Api;
 /// <summary>
 /// Stamina recoveries of the "item" family: with an owned recovery potion, or paid in gems. A quest recovery
 /// fills quest stamina; it is refused (is_succeeded 0, nothing used or paid) while the stamina is full or the
-/// gems are short. This server runs no arena, so arena stamina is always full and arena recoveries are refused.
+/// gems are short. An arena recovery fills the arena stamina the same way.
 /// </summary>
 internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) : IApiFamily
 {
@@ -35,7 +35,16 @@ internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) 
             }
             return ApiOutcome.Ok(new ResponseItemUseGemQuestStamina([UserStore.EntityMap(call.Db, call.Transaction, user, 0, master)], done ? 1u : 0u));
         });
-        router.Add(UseGemArenaStamina, ApiAccess.Session, _ => ApiOutcome.Ok(new ResponseItemUseGemArenaStamina(0)));
+        router.Add(UseGemArenaStamina, ApiAccess.Session, call =>
+        {
+            ulong user = call.UserId!.Value;
+            bool done = !ArenaStaminaFull(call, user) && Pay(call, user, ValueDefine.GameProductId.UseGemArenaStamina);
+            if (done)
+            {
+                FillArenaStamina(call, user);
+            }
+            return ApiOutcome.Ok(new ResponseItemUseGemArenaStamina(done ? 1u : 0u));
+        });
     }
 
     private ApiOutcome Potion(ApiCall call)
@@ -51,7 +60,8 @@ internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) 
         {
             return ApiOutcome.Error(ResultCodes.InvalidRequestParam, "The item is no recovery potion.");
         }
-        bool done = kind is QuestPotion or LimitedQuestPotion && !QuestStaminaFull(call, user);
+        bool arena = kind is ArenaPotion or LimitedArenaPotion;
+        bool done = arena ? !ArenaStaminaFull(call, user) : !QuestStaminaFull(call, user);
         if (done)
         {
             item._count--;
@@ -63,9 +73,29 @@ internal sealed class ItemApi(IProductPayment payment, ServerMasterData master) 
             {
                 RowStore.Update(call.Db, call.Transaction, Tables.Item, user, item);
             }
-            StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
+            if (arena)
+            {
+                FillArenaStamina(call, user);
+            }
+            else
+            {
+                StaminaStore.Fill(call.Db, call.Transaction, user, call.ServerTime);
+            }
         }
         return ApiOutcome.Ok(new ResponseItemUsePotion(item, UserStore.Record(call.Db, call.Transaction, user), done ? 1u : 0u));
+    }
+
+    private static bool ArenaStaminaFull(ApiCall call, ulong user)
+    {
+        ArenaStore.EnsureTables(call.Db, call.Transaction);
+        return ArenaStore.Player(call.Db, call.Transaction, user).Stamina(call.UtcNow.ToUnixTimeSeconds()) >= ArenaPlayer.StaminaMax;
+    }
+
+    private static void FillArenaStamina(ApiCall call, ulong user)
+    {
+        ArenaPlayer player = ArenaStore.Player(call.Db, call.Transaction, user);
+        player.Fill(call.UtcNow.ToUnixTimeSeconds());
+        ArenaStore.Save(call.Db, call.Transaction, player);
     }
 
     private static bool QuestStaminaFull(ApiCall call, ulong user) => StaminaStore.IsFull(call.Db, call.Transaction, user, call.ServerTime);

@@ -7,7 +7,7 @@ namespace Tarnel.LocalServer.Api;
 internal static class PlayerEntities
 {
     public static IEnumerable<Dictionary<string, object?>> Characters(ApiCall call, ulong user) =>
-        RowStore.List<UCharacter>(call.Db, call.Transaction, Tables.Character, user).Select(NewPlayer.CharacterEntity);
+        RowStore.List<UCharacter>(call.Db, call.Transaction, Tables.Character, user).Select(c => NewPlayer.CharacterEntity(c, call.Master));
 
     public static IEnumerable<Dictionary<string, object?>> Skills(ApiCall call, ulong user) =>
         RowStore.List<USkill>(call.Db, call.Transaction, Tables.Skill, user).Select(NewPlayer.SkillEntity);

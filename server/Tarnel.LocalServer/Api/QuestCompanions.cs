@@ -8,13 +8,14 @@ using Tarnel.Protocol;
 namespace Tarnel.LocalServer.Api;
 
 /// <summary>
-/// The companions offered before a quest: the players who logged in last (not the asking one), each with the
-/// favourite character it lends; when there are none, a few of the content's own helpers, characters of the
-/// master data at set levels with the stats their growth gives there.
+/// The companions offered before a quest: up to ten players the asking one follows, then others it does not follow,
+/// the latest login first, each with the favourite character it lends; when there are none, a few of the content's
+/// own helpers, characters of the master data at set levels with the stats their growth gives there.
 /// </summary>
 internal static class QuestCompanions
 {
-    public const int MaxPlayers = 5;
+    public const int MaxFollowed = 10;
+    public const int MaxPlayers = 15;
 
     /// <summary>User ids of the content's helpers: far above any player's.</summary>
     public const ulong HelperUserIdBase = 900_000_000_000;
@@ -30,11 +31,12 @@ internal static class QuestCompanions
     /// <summary>The user maps of the list, in the order offered.</summary>
     public static List<Dictionary<string, object?>> List(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now, ServerMasterData master)
     {
-        List<Dictionary<string, object?>> list = Players(db, transaction, userId, now);
+        FollowStore.EnsureTable(db, transaction);
+        List<Dictionary<string, object?>> list = Players(db, transaction, userId, now, master);
         list = list.Count > 0 ? list : HelperList(master, now);
         foreach (Dictionary<string, object?> map in list)
         {
-            map["user_follow_status"] = QuestResultApi.FollowStatus(db, transaction, userId, (ulong)map["id"]!);
+            map["user_follow_status"] = FollowStore.Status(db, transaction, userId, (ulong)map["id"]!);
         }
         return list;
     }
@@ -53,35 +55,21 @@ internal static class QuestCompanions
             row._init_cri + (row._build_up_cri * grown), row._init_grd + (row._build_up_grd * grown), now, false);
     }
 
-    private static List<Dictionary<string, object?>> Players(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now)
+    private static List<Dictionary<string, object?>> Players(SqliteConnection db, SqliteTransaction transaction, ulong userId, DateTime now, ServerMasterData master)
     {
-        List<(ulong Id, string Name, string Description, long Experience, ulong Companion, string LastLogin)> players = [];
-        using (SqliteCommand command = Sql.Command(db, transaction, """
-            SELECT id, user_name, user_description, user_experience, user_companion, user_last_login_datetime FROM user
-            WHERE id <> $user AND user_companion <> 0 AND user_name <> ''
-            ORDER BY user_last_login_datetime DESC, id LIMIT $limit;
-            """))
-        {
-            command.Parameters.AddWithValue("$user", (long)userId);
-            command.Parameters.AddWithValue("$limit", MaxPlayers);
-            using SqliteDataReader reader = command.ExecuteReader();
-            while (reader.Read())
-            {
-                players.Add(((ulong)reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), (ulong)reader.GetInt64(4), reader.GetString(5)));
-            }
-        }
-
+        List<(ulong Id, DateTime LastLogin)> players = [.. FollowStore.Following(db, transaction, userId).Take(MaxFollowed)];
+        players.AddRange(FollowStore.Recommended(db, transaction, userId, MaxPlayers - players.Count));
         List<Dictionary<string, object?>> list = [];
-        foreach (var (id, name, description, experience, companion, lastLogin) in players)
+        foreach (var (id, last) in players)
         {
+            UUser user = UserStore.Record(db, transaction, id);
             // A favourite that is no longer owned lends nothing.
-            if (RowStore.Find<UCharacter>(db, transaction, Tables.Character, id, companion) is not { } chara)
+            if (user._user_name.Length == 0 || RowStore.Find<UCharacter>(db, transaction, Tables.Character, id, user._user_companion) is not { } chara)
             {
                 continue;
             }
-            DateTime last = WireDate.Parse(lastLogin);
             ulong since = last != DateTime.MinValue && now > last ? (ulong)(now - last).TotalSeconds : 0;
-            list.Add(UserMap(id, (ulong)Math.Max(0, experience), name, description, since, NewPlayer.CharacterEntity(chara)));
+            list.Add(UserMap(id, (ulong)Math.Max(0, user._user_experience), user._user_name, user._user_description, since, FollowEntities.Lent(chara, master)));
         }
         return list;
     }

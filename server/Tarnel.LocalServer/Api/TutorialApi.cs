@@ -10,7 +10,7 @@ namespace Tarnel.LocalServer.Api;
 /// in its low nine bits, then 512 for the cooking tutorial and 1024 for the evolution tutorial. Each request
 /// moves it only to the player's next step; any other is refused with 7000 and changes nothing.
 /// </summary>
-internal sealed class TutorialApi : IApiFamily
+internal sealed class TutorialApi(ServerMasterData? master = null) : IApiFamily
 {
     public const int GetTutorialStep = 2000;
     public const int SetTutorialStep = 2001;
@@ -101,7 +101,7 @@ internal sealed class TutorialApi : IApiFamily
     // The hero and its skill book take the tutorial's experience; the two materials are used up. The phone
     // stores the step after the third battle's strengthening walk-through by itself, so the skill book's
     // walk-through ends here from the third battle's step as the home screen's skip does.
-    private static ApiOutcome SkipStrengthen(ApiCall call) => Skip(call, [ThirdBattleEnd, CharaPowerUpEnd], StrengthenSkipped, next =>
+    private ApiOutcome SkipStrengthen(ApiCall call) => Skip(call, [ThirdBattleEnd, CharaPowerUpEnd], StrengthenSkipped, next =>
     {
         ulong user = call.UserId!.Value;
         if (Starter<UCharacter>(call, Tables.Character, NewPlayer.Hero) is not { } hero
@@ -111,14 +111,23 @@ internal sealed class TutorialApi : IApiFamily
         {
             return ApiOutcome.Error(ResultCodes.UserError, "the tutorial's characters or skill books are missing");
         }
-        hero._total_experience += ValueDefine.TutorialStrengthen.UpgradeExp;
-        skill._total_experience += ValueDefine.TutorialStrengthen.UpgradeExp;
+        // Levels follow the experience tables when they are served.
+        if (master is null)
+        {
+            hero._total_experience += ValueDefine.TutorialStrengthen.UpgradeExp;
+            skill._total_experience += ValueDefine.TutorialStrengthen.UpgradeExp;
+        }
+        else
+        {
+            GrowthTables.Grow(master, hero, ValueDefine.TutorialStrengthen.UpgradeExp);
+            GrowthTables.Grow(master, skill, ValueDefine.TutorialStrengthen.UpgradeExp);
+        }
         RowStore.Update(call.Db, call.Transaction, Tables.Character, user, hero);
         RowStore.Update(call.Db, call.Transaction, Tables.Skill, user, skill);
         PlayerRows.RemoveCharacter(call.Db, call.Transaction, user, material._id);
         PlayerRows.RemoveSkill(call.Db, call.Transaction, user, materialSkill._id);
-        return ApiOutcome.Ok(new ResponseTutorialSkipStrengthenTutorial(next, NewPlayer.CharacterEntity(hero),
-            NewPlayer.CharacterEntity(material), [NewPlayer.SkillEntity(skill)], NewPlayer.SkillEntity(materialSkill)));
+        return ApiOutcome.Ok(new ResponseTutorialSkipStrengthenTutorial(next, master is null ? NewPlayer.CharacterEntity(hero) : GrowthTables.CharacterEntity(master, hero),
+            NewPlayer.CharacterEntity(material), [master is null ? NewPlayer.SkillEntity(skill) : GrowthTables.SkillEntity(master, skill)], NewPlayer.SkillEntity(materialSkill)));
     });
 
     // A skip of the first tutorial, allowed at the given steps only; the change is made for the progress it leads to.

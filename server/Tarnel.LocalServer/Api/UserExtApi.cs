@@ -59,7 +59,7 @@ internal sealed class UserExtApi(IProductPayment payment, ServerMasterData maste
     private static ApiOutcome Badges(ApiCall call)
     {
         ulong user = call.UserId!.Value;
-        uint episodes = (uint)RowStore.List<UCharacterScenario>(call.Db, call.Transaction, Tables.CharacterScenario, user, "system_code")
+        uint episodes = (uint)EpisodeStore.Ensure(call, user, call.Master)
             .Count(s => !s._scenario_1_get_flag || (s._scenario_2_open_flag && !s._scenario_2_get_flag));
         uint cooked = (uint)Frames(call).Count(f => f._end_datetime <= call.ServerTime);
         return ApiOutcome.Ok(new ResponseUserExtNewBadge(episodes, 0, cooked, 0));

@@ -46,13 +46,16 @@ internal static class NewPlayer
     }
 
     /// <summary>A character as the entity map of replies: its row and the values derived for it.</summary>
-    public static Dictionary<string, object?> CharacterEntity(UCharacter row) => new()
+    public static Dictionary<string, object?> CharacterEntity(UCharacter row) => CharacterEntity(row, null);
+
+    /// <summary>A character's entity map with its rarity and evolution taken from the master row when there is one.</summary>
+    public static Dictionary<string, object?> CharacterEntity(UCharacter row, ServerMasterData? master) => new()
     {
         ["table"] = row,
         ["valueObject"] = new Dictionary<string, object?>
         {
-            ["can_evolve"] = false,
-            ["rarity"] = CharacterOf(row._system_code).Rarity,
+            ["can_evolve"] = CharacterGrowth.CanEvolve(row, master),
+            ["rarity"] = CharacterGrowth.Rarity(row, master),
             ["next_level_total_exp"] = NextLevelExperience(row._level),
             ["max_level"] = ValueDefine.CharacterLevelCap.Rarity1,
             ["correction_attack"] = 0,

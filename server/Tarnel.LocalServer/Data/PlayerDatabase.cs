@@ -6,9 +6,11 @@ namespace Tarnel.LocalServer.Data;
 
 /// <summary>
 /// The SQLite file of player state. Created on first start; each schema step runs once, in order, and the
-/// file's user_version records how far it is. The file is in WAL mode and every change is one transaction on
-/// one write connection, run by a writer thread of its own in arrival order: SQLite has a single writer
-/// anyway, and so no thread waits on the file lock and no transaction waits for a thread to wake up.
+/// file's user_version records how far it is. The file is in WAL mode and every change runs on one write
+/// connection, by a writer thread of its own in arrival order: SQLite has a single writer anyway, and so no
+/// thread waits on the file lock and no transaction waits for a thread to wake up. The changes waiting at
+/// one moment share one commit, each inside a savepoint of its own, so that a failed one rolls back alone;
+/// none is reported done before the commit that holds it.
 /// Checkpoints (copying the log into the file, with a flush to disk) run on a connection and thread of
 /// their own, so that a commit never waits for one.
 /// </summary>
@@ -168,7 +170,10 @@ internal sealed class PlayerDatabase : IDisposable
 
     private readonly SqliteConnection writer;
     private readonly SqliteConnection checkpointer;
-    private readonly BlockingCollection<Action> work = [];
+    // The most changes one commit holds, so that a long queue still commits now and then.
+    private const int MaxGroup = 64;
+
+    private readonly BlockingCollection<IWork> work = [];
     private readonly Thread writerThread;
     private readonly Thread checkpointThread;
     private readonly CancellationTokenSource closing = new();
@@ -234,33 +239,16 @@ internal sealed class PlayerDatabase : IDisposable
     }
 
     /// <summary>
-    /// Runs work in one transaction on the write connection, after the work queued before it; the work's
-    /// exception rolls the transaction back and comes out of the task. Work whose caller has given up by
-    /// its turn does not run.
+    /// Runs work in the write transaction, after the work queued before it, in a savepoint of its own; the
+    /// work's exception rolls its changes back and comes out of the task. The task ends once the commit
+    /// holding the work is done (a failed commit fails it). Work whose caller has given up by its turn does
+    /// not run.
     /// </summary>
     public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
     {
-        TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        this.work.Add(() =>
-        {
-            if (cancel.IsCancellationRequested)
-            {
-                done.TrySetCanceled(cancel);
-                return;
-            }
-            try
-            {
-                using SqliteTransaction transaction = this.writer.BeginTransaction();
-                T result = work(this.writer, transaction);
-                transaction.Commit();
-                done.TrySetResult(result);
-            }
-            catch (Exception e)
-            {
-                done.TrySetException(e);
-            }
-        });
-        return done.Task;
+        Work<T> item = new(work, cancel);
+        this.work.Add(item);
+        return item.Done;
     }
 
     /// <summary>Finishes the work already queued, then closes the file.</summary>
@@ -278,10 +266,98 @@ internal sealed class PlayerDatabase : IDisposable
 
     private void Write()
     {
-        foreach (Action work in this.work.GetConsumingEnumerable())
+        List<IWork> group = new(MaxGroup);
+        List<IWork> ran = new(MaxGroup);
+        foreach (IWork first in this.work.GetConsumingEnumerable())
         {
-            work();
+            group.Add(first);
+            while (group.Count < MaxGroup && this.work.TryTake(out IWork? next))
+            {
+                group.Add(next);
+            }
+            Commit(group, ran);
+            group.Clear();
+            ran.Clear();
         }
+    }
+
+    private void Commit(List<IWork> group, List<IWork> ran)
+    {
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = this.writer.BeginTransaction();
+            foreach (IWork item in group)
+            {
+                if (item.Abandoned())
+                {
+                    continue;
+                }
+                transaction.Save("work");
+                try
+                {
+                    item.Run(this.writer, transaction);
+                }
+                catch (Exception e)
+                {
+                    // Its changes go; the others' stay. A rollback that fails (the transaction itself is
+                    // lost) ends the whole group below.
+                    transaction.Rollback("work");
+                    transaction.Release("work");
+                    item.Fail(e);
+                    continue;
+                }
+                transaction.Release("work");
+                ran.Add(item);
+            }
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            // Nothing of the group was kept: every change that ran fails with it, and those not yet run too.
+            foreach (IWork item in group)
+            {
+                item.Fail(e);
+            }
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+        foreach (IWork item in ran)
+        {
+            item.Succeed();
+        }
+    }
+
+    private interface IWork
+    {
+        /// <summary>True (and cancelled) when its caller gave up before its turn.</summary>
+        bool Abandoned();
+
+        void Run(SqliteConnection connection, SqliteTransaction transaction);
+
+        void Succeed();
+
+        /// <summary>Fails it unless it is already finished.</summary>
+        void Fail(Exception e);
+    }
+
+    private sealed class Work<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel) : IWork
+    {
+        private readonly TaskCompletionSource<T> done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+
+        public Task<T> Done => this.done.Task;
+
+        public bool Abandoned() => cancel.IsCancellationRequested && this.done.TrySetCanceled(cancel);
+
+        public void Run(SqliteConnection connection, SqliteTransaction transaction) => this.result = work(connection, transaction);
+
+        public void Succeed() => this.done.TrySetResult(this.result!);
+
+        public void Fail(Exception e) => this.done.TrySetException(e);
     }
 
     // A passive checkpoint never holds up the writer; a failed one is tried again next time.

@@ -66,7 +66,8 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private static State S => World.Current.State<State>();
 
-    private string SoundFolder => AssetsDirPath.Length > 0 ? AssetsDirPath : DefaultFolder;
+    /// <summary>The folder the cue sheet files are read from.</summary>
+    public string SoundFolder => AssetsDirPath.Length > 0 ? AssetsDirPath : DefaultFolder;
 
     private static string DefaultFolder => QVSystem.CachesDirectoryPath + "/" + FolderName;
 

@@ -1,10 +1,12 @@
+using PLXTools;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
 /// <summary>
 /// The countdown of a cooking frame, on the server's clock (the device's clock corrected by its offset), so that a
-/// device clock set forward or back never shows a dish done that the server would refuse. The text changes once a second.
+/// device clock set forward or back never shows a dish done that the server would refuse. The text changes once a second;
+/// an end seen to pass is reported to the analytics once.
 /// </summary>
 public sealed class CookingKitchen : Behaviour
 {
@@ -58,6 +60,7 @@ public sealed class CookingKitchen : Behaviour
             {
                 ended = true;
                 RemainTime = TimeSpan.Zero;
+                ToolBase<KPI>.GetInstance()?.TrackEvent(KPIDefine.Progress_Cook);
                 OnEndCooking?.Invoke();
                 return;
             }

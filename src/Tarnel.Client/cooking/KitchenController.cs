@@ -3,10 +3,14 @@ using Tarnel.Net.Struct;
 
 namespace Tarnel.Client;
 
-/// <summary>One of the kitchen's three positions: locked (not owned, its button buys a frame) or an owned frame.</summary>
+/// <summary>
+/// One of the kitchen's three positions: locked (not owned; the next one to buy offers the purchase, a later one says it
+/// cannot be had yet) or an owned frame.
+/// </summary>
 public sealed class KitchenController : Behaviour
 {
     public GameObject? m_locked;
+    public GameObject? m_lockedCooking;
     public OpenedKitchen? m_opened;
 
     public bool IsLocked => m_opened is null || !m_opened.GameObject.ActiveSelf;
@@ -15,13 +19,16 @@ public sealed class KitchenController : Behaviour
     public void Create(UCookingFrame frame)
     {
         m_locked?.SetActive(false);
+        m_lockedCooking?.SetActive(false);
         m_opened?.GameObject.SetActive(true);
         m_opened?.UpdateKitchen(frame);
     }
 
-    public void Lock()
+    /// <summary>Shows the position as not owned: with the purchase when it is the next frame to buy.</summary>
+    public void Lock(bool buyable = true)
     {
-        m_locked?.SetActive(true);
+        m_locked?.SetActive(buyable);
+        m_lockedCooking?.SetActive(!buyable);
         m_opened?.GameObject.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using Tarnel.Client.Dialog;
 using System.Collections;
+using Tarnel.Engine;
 using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -13,8 +14,14 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class KitchenManager : PlaxSceneBase
 {
+    /// <summary>The kitchen's packed file and the cook's pictures in it.</summary>
+    public const string BundleName = "cooking";
+
+    public static readonly string[] CookSprites = ["cook_00", "cook_01", "cook_02"];
+
     public KitchenController[] m_controllers = [];
     public RecipeListManager? m_recipeList;
+    public CookingCharaAnimation? m_cook;
 
     /// <summary>The first free owned frame, or none.</summary>
     public UCookingFrame? GetEmptyCookingFrame()
@@ -46,6 +53,7 @@ public sealed class KitchenManager : PlaxSceneBase
         if (n is >= 1 and <= 3 && n <= m_controllers.Length)
         {
             m_controllers[n - 1].Create(response._u_cooking_frame);
+            LockUnowned();
         }
     }
 
@@ -84,9 +92,51 @@ public sealed class KitchenManager : PlaxSceneBase
             m_controllers[i].Create(frames[i]);
         }
 
+        LockUnowned();
+        LoadCook();
+
         if (m_recipeList is not null)
         {
             yield return StartCoroutine(m_recipeList.Load());
+        }
+    }
+
+    // Frames are bought in order: the first position not owned offers the purchase, later ones are locked.
+    private void LockUnowned()
+    {
+        var first = true;
+        foreach (var controller in m_controllers)
+        {
+            if (controller.IsLocked)
+            {
+                controller.Lock(buyable: first);
+                first = false;
+            }
+        }
+    }
+
+    // The cook's pictures come with the kitchen's packed file; without them the cook stays hidden.
+    private void LoadCook()
+    {
+        if (m_cook is null || AssetBundleManager.Instance is null)
+        {
+            return;
+        }
+
+        var cook = m_cook;
+        var sprites = new Sprite?[CookSprites.Length];
+        var arrived = 0;
+        for (var i = 0; i < CookSprites.Length; i++)
+        {
+            var index = i;
+            AssetBundleManager.GetAssetBundle<Sprite>(CookSprites[i], BundleName, AssetBundleDefine.AssetType.prefab, sprite =>
+            {
+                sprites[index] = sprite;
+                if (++arrived == sprites.Length && !cook.IsDestroyed)
+                {
+                    cook.SetSprites(sprites);
+                }
+            });
         }
     }
 

@@ -58,6 +58,17 @@ public static class KitchenResources
 
         manager.m_controllers = controllers;
 
+        // The cook at work in the corner, and the way to the items.
+        var cook = UiBuild.Panel(t, "CookingChara", new Vector2(150f, 208f), new Vector2(80f, 80f), Color.White);
+        cook.RaycastTarget = false;
+        cook.GameObject.AddComponent<Animator>().Controller = CookingCharaAnimation.BuildController();
+        var chara = cook.GameObject.AddComponent<CookingCharaAnimation>();
+        chara.animationName = CookingCharaAnimation.DefaultState;
+        cook.GameObject.SetActive(false);
+        manager.m_cook = chara;
+        var items = UiBuild.Button(t, "ItemButton", "所持品", new Vector2(-30f, 200f), new Vector2(200f, 48f), static () => { }, 22f);
+        items.GameObject.AddComponent<CookingItemButton>();
+
         var list = root.AddComponent<RecipeListManager>();
         var button = UiBuild.Button(t, "FilterDropdown", "", new Vector2(-300f, 200f), new Vector2(240f, 48f), static () => { }, 22f);
         var filter = button.GameObject.AddComponent<DishDropdown>();
@@ -81,6 +92,14 @@ public static class KitchenResources
         var locked = UiBuild.Button(go.Transform, "Locked", "＋ 調理枠を追加", Vector2.Zero, new Vector2(370f, 156f), manager.OpenNewKitchen, 26f);
         locked.GetComponent<Image>()!.Color = Shade;
         controller.m_locked = locked.GameObject;
+        var lockedCooking = UiBuild.Button(go.Transform, "LockedCooking", "", Vector2.Zero, new Vector2(370f, 156f), static () => { }, 26f);
+        lockedCooking.GetComponent<Image>()!.Color = Shade;
+        var mark = UiBuild.Panel(lockedCooking.Transform, "Lock", Vector2.Zero, new Vector2(48f, 48f), new Color(0.2f, 0.2f, 0.2f));
+        mark.RaycastTarget = false;
+        UiBuild.Label(mark.Transform, "Key", "鍵", 28f, Vector2.Zero, new Vector2(48f, 48f), Color.White).RaycastTarget = false;
+        lockedCooking.GameObject.AddComponent<CookingLockButton>();
+        lockedCooking.GameObject.SetActive(false);
+        controller.m_lockedCooking = lockedCooking.GameObject;
 
         var opened = Plain(UiBuild.Panel(go.Transform, "Opened", Vector2.Zero, new Vector2(370f, 156f), UiBuild.Paper));
         var kitchen = opened.GameObject.AddComponent<OpenedKitchen>();

@@ -214,6 +214,9 @@ public sealed class OpenedKitchen : Behaviour
                 return;
             }
 
+            var kpi = ToolBase<KPI>.GetInstance();
+            kpi?.TrackEvent(KPIDefine.Progress_Cook);
+            kpi?.TrackEvent(KPIDefine.Extension_Cook);
             SwitchButton(State.Cooked);
             var recipe = QuestReadyMaster.Get<MRecipe>(x => x._system_code == frame._recipe_system_code);
             var name = recipe is null ? "" : QuestReadyMaster.Get<MMaster>(m => m._system_code == recipe._dish_system_code)?._master_name ?? "";

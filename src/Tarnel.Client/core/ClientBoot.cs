@@ -48,11 +48,23 @@ public static class ClientBoot
         GachaResources.Register(world);
         KitchenResources.Register(world);
         ListSceneResources.Register(world);
+        SelectListSceneResources.Register(world);
+        SaleListSceneResources.Register(world);
+        ItemInventoryResources.Register(world);
+        GrowthResources.Register(world);
         BattleScreenResources.Register(world);
         QuestResultResources.Register(world);
         ShopResources.Register(world);
         SocialResources.Register(world);
+        FriendResources.Register(world);
+        DetailResources.Register(world);
+        EvolutionResources.Register(world);
+        EpisodeResources.Register(world);
+        ArenaResources.Register(world);
         TutorialResources.Register(world);
+#if DEBUG_TOOLS
+        DebugResources.Register(world);
+#endif
     }
 
     public static void RegisterScenes(World world)

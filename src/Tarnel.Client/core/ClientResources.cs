@@ -57,6 +57,9 @@ public static class ClientResources
         UiBuild.FullPanel(lockCanvas.Transform, "LockImage", Color.Clear);
         lockCanvas.SetActive(false);
         root.AddComponent<LockScreen>().m_LockCanvas = lockCanvas;
+#if DEBUG_TOOLS
+        DebugResources.AddHub(root);
+#endif
     }
 
     /// <summary>The request wheel: a pulsing ring that loops until "IsDestroyed" plays its end.</summary>

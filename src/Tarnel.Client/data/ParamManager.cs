@@ -18,6 +18,7 @@ public sealed class ParamManager : ParamManagerBase
     private RowIndex<MQuest>? questIndex;
     private RowIndex<MMission>? missionIndex;
     private RowIndex<MQuestSchedule>? scheduleIndex;
+    private RowIndex<MArenaGrade>? arenaGradeIndex;
     private bool stopped;
 
     public ParamManager(string baseUrl)
@@ -125,6 +126,10 @@ public sealed class ParamManager : ParamManagerBase
     public MMission? GetMission(ulong id) => Index(ref missionIndex, r => r._mission_id).Find(id);
 
     public MQuestSchedule? GetQuestSchedule(ulong id) => Index(ref scheduleIndex, r => r._quest_id).Find(id);
+
+    /// <summary>The first arena grade row named as a ladder grade, by the grade's index; rows named off the ladder are never found.</summary>
+    public MArenaGrade? GetArenaGrade(int grade) =>
+        grade < 0 ? null : Index(ref arenaGradeIndex, r => PLXUtil.PvpGradeOfName(r._name) is var g and >= 0 ? (ulong)g : ulong.MaxValue).Find((ulong)grade);
 
     /// <summary>The waves of one battle and mode, in file order.</summary>
     public List<MBattle> GetBattleIdList(ulong id1, uint id2) => FindAll<MBattle>(r => r._battle_id == id1 && r._mode_id == id2);

@@ -41,6 +41,10 @@ public sealed class PvpStatusData
     // Seconds left at the last countdown, to find a boundary that a long frame stepped over.
     private long? lastLeft;
 
+    // The last countdown text and the seconds it shows, so that a frame within the same second makes no new text.
+    private long shownSeconds = -1;
+    private string shownText = "";
+
     private static readonly DateTime ServerEpoch = new(1970, 1, 1, 9, 0, 0);
 
     /// <summary>The device's clock now, as a server time stamp.</summary>
@@ -97,7 +101,9 @@ public sealed class PvpStatusData
         m_LoseNum = row._lose;
         m_StaminaFull = IsFull();
         m_CureMinites = 30;
-        m_healTime = false;
+
+        // Filled on a boundary second, the value already holds that second's point: the countdown must not add it again.
+        m_healTime = Left > 0 && Left % (m_CureMinites * 60) == 0;
         m_CloseTimeStamp = values.close_timestamp;
         m_MatchingTimeStamp = row._matching_timestamp;
         lastLeft = Left;
@@ -122,6 +128,9 @@ public sealed class PvpStatusData
 
         var missing = (left / 3600 * (60 / m_CureMinites)) + (left % 3600 / 60 / m_CureMinites);
         m_StaminaValue = (uint)(m_StaminaMax - 1 - missing);
+
+        // Worked out this way a boundary second's point is not counted yet: the countdown adds it.
+        m_healTime = false;
     }
 
     /// <summary>
@@ -147,7 +156,13 @@ public sealed class PvpStatusData
         if (r != 0)
         {
             m_healTime = false;
-            return $"{r / 60:D2}:{r % 60:D2}";
+            if (r != shownSeconds)
+            {
+                shownSeconds = r;
+                shownText = $"{r / 60:D2}:{r % 60:D2}";
+            }
+
+            return shownText;
         }
 
         if (!m_healTime)

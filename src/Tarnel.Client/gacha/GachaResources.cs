@@ -77,10 +77,13 @@ public static class GachaResources
         var summaryText = summary.AddComponent<GachaSummaryText>();
         var gems = UiBuild.Panel(summary.Transform, "GemText", Vector2.Zero, new Vector2(640f, 56f), new Color(0f, 0f, 0f, 0.45f));
         gems.RaycastTarget = false;
+        gems.GameObject.Tag = PlaxSceneBase.LoadWaitableTag;
+        var labels = gems.GameObject.AddComponent<GemTexts>();
         UiBuild.Label(gems.Transform, "FreeCaption", "無料霊石", 22f, new Vector2(-240f, 0f), new Vector2(120f, 40f), UiBuild.Paper).RaycastTarget = false;
-        summaryText.FreeGemText = UiBuild.Label(gems.Transform, "FreeGem", "0", 26f, new Vector2(-90f, 0f), new Vector2(160f, 40f), Gem, TextAnchor.MiddleRight, FontRole.Bold);
+        labels.FreeGemText = UiBuild.Label(gems.Transform, "FreeGem", "0", 26f, new Vector2(-90f, 0f), new Vector2(160f, 40f), Gem, TextAnchor.MiddleRight, FontRole.Bold);
         UiBuild.Label(gems.Transform, "ChargeCaption", "有償霊石", 22f, new Vector2(70f, 0f), new Vector2(120f, 40f), UiBuild.Paper).RaycastTarget = false;
-        summaryText.ChargeGemText = UiBuild.Label(gems.Transform, "ChargeGem", "0", 26f, new Vector2(220f, 0f), new Vector2(160f, 40f), Gem, TextAnchor.MiddleRight, FontRole.Bold);
+        labels.ChargeGemText = UiBuild.Label(gems.Transform, "ChargeGem", "0", 26f, new Vector2(220f, 0f), new Vector2(160f, 40f), Gem, TextAnchor.MiddleRight, FontRole.Bold);
+        summaryText.gemTexts = labels;
         summaryText.GemText = gems.GameObject;
         var tickets = UiBuild.Panel(summary.Transform, "TicketText", Vector2.Zero, new Vector2(640f, 56f), new Color(0f, 0f, 0f, 0.45f));
         tickets.RaycastTarget = false;

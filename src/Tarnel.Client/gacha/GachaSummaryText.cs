@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net.Struct;
 
@@ -17,10 +16,8 @@ public sealed class GachaSummaryText : Behaviour
 
     public GameObject? TicketText { get; set; }
 
-    /// <summary>The free and paid balance labels inside the gem summary.</summary>
-    public Text? FreeGemText { get; set; }
-
-    public Text? ChargeGemText { get; set; }
+    /// <summary>The gem summary's label pair, following every wallet refresh.</summary>
+    public GemTexts? gemTexts { get; set; }
 
     public GachaTicketText? ticketText { get; set; }
 
@@ -28,22 +25,10 @@ public sealed class GachaSummaryText : Behaviour
 
     public SummaryType summaryType { get; private set; } = SummaryType.Gem;
 
-    private Action<long, long>? onGemChanged;
-
     protected override void Start()
     {
         ticketText ??= GameObject.GetComponentInChildren<GachaTicketText>();
-        onGemChanged = ShowGems;
-        GameDataInfo.UserInfo.UserStatus.OnGemCountChanged += onGemChanged;
-        ShowGems(0, 0);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (onGemChanged is not null)
-        {
-            GameDataInfo.UserInfo.UserStatus.OnGemCountChanged -= onGemChanged;
-        }
+        gemTexts ??= GameObject.GetComponentInChildren<GemTexts>();
     }
 
     public void OnGachaChanged(MGacha gacha, List<MGachaDetail> details)
@@ -73,20 +58,11 @@ public sealed class GachaSummaryText : Behaviour
     {
         GemText?.SetActive(summaryType == SummaryType.Gem);
         TicketText?.SetActive(summaryType == SummaryType.Ticket);
-    }
 
-    // The balances as the wallet last gave them; the event's own figures are not used.
-    private void ShowGems(long free, long charge)
-    {
-        var status = GameDataInfo.UserInfo.UserStatus;
-        if (FreeGemText is not null)
+        // Hidden, the pair may have missed a refresh.
+        if (summaryType == SummaryType.Gem && gemTexts is { IsActiveAndEnabled: true })
         {
-            FreeGemText.Content = status.FreeGem.ToString("#,0", CultureInfo.InvariantCulture);
-        }
-
-        if (ChargeGemText is not null)
-        {
-            ChargeGemText.Content = status.ChargeGem.ToString("#,0", CultureInfo.InvariantCulture);
+            gemTexts.UpdateText();
         }
     }
 }

@@ -215,7 +215,8 @@ public static class HomeResources
             Single("編成", GameDefine.Scene.Deck),
             Guarded(Single("キャラ一覧", GameDefine.Scene.CharaList)),
             Guarded(Single("秘儀書一覧", GameDefine.Scene.SkillList)),
-            Single("キャラ強化", GameDefine.Scene.CharaStrengthen),
+            Single("キャラ強化", GameDefine.Scene.SelectBaseCharaList),
+            Single("秘儀書強化", GameDefine.Scene.SelectBaseSkillList),
             Single("キャラ売却", GameDefine.Scene.CharaSale),
             Locked(Single("料理", GameDefine.Scene.Cooking), CookingUnlockQuest),
             Episodes(),
@@ -316,7 +317,7 @@ public static class HomeResources
 
     private static Action<GameObject> Episodes() => button =>
     {
-        Single("キャラエピソード", GameDefine.Scene.CharaEpisord)(button);
+        Single("キャラエピソード", GameDefine.Scene.CharaScenarioList)(button);
         button.AddComponent<HomeCharaScenarioButton>().m_notificationIcon = Mark(button.Transform, "EpisodeMark");
     };
 }

@@ -128,6 +128,7 @@ public sealed partial class NetManager
         switch (record)
         {
             case ResponseItemSale r:
+                UserStatus.UpdateData(r._u_user);
                 if (r._u_item._count < 1)
                 {
                     Stores?.RemoveItem(UserDataManager.SameStack(r._u_item));

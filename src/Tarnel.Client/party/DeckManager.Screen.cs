@@ -381,8 +381,7 @@ public partial class DeckManager
             return;
         }
 
-        PlaxTransferData.Add(PlaxTransferData.TAG_SKILL_UNIQ_ID, card.m_UniqueId);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SkillDetail, isMulti: true);
+        DetailOverlay.OpenSkill(card.m_UniqueId);
     }
 
     private void PutEditKeys()

@@ -129,6 +129,25 @@ public sealed class GameLib : ToolBase<GameLib>
             }
         });
 
+    /// <summary>The keyword filter with the two unsure verdicts, gray and error, reported apart.</summary>
+    public static void IsFiltered(string str, Action OnOK, Action OnBlack, Action OnUnsure) =>
+        KeywordService.Filter(str, result =>
+        {
+            Log.Info("Keyword filter results " + result);
+            switch (result)
+            {
+                case KeywordResult.OK:
+                    OnOK();
+                    break;
+                case KeywordResult.BLACK:
+                    OnBlack();
+                    break;
+                default:
+                    OnUnsure();
+                    break;
+            }
+        });
+
     public static string Sign(string data) => Payment.sign(data);
 
     public static void QueryProductList(Action<ProductList> OnSuccess, Action OnFailure) =>

@@ -32,6 +32,12 @@ public static class ScenarioServer
         NetUtil.Transmit<ResponseCharacterCompletedCharacterScenario>(new RequestCharacterCompletedCharacterScenario(scenarioId), res =>
         {
             PlaxTransferData.Add(UCharaScenarioKey, res._u_character_scenario, true);
+            if (res._u_gift_box is { } gift)
+            {
+                UserDataManager.Instance?.InsertItem(0, gift);
+                HeaderMenu.UpdateGiftBoxCount();
+            }
+
             done();
         });
     }

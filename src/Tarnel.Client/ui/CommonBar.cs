@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// A gauge: the value over the maximum drawn as the fill of the bar image or as the width of the
 /// bar's rectangle. Setting <see cref="Value"/> does not redraw; <see cref="UpdateBar"/> does.
 /// </summary>
-public sealed class CommonBar : Behaviour
+public class CommonBar : Behaviour
 {
     public enum GAGE_TYPE
     {

@@ -40,7 +40,7 @@ public static class DialogResources
         RegisterSystemDialog<GemGachaDialog>(r, GemGachaDialog.PrefabPath, art);
         RegisterSystemDialog<HistoryDetailDialog>(r, HistoryDetailDialog.PrefabPath, art);
         RegisterSystemDialog<ItemDetailDialog>(r, ItemDetailDialog.PrefabPath, art);
-        RegisterSystemDialog<OrderDialog>(r, OrderDialog.PrefabPath, art);
+        r.RegisterTemplate(OrderDialog.PrefabPath, root => BuildOrderDialog(root, art));
         RegisterSystemDialog<PurchaseConfirm>(r, PurchaseConfirm.PrefabPath, art);
         RegisterSystemDialog<ReviewConfirm>(r, ReviewConfirm.PrefabPath, art);
         RegisterSystemDialog<ShopConfirm>(r, ShopConfirm.PrefabPath, art);
@@ -116,16 +116,40 @@ public static class DialogResources
         message.Transform.AnchoredPosition = new Vector2(0f, 60f);
         dialog.m_Description = message;
         var window = anim.Transform;
-        var frame = UiBuild.Panel(window, "GemFrame", new Vector2(0f, -70f), new Vector2(WindowSize.X - 120f, 56f), new Color(0f, 0f, 0f, 0.12f));
-        frame.RaycastTarget = false;
-        UiBuild.Label(frame.Transform, "FreeCaption", "無料霊石", 22f, new Vector2(-230f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
-        dialog.FreeGemNum = UiBuild.Label(frame.Transform, "FreeGemNum", "0", 26f, new Vector2(-100f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
-        UiBuild.Label(frame.Transform, "ChargeCaption", "有償霊石", 22f, new Vector2(70f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
-        dialog.ChargeGemNum = UiBuild.Label(frame.Transform, "ChargeGemNum", "0", 26f, new Vector2(200f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
-        dialog.GemFrame = frame.GameObject;
+        (dialog.GemFrame, dialog.FreeGemNum, dialog.ChargeGemNum) = GemFrame(window, -70f, "FreeGemNum", "ChargeGemNum");
         var y = -((WindowSize.Y + 90f) / 2f) + 70f;
         dialog.YesButton = DialogButton(window, "YesButton", "はい", new Vector2(150f, y), art.Yes).Button;
         dialog.NoButton = DialogButton(window, "NoButton", "いいえ", new Vector2(-150f, y), art.No).Button;
+    }
+
+    // The free and paid balances side by side in a light frame across the window.
+    private static (GameObject Frame, Text Free, Text Charge) GemFrame(Transform window, float y, string freeName, string chargeName)
+    {
+        var frame = UiBuild.Panel(window, "GemFrame", new Vector2(0f, y), new Vector2(WindowSize.X - 120f, 56f), new Color(0f, 0f, 0f, 0.12f));
+        frame.RaycastTarget = false;
+        UiBuild.Label(frame.Transform, "FreeCaption", "無料霊石", 22f, new Vector2(-230f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
+        var free = UiBuild.Label(frame.Transform, freeName, "0", 26f, new Vector2(-100f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
+        UiBuild.Label(frame.Transform, "ChargeCaption", "有償霊石", 22f, new Vector2(70f, 0f), new Vector2(120f, 40f), UiBuild.Ink).RaycastTarget = false;
+        var charge = UiBuild.Label(frame.Transform, chargeName, "0", 26f, new Vector2(200f, 0f), new Vector2(140f, 40f), UiBuild.Ink, TextAnchor.MiddleRight, FontRole.Bold);
+        return (frame.GameObject, free, charge);
+    }
+
+    // The order dialog: caption and message, the two balances, the terms link, order and cancel.
+    private static void BuildOrderDialog(GameObject root, Art art)
+    {
+        var size = new Vector2(WindowSize.X, WindowSize.Y + 90f);
+        var (_, anim, caption, message) = BuildFrame(root, art, size);
+        var dialog = root.AddComponent<OrderDialog>();
+        root.AddComponent<OrderDialogController>();
+        dialog.Caption = caption;
+        message.Transform.AnchoredPosition = new Vector2(0f, 70f);
+        dialog.Message = message;
+        var window = anim.Transform;
+        (_, dialog.Free, dialog.Charge) = GemFrame(window, -40f, "Free", "Charge");
+        dialog.TermsButton = UiBuild.Button(window, "TermsButton", "利用規約", new Vector2(0f, -100f), new Vector2(220f, 44f), static () => { }, 22f);
+        var y = -(size.Y / 2f) + 70f;
+        dialog.OrderButton = DialogButton(window, "OrderButton", "購入する", new Vector2(150f, y), art.Yes).Button;
+        dialog.CancelButton = DialogButton(window, "CancelButton", "やめる", new Vector2(-150f, y), art.No).Button;
     }
 
     private static (Button Button, Text Label) DialogButton(Transform parent, string name, string label, Vector2 position, Sprite sprite)

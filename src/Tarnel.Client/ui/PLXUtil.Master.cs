@@ -109,5 +109,16 @@ public static partial class PLXUtil
     }
 
     /// <summary>The points of the first arena grade row of that name, from the master data.</summary>
-    private static uint? ArenaGradeRowPoint(string name) => MasterRow<MArenaGrade>(r => r._name == name)?._up_cond_point;
+    private static uint? ArenaGradeRowPoint(string name)
+    {
+        try
+        {
+            return ParamManager.Inst?.GetArenaGrade(PvpGradeOfName(name))?._up_cond_point;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning(e.Message);
+            return null;
+        }
+    }
 }

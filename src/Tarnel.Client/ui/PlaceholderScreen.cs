@@ -101,11 +101,13 @@ public sealed class PlaceholderScreen : PlaxSceneBase
                 UiBuild.Button(t, "Link" + scene, label, new Vector2(-465f + (i * 310f), -110f), new Vector2(290f, 70f), () => Go(scene), 24f);
             }
 
-            UiBuild.Button(t, "Detail", "詳細を重ねる", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaDetail, true), 24f);
+            UiBuild.Button(t, "Detail", "詳細を重ねる", new Vector2(-320f, -210f), new Vector2(420f, 70f), () => PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.GameResult, true), 24f);
             UiBuild.Button(t, "Battle", "バトルへ", new Vector2(160f, -210f), new Vector2(400f, 70f), () => PlaxSceneManager.LoadSceneAsync<TipsLoadingScreen>(GameDefine.Scene.GameMain), 24f);
             UiBuild.Button(t, "Back", "戻る", new Vector2(500f, -210f), new Vector2(200f, 70f), PlaxSceneManager.BackScene, 24f);
             UiBuild.Button(t, "Dialog", "ダイアログ", new Vector2(0f, -295f), new Vector2(320f, 64f), OpenSampleDialog, 24f);
+#if DEBUG_TOOLS
             UiBuild.Button(t, "Gallery", "UIギャラリー", new Vector2(-360f, -295f), new Vector2(320f, 64f), UiGalleryScreen.Open, 24f);
+#endif
             if (Scene == GameDefine.Scene.Home)
             {
                 QuestShortcutLinks.Build(t, 70f);

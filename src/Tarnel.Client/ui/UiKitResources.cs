@@ -58,8 +58,10 @@ public static class UiKitResources
             Ring(inner.AddComponent<ParticleSystem>(), ripple, 36f, 0.5f, UiBuild.Gold);
         });
 
+#if DEBUG_TOOLS
         world.RegisterScene(UiGalleryScreen.SceneName, static _ => UiGalleryScreen.Build());
         world.RegisterScene(StageGalleryScreen.SceneName, static _ => StageGalleryScreen.Build());
+#endif
     }
 
     private static void Ring(ParticleSystem system, Sprite? sprite, float size, float lifetime, Color color)

@@ -75,11 +75,15 @@ public sealed class NotificationScheduler : IFrameSystem
             }
         }
 
-        if (!anyDue)
+        if (anyDue)
         {
-            return;
+            Fire(world, now);
         }
+    }
 
+    // Apart from Step: the query's closure over the time would otherwise be made at every step's entry.
+    private void Fire(World world, long now)
+    {
         foreach (var due in waiting.Values.Where(n => n.FireUnixTime <= now).OrderBy(n => n.FireUnixTime).ThenBy(n => n.Id).ToList())
         {
             waiting.Remove(due.Id);

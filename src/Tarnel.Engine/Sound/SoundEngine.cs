@@ -57,6 +57,9 @@ public sealed class SoundEngine : IFrameSystem
 
     public bool IsLoaded(string name) => sheets.ContainsKey(name);
 
+    /// <summary>The loaded sheet of that name (its cue table), or none.</summary>
+    public CueSheetData? GetCueSheet(string name) => sheets.GetValueOrDefault(name)?.Data;
+
     /// <summary>
     /// Loads a cue sheet under a name from its cue table and wave bank. Missing files leave an empty
     /// sheet (a warning), damaged ones too (an error); its plays are then silent. False when the name

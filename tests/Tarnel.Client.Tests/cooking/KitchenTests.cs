@@ -1,5 +1,6 @@
 using PLXTools;
 using Tarnel.Device.Services;
+using Tarnel.Engine;
 using Tarnel.Net.API.Response;
 using Tarnel.Net.Masterdata;
 using Tarnel.Net.Struct;
@@ -157,6 +158,76 @@ public sealed class KitchenTests : IDisposable
 
         Assert.Equal(sent, f.Server.Count);
         Assert.False(DishFinishConfirm.IsOpen);
+    }
+
+    // A countdown seen to pass its end reports it once; a frame done before the visit reports nothing.
+    [Fact]
+    public void TheProgressEventGoesOutOnceForAnEndSeenToPassAndNotForAFrameDoneBeforeTheVisit()
+    {
+        ToolBase<KPI>.Initialize();
+        var recorder = AnalyticsRecorder.Current;
+        int Progress() => recorder.Events.Count(e => e.Token == KPIDefine.Progress_Cook);
+        var kitchen = Open(Noon, Frame(1, Recipe, 1, Noon, Noon.AddSeconds(5)), Frame(2, Recipe, 1, Noon.AddHours(-1), Noon.AddMinutes(-1)));
+        Assert.Equal((OpenedKitchen.State.Cooked, 0), (kitchen.m_controllers[1].m_opened!.CurrentState, Progress()));
+
+        f.Host.DeviceClock.Set(Noon.AddSeconds(6));
+        f.Host.RunFrames(120);
+        Assert.Equal((OpenedKitchen.State.Cooked, 1), (kitchen.m_controllers[0].m_opened!.CurrentState, Progress()));
+        Assert.DoesNotContain(recorder.Events, e => e.Token == KPIDefine.Extension_Cook);
+    }
+
+    // One frame owned: the next position offers the purchase, the last says it cannot be had yet; the item button opens the items over the kitchen.
+    [Fact]
+    public void OnlyTheNextFrameIsOfferedForSaleTheLaterOneIsLockedAndTheItemButtonOpensTheItemsOverTheKitchen()
+    {
+        var kitchen = Open(Noon, Frame(1, 0, 0, DateTime.MinValue, DateTime.MinValue));
+        var (second, third) = (kitchen.m_controllers[1], kitchen.m_controllers[2]);
+        Assert.Equal((true, false, false, true), (second.m_locked!.ActiveSelf, second.m_lockedCooking!.ActiveSelf, third.m_locked!.ActiveSelf, third.m_lockedCooking!.ActiveSelf));
+
+        f.Tap(third.m_lockedCooking);
+        Dialog(4000).OnYes!();
+        Assert.Null(f.World.FindFirst<ExpansionConfirm>());
+
+        kitchen.OnCookingFrameAdded(new ResponseDishAddCookingFrame(Frame(2, 0, 0, DateTime.MinValue, DateTime.MinValue), [], 0));
+        Assert.Equal((false, true, false), (second.IsLocked, third.m_locked.ActiveSelf, third.m_lockedCooking.ActiveSelf));
+
+        f.RunUntil(() => f.World.FindFirst<UIDialog_Def>() is null && f.Client.Idle, "dialog gone");
+        f.Tap(f.World.FindObject("ItemButton")!);
+        f.RunUntil(() => f.World.IsSceneLoaded(nameof(GameDefine.Scene.ItemInventory)) && f.Client.Idle, "items over the kitchen");
+        Assert.True(f.World.IsSceneLoaded(nameof(GameDefine.Scene.Cooking)));
+        Assert.True(ItemInventoryScene.isItemInventoryBack);
+        f.Host.RunFrames(30);
+        f.Host.PressBack();
+        f.RunUntil(() => !f.World.IsSceneLoaded(nameof(GameDefine.Scene.ItemInventory)) && f.Client.Idle, "items closed");
+        f.Host.RunFrames(30);
+        Assert.Equal(nameof(GameDefine.Scene.Cooking), f.Client.Active);
+    }
+
+    // The cook's clip calls for the next picture three times a pass; the pictures go round and wait for their arrival.
+    [Fact]
+    public void TheCooksPicturesGoRoundAtTheClipsEventsOnceTheyHaveArrived()
+    {
+        var cook = new GameObject(f.World, "Cook");
+        var image = cook.AddComponent<Image>();
+        cook.AddComponent<Animator>().Controller = CookingCharaAnimation.BuildController();
+        var chara = cook.AddComponent<CookingCharaAnimation>();
+        chara.animationName = CookingCharaAnimation.DefaultState;
+        f.Host.RunFrames(80);
+        Assert.Null(image.Sprite);
+
+        Sprite[] pictures = [new("a", new Texture("a", 4, 4)), new("b", new Texture("b", 4, 4)), new("c", new Texture("c", 4, 4))];
+        chara.SetSprites(pictures);
+        var seen = new List<string>();
+        for (var i = 0; i < 4 * 24; i++)
+        {
+            f.Host.RunFrame();
+            if (seen.Count == 0 || seen[^1] != image.Sprite!.Name)
+            {
+                seen.Add(image.Sprite!.Name);
+            }
+        }
+
+        Assert.Equal(["a", "b", "c", "a", "b"], seen.Take(5));
     }
 
     private static MMaster Item(ulong code, string name, uint cap) => new(code, code, "", 6, 1, name, "", "dish_002", cap, false, 0);

@@ -14,12 +14,12 @@ public sealed class SceneNavigationTests
         Assert.Equal("Home", f.Active);
         Assert.Empty(f.Stack());
 
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
         f.Go(GameDefine.Scene.PvpRanking);
-        Assert.Equal(["ItemInventory", "Home"], f.Stack());
+        Assert.Equal(["SelectList", "Home"], f.Stack());
 
         f.Back();
-        Assert.Equal("ItemInventory", f.Active);
+        Assert.Equal("SelectList", f.Active);
         f.Back();
         Assert.Equal("Home", f.Active);
         Assert.Empty(f.Stack());
@@ -36,14 +36,14 @@ public sealed class SceneNavigationTests
         f.Go(GameDefine.Scene.Home);
         Assert.Empty(f.Stack());
 
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        Assert.True(f.World.IsSceneLoaded("CharaDetail"));
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        Assert.True(f.World.IsSceneLoaded("GameResult"));
         Assert.Equal("Home", f.Active);
         Assert.Empty(f.Stack());
 
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
         f.WaitIdle("overlay closed");
-        Assert.False(f.World.IsSceneLoaded("CharaDetail"));
+        Assert.False(f.World.IsSceneLoaded("GameResult"));
         Assert.True(f.World.IsSceneLoaded("Home"));
         Assert.Empty(f.Stack());
     }
@@ -53,23 +53,23 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         PlaxSceneManager.AllStackClear();
-        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.ItemInventory, GameDefine.Scene.Home, GameDefine.Scene.PvpRanking })
+        foreach (var s in new[] { GameDefine.Scene.Home, GameDefine.Scene.SelectList, GameDefine.Scene.Home, GameDefine.Scene.PvpRanking })
         {
             PlaxSceneManager.StackScene(s, null);
         }
 
         PlaxSceneManager.returnTargetScene(GameDefine.Scene.Home);
-        Assert.Equal(["ItemInventory", "Home"], f.Stack());
+        Assert.Equal(["SelectList", "Home"], f.Stack());
         PlaxSceneManager.returnTargetScene(GameDefine.Scene.Deck);
-        Assert.Equal(["ItemInventory", "Home"], f.Stack());
+        Assert.Equal(["SelectList", "Home"], f.Stack());
     }
 
     [Fact]
     public void RequestsDuringATransitionAreDroppedAndTwoBackPressesMoveBackOnce()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
         f.Go(GameDefine.Scene.PvpRanking);
 
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Follow);
@@ -83,15 +83,15 @@ public sealed class SceneNavigationTests
         PlaxSceneManager.BackScene();
         f.WaitIdle("back");
         Assert.Equal("PvpRanking", f.Active);
-        Assert.Equal(["ItemInventory", "Home"], f.Stack());
+        Assert.Equal(["SelectList", "Home"], f.Stack());
     }
 
     [Fact]
     public void ABackPressDuringAnOverlappingLoadLosesNoEntry()
     {
-        using var f = new ClientTestHost();
+        using var f = new ClientTestHost(register: StandInFollow);
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
 
         // Load A reaches BeginScene; while its overlay still leaves, load B starts.
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.PvpRanking);
@@ -202,7 +202,7 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.ItemInventory);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SelectList);
         f.Host.RunSeconds(0.1);
         PlaxTransferData.Add("k", 1);
 
@@ -236,16 +236,16 @@ public sealed class SceneNavigationTests
     {
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
-        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.9f, 120, "overlay leaving");
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("GameResult") && FadeManager.currentColor.A < 0.9f, 120, "overlay leaving");
         Assert.True(f.Manager.isTransitioning);
 
         ApplicationManager.Reboot();
         f.Host.RunUntil(() => f.OnTitle && f.Idle, 300, "title after the reboot");
 
-        f.Go(GameDefine.Scene.ItemInventory);
-        Assert.Equal("ItemInventory", f.Active);
+        f.Go(GameDefine.Scene.SelectList);
+        Assert.Equal("SelectList", f.Active);
     }
 
     [Fact]
@@ -282,14 +282,14 @@ public sealed class SceneNavigationTests
         }
     }
 
-    // Home with CharaDetail on top, its unload's overlay just starting to leave.
+    // Home with an overlay on top, its unload's overlay just starting to leave.
     private static ClientTestHost OverlayLeaving()
     {
         var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
-        f.Go(GameDefine.Scene.CharaDetail, isMulti: true);
-        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.CharaDetail);
-        f.Host.RunUntil(() => !f.World.IsSceneLoaded("CharaDetail") && FadeManager.currentColor.A < 0.999f, 120, "overlay leaving");
+        f.Go(GameDefine.Scene.GameResult, isMulti: true);
+        PlaxSceneManager.UnLoadMultiScene<FadeoutLoading>(GameDefine.Scene.GameResult);
+        f.Host.RunUntil(() => !f.World.IsSceneLoaded("GameResult") && FadeManager.currentColor.A < 0.999f, 120, "overlay leaving");
         return f;
     }
 
@@ -297,18 +297,18 @@ public sealed class SceneNavigationTests
     public void ARebootWhileTheNewSceneIsInFlightKeepsTheOverlayUntilTitleHasSetUp()
     {
         // The new screen reports ready a frame after its load, while Title is still on its way.
-        using var f = new ClientTestHost(register: w => w.RegisterScene("ItemInventory", _ => new GameObject("quick").AddComponent<QuickScreen>()));
+        using var f = new ClientTestHost(register: w => w.RegisterScene("SelectList", _ => new GameObject("quick").AddComponent<QuickScreen>()));
         f.Go(GameDefine.Scene.Home);
         void OnLoaded(Scene scene, LoadSceneMode mode)
         {
-            if (scene.Name == "ItemInventory")
+            if (scene.Name == "SelectList")
             {
                 ApplicationManager.Reboot();
             }
         }
 
         f.World.SceneLoaded += OnLoaded;
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.ItemInventory);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SelectList);
 
         Assert.Empty(RunToTitleWatchingTheOverlay(f));
     }
@@ -319,7 +319,7 @@ public sealed class SceneNavigationTests
         using var f = new ClientTestHost();
         f.Go(GameDefine.Scene.Home);
         var kept = new GameObject("KeptGacha");
-        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.ItemInventory, kept);
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.SelectList, kept);
         f.Go(GameDefine.Scene.PvpRanking);
 
         PlaxSceneManager.BackScene();
@@ -474,4 +474,8 @@ public sealed class SceneNavigationTests
             RecordingScreen.Events.Add($"load {Frames}");
         }
     }
+
+    // The follow list as a stand-in screen, whose load asks nothing of the server.
+    private static void StandInFollow(World world) =>
+        world.RegisterScene(nameof(GameDefine.Scene.Follow), _ => PlaceholderScreen.Build(GameDefine.Scene.Follow));
 }

@@ -89,4 +89,18 @@ public sealed class ArenaStaminaTests
         Assert.Equal((75f, 4UL), (record.GetWinRate(), record.GetBattleNum()));
         Assert.Equal((long)(record.m_GradePointMax - record.m_GradePoint), record.GetNextTierPoint());
     }
+
+    [Fact]
+    public void ARecordFilledOnABoundarySecondDoesNotCountThatSecondsPointAgain()
+    {
+        using var clock = new PlayerClock("UTC");
+        var record = new PvpStatusData();
+        record.Init();
+        record.Init(PlayerClock.Arena(4, PlayerClock.ServerStampNow + 1800));
+
+        Assert.Equal("30:00", record.GetRemainingTime());
+        Assert.Equal(4U, record.m_StaminaValue);
+        clock.Advance(1);
+        Assert.Equal(("29:59", 4U), (record.GetRemainingTime(), record.m_StaminaValue));
+    }
 }

@@ -77,7 +77,12 @@ public sealed class GachaScreenTests : IDisposable
         Assert.Equal(2, banners.lampController!.Lamps.Count);
         Assert.True(buttons.OnceButtonObject!.ActiveSelf && buttons.TenceButtonObject!.ActiveSelf);
         Assert.Equal(("50", "500", "英雄召喚"), (buttons.OnceButton!.requiredNum!.Content, buttons.TenceButton!.requiredNum!.Content, banners.title!.titleText!.Content));
-        Assert.Equal(("300", "400", true), (summary.FreeGemText!.Content, summary.ChargeGemText!.Content, summary.GemText!.ActiveSelf));
+        Assert.Equal(("300", "400", true), (summary.gemTexts!.FreeGemText!.Content, summary.gemTexts.ChargeGemText!.Content, summary.GemText!.ActiveSelf));
+
+        // A wallet refresh redraws the summary with no call from the screen.
+        GameDataInfo.GemBalance = new Testing.FixedGemBalance { Free = 1000, Charge = 0 };
+        GameDataInfo.UserInfo.UserStatus.UpdateGem();
+        Assert.Equal(("1,000", "0", 1000L), (summary.gemTexts.FreeGemText.Content, summary.gemTexts.ChargeGemText.Content, summary.gemTexts.FreeGemCount));
 
         // The footer switches at its shift event, not when the banner is centred.
         banners.footerAnimation!.Animate(1);

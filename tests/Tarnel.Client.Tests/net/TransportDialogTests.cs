@@ -25,7 +25,7 @@ public sealed class TransportDialogTests
         var dialog = f.World.FindFirst<UIDialog_Def>()!;
         f.Host.RunSeconds(0.5);
 
-        f.World.LoadSceneAsync("CharaDetail", LoadSceneMode.Additive);
+        f.World.LoadSceneAsync("GameResult", LoadSceneMode.Additive);
         f.Host.RunFrames(3);
         Assert.False(dialog.IsDestroyed);
         Assert.Contains(f.World.DrawList.Texts(), t => t.Contains("通信", StringComparison.Ordinal));
@@ -43,7 +43,7 @@ public sealed class TransportDialogTests
         using var f = new TransportFixture();
         TransportDialogs.Current = new MessageTransportDialogs();
         f.Client.Go(GameDefine.Scene.Home);
-        f.Client.Go(GameDefine.Scene.ItemInventory);
+        f.Client.Go(GameDefine.Scene.SelectList);
         NetUtil.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), _ => { });
         f.Server.WaitFor(1).Fail();
         f.RunUntil(() => Shown(f, DialogDef.NO_3) is not null, "retry question shown");
@@ -57,7 +57,7 @@ public sealed class TransportDialogTests
         f.Host.PressBack();
         f.RunUntil(() => Shown(f, DialogDef.NO_3) is not null, "the back key answered No: the retry question again");
         f.Host.RunSeconds(1);
-        Assert.Equal("ItemInventory", f.Client.Active);
+        Assert.Equal("SelectList", f.Client.Active);
         Assert.True(PlaxSceneManager.IsDialog);
     }
 

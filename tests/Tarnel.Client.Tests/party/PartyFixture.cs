@@ -19,8 +19,10 @@ internal sealed class PartyFixture : IDisposable
 
     public static readonly uint[] CharacterIds = [101, 102, 103, 104, 105, 106];
 
-    public PartyFixture() => Screen = new QuestScreenFixture(content =>
+    /// <param name="more">Puts more files on the content server.</param>
+    public PartyFixture(Action<FakeContentServer>? more = null) => Screen = new QuestScreenFixture(content =>
     {
+        more?.Invoke(content);
         foreach (var id in CharacterIds)
         {
             Picture(content, AssetType.iconchara_m, CharaIconM.ThumbnailName(id));
@@ -29,8 +31,8 @@ internal sealed class PartyFixture : IDisposable
         Picture(content, AssetType.iconchara_m, Deck.EmptyFrame);
         Picture(content, AssetType.skillicon, "201");
         Picture(content, AssetType.skillicon, "202");
-        Picture(content, AssetType.skillicon_m, "201", "m201");
-        Picture(content, AssetType.skillicon_m, "202", "m202");
+        Picture(content, AssetType.skillicon_m, "m201");
+        Picture(content, AssetType.skillicon_m, "m202");
         Picture(content, AssetType.bg, DeckManager.BackgroundName);
         foreach (var (classType, atkType) in new[] { (1, 1), (2, 2), (3, 2), (2, 3), (4, 1), (1, 4) })
         {
@@ -60,10 +62,13 @@ internal sealed class PartyFixture : IDisposable
     public static ulong Code(int n) => 910000000UL + (ulong)n;
 
     /// <summary>Loads the masters and the skill books' master rows and puts the given characters and books into the store.</summary>
-    public void Seed(IEnumerable<UCharacterEntity> characters, params USkillEntity[] skills)
+    public void Seed(IEnumerable<UCharacterEntity> characters, params USkillEntity[] skills) => Seed(characters, [], skills);
+
+    /// <summary>The same, with more character masters beside 101 to 106.</summary>
+    public void Seed(IEnumerable<UCharacterEntity> characters, IEnumerable<MCharacter> moreMasters, params USkillEntity[] skills)
     {
         var manager = MasterTables.NewManager();
-        manager.Load(ParamName.MCharacter, [.. Enumerable.Range(1, 6).Select(Master)]);
+        manager.Load(ParamName.MCharacter, [.. Enumerable.Range(1, 6).Select(Master), .. moreMasters]);
         var foreign = PlayerRecords.MasterSkill(SkillForeign, 201, (SkillStatus.HP, 100), (SkillStatus.Attack, 20));
         foreign._class_type = 2;
         var any = PlayerRecords.MasterSkill(SkillAny, 202, (SkillStatus.Critical, 2));
@@ -103,6 +108,6 @@ internal sealed class PartyFixture : IDisposable
 
     public void Dispose() => Screen.Dispose();
 
-    private static void Picture(FakeContentServer content, AssetType type, string name, string? file = null) =>
+    public static void Picture(FakeContentServer content, AssetType type, string name, string? file = null) =>
         content.Put(type, (file ?? name) + ".dat", new PackedFileWriter().Add(name, PackedAssetKind.Texture, PngImage.Encode(Texture.Solid(name, 4, 4, Color.FromBytes(120, 90, 60)))).ToBytes());
 }

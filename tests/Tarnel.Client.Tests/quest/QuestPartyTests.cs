@@ -25,7 +25,7 @@ public sealed class QuestPartyTests : IDisposable
     [InlineData(0, 61, 16, 12, 4, 2, 0.0075f)]
     public void ACompanionRowReadsThePlayerAndItsCharacterAndGivesATenthOfItsStatsOnlyWhenBothFollow(int follow, int hp, int atk, int def, int aux, int agi, float cri)
     {
-        var item = FriendManagedUIScene.Row(Map(follow))!;
+        var item = QuestFriendListScene.Row(Map(follow))!;
 
         Assert.Equal((77UL, "2", "Hanako", follow >= 2), (item.UserID, item.LevelText, item.NameText, item.FollowIcon));
         Assert.Equal((10002000UL, "ガルド", 12, 4), (item.CharaId, item.CharaNameText, item.Level, item.Rarity));
@@ -42,7 +42,7 @@ public sealed class QuestPartyTests : IDisposable
         var map = Map(0);
         map[broken] = "x";
 
-        Assert.Null(FriendManagedUIScene.Row(map));
+        Assert.Null(QuestFriendListScene.Row(map));
     }
 
     [Theory]

@@ -37,6 +37,26 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(tab == 0, shop.m_GemNotes!.ActiveSelf);
     }
 
+    // The order dialog: its placeholder texts at once, the wallet's balances once they arrive, every handler given kept.
+    [Fact]
+    public void TheOrderDialogShowsTheWalletsBalancesAndKeepsEveryHandlerItIsGiven()
+    {
+        f.StandIn.Backend.Ledger.Grant(f.Xuid, 0, 1000, "test", "seed");
+        OrderDialog? dialog = null;
+        var ordered = 0;
+        OrderDialog.Open(0, d =>
+        {
+            dialog = d;
+            Assert.Equal((OrderDialog.PlaceholderCaption, OrderDialog.PlaceholderMessage), (d.Caption!.Content, d.Message!.Content));
+            d.OnOrdered = () => ordered++;
+            d.OnOrdered = () => ordered += 10;
+        });
+        f.RunUntil(() => dialog is { Free.Content: "1,000" }, "balances shown");
+        Assert.Equal("0", dialog!.Charge!.Content);
+        dialog.OrderButton!.OnClick.Invoke();
+        Assert.Equal(11, ordered);
+    }
+
     [Fact]
     public void AFailedItemListLeavesTheItemTabHiddenAndTheGemListShown()
     {

@@ -250,7 +250,7 @@ public sealed class MessageDialogTests
         ItemDetailDialog.CreateDialog(ItemDetailDialog.PrefabPath, d => system = d);
         f.Host.RunUntil(() => system is not null, 3, "system dialog");
 
-        f.Go(additive ? GameDefine.Scene.CharaDetail : GameDefine.Scene.Home, additive);
+        f.Go(additive ? GameDefine.Scene.GameResult : GameDefine.Scene.Home, additive);
 
         Assert.True(a.GameObject.IsDestroyed);
         Assert.True(b.GameObject.IsDestroyed);

@@ -98,4 +98,61 @@ public sealed class PLXUtilTests
         PLXUtil.ArenaGradeUpCondPoint = name => name == "F3" ? 0u : null;
         Assert.Equal(0u, PLXUtil.GetPvpGradeMax(-1));
     }
+
+    [Fact]
+    public void EveryGradeHasItsTextAndIconAndOffTheLadderBothFallBackToF3()
+    {
+        using var host = new HeadlessHost();
+        string[] roman = ["III", "II", "I"];
+        for (var i = 0; i <= 20; i++)
+        {
+            var name = PLXUtil.GetGradeName2PvpGrade(i);
+            Assert.Equal("階級" + name[..1] + " " + roman[i % 3], PLXUtil.GetGradeText(i));
+            Assert.Equal("aicon_pvp_" + name.ToLowerInvariant(), PLXUtil.GetPvpImageName(i));
+        }
+
+        Assert.Equal("階級F III", PLXUtil.GetGradeText(21));
+        host.ThrowOnErrors();
+        using (var error = host.ExpectErrors("GetPvpImageName [21] is Out Of Range"))
+        {
+            Assert.Equal("aicon_pvp_f3", PLXUtil.GetPvpImageName(21));
+            Assert.Single(error.Lines);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0u, 300, 0)]
+    [InlineData(0, 150u, 300, 150)]
+    [InlineData(1, 450u, 400, 150)]
+    [InlineData(20, 5150u, 300, 150)]
+    public void TheGaugeRunsFromTheGradesOwnRowToTheNextOrTheTopBound(int grade, uint points, int max, int point)
+    {
+        using var host = new HeadlessHost();
+        PLXUtil.ArenaGradeUpCondPoint = Ladder;
+
+        PLXUtil.GetPvpGradeGauge(grade, points, out var gaugeMax, out var gaugePoint);
+
+        Assert.Equal((max, point), (gaugeMax, gaugePoint));
+    }
+
+    [Fact]
+    public void TheTopAndTheBottomHaveNoNeighbourOnTheirOuterSide()
+    {
+        using var host = new HeadlessHost();
+        PLXUtil.ArenaGradeUpCondPoint = Ladder;
+
+        Assert.Equal((false, true, false, true), (PLXUtil.isPvpGradeChange(20, true), PLXUtil.isPvpGradeChange(20, false), PLXUtil.isPvpGradeChange(0, false), PLXUtil.isPvpGradeChange(0, true)));
+        PLXUtil.ArenaGradeUpCondPoint = name => name == "F2" ? null : Ladder(name);
+        Assert.False(PLXUtil.isPvpGradeChange(0, true));
+    }
+
+    // F3 at 0, F2 at 300, then 400 more a grade up to S1 at 5000.
+    private static uint? Ladder(string name) =>
+        PLXUtil.PvpGradeOfName(name) switch
+        {
+            < 0 => null,
+            0 => 0u,
+            20 => 5000u,
+            var g => 300u + ((uint)(g - 1) * 400u),
+        };
 }

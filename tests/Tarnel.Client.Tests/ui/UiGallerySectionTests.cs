@@ -22,7 +22,7 @@ public sealed class UiGallerySectionTests
     public void OneGestureMovesTheCarouselExactlyOneBannerAndItSnapsOntoIt(Gesture gesture, int expected)
     {
         using var f = new ClientTestHost();
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
         using var log = LogCapture.Start();
         OpenSection(f, "Banners");
         var scroll = f.World.FindFirst<FixedScrollRect>()!;
@@ -71,7 +71,7 @@ public sealed class UiGallerySectionTests
     public void TheStripKeepsItsFirstItemWhenOpenedAndAFastShortSwipeStopsOnTheNextItem()
     {
         using var f = new ClientTestHost();
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
         OpenSection(f, "Strip"); // the tap's release reaches the strip on its first frame
         var content = f.World.FindObject("Strip")!.Transform.Find("Content")!;
         var centre = f.World.FindObject("Centre")!.GetComponent<Text>()!;

@@ -8,7 +8,7 @@ public sealed class UiGalleryTests
     public void TheGalleryOpensFromAScreenShowsEverySectionAndClosesBackToIt()
     {
         using var f = new ClientTestHost();
-        f.Go(GameDefine.Scene.ItemInventory);
+        f.Go(GameDefine.Scene.SelectList);
         using var log = LogCapture.Start();
 
         Tap(f, "Gallery");
@@ -25,7 +25,7 @@ public sealed class UiGalleryTests
 
         Assert.True(gallery.Section >= 6);
         f.Host.PressBack();
-        f.Host.RunUntil(() => f.Active == "ItemInventory" && f.Idle, 300, "back on the screen it came from");
+        f.Host.RunUntil(() => f.Active == "SelectList" && f.Idle, 300, "back on the screen it came from");
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }

@@ -109,6 +109,45 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal("outside", host.World.Pointer.Raycast(new Vector2(640, 360))?.Name);
     }
 
+    [Fact]
+    public void AListMovedFrameByFrameDrawsExactlyTheRowsReachingIntoItsMask()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.Clear).GameObject;
+        view.AddComponent<RectMask>();
+        var content = new GameObject("content", view.Transform);
+        content.Transform.SizeDelta = new Vector2(200, 200);
+        var rows = new List<Image>();
+        for (var i = 0; i < 40; i++)
+        {
+            var row = Box(content, "row" + i, new Vector2(0, 100 - (i * 30)), new(180, 24), Color.White);
+            var label = new GameObject("label" + i, row.Transform);
+            label.Transform.SizeDelta = new Vector2(100, 20);
+            label.AddComponent<Text>().Content = "row";
+            rows.Add(row);
+        }
+
+        host.RunFrame();
+        var mask = view.GetComponent<RectMask>()!.ScreenRect;
+        // Down the list and back, sideways, and once with the content turned (no shift then).
+        Vector2[] steps = [.. Enumerable.Repeat(new Vector2(0, 37), 30), .. Enumerable.Repeat(new Vector2(0, -53), 20), new(150, 0), new(-260, 11), new(110, 0)];
+        foreach (var (step, i) in steps.Select((s, i) => (s, i)))
+        {
+            content.Transform.AnchoredPosition += step;
+            if (i == 40)
+            {
+                content.Transform.LocalEulerAngles = new Vector3(0, 0, 5);
+            }
+
+            host.RunFrame();
+            var drawn = host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).ToHashSet();
+            var expected = rows.Where(r => r.ScreenRect.Overlaps(mask)).Select(r => r.GameObject.Name).ToHashSet();
+            expected.Remove("view");
+            drawn.RemoveWhere(n => !n.StartsWith("row", StringComparison.Ordinal));
+            Assert.True(expected.SetEquals(drawn), $"step {i}: drawn {string.Join(",", drawn.Order())}, reaching in {string.Join(",", expected.Order())}");
+        }
+    }
+
     [Theory]
     [InlineData("descendant moved in")]
     [InlineData("ancestor scaled")]

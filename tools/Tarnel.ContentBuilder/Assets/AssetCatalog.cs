@@ -86,6 +86,11 @@ internal static class AssetCatalog
         yield return ("advbg", "advbg_0001", Single("advbg_0001", Scenes.Scene("advbg_0001", "town", 640, 360)));
         yield return ("thumbnail", "thumbnail_0001", Single("thumbnail_0001", Thumbnail("thumbnail_0001", 240, 120)));
         yield return ("pvp_ui", "pvp_rank_00", Single("pvp_rank_00", Emblems.Icon(Emblems.Mark.Shield, 96, Color.FromBytes(110, 40, 40), 4)));
+        foreach (var (name, picture) in ArenaPictures())
+        {
+            yield return ("pvp_ui", name, Single(name, picture));
+        }
+
         yield return ("gacha_banner", "banner_gacha_0001", Single("banner_gacha_0001", Banner(Emblems.Mark.Gem, Color.FromBytes(200, 90, 40))));
         yield return ("shop", "shop_banner_0001", Single("shop_banner_0001", Banner(Emblems.Mark.Bag, Color.FromBytes(40, 140, 160))));
         yield return ("mission", "mission_icon_00", Single("mission_icon_00", Emblems.Icon(Emblems.Mark.Scroll, 96, Color.FromBytes(120, 100, 40), 3)));
@@ -102,6 +107,7 @@ internal static class AssetCatalog
         yield return ("balloon_tex", "balloon", Sprites("balloon", "balloon_00", "balloon_01", "balloon_02"));
         yield return ("dish", "dish_icon", Sprites("dish", ["bg_com_itemicon_01", .. dishes.Select(DishIconName).Distinct()]));
         yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
+        yield return ("prefab", "cooking", Cook(looks.Character("10000001")));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
         yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
         yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
@@ -129,6 +135,41 @@ internal static class AssetCatalog
         }
 
         yield return ("spriteanim", "ss_ef_cutin_ex_10000001", Template("ss_ef_cutin_ex_10000001", CutIn(looks.Character("10000001")), t => PlaceholderTemplates.Banner("ss_ef_cutin_ex_10000001", t, 640, 120)));
+    }
+
+    /// <summary>
+    /// The arena's pictures, each in a packed file of its own name: the 21 grade emblems (a shield coloured by the
+    /// letter, with one to three pips for the tier), the ranking rows' backgrounds and medals, the ranking reward mark
+    /// and the band underline.
+    /// </summary>
+    public static IEnumerable<(string Name, Picture Picture)> ArenaPictures()
+    {
+        (string Letter, Color Ground)[] letters =
+        [
+            ("f", Color.FromBytes(110, 110, 110)), ("e", Color.FromBytes(60, 130, 70)), ("d", Color.FromBytes(40, 120, 130)), ("c", Color.FromBytes(50, 80, 160)),
+            ("b", Color.FromBytes(110, 60, 150)), ("a", Color.FromBytes(160, 40, 40)), ("s", Color.FromBytes(190, 150, 40)),
+        ];
+        foreach (var (letter, ground) in letters)
+        {
+            for (var tier = 3; tier >= 1; tier--)
+            {
+                yield return ("aicon_pvp_" + letter + tier.ToString(CultureInfo.InvariantCulture), Emblems.Icon(Emblems.Mark.Shield, 96, ground, 4 - tier));
+            }
+        }
+
+        Color[] rows = [Color.FromBytes(240, 205, 90), Color.FromBytes(210, 210, 220), Color.FromBytes(205, 140, 80), Color.FromBytes(245, 238, 220)];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var n = (i + 1).ToString("00", CultureInfo.InvariantCulture);
+            yield return ("bg_pvp_rnk" + n, new Picture("row", 256, 32, rows[i]).Frame(2, Look.Darker(rows[i], 0.3f)));
+            if (i < 3)
+            {
+                yield return ("deco_com_rnk" + n, Emblems.Icon(Emblems.Mark.Medal, 80, Look.Darker(rows[i], 0.2f), 3 - i));
+            }
+        }
+
+        yield return ("aicon_pvp_01", Emblems.Icon(Emblems.Mark.Chest, 80, Color.FromBytes(150, 100, 40), 2));
+        yield return ("line_com_04", new Picture("line", 64, 6, Color.FromBytes(120, 80, 40)));
     }
 
     /// <summary>The sprite name of a dish's icon: its system code's last three digits.</summary>
@@ -219,6 +260,35 @@ internal static class AssetCatalog
         }
 
         return p;
+    }
+
+    // The kitchen's cook: a figure over a pot whose steam rises in three steps, one sprite per step.
+    private static PackedFileWriter Cook(Look look)
+    {
+        const int cell = 96;
+        var picture = new Picture("cook_atlas", cell * 3, cell, Color.Clear);
+        var file = new PackedFileWriter();
+        for (var i = 0; i < 3; i++)
+        {
+            var p = new Picture("cook", cell, cell, Color.Clear);
+            Figures.Standing(p, look, 34, 94, 86);
+            var steam = Color.FromBytes(235, 235, 240, 200);
+            for (var k = 0; k < 3; k++)
+            {
+                p.Circle(66 + ((k + i) % 2 * 8), 46 - (k * 12) - (i * 3), 5 + k, steam);
+            }
+
+            p.Ellipse(72, 80, 22, 6, Color.FromBytes(40, 40, 44)).Fill(52, 66, 40, 16, Color.FromBytes(70, 70, 78)).Ellipse(72, 66, 20, 5, Color.FromBytes(200, 120, 60));
+            Blit(p, picture, i * cell, 0);
+        }
+
+        AddTexture(file, "cook_atlas", picture);
+        for (var i = 0; i < 3; i++)
+        {
+            file.Add($"cook_{i:00}", PackedAssetKind.Sprite, new PackedSprite("cook_atlas", i * cell, 0, cell, cell).ToBytes());
+        }
+
+        return file;
     }
 
     private static PackedFileWriter Text(string name, string text) => new PackedFileWriter().AddText(name, text);

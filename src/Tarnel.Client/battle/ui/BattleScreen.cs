@@ -76,6 +76,9 @@ public sealed class BattleScreen : Behaviour
         screen.m_StepsBattle = stepsBattle;
         screen.m_Context.Battle = manager;
         screen.Build(backgroundName);
+#if DEBUG_TOOLS
+        DebugShowParam.Build(root.Transform, manager.m_CharacterManager);
+#endif
         return screen;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net.Struct;
 using Tarnel.Net.Ustruct;
@@ -14,6 +15,8 @@ namespace Tarnel.Client;
 /// </summary>
 public abstract class ListBaseScene : PlaxSceneBase
 {
+    public const float TileSize = 100f;
+
     public const string CharaIconKey = "icon_chara_m{0}";
 
     /// <summary>Loads the running loader has asked for, and those that have answered (with or without a picture).</summary>
@@ -51,16 +54,17 @@ public abstract class ListBaseScene : PlaxSceneBase
 
     public IEnumerator OnLoadSkillIcon(ulong systemCode) => OnLoadIcon(SkillIds([systemCode]), "{0}", "{0}", AssetType.skillicon);
 
+    // The small skill book pictures are kept under the skill id; in their packed file they carry the file's own name.
     public IEnumerator OnLoadSkillIconM(IEnumerable<USkillEntity> skills) =>
-        OnLoadIcon(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "m{0}", AssetType.skillicon_m);
+        OnLoadIcon(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "m{0}", AssetType.skillicon_m, "m{0}");
 
-    public IEnumerator OnLoadSkillIconM(ulong systemCode) => OnLoadIcon(SkillIds([systemCode]), "{0}", "m{0}", AssetType.skillicon_m);
+    public IEnumerator OnLoadSkillIconM(ulong systemCode) => OnLoadIcon(SkillIds([systemCode]), "{0}", "m{0}", AssetType.skillicon_m, "m{0}");
 
     /// <summary>
     /// Asks once for every key the dictionary lacks (a key that failed before is not asked again) and ends when all
     /// have answered; a run that asks for nothing ends without waiting a frame.
     /// </summary>
-    public IEnumerator OnLoadIcon(IEnumerable<string> ids, string keyFormat, string fileFormat, AssetType type)
+    public IEnumerator OnLoadIcon(IEnumerable<string> ids, string keyFormat, string fileFormat, AssetType type, string? assetFormat = null)
     {
         var icons = m_IconDictionary ??= [];
         m_IconCnt = 0;
@@ -75,7 +79,8 @@ public abstract class ListBaseScene : PlaxSceneBase
 
             m_IconCnt++;
             var file = string.Format(CultureInfo.InvariantCulture, fileFormat, id);
-            AssetBundleManager.GetAssetBundle<Sprite>(key, file, type, sprite =>
+            var asset = assetFormat is null ? key : string.Format(CultureInfo.InvariantCulture, assetFormat, id);
+            AssetBundleManager.GetAssetBundle<Sprite>(asset, file, type, sprite =>
             {
                 if (sprite is null)
                 {
@@ -185,9 +190,12 @@ public abstract class ListBaseScene : PlaxSceneBase
     /// Sorts every row (shown or hidden) by a sort menu value and moves each widget, in that order, to the end of
     /// its grid, so the grid shows the order; the widgets are moved, never rebuilt. A value outside 0 to 4 only moves.
     /// </summary>
-    public static void Sort(List<SelectListSceneData> rows, int value)
+    public static void Sort(List<SelectListSceneData> rows, int value) => Sort(rows, Comparer(value));
+
+    /// <summary>Sorts every row by an order (none keeps the order) and moves the widgets to match, never rebuilding them.</summary>
+    public static void Sort(List<SelectListSceneData> rows, Comparison<SelectListSceneData>? order)
     {
-        if (Comparer(value) is { } order)
+        if (order is not null)
         {
             rows.Sort(order);
         }
@@ -204,25 +212,88 @@ public abstract class ListBaseScene : PlaxSceneBase
         return match;
     }
 
-    private static int Order(int first, int second, SelectListSceneData a, SelectListSceneData b)
+    // The experience key sits between the first two keys and the ids.
+    private static int Order(int first, int second, SelectListSceneData a, SelectListSceneData b) =>
+        first != 0 ? first : second != 0 ? second : ListOrders.Then(b.m_Data.m_Exp.CompareTo(a.m_Data.m_Exp), 0, a, b);
+
+    private static int Ids(SelectListSceneData a, SelectListSceneData b) => ListOrders.Then(0, 0, a, b);
+
+    /// <summary>
+    /// One icon tile under the grid for a row's data: stars, thumbnail, level, the skill book and lock marks; a tap and,
+    /// after the first tutorial, a long press call the handlers. The class badge loads on its own.
+    /// </summary>
+    protected SelectBtn AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark, SelectBtn.onComplete tap, SelectBtn.onComplete longPress, bool badge = true)
     {
-        if (first != 0)
+        var widget = CharaIconTemplates.Build<SelectBtn>(parent, "Row", new Vector2(TileSize, TileSize));
+        widget.Transform.LocalScale = Vector3.One;
+        widget.Index = index;
+        widget.UniqueId = data.m_UniqueId;
+        widget.SystemCode = data.m_Id;
+        widget.SetReality(data.m_Rarity);
+        widget.SetThumbnailIcon(thumbnail);
+        widget.ImageId = data.m_ImageId ?? "";
+        widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
+        widget.SetSkillEquippedIcon(skillMark);
+        widget.SetLockIcon(data.m_isLock);
+        widget.OnClick(tap);
+        widget.OnLongClick(longPress, isLongEnableTutorial: false);
+        if (badge)
         {
-            return first;
+            StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
         }
 
-        if (second != 0)
-        {
-            return second;
-        }
-
-        var exp = b.m_Data.m_Exp.CompareTo(a.m_Data.m_Exp);
-        return exp != 0 ? exp : Ids(a, b);
+        return widget;
     }
 
-    private static int Ids(SelectListSceneData a, SelectListSceneData b)
+    /// <summary>
+    /// Opens the box expansion unless one is open; the purchase callback (kept when one is already waiting) runs once
+    /// the box has grown.
+    /// </summary>
+    public static void OpenExpansion(ExpansionConfirm.expansionType type, Action purchase)
     {
-        var id = a.m_Data.m_Id.CompareTo(b.m_Data.m_Id);
-        return id != 0 ? id : a.m_Data.m_UniqueId.CompareTo(b.m_Data.m_UniqueId);
+        if (ExpansionConfirm.IsOpen)
+        {
+            return;
+        }
+
+        PlaxTransferData.Add(PlaxTransferData.TAG_EXPANSION_PURCHASE, purchase);
+        ExpansionConfirm.Open(type, static _ => { });
+    }
+
+    /// <summary>Loads the icons of every owned character (or skill book), then builds the rows from them.</summary>
+    protected IEnumerator LoadRows(bool chara, Action<List<UCharacterEntity>> charaRows, Action<List<USkillEntity>> skillRows, bool smallSkillIcons = true)
+    {
+        var store = UserDataManager.Instance;
+        if (chara)
+        {
+            var charas = store?.GetAllItem<UCharacterEntity>() ?? [];
+            yield return OnLoadCharaIcon(charas);
+            charaRows(charas);
+        }
+        else
+        {
+            var skills = store?.GetAllItem<USkillEntity>() ?? [];
+            yield return smallSkillIcons ? OnLoadSkillIconM(skills) : OnLoadSkillIcon(skills);
+            skillRows(skills);
+        }
+    }
+
+    /// <summary>A row's data from a character and its master, or none without a master row.</summary>
+    protected static UserCharaList.Data? RowData(UCharacterEntity chara) =>
+        ParamManager.Inst?.GetCharacter(chara.table._system_code) is { } master ? Filled(d => d.SetData(chara, master)) : null;
+
+    /// <summary>A row's data from a skill book and its master, or none without a master row.</summary>
+    protected static UserCharaList.Data? RowData(USkillEntity skill) =>
+        ParamManager.Inst?.GetSkill(skill.table._system_code) is { } master ? Filled(d => d.SetData(skill, master)) : null;
+
+    /// <summary>The thumbnail of a row: "icon_chara_m" and the id for a character, the skill id itself for a skill book.</summary>
+    protected Sprite? Thumbnail(UserCharaList.Data data, bool chara) =>
+        Icon(chara ? string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId) : data.m_ImageId ?? "");
+
+    private static UserCharaList.Data Filled(Action<UserCharaList.Data> fill)
+    {
+        var data = new UserCharaList.Data();
+        fill(data);
+        return data;
     }
 }

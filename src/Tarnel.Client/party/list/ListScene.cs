@@ -20,8 +20,6 @@ public sealed class ListScene : ListBaseScene
         SCENE_SKILL_LIST = 2,
     }
 
-    public const float TileSize = 100f;
-
     public Transform? m_ListContent;
     public Transform? m_ScrollRect;
     public Button? m_ButtonOK;
@@ -60,19 +58,7 @@ public sealed class ListScene : ListBaseScene
         }
 
         PlaxSceneManager.SetTempStackScene(OwnScene, null);
-        var store = UserDataManager.Instance;
-        if (IsChara)
-        {
-            var charas = store?.GetAllItem<UCharacterEntity>() ?? [];
-            yield return OnLoadCharaIcon(charas);
-            AddListContent(charas);
-        }
-        else
-        {
-            var skills = store?.GetAllItem<USkillEntity>() ?? [];
-            yield return OnLoadSkillIconM(skills);
-            AddListContent(skills);
-        }
+        yield return LoadRows(IsChara, AddListContent, AddListContent);
 
         UpdateOwnedText();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
@@ -112,7 +98,7 @@ public sealed class ListScene : ListBaseScene
 
     public void OnDropDownFilter(int value) => ApplyFilter(m_SelectListSceneDataList, value);
 
-    public void DropDownSort(int value) => Sort(m_SelectListSceneDataList, value);
+    public void DropDownSort(int value) => Sort(m_SelectListSceneDataList, ListOrders.Comparer(value));
 
     /// <summary>The selected row's data, or none.</summary>
     public UserCharaList.Data? GetSelecterChara() =>
@@ -128,6 +114,18 @@ public sealed class ListScene : ListBaseScene
 
     public void OnCharaAwakening() => Jump(GameDefine.Scene.CharaAwakening);
 
+    public void OnExpansionChara() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_CHARA, () =>
+    {
+        Log.Info("キャラの枠拡張完了");
+        UpdateOwnedText();
+    });
+
+    public void OnExpansionSkill() => OpenExpansion(ExpansionConfirm.expansionType.TYPE_SKILL, () =>
+    {
+        Log.Info("スキルの枠拡張完了");
+        UpdateOwnedText();
+    });
+
     /// <summary>Opens the detail view of the selected row over the box.</summary>
     public void OnClickDetail()
     {
@@ -136,14 +134,14 @@ public sealed class ListScene : ListBaseScene
             return;
         }
 
-        var key = IsChara ? PlaxTransferData.TAG_CHARA_BUTTON_OBJECT : PlaxTransferData.TAG_SKILL_BUTTON_OBJECT;
-        if (!PlaxTransferData.CheckContainsKey(key))
+        if (IsChara)
         {
-            PlaxTransferData.Add(key, m_SelectBtn[0]);
+            DetailOverlay.OpenCharacter(m_SelectBtn[0], DetailClick);
         }
-
-        PlaxTransferData.Add(IsChara ? PlaxTransferData.TAG_CHARA_DETAIL_OK : PlaxTransferData.TAG_SKILL_DETAIL_OK, (Action)DetailClick);
-        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(IsChara ? GameDefine.Scene.CharaDetail : GameDefine.Scene.SkillDetail, isMulti: true);
+        else
+        {
+            DetailOverlay.OpenSkill(m_SelectBtn[0].UniqueId, m_SelectBtn[0], DetailClick);
+        }
     }
 
     /// <summary>The detail view's close: the row's lock mark follows what the view set.</summary>
@@ -165,63 +163,40 @@ public sealed class ListScene : ListBaseScene
 
     private void AddListContent(List<UCharacterEntity> charas)
     {
-        var param = ParamManager.Inst;
         for (var i = 0; i < charas.Count; i++)
         {
-            if (param?.GetCharacter(charas[i].table._system_code) is not { } master)
+            if (RowData(charas[i]) is { } data)
             {
-                continue;
+                AddRow(i, data, data.m_isSkill);
             }
-
-            var data = new UserCharaList.Data();
-            data.SetData(charas[i], master);
-            AddRow(i, data, Icon(CharaIconM.ThumbnailName(master._character_id)), data.m_isSkill);
         }
     }
 
     private void AddListContent(List<USkillEntity> skills)
     {
-        var param = ParamManager.Inst;
         for (var i = 0; i < skills.Count; i++)
         {
-            if (param?.GetSkill(skills[i].table._system_code) is not { } master)
+            if (RowData(skills[i]) is { } data)
             {
-                continue;
+                AddRow(i, data, data.m_isParty);
             }
-
-            var data = new UserCharaList.Data();
-            data.SetData(skills[i], master);
-            AddRow(i, data, Icon(data.m_ImageId ?? ""), data.m_isParty);
         }
     }
 
-    private void AddRow(int index, UserCharaList.Data data, Sprite? thumbnail, bool equipped)
+    private void AddRow(int index, UserCharaList.Data data, bool equipped)
     {
         if (m_ListContent is null)
         {
             return;
         }
 
-        var widget = CharaIconTemplates.Build<SelectBtn>(m_ListContent, "Row", new Vector2(TileSize, TileSize));
-        widget.Transform.LocalScale = Vector3.One;
-        widget.Index = index;
-        widget.UniqueId = data.m_UniqueId;
-        widget.SystemCode = data.m_Id;
-        widget.SetReality(data.m_Rarity);
-        widget.SetThumbnailIcon(thumbnail);
-        widget.ImageId = data.m_ImageId ?? "";
-        widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
-        widget.SetLockIcon(data.m_isLock);
-        widget.SetSkillEquippedIcon(equipped);
-        widget.SetEvolutionIcon(IsChara && data.m_EvolutionFlag);
-        widget.OnClick(RowClick);
-        widget.OnLongClick(b =>
+        var widget = AddTile(m_ListContent, index, data, Thumbnail(data, IsChara), equipped, RowClick, b =>
         {
             RowClick(b);
             ChangeScene();
-        }, isLongEnableTutorial: false);
+        });
+        widget.SetEvolutionIcon(IsChara && data.m_EvolutionFlag);
         m_SelectListSceneDataList.Add(new SelectListSceneData(widget, data));
-        StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
     }
 
     private void RowClick(SelectBtn widget)

@@ -52,20 +52,29 @@ public static class ListSceneResources
         buttons[0].GetComponent<Image>()!.Color = UiBuild.Gold;
     }
 
-    private static GameObject Build(ListScene.SCENE_TYPE type)
+    /// <summary>A list screen's canvas with its background, title and owned-count text.</summary>
+    public static GameObject Root(string title, out Text ownedNum)
     {
         var root = UiBuild.Canvas("ListRoot", SortOrders.Screen);
-        var screen = root.AddComponent<ListScene>();
-        screen.m_SceneType = type;
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night).RaycastTarget = false;
-        UiBuild.Label(t, "Title", type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST ? "キャラ一覧" : "秘儀書一覧", 30f, new Vector2(-470f, 235f), new Vector2(300f, 44f), UiBuild.Gold, font: FontRole.Bold);
-        screen.m_OwnedNum = UiBuild.Label(t, "OwnedNum", "", 24f, new Vector2(-200f, 235f), new Vector2(200f, 40f), Color.White);
-        Menu(t, "Sort", new Vector2(-330f, 165f), SortLabels, screen.OnDropDownSort);
-        Menu(t, "Filter", new Vector2(250f, 165f), FilterLabels, screen.OnDropDownFilter);
+        UiBuild.Label(t, "Title", title, 30f, new Vector2(-470f, 235f), new Vector2(300f, 44f), UiBuild.Gold, font: FontRole.Bold);
+        ownedNum = UiBuild.Label(t, "OwnedNum", "", 24f, new Vector2(-200f, 235f), new Vector2(200f, 40f), Color.White);
+        return root;
+    }
 
-        var size = new Vector2(Cell * Columns, 360f);
-        var scroll = ScrollRect.Build<ScrollRect>(t, "ScrollView", new Vector2(-60f, -60f), size);
+    /// <summary>The sort and filter menus above the grid.</summary>
+    public static void Menus(Transform parent, Action<int> sort, Action<int> filter)
+    {
+        Menu(parent, "Sort", new Vector2(-330f, 165f), SortLabels, sort);
+        Menu(parent, "Filter", new Vector2(250f, 165f), FilterLabels, filter);
+    }
+
+    /// <summary>A vertical scroll view with a grid of icon tiles; returns the grid (the rows' parent).</summary>
+    public static Transform Grid(Transform parent, Vector2 position, float height = 360f)
+    {
+        var size = new Vector2(Cell * Columns, height);
+        var scroll = ScrollRect.Build<ScrollRect>(parent, "ScrollView", position, size);
         scroll.Horizontal = false;
         var content = scroll.Content!;
         content.SizeDelta = new Vector2(size.X, size.Y);
@@ -75,17 +84,34 @@ public static class ListSceneResources
         grid.ConstraintCount = Columns;
         var fit = content.GameObject.AddComponent<ContentSizeFitter>();
         fit.VerticalFit = FitMode.PreferredSize;
+        return content;
+    }
+
+    /// <summary>The x of the button column right of the grid.</summary>
+    public static float ButtonColumn => (Cell * Columns / 2f) + 40f;
+
+    /// <summary>A button of the column right of the grid, row 0 at the top.</summary>
+    public static Button ColumnButton(Transform parent, string name, string label, int row, Action onClick) =>
+        UiBuild.Button(parent, name, label, new Vector2(ButtonColumn, 60f - (row * 65f)), new Vector2(150f, 52f), onClick, 22f);
+
+    private static GameObject Build(ListScene.SCENE_TYPE type)
+    {
+        var chara = type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST;
+        var root = Root(chara ? "キャラ一覧" : "秘儀書一覧", out var owned);
+        var screen = root.AddComponent<ListScene>();
+        screen.m_SceneType = type;
+        screen.m_OwnedNum = owned;
+        var t = root.Transform;
+        Menus(t, screen.OnDropDownSort, screen.OnDropDownFilter);
+        var content = Grid(t, new Vector2(-60f, -60f));
         screen.m_ListContent = content;
         screen.m_ScrollRect = content;
 
-        var x = (size.X / 2f) + 40f;
-        const float top = 60f;
-        screen.m_DetailBtn = UiBuild.Button(t, "Detail", "詳細", new Vector2(x, top), new Vector2(150f, 52f), screen.OnClickDetail, 22f);
-        var chara = type == ListScene.SCENE_TYPE.SCENE_CHARA_LIST;
-        screen.m_StrengthenBtn = UiBuild.Button(t, "Strengthen", "強化", new Vector2(x, top - 65f), new Vector2(150f, 52f),
-            chara ? screen.OnClickCharaStrengthen : screen.OnClickSkillStrengthen, 22f);
-        screen.m_EvolutionBtn = UiBuild.Button(t, "Evolution", "進化", new Vector2(x, top - 130f), new Vector2(150f, 52f), screen.OnCharaEvolution, 22f);
-        screen.m_Awakening = UiBuild.Button(t, "Awakening", "覚醒", new Vector2(x, top - 195f), new Vector2(150f, 52f), screen.OnCharaAwakening, 22f);
+        screen.m_DetailBtn = ColumnButton(t, "Detail", "詳細", 0, screen.OnClickDetail);
+        screen.m_StrengthenBtn = ColumnButton(t, "Strengthen", "強化", 1, chara ? screen.OnClickCharaStrengthen : screen.OnClickSkillStrengthen);
+        screen.m_EvolutionBtn = ColumnButton(t, "Evolution", "進化", 2, screen.OnCharaEvolution);
+        screen.m_Awakening = ColumnButton(t, "Awakening", "覚醒", 3, screen.OnCharaAwakening);
+        ColumnButton(t, "Expansion", "枠拡張", 4, chara ? screen.OnExpansionChara : screen.OnExpansionSkill);
         return root;
     }
 }

@@ -125,6 +125,40 @@ public static class QuestReadyResources
         button.m_selectMark = mark.GameObject;
     });
 
+    /// <summary>
+    /// The six-party strip of the ready screens: a snapping scroll view of the party cards (its content carries the
+    /// party preview), the six indicators under it and the two arrows beside it.
+    /// </summary>
+    public static DisPositionParty PartyStrip(Transform parent, Vector2 position, out ScrollRect scroll)
+    {
+        var strip = new GameObject("PartyStrip", parent);
+        strip.Transform.AnchoredPosition = position;
+        strip.Transform.SizeDelta = new Vector2(CardWidth + 120f, CardHeight + 80f);
+        var party = strip.AddComponent<DisPositionParty>();
+        strip.AddComponent<UISound_Active>().seType = SoundDefine.SystemSE.se_ui03;
+        scroll = ScrollRect.Build<ScrollRect>(strip.Transform, "PartyScrollRect", new Vector2(0f, 20f), new Vector2(CardWidth, CardHeight));
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Elastic;
+        var content = scroll.Content!;
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0.5f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        content.SizeDelta = new Vector2(CardWidth * DisPositionParty.PARTY_NUM, CardHeight);
+        content.AnchoredPosition = new Vector2(-CardWidth / 2f, 0f);
+        content.GameObject.AddComponent<ConfigDeck>();
+        party.m_partyContent = content;
+        party.m_selectedIcon = [new Color(1f, 1f, 1f, 0.35f), .. Enumerable.Repeat(Chosen, DisPositionParty.PARTY_NUM)];
+        var icons = new GameObject("PartyIcon", strip.Transform);
+        icons.Transform.AnchoredPosition = new Vector2(0f, -(CardHeight / 2f) - 10f);
+        for (var i = 0; i < DisPositionParty.PARTY_NUM; i++)
+        {
+            Plain(UiBuild.Panel(icons.Transform, "PartyIcon" + (i + 1), new Vector2((i - 2.5f) * 34f, 0f), new Vector2(22f, 22f), Color.White));
+        }
+
+        UiBuild.Button(strip.Transform, "SwipeMarkLeft", "◀", new Vector2(-(CardWidth / 2f) - 30f, 20f), new Vector2(56f, 120f), party.OnClickLeftMark, 30f);
+        UiBuild.Button(strip.Transform, "SwipeMarkRight", "▶", new Vector2((CardWidth / 2f) + 30f, 20f), new Vector2(56f, 120f), party.OnClickRightMark, 30f);
+        return party;
+    }
+
     private static GameObject BuildQuestReady()
     {
         var root = UiBuild.Canvas("QuestReadyRoot", SortOrders.Screen);
@@ -175,31 +209,8 @@ public static class QuestReadyResources
         Plain(UiBuild.Label(dish.Transform, "Change", "変更", 20f, new Vector2(195f, 0f), new Vector2(70f, 30f), UiBuild.Gold));
 
         // The party strip.
-        var strip = new GameObject("PartyStrip", t);
-        strip.Transform.AnchoredPosition = new Vector2(270f, -45f);
-        strip.Transform.SizeDelta = new Vector2(CardWidth + 120f, CardHeight + 80f);
-        var party = strip.AddComponent<DisPositionParty>();
-        strip.AddComponent<UISound_Active>().seType = SoundDefine.SystemSE.se_ui03;
-        var scroll = ScrollRect.Build<ScrollRect>(strip.Transform, "PartyScrollRect", new Vector2(0f, 20f), new Vector2(CardWidth, CardHeight));
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Elastic;
-        var content = scroll.Content!;
-        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0.5f);
-        content.Pivot = new Vector2(0f, 0.5f);
-        content.SizeDelta = new Vector2(CardWidth * DisPositionParty.PARTY_NUM, CardHeight);
-        content.AnchoredPosition = new Vector2(-CardWidth / 2f, 0f);
-        content.GameObject.AddComponent<ConfigDeck>();
-        party.m_partyContent = content;
-        party.m_selectedIcon = [new Color(1f, 1f, 1f, 0.35f), .. Enumerable.Repeat(Chosen, DisPositionParty.PARTY_NUM)];
-        var icons = new GameObject("PartyIcon", strip.Transform);
-        icons.Transform.AnchoredPosition = new Vector2(0f, -(CardHeight / 2f) - 10f);
-        for (var i = 0; i < DisPositionParty.PARTY_NUM; i++)
-        {
-            Plain(UiBuild.Panel(icons.Transform, "PartyIcon" + (i + 1), new Vector2((i - 2.5f) * 34f, 0f), new Vector2(22f, 22f), Color.White));
-        }
-
-        UiBuild.Button(strip.Transform, "SwipeMarkLeft", "◀", new Vector2(-(CardWidth / 2f) - 30f, 20f), new Vector2(56f, 120f), party.OnClickLeftMark, 30f);
-        UiBuild.Button(strip.Transform, "SwipeMarkRight", "▶", new Vector2((CardWidth / 2f) + 30f, 20f), new Vector2(56f, 120f), party.OnClickRightMark, 30f);
+        var party = PartyStrip(t, new Vector2(270f, -45f), out var scroll);
+        var content = party.m_partyContent!;
         dish.GameObject.AddComponent<DishButton>().m_party = party;
         screen.m_party = party;
         screen.m_partyContent = content;
@@ -246,7 +257,7 @@ public static class QuestReadyResources
     private static GameObject BuildFriendList()
     {
         var root = UiBuild.Canvas("QuestFriendListRoot", SortOrders.Screen);
-        var screen = root.AddComponent<FriendManagedUIScene>();
+        var screen = root.AddComponent<QuestFriendListScene>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Background", Night);
         Plain(UiBuild.Label(t, "Caption", "同行者選択", 34f, new Vector2(-380f, 168f), new Vector2(400f, 52f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));

@@ -68,6 +68,20 @@ public sealed class QuestReadyScene : PlaxSceneBase
             m_propertyInfo?.CalculateEnemyClass(m_mQuest);
         }
 
+        yield return LoadParties(m_partyCardPrefab, m_partyContent);
+        yield return null;
+        m_party?.Initialize();
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.QuestReady, null);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestReady);
+        yield return null;
+    }
+
+    /// <summary>
+    /// A task: loads the six parties' icons, makes a card for each under the strip's content and fills them with the
+    /// party preview; the shared icons are let go afterwards.
+    /// </summary>
+    public static IEnumerator LoadParties(Template? cardPrefab, Transform? content)
+    {
         for (var i = 0; i < DECK_MAX; i++)
         {
             var deck = new Deck();
@@ -75,27 +89,22 @@ public sealed class QuestReadyScene : PlaxSceneBase
             yield return deck.OnLoadIcon();
         }
 
-        if (m_partyCardPrefab is not null && m_partyContent is not null)
+        if (cardPrefab is not null && content is not null)
         {
             for (var i = 0; i < DECK_MAX; i++)
             {
-                var card = World.Instantiate(m_partyCardPrefab, m_partyContent);
+                var card = content.GameObject.World.Instantiate(cardPrefab, content);
                 card.Transform.AnchoredPosition = card.Transform.AnchoredPosition with { X = card.Transform.SizeDelta.X * (i + 0.5f) };
                 SetText(card.Transform.Find("PartyName")?.GameObject.GetComponent<Text>(), "パーティ" + (i + 1).ToString(CultureInfo.InvariantCulture));
             }
 
-            if (m_partyContent.GameObject.GetComponent<ConfigDeck>() is { } config)
+            if (content.GameObject.GetComponent<ConfigDeck>() is { } config)
             {
                 yield return config.SetDeck();
             }
         }
 
         Deck.DeleteIcon();
-        yield return null;
-        m_party?.Initialize();
-        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.QuestReady, null);
-        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestReady);
-        yield return null;
     }
 
     // The dish last chosen, cleared when it is no longer held.

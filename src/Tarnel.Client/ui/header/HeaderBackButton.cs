@@ -58,7 +58,9 @@ public sealed class HeaderBackButton : HeaderGroupBase
         || Webview.isWebViewOpen
         || PlaxSceneManager.sceneManager is { isTransitioning: true }
         || OptionRoot.isOptionOpen
-        || HeaderMenu.isEnabled;
+        || HeaderMenu.isEnabled
+        || FriendManagedUISceneBackButton.isOpend
+        || FriendIDSearchBackButton.isSearchDraw;
 
     protected override void OnCreate() => SetAddListener(null);
 

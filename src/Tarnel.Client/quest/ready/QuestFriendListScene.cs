@@ -14,7 +14,7 @@ namespace Tarnel.Client;
 /// with its character's icon, the bonus it would give and a start button, and the button that starts without a
 /// companion. Leaving it ends the start guard.
 /// </summary>
-public sealed class FriendManagedUIScene : PlaxSceneBase
+public sealed class QuestFriendListScene : PlaxSceneBase
 {
     public Transform? m_listContent;
     public Template? m_rowPrefab;
