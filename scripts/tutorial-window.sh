@@ -11,10 +11,27 @@ cd "$(dirname "$0")/.."
 window_setup tutorial "$@"
 db="$data/local-server/player.db"
 
-register_player 0-register 01-first-story
+# The machine may be slow to download: the waits here are longer than the other scripts' new-player road.
+"$run" --out "$out/0-register" --timeout 300 --steps - -- "${game[@]}" <<'STEPS'
+wait 9
+tap 640 600
+wait 3
+click 640 535
+wait 8
+click 640 490
+wait 45
+shot 01-registration
+click 640 370
+type Tarou
+wait 0.5
+click 640 500
+wait 10
+shot 02-first-story
+STEPS
+me="user_name = 'Tarou'"
 
 # After the first battle: quest selection, ready screen, the companion and its start.
-sqlite3 "$db" "UPDATE user SET tutorial_progress = 3;"
+sqlite3 "$db" "UPDATE user SET tutorial_progress = 3 WHERE $me;"
 "$run" --out "$out/1-after-first-battle" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 6
 tap 640 600
@@ -35,7 +52,7 @@ shot 05-story-of-the-second-quest
 STEPS
 
 # After the second battle: the party walk is declined.
-sqlite3 "$db" "UPDATE user SET tutorial_progress = 15;"
+sqlite3 "$db" "UPDATE user SET tutorial_progress = 15 WHERE $me;"
 "$run" --out "$out/2-after-second-battle" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 6
 tap 640 600
@@ -59,7 +76,7 @@ shot 06-story-of-the-third-quest
 STEPS
 
 # After the third battle: strengthening declined, then the gacha and the end of the first tutorial.
-sqlite3 "$db" "UPDATE user SET tutorial_progress = 63;"
+sqlite3 "$db" "UPDATE user SET tutorial_progress = 63 WHERE $me;"
 "$run" --out "$out/3-after-third-battle" --timeout 240 --steps - -- "${game[@]}" <<'STEPS'
 wait 6
 tap 640 600
@@ -75,24 +92,39 @@ click 830 535
 wait 5
 shot 04-production
 click 640 360
-wait 2
+wait 1.5
 click 640 360
-wait 2
+wait 1.5
 click 640 360
-wait 2
+wait 1.5
 click 640 360
-wait 2
+wait 1.5
 click 640 360
-wait 2
+wait 1.5
 click 640 360
-wait 2
-shot 05-production-end
+wait 1.5
 click 640 360
-wait 2
+wait 1.5
 click 640 360
+wait 1.5
+shot 05-production-board
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
+click 640 360
+wait 1.5
 wait 3
-click 640 360
-wait 4
 shot 06-gacha-end-dialog
 click 640 492
 wait 6
@@ -100,12 +132,12 @@ shot 07-home-after-the-tutorial
 STEPS
 
 # The kitchen's first visit (the cooking quest cleared and its recipe owned, today's bonuses taken).
-sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user;
-  INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user;
+sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user WHERE $me;
+  INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user WHERE $me;
   CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL,
       days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));
-  INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;
-  INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;"
+  INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user WHERE $me;
+  INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user WHERE $me;"
 "$run" --out "$out/4-kitchen" --timeout 240 --steps - -- "${game[@]}" <<'STEPS'
 wait 6
 tap 640 600
@@ -152,5 +184,5 @@ click 640 492
 wait 5
 shot 13-kitchen-after-the-tutorial
 STEPS
-sqlite3 "$db" "SELECT 'progress', tutorial_progress FROM user;"
+sqlite3 "$db" "SELECT 'progress', tutorial_progress FROM user WHERE $me;"
 ls "$out"/*/*.png

@@ -19,6 +19,7 @@ using Tarnel.Bench;
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
 //   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
+//   tutorial-overlay [--runs N]      the tutorial's guide overlay over the 300-character box against the box alone, steady frames
 //   arena [ROUNDS]                   a ranking page's rebuild against its pictures alone; the arena top's steady frames
 //   battles [N]                      N (10,000) seeded headless battles in parallel against a bare loop of the same frames
 //   battles-scripted [N]             N (200) battles staged by the built scripts on the real player, frames per second and real-time factor
@@ -45,6 +46,7 @@ return args.FirstOrDefault() switch
     "party" => await PartyReport.RunAsync(args[1..]),
     "chara-list" => await CharaListReport.RunAsync(args[1..]),
     "arena" => await ArenaReport.RunAsync(args[1..]),
+    "tutorial-overlay" => await TutorialOverlayReport.RunAsync(args[1..]),
     "battles-scripted" => BattleReport.RunScripted(args[1..]),
     "window-sprites" => WindowSpriteBenchmark.Run(args.Length > 1 ? int.Parse(args[1], culture) : 3),
     "window-filter" => WindowFilterCheck.Run(args.Length > 1 ? args[1] : "window-filter.png", args.Length > 2 ? float.Parse(args[2], culture) : 0.5f),
