@@ -17,6 +17,7 @@ using Tarnel.Bench;
 //   login-bonus [--runs N]           the login-bonus fetch added before Home, the server delayed 200 ms, against one round trip
 //   battle-frame [FRAMES]            a quest battle with its whole screen, headless, against an empty world's frame
 //   window-battle [FRAMES]           the same battle in the window against an empty Raylib-cs window (needs a display)
+//   follow-list [FRAMES]            the follower list with 100 rows: frames while flinging against frames at rest, allocation, rows before icons
 //   chara-list [--runs N]           the character box with 300 characters of 100 pictures, cold and warm, against the pictures alone; scrolling frames
 //   party [ROUNDS]                  the party screen against the local server: six party rebuilds against six copies, steady frames, a second opening
 //   tutorial-overlay [--runs N]      the tutorial's guide overlay over the 300-character box against the box alone, steady frames
@@ -44,6 +45,7 @@ return args.FirstOrDefault() switch
     "window-battle" => WindowBattleReport.Run(args[1..]),
     "battles" => BattleReport.Run(args[1..]),
     "party" => await PartyReport.RunAsync(args[1..]),
+    "follow-list" => await FollowListReport.RunAsync(args[1..]),
     "chara-list" => await CharaListReport.RunAsync(args[1..]),
     "arena" => await ArenaReport.RunAsync(args[1..]),
     "tutorial-overlay" => await TutorialOverlayReport.RunAsync(args[1..]),

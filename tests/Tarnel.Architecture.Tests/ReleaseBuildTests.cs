@@ -7,8 +7,8 @@ namespace Tarnel.Architecture.Tests;
 
 public partial class ReleaseBuildTests
 {
-    // The client is built as shipped (Release) into a folder of its own and its type table read; this takes a
-    // build of the client and its references, the only way to see what the shipped assembly holds.
+    // The client is published as shipped (Release) into a folder of its own and its type table read; this takes
+    // a build of the client and its references, the only way to see what the shipped assembly holds.
     [Fact]
     public void TheShippedBuildCarriesNoDebugToolWhileTheDebugBuildHasThemAll()
     {
@@ -25,7 +25,7 @@ public partial class ReleaseBuildTests
         var output = Directory.CreateTempSubdirectory("tarnel-release-").FullName;
         try
         {
-            var build = Run("build", Path.Combine(Product.Root, "src", Product.Client, Product.Client + ".csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q", "-p:TreatWarningsAsErrors=true");
+            var build = Run("publish", Path.Combine(Product.Root, "src", Product.Client, Product.Client + ".csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q", "-p:TreatWarningsAsErrors=true");
             Assert.True(build.Code == 0, build.Output);
 
             var shipped = TypeNames(Path.Combine(output, Product.Client + ".dll"));

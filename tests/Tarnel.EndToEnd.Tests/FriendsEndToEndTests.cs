@@ -94,9 +94,11 @@ public sealed class FriendsEndToEndTests
         road.RunUntil(() => road.World.FindFirst<ProfileFavoriteCharacter>() is { characterIcon: not null }, "profile open");
         road.Client.Host.RunSeconds(1);
         road.World.FindFirst<ProfileUserNameController>()!.OnEndInput("ハナコ");
-        road.RunUntil(() => road.Scalar<string>($"SELECT user_name FROM user WHERE id = {player};") == "ハナコ" && road.Client.Idle, "name stored");
+        road.RunUntil(() => road.Scalar<string>($"SELECT user_name FROM user WHERE id = {player};") == "ハナコ" && road.Client.Idle
+            && GameDataInfo.UserInfo.UserStatus.profile.UserName == "ハナコ", "name stored and answered");
         road.World.FindFirst<ProfileMessageController>()!.OnEndInput("よろしくね");
-        road.RunUntil(() => road.Scalar<string>($"SELECT user_description FROM user WHERE id = {player};") == "よろしくね" && road.Client.Idle, "message stored");
+        road.RunUntil(() => road.Scalar<string>($"SELECT user_description FROM user WHERE id = {player};") == "よろしくね" && road.Client.Idle
+            && GameDataInfo.UserInfo.UserStatus.profile.UserProfile == "よろしくね", "message stored and answered");
         Assert.Equal(("ハナコ", "よろしくね"), (GameDataInfo.UserInfo.UserStatus.profile.UserName, GameDataInfo.UserInfo.UserStatus.profile.UserProfile));
         road.Tap(road.World.FindObject("CharaSelectButton")!.GetComponent<Graphic>()!);
         road.RunUntil(() => road.World.FindFirst<SelectFavoriteCharaList>() is { IsSceneStarted: true, m_SelectCharaListDataList.Count: > 1 } && road.Client.Idle, "picker open");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.LocalServer.Data;
 using Tarnel.Net.Struct;
@@ -17,10 +18,10 @@ internal static class ArenaPopulation
     /// <summary>The arena's own opponent when no player stands near in points: its rank is 0.</summary>
     public const string CpuName = "決戦場の守り手";
 
-    private static readonly string[] Heads =
+    private static readonly ImmutableArray<string> Heads =
         ["アル", "ベル", "カイ", "ディア", "エル", "フィン", "ガロ", "ハル", "イリス", "ジン", "ケイ", "ルカ", "ミオ", "ノア", "オルガ", "ピア", "リオ", "セナ", "トア", "ユナ"];
 
-    private static readonly string[] Tails = ["ト", "ナ", "ス", "ロ", "ミ", "ラ", "ン", "リ", "カ", "ル", "ネ", "ヤ"];
+    private static readonly ImmutableArray<string> Tails = ["ト", "ナ", "ス", "ロ", "ミ", "ラ", "ン", "リ", "カ", "ル", "ネ", "ヤ"];
 
     /// <summary>The name of the n-th seeded player (0-based).</summary>
     public static string Name(int n) =>

@@ -54,7 +54,7 @@ internal sealed class CharacterApi(ServerMasterData? master = null) : IApiFamily
                 return ApiOutcome.Error(ResultCodes.UserError, $"character {id} is {refusal}");
             }
             sold.Add(character);
-            coins += SaleRules.CharacterPrice(NewPlayer.RarityOf(character._system_code));
+            coins += SaleRules.CharacterPrice(CharacterGrowth.Rarity(character, master)); // the rarity its entity reports
         }
         if (!UserStore.TryAddCoins(call.Db, call.Transaction, user, coins))
         {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Tarnel.LocalServer.Api;
@@ -18,7 +19,7 @@ internal static class Population
     public const long XuidBase = 500_000_000_000;
 
     // Name, level, message and minutes since the last login of each member.
-    private static readonly (string Name, int Level, string Message, int MinutesAgo)[] Cast =
+    private static readonly ImmutableArray<(string Name, int Level, string Message, int MinutesAgo)> Cast =
     [
         ("ミナト", 1, "フォロワー募集は締め切りました。", 3),
         ("アオイ", 12, "毎日ログインしています。", 1),

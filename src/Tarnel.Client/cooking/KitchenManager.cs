@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Tarnel.Client.Dialog;
 using System.Collections;
 using Tarnel.Engine;
@@ -17,7 +18,7 @@ public sealed class KitchenManager : PlaxSceneBase
     /// <summary>The kitchen's packed file and the cook's pictures in it.</summary>
     public const string BundleName = "cooking";
 
-    public static readonly string[] CookSprites = ["cook_00", "cook_01", "cook_02"];
+    public static readonly ImmutableArray<string> CookSprites = ["cook_00", "cook_01", "cook_02"];
 
     public KitchenController[] m_controllers = [];
     public RecipeListManager? m_recipeList;

@@ -17,6 +17,7 @@ public static class FriendResources
     private static readonly Color TabOn = new(0.78f, 0.45f, 0.16f);
     private static readonly Color FollowMark = new(0.2f, 0.5f, 0.75f);
     private static readonly Color FollowerMark = new(0.3f, 0.6f, 0.3f);
+    private static readonly Color PopupWindow = new(0.27f, 0.23f, 0.35f);
 
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
     [
@@ -103,17 +104,17 @@ public static class FriendResources
         Plain(UiBuild.Label(t, "Caption", caption, 34f, new Vector2(-330f, TopRow), new Vector2(500f, 48f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
         if (type != FollowScene.FollowType.SEARCH)
         {
-            (screen.m_FollowTab, screen.m_FollowTabOn) = Tab(t, "FollowTabGroup", "フォロー", new Vector2(-380f, 104f), screen.onFollow);
-            (screen.m_FollowerTab, screen.m_FollowerTabOn) = Tab(t, "FollowerTabGroup", "フォロワー", new Vector2(-170f, 104f), screen.onFollower);
-            Plain(UiBuild.Label(t, "FollowNumCaption", "フォロー", 22f, new Vector2(40f, 104f), new Vector2(100f, 30f), UiBuild.Gold, TextAnchor.MiddleRight));
-            screen.m_FollowNumText = Plain(UiBuild.Label(t, "FollowNumText", "0/0", 26f, new Vector2(140f, 104f), new Vector2(100f, 30f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
-            Plain(UiBuild.Label(t, "FollowerNumCaption", "フォロワー", 22f, new Vector2(250f, 104f), new Vector2(120f, 30f), UiBuild.Gold, TextAnchor.MiddleRight));
-            screen.m_FollowerNumText = Plain(UiBuild.Label(t, "FollowerNumText", "0/0", 26f, new Vector2(360f, 104f), new Vector2(100f, 30f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
+            (screen.m_FollowTab, screen.m_FollowTabOn) = Tab(t, "FollowTabGroup", "フォロー", new Vector2(-380f, 118f), screen.onFollow);
+            (screen.m_FollowerTab, screen.m_FollowerTabOn) = Tab(t, "FollowerTabGroup", "フォロワー", new Vector2(-170f, 118f), screen.onFollower);
+            Plain(UiBuild.Label(t, "FollowNumCaption", "フォロー", 22f, new Vector2(40f, 118f), new Vector2(100f, 30f), UiBuild.Gold, TextAnchor.MiddleRight));
+            screen.m_FollowNumText = Plain(UiBuild.Label(t, "FollowNumText", "0/0", 26f, new Vector2(140f, 118f), new Vector2(100f, 30f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
+            Plain(UiBuild.Label(t, "FollowerNumCaption", "フォロワー", 22f, new Vector2(250f, 118f), new Vector2(120f, 30f), UiBuild.Gold, TextAnchor.MiddleRight));
+            screen.m_FollowerNumText = Plain(UiBuild.Label(t, "FollowerNumText", "0/0", 26f, new Vector2(360f, 118f), new Vector2(100f, 30f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
         }
 
         UiBuild.Button(t, "InfoChangeButton", "表示切替", new Vector2(300f, TopRow), new Vector2(170f, 56f), screen.onInfoChange, 24f);
         UiBuild.Button(t, "IDSearchButton", "ID検索", new Vector2(480f, TopRow), new Vector2(170f, 56f), screen.onClickIDSearch, 24f);
-        var list = QuestSelectResources.Column(t, "FriendScroll", new Vector2(0f, -150f), new Vector2(RowWidth + 20f, 440f), "FriendView", "ListContent", 8f);
+        var list = QuestSelectResources.Column(t, "FriendScroll", new Vector2(0f, -110f), new Vector2(RowWidth + 20f, 400f), "FriendView", "ListContent", 8f);
         list.MovementType = MovementType.Elastic;
         var finish = list.Content!.GameObject.AddComponent<ScrollFinish>();
         finish.m_ScrollRect = list;
@@ -130,7 +131,7 @@ public static class FriendResources
         var popup = root.AddComponent<FriendManagedUIScene>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Dim", Dim).RaycastTarget = true;
-        var window = UiBuild.Panel(t, "Window", new Vector2(0f, -20f), new Vector2(1060f, 420f), UiBuild.Wood);
+        var window = UiBuild.Panel(t, "Window", new Vector2(0f, -20f), new Vector2(1060f, 420f), PopupWindow);
         var w = window.Transform;
         var parent = new GameObject("FriendItemParent", w);
         parent.Transform.AnchoredPosition = new Vector2(0f, 90f);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Client.Dialog;
 
@@ -33,14 +34,14 @@ public static class TutorialGuideRows
         yield return Dialog(GameDefine.Scene.Cooking, "Dialog006", DialogDef.NO_21022, 1);
         yield return Dialog(GameDefine.Scene.Cooking, "Dialog007", DialogDef.NO_21023, 1);
         yield return Dialog(GameDefine.Scene.Cooking, "Dialog008", DialogDef.NO_21024, 1);
-        foreach (var (scene, suffix, text, hole) in Pointers())
+        foreach (var (scene, suffix, text, hole) in Pointers)
         {
             yield return Pointer(scene, suffix, text, hole);
         }
     }
 
     /// <summary>The pointer guides: screen, suffix, text, and the hole (left, bottom, width, height).</summary>
-    private static (GameDefine.Scene Scene, string Suffix, string Text, Vector4 Hole)[] Pointers() =>
+    public static readonly ImmutableArray<(GameDefine.Scene Scene, string Suffix, string Text, Vector4 Hole)> Pointers =
     [
         // Home: the character menu, its lists, then the gacha.
         (GameDefine.Scene.Home, "001", "「キャラ」を押して\nキャラクターのメニューを開きましょう", new(895f, 260f, 180f, 80f)),

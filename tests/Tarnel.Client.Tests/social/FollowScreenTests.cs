@@ -120,6 +120,14 @@ public sealed class FollowScreenTests : IDisposable
         Assert.Equal(("最終ログイン 1分以内", false, true, FollowScene.FollowType.FOLLOWER), (row.LastLoginText, row.FollowIcon, row.FollowerIcon, screen.m_FollowType));
         Assert.True(screen.m_FollowerTabOn!.ActiveSelf);
         Assert.False(screen.m_FollowTabOn!.ActiveSelf);
+
+        // Off screen the row parks its part under the shared parent; back on screen the part returns at 0.
+        var parking = row.GameObject.GetComponent<OutInParentObject>()!;
+        var part = parking.m_Object!;
+        Assert.True(parking.CheckScreenOut(new Vector3(0f, 5000f, 0f)));
+        Assert.Equal((false, true, EvacuationObject.Parent), (part.ActiveSelf, parking.m_isOut, part.Transform.Parent));
+        Assert.False(parking.CheckScreenOut(Vector3.Zero));
+        Assert.Equal((true, false, row.Transform, Vector3.Zero), (part.ActiveSelf, parking.m_isOut, part.Transform.Parent, part.Transform.LocalPosition));
     }
 
     // A tapped recommended row opens the popup with its buttons; the follow goes out after the popup closed, the

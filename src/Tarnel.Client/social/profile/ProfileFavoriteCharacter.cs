@@ -25,6 +25,11 @@ public sealed class ProfileFavoriteCharacter : Behaviour
         if (chara is not null)
         {
             SetChara(chara.table._system_code);
+            if (characterIcon is CharacterIconInfo info)
+            {
+                info.SetLv(chara.table._level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                info.SetReality(chara.valueObject.rarity);
+            }
         }
         else
         {
@@ -60,6 +65,7 @@ public sealed class ProfileFavoriteCharacter : Behaviour
         if (characterIcon is { } icon)
         {
             icon.StartCoroutine(icon.LoadThumbnailIcon(DefaultCharaId));
+            (icon as CharacterIconInfo)?.SetLvObject(false);
         }
     }
 

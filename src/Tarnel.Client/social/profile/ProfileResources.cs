@@ -15,7 +15,7 @@ public static class ProfileResources
         var t = root.Transform;
         UiBuild.FullPanel(t, "Dim", Dim).RaycastTarget = true;
         var (window, anim) = DialogResources.ScalingWindow(t, DialogResources.Framed("profile_window", 48, 14, new Color(0.36f, 0.22f, 0.12f), UiBuild.Gold, UiBuild.Paper),
-            new Vector2(0f, -20f), new Vector2(1000f, 500f));
+            new Vector2(0f, -50f), new Vector2(1000f, 470f));
         root.AddComponent<ProfileController>().ScalingAnimation = anim;
         var w = window.Transform;
         FriendResources.Plain(UiBuild.Label(w, "Caption", "プロフィール", 36f, new Vector2(0f, 200f), new Vector2(600f, 50f), UiBuild.Wood, font: FontRole.Bold));
