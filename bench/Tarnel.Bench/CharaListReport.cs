@@ -76,7 +76,7 @@ internal static class CharaListReport
 
     private static string Picture(int i) => CharaIconM.ThumbnailName(CharacterId(i));
 
-    private static void MakeContent(string content)
+    internal static void MakeContent(string content)
     {
         foreach (var type in AssetBundleDefine.AssetTypeName)
         {
@@ -104,7 +104,7 @@ internal static class CharaListReport
     }
 
     // A client with the lists fetched, the 100 masters in its master data and the 300 characters in its store.
-    private static ClientTestHost Phone(string assets, string dataRoot)
+    internal static ClientTestHost Phone(string assets, string dataRoot)
     {
         var phone = new ClientTestHost(dataRoot: dataRoot);
         PlaxTutorialManager.Progress = 511;
@@ -208,7 +208,7 @@ internal static class CharaListReport
         return (times[ScrollFrames / 2], times[(int)(ScrollFrames * 0.99)], bytes);
     }
 
-    private static void Run(ClientTestHost phone, Func<bool> until)
+    internal static void Run(ClientTestHost phone, Func<bool> until)
     {
         for (var frames = 0; !until(); frames++)
         {

@@ -161,7 +161,7 @@ public sealed class EvolutionEpisodeEndToEndTests(HomeAccount account) : IClassF
     private void Seed()
     {
         account.Execute($"UPDATE u_character SET level = 50, evolution_num = 0, lock_flag = 0 WHERE system_code = {Hero};");
-        account.Execute("UPDATE user SET tutorial_progress = 1535;");
+        account.Road.SetProgress(1535); // past the evolution tutorial, whose dialogs come on the first evolution screen
         account.Execute("UPDATE user SET user_coin = 31000, user_companion = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), user_companion_system_code = 912000000;");
         account.Execute($"UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
         account.Execute($"UPDATE u_party SET front_upper_user_character_id = 0, front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num > 1;");

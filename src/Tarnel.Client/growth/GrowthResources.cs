@@ -117,6 +117,7 @@ public static class GrowthResources
 
         screen.m_MaterialButton = UiBuild.Button(t, "MaterialButton", "素材選択", new Vector2(80f, -210f), new Vector2(220f, 64f), screen.OnClickSelectListBtn, 26f);
         screen.m_StrengthenButton = UiBuild.Button(t, "StrengthenButton", "強化する", new Vector2(360f, -210f), new Vector2(240f, 64f), screen.OnClickStrengthenButton, 28f);
+        screen.m_StrengthenButton.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_StrengthenButton.Interactable = false;
         screen.m_DisPositionCharaStrengthen = TipsScroller(t, screen);
         return root;
@@ -318,6 +319,7 @@ public static class GrowthResources
             _ => static () => { },
         };
         screen.m_ButtonOk = UiBuild.Button(t, "Ok", "決定", new Vector2(((Cell * Columns) / 2f) + 40f, -200f), new Vector2(150f, 60f), ok, 24f);
+        screen.m_ButtonOk.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_ButtonOk.Interactable = false;
         if (detail is not null)
         {

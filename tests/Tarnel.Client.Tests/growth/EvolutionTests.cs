@@ -18,6 +18,9 @@ public sealed class EvolutionTests : IDisposable
 
     private readonly PartyFixture f = new(c => DetailTests.Portrait(c, 101));
 
+    // A player past the evolution tutorial: its dialogs come only on the first evolution screen.
+    public EvolutionTests() => PlaxTutorialManager.Progress = 1535;
+
     public void Dispose() => f.Dispose();
 
     [Theory]

@@ -219,6 +219,11 @@ public sealed class ListScene : ListBaseScene
 
     private void Select(SelectBtn widget)
     {
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         foreach (var old in m_SelectBtn)
         {
             old.SetSelectNow(false);

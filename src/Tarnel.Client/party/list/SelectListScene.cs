@@ -60,6 +60,9 @@ public sealed class SelectListScene : ListBaseScene
 
     private static bool IsFirstTutorial => !PlaxTutorialManager.IsFirstTutorialEnd && PlaxTutorialManager.IsTutorialPlaying;
 
+    // The character and the skill book picker both show the character picker's guides.
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -400,6 +403,11 @@ public sealed class SelectListScene : ListBaseScene
         if (IsLeaving)
         {
             return;
+        }
+
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
         }
 
         foreach (var old in m_SelectBtn)

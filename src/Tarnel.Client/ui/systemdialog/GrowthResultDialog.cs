@@ -28,11 +28,7 @@ public abstract class GrowthResultDialog<T> : SystemDialogBase<T>
         }
 
         closeCall = true;
-        if (!PlaxTutorialManager.IsFirstTutorialEnd)
-        {
-            PlaxTutorialManager.SetIsGuideBlockOff();
-        }
-
+        PlaxTutorialManager.SetIsGuideBlockOff();
         OnClosing();
         S.m_OnOpenned?.Invoke((T)this);
         Close(Cleared);
