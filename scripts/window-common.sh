@@ -41,7 +41,7 @@ register_cleared_player() {
     back_upper_user_character_id = (SELECT MAX(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 1;"
   # The hero carries the starter skill book, as the party tutorial leaves it, so the party has a skill button.
   sqlite3 "$db" "UPDATE u_character SET skill_frame_1 = (SELECT MIN(s.id) FROM u_skill s WHERE s.user_id = u_character.user_id AND s.system_code = 1110000000)
-    WHERE system_code = 910000001;
+    WHERE system_code = 910000001 AND EXISTS (SELECT 1 FROM u_skill s WHERE s.user_id = u_character.user_id AND s.system_code = 1110000000);
     UPDATE u_skill SET equip_u_character_id = (SELECT MIN(c.id) FROM u_character c WHERE c.user_id = u_skill.user_id AND c.system_code = 910000001)
     WHERE system_code = 1110000000;"
   login_bonus_taken "$db"
