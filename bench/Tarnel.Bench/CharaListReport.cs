@@ -169,6 +169,7 @@ internal static class CharaListReport
         var clock = Stopwatch.StartNew();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         Run(phone, () => phone.World.FindFirst<ListScene>() is { IsSceneStarted: true });
+        phone.Host.RunFrame(); // the first frame drawn with the rows in sight
         return clock.Elapsed;
     }
 
@@ -187,7 +188,8 @@ internal static class CharaListReport
             phone.Host.RunFrame();
         }
 
-        for (var i = 0; i < 120; i++)
+        // One trip down and back first: every tile has been shown once (its texts laid out) before the measured frames.
+        for (var i = 0; i < 400; i++)
         {
             Step();
         }
@@ -202,22 +204,6 @@ internal static class CharaListReport
         }
 
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ScrollFrames;
-        if (Environment.GetEnvironmentVariable("LIST_PROBE") is not null)
-        {
-            var still = new double[ScrollFrames];
-            scroll.Velocity = Vector2.Zero;
-            phone.Host.RunFrames(30);
-            for (var i = 0; i < ScrollFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                phone.Host.RunFrame();
-                still[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-
-            Array.Sort(still);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"still p50 {still[ScrollFrames / 2]:F3} p99 {still[(int)(ScrollFrames * 0.99)]:F3}"));
-        }
-
         Array.Sort(times);
         return (times[ScrollFrames / 2], times[(int)(ScrollFrames * 0.99)], bytes);
     }

@@ -30,6 +30,11 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
+        if (m_SceneType == SCENE_TYPE.CHARA_STRENGTHEN)
+        {
+            PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialCharaList);
+        }
+
         var charas = UserDataManager.Instance?.GetAllItem<UCharacterEntity>() ?? [];
         yield return OnLoadCharaIcon(charas);
         m_BaseCharacterData = BaseRow();

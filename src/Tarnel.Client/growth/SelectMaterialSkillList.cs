@@ -17,6 +17,7 @@ public sealed class SelectMaterialSkillList : SelectMaterialListBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialSkillList);
         var skills = UserDataManager.Instance?.GetAllItem<USkillEntity>() ?? [];
         yield return OnLoadSkillIconM(skills);
         m_BaseSkillData = BaseRow();

@@ -66,6 +66,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                 yield return OnLoadSkillIconM(material.m_Id);
             }
 
+            PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SkillStrengthen);
             yield return OnLoadClassIcon(m_ClassIcon, row.m_Class, row.m_AttackType, supportPart: "supo");
             SetData();
         }
@@ -78,7 +79,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
 
     protected override DialogDef LockedDialog => DialogDef.NO_11005;
 
-    protected override string TutorialLevelText => StrengthenTutorialDefine.SKILL_AFTER_LV;
+    protected override string TutorialLevelText => TutorialDefine.SKILL_AFTER_LV;
 
     protected override bool SlotShowsEquipped => true;
 
@@ -99,7 +100,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
         var store = UserDataManager.Instance;
         if (IsTutorialStrengthen)
         {
-            NetUtil.Transmit<ResponseTutorialSkipStrengthenTutorial>(new RequestTutorialSkipStrengthenTutorial(), res =>
+            TutorialApi.SendTutorialStrongthenEnd(false, res =>
             {
                 if (res is null || res._u_skill_list.Length == 0)
                 {
@@ -108,9 +109,8 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                     return;
                 }
 
-                PlaxTutorialManager.GetUpdateTutorialProgress(res._step_number);
                 var skill = new USkillEntity(res._u_skill_list[0]);
-                store?.RemoveItem<USkillEntity>(s => s.table._system_code == StrengthenTutorialDefine.SKILL_STRONGTH_MATERIAL_ID);
+                store?.RemoveItem<USkillEntity>(s => s.table._system_code == TutorialDefine.SKILL_STRONGTH_MATERIAL_ID);
                 Applied(skill, 1);
                 var chara = new UCharacterEntity(res._u_character);
                 store?.UpdateItem(chara, c => c.table._id == chara.table._id, isAdd: false);
@@ -121,7 +121,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                 }
 
                 applied();
-            }, _ => failed());
+            }, failed);
             return;
         }
 

@@ -124,6 +124,7 @@ public sealed class EvolutionTests : IDisposable
         }
 
         GameDataInfo.UserInfo.UserStatus.UpdateCoin(coins);
+        PlaxTutorialManager.Progress |= (ulong)PlaxTutorialManager.TutorialProgress.CharaEvoEnd;
         var data = new UserCharaList.Data();
         data.SetData(chara, Master(1));
         PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, data);
