@@ -12,6 +12,7 @@ window_setup home "$@"
 register_player 1-first-start 01-first-story
 
 sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511;"
+login_bonus_taken "$data/local-server/player.db"
 "$run" --out "$out/2-home" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
 wait 6
 tap 640 600

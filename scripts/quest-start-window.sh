@@ -14,6 +14,7 @@ register_player 0-register 01-first-story
 
 db="$data/local-server/player.db"
 sqlite3 "$db" "UPDATE user SET tutorial_progress = 511;"
+login_bonus_taken "$db"
 for q in 901001011 901001021 901001031 101001011 101001021; do
   sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user;"
 done

@@ -11,6 +11,7 @@ window_setup shop "$@"
 
 register_player 1-first-start
 sqlite3 "$data/local-server/player.db" "UPDATE user SET tutorial_progress = 511, user_stamina = 0, user_stamina_full_datetime = datetime('now', '+9 hours', '+90 minutes');"
+login_bonus_taken "$data/local-server/player.db"
 "$run" --out "$out/2-shop" --timeout 300 --steps - -- "${game[@]}" <<'STEPS'
 wait 8
 tap 640 600

@@ -24,15 +24,8 @@ internal static class BootRoadBenchmark
         var root = Directory.CreateTempSubdirectory("tarnel-boot-road-").FullName;
         try
         {
-            var content = Path.Combine(root, "content");
-            ContentBuild.Build(ContentPaths.DefaultSource(), content);
             var settings = ProtocolSettingsLoader.Load();
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = settings,
-                ContentRoot = content,
-            });
+            await using var server = await StartServerAsync(root, settings);
 
             Console.WriteLine("| run | to title s | tap to first screen s | frames | frames at 60 fps s | steps (s) |");
             Console.WriteLine("|---|---:|---:|---:|---:|---|");
@@ -61,6 +54,20 @@ internal static class BootRoadBenchmark
     private static void Report(string name, Boot b) =>
         Console.WriteLine($"| {name} | {b.ToTitle.TotalSeconds:F3} | {b.TapToScreen.TotalSeconds:F3} | {b.Frames} | {b.Frames / 60.0:F3} | "
             + string.Join(", ", b.Steps.Select(s => $"{s.Step} {s.Seconds:F3}")) + " |");
+
+    /// <summary>The sample content built under root and the local server on it, its data under root too.</summary>
+    internal static async Task<LocalServerHost> StartServerAsync(string root, ProtocolSettings settings, bool testControls = false)
+    {
+        var content = Path.Combine(root, "content");
+        ContentBuild.Build(ContentPaths.DefaultSource(), content);
+        return await LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            DataDirectory = Path.Combine(root, "server"),
+            Settings = settings,
+            ContentRoot = content,
+            EnableTestControls = testControls,
+        });
+    }
 
     internal sealed record Boot(TimeSpan ToTitle, TimeSpan TapToScreen, int Frames, List<(string Step, double Seconds)> Steps, Dictionary<string, string> Kept);
 

@@ -76,7 +76,7 @@ internal static class CharaListReport
 
     private static string Picture(int i) => CharaIconM.ThumbnailName(CharacterId(i));
 
-    private static void MakeContent(string content)
+    internal static void MakeContent(string content)
     {
         foreach (var type in AssetBundleDefine.AssetTypeName)
         {
@@ -104,7 +104,7 @@ internal static class CharaListReport
     }
 
     // A client with the lists fetched, the 100 masters in its master data and the 300 characters in its store.
-    private static ClientTestHost Phone(string assets, string dataRoot)
+    internal static ClientTestHost Phone(string assets, string dataRoot)
     {
         var phone = new ClientTestHost(dataRoot: dataRoot);
         PlaxTutorialManager.Progress = 511;
@@ -169,6 +169,7 @@ internal static class CharaListReport
         var clock = Stopwatch.StartNew();
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
         Run(phone, () => phone.World.FindFirst<ListScene>() is { IsSceneStarted: true });
+        phone.Host.RunFrame(); // the first frame drawn with the rows in sight
         return clock.Elapsed;
     }
 
@@ -187,7 +188,8 @@ internal static class CharaListReport
             phone.Host.RunFrame();
         }
 
-        for (var i = 0; i < 120; i++)
+        // One trip down and back first: every tile has been shown once (its texts laid out) before the measured frames.
+        for (var i = 0; i < 400; i++)
         {
             Step();
         }
@@ -202,27 +204,11 @@ internal static class CharaListReport
         }
 
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)ScrollFrames;
-        if (Environment.GetEnvironmentVariable("LIST_PROBE") is not null)
-        {
-            var still = new double[ScrollFrames];
-            scroll.Velocity = Vector2.Zero;
-            phone.Host.RunFrames(30);
-            for (var i = 0; i < ScrollFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                phone.Host.RunFrame();
-                still[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-
-            Array.Sort(still);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"still p50 {still[ScrollFrames / 2]:F3} p99 {still[(int)(ScrollFrames * 0.99)]:F3}"));
-        }
-
         Array.Sort(times);
         return (times[ScrollFrames / 2], times[(int)(ScrollFrames * 0.99)], bytes);
     }
 
-    private static void Run(ClientTestHost phone, Func<bool> until)
+    internal static void Run(ClientTestHost phone, Func<bool> until)
     {
         for (var frames = 0; !until(); frames++)
         {

@@ -26,24 +26,31 @@ internal static class PartyReport
     public static async Task<int> RunAsync(string[] args)
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
-        var root = Directory.CreateTempSubdirectory("tarnel-party-").FullName;
+        return await OnHomeAsync("tarnel-party-", Seed, (host, server) => Measure(host, server, rounds));
+    }
+
+    /// <summary>
+    /// A phone booted against the local server with the built sample content, its player seeded past the first
+    /// tutorial with today's login bonuses taken, booted again to home, where measure runs; 0 when it answers true.
+    /// </summary>
+    internal static async Task<int> OnHomeAsync(string prefix, Action<SqliteConnection> seed, Func<HeadlessHost, LocalServerHost, bool> measure)
+    {
+        var root = Directory.CreateTempSubdirectory(prefix).FullName;
         try
         {
-            var content = Path.Combine(root, "content");
-            ContentBuild.Build(ContentPaths.DefaultSource(), content);
             var settings = ProtocolSettingsLoader.Load();
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = settings,
-                ContentRoot = content,
-                EnableTestControls = true,
-            });
+            await using var server = await BootRoadBenchmark.StartServerAsync(root, settings, testControls: true);
             var phone = Path.Combine(root, "phone");
             var first = BootRoadBenchmark.Run(server, settings, phone, null);
-            Seed(server.DatabasePath);
+            using (var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
+            {
+                db.Open();
+                LoginBonusesTaken(db);
+                seed(db);
+            }
+
             var ok = true;
-            BootRoadBenchmark.Run(server, settings, phone, first.Kept, nameof(GameDefine.Scene.Home), host => ok = Measure(host, server, rounds));
+            BootRoadBenchmark.Run(server, settings, phone, first.Kept, nameof(GameDefine.Scene.Home), host => ok = measure(host, server));
             return ok ? 0 : 1;
         }
         finally
@@ -53,17 +60,9 @@ internal static class PartyReport
     }
 
     // Past the first tutorial, 300 characters of the sample's fighters, six parties of the first 24.
-    private static void Seed(string database)
+    private static void Seed(SqliteConnection db)
     {
-        using var db = new SqliteConnection($"Data Source={database};Pooling=False");
-        db.Open();
         Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400;");
-
-        // Today's login and event bonuses are taken, so the start lands on home rather than on the cards.
-        Execute(db, "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, "
-            + "days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));");
-        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;");
-        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;");
         ulong[] codes = [910000000, 910001000, 910002000, 910003000, 910004000, 910005000, 910006000, 910008000, 912001000, 912002000, 912003000, 912004000];
         var have = (long)new SqliteCommand("SELECT COUNT(*) FROM u_character;", db).ExecuteScalar()!;
         for (var i = (int)have; i < Box; i++)
@@ -151,7 +150,7 @@ internal static class PartyReport
     }
 
     // Frames that make no object, component, tween or label text, and what they allocate on the game's thread.
-    private static (int Steady, int Zero, long Bytes) Steady(HeadlessHost host, int count)
+    internal static (int Steady, int Zero, long Bytes) Steady(HeadlessHost host, int count)
     {
         int steady = 0, zero = 0;
         long total = 0;
@@ -191,7 +190,16 @@ internal static class PartyReport
         return (times.Average(), times[(int)(rounds * 0.99)]);
     }
 
-    private static void Execute(SqliteConnection db, string sql)
+    /// <summary>Today's login and event bonuses are taken, so a start lands on home rather than on the cards.</summary>
+    internal static void LoginBonusesTaken(SqliteConnection db)
+    {
+        Execute(db, "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, "
+            + "days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));");
+        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;");
+        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;");
+    }
+
+    internal static void Execute(SqliteConnection db, string sql)
     {
         using var command = db.CreateCommand();
         command.CommandText = sql;

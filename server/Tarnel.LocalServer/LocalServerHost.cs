@@ -83,7 +83,7 @@ public sealed class LocalServerHost : IAsyncDisposable
                 new DishApi(options.ProductPayment ?? new GemProductPayment(master), master),
                 new CharacterGrowthApi(master),
                 new CharacterScenarioApi(master),
-                new ArenaApi(master, options.ArenaPopulation),
+                new ArenaApi(master, options.ArenaPopulation, publisherSecret, settings.WinSignatureSource, options.Log),
                 new DebugLogApi(options.DebugLogDirectory),
             ];
             foreach (IApiFamily family in families)

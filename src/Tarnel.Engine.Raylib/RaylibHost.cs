@@ -28,6 +28,7 @@ public sealed class RaylibHost : IScreenReader
     private readonly ShownFrame shown = new();
     private readonly StillBackdrop backdrop = new();
     private readonly CoveredParts covered = new();
+    private readonly List<Action<Texture?>> screenReads = [];
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private RenderTexture2D target;
@@ -284,7 +285,7 @@ public sealed class RaylibHost : IScreenReader
     {
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized()))
+        if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized() || screenReads.Count > 0))
         {
             RL.PollInputEvents(); // what the end of drawing would have done
             return;
@@ -297,6 +298,8 @@ public sealed class RaylibHost : IScreenReader
         {
             RL.BeginDrawing();
             DrawGameSpace(from);
+            Rlgl.DrawRenderBatchActive();
+            ServeScreenReads();
             RL.EndDrawing();
             return;
         }
@@ -304,6 +307,8 @@ public sealed class RaylibHost : IScreenReader
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
         DrawGameSpace(from);
+        Rlgl.DrawRenderBatchActive();
+        ServeScreenReads();
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -547,32 +552,71 @@ public sealed class RaylibHost : IScreenReader
         return RL.LoadImageFromTexture(texture.Texture);
     }
 
-    /// <summary>The last frame drawn again into the game-space texture and read back, whatever the window shows.</summary>
-    public unsafe Texture? ReadScreen()
+    /// <summary>The next frame the window shows is read back as it is drawn (no second drawing), top row first.</summary>
+    public void ReadScreen(Action<Texture?> done)
     {
         if (textures is null)
         {
-            return null;
+            done(null);
+            return;
         }
 
-        var image = RedrawnImage();
-        try
+        screenReads.Add(done);
+    }
+
+    // Hands the picture just drawn (in the window, or in the game-space texture while it is bound) to the waiting
+    // readers: the pixels are read straight into a new buffer, and put top row first on a worker, so the frame
+    // pays for the read alone.
+    private unsafe void ServeScreenReads()
+    {
+        if (screenReads.Count == 0)
         {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            return;
+        }
+
+        var width = (int)GameSpace.Width;
+        var height = (int)GameSpace.Height;
+        var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        fixed (byte* into = pixels)
+        {
+            GlPixelStore(GlPackAlignment, 1);
+            GlReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, into);
+        }
+
+        var readers = screenReads.ToArray();
+        screenReads.Clear();
+        var world = this.world;
+        _ = Task.Run(() =>
+        {
+            // OpenGL reads the bottom row first.
+            var row = width * 4;
+            var top = new byte[row];
+            for (int y = 0, other = height - 1; y < other; y++, other--)
             {
-                return null;
+                var a = pixels.AsSpan(y * row, row);
+                var b = pixels.AsSpan(other * row, row);
+                a.CopyTo(top);
+                b.CopyTo(a);
+                top.CopyTo(b);
             }
 
-            RL.ImageFlipVertical(ref image);
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            return new Texture("screen", image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+            var picture = new Texture("screen", width, height, pixels);
+            foreach (var reader in readers)
+            {
+                world.Post(() => reader(picture));
+            }
+        });
     }
+
+    private const int GlPackAlignment = 0x0D05;
+    private const int GlRgba = 0x1908;
+    private const int GlUnsignedByte = 0x1401;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static extern unsafe void GlReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glPixelStorei")]
+    private static extern void GlPixelStore(int name, int value);
 
     /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
     private bool SaveScreenshot(string path)

@@ -63,6 +63,7 @@ public sealed class GameObject
 
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Transform.Parent?.DrawingChanged();
         Transform.NotifyParentLayout();
         OnHierarchyActiveMaybeChanged(was);
     }

@@ -558,8 +558,9 @@ public sealed class Transform
 
         for (var i = 0; i < children.Count; i++)
         {
+            // An inactive child draws nothing; turning it on marks this subtree for measuring again.
             var child = children[i];
-            if (child.SubtreeMayOverlap(Everywhere))
+            if (child.GameObject.ActiveSelf && child.SubtreeMayOverlap(Everywhere))
             {
                 bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
                 any = true;

@@ -66,17 +66,35 @@ public sealed class EvolutionEpisodeEndToEndTests(HomeAccount account) : IClassF
         Reward(road)!.OnYes!();
         road.RunUntil(() => Reward(road) is null && road.Client.Idle, "reward closed");
 
+        // Collected from the gift box: the five gems arrive.
+        long? freeBefore = null;
+        GameDataInfo.GemBalance!.GetGem((free, _) => freeBefore = free, static () => { });
+        road.RunUntil(() => freeBefore is not null, "balance read");
+        road.Go(GameDefine.Scene.GiftBox);
+        var box = road.World.FindFirst<GiftBoxScene>()!;
+        road.RunUntil(() => box.IsPrepared, "gifts prepared");
+        road.Client.Host.RunFrames(3);
+        var row = box.PageRows.First(r => r.m_GiftTitle!.Content == "霊石");
+        road.Tap(row.m_GetItemBtn!.GetComponent<Graphic>()!);
+        road.RunUntil(() => Dialog(road, 13000) is { dialogController.YesButton: not null }, "received dialog");
+        road.Client.Host.RunSeconds(0.5);
+        var received = Dialog(road, 13000)!;
+        road.Tap(received.dialogController!.YesButton!.GetComponent<Graphic>()!);
+        road.RunUntil(() => received.IsDestroyed && GameDataInfo.UserInfo.UserStatus.FreeGem == freeBefore + 5, "gems arrived");
+        road.Client.Host.PressBack();
+        road.RunUntil(() => road.World.FindFirst<GiftBoxScene>() is null && road.Client.Idle, "gift box left");
+
         // A new client: the evolved, locked hero, the read episode, one reward gift; reading again gives nothing.
         account.StartToHome();
         account.CloseInformation();
         road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done again");
         Assert.Equal((4, true), (Stored(hero).valueObject.rarity, Stored(hero).table._lock_flag));
         Assert.True(UserDataManager.Instance!.m_CharacterScenarioList.Single(r => r._system_code == Hero)._scenario_1_get_flag);
-        Assert.Single(UserDataManager.Instance.m_GiftList, g => g._system_code == Gem && g._gift_item_num == 5 && g._gift_item_from == 8);
+        Assert.DoesNotContain(UserDataManager.Instance.m_GiftList, g => g._gift_item_from == 8);
         PlayFirstEpisode(road);
         road.Client.Host.RunFrames(60);
         Assert.Null(Reward(road));
-        Assert.Equal(gifts + 1, road.Scalar<long>("SELECT COUNT(*) FROM u_gift_box;"));
+        Assert.Equal(gifts, road.Scalar<long>("SELECT COUNT(*) FROM u_gift_box;"));
     }
 
     private static ListScene OpenBox(BootRoad road, ulong hero)
@@ -128,11 +146,13 @@ public sealed class EvolutionEpisodeEndToEndTests(HomeAccount account) : IClassF
         road.RunUntil(() => road.Client.IsKilled || (road.Active == "CharaEpisord" && road.Client.Idle), "back on the episode screen");
     }
 
-    internal static UIDialog_Def? Reward(BootRoad road)
+    internal static UIDialog_Def? Reward(BootRoad road) => Dialog(road, 10002);
+
+    private static UIDialog_Def? Dialog(BootRoad road, int id)
     {
         var dialogs = new List<UIDialog_Def>();
         road.World.FindAll(dialogs);
-        return dialogs.Find(d => !d.IsDestroyed && !d.IsClosing && d.dialogController?.DialogSO?.DialogId == 10002);
+        return dialogs.Find(d => !d.IsDestroyed && !d.IsClosing && d.dialogController?.DialogSO?.DialogId == id);
     }
 
     private static UCharacterEntity Stored(ulong id) => UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._id == id)!;
@@ -141,6 +161,7 @@ public sealed class EvolutionEpisodeEndToEndTests(HomeAccount account) : IClassF
     private void Seed()
     {
         account.Execute($"UPDATE u_character SET level = 50, evolution_num = 0, lock_flag = 0 WHERE system_code = {Hero};");
+        account.Road.SetProgress(1535); // past the evolution tutorial, whose dialogs come on the first evolution screen
         account.Execute("UPDATE user SET user_coin = 31000, user_companion = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), user_companion_system_code = 912000000;");
         account.Execute($"UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE system_code = 912000000), front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num = 1;");
         account.Execute($"UPDATE u_party SET front_upper_user_character_id = 0, front_lower_user_character_id = 0, back_upper_user_character_id = 0, back_lower_user_character_id = 0 WHERE party_frame_num > 1;");

@@ -37,6 +37,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal(2, GameDataInfo.UserInfo.UserStatus.Level);
         Assert.Equal(2, scene0.m_CharaData.Count);
         Assert.Equal([true, false, false, true], scene0.m_ResultExpGauge!.m_CharaObject.Select(o => o!.ActiveSelf));
+        Assert.Equal([true, false, false, true], scene0.m_ExpLoader!.m_CharaIconLoaderList.Select(l => l!.Icon is { m_ThumbnailIcon.Sprite: not null }));
         Assert.NotEmpty(scene0.m_RewardItem);
         Assert.Equal("320", scene0.m_ResultReward!.m_Gold!.Content);
         Assert.Equal((advAfter, viewing ? quest.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0"),

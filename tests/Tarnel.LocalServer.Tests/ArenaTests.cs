@@ -147,6 +147,79 @@ public sealed class ArenaTests : IAsyncLifetime
         Assert.NotNull(new UBattlePartyEntity(match._opponent_battle_data).front_upper);
     }
 
+    [Fact]
+    public async Task SignedWinsAndLossesMoveThePointsAcrossAGradeBothWaysNeverBelowZero()
+    {
+        List<(string, uint, uint, uint, uint)> after = [];
+        foreach (bool win in new[] { false, true, true, true, true, false, false })
+        {
+            ResponseArenaMatching match = await Match();
+            server.Controls.SetNow(Noon.AddMinutes(after.Count + 1));
+            UArenaEntity e = new((await Send<ResponseArenaPutResult>(server.Client, new RequestArenaPutResult(win ? Sign(match._matching_timestamp) : "", Season)))._u_arena);
+            after.Add((e.table._grade + e.table._tier, e.table._grade_point, e.table._fame_point, e.table._win, e.table._lose));
+            Fill();
+        }
+
+        Assert.Equal(
+            [("F3", 0u, 1u, 0u, 1u), ("F3", 30u, 11u, 1u, 1u), ("F3", 60u, 21u, 2u, 1u), ("F3", 90u, 31u, 3u, 1u), ("F2", 120u, 41u, 4u, 1u), ("F2", 100u, 42u, 4u, 2u), ("F3", 80u, 43u, 4u, 3u)],
+            after);
+        UArenaEntity status = await Status();
+        Assert.True(status.valueObject.rank > 0);
+        Assert.Equal(0u, status.table._matching_timestamp);
+    }
+
+    [Theory]
+    [InlineData("forged")]
+    [InlineData("replayed")]
+    [InlineData("late")]
+    [InlineData("other season")]
+    public async Task AResultThatDoesNotProveThePendingMatchIsRefusedAndChangesNothing(string kind)
+    {
+        ResponseArenaMatching first = await Match();
+        string signature = Sign(first._matching_timestamp);
+        string season = Season;
+        switch (kind)
+        {
+            case "forged":
+                signature = Sign(first._matching_timestamp + 1);
+                break;
+            case "replayed":
+                await Send<ResponseArenaPutResult>(server.Client, new RequestArenaPutResult(signature, Season));
+                break;
+            case "late":
+                await Match();
+                break;
+            default:
+                season = "202611";
+                break;
+        }
+        UArenaEntity before = await Status();
+
+        PLXResponse reply = await server.Client.SendAsync(new RequestArenaPutResult(signature, season));
+
+        Assert.Equal(3005, reply.ResultCode);
+        UArenaEntity status = await Status();
+        Assert.Equal((before.table._grade_point, before.table._win, before.table._lose, before.table._matching_timestamp),
+            (status.table._grade_point, status.table._win, status.table._lose, status.table._matching_timestamp));
+        Assert.DoesNotContain(server.Problems, line => line.Contains(signature, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AMatchLeftWithoutAResultCountsAsLostWhenTheNextIsMade()
+    {
+        await Match();
+        await Match();
+
+        UArenaEntity status = await Status();
+        Assert.Equal((1u, 0u, 1u), (status.table._lose, status.table._grade_point, status.table._fame_point));
+    }
+
+    // The publisher's signature of the win text for the arena's test player.
+    private static string Sign(uint stamp) =>
+        PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, TestServer.Settings.WinSignatureSource + stamp.ToString(System.Globalization.CultureInfo.InvariantCulture), "X-ARENA");
+
+    private void Fill() => server.Execute("UPDATE u_arena SET stamina = 5, stamina_full = 0;");
+
     private async Task<UArenaEntity> Status() =>
         new((await Send<ResponseArenaGetAndSync>(server.Client, new RequestArenaGetAndSync()))._u_arena);
 

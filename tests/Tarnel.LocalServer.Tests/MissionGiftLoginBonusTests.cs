@@ -131,6 +131,28 @@ public sealed class MissionGiftLoginBonusTests : IAsyncLifetime
         Assert.NotNull(bonus);
     }
 
+    // The server's clock stands still between the two receives: the second gift of the same gems is granted all the same.
+    [Fact]
+    public async Task TwoGiftsOfOneKindReceivedAtOneMomentInTwoRequestsAreBothGranted()
+    {
+        server.Execute("""
+            INSERT INTO u_gift_box (user_id, system_code, system_code_type, gift_item_num, gift_item_from, gift_item_description, gift_item_get_datetime, gift_item_limit_datetime, option_data)
+            SELECT id, 100000001, 1, 30, 7, '', '2026-01-01 00:00:00', '0001-01-01 00:00:00', '' FROM user WHERE x_uid = 'X-0001';
+            INSERT INTO u_gift_box (user_id, system_code, system_code_type, gift_item_num, gift_item_from, gift_item_description, gift_item_get_datetime, gift_item_limit_datetime, option_data)
+            SELECT id, 100000001, 1, 30, 7, '', '2026-01-01 00:00:00', '0001-01-01 00:00:00', '' FROM user WHERE x_uid = 'X-0001';
+            """);
+        ulong[] ids = [.. server.ScalarList("SELECT id FROM u_gift_box WHERE system_code = 100000001 AND gift_item_num = 30 ORDER BY id;").Select(v => (ulong)v)];
+        long before = server.ScalarList("SELECT COALESCE(SUM(free + charge), 0) FROM publisher_gem_ledger;").Single();
+
+        foreach (ulong id in ids)
+        {
+            Assert.Equal([id], (await Send<ResponseGiftBoxReceiveByIdList>(server.Client, new RequestGiftBoxReceiveByIdList("[" + id + "]", "")))._receive_id_list);
+        }
+
+        Assert.Equal(before + 60, server.ScalarList("SELECT COALESCE(SUM(free + charge), 0) FROM publisher_gem_ledger;").Single());
+        Assert.Empty(server.ScalarList("SELECT id FROM u_gift_box WHERE system_code = 100000001 AND gift_item_num = 30;"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[]")]

@@ -10,12 +10,19 @@ namespace Tarnel.LocalServer.Api;
 /// of the arena's own when none is), and the rankings of the running and the previous season. A season key that is
 /// not the running one's is answered with result 3; matching while the season's results are counted with result 2;
 /// matching without arena stamina with result 1. Each match gets a time stamp later than the player's last one and
-/// stays pending until its result.
+/// stays pending until its one result: a win proven by the publisher's signature of the win source and the match's
+/// stamp, or a loss (an empty signature). A match left without a result is counted lost when the next one is made.
 /// </summary>
-internal sealed class ArenaApi(ServerMasterData master, int population) : IApiFamily
+internal sealed class ArenaApi(ServerMasterData master, int population, string publisherSecret, string winSignatureSource, Action<string>? log) : IApiFamily
 {
     public const int GetAndSync = 1900;
     public const int Matching = 1901;
+    public const int PutResult = 1902;
+
+    public const uint WinPoints = 30;
+    public const uint LosePoints = 20;
+    public const uint WinFame = 10;
+    public const uint LoseFame = 1;
     public const int Ranking = 1906;
 
     public const uint ResultOk = 0;
@@ -35,6 +42,7 @@ internal sealed class ArenaApi(ServerMasterData master, int population) : IApiFa
     {
         router.Add(GetAndSync, ApiAccess.Session, Status);
         router.Add(Matching, ApiAccess.Session, Match);
+        router.Add(PutResult, ApiAccess.Session, Result);
         router.Add(Ranking, ApiAccess.Session, Rank);
     }
 
@@ -135,11 +143,15 @@ internal sealed class ArenaApi(ServerMasterData master, int population) : IApiFa
             return ApiOutcome.Ok(NoMatch(ResultNoStamina));
         }
 
+        if (player.PendingMatching != 0)
+        {
+            Settle(call, player, win: false);
+        }
+
         ArenaStanding own = Own(call, season);
         own.Party = party;
         own.UserName = UserName(call, user);
         ArenaStore.Save(call.Db, call.Transaction, own);
-
         uint stamp = player.NextMatching(now);
         List<ArenaStanding> near = ArenaStore.Near(call.Db, call.Transaction, season.Key, user, own.GradePoint, NearWindow, Candidates);
         ArenaStanding rival = near.Count > 0
@@ -154,6 +166,57 @@ internal sealed class ArenaApi(ServerMasterData master, int population) : IApiFa
         player.PendingOpponent = near.Count > 0 ? rival.UserId : 0;
         ArenaStore.Save(call.Db, call.Transaction, player);
         return ApiOutcome.Ok(new ResponseArenaMatching(Entity(call, rival, null, rivalRank, season), BattleParty(rival.Party), stamp, ResultOk));
+    }
+
+    /// <summary>The text a win's signature signs: the win source and the match's stamp in decimal.</summary>
+    public static string WinText(string winSignatureSource, uint matchingStamp) =>
+        winSignatureSource + matchingStamp.ToString(CultureInfo.InvariantCulture);
+
+    private ApiOutcome Result(ApiCall call)
+    {
+        ulong user = call.UserId!.Value;
+        string signature = call.Request.GetString("result_signature");
+        string key = call.Request.GetString("arena_season_key");
+        ArenaSeason season = Season(call);
+        ArenaPlayer player = ArenaStore.Player(call.Db, call.Transaction, user);
+        if (player.PendingMatching == 0 || key != player.PendingSeason)
+        {
+            return ApiOutcome.Error(ResultCodes.ArenaNoMatching, "no match of that season awaits its result");
+        }
+        bool win = signature.Length > 0;
+        string xUid = UserStore.Xuid(call.Db, call.Transaction, user) ?? "";
+        if (win && !PublisherLoginSignature.Matches(System.Text.Encoding.UTF8.GetBytes(publisherSecret), xUid + "\n" + WinText(winSignatureSource, player.PendingMatching), signature))
+        {
+            // The signature itself stays out of the log.
+            log?.Invoke($"arena: user {user} sent a win whose signature does not prove match {player.PendingMatching}");
+            return ApiOutcome.Error(ResultCodes.ArenaNoMatching, "the signature does not prove a win of the pending match");
+        }
+        ArenaStanding standing = Settle(call, player, win);
+        call.Missions?.Bump(call, MissionEngine.Arena);
+        ArenaSeason shown = standing.SeasonKey == season.Key ? season : season.Previous();
+        return ApiOutcome.Ok(new ResponseArenaPutResult(Entity(call, standing, player, ArenaStore.Rank(call.Db, call.Transaction, standing), shown), ResultOk));
+    }
+
+    // Counts the pending match as won or lost: points (never below 0), grade, counts and fame; the match is consumed.
+    private ArenaStanding Settle(ApiCall call, ArenaPlayer player, bool win)
+    {
+        ArenaStanding standing = ArenaStore.Standing(call.Db, call.Transaction, player.PendingSeason, player.UserId)
+            ?? new ArenaStanding { SeasonKey = player.PendingSeason, UserId = player.UserId, UserName = UserName(call, player.UserId) };
+        standing.GradePoint = win ? standing.GradePoint + WinPoints : standing.GradePoint - Math.Min(standing.GradePoint, LosePoints);
+        standing.FamePoint += win ? WinFame : LoseFame;
+        standing.BattleCount++;
+        standing.Win += win ? 1u : 0u;
+        standing.Lose += win ? 0u : 1u;
+        SetGrade(master, standing);
+        ArenaStore.Save(call.Db, call.Transaction, standing);
+        player.TotalBattleCount++;
+        player.TotalWin += win ? 1u : 0u;
+        player.TotalLose += win ? 0u : 1u;
+        player.PendingMatching = 0;
+        player.PendingSeason = "";
+        player.PendingOpponent = 0;
+        ArenaStore.Save(call.Db, call.Transaction, player);
+        return standing;
     }
 
     private ApiOutcome Rank(ApiCall call)

@@ -60,7 +60,7 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
                 continue;
             }
             int characters = granted.Characters.Count, skills = granted.Skills.Count, recipes = granted.Recipes.Count;
-            if (!QuestWinRewards.GrantItem(call, master, user, granted, gift._system_code, (uint)gift._system_code_type, (uint)Math.Max(0, gift._gift_item_num), whole: true))
+            if (!QuestWinRewards.GrantItem(call, master, user, granted, gift._system_code, (uint)gift._system_code_type, (uint)Math.Max(0, gift._gift_item_num), whole: true, giftId: id))
             {
                 continue;
             }

@@ -142,7 +142,8 @@ internal static class QuestWinRewards
     /// grants nothing. With <paramref name="whole"/> (a gift) nothing is granted unless all of it fits: the boxes
     /// must have room and a stack must stay within its limit; otherwise stacks are filled up to their limit.
     /// </summary>
-    public static bool GrantItem(ApiCall call, ServerMasterData master, ulong user, Granted granted, ulong code, uint type, uint count, bool whole = false)
+    /// <param name="giftId">The gift a whole grant comes from: its gems are granted under the gift's own reference, once.</param>
+    public static bool GrantItem(ApiCall call, ServerMasterData master, ulong user, Granted granted, ulong code, uint type, uint count, bool whole = false, ulong giftId = 0)
     {
         if (count == 0)
         {
@@ -183,7 +184,8 @@ internal static class QuestWinRewards
                 GemWalletStore.EnsureTable(call.Db, call.Transaction);
                 // A gift keeps the kind of its gems; a quest's gems are free ones.
                 int paid = whole && type == PaidGemType ? checked((int)count) : 0;
-                string reference = $"{(whole ? "gift" : "quest_reward")}:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}";
+                // A gift's gems go by the gift, so two gifts of one kind received at one moment are both granted.
+                string reference = whole && giftId != 0 ? $"gift:{user}:id:{giftId}" : $"{(whole ? "gift" : "quest_reward")}:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}";
                 bool added = GemWalletStore.Grant(call.Db, call.Transaction, xUid, paid, checked((int)count) - paid, whole ? "gift" : "quest reward", reference, 0, call.UtcNow.UtcDateTime);
                 return added || !whole;
             case NoKindType:

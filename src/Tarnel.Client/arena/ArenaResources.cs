@@ -16,12 +16,13 @@ public static class ArenaResources
     private static readonly Color Gauge = new(0.95f, 0.65f, 0.2f);
 
     /// <summary>The scenes registered here.</summary>
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes = [GameDefine.Scene.PvpReady, GameDefine.Scene.PvpRanking, GameDefine.Scene.PvpReward];
+    public static readonly ImmutableArray<GameDefine.Scene> Scenes =
+        [GameDefine.Scene.PvpReady, GameDefine.Scene.PvpRanking, GameDefine.Scene.PvpReward, GameDefine.Scene.PvPResultWin, GameDefine.Scene.PvPResultLose, GameDefine.Scene.PvPVersus];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
-        Func<GameObject>[] builders = [BuildReady, BuildRanking, BuildReward];
+        Func<GameObject>[] builders = [BuildReady, BuildRanking, BuildReward, BuildWin, BuildLose, BuildVersus];
         for (var i = 0; i < Scenes.Length; i++)
         {
             var build = builders[i];
@@ -165,6 +166,130 @@ public static class ArenaResources
         screen.m_RankRewardInfoPrefab = RankingRewardRow();
         UiBuild.Button(t, "CloseButton", "閉じる", new Vector2(560f, 310f), new Vector2(130f, 56f), screen.OnClic_CloseButton, 24f);
         return root;
+    }
+
+    private static GameObject BuildVersus()
+    {
+        var root = UiBuild.Canvas("PvPVersusRoot", SortOrders.Screen);
+        var screen = root.AddComponent<PvpVersusScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Background", new Color(0.06f, 0.05f, 0.1f));
+        var ground = new GameObject("Versus", t);
+        ground.Transform.Stretch();
+        Plain(UiBuild.Panel(ground.Transform, "GroundSelf", new Vector2(-320f, 0f), new Vector2(640f, 720f), new Color(0.2f, 0.3f, 0.6f)));
+        Plain(UiBuild.Panel(ground.Transform, "GroundRival", new Vector2(320f, 0f), new Vector2(640f, 720f), new Color(0.6f, 0.2f, 0.2f)));
+        var manager = root.AddComponent<PvpVersusManager>();
+        screen.m_PvpVersusManager = manager;
+        manager.m_SsGroundView = ground.Transform;
+        var selfPortrait = new GameObject("playerchara_bottom", t);
+        selfPortrait.Transform.AnchoredPosition = new Vector2(-330f, -40f);
+        manager.m_SelfPortraitParent = selfPortrait.Transform;
+        manager.m_SelfCharaObject = PortraitBuild.Portrait(selfPortrait.Transform, Vector2.Zero, 1.1f);
+        var rivalPortrait = new GameObject("playerchara_up", t);
+        rivalPortrait.Transform.AnchoredPosition = new Vector2(330f, -40f);
+        manager.m_RivalPortraitParent = rivalPortrait.Transform;
+        manager.m_RivalCharaObject = PortraitBuild.Portrait(rivalPortrait.Transform, Vector2.Zero, 1.1f);
+        var clash = new GameObject("VsEffect", t);
+        Plain(UiBuild.Label(clash.Transform, "VsText", "VS", 140f, Vector2.Zero, new Vector2(360f, 200f), UiBuild.Gold, font: FontRole.Bold));
+        manager.m_SsVsEfectView = clash.Transform;
+        var front = Plain(UiBuild.FullPanel(t, "FrontEffect", Color.White));
+        manager.m_SsFrontEfectView = front.Transform;
+        (manager.m_SelfNameText, manager.m_SelfGradeText, manager.m_SelfRankingText, manager.m_SelfGradeIcon) = VersusPanel(t, "SelfInfo", new Vector2(-330f, -270f));
+        (manager.m_RivalNameText, manager.m_RivalGradeText, manager.m_RivalRankingText, manager.m_RivalGradeIcon) = VersusPanel(t, "RivalInfo", new Vector2(330f, 260f));
+        return root;
+    }
+
+    // One side's panel: grade icon, name, grade and ranking.
+    private static (Text Name, Text Grade, Text Ranking, Image Icon) VersusPanel(Transform parent, string name, Vector2 position)
+    {
+        var panel = Plain(UiBuild.Panel(parent, name, position, new Vector2(520f, 130f), Shade));
+        var p = panel.Transform;
+        var icon = Plain(UiBuild.Panel(p, "GradeIcon", new Vector2(-195f, 0f), new Vector2(100f, 100f), new Color(1f, 1f, 1f, 0.2f)));
+        var text = Plain(UiBuild.Label(p, "NameText", "", 34f, new Vector2(60f, 28f), new Vector2(380f, 46f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold));
+        var grade = Plain(UiBuild.Label(p, "GradeText", "", 26f, new Vector2(10f, -28f), new Vector2(280f, 40f), UiBuild.Gold, TextAnchor.MiddleLeft));
+        var ranking = Plain(UiBuild.Label(p, "RankingText", "", 26f, new Vector2(190f, -28f), new Vector2(140f, 40f), Color.White, TextAnchor.MiddleRight));
+        return (text, grade, ranking, icon);
+    }
+
+    private static GameObject BuildWin()
+    {
+        var root = UiBuild.Canvas("PvPResultWinRoot", SortOrders.Screen);
+        var screen = root.AddComponent<PvPWinScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Background", new Color(0.12f, 0.1f, 0.22f));
+        var (page, up) = QuestResultResources.Page(t, "WinCanvas", null);
+        page.GameObject.SetActive(false);
+        screen.m_WinCanvas = page;
+        Plain(UiBuild.Label(up, "WinText", "勝利", 72f, new Vector2(0f, 260f), new Vector2(600f, 100f), UiBuild.Gold, font: FontRole.Bold));
+        var emblem = ResultPanel(up, screen);
+        var effect = emblem.GameObject.AddComponent<PvPRankUpEffect>();
+        effect.m_EmblemImg = emblem;
+        effect.m_LightImg = Plain(UiBuild.Panel(emblem.Transform, "Light", Vector2.Zero, new Vector2(190f, 190f), new Color(1f, 0.97f, 0.8f, 0f)));
+        Vector2[] places = [new(-80f, 70f), new(85f, 60f), new(-70f, -75f), new(80f, -70f)];
+        foreach (var place in places)
+        {
+            var sparkle = Plain(UiBuild.Panel(emblem.Transform, "Sparkle", place, new Vector2(26f, 26f), new Color(1f, 0.95f, 0.6f)));
+            sparkle.Transform.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+            effect.m_ParticleImgList.Add(sparkle);
+        }
+
+        screen.m_RankUpEffect = effect;
+        TapArea(t, screen);
+        return root;
+    }
+
+    private static GameObject BuildLose()
+    {
+        var root = UiBuild.Canvas("PvPResultLoseRoot", SortOrders.Screen);
+        var screen = root.AddComponent<PvPLoseScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Background", new Color(0.1f, 0.1f, 0.14f));
+        var lose = Plain(UiBuild.Panel(t, "LoseImage", new Vector2(0f, 260f), new Vector2(600f, 100f), new Color(0.45f, 0.12f, 0.15f, 0f)));
+        Plain(UiBuild.Label(lose.Transform, "LoseText", "敗北", 72f, Vector2.Zero, new Vector2(600f, 100f), new Color(1f, 1f, 1f, 0f), font: FontRole.Bold));
+        screen.m_LoseImage = lose;
+        var emblem = ResultPanel(t, screen);
+        var effect = emblem.GameObject.AddComponent<PvPRankDownEffect>();
+        effect.m_EmblemImg = emblem;
+        screen.m_RankUpEffect = effect;
+        TapArea(t, screen);
+        return root;
+    }
+
+    // The result's panel: emblem, grade, gauge, points to the next grade, points and fame gained, fame and ranking.
+    private static Image ResultPanel(Transform parent, PvPResultScene screen)
+    {
+        var panel = Plain(UiBuild.Panel(parent, "ResultPanel", new Vector2(0f, -40f), new Vector2(900f, 420f), Shade));
+        var p = panel.Transform;
+        var emblem = Plain(UiBuild.Panel(p, "Emblem", new Vector2(-300f, 60f), new Vector2(170f, 170f), new Color(1f, 1f, 1f, 0.2f)));
+        screen.m_IconEmblem = emblem;
+        screen.ClassNameText = Plain(UiBuild.Label(p, "ClassNameText", "", 40f, new Vector2(-300f, -70f), new Vector2(300f, 52f), UiBuild.Gold, font: FontRole.Bold));
+        var frame = Plain(UiBuild.Panel(p, "PointBar", new Vector2(-300f, -120f), new Vector2(280f, 20f), new Color(0f, 0f, 0f, 0.6f)));
+        var fill = Plain(UiBuild.Panel(frame.Transform, "Fill", Vector2.Zero, new Vector2(274f, 14f), Gauge));
+        fill.Type = ImageType.Filled;
+        var bar = frame.GameObject.AddComponent<CommonBar>();
+        bar.m_BarImage = fill;
+        bar.m_FrameImage = frame;
+        screen.m_PointBar = bar;
+        Plain(UiBuild.Label(p, "NextRankCaption", "次の階級まで", 22f, new Vector2(-340f, -160f), new Vector2(200f, 32f), Color.White, TextAnchor.MiddleLeft));
+        screen.NextRankText = Plain(UiBuild.Label(p, "NextRankText", "", 26f, new Vector2(-200f, -160f), new Vector2(120f, 32f), Color.White, TextAnchor.MiddleRight, FontRole.Bold));
+        screen.GetClassPointText = ResultRow(p, "GetClassPoint", "獲得階級pt", 120f);
+        screen.GetFamePointText = ResultRow(p, "GetFamePoint", "獲得名声", 50f);
+        screen.FamePointText = ResultRow(p, "FamePoint", "名声", -20f);
+        screen.RankText = ResultRow(p, "Rank", "順位", -90f);
+        return emblem;
+    }
+
+    private static Text ResultRow(Transform parent, string name, string caption, float y)
+    {
+        Plain(UiBuild.Label(parent, name + "Caption", caption, 28f, new Vector2(80f, y), new Vector2(260f, 40f), UiBuild.Gold, TextAnchor.MiddleLeft));
+        return Plain(UiBuild.Label(parent, name + "Text", "", 34f, new Vector2(300f, y), new Vector2(220f, 40f), Color.White, TextAnchor.MiddleRight, FontRole.Bold));
+    }
+
+    private static void TapArea(Transform parent, PvPResultScene screen)
+    {
+        var tap = UiBuild.Button(parent, "TapArea", "", Vector2.Zero, new Vector2(GameSpace.Width, GameSpace.Height), screen.OnClickNext);
+        tap.GetComponent<Image>()!.Color = Color.Clear;
+        Plain(UiBuild.Label(parent, "TapText", "タップして決戦場へ", 24f, new Vector2(0f, -310f), new Vector2(500f, 36f), new Color(1f, 1f, 1f, 0.8f)));
     }
 
     private static GameObject ListScreen<T>(string name, string title, out T screen)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Tarnel.Engine;
 using static Tarnel.Client.AssetBundleDefine;
@@ -66,10 +65,11 @@ public sealed class PvpRankingInfo : Behaviour
             m_GradeText.Content = PLXUtil.GetGradeText(data.m_Grade);
         }
 
-        StartCoroutine(Load(data));
+        Load(data);
     }
 
-    private IEnumerator Load(PvpStatusData data)
+    // Every picture and the icon are asked for at once; the row is complete on the frame the last one answers.
+    private void Load(PvpStatusData data)
     {
         var rank = data.m_Ranking;
         var names = new List<(string Name, Image? Image)>
@@ -82,43 +82,52 @@ public sealed class PvpRankingInfo : Behaviour
             names.Add(("deco_com_rnk0" + rank.ToString(CultureInfo.InvariantCulture), m_RankImage));
         }
 
-        var answered = 0;
-        foreach (var (name, image) in names)
+        var waiting = names.Count + 1;
+        void Answered()
         {
-            AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.pvp_ui, sprite =>
+            if (--waiting == 0)
             {
-                answered++;
-                if (sprite is null)
-                {
-                    Log.Warning("Not Load AssetName:" + name);
-                    return;
-                }
-
-                if (!IsDestroyed)
-                {
-                    ResultSprite.Show(image, sprite);
-                    m_LoadCnt++;
-                }
-            });
+                m_IsLoaded = true;
+            }
         }
 
-        if (m_CharaIconObject is { } icon)
+        if (AssetBundleManager.Instance is null)
         {
-            var character = PlayerMasterData.CharacterOfId(data.m_Companion);
-            icon.CharaId = data.m_Companion;
-            icon.ClassType = character?._class_type ?? 0;
-            icon.AtkType = character?._attack_type ?? 0;
-            icon.SkillEquipped = false;
-            icon.Lock = false;
-            yield return icon.LoadCharaIcon();
+            waiting = 1;
         }
-
-        while (answered < names.Count && AssetBundleManager.Instance is not null)
+        else
         {
-            yield return null;
+            foreach (var (name, image) in names)
+            {
+                AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.pvp_ui, sprite =>
+                {
+                    if (sprite is null)
+                    {
+                        Log.Warning("Not Load AssetName:" + name);
+                    }
+                    else if (!IsDestroyed)
+                    {
+                        ResultSprite.Show(image, sprite);
+                        m_LoadCnt++;
+                    }
+
+                    Answered();
+                });
+            }
         }
 
-        yield return null;
-        m_IsLoaded = true;
+        if (m_CharaIconObject is not { } icon)
+        {
+            Answered();
+            return;
+        }
+
+        var character = PlayerMasterData.CharacterOfId(data.m_Companion);
+        icon.CharaId = data.m_Companion;
+        icon.ClassType = character?._class_type ?? 0;
+        icon.AtkType = character?._attack_type ?? 0;
+        icon.SkillEquipped = false;
+        icon.Lock = false;
+        icon.LoadCharaIcon(Answered);
     }
 }

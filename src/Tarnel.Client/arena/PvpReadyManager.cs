@@ -45,8 +45,8 @@ public sealed class PvpReadyManager : Singleton<PvpReadyManager>
     private bool rankingFetch;
     private uint shownStamina = uint.MaxValue;
 
-    /// <summary>The destination of a successful match: the arena battle.</summary>
-    public static GameDefine.Scene MatchedScene => GameDefine.Scene.GameMain;
+    /// <summary>The destination of a successful match: the versus screen, which goes on to the battle.</summary>
+    public static GameDefine.Scene MatchedScene => GameDefine.Scene.PvPVersus;
 
     public static string GetStaminaText(PvpStatusData record) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/{1}", record.m_StaminaValue, record.m_StaminaMax);

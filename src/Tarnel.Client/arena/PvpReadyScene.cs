@@ -8,7 +8,7 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// The arena top: fetches the player's arena status each time it opens, builds the six party cards in the party strip
-/// meanwhile, and shows the status once it has come. A status request that fails leaves the placeholder record shown,
+/// meanwhile, and shows the status once it has come. An arena result still held is sent before the status is asked. A status request that fails leaves the placeholder record shown,
 /// so the screen still opens.
 /// </summary>
 public sealed class PvpReadyScene : PlaxSceneBase
@@ -26,6 +26,9 @@ public sealed class PvpReadyScene : PlaxSceneBase
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_008);
         HeaderMenu.Open();
         m_isGetArenaData = false;
+
+        // A result the server has not taken yet goes first, so the status shows it.
+        yield return PvpResultSender.SendPending();
         NetUtil.Transmit<ResponseArenaGetAndSync>(new RequestArenaGetAndSync(), res =>
         {
             if (res is not null)

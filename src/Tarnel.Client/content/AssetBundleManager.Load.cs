@@ -202,4 +202,7 @@ public sealed partial class AssetBundleManager
 
     /// <summary>Loaded packed files.</summary>
     public int LoadedCount => _assetBundleCache.Count;
+
+    /// <summary>The packed files held now (for benchmarks).</summary>
+    public IReadOnlyCollection<kAssetDataCache> LoadedFiles => _assetBundleCache.Values;
 }

@@ -168,7 +168,11 @@ public sealed class OpenedKitchen : Behaviour
     }
 
     /// <summary>The tutorial's finish: nothing is sent, a made-up frame long done is shown.</summary>
-    public void tutorial() => UpdateKitchen(new UCookingFrame(100, 1, 1, RecipeListManager.TutorialRecipe, 0, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue));
+    public void tutorial()
+    {
+        UpdateKitchen(new UCookingFrame(100, 1, 1, RecipeListManager.TutorialRecipe, 0, DateTime.MinValue, DateTime.MinValue, DateTime.MinValue));
+        PlaxTutorialManager.SetIsGuideBlockOff();
+    }
 
     // The paid finish: the balance is tested first; a short one offers the shop's gem tab.
     private void apiDishForceCooking(UCookingFrame frame)

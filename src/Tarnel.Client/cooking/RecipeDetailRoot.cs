@@ -81,6 +81,11 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
             return;
         }
 
+        if (PlaxTutorialManager.IsTutorialPlaying)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         UIDialog_Def.Open(DialogDef.NO_14006, d =>
         {
             d.OnYes = () => Begin(d);
@@ -143,6 +148,11 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
         }
 
         Show();
+        if (PlaxTutorialManager.IsTutorialPlaying)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         yield return null;
     }
 
@@ -189,6 +199,7 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
         {
             var now = ApplicationManager.CurrentServerTime;
             kitchen?.Invoke(new UCookingFrame(100, 1, 1, RecipeListManager.TutorialRecipe, 1, now, now.AddMinutes(10), now));
+            PlaxTutorialManager.SetIsGuideBlockOff();
             dialog.Close(Close);
             return;
         }

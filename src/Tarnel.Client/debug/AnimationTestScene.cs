@@ -38,9 +38,9 @@ public sealed class AnimationTestScene : Behaviour
         tester.animIndex.minValue = 0;
 
         var track = UiBuild.Panel(canvas.Transform, "TimeLine", new Vector2(-60f, -270f), new Vector2(900f, 30f), new Color(0.3f, 0.3f, 0.35f));
-        var fill = UiBuild.Panel(track.Transform, "Fill", Vector2.Zero, new Vector2(900f, 30f), UiBuild.Gold);
+        var fill = UiBuild.Panel(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, UiBuild.Gold);
         fill.RaycastTarget = false;
-        var handle = UiBuild.Panel(track.Transform, "Handle", Vector2.Zero, new Vector2(24f, 44f), Color.White);
+        var handle = UiBuild.Panel(track.Transform, "Handle", Vector2.Zero, new Vector2(24f, 14f), Color.White);
         handle.RaycastTarget = false;
         var slider = track.GameObject.AddComponent<AnimationTimeLine>();
         slider.FillRect = fill.Transform;

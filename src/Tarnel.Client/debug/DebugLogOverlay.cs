@@ -56,6 +56,7 @@ public sealed class DebugLogOverlay : Behaviour
             var label = UiBuild.Label(Transform, "Line", string.Empty, PlaxDebug.fontSize, Vector2.Zero, Vector2.Zero, Color.White, TextAnchor.UpperLeft);
             label.RaycastTarget = false;
             label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            label.VerticalOverflow = VerticalWrapMode.Truncate; // a wrapped line keeps to its own row
             TopLeft(label.Transform);
             labels.Add(label);
         }

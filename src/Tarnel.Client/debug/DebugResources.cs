@@ -17,6 +17,7 @@ public static class DebugResources
         world.RegisterScene(AnimationTestScene.SceneName, static _ => AnimationTestScene.Build());
         world.RegisterScene(SoundTestScene.SceneName, static _ => SoundTestScene.Build());
         world.RegisterScene(TestButtonsScene.SceneName, static _ => TestButtonsScene.Build());
+        world.RegisterScene(ResultScene.SceneName, static _ => ResultScene.Build());
         world.RegisterScene(TestButtonsScene.WebviewTestScene, static _ => TestButtonsScene.BuildWebviewTest());
     }
 

@@ -22,6 +22,7 @@ public static class DebugScenes
         ("テストボタン", () => Open(TestButtonsScene.SceneName)),
         ("UIギャラリー", () => Open(UiGalleryScreen.SceneName)),
         ("ステージギャラリー", () => Open(StageGalleryScreen.SceneName)),
+        ("リザルトテスト", () => Open(ResultScene.SceneName)),
     ];
 
     /// <summary>The screen the tools go back to.</summary>
@@ -40,6 +41,7 @@ public static class DebugScenes
 
         var from = PlaxSceneManager.TempScene.scene;
         ReturnScene = from == GameDefine.Scene.None ? GameDefine.Scene.Home : from;
+        HeaderMenu.Close();
         World.Current.LoadSceneAsync(sceneName);
     }
 

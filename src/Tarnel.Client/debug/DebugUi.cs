@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 /// <summary>Building blocks of the debug screens: a dark page, small buttons, text fields and a log list.</summary>
 public static class DebugUi
 {
-    public const int PageOrder = 650;
+    // Above the header, the banner and the fade, below the dialogs, so the page's own questions show over it.
+    public const int PageOrder = 350;
     public const int OverlayOrder = 700;
 
     public static readonly Color PageColor = new(0.05f, 0.06f, 0.1f, 0.92f);

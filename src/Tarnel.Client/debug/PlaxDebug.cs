@@ -246,12 +246,26 @@ public sealed class PlaxDebug : Singleton<PlaxDebug>, ITraceLogSink
         base.OnDestroy();
     }
 
-    /// <summary>Reads the screen, encodes it off the main thread, then takes the first free number, ten a frame.</summary>
+    /// <summary>Reads the next picture shown, encodes it off the main thread, then takes the first free number, ten a frame.</summary>
     private IEnumerator CaptureScreenShot()
     {
         try
         {
-            var screen = World.ScreenReader?.ReadScreen();
+            Texture? screen = null;
+            var answered = false;
+            if (World.ScreenReader is { } reader)
+            {
+                reader.ReadScreen(picture =>
+                {
+                    screen = picture;
+                    answered = true;
+                });
+                while (!answered)
+                {
+                    yield return null;
+                }
+            }
+
             if (screen is null)
             {
                 Engine.Log.Warning("Capture Failed!");

@@ -74,7 +74,8 @@ public sealed class CharaDetailScene : PlaxSceneBase
     /// <summary>Runs the opener's close action and leaves; a second press while leaving does nothing.</summary>
     public void BackFunk()
     {
-        if (closing)
+        // A press while a scene load runs would be dropped by the scene manager and leave the overlay up without its back action.
+        if (closing || PlaxSceneManager.sceneManager is { isTransitioning: true })
         {
             return;
         }

@@ -65,6 +65,7 @@ public sealed class CharaEvolutionScene : ListBaseScene
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
         m_ItemNum = 0;
         m_CharacterData = PlaxTransferData.Get(PlaxTransferData.BASE_DATA_VALUE) as UserCharaList.Data;
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaEvolution);
         if (m_CharacterData is null)
         {
             Log.Error("CharaEvolution: no character to evolve");
@@ -101,7 +102,11 @@ public sealed class CharaEvolutionScene : ListBaseScene
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.CharaEvolution, null);
     }
 
-    protected override void StartScene() => OnEndFadeIn?.Invoke();
+    protected override void StartScene()
+    {
+        OnEndFadeIn?.Invoke();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaEvolution);
+    }
 
     protected override void OnDestroy()
     {

@@ -104,8 +104,12 @@ public sealed class CharaScenarioScene : ListBaseScene
                 mark.Color = m_NewIcon is null ? new Color(0.9f, 0.25f, 0.25f) : Color.White;
                 mark.RaycastTarget = false;
                 mark.Transform.LocalPosition = new Vector3(ListScene.TileSize * 0.36f, ListScene.TileSize * 0.3f, 0f);
-                mark.Transform.SizeDelta = new Vector2(30f, 30f);
+                mark.Transform.SizeDelta = new Vector2(36f, 22f);
                 mark.Transform.LocalScale = Vector3.One;
+                if (m_NewIcon is null)
+                {
+                    UiBuild.Label(mark.Transform, "Label", "NEW", 14f, Vector2.Zero, new Vector2(36f, 22f), Color.White, font: FontRole.Bold).RaycastTarget = false;
+                }
             }
 
             widget.OnClick(RowClick);

@@ -56,6 +56,8 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
         base.SetData();
     }
 
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaStrengthen);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -76,6 +78,7 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
         }
 
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.CharaStrengthen, null);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaStrengthen);
         yield return null;
     }
 
@@ -83,14 +86,7 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
 
     protected override DialogDef LockedDialog => DialogDef.NO_9005;
 
-    protected override string TutorialLevelText
-    {
-        get
-        {
-            var hero = UserDataManager.Instance?.GetItem<UCharacterEntity>(c => c.table._system_code == StrengthenTutorialDefine.CHARA_STRONGTH_BASE_ID);
-            return hero is null ? "" : StrengthenTutorialDefine.AfterStrengthen(hero, 0).table._level.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    protected override string TutorialLevelText => TutorialDefine.AFTER_CHARA_STRENGTHD_TABLE._level.ToString(CultureInfo.InvariantCulture);
 
     protected override string CostText(long cost) => cost.ToString("#,0", CultureInfo.InvariantCulture);
 
@@ -121,17 +117,20 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
         var store = UserDataManager.Instance;
         if (IsTutorialStrengthen)
         {
-            var hero = store?.GetItem<UCharacterEntity>(c => c.table._system_code == StrengthenTutorialDefine.CHARA_STRONGTH_BASE_ID);
+            var hero = store?.GetItem<UCharacterEntity>(c => c.table._system_code == TutorialDefine.CHARA_PLAX_ID);
             if (hero is null)
             {
                 failed();
                 return;
             }
 
-            var book = store?.GetItem<USkillEntity>(s => s.table._system_code == StrengthenTutorialDefine.EQUIP_SKILL_ID)?.table._id ?? 0;
-            var after = StrengthenTutorialDefine.AfterStrengthen(hero, book);
+            // The after-strengthen record takes the hero's own id and the tutorial's skill book in its first slot.
+            var table = TutorialDefine.AFTER_CHARA_STRENGTHD_TABLE;
+            table._id = hero.table._id;
+            table._skill_frame_1 = store?.GetItem<USkillEntity>(s => s.table._system_code == TutorialDefine.EQUIP_SKILL_ID)?.table._id ?? 0;
+            var after = new UCharacterEntity(table, TutorialDefine.AFTER_CHARA_STRENGTHD_VALUE);
             store?.UpdateItem(after, c => c.table._id == after.table._id, isAdd: false);
-            store?.RemoveItem<UCharacterEntity>(c => c.table._system_code == StrengthenTutorialDefine.CHARA_STRONGTH_MATERIAL_ID);
+            store?.RemoveItem<UCharacterEntity>(c => c.table._system_code == TutorialDefine.CHARA_STRONGTH_MATERIAL_ID);
             Applied(after, 1);
             applied();
             return;

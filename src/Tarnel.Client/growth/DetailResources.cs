@@ -8,7 +8,7 @@ namespace Tarnel.Client;
 public static class DetailResources
 {
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Card = new(0.14f, 0.12f, 0.2f, 0.97f);
+    private static readonly Color CardColour = new(0.14f, 0.12f, 0.2f, 0.97f);
     private static readonly Color Well = new(0f, 0f, 0f, 0.35f);
     private static readonly Color Share = new(0.55f, 0.9f, 0.55f);
     private static readonly Color Track = new(0f, 0f, 0f, 0.6f);
@@ -69,7 +69,7 @@ public static class DetailResources
         var status = screen.m_CharaStatus;
         var t = root.Transform;
         UiBuild.FullPanel(t, "Dim", Dim);
-        var card = UiBuild.Panel(t, "Card", new Vector2(0f, -50f), new Vector2(1160f, 560f), Card).Transform;
+        var card = Card(t, new Vector2(1160f, 560f));
 
         var stage = UiBuild.Panel(card, "PortraitWell", new Vector2(-410f, 0f), new Vector2(320f, 540f), Well);
         stage.RaycastTarget = false;
@@ -126,6 +126,22 @@ public static class DetailResources
         return root;
     }
 
+    // The overlay's card, scaled to sit below the header's buttons.
+    private static Transform Card(Transform parent, Vector2 size)
+    {
+        var card = UiBuild.Panel(parent, "Card", new Vector2(0f, -95f), size, CardColour).Transform;
+        card.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        return card;
+    }
+
+    private static Image Picture(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var image = UiBuild.Panel(parent, name, position, size, Color.White);
+        image.RaycastTarget = false;
+        image.Enabled = false;
+        return image;
+    }
+
     private static (Image Icon, ButtonExtention Button) SkillFrame(Transform parent, string name, Vector2 position)
     {
         var frame = UiBuild.Panel(parent, name + "Frame", position, new Vector2(84f, 84f), Well);
@@ -142,14 +158,17 @@ public static class DetailResources
         var screen = root.AddComponent<SkillDetailScene>();
         var t = root.Transform;
         UiBuild.FullPanel(t, "Dim", Dim);
-        var card = UiBuild.Panel(t, "Card", new Vector2(0f, -50f), new Vector2(1100f, 540f), Card).Transform;
+        var card = Card(t, new Vector2(1100f, 540f));
 
         var cardWell = UiBuild.Panel(card, "CardWell", new Vector2(-380f, 0f), new Vector2(300f, 500f), Well);
         cardWell.RaycastTarget = false;
-        var image = UiBuild.Panel(cardWell.Transform, "SkillImage", new Vector2(0f, 10f), new Vector2(280f, 420f), Color.White);
-        image.Enabled = false;
-        image.RaycastTarget = false;
-        screen.m_SkillImage = image.GameObject.AddComponent<SkillImage>();
+        var image = new GameObject("SkillImage", cardWell.Transform);
+        image.Transform.AnchoredPosition = new Vector2(0f, 10f);
+        image.Transform.SizeDelta = new Vector2(280f, 420f);
+        screen.m_SkillImage = image.AddComponent<SkillImage>();
+        screen.m_SkillImage.cardImage = Picture(image.Transform, "Card", Vector2.Zero, new Vector2(280f, 420f));
+        screen.m_SkillImage.realityImage = Picture(image.Transform, "Reality", new Vector2(0f, 190f), new Vector2(240f, 40f));
+        screen.m_SkillImage.cardImage.Enabled = screen.m_SkillImage.realityImage.Enabled = true;
         screen.m_SkillIcon = UiBuild.Panel(card, "SkillIcon", new Vector2(-175f, 225f), new Vector2(56f, 56f), Color.White);
         screen.m_SkillIcon.Enabled = false;
         screen.m_SkillName = UiBuild.Label(card, "SkillName", "", 28f, new Vector2(90f, 225f), new Vector2(460f, 44f), UiBuild.Gold, TextAnchor.MiddleLeft, FontRole.Bold);

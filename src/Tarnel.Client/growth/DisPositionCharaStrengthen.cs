@@ -8,6 +8,7 @@ public sealed class DisPositionCharaStrengthen : HorizontalScrollBase
     public int m_MaxPage = 1;
     public float m_Posx = 1f;
     public float m_PosxOld;
+    private float? origin;
 
     protected override void OnCreate()
     {
@@ -19,12 +20,19 @@ public sealed class DisPositionCharaStrengthen : HorizontalScrollBase
     protected override void Update()
     {
         base.Update();
-        if (m_Content is null || m_Content.Position.X == m_PosxOld)
+        if (m_Content is null)
         {
             return;
         }
 
-        var page = (int)MathF.Abs(m_Content.LocalPosition.X / m_Posx) + 1;
+        // Pages count from where the content rests at the first page.
+        origin ??= m_Content.LocalPosition.X;
+        if (m_Content.Position.X == m_PosxOld)
+        {
+            return;
+        }
+
+        var page = (int)MathF.Round(MathF.Abs((m_Content.LocalPosition.X - origin.Value) / m_Posx)) + 1;
         m_SelectNum = Math.Min(page, m_MaxPage);
         m_PosxOld = m_Content.Position.X;
     }

@@ -79,13 +79,15 @@ public static class GrowthResources
         var p = panel.Transform;
         screen.m_ClassIcon = UiBuild.Panel(p, "ClassIcon", new Vector2(-310f, 80f), new Vector2(48f, 48f), new Color(1f, 1f, 1f, 0.1f));
         screen.m_CharaName = UiBuild.Label(p, "Name", "", 28f, new Vector2(-40f, 80f), new Vector2(480f, 44f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold);
-        screen.m_RealityArray = Stars(p);
+        screen.m_RealityArray = screen is CharaStrengthenScene ? Stars(p) : [];
         UiBuild.Label(p, "LvLabel", "Lv", 24f, new Vector2(-300f, -5f), new Vector2(60f, 36f), UiBuild.Gold);
         screen.m_Lv = UiBuild.Label(p, "Lv", "", 30f, new Vector2(-240f, -5f), new Vector2(80f, 36f), Color.White, font: FontRole.Bold);
-        var max1 = UiBuild.Label(p, "LvMax", "", 22f, new Vector2(-170f, -5f), new Vector2(70f, 36f), Color.White);
+        UiBuild.Label(p, "Slash", "/", 22f, new Vector2(-195f, -5f), new Vector2(20f, 36f), Color.White);
+        var max1 = UiBuild.Label(p, "LvMax", "", 22f, new Vector2(-165f, -5f), new Vector2(60f, 36f), Color.White);
         UiBuild.Label(p, "Arrow", "→", 28f, new Vector2(-90f, -5f), new Vector2(50f, 36f), UiBuild.Gold);
         screen.m_LvNext = UiBuild.Label(p, "LvNext", "", 30f, new Vector2(-30f, -5f), new Vector2(80f, 36f), new Color(1f, 0.6f, 0.3f), font: FontRole.Bold);
-        var max2 = UiBuild.Label(p, "LvMax2", "", 22f, new Vector2(40f, -5f), new Vector2(70f, 36f), Color.White);
+        UiBuild.Label(p, "Slash2", "/", 22f, new Vector2(15f, -5f), new Vector2(20f, 36f), Color.White);
+        var max2 = UiBuild.Label(p, "LvMax2", "", 22f, new Vector2(45f, -5f), new Vector2(60f, 36f), Color.White);
         screen.m_LvMax = [max1, max2];
         screen.m_ExpBar = Bar(p, new Vector2(0f, -55f), new Vector2(620f, 22f));
         UiBuild.Label(p, "CostLabel", "必要コイン", 22f, new Vector2(-230f, -95f), new Vector2(160f, 30f), UiBuild.Gold);
@@ -95,7 +97,7 @@ public static class GrowthResources
         screen.m_SuccessImageArray = new Image?[SuccessTexts.Length];
         for (var i = 0; i < SuccessTexts.Length; i++)
         {
-            var success = UiBuild.Panel(t, "Success" + (i + 1), new Vector2(230f, 250f), new Vector2(320f, 56f), new Color(0.85f, 0.4f, 0.1f, 0.9f));
+            var success = UiBuild.Panel(t, "Success" + (i + 1), new Vector2(230f, -90f), new Vector2(320f, 56f), new Color(0.85f, 0.4f, 0.1f, 0.9f));
             success.RaycastTarget = false;
             UiBuild.Label(success.Transform, "Text", SuccessTexts[i], 30f, Vector2.Zero, new Vector2(320f, 56f), Color.White, font: FontRole.Bold).RaycastTarget = false;
             success.GameObject.SetActive(false);
@@ -115,6 +117,7 @@ public static class GrowthResources
 
         screen.m_MaterialButton = UiBuild.Button(t, "MaterialButton", "素材選択", new Vector2(80f, -210f), new Vector2(220f, 64f), screen.OnClickSelectListBtn, 26f);
         screen.m_StrengthenButton = UiBuild.Button(t, "StrengthenButton", "強化する", new Vector2(360f, -210f), new Vector2(240f, 64f), screen.OnClickStrengthenButton, 28f);
+        screen.m_StrengthenButton.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_StrengthenButton.Interactable = false;
         screen.m_DisPositionCharaStrengthen = TipsScroller(t, screen);
         return root;
@@ -316,6 +319,7 @@ public static class GrowthResources
             _ => static () => { },
         };
         screen.m_ButtonOk = UiBuild.Button(t, "Ok", "決定", new Vector2(((Cell * Columns) / 2f) + 40f, -200f), new Vector2(150f, 60f), ok, 24f);
+        screen.m_ButtonOk.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_ButtonOk.Interactable = false;
         if (detail is not null)
         {

@@ -82,6 +82,11 @@ public abstract class SelectListBase : ListBaseScene
     /// <summary>Makes one row the only choice.</summary>
     protected void ChooseOnly(SelectBtn widget)
     {
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         ClearChoice();
         m_SelectBtn.Add(widget);
         widget.SetSelectNow(true);

@@ -25,9 +25,16 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
     public SCENE_TYPE m_SceneType = SCENE_TYPE.CHARA_STRENGTHEN;
     public UserCharaList.Data? m_BaseCharacterData;
 
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialCharaList);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
+        if (m_SceneType == SCENE_TYPE.CHARA_STRENGTHEN)
+        {
+            PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialCharaList);
+        }
+
         var charas = UserDataManager.Instance?.GetAllItem<UCharacterEntity>() ?? [];
         yield return OnLoadCharaIcon(charas);
         m_BaseCharacterData = BaseRow();

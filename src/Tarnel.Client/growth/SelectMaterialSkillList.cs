@@ -12,9 +12,12 @@ public sealed class SelectMaterialSkillList : SelectMaterialListBase
 
     public UserCharaList.Data? m_BaseSkillData;
 
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialSkillList);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialSkillList);
         var skills = UserDataManager.Instance?.GetAllItem<USkillEntity>() ?? [];
         yield return OnLoadSkillIconM(skills);
         m_BaseSkillData = BaseRow();

@@ -94,7 +94,8 @@ public sealed class SkillDetailScene : PlaxSceneBase
     /// <summary>Runs the opener's close action and leaves; the back button goes back to whatever lies below.</summary>
     public void BackFunk()
     {
-        if (closing)
+        // A press while a scene load runs would be dropped by the scene manager and leave the overlay up without its back action.
+        if (closing || PlaxSceneManager.sceneManager is { isTransitioning: true })
         {
             return;
         }

@@ -47,6 +47,8 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
         base.SetData();
     }
 
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SkillStrengthen);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -64,6 +66,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                 yield return OnLoadSkillIconM(material.m_Id);
             }
 
+            PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SkillStrengthen);
             yield return OnLoadClassIcon(m_ClassIcon, row.m_Class, row.m_AttackType, supportPart: "supo");
             SetData();
         }
@@ -76,7 +79,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
 
     protected override DialogDef LockedDialog => DialogDef.NO_11005;
 
-    protected override string TutorialLevelText => StrengthenTutorialDefine.SKILL_AFTER_LV;
+    protected override string TutorialLevelText => TutorialDefine.SKILL_AFTER_LV;
 
     protected override bool SlotShowsEquipped => true;
 
@@ -97,7 +100,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
         var store = UserDataManager.Instance;
         if (IsTutorialStrengthen)
         {
-            NetUtil.Transmit<ResponseTutorialSkipStrengthenTutorial>(new RequestTutorialSkipStrengthenTutorial(), res =>
+            TutorialApi.SendTutorialStrongthenEnd(false, res =>
             {
                 if (res is null || res._u_skill_list.Length == 0)
                 {
@@ -106,9 +109,8 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                     return;
                 }
 
-                PlaxTutorialManager.GetUpdateTutorialProgress(res._step_number);
                 var skill = new USkillEntity(res._u_skill_list[0]);
-                store?.RemoveItem<USkillEntity>(s => s.table._system_code == StrengthenTutorialDefine.SKILL_STRONGTH_MATERIAL_ID);
+                store?.RemoveItem<USkillEntity>(s => s.table._system_code == TutorialDefine.SKILL_STRONGTH_MATERIAL_ID);
                 Applied(skill, 1);
                 var chara = new UCharacterEntity(res._u_character);
                 store?.UpdateItem(chara, c => c.table._id == chara.table._id, isAdd: false);
@@ -119,7 +121,7 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                 }
 
                 applied();
-            }, _ => failed());
+            }, failed);
             return;
         }
 

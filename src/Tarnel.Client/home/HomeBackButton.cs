@@ -37,7 +37,9 @@ public sealed class HomeBackButton : Behaviour
         }
 
         // A sub-menu closing on this key is still loaded in this frame.
-        if (!IsBackKey() || isSubMenuOpen || isProfileOpen || isLogInBonusOpen || World.IsSceneLoaded(nameof(GameDefine.Scene.HomeSubMenu)))
+        // The item inventory laid over home answers the key itself.
+        if (!IsBackKey() || isSubMenuOpen || isProfileOpen || isLogInBonusOpen || World.IsSceneLoaded(nameof(GameDefine.Scene.HomeSubMenu))
+            || World.IsSceneLoaded(nameof(GameDefine.Scene.ItemInventory)))
         {
             return;
         }

@@ -74,6 +74,9 @@ public sealed class HomeScene : PlaxSceneBase
         PlaxTransferData.Clear();
         PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.Home);
 
+        // An arena result the game was closed on goes to the server now, once.
+        yield return PvpResultSender.SendPending();
+
         var day = S.m_GetBannerTimeDay;
         if (PLXUtil.IsSpanningDateTime(ref day, BANNER_UPDATE_HOUR))
         {

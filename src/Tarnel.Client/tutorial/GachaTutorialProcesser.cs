@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
@@ -35,9 +36,11 @@ public sealed class GachaTutorialProcesser : TutorialProcesserBase
         StartCoroutine(ToHome());
     }
 
+    // The dialog can be answered while this screen is still coming in; a load asked for then would be dropped.
     private static IEnumerator ToHome()
     {
         yield return QuestServerCommunication.OnLoadQuestData();
+        yield return Wait.While(static () => PlaxSceneManager.sceneManager is { isTransitioning: true });
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
     }
 }

@@ -68,37 +68,37 @@ public static class TutorialGuideRows
 
         // Party: a member, a skill book.
         (GameDefine.Scene.Deck, "001", "「メンバー変更」でキャラクターを入れましょう", new(35f, 43f, 150f, 64f)),
-        (GameDefine.Scene.Deck, "002", "秘儀書の枠を押して\n秘儀書を装備しましょう", new(712f, 17f, 96f, 96f)),
+        (GameDefine.Scene.Deck, "002", "秘儀書の枠を押して\n秘儀書を装備しましょう", new(712f, 32f, 96f, 96f)),
         (GameDefine.Scene.CharaChangeList, "001", "パーティに入れるものを選びましょう", new(110f, 368f, 112f, 128f)),
-        (GameDefine.Scene.CharaChangeList, "002", "「決定」を押しましょう", new(1000f, 40f, 240f, 64f)),
+        (GameDefine.Scene.CharaChangeList, "002", "「決定」を押しましょう", new(997f, 394f, 150f, 52f)),
 
         // Box lists: the hero, then strengthening.
         (GameDefine.Scene.CharaList, "001", "強化するキャラクターを選びましょう", new(188f, 368f, 112f, 128f)),
-        (GameDefine.Scene.CharaList, "002", "「強化」を押しましょう", new(976f, 369f, 150f, 52f)),
+        (GameDefine.Scene.CharaList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
         (GameDefine.Scene.SkillList, "001", "強化する秘儀書を選びましょう", new(188f, 368f, 112f, 128f)),
-        (GameDefine.Scene.SkillList, "002", "「強化」を押しましょう", new(976f, 369f, 150f, 52f)),
+        (GameDefine.Scene.SkillList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
 
         // Strengthening: the material, the strengthening, the way on.
-        (GameDefine.Scene.CharaStrengthen, "001", "素材の枠を押して\n素材を選びましょう", new(140f, 180f, 120f, 120f)),
-        (GameDefine.Scene.CharaStrengthen, "002", "「強化」を押しましょう", new(910f, 28f, 320f, 84f)),
+        (GameDefine.Scene.CharaStrengthen, "001", "「素材選択」を押して\n素材を選びましょう", new(610f, 118f, 220f, 64f)),
+        (GameDefine.Scene.CharaStrengthen, "002", "「強化する」を押しましょう", new(880f, 118f, 240f, 64f)),
         (GameDefine.Scene.CharaStrengthen, "004", "キャラクターが強くなりました\n戻って次へ進みましょう", new(20f, 620f, 160f, 80f)),
         (GameDefine.Scene.SelectMaterialCharaList, "001", "素材にするキャラクターを選びましょう", new(110f, 368f, 112f, 128f)),
-        (GameDefine.Scene.SelectMaterialCharaList, "002", "「決定」を押しましょう", new(1000f, 40f, 240f, 64f)),
-        (GameDefine.Scene.SkillStrengthen, "001", "素材の枠を押して\n素材を選びましょう", new(140f, 180f, 120f, 120f)),
-        (GameDefine.Scene.SkillStrengthen, "002", "「強化」を押しましょう", new(910f, 28f, 320f, 84f)),
+        (GameDefine.Scene.SelectMaterialCharaList, "002", "「決定」を押しましょう", new(997f, 130f, 150f, 60f)),
+        (GameDefine.Scene.SkillStrengthen, "001", "「素材選択」を押して\n素材を選びましょう", new(610f, 118f, 220f, 64f)),
+        (GameDefine.Scene.SkillStrengthen, "002", "「強化する」を押しましょう", new(880f, 118f, 240f, 64f)),
         (GameDefine.Scene.SkillStrengthen, "004", "秘儀書が強くなりました\n戻って次へ進みましょう", new(20f, 620f, 160f, 80f)),
         (GameDefine.Scene.SelectMaterialSkillList, "001", "素材にする秘儀書を選びましょう", new(110f, 368f, 112f, 128f)),
-        (GameDefine.Scene.SelectMaterialSkillList, "002", "「決定」を押しましょう", new(1000f, 40f, 240f, 64f)),
+        (GameDefine.Scene.SelectMaterialSkillList, "002", "「決定」を押しましょう", new(997f, 130f, 150f, 60f)),
 
         // The tutorial draw.
-        (GameDefine.Scene.GachaTutorial, "001", "「1回召喚」を押しましょう", new(285f, 137f, 330f, 96f)),
+        (GameDefine.Scene.GachaTutorial, "001", "「10回召喚」を押して\n仲間を召喚しましょう", new(665f, 137f, 330f, 96f)),
 
         // Kitchen: a recipe, its cooking, finishing at once, the dish.
         (GameDefine.Scene.Cooking, "001", "作りたい料理を選びましょう", new(120f, 239f, 1000f, 96f)),
-        (GameDefine.Scene.Cooking, "002", "「調理する」を押しましょう", new(790f, 150f, 260f, 64f)),
-        (GameDefine.Scene.Cooking, "003", "「はい」を押して調理を始めましょう", new(450f, 230f, 180f, 64f)),
-        (GameDefine.Scene.Cooking, "004", "「すぐに完成」を押しましょう", new(125f, 420f, 300f, 44f)),
-        (GameDefine.Scene.Cooking, "005", "「受け取る」を押しましょう", new(125f, 420f, 300f, 44f)),
+        (GameDefine.Scene.Cooking, "002", "「調理する」を押しましょう", new(690f, 85f, 260f, 70f)),
+        (GameDefine.Scene.Cooking, "003", "「はい」を押して調理を始めましょう", new(665f, 190f, 250f, 76f)),
+        (GameDefine.Scene.Cooking, "004", "「すぐに完成」を押しましょう", new(90f, 374f, 300f, 44f)),
+        (GameDefine.Scene.Cooking, "005", "「はい」を押して\nすぐに完成させましょう", new(665f, 175f, 250f, 70f)),
     ];
 
     private static TutorialDataAsset.TutorialTexts Dialog(GameDefine.Scene scene, string suffix, DialogDef dialog, int mode) => new()

@@ -175,6 +175,19 @@ public sealed class DebugHubTests
     }
 
     [Fact]
+    public void PTypedIntoATextFieldCapturesNothing()
+    {
+        using var f = new ClientTestHost();
+        f.World.ScreenReader = new SolidScreen();
+        var field = new GameObject("Field").AddComponent<InputField>();
+        field.ActivateInputField();
+        f.World.Input.FeedKeyDown(KeyCode.P);
+        f.Host.RunFrames(3);
+        Assert.False(PlaxDebug.Instance!.isCapturing);
+        Assert.False(Directory.Exists(PlaxDebug.CaptureDstPath));
+    }
+
+    [Fact]
     public void ACaptureWithEveryNameTakenFailsAndWritesNothing()
     {
         using var f = new ClientTestHost();
@@ -202,6 +215,6 @@ public sealed class DebugHubTests
 
     private sealed class SolidScreen : IScreenReader
     {
-        public Texture ReadScreen() => new("screen", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]);
+        public void ReadScreen(Action<Texture?> done) => done(new("screen", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]));
     }
 }

@@ -89,7 +89,11 @@ public sealed class DetailTests : IDisposable
         var seen = 0;
         header.OnBackGuard = () => seen++;
         DetailOverlay.OpenSkill(22);
+        // A back press while the overlay is still coming in is ignored, so the overlay keeps its back action.
+        f.Screen.RunUntil(() => HeaderBackOwners.Current is not null && PlaxSceneManager.sceneManager!.isTransitioning, "book detail coming in");
+        HeaderMenu.Instance!.OnBackGuard!();
         WaitFor<SkillDetailScene>(GameDefine.Scene.SkillDetail);
+        Assert.Equal(["SkillDetail"], Owners());
         f.Screen.Host.PressBack();
         f.Screen.RunUntil(() => !f.Screen.World.IsSceneLoaded("SkillDetail") && f.Screen.Client.Idle, "book detail closed by the back key");
         Assert.Equal(0, seen);
@@ -97,6 +101,42 @@ public sealed class DetailTests : IDisposable
         f.Screen.Host.RunFrames(2);
         Assert.Equal(1, seen);
         Assert.False(PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_SKILL_DETAIL_BACK) || PlaxTransferData.CheckContainsKey(PlaxTransferData.TAG_CHARA_DETAIL_BACK));
+    }
+
+    [Theory]
+    [InlineData("C", "C", 1)]
+    [InlineData("S", "S", 1)]
+    [InlineData("C S", "S", 2)]
+    [InlineData("C S -S", "C", 1)]
+    [InlineData("C S -S -C", "", 0)]
+    [InlineData("C S -C", "S", 1)]
+    [InlineData("C S -C -S", "", 0)]
+    [InlineData("C C S", "S", 2)]
+    [InlineData("C -S", "C", 1)]
+    public void TheBackButtonBelongsToTheTopOwnerWhateverOrderTheyComeAndGo(string steps, string top, int owners)
+    {
+        f.Screen.Open<ListScene>(GameDefine.Scene.CharaList);
+        var before = 0;
+        HeaderMenu.Instance!.OnBackGuard = () => before++;
+        object chara = "C", skill = "S";
+        var ran = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            var owner = step.TrimStart('-') == "C" ? chara : skill;
+            if (step.StartsWith('-'))
+            {
+                HeaderBackOwners.Release(owner);
+            }
+            else
+            {
+                HeaderBackOwners.Take(owner, () => ran.Add((string)owner));
+            }
+        }
+
+        HeaderMenu.Instance.OnBackGuard!();
+        Assert.Equal(top == "" ? [] : [top], ran);
+        Assert.Equal(top == "" ? 1 : 0, before);
+        Assert.Equal(owners, HeaderBackOwners.Owners.Count);
     }
 
     [Fact]

@@ -18,6 +18,9 @@ public sealed class EvolutionTests : IDisposable
 
     private readonly PartyFixture f = new(c => DetailTests.Portrait(c, 101));
 
+    // A player past the evolution tutorial: its dialogs come only on the first evolution screen.
+    public EvolutionTests() => PlaxTutorialManager.Progress = 1535;
+
     public void Dispose() => f.Dispose();
 
     [Theory]
@@ -121,6 +124,7 @@ public sealed class EvolutionTests : IDisposable
         }
 
         GameDataInfo.UserInfo.UserStatus.UpdateCoin(coins);
+        PlaxTutorialManager.Progress |= (ulong)PlaxTutorialManager.TutorialProgress.CharaEvoEnd;
         var data = new UserCharaList.Data();
         data.SetData(chara, Master(1));
         PlaxTransferData.Add(PlaxTransferData.BASE_DATA_VALUE, data);

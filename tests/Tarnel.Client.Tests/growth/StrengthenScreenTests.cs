@@ -160,9 +160,32 @@ public sealed class StrengthenScreenTests : IDisposable
         Assert.Equal((100f, 100f / 400f), (bar.m_Value, bar.m_BarImage.FillAmount));
     }
 
-    private CharaStrengthenScene Open(params ulong[] materials)
+    [Fact]
+    public void InThePlayingFirstTutorialTheHeroIsStrengthenedOnThePhoneWithoutARequest()
     {
-        PlaxTutorialManager.Progress = 511;
+        var material = Character(30, TutorialDefine.CHARA_STRONGTH_MATERIAL_ID, 1);
+        Seed([Owned(11, 1, 3), material]);
+        var screen = Open(tutorial: true);
+        Assert.True(screen.m_StrengthenButton!.Interactable);
+
+        f.Screen.Tap(screen.m_StrengthenButton.GameObject);
+        f.Screen.RunUntil(() => screen.m_Mode == StrengthenSceneBase.MODE.WAIT && screen.m_UCharacterEntity is not null, "the tutorial's strengthen shown", 300);
+
+        // The hero takes the tutorial's after-strengthen record under its own id; the material is gone and nothing was sent.
+        var hero = UserDataManager.Instance!.GetItem<UCharacterEntity>(c => c.table._id == 11)!;
+        Assert.Equal((TutorialDefine.AFTER_CHARA_STRENGTHD_TABLE._total_experience, 3), (hero.table._total_experience, hero.table._level));
+        Assert.Null(UserDataManager.Instance.GetItem<UCharacterEntity>(c => c.table._id == 30));
+        Assert.DoesNotContain(f.Screen.Server.Requests, e => e.Uri.AbsolutePath.EndsWith("up_grade", StringComparison.Ordinal));
+        f.Screen.RunUntil(() => CharaLevelup.Current is { m_LevelText: not null }, "level-up dialog");
+        Assert.Equal("レベル 1→3", CharaLevelup.Current!.m_LevelText!.Content);
+    }
+
+    private CharaStrengthenScene Open(params ulong[] materials) => Open(false, materials);
+
+    private CharaStrengthenScene Open(bool tutorial, params ulong[] materials)
+    {
+        PlaxTutorialManager.Progress = tutorial ? 127UL : 511UL;
+        PlaxTutorialManager.IsTutorialPlaying = tutorial;
 
         // The fixture's content has no portraits; the screen goes on without one.
         noPortraits ??= f.Screen.Host.ExpectErrors("couldn't load!");

@@ -70,5 +70,5 @@ public sealed class CharaListSceneTests : IDisposable
     private static SelectBtn Row(CharaListScene screen, ulong id) => screen.m_CharaListSceneDataList.First(r => r.m_Data.m_UniqueId == id).m_SelectBtn!;
 
     private static ulong[] Order(CharaListScene screen) =>
-        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject.GetComponent<SelectBtn>()!.UniqueId)];
+        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_CharaListSceneDataList.Single(r => r.RowObject == screen.m_ListContent.GetChild(i).GameObject).m_Data.m_UniqueId)];
 }

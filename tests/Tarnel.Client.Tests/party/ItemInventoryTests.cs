@@ -157,6 +157,28 @@ public sealed class ItemInventoryTests : IDisposable
         Assert.Equal((false, true, true), (dialog.SaleButton!.GameObject.ActiveSelf, dialog.OkButton!.GameObject.ActiveSelf, dialog.m_NonSaleText!.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void TheCountPickerScreenHasNoUpperBoundAndItsSaleButtonFollowsTheCount()
+    {
+        var screen = f.Screen.Open<ItemDetailScene>(GameDefine.Scene.ItemDetail);
+        f.Screen.RunUntil(() => screen.IsSceneStarted, "count picker open");
+        Assert.Equal(("0", false), (screen.m_SaleNumText!.Content, screen.m_SaleButton!.Interactable));
+        screen.onSubSaleNum();
+        Assert.Equal(("0", false), (screen.m_SaleNumText.Content, screen.m_SaleButton.Interactable));
+        for (var i = 0; i < 400; i++)
+        {
+            screen.onAddSaleNum();
+        }
+
+        Assert.Equal(("400", true), (screen.m_SaleNumText.Content, screen.m_SaleButton.Interactable));
+        for (var i = 0; i < 400; i++)
+        {
+            screen.onSubSaleNum();
+        }
+
+        Assert.Equal(("0", false), (screen.m_SaleNumText.Content, screen.m_SaleButton.Interactable));
+    }
+
     private ItemInventoryScene Open()
     {
         var screen = f.Screen.Open<ItemInventoryScene>(GameDefine.Scene.ItemInventory);

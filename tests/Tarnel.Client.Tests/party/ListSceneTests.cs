@@ -71,6 +71,24 @@ public sealed class ListSceneTests : IDisposable
         Assert.NotNull(Row(screen, 22).m_ThumbnailIcon!.Sprite);
     }
 
+    [Fact]
+    public void RowsOutOfSightAreBuiltWhenScrolledToAndSwitchedOffWhenScrolledAway()
+    {
+        PlaxTutorialManager.Progress = 511;
+        f.Seed([.. Enumerable.Range(100, 70).Select(i => Character((ulong)i, Code(1), 1, level: 170 - i))]);
+        var screen = Open(GameDefine.Scene.CharaList);
+        f.Screen.Host.RunFrames(2);
+        SelectListSceneData Data(ulong id) => screen.m_SelectListSceneDataList.First(r => r.m_Data.m_UniqueId == id);
+        Assert.True(Data(100).BuiltWidget!.GameObject.ActiveSelf);
+        Assert.Null(Data(169).BuiltWidget);
+        Assert.True(Data(169).m_Cell!.ActiveSelf); // its place in the grid stands
+
+        screen.m_ListContent!.AnchoredPosition = new Vector2(0f, screen.m_ListContent.Size.Y - 300f);
+        f.Screen.Host.RunFrames(2);
+        Assert.Equal((false, true), (Data(100).BuiltWidget!.GameObject.ActiveSelf, Data(169).BuiltWidget!.GameObject.ActiveSelf));
+        Assert.Contains(f.Screen.World.DrawList.Commands, c => c.Owner == Data(169).BuiltWidget!.m_ThumbnailIcon!.GameObject);
+    }
+
     private ListScene Open(GameDefine.Scene scene)
     {
         var screen = f.Screen.Open<ListScene>(scene);
@@ -81,8 +99,8 @@ public sealed class ListSceneTests : IDisposable
     private static SelectBtn Row(ListScene screen, ulong id) => screen.m_SelectListSceneDataList.First(r => r.m_Data.m_UniqueId == id).m_SelectBtn!;
 
     private static ulong[] Order(ListScene screen) =>
-        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject.GetComponent<SelectBtn>()!.UniqueId)];
+        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_SelectListSceneDataList.Single(r => r.RowObject == screen.m_ListContent.GetChild(i).GameObject).m_Data.m_UniqueId)];
 
     private static ulong[] Shown(ListScene screen) =>
-        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject).Where(g => g.ActiveSelf).Select(g => g.GetComponent<SelectBtn>()!.UniqueId)];
+        [.. Enumerable.Range(0, screen.m_ListContent!.ChildCount).Select(i => screen.m_ListContent.GetChild(i).GameObject).Where(g => g.ActiveSelf).Select(g => screen.m_SelectListSceneDataList.Single(r => r.RowObject == g).m_Data.m_UniqueId)];
 }

@@ -45,6 +45,23 @@ public sealed class TutorialWalkThroughTests : IDisposable
         Assert.True(PlaxTutorialManager.IsTutorialPlaying);
     }
 
+    [Fact]
+    public void TheGachaEndDialogAfterTheTutorialDrawFetchesTheQuestListsAndOpensHome()
+    {
+        f.Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        PlaxTutorialManager.GetUpdateTutorialProgress(511);
+        PlaxTutorialManager.SetPlayingOn();
+        PlaxTutorialManager.PlayGachaTutorialEnd();
+        Play("GachaTutorialDialog001");
+        Play("yes");
+        Assert.False(PlaxTutorialManager.IsTutorialPlaying);
+
+        var exchange = f.Server.WaitFor(1);
+        Assert.Contains("get_quest_list", exchange.Uri.AbsolutePath, StringComparison.Ordinal);
+        exchange.Respond(f.Server.Ok(new ResponseQuestGetQuestList([], [901001011], [], 0)));
+        f.RunUntil(() => f.Client.Active == nameof(GameDefine.Scene.Home), "home");
+    }
+
     [Theory]
     [InlineData(511UL, GameDefine.Scene.Home, 0)]
     [InlineData(63UL, GameDefine.Scene.Home, 1)]

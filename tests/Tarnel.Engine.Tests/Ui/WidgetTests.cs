@@ -154,6 +154,7 @@ public sealed class WidgetTests : IDisposable
     [InlineData("text grown in")]
     [InlineData("graphic added")]
     [InlineData("child moved under it")]
+    [InlineData("switched-off part turned on")]
     public void APartOfTheTreeOutsideAMaskIsSkippedOnlyWhileNothingInItReachesIn(string change)
     {
         var canvas = CanvasAt("c", 0);
@@ -174,6 +175,8 @@ public sealed class WidgetTests : IDisposable
         text.Alignment = TextAnchor.UpperRight;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var inside = Box(view, "inside", Vector2.Zero, new(10, 10), Color.White);
+        var off = Box(deep, "off", new Vector2(-400, 0), new(10, 10), Color.White).GameObject; // in the view, switched off
+        off.SetActive(false);
         host.RunFrame();
 
         string[] Drawn() => host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).Distinct().ToArray();
@@ -197,6 +200,10 @@ public sealed class WidgetTests : IDisposable
             case "graphic added":
                 slot.AddComponent<RawImage>();
                 expected = "slot";
+                break;
+            case "switched-off part turned on":
+                off.SetActive(true);
+                expected = "off";
                 break;
             default:
                 inside.Transform.SetParent(deep.Transform, worldPositionStays: true);

@@ -106,7 +106,8 @@ internal static class AssetCatalog
         yield return ("common", "common_frame", Sprites("common", "frame_com_00", "frame_com_01", "btn_com_00"));
         yield return ("balloon_tex", "balloon", Sprites("balloon", "balloon_00", "balloon_01", "balloon_02"));
         yield return ("dish", "dish_icon", Sprites("dish", ["bg_com_itemicon_01", .. dishes.Select(DishIconName).Distinct()]));
-        yield return ("dish", "food_icon", Sprites("food", "food_icon_0001", "food_icon_0002"));
+        // The foods' own icons (food_001 …) beside the two generic ones, so the item inventory shows each food.
+        yield return ("dish", "food_icon", Sprites("food", ["food_icon_0001", "food_icon_0002", .. Enumerable.Range(1, 10).Select(n => $"food_{n:D3}")]));
         yield return ("prefab", "cooking", Cook(looks.Character("10000001")));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
         yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));

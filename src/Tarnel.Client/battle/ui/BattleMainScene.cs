@@ -7,7 +7,7 @@ namespace Tarnel.Client;
 /// <summary>
 /// The battle scene: the selected quest's battle with its waves from the master data, played on
 /// the battle screen. A quest win goes on to its result pages and a defeat opens the lose overlay
-/// over the battle; an arena's outcome shows with a way back home. The party is the one chosen on the
+/// over the battle; an arena battle goes on to its win or lose screen. The party is the one chosen on the
 /// ready screen, with the companion's and the dish's bonuses of the quest's resume record. The battle
 /// plays on the real action player under a battle root, with the battle screen's background, HUD and
 /// buttons around it.
@@ -96,6 +96,19 @@ public sealed class BattleMainScene : PlaxSceneBase
                 // A quest win goes on to its result pages.
                 outcome = GameObject;
                 PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.BattleResultWin);
+                return;
+            }
+
+            // An arena battle's outcome is held until the server has it, then its result screen reports it.
+            if (scene is nameof(GameDefine.Scene.PvPResultWin) or nameof(GameDefine.Scene.PvPResultLose) && m_Screen.m_Manager!.m_IsPvp)
+            {
+                outcome = GameObject;
+                if (PlaxTransferData.Get<PvpStatusData>(PlaxTransferData.SELF_PVP_STATUS_DATA) is { } self)
+                {
+                    PvpResultSender.Hold(scene == nameof(GameDefine.Scene.PvPResultWin), self);
+                }
+
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene == nameof(GameDefine.Scene.PvPResultWin) ? GameDefine.Scene.PvPResultWin : GameDefine.Scene.PvPResultLose);
                 return;
             }
 

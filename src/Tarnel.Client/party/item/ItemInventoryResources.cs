@@ -18,6 +18,28 @@ public static class ItemInventoryResources
         {
             world.RegisterScene(name, _ => Build());
         }
+
+        var detail = nameof(GameDefine.Scene.ItemDetail);
+        if (!world.IsSceneRegistered(detail))
+        {
+            world.RegisterScene(detail, _ => BuildDetail());
+        }
+    }
+
+    // The count picker screen, laid over another one.
+    private static GameObject BuildDetail()
+    {
+        var root = UiBuild.Canvas("ItemDetailRoot", SortOrders.Screen + 10);
+        var screen = root.AddComponent<ItemDetailScene>();
+        var t = root.Transform;
+        UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(640f, 320f), UiBuild.Paper);
+        UiBuild.Button(t, "Minus", "－", new Vector2(-150f, 40f), new Vector2(80f, 60f), screen.onSubSaleNum, 30f);
+        screen.m_SaleNumText = UiBuild.Label(t, "SaleNum", "0", 32f, new Vector2(0f, 40f), new Vector2(160f, 60f), UiBuild.Ink, font: FontRole.Bold);
+        UiBuild.Button(t, "Plus", "＋", new Vector2(150f, 40f), new Vector2(80f, 60f), screen.onAddSaleNum, 30f);
+        screen.m_SaleButton = UiBuild.Button(t, "Sale", "売却する", new Vector2(130f, -90f), new Vector2(220f, 64f), static () => { }, 26f);
+        UiBuild.Button(t, "Close", "閉じる", new Vector2(-130f, -90f), new Vector2(220f, 64f), screen.onCloseItemDetail, 26f);
+        return root;
     }
 
     private static GameObject Build()
@@ -27,8 +49,8 @@ public static class ItemInventoryResources
         screen.m_HavItemText = owned;
         screen.m_HavItemMaxObj = owned.GameObject;
         var t = root.Transform;
-        screen.m_TabButtons[0] = UiBuild.Button(t, "TabItem", "アイテム", new Vector2(60f, 235f), new Vector2(160f, 44f), screen.OnTabItem, 22f);
-        screen.m_TabButtons[1] = UiBuild.Button(t, "TabImportant", "だいじなもの", new Vector2(230f, 235f), new Vector2(160f, 44f), screen.OnTabImportant, 22f);
+        screen.m_TabButtons[0] = UiBuild.Button(t, "TabItem", "アイテム", new Vector2(-40f, 235f), new Vector2(150f, 44f), screen.OnTabItem, 22f);
+        screen.m_TabButtons[1] = UiBuild.Button(t, "TabImportant", "だいじなもの", new Vector2(130f, 235f), new Vector2(150f, 44f), screen.OnTabImportant, 22f);
         screen.m_TabButtons[0]!.GetComponent<Image>()!.Color = UiBuild.Gold;
 
         var sortFilter = new GameObject("SortFilter", t);
@@ -49,6 +71,8 @@ public static class ItemInventoryResources
         screen.m_ItemLock = ListSceneResources.ColumnButton(t, "Lock", "ロック", 1, screen.OnLock);
         screen.m_ImageLock = screen.m_ItemLock.Transform.Find("Label")!.GameObject.GetComponent<Text>();
         ListSceneResources.ColumnButton(t, "Expansion", "枠拡張", 3, screen.ExpansionItem);
+        screen.m_CloseButton = ListSceneResources.ColumnButton(t, "Close", "閉じる", 4, screen.BackFunk);
+        screen.m_CloseButton.GameObject.SetActive(false);
         screen.m_Detail.Interactable = false;
         screen.m_ItemLock.Interactable = false;
         return root;

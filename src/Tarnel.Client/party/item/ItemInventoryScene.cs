@@ -46,6 +46,9 @@ public sealed class ItemInventoryScene : PlaxSceneBase
     public Text? m_HavItemText;
     public bool m_isLockClick;
 
+    /// <summary>Shown while the inventory lies over another screen, whose header has no back button for it.</summary>
+    public Button? m_CloseButton;
+
     /// <summary>Set by an opener that lays the inventory over its own screen; the inventory then answers the back key.</summary>
     public static bool isItemInventoryBack
     {
@@ -72,11 +75,24 @@ public sealed class ItemInventoryScene : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
-        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.ItemInventory, null);
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
-        if (PlaxTransferData.Get(TAG_BACK_ADDITIVE) is true)
+
+        // Laid over another screen (the home's sub-menu does so without the opener's keys), the inventory goes back
+        // by unloading itself and leaves the back stack to the screen below.
+        var overlay = PlaxTransferData.Get(TAG_BACK_ADDITIVE) is true || GameObject.Scene != World.ActiveScene;
+        if (overlay)
         {
+            isItemInventoryBack = true;
             HeaderMenu.Instance?.OnBackGuard = BackFunk;
+            m_CloseButton?.GameObject.SetActive(true);
+            if (GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                canvas.SortingOrder = SortOrders.Screen + 10;
+            }
+        }
+        else
+        {
+            PlaxSceneManager.SetTempStackScene(GameDefine.Scene.ItemInventory, null);
         }
 
         PlaxTransferData.Remove(TAG_BACK_ADDITIVE);

@@ -57,9 +57,11 @@ public sealed class PossessionItem : Behaviour
     /// <summary>A tile under a parent: icon, count in the corner, lock mark, and a tap area.</summary>
     public static PossessionItem Build(Transform parent, string name, float size)
     {
-        var tile = UiBuild.Panel(parent, name, Vector2.Zero, new Vector2(size, size), new Color(0.3f, 0.26f, 0.22f));
+        // The tap area fills the grid's cell; the frame inside it keeps the tiles apart.
+        var tile = UiBuild.Panel(parent, name, Vector2.Zero, new Vector2(size, size), Color.Clear);
         var item = tile.GameObject.AddComponent<PossessionItem>();
         item.m_Button = tile.GameObject.AddComponent<Button>();
+        UiBuild.Panel(tile.Transform, "Frame", Vector2.Zero, new Vector2(size - 4f, size - 4f), new Color(0.36f, 0.3f, 0.25f)).RaycastTarget = false;
         item.m_ItemIcon = UiBuild.Panel(tile.Transform, "Icon", Vector2.Zero, new Vector2(size - 12f, size - 12f), Color.White);
         item.m_ItemIcon.RaycastTarget = false;
         item.m_ItemNumText = UiBuild.Label(tile.Transform, "Num", "", 20f, new Vector2(0f, -(size / 2f) + 14f), new Vector2(size - 8f, 24f), Color.White, TextAnchor.MiddleRight, FontRole.Bold);

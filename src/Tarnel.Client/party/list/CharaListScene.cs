@@ -110,11 +110,12 @@ public sealed class CharaListScene : ListBaseScene
                 continue;
             }
 
-            var widget = AddTile(m_ListContent, i, data, Thumbnail(data, chara), data.m_isSkill, RowClick, _ => OnClickDetail(), badge: false);
-            widget.SystemCode = 0;
-            widget.ImageId = "";
-            widget.SetEquipped(inUse != 0 && data.m_UniqueId == inUse);
-            m_CharaListSceneDataList.Add(new SelectListSceneData(widget, data));
+            m_CharaListSceneDataList.Add(AddTile(m_ListContent, i, data, Thumbnail(data, chara), data.m_isSkill, RowClick, _ => OnClickDetail(), widget =>
+            {
+                widget.SystemCode = 0;
+                widget.ImageId = "";
+                widget.SetEquipped(inUse != 0 && widget.UniqueId == inUse);
+            }, badge: false));
         }
 
         OnDropDownSort(0);

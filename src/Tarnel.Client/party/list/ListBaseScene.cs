@@ -202,13 +202,13 @@ public abstract class ListBaseScene : PlaxSceneBase
 
         foreach (var row in rows)
         {
-            row.m_SelectBtn?.Transform.SetAsLastSibling();
+            row.RowObject?.Transform.SetAsLastSibling();
         }
     }
 
     private static bool Show(SelectListSceneData row, bool match)
     {
-        row.m_SelectBtn?.GameObject.SetActive(match);
+        row.RowObject?.SetActive(match);
         return match;
     }
 
@@ -219,30 +219,41 @@ public abstract class ListBaseScene : PlaxSceneBase
     private static int Ids(SelectListSceneData a, SelectListSceneData b) => ListOrders.Then(0, 0, a, b);
 
     /// <summary>
-    /// One icon tile under the grid for a row's data: stars, thumbnail, level, the skill book and lock marks; a tap and,
-    /// after the first tutorial, a long press call the handlers. The class badge loads on its own.
+    /// One row in a new cell of the grid: its icon tile (stars, thumbnail, level, the skill book and lock marks; a tap
+    /// and, after the first tutorial, a long press call the handlers; the class badge loads on its own; then the
+    /// screen's own marks) is built when the row's widget is first asked for or its cell comes into sight.
     /// </summary>
-    protected SelectBtn AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark, SelectBtn.onComplete tap, SelectBtn.onComplete longPress, bool badge = true)
+    protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark,
+        SelectBtn.onComplete tap, SelectBtn.onComplete longPress, Action<SelectBtn>? marks = null, bool badge = true)
     {
-        var widget = CharaIconTemplates.Build<SelectBtn>(parent, "Row", new Vector2(TileSize, TileSize));
-        widget.Transform.LocalScale = Vector3.One;
-        widget.Index = index;
-        widget.UniqueId = data.m_UniqueId;
-        widget.SystemCode = data.m_Id;
-        widget.SetReality(data.m_Rarity);
-        widget.SetThumbnailIcon(thumbnail);
-        widget.ImageId = data.m_ImageId ?? "";
-        widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
-        widget.SetSkillEquippedIcon(skillMark);
-        widget.SetLockIcon(data.m_isLock);
-        widget.OnClick(tap);
-        widget.OnLongClick(longPress, isLongEnableTutorial: false);
-        if (badge)
+        var cell = ListCell.Create(parent, new Vector2(TileSize, TileSize));
+        SelectBtn Build()
         {
-            StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
+            var widget = CharaIconTemplates.Build<SelectBtn>(cell.Transform, "Row", new Vector2(TileSize, TileSize));
+            widget.Transform.LocalScale = Vector3.One;
+            widget.Index = index;
+            widget.UniqueId = data.m_UniqueId;
+            widget.SystemCode = data.m_Id;
+            widget.SetReality(data.m_Rarity);
+            widget.SetThumbnailIcon(thumbnail);
+            widget.ImageId = data.m_ImageId ?? "";
+            widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
+            widget.SetSkillEquippedIcon(skillMark);
+            widget.SetLockIcon(data.m_isLock);
+            widget.OnClick(tap);
+            widget.OnLongClick(longPress, isLongEnableTutorial: false);
+            if (badge && !IsDestroyed)
+            {
+                StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
+            }
+
+            marks?.Invoke(widget);
+            return widget;
         }
 
-        return widget;
+        var row = new SelectListSceneData(cell.GameObject, Build, data);
+        cell.Realize = () => _ = row.m_SelectBtn;
+        return row;
     }
 
     /// <summary>

@@ -190,13 +190,11 @@ public sealed class ListScene : ListBaseScene
             return;
         }
 
-        var widget = AddTile(m_ListContent, index, data, Thumbnail(data, IsChara), equipped, RowClick, b =>
+        m_SelectListSceneDataList.Add(AddTile(m_ListContent, index, data, Thumbnail(data, IsChara), equipped, RowClick, b =>
         {
             RowClick(b);
             ChangeScene();
-        });
-        widget.SetEvolutionIcon(IsChara && data.m_EvolutionFlag);
-        m_SelectListSceneDataList.Add(new SelectListSceneData(widget, data));
+        }, widget => widget.SetEvolutionIcon(IsChara && data.m_EvolutionFlag)));
     }
 
     private void RowClick(SelectBtn widget)
@@ -221,6 +219,11 @@ public sealed class ListScene : ListBaseScene
 
     private void Select(SelectBtn widget)
     {
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         foreach (var old in m_SelectBtn)
         {
             old.SetSelectNow(false);

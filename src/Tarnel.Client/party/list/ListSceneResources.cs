@@ -84,6 +84,7 @@ public static class ListSceneResources
         grid.ConstraintCount = Columns;
         var fit = content.GameObject.AddComponent<ContentSizeFitter>();
         fit.VerticalFit = FitMode.PreferredSize;
+        content.GameObject.AddComponent<ListCulling>().Scroll = scroll;
         return content;
     }
 

@@ -127,7 +127,7 @@ public sealed class SaleListScene : ListBaseScene
             var again = false;
             foreach (var row in m_SelectListData.ToArray())
             {
-                if (row.m_SelectBtn != widget)
+                if (row.BuiltWidget != widget)
                 {
                     row.m_SelectBtn?.SetSelectNow(false);
                     row.m_SelectBtn?.SetSelect(true);
@@ -164,7 +164,7 @@ public sealed class SaleListScene : ListBaseScene
                 continue;
             }
 
-            if (!found && m_SelectListSceneDataList.Find(r => r.m_SelectBtn == widget) is { } tapped)
+            if (!found && m_SelectListSceneDataList.Find(r => r.BuiltWidget == widget) is { } tapped)
             {
                 if (m_SelectListData.Count < SELECT_MAX)
                 {
@@ -357,9 +357,9 @@ public sealed class SaleListScene : ListBaseScene
         {
             if (!held.Contains(row.m_Data.m_UniqueId) || m_SelectListData.Contains(row))
             {
-                if (row.m_SelectBtn is { } gone)
+                if (row.RowObject is { } gone)
                 {
-                    World.Destroy(gone.GameObject);
+                    World.Destroy(gone);
                 }
 
                 m_SelectListSceneDataList.Remove(row);
@@ -400,12 +400,11 @@ public sealed class SaleListScene : ListBaseScene
                 continue;
             }
 
-            var widget = AddTile(m_ListContent, i, data, Thumbnail(data, IsChara), data.m_isSkill, b => clickItem(b, false), b =>
+            m_SelectListSceneDataList.Add(AddTile(m_ListContent, i, data, Thumbnail(data, IsChara), data.m_isSkill, b => clickItem(b, false), b =>
             {
                 clickItem(b, true);
                 ChangeScene();
-            });
-            m_SelectListSceneDataList.Add(new SelectListSceneData(widget, data));
+            }));
         }
 
         DropDownSort(0);

@@ -34,7 +34,7 @@ public static class SaleListSceneResources
         screen.m_SaleCoin = UiBuild.Label(t, "SaleCoin", "0", 26f, new Vector2(ListSceneResources.ButtonColumn, 100f), new Vector2(150f, 34f), Color.White, font: FontRole.Bold);
         screen.m_ButtonOk = ListSceneResources.ColumnButton(t, "OK", "売却する", 0, screen.OnClickOK);
         screen.m_DetailBtn = ListSceneResources.ColumnButton(t, "Detail", "詳細", 1, screen.OnClickDetail);
-        screen.m_InformationButton = ListSceneResources.ColumnButton(t, "Information", "ロックについて", 2, screen.OnClickInformationButton);
+        screen.m_InformationButton = ListSceneResources.ColumnButton(t, "Information", "ロックとは", 2, screen.OnClickInformationButton);
         ListSceneResources.ColumnButton(t, "Expansion", "枠拡張", 3, chara ? screen.ExpansionChara : screen.ExpansionSkill);
         return root;
     }

@@ -60,6 +60,9 @@ public sealed class SelectListScene : ListBaseScene
 
     private static bool IsFirstTutorial => !PlaxTutorialManager.IsFirstTutorialEnd && PlaxTutorialManager.IsTutorialPlaying;
 
+    // The character and the skill book picker both show the character picker's guides.
+    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
+
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -76,6 +79,7 @@ public sealed class SelectListScene : ListBaseScene
         ShowOkImage(remove: false);
         UpdateOwnedText();
         DropDownSort(0);
+        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
     }
 
     protected override void Update()
@@ -362,7 +366,8 @@ public sealed class SelectListScene : ListBaseScene
                 continue;
             }
 
-            AddRow(i, data, data.m_isSkill).SetEquipped(data.m_UniqueId == m_EditUniqueId && m_EditUniqueId != 0);
+            var marked = data.m_UniqueId == m_EditUniqueId && m_EditUniqueId != 0;
+            AddRow(i, data, data.m_isSkill, widget => widget.SetEquipped(marked));
         }
 
         KeepEditKeys();
@@ -386,22 +391,23 @@ public sealed class SelectListScene : ListBaseScene
         KeepEditKeys();
     }
 
-    private SelectBtn AddRow(int index, UserCharaList.Data data, bool skillMark)
-    {
-        var widget = AddTile(m_ListContent!, index, data, Thumbnail(data, IsChara), skillMark, RowClick, b =>
+    private void AddRow(int index, UserCharaList.Data data, bool skillMark, Action<SelectBtn>? marks = null) =>
+        m_SelectListSceneDataList.Add(AddTile(m_ListContent!, index, data, Thumbnail(data, IsChara), skillMark, RowClick, b =>
         {
             RowClick(b);
             ChangeScene();
-        });
-        m_SelectListSceneDataList.Add(new SelectListSceneData(widget, data));
-        return widget;
-    }
+        }, marks));
 
     private void RowClick(SelectBtn widget)
     {
         if (IsLeaving)
         {
             return;
+        }
+
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
         }
 
         foreach (var old in m_SelectBtn)

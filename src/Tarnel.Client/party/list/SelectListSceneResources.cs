@@ -29,11 +29,12 @@ public static class SelectListSceneResources
         screen.m_List = content;
 
         var ok = ListSceneResources.ColumnButton(t, "OK", "", 0, screen.OnClickOK);
+        ok.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_ButtonOK = ok;
         screen.m_ButtonImage[0] = UiBuild.Label(ok.Transform, "Set", "決定", 22f, Vector2.Zero, new Vector2(140f, 44f), Color.White).GameObject;
         screen.m_ButtonImage[1] = UiBuild.Label(ok.Transform, "Remove", "外す", 22f, Vector2.Zero, new Vector2(140f, 44f), Color.White).GameObject;
         screen.m_DetailBtn = ListSceneResources.ColumnButton(t, "Detail", "詳細", 1, screen.OnClickDetail);
-        screen.m_InformationButton = ListSceneResources.ColumnButton(t, "Information", "ロックについて", 3, screen.OnClickInformationButton);
+        screen.m_InformationButton = ListSceneResources.ColumnButton(t, "Information", "ロックとは", 3, screen.OnClickInformationButton);
         return root;
     }
 }

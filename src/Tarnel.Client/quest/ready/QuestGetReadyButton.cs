@@ -32,7 +32,8 @@ public sealed class QuestGetReadyButton : MenuButtonBase
 
         m_onPush = true;
         m_party?.ConfigParty();
-        if (!CharaInDeck(GameDataInfo.QuestDataInfo.SelectedDeckIndex))
+        // The first tutorial's quests fight with the party the tutorial gives.
+        if (PlaxTutorialManager.IsFirstTutorialEnd && !CharaInDeck(GameDataInfo.QuestDataInfo.SelectedDeckIndex))
         {
             UIDialog_Def.Open(Dialog.DialogDef.NO_15000, dialog => dialog.OnYes = () => dialog.Close(() =>
             {

@@ -34,6 +34,7 @@ public sealed class BattleWinScene : PlaxSceneBase
     public ResultReward? m_ResultReward;
     public ResultExpGauge? m_ResultExpGauge;
     public ResultWinFollowLoader? m_FollowLoader;
+    public ResultWinExpLoader? m_ExpLoader;
     public BackKeyFollow? m_BackKeyFollow;
 
     public CanvasType m_NowCanvasType = CanvasType.REMUNERATION;
@@ -244,6 +245,11 @@ public sealed class BattleWinScene : PlaxSceneBase
         if (m_FollowLoader is not null)
         {
             yield return m_FollowLoader.Load();
+        }
+
+        if (m_ExpLoader is not null)
+        {
+            yield return m_ExpLoader.Load(m_CharaData);
         }
 
         m_ExpCanvas?.GameObject.SetActive(false);

@@ -36,16 +36,72 @@ public sealed class CharaIconLoader : Behaviour
     /// <summary>Size of the large icon on its parent.</summary>
     public Vector2 Size { get; set; } = new(180f, 180f);
 
-    /// <summary>The small icon: thumbnail, marks and the class badge.</summary>
+    /// <summary>A task: the small icon (thumbnail, marks and the class badge); it ends once the icon is made or cannot be.</summary>
     public IEnumerator LoadCharaIcon()
     {
-        Sprite? frame = null;
-        yield return ResultSprite.Load(SmallIcon, IconBundle, AssetBundleDefine.AssetType.prefab, sprite => frame = sprite);
-        if (frame is null)
+        var done = false;
+        LoadCharaIcon(() => done = true);
+        while (!done)
         {
-            yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Asks for the small icon's three pictures at once and makes the icon when all have answered, then calls
+    /// <paramref name="done"/> (on that frame; at once without the content manager). Without the frame picture no icon is made.
+    /// </summary>
+    public void LoadCharaIcon(Action done)
+    {
+        if (AssetBundleManager.Instance is null)
+        {
+            done();
+            return;
         }
 
+        Sprite? frame = null;
+        Sprite? thumbnail = null;
+        Sprite? badge = null;
+        var waiting = 3;
+        void Answered()
+        {
+            if (--waiting > 0)
+            {
+                return;
+            }
+
+            if (frame is not null && !IsDestroyed)
+            {
+                Make(frame, thumbnail, badge);
+            }
+
+            done();
+        }
+
+        Ask(SmallIcon, IconBundle, AssetBundleDefine.AssetType.prefab, sprite => frame = sprite, Answered);
+        var name = CharaIconM.ThumbnailName(CharaId);
+        Ask(name, name, AssetBundleDefine.AssetType.iconchara_m, sprite => thumbnail = sprite, Answered);
+        var badgeName = CharaIconM.AttributeName(ClassType, AtkType);
+        Ask(badgeName, badgeName, AssetBundleDefine.AssetType.attribute_icon, sprite => badge = sprite, Answered);
+    }
+
+    private static void Ask(string name, string bundle, AssetBundleDefine.AssetType type, Action<Sprite> got, Action answered) =>
+        AssetBundleManager.GetAssetBundle<Sprite>(name, bundle, type, sprite =>
+        {
+            if (sprite is null)
+            {
+                Log.Warning("Not Load AssetName:" + name);
+            }
+            else
+            {
+                got(sprite);
+            }
+
+            answered();
+        });
+
+    private void Make(Sprite frame, Sprite? thumbnail, Sprite? badge)
+    {
         if (Icon is not null)
         {
             World.Destroy(Icon.GameObject);
@@ -54,11 +110,18 @@ public sealed class CharaIconLoader : Behaviour
         Icon = CharaIconTemplates.Build<CharacterIconInfo>(Transform, SmallIcon, Size, frame);
         Icon.m_RealityObject?.SetActive(false);
         Icon.Transform.Find("Lv")?.GameObject.SetActive(false);
-        yield return Icon.LoadThumbnailIcon(CharaId);
+        if (thumbnail is not null)
+        {
+            Icon.SetThumbnailIcon(thumbnail);
+        }
+
+        if (badge is not null && Icon.m_AttributeIcon is { } attribute)
+        {
+            attribute.Sprite = badge;
+        }
+
         Icon.SetSkillEquippedIcon(SkillEquipped);
         Icon.SetLockIcon(Lock);
-        yield return Icon.LoadAttributeIcon(ClassType, AtkType);
-        yield return null;
     }
 
     public IEnumerator LoadCharaIconL()

@@ -85,7 +85,7 @@ public static class QuestResultResources
     }
 
     // A page: an upper group with the contents sliding in from the left, a lower group with the Next button from below.
-    private static (ResultStartAnim Page, Transform Up) Page(Transform parent, string name, Action? next)
+    internal static (ResultStartAnim Page, Transform Up) Page(Transform parent, string name, Action? next)
     {
         var page = new GameObject(name, parent);
         page.Transform.Stretch();
@@ -152,6 +152,8 @@ public static class QuestResultResources
         var card = UiBuild.Panel(up, "ExpCard", new Vector2(0f, 20f), new Vector2(1000f, 460f), Card);
         var gauges = card.GameObject.AddComponent<ResultExpGauge>();
         scene.m_ResultExpGauge = gauges;
+        var icons = card.GameObject.AddComponent<ResultWinExpLoader>();
+        scene.m_ExpLoader = icons;
         gauges.m_PlayerName = UiBuild.Label(card.Transform, "PlayerName", string.Empty, 26f, new Vector2(-300f, 185f), new Vector2(340f, 36f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold);
         gauges.m_PlayerLv = UiBuild.Label(card.Transform, "PlayerLv", string.Empty, 24f, new Vector2(-40f, 185f), new Vector2(120f, 36f), UiBuild.Gold, TextAnchor.MiddleLeft);
         gauges.m_ExpPlayer = Bar(card.Transform, "PlayerGauge", new Vector2(230f, 185f), 400f);
@@ -160,7 +162,11 @@ public static class QuestResultResources
             var row = new GameObject("CharaRow" + i, card.Transform);
             row.Transform.SizeDelta = new Vector2(940f, 80f);
             row.Transform.AnchoredPosition = new Vector2(0f, 95f - (i * 92f));
-            UiBuild.Panel(row.Transform, "Icon", new Vector2(-420f, 0f), new Vector2(72f, 72f), new Color(0.3f, 0.32f, 0.42f)).RaycastTarget = false;
+            var icon = UiBuild.Panel(row.Transform, "Icon", new Vector2(-420f, 0f), new Vector2(72f, 72f), new Color(0.3f, 0.32f, 0.42f));
+            icon.RaycastTarget = false;
+            var loader = icon.GameObject.AddComponent<CharaIconLoader>();
+            loader.Size = new Vector2(72f, 72f);
+            icons.m_CharaIconLoaderList[i] = loader;
             gauges.m_CharaName[i] = UiBuild.Label(row.Transform, "Name", string.Empty, 22f, new Vector2(-240f, 16f), new Vector2(260f, 32f), Color.White, TextAnchor.MiddleLeft);
             gauges.m_CharaLv[i] = UiBuild.Label(row.Transform, "Lv", string.Empty, 22f, new Vector2(-40f, 16f), new Vector2(120f, 32f), UiBuild.Gold, TextAnchor.MiddleLeft);
             var stars = row.AddComponent<Rarity>();

@@ -42,6 +42,7 @@ public class DishFinishConfirm : SystemDialogBase<DishFinishConfirm>
         IsOpen = true;
         if (PlaxTutorialManager.IsTutorialPlaying)
         {
+            PlaxTutorialManager.SetIsGuideBlockOff();
             CreateDialog(PrefabPath, d => d.Initialize(0, 0, onOpened));
             return;
         }

@@ -28,6 +28,7 @@ public abstract class GrowthResultDialog<T> : SystemDialogBase<T>
         }
 
         closeCall = true;
+        PlaxTutorialManager.SetIsGuideBlockOff();
         OnClosing();
         S.m_OnOpenned?.Invoke((T)this);
         Close(Cleared);

@@ -189,7 +189,7 @@ public class ItemDetailDialog : SystemDialogBase<ItemDetailDialog>
         Message = DialogParts.Message(window);
         m_ItemObject = PlaxTransferData.Get(PlaxTransferData.TAG_SELECT_ITEM) as PossessionItem;
         m_PossItem = PossessionItem.Build(window, "Item", 110f);
-        m_PossItem.Transform.AnchoredPosition = new Vector2(-330f, 40f);
+        m_PossItem.Transform.AnchoredPosition = new Vector2(-270f, 40f);
         m_PossItem.m_Button!.Interactable = false;
         if (m_ItemObject is { } row)
         {

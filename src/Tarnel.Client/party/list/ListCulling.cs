@@ -1,0 +1,45 @@
+using Tarnel.Engine;
+
+namespace Tarnel.Client;
+
+/// <summary>
+/// On a list grid inside a scroll view: after each frame's scrolling, turns on the tiles of the cells that overlap the
+/// view (with a row's margin) and turns the others off.
+/// </summary>
+public sealed class ListCulling : Behaviour
+{
+    /// <summary>How far outside the view a cell still counts as in sight.</summary>
+    public float Margin { get; set; } = 140f;
+
+    public ScrollRect? Scroll { get; set; }
+
+    protected override void LateUpdate()
+    {
+        var view = (Scroll?.Viewport ?? Scroll?.Transform ?? Transform.Parent)?.WorldRect;
+        if (view is not { } r)
+        {
+            return;
+        }
+
+        var sight = Rect.FromMinMax(r.X - Margin, r.Y - Margin, r.XMax + Margin, r.YMax + Margin);
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var cell = Transform.GetChild(i);
+            if (!cell.GameObject.ActiveSelf || cell.GameObject.GetComponent<ListCell>() is not { } place)
+            {
+                continue;
+            }
+
+            var shown = sight.Overlaps(cell.WorldRect);
+            if (shown && cell.ChildCount == 0)
+            {
+                place.Realize?.Invoke();
+            }
+
+            if (cell.ChildCount > 0 && cell.GetChild(0).GameObject is { } tile && tile.ActiveSelf != shown)
+            {
+                tile.SetActive(shown);
+            }
+        }
+    }
+}
