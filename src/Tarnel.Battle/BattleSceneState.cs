@@ -3,19 +3,21 @@ using System.Globalization;
 namespace Tarnel.Battle;
 
 /// <summary>One state of the battle: an entry step and a per-frame step.</summary>
-public abstract class BattleSceneBaseState(BattleManager manager)
+public abstract class BattleSceneBaseState(BattleManager manager) : SceneBaseState
 {
-    public readonly BattleManager m_BattleManager = manager;
+    public BattleManager m_BattleManager = manager;
 
     protected CharacterManager m_CharacterManager => m_BattleManager.m_CharacterManager;
 
     protected bool IsCharaIdle => m_BattleManager.m_CharaProc.IsIdle;
 
-    public virtual void Init()
+    public void SetBattleManager(BattleManager manager) => m_BattleManager = manager;
+
+    public override void Init()
     {
     }
 
-    public virtual void Proc()
+    public override void Proc()
     {
     }
 

@@ -23,6 +23,16 @@ public class CharaBase
     /// <summary>The icon order both status tables share.</summary>
     public StatusIconList SetBattleStatusIcon { get; private set; } = new();
 
+    public ParamBase GetSetPram { get => m_Param; set => m_Param = value; }
+
+    public BattleDefine.PLACE_POS GetSetPlacePos { get => m_PlacePos; set => m_PlacePos = value; }
+
+    public BadStatus GetSetBadStatus { get => m_BadStatus; set => m_BadStatus = value; }
+
+    public BuffStatus GetSetBuffStatus { get => m_BuffStatus; set => m_BuffStatus = value; }
+
+    public CHARA_STATE GetSetState { get => m_State; set => m_State = value; }
+
     public int GetHpMax() => m_HpMax;
 
     public bool IsDead() => m_DeadFlag;

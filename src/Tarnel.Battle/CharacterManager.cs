@@ -59,6 +59,9 @@ public sealed class CharacterManager
     /// <summary>The distinct voice cue sheet names of all fighters ("0" among them when one has none).</summary>
     public readonly List<string> m_CharaVoiceList = [];
 
+    /// <summary>The sprite of each of the four face icons of the screen; none for an icon past the party.</summary>
+    public readonly string?[] m_CharaIconName = new string?[4];
+
     /// <summary>The automatic mode of the party's skill choice.</summary>
     public bool m_IsSkillAuto;
 
@@ -194,8 +197,21 @@ public sealed class CharacterManager
             }
         }
 
+        SetCharaIcon();
         SetWaveEnemy(1);
         m_isLoaded = m_LoadedCharaCnt >= m_LoadCharaNum;
+    }
+
+    /// <summary>Face icon i shows the party member with battle id i (the first member when none has it); icons past the party stay hidden.</summary>
+    public void SetCharaIcon()
+    {
+        var party = m_PlayerCharacterList;
+        for (var i = 0; i < m_CharaIconName.Length; i++)
+        {
+            m_CharaIconName[i] = i >= party.Count
+                ? null
+                : "icon_chara_s" + (party.Find(c => c.m_UniqueId == i) ?? party[0]).m_CharacterId.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>Loads the fighters' voice cue sheets, each once ("0" is no voice).</summary>

@@ -58,6 +58,16 @@ public sealed class PlayerChara : CharaBase
     public bool m_GuardFlag;
     public List<BuffStatusData> m_BuffStatusDataList = [];
     public List<BadStatusData> m_BadStatusDataList = [];
+
+    // The pending statuses and hit flags the damage step writes before the hit lands.
+    public List<BuffStatusData> GetSetBuffStatusDataList { get => m_BuffStatusDataList; set => m_BuffStatusDataList = value; }
+
+    public List<BadStatusData> GetSetBadStatusDataList { get => m_BadStatusDataList; set => m_BadStatusDataList = value; }
+
+    public bool GetSetCriticalFlag { get => m_CriticalFlag; set => m_CriticalFlag = value; }
+
+    public bool GetSetGuardFlag { get => m_GuardFlag; set => m_GuardFlag = value; }
+
     public int m_DamageRateTotal;
     public int m_DamageTotal;
     public int m_HealRateTotal;

@@ -31,6 +31,7 @@ public sealed class RosterTests
         f.Manager.Load(party, waves);
 
         Assert.Equal([0, 1, 2], f.Manager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.PLAYER));
+        Assert.Equal(new string?[] { "icon_chara_s10", "icon_chara_s11", "icon_chara_s12", null }, f.Manager.m_CharaIconName.AsEnumerable());
         Assert.Equal([200, 201, 202], f.Manager.GetCharacterUniqueIdList(BattleDefine.CHARA_TYPE.ENEMY));
         Assert.Equal(4, f.Manager.m_EnemyCharacterList.Length);
         Assert.Equal(207, f.Manager.GetPlayerchara(207)!.m_UniqueId);

@@ -146,6 +146,16 @@ public sealed class BattleButtonSkill : UIButtonActive
 
     public bool isSkillNone() => m_isSkillNone;
 
+    public void SetSkillManager(BattleButtonSkillManager? manager) => m_SkillManager = manager;
+
+    /// <summary>The sweep taken up again from the skill manager's elapsed cool time (60 of 60 for a skill it does not list).</summary>
+    public void SkillIconEnableCoolTime(BattleSkillManager skills)
+    {
+        var rest = skills.GetCoolTimeMax(m_UniqueId, m_SlotId) - skills.GetCoolTime(m_UniqueId, m_SlotId);
+        StartSweep(rest);
+        m_SkillCoolTimeLabel?.SetCoolTime(rest + 1);
+    }
+
     public void SetBattleSkillDataManager(BattleSkillManager? manager)
     {
         if (m_SkillButtonAnim is not null)

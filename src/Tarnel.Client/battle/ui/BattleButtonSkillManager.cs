@@ -76,7 +76,7 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
             button.Init();
             button.SetIconEnable(false, true);
             m_SkillBtn[i] = button;
-            button.m_SkillManager = this;
+            button.SetSkillManager(this);
             button.GameObject.SetActive(false);
             m_SkillBtnTag[i] = button.m_ButtonTag;
             if (i >= SKILL_BTN_MAX - (2 * partyNum))
@@ -417,9 +417,7 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
             else if (m_BattleManager is { m_BattleContinue: false } && Skills is { } skills)
             {
                 b.SetIconEnable(true, true);
-                var rest = skills.GetCoolTimeMax(uniqueId, slot) - skills.GetCoolTime(uniqueId, slot);
-                b.StartSweep(rest);
-                b.m_SkillCoolTimeLabel?.SetCoolTime(rest + 1);
+                b.SkillIconEnableCoolTime(skills);
             }
         }
     }

@@ -40,6 +40,9 @@ public sealed class BattleScreen : Behaviour
     public readonly BattleExSkillGauge?[] m_ExGauges = new BattleExSkillGauge?[4];
     public readonly ExSkillDrag?[] m_ExDrags = new ExSkillDrag?[4];
 
+    /// <summary>The party's four face icons, one above each member's skill buttons.</summary>
+    public readonly Image?[] m_CharaIcons = new Image?[4];
+
     public Transform? m_FighterLayer;
     public Transform? m_PopupLayer;
 
@@ -130,6 +133,7 @@ public sealed class BattleScreen : Behaviour
         BuildFighters(battle, world, hud);
         BuildSkillButtons(battle, hud);
         BuildExGauges(battle, hud);
+        BuildCharaIcons(battle, hud);
         BuildTopBar(battle, hud);
         BuildPauseMenu();
         if (battle.m_IsPvp)
@@ -175,6 +179,33 @@ public sealed class BattleScreen : Behaviour
         }
 
         m_SkillButtons.Bind(battle);
+    }
+
+    private void BuildCharaIcons(BattleManager battle, Transform hud)
+    {
+        for (var i = 0; i < m_CharaIcons.Length; i++)
+        {
+            var left = BattleButtonSkillManager.GetUniqueIdSkillSlot2Index(i, 0);
+            var x = -455f + (left * 118f) + ((left / 2) * 12f) - 28f;
+            var icon = UiBuild.Panel(hud, "CharaIcon" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x, -180f), new Vector2(56f, 56f), new Color(1f, 1f, 1f, 0.15f));
+            icon.RaycastTarget = false;
+            m_CharaIcons[i] = icon;
+            if (battle.m_CharacterManager.m_CharaIconName[i] is not { } name)
+            {
+                icon.GameObject.SetActive(false);
+                continue;
+            }
+
+            // Until (or unless) the face arrives the icon stays a faint square.
+            BattleViewServices.Assets.LoadTexture(AssetBundleDefine.AssetType.iconchara_s, name, name, texture =>
+            {
+                if (texture is not null && !icon.IsDestroyed)
+                {
+                    icon.Sprite = new Sprite(name, texture);
+                    icon.Color = Color.White;
+                }
+            });
+        }
     }
 
     private void BuildExGauges(BattleManager battle, Transform hud)

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -37,9 +36,7 @@ public sealed class BattleStatusIcon : Behaviour
 
     public const float IconSize = 22f;
 
-    private static readonly ImmutableArray<string> Marks = ["攻", "防", "支", "速", "攻", "防", "支", "速", "毒", "麻", "黙", "暗", "弱", "?"];
-
-    public readonly List<Image> m_IconList = [];
+    public readonly List<BattleStatusIconData> m_IconList = [];
 
     public int m_IconNum;
 
@@ -75,11 +72,7 @@ public sealed class BattleStatusIcon : Behaviour
 
         for (var i = 0; i < m_IconNum; i++)
         {
-            var flash = FlashOf(shown[i].Turns);
-            var period = flash == FLASH.FAST ? 0.3f : 0.8f;
-            var on = flash == FLASH.NONE || (time % period) < period * 0.6f;
-            var c = IconColor(shown[i].Image);
-            m_IconList[i].Color = new Color(c.R, c.G, c.B, on ? alpha : alpha * 0.3f);
+            m_IconList[i].ApplyColor(time, alpha);
         }
     }
 
@@ -107,11 +100,7 @@ public sealed class BattleStatusIcon : Behaviour
         shown.AddRange(icons);
         while (m_IconList.Count < shown.Count)
         {
-            var icon = UiBuild.Panel(Transform, "Icon" + m_IconList.Count, new Vector2(m_IconList.Count * (IconSize + 2f), 0f), new Vector2(IconSize, IconSize), Color.White);
-            icon.RaycastTarget = false;
-            var mark = UiBuild.Label(icon.Transform, "Mark", "", 15f, Vector2.Zero, new Vector2(IconSize, IconSize), Color.White);
-            mark.RaycastTarget = false;
-            m_IconList.Add(icon);
+            m_IconList.Add(BattleStatusIconData.Create(Transform, "Icon" + m_IconList.Count, new Vector2(m_IconList.Count * (IconSize + 2f), 0f), IconSize));
         }
 
         for (var i = 0; i < m_IconList.Count; i++)
@@ -120,7 +109,7 @@ public sealed class BattleStatusIcon : Behaviour
             m_IconList[i].GameObject.SetActive(on);
             if (on)
             {
-                m_IconList[i].GameObject.GetComponentInChildren<Text>()!.Content = Marks[Math.Min((int)shown[i].Image, Marks.Length - 1)];
+                m_IconList[i].SetIcon(shown[i].Image, shown[i].Turns);
             }
         }
 

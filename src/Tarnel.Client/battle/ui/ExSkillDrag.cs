@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -10,6 +11,9 @@ namespace Tarnel.Client;
 public sealed class ExSkillDrag : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public Transform? canvasTran;
+
+    /// <summary>The floating copy of the icon, once made.</summary>
+    public GameObject? draggingObject;
 
     public BattleExSkillGauge? m_Gauge;
 
@@ -60,6 +64,31 @@ public sealed class ExSkillDrag : Behaviour, IBeginDragHandler, IDragHandler, IE
         {
             m_Drop?.Hide();
         }
+    }
+
+    /// <summary>
+    /// A floating copy of the icon on top of the canvas, letting touches through, in full colour;
+    /// the icon itself turns transparent.
+    /// </summary>
+    public void CreateDragObject()
+    {
+        if (canvasTran is null || GameObject.GetComponent<Image>() is not { } icon)
+        {
+            return;
+        }
+
+        var go = new GameObject("Dragging Object", canvasTran);
+        go.Transform.SetAsLastSibling();
+        go.Transform.LocalScale = Vector3.One;
+        go.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        go.Transform.SizeDelta = icon.Transform.SizeDelta;
+        var copy = go.AddComponent<Image>();
+        copy.Sprite = icon.Sprite;
+        copy.Material = icon.Material;
+        copy.Color = Color.White;
+        copy.RaycastTarget = false;
+        icon.Color = icon.Color with { A = 0f };
+        draggingObject = go;
     }
 
     protected override void OnCreate() => canvasTran = Transform.Parent?.Parent;

@@ -76,6 +76,31 @@ public sealed class BattleControlTests
         Assert.False(f.Screen.m_Drop.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void TheDragCopyFloatsOnTopOfTheCanvasAndTheIconTurnsClear()
+    {
+        using var f = new BattleScreenFixture();
+        var canvas = new GameObject("Canvas");
+        var row = new GameObject("Row", canvas.Transform);
+        new GameObject("After", canvas.Transform);
+        var iconObject = new GameObject("Icon", row.Transform);
+        iconObject.Transform.SizeDelta = new(90f, 40f);
+        var icon = iconObject.AddComponent<Image>();
+        icon.Color = new Color(0.5f, 0.4f, 0.3f, 0.8f);
+        var drag = iconObject.AddComponent<ExSkillDrag>();
+
+        drag.CreateDragObject();
+
+        var copy = drag.draggingObject!;
+        Assert.Equal("Dragging Object", copy.Name);
+        Assert.Same(canvas.Transform, copy.Transform.Parent);
+        Assert.Equal(canvas.Transform.ChildCount - 1, copy.Transform.GetSiblingIndex());
+        Assert.Equal(new(90f, 40f), copy.Transform.SizeDelta);
+        Assert.False(copy.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+        Assert.Equal(Color.White, copy.GetComponent<Image>()!.Color);
+        Assert.Equal(0f, icon.Color.A);
+    }
+
     [Theory]
     [InlineData(ConfigDefine.BATTLE_SPEED.x1, 1f, 0)]
     [InlineData(ConfigDefine.BATTLE_SPEED.x2, 2f, 1)]

@@ -1,3 +1,8 @@
+using System.Collections;
+using System.Numerics;
+using Tarnel.Engine;
+using static Tarnel.Client.AssetBundleDefine;
+
 namespace Tarnel.Client.Tests.Battle;
 
 /// <summary>The HUD's numbers, popups, icons and what a missing decorative asset leaves.</summary>
@@ -100,5 +105,71 @@ public sealed class BattleHudTests
         f.RunUntil(() => header.IsLoaded, 10, "both icon loads end");
         Assert.Null(header.m_SelfIcon!.Sprite);
         Assert.Equal("icon_chara_s10000001", BattlePvpManager.GetIconName(10000001));
+    }
+
+    [Fact]
+    public void TheUiLoaderFillsItsImagesAndAMissingPictureEndsTheWaitToo()
+    {
+        using var host = new HeadlessHost();
+        var assets = new LaterAssets();
+        assets.Textures["frame_bt_00"] = new Texture("frame_bt_00", 8, 4);
+        BattleViewServices.Assets = assets;
+        var loader = new GameObject("Loader").AddComponent<BattleUILoader>();
+        var frame = new GameObject("Frame").AddComponent<Image>();
+        var gone = new GameObject("Gone").AddComponent<Image>();
+        loader.m_ImageList.AddRange([frame, gone]);
+        loader.m_ImageName.AddRange(["frame_bt_00", "frame_bt_gone"]);
+
+        // A copier waits for the frame's sprite and puts it into the image on its child.
+        var copier = new GameObject("Copy").AddComponent<BattleUIImage>();
+        copier.image = frame;
+        var target = new GameObject("Target", copier.Transform).AddComponent<Image>();
+
+        using var errors = host.ExpectErrors("BattleUILoader load error: frame_bt_gone");
+        var done = false;
+        loader.StartCoroutine(Run());
+        host.RunFrames(2);
+        Assert.False(done);
+        Assert.Null(target.Sprite);
+
+        assets.AnswerAll();
+        host.RunUntil(() => done, 5, "the load ends");
+        Assert.Equal(2, loader.m_LoadedNum);
+        Assert.Equal(Vector2.Zero, frame.Sprite!.Pivot);
+        Assert.Null(gone.Sprite);
+        host.RunFrame();
+        Assert.Same(frame.Sprite, target.Sprite);
+        Assert.True(copier.attach_flag);
+
+        IEnumerator Run()
+        {
+            yield return loader.Load();
+            done = true;
+        }
+    }
+
+    /// <summary>Answers texture requests only when told.</summary>
+    private sealed class LaterAssets : IBattleViewAssets
+    {
+        private readonly List<Action> pending = [];
+
+        public Dictionary<string, Texture> Textures { get; } = [];
+
+        public void LoadText(AssetType type, string assetBundleName, string assetName, Action<TextAsset?> didEnd) => didEnd(null);
+
+        public void LoadTemplate(string assetBundleName, string assetName, Action<AnimationTemplate?> didEnd) => didEnd(null);
+
+        public void LoadTexture(AssetType type, string assetBundleName, string assetName, Action<Texture?> didEnd) =>
+            pending.Add(() => didEnd(type == AssetType.battleui && assetBundleName == assetName ? Textures.GetValueOrDefault(assetName) : null));
+
+        public void AnswerAll()
+        {
+            foreach (var answer in pending)
+            {
+                answer();
+            }
+
+            pending.Clear();
+        }
     }
 }

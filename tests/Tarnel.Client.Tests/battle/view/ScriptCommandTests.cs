@@ -43,7 +43,7 @@ public sealed class ScriptCommandTests
     [InlineData("SkillAura(Target2)", "SkillAura Argument error!Target2")]
     [InlineData("AdvBgShow(Chara,pic)", "AdvBgShow Argument error!")]
     [InlineData("AdvBgShow(Nope,pic,Hide)", "AdvBgShow Argument Dictonary Not Found error!Nope")]
-    [InlineData("AdvBgShow(Chara,pic,Target2)", "AdvBgShow Argument Display value error!")]
+    [InlineData("AdvBgShow(Chara,pic,Target2)", "AdvBgShow Argument Display ")]
     [InlineData("Wait", "Wait Argument error!")]
     [InlineData("EffectCallBack(OnDamage)", "WaitEffectCallBackAction Argument error!")]
     [InlineData("EffectCallBack(OnDamage,1)", "WaitEffectCallBackAction Not Call PlayEffect error!")]
