@@ -16,9 +16,10 @@ burst() {
   for i in $(seq -w 1 "$2"); do printf '%s\n' "shot $1-$i" "wait 0.4"; done
 }
 
-# Title → home (past the information page of the first visit) → the arena top.
+# Title → (the download the full content asks for after the tutorial, when it does) → home, past the information
+# page of the first visit → the arena top.
 to_arena() {
-  printf '%s\n' "wait 7" "tap 640 600" "wait 6" "click 640 632" "wait 1.5" "click 985 520" "wait 5"
+  printf '%s\n' "wait 7" "tap 640 600" "wait 4" "click 640 490" "wait 14" "click 640 632" "wait 1.5" "click 985 520" "wait 5"
 }
 
 register_cleared_player 0-register
