@@ -214,6 +214,12 @@ public sealed class ArenaTests : IAsyncLifetime
         Assert.Equal((1u, 0u, 1u), (status.table._lose, status.table._grade_point, status.table._fame_point));
     }
 
+    [Theory]
+    [InlineData(0u, "SrvWinSignatureSource01230")]
+    [InlineData(1798365400u, "SrvWinSignatureSource01231798365400")]
+    public void TheWinTextIsTheSourceAndTheStampInPlainDecimal(uint stamp, string text) =>
+        Assert.Equal(text, Api.ArenaApi.WinText(TestServer.Settings.WinSignatureSource, stamp));
+
     // The publisher's signature of the win text for the arena's test player.
     private static string Sign(uint stamp) =>
         PublisherLoginSignature.Compute(PublisherLoginSignature.LoadSecret()!, TestServer.Settings.WinSignatureSource + stamp.ToString(System.Globalization.CultureInfo.InvariantCulture), "X-ARENA");
