@@ -31,8 +31,8 @@ public sealed class DisPositionCharaStrengthen : HorizontalScrollBase
         }
 
         var right = position.X + (pageSize.X / 2f);
-        var pageText = UiBuild.Label(parent, "TipsPage", "1", 18f, new Vector2(right + 30f, position.Y), new Vector2(40f, 30f), UiBuild.Gold);
-        UiBuild.Label(parent, "TipsPageMax", "/" + pages.Count.ToString(CultureInfo.InvariantCulture), 18f, new Vector2(right + 60f, position.Y), new Vector2(40f, 30f), UiBuild.Gold);
+        var pageText = UiBuild.Label(parent, "TipsPage", "1", 18f, new Vector2(right + 30f, position.Y), new Vector2(40f, 30f), UiBuild.Gold, TextAnchor.MiddleRight);
+        UiBuild.Label(parent, "TipsPageMax", "/" + pages.Count.ToString(CultureInfo.InvariantCulture), 18f, new Vector2(right + 70f, position.Y), new Vector2(40f, 30f), UiBuild.Gold, TextAnchor.MiddleLeft);
         var tips = scroll.GameObject.AddComponent<DisPositionCharaStrengthen>();
         tips.m_ScrollRect = scroll;
         tips.m_Content = content;
