@@ -225,6 +225,34 @@ public sealed class MasterDataFileTests
         }
     }
 
+    [Fact]
+    public void RowTypesWithoutATableTravelThroughTheFileUnderTheirOwnKeys()
+    {
+        object[] rows =
+        [
+            RecordFixture.Build<MDishEffect>(1), RecordFixture.Build<MQuestGroup>(2), RecordFixture.Build<MSkillCorrectionStatus>(3),
+            RecordFixture.Build<MSkillEffectImage>(4), RecordFixture.Build<MSkillStatus>(5),
+        ];
+        foreach (object row in rows)
+        {
+            Type type = row.GetType();
+            Assert.False(Enum.GetValues<ParamName>().Any(t => MasterDataParamDefine.RowType(t) == type), type.Name);
+            Assert.Equal(Fields(row), Fields(MasterDataFile.Decode(MasterDataFile.Encode(type, [row], Key), type, Key)[0]));
+        }
+
+        byte[] packed = Pack((ref MessagePackWriter w) =>
+        {
+            w.WriteArrayHeader(1);
+            w.WriteMapHeader(2);
+            w.Write("skill_correction_id");
+            w.Write(7);
+            w.Write("skill_correction__name");
+            w.Write(1200);
+        });
+        MSkillCorrectionStatus status = (MSkillCorrectionStatus)MasterDataFile.ReadRows(packed, typeof(MSkillCorrectionStatus))[0];
+        Assert.Equal((7u, 1200u), (status._skill_correction_id, status._skill_correction__name));
+    }
+
     private static object?[] Fields(object row) => [.. row.GetType().GetFields().Select(f => f.GetValue(row))];
 
     private delegate void RawWrite(ref MessagePackWriter writer);

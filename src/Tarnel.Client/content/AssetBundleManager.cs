@@ -126,12 +126,21 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     public void Init()
     {
         _assetNewList = new(StringComparer.Ordinal);
-        _assetOldList = new(StringComparer.Ordinal);
+        _assetOldList = GetLocalVersionList("");
+    }
+
+    /// <summary>The local copy of every type's list, in type order, under the address of the list named prefix + type name.</summary>
+    public Dictionary<string, List<kAssetListFile>> GetLocalVersionList(string prefix)
+    {
+        Dictionary<string, List<kAssetListFile>> lists = new(StringComparer.Ordinal);
         for (var i = 0; i < AssetTypeCount; i++)
         {
             var type = (AssetType)i;
-            _assetOldList[ListUrl(type)] = ReadLocalCopy(type);
+            var url = GetFullUrl(type, prefix + AssetTypeName[i]);
+            lists[url] = ReadLocalCopy(url, type);
         }
+
+        return lists;
     }
 
     /// <summary>
@@ -280,9 +289,9 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
         return list;
     }
 
-    private List<kAssetListFile> ReadLocalCopy(AssetType type)
+    private List<kAssetListFile> ReadLocalCopy(string listUrl, AssetType type)
     {
-        var path = GetCacheFile(LastSegment(ListUrl(type)));
+        var path = GetCacheFile(LastSegment(listUrl));
         try
         {
             return File.Exists(path) ? ParseList(File.ReadAllText(path), type) : [];

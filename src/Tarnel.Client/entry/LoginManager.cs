@@ -27,11 +27,13 @@ public sealed class LoginManager
     private AssetBundleManager.kVersionInfo? _versionInfo;
     private SoundManager.kSoundVersionList? _soundInfo;
     private readonly DownloadingProgessData _progress;
+    private readonly DownloadProgressSubject _progressSubject = new();
     private bool _isAssetDownload;
 
     public LoginManager()
     {
         _progress = new DownloadingProgessData();
+        _progress.DidChangeEvent += _progressSubject.Execute;
         _netMng ??= NetManager.Instance;
         if (!long.TryParse(PlayerProfile.LastRevision, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var revision))
         {
@@ -42,6 +44,9 @@ public sealed class LoginManager
     }
 
     public DownloadingProgessData Progress => _progress;
+
+    /// <summary>Every change of <see cref="Progress"/>, for observers.</summary>
+    public DownloadProgressSubject ProgressSubject => _progressSubject;
 
     /// <summary>The packed files the list chain found to download.</summary>
     public AssetBundleManager.kVersionInfo? VersionInfo => _versionInfo;

@@ -4,7 +4,7 @@ using Tarnel.Engine;
 namespace Tarnel.Client;
 
 /// <summary>Shows the download progress as a whole percentage.</summary>
-public sealed class PercentageProgress : Behaviour
+public sealed class PercentageProgress : Behaviour, Observer<DownloadingProgessData>
 {
     private Text? text;
 

@@ -12,9 +12,12 @@ public sealed class PolicyDialogController : SystemDialogController
     /// <summary>Adds an action to the close button's click.</summary>
     public void AddListener(Action action) => CloseButton?.OnClick.AddListener(action);
 
-    protected override void Start()
+    /// <summary>Makes the two buttons open the terms and the privacy policy pages over the dialog.</summary>
+    internal static void BindPages(Button? terms, Button? privacyPolicy)
     {
-        TermsButton?.OnClick.AddListener(() => Webview.Create(WebviewDefine.PageType.Terms));
-        PrivacyPolicyButton?.OnClick.AddListener(() => Webview.Create(WebviewDefine.PageType.Policy));
+        terms?.OnClick.AddListener(() => Webview.Create(WebviewDefine.PageType.Terms));
+        privacyPolicy?.OnClick.AddListener(() => Webview.Create(WebviewDefine.PageType.Policy));
     }
+
+    protected override void Start() => BindPages(TermsButton, PrivacyPolicyButton);
 }

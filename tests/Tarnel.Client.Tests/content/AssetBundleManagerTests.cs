@@ -53,6 +53,24 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheLocalVersionListsAreTheCopiesOfEveryTypeInOrderUnderTheirPrefix()
+    {
+        f.Publish(AssetType.bg, "a", "b");
+        f.Boot();
+        File.WriteAllText(AssetBundleManager.GetCacheFile("t_bg.dat"), "x.dat,3,7," + new string('0', 32) + ",9\r\nbroken\n");
+
+        var plain = f.Manager.GetLocalVersionList("");
+        var prefixed = f.Manager.GetLocalVersionList("t_");
+
+        Assert.Equal(Enumerable.Range(0, AssetTypeCount).Select(i => f.Manager.ListUrl((AssetType)i)), plain.Keys);
+        Assert.Equal(["a.dat", "b.dat"], plain[f.Manager.ListUrl(AssetType.bg)].Select(e => e.fileName));
+        Assert.Equal(AssetTypeCount, prefixed.Count);
+        var held = Assert.Single(prefixed[AssetBundleManager.GetFullUrl(AssetType.bg, "t_bg")]);
+        Assert.Equal(("x.dat", 3, 7u, 9L), (held.fileName, held.version, held.crc, held.fileSize));
+        Assert.All(prefixed.Where(p => !p.Key.EndsWith("/t_bg.dat", StringComparison.Ordinal)), p => Assert.Empty(p.Value));
+    }
+
+    [Fact]
     public void AtMostThreeDownloadsRunAndTheFourthStartsWhenOneHasEnded()
     {
         f.Publish(AssetType.bg, "a", "b", "c", "d");

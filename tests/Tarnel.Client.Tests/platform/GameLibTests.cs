@@ -234,6 +234,22 @@ public sealed class GameLibTests
     }
 
     [Fact]
+    public void TheCredentialGroupsReadEachEnvironmentFromTheSettings()
+    {
+        using var f = new PublisherFixture();
+        var dev = PlatformSettings.Current.GameLib["Dev"];
+        Assert.Equal(
+            (dev.PaymentAppId, dev.PaymentSecret, dev.ModerationAppId, dev.ModerationSecret),
+            (GameLib_Define.GameLibPaymentAppId.Dev, GameLib_Define.GameLibPaymentSecret.Dev, GameLib_Define.GameLibModerationAppId.Dev, GameLib_Define.GameLibModerationSecret.Dev));
+        Assert.Matches("^[0-9]{15}$", GameLib_Define.GameLibModerationAppId.QA);
+        Assert.Matches("^[0-9a-f]{32}$", GameLib_Define.GameLibPaymentSecret.Apple);
+
+        PlatformSettings.Current = PlatformSettings.FromJson("""{"signingSecret":"s","gameLib":{},"analyticsToken":"t","kpi":{},"achievements":{},"push":{"applicationId":"a","credentialId":"c","senderId":"s"},"deviceModel":"m"}""");
+        Assert.Null(GameLib_Define.GameLibPaymentAppId.Production);
+        Assert.Null(GameLib_Define.Get("Production"));
+    }
+
+    [Fact]
     public void AServerNameOfNoEnvironmentLeavesTheCredentialsEmptyAndTheLibraryRefusesToAuthorise()
     {
         using var f = new PublisherFixture();

@@ -43,6 +43,35 @@ public sealed class WebviewTests
     }
 
     [Fact]
+    public void APlainPolicyDialogOpensTheTermsPageOverItselfAndItsCloseButtonAgrees()
+    {
+        var (f, asked) = Start();
+        using var _ = f;
+        var root = UiBuild.Canvas("Policy", SortOrders.Front);
+        var dialog = root.AddComponent<PolycyDialog>();
+        dialog.TermsButton = UiBuild.Button(root.Transform, "Terms", "利用規約", new(-200f, 0f), new(300f, 64f), () => { }, 26f);
+        dialog.PrivacyPolicyButton = UiBuild.Button(root.Transform, "Policy", "プライバシーポリシー", new(200f, 0f), new(300f, 64f), () => { }, 26f);
+        dialog.CloseButton = UiBuild.Button(root.Transform, "Close", "同意する", new(0f, -200f), new(300f, 64f), () => { }, 26f);
+        var agreed = 0;
+        dialog.OnAgree = () => agreed++;
+        f.Host.RunFrames(2);
+
+        f.Host.Tap(dialog.TermsButton.GetComponent<Graphic>()!.ScreenRect.Center);
+        f.Host.RunUntil(() => asked.Count == 1, 10, "terms asked");
+        Assert.Contains("/eula/detail?", asked[0].OriginalString, StringComparison.Ordinal);
+        Assert.True(Webview.isWebViewOpen);
+        Assert.Equal(0, agreed);
+        Assert.False(root.IsDestroyed);
+
+        f.Host.RunSeconds(0.5);
+        f.Host.PressBack();
+        f.Host.RunUntil(() => !Webview.isWebViewOpen, 60, "page closed");
+        Assert.False(root.IsDestroyed);
+        f.Host.Tap(dialog.CloseButton.GetComponent<Graphic>()!.ScreenRect.Center);
+        Assert.Equal(1, agreed);
+    }
+
+    [Fact]
     public void ThePanelHoldsTheBackKeyWhileOpenAndClosesOnceForTwoPresses()
     {
         var (f, _) = Start();

@@ -10,6 +10,13 @@ public sealed class QuestSelectDerivationTests : IDisposable
 
     public void Dispose() => client.Dispose();
 
+    [Theory]
+    [InlineData(1u, 1u, 3u, 5u, 1u, 101003051UL)]
+    [InlineData(7u, 0u, 2u, 12u, 3u, 700002123UL)]
+    [InlineData(43u, 0u, 0u, 0u, 1u, 5032705UL)]
+    public void QuestIdsFollowTheDecimalLayoutIn32BitArithmetic(uint group, uint book, uint chapter, uint title, uint mode, ulong id) =>
+        Assert.Equal(id, QuestDataBuilder.GetQuestID(group, book, chapter, title, mode));
+
     [Fact]
     public void ChapterTabsHoldTheNormalIdsOfTheSelectedBookInFirstAppearanceOrderAndStandHighestFirst()
     {

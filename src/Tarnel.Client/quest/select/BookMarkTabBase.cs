@@ -83,6 +83,12 @@ public abstract class BookMarkTabBase : MenuButtonBase
         m_root = root;
         m_questContent = root.Find(QuestSelectScene.QuestContentPath);
         m_textChapterTitle = root.Find(QuestSelectScene.ChapterTitlePath)?.GameObject.GetComponent<Text>();
+        SetBookMarkObject(parts);
+    }
+
+    /// <summary>Takes the unselected, selected and label parts of the first tabs of the column (at most parts of them).</summary>
+    protected void SetBookMarkObject(int parts)
+    {
         var column = Transform.Parent;
         var count = column is null ? 0 : Math.Min(parts, column.ChildCount);
         m_bookMarkNonSelected = new GameObject?[count];

@@ -58,19 +58,25 @@ public sealed class CyclingEventManager : Behaviour
         var rows = new List<MQuest>();
         foreach (var id in available)
         {
-            if (QuestMaster.Quest(id) is not { } row)
-            {
-                Log.Error("Avaliavel Quest List [" + id.ToString(CultureInfo.InvariantCulture) + "] Not Found!");
-                continue;
-            }
-
-            if (row._quest_group_id == ValueDefine.QuestGroup.LoopEvent && row._mode_id == ValueDefine.QuestMode.Normal)
-            {
-                rows.Add(row);
-            }
+            AddCyclingQuestList(rows, id);
         }
 
         return rows;
+    }
+
+    /// <summary>Appends the quest's row when it is a normal quest of the loop event group; an id without a row is logged.</summary>
+    public static void AddCyclingQuestList(List<MQuest> rows, ulong id)
+    {
+        if (QuestMaster.Quest(id) is not { } row)
+        {
+            Log.Error("Avaliavel Quest List [" + id.ToString(CultureInfo.InvariantCulture) + "] Not Found!");
+            return;
+        }
+
+        if (row._quest_group_id == ValueDefine.QuestGroup.LoopEvent && row._mode_id == ValueDefine.QuestMode.Normal)
+        {
+            rows.Add(row);
+        }
     }
 
     public IEnumerator Initialize()

@@ -14,10 +14,6 @@ internal static class QuestMaster
         where T : MasterdataBase =>
         (MasterDataManager.IsParamManagerExists() ? ParamManager.Inst?.GetArray<T>() : null) ?? [];
 
-    /// <summary>The quest id of that group, book, chapter, title and mode.</summary>
-    public static ulong GetQuestID(uint groupID, uint bookID, uint chapterID, uint paragraphID, uint modeID) =>
-        unchecked((groupID * 100000000u) + (bookID * 1000000u) + (chapterID * 1000u) + (paragraphID * 10u) + modeID);
-
     /// <summary>The chapter row of a group, book and chapter.</summary>
     public static MQuestCategoryChapter? Chapter(uint group, uint book, uint chapter)
     {

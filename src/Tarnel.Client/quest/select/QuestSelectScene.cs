@@ -83,25 +83,31 @@ public sealed class QuestSelectScene : PlaxSceneBase
         var tabs = new Dictionary<uint, List<ulong>>();
         foreach (var row in rows)
         {
-            if (!chapterTabs && QuestMaster.IsChapterTabGroup((int)row._quest_group_id))
-            {
-                continue;
-            }
-
-            var key = chapterTabs ? row._quest_category_chapter_id : row._quest_group_id;
-            if (!tabs.TryGetValue(key, out var list))
-            {
-                tabs[key] = list = [];
-            }
-
-            var normal = QuestDataInfo.GetNormalID(row._quest_id);
-            if (!list.Contains(normal))
-            {
-                list.Add(normal);
-            }
+            AddQuestinBookMarkTab(tabs, row, chapterTabs);
         }
 
         return tabs;
+    }
+
+    /// <summary>Puts a row's normal id, once, under its chapter (chapter tabs) or its group (group tabs; groups with chapter tabs are left out).</summary>
+    public static void AddQuestinBookMarkTab(Dictionary<uint, List<ulong>> tabs, MQuest row, bool chapterTabs)
+    {
+        if (!chapterTabs && QuestMaster.IsChapterTabGroup((int)row._quest_group_id))
+        {
+            return;
+        }
+
+        var key = chapterTabs ? row._quest_category_chapter_id : row._quest_group_id;
+        if (!tabs.TryGetValue(key, out var list))
+        {
+            tabs[key] = list = [];
+        }
+
+        var normal = QuestDataInfo.GetNormalID(row._quest_id);
+        if (!list.Contains(normal))
+        {
+            list.Add(normal);
+        }
     }
 
     /// <summary>The keys in tab order, top first: chapters from the highest down, groups from the lowest up. Chapters are expected to run from 1 without a gap; a gap is logged and the chapters there are shown.</summary>

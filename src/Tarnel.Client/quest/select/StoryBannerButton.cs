@@ -24,10 +24,10 @@ public sealed class StoryBannerButton : MenuButtonBase
         var (chapter, title) = (1, 1);
         while (true)
         {
-            ulong? candidate = QuestMaster.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter, (uint)title, 1);
+            ulong? candidate = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter, (uint)title, 1);
             if (!available.Contains(candidate.Value))
             {
-                var next = QuestMaster.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter + 1, 1, 1);
+                var next = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter + 1, 1, 1);
                 if (available.Contains(next))
                 {
                     (chapter, title) = (chapter + 1, 1);

@@ -124,7 +124,7 @@ public sealed class StorySelectScene : PlaxSceneBase
             return;
         }
 
-        var first = QuestMaster.GetQuestID(1, 1, 1, 1, 1);
+        var first = QuestDataBuilder.GetQuestID(1, 1, 1, 1, 1);
         var recent = m_recentButton.GetComponent<StoryRecentButton>();
         var open = m_clear.Contains(first) && recent is not null && recent.Initialize();
         if (m_recentButton.GetComponent<Button>() is { } button)
