@@ -77,6 +77,10 @@ wait 1
 click 1072 430
 wait 5
 shot 09-evolution
+# its tips turned to the second page
+drag 850 678 550 678 600
+wait 1.5
+shot 09b-evolution-tips
 click 1030 610
 wait 4
 shot 10-evolution-result

@@ -222,11 +222,7 @@ public sealed class CharaAwakeningScene : ListBaseScene
     protected override void Update()
     {
         base.Update();
-        if (m_DisPositionCharaStrengthen is { } tips && tips.GetSelectNum != m_TipsPage)
-        {
-            m_TipsPage = tips.GetSelectNum;
-            SetText(m_TipsPageText, m_TipsPage.ToString(CultureInfo.InvariantCulture));
-        }
+        m_DisPositionCharaStrengthen?.ShowPage(ref m_TipsPage, m_TipsPageText);
 
         var dt = World.Clock.DeltaTime;
         for (var i = 0; i < m_AnimProgress.Length; i++)

@@ -39,7 +39,9 @@ public sealed class CharaEvolutionScene : ListBaseScene
     public Text?[] m_MaterialNeedHaveTextArray = new Text?[MaterialSlots];
     public Text? m_Cost;
     public Image? m_ClassIcon;
+    public Text? m_TipsPageText;
     public Portrait? m_Portrait;
+    public DisPositionCharaStrengthen? m_DisPositionCharaStrengthen;
     public GameObject? m_EvolEffect;
     public Transform?[] m_CharaIconRootArray = new Transform?[2];
     public string[] m_MaterialSpriteId = ["101", "102", "103", "201", "202", "203", "301", "302", "303", "401"];
@@ -51,6 +53,7 @@ public sealed class CharaEvolutionScene : ListBaseScene
     public CharacterIconInfo?[] m_CharacterIconInfoArray = new CharacterIconInfo?[2];
     public readonly Dictionary<string, Sprite?> m_ItemIconDictionary = new(StringComparer.Ordinal);
     public MODE m_Mode = MODE.NONE;
+    public int m_TipsPage;
     public float m_DeltaTime;
     public int m_ItemNum;
     public int m_ItemLoadCnt;
@@ -205,6 +208,7 @@ public sealed class CharaEvolutionScene : ListBaseScene
 
     protected override void Update()
     {
+        m_DisPositionCharaStrengthen?.ShowPage(ref m_TipsPage, m_TipsPageText);
         switch (m_Mode)
         {
             case MODE.ANIM:

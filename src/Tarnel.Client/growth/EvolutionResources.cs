@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -9,6 +10,13 @@ public static class EvolutionResources
     private static readonly Color Night = new(0.1f, 0.09f, 0.16f);
     private static readonly Color Panel = new(0f, 0f, 0f, 0.4f);
     private static readonly Color Slot = new(0.22f, 0.2f, 0.3f);
+
+    private static readonly ImmutableArray<string> Tips =
+    [
+        "レベルが上限に達したキャラは\n進化できます。",
+        "進化するとレアリティが1つ上がり\nレベルは1に戻ります。",
+        "進化には素材とゴールドが必要です。",
+    ];
 
     public static void Register(World world) => DetailResources.Scene(world, GameDefine.Scene.CharaEvolution, Build);
 
@@ -61,6 +69,7 @@ public static class EvolutionResources
         screen.m_Cost = UiBuild.Label(t, "Cost", "", 26f, new Vector2(190f, -250f), new Vector2(160f, 32f), Color.White, TextAnchor.MiddleRight);
         screen.m_EvolutionButton = UiBuild.Button(t, "EvolutionButton", "進化する", new Vector2(390f, -250f), new Vector2(200f, 64f), screen.OnClickOK, 26f);
         screen.m_EvolutionButton.Interactable = false;
+        (screen.m_DisPositionCharaStrengthen, screen.m_TipsPageText) = DisPositionCharaStrengthen.Build(t, new Vector2(130f, -318f), new Vector2(420f, 60f), Tips);
         return root;
     }
 }

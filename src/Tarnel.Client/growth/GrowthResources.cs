@@ -119,7 +119,7 @@ public static class GrowthResources
         screen.m_StrengthenButton = UiBuild.Button(t, "StrengthenButton", "強化する", new Vector2(360f, -210f), new Vector2(240f, 64f), screen.OnClickStrengthenButton, 28f);
         screen.m_StrengthenButton.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_StrengthenButton.Interactable = false;
-        screen.m_DisPositionCharaStrengthen = TipsScroller(t, screen);
+        (screen.m_DisPositionCharaStrengthen, screen.m_TipsPageText) = DisPositionCharaStrengthen.Build(t, new Vector2(230f, -300f), new Vector2(420f, 70f), Tips);
         return root;
     }
 
@@ -228,30 +228,6 @@ public static class GrowthResources
         bar.m_PlusBarImage = plus;
         bar.m_LvupEffect = flash;
         return bar;
-    }
-
-    // The tips pages: one page a width, snapping, with the page shown as "n/3".
-    private static DisPositionCharaStrengthen TipsScroller(Transform t, StrengthenSceneBase screen)
-    {
-        var size = new Vector2(420f, 70f);
-        var scroll = ScrollRect.Build<ScrollRect>(t, "Tips", new Vector2(230f, -300f), size);
-        scroll.Vertical = false;
-        var content = scroll.Content!;
-        content.SizeDelta = new Vector2(size.X * Tips.Length, size.Y);
-        for (var i = 0; i < Tips.Length; i++)
-        {
-            var page = UiBuild.Label(content, "Page" + i, Tips[i], 20f, new Vector2((i * size.X) + (size.X / 2f), 0f), size, Color.White);
-            page.RaycastTarget = false;
-        }
-
-        screen.m_TipsPageText = UiBuild.Label(t, "TipsPage", "1", 18f, new Vector2(470f, -300f), new Vector2(40f, 30f), UiBuild.Gold);
-        UiBuild.Label(t, "TipsPageMax", "/" + Tips.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), 18f, new Vector2(500f, -300f), new Vector2(40f, 30f), UiBuild.Gold);
-        var tips = scroll.GameObject.AddComponent<DisPositionCharaStrengthen>();
-        tips.m_ScrollRect = scroll;
-        tips.m_Content = content;
-        tips.m_MaxPage = Tips.Length;
-        tips.m_Posx = size.X;
-        return tips;
     }
 
     private static void Scene(World world, GameDefine.Scene scene, Func<GameObject> build)

@@ -323,11 +323,7 @@ public abstract class StrengthenSceneBase : ListBaseScene
     protected override void Update()
     {
         base.Update();
-        if (m_DisPositionCharaStrengthen is { } tips && tips.GetSelectNum != m_TipsPage)
-        {
-            m_TipsPage = tips.GetSelectNum;
-            SetText(m_TipsPageText, m_TipsPage.ToString(CultureInfo.InvariantCulture));
-        }
+        m_DisPositionCharaStrengthen?.ShowPage(ref m_TipsPage, m_TipsPageText);
 
         switch (m_Mode)
         {

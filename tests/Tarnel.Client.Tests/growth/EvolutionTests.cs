@@ -103,6 +103,17 @@ public sealed class EvolutionTests : IDisposable
         Assert.StartsWith("★3Lv50→★4Lv1", f.Screen.World.FindFirst<CharaEvolution>()!.m_StatusText!.Content, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheTipsPagesTurnWithTheirNumber()
+    {
+        var screen = Open(50, 3000, 3, 2);
+        var tips = screen.m_DisPositionCharaStrengthen!;
+        Assert.Equal(("1", 1, 3), (screen.m_TipsPageText!.Content, TipsPages.Centred(tips), tips.m_MaxPage));
+
+        TipsPages.Swipe(f.Screen.Host, tips, -300f);
+        Assert.Equal(("2", 2), (screen.m_TipsPageText.Content, TipsPages.Centred(tips)));
+    }
+
     private CharaEvolutionScene Open(int level, long coins, int pieces, int crystals, bool materials = true)
     {
         var chara = Character(11, Code(1), 3, level: level, maxLevel: 50);

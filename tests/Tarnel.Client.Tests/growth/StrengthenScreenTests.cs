@@ -180,6 +180,27 @@ public sealed class StrengthenScreenTests : IDisposable
         Assert.Equal("レベル 1→3", CharaLevelup.Current!.m_LevelText!.Content);
     }
 
+    [Fact]
+    public void TheTipsPageNumberIsThePageWhoseTextIsShownAfterTapsElsewhereAndSwipesBothWays()
+    {
+        Seed([Owned(11, 1, 3)]);
+        var screen = Open();
+        var tips = screen.m_DisPositionCharaStrengthen!;
+        var shown = new List<(string, int)> { (screen.m_TipsPageText!.Content, TipsPages.Centred(tips)) };
+
+        // A release anywhere snaps the tips; it must stay on the page shown.
+        f.Screen.Host.Tap(new System.Numerics.Vector2(100f, 100f));
+        f.Screen.Host.RunFrames(10);
+        shown.Add((screen.m_TipsPageText.Content, TipsPages.Centred(tips)));
+        foreach (var dx in new[] { -300f, -300f, -300f, 300f, 300f, 300f })
+        {
+            TipsPages.Swipe(f.Screen.Host, tips, dx);
+            shown.Add((screen.m_TipsPageText.Content, TipsPages.Centred(tips)));
+        }
+
+        Assert.Equal([("1", 1), ("1", 1), ("2", 2), ("3", 3), ("3", 3), ("2", 2), ("1", 1), ("1", 1)], shown);
+    }
+
     private CharaStrengthenScene Open(params ulong[] materials) => Open(false, materials);
 
     private CharaStrengthenScene Open(bool tutorial, params ulong[] materials)
