@@ -118,7 +118,7 @@ internal static class GrowthReport
         Console.WriteLine($"box of {characters.Count} characters; {rounds} rounds, medians");
         Console.WriteLine("| work | ms |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows built and sorted) | {q:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows made and sorted, the first frame drawn) | {q:0.00} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: its pictures alone into a bare list screen | {p:0.00} |"));
         var ratio = q / Math.Max(p, 1e-6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the picker takes {ratio:0.00}x its pictures alone; goal within 1.5x: {(ratio <= 1.5 ? "met" : "NOT met")}"));
@@ -166,6 +166,7 @@ internal static class GrowthReport
             host.RunFrame();
         }
 
+        host.RunFrame(); // the first frame drawn with the rows in sight
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (!keep)
         {
