@@ -91,40 +91,13 @@ shot 03-gacha-001
 click 830 535
 wait 5
 shot 04-production
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
+click 1180 50
+wait 3
 shot 05-production-board
 click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
-click 640 360
-wait 1.5
 wait 3
+click 640 360
+wait 8
 shot 06-gacha-end-dialog
 click 640 492
 wait 6

@@ -25,39 +25,8 @@ internal static class ArenaReport
     public static async Task<int> RunAsync(string[] args)
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 30;
-        var root = Directory.CreateTempSubdirectory("tarnel-arena-").FullName;
-        try
-        {
-            var content = Path.Combine(root, "content");
-            ContentBuild.Build(ContentPaths.DefaultSource(), content);
-            var settings = ProtocolSettingsLoader.Load();
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = settings,
-                ContentRoot = content,
-                EnableTestControls = true,
-            });
-            var phone = Path.Combine(root, "phone");
-            var first = BootRoadBenchmark.Run(server, settings, phone, null);
-            using (var db = new SqliteConnection($"Data Source={server.DatabasePath};Pooling=False"))
-            {
-                db.Open();
-                using var command = db.CreateCommand();
-                command.CommandText = "UPDATE user SET tutorial_progress = 511, user_name = 'Bench';"
-                    + "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character) WHERE party_frame_num = 1;";
-                command.ExecuteNonQuery();
-            }
-
-            var ok = true;
-            // The day's first start past the tutorial lands on the login bonus; the arena is opened from there.
-            BootRoadBenchmark.Run(server, settings, phone, first.Kept, nameof(GameDefine.Scene.LogInBonus), host => ok = Measure(host, rounds));
-            return ok ? 0 : 1;
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        return await PartyReport.OnHomeAsync("tarnel-arena-", db => PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench';"
+            + "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character) WHERE party_frame_num = 1;"), (host, _) => Measure(host, rounds));
     }
 
     private static bool Measure(HeadlessHost host, int rounds)
@@ -65,7 +34,7 @@ internal static class ArenaReport
         var world = host.World;
         var frames = 0;
         Open(host, GameDefine.Scene.PvpReady, () => PvpReadyManager.Instance is { m_SelfPvpStatusData.m_ArenaSeasonKey.Length: > 0 }, ref frames);
-        var top = Steady(host, 600);
+        var top = PartyReport.Steady(host, 600);
         var self = PvpReadyManager.Instance!.m_SelfPvpStatusData;
 
         // One real answer of the first page, kept to be stored again each round.
@@ -75,7 +44,7 @@ internal static class ArenaReport
         PvpRankingScene.StoreRanking(answer!);
         Open(host, GameDefine.Scene.PvpRanking, () => world.FindFirst<PvpRankingScene>() is { } s && s.IsCreateContentEnd(), ref frames);
         var screen = world.FindFirst<PvpRankingScene>()!;
-        var away = Steady(host, 600);
+        var away = PartyReport.Steady(host, 600);
 
         var names = new List<(string Name, string Bundle, AssetType Type)>();
         foreach (var entry in answer!._ranker_list.Select(m => new Tarnel.Net.Ustruct.UArenaEntity(m)))
@@ -161,27 +130,5 @@ internal static class ArenaReport
         {
             throw new InvalidOperationException(what + " did not happen; on " + host.World.ActiveScene.Name);
         }
-    }
-
-    // Frames that make no object, component, tween or label text, and what they allocate on the game's thread.
-    private static (int Steady, int Zero, long Bytes) Steady(HeadlessHost host, int count)
-    {
-        int steady = 0, zero = 0;
-        long total = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var made = host.World.Made;
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            host.World.Frame(HeadlessHost.FrameSeconds);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            if (host.World.Made == made)
-            {
-                steady++;
-                zero += bytes == 0 ? 1 : 0;
-                total += bytes;
-            }
-        }
-
-        return (steady, zero, total);
     }
 }

@@ -27,57 +27,27 @@ internal static class FollowListReport
     public static async Task<int> RunAsync(string[] args)
     {
         var count = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
-        var root = Directory.CreateTempSubdirectory("tarnel-follow-").FullName;
-        try
-        {
-            var content = Path.Combine(root, "content");
-            ContentBuild.Build(ContentPaths.DefaultSource(), content);
-            var settings = ProtocolSettingsLoader.Load();
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = settings,
-                ContentRoot = content,
-                EnableTestControls = true,
-            });
-            var phone = Path.Combine(root, "phone");
-            var first = BootRoadBenchmark.Run(server, settings, phone, null);
-            Seed(server.DatabasePath);
-            var ok = true;
-            BootRoadBenchmark.Run(server, settings, phone, first.Kept, nameof(GameDefine.Scene.Home), host => ok = Measure(host, count));
-            return ok ? 0 : 1;
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        return await PartyReport.OnHomeAsync("tarnel-follow-", Seed, (host, _) => Measure(host, count));
     }
 
     // Past the first tutorial; 100 other players, each lending a character, follow the player.
-    private static void Seed(string database)
+    private static void Seed(SqliteConnection db)
     {
-        using var db = new SqliteConnection($"Data Source={database};Pooling=False");
-        db.Open();
-        Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench';");
-        // Today's login bonus and event bonus are taken, so the start lands on home.
-        Execute(db, "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, "
-            + "days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));");
-        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;");
-        Execute(db, "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;");
+        PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench';");
         ulong[] codes = [910000000, 910001000, 910002000, 910003000, 910004000, 910005000, 910006000, 910008000, 912001000, 912002000, 912003000, 912004000];
-        Execute(db, "CREATE TABLE IF NOT EXISTS u_follow (user_id INTEGER NOT NULL, target_id INTEGER NOT NULL, follow_datetime TEXT NOT NULL, PRIMARY KEY (user_id, target_id));");
+        PartyReport.Execute(db, "CREATE TABLE IF NOT EXISTS u_follow (user_id INTEGER NOT NULL, target_id INTEGER NOT NULL, follow_datetime TEXT NOT NULL, PRIMARY KEY (user_id, target_id));");
         for (var i = 0; i < Followers; i++)
         {
-            Execute(db, "INSERT INTO user (x_uid, user_name, user_description, user_experience, max_character_count, max_skill_count, max_item_count, user_coin, user_stamina, "
+            PartyReport.Execute(db, "INSERT INTO user (x_uid, user_name, user_description, user_experience, max_character_count, max_skill_count, max_item_count, user_coin, user_stamina, "
                 + "max_stamina, max_following, max_follower, user_stamina_full_datetime, user_last_login_datetime, created_at) "
                 + $"VALUES ('{600000000000 + i}', 'ベンチ{i}', 'よろしくお願いします。', {i * 500}, 100, 100, 100, 0, 30, 30, 100, 100, "
                 + $"'2026-01-01 00:00:00', datetime('now', '+9 hours', '-{i * 7} minutes'), '2026-01-01 00:00:00');");
-            Execute(db, "INSERT INTO u_character (user_id, system_code, level, total_experience, evolution_num, awakening_num, skill_frame_1, skill_frame_2, "
+            PartyReport.Execute(db, "INSERT INTO u_character (user_id, system_code, level, total_experience, evolution_num, awakening_num, skill_frame_1, skill_frame_2, "
                 + "init_hp, init_atk, init_def, init_sup, init_spd, init_cri, init_grd, status_hp, status_atk, status_def, status_sup, status_spd, status_cri, status_grd, "
                 + $"get_datetime, lock_flag) SELECT MAX(id), {codes[i % codes.Length]}, {1 + (i % 60)}, 0, 0, 0, 0, 0, 900, 90, 60, 50, 40, 5.0, 3.0, 900, 90, 60, 50, 40, 5.0, 3.0, "
                 + "'2026-01-01 00:00:00', 0 FROM user;");
-            Execute(db, "UPDATE user SET user_companion = (SELECT MAX(id) FROM u_character) WHERE id = (SELECT MAX(id) FROM user);");
-            Execute(db, "INSERT INTO u_follow (user_id, target_id, follow_datetime) SELECT MAX(u.id), (SELECT MIN(id) FROM user), '2026-01-01 00:00:00' FROM user u;");
+            PartyReport.Execute(db, "UPDATE user SET user_companion = (SELECT MAX(id) FROM u_character) WHERE id = (SELECT MAX(id) FROM user);");
+            PartyReport.Execute(db, "INSERT INTO u_follow (user_id, target_id, follow_datetime) SELECT MAX(u.id), (SELECT MIN(id) FROM user), '2026-01-01 00:00:00' FROM user u;");
         }
     }
 
@@ -152,12 +122,5 @@ internal static class FollowListReport
 
         Array.Sort(times);
         return (times[count / 2], times[(int)(count * 0.99)], steady, zero, total);
-    }
-
-    private static void Execute(SqliteConnection db, string sql)
-    {
-        using var command = db.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

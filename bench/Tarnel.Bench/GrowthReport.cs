@@ -27,45 +27,12 @@ internal static class GrowthReport
     public static async Task<int> RunAsync(string[] args)
     {
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
-        var root = Directory.CreateTempSubdirectory("tarnel-growth-").FullName;
-        try
-        {
-            var content = Path.Combine(root, "content");
-            ContentBuild.Build(ContentPaths.DefaultSource(), content);
-            var settings = ProtocolSettingsLoader.Load();
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = settings,
-                ContentRoot = content,
-                EnableTestControls = true,
-            });
-            var phone = Path.Combine(root, "phone");
-            var first = BootRoadBenchmark.Run(server, settings, phone, null);
-            Seed(server.DatabasePath);
-            var ok = true;
-            BootRoadBenchmark.Run(server, settings, phone, first.Kept, nameof(GameDefine.Scene.Home), host => ok = Measure(host, rounds));
-            return ok ? 0 : 1;
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        return await PartyReport.OnHomeAsync("tarnel-growth-", Seed, (host, _) => Measure(host, rounds));
     }
 
-    private static void Seed(string database)
+    private static void Seed(SqliteConnection db)
     {
-        using var db = new SqliteConnection($"Data Source={database};Pooling=False");
-        db.Open();
-        // Today's login bonus and event bonus are taken, so the start lands on home, not on their cards.
-        using (var command = new SqliteCommand("UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400, user_coin = 1000000;"
-            + "CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL, days INTEGER NOT NULL, "
-            + "last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));"
-            + "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;"
-            + "INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;", db))
-        {
-            command.ExecuteNonQuery();
-        }
+        PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 400, user_coin = 1000000;");
 
         ulong[] codes = [910000000, 910001000, 910002000, 910003000, 910004000, 910005000, 910006000, 910008000, 912001000, 912002000, 912003000, 912004000, 971000000];
         var have = (long)new SqliteCommand("SELECT COUNT(*) FROM u_character;", db).ExecuteScalar()!;
