@@ -16,7 +16,7 @@ namespace Tarnel.Bench;
 /// content, headless: a player past the first tutorial with 300 characters. Measures how long a picker over the 300
 /// takes from its creation until it is ready, against loading its pictures alone (the same icon loads into a bare list
 /// screen) in the same run, both with the pictures' packed files already opened; and what the picker's and the
-/// strengthen screen's (a base with five materials) steady frames allocate.
+/// strengthen screen's (a base with five materials) steady frames allocate, the base picker as its own screen.
 /// Goals: the picker ready within 1.5x of its pictures alone; no steady frame of either screen allocating.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- growth [ROUNDS]
 /// </summary>
@@ -75,7 +75,15 @@ internal static class GrowthReport
         World.Destroy(pickerScreen.GameObject);
         host.RunFrames(5);
 
-        Console.Error.WriteLine("picker steady frames done; the strengthen screen");
+        // The base picker as its own screen (home gone), so its frames are the picker's alone.
+        Console.Error.WriteLine("picker steady frames done; the base picker as a screen");
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.SelectBaseCharaList);
+        var opening = 0;
+        BootRoadBenchmark.Frames(host, () => host.World.FindFirst<SelectBaseCharaList>() is { IsSceneStarted: true } && PlaxSceneManager.sceneManager is { isTransitioning: false }, ref opening);
+        host.RunFrames(120);
+        var baseSteady = PartyReport.Steady(host, 600);
+
+        Console.Error.WriteLine("base picker steady frames done; the strengthen screen");
         var strengthen = OpenStrengthen(host, characters);
         var strengthenSteady = PartyReport.Steady(host, 600);
 
@@ -85,15 +93,17 @@ internal static class GrowthReport
         Console.WriteLine($"box of {characters.Count} characters; {rounds} rounds, medians");
         Console.WriteLine("| work | ms |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows built and sorted) | {q:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows made and sorted, the first frame drawn) | {q:0.00} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: its pictures alone into a bare list screen | {p:0.00} |"));
         var ratio = q / Math.Max(p, 1e-6);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the picker takes {ratio:0.00}x its pictures alone; goal within 1.5x: {(ratio <= 1.5 ? "met" : "NOT met")}"));
-        Console.WriteLine($"steady frames allocating nothing: picker {pickerSteady.Zero} of {pickerSteady.Steady} ({pickerSteady.Bytes} bytes in all); "
+        Console.WriteLine($"steady frames allocating nothing: the base picker screen {baseSteady.Zero} of {baseSteady.Steady} ({baseSteady.Bytes} bytes in all); "
+            + $"the favourite picker over home {pickerSteady.Zero} of {pickerSteady.Steady} ({pickerSteady.Bytes} bytes in all); "
             + $"strengthen screen with {strengthen} materials {strengthenSteady.Zero} of {strengthenSteady.Steady} ({strengthenSteady.Bytes} bytes in all); "
             + $"reference, home alone in the same client: {homeSteady.Zero} of {homeSteady.Steady} ({homeSteady.Bytes} bytes in all)");
-        var quiet = pickerSteady.Zero == pickerSteady.Steady && strengthenSteady.Zero == strengthenSteady.Steady && pickerSteady.Steady > 0 && strengthenSteady.Steady > 0;
-        Console.WriteLine($"goal, no steady frame allocating: {(quiet ? "met" : "NOT met")}");
+        // Home's own frames are the reference, not the picker's: the goal counts the screens by themselves.
+        var quiet = baseSteady.Zero == baseSteady.Steady && strengthenSteady.Zero == strengthenSteady.Steady && baseSteady.Steady > 0 && strengthenSteady.Steady > 0;
+        Console.WriteLine($"goal, no steady frame of the picker and strengthen screens allocating: {(quiet ? "met" : "NOT met")}");
         return ratio <= 1.5 && quiet;
     }
 
@@ -133,6 +143,7 @@ internal static class GrowthReport
             host.RunFrame();
         }
 
+        host.RunFrame(); // the first frame drawn with the rows in sight
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (!keep)
         {

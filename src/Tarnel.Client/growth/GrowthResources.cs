@@ -272,21 +272,8 @@ public static class GrowthResources
     {
         UiBuild.Label(t, "Title", title, 28f, new Vector2(-400f, 235f), new Vector2(440f, 44f), UiBuild.Gold, TextAnchor.MiddleLeft, FontRole.Bold);
         screen.m_OwnedNum = UiBuild.Label(t, "OwnedNum", "", 24f, new Vector2(-60f, 235f), new Vector2(200f, 40f), Color.White);
-        ListSceneResources.Menu(t, "Sort", new Vector2(-330f, 165f), ListSceneResources.SortLabels, screen.OnDropDownSort);
-        ListSceneResources.Menu(t, "Filter", new Vector2(250f, 165f), ListSceneResources.FilterLabels, screen.OnDropDownFilter);
-
-        var size = new Vector2(Cell * Columns, 360f);
-        var scroll = ScrollRect.Build<ScrollRect>(t, "ScrollView", new Vector2(-60f, -60f), size);
-        scroll.Horizontal = false;
-        var content = scroll.Content!;
-        content.SizeDelta = new Vector2(size.X, size.Y);
-        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(Cell, Cell + 16f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = Columns;
-        var fit = content.GameObject.AddComponent<ContentSizeFitter>();
-        fit.VerticalFit = FitMode.PreferredSize;
-        screen.m_ListContent = content;
+        ListSceneResources.Menus(t, screen.OnDropDownSort, screen.OnDropDownFilter);
+        screen.m_ListContent = ListSceneResources.Grid(t, new Vector2(-60f, -60f));
 
         Action ok = screen switch
         {

@@ -31,12 +31,7 @@ public class SelectBaseCharaList : SelectListBase
         var charas = Characters(IsEligible);
         for (var i = 0; i < charas.Count; i++)
         {
-            if (AddCharaRow(i, charas[i].Chara, charas[i].Master) is { } widget)
-            {
-                var data = DataOf(widget.UniqueId)!;
-                widget.SetEvolutionIcon(ShowsEvolution && data.m_EvolutionFlag);
-                widget.OnClick(Select);
-            }
+            AddCharaRow(i, charas[i].Chara, charas[i].Master, Select, marks: (widget, data) => widget.SetEvolutionIcon(ShowsEvolution && data.m_EvolutionFlag));
         }
 
         OnDropDownSort(0);

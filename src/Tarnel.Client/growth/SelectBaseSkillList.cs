@@ -19,9 +19,9 @@ public sealed class SelectBaseSkillList : SelectBaseCharaList
                 continue;
             }
 
-            if (skill.table._level < skill.valueObject.max_level && !master._dont_build_up_base_flag && AddSkillRow(index, skill, master) is { } widget)
+            if (skill.table._level < skill.valueObject.max_level && !master._dont_build_up_base_flag)
             {
-                widget.OnClick(Select);
+                AddSkillRow(index, skill, master, Select);
             }
 
             index++;

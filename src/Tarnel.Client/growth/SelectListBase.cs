@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net.Struct;
 using Tarnel.Net.Ustruct;
@@ -41,22 +40,25 @@ public abstract class SelectListBase : ListBaseScene
         return list;
     }
 
-    /// <summary>A character row: thumbnail "icon_chara_m{id}", level, the skill-book-equipped and lock marks.</summary>
-    protected SelectBtn? AddCharaRow(int index, UCharacterEntity chara, MCharacter master)
+    /// <summary>
+    /// A character row: thumbnail "icon_chara_m{id}", level, the skill-book-equipped and lock marks, then the
+    /// screen's own marks; its tile is built when it comes into sight or its widget is first asked for.
+    /// </summary>
+    protected SelectListSceneData? AddCharaRow(int index, UCharacterEntity chara, MCharacter master, SelectBtn.onComplete tap,
+        SelectBtn.onComplete? longPress = null, Action<SelectBtn, UserCharaList.Data>? marks = null)
     {
         var data = new UserCharaList.Data();
         data.SetData(chara, master);
-        var widget = AddRow(index, data, Icon(string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId)));
-        widget?.SetSkillEquippedIcon(data.m_isSkill);
-        return widget;
+        return AddRow(index, data, Icon(string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId)), data.m_isSkill, tap, longPress, marks);
     }
 
-    /// <summary>A skill book row: thumbnail by the skill id, level and the lock mark.</summary>
-    protected SelectBtn? AddSkillRow(int index, USkillEntity skill, MSkill master)
+    /// <summary>A skill book row: thumbnail by the skill id, level and the lock mark, then the screen's own marks; built as a character row is.</summary>
+    protected SelectListSceneData? AddSkillRow(int index, USkillEntity skill, MSkill master, SelectBtn.onComplete tap,
+        SelectBtn.onComplete? longPress = null, Action<SelectBtn, UserCharaList.Data>? marks = null)
     {
         var data = new UserCharaList.Data();
         data.SetData(skill, master);
-        return AddRow(index, data, Icon(data.m_ImageId ?? ""));
+        return AddRow(index, data, Icon(data.m_ImageId ?? ""), skillMark: false, tap, longPress, marks);
     }
 
     /// <summary>Writes "{rows or held}/{capacity}".</summary>
@@ -103,25 +105,16 @@ public abstract class SelectListBase : ListBaseScene
         }
     }
 
-    private SelectBtn? AddRow(int index, UserCharaList.Data data, Sprite? thumbnail)
+    private SelectListSceneData? AddRow(int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark, SelectBtn.onComplete tap,
+        SelectBtn.onComplete? longPress, Action<SelectBtn, UserCharaList.Data>? marks)
     {
         if (m_ListContent is null)
         {
             return null;
         }
 
-        var widget = CharaIconTemplates.Build<SelectBtn>(m_ListContent, "Row", new Vector2(TileSize, TileSize));
-        widget.Transform.LocalScale = Vector3.One;
-        widget.Index = index;
-        widget.UniqueId = data.m_UniqueId;
-        widget.SystemCode = data.m_Id;
-        widget.ImageId = data.m_ImageId ?? "";
-        widget.SetReality(data.m_Rarity);
-        widget.SetThumbnailIcon(thumbnail);
-        widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
-        widget.SetLockIcon(data.m_isLock);
-        m_SelectCharaListDataList.Add(new SelectListSceneData(widget, data));
-        StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
-        return widget;
+        var row = AddTile(m_ListContent, index, data, thumbnail, skillMark, tap, longPress, marks is null ? null : widget => marks(widget, data));
+        m_SelectCharaListDataList.Add(row);
+        return row;
     }
 }

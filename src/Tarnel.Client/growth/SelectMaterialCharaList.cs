@@ -50,24 +50,7 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
         var eligible = m_SceneType == SCENE_TYPE.CHARA_STRENGTHEN ? Characters(IsStrengthenMaterial) : Characters(IsAwakeningMaterial);
         for (var i = 0; i < eligible.Count; i++)
         {
-            if (AddCharaRow(i, eligible[i].Chara, eligible[i].Master) is not { } widget)
-            {
-                continue;
-            }
-
-            if (previous.Count > 0 && previous.Exists(p => p.m_UniqueId == widget.UniqueId))
-            {
-                m_SelectBtn.Add(widget);
-                widget.SetSelectNow(true);
-                SetInteractable(m_ButtonOk, true);
-                SetInteractable(m_DetailBtn, true);
-            }
-            else
-            {
-                widget.SetEquipped(false);
-            }
-
-            Wire(widget, clickItem);
+            Restore(AddCharaRow(i, eligible[i].Chara, eligible[i].Master, Tap(clickItem), LongPress(clickItem)), previous, widget => widget.SetSelectNow(true));
         }
     }
 

@@ -149,14 +149,29 @@ public abstract class SelectMaterialListBase : SelectListBase
 
     protected abstract bool NeedsWarning(List<UserCharaList.Data> chosen);
 
-    /// <summary>Wires a row's tap and long press (the long press only after the first tutorial) to the choice.</summary>
-    protected void Wire(SelectBtn widget, Action<SelectBtn, bool> click)
+    /// <summary>A row's tap: the choice.</summary>
+    protected static SelectBtn.onComplete Tap(Action<SelectBtn, bool> click) => b => click(b, false);
+
+    /// <summary>A row's long press (taken only after the first tutorial): the choice, then the detail of the current choice.</summary>
+    protected SelectBtn.onComplete LongPress(Action<SelectBtn, bool> click) => b =>
     {
-        widget.OnClick(b => click(b, false));
-        widget.OnLongClick(b =>
+        click(b, true);
+        ChangeScene();
+    };
+
+    /// <summary>
+    /// Puts a row that was chosen before back into the choice (its widget built now) with its mark.
+    /// </summary>
+    protected void Restore(SelectListSceneData? row, List<UserCharaList.Data> previous, Action<SelectBtn> chosenMark)
+    {
+        if (row is null || !previous.Exists(p => p.m_UniqueId == row.m_Data.m_UniqueId) || row.m_SelectBtn is not { } widget)
         {
-            click(b, true);
-            ChangeScene();
-        }, isLongEnableTutorial: false);
+            return;
+        }
+
+        m_SelectBtn.Add(widget);
+        chosenMark(widget);
+        SetInteractable(m_ButtonOk, true);
+        SetInteractable(m_DetailBtn, true);
     }
 }

@@ -52,24 +52,7 @@ public sealed class SelectMaterialSkillList : SelectMaterialListBase
                 continue;
             }
 
-            if (AddSkillRow(index++, skill, master) is not { } widget)
-            {
-                continue;
-            }
-
-            if (previous.Exists(p => p.m_UniqueId == widget.UniqueId))
-            {
-                m_SelectBtn.Add(widget);
-                widget.SetSelect(true);
-                SetInteractable(m_ButtonOk, true);
-                SetInteractable(m_DetailBtn, true);
-            }
-            else
-            {
-                widget.SetEquipped(false);
-            }
-
-            Wire(widget, clickItem);
+            Restore(AddSkillRow(index++, skill, master, Tap(clickItem), LongPress(clickItem)), previous, widget => widget.SetSelect(true));
         }
     }
 }

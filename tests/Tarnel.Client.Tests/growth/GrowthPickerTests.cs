@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net.Masterdata;
 using Tarnel.Net.Ustruct;
@@ -128,6 +129,31 @@ public sealed class GrowthPickerTests : IDisposable
     }
 
     [Fact]
+    public void APickerBuildsTheTilesInSightAndTheChosenOnesOnlyAndTheRestWhenScrolledTo()
+    {
+        PlaxTutorialManager.Progress = 511;
+        Seed([.. Enumerable.Range(100, 70).Select(i => Free((ulong)i, 6, 1, level: 170 - i))]);
+        PlaxTransferData.Add(PlaxTransferData.SELECT_MATERIAL_DATA_VALUE, new List<UserCharaList.Data> { Row(150) });
+        var picker = Open<SelectMaterialCharaList>(GameDefine.Scene.SelectMaterialCharaList);
+        f.Screen.Host.RunFrames(2);
+
+        SelectBtn? Built(ulong id) => picker.m_SelectCharaListDataList.Single(r => r.m_Data.m_UniqueId == id).BuiltWidget;
+        var built = picker.m_SelectCharaListDataList.Count(r => r.BuiltWidget is not null);
+        Assert.InRange(built, GrowthResources.Columns, 40);
+        Assert.True(Built(100)!.GameObject.ActiveSelf);
+        Assert.Equal([150UL], Chosen(picker));
+        Assert.Equal((true, false), (Built(150)!.GetSelectNow(), Built(150)!.GameObject.ActiveSelf));
+        Assert.Null(Built(169));
+
+        picker.m_ListContent!.AnchoredPosition = new Vector2(0f, picker.m_ListContent.Size.Y - 300f);
+        f.Screen.Host.RunFrames(2);
+        Assert.True(Built(169)!.GameObject.ActiveSelf);
+        Assert.False(Built(100)!.GameObject.ActiveSelf);
+        Tap(Built(169)!);
+        Assert.Equal([150UL, 169], Chosen(picker));
+    }
+
+    [Fact]
     public void TheSkillBookPickersLeaveOutCappedEquippedAndLockedBooks()
     {
         PlaxTutorialManager.Progress = 511;
@@ -205,7 +231,7 @@ public sealed class GrowthPickerTests : IDisposable
     private static SelectBtn Row(SelectListBase picker, ulong id) => picker.m_SelectCharaListDataList.First(r => r.m_Data.m_UniqueId == id).m_SelectBtn!;
 
     private static ulong[] Order(SelectListBase picker) =>
-        [.. Enumerable.Range(0, picker.m_ListContent!.ChildCount).Select(i => picker.m_ListContent.GetChild(i).GameObject.GetComponent<SelectBtn>()!.UniqueId)];
+        [.. Enumerable.Range(0, picker.m_ListContent!.ChildCount).Select(i => picker.m_SelectCharaListDataList.Single(r => r.RowObject == picker.m_ListContent.GetChild(i).GameObject).m_Data.m_UniqueId)];
 
     private UIDialog_Def? Dialog(int id)
     {

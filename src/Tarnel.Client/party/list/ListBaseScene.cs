@@ -220,11 +220,11 @@ public abstract class ListBaseScene : PlaxSceneBase
 
     /// <summary>
     /// One row in a new cell of the grid: its icon tile (stars, thumbnail, level, the skill book and lock marks; a tap
-    /// and, after the first tutorial, a long press call the handlers; the class badge loads on its own; then the
-    /// screen's own marks) is built when the row's widget is first asked for or its cell comes into sight.
+    /// and, after the first tutorial, a long press (if any) call the handlers; the class badge loads on its own; then
+    /// the screen's own marks) is built when the row's widget is first asked for or its cell comes into sight.
     /// </summary>
     protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark,
-        SelectBtn.onComplete tap, SelectBtn.onComplete longPress, Action<SelectBtn>? marks = null, bool badge = true)
+        SelectBtn.onComplete tap, SelectBtn.onComplete? longPress, Action<SelectBtn>? marks = null, bool badge = true)
     {
         var cell = ListCell.Create(parent, new Vector2(TileSize, TileSize));
         SelectBtn Build()
@@ -241,7 +241,10 @@ public abstract class ListBaseScene : PlaxSceneBase
             widget.SetSkillEquippedIcon(skillMark);
             widget.SetLockIcon(data.m_isLock);
             widget.OnClick(tap);
-            widget.OnLongClick(longPress, isLongEnableTutorial: false);
+            if (longPress is not null)
+            {
+                widget.OnLongClick(longPress, isLongEnableTutorial: false);
+            }
             if (badge && !IsDestroyed)
             {
                 StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
