@@ -45,7 +45,7 @@ wait 1
 click 985 620
 wait 1.5
 shot 07-main-menu
-click 265 304
+click 265 258
 wait 2
 shot 08-profile-over-home
 click 640 490
