@@ -40,7 +40,7 @@ public sealed class ActionPlayEffectDecoder
 
         if (word != (int)BattleActionDataManager.ACTION_SCRIPT_DEFINE.SHOW)
         {
-            Log.Error("AdvBgShow Argument Display specification error! " + display);
+            Log.Error("AdvBgShow Argument Display value error! " + display);
             return;
         }
 
