@@ -30,17 +30,8 @@ internal static class CharaListReport
     public static async Task<int> RunAsync(string[] args)
     {
         var runs = args.Length > 1 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
-        var root = Directory.CreateTempSubdirectory("tarnel-chara-list-").FullName;
-        try
+        return await OnBoxContentAsync("tarnel-chara-list-", (server, root) =>
         {
-            MakeContent(Path.Combine(root, "content"));
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = BenchSettings.Protocol,
-                ContentRoot = Path.Combine(root, "content"),
-                EnableTestControls = true,
-            });
             var controls = server.TestControls!;
             var assets = server.BaseAddress + "content/assets/";
             Console.WriteLine($"{Characters} characters of {Pictures} pictures from the local server on loopback, headless");
@@ -65,6 +56,24 @@ internal static class CharaListReport
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median cold / pictures alone: {ratios.Order().ElementAt(ratios.Count / 2):F2} (goal <= 1.5)"));
             return 0;
+        });
+    }
+
+    /// <summary>A local server in a fresh folder serving the box's content (see <see cref="MakeContent"/>); run gets it and the folder.</summary>
+    internal static async Task<int> OnBoxContentAsync(string prefix, Func<LocalServerHost, string, int> run)
+    {
+        var root = Directory.CreateTempSubdirectory(prefix).FullName;
+        try
+        {
+            MakeContent(Path.Combine(root, "content"));
+            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
+            {
+                DataDirectory = Path.Combine(root, "server"),
+                Settings = BenchSettings.Protocol,
+                ContentRoot = Path.Combine(root, "content"),
+                EnableTestControls = true,
+            });
+            return run(server, root);
         }
         finally
         {

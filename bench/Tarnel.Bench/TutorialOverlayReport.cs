@@ -22,17 +22,8 @@ internal static class TutorialOverlayReport
     public static async Task<int> RunAsync(string[] args)
     {
         var runs = args.Length > 1 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
-        var root = Directory.CreateTempSubdirectory("tarnel-tutorial-overlay-").FullName;
-        try
+        return await CharaListReport.OnBoxContentAsync("tarnel-tutorial-overlay-", (server, root) =>
         {
-            CharaListReport.MakeContent(Path.Combine(root, "content"));
-            await using var server = await LocalServerHost.StartAsync(new LocalServerOptions
-            {
-                DataDirectory = Path.Combine(root, "server"),
-                Settings = BenchSettings.Protocol,
-                ContentRoot = Path.Combine(root, "content"),
-                EnableTestControls = true,
-            });
             var assets = server.BaseAddress + "content/assets/";
             Console.WriteLine($"the character box with {Characters} characters, headless, {Frames} steady frames each");
             Console.WriteLine("| run | box alone p50 ms | box with the guide p50 ms | with / alone | box alone p99 ms | with the guide p99 ms |");
@@ -53,11 +44,7 @@ internal static class TutorialOverlayReport
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median with the guide / alone: {ratios.Order().ElementAt(ratios.Count / 2):F2} (goal <= 1.2)"));
             return 0;
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        });
     }
 
     private static ((double P50, double P99) Alone, (double P50, double P99) With) Measure(string assets, string dataRoot)
