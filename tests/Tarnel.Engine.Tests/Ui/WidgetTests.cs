@@ -110,6 +110,28 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void AMaskOrGraphicTakenOffAnObjectStopsClippingOrDrawingWhileTheRestGoesOn()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.White).GameObject;
+        var mask = view.AddComponent<RectMask>();
+        var label = view.AddComponent<Outline>();
+        Box(view, "far", new Vector2(400, 0), new(40, 40), Color.White);
+        host.RunFrame();
+        DrawKind[] Kinds() => host.World.DrawList.Commands.Select(c => c.Kind).ToArray();
+        Assert.Equal([DrawKind.PushClip, DrawKind.Rect, DrawKind.PopClip], Kinds()); // "far" is outside the mask
+
+        World.Destroy(mask);
+        host.RunFrame();
+        Assert.Equal(["view", "far"], host.World.DrawList.Commands.Select(c => c.Owner!.Name));
+
+        World.Destroy(view.GetComponent<Image>());
+        World.Destroy(label);
+        host.RunFrame();
+        Assert.Equal(["far"], host.World.DrawList.Commands.Select(c => c.Owner!.Name));
+    }
+
+    [Fact]
     public void AListMovedFrameByFrameDrawsExactlyTheRowsReachingIntoItsMask()
     {
         var canvas = CanvasAt("c", 0);
