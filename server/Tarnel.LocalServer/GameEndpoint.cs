@@ -55,7 +55,7 @@ internal sealed class GameEndpoint : IDisposable
                 Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is not null ? "not a form post"
                     : ApiCatalog.FindByPath(path) is { } known ? $"{known.RequestName} is not served by this server yet" : "unknown API path");
                 RequestLine(path, refused, null, started);
-                await SendAsync(context, refused.Reply, null);
+                await SendAsync(context, Encode(refused), null);
                 return;
             }
 
@@ -69,12 +69,22 @@ internal sealed class GameEndpoint : IDisposable
             using (body)
             {
                 string? header = context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault();
-                Answer answer = fault?.Kind == ServerFaultKind.DuplicateRequest
-                    ? (await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
-                        ProcessAsync(route, body, header, fault, context.RequestAborted)))[0]
-                    : await ProcessAsync(route, body, header, fault, context.RequestAborted);
+                Answer answer;
+                if (fault?.Kind == ServerFaultKind.DuplicateRequest)
+                {
+                    Answer[] both = await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
+                        ProcessAsync(route, body, header, fault, context.RequestAborted));
+                    both[1].Json.Dispose();
+                    answer = both[0];
+                }
+                else
+                {
+                    answer = await ProcessAsync(route, body, header, fault, context.RequestAborted);
+                }
+                // The cipher, encoding and signature run here, after the commit, off the writer.
+                EncodedReply reply = Encode(answer);
                 RequestLine(path, answer, fault, started);
-                await SendAsync(context, answer.Reply, fault);
+                await SendAsync(context, reply, fault);
             }
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -140,8 +150,9 @@ internal sealed class GameEndpoint : IDisposable
                     return Refuse(ResultCodes.InvalidRequestParam, "api_id does not match the path");
                 }
 
+                Tokens tokens = new(request);
                 using PlayerLocks.Turn turn = await this.players.EnterAsync(PlayerKey(route, request), cancel);
-                return await this.db.WriteAsync((db, transaction) => Run(db, transaction, route, request, digest, fault), cancel);
+                return await this.db.WriteAsync((db, transaction) => Run(db, transaction, route, request, digest, tokens, fault), cancel);
             }
         }
     }
@@ -156,7 +167,8 @@ internal sealed class GameEndpoint : IDisposable
         return request.SessionToken.Length > 0 ? "session " + request.SessionToken : null;
     }
 
-    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, StoredRequest digest, ServerFault? fault)
+    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, StoredRequest digest, Tokens tokens,
+        ServerFault? fault)
     {
         DateTimeOffset now = this.state.Clock.UtcNow;
         SessionRow? session = null;
@@ -172,7 +184,7 @@ internal sealed class GameEndpoint : IDisposable
         }
         else if (request.SessionToken.Length > 0)
         {
-            session = SessionStore.Find(db, transaction, request.SessionToken);
+            session = SessionStore.Find(db, transaction, tokens.SessionDigest!);
             if (session is null)
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "no such session");
@@ -181,7 +193,7 @@ internal sealed class GameEndpoint : IDisposable
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "user_id does not belong to the session");
             }
-            usedDigest = SessionStore.Digest(request.ApiToken);
+            usedDigest = tokens.ApiDigest;
             if (usedDigest == session.LastApiTokenDigest)
             {
                 if (!IsKept(session, now))
@@ -231,11 +243,9 @@ internal sealed class GameEndpoint : IDisposable
             sessionDigest = SessionStore.Digest(sessionToken);
         }
         List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
-        string? nextApiToken = null;
         if (sessionToken is not null)
         {
-            nextApiToken = SessionStore.NewToken();
-            records.Add(new ResponseBaseSession(sessionToken, nextApiToken));
+            records.Add(new ResponseBaseSession(sessionToken, tokens.Next));
         }
         if (outcome.IsSuccess)
         {
@@ -245,12 +255,12 @@ internal sealed class GameEndpoint : IDisposable
                 records.Add(notice);
             }
         }
-        EncodedReply reply = replies.Encode(records);
+        PooledBuffer json = ReplyEncoder.Json(records);
         if (sessionDigest is not null)
         {
-            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, reply, nextApiToken!, now);
+            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, json.Written, tokens.NextDigest, now);
         }
-        return new Answer(reply, outcome.ResultCode, IsReplay: false);
+        return new Answer(json, outcome.ResultCode, IsReplay: false);
     }
 
     private static bool IsKept(SessionRow session, DateTimeOffset now) =>
@@ -280,7 +290,15 @@ internal sealed class GameEndpoint : IDisposable
     }
 
     private Answer Refuse(int code, string reason) =>
-        new(replies.Encode([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
+        new(ReplyEncoder.Json([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
+
+    private EncodedReply Encode(Answer answer)
+    {
+        using (answer.Json)
+        {
+            return replies.Encode(answer.Json);
+        }
+    }
 
     // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
     // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
@@ -299,7 +317,7 @@ internal sealed class GameEndpoint : IDisposable
             case RequestBody.Outcome.TooLarge:
                 if (await RequestBody.DrainAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted))
                 {
-                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                    await SendAsync(context, Encode(Refuse(ResultCodes.InvalidRequestParam, "request body too large")), null);
                 }
                 else
                 {
@@ -397,5 +415,29 @@ internal sealed class GameEndpoint : IDisposable
         return new string(chars);
     }
 
-    private sealed record Answer(EncodedReply Reply, int ResultCode, bool IsReplay);
+    /// <summary>A reply's records as JSON text, to go through the cipher once its commit is done.</summary>
+    private sealed record Answer(PooledBuffer Json, int ResultCode, bool IsReplay);
+
+    /// <summary>
+    /// The digests of a request's tokens and the API token its reply hands out, worked out before its turn on
+    /// the writer.
+    /// </summary>
+    private sealed class Tokens
+    {
+        public Tokens(WireRequest request)
+        {
+            SessionDigest = request.SessionToken.Length > 0 ? SessionStore.Digest(request.SessionToken) : null;
+            ApiDigest = SessionStore.Digest(request.ApiToken);
+            Next = SessionStore.NewToken();
+            NextDigest = SessionStore.Digest(Next);
+        }
+
+        public string? SessionDigest { get; }
+
+        public string ApiDigest { get; }
+
+        public string Next { get; }
+
+        public string NextDigest { get; }
+    }
 }

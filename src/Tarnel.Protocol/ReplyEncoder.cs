@@ -26,11 +26,20 @@ public sealed class ReplyEncoder
 
     public EncodedReply Encode(IEnumerable<object> records)
     {
-        using WireJsonWriter json = new(1024);
-        WriteRecords(json, records);
-        using PooledBuffer plain = json.Detach();
+        using PooledBuffer plain = Json(records);
         return Seal(plain);
     }
+
+    /// <summary>The records' JSON text, as <see cref="Encode(IEnumerable{object})"/> writes it before the cipher.</summary>
+    internal static PooledBuffer Json(IEnumerable<object> records)
+    {
+        using WireJsonWriter json = new(1024);
+        WriteRecords(json, records);
+        return json.Detach();
+    }
+
+    /// <summary>Encrypts and signs a reply's JSON text; the bytes are overwritten.</summary>
+    internal EncodedReply Encode(PooledBuffer json) => Seal(json);
 
     /// <summary>Encrypts and signs any reply text as it stands.</summary>
     public EncodedReply EncodeText(string json)
