@@ -216,24 +216,23 @@ internal sealed class GameEndpoint : IDisposable
 
         DateTime serverTime = ServerClock.ToWallClock(now);
         ApiCall call = new(request, session?.UserId, db, transaction, now) { Missions = this.router.Missions, Master = this.router.Master };
+        // Nothing above writes, so undoing the work so far undoes the handler alone.
         ApiOutcome outcome;
-        PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try
         {
             outcome = Execute(route, call, fault);
         }
         catch (Exception e)
         {
-            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
+            PlayerDatabase.UndoWork(db, transaction);
             this.options.Log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
             return Refuse(ResultCodes.SystemFatal, "server error");
         }
         if (!outcome.IsSuccess)
         {
             // A refused call changes nothing but the session's tokens.
-            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
+            PlayerDatabase.UndoWork(db, transaction);
         }
-        PlayerDatabase.Execute(db, transaction, "RELEASE handler;");
 
         string? sessionToken = session is null ? null : request.SessionToken;
         string? sessionDigest = session?.TokenDigest;

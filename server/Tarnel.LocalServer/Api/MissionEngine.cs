@@ -99,6 +99,10 @@ internal sealed class MissionEngine(ServerMasterData master)
         {
             return null;
         }
+        if (!MissionStore.HasUntold(call.Db, call.Transaction, user))
+        {
+            return null;
+        }
         List<UMission> cleared = [];
         foreach ((UMission row, long key) in MissionStore.ListUntold(call.Db, call.Transaction, user))
         {

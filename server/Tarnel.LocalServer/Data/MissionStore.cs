@@ -48,6 +48,17 @@ internal static class MissionStore
         (new UMission(userId, unchecked((ulong)reader.GetInt64(0)), (uint)reader.GetInt64(1), WireDate.Parse(reader.GetString(2)),
             reader.GetInt64(3) != 0, WireDate.Parse(reader.GetString(4)), reader.GetInt64(5) != 0), reader.GetInt64(6));
 
+    /// <summary>Whether the user has a cleared mission no reply has told yet, or a gift none has carried.</summary>
+    public static bool HasUntold(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, """
+            SELECT EXISTS (SELECT 1 FROM u_mission WHERE user_id = $user AND get_flag <> 0 AND notified_flag = 0)
+                OR EXISTS (SELECT 1 FROM u_gift_pending WHERE user_id = $user);
+            """);
+        command.Parameters.AddWithValue("$user", (long)userId);
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0;
+    }
+
     /// <summary>The user's cleared missions whose clearing no reply has told yet, by mission id, with their period keys.</summary>
     public static List<(UMission Row, long PeriodKey)> ListUntold(SqliteConnection db, SqliteTransaction transaction, ulong userId)
     {

@@ -259,6 +259,9 @@ internal sealed class PlayerDatabase : IDisposable
         return item.Done;
     }
 
+    /// <summary>Undoes what the running work has changed so far; the work goes on in its savepoint.</summary>
+    public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction) => Execute(connection, transaction, "ROLLBACK TO work;");
+
     /// <summary>Finishes the work already queued, then closes the file.</summary>
     public void Dispose()
     {
