@@ -93,6 +93,44 @@ public class PlayerDatabaseTests
         }
     }
 
+    [Fact]
+    public async Task ASessionReadAfterARolledBackAnswerOrAnotherLoginIsTheOneInTheFile()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-db-").FullName;
+        try
+        {
+            using PlayerDatabase db = PlayerDatabase.Open(data);
+            DateTime now = new(2026, 5, 1, 12, 0, 0);
+            StoredRequest request = SessionStore.Identify("body"u8);
+            (ulong user, string first) = await db.WriteAsync((c, t) =>
+            {
+                ulong user = UserStore.Create(c, t, "X-CACHE", now);
+                return (user, SessionStore.Digest(SessionStore.Start(c, t, user, now)));
+            });
+            Assert.Equal("", (await db.WriteAsync((c, t) => SessionStore.Find(c, t, first)))!.ExpectedApiTokenDigest);
+
+            // An answer whose work fails is rolled back, and so is what was kept of it.
+            await Assert.ThrowsAsync<InvalidOperationException>(() => db.WriteAsync<int>((c, t) =>
+            {
+                SessionStore.Answered(c, t, first, null, 9203, request, "[]"u8, "next", DateTimeOffset.UnixEpoch);
+                Assert.Equal("next", SessionStore.Find(c, t, first)!.ExpectedApiTokenDigest);
+                throw new InvalidOperationException("lost");
+            }));
+            SessionRow? afterRollback = await db.WriteAsync((c, t) => SessionStore.Find(c, t, first));
+
+            // A new login ends the session, wherever it was read from.
+            await db.WriteAsync((c, t) => SessionStore.Start(c, t, user, now));
+            SessionRow? afterLogin = await db.WriteAsync((c, t) => SessionStore.Find(c, t, first));
+
+            Assert.Equal(("", false), (afterRollback!.ExpectedApiTokenDigest, afterRollback.HasStoredReply));
+            Assert.Null(afterLogin);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(Broken.NotADatabase, LocalServerStartFailure.Database, "file is not a database")]
     [InlineData(Broken.NewerSchema, LocalServerStartFailure.Database, "schema version 99")]

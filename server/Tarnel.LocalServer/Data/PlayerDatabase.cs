@@ -260,7 +260,11 @@ internal sealed class PlayerDatabase : IDisposable
     }
 
     /// <summary>Undoes what the running work has changed so far; the work goes on in its savepoint.</summary>
-    public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction) => Execute(connection, transaction, "ROLLBACK TO work;");
+    public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        SessionStore.Drop(connection);
+        Execute(connection, transaction, "ROLLBACK TO work;");
+    }
 
     /// <summary>Finishes the work already queued, then closes the file.</summary>
     public void Dispose()
@@ -313,6 +317,7 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     // Its changes go; the others' stay. A rollback that fails (the transaction itself is
                     // lost) ends the whole group below.
+                    SessionStore.Drop(this.writer);
                     Execute(this.writer, transaction, "ROLLBACK TO work;");
                     Execute(this.writer, transaction, "RELEASE work;");
                     item.Fail(e);
@@ -326,6 +331,7 @@ internal sealed class PlayerDatabase : IDisposable
         catch (Exception e)
         {
             // Nothing of the group was kept: every change that ran fails with it, and those not yet run too.
+            SessionStore.Drop(this.writer);
             foreach (IWork item in group)
             {
                 item.Fail(e);

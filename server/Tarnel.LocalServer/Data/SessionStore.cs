@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -8,9 +9,14 @@ namespace Tarnel.LocalServer.Data;
 /// <summary>
 /// Sessions and the last reply of each. Tokens are kept only as digests and a stored reply only sealed under a
 /// key derived from the request that it answered, so the file alone signs nobody in.
+/// The rows a connection has read or written are kept for it by token digest: only the writer connection
+/// changes sessions, each change goes through here, and any rollback on it drops them all (<see cref="Drop"/>),
+/// so a kept row is the row in the file as the transaction sees it.
 /// </summary>
 internal static class SessionStore
 {
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SessionRow>> Kept = [];
+
     private const int NonceBytes = 12;
     private const int TagBytes = 16;
 
@@ -26,8 +32,29 @@ internal static class SessionStore
     public static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
     /// <summary>The session of a token, given as its <see cref="Digest"/>.</summary>
-    public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string tokenDigest) =>
-        Read(db, transaction, "token_digest = $key", tokenDigest);
+    public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string tokenDigest)
+    {
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
+        if (kept.TryGetValue(tokenDigest, out SessionRow? row))
+        {
+            return row;
+        }
+        row = Read(db, transaction, "token_digest = $key", tokenDigest);
+        if (row is not null)
+        {
+            kept[tokenDigest] = row;
+        }
+        return row;
+    }
+
+    /// <summary>Forgets the rows kept for a connection: its transaction, or part of it, was rolled back.</summary>
+    public static void Drop(SqliteConnection db)
+    {
+        if (Kept.TryGetValue(db, out Dictionary<string, SessionRow>? kept))
+        {
+            kept.Clear();
+        }
+    }
 
     /// <summary>
     /// Names a request body: the digest it is matched by, and the key its stored reply is sealed under. The key
@@ -69,6 +96,11 @@ internal static class SessionStore
             end.Parameters.AddWithValue("$user", (long)userId);
             end.ExecuteNonQuery();
         }
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
+        foreach (SessionRow ended in kept.Values.Where(row => row.UserId == userId).ToList())
+        {
+            kept.Remove(ended.TokenDigest);
+        }
         string token = NewToken();
         using SqliteCommand insert = Sql.Command(db, transaction, """
             INSERT INTO session (token_digest, user_id, expected_api_token_digest, created_at, updated_at)
@@ -101,9 +133,23 @@ internal static class SessionStore
         command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
         command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
         command.Parameters.AddWithValue("$token", sessionDigest);
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
         if (command.ExecuteNonQuery() != 1)
         {
+            kept.Remove(sessionDigest);
             throw new InvalidOperationException("The session to update does not exist.");
+        }
+        if (kept.TryGetValue(sessionDigest, out SessionRow? row))
+        {
+            kept[sessionDigest] = row with
+            {
+                ExpectedApiTokenDigest = nextApiTokenDigest,
+                LastApiTokenDigest = usedApiTokenDigest,
+                LastApiId = apiId,
+                LastRequestDigest = request.Digest,
+                HasStoredReply = true,
+                AnsweredAt = DateTimeOffset.FromUnixTimeSeconds(now.ToUnixTimeSeconds()),
+            };
         }
     }
 
@@ -115,6 +161,7 @@ internal static class SessionStore
             WHERE answered_at < $before AND last_reply IS NOT NULL;
             """);
         command.Parameters.AddWithValue("$before", before.ToUnixTimeSeconds());
+        Drop(db);
         return command.ExecuteNonQuery();
     }
 
