@@ -55,7 +55,7 @@ internal sealed class GameEndpoint : IDisposable
                 Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is not null ? "not a form post"
                     : ApiCatalog.FindByPath(path) is { } known ? $"{known.RequestName} is not served by this server yet" : "unknown API path");
                 RequestLine(path, refused, null, started);
-                await SendAsync(context, Encode(refused), null);
+                await SendAsync(context, refused, null);
                 return;
             }
 
@@ -81,10 +81,8 @@ internal sealed class GameEndpoint : IDisposable
                 {
                     answer = await ProcessAsync(route, body, header, fault, context.RequestAborted);
                 }
-                // The cipher, encoding and signature run here, after the commit, off the writer.
-                EncodedReply reply = Encode(answer);
                 RequestLine(path, answer, fault, started);
-                await SendAsync(context, reply, fault);
+                await SendAsync(context, answer, fault);
             }
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -291,13 +289,7 @@ internal sealed class GameEndpoint : IDisposable
     private Answer Refuse(int code, string reason) =>
         new(ReplyEncoder.Json([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
 
-    private EncodedReply Encode(Answer answer)
-    {
-        using (answer.Json)
-        {
-            return replies.Encode(answer.Json);
-        }
-    }
+
 
     // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
     // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
@@ -316,7 +308,7 @@ internal sealed class GameEndpoint : IDisposable
             case RequestBody.Outcome.TooLarge:
                 if (await RequestBody.DrainAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted))
                 {
-                    await SendAsync(context, Encode(Refuse(ResultCodes.InvalidRequestParam, "request body too large")), null);
+                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large"), null);
                 }
                 else
                 {
@@ -348,10 +340,12 @@ internal sealed class GameEndpoint : IDisposable
             + $"{(fault is null ? "" : $" [fault {fault.Kind}]")} {ServerClock.Since(started).TotalMilliseconds:0.0} ms");
     }
 
-    private async Task SendAsync(HttpContext context, EncodedReply reply, ServerFault? fault)
+    // The cipher, encoding and signature run here, after the commit, off the writer, straight into the bytes sent.
+    private async Task SendAsync(HttpContext context, Answer answer, ServerFault? fault)
     {
-        string body = reply.Body;
-        string signature = reply.Signature;
+        using PooledBuffer body = replies.EncodeBytes(answer.Json, out string signature);
+        answer.Json.Dispose();
+        ReadOnlyMemory<byte> bytes = body.WrittenMemory;
         switch (fault?.Kind)
         {
             case ServerFaultKind.DropReply:
@@ -387,19 +381,17 @@ internal sealed class GameEndpoint : IDisposable
                 break;
             case ServerFaultKind.UndecodableBody:
                 EncodedReply junk = replies.EncodeText("this is not a reply");
-                body = junk.Body;
+                bytes = Encoding.ASCII.GetBytes(junk.Body);
                 signature = junk.Signature;
                 break;
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "text/plain; charset=utf-8";
         context.Response.Headers[PayloadSignature.HeaderName] = signature;
-        using PooledBuffer bytes = new(body.Length);
-        bytes.Length = Encoding.ASCII.GetBytes(body, bytes.GetSpan(body.Length));
         context.Response.ContentLength = bytes.Length;
         try
         {
-            await context.Response.Body.WriteAsync(bytes.WrittenMemory, context.RequestAborted);
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {

@@ -38,8 +38,9 @@ public sealed class ReplyEncoder
         return json.Detach();
     }
 
-    /// <summary>Encrypts and signs a reply's JSON text; the bytes are overwritten.</summary>
-    internal EncodedReply Encode(PooledBuffer json) => Seal(json);
+    /// <summary>Encrypts and signs a reply's JSON text into its Base64 body as ASCII bytes; the JSON bytes are overwritten.</summary>
+    internal PooledBuffer EncodeBytes(PooledBuffer json, out string signature) =>
+        BodySealer.Seal(json, this.cipher, this.signature, asForm: false, out signature);
 
     /// <summary>Encrypts and signs any reply text as it stands.</summary>
     public EncodedReply EncodeText(string json)
