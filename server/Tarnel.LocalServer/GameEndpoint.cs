@@ -289,8 +289,6 @@ internal sealed class GameEndpoint : IDisposable
     private Answer Refuse(int code, string reason) =>
         new(ReplyEncoder.Json([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
 
-
-
     // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
     // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
     // finish reading it.
