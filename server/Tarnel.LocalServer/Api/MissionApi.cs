@@ -35,11 +35,7 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
         router.Missions = missions;
     }
 
-    private static UGiftBox[] Pending(ApiCall call)
-    {
-        MissionStore.EnsureTables(call.Db, call.Transaction);
-        return MissionStore.TakePendingGifts(call.Db, call.Transaction, call.UserId!.Value);
-    }
+    private static UGiftBox[] Pending(ApiCall call) => MissionStore.TakePendingGifts(call.Db, call.Transaction, call.UserId!.Value);
 
     // Each named gift the player owns and that has not expired is granted whole or not at all; the rest stay.
     private ApiOutcome Receive(ApiCall call)
@@ -141,7 +137,6 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
     {
         ulong user = call.UserId!.Value;
         LoginBonusStore.EnsureTable(call.Db, call.Transaction);
-        MissionStore.EnsureTables(call.Db, call.Transaction);
         MLoginBonus? starter = master.Rows<MLoginBonus>().FirstOrDefault(r => r._login_bonus_type_id == ValueDefine.LoginBonusType.Starter)
             ?? master.Rows<MLoginBonus>().FirstOrDefault(r => r._login_bonus_type_id == ValueDefine.LoginBonusType.Normal);
         ULoginBonus normal = LoginBonusStore.Find(call.Db, call.Transaction, user, LoginBonusStore.NormalCard)
