@@ -40,6 +40,9 @@ internal sealed class GiftRoundBooks
     /// <summary>The wins the server applied so far.</summary>
     public int Wins => wins;
 
+    /// <summary>The strengthens the server made so far.</summary>
+    public int Strengthened { get; private set; }
+
     /// <summary>The round seeded the quest's slot at its battle: a win the server applies moves it on.</summary>
     public void QuestRound()
     {
@@ -81,6 +84,7 @@ internal sealed class GiftRoundBooks
             {
                 coins -= cost;
                 strengthens.Remove(material);
+                Strengthened++;
             }
         }
 

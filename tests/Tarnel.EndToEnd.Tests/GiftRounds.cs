@@ -38,7 +38,7 @@ internal static class GiftRounds
         Strengthen,
     }
 
-    public sealed record Outcome(int Rounds, int Kills, int Duplicated, int Dropped, int GiftsHandedOut, int GiftsReceived, long GemsReceived, int QuestWins, Dictionary<string, int> Steps,
+    public sealed record Outcome(int Rounds, int Kills, int Duplicated, int Dropped, int GiftsHandedOut, int GiftsReceived, long GemsReceived, int QuestWins, int Strengthened, Dictionary<string, int> Steps,
         string GiftsByOrigin, string Missions);
 
     public static Outcome Run(HomeAccount account, int rounds, int seed)
@@ -113,6 +113,9 @@ internal static class GiftRounds
 
             kills += road.Client.IsKilled ? 1 : 0;
             var finished = !road.Client.IsKilled;
+
+            // A request a kill left in flight goes on to the server: the server is read once it has answered.
+            Assert.True(road.World.OutsideWork.WaitSettled(60_000), $"round {round}: a request in flight got no answer");
             FaultSwitch.Arm(road.World, new FaultPlan());
             road.Content.Controls.ClearFaults();
             Check(road, seen, finished, $"round {round} ({step}, fault {fault})");
@@ -134,7 +137,7 @@ internal static class GiftRounds
         var taken = seen.Where(g => !held.Contains(g.Key)).ToArray();
         var origins = string.Join(", ", seen.Values.GroupBy(g => g.From).OrderBy(g => g.Key).Select(g => $"from {g.Key}: {g.Count()}"));
         var missions = road.Scalar<string>("SELECT COALESCE(GROUP_CONCAT(mission_id || ' ' || num || (CASE get_flag WHEN 1 THEN ' cleared' ELSE '' END), ', '), '') FROM u_mission;");
-        return new Outcome(rounds, kills, duplicated, dropped, seen.Count, taken.Length, taken.Where(g => g.Value.Type == 1).Sum(g => g.Value.Count), books.Wins, steps, origins, missions);
+        return new Outcome(rounds, kills, duplicated, dropped, seen.Count, taken.Length, taken.Where(g => g.Value.Type == 1).Sum(g => g.Value.Count), books.Wins, books.Strengthened, steps, origins, missions);
     }
 
     // The fault of the round: none, a kill at a frame or around the round's request, or the network's doing.
