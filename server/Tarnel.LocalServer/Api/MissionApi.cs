@@ -65,7 +65,10 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
             items.Add(Reward(gift, granted, characters, skills, recipes));
         }
         Dictionary<string, object?> userData = UserStore.EntityMap(call.Db, call.Transaction, user, 0, master);
-        return ApiOutcome.Ok(new ResponseGiftBoxReceiveByIdList([.. received], [.. items], Pending(call), [userData]));
+        var reply = new ResponseGiftBoxReceiveByIdList([.. received], [.. items], Pending(call), [userData]);
+        // A received item's entity carries its stack only for some kinds (not tickets or event items): the changed
+        // stacks follow as they now stand.
+        return granted.Items.Count == 0 ? ApiOutcome.Ok(reply) : ApiOutcome.Ok(reply, new ResponseItemGetItemList([.. granted.Items.Values]));
     }
 
     /// <summary>The ids of a "[1,2,3]" text: a JSON array of up to ten positive integers, each once; null for anything else.</summary>
