@@ -28,24 +28,20 @@ public sealed class UserCharaList
     private static bool IsRarity(int rarity) => rarity is >= 1 and <= 6;
 
     // The rarity's column of a row (the rarity checked by the caller).
-    private static uint CharaExp(MExperienceCharacter r, int rarity) => rarity switch
-    {
-        1 => r._rarity_1_exp,
-        2 => r._rarity_2_exp,
-        3 => r._rarity_3_exp,
-        4 => r._rarity_4_exp,
-        5 => r._rarity_5_exp,
-        _ => r._rarity_6_exp,
-    };
+    private static uint CharaExp(MExperienceCharacter r, int rarity) =>
+        Column(rarity, r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp);
 
-    private static uint SkillExp(MExperienceSkill r, int rarity) => rarity switch
+    private static uint SkillExp(MExperienceSkill r, int rarity) =>
+        Column(rarity, r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp);
+
+    private static uint Column(int rarity, uint r1, uint r2, uint r3, uint r4, uint r5, uint r6) => rarity switch
     {
-        1 => r._rarity_1_exp,
-        2 => r._rarity_2_exp,
-        3 => r._rarity_3_exp,
-        4 => r._rarity_4_exp,
-        5 => r._rarity_5_exp,
-        _ => r._rarity_6_exp,
+        1 => r1,
+        2 => r2,
+        3 => r3,
+        4 => r4,
+        5 => r5,
+        _ => r6,
     };
 
     // The rows are read by position: the row at index i is the step into level i + 1.
