@@ -47,21 +47,38 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
     // The sub-menu's pages in the in-app browser, closed by the back key.
     private static readonly string[] Pages = ["WebInformation", "WebHelp", "WebFAQ"];
 
+    // The screens that the walk's screens open, loaded from home as their openers load them (without a chosen row):
+    // each left by the back key, or the overlays by their close button.
+    private static readonly (GameDefine.Scene Scene, string? Close)[] Further =
+    [
+        (GameDefine.Scene.UsageHistory, null),
+        (GameDefine.Scene.PvpRanking, null),
+        (GameDefine.Scene.PvpReward, null),
+        (GameDefine.Scene.SkillSale, null),
+        (GameDefine.Scene.QuestReady, null),
+        (GameDefine.Scene.QuestFriendList, null),
+        (GameDefine.Scene.CharaChangeList, null),
+        (GameDefine.Scene.SkillChangeList, null),
+        (GameDefine.Scene.SelectMaterialCharaList, null),
+        (GameDefine.Scene.SelectMaterialSkillList, null),
+        (GameDefine.Scene.SelectMaterialAwakeningList, null),
+        (GameDefine.Scene.CharaStrengthen, null),
+        (GameDefine.Scene.SkillStrengthen, null),
+        (GameDefine.Scene.FriendIDSearch, "CloseButton"),
+        (GameDefine.Scene.FriendManageUI, "CloseButton"),
+        (GameDefine.Scene.ItemDetail, "Close"),
+        (GameDefine.Scene.RecipeDetail, "RecipeDetailBackButton"),
+        (GameDefine.Scene.DishSelect, "Close"),
+        (GameDefine.Scene.AgeVerification, "CloseButton"),
+        (GameDefine.Scene.TutorialPicture, "Close"),
+        (GameDefine.Scene.ShopItemDetail, "CloseButton"),
+        (GameDefine.Scene.UsageHistoryDetail, "CloseButton"),
+    ];
+
     [Fact]
     public void EveryHomeMenuOpensItsScreenWhichWorksWithTheServerAndLeadsBackHome()
     {
-        account.StartToHome(_ =>
-        {
-            account.SeedSlot(null);
-            account.Road.SetProgress(2047); // past the cooking and evolution tutorials
-            foreach (var quest in new[] { HomeResources.CookingUnlockQuest, HomeResources.ArenaUnlockQuest })
-            {
-                account.Execute($"INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, {quest} FROM user;");
-            }
-        });
-        var road = account.Road;
-        var world = account.World;
-        account.CloseInformation();
+        var (road, world) = Start();
         var seen = new List<string>();
 
         foreach (var (opener, button, scene, over) in Walk)
@@ -85,9 +102,7 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
             // The profile window has no back key: its close button shuts it.
             if (scene == GameDefine.Scene.Profile)
             {
-                var buttons = new List<Button>();
-                world.FindAll(buttons);
-                road.Tap(buttons.Single(b => b.GameObject.Name == "CloseButton" && b.GameObject.Scene.Name == scene.ToString()).GetComponent<Graphic>()!);
+                TapIn(road, scene, "CloseButton");
             }
             else
             {
@@ -110,21 +125,9 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
         Assert.Empty(road.Dialogs.Opened);
         Assert.Contains(nameof(GameDefine.Scene.LogInBonus), seen);
 
-        bool Started(GameDefine.Scene scene)
-        {
-            var screens = new List<PlaxSceneBase>();
-            world.FindAll(screens);
-            var own = screens.FindAll(s => s.GameObject.Scene.Name == scene.ToString());
-            return own.TrueForAll(s => s.IsSceneStarted); // the profile is a plain window
-        }
+        bool Started(GameDefine.Scene scene) => HomeWalkEndToEndTests.Started(world, scene);
 
-        void AtHome(string what)
-        {
-            road.RunUntil(() => road.Active == "Home" && road.Client.Idle && world.FindFirst<HomeScene>() is { IsSceneStarted: true }
-                && world.FindFirst<HomeProcess>() is null && !world.IsSceneLoaded(nameof(GameDefine.Scene.HomeSubMenu))
-                && world.FindFirst<UIDialog_Def>() is null && !PlaxSceneManager.IsDialog, what);
-            road.Client.Host.RunFrames(10);
-        }
+        void AtHome(string what) => HomeWalkEndToEndTests.AtHome(road, what);
 
         // Taps the button (in its sub-menu); false when the button is switched off.
         bool Press(string? opener, string button, string what)
@@ -144,5 +147,79 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
             road.Tap(target.GetComponent<Graphic>()!);
             return target.GetComponent<Button>() is not { Interactable: false };
         }
+    }
+
+    [Fact]
+    public void EveryScreenTheseScreensOpenOpensFromHomeAndIsLeft()
+    {
+        var (road, world) = Start();
+        foreach (var (scene, close) in Further)
+        {
+            var name = scene.ToString();
+            AtHome(road, "home before " + name);
+            if (close is null)
+            {
+                PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(scene);
+            }
+            else
+            {
+                PlaxSceneManager.SceneAdditive(scene);
+            }
+
+            road.RunUntil(() => (close is null ? road.Active == name : world.IsSceneLoaded(name)) && road.Client.Idle && Started(world, scene), name + " opens");
+            road.Client.Host.RunFrames(30);
+            Assert.Empty(road.Dialogs.Opened);
+            if (close is null)
+            {
+                road.Client.Host.PressBack();
+            }
+            else
+            {
+                TapIn(road, scene, close);
+            }
+
+            road.RunUntil(() => !world.IsSceneLoaded(name), name + " closes");
+        }
+
+        AtHome(road, "home at the end");
+    }
+
+    private (BootRoad Road, World World) Start()
+    {
+        account.StartToHome(_ =>
+        {
+            account.SeedSlot(null);
+            account.Road.SetProgress(2047); // past the cooking and evolution tutorials
+            foreach (var quest in new[] { HomeResources.CookingUnlockQuest, HomeResources.ArenaUnlockQuest })
+            {
+                account.Execute($"INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, {quest} FROM user;");
+            }
+        });
+        account.CloseInformation();
+        return (account.Road, account.World);
+    }
+
+    // Every screen of the scene has started (the profile is a plain window, with none).
+    private static bool Started(World world, GameDefine.Scene scene)
+    {
+        var screens = new List<PlaxSceneBase>();
+        world.FindAll(screens);
+        return screens.FindAll(s => s.GameObject.Scene.Name == scene.ToString()).TrueForAll(s => s.IsSceneStarted);
+    }
+
+    private static void AtHome(BootRoad road, string what)
+    {
+        var world = road.World;
+        road.RunUntil(() => road.Active == "Home" && road.Client.Idle && world.FindFirst<HomeScene>() is { IsSceneStarted: true }
+            && world.FindFirst<HomeProcess>() is null && !world.IsSceneLoaded(nameof(GameDefine.Scene.HomeSubMenu))
+            && world.FindFirst<UIDialog_Def>() is null && !PlaxSceneManager.IsDialog, what);
+        road.Client.Host.RunFrames(10);
+    }
+
+    private static void TapIn(BootRoad road, GameDefine.Scene scene, string button)
+    {
+        var buttons = new List<Button>();
+        road.World.FindAll(buttons);
+        road.Tap(buttons.Single(b => b.GameObject.Name == button && b.GameObject.Scene.Name == scene.ToString()).GetComponent<Graphic>()!);
     }
 }
