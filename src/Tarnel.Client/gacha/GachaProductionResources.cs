@@ -85,7 +85,7 @@ public static class GachaProductionResources
         scene.m_CharaNameText = UiBuild.Label(chara.Transform, "CharaNameText", string.Empty, 34f, new Vector2(0f, -215f), new Vector2(400f, 56f), UiBuild.Gold, font: FontRole.Bold);
         scene.m_CharaNameText.RaycastTarget = false;
         scene.m_CharaNameText.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
-        scene.m_CardStar = Picture(chara.Transform, "CardStar", new Vector2(0f, 255f), new Vector2(300f, 50f));
+        scene.m_CardStar = Picture(chara.Transform, "CardStar", new Vector2(0f, 250f), new Vector2(64f, 64f));
         scene.m_FontNewLList[0] = NewMark(chara.Transform, new Vector2(-170f, 250f));
 
         var skill = Layer(stage.Transform, nameof(INTRODUCTION_OBJECT.SHOKAN02_GETSKILL), active: false);
@@ -95,7 +95,7 @@ public static class GachaProductionResources
         card.Transform.SizeDelta = new Vector2(360f, 500f);
         var skillImage = card.AddComponent<SkillImage>();
         skillImage.cardImage = Picture(card.Transform, "Card", Vector2.Zero, new Vector2(360f, 500f));
-        skillImage.realityImage = Picture(card.Transform, "Reality", new Vector2(0f, 230f), new Vector2(300f, 50f));
+        skillImage.realityImage = Picture(card.Transform, "Reality", new Vector2(0f, 225f), new Vector2(64f, 64f));
         scene.m_SkillImageSprite = skillImage;
         scene.m_FontNewLList[1] = NewMark(skill.Transform, new Vector2(-150f, 230f));
 
@@ -121,7 +121,7 @@ public static class GachaProductionResources
             var icon = CharaIconTemplates.Build<CharacterIconGachaInfo>(board.Transform, "ResultIcon" + (i + 1), new Vector2(150f, 150f), frameChara);
             icon.Transform.AnchoredPosition = new Vector2(((i % 5) - 2) * 190f, i < 5 ? 95f : -135f);
             icon.m_FrameImage = icon.Transform.Find("CharaIcon")?.GameObject.GetComponent<Image>();
-            icon.m_NewBase = NewMark(icon.Transform, new Vector2(-50f, -60f));
+            icon.m_NewBase = NewMark(icon.Transform, new Vector2(40f, 52f));
             var marker = UiBuild.Panel(icon.Transform, "CharaGet", new Vector2(55f, -62f), new Vector2(20f, 20f), UiBuild.Gold);
             marker.RaycastTarget = false;
             icon.m_CharaGet = marker.GameObject;
