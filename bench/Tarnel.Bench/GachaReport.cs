@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tarnel.Client;
 using Tarnel.Engine;
+using Tarnel.Engine.Raylib;
 using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -17,15 +18,86 @@ namespace Tarnel.Bench;
 /// Goals: cold at most 1.5x the files alone; warm at most 150 ms; no waiting frame allocating. The window's frame
 /// times are not measured here.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- gacha
+/// In the window (frame times from the answer to the board): window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll gacha --window
 /// </summary>
 internal static class GachaReport
 {
-    public static async Task<int> RunAsync(string[] args) =>
-        await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var window = args.Contains("--window");
+        return await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
         {
             PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 1000, max_skill_count = 1000;");
             PartyReport.Execute(db, "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 100000, 'grant', 'bench', '', 0 FROM user;");
-        }, static (host, _) => Measure(host));
+        }, (host, _) => window ? Window(host) : Measure(host));
+    }
+
+    // The same phone in a window at 60 fps: a ten-draw from home, the door tapped once it can be, the production
+    // played through untouched to its board; the time between the starts of two frames, against an empty window.
+    private static bool Window(HeadlessHost headless)
+    {
+        var empty = WindowBattleReport.Empty(600, false);
+        var world = headless.World;
+        var loading = new List<double>();
+        var played = new List<double>();
+        var stage = 0;
+        var last = 0.0;
+        RaylibHost? window = null;
+        world.AddSystem(new Frames(() =>
+        {
+            var now = window!.FrameStartedAt;
+            var ms = (now - last) * 1000.0;
+            last = now;
+            var production = world.FindFirst<GachaProductionScene>();
+            switch (stage)
+            {
+                case 0 when window.FramesRun > 120:
+                    stage = 1;
+                    NetUtil.Transmit<ResponseGachaDraw>(new RequestGachaDraw(1000001, 2, 10), r =>
+                    {
+                        GachaCastButton.StoreRewards(r, true);
+                        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.GachaProduction);
+                        stage = 2;
+                    });
+                    break;
+                case 2:
+                    loading.Add(ms);
+                    if (production is { IsReady: true, IsSceneStarted: true, m_DoorButton.GameObject.ActiveInHierarchy: true }
+                        && PlaxSceneManager.sceneManager is not { isTransitioning: true } && !PlaxSceneManager.m_RestrictionTap)
+                    {
+                        production.m_DoorButton.OnClick.Invoke();
+                        stage = 3;
+                    }
+
+                    break;
+                case 3:
+                    played.Add(ms);
+
+                    if (production is { m_Mode: GachaProductionScene.MODE.WAIT, m_Button.GameObject.ActiveSelf: true })
+                    {
+                        world.Quit();
+                    }
+
+                    break;
+            }
+        }));
+        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60 });
+        window.Run();
+        Console.WriteLine("a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
+        Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine(WindowBattleReport.Row("empty Raylib-cs window", empty));
+        Console.WriteLine(WindowBattleReport.Row("answer to the door tappable", [.. loading.DefaultIfEmpty()]));
+        Console.WriteLine(WindowBattleReport.Row("door tapped to the board", [.. played.DefaultIfEmpty()]));
+        var p99 = played.Count > 0 ? WindowBattleReport.Percentile([.. played], 0.99) : double.NaN;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}"));
+        return stage == 3 && p99 <= 16.7;
+    }
+
+    private sealed class Frames(Action step) : IFrameSystem
+    {
+        public void Step(World world) => step();
+    }
 
     private static bool Measure(HeadlessHost host)
     {
