@@ -92,25 +92,30 @@ World.Current = world;
 Tarnel.Device.Clipboard.Current = new RaylibClipboard();
 BrexGameLib.PublisherSetup.ServiceFolder = serviceDir is null ? null : Path.Combine(serviceDir, BrexGameLib.PublisherSetup.ServiceFolderName);
 using var localServer = LocalServerLauncher.Start(serviceDir ?? paths.Root);
-if (kill is not null)
-{
-    // Test switch: the process dies at the planned frame or request, as a kill ends it.
-    Tarnel.Client.FaultSwitch.Arm(world, kill, KillPlan.KillProcess);
-}
 
-Tarnel.Client.ClientBoot.Start(world);
-if (battleStep)
+// The client boots on another thread while the window opens; the host touches the world only once it is done.
+var booting = Task.Run(() =>
 {
-    // Debug: fixed 1/60 s frames; the battle stands at its start, at each party skill and at a full ex gauge,
-    // to be stepped frame by frame the same way every run.
     World.Current = world;
-    Tarnel.Client.BattleRoot.FrameStep.IsOn = true;
-}
+    if (kill is not null)
+    {
+        // Test switch: the process dies at the planned frame or request, as a kill ends it.
+        Tarnel.Client.FaultSwitch.Arm(world, kill, KillPlan.KillProcess);
+    }
 
-localServer.Report(world);
-trace?.Mark("boot");
+    Tarnel.Client.ClientBoot.Start(world);
+    if (battleStep)
+    {
+        // Debug: fixed 1/60 s frames; the battle stands at its start, at each party skill and at a full ex gauge,
+        // to be stepped frame by frame the same way every run.
+        Tarnel.Client.BattleRoot.FrameStep.IsOn = true;
+    }
+
+    localServer.Report(world);
+    trace?.Mark("boot");
+});
 using var soundLog = new SoundLogFile(Path.Combine(paths.Root, SoundLogFile.FileName), world);
-var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write, HostError = problem => Console.Error.WriteLine($"tarnel: {problem}") }).Run();
+var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write, HostError = problem => Console.Error.WriteLine($"tarnel: {problem}"), Booting = booting }).Run();
 return localServer.Failure is null ? exitCode : 1;
 
 static int Usage(string problem)

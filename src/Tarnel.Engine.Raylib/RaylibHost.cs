@@ -79,6 +79,7 @@ public sealed class RaylibHost : IScreenReader
         if (!RL.IsWindowReady())
         {
             HostError("the window could not be opened");
+            options.Booting?.GetAwaiter().GetResult();
             return 1;
         }
 
@@ -87,6 +88,7 @@ public sealed class RaylibHost : IScreenReader
         var exitCode = 0;
         try
         {
+            options.Booting?.GetAwaiter().GetResult();
             // The host paces frames itself: Raylib's own wait at the end of drawing stays off, also
             // when an earlier window of the process set a target.
             RL.SetTargetFPS(0);

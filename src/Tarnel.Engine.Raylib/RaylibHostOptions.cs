@@ -35,4 +35,10 @@ public sealed record RaylibHostOptions
 
     /// <summary>When set, every frame tells the game this length instead of the time that passed (reproducible runs).</summary>
     public double? FixedFrameSeconds { get; init; }
+
+    /// <summary>
+    /// Work on another thread that prepares the world while the window opens; the host waits for it (and
+    /// throws what it threw) before it touches the world.
+    /// </summary>
+    public Task? Booting { get; init; }
 }

@@ -66,34 +66,50 @@ public static class MasterDataCipher
         byte[] firstIv = GenerateKey(key, IvLength);
         int partBlocks = blocks / parts;
         int lastLength = 0;
+        void DecryptPart(int part)
+        {
+            int start = part * partBlocks * 8;
+            int end = part == parts - 1 ? cipherText.Length : start + partBlocks * 8;
+            ReadOnlySpan<byte> text = cipherText.Span;
+            using TripleDES des = TripleDES.Create();
+            des.Key = keyBytes;
+            ReadOnlySpan<byte> iv = part == 0 ? firstIv : text[(start - 8)..start];
+            if (part < parts - 1)
+            {
+                des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.None);
+            }
+            else
+            {
+                lastLength = des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.PKCS7);
+            }
+        }
+
+        // Plain tasks, the first part on this thread: a loop's first run of the parallel library costs more than the parts.
+        Task[] others = new Task[parts - 1];
+        for (int part = 1; part < parts; part++)
+        {
+            int at = part;
+            others[part - 1] = Task.Run(() => DecryptPart(at));
+        }
         try
         {
-            Parallel.For(0, parts, part =>
-            {
-                int start = part * partBlocks * 8;
-                int end = part == parts - 1 ? cipherText.Length : start + partBlocks * 8;
-                ReadOnlySpan<byte> text = cipherText.Span;
-                using TripleDES des = TripleDES.Create();
-                des.Key = keyBytes;
-                ReadOnlySpan<byte> iv = part == 0 ? firstIv : text[(start - 8)..start];
-                if (part < parts - 1)
-                {
-                    des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.None);
-                }
-                else
-                {
-                    lastLength = des.DecryptCbc(text[start..end], iv, destination.AsSpan(start), PaddingMode.PKCS7);
-                }
-            });
-        }
-        catch (AggregateException e) when (e.InnerExceptions is [CryptographicException bad])
-        {
-            // Only the last part can fail: its padding.
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(bad);
+            DecryptPart(0);
         }
         finally
         {
-            CryptographicOperations.ZeroMemory(keyBytes);
+            try
+            {
+                Task.WaitAll(others);
+            }
+            catch (AggregateException e) when (e.InnerExceptions is [CryptographicException bad])
+            {
+                // Only the last part can fail: its padding.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(bad);
+            }
+            finally
+            {
+                CryptographicOperations.ZeroMemory(keyBytes);
+            }
         }
         return (parts - 1) * partBlocks * 8 + lastLength;
     }
