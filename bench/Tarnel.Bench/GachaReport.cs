@@ -122,6 +122,7 @@ internal static class GachaReport
         // Cold: none of its files held; warm: all held, as the cold one leaves them.
         var (cold, coldFrames, _) = Production(host, rewards);
         var (steady, zero, bytes) = PartyReport.Steady(host, 300);
+        var (playedSteady, playedZero, playedBytes, playedFrames) = Played(host);
         Home(host);
         foreach (var file in files)
         {
@@ -143,7 +144,32 @@ internal static class GachaReport
         Console.WriteLine("(frames are unpaced: while the files load on other threads the frame loop spins, so their count follows the machine, not the game's clock)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold is {cold / Math.Max(reference, 1e-3):0.00}x the files alone; goal at most 1.5x: {(cold <= 1.5 * reference ? "met" : "NOT met")}; goal warm at most 150 ms: {(warm <= 150 ? "met" : "NOT met")}"));
         Console.WriteLine($"waiting frames allocating nothing: {zero} of {steady} ({bytes} bytes in all); goal none allocating: {(zero == steady ? "met" : "NOT met")}");
+        Console.WriteLine($"played through untouched ({playedFrames} frames from the door to the board): frames making no object allocating nothing: {playedZero} of {playedSteady} ({playedBytes} bytes in all; the others hold a card's moments: its sounds, buttons and pictures arriving)");
         return cold <= 1.5 * reference && warm <= 150 && zero == steady;
+    }
+
+    // The door tapped and the production left to play to its board: what its steady frames allocate.
+    private static (int Steady, int Zero, long Bytes, int Frames) Played(HeadlessHost host)
+    {
+        var production = host.World.FindFirst<GachaProductionScene>()!;
+        production.m_DoorButton!.OnClick.Invoke();
+        int frames = 0, steady = 0, zero = 0;
+        long total = 0;
+        while (frames++ < 6000 && production is not { m_Mode: GachaProductionScene.MODE.WAIT, m_Button.GameObject.ActiveSelf: true })
+        {
+            var made = host.World.Made;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (host.World.Made == made)
+            {
+                steady++;
+                zero += bytes == 0 ? 1 : 0;
+                total += bytes;
+            }
+        }
+
+        return (steady, zero, total, frames);
     }
 
     private sealed record File(string Url, string Name, AssetBundleDefine.AssetType Type, string[] Assets);
