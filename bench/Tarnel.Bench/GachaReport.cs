@@ -116,10 +116,13 @@ internal static class GachaReport
         // The same files alone, none of them held: the voices' sheets read, the packed files opened and their pictures decoded.
         var (reference, referenceFrames) = Alone(host, files, sheets);
         Release(manager, files);
+        var (opened, openedFrames) = Alone(host, [.. files.Select(f => f with { Assets = [] })], []);
+        Release(manager, files);
 
         // Cold: none of its files held; warm: all held, as the cold one leaves them.
         var (cold, coldFrames, _) = Production(host, rewards);
         var (steady, zero, bytes) = PartyReport.Steady(host, 300);
+        var (playedSteady, playedZero, playedBytes, playedFrames) = Played(host);
         Home(host);
         foreach (var file in files)
         {
@@ -137,10 +140,36 @@ internal static class GachaReport
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, cold (no file held) | {cold:0.0} | {coldFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, warm (every file held) | {warm:0.0} | {warmFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: the same files alone, none held | {reference:0.0} | {referenceFrames} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the packed files opened alone, no picture read, no sheet (not a goal's reference) | {opened:0.0} | {openedFrames} |"));
         Console.WriteLine("(frames are unpaced: while the files load on other threads the frame loop spins, so their count follows the machine, not the game's clock)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold is {cold / Math.Max(reference, 1e-3):0.00}x the files alone; goal at most 1.5x: {(cold <= 1.5 * reference ? "met" : "NOT met")}; goal warm at most 150 ms: {(warm <= 150 ? "met" : "NOT met")}"));
         Console.WriteLine($"waiting frames allocating nothing: {zero} of {steady} ({bytes} bytes in all); goal none allocating: {(zero == steady ? "met" : "NOT met")}");
+        Console.WriteLine($"played through untouched ({playedFrames} frames from the door to the board): frames making no object allocating nothing: {playedZero} of {playedSteady} ({playedBytes} bytes in all; the others hold a card's moments: its sounds, buttons and pictures arriving)");
         return cold <= 1.5 * reference && warm <= 150 && zero == steady;
+    }
+
+    // The door tapped and the production left to play to its board: what its steady frames allocate.
+    private static (int Steady, int Zero, long Bytes, int Frames) Played(HeadlessHost host)
+    {
+        var production = host.World.FindFirst<GachaProductionScene>()!;
+        production.m_DoorButton!.OnClick.Invoke();
+        int frames = 0, steady = 0, zero = 0;
+        long total = 0;
+        while (frames++ < 6000 && production is not { m_Mode: GachaProductionScene.MODE.WAIT, m_Button.GameObject.ActiveSelf: true })
+        {
+            var made = host.World.Made;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (host.World.Made == made)
+            {
+                steady++;
+                zero += bytes == 0 ? 1 : 0;
+                total += bytes;
+            }
+        }
+
+        return (steady, zero, total, frames);
     }
 
     private sealed record File(string Url, string Name, AssetBundleDefine.AssetType Type, string[] Assets);
@@ -154,9 +183,14 @@ internal static class GachaReport
             sound.AddCueSheet(sheet);
         }
 
-        var left = files.Sum(f => f.Assets.Length);
+        var left = files.Sum(f => Math.Max(f.Assets.Length, 1));
         foreach (var file in files)
         {
+            if (file.Assets.Length == 0)
+            {
+                AssetBundleManager.LoadAssetBundle(file.Name, file.Type, _ => left--, false);
+            }
+
             foreach (var asset in file.Assets)
             {
                 AssetBundleManager.GetAssetBundle<object>(asset, file.Name, file.Type, _ => left--);

@@ -19,6 +19,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public const string FolderName = "sound";
 
     private readonly List<string> played = [];
+    private ((string Path, DateTime Written, long Length) Stamp, List<(string Name, string Hash, int Size)>? List) storedList;
     private ISoundFetcher? fetcher;
 
     public static SoundManagerImpl? impl => Instance?.Impl;
@@ -114,8 +115,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     // sheet is silent now) and the next file check fetches them again.
     private void DropDamaged(string name, params string[] paths)
     {
-        var listPath = MakePath(SoundFolder, SoundFileList.FileName);
-        if (!File.Exists(listPath) || SoundFileList.Parse(File.ReadAllText(listPath, Encoding.UTF8)) is not { } local)
+        if (StoredList() is not { } local)
         {
             return;
         }
@@ -142,6 +142,24 @@ public sealed class SoundManager : Singleton<SoundManager>
                 return;
             }
         }
+    }
+
+    // The stored list of the local sound files, read again only when the file has changed.
+    private List<(string Name, string Hash, int Size)>? StoredList()
+    {
+        var file = new FileInfo(MakePath(SoundFolder, SoundFileList.FileName));
+        if (!file.Exists)
+        {
+            return null;
+        }
+
+        var stamp = (file.FullName, file.LastWriteTimeUtc, file.Length);
+        if (storedList.Stamp != stamp)
+        {
+            storedList = (stamp, SoundFileList.Parse(File.ReadAllText(file.FullName, Encoding.UTF8)));
+        }
+
+        return storedList.List;
     }
 
     public SoundSource? AddCueSheet(SoundDefine.CueSheetType type) => AddCueSheet(SoundDefine.ConvertCueSheetName(type));

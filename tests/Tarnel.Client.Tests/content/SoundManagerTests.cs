@@ -141,6 +141,22 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void ASheetIsCheckedAgainstTheStoredListAsItIsNowAlsoWhenTheListChangedAfterAnEarlierSheet()
+    {
+        string Entry(string file) => $"{file},hash,{new FileInfo(Path.Combine(f.Folder, file)).Length}";
+        var list = Path.Combine(f.Folder, SoundFileList.FileName);
+        File.WriteAllText(list, string.Join(",", Entry("bgm.acb"), Entry("bgm.awb"), Entry("910000001.acb"), Entry("910000001.awb")));
+        Assert.NotNull(Sound.AddCueSheet("bgm"));
+
+        // The list now gives another size for one of the voice's files: that sheet's files are damaged and go.
+        File.WriteAllText(list, string.Join(",", Entry("bgm.acb"), Entry("bgm.awb"), "910000001.acb,hash,1", Entry("910000001.awb")));
+        Sound.AddCueSheet("910000001");
+
+        Assert.False(File.Exists(Path.Combine(f.Folder, "910000001.acb")));
+        Assert.True(File.Exists(Path.Combine(f.Folder, "bgm.acb")));
+    }
+
+    [Fact]
     public void VoicesPlayOneLineAtATimeAndAnUnloadedVoiceIsAnError()
     {
         Assert.Null(Sound.LoadVoice("0"));
