@@ -15,9 +15,10 @@ namespace Tarnel.Bench;
 /// the on-screen log and "log.txt", its buffer flushed by the frame; the reference writes the same messages with
 /// a stack trace each through a bare buffered file writer, flushed once. Goal: at least 0.5x the reference.
 /// window-capture (under a display): the frame times of a 1280x720 window while a capture runs, against its
-/// frames without one. Goal: a capture's frames at most one frame (16.7 ms) longer than a plain frame.
+/// frames without one. Goal: a capture's frames at most one frame (16.7 ms) longer than a plain frame. The screen
+/// stands still, so a plain frame draws nothing and a capture draws it again; with --moving every frame is drawn.
 /// Run: dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- debug-log
-///      xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- window-capture
+///      xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- window-capture [--moving]
 /// </summary>
 internal static class DebugToolsReport
 {
@@ -62,17 +63,31 @@ internal static class DebugToolsReport
 
     public static int CaptureRun(string[] args)
     {
-        var captures = args.Length > 1 && args[0] == "--captures" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var captures = 5;
+        var moving = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--captures" && i + 1 < args.Length)
+            {
+                captures = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
+            else if (args[i] == "--moving")
+            {
+                moving = true;
+            }
+        }
+
         var root = Directory.CreateTempSubdirectory("tarnel-capture-").FullName;
         var world = new World(paths: new DataPaths(root));
         World.Current = world;
         UiKitResources.Register(world);
-        Busy(world);
+        var mover = Busy(world).Transform;
         var hub = new GameObject(world, "Hub").AddComponent<PlaxDebug>();
         world.Keep(hub.GameObject);
         var plain = new List<double>();
         var during = new List<double>();
         var readBack = new List<double>();
+        var longest = new List<double>();
         RaylibHost? host = null;
         var last = 0.0;
         var frame = 0;
@@ -85,9 +100,18 @@ internal static class DebugToolsReport
             var ms = (now - last) * 1000.0;
             last = now;
             frame++;
+            if (moving)
+            {
+                mover.LocalPosition = new Vector3((frame % 60) * 4f, 0f, 0f);
+            }
+
             if (frame > Settle)
             {
                 (capturing ? during : plain).Add(ms);
+                if (capturing)
+                {
+                    longest[^1] = Math.Max(longest[^1], ms);
+                }
             }
 
             capturing = hub.isCapturing;
@@ -102,6 +126,7 @@ internal static class DebugToolsReport
                 var clock = Stopwatch.StartNew();
                 PlaxDebug.Capture();
                 readBack.Add(clock.Elapsed.TotalMilliseconds);
+                longest.Add(0);
                 capturing = true;
             }
         }));
@@ -115,7 +140,7 @@ internal static class DebugToolsReport
         var worst = during.Count > 0 ? during[^1] : 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; the capture call itself (the read runs as the next frame is drawn): {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames: median {0:F2} ms, 99th percentile {1:F2} ms ({2} frames)", median, plain[(int)(plain.Count * 0.99)], plain.Count));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames)", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames); longest per capture: {3} ms", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count, string.Join(" ", longest.Select(l => l.ToString("F1", CultureInfo.InvariantCulture)))));
         var hitch = worst - median;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "capture hitch (longest capture frame - median plain frame): {0:F2} ms = {1:F2} frames (goal at most 1 frame): {2}", hitch, hitch / Budget, hitch <= Budget ? "met" : "NOT met"));
         return 0;
@@ -182,11 +207,13 @@ internal static class DebugToolsReport
         return clock.Elapsed.TotalMilliseconds;
     }
 
-    // A screen of a few hundred pictures and labels, so the read-back has something to draw again.
-    private static void Busy(World world)
+    // A screen of a few hundred pictures and labels, so the read-back has something to draw again; returns its
+    // first picture, which --moving shifts every frame so that every frame is drawn.
+    private static Image Busy(World world)
     {
         var canvas = UiBuild.Canvas("Busy", 0);
         world.Keep(canvas);
+        Image? first = null;
         for (var i = 0; i < 300; i++)
         {
             var panel = UiBuild.Panel(canvas.Transform, "P", new Vector2(((i * 37) % 1200) - 600f, ((i * 53) % 640) - 320f), new Vector2(60f, 40f), new Color((i % 7) / 7f, (i % 5) / 5f, (i % 3) / 3f));
@@ -194,7 +221,11 @@ internal static class DebugToolsReport
             {
                 UiBuild.Label(panel.Transform, "L", "テスト" + i.ToString(CultureInfo.InvariantCulture), 18f, Vector2.Zero, new Vector2(60f, 40f), Color.White);
             }
+
+            first ??= panel;
         }
+
+        return first!;
     }
 
     private sealed class Frames(Action step) : IFrameSystem

@@ -43,6 +43,13 @@ public sealed class BattleManager
     public string m_BattleBgm = "";
     public int m_BattleTrun;
 
+    /// <summary>Reset to 0 at set-up; kept for whoever reads it.</summary>
+    public float m_BattleEndTime;
+
+    public int GetSetBattleTrun { get => m_BattleTrun; set => m_BattleTrun = value; }
+
+    public float GetSetBattleEndTime { get => m_BattleEndTime; set => m_BattleEndTime = value; }
+
     /// <summary>The battle speed (1, 2 or 3): the frame's elapsed time comes already multiplied by it; walks multiply by it.</summary>
     public float m_TimeScale = 1f;
 
@@ -101,6 +108,7 @@ public sealed class BattleManager
 
         m_CharacterManager.Load(party, waves, cooking, friend);
         m_BattleTrun = 0;
+        m_BattleEndTime = 0f;
         m_State = BATTLE_SCENE_STATE.INIT;
         m_SceneState = new BattleSceneInitState(this);
         Log("state INIT");

@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace Tarnel.Engine.Raylib;
 
 /// <summary>
 /// Makes a one-channel texture sample as white with its channel as alpha, through OpenGL's
 /// texture swizzle (Raylib sets grey for such textures and has no call for this). Raylib's own
-/// context is the current one; the entry points are OpenGL 1.1 ones every platform library exports.
+/// context is the current one.
 /// </summary>
 internal static unsafe class GlSwizzle
 {
@@ -14,10 +12,9 @@ internal static unsafe class GlSwizzle
     private const int One = 1;
     private const int Red = 0x1903;
 
-    private static readonly nint Library = Open();
-    private static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Export("glBindTexture");
-    private static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv = (delegate* unmanaged<int, int, int*, void>)Export("glTexParameteriv");
-    private static readonly delegate* unmanaged<int> GetError = (delegate* unmanaged<int>)Export("glGetError");
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)GlEntryPoints.Find("glBindTexture");
+    private static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv = (delegate* unmanaged<int, int, int*, void>)GlEntryPoints.Find("glTexParameteriv");
+    private static readonly delegate* unmanaged<int> GetError = (delegate* unmanaged<int>)GlEntryPoints.Find("glGetError");
 
     /// <summary>False when OpenGL could not be reached or refused the swizzle.</summary>
     public static bool TrySetCoverageAsAlpha(uint texture)
@@ -38,15 +35,4 @@ internal static unsafe class GlSwizzle
         BindTexture(Texture2D, 0);
         return GetError() == 0;
     }
-
-    private static nint Open()
-    {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(name, out var handle) ? handle : 0;
-    }
-
-    private static nint Export(string name) =>
-        Library != 0 && NativeLibrary.TryGetExport(Library, name, out var address) ? address : 0;
 }

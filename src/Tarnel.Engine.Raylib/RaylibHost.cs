@@ -31,6 +31,7 @@ public sealed class RaylibHost : IScreenReader
     private readonly List<Action<Texture?>> screenReads = [];
     private RaylibFonts? fonts;
     private TextureUploads? textures;
+    private PixelReadback? readback;
     private RenderTexture2D target;
     private RenderTexture2D backdropTarget;
     private double frameSeconds = 1.0 / 60.0;
@@ -154,6 +155,8 @@ public sealed class RaylibHost : IScreenReader
             stage = null;
             textures?.Dispose();
             textures = null;
+            readback?.Dispose();
+            readback = null;
             if (target.Id != 0)
             {
                 RL.UnloadRenderTexture(target);
@@ -283,6 +286,7 @@ public sealed class RaylibHost : IScreenReader
     /// </summary>
     private void Present()
     {
+        readback?.Poll();
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
         if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized() || screenReads.Count > 0))
@@ -565,8 +569,8 @@ public sealed class RaylibHost : IScreenReader
     }
 
     // Hands the picture just drawn (in the window, or in the game-space texture while it is bound) to the waiting
-    // readers: the pixels are read straight into a new buffer, and put top row first on a worker, so the frame
-    // pays for the read alone.
+    // readers. Where OpenGL has pack buffers the read goes into one and is copied out on a later frame, once drawn,
+    // so the frame does not wait for its own drawing to finish; else the pixels are read straight away.
     private unsafe void ServeScreenReads()
     {
         if (screenReads.Count == 0)
@@ -576,6 +580,25 @@ public sealed class RaylibHost : IScreenReader
 
         var width = (int)GameSpace.Width;
         var height = (int)GameSpace.Height;
+        var readers = screenReads.ToArray();
+        screenReads.Clear();
+        var world = this.world;
+        void Hand(byte[] pixels)
+        {
+            var picture = new Texture("screen", width, height, pixels);
+            foreach (var reader in readers)
+            {
+                world.Post(() => reader(picture));
+            }
+        }
+
+        if (PixelReadback.Available)
+        {
+            readback ??= new PixelReadback();
+            readback.Start(width, height, Hand);
+            return;
+        }
+
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
         fixed (byte* into = pixels)
         {
@@ -583,9 +606,6 @@ public sealed class RaylibHost : IScreenReader
             GlReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, into);
         }
 
-        var readers = screenReads.ToArray();
-        screenReads.Clear();
-        var world = this.world;
         _ = Task.Run(() =>
         {
             // OpenGL reads the bottom row first.
@@ -600,11 +620,7 @@ public sealed class RaylibHost : IScreenReader
                 top.CopyTo(b);
             }
 
-            var picture = new Texture("screen", width, height, pixels);
-            foreach (var reader in readers)
-            {
-                world.Post(() => reader(picture));
-            }
+            Hand(pixels);
         });
     }
 

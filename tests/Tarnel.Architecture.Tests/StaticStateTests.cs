@@ -52,7 +52,6 @@ public sealed class StaticStateTests
         ["Tarnel.Protocol.ResponseTypeMap.Default"] = Table,
         ["Tarnel.Battle.XorShiftGenerator.SeedBaseData"] = Table,
         ["Tarnel.Client.UiGalleryScreen.GalleryBanners"] = Table,
-        ["Tarnel.Client.PlaceholderScreen.Links"] = Table,
         ["Tarnel.Client.DeckManager.MatchOrder"] = Table,
         ["Tarnel.Client.DownloadDefine.CharacterDescriptionList"] = Table,
         ["Tarnel.Client.UiKitPictures.SegmentBits"] = Table,

@@ -52,15 +52,18 @@ public sealed class ClientTestHost : IDisposable
         {
             foreach (var scene in QuestSelectResources.Scenes.AddRange(QuestReadyResources.Scenes).AddRange(ArenaResources.Scenes))
             {
-                Host.World.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(scene));
+                Host.World.RegisterScene(scene.ToString(), _ => StandInScreen.Build(scene));
             }
         }
 
         if (!builtHome)
         {
-            Host.World.RegisterScene(nameof(GameDefine.Scene.Home), static _ => PlaceholderScreen.Build(GameDefine.Scene.Home));
+            Host.World.RegisterScene(nameof(GameDefine.Scene.Home), static _ => StandInScreen.Build(GameDefine.Scene.Home));
         }
 
+        // Scenes of the scene table that no screen of the game answers, which tests use as plain screens.
+        Host.World.RegisterScene(nameof(GameDefine.Scene.SelectList), static _ => StandInScreen.Build(GameDefine.Scene.SelectList));
+        Host.World.RegisterScene(nameof(GameDefine.Scene.GameResult), static _ => StandInScreen.Build(GameDefine.Scene.GameResult));
         register?.Invoke(Host.World);
         ClientBoot.Start(Host.World, GameDefine.Scene.Title);
         Host.RunUntil(() => Active == "Title" && Idle && NetManager.Instance is { InitCount: 1 } && World.FindFirst<PlaxSceneBase>() is { IsSceneStarted: true }, 300, "title shown");

@@ -6,7 +6,7 @@ namespace Tarnel.LocalServer.Tests;
 public class UnservedApiTests
 {
     [Fact]
-    public async Task EveryCatalogueApiGetsASignedReplyAndOneWithoutAHandlerSaysSo()
+    public async Task EveryCatalogueApiIsServed()
     {
         await using TestServer server = await TestServer.StartAsync();
         await server.LoginAsync();
@@ -34,10 +34,7 @@ public class UnservedApiTests
             }
         }
 
-        Assert.DoesNotContain("RequestFollowGetFollowIdList", unserved);
-        Assert.DoesNotContain("RequestDishStartCooking", unserved);
-        Assert.DoesNotContain("RequestGachaDraw", unserved);
-        Assert.DoesNotContain("RequestSystemCheckMaintenanceNext", unserved);
+        Assert.Empty(unserved);
         Assert.Equal(0, (await server.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", ""))).ResultCode);
     }
 }

@@ -19,7 +19,6 @@ public static class ClientBoot
         World.Current = world;
         QVSystem.Init();
         RegisterResources(world);
-        RegisterScenes(world);
         void OnFirstLoad(Scene scene, LoadSceneMode mode)
         {
             world.SceneLoaded -= OnFirstLoad;
@@ -65,17 +64,5 @@ public static class ClientBoot
 #if DEBUG_TOOLS
         DebugResources.Register(world);
 #endif
-    }
-
-    public static void RegisterScenes(World world)
-    {
-        foreach (var scene in Enum.GetValues<GameDefine.Scene>())
-        {
-            if (scene != GameDefine.Scene.None && !world.IsSceneRegistered(scene.ToString()))
-            {
-                var which = scene;
-                world.RegisterScene(scene.ToString(), _ => PlaceholderScreen.Build(which));
-            }
-        }
     }
 }

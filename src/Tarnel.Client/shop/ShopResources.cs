@@ -4,7 +4,7 @@ using Tarnel.Engine;
 
 namespace Tarnel.Client;
 
-/// <summary>Registers the shop's screens (the shop, the gem usage history, the age verification) and builds their layouts and cells.</summary>
+/// <summary>Registers the shop's screens (the shop, the gem usage history and its detail, the age verification, a special item's detail) and builds their layouts and cells.</summary>
 public static class ShopResources
 {
     public const float CellHeight = 120f;
@@ -17,12 +17,13 @@ public static class ShopResources
     private static readonly Color Ribbon = new(0.72f, 0.22f, 0.14f);
 
     public static readonly ImmutableArray<GameDefine.Scene> Scenes =
-        [GameDefine.Scene.Shop, GameDefine.Scene.UsageHistory, GameDefine.Scene.AgeVerification, GameDefine.Scene.UsageHistoryDetail];
+        [GameDefine.Scene.Shop, GameDefine.Scene.UsageHistory, GameDefine.Scene.AgeVerification, GameDefine.Scene.UsageHistoryDetail,
+        GameDefine.Scene.ShopItemDetail];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
-        Func<GameObject>[] builders = [BuildShop, BuildUsageHistory, BuildAgeVerification, BuildUsageHistoryDetail];
+        Func<GameObject>[] builders = [BuildShop, BuildUsageHistory, BuildAgeVerification, BuildUsageHistoryDetail, BuildItemDetail];
         for (var i = 0; i < Scenes.Length; i++)
         {
             var build = builders[i];
@@ -170,11 +171,8 @@ public static class ShopResources
 
     private static GameObject BuildUsageHistoryDetail()
     {
-        var root = UiBuild.Canvas("UsageHistoryDetailRoot", SortOrders.Header + 30);
-        var screen = root.AddComponent<UsageHistoryDetailScene>();
+        var (root, screen) = Over<UsageHistoryDetailScene>("UsageHistoryDetailRoot");
         var t = root.Transform;
-        UiBuild.FullPanel(t, "Dim", new Color(0f, 0f, 0f, 0.7f));
-        UiBuild.Panel(t, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
         UiBuild.Label(t, "Caption", "利用履歴詳細", 34f, new Vector2(0f, 160f), new Vector2(600f, 50f), UiBuild.Wood, font: FontRole.Bold).RaycastTarget = false;
         screen.m_UseDateTimeText = Plain(UiBuild.Label(t, "UseDateTime", "", 24f, new Vector2(-180f, 100f), new Vector2(300f, 36f), UiBuild.Ink, TextAnchor.MiddleLeft));
         screen.m_UseDetailText = Plain(UiBuild.Label(t, "UseDetail", "", 26f, new Vector2(0f, 20f), new Vector2(660f, 110f), UiBuild.Ink));
@@ -182,6 +180,24 @@ public static class ShopResources
         screen.m_FreeText = Plain(UiBuild.Label(t, "Free", "", 26f, new Vector2(150f, -70f), new Vector2(200f, 36f), UiBuild.Wood, font: FontRole.Bold));
         UiBuild.Button(t, "CloseButton", "閉じる", new Vector2(0f, -150f), new Vector2(250f, 70f), screen.OnClose, 28f);
         return root;
+    }
+
+    private static GameObject BuildItemDetail()
+    {
+        var (root, screen) = Over<ShopItemDetailScene>("ShopItemDetailRoot");
+        UiBuild.Button(root.Transform, "CloseButton", "閉じる", new Vector2(0f, -150f), new Vector2(250f, 70f), screen.OnClose, 28f);
+        return root;
+    }
+
+    // A screen laid over the shop: the dimmed shop under a window.
+    private static (GameObject Root, T Screen) Over<T>(string name)
+        where T : PlaxSceneBase, new()
+    {
+        var root = UiBuild.Canvas(name, SortOrders.Header + 30);
+        var screen = root.AddComponent<T>();
+        UiBuild.FullPanel(root.Transform, "Dim", new Color(0f, 0f, 0f, 0.7f));
+        UiBuild.Panel(root.Transform, "Window", Vector2.Zero, new Vector2(760f, 420f), UiBuild.Paper);
+        return (root, screen);
     }
 
     private static InputField Field(Transform parent, string name, string unit, Vector2 position, float width, int limit)

@@ -477,5 +477,5 @@ public sealed class SceneNavigationTests
 
     // The follow list as a stand-in screen, whose load asks nothing of the server.
     private static void StandInFollow(World world) =>
-        world.RegisterScene(nameof(GameDefine.Scene.Follow), _ => PlaceholderScreen.Build(GameDefine.Scene.Follow));
+        world.RegisterScene(nameof(GameDefine.Scene.Follow), _ => StandInScreen.Build(GameDefine.Scene.Follow));
 }

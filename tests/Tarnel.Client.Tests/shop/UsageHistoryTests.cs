@@ -147,3 +147,25 @@ public sealed class UsageHistoryDetailSceneTests : IDisposable
         f.RunUntil(() => f.World.FindFirst<UsageHistoryDetailScene>() is null, "detail closed");
     }
 }
+
+public sealed class ShopItemDetailSceneTests : IDisposable
+{
+    private readonly ShopFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void ASpecialItemsDetailOpensOverTheShopAndClosesBackToIt()
+    {
+        var shop = f.OpenShop(ShopFixture.Offer(ShopFixture.Potion, 50));
+        var cell = new GameObject(f.World, "Special").AddComponent<ShopSpecialItem>();
+
+        cell.OnClickItemDetail();
+        f.RunUntil(() => f.World.FindFirst<ShopItemDetailScene>() is { IsSceneStarted: true }, "detail shown");
+        Assert.True(f.World.IsSceneLoaded(nameof(GameDefine.Scene.Shop)));
+
+        f.World.FindFirst<ShopItemDetailScene>()!.OnClose();
+        f.RunUntil(() => !f.World.IsSceneLoaded(nameof(GameDefine.Scene.ShopItemDetail)), "detail closed");
+        Assert.False(shop.GameObject.IsDestroyed);
+    }
+}

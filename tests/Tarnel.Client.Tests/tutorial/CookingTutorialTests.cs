@@ -19,7 +19,7 @@ public sealed class CookingTutorialTests : IDisposable
         PlaxTutorialManager.GetUpdateTutorialProgress(511);
 
         // The kitchen the walk-through reloads at its end: a stand-in, as the walk-through runs over any screen.
-        f.World.RegisterScene(nameof(GameDefine.Scene.Cooking), static _ => PlaceholderScreen.Build(GameDefine.Scene.Cooking));
+        f.World.RegisterScene(nameof(GameDefine.Scene.Cooking), static _ => StandInScreen.Build(GameDefine.Scene.Cooking));
     }
 
     public void Dispose() => f.Dispose();

@@ -148,6 +148,10 @@ public sealed class BattleButtonSkill : UIButtonActive
 
     public void SetSkillManager(BattleButtonSkillManager? manager) => m_SkillManager = manager;
 
+    public void SetUniqueId(int id) => m_UniqueId = id;
+
+    public void SetSlotId(int slot) => m_SlotId = slot;
+
     /// <summary>The sweep taken up again from the skill manager's elapsed cool time (60 of 60 for a skill it does not list).</summary>
     public void SkillIconEnableCoolTime(BattleSkillManager skills)
     {

@@ -109,9 +109,9 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
             return;
         }
 
-        b.m_UniqueId = uniqueId;
+        b.SetUniqueId(uniqueId);
         b.SetSkillID(skillId);
-        b.m_SlotId = slot;
+        b.SetSlotId(slot);
         b.SetBattleSkillDataManager(Skills);
     }
 

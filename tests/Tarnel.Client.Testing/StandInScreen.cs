@@ -2,13 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Tarnel.Engine;
 
-namespace Tarnel.Client;
+using Tarnel.Client;
+
+namespace Tarnel.Client.Testing;
 
 /// <summary>
-/// The stand-in screen of a scene whose own screen is not built yet. It reports ready like any
-/// screen, links to a few others so navigation can be walked, and answers the back key.
+/// A stand-in screen for tests that need a scene which asks nothing of the server, or one that no screen of the
+/// game answers. It reports ready like any screen, links to a few others so navigation can be walked, and answers
+/// the back key.
 /// </summary>
-public sealed class PlaceholderScreen : PlaxSceneBase
+public sealed class StandInScreen : PlaxSceneBase
 {
     private static readonly (string Label, GameDefine.Scene Scene)[] Links =
     [
@@ -26,7 +29,7 @@ public sealed class PlaceholderScreen : PlaxSceneBase
     public static GameObject Build(GameDefine.Scene scene)
     {
         var root = UiBuild.Canvas(scene + "Root", SortOrders.Screen);
-        var screen = root.AddComponent<PlaceholderScreen>();
+        var screen = root.AddComponent<StandInScreen>();
         screen.Scene = scene;
         return root;
     }
