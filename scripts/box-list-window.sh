@@ -63,7 +63,7 @@ click 640 632
 wait 1.5
 click 985 420
 wait 1.5
-click 265 396
+click 515 396
 wait 4
 shot 00-sale-list
 # two rows chosen: the total shows their price

@@ -32,6 +32,9 @@ public abstract class Component
 
     internal bool IsStarted { get; set; }
 
+    /// <summary>Waiting in the world's start queue (so a look-up never walks the queue).</summary>
+    internal bool IsStartQueued { get; set; }
+
     internal bool EnabledHookRan { get; set; }
 
     /// <summary>True when the object is active in the tree and, for a behaviour, enabled.</summary>

@@ -9,8 +9,9 @@ public sealed partial class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.IsStarted && !startQueue.Contains(c))
+        if (!c.IsStarted && !c.IsStartQueued)
         {
+            c.IsStartQueued = true;
             startQueue.Add(c);
         }
     }

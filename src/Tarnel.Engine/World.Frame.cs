@@ -145,6 +145,11 @@ public sealed partial class World
             startQueue.Clear();
             foreach (var c in startBuffer)
             {
+                c.IsStartQueued = false;
+            }
+
+            foreach (var c in startBuffer)
+            {
                 if (IsHalted)
                 {
                     return;

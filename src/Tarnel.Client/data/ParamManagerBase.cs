@@ -12,6 +12,10 @@ public abstract class ParamManagerBase
     protected Action<bool>? _didLoadComplete;
     protected readonly string _baseUrl = "";
 
+    // The first table of each row type, made again whenever tables were added.
+    private Dictionary<Type, ParamName>? tableOfType;
+    private int tableOfTypeCount;
+
     protected ParamManagerBase(string baseUrl)
     {
         _baseUrl = baseUrl;
@@ -63,16 +67,20 @@ public abstract class ParamManagerBase
     /// <summary>The rows of the table of row type T, shared; none when there is no such table or it is not loaded.</summary>
     protected IReadOnlyList<MasterdataBase>? RowsOf<T>() where T : MasterdataBase
     {
-        foreach (var (name, type) in _typeTable)
+        if (tableOfType is null || tableOfTypeCount != _typeTable.Count)
         {
-            if (type == typeof(T))
+            tableOfType = [];
+            foreach (var (name, type) in _typeTable)
             {
-                return _loaderTable[name].GetArrClass();
+                tableOfType.TryAdd(type, name);
             }
+
+            tableOfTypeCount = _typeTable.Count;
         }
 
-        return null;
+        return tableOfType.TryGetValue(typeof(T), out var table) ? _loaderTable[table].GetArrClass() : null;
     }
+
 
     /// <exception cref="InvalidOperationException">The table is not loaded.</exception>
     protected IReadOnlyList<MasterdataBase> LoadedRowsOf<T>() where T : MasterdataBase =>
