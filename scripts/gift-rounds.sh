@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # The long form of the exactly-once check of missions and gifts: ROUNDS (default 300) seeded rounds of the headless
 # phone against the local server, killed at frames and around requests, with repeated requests and lost replies;
-# prints what the rounds did (kills, faults, gifts handed out and received, the missions' counters) or what broke.
+# after each round the gifts, gems, coins and item stacks are checked on the server and the phone; prints what the
+# rounds did (kills, faults, gifts handed out and received, quest wins and strengthens applied, the missions'
+# counters) or what broke.
 # usage: scripts/gift-rounds.sh [ROUNDS]
 set -eu
 cd "$(dirname "$0")/.."

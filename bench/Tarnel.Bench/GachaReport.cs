@@ -2,85 +2,184 @@ using System.Diagnostics;
 using System.Globalization;
 using Tarnel.Client;
 using Tarnel.Engine;
+using Tarnel.Engine.Raylib;
 using Tarnel.Net;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
+using Tarnel.Net.Ustruct;
 
 namespace Tarnel.Bench;
 
 /// <summary>
 /// The draw production on a phone booted against the local server with the built sample content, headless: the time
 /// from a ten-draw's answer to the production's door being tappable (the draw's cards, icons, names and stars loaded),
-/// cold (none of its packed files held) and warm (all held), against loading the same packed files alone, none held,
-/// in the same run; and what the production's frames allocate while the door waits for its tap.
+/// cold (none of its packed files held) and warm (all held), every time the same cards, against loading the same
+/// files alone, none held, in the same run (the voices' cue sheets, the packed files and the pictures read from them); and what the production's frames allocate while the door waits for its tap.
 /// Goals: cold at most 1.5x the files alone; warm at most 150 ms; no waiting frame allocating. The window's frame
 /// times are not measured here.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- gacha
+/// In the window (frame times from the answer to the board): window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll gacha --window
 /// </summary>
 internal static class GachaReport
 {
-    public static async Task<int> RunAsync(string[] args) =>
-        await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var window = args.Contains("--window");
+        return await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
         {
             PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 1000, max_skill_count = 1000;");
             PartyReport.Execute(db, "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 100000, 'grant', 'bench', '', 0 FROM user;");
-        }, static (host, _) => Measure(host));
+        }, (host, _) => window ? Window(host) : Measure(host));
+    }
+
+    // The same phone in a window at 60 fps: a ten-draw from home, the door tapped once it can be, the production
+    // played through untouched to its board; the time between the starts of two frames, against an empty window.
+    private static bool Window(HeadlessHost headless)
+    {
+        var empty = WindowBattleReport.Empty(600, false);
+        var world = headless.World;
+        var loading = new List<double>();
+        var played = new List<double>();
+        var stage = 0;
+        var last = 0.0;
+        RaylibHost? window = null;
+        world.AddSystem(new Frames(() =>
+        {
+            var now = window!.FrameStartedAt;
+            var ms = (now - last) * 1000.0;
+            last = now;
+            var production = world.FindFirst<GachaProductionScene>();
+            switch (stage)
+            {
+                case 0 when window.FramesRun > 120:
+                    stage = 1;
+                    NetUtil.Transmit<ResponseGachaDraw>(new RequestGachaDraw(1000001, 2, 10), r =>
+                    {
+                        GachaCastButton.StoreRewards(r, true);
+                        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.GachaProduction);
+                        stage = 2;
+                    });
+                    break;
+                case 2:
+                    loading.Add(ms);
+                    if (production is { IsReady: true, IsSceneStarted: true, m_DoorButton.GameObject.ActiveInHierarchy: true }
+                        && PlaxSceneManager.sceneManager is not { isTransitioning: true } && !PlaxSceneManager.m_RestrictionTap)
+                    {
+                        production.m_DoorButton.OnClick.Invoke();
+                        stage = 3;
+                    }
+
+                    break;
+                case 3:
+                    played.Add(ms);
+
+                    if (production is { m_Mode: GachaProductionScene.MODE.WAIT, m_Button.GameObject.ActiveSelf: true })
+                    {
+                        world.Quit();
+                    }
+
+                    break;
+            }
+        }));
+        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60 });
+        window.Run();
+        Console.WriteLine("a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
+        Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine(WindowBattleReport.Row("empty Raylib-cs window", empty));
+        Console.WriteLine(WindowBattleReport.Row("answer to the door tappable", [.. loading.DefaultIfEmpty()]));
+        Console.WriteLine(WindowBattleReport.Row("door tapped to the board", [.. played.DefaultIfEmpty()]));
+        var p99 = played.Count > 0 ? WindowBattleReport.Percentile([.. played], 0.99) : double.NaN;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}"));
+        return stage == 3 && p99 <= 16.7;
+    }
+
+    private sealed class Frames(Action step) : IFrameSystem
+    {
+        public void Step(World world) => step();
+    }
 
     private static bool Measure(HeadlessHost host)
     {
         var manager = AssetBundleManager.Instance!;
         var held = manager.LoadedFiles.Select(f => f.assetFullUrl).ToHashSet();
 
-        // A first production runs the code once and names the production's files; none of them is held afterwards.
-        var (first, firstFrames) = Production(host);
-        var files = manager.LoadedFiles.Where(f => !held.Contains(f.assetFullUrl)).Select(f => (f.assetFullUrl, f.assetName, f.type)).ToArray();
+        // A first production runs the code once and names what the draw's cards need: the packed files, the pictures
+        // read from them and the voices. Every later production shows the same cards.
+        var (first, firstFrames, rewards) = Production(host, null);
+        var files = manager.LoadedFiles.Where(f => !held.Contains(f.assetFullUrl))
+            .Select(f => new File(f.assetFullUrl, f.assetName, f.type, f.assetBundle?.KeptNames ?? [])).ToArray();
+        var sheets = host.World.FindFirst<GachaProductionScene>()!.m_CharaVoiseList.Distinct().Append(SoundDefine.ConvertCueSheetName(SoundDefine.CueSheetType.SE_GACHA)).ToArray();
         Home(host);
         Release(manager, files);
 
-        // The same files alone, none of them held.
-        var start = Stopwatch.GetTimestamp();
-        var left = files.Length;
-        foreach (var file in files)
-        {
-            AssetBundleManager.LoadAssetBundle(file.assetName, file.type, _ => left--, false);
-        }
-
-        var referenceFrames = 0;
-        while (left > 0 && referenceFrames < 6000)
-        {
-            host.RunFrame();
-            referenceFrames++;
-        }
-
-        var reference = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        // The same files alone, none of them held: the voices' sheets read, the packed files opened and their pictures decoded.
+        var (reference, referenceFrames) = Alone(host, files, sheets);
         Release(manager, files);
 
         // Cold: none of its files held; warm: all held, as the cold one leaves them.
-        var (cold, coldFrames) = Production(host);
+        var (cold, coldFrames, _) = Production(host, rewards);
         var (steady, zero, bytes) = PartyReport.Steady(host, 300);
         Home(host);
         foreach (var file in files)
         {
-            AssetBundleManager.LoadAssetBundle(file.assetName, file.type, _ => { }, false);
+            AssetBundleManager.LoadAssetBundle(file.Name, file.Type, _ => { }, false);
         }
 
         host.RunFrames(60);
-        var (warm, warmFrames) = Production(host);
+        var (warm, warmFrames, _) = Production(host, rewards);
         Home(host);
 
-        Console.WriteLine($"ten-draw production, {files.Length} packed files of its own");
+        Console.WriteLine($"ten-draw production, {files.Length} packed files of its own ({files.Sum(f => f.Assets.Length)} pictures read from them), {sheets.Length} cue sheets");
         Console.WriteLine("| work | ms | frames |");
         Console.WriteLine("|---|---:|---:|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| first production in the process (code run once) | {first:0.0} | {firstFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, cold (no file held) | {cold:0.0} | {coldFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, warm (every file held) | {warm:0.0} | {warmFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: the same files alone, none held | {reference:0.0} | {referenceFrames} |"));
+        Console.WriteLine("(frames are unpaced: while the files load on other threads the frame loop spins, so their count follows the machine, not the game's clock)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold is {cold / Math.Max(reference, 1e-3):0.00}x the files alone; goal at most 1.5x: {(cold <= 1.5 * reference ? "met" : "NOT met")}; goal warm at most 150 ms: {(warm <= 150 ? "met" : "NOT met")}"));
         Console.WriteLine($"waiting frames allocating nothing: {zero} of {steady} ({bytes} bytes in all); goal none allocating: {(zero == steady ? "met" : "NOT met")}");
         return cold <= 1.5 * reference && warm <= 150 && zero == steady;
     }
 
-    private static void Release(AssetBundleManager manager, (string Url, string Name, AssetBundleDefine.AssetType Type)[] files)
+    private sealed record File(string Url, string Name, AssetBundleDefine.AssetType Type, string[] Assets);
+
+    private static (double Ms, int Frames) Alone(HeadlessHost host, File[] files, string[] sheets)
+    {
+        var sound = SoundManager.Instance!;
+        var start = Stopwatch.GetTimestamp();
+        foreach (var sheet in sheets)
+        {
+            sound.AddCueSheet(sheet);
+        }
+
+        var left = files.Sum(f => f.Assets.Length);
+        foreach (var file in files)
+        {
+            foreach (var asset in file.Assets)
+            {
+                AssetBundleManager.GetAssetBundle<object>(asset, file.Name, file.Type, _ => left--);
+            }
+        }
+
+        var frames = 0;
+        while (left > 0 && frames < 6000)
+        {
+            host.RunFrame();
+            frames++;
+        }
+
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        foreach (var sheet in sheets)
+        {
+            sound.RemoveCueSheet(sheet);
+        }
+
+        return (ms, frames);
+    }
+
+    private static void Release(AssetBundleManager manager, File[] files)
     {
         foreach (var file in files)
         {
@@ -89,7 +188,8 @@ internal static class GachaReport
     }
 
     // A ten-draw sent from home; the time from its answer to the door shown on a started production, unpaced frames.
-    private static (double Ms, int Frames) Production(HeadlessHost host)
+    // With rewards given, the production shows those instead of the answer's (the same cards every time).
+    private static (double Ms, int Frames, List<UserRewardEntity> Rewards) Production(HeadlessHost host, List<UserRewardEntity>? rewards)
     {
         var world = host.World;
         long answered = 0;
@@ -97,6 +197,12 @@ internal static class GachaReport
         {
             answered = Stopwatch.GetTimestamp();
             GachaCastButton.StoreRewards(r, true);
+            if (rewards is not null)
+            {
+                PlaxTransferData.Remove(GachaDefine.CastGachaResponse);
+                PlaxTransferData.Add(GachaDefine.CastGachaResponse, rewards);
+            }
+
             PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.GachaProduction);
         });
         var frames = 0;
@@ -120,7 +226,7 @@ internal static class GachaReport
         }
 
         host.RunFrames(30);
-        return (ms, frames);
+        return (ms, frames, PlaxTransferData.Get<List<UserRewardEntity>>(GachaDefine.CastGachaResponse)!);
     }
 
     private static void Home(HeadlessHost host)

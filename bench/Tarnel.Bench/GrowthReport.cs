@@ -101,8 +101,9 @@ internal static class GrowthReport
             + $"the favourite picker over home {pickerSteady.Zero} of {pickerSteady.Steady} ({pickerSteady.Bytes} bytes in all); "
             + $"strengthen screen with {strengthen} materials {strengthenSteady.Zero} of {strengthenSteady.Steady} ({strengthenSteady.Bytes} bytes in all); "
             + $"reference, home alone in the same client: {homeSteady.Zero} of {homeSteady.Steady} ({homeSteady.Bytes} bytes in all)");
-        // Home's own frames are the reference, not the picker's: the goal counts the screens by themselves.
-        var quiet = baseSteady.Zero == baseSteady.Steady && strengthenSteady.Zero == strengthenSteady.Steady && baseSteady.Steady > 0 && strengthenSteady.Steady > 0;
+        // Home's own frames are the reference: the goal counts the pickers (the favourite one laid over home) and the strengthen screen.
+        static bool None((int Steady, int Zero, long Bytes) frames) => frames.Steady > 0 && frames.Zero == frames.Steady;
+        var quiet = None(baseSteady) && None(pickerSteady) && None(strengthenSteady);
         Console.WriteLine($"goal, no steady frame of the picker and strengthen screens allocating: {(quiet ? "met" : "NOT met")}");
         return ratio <= 1.5 && quiet;
     }

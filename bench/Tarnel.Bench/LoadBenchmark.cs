@@ -38,6 +38,7 @@ internal static class LoadBenchmark
             Console.WriteLine("| clients | target | requests/s | p50 ms | p99 ms | max ms | errors | gen0 GCs | GC pause ms | bytes allocated per request |");
             Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
             List<(int Clients, Result Local, Result Bare)> results = [];
+            List<(int Clients, double? Writer)> writers = [];
             int players = 0;
             foreach (int clients in clientCounts)
             {
@@ -47,8 +48,14 @@ internal static class LoadBenchmark
                 Console.WriteLine(local.Row(clients, "local server"));
                 Console.WriteLine(kestrel.Row(clients, "bare Kestrel"));
                 results.Add((clients, local, kestrel));
+                writers.Add((clients, local.WriterMicroseconds));
             }
             Console.WriteLine();
+            foreach ((int clients, double? writer) in writers.Where(w => w.Writer is not null))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{clients} clients: the local server's writer thread spent {writer:0.0} µs of CPU per request"));
+            }
             foreach ((int clients, Result local, Result kestrel) in results)
             {
                 double share = local.Rate / kestrel.Rate;
@@ -79,7 +86,9 @@ internal static class LoadBenchmark
         int collections = GC.CollectionCount(0);
         TimeSpan paused = GC.GetTotalPauseDuration();
         long allocated = GC.GetTotalAllocatedBytes();
+        Dictionary<string, long> writerTicks = WriterTicks();
         List<double>[] latencies = await running;
+        double? writerSeconds = signIn ? WriterSecondsSince(writerTicks) : null;
         collections = GC.CollectionCount(0) - collections;
         paused = GC.GetTotalPauseDuration() - paused;
         allocated = GC.GetTotalAllocatedBytes() - allocated;
@@ -90,7 +99,47 @@ internal static class LoadBenchmark
         double[] all = [.. latencies.SelectMany(l => l)];
         Array.Sort(all);
         return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors),
-            collections, paused.TotalMilliseconds, all.Length == 0 ? 0 : allocated / all.Length);
+            collections, paused.TotalMilliseconds, all.Length == 0 ? 0 : allocated / all.Length)
+        {
+            WriterMicroseconds = writerSeconds is double busy && all.Length > 0 ? busy * 1e6 / all.Length : null,
+        };
+    }
+
+    // CPU time (user and system, in clock ticks) of this process's threads named as the player database's
+    // writer, by thread id; empty where /proc is not there. The writer is the busiest of them.
+    private static Dictionary<string, long> WriterTicks()
+    {
+        Dictionary<string, long> ticks = [];
+        if (!Directory.Exists("/proc/self/task"))
+        {
+            return ticks;
+        }
+        foreach (string task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).Trim() != "player database")
+                {
+                    continue;
+                }
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks[Path.GetFileName(task)] = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // The thread ended.
+            }
+        }
+        return ticks;
+    }
+
+    private static double? WriterSecondsSince(Dictionary<string, long> before)
+    {
+        Dictionary<string, long> after = WriterTicks();
+        long busiest = after.Select(t => t.Value - before.GetValueOrDefault(t.Key)).DefaultIfEmpty(-1).Max();
+        // Linux reports thread times in units of 1/100 s.
+        return busiest < 0 ? null : busiest / 100.0;
     }
 
     private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -106,6 +155,9 @@ internal static class LoadBenchmark
 
     private sealed record Result(double Rate, double P50, double P99, double Max, int Errors, int Collections, double PausedMs, long BytesPerRequest)
     {
+        /// <summary>CPU time of the local server's writer thread per measured request, where it can be read.</summary>
+        public double? WriterMicroseconds { get; init; }
+
         public string Row(int clients, string target) => string.Create(CultureInfo.InvariantCulture,
             $"| {clients} | {target} | {Rate:0} | {P50:0.000} | {P99:0.000} | {Max:0.0} | {Errors} | {Collections} | {PausedMs:0} | {BytesPerRequest} |");
     }

@@ -150,7 +150,7 @@ internal static class WindowBattleReport
         }
     }
 
-    private static double[] Empty(int frames, bool unpaced)
+    internal static double[] Empty(int frames, bool unpaced)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(1280, 720, "empty");
@@ -175,14 +175,14 @@ internal static class WindowBattleReport
         return times;
     }
 
-    private static double Percentile(double[] times, double p)
+    internal static double Percentile(double[] times, double p)
     {
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
     }
 
-    private static string Row(string name, double[] times) => string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3:0.00} | {4:0.00} | {5:0.00} |",
+    internal static string Row(string name, double[] times) => string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3:0.00} | {4:0.00} | {5:0.00} |",
         name, times.Length, Percentile(times, 0.5), Percentile(times, 0.95), Percentile(times, 0.99), times.Max());
 
     private sealed class Frames(Action step) : IFrameSystem

@@ -55,7 +55,7 @@ internal sealed class GameEndpoint : IDisposable
                 Answer refused = Refuse(ResultCodes.InvalidRequestParam, route is not null ? "not a form post"
                     : ApiCatalog.FindByPath(path) is { } known ? $"{known.RequestName} is not served by this server yet" : "unknown API path");
                 RequestLine(path, refused, null, started);
-                await SendAsync(context, refused.Reply, null);
+                await SendAsync(context, refused, null);
                 return;
             }
 
@@ -69,12 +69,20 @@ internal sealed class GameEndpoint : IDisposable
             using (body)
             {
                 string? header = context.Request.Headers[PayloadSignature.HeaderName].FirstOrDefault();
-                Answer answer = fault?.Kind == ServerFaultKind.DuplicateRequest
-                    ? (await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
-                        ProcessAsync(route, body, header, fault, context.RequestAborted)))[0]
-                    : await ProcessAsync(route, body, header, fault, context.RequestAborted);
+                Answer answer;
+                if (fault?.Kind == ServerFaultKind.DuplicateRequest)
+                {
+                    Answer[] both = await Task.WhenAll(ProcessAsync(route, body, header, fault, context.RequestAborted),
+                        ProcessAsync(route, body, header, fault, context.RequestAborted));
+                    both[1].Json.Dispose();
+                    answer = both[0];
+                }
+                else
+                {
+                    answer = await ProcessAsync(route, body, header, fault, context.RequestAborted);
+                }
                 RequestLine(path, answer, fault, started);
-                await SendAsync(context, answer.Reply, fault);
+                await SendAsync(context, answer, fault);
             }
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -140,8 +148,9 @@ internal sealed class GameEndpoint : IDisposable
                     return Refuse(ResultCodes.InvalidRequestParam, "api_id does not match the path");
                 }
 
+                Tokens tokens = new(request);
                 using PlayerLocks.Turn turn = await this.players.EnterAsync(PlayerKey(route, request), cancel);
-                return await this.db.WriteAsync((db, transaction) => Run(db, transaction, route, request, digest, fault), cancel);
+                return await this.db.WriteAsync((db, transaction) => Run(db, transaction, route, request, digest, tokens, fault), cancel);
             }
         }
     }
@@ -156,7 +165,8 @@ internal sealed class GameEndpoint : IDisposable
         return request.SessionToken.Length > 0 ? "session " + request.SessionToken : null;
     }
 
-    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, StoredRequest digest, ServerFault? fault)
+    private Answer Run(SqliteConnection db, SqliteTransaction transaction, ApiRoute route, WireRequest request, StoredRequest digest, Tokens tokens,
+        ServerFault? fault)
     {
         DateTimeOffset now = this.state.Clock.UtcNow;
         SessionRow? session = null;
@@ -172,7 +182,7 @@ internal sealed class GameEndpoint : IDisposable
         }
         else if (request.SessionToken.Length > 0)
         {
-            session = SessionStore.Find(db, transaction, request.SessionToken);
+            session = SessionStore.Find(db, transaction, tokens.SessionDigest!);
             if (session is null)
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "no such session");
@@ -181,7 +191,7 @@ internal sealed class GameEndpoint : IDisposable
             {
                 return Refuse(ResultCodes.InvalidSessionToken, "user_id does not belong to the session");
             }
-            usedDigest = SessionStore.Digest(request.ApiToken);
+            usedDigest = tokens.ApiDigest;
             if (usedDigest == session.LastApiTokenDigest)
             {
                 if (!IsKept(session, now))
@@ -204,24 +214,23 @@ internal sealed class GameEndpoint : IDisposable
 
         DateTime serverTime = ServerClock.ToWallClock(now);
         ApiCall call = new(request, session?.UserId, db, transaction, now) { Missions = this.router.Missions, Master = this.router.Master };
+        // Nothing above writes, so undoing the work so far undoes the handler alone.
         ApiOutcome outcome;
-        PlayerDatabase.Execute(db, transaction, "SAVEPOINT handler;");
         try
         {
             outcome = Execute(route, call, fault);
         }
         catch (Exception e)
         {
-            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
+            PlayerDatabase.UndoWork(db, transaction);
             this.options.Log?.Invoke($"{route.Path}: handler failed: {e.GetType().Name}: {e.Message}");
             return Refuse(ResultCodes.SystemFatal, "server error");
         }
         if (!outcome.IsSuccess)
         {
             // A refused call changes nothing but the session's tokens.
-            PlayerDatabase.Execute(db, transaction, "ROLLBACK TO handler;");
+            PlayerDatabase.UndoWork(db, transaction);
         }
-        PlayerDatabase.Execute(db, transaction, "RELEASE handler;");
 
         string? sessionToken = session is null ? null : request.SessionToken;
         string? sessionDigest = session?.TokenDigest;
@@ -231,11 +240,9 @@ internal sealed class GameEndpoint : IDisposable
             sessionDigest = SessionStore.Digest(sessionToken);
         }
         List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
-        string? nextApiToken = null;
         if (sessionToken is not null)
         {
-            nextApiToken = SessionStore.NewToken();
-            records.Add(new ResponseBaseSession(sessionToken, nextApiToken));
+            records.Add(new ResponseBaseSession(sessionToken, tokens.Next));
         }
         if (outcome.IsSuccess)
         {
@@ -245,12 +252,12 @@ internal sealed class GameEndpoint : IDisposable
                 records.Add(notice);
             }
         }
-        EncodedReply reply = replies.Encode(records);
+        PooledBuffer json = ReplyEncoder.Json(records);
         if (sessionDigest is not null)
         {
-            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, reply, nextApiToken!, now);
+            SessionStore.Answered(db, transaction, sessionDigest, usedDigest, request.ApiId, digest, json.Written, tokens.NextDigest, now);
         }
-        return new Answer(reply, outcome.ResultCode, IsReplay: false);
+        return new Answer(json, outcome.ResultCode, IsReplay: false);
     }
 
     private static bool IsKept(SessionRow session, DateTimeOffset now) =>
@@ -280,7 +287,7 @@ internal sealed class GameEndpoint : IDisposable
     }
 
     private Answer Refuse(int code, string reason) =>
-        new(replies.Encode([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
+        new(ReplyEncoder.Json([new ResponseBaseBase(code, reason, this.state.Clock.WallClock)]), code, IsReplay: false);
 
     // A body that never arrived whole: nothing of it is applied and the connection is closed. One cut short
     // gets a plain refusal if its sender still listens; a stalled one is dropped, as the web server cannot
@@ -299,7 +306,7 @@ internal sealed class GameEndpoint : IDisposable
             case RequestBody.Outcome.TooLarge:
                 if (await RequestBody.DrainAsync(context.Request, this.options.BodyTimeLimit, context.RequestAborted))
                 {
-                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large").Reply, null);
+                    await SendAsync(context, Refuse(ResultCodes.InvalidRequestParam, "request body too large"), null);
                 }
                 else
                 {
@@ -331,10 +338,12 @@ internal sealed class GameEndpoint : IDisposable
             + $"{(fault is null ? "" : $" [fault {fault.Kind}]")} {ServerClock.Since(started).TotalMilliseconds:0.0} ms");
     }
 
-    private async Task SendAsync(HttpContext context, EncodedReply reply, ServerFault? fault)
+    // The cipher, encoding and signature run here, after the commit, off the writer, straight into the bytes sent.
+    private async Task SendAsync(HttpContext context, Answer answer, ServerFault? fault)
     {
-        string body = reply.Body;
-        string signature = reply.Signature;
+        using PooledBuffer body = replies.EncodeBytes(answer.Json, out string signature);
+        answer.Json.Dispose();
+        ReadOnlyMemory<byte> bytes = body.WrittenMemory;
         switch (fault?.Kind)
         {
             case ServerFaultKind.DropReply:
@@ -370,19 +379,17 @@ internal sealed class GameEndpoint : IDisposable
                 break;
             case ServerFaultKind.UndecodableBody:
                 EncodedReply junk = replies.EncodeText("this is not a reply");
-                body = junk.Body;
+                bytes = Encoding.ASCII.GetBytes(junk.Body);
                 signature = junk.Signature;
                 break;
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = "text/plain; charset=utf-8";
         context.Response.Headers[PayloadSignature.HeaderName] = signature;
-        using PooledBuffer bytes = new(body.Length);
-        bytes.Length = Encoding.ASCII.GetBytes(body, bytes.GetSpan(body.Length));
         context.Response.ContentLength = bytes.Length;
         try
         {
-            await context.Response.Body.WriteAsync(bytes.WrittenMemory, context.RequestAborted);
+            await context.Response.Body.WriteAsync(bytes, context.RequestAborted);
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {
@@ -397,5 +404,29 @@ internal sealed class GameEndpoint : IDisposable
         return new string(chars);
     }
 
-    private sealed record Answer(EncodedReply Reply, int ResultCode, bool IsReplay);
+    /// <summary>A reply's records as JSON text, to go through the cipher once its commit is done.</summary>
+    private sealed record Answer(PooledBuffer Json, int ResultCode, bool IsReplay);
+
+    /// <summary>
+    /// The digests of a request's tokens and the API token its reply hands out, worked out before its turn on
+    /// the writer.
+    /// </summary>
+    private sealed class Tokens
+    {
+        public Tokens(WireRequest request)
+        {
+            SessionDigest = request.SessionToken.Length > 0 ? SessionStore.Digest(request.SessionToken) : null;
+            ApiDigest = SessionStore.Digest(request.ApiToken);
+            Next = SessionStore.NewToken();
+            NextDigest = SessionStore.Digest(Next);
+        }
+
+        public string? SessionDigest { get; }
+
+        public string ApiDigest { get; }
+
+        public string Next { get; }
+
+        public string NextDigest { get; }
+    }
 }

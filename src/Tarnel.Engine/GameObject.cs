@@ -194,6 +194,35 @@ public sealed class GameObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>What the components may do for the frame's drawing (kept as they come and go).</summary>
+    internal DrawRoles DrawRoles { get; private set; }
+
+    internal static DrawRoles RoleOf(Component c) => c switch
+    {
+        Canvas or CanvasGroup or Camera => DrawRoles.Layer,
+        RectMask => DrawRoles.Mask,
+        Renderer or ImageEffect => DrawRoles.Draws,
+        _ => DrawRoles.None,
+    };
+
+    internal void AddComponentToList(Component c)
+    {
+        components.Add(c);
+        DrawRoles |= RoleOf(c);
+    }
+
+    internal void RemoveComponentFromList(Component c)
+    {
+        components.Remove(c);
+        var roles = DrawRoles.None;
+        foreach (var other in components)
+        {
+            roles |= RoleOf(other);
+        }
+
+        DrawRoles = roles;
+    }
+
     /// <summary>The scene whose top-level list holds this object, if any.</summary>
     internal Scene? RootOf { get; set; }
 

@@ -45,15 +45,20 @@ public sealed class Transform
 
     // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
     // dirty upwards: a dirty one has dirty ancestors. A subtree that only moved with its root (an
-    // ancestor moved, nothing in it changed) is marked moved instead: when the root's matrix kept
-    // its rotation and scale, the bounds measured before are shifted by how far it went.
+    // ancestor or the root itself moved, nothing in it changed) is not measured again: when the
+    // matrix kept its rotation and scale, the bounds measured before are shifted by how far it
+    // went. While the root's own place is unchanged that is how far its parent went, so a list's
+    // rows follow their content without working out where each row now is.
     private bool subtreeDirty = true;
-    private bool subtreeMoved;
     private bool subtreeEmpty;
+    private bool placeChanged;
+    private bool followedParent;
+    private int followedVersion;
     private int subtreeGeneration;
     private Rect subtreeBounds;
     private Rect subtreeMeasured;
     private Matrix3x2 subtreeMeasuredAt;
+    private Matrix3x2 subtreeParentAt;
 
     internal Transform(GameObject owner)
     {
@@ -493,14 +498,17 @@ public sealed class Transform
     internal bool SubtreeMayOverlap(Rect clip)
     {
         var generation = GameObject.World.BoundsGeneration;
-        if (subtreeDirty || subtreeGeneration != generation || (subtreeMoved && !ShiftSubtreeBounds()))
+        if (subtreeDirty || subtreeGeneration != generation || !FollowSubtreeBounds())
         {
             subtreeEmpty = !MeasureSubtree(out subtreeBounds);
             subtreeGeneration = generation;
             subtreeDirty = false;
-            subtreeMoved = false;
+            placeChanged = false;
             subtreeMeasured = subtreeBounds;
             subtreeMeasuredAt = LocalToWorld;
+            subtreeParentAt = Parent?.LocalToWorld ?? Matrix3x2.Identity;
+            followedParent = Parent is not null;
+            followedVersion = Parent?.version ?? version;
         }
 
         return !subtreeEmpty && clip.Overlaps(subtreeBounds);
@@ -508,26 +516,36 @@ public sealed class Transform
 
     // A translation moves every draw below by the same amount. The shift is taken from the last
     // measure, and the margin covers the rounding of the matrices below, so the shifted bounds
-    // never miss what a measure would find.
-    private bool ShiftSubtreeBounds()
+    // never miss what a measure would find. False when the subtree turned or was scaled.
+    private bool FollowSubtreeBounds()
     {
-        var now = LocalToWorld;
-        var then = subtreeMeasuredAt;
+        var viaParent = !placeChanged && Parent is not null;
+        var source = viaParent ? Parent! : this;
+        source.EnsureWorld();
+        if (viaParent == followedParent && source.version == followedVersion)
+        {
+            return true; // the matrix followed last time was not worked out again since
+        }
+
+        followedParent = viaParent;
+        followedVersion = source.version;
+        var now = source.localToWorld;
+        var then = viaParent ? subtreeParentAt : subtreeMeasuredAt;
         if (now.M11 != then.M11 || now.M12 != then.M12 || now.M21 != then.M21 || now.M22 != then.M22)
         {
             return false;
         }
 
-        subtreeMoved = false;
         var measured = subtreeMeasured;
-        if (subtreeEmpty || measured.Width >= Everywhere.Width)
+        var shift = now.Translation - then.Translation;
+        if (shift == Vector2.Zero || subtreeEmpty || measured.Width >= Everywhere.Width)
         {
+            subtreeBounds = measured;
             return true;
         }
 
         const float margin = 0.01f;
         // Subtree bounds are in screen space, where y points down.
-        var shift = now.Translation - then.Translation;
         shift.Y = -shift.Y;
         subtreeBounds = new Rect(
             measured.X + shift.X - margin,
@@ -576,6 +594,7 @@ public sealed class Transform
     // The subtree only moves with this transform; the ones holding it may change shape.
     private void WorldChanged()
     {
+        placeChanged = true;
         Parent?.DrawingChanged();
         InvalidateWorld();
     }
@@ -596,7 +615,6 @@ public sealed class Transform
         }
 
         worldDirty = true;
-        subtreeMoved = true;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].InvalidateWorld();

@@ -24,9 +24,9 @@ public sealed partial class World
 
         c.GameObject = go;
         made.Objects++;
-        go.ComponentList.Add(c);
+        go.AddComponentToList(c);
         allComponents.Add(c);
-        if (c is Renderer or ImageEffect)
+        if (GameObject.RoleOf(c) == DrawRoles.Draws)
         {
             go.Transform.DrawingChanged();
         }

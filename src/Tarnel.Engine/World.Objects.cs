@@ -203,7 +203,7 @@ public sealed partial class World
                             break;
                         case Component c:
                             FinishComponent(c);
-                            c.GameObject.ComponentList.Remove(c);
+                            c.GameObject.RemoveComponentFromList(c);
                             break;
                     }
                 }

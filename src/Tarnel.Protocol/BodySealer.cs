@@ -14,8 +14,8 @@ namespace Tarnel.Protocol;
 internal static class BodySealer
 {
     // A whole number of cipher blocks and of Base64 groups (48 = 16 x 3), so each chunk encodes on its own.
-    private const int Chunk = 48 * 1024;
-    private const int OverlapFrom = 2 * Chunk;
+    private const int Chunk = 48 * 512;
+    private const int OverlapFrom = 4 * Chunk;
 
     /// <summary>
     /// Seals the plain bytes (they become cipher text). Gives the Base64 text as ASCII bytes, or with
@@ -86,9 +86,10 @@ internal static class BodySealer
             return;
         }
 
-        Relay relay = new();
-        Task second = Task.Run(() => relay.Run(Relay.Encoding, chunks, encode));
-        Task third = escape is null ? Task.CompletedTask : Task.Run(() => relay.Run(Relay.Escaping, chunks, escape));
+        Relay relay = new(chunks);
+        Task second = Task.Run(() => relay.Run(Relay.Encoding, encode, wakeEvery: 1));
+        // The form, quicker than the encoding before it, is woken only every few chunks.
+        Task third = escape is null ? Task.CompletedTask : Task.Run(() => relay.Run(Relay.Escaping, escape, wakeEvery: 4));
         try
         {
             for (int i = 0; i < chunks; i++)
@@ -98,10 +99,15 @@ internal static class BodySealer
             }
 
             // A stage that no pool thread has taken yet runs here.
-            relay.Run(Relay.Encoding, chunks, encode);
+            relay.Run(Relay.Encoding, encode, wakeEvery: 1);
             if (escape is not null)
             {
-                relay.Run(Relay.Escaping, chunks, escape);
+                relay.Run(Relay.Escaping, escape, wakeEvery: 4);
+            }
+            // The last stage is awaited (the form comes after the encoding and waits on it itself).
+            if (relay.Await(escape is null ? Relay.Encoding : Relay.Escaping, chunks - 1, wakeEvery: 1))
+            {
+                return;
             }
         }
         catch
@@ -111,14 +117,19 @@ internal static class BodySealer
             throw;
         }
 
+        // A stage failed: its exception comes out here.
         Task.WaitAll(second, third);
+        throw new InvalidOperationException("A stage of the body's encoding stopped.");
     }
 
     /// <summary>
     /// Chunks finished by each stage (ciphering, encoding, escaping), which stages are taken, and whether
-    /// one failed. A stage waits for the chunk of the stage before it, blocked, not spinning.
+    /// one failed. A stage that is ahead blocks until the stage before it has done the chunk it needs, or
+    /// a few more; nothing spins, and no lock is taken while the stages keep up with each other. Each stage
+    /// has at most one thread waiting on it: the next stage, or the calling thread once the stages after
+    /// it are done.
     /// </summary>
-    private sealed class Relay
+    private sealed class Relay(int chunks)
     {
         public const int Ciphering = 0;
         public const int Encoding = 1;
@@ -126,11 +137,13 @@ internal static class BodySealer
 
         private readonly object gate = new();
         private readonly int[] done = new int[3];
+        // The count of chunks done that the thread waiting on a stage wakes at.
+        private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue];
         private int taken;
-        private bool failed;
+        private volatile bool failed;
 
         /// <summary>Runs a stage over all chunks unless another thread has taken it.</summary>
-        public void Run(int stage, int chunks, Action<int> step)
+        public void Run(int stage, Action<int> step, int wakeEvery)
         {
             int bit = 1 << stage;
             if ((Interlocked.Or(ref this.taken, bit) & bit) != 0)
@@ -139,7 +152,7 @@ internal static class BodySealer
             }
             try
             {
-                for (int i = 0; i < chunks && Await(stage - 1, i); i++)
+                for (int i = 0; i < chunks && Await(stage - 1, i, wakeEvery); i++)
                 {
                     step(i);
                     Done(stage);
@@ -154,36 +167,46 @@ internal static class BodySealer
 
         public void Done(int stage)
         {
-            lock (this.gate)
+            // The full fence of the increment orders it before the read of what a waiter wants.
+            if (Interlocked.Increment(ref this.done[stage]) >= Volatile.Read(ref this.wanted[stage]))
             {
-                this.done[stage]++;
-                Monitor.PulseAll(this.gate);
+                lock (this.gate)
+                {
+                    Monitor.PulseAll(this.gate);
+                }
             }
         }
 
         public void Fail()
         {
+            this.failed = true;
             lock (this.gate)
             {
-                this.failed = true;
                 Monitor.PulseAll(this.gate);
             }
         }
 
-        /// <summary>Blocks until the stage has finished the chunk; false when a stage failed.</summary>
-        private bool Await(int stage, int chunk)
+        /// <summary>
+        /// Blocks until the stage has finished the chunk, and once it has to block, until it has finished
+        /// <paramref name="wakeEvery"/> chunks from there (or all); false when a stage failed.
+        /// </summary>
+        public bool Await(int stage, int chunk, int wakeEvery)
         {
             if (Volatile.Read(ref this.done[stage]) > chunk)
             {
                 return true;
             }
+            int target = Math.Min(chunk + wakeEvery, chunks);
             lock (this.gate)
             {
-                while (this.done[stage] <= chunk && !this.failed)
+                // The exchange's fence orders the wish before the count is read again.
+                Interlocked.Exchange(ref this.wanted[stage], target);
+                while (Volatile.Read(ref this.done[stage]) < target && !this.failed)
                 {
                     Monitor.Wait(this.gate);
                 }
-                return this.done[stage] > chunk;
+                Volatile.Write(ref this.wanted[stage], int.MaxValue);
+                return Volatile.Read(ref this.done[stage]) > chunk;
             }
         }
     }

@@ -15,6 +15,12 @@ internal static class FormBody
 
     private static ReadOnlySpan<byte> Escaped => "+/="u8;
 
+    // The escapes of "+", "/" and "=" as little-endian words, by the character less "+".
+    private static ReadOnlySpan<uint> EscapeWords =>
+    [
+        0x42_32_25, 0, 0, 0, 0x46_32_25, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x44_33_25,
+    ];
+
     /// <summary>A form holding the prefix, with room for a Base64 text of about the given length.</summary>
     public static PooledBuffer Start(int base64Length)
     {
@@ -25,15 +31,32 @@ internal static class FormBody
     }
 
     /// <summary>How much longer a piece of Base64 text gets by its escapes.</summary>
-    public static int Growth(ReadOnlySpan<byte> base64) =>
-        2 * (base64.Count((byte)'+') + base64.Count((byte)'/') + base64.Count((byte)'='));
+    public static int Growth(ReadOnlySpan<byte> base64)
+    {
+        int count = 0, i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ref byte from = ref MemoryMarshal.GetReference(base64);
+            Vector256<byte> plus = Vector256.Create((byte)'+'), slash = Vector256.Create((byte)'/'), equals = Vector256.Create((byte)'=');
+            for (; i + Vector256<byte>.Count <= base64.Length; i += Vector256<byte>.Count)
+            {
+                Vector256<byte> v = Vector256.LoadUnsafe(ref from, (nuint)i);
+                count += BitOperations.PopCount((Vector256.Equals(v, plus) | Vector256.Equals(v, slash) | Vector256.Equals(v, equals)).ExtractMostSignificantBits());
+            }
+        }
+        for (; i < base64.Length; i++)
+        {
+            count += base64[i] is (byte)'+' or (byte)'/' or (byte)'=' ? 1 : 0;
+        }
+        return 2 * count;
+    }
 
     /// <summary>Appends a piece of Base64 text, URL-encoded.</summary>
     public static void Append(ReadOnlySpan<byte> base64, PooledBuffer form)
     {
         int length = base64.Length + Growth(base64);
-        Span<byte> room = form.GetSpan(length + Vector256<byte>.Count);
-        if (Vector256.IsHardwareAccelerated)
+        Span<byte> room = form.GetSpan(length + 3 * Vector256<byte>.Count);
+        if (Vector256.IsHardwareAccelerated && BitConverter.IsLittleEndian)
         {
             // Whole vectors are stored past the end of the piece, into the room after it.
             EscapeByVectors(base64, room);
@@ -45,31 +68,32 @@ internal static class FormBody
         form.Advance(length);
     }
 
-    // Each vector of input is stored whole at the output's end; a character to escape cuts it there,
-    // its escape is written over what follows, and the next vector starts after that character.
+    // Each vector of input is stored whole at the output's end; each character in it to escape gets its
+    // escape written over its place, and the rest of the input from there is stored again two bytes on.
     private static void EscapeByVectors(ReadOnlySpan<byte> base64, Span<byte> room)
     {
+        const int Width = 32;
         ref byte from = ref MemoryMarshal.GetReference(base64);
         ref byte to = ref MemoryMarshal.GetReference(room);
         Vector256<byte> plus = Vector256.Create((byte)'+'), slash = Vector256.Create((byte)'/'), equals = Vector256.Create((byte)'=');
         nuint i = 0, o = 0, end = (nuint)base64.Length;
-        while (i + (nuint)Vector256<byte>.Count <= end)
+        // The stores after an escape read up to a vector past the current one.
+        while (i + 2 * Width <= end)
         {
             Vector256<byte> v = Vector256.LoadUnsafe(ref from, i);
             uint marks = (Vector256.Equals(v, plus) | Vector256.Equals(v, slash) | Vector256.Equals(v, equals)).ExtractMostSignificantBits();
             v.StoreUnsafe(ref to, o);
-            if (marks == 0)
+            while (marks != 0)
             {
-                i += (nuint)Vector256<byte>.Count;
-                o += (nuint)Vector256<byte>.Count;
-                continue;
+                nuint at = (nuint)BitOperations.TrailingZeroCount(marks);
+                // Four bytes without a branch on the character; the store after it covers the fourth.
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref to, o + at), EscapeWords[Unsafe.Add(ref from, i + at) - '+']);
+                Vector256.LoadUnsafe(ref from, i + at + 1).StoreUnsafe(ref to, o + at + 3);
+                o += 2;
+                marks &= marks - 1;
             }
-            nuint run = (nuint)BitOperations.TrailingZeroCount(marks);
-            i += run;
-            o += run;
-            WriteEscape(Unsafe.Add(ref from, i), ref Unsafe.Add(ref to, o));
-            i++;
-            o += 3;
+            i += Width;
+            o += Width;
         }
         for (; i < end; i++)
         {

@@ -88,7 +88,7 @@ internal sealed class MasterRowShape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public object[] ReadRows(ReadOnlyMemory<byte> messagePack)
     {
-        MessagePackReader reader = new(messagePack);
+        MasterPackReader reader = new(messagePack.Span);
         int row = -1;
         try
         {
@@ -166,7 +166,7 @@ internal sealed class MasterRowShape
 
     // Run once per boot on cold code: optimised from the first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private object ReadRow(ref MessagePackReader reader, int row, Slots slots)
+    private object ReadRow(ref MasterPackReader reader, int row, Slots slots)
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
@@ -208,21 +208,14 @@ internal sealed class MasterRowShape
     // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
     // Run once per boot on cold code: optimised from the first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int FieldOfKey(ref MessagePackReader reader, int position, int row, Slots slots)
+    private int FieldOfKey(ref MasterPackReader reader, int position, int row, Slots slots)
     {
-        ReadOnlySpan<char> name;
-        if (reader.TryReadStringSpan(out ReadOnlySpan<byte> bytes))
+        ReadOnlySpan<byte> bytes = reader.ReadStringSpan();
+        if (position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]))
         {
-            if (position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]))
-            {
-                return position;
-            }
-            name = Decode(bytes, slots.Chars);
+            return position;
         }
-        else
-        {
-            name = (reader.ReadString() ?? "").AsSpan().Trim();
-        }
+        ReadOnlySpan<char> name = Decode(bytes, slots.Chars);
         if (lookup.TryGetValue(name, out int field))
         {
             return field;
@@ -246,7 +239,7 @@ internal sealed class MasterRowShape
         return chars.AsSpan(0, written).Trim();
     }
 
-    private void SkipValue(ref MessagePackReader reader, int depth, int row)
+    private void SkipValue(ref MasterPackReader reader, int depth, int row)
     {
         switch (reader.NextMessagePackType)
         {
@@ -266,14 +259,14 @@ internal sealed class MasterRowShape
                 }
                 break;
             default:
-                reader.Skip();
+                reader.SkipScalar();
                 break;
         }
     }
 
     // Run once per boot on cold code: optimised from the first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ReadValue(ref MessagePackReader reader, int field, int row, Slots slots)
+    private void ReadValue(ref MasterPackReader reader, int field, int row, Slots slots)
     {
         Kind kind = kinds[field];
         MessagePackType next = reader.NextMessagePackType;
@@ -309,7 +302,7 @@ internal sealed class MasterRowShape
                 slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
                 return;
             case MessagePackType.Binary:
-                ReadOnlySequence<byte> bytes = reader.ReadBytes()!.Value;
+                ReadOnlySpan<byte> bytes = reader.ReadBytes();
                 slots.Texts[field] = kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
                 return;
             case MessagePackType.Nil:
@@ -326,12 +319,9 @@ internal sealed class MasterRowShape
     }
 
     // The common "yyyy-MM-dd HH:mm:ss" straight from its bytes; any other text as the wire's dates read.
-    private static DateTime ReadDate(ref MessagePackReader reader)
+    private static DateTime ReadDate(ref MasterPackReader reader)
     {
-        if (!reader.TryReadStringSpan(out ReadOnlySpan<byte> b))
-        {
-            return WireDate.Parse(reader.ReadString()!);
-        }
+        ReadOnlySpan<byte> b = reader.ReadStringSpan();
         if (b.Length == 19 && b[4] == '-' && b[7] == '-' && b[10] == ' ' && b[13] == ':' && b[16] == ':'
             && Digits(b, 0, 4, out int year) && Digits(b, 5, 2, out int month) && Digits(b, 8, 2, out int day)
             && Digits(b, 11, 2, out int hour) && Digits(b, 14, 2, out int minute) && Digits(b, 17, 2, out int second)

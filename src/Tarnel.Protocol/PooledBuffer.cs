@@ -58,7 +58,9 @@ internal sealed class PooledBuffer : IDisposable
         {
             return;
         }
-        byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, this.array.Length * 2));
+        // Some room past what is asked for, so that a large piece followed by a few small ones is not
+        // copied again at once.
+        byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(capacity + capacity / 16, this.array.Length * 2));
         this.array.AsSpan(0, Length).CopyTo(bigger);
         ArrayPool<byte>.Shared.Return(this.array);
         this.array = bigger;

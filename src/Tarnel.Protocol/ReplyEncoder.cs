@@ -26,11 +26,21 @@ public sealed class ReplyEncoder
 
     public EncodedReply Encode(IEnumerable<object> records)
     {
-        using WireJsonWriter json = new(1024);
-        WriteRecords(json, records);
-        using PooledBuffer plain = json.Detach();
+        using PooledBuffer plain = Json(records);
         return Seal(plain);
     }
+
+    /// <summary>The records' JSON text, as <see cref="Encode(IEnumerable{object})"/> writes it before the cipher.</summary>
+    internal static PooledBuffer Json(IEnumerable<object> records)
+    {
+        using WireJsonWriter json = new(1024);
+        WriteRecords(json, records);
+        return json.Detach();
+    }
+
+    /// <summary>Encrypts and signs a reply's JSON text into its Base64 body as ASCII bytes; the JSON bytes are overwritten.</summary>
+    internal PooledBuffer EncodeBytes(PooledBuffer json, out string signature) =>
+        BodySealer.Seal(json, this.cipher, this.signature, asForm: false, out signature);
 
     /// <summary>Encrypts and signs any reply text as it stands.</summary>
     public EncodedReply EncodeText(string json)

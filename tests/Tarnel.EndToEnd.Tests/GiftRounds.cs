@@ -14,15 +14,17 @@ namespace Tarnel.EndToEnd.Tests;
 /// on the server's clock brings the login-bonus cards), reaches home and wins a quest, draws, strengthens a character
 /// or receives one gift or a page of them, while the client is killed at a frame or around the round's request
 /// (unsent, in flight, answered unread), or the network repeats the request or loses its reply. After every round the
-/// server has granted each gift it handed out at most once and exactly when it left the box; after every round the
-/// client finished, the phone's box holds each of the server's gifts once; at the end the phone's gems are the ledger's.
+/// server has granted each gift it handed out at most once and exactly when it left the box, and its coins, item
+/// stacks and quest gems are what the wins it applied, the strengthens it made and the gifts that left the box add up
+/// to; after every round the client finished, the phone's box holds each of the server's gifts once and its coins and
+/// stacks are the server's; at the end the phone's gems are the ledger's.
 /// </summary>
 internal static class GiftRounds
 {
     public const ulong ChapterEnd = 101001031;
     public const uint GiftsApi = 1202;
     public const uint LoginBonusApi = 2500;
-    public const uint QuestStatusApi = 1009;
+    public const uint QuestStatusApi = 1003;
     public const uint DrawApi = 1505;
     public const uint UpGradeApi = 1303;
 
@@ -36,7 +38,7 @@ internal static class GiftRounds
         Strengthen,
     }
 
-    public sealed record Outcome(int Rounds, int Kills, int Duplicated, int Dropped, int GiftsHandedOut, int GiftsReceived, long GemsReceived, Dictionary<string, int> Steps,
+    public sealed record Outcome(int Rounds, int Kills, int Duplicated, int Dropped, int GiftsHandedOut, int GiftsReceived, long GemsReceived, int QuestWins, int Strengthened, Dictionary<string, int> Steps,
         string GiftsByOrigin, string Missions);
 
     public static Outcome Run(HomeAccount account, int rounds, int seed)
@@ -48,9 +50,10 @@ internal static class GiftRounds
         account.Execute("""
             DELETE FROM publisher_gem_ledger WHERE reason = 'gift';
             INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 1000000, 'grant', 'rounds', '', 0 FROM user;
-            UPDATE user SET max_character_count = 100000, max_skill_count = 100000, user_coin = 100000000, user_stamina = 99999;
+            UPDATE user SET max_character_count = 100000, max_skill_count = 100000, user_coin = 50000000, user_stamina = 99999;
             """);
-        var seen = new Dictionary<long, (long Type, long Count, long From)>();
+        var seen = new Dictionary<long, (long Type, long Count, long From, long Code)>();
+        var books = new GiftRoundBooks(road);
         var steps = new Dictionary<string, int>();
         int kills = 0, duplicated = 0, dropped = 0;
         for (var round = 0; round < rounds; round++)
@@ -90,6 +93,7 @@ internal static class GiftRounds
                 if (step == Step.Quest)
                 {
                     account.SeedSlot(ChapterEnd, 3);
+                    books.QuestRound();
                 }
 
                 if (step is Step.ReceiveOne or Step.ReceivePage)
@@ -100,7 +104,7 @@ internal static class GiftRounds
                 {
                     (duplicated, dropped) = Arm(road, random, fault, api, duplicated, dropped);
                     var done = false;
-                    if (Send(road, step, () => done = true))
+                    if (Send(road, step, books, () => done = true))
                     {
                         Wait(road, () => done, $"round {round}: {step}");
                     }
@@ -109,9 +113,13 @@ internal static class GiftRounds
 
             kills += road.Client.IsKilled ? 1 : 0;
             var finished = !road.Client.IsKilled;
+
+            // A request a kill left in flight goes on to the server: the server is read once it has answered.
+            Assert.True(road.World.OutsideWork.WaitSettled(60_000), $"round {round}: a request in flight got no answer");
             FaultSwitch.Arm(road.World, new FaultPlan());
             road.Content.Controls.ClearFaults();
             Check(road, seen, finished, $"round {round} ({step}, fault {fault})");
+            books.Check(seen, Held(road), finished, $"round {round} ({step}, fault {fault})");
         }
 
         // A last clean start: the phone's box and gems are the server's.
@@ -125,10 +133,11 @@ internal static class GiftRounds
         road.RunUntil(() => GameDataInfo.UserInfo.UserStatus.FreeGem + GameDataInfo.UserInfo.UserStatus.ChargeGem == ledger, "the phone's gems are the ledger's");
         Check(road, seen, finished: true, "the last start");
         var held = Held(road);
+        books.Check(seen, held, finished: true, "the last start");
         var taken = seen.Where(g => !held.Contains(g.Key)).ToArray();
         var origins = string.Join(", ", seen.Values.GroupBy(g => g.From).OrderBy(g => g.Key).Select(g => $"from {g.Key}: {g.Count()}"));
         var missions = road.Scalar<string>("SELECT COALESCE(GROUP_CONCAT(mission_id || ' ' || num || (CASE get_flag WHEN 1 THEN ' cleared' ELSE '' END), ', '), '') FROM u_mission;");
-        return new Outcome(rounds, kills, duplicated, dropped, seen.Count, taken.Length, taken.Where(g => g.Value.Type == 1).Sum(g => g.Value.Count), steps, origins, missions);
+        return new Outcome(rounds, kills, duplicated, dropped, seen.Count, taken.Length, taken.Where(g => g.Value.Type == 1).Sum(g => g.Value.Count), books.Wins, books.Strengthened, steps, origins, missions);
     }
 
     // The fault of the round: none, a kill at a frame or around the round's request, or the network's doing.
@@ -154,7 +163,7 @@ internal static class GiftRounds
     }
 
     // The round's request through the phone's transport; false when there is nothing to send.
-    private static bool Send(BootRoad road, Step step, Action done)
+    private static bool Send(BootRoad road, Step step, GiftRoundBooks books, Action done)
     {
         switch (step)
         {
@@ -176,6 +185,7 @@ internal static class GiftRounds
                     return false;
                 }
 
+                books.Strengthening(hero, material);
                 NetUtil.Transmit<ResponseCharacterUpGrade>(new RequestCharacterUpGrade((ulong)hero, "[" + material + "]"), _ => done());
                 return true;
             default:
@@ -276,7 +286,7 @@ internal static class GiftRounds
         }, what, 3000);
 
     // Each gift the server handed out is granted once and only once it left the box; a finished client holds the box as it is.
-    private static void Check(BootRoad road, Dictionary<long, (long Type, long Count, long From)> seen, bool finished, string what)
+    private static void Check(BootRoad road, Dictionary<long, (long Type, long Count, long From, long Code)> seen, bool finished, string what)
     {
         Scan(road, seen);
         var held = Held(road);
@@ -296,13 +306,13 @@ internal static class GiftRounds
     }
 
     // Every gift the box holds now joins those seen: a start's new gifts are seen before the round may take them.
-    private static void Scan(BootRoad road, Dictionary<long, (long Type, long Count, long From)> seen)
+    private static void Scan(BootRoad road, Dictionary<long, (long Type, long Count, long From, long Code)> seen)
     {
-        foreach (var row in road.Scalar<string>("SELECT COALESCE(GROUP_CONCAT(id || ':' || system_code_type || ':' || gift_item_num || ':' || gift_item_from, ' '), '') FROM u_gift_box;")
+        foreach (var row in road.Scalar<string>("SELECT COALESCE(GROUP_CONCAT(id || ':' || system_code_type || ':' || gift_item_num || ':' || gift_item_from || ':' || system_code, ' '), '') FROM u_gift_box;")
             .Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = row.Split(':').Select(long.Parse).ToArray();
-            seen.TryAdd(parts[0], (parts[1], parts[2], parts[3]));
+            seen.TryAdd(parts[0], (parts[1], parts[2], parts[3], parts[4]));
         }
     }
 

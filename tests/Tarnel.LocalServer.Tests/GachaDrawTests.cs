@@ -193,34 +193,109 @@ public sealed class GachaDrawTests : IAsyncLifetime
         Assert.Equal(1, server.Controls.RunCount(GachaApi.Draw));
     }
 
-    [Fact]
-    public async Task OverManySeededDrawsWithFailedRepliesTheLedgerMatchesTheGrants()
-    {
-        await PastTutorialAsync();
-        server.Execute("UPDATE user SET max_character_count = 100000, max_skill_count = 100000;");
-        const int start = 50 * 400;
-        GiveGems(free: start, charge: 0);
-        int characters = Count("u_character"), books = Count("u_skill");
-        var random = new Random(11);
-        int granted = 0;
+    // The draws of the soak: gems (singles and tens), paid gems only, tickets; price and cards.
+    private static readonly (uint Gacha, uint Step, uint Cards, string Kind, int Price)[] SoakDraws =
+        [(1000001, 1, 1, "GEM", 50), (1000001, 2, 10, "GEM", 500), (1000002, 1, 1, "P_GEM", 50), (3000001, 1, 1, "TICKET", 2)];
 
-        for (int i = 0; i < 400; i++)
+    /// <summary>
+    /// Seeded draws of every payment kind, with replies lost after the change, requests sent twice and injected error
+    /// answers, until gems and tickets run short: each answer is the one a wallet model predicts (drawn, or refused
+    /// with 16 or 17), and at the end the wallet the publisher reports, the ledger, the tickets and the boxes all
+    /// agree with the model. TARNEL_GACHA_DRAWS sets the number of draws (scripts/gacha-soak.sh runs 1,000).
+    /// </summary>
+    [Fact]
+    public async Task OverManySeededDrawsWithInjectedFailuresWalletLedgerAndGrantsAgree()
+    {
+        int draws = int.TryParse(Environment.GetEnvironmentVariable("TARNEL_GACHA_DRAWS"), out int n) && n > 0 ? n : 400;
+        await PastTutorialAsync();
+        server.Execute("UPDATE user SET max_character_count = 1000000, max_skill_count = 1000000;");
+        long free = 120L * draws, charge = 10L * draws, tickets = draws / 4;
+        GiveGems(free: (int)free, charge: (int)charge);
+        server.Execute($"INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, {Ticket}, 13, {tickets}, 0 FROM user;");
+        int cardsBefore = Count("u_character") + Count("u_skill");
+        var random = new Random(11);
+        int drawn = 0, gemDraws = 0, refused = 0, lost = 0, twice = 0, injected = 0;
+        long cards = 0;
+
+        for (int i = 0; i < draws; i++)
         {
-            EncodedRequest request = server.Client.Encode(new RequestGachaDraw(1000001, 1, 1));
-            if (random.Next(4) == 0)
+            var (gacha, step, count, kind, price) = SoakDraws[random.Next(SoakDraws.Length)];
+            int fault = random.Next(10);
+            var request = new RequestGachaDraw(gacha, step, count);
+            if (fault == 0)
+            {
+                // An error answered without running the draw: the phone sends a new request.
+                server.Controls.AddFault(new ServerFault(ServerFaultKind.ResultCode) { ApiId = GachaApi.Draw, ResultCode = 1 });
+                Assert.Equal(1, (await server.Client.PostAsync(server.Client.Encode(request))).Decoded().ResultCode);
+                injected++;
+            }
+
+            EncodedRequest encoded = server.Client.Encode(request);
+            if (fault is 1 or 2)
             {
                 server.Controls.AddFault(new ServerFault(ServerFaultKind.DropReply) { ApiId = GachaApi.Draw });
-                await Assert.ThrowsAnyAsync<HttpRequestException>(() => server.Client.PostAsync(request));
+                await Assert.ThrowsAnyAsync<HttpRequestException>(() => server.Client.PostAsync(encoded));
+                lost++;
             }
-            PLXResponse reply = (await server.Client.PostAsync(request)).Decoded();
-            Assert.Equal(0, reply.ResultCode);
-            granted += reply.GetNetStructType<ResponseGachaDraw>()!._item_list.Length;
+
+            PLXResponse reply = (await server.Client.PostAsync(encoded)).Decoded();
+            if (fault == 3)
+            {
+                Assert.Equal(reply.ResultCode, (await server.Client.PostAsync(encoded)).Decoded().ResultCode);
+                twice++;
+            }
+
+            int expected = kind switch
+            {
+                "GEM" when free + charge < price => GachaApi.NotEnoughGem,
+                "P_GEM" when charge < price => GachaApi.NotEnoughGem,
+                "TICKET" when tickets < price => GachaApi.NotEnoughItem,
+                _ => 0,
+            };
+            Assert.True(expected == reply.ResultCode, $"draw {i} ({kind} {price}, free {free}, paid {charge}, tickets {tickets}): code {reply.ResultCode}, {expected} expected");
+            if (expected != 0)
+            {
+                refused++;
+                continue;
+            }
+
+            switch (kind)
+            {
+                case "TICKET":
+                    tickets -= price;
+                    break;
+                case "P_GEM":
+                    charge -= price;
+                    break;
+                default:
+                    long fromFree = Math.Min(free, price);
+                    (free, charge) = (free - fromFree, charge - (price - fromFree));
+                    break;
+            }
+
+            gemDraws += kind == "TICKET" ? 0 : 1;
+            int granted = reply.GetNetStructType<ResponseGachaDraw>()!._item_list.Length;
+            Assert.Equal((int)count, granted);
+            cards += granted;
+            drawn++;
         }
 
-        Assert.Equal(400, granted);
-        Assert.Equal(start - 50 * 400, Sum("free"));
-        Assert.Equal(400, Count("u_character") - characters + Count("u_skill") - books);
-        Assert.Equal(400, Scalar("SELECT COUNT(*) FROM publisher_gem_ledger WHERE ref LIKE 'gacha:%';"));
+        Assert.True(refused > 0 && drawn > refused, $"{drawn} drawn, {refused} refused: the run should reach the ends of the wallet");
+        Assert.Equal((free, charge), await WalletAsync("X-0001"));
+        Assert.Equal((free, charge), (Sum("free"), Sum("charge")));
+        Assert.Equal(tickets, Scalar($"SELECT count FROM u_item WHERE system_code = {Ticket};"));
+        Assert.Equal(cards, Count("u_character") + Count("u_skill") - cardsBefore);
+        Assert.Equal(drawn + refused, server.Controls.RunCount(GachaApi.Draw));
+        Assert.Equal(gemDraws, Scalar("SELECT COUNT(*) FROM publisher_gem_ledger WHERE ref LIKE 'gacha:%';"));
+        Console.WriteLine($"{draws} draws: {drawn} drawn ({cards} cards), {refused} refused, {lost} replies lost, {twice} sent twice, {injected} error answers");
+    }
+
+    // The wallet as the publisher reports it to the phone.
+    private async Task<(long Free, long Charge)> WalletAsync(string xUid)
+    {
+        var (status, reply) = await WalletTests.PostAsync(server, "balance", new System.Text.Json.Nodes.JsonObject { ["xuid"] = xUid });
+        Assert.Equal(System.Net.HttpStatusCode.OK, status);
+        return ((long)reply!["free"]!, (long)reply["charge"]!);
     }
 
     private async Task<ulong[]> OfferedAsync() =>

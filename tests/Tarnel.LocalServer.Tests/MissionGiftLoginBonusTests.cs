@@ -153,6 +153,27 @@ public sealed class MissionGiftLoginBonusTests : IAsyncLifetime
         Assert.Empty(server.ScalarList("SELECT id FROM u_gift_box WHERE system_code = 100000001 AND gift_item_num = 30;"));
     }
 
+    // Whatever the kind of a gift that joins a stack (a ticket's entity carries no stack), the reply carries the stack
+    // as the server now holds it.
+    [Theory]
+    [InlineData(5, 500000001UL)]
+    [InlineData(13, 1300000001UL)]
+    [InlineData(14, 1400000001UL)]
+    public async Task AGiftThatJoinsAStackCarriesTheStackInItsReply(int kind, ulong code)
+    {
+        server.Execute($"""
+            INSERT INTO u_gift_box (user_id, system_code, system_code_type, gift_item_num, gift_item_from, gift_item_description, gift_item_get_datetime, gift_item_limit_datetime, option_data)
+            SELECT id, {code}, {kind}, 2, 7, '', '2026-01-01 00:00:00', '0001-01-01 00:00:00', '' FROM user WHERE x_uid = 'X-0001';
+            """);
+        ulong id = (ulong)Scalar($"SELECT id FROM u_gift_box WHERE system_code = {code};");
+
+        PLXResponse reply = await server.Client.SendAsync(new RequestGiftBoxReceiveByIdList("[" + id + "]", ""));
+
+        Assert.Equal([id], reply.GetNetStructType<ResponseGiftBoxReceiveByIdList>()!._receive_id_list);
+        UItem stack = Assert.Single(reply.GetNetStructType<ResponseItemGetItemList>()!._u_item_list);
+        Assert.Equal((code, Scalar($"SELECT count FROM u_item WHERE system_code = {code};")), (stack._system_code, (long)stack._count));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[]")]

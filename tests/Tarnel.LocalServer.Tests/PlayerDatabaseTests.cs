@@ -20,24 +20,28 @@ public class PlayerDatabaseTests
     }
 
     [Fact]
-    public async Task PlayerStateAndAStoredReplySurviveARestartOnTheSameFolder()
+    public async Task PlayerStateAndAStoredReplySurviveARestartOnTheSameFolderAndReplayTheSameBytes()
     {
         string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
         try
         {
             object? id;
             EncodedRequest lost;
+            WireReply retried;
             await using (TestServer first = await TestServer.StartAsync(data))
             {
                 id = (await first.LoginAsync("X-9"))._user_data_entity[0]["id"];
                 first.Controls.AddFault(new ServerFault(ServerFaultKind.DropReply));
                 lost = first.Client.Encode(new RequestSystemCheckMaintenanceNext("android", "X-9"));
                 await Assert.ThrowsAnyAsync<HttpRequestException>(() => first.Client.PostAsync(lost));
+                retried = await first.Client.PostAsync(lost);
                 Assert.Equal(1, first.Controls.RunCount(9203));
             }
             await using TestServer second = await TestServer.StartAsync(data);
 
-            PLXResponse replayed = (await second.Client.PostAsync(lost)).Decoded();
+            WireReply afterRestart = await second.Client.PostAsync(lost);
+            PLXResponse replayed = afterRestart.Decoded();
+            Assert.Equal((retried.Body, retried.SignatureHeader), (afterRestart.Body, afterRestart.SignatureHeader));
             ResponseAccountLogin again = await second.LoginAsync("X-9");
 
             Assert.Equal(0, replayed.ResultCode);
@@ -45,6 +49,50 @@ public class PlayerDatabaseTests
             Assert.Equal(0, second.Controls.RunCount(9203));
             Assert.Equal(id, again._user_data_entity[0]["id"]);
             Assert.Equal(1, second.Count("user"));
+            Assert.Equal(PlayerDatabase.SchemaVersion, UserVersion(second.Host.DatabasePath));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task AFileWhoseRepliesWereStoredInTheOlderFormOpensAndRefusesTheirReplayCleanly()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-server-").FullName;
+        try
+        {
+            EncodedRequest answered;
+            (string Session, string Api, ulong User) current;
+            await using (TestServer first = await TestServer.StartAsync(data))
+            {
+                await first.LoginAsync("X-OLD");
+                answered = first.Client.Encode(new RequestSystemCheckMaintenanceNext("android", "X-OLD"));
+                await first.Client.PostAsync(answered);
+                current = (first.Client.SessionToken, first.Client.ApiToken, first.Client.UserId);
+            }
+            using (SqliteConnection file = new($"Data Source={Path.Combine(data, PlayerDatabase.FileName)};Pooling=False"))
+            {
+                file.Open();
+                using SqliteCommand older = file.CreateCommand();
+                older.CommandText = $"""
+                    ALTER TABLE session ADD COLUMN last_reply_body TEXT;
+                    ALTER TABLE session ADD COLUMN last_reply_signature TEXT;
+                    UPDATE session SET last_reply_body = 'sealed text', last_reply_signature = 'signature';
+                    ALTER TABLE session DROP COLUMN last_reply;
+                    PRAGMA user_version = {PlayerDatabase.SchemaVersion - 1};
+                    """;
+                older.ExecuteNonQuery();
+            }
+            await using TestServer second = await TestServer.StartAsync(data);
+
+            PLXResponse replay = (await second.Client.PostAsync(answered)).Decoded();
+            (second.Client.SessionToken, second.Client.ApiToken, second.Client.UserId) = current;
+            PLXResponse next = await second.Client.SendAsync(new RequestSystemCheckMaintenanceNext("android", "X-OLD"));
+
+            Assert.Equal((3, 0), (replay.ResultCode, next.ResultCode));
+            Assert.Equal(1, second.Controls.RunCount(9203));
             Assert.Equal(PlayerDatabase.SchemaVersion, UserVersion(second.Host.DatabasePath));
         }
         finally
@@ -86,6 +134,44 @@ public class PlayerDatabaseTests
             using SqliteCommand rows = reader.CreateCommand();
             rows.CommandText = "SELECT group_concat(n) FROM (SELECT n FROM scratch ORDER BY n);";
             Assert.Equal("0,1,2,3,5,6,8,9", rows.ExecuteScalar());
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task ASessionReadAfterARolledBackAnswerOrAnotherLoginIsTheOneInTheFile()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-db-").FullName;
+        try
+        {
+            using PlayerDatabase db = PlayerDatabase.Open(data);
+            DateTime now = new(2026, 5, 1, 12, 0, 0);
+            StoredRequest request = SessionStore.Identify("body"u8);
+            (ulong user, string first) = await db.WriteAsync((c, t) =>
+            {
+                ulong user = UserStore.Create(c, t, "X-CACHE", now);
+                return (user, SessionStore.Digest(SessionStore.Start(c, t, user, now)));
+            });
+            Assert.Equal("", (await db.WriteAsync((c, t) => SessionStore.Find(c, t, first)))!.ExpectedApiTokenDigest);
+
+            // An answer whose work fails is rolled back, and so is what was kept of it.
+            await Assert.ThrowsAsync<InvalidOperationException>(() => db.WriteAsync<int>((c, t) =>
+            {
+                SessionStore.Answered(c, t, first, null, 9203, request, "[]"u8, "next", DateTimeOffset.UnixEpoch);
+                Assert.Equal("next", SessionStore.Find(c, t, first)!.ExpectedApiTokenDigest);
+                throw new InvalidOperationException("lost");
+            }));
+            SessionRow? afterRollback = await db.WriteAsync((c, t) => SessionStore.Find(c, t, first));
+
+            // A new login ends the session, wherever it was read from.
+            await db.WriteAsync((c, t) => SessionStore.Start(c, t, user, now));
+            SessionRow? afterLogin = await db.WriteAsync((c, t) => SessionStore.Find(c, t, first));
+
+            Assert.Equal(("", false), (afterRollback!.ExpectedApiTokenDigest, afterRollback.HasStoredReply));
+            Assert.Null(afterLogin);
         }
         finally
         {

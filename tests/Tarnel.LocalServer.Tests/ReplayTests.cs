@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
@@ -115,14 +116,15 @@ public class ReplayTests
         {
             file.Open();
             using SqliteCommand read = file.CreateCommand();
-            read.CommandText = "SELECT last_reply_body FROM session;";
-            string stored = (string)read.ExecuteScalar()!;
-            Assert.DoesNotContain(next, stored);
-            Assert.DoesNotContain(session, stored);
+            read.CommandText = "SELECT last_reply FROM session;";
+            byte[] stored = (byte[])read.ExecuteScalar()!;
+            string text = Encoding.Latin1.GetString(stored);
+            Assert.DoesNotContain(next, text);
+            Assert.DoesNotContain(session, text);
             string deciphered;
             try
             {
-                deciphered = server.Client.Cipher.DecryptTrimmed(stored, isNet: true);
+                deciphered = server.Client.Cipher.DecryptTrimmed(Convert.ToBase64String(stored), isNet: true);
             }
             catch (FormatException)
             {

@@ -113,7 +113,7 @@ public class WalletTests
         return (long)reply.Reply!["free"]! + (long)reply.Reply["charge"]!;
     }
 
-    private static Task<(HttpStatusCode Status, JsonObject? Reply)> PostAsync(TestServer server, string operation, JsonObject body) =>
+    internal static Task<(HttpStatusCode Status, JsonObject? Reply)> PostAsync(TestServer server, string operation, JsonObject body) =>
         PostTextAsync(server, operation, body.ToJsonString());
 
     private static async Task<(HttpStatusCode Status, JsonObject? Reply)> PostTextAsync(TestServer server, string operation, string body)

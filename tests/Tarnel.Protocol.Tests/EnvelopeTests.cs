@@ -51,6 +51,27 @@ public class EnvelopeTests
         Assert.Equal("a", decoded.ApiToken);
     }
 
+    // Escapes packed together, alone, and on either side of the places where the vector steps meet.
+    [Theory]
+    [InlineData("", 0, "")]
+    [InlineData("+", 130, "")]
+    [InlineData("+/=", 40, "")]
+    [InlineData("A", 31, "+A")]
+    [InlineData("A", 32, "/")]
+    [InlineData("A", 63, "=")]
+    [InlineData("A", 64, "+")]
+    [InlineData("Ab+", 50, "==")]
+    [InlineData("abcdefghijklmnopqrstuvwxyzABCDE/", 9, "+=")]
+    public async Task AFormEscapesEachPlusSlashAndEqualsWhereverItFalls(string unit, int repeat, string tail)
+    {
+        string base64 = string.Concat(Enumerable.Repeat(unit, repeat)) + tail;
+
+        using EncodedRequest encoded = new("api/sample/text", base64, "signature");
+
+        string form = await new FormUrlEncodedContent([new(EncodedRequest.FormField, base64)]).ReadAsStringAsync();
+        Assert.Equal(form, Encoding.ASCII.GetString(encoded.Form.Span));
+    }
+
     [Fact]
     public async Task ADisposedRequestGivesNoContentAndContentMadeBeforeSendsNothingStale()
     {

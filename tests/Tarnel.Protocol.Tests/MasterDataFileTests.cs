@@ -48,6 +48,15 @@ public sealed class MasterDataFileTests
         { "quest_period_id", (byte)200, 200u },
         { "quest_period_id", 200, 200u },
         { "quest_period_id", 200L, 200u },
+        { "quest_period_id", 300L, 300u },
+        { "quest_period_id", 70000L, 70000u },
+        { "quest_id", ulong.MaxValue, ulong.MaxValue },
+        { "quest_period_start", -5L, "-5" },
+        { "quest_period_start", -300L, "-300" },
+        { "quest_period_start", -40000L, "-40000" },
+        { "quest_period_start", -3000000000L, "-3000000000" },
+        { "quest_period_start", new string('k', 40), new string('k', 40) },
+        { "quest_period_start", new string('l', 300), new string('l', 300) },
         { "quest_period_id", 2.5, 2u },
         { "quest_period_id", 3.5, 4u },
         { "quest_period_start", Encoding.UTF8.GetBytes("週末"), "週末" },
@@ -78,7 +87,7 @@ public sealed class MasterDataFileTests
         {
             w.WriteArrayHeader(1);
             var fields = typeof(MCharacter).GetFields();
-            w.WriteMapHeader(fields.Length + 1);
+            w.WriteMapHeader(fields.Length + 3);
             foreach (var field in fields)
             {
                 string key = field.Name[1..];
@@ -95,6 +104,10 @@ public sealed class MasterDataFileTests
             w.WriteArrayHeader(2);
             w.Write(1);
             w.WriteNil();
+            w.Write("short extension");
+            w.WriteExtensionFormat(new ExtensionResult(5, new byte[] { 1 }));
+            w.Write("extension");
+            w.WriteExtensionFormat(new ExtensionResult(6, new byte[] { 1, 2, 3 }));
         });
 
         MCharacter row = (MCharacter)MasterDataFile.ReadRows(packed, typeof(MCharacter))[0];

@@ -18,7 +18,6 @@ internal sealed class InitDataApi : IApiFamily
     {
         ulong user = call.UserId!.Value;
         // The list carries every gift there is.
-        MissionStore.EnsureTables(call.Db, call.Transaction);
         MissionStore.ForgetPendingGifts(call.Db, call.Transaction, user);
         return ApiOutcome.Ok(new ResponseInitDataGetInitDataList(
             [.. PlayerEntities.Characters(call, user)],

@@ -35,11 +35,7 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
         router.Missions = missions;
     }
 
-    private static UGiftBox[] Pending(ApiCall call)
-    {
-        MissionStore.EnsureTables(call.Db, call.Transaction);
-        return MissionStore.TakePendingGifts(call.Db, call.Transaction, call.UserId!.Value);
-    }
+    private static UGiftBox[] Pending(ApiCall call) => MissionStore.TakePendingGifts(call.Db, call.Transaction, call.UserId!.Value);
 
     // Each named gift the player owns and that has not expired is granted whole or not at all; the rest stay.
     private ApiOutcome Receive(ApiCall call)
@@ -69,7 +65,10 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
             items.Add(Reward(gift, granted, characters, skills, recipes));
         }
         Dictionary<string, object?> userData = UserStore.EntityMap(call.Db, call.Transaction, user, 0, master);
-        return ApiOutcome.Ok(new ResponseGiftBoxReceiveByIdList([.. received], [.. items], Pending(call), [userData]));
+        var reply = new ResponseGiftBoxReceiveByIdList([.. received], [.. items], Pending(call), [userData]);
+        // A received item's entity carries its stack only for some kinds (not tickets or event items): the changed
+        // stacks follow as they now stand.
+        return granted.Items.Count == 0 ? ApiOutcome.Ok(reply) : ApiOutcome.Ok(reply, new ResponseItemGetItemList([.. granted.Items.Values]));
     }
 
     /// <summary>The ids of a "[1,2,3]" text: a JSON array of up to ten positive integers, each once; null for anything else.</summary>
@@ -141,7 +140,6 @@ internal sealed class MissionApi(ServerMasterData master, MissionEngine missions
     {
         ulong user = call.UserId!.Value;
         LoginBonusStore.EnsureTable(call.Db, call.Transaction);
-        MissionStore.EnsureTables(call.Db, call.Transaction);
         MLoginBonus? starter = master.Rows<MLoginBonus>().FirstOrDefault(r => r._login_bonus_type_id == ValueDefine.LoginBonusType.Starter)
             ?? master.Rows<MLoginBonus>().FirstOrDefault(r => r._login_bonus_type_id == ValueDefine.LoginBonusType.Normal);
         ULoginBonus normal = LoginBonusStore.Find(call.Db, call.Transaction, user, LoginBonusStore.NormalCard)

@@ -99,16 +99,16 @@ internal sealed class MissionEngine(ServerMasterData master)
         {
             return null;
         }
-        MissionStore.EnsureTables(call.Db, call.Transaction);
-        List<UMission> cleared = [];
-        foreach ((UMission row, long key) in MissionStore.List(call.Db, call.Transaction, user).Values.OrderBy(s => s.Row._mission_id))
+        if (!MissionStore.HasUntold(call.Db, call.Transaction, user))
         {
-            if (row._get_flag && !row._notified_flag)
-            {
-                row._notified_flag = true;
-                MissionStore.Save(call.Db, call.Transaction, row, key);
-                cleared.Add(row);
-            }
+            return null;
+        }
+        List<UMission> cleared = [];
+        foreach ((UMission row, long key) in MissionStore.ListUntold(call.Db, call.Transaction, user))
+        {
+            row._notified_flag = true;
+            MissionStore.Save(call.Db, call.Transaction, row, key);
+            cleared.Add(row);
         }
         UGiftBox[] gifts = MissionStore.TakePendingGifts(call.Db, call.Transaction, user);
         return cleared.Count == 0 && gifts.Length == 0 ? null : new ResponseBaseMission([.. cleared], gifts);
@@ -117,7 +117,6 @@ internal sealed class MissionEngine(ServerMasterData master)
     // The state of every open mission, new ones at 0 and those of a past day, week or month started again.
     private Dictionary<ulong, UMission> Current(ApiCall call, ulong user)
     {
-        MissionStore.EnsureTables(call.Db, call.Transaction);
         Dictionary<ulong, (UMission Row, long PeriodKey)> stored = MissionStore.List(call.Db, call.Transaction, user);
         Dictionary<ulong, UMission> open = [];
         foreach (MMission row in master.Rows<MMission>())

@@ -184,8 +184,11 @@ internal static class QuestWinRewards
                 GemWalletStore.EnsureTable(call.Db, call.Transaction);
                 // A gift keeps the kind of its gems; a quest's gems are free ones.
                 int paid = whole && type == PaidGemType ? checked((int)count) : 0;
-                // A gift's gems go by the gift, so two gifts of one kind received at one moment are both granted.
-                string reference = whole && giftId != 0 ? $"gift:{user}:id:{giftId}" : $"{(whole ? "gift" : "quest_reward")}:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}";
+                // A gift's gems go by the gift; a quest's by the count of the player's quest grants before it (a win
+                // runs once), so two grants at one moment are both made.
+                string reference = whole && giftId != 0 ? $"gift:{user}:id:{giftId}"
+                    : whole ? $"gift:{user}:{code}:{granted.Gems++}:{call.ServerTime.Ticks}"
+                    : $"{QuestRewardPrefix}{user}:{GemWalletStore.History(call.Db, call.Transaction, xUid).Count(h => h.Reference.StartsWith(QuestRewardPrefix, StringComparison.Ordinal))}";
                 bool added = GemWalletStore.Grant(call.Db, call.Transaction, xUid, paid, checked((int)count) - paid, whole ? "gift" : "quest reward", reference, 0, call.UtcNow.UtcDateTime);
                 return added || !whole;
             case NoKindType:
@@ -251,6 +254,7 @@ internal static class QuestWinRewards
         _ => RowStore.List<USkill>(call.Db, call.Transaction, table, user).Count,
     };
 
+    private const string QuestRewardPrefix = "quest_reward:";
     private const uint FreeGemType = 1;
     private const uint PaidGemType = 2;
     private const uint NoKindType = 3;

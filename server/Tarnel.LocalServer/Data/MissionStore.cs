@@ -10,8 +10,7 @@ namespace Tarnel.LocalServer.Data;
 /// </summary>
 internal static class MissionStore
 {
-    public static void EnsureTables(SqliteConnection db, SqliteTransaction transaction) =>
-        PlayerDatabase.Execute(db, transaction, """
+    public const string Schema = """
             CREATE TABLE IF NOT EXISTS u_mission (
                 user_id INTEGER NOT NULL,
                 mission_id INTEGER NOT NULL,
@@ -26,7 +25,7 @@ internal static class MissionStore
                 gift_id INTEGER PRIMARY KEY,
                 user_id INTEGER NOT NULL);
             CREATE INDEX IF NOT EXISTS u_gift_pending_user ON u_gift_pending(user_id);
-            """);
+            """;
 
     /// <summary>The user's mission rows with their period keys, by mission id.</summary>
     public static Dictionary<ulong, (UMission Row, long PeriodKey)> List(SqliteConnection db, SqliteTransaction transaction, ulong userId)
@@ -38,9 +37,41 @@ internal static class MissionStore
         Dictionary<ulong, (UMission, long)> rows = [];
         while (reader.Read())
         {
-            ulong id = unchecked((ulong)reader.GetInt64(0));
-            rows[id] = (new UMission(userId, id, (uint)reader.GetInt64(1), WireDate.Parse(reader.GetString(2)), reader.GetInt64(3) != 0,
-                WireDate.Parse(reader.GetString(4)), reader.GetInt64(5) != 0), reader.GetInt64(6));
+            (UMission row, long key) = Read(reader, userId);
+            rows[row._mission_id] = (row, key);
+        }
+        return rows;
+    }
+
+    // A row of the columns mission_id, num, start, get_flag, get_datetime, notified_flag, period_key.
+    private static (UMission Row, long PeriodKey) Read(SqliteDataReader reader, ulong userId) =>
+        (new UMission(userId, unchecked((ulong)reader.GetInt64(0)), (uint)reader.GetInt64(1), WireDate.Parse(reader.GetString(2)),
+            reader.GetInt64(3) != 0, WireDate.Parse(reader.GetString(4)), reader.GetInt64(5) != 0), reader.GetInt64(6));
+
+    /// <summary>Whether the user has a cleared mission no reply has told yet, or a gift none has carried.</summary>
+    public static bool HasUntold(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, """
+            SELECT EXISTS (SELECT 1 FROM u_mission WHERE user_id = $user AND get_flag <> 0 AND notified_flag = 0)
+                OR EXISTS (SELECT 1 FROM u_gift_pending WHERE user_id = $user);
+            """);
+        command.Parameters.AddWithValue("$user", (long)userId);
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0;
+    }
+
+    /// <summary>The user's cleared missions whose clearing no reply has told yet, by mission id, with their period keys.</summary>
+    public static List<(UMission Row, long PeriodKey)> ListUntold(SqliteConnection db, SqliteTransaction transaction, ulong userId)
+    {
+        using SqliteCommand command = Sql.Command(db, transaction, """
+            SELECT mission_id, num, start, get_flag, get_datetime, notified_flag, period_key FROM u_mission
+            WHERE user_id = $user AND get_flag <> 0 AND notified_flag = 0 ORDER BY mission_id;
+            """);
+        command.Parameters.AddWithValue("$user", (long)userId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        List<(UMission, long)> rows = [];
+        while (reader.Read())
+        {
+            rows.Add(Read(reader, userId));
         }
         return rows;
     }
@@ -79,11 +110,11 @@ internal static class MissionStore
     public static UGiftBox[] TakePendingGifts(SqliteConnection db, SqliteTransaction transaction, ulong userId)
     {
         List<UGiftBox> gifts = [];
+        List<ulong> ids = [];
         using (SqliteCommand list = Sql.Command(db, transaction, "SELECT gift_id FROM u_gift_pending WHERE user_id = $user ORDER BY gift_id;"))
         {
             list.Parameters.AddWithValue("$user", (long)userId);
             using SqliteDataReader reader = list.ExecuteReader();
-            List<ulong> ids = [];
             while (reader.Read())
             {
                 ids.Add((ulong)reader.GetInt64(0));
@@ -97,7 +128,10 @@ internal static class MissionStore
                 }
             }
         }
-        ForgetPendingGifts(db, transaction, userId);
+        if (ids.Count > 0)
+        {
+            ForgetPendingGifts(db, transaction, userId);
+        }
         return [.. gifts];
     }
 

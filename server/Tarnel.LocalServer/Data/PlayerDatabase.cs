@@ -162,6 +162,14 @@ internal sealed class PlayerDatabase : IDisposable
         """,
         QuestProgressStore.Schema,
         QuestClearStore.Schema,
+        MissionStore.Schema,
+        // The stored reply is its records' text sealed for its request, replayed through the cipher again;
+        // replies stored in the older form are no longer kept.
+        """
+        ALTER TABLE session ADD COLUMN last_reply BLOB;
+        ALTER TABLE session DROP COLUMN last_reply_body;
+        ALTER TABLE session DROP COLUMN last_reply_signature;
+        """,
     ];
 
     // How often the log is copied into the file, and the log size at which a commit does it itself.
@@ -251,6 +259,13 @@ internal sealed class PlayerDatabase : IDisposable
         return item.Done;
     }
 
+    /// <summary>Undoes what the running work has changed so far; the work goes on in its savepoint.</summary>
+    public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        SessionStore.Drop(connection);
+        Execute(connection, transaction, "ROLLBACK TO work;");
+    }
+
     /// <summary>Finishes the work already queued, then closes the file.</summary>
     public void Dispose()
     {
@@ -293,7 +308,7 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     continue;
                 }
-                transaction.Save("work");
+                Execute(this.writer, transaction, "SAVEPOINT work;");
                 try
                 {
                     item.Run(this.writer, transaction);
@@ -302,12 +317,13 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     // Its changes go; the others' stay. A rollback that fails (the transaction itself is
                     // lost) ends the whole group below.
-                    transaction.Rollback("work");
-                    transaction.Release("work");
+                    SessionStore.Drop(this.writer);
+                    Execute(this.writer, transaction, "ROLLBACK TO work;");
+                    Execute(this.writer, transaction, "RELEASE work;");
                     item.Fail(e);
                     continue;
                 }
-                transaction.Release("work");
+                Execute(this.writer, transaction, "RELEASE work;");
                 ran.Add(item);
             }
             transaction.Commit();
@@ -315,6 +331,7 @@ internal sealed class PlayerDatabase : IDisposable
         catch (Exception e)
         {
             // Nothing of the group was kept: every change that ran fails with it, and those not yet run too.
+            SessionStore.Drop(this.writer);
             foreach (IWork item in group)
             {
                 item.Fail(e);

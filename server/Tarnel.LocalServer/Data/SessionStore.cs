@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
@@ -8,15 +9,20 @@ namespace Tarnel.LocalServer.Data;
 /// <summary>
 /// Sessions and the last reply of each. Tokens are kept only as digests and a stored reply only sealed under a
 /// key derived from the request that it answered, so the file alone signs nobody in.
+/// The rows a connection has read or written are kept for it by token digest: only the writer connection
+/// changes sessions, each change goes through here, and any rollback on it drops them all (<see cref="Drop"/>),
+/// so a kept row is the row in the file as the transaction sees it.
 /// </summary>
 internal static class SessionStore
 {
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SessionRow>> Kept = [];
+
     private const int NonceBytes = 12;
     private const int TagBytes = 16;
 
     private const string Columns = """
         token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_request_digest,
-        last_reply_body IS NOT NULL AND last_reply_signature IS NOT NULL, answered_at
+        last_reply IS NOT NULL, answered_at
         """;
 
     /// <summary>A fresh random token: 32 lower-case hexadecimal digits.</summary>
@@ -25,8 +31,30 @@ internal static class SessionStore
     /// <summary>Tokens are kept only as digests, so the file alone signs nobody in.</summary>
     public static string Digest(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string token) =>
-        Read(db, transaction, "token_digest = $key", Digest(token));
+    /// <summary>The session of a token, given as its <see cref="Digest"/>.</summary>
+    public static SessionRow? Find(SqliteConnection db, SqliteTransaction transaction, string tokenDigest)
+    {
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
+        if (kept.TryGetValue(tokenDigest, out SessionRow? row))
+        {
+            return row;
+        }
+        row = Read(db, transaction, "token_digest = $key", tokenDigest);
+        if (row is not null)
+        {
+            kept[tokenDigest] = row;
+        }
+        return row;
+    }
+
+    /// <summary>Forgets the rows kept for a connection: its transaction, or part of it, was rolled back.</summary>
+    public static void Drop(SqliteConnection db)
+    {
+        if (Kept.TryGetValue(db, out Dictionary<string, SessionRow>? kept))
+        {
+            kept.Clear();
+        }
+    }
 
     /// <summary>
     /// Names a request body: the digest it is matched by, and the key its stored reply is sealed under. The key
@@ -39,18 +67,21 @@ internal static class SessionStore
         return new StoredRequest(Convert.ToHexStringLower(SHA256.HashData(body)), key);
     }
 
-    /// <summary>The reply the session gave last, if it is kept and was sealed for this request; else null.</summary>
-    public static EncodedReply? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session, StoredRequest request)
+    /// <summary>
+    /// The records' text of the reply the session gave last, if it is kept and was sealed for this request; else
+    /// null. The reply is that text through the network cipher again, which gives the same bytes.
+    /// </summary>
+    public static PooledBuffer? StoredReply(SqliteConnection db, SqliteTransaction transaction, SessionRow session, StoredRequest request)
     {
         using SqliteCommand command = Sql.Command(db, transaction,
-            "SELECT last_reply_body, last_reply_signature, last_request_digest FROM session WHERE token_digest = $token;");
+            "SELECT last_reply, last_request_digest FROM session WHERE token_digest = $token;");
         command.Parameters.AddWithValue("$token", session.TokenDigest);
         using SqliteDataReader reader = command.ExecuteReader();
-        if (!reader.Read() || reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2) || reader.GetString(2) != request.Digest)
+        if (!reader.Read() || reader.IsDBNull(0) || reader.IsDBNull(1) || reader.GetString(1) != request.Digest)
         {
             return null;
         }
-        return Open(reader.GetString(0), request) is { } body ? new EncodedReply(body, reader.GetString(1)) : null;
+        return Open(reader.GetFieldValue<byte[]>(0), request);
     }
 
     /// <summary>The user's session, if one is open (a login ends the others).</summary>
@@ -65,6 +96,11 @@ internal static class SessionStore
             end.Parameters.AddWithValue("$user", (long)userId);
             end.ExecuteNonQuery();
         }
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
+        foreach (SessionRow ended in kept.Values.Where(row => row.UserId == userId).ToList())
+        {
+            kept.Remove(ended.TokenDigest);
+        }
         string token = NewToken();
         using SqliteCommand insert = Sql.Command(db, transaction, """
             INSERT INTO session (token_digest, user_id, expected_api_token_digest, created_at, updated_at)
@@ -78,30 +114,42 @@ internal static class SessionStore
     }
 
     /// <summary>
-    /// Records an answered request: the digest of the API token it used up, the digest of its body, its reply,
-    /// and the token the next request must carry.
+    /// Records an answered request: the digest of the API token it used up, the digest of its body, its reply's
+    /// records as text, and the digest of the token the next request must carry.
     /// </summary>
     public static void Answered(SqliteConnection db, SqliteTransaction transaction, string sessionDigest, string? usedApiTokenDigest,
-        int apiId, StoredRequest request, EncodedReply reply, string nextApiToken, DateTimeOffset now)
+        int apiId, StoredRequest request, ReadOnlySpan<byte> replyJson, string nextApiTokenDigest, DateTimeOffset now)
     {
         using SqliteCommand command = Sql.Command(db, transaction, """
             UPDATE session SET expected_api_token_digest = $next, last_api_token_digest = $used, last_api_id = $api,
-                last_request_digest = $request, last_reply_body = $body, last_reply_signature = $signature,
-                answered_at = $at, updated_at = $now
+                last_request_digest = $request, last_reply = $reply, answered_at = $at, updated_at = $now
             WHERE token_digest = $token;
             """);
-        command.Parameters.AddWithValue("$next", Digest(nextApiToken));
+        command.Parameters.AddWithValue("$next", nextApiTokenDigest);
         command.Parameters.AddWithValue("$used", usedApiTokenDigest is null ? DBNull.Value : usedApiTokenDigest);
         command.Parameters.AddWithValue("$api", apiId);
         command.Parameters.AddWithValue("$request", request.Digest);
-        command.Parameters.AddWithValue("$body", Seal(reply.Body, request));
-        command.Parameters.AddWithValue("$signature", reply.Signature);
+        command.Parameters.AddWithValue("$reply", Seal(replyJson, request));
         command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
         command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
         command.Parameters.AddWithValue("$token", sessionDigest);
+        Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
         if (command.ExecuteNonQuery() != 1)
         {
+            kept.Remove(sessionDigest);
             throw new InvalidOperationException("The session to update does not exist.");
+        }
+        if (kept.TryGetValue(sessionDigest, out SessionRow? row))
+        {
+            kept[sessionDigest] = row with
+            {
+                ExpectedApiTokenDigest = nextApiTokenDigest,
+                LastApiTokenDigest = usedApiTokenDigest,
+                LastApiId = apiId,
+                LastRequestDigest = request.Digest,
+                HasStoredReply = true,
+                AnsweredAt = DateTimeOffset.FromUnixTimeSeconds(now.ToUnixTimeSeconds()),
+            };
         }
     }
 
@@ -109,52 +157,47 @@ internal static class SessionStore
     public static int ForgetRepliesBefore(SqliteConnection db, SqliteTransaction transaction, DateTimeOffset before)
     {
         using SqliteCommand command = Sql.Command(db, transaction, """
-            UPDATE session SET last_request_digest = NULL, last_reply_body = NULL, last_reply_signature = NULL
-            WHERE answered_at < $before AND last_reply_body IS NOT NULL;
+            UPDATE session SET last_request_digest = NULL, last_reply = NULL
+            WHERE answered_at < $before AND last_reply IS NOT NULL;
             """);
         command.Parameters.AddWithValue("$before", before.ToUnixTimeSeconds());
+        Drop(db);
         return command.ExecuteNonQuery();
     }
 
-    // AES-GCM: nonce, tag, then the reply's text, in Base64.
-    private static string Seal(string body, StoredRequest request)
+    // AES-GCM: nonce, tag, then the sealed text.
+    private static byte[] Seal(ReadOnlySpan<byte> plain, StoredRequest request)
     {
-        byte[] plain = Encoding.ASCII.GetBytes(body);
         byte[] sealedText = new byte[NonceBytes + TagBytes + plain.Length];
         Span<byte> nonce = sealedText.AsSpan(0, NonceBytes);
         RandomNumberGenerator.Fill(nonce);
         using AesGcm aes = new(request.SealKey, TagBytes);
         aes.Encrypt(nonce, plain, sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes));
-        return Convert.ToBase64String(sealedText);
+        return sealedText;
     }
 
-    // Null for text that was not sealed under this request's key (another request, a damaged or older row).
-    private static string? Open(string stored, StoredRequest request)
+    // Null for bytes that were not sealed under this request's key (another request, a damaged row).
+    private static PooledBuffer? Open(byte[] sealedText, StoredRequest request)
     {
-        byte[] sealedText;
-        try
-        {
-            sealedText = Convert.FromBase64String(stored);
-        }
-        catch (FormatException)
-        {
-            return null;
-        }
         if (sealedText.Length < NonceBytes + TagBytes)
         {
             return null;
         }
-        byte[] plain = new byte[sealedText.Length - NonceBytes - TagBytes];
+        int length = sealedText.Length - NonceBytes - TagBytes;
+        PooledBuffer plain = new(length + PlaxAesEnc.Block);
         try
         {
             using AesGcm aes = new(request.SealKey, TagBytes);
-            aes.Decrypt(sealedText.AsSpan(0, NonceBytes), sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes), plain);
+            aes.Decrypt(sealedText.AsSpan(0, NonceBytes), sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes),
+                plain.GetSpan(length)[..length]);
         }
         catch (AuthenticationTagMismatchException)
         {
+            plain.Dispose();
             return null;
         }
-        return Encoding.ASCII.GetString(plain);
+        plain.Length = length;
+        return plain;
     }
 
     private static SessionRow? Read(SqliteConnection db, SqliteTransaction transaction, string where, object key)

@@ -306,8 +306,16 @@ public static class ArenaResources
     {
         var a = UiBuild.Button(t, first.Name, first.Label, new Vector2(-110f, 310f), new Vector2(220f, 56f), first.Click, 24f);
         var b = UiBuild.Button(t, second.Name, second.Label, new Vector2(120f, 310f), new Vector2(220f, 56f), second.Click, 24f);
-        // The shown tab stays bright; its button only stops taking presses.
+        // The shown tab stays bright; its button only stops taking presses. The tabs are tinted white or grey, so
+        // their labels are dark.
         a.DisabledColor = b.DisabledColor = Color.White;
+        foreach (var tab in (Button[])[a, b])
+        {
+            if (tab.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label)
+            {
+                label.Color = UiBuild.Ink;
+            }
+        }
         var list = QuestSelectResources.Column(t, name + "Scroll", new Vector2(0f, -10f), new Vector2(920f, 540f), name + "View", name + "Content", 6f);
         return (a, b, list.Content);
     }

@@ -23,6 +23,11 @@ public sealed class PvpRankingInfo : Behaviour
     public int m_LoadCnt;
     public bool m_IsLoaded;
 
+    private PvpStatusData? shown;
+    private Look[]? plain;
+    private Action? loaded;
+    private int fills;
+
     /// <summary>The background's name for a rank.</summary>
     public static string BackgroundName(uint rank) => rank switch
     {
@@ -35,59 +40,72 @@ public sealed class PvpRankingInfo : Behaviour
     /// <summary>The rank number's font size: 5 smaller for each digit.</summary>
     public static int RankFontSize(uint rank) => 55 - (5 * rank.ToString(CultureInfo.InvariantCulture).Length);
 
-    public void Initialize(PvpStatusData data)
+    /// <summary>Fills the row for a record; <paramref name="loaded"/> is called once, on the frame it is complete.</summary>
+    public void Initialize(PvpStatusData data, Action? loaded = null)
     {
         m_IsLoaded = false;
         m_Data = data;
         m_LoadCnt = 0;
+        this.loaded = loaded;
         var rank = data.m_Ranking;
-        if (m_PlayerNameText is not null)
-        {
-            m_PlayerNameText.Content = data.m_PlayerName ?? "";
-        }
 
+        // The pictures go first: their answers come while the texts are laid out.
+        Load(data);
         var medal = rank is >= 1 and <= 3;
         m_RankImage?.GameObject.SetActive(medal);
         m_RankText?.GameObject.SetActive(!medal);
-        if (m_RankText is not null)
+        if (shown is not { } before || before.m_Ranking != rank)
         {
-            m_RankText.FontSize = RankFontSize(rank);
-            m_RankText.Content = rank.ToString(CultureInfo.InvariantCulture) + "位";
+            SetText(m_RankText, rank.ToString(CultureInfo.InvariantCulture) + "位");
+            if (m_RankText is not null)
+            {
+                m_RankText.FontSize = RankFontSize(rank);
+            }
         }
 
-        if (m_FameText is not null)
+        if (shown is not { } was || !string.Equals(was.m_PlayerName, data.m_PlayerName, StringComparison.Ordinal))
         {
-            m_FameText.Content = data.m_FamePoint.ToString(CultureInfo.InvariantCulture);
+            SetText(m_PlayerNameText, data.m_PlayerName ?? "");
         }
 
-        if (m_GradeText is not null)
+        if (shown is not { } fame || fame.m_FamePoint != data.m_FamePoint)
         {
-            m_GradeText.Content = PLXUtil.GetGradeText(data.m_Grade);
+            SetText(m_FameText, data.m_FamePoint.ToString(CultureInfo.InvariantCulture));
         }
 
-        Load(data);
+        if (shown is not { } grade || grade.m_Grade != data.m_Grade)
+        {
+            SetText(m_GradeText, PLXUtil.GetGradeText(data.m_Grade));
+        }
+
+        shown = data;
+    }
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text is not null)
+        {
+            text.Content = content;
+        }
     }
 
     // Every picture and the icon are asked for at once; the row is complete on the frame the last one answers.
+    // A row filled again ignores the answers of its earlier fill; a picture that does not come shows the template's look.
     private void Load(PvpStatusData data)
     {
+        var fill = ++fills;
         var rank = data.m_Ranking;
-        var names = new List<(string Name, Image? Image)>
-        {
-            (BackgroundName(rank), m_BgImage),
-            (PLXUtil.GetPvpImageName(data.m_Grade), m_GradeImage),
-        };
-        if (rank is >= 1 and <= 3)
-        {
-            names.Add(("deco_com_rnk0" + rank.ToString(CultureInfo.InvariantCulture), m_RankImage));
-        }
-
-        var waiting = names.Count + 1;
+        plain ??= [Look.Of(m_BgImage), Look.Of(m_GradeImage), Look.Of(m_RankImage)];
+        var medal = rank is >= 1 and <= 3;
+        var waiting = (medal ? 3 : 2) + 1;
         void Answered()
         {
-            if (--waiting == 0)
+            if (fill == fills && --waiting == 0)
             {
                 m_IsLoaded = true;
+                var done = loaded;
+                loaded = null;
+                done?.Invoke();
             }
         }
 
@@ -97,22 +115,11 @@ public sealed class PvpRankingInfo : Behaviour
         }
         else
         {
-            foreach (var (name, image) in names)
+            Ask(BackgroundName(rank), m_BgImage, plain[0], fill, Answered);
+            Ask(PLXUtil.GetPvpImageName(data.m_Grade), m_GradeImage, plain[1], fill, Answered);
+            if (medal)
             {
-                AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.pvp_ui, sprite =>
-                {
-                    if (sprite is null)
-                    {
-                        Log.Warning("Not Load AssetName:" + name);
-                    }
-                    else if (!IsDestroyed)
-                    {
-                        ResultSprite.Show(image, sprite);
-                        m_LoadCnt++;
-                    }
-
-                    Answered();
-                });
+                Ask(MedalName(rank), m_RankImage, plain[2], fill, Answered);
             }
         }
 
@@ -129,5 +136,46 @@ public sealed class PvpRankingInfo : Behaviour
         icon.SkillEquipped = false;
         icon.Lock = false;
         icon.LoadCharaIcon(Answered);
+    }
+
+    private void Ask(string name, Image? image, Look look, int fill, Action answered) =>
+        AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.pvp_ui, sprite =>
+        {
+            if (fill != fills || IsDestroyed)
+            {
+                answered();
+                return;
+            }
+
+            if (sprite is null)
+            {
+                Log.Warning("Not Load AssetName:" + name);
+                look.Put(image);
+            }
+            else
+            {
+                ResultSprite.Show(image, sprite);
+                m_LoadCnt++;
+            }
+
+            answered();
+        });
+
+    /// <summary>The medal picture's name for ranks 1 to 3.</summary>
+    public static string MedalName(uint rank) => "deco_com_rnk0" + rank.ToString(CultureInfo.InvariantCulture);
+
+    // An image's sprite and colour as the template made it.
+    private readonly record struct Look(Sprite? Sprite, Color Color)
+    {
+        public static Look Of(Image? image) => new(image?.Sprite, image?.Color ?? Color.White);
+
+        public void Put(Image? image)
+        {
+            if (image is not null)
+            {
+                image.Sprite = Sprite;
+                image.Color = Color;
+            }
+        }
     }
 }

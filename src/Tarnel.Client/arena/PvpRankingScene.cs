@@ -35,8 +35,10 @@ public sealed class PvpRankingScene : PlaxSceneBase
     public Button? m_BeforePageButton;
     public Button? m_NextPageButton;
 
+    private readonly List<GameObject> rows = [];
     private PvpStatusData? m_SelfPvpStatusData;
     private bool fetching;
+    private int waitingRows;
 
     /// <summary>The number of rows of the last list built; it keeps its value for the rest of the run.</summary>
     public static int PVP_RANKING_MAX { get => World.Current.State<Max>().value; set => World.Current.State<Max>().value = value; }
@@ -125,12 +127,17 @@ public sealed class PvpRankingScene : PlaxSceneBase
         HeaderMenu.Close();
         RankingButtonActiveChange();
         PageTextUpdate();
-        Init();
-        CreateContent();
+        Build();
         while (!IsCreateContentEnd())
         {
             yield return null;
         }
+    }
+
+    private void Build()
+    {
+        Init();
+        CreateContent();
     }
 
     private void ChangeSeason(bool now)
@@ -219,6 +226,7 @@ public sealed class PvpRankingScene : PlaxSceneBase
         return record;
     }
 
+    // The rows are made once and filled again for every page; rows past the page's length are hidden.
     private void CreateContent()
     {
         if (m_ListContent is null)
@@ -226,23 +234,47 @@ public sealed class PvpRankingScene : PlaxSceneBase
             return;
         }
 
-        foreach (var child in m_ListContent.GetChildren())
+        var count = m_RankingInfoPrefab is null || m_PvpRankingData is null ? 0 : PVP_RANKING_MAX;
+        while (rows.Count < count)
         {
-            World.Destroy(child.GameObject);
+            rows.Add(World.Instantiate(m_RankingInfoPrefab!, m_ListContent));
         }
 
-        if (m_RankingInfoPrefab is null || m_PvpRankingData is null)
+        for (var i = 0; i < rows.Count; i++)
         {
-            return;
+            rows[i].SetActive(i < count);
         }
 
-        for (var i = 0; i < PVP_RANKING_MAX; i++)
+        waitingRows = count;
+        for (var i = 0; i < count; i++)
         {
-            var row = World.Instantiate(m_RankingInfoPrefab, m_ListContent);
-            m_PvpRankingInfo[i] = row.GetComponent<PvpRankingInfo>();
-            m_PvpRankingInfo[i]?.Initialize(m_PvpRankingData[i]);
+            m_PvpRankingInfo[i] = rows[i].GetComponent<PvpRankingInfo>();
+            if (m_PvpRankingInfo[i] is { } info)
+            {
+                info.Initialize(m_PvpRankingData![i], RowLoaded);
+            }
+            else
+            {
+                RowLoaded();
+            }
+        }
+
+        if (count == 0)
+        {
+            Built();
         }
     }
+
+    private void RowLoaded()
+    {
+        if (--waitingRows == 0)
+        {
+            Built();
+        }
+    }
+
+    // The last row is complete: a fetched page lets the buttons work again on this frame.
+    private void Built() => fetching = false;
 
     private void ScrollListUpdate()
     {
@@ -267,17 +299,17 @@ public sealed class PvpRankingScene : PlaxSceneBase
             yield return null;
         }
 
+        // The buttons work again once the last row of a page shown is complete; an answer that is not shown
+        // leaves the list as it was.
         if (shown)
         {
-            yield return Rebuild();
+            Build();
         }
         else
         {
             DropRanking();
+            fetching = false;
         }
-
-        // An answer that is not shown leaves the list as it was; the buttons work again.
-        fetching = false;
     }
 
     private sealed class Max

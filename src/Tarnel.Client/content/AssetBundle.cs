@@ -97,6 +97,18 @@ public sealed class AssetBundle
         }
     }
 
+    /// <summary>The names of the decoded assets kept now (for benchmarks).</summary>
+    public string[] KeptNames
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. loaded.Keys];
+            }
+        }
+    }
+
     private object? Decode(string assetName)
     {
         lock (gate)

@@ -14,30 +14,54 @@ public sealed class UserCharaList
     private const int SkillLevelRows = 10;
 
     /// <summary>Experience from level 1 to the start of a character level, by rarity (1 to 6; 0 otherwise).</summary>
-    public static int GetTotalExpChara(int inLv, int inReality) => TotalExp(PlaxExperienceTable.m_CharaExp.Select(Columns), inLv, inReality);
+    public static int GetTotalExpChara(int inLv, int inReality) => TotalExp(PlaxExperienceTable.m_CharaExp, CharaExp, inLv, inReality);
 
-    public static int GetTotalExpSkill(int inLv, int inReality) => TotalExp(PlaxExperienceTable.m_SkillExp.Select(Columns), inLv, inReality);
+    public static int GetTotalExpSkill(int inLv, int inReality) => TotalExp(PlaxExperienceTable.m_SkillExp, SkillExp, inLv, inReality);
 
     /// <summary>The character level a total experience reaches, by rarity.</summary>
     public static int GetLvChara(int inExpTotle, int inReality) =>
-        Level([.. PlaxExperienceTable.m_CharaExp.Select(Columns)], inExpTotle, inReality, CharaLevelRows);
+        Level(PlaxExperienceTable.m_CharaExp, CharaExp, static r => r._level, inExpTotle, inReality, CharaLevelRows);
 
     public static int GetLvSkill(int inExpTotle, int inReality) =>
-        Level([.. PlaxExperienceTable.m_SkillExp.Select(Columns)], inExpTotle, inReality, SkillLevelRows);
+        Level(PlaxExperienceTable.m_SkillExp, SkillExp, static r => r._level, inExpTotle, inReality, SkillLevelRows);
 
     private static bool IsRarity(int rarity) => rarity is >= 1 and <= 6;
 
-    private static (uint Level, uint[] Exp) Columns(MExperienceCharacter r) =>
-        (r._level, [r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp]);
+    // The rarity's column of a row (the rarity checked by the caller).
+    private static uint CharaExp(MExperienceCharacter r, int rarity) =>
+        Column(rarity, r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp);
 
-    private static (uint Level, uint[] Exp) Columns(MExperienceSkill r) =>
-        (r._level, [r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp]);
+    private static uint SkillExp(MExperienceSkill r, int rarity) =>
+        Column(rarity, r._rarity_1_exp, r._rarity_2_exp, r._rarity_3_exp, r._rarity_4_exp, r._rarity_5_exp, r._rarity_6_exp);
+
+    private static uint Column(int rarity, uint r1, uint r2, uint r3, uint r4, uint r5, uint r6) => rarity switch
+    {
+        1 => r1,
+        2 => r2,
+        3 => r3,
+        4 => r4,
+        5 => r5,
+        _ => r6,
+    };
 
     // The rows are read by position: the row at index i is the step into level i + 1.
-    private static int TotalExp(IEnumerable<(uint Level, uint[] Exp)> rows, int level, int rarity) =>
-        IsRarity(rarity) ? (int)rows.Take(Math.Max(0, level)).Sum(r => (long)r.Exp[rarity - 1]) : 0;
+    private static int TotalExp<T>(List<T> rows, Func<T, int, uint> exp, int level, int rarity)
+    {
+        if (!IsRarity(rarity))
+        {
+            return 0;
+        }
 
-    private static int Level(List<(uint Level, uint[] Exp)> rows, int total, int rarity, int lastIndex)
+        long sum = 0;
+        for (var i = 0; i < Math.Min(level, rows.Count); i++)
+        {
+            sum += exp(rows[i], rarity);
+        }
+
+        return (int)sum;
+    }
+
+    private static int Level<T>(List<T> rows, Func<T, int, uint> exp, Func<T, uint> levelOf, int total, int rarity, int lastIndex)
     {
         if (rows.Count == 0)
         {
@@ -46,25 +70,25 @@ public sealed class UserCharaList
 
         if (!IsRarity(rarity))
         {
-            return (int)rows[0].Level - 1;
+            return (int)levelOf(rows[0]) - 1;
         }
 
         long sum = 0;
         for (var i = 0; i < Math.Min(rows.Count, lastIndex); i++)
         {
-            sum += rows[i].Exp[rarity - 1];
+            sum += exp(rows[i], rarity);
             if (sum > total)
             {
-                return (int)rows[i].Level - 1;
+                return (int)levelOf(rows[i]) - 1;
             }
         }
 
-        return (int)rows[Math.Min(lastIndex, rows.Count - 1)].Level - 1;
+        return (int)levelOf(rows[Math.Min(lastIndex, rows.Count - 1)]) - 1;
     }
 
     /// <summary>The experience the level after the given one needs in all: the rarity's column of the row at index level.</summary>
-    private static int? NextMax(IReadOnlyList<(uint Level, uint[] Exp)> rows, int level, int rarity) =>
-        IsRarity(rarity) && level >= 0 && level < rows.Count ? (int)rows[level].Exp[rarity - 1] : null;
+    private static int? NextMax<T>(List<T> rows, Func<T, int, uint> exp, int level, int rarity) =>
+        IsRarity(rarity) && level >= 0 && level < rows.Count ? (int)exp(rows[level], rarity) : null;
 
     /// <summary>One flat row of an owned character, an owned skill book or a character's episodes.</summary>
     public sealed class Data
@@ -115,7 +139,7 @@ public sealed class UserCharaList
             m_ExpTotal = row._total_experience;
             m_Exp = row._total_experience - GetTotalExpChara(m_Lv, m_Rarity);
             m_ExpNext = values.next_level_total_exp - row._total_experience;
-            m_ExpNextMax = NextMax([.. PlaxExperienceTable.m_CharaExp.Select(Columns)], m_Lv, m_Rarity) ?? m_ExpNextMax;
+            m_ExpNextMax = NextMax(PlaxExperienceTable.m_CharaExp, CharaExp, m_Lv, m_Rarity) ?? m_ExpNextMax;
             m_isLock = row._lock_flag;
             m_isSkill = row._skill_frame_1 != 0 || row._skill_frame_2 != 0;
             m_EvolutionFlag = m_Lv == m_LvMax && values.can_evolve;
@@ -151,7 +175,7 @@ public sealed class UserCharaList
             m_ExpTotal = row._total_experience;
             m_Exp = row._total_experience - GetTotalExpSkill(m_Lv, m_Rarity);
             m_ExpNext = values.next_level_total_exp - row._total_experience;
-            m_ExpNextMax = NextMax([.. PlaxExperienceTable.m_SkillExp.Select(Columns)], m_Lv, m_Rarity) ?? m_ExpNextMax;
+            m_ExpNextMax = NextMax(PlaxExperienceTable.m_SkillExp, SkillExp, m_Lv, m_Rarity) ?? m_ExpNextMax;
             m_isLock = row._lock_flag;
             m_isSkill = row._equip_u_character_id != 0;
             m_EvolutionFlag = row._evolution_num < 2;

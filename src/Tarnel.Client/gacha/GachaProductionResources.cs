@@ -14,6 +14,13 @@ public static class GachaProductionResources
     public const float CircleLength = 1.6f;
     public const float ArrivalLength = 2.4f;
 
+    // The painted pictures, made on the first build only.
+    private const string RingPath = "Gacha/Ring";
+    private const string FrameCharaPath = "Gacha/FrameChara";
+    private const string FrameSkillPath = "Gacha/FrameSkill";
+    private const string DoorPath = "Gacha/Door";
+    private const string DoorSpPath = "Gacha/DoorSp";
+
     private static readonly Color Night = new(0.05f, 0.04f, 0.1f);
     private static readonly Color Door = new(0.32f, 0.2f, 0.12f);
     private static readonly Color DoorSp = new(0.85f, 0.68f, 0.25f);
@@ -23,11 +30,22 @@ public static class GachaProductionResources
     private static readonly ImmutableArray<Color> Glows =
         [new(0.45f, 0.6f, 1f, 0.5f), new(0.8f, 0.5f, 1f, 0.55f), new(1f, 0.85f, 0.3f, 0.6f), new(0.9f, 0.45f, 0.9f, 0.55f), new(1f, 0.7f, 0.2f, 0.65f)];
 
+    public static void Register(BuildResources r)
+    {
+        r.RegisterAsset(RingPath, RingSprite);
+        r.RegisterAsset(FrameCharaPath, static () => DialogResources.Framed("gacha_frame_chara", 32, 10, new Color(0.6f, 0.45f, 0.2f), UiBuild.Gold, new Color(0.2f, 0.15f, 0.1f)));
+        r.RegisterAsset(FrameSkillPath, static () => DialogResources.Framed("gacha_frame_skill", 32, 10, new Color(0.25f, 0.35f, 0.6f), new Color(0.7f, 0.8f, 1f), new Color(0.1f, 0.12f, 0.2f)));
+        r.RegisterAsset(DoorPath, static () => DialogResources.Framed("gacha_door", 48, 14, new Color(0.15f, 0.1f, 0.06f), UiBuild.Gold, Door));
+        r.RegisterAsset(DoorSpPath, static () => DialogResources.Framed("gacha_door_sp", 48, 14, new Color(0.15f, 0.1f, 0.06f), UiBuild.Gold, DoorSp));
+    }
+
     public static GameObject BuildProduction()
     {
         var root = UiBuild.Canvas("GachaProductionRoot", SortOrders.Screen);
         var scene = root.AddComponent<GachaProductionScene>();
         var t = root.Transform;
+        var resources = root.World.Resources;
+
         UiBuild.FullPanel(t, "Background", Night).RaycastTarget = false;
 
         // The stage: the main player's object; its clips reach the stage's parts by name.
@@ -39,7 +57,7 @@ public static class GachaProductionResources
         var circleStage = Layer(stage.Transform, nameof(INTRODUCTION_OBJECT.SHOKAN00), active: false);
         objects[(int)INTRODUCTION_OBJECT.SHOKAN00] = circleStage;
         var circle = UiBuild.Panel(circleStage.Transform, "Circle", new Vector2(0f, -20f), new Vector2(520f, 520f), Rune);
-        circle.Sprite = RingSprite();
+        circle.Sprite = resources.LoadAsset<Sprite>(RingPath);
         circle.RaycastTarget = false;
         scene.m_MahojinAnimationObjList.Add(circle.Transform);
         string[] glowNames = [nameof(INTRODUCTION_OBJECT.SHOKAN01_LOW), nameof(INTRODUCTION_OBJECT.SHOKAN01_MIDDLE), nameof(INTRODUCTION_OBJECT.SHOKAN01_HIGH),
@@ -67,7 +85,7 @@ public static class GachaProductionResources
         scene.m_CharaNameText = UiBuild.Label(chara.Transform, "CharaNameText", string.Empty, 34f, new Vector2(0f, -215f), new Vector2(400f, 56f), UiBuild.Gold, font: FontRole.Bold);
         scene.m_CharaNameText.RaycastTarget = false;
         scene.m_CharaNameText.GameObject.AddComponent<Outline>().EffectColor = new Color(0f, 0f, 0f, 0.8f);
-        scene.m_CardStar = Picture(chara.Transform, "CardStar", new Vector2(0f, 255f), new Vector2(300f, 50f));
+        scene.m_CardStar = Picture(chara.Transform, "CardStar", new Vector2(0f, 250f), new Vector2(64f, 64f));
         scene.m_FontNewLList[0] = NewMark(chara.Transform, new Vector2(-170f, 250f));
 
         var skill = Layer(stage.Transform, nameof(INTRODUCTION_OBJECT.SHOKAN02_GETSKILL), active: false);
@@ -77,7 +95,7 @@ public static class GachaProductionResources
         card.Transform.SizeDelta = new Vector2(360f, 500f);
         var skillImage = card.AddComponent<SkillImage>();
         skillImage.cardImage = Picture(card.Transform, "Card", Vector2.Zero, new Vector2(360f, 500f));
-        skillImage.realityImage = Picture(card.Transform, "Reality", new Vector2(0f, 230f), new Vector2(300f, 50f));
+        skillImage.realityImage = Picture(card.Transform, "Reality", new Vector2(0f, 225f), new Vector2(64f, 64f));
         scene.m_SkillImageSprite = skillImage;
         scene.m_FontNewLList[1] = NewMark(skill.Transform, new Vector2(-150f, 230f));
 
@@ -95,15 +113,15 @@ public static class GachaProductionResources
         var board = Layer(stage.Transform, nameof(INTRODUCTION_OBJECT.SHOKAN_10RENRESULT), active: false);
         objects[(int)INTRODUCTION_OBJECT.SHOKAN_10RENRESULT] = board;
         UiBuild.Label(board.Transform, "Caption", "召喚結果", 40f, new Vector2(0f, 255f), new Vector2(500f, 60f), UiBuild.Gold, font: FontRole.Bold).RaycastTarget = false;
-        var frameChara = DialogResources.Framed("gacha_frame_chara", 32, 10, new Color(0.6f, 0.45f, 0.2f), UiBuild.Gold, new Color(0.2f, 0.15f, 0.1f));
-        var frameSkill = DialogResources.Framed("gacha_frame_skill", 32, 10, new Color(0.25f, 0.35f, 0.6f), new Color(0.7f, 0.8f, 1f), new Color(0.1f, 0.12f, 0.2f));
+        var frameChara = resources.LoadAsset<Sprite>(FrameCharaPath);
+        var frameSkill = resources.LoadAsset<Sprite>(FrameSkillPath);
         scene.m_FrameImageList = [frameChara, frameSkill];
         for (var i = 0; i < CardMax; i++)
         {
             var icon = CharaIconTemplates.Build<CharacterIconGachaInfo>(board.Transform, "ResultIcon" + (i + 1), new Vector2(150f, 150f), frameChara);
             icon.Transform.AnchoredPosition = new Vector2(((i % 5) - 2) * 190f, i < 5 ? 95f : -135f);
             icon.m_FrameImage = icon.Transform.Find("CharaIcon")?.GameObject.GetComponent<Image>();
-            icon.m_NewBase = NewMark(icon.Transform, new Vector2(-50f, -60f));
+            icon.m_NewBase = NewMark(icon.Transform, new Vector2(40f, 52f));
             var marker = UiBuild.Panel(icon.Transform, "CharaGet", new Vector2(55f, -62f), new Vector2(20f, 20f), UiBuild.Gold);
             marker.RaycastTarget = false;
             icon.m_CharaGet = marker.GameObject;
@@ -115,7 +133,7 @@ public static class GachaProductionResources
         {
             var door = Layer(stage.Transform, i == 0 ? nameof(INTRODUCTION_OBJECT.SHOKAN00_START) : nameof(INTRODUCTION_OBJECT.SHOKAN00_START_SP), active: true);
             objects[(int)(i == 0 ? INTRODUCTION_OBJECT.SHOKAN00_START : INTRODUCTION_OBJECT.SHOKAN00_START_SP)] = door;
-            var leaf = DialogResources.Framed(i == 0 ? "gacha_door" : "gacha_door_sp", 48, 14, new Color(0.15f, 0.1f, 0.06f), UiBuild.Gold, i == 0 ? Door : DoorSp);
+            var leaf = resources.LoadAsset<Sprite>(i == 0 ? DoorPath : DoorSpPath);
             var left = UiBuild.Panel(door.Transform, "Left", new Vector2(-150f, 0f), new Vector2(300f, 560f), Color.White);
             var right = UiBuild.Panel(door.Transform, "Right", new Vector2(150f, 0f), new Vector2(300f, 560f), Color.White);
             left.Sprite = right.Sprite = leaf;

@@ -390,7 +390,8 @@ public sealed partial class GachaProductionScene
 
         if (m_CharaNameText is not null)
         {
-            m_CharaNameText.Content = name is null ? row?._name ?? string.Empty : string.Empty;
+            // The name in letters, over its plate when there is one.
+            m_CharaNameText.Content = row?._name ?? string.Empty;
         }
     }
 

@@ -19,6 +19,7 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
     public const int CardMax = 10;
     public const string StarFormat = "card_star{0:00}";
     public const string StarFile = "skillparts";
+    public const string CardBack = "card_back";
 
     public sealed class NewCardData(int index, ulong id, bool chara)
     {
@@ -53,6 +54,7 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
     private int m_LoadCnt;
     private readonly List<string> loadedVoices = [];
     private SoundSource? gachaSource;
+    private bool ownsCardBack;
 
     // Screen objects, set by the layout.
     public Button? m_Button { get; set; }
@@ -292,9 +294,10 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
             m_CardStarList.Add(Picture(string.Format(CultureInfo.InvariantCulture, StarFormat, n)));
         }
 
-        if (m_CardBaseR is not null && PlaxAssetImageLoaderList.Get("card_back") is { } back)
+        if (m_CardBaseR is not null && PlaxAssetImageLoaderList.Get(CardBack) is { } back)
         {
             m_CardBaseR.Sprite = back;
+            m_CardBaseR.Color = Color.White;
         }
     }
 
@@ -371,11 +374,39 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
                 m_LoadCnt++;
             });
         }
+
+        // The card back comes from the stars' file; it goes in the run's sprite table unless it is there already.
+        if (AssetBundleManager.Instance is null || PlaxAssetImageLoaderList.CheckContainsKey(CardBack))
+        {
+            return;
+        }
+
+        m_IconCnt++;
+        AssetBundleManager.GetAssetBundle<Sprite>(CardBack, StarFile, AssetType.skillimage, sprite =>
+        {
+            if (sprite is null)
+            {
+                Log.Warning("error : GachaProductionScene.OnLoadCharaRarity Sprite = null " + CardBack);
+            }
+            else if (!IsDestroyed && !PlaxAssetImageLoaderList.CheckContainsKey(CardBack))
+            {
+                PlaxAssetImageLoaderList.Set(CardBack, sprite);
+                ownsCardBack = true;
+            }
+
+            m_LoadCnt++;
+        });
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (ownsCardBack)
+        {
+            PlaxAssetImageLoaderList.m_Hash.Remove(CardBack);
+            ownsCardBack = false;
+        }
+
         if (gachaSource is not null && !gachaSource.IsDestroyed)
         {
             gachaSource.Stop();

@@ -19,6 +19,7 @@ public static class GachaResources
     {
         var r = world.Resources;
         r.RegisterAsset(FooterControllerPath, GachaFooterAnimationController.BuildController);
+        GachaProductionResources.Register(r);
 
         Scene(world, GameDefine.Scene.Gacha, () => BuildGacha<GachaScene>(false));
         Scene(world, GameDefine.Scene.GachaTutorial, () => BuildGacha<GachaTutorialScene>(true));

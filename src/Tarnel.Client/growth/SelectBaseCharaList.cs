@@ -17,8 +17,9 @@ public class SelectBaseCharaList : SelectListBase
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
-        yield return LoadIcons();
+        AskRowIcons();
         AddListContent();
+        yield return WaitIcons();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
         RegisterBackEntry();
         PlaxTransferData.Clear();
@@ -71,7 +72,8 @@ public class SelectBaseCharaList : SelectListBase
 
     protected virtual int Capacity => GameDataInfo.UserInfo.UserStatus.MaxCharaCount;
 
-    protected virtual IEnumerator LoadIcons() => OnLoadCharaIcon(UserDataManager.Instance?.GetAllItem<UCharacterEntity>() ?? []);
+    /// <summary>Asks for the pictures of every owned item; the rows are made while they come in.</summary>
+    protected virtual void AskRowIcons() => AskCharaIcons(UserDataManager.Instance?.GetAllItem<UCharacterEntity>() ?? []);
 
     protected virtual void RegisterBackEntry() => PlaxSceneManager.SetTempStackScene(GameDefine.Scene.SelectBaseCharaList, null);
 

@@ -32,7 +32,7 @@ public sealed class SelectBaseSkillList : SelectBaseCharaList
 
     protected override int Capacity => GameDataInfo.UserInfo.UserStatus.MaxSkillCount;
 
-    protected override IEnumerator LoadIcons() => OnLoadSkillIconM(UserDataManager.Instance?.GetAllItem<USkillEntity>() ?? []);
+    protected override void AskRowIcons() => AskSkillIconsM(UserDataManager.Instance?.GetAllItem<USkillEntity>() ?? []);
 
     protected override void RegisterBackEntry() => PlaxSceneManager.SetTempStackScene(GameDefine.Scene.SelectBaseSkillList, null);
 

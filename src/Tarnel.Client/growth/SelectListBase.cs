@@ -49,7 +49,7 @@ public abstract class SelectListBase : ListBaseScene
     {
         var data = new UserCharaList.Data();
         data.SetData(chara, master);
-        return AddRow(index, data, Icon(string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId)), data.m_isSkill, tap, longPress, marks);
+        return AddRow(index, data, IconKey(data, chara: true), data.m_isSkill, tap, longPress, marks);
     }
 
     /// <summary>A skill book row: thumbnail by the skill id, level and the lock mark, then the screen's own marks; built as a character row is.</summary>
@@ -58,7 +58,7 @@ public abstract class SelectListBase : ListBaseScene
     {
         var data = new UserCharaList.Data();
         data.SetData(skill, master);
-        return AddRow(index, data, Icon(data.m_ImageId ?? ""), skillMark: false, tap, longPress, marks);
+        return AddRow(index, data, IconKey(data, chara: false), skillMark: false, tap, longPress, marks);
     }
 
     /// <summary>Writes "{rows or held}/{capacity}".</summary>
@@ -105,7 +105,7 @@ public abstract class SelectListBase : ListBaseScene
         }
     }
 
-    private SelectListSceneData? AddRow(int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark, SelectBtn.onComplete tap,
+    private SelectListSceneData? AddRow(int index, UserCharaList.Data data, string iconKey, bool skillMark, SelectBtn.onComplete tap,
         SelectBtn.onComplete? longPress, Action<SelectBtn, UserCharaList.Data>? marks)
     {
         if (m_ListContent is null)
@@ -113,7 +113,7 @@ public abstract class SelectListBase : ListBaseScene
             return null;
         }
 
-        var row = AddTile(m_ListContent, index, data, thumbnail, skillMark, tap, longPress, marks is null ? null : widget => marks(widget, data));
+        var row = AddTile(m_ListContent, index, data, iconKey, skillMark, tap, longPress, marks is null ? null : widget => marks(widget, data));
         m_SelectCharaListDataList.Add(row);
         return row;
     }

@@ -36,11 +36,12 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
         }
 
         var charas = UserDataManager.Instance?.GetAllItem<UCharacterEntity>() ?? [];
-        yield return OnLoadCharaIcon(charas);
+        AskCharaIcons(charas);
         m_BaseCharacterData = BaseRow();
         AddListContent();
         UpdateOwnedText(charas.Count, GameDataInfo.UserInfo.UserStatus.MaxCharaCount);
         OnDropDownSort(0);
+        yield return WaitIcons();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
     }
 

@@ -19,11 +19,12 @@ public sealed class SelectMaterialSkillList : SelectMaterialListBase
         HeaderMenu.Open();
         PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialSkillList);
         var skills = UserDataManager.Instance?.GetAllItem<USkillEntity>() ?? [];
-        yield return OnLoadSkillIconM(skills);
+        AskSkillIconsM(skills);
         m_BaseSkillData = BaseRow();
         AddListContent(skills);
         UpdateOwnedText(skills.Count, GameDataInfo.UserInfo.UserStatus.MaxSkillCount);
         OnDropDownSort(0);
+        yield return WaitIcons();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
     }
 

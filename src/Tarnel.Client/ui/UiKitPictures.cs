@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -26,7 +27,7 @@ public static class UiKitPictures
     /// <summary>Digits 0-9 and the timer's separator (index 10), on one texture.</summary>
     public static Sprite[] Digits()
     {
-        var texture = Paint("UiKitDigits", DigitWidth * 11, DigitHeight, (x, y) =>
+        var texture = Paint("UiKitDigits", DigitWidth * 11, DigitHeight, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (x, y) =>
         {
             var cell = Math.Min(10, (int)(x / DigitWidth));
             var lx = x - (cell * DigitWidth);
@@ -145,6 +146,7 @@ public static class UiKitPictures
         return new Sprite("gem", texture);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color DigitPixel(int bits, float x, float y)
     {
         const float m = 2f;
@@ -182,6 +184,7 @@ public static class UiKitPictures
         return d <= 0f ? Color.White : d <= 1.8f ? DarkWood : Color.Clear;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color SeparatorPixel(float x, float y)
     {
         var d = MathF.Min(
@@ -192,6 +195,7 @@ public static class UiKitPictures
 
     // Distance to a segment with pointed ends (a flat hexagon) along the first axis from a to b,
     // centred on c across; negative inside.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(float along, float across, float a, float b, float c, float half)
     {
         var off = MathF.Abs(across - c);
@@ -224,16 +228,39 @@ public static class UiKitPictures
         return -MathF.Min(Edge(p, a, b), MathF.Min(Edge(p, b, c), Edge(p, c, a)));
     }
 
-    /// <summary>Paints a texture from a colour function of the point (pixel units, origin top left), 4x4 samples a pixel.</summary>
+    /// <summary>
+    /// Paints a texture from a colour function of the point (pixel units, origin top left), 4x4 samples a pixel. A pixel
+    /// whose four corner samples agree takes their colour (the shapes are wider than a pixel, so its inner samples
+    /// agree too); only the pixels along an edge are sampled in full.
+    /// </summary>
+    // Each picture is painted once per run: its loops are compiled optimized at once, not run through the quick tier.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Texture Paint(string name, int width, int height, Func<float, float, Color> shade)
     {
+        const float n = Samples * Samples;
+        const float first = 0.5f / Samples;
+        const float last = (Samples - 0.5f) / Samples;
         var texture = new Texture(name, width, height);
         var p = texture.Pixels;
-        const float n = Samples * Samples;
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
+                var i = ((y * width) + x) * 4;
+                var corner = shade(x + first, y + first);
+                if (corner == shade(x + last, y + first) && corner == shade(x + first, y + last) && corner == shade(x + last, y + last))
+                {
+                    if (corner.A > 0f)
+                    {
+                        p[i] = ToByte(corner.R);
+                        p[i + 1] = ToByte(corner.G);
+                        p[i + 2] = ToByte(corner.B);
+                        p[i + 3] = ToByte(corner.A);
+                    }
+
+                    continue;
+                }
+
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (var sy = 0; sy < Samples; sy++)
                 {
@@ -247,7 +274,6 @@ public static class UiKitPictures
                     }
                 }
 
-                var i = ((y * width) + x) * 4;
                 if (a > 0f)
                 {
                     p[i] = ToByte(r / a);

@@ -8,6 +8,7 @@ public static class UiKitResources
 {
     public const string DigitSetPath = "UiKit/DigitSet";
     public const string DigitPath = "UiKit/Digit";
+    public const string DigitSpritesPath = "UiKit/DigitSprites";
     public const string BarSpritePath = "UiKit/Bar";
     public const string BarFrameSpritePath = "UiKit/BarFrame";
     public const string TabOnSpritePath = "UiKit/TabOn";
@@ -24,17 +25,17 @@ public static class UiKitResources
         var r = world.Resources;
         r.RegisterAsset(FontScriptableObject.Path, static () => new FontScriptableObject());
 
-        r.RegisterAsset("UiKit/DigitSprites", static () => UiKitPictures.Digits());
+        PaintedAssets.Register(world, DigitSpritesPath, static () => UiKitPictures.Digits());
         r.RegisterTemplate(DigitPath, root =>
         {
             root.Transform.SizeDelta = new Vector2(UiKitPictures.DigitWidth, UiKitPictures.DigitHeight);
             var image = root.AddComponent<Image>();
             image.RaycastTarget = false;
-            image.Sprite = root.World.Resources.LoadAsset<Sprite[]>("UiKit/DigitSprites")?[0];
+            image.Sprite = root.World.Resources.LoadAsset<Sprite[]>(DigitSpritesPath)?[0];
         });
         r.RegisterAsset(DigitSetPath, () => new BattleNumScriptableObject
         {
-            m_NumimageList = world.Resources.LoadAsset<Sprite[]>("UiKit/DigitSprites") ?? [],
+            m_NumimageList = world.Resources.LoadAsset<Sprite[]>(DigitSpritesPath) ?? [],
             m_Number = world.Resources.LoadTemplate(DigitPath),
         });
 
@@ -47,7 +48,7 @@ public static class UiKitResources
         r.RegisterAsset(RippleSpritePath, static () => UiKitPictures.Ripple());
         r.RegisterAsset(SpinnerFramesPath, static () => UiKitPictures.SpinnerFrames());
         r.RegisterAsset(GemSpritePath, static () => UiKitPictures.Gem());
-        CharaIconPictures.Register(r);
+        CharaIconPictures.Register(world);
 
         // Two rings of the ripple: a wide white one and a small gold one that lasts longer.
         r.RegisterTemplate(TapRipplePath, root =>

@@ -232,10 +232,13 @@ public sealed class Animator : Behaviour
 
     private bool Interrupted(int entry) => entry != entryCount || IsDestroyed || !IsActiveAndEnabled;
 
+    // Every frame: indexed loops, as a foreach over the read-only lists would box an enumerator each time.
     private void TakeTransition(AnimatorState state)
     {
-        foreach (var transition in controller!.AnyStateTransitions)
+        var any = controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var transition = any[i];
             if (transition.To != state && Holds(transition))
             {
                 Enter(transition.To, 0f);
@@ -244,8 +247,10 @@ public sealed class Animator : Behaviour
         }
 
         var normalized = time / state.Clip.Length;
-        foreach (var transition in state.Transitions)
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if ((transition.ExitTime is not { } exit || normalized >= exit) && Holds(transition))
             {
                 Enter(transition.To, 0f);
@@ -256,8 +261,10 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (!bools.TryGetValue(condition.ParameterHash, out var value) || value != condition.Value)
             {
                 return false;

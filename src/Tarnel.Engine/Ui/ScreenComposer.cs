@@ -281,9 +281,10 @@ internal sealed class ScreenComposer
 
         z += go.Transform.LocalZ;
         var comps = go.ComponentList;
+        var roles = go.DrawRoles;
         var opened = false;
         var masked = false;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; (roles & DrawRoles.Layer) != 0 && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -306,7 +307,7 @@ internal sealed class ScreenComposer
             }
         }
 
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; (roles & DrawRoles.Mask) != 0 && i < comps.Count; i++)
         {
             if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
             {
@@ -319,7 +320,7 @@ internal sealed class ScreenComposer
             }
         }
 
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; (roles & DrawRoles.Draws) != 0 && i < comps.Count; i++)
         {
             if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
             {

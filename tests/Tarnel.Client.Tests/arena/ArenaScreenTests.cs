@@ -17,7 +17,13 @@ public sealed class ArenaScreenTests : IDisposable
     // 2030-03-05 09:07 on the server's clock.
     private const long Close = 1898899620;
 
-    private readonly QuestScreenFixture f = new();
+    // The first rank's background is the one ranking picture the content server holds.
+    private readonly QuestScreenFixture f = new(content =>
+    {
+        var picture = new PackedFileWriter();
+        picture.Add(PvpRankingInfo.BackgroundName(1), PackedAssetKind.Texture, PngImage.Encode(Texture.Solid("rank", 4, 4, Color.FromBytes(200, 160, 40))));
+        content.Put(AssetBundleDefine.AssetType.pvp_ui, PvpRankingInfo.BackgroundName(1) + ".dat", picture.ToBytes());
+    });
 
     public ArenaScreenTests()
     {
@@ -186,6 +192,31 @@ public sealed class ArenaScreenTests : IDisposable
         screen.OnClic_NextPageButton();
         var third = f.Unanswered(Ranking);
         Assert.Equal(("101", "150", "1", "3/4"), (third.Field("rank_from"), third.Field("rank_to"), third.Field("previous"), screen.m_PageText.Content));
+    }
+
+    [Fact]
+    public void TurningToAShorterPageRefillsTheRowsAndShowsNothingOfTheLastPage()
+    {
+        var manager = OpenReady(Entity());
+        manager.OnClic_PvpRanking();
+        Reply(f, Ranking, new ResponseArenaRanking([.. Enumerable.Range(1, 5).Select(r => Entity(rank: r, name: "p" + r))], 0));
+        f.RunUntil(() => f.Client.Active == nameof(GameDefine.Scene.PvpRanking) && f.Client.Idle, "ranking shown", 3000);
+        var screen = f.World.FindFirst<PvpRankingScene>()!;
+        f.RunUntil(screen.IsCreateContentEnd, "first page complete");
+        var first = screen.m_PvpRankingInfo[0]!;
+        Assert.NotNull(first.m_BgImage!.Sprite);
+
+        screen.OnClic_NextPageButton();
+        Reply(f, Ranking, new ResponseArenaRanking([Entity(rank: 52, name: "q52", grade: "E", tier: 3), Entity(rank: 51, name: "q51")], 0));
+        f.RunUntil(() => !screen.IsFetching, "page 2 shown");
+
+        Assert.Equal(["q51", "q52"], screen.m_PvpRankingInfo.Select(r => r!.m_PlayerNameText!.Content));
+        Assert.All(screen.m_PvpRankingInfo, r => Assert.True(r!.m_IsLoaded));
+        var row = screen.m_PvpRankingInfo[0]!;
+        Assert.Equal((false, true, "51位", 45f), (row.m_RankImage!.GameObject.ActiveSelf, row.m_RankText!.GameObject.ActiveSelf, row.m_RankText.Content, row.m_RankText.FontSize));
+        Assert.Equal((null, UiBuild.Paper), (row.m_BgImage!.Sprite, row.m_BgImage.Color));
+        Assert.Equal(PLXUtil.GetGradeText(screen.m_PvpRankingInfo[1]!.m_Data!.m_Grade), screen.m_PvpRankingInfo[1]!.m_GradeText!.Content);
+        Assert.Equal(2, screen.m_ListContent!.GetChildren().Count(c => c.GameObject.ActiveSelf));
     }
 
     [Theory]

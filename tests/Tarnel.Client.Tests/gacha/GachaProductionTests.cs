@@ -22,6 +22,14 @@ public sealed class GachaProductionTests : IDisposable
 
             content.Put(Tarnel.Client.AssetBundleDefine.AssetType.portrait, $"port_{id}.dat", pack.ToBytes());
         }
+
+        var parts = new PackedFileWriter();
+        foreach (var name in Enumerable.Range(1, 6).Select(n => $"card_star{n:00}").Append(CardBack))
+        {
+            parts.Add(name, PackedAssetKind.Texture, PngImage.Encode(Texture.Solid(name, 4, 4, Color.FromBytes(90, 60, 140))));
+        }
+
+        content.Put(Tarnel.Client.AssetBundleDefine.AssetType.skillimage, StarFile + ".dat", parts.ToBytes());
     });
 
     public GachaProductionTests()
@@ -201,6 +209,28 @@ public sealed class GachaProductionTests : IDisposable
         Raise(scene.m_WatchAnimator, PlaySeFlag);
         Assert.Null(scene.LastSe);
         Assert.True(scene.m_Button!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheStarsAndTheCardBackAreLoadedBeforeTheDoorAndTheCardBackLeavesTheSpriteTableWithTheScreen()
+    {
+        var scene = Open(S(3));
+
+        Assert.Equal(Enumerable.Range(1, 6).Select(n => $"card_star{n:00}"), scene.m_CardStarList.Select(s => s?.Name));
+        Assert.Equal(CardBack, scene.m_CardBaseR!.Sprite?.Name);
+        Assert.True(PlaxAssetImageLoaderList.CheckContainsKey(CardBack));
+
+        f.Tap(scene.m_DoorButton!.GameObject);
+        End(scene.m_WatchAnimator);
+        f.Tap(scene.m_TapSkipButton!.GameObject);
+        Raise(scene.m_MainAnimator, ChangeFlag);
+        End(scene.m_MainAnimator);
+        Raise(scene.m_WatchAnimator, CheckFlag);
+        f.Tap(scene.m_Button!.GameObject);
+        f.Answer("gacha/get_gacha_list", new Tarnel.Net.API.Response.ResponseGachaGetGachaList([]));
+        f.RunUntil(() => f.Client.Active is "Gacha" or "Home", "left", 600);
+
+        Assert.False(PlaxAssetImageLoaderList.CheckContainsKey(CardBack));
     }
 
     [Theory]

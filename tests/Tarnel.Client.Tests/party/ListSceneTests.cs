@@ -89,6 +89,35 @@ public sealed class ListSceneTests : IDisposable
         Assert.Contains(f.Screen.World.DrawList.Commands, c => c.Owner == Data(169).BuiltWidget!.m_ThumbnailIcon!.GameObject);
     }
 
+    [Fact]
+    public void PicturesThatComeLateReachTheTilesInSightInTheBoxOrderAndATileBuiltBeforeItsPicture()
+    {
+        PlaxTutorialManager.Progress = 511;
+        f.Seed([.. Enumerable.Range(100, 60).Select(i => Character((ulong)i, Code(1 + (i % 6)), 1 + (i % 4), level: 1 + (i % 9)))]);
+        f.Content.Hold = true;
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.CharaList);
+        f.Screen.RunUntil(() => f.Screen.World.FindFirst<ListScene>() is { m_SelectListSceneDataList.Count: 60 }, "rows made");
+        var screen = f.Screen.World.FindFirst<ListScene>()!;
+        f.Screen.Host.RunFrames(3);
+        var early = screen.m_SelectListSceneDataList[^1].m_SelectBtn!; // asked for while its picture is still on its way
+        Assert.Null(early.m_ThumbnailIcon!.Sprite);
+
+        f.Content.Release();
+        f.Content.Hold = false;
+        f.Screen.RunUntil(() => screen.IsSceneStarted, "box open");
+        f.Screen.Host.RunFrames(1);
+
+        // Rarity, then level, then master id, then record id.
+        var expected = screen.m_SelectListSceneDataList.Select(r => r.m_Data).OrderByDescending(d => d.m_Rarity).ThenByDescending(d => d.m_Lv)
+            .ThenBy(d => d.m_Id).ThenBy(d => d.m_UniqueId).Select(d => d.m_UniqueId);
+        Assert.Equal(expected, Order(screen));
+        var inSight = screen.m_SelectListSceneDataList.Where(r => r.BuiltWidget is { GameObject.ActiveSelf: true }).ToList();
+        Assert.InRange(inSight.Count, 14, 59);
+        Assert.All(inSight.Append(screen.m_SelectListSceneDataList.Single(r => r.BuiltWidget == early)),
+            r => Assert.Equal("icon_chara_m" + r.m_Data.m_ImageId, r.BuiltWidget!.m_ThumbnailIcon!.Sprite?.Name));
+        Assert.All(CharacterIds, id => Assert.Equal(1, f.Content.Count("icon_chara_m" + id + ".dat")));
+    }
+
     private ListScene Open(GameDefine.Scene scene)
     {
         var screen = f.Screen.Open<ListScene>(scene);

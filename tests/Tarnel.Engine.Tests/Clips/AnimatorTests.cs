@@ -82,6 +82,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void StepsThatOnlyCheckWaitingTransitionsAllocateNothing()
+    {
+        // A state with its own transition waiting on a condition, and a loop under an any-state transition.
+        var (dialog, _) = MakeDialog();
+        dialog.Play("OpenViewAnim");
+        var (wheel, _) = MakeDialog(WheelController());
+        wheel.Play("Intro");
+        host.RunFrames(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(wheel.GetCurrentState().IsName("Spin"));
+    }
+
+    [Fact]
     public void AnEndedClipReportsOneOnTheFrameItsLengthIsReached()
     {
         var (animator, _) = MakeDialog();

@@ -110,6 +110,28 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void AMaskOrGraphicTakenOffAnObjectStopsClippingOrDrawingWhileTheRestGoesOn()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.White).GameObject;
+        var mask = view.AddComponent<RectMask>();
+        var label = view.AddComponent<Outline>();
+        Box(view, "far", new Vector2(400, 0), new(40, 40), Color.White);
+        host.RunFrame();
+        DrawKind[] Kinds() => host.World.DrawList.Commands.Select(c => c.Kind).ToArray();
+        Assert.Equal([DrawKind.PushClip, DrawKind.Rect, DrawKind.PopClip], Kinds()); // "far" is outside the mask
+
+        World.Destroy(mask);
+        host.RunFrame();
+        Assert.Equal(["view", "far"], host.World.DrawList.Commands.Select(c => c.Owner!.Name));
+
+        World.Destroy(view.GetComponent<Image>());
+        World.Destroy(label);
+        host.RunFrame();
+        Assert.Equal(["far"], host.World.DrawList.Commands.Select(c => c.Owner!.Name));
+    }
+
+    [Fact]
     public void AListMovedFrameByFrameDrawsExactlyTheRowsReachingIntoItsMask()
     {
         var canvas = CanvasAt("c", 0);
@@ -118,9 +140,11 @@ public sealed class WidgetTests : IDisposable
         var content = new GameObject("content", view.Transform);
         content.Transform.SizeDelta = new Vector2(200, 200);
         var rows = new List<Image>();
+        var places = new List<Vector2>();
         for (var i = 0; i < 40; i++)
         {
-            var row = Box(content, "row" + i, new Vector2(0, 100 - (i * 30)), new(180, 24), Color.White);
+            places.Add(new Vector2(0, 100 - (i * 30)));
+            var row = Box(content, "row" + i, places[i], new(180, 24), Color.White);
             var label = new GameObject("label" + i, row.Transform);
             label.Transform.SizeDelta = new Vector2(100, 20);
             label.AddComponent<Text>().Content = "row";
@@ -129,11 +153,23 @@ public sealed class WidgetTests : IDisposable
 
         host.RunFrame();
         var mask = view.GetComponent<RectMask>()!.ScreenRect;
-        // Down the list and back, sideways, and once with the content turned (no shift then).
+        // Down the list and back, sideways, and once with the content turned (no shift then). Some
+        // rows move on their own on the way, and until the turn nothing but the frame reads where a
+        // row is, so rows out of sight are never placed again.
         Vector2[] steps = [.. Enumerable.Repeat(new Vector2(0, 37), 30), .. Enumerable.Repeat(new Vector2(0, -53), 20), new(150, 0), new(-260, 11), new(110, 0)];
+        (int Step, int Row, Vector2 By)[] ownMoves = [(3, 5, new(300, 0)), (6, 5, new(-300, 0)), (10, 30, new(0, 400)), (33, 30, new(0, -400)), (35, 20, new(0, 0.5f))];
+        var at = Vector2.Zero;
         foreach (var (step, i) in steps.Select((s, i) => (s, i)))
         {
-            content.Transform.AnchoredPosition += step;
+            at += step;
+            content.Transform.AnchoredPosition = at;
+            foreach (var (_, row, by) in ownMoves.Where(m => m.Step == i))
+            {
+                places[row] += by;
+                rows[row].Transform.AnchoredPosition = places[row];
+            }
+
+            var turned = i >= 40;
             if (i == 40)
             {
                 content.Transform.LocalEulerAngles = new Vector3(0, 0, 5);
@@ -141,11 +177,15 @@ public sealed class WidgetTests : IDisposable
 
             host.RunFrame();
             var drawn = host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).ToHashSet();
-            var expected = rows.Where(r => r.ScreenRect.Overlaps(mask)).Select(r => r.GameObject.Name).ToHashSet();
-            expected.Remove("view");
+            var expected = rows.Select((r, k) => (r, k))
+                .Where(x => (turned ? x.r.ScreenRect : ScreenRectAt(at + places[x.k])).Overlaps(mask))
+                .Select(x => x.r.GameObject.Name).ToHashSet();
             drawn.RemoveWhere(n => !n.StartsWith("row", StringComparison.Ordinal));
             Assert.True(expected.SetEquals(drawn), $"step {i}: drawn {string.Join(",", drawn.Order())}, reaching in {string.Join(",", expected.Order())}");
         }
+
+        // A 180x24 row centred at a game-space point, on the screen (y down from the top left).
+        static Rect ScreenRectAt(Vector2 centre) => new(centre.X - 90 + (GameSpace.Width / 2f), (GameSpace.Height / 2f) - centre.Y - 12, 180, 24);
     }
 
     [Theory]

@@ -110,7 +110,7 @@ public sealed class CharaListScene : ListBaseScene
                 continue;
             }
 
-            m_CharaListSceneDataList.Add(AddTile(m_ListContent, i, data, Thumbnail(data, chara), data.m_isSkill, RowClick, _ => OnClickDetail(), widget =>
+            m_CharaListSceneDataList.Add(AddTile(m_ListContent, i, data, IconKey(data, chara), data.m_isSkill, RowClick, _ => OnClickDetail(), widget =>
             {
                 widget.SystemCode = 0;
                 widget.ImageId = "";

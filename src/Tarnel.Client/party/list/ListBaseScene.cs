@@ -19,10 +19,13 @@ public abstract class ListBaseScene : PlaxSceneBase
 
     public const string CharaIconKey = "icon_chara_m{0}";
 
-    /// <summary>Loads the running loader has asked for, and those that have answered (with or without a picture).</summary>
+    /// <summary>Loads this screen has asked for, and those that have answered (with or without a picture).</summary>
     protected int m_IconCnt;
     protected int m_LoadCnt;
     private Dictionary<string, Sprite?>? m_IconDictionary;
+
+    // Rows whose picture had not arrived when they were made, by icon key: a tile built before it arrives gets it then.
+    private readonly Dictionary<string, List<SelectListSceneData>> m_AwaitingIcon = new(StringComparer.Ordinal);
 
     /// <summary>Icon pictures by asset name; a key with no picture was asked for and has not arrived, or failed.</summary>
     public IReadOnlyDictionary<string, Sprite?>? GetIconDictionary => m_IconDictionary;
@@ -44,6 +47,14 @@ public abstract class ListBaseScene : PlaxSceneBase
     public IEnumerator OnLoadCharaIcon(IEnumerable<UCharacterEntity> charas) =>
         OnLoadCharaIconCodes(charas.Select(c => c.table._system_code));
 
+    /// <summary>Asks for the pictures of these characters without waiting (see <see cref="WaitIcons"/>).</summary>
+    protected void AskCharaIcons(IEnumerable<UCharacterEntity> charas) =>
+        AskIcons(CharaIds(charas.Select(c => c.table._system_code)), CharaIconKey, CharaIconKey, AssetType.iconchara_m);
+
+    /// <summary>Asks for the small pictures of these skill books without waiting.</summary>
+    protected void AskSkillIconsM(IEnumerable<USkillEntity> skills) =>
+        AskIcons(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "m{0}", AssetType.skillicon_m, "m{0}");
+
     public IEnumerator OnLoadCharaIcon(ulong systemCode) => OnLoadCharaIconCodes([systemCode]);
 
     public IEnumerator OnLoadCharaIcon(IEnumerable<UCharacterScenario> scenarios) =>
@@ -62,13 +73,19 @@ public abstract class ListBaseScene : PlaxSceneBase
 
     /// <summary>
     /// Asks once for every key the dictionary lacks (a key that failed before is not asked again) and ends when all
-    /// have answered; a run that asks for nothing ends without waiting a frame.
+    /// this screen has asked for have answered; a run that asks for nothing, with nothing outstanding, ends without
+    /// waiting a frame.
     /// </summary>
     public IEnumerator OnLoadIcon(IEnumerable<string> ids, string keyFormat, string fileFormat, AssetType type, string? assetFormat = null)
     {
+        AskIcons(ids, keyFormat, fileFormat, type, assetFormat);
+        return WaitIcons();
+    }
+
+    /// <summary>Asks once for every key the dictionary lacks, without waiting; each answer reaches the rows already made with that key.</summary>
+    protected void AskIcons(IEnumerable<string> ids, string keyFormat, string fileFormat, AssetType type, string? assetFormat = null)
+    {
         var icons = m_IconDictionary ??= [];
-        m_IconCnt = 0;
-        m_LoadCnt = 0;
         foreach (var id in ids.Distinct())
         {
             var key = string.Format(CultureInfo.InvariantCulture, keyFormat, id);
@@ -89,20 +106,41 @@ public abstract class ListBaseScene : PlaxSceneBase
                 else if (!IsDestroyed)
                 {
                     icons[key] = sprite;
+                    IconArrived(key, sprite);
                 }
 
                 m_LoadCnt++;
             });
         }
+    }
 
+    /// <summary>Ends once every picture this screen has asked for has answered.</summary>
+    protected IEnumerator WaitIcons()
+    {
         while (m_LoadCnt < m_IconCnt)
         {
             yield return null;
         }
     }
 
+    private void IconArrived(string key, Sprite sprite)
+    {
+        if (!m_AwaitingIcon.Remove(key, out var rows))
+        {
+            return;
+        }
+
+        foreach (var row in rows)
+        {
+            row.BuiltWidget?.SetThumbnailIcon(sprite);
+        }
+    }
+
     private IEnumerator OnLoadCharaIconCodes(IEnumerable<ulong> systemCodes) =>
-        OnLoadIcon(Ids(systemCodes, code => ParamManager.Inst?.GetCharacter(code)?._character_id), CharaIconKey, CharaIconKey, AssetType.iconchara_m);
+        OnLoadIcon(CharaIds(systemCodes), CharaIconKey, CharaIconKey, AssetType.iconchara_m);
+
+    private static IEnumerable<string> CharaIds(IEnumerable<ulong> systemCodes) =>
+        Ids(systemCodes, code => ParamManager.Inst?.GetCharacter(code)?._character_id);
 
     private static IEnumerable<string> SkillIds(IEnumerable<ulong> systemCodes) =>
         Ids(systemCodes, code => ParamManager.Inst?.GetSkill(code)?._skill_id);
@@ -219,11 +257,12 @@ public abstract class ListBaseScene : PlaxSceneBase
     private static int Ids(SelectListSceneData a, SelectListSceneData b) => ListOrders.Then(0, 0, a, b);
 
     /// <summary>
-    /// One row in a new cell of the grid: its icon tile (stars, thumbnail, level, the skill book and lock marks; a tap
-    /// and, after the first tutorial, a long press (if any) call the handlers; the class badge loads on its own; then
-    /// the screen's own marks) is built when the row's widget is first asked for or its cell comes into sight.
+    /// One row in a new cell of the grid: its icon tile (stars, the thumbnail under the icon key (set when it arrives,
+    /// if it has not yet), level, the skill book and lock marks; a tap and, after the first tutorial, a long press (if
+    /// any) call the handlers; the class badge loads on its own; then the screen's own marks) is built when the row's
+    /// widget is first asked for or its cell comes into sight.
     /// </summary>
-    protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, Sprite? thumbnail, bool skillMark,
+    protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, string iconKey, bool skillMark,
         SelectBtn.onComplete tap, SelectBtn.onComplete? longPress, Action<SelectBtn>? marks = null, bool badge = true)
     {
         var cell = ListCell.Create(parent, new Vector2(TileSize, TileSize));
@@ -235,7 +274,7 @@ public abstract class ListBaseScene : PlaxSceneBase
             widget.UniqueId = data.m_UniqueId;
             widget.SystemCode = data.m_Id;
             widget.SetReality(data.m_Rarity);
-            widget.SetThumbnailIcon(thumbnail);
+            widget.SetThumbnailIcon(Icon(iconKey));
             widget.ImageId = data.m_ImageId ?? "";
             widget.SetLv(data.m_Lv.ToString(CultureInfo.InvariantCulture));
             widget.SetSkillEquippedIcon(skillMark);
@@ -256,6 +295,23 @@ public abstract class ListBaseScene : PlaxSceneBase
 
         var row = new SelectListSceneData(cell.GameObject, Build, data);
         cell.Realize = () => _ = row.m_SelectBtn;
+        if (!IsSceneStarted && parent.GameObject.GetComponent<ListCulling>() is { Hold: null } culling)
+        {
+            // The tiles in sight are built once the pictures asked for are in (the kit's pictures painted meanwhile).
+            PaintedAssets.Prepare(World, CharaIconPictures.TilePaths.AsSpan());
+            culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt;
+        }
+
+        if (m_IconDictionary is { } icons && icons.TryGetValue(iconKey, out var known) && known is null && m_LoadCnt < m_IconCnt)
+        {
+            if (!m_AwaitingIcon.TryGetValue(iconKey, out var waiting))
+            {
+                m_AwaitingIcon[iconKey] = waiting = [];
+            }
+
+            waiting.Add(row);
+        }
+
         return row;
     }
 
@@ -274,22 +330,37 @@ public abstract class ListBaseScene : PlaxSceneBase
         ExpansionConfirm.Open(type, static _ => { });
     }
 
-    /// <summary>Loads the icons of every owned character (or skill book), then builds the rows from them.</summary>
-    protected IEnumerator LoadRows(bool chara, Action<List<UCharacterEntity>> charaRows, Action<List<USkillEntity>> skillRows, bool smallSkillIcons = true)
+    /// <summary>
+    /// Asks for the icons of every owned character (or skill book), builds the rows and puts them in order (arrange)
+    /// while the pictures come in, then waits for them: the rows in sight get their tiles meanwhile.
+    /// </summary>
+    protected IEnumerator LoadRows(bool chara, Action<List<UCharacterEntity>> charaRows, Action<List<USkillEntity>> skillRows, bool smallSkillIcons = true,
+        Action? arrange = null)
     {
         var store = UserDataManager.Instance;
         if (chara)
         {
             var charas = store?.GetAllItem<UCharacterEntity>() ?? [];
-            yield return OnLoadCharaIcon(charas);
+            AskCharaIcons(charas);
             charaRows(charas);
         }
         else
         {
             var skills = store?.GetAllItem<USkillEntity>() ?? [];
-            yield return smallSkillIcons ? OnLoadSkillIconM(skills) : OnLoadSkillIcon(skills);
+            if (smallSkillIcons)
+            {
+                AskSkillIconsM(skills);
+            }
+            else
+            {
+                AskIcons(SkillIds(skills.Select(s => s.table._system_code)), "{0}", "{0}", AssetType.skillicon);
+            }
+
             skillRows(skills);
         }
+
+        arrange?.Invoke();
+        yield return WaitIcons();
     }
 
     /// <summary>A row's data from a character and its master, or none without a master row.</summary>
@@ -300,9 +371,9 @@ public abstract class ListBaseScene : PlaxSceneBase
     protected static UserCharaList.Data? RowData(USkillEntity skill) =>
         ParamManager.Inst?.GetSkill(skill.table._system_code) is { } master ? Filled(d => d.SetData(skill, master)) : null;
 
-    /// <summary>The thumbnail of a row: "icon_chara_m" and the id for a character, the skill id itself for a skill book.</summary>
-    protected Sprite? Thumbnail(UserCharaList.Data data, bool chara) =>
-        Icon(chara ? string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId) : data.m_ImageId ?? "");
+    /// <summary>The icon key of a row: "icon_chara_m" and the id for a character, the skill id itself for a skill book.</summary>
+    protected static string IconKey(UserCharaList.Data data, bool chara) =>
+        chara ? string.Format(CultureInfo.InvariantCulture, CharaIconKey, data.m_ImageId) : data.m_ImageId ?? "";
 
     private static UserCharaList.Data Filled(Action<UserCharaList.Data> fill)
     {

@@ -13,8 +13,17 @@ public sealed class ListCulling : Behaviour
 
     public ScrollRect? Scroll { get; set; }
 
+    /// <summary>While this answers true, no tile is built or switched (a screen still loading its pictures).</summary>
+    public Func<bool>? Hold { get; set; }
+
     protected override void LateUpdate()
     {
+        if (Hold is { } hold && hold())
+        {
+            return;
+        }
+
+        Hold = null;
         var view = (Scroll?.Viewport ?? Scroll?.Transform ?? Transform.Parent)?.WorldRect;
         if (view is not { } r)
         {

@@ -58,11 +58,10 @@ public sealed class ListScene : ListBaseScene
         }
 
         PlaxSceneManager.SetTempStackScene(OwnScene, null);
-        yield return LoadRows(IsChara, AddListContent, AddListContent);
+        yield return LoadRows(IsChara, AddListContent, AddListContent, arrange: () => DropDownSort(0));
 
         UpdateOwnedText();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
-        yield return null;
     }
 
     protected override void StartScene()
@@ -90,7 +89,6 @@ public sealed class ListScene : ListBaseScene
         }
 
         PlaxTransferData.Clear();
-        DropDownSort(0);
         PlaxTutorialManager.SetStartTutorialScene(OwnScene);
     }
 
@@ -190,7 +188,7 @@ public sealed class ListScene : ListBaseScene
             return;
         }
 
-        m_SelectListSceneDataList.Add(AddTile(m_ListContent, index, data, Thumbnail(data, IsChara), equipped, RowClick, b =>
+        m_SelectListSceneDataList.Add(AddTile(m_ListContent, index, data, IconKey(data, IsChara), equipped, RowClick, b =>
         {
             RowClick(b);
             ChangeScene();

@@ -400,7 +400,7 @@ public sealed class SaleListScene : ListBaseScene
                 continue;
             }
 
-            m_SelectListSceneDataList.Add(AddTile(m_ListContent, i, data, Thumbnail(data, IsChara), data.m_isSkill, b => clickItem(b, false), b =>
+            m_SelectListSceneDataList.Add(AddTile(m_ListContent, i, data, IconKey(data, IsChara), data.m_isSkill, b => clickItem(b, false), b =>
             {
                 clickItem(b, true);
                 ChangeScene();

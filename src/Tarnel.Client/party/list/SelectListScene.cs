@@ -74,11 +74,10 @@ public sealed class SelectListScene : ListBaseScene
             m_SceneType = SCENE_TYPE.SCENE_MEMBER_CHANGE_CHARA;
         }
 
-        yield return LoadRows(IsChara, AddListContent, AddListContent);
+        yield return LoadRows(IsChara, AddListContent, AddListContent, arrange: () => DropDownSort(0));
 
         ShowOkImage(remove: false);
         UpdateOwnedText();
-        DropDownSort(0);
         PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
     }
 
@@ -392,7 +391,7 @@ public sealed class SelectListScene : ListBaseScene
     }
 
     private void AddRow(int index, UserCharaList.Data data, bool skillMark, Action<SelectBtn>? marks = null) =>
-        m_SelectListSceneDataList.Add(AddTile(m_ListContent!, index, data, Thumbnail(data, IsChara), skillMark, RowClick, b =>
+        m_SelectListSceneDataList.Add(AddTile(m_ListContent!, index, data, IconKey(data, IsChara), skillMark, RowClick, b =>
         {
             RowClick(b);
             ChangeScene();

@@ -36,6 +36,9 @@ public sealed class CharaIconLoader : Behaviour
     /// <summary>Size of the large icon on its parent.</summary>
     public Vector2 Size { get; set; } = new(180f, 180f);
 
+    private Sprite? smallFrame;
+    private int loads;
+
     /// <summary>A task: the small icon (thumbnail, marks and the class badge); it ends once the icon is made or cannot be.</summary>
     public IEnumerator LoadCharaIcon()
     {
@@ -50,6 +53,7 @@ public sealed class CharaIconLoader : Behaviour
     /// <summary>
     /// Asks for the small icon's three pictures at once and makes the icon when all have answered, then calls
     /// <paramref name="done"/> (on that frame; at once without the content manager). Without the frame picture no icon is made.
+    /// A small icon made before is filled again; the answers of a load that a later one overtook change nothing.
     /// </summary>
     public void LoadCharaIcon(Action done)
     {
@@ -63,6 +67,7 @@ public sealed class CharaIconLoader : Behaviour
         Sprite? thumbnail = null;
         Sprite? badge = null;
         var waiting = 3;
+        var load = ++loads;
         void Answered()
         {
             if (--waiting > 0)
@@ -70,7 +75,7 @@ public sealed class CharaIconLoader : Behaviour
                 return;
             }
 
-            if (frame is not null && !IsDestroyed)
+            if (frame is not null && !IsDestroyed && load == loads)
             {
                 Make(frame, thumbnail, badge);
             }
@@ -102,20 +107,21 @@ public sealed class CharaIconLoader : Behaviour
 
     private void Make(Sprite frame, Sprite? thumbnail, Sprite? badge)
     {
-        if (Icon is not null)
+        if (Icon is not { IsDestroyed: false, Name: SmallIcon } || smallFrame != frame)
         {
-            World.Destroy(Icon.GameObject);
+            if (Icon is not null)
+            {
+                World.Destroy(Icon.GameObject);
+            }
+
+            Icon = CharaIconTemplates.Build<CharacterIconInfo>(Transform, SmallIcon, Size, frame);
+            smallFrame = frame;
+            Icon.m_RealityObject?.SetActive(false);
+            Icon.Transform.Find("Lv")?.GameObject.SetActive(false);
         }
 
-        Icon = CharaIconTemplates.Build<CharacterIconInfo>(Transform, SmallIcon, Size, frame);
-        Icon.m_RealityObject?.SetActive(false);
-        Icon.Transform.Find("Lv")?.GameObject.SetActive(false);
-        if (thumbnail is not null)
-        {
-            Icon.SetThumbnailIcon(thumbnail);
-        }
-
-        if (badge is not null && Icon.m_AttributeIcon is { } attribute)
+        Icon.SetThumbnailIcon(thumbnail);
+        if (Icon.m_AttributeIcon is { } attribute)
         {
             attribute.Sprite = badge;
         }
