@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Tarnel.Engine;
-
 using Tarnel.Client;
+using Tarnel.Engine;
 
 namespace Tarnel.Client.Testing;
 
