@@ -114,7 +114,7 @@ internal static class WindowSession
         }
     }
 
-    /// <summary>The registered player past the first tutorial with the first books cleared, two seasoned characters in the party and stamina for the battles.</summary>
+    /// <summary>The registered player past the first tutorial with the first books cleared, two seasoned characters in the party, stamina for the battles and today's login bonuses taken.</summary>
     private static void ClearedPlayer(string database)
     {
         using var connection = new SqliteConnection($"Data Source={database};Pooling=False");
@@ -127,6 +127,10 @@ internal static class WindowSession
               json_each('[901001011,901001021,901001031,101001011,101001012,101001021,101001031,101002011,101002021,101002031,101003011,101003021,101003031,101003041,101003051,101004011,101004021,101004031,405001011,405001021]') q;
             UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id) FROM u_character WHERE u_character.user_id = u_party.user_id),
               back_upper_user_character_id = (SELECT MAX(id) FROM u_character WHERE u_character.user_id = u_party.user_id) WHERE party_frame_num = 1;
+            CREATE TABLE IF NOT EXISTS u_login_bonus (user_id INTEGER NOT NULL, card TEXT NOT NULL, login_bonus_id INTEGER NOT NULL,
+              days INTEGER NOT NULL, last_login_datetime TEXT NOT NULL, PRIMARY KEY (user_id, card));
+            INSERT OR REPLACE INTO u_login_bonus SELECT id, 'normal', 1, 1, datetime('now', '+9 hours') FROM user;
+            INSERT OR REPLACE INTO u_login_bonus SELECT id, 'event', 3, 1, datetime('now', '+9 hours') FROM user;
             """;
         command.ExecuteNonQuery();
     }

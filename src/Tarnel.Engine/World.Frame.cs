@@ -168,6 +168,9 @@ public sealed partial class World
                 c.IsStarted = true;
                 RunHook(c, Hook.Start);
             }
+
+            // Emptied after use too: a component started last must not outlive its screen here.
+            startBuffer.Clear();
         }
     }
 

@@ -3,6 +3,19 @@ namespace Tarnel.Engine;
 /// <summary>The lists of live components: by type, for the update phases and all of them.</summary>
 public sealed partial class World
 {
+    /// <summary>Drops the destroyed components from every list, so that none keeps an unloaded screen alive.</summary>
+    private void CompactComponentLists()
+    {
+        foreach (var bucket in typeIndex.Values)
+        {
+            bucket.CompactAll();
+        }
+
+        updateList.CompactAll();
+        lateList.CompactAll();
+        allComponents.CompactAll();
+    }
+
     /// <summary>
     /// Components in the order they were added. A destroyed component is only counted as dead and
     /// skipped by readers; the list drops its dead in one pass once they make up half of it, so a
@@ -27,6 +40,16 @@ public sealed partial class World
         public void CompactIfSparse()
         {
             if (Dead >= MinDeadToCompact && Dead * 2 > Items.Count)
+            {
+                Items.RemoveAll(IsDestroyed);
+                Dead = 0;
+            }
+        }
+
+        /// <summary>Drops every destroyed item (a dead component keeps its whole destroyed hierarchy alive).</summary>
+        public void CompactAll()
+        {
+            if (Dead > 0)
             {
                 Items.RemoveAll(IsDestroyed);
                 Dead = 0;

@@ -171,6 +171,7 @@ public sealed partial class World
         }
 
         FlushDestroyed();
+        CompactComponentLists();
         scenes.Remove(scene);
         if (ActiveScene == scene)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnel.Engine;
 
 namespace Tarnel.Engine.Tests;
@@ -322,6 +323,47 @@ public sealed class LifecycleTests : IDisposable
         host.RunFrame();
         Assert.All(all, t => Assert.Equal(updates + 1, t.Updates));
         Assert.Same(children[0], host.World.FindFirst<Counter>());
+    }
+
+    // A destroyed component left in a list keeps its whole destroyed hierarchy, and so the unloaded screen, alive.
+    [Fact]
+    public void AnUnloadedSceneLeavesNothingOfItReachable()
+    {
+        host.World.RegisterScene("B", _ => new GameObject("inB"));
+        for (var i = 0; i < 40; i++)
+        {
+            host.World.Keep(new GameObject("kept" + i).AddComponent<Counter>().GameObject);
+        }
+
+        var screen = LoadScreenA();
+        host.RunFrame();
+        host.World.LoadSceneAsync("B");
+        host.RunFrame();
+        host.RunFrame();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(screen.TryGetTarget(out _), "the unloaded screen is still reachable");
+        Assert.Equal(40, host.World.ComponentCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<GameObject> LoadScreenA()
+    {
+        host.World.RegisterScene("A", _ =>
+        {
+            var root = new GameObject("screen");
+            var panel = new GameObject("panel", root.Transform);
+            panel.AddComponent<Manager>();
+            for (var i = 0; i < 3; i++)
+            {
+                new GameObject("row" + i, panel.Transform).AddComponent<Counter>();
+            }
+        });
+        host.World.LoadSceneAsync("A");
+        host.RunFrame();
+        return new WeakReference<GameObject>(host.World.FindObject("screen")!);
     }
 
     private sealed class BadWake : Behaviour
