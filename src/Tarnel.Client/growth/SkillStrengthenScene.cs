@@ -47,8 +47,6 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
         base.SetData();
     }
 
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SkillStrengthen);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
