@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnel.Client;
 using Tarnel.Engine;
 using Tarnel.Net.Ustruct;
@@ -128,15 +127,6 @@ public sealed class TutorialEndToEndTests
         Assert.Null(UserDataManager.Instance!.GetItem<Tarnel.Net.Ustruct.UCharacterEntity>(c => c.table._system_code == 971000000));
 
         // The production's taps lead back to the tutorial gacha, whose closing dialog ends the tutorial on home.
-        road.RunUntil(() =>
-        {
-            if (road.Client.Idle && road.Active == "GachaProduction" && road.Client.Host.World.Clock.FrameCount % 30 == 0)
-            {
-                road.Client.Host.Tap(new Vector2(640, 360));
-            }
-
-            return road.Active == "GachaTutorial";
-        }, "back on the tutorial gacha", 20000);
         Assert.Equal(["GachaTutorialDialog001"], Follow(road, [], () => road.Active == "Home" && road.Client.Idle));
         Assert.False(PlaxTutorialManager.IsTutorialPlaying);
         Assert.True(PlaxTutorialManager.IsFirstTutorialEnd);
@@ -181,61 +171,12 @@ public sealed class TutorialEndToEndTests
         road.TapTitle();
     }
 
-    // Taps the middle of every pointer guide's hole and answers the guides' dialogs (Yes unless the answers say
-    // otherwise), until done; returns the guides in order, pointers with the step counter after them.
+    // Plays as a new player until done (guide dialogs answered Yes unless the answers say otherwise); the guides in order.
     private static List<string> Follow(BootRoad road, bool[] answers, Func<bool> done)
     {
-        var guides = new List<string>();
-        var answered = 0;
-        TutorialMaker? maker = null;
-        var seen = 0;
-        var hits = new List<string>();
-        TutorialDataAsset.TutorialTexts? pending = null;
-        try
-        {
-        road.RunUntil(() =>
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            if (TutorialMaker.MakerUtil is { } m && (!ReferenceEquals(m, maker) || m.ShownCount > seen) && m.ShownCount > 0)
-            {
-                (maker, seen) = (m, m.ShownCount);
-                var pointer = m.GetTutorialText!.IsDialog == TutorialText.IsDialogState.None;
-                guides.Add(pointer ? $"{m.ShownID}@{PlaxTutorialManager.InProgress}" : m.ShownID);
-                pending = pointer ? TutorialFactory.so!.Find(m.ShownID) : null;
-            }
-
-            // A player taps the pointed control once the screen has settled and no guide dialog is in the way
-            // (a pointer may show a control on a dialog of the screen's own).
-            if (pending is { } row && road.Client.Idle && road.World.FindFirst<UIDialog_Tutorial>() is null)
-            {
-                pending = null;
-                road.Client.Host.RunFrames(40);
-                var centre = new Vector2(row.HighLightTargetPos.X + (row.HighLightTargetSize.X / 2f), GameSpace.Height - row.HighLightTargetPos.Y - (row.HighLightTargetSize.Y / 2f));
-                hits.Add(road.World.Pointer.Raycast(centre)?.Name ?? "-");
-                road.Client.Host.Tap(centre);
-            }
-
-            if (road.World.FindFirst<UIDialog_Tutorial>() is { dialogController.YesButton: not null, IsClosing: false } dialog)
-            {
-                road.Client.Host.RunSeconds(0.5);
-                var yes = answered >= answers.Length || answers[answered];
-                answered++;
-                hits.Add((yes ? "yes:" : "no:") + (road.World.Pointer.Raycast((yes ? dialog.dialogController.YesButton : dialog.dialogController.NoButton!).GetComponent<Graphic>()!.ScreenRect.Center)?.Name ?? "-"));
-                road.Tap((yes ? dialog.dialogController.YesButton : dialog.dialogController.NoButton!).GetComponent<Graphic>()!);
-            }
-
-            return false;
-        }, "the walk-through's end", 20000);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException("guides: " + string.Join(", ", guides) + "; tapped: " + string.Join(", ", hits) + $"; playing {PlaxTutorialManager.IsTutorialPlaying} block {PlaxTutorialManager.IsGuideBlockOn} dialog {PlaxSceneManager.IsDialog} yes {road.World.FindObject("YesButton")?.Transform.WorldRect}", e);
-        }
-
-        return guides;
+        var player = new TutorialPlayer(road);
+        player.Answer(answers);
+        player.PlayUntil(done, "the walk-through's end");
+        return player.Guides;
     }
 }

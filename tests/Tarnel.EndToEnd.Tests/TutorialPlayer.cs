@@ -44,7 +44,7 @@ internal sealed class TutorialPlayer(BootRoad road)
     {
         try
         {
-            road.RunUntil(() => Step() || done(), what, maxFrames);
+            road.RunUntil(() => done() || Step(), what, maxFrames);
         }
         catch (TimeoutException e)
         {
