@@ -25,6 +25,19 @@ public sealed class TutorialEndToEndTests
         "Home005@2", "GachaTutorial001@3", "GachaTutorialDialog001",
     ];
 
+    // The control under the middle of each pointer guide's hole, as the built screens place it.
+    private static readonly string[] PointedControls =
+    [
+        "QuestSelect001 NormalButton", "QuestReady001 QuestGetReadyButton", "QuestFriendList001 FriendRow", "QuestFriendList002 StartButton",
+        "QuestSelect002 NormalButton", "QuestReady002 DeckButton", "Deck001 ChangeCharaButton", "CharaChangeList001 Row", "CharaChangeList002 OK",
+        "Deck002 Skill1", "CharaChangeList001 Row", "CharaChangeList002 OK", "QuestReady003 QuestGetReadyButton", "QuestFriendList003 FriendRow",
+        "QuestFriendList004 StartButton", "Home001 CharaButton", "Home002 CharaList", "CharaList001 Row", "CharaList002 Strengthen",
+        "CharaStrengthen001 MaterialButton", "SelectMaterialCharaList001 Row", "SelectMaterialCharaList002 Ok", "CharaStrengthen002 StrengthenButton",
+        "CharaStrengthen004 FinishButton", "Home003 CharaButton", "Home004 SkillList", "SkillList001 Row", "SkillList002 Strengthen",
+        "SkillStrengthen001 MaterialButton", "SelectMaterialSkillList001 Row", "SelectMaterialSkillList002 Ok", "SkillStrengthen002 StrengthenButton",
+        "SkillStrengthen004 FinishButton", "Home005 GachaButton", "GachaTutorial001 TenceButton",
+    ];
+
     [Fact]
     public async Task ANewAccountPlaysFromTheFirstBootThroughEveryWalkThroughAndTheServerAgreesAtEveryStep()
     {
@@ -39,7 +52,7 @@ public sealed class TutorialEndToEndTests
         // box lists, material pickers, strengthening, the tutorial draw and its production.
         player.PlayUntil(() => PlaxTutorialManager.IsFirstTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && OnHome(road), "the first tutorial's end", 16000);
         Assert.Equal(PlayedFirstTutorial, player.Guides);
-        Assert.All(player.PointerHits, hit => Assert.DoesNotMatch("^(-|Block)", hit));
+        Assert.Equal(PointedControls, player.PointerHits);
         Assert.Equal([(0, 0), (1, 1), (3, 3), (7, 7), (15, 15), (31, 31), (63, 63), (127, 63), (255, 255), (511, 511)], player.Milestones);
 
         // The phone holds what the server holds: each character and skill book with its level (the materials used up,
@@ -81,6 +94,8 @@ public sealed class TutorialEndToEndTests
         road.Tap(road.World.FindObject("CookingButton")!.GetComponent<Graphic>()!);
         player.PlayUntil(() => PlaxTutorialManager.IsCookTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && road.Active == "Cooking" && road.Client.Idle, "the cooking tutorial", 6000);
         Assert.Equal((2047UL, 2047L), player.Milestones[^1]);
+        Assert.Equal(["Cooking001 recipeitemnode", "Cooking002 RecipeDetailCookingButton", "Cooking003 YesButton", "Cooking004 ShortenButton", "Cooking005 YesButton"],
+            player.PointerHits.Skip(PointedControls.Length));
         Assert.Equal(UserDataManager.Instance!.m_GiftList[0]._id, (ulong)road.Scalar<long>("SELECT MAX(id) FROM u_gift_box;"));
     }
 

@@ -24,7 +24,7 @@ internal sealed class TutorialPlayer(BootRoad road)
     /// <summary>The guides in order, pointers with the step counter after them.</summary>
     public List<string> Guides { get; } = [];
 
-    /// <summary>What lay under the middle of each pointer guide's hole when it was tapped.</summary>
+    /// <summary>Each pointer guide tapped, with what lay under the middle of its hole.</summary>
     public List<string> PointerHits { get; } = [];
 
     /// <summary>The phone's and the server's progress each time the phone's changed.</summary>
@@ -87,7 +87,7 @@ internal sealed class TutorialPlayer(BootRoad road)
             pending = null;
             road.Client.Host.RunFrames(40);
             var centre = new Vector2(row.HighLightTargetPos.X + (row.HighLightTargetSize.X / 2f), GameSpace.Height - row.HighLightTargetPos.Y - (row.HighLightTargetSize.Y / 2f));
-            PointerHits.Add(world.Pointer.Raycast(centre)?.Name ?? "-");
+            PointerHits.Add(row.TutorialID + " " + (world.Pointer.Raycast(centre)?.Name ?? "-"));
             Press(centre, row.TutorialID);
             return false;
         }
