@@ -93,20 +93,21 @@ guide() { printf '%s\n' "wait ${4:-3}" "shot $1" "click $2 $3"; }
   done
   printf '%s\n' "wait 3" "shot 073-gacha-end-dialog" "click 640 492" "wait 8" "shot 074-home-after-the-tutorial"
 } | "$run" --out "$out/first-tutorial" --timeout 900 --steps - -- "${game[@]}"
-sqlite3 "$db" "SELECT 'progress after the first tutorial', tutorial_progress FROM user;"
+sqlite3 "$db" "SELECT 'progress after the first tutorial', tutorial_progress FROM user WHERE user_name = 'Tarou';"
 
 # The kitchen's first visit (the cooking quest cleared and its recipe owned, today's bonuses taken).
-sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user;
-  INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user;"
+sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user WHERE user_name = 'Tarou';
+  INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user WHERE user_name = 'Tarou';"
 login_bonus_taken "$db"
 "$run" --out "$out/kitchen" --timeout 240 --steps - -- "${game[@]}" <<'STEPS'
-wait 6
+wait 12
 tap 640 600
-wait 7
+wait 14
+shot 00-information
 click 640 632
-wait 2
+wait 3
 click 790 520
-wait 5
+wait 6
 shot 01-dialog-001
 click 790 492
 wait 2
@@ -145,5 +146,5 @@ click 640 492
 wait 5
 shot 13-kitchen-after-the-tutorial
 STEPS
-sqlite3 "$db" "SELECT 'progress', tutorial_progress FROM user;"
+sqlite3 "$db" "SELECT 'progress after the kitchen', tutorial_progress FROM user WHERE user_name = 'Tarou';"
 ls "$out"/*/*.png
