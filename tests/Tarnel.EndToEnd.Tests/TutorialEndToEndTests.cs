@@ -1,6 +1,6 @@
-using System.Numerics;
 using Tarnel.Client;
 using Tarnel.Engine;
+using Tarnel.Net.Ustruct;
 
 namespace Tarnel.EndToEnd.Tests;
 
@@ -11,6 +11,96 @@ namespace Tarnel.EndToEnd.Tests;
 /// </summary>
 public sealed class TutorialEndToEndTests
 {
+    // The walk-throughs of the first tutorial as a new player plays every one of them, pointers with the step
+    // counter after them; the skill book's strengthen stores the server's new progress, which starts the counter anew.
+    private static readonly string[] PlayedFirstTutorial =
+    [
+        "QuestSelect001@1", "QuestReady001@2", "QuestFriendList001@3", "QuestFriendList002@4",
+        "QuestSelectDialog001", "QuestSelect002@1", "QuestReady002@2", "Deck001@3", "CharaChangeList001@4", "CharaChangeList002@5", "Deck002@6",
+        "CharaChangeList001@7", "CharaChangeList002@8", "DeckDialog001", "QuestReady003@9", "QuestFriendList003@10", "QuestFriendList004@11",
+        "HomeDialog001", "Home001@1", "Home002@2", "CharaList001@3", "CharaList002@4", "CharaStrengthen001@5", "SelectMaterialCharaList001@6",
+        "SelectMaterialCharaList002@7", "CharaStrengthen002@8", "CharaStrengthen004@10",
+        "Home003@1", "Home004@2", "SkillList001@3", "SkillList002@4", "SkillStrengthen001@5", "SelectMaterialSkillList001@6",
+        "SelectMaterialSkillList002@7", "SkillStrengthen002@8", "SkillStrengthen004@1",
+        "Home005@2", "GachaTutorial001@3", "GachaTutorialDialog001",
+    ];
+
+    // The control under the middle of each pointer guide's hole, as the built screens place it.
+    private static readonly string[] PointedControls =
+    [
+        "QuestSelect001 NormalButton", "QuestReady001 QuestGetReadyButton", "QuestFriendList001 FriendRow", "QuestFriendList002 StartButton",
+        "QuestSelect002 NormalButton", "QuestReady002 DeckButton", "Deck001 ChangeCharaButton", "CharaChangeList001 Row", "CharaChangeList002 OK",
+        "Deck002 Skill1", "CharaChangeList001 Row", "CharaChangeList002 OK", "QuestReady003 QuestGetReadyButton", "QuestFriendList003 FriendRow",
+        "QuestFriendList004 StartButton", "Home001 CharaButton", "Home002 CharaList", "CharaList001 Row", "CharaList002 Strengthen",
+        "CharaStrengthen001 MaterialButton", "SelectMaterialCharaList001 Row", "SelectMaterialCharaList002 Ok", "CharaStrengthen002 StrengthenButton",
+        "CharaStrengthen004 FinishButton", "Home003 CharaButton", "Home004 SkillList", "SkillList001 Row", "SkillList002 Strengthen",
+        "SkillStrengthen001 MaterialButton", "SelectMaterialSkillList001 Row", "SelectMaterialSkillList002 Ok", "SkillStrengthen002 StrengthenButton",
+        "SkillStrengthen004 FinishButton", "Home005 GachaButton", "GachaTutorial001 TenceButton",
+    ];
+
+    [Fact]
+    public async Task ANewAccountPlaysFromTheFirstBootThroughEveryWalkThroughAndTheServerAgreesAtEveryStep()
+    {
+        await using var road = await BootRoad.StartAsync();
+        road.Restart(questScreens: true);
+        road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        road.FirstStartToRegistration();
+        road.Register("Tarou");
+        var player = new TutorialPlayer(road);
+
+        // Story, battle and result three times, the quest selection, ready screen, companion, party and slot pickers,
+        // box lists, material pickers, strengthening, the tutorial draw and its production.
+        player.PlayUntil(() => PlaxTutorialManager.IsFirstTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && OnHome(road), "the first tutorial's end", 16000);
+        Assert.Equal(PlayedFirstTutorial, player.Guides);
+        Assert.Equal(PointedControls, player.PointerHits);
+        Assert.Equal([(0, 0), (1, 1), (3, 3), (7, 7), (15, 15), (31, 31), (63, 63), (127, 63), (255, 255), (511, 511)], player.Milestones);
+
+        // The phone holds what the server holds: each character and skill book with its level (the materials used up,
+        // the hero and its book strengthened, the drawn cards in), and the tutorial party.
+        var store = UserDataManager.Instance!;
+        Assert.Equal(road.Scalar<string>("SELECT group_concat(id || ':' || system_code || ':' || level, ' ') FROM (SELECT * FROM u_character ORDER BY id);"),
+            string.Join(" ", store.GetAllItem<UCharacterEntity>().OrderBy(c => c.table._id).Select(c => $"{c.table._id}:{c.table._system_code}:{c.table._level}")));
+        Assert.Equal(road.Scalar<string>("SELECT group_concat(id || ':' || system_code || ':' || level, ' ') FROM (SELECT * FROM u_skill ORDER BY id);"),
+            string.Join(" ", store.GetAllItem<USkillEntity>().OrderBy(c => c.table._id).Select(c => $"{c.table._id}:{c.table._system_code}:{c.table._level}")));
+        var party = GameDataInfo.DeckData[0]!.m_DeckDataChara;
+        Assert.Equal((road.Scalar<long>("SELECT front_upper_user_character_id FROM u_party WHERE party_frame_num = 1;"), road.Scalar<long>("SELECT back_upper_user_character_id FROM u_party WHERE party_frame_num = 1;")),
+            ((long)party[0]!.m_UniqueId, (long)party[2]!.m_UniqueId));
+
+        // The evolution screen, opened from the box as any player opens it, shows its two dialogs once.
+        road.World.FindFirst<WebviewController>()?.Close();
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done");
+        road.Tap(road.World.FindObject("CharaButton")!.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.World.FindObject("CharaGroup")?.Transform.Find("CharaList") is { GameObject.ActiveInHierarchy: true } && road.Client.Idle, "character menu open");
+        road.Client.Host.RunFrames(10);
+        road.Tap(road.World.FindObject("CharaGroup")!.Transform.Find("CharaList")!.GameObject.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.Active == "CharaList" && road.World.FindFirst<ListScene>() is { IsSceneStarted: true } && road.Client.Idle, "box shown");
+        var box = road.World.FindFirst<ListScene>()!;
+        road.Tap(box.m_SelectListSceneDataList.First(r => r.m_Data.m_Id == 910000001).m_SelectBtn!.GetComponent<Graphic>()!);
+        road.Client.Host.RunFrames(2);
+        road.Tap(box.m_EvolutionBtn!.GetComponent<Graphic>()!);
+        player.PlayUntil(() => PlaxTutorialManager.IsCharaEvolutionTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && road.Active == "CharaEvolution" && road.Client.Idle, "the evolution tutorial", 3000);
+        Assert.Equal(["CharaEvolutionDialog001", "CharaEvolutionDialog002"], player.Guides.Skip(PlayedFirstTutorial.Length));
+        Assert.Equal((1535UL, 1535L), player.Milestones[^1]);
+
+        // The kitchen, opened once an operator has cleared its quest and given its recipe, and the phone started again.
+        road.Execute("INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user;");
+        road.Execute("INSERT INTO u_has_recipe (user_id, system_code, get_datetime) SELECT id, 710000001, '2026-01-01 00:00:00' FROM user;");
+        road.Restart(road.Content.DataRoot, questScreens: true);
+        road.Client.LoginBonusAnswer = GameDefine.Scene.Home;
+        road.TapTitle();
+        road.RunUntil(() => OnHome(road), "home");
+        road.World.FindFirst<WebviewController>()?.Close();
+        road.RunUntil(() => road.World.FindFirst<HomeProcess>() is null && road.Client.Idle, "entry process done again");
+        road.Tap(road.World.FindObject("CookingButton")!.GetComponent<Graphic>()!);
+        player.PlayUntil(() => PlaxTutorialManager.IsCookTutorialEnd && !PlaxTutorialManager.IsTutorialPlaying && road.Active == "Cooking" && road.Client.Idle, "the cooking tutorial", 6000);
+        Assert.Equal((2047UL, 2047L), player.Milestones[^1]);
+        Assert.Equal(["Cooking001 recipeitemnode", "Cooking002 RecipeDetailCookingButton", "Cooking003 YesButton", "Cooking004 ShortenButton", "Cooking005 YesButton"],
+            player.PointerHits.Skip(PointedControls.Length));
+        Assert.Equal(UserDataManager.Instance!.m_GiftList[0]._id, (ulong)road.Scalar<long>("SELECT MAX(id) FROM u_gift_box;"));
+    }
+
+    private static bool OnHome(BootRoad road) => road.Active == "Home" && road.Client.Idle && road.World.FindFirst<HomeScene>() is { IsSceneStarted: true };
+
     [Fact]
     public async Task AfterTheFirstBattleTheQuestSelectionWalkThroughLeadsToTheCompanionsStartAndTheNextMilestone()
     {
@@ -52,15 +142,6 @@ public sealed class TutorialEndToEndTests
         Assert.Null(UserDataManager.Instance!.GetItem<Tarnel.Net.Ustruct.UCharacterEntity>(c => c.table._system_code == 971000000));
 
         // The production's taps lead back to the tutorial gacha, whose closing dialog ends the tutorial on home.
-        road.RunUntil(() =>
-        {
-            if (road.Client.Idle && road.Active == "GachaProduction" && road.Client.Host.World.Clock.FrameCount % 30 == 0)
-            {
-                road.Client.Host.Tap(new Vector2(640, 360));
-            }
-
-            return road.Active == "GachaTutorial";
-        }, "back on the tutorial gacha", 20000);
         Assert.Equal(["GachaTutorialDialog001"], Follow(road, [], () => road.Active == "Home" && road.Client.Idle));
         Assert.False(PlaxTutorialManager.IsTutorialPlaying);
         Assert.True(PlaxTutorialManager.IsFirstTutorialEnd);
@@ -105,61 +186,12 @@ public sealed class TutorialEndToEndTests
         road.TapTitle();
     }
 
-    // Taps the middle of every pointer guide's hole and answers the guides' dialogs (Yes unless the answers say
-    // otherwise), until done; returns the guides in order, pointers with the step counter after them.
+    // Plays as a new player until done (guide dialogs answered Yes unless the answers say otherwise); the guides in order.
     private static List<string> Follow(BootRoad road, bool[] answers, Func<bool> done)
     {
-        var guides = new List<string>();
-        var answered = 0;
-        TutorialMaker? maker = null;
-        var seen = 0;
-        var hits = new List<string>();
-        TutorialDataAsset.TutorialTexts? pending = null;
-        try
-        {
-        road.RunUntil(() =>
-        {
-            if (done())
-            {
-                return true;
-            }
-
-            if (TutorialMaker.MakerUtil is { } m && (!ReferenceEquals(m, maker) || m.ShownCount > seen) && m.ShownCount > 0)
-            {
-                (maker, seen) = (m, m.ShownCount);
-                var pointer = m.GetTutorialText!.IsDialog == TutorialText.IsDialogState.None;
-                guides.Add(pointer ? $"{m.ShownID}@{PlaxTutorialManager.InProgress}" : m.ShownID);
-                pending = pointer ? TutorialFactory.so!.Find(m.ShownID) : null;
-            }
-
-            // A player taps the pointed control once the screen has settled and no guide dialog is in the way
-            // (a pointer may show a control on a dialog of the screen's own).
-            if (pending is { } row && road.Client.Idle && road.World.FindFirst<UIDialog_Tutorial>() is null)
-            {
-                pending = null;
-                road.Client.Host.RunFrames(40);
-                var centre = new Vector2(row.HighLightTargetPos.X + (row.HighLightTargetSize.X / 2f), GameSpace.Height - row.HighLightTargetPos.Y - (row.HighLightTargetSize.Y / 2f));
-                hits.Add(road.World.Pointer.Raycast(centre)?.Name ?? "-");
-                road.Client.Host.Tap(centre);
-            }
-
-            if (road.World.FindFirst<UIDialog_Tutorial>() is { dialogController.YesButton: not null, IsClosing: false } dialog)
-            {
-                road.Client.Host.RunSeconds(0.5);
-                var yes = answered >= answers.Length || answers[answered];
-                answered++;
-                hits.Add((yes ? "yes:" : "no:") + (road.World.Pointer.Raycast((yes ? dialog.dialogController.YesButton : dialog.dialogController.NoButton!).GetComponent<Graphic>()!.ScreenRect.Center)?.Name ?? "-"));
-                road.Tap((yes ? dialog.dialogController.YesButton : dialog.dialogController.NoButton!).GetComponent<Graphic>()!);
-            }
-
-            return false;
-        }, "the walk-through's end", 20000);
-        }
-        catch (TimeoutException e)
-        {
-            throw new TimeoutException("guides: " + string.Join(", ", guides) + "; tapped: " + string.Join(", ", hits) + $"; playing {PlaxTutorialManager.IsTutorialPlaying} block {PlaxTutorialManager.IsGuideBlockOn} dialog {PlaxSceneManager.IsDialog} yes {road.World.FindObject("YesButton")?.Transform.WorldRect}", e);
-        }
-
-        return guides;
+        var player = new TutorialPlayer(road);
+        player.Answer(answers);
+        player.PlayUntil(done, "the walk-through's end");
+        return player.Guides;
     }
 }

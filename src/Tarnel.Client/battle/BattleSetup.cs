@@ -6,12 +6,6 @@ namespace Tarnel.Client;
 /// <summary>The quest-level inputs of a battle's set-up: the chosen party from the stores, the companion and dish bonus blocks from the quest's resume record.</summary>
 public static class BattleSetup
 {
-    /// <summary>The tutorial party's front upper character (system code).</summary>
-    public const ulong TutorialFrontCharacter = 912000000;
-
-    /// <summary>The tutorial party's back upper character (system code).</summary>
-    public const ulong TutorialBackCharacter = 910000001;
-
     /// <summary>
     /// The party the quest selection chose (the first party when its index is out of range), one place per
     /// position from front upper to back lower; an empty position is none. In the first tutorial, before the
@@ -23,7 +17,7 @@ public static class BattleSetup
         var deck = GameDataInfo.DeckData[index is >= 0 and < GameDataInfo.DeckMax ? index : 0];
         if (!PlaxTutorialManager.IsFirstTutorialEnd && Array.TrueForAll(deck?.m_DeckDataChara ?? [], m => m is not { m_CharaId: not 0 }))
         {
-            deck = new DeckData([Starter(TutorialFrontCharacter, BattleDefine.PLACE_POS.FOWARD_0), null, Starter(TutorialBackCharacter, BattleDefine.PLACE_POS.BACK_0), null]);
+            deck = new DeckData([Starter(TutorialDefine.CHARA_YOUHEI_ID, BattleDefine.PLACE_POS.FOWARD_0), null, Starter(TutorialDefine.CHARA_PLAX_ID, BattleDefine.PLACE_POS.BACK_0), null]);
         }
 
         var party = new BattlePartyMember?[DeckData.DECK_MEMBER_MAX];

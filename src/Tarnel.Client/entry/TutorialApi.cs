@@ -81,21 +81,28 @@ public static class TutorialApi
             PlaxTutorialManager.GetUpdateTutorialProgress(res._step_number);
             if (isUpdate)
             {
-                ReplaceCharacter(new UCharacterEntity(res._u_character));
-                var deletedChara = new UCharacterEntity(res._deleted_character).table._id;
-                UserDataManager.Instance?.RemoveItem<UCharacterEntity>(c => c.table._id == deletedChara);
-                foreach (var map in res._u_skill_list)
-                {
-                    ReplaceSkill(new USkillEntity(map));
-                }
-
-                var deletedSkill = new USkillEntity(res._deleted_skill).table._id;
-                UserDataManager.Instance?.RemoveItem<USkillEntity>(s => s.table._id == deletedSkill);
-                DeckManager.UpdetaDeckChara(new UCharacterEntity(res._u_character));
+                ApplyStrongthenEnd(res);
             }
 
             didEnd?.Invoke(res);
         }, onError is null ? null : _ => onError());
+    }
+
+    /// <summary>The rows of the strengthening walk-through's end into the stores: the hero and its books replaced, the two materials removed, the parties holding the hero rebuilt.</summary>
+    public static void ApplyStrongthenEnd(ResponseTutorialSkipStrengthenTutorial res)
+    {
+        var chara = new UCharacterEntity(res._u_character);
+        ReplaceCharacter(chara);
+        var deletedChara = new UCharacterEntity(res._deleted_character).table._id;
+        UserDataManager.Instance?.RemoveItem<UCharacterEntity>(c => c.table._id == deletedChara);
+        foreach (var map in res._u_skill_list)
+        {
+            ReplaceSkill(new USkillEntity(map));
+        }
+
+        var deletedSkill = new USkillEntity(res._deleted_skill).table._id;
+        UserDataManager.Instance?.RemoveItem<USkillEntity>(s => s.table._id == deletedSkill);
+        DeckManager.UpdetaDeckChara(chara);
     }
 
     /// <summary>Ends the cooking tutorial: its event is sent and the dish the server gives stands first in the gift box.</summary>

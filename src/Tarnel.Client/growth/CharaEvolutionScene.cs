@@ -105,11 +105,7 @@ public sealed class CharaEvolutionScene : ListBaseScene
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.CharaEvolution, null);
     }
 
-    protected override void StartScene()
-    {
-        OnEndFadeIn?.Invoke();
-        PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaEvolution);
-    }
+    protected override void StartScene() => OnEndFadeIn?.Invoke();
 
     protected override void OnDestroy()
     {

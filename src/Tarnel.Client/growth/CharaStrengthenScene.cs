@@ -56,8 +56,6 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
         base.SetData();
     }
 
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaStrengthen);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();

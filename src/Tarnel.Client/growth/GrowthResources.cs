@@ -119,6 +119,12 @@ public static class GrowthResources
         screen.m_StrengthenButton = UiBuild.Button(t, "StrengthenButton", "強化する", new Vector2(360f, -210f), new Vector2(240f, 64f), screen.OnClickStrengthenButton, 28f);
         screen.m_StrengthenButton.GameObject.AddComponent<TutorialBlockContol>();
         screen.m_StrengthenButton.Interactable = false;
+
+        // The first tutorial's way home once its strengthen is shown: after the character's it also stores the
+        // step the skill book's walk-through starts from; the skill book's strengthen has sent its own.
+        screen.m_FinishButton = UiBuild.Button(t, "FinishButton", "ホームへ", new Vector2(560f, -210f), new Vector2(130f, 64f), screen.OnClickFinishButton, 24f);
+        screen.m_FinishButton.GameObject.AddComponent<TutorialBlockContol>()._isToEndSendTransfer = screen is CharaStrengthenScene;
+        screen.m_FinishButton.GameObject.SetActive(false);
         (screen.m_DisPositionCharaStrengthen, screen.m_TipsPageText) = DisPositionCharaStrengthen.Build(t, new Vector2(230f, -300f), new Vector2(420f, 70f), Tips);
         return root;
     }

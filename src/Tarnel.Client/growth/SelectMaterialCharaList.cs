@@ -25,8 +25,6 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
     public SCENE_TYPE m_SceneType = SCENE_TYPE.CHARA_STRENGTHEN;
     public UserCharaList.Data? m_BaseCharacterData;
 
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialCharaList);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();

@@ -25,10 +25,15 @@ public abstract class SelectMaterialListBase : SelectListBase
     /// A tap or long press on a row with the choice of up to <paramref name="max"/> rows: earlier entries show the
     /// selected mark; a tap on a chosen row takes it out; a long press on the current choice changes nothing and
     /// one on another chosen row moves it to the end; a new row joins while there is room; the last entry is the
-    /// current choice.
+    /// current choice. During the first tutorial a tap lets the waiting guide go on.
     /// </summary>
     protected void MultiSelect(SelectBtn touched, bool isLongTap, int max)
     {
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         var deselected = false;
         var walking = true;
         while (walking)

@@ -12,8 +12,6 @@ public sealed class SelectMaterialSkillList : SelectMaterialListBase
 
     public UserCharaList.Data? m_BaseSkillData;
 
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SelectMaterialSkillList);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();

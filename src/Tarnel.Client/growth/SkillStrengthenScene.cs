@@ -47,8 +47,6 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
         base.SetData();
     }
 
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.SkillStrengthen);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -109,17 +107,8 @@ public sealed class SkillStrengthenScene : StrengthenSceneBase
                     return;
                 }
 
-                var skill = new USkillEntity(res._u_skill_list[0]);
-                store?.RemoveItem<USkillEntity>(s => s.table._system_code == TutorialDefine.SKILL_STRONGTH_MATERIAL_ID);
-                Applied(skill, 1);
-                var chara = new UCharacterEntity(res._u_character);
-                store?.UpdateItem(chara, c => c.table._id == chara.table._id, isAdd: false);
-                foreach (var map in res._u_skill_list)
-                {
-                    var book = new USkillEntity(map);
-                    store?.UpdateItem(book, s => s.table._id == book.table._id, isAdd: false);
-                }
-
+                TutorialApi.ApplyStrongthenEnd(res);
+                Applied(new USkillEntity(res._u_skill_list[0]), 1);
                 applied();
             }, failed);
             return;

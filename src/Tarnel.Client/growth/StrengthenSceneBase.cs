@@ -38,6 +38,9 @@ public abstract class StrengthenSceneBase : ListBaseScene
     public SelectBtn?[] m_SelectBtnArray = [];
     public Button? m_StrengthenButton;
     public Button? m_MaterialButton;
+
+    /// <summary>The first tutorial's way home, shown while its strengthen plays.</summary>
+    public Button? m_FinishButton;
     public DisPositionCharaStrengthen? m_DisPositionCharaStrengthen;
 
     public MODE m_Mode = MODE.WAIT;
@@ -79,6 +82,7 @@ public abstract class StrengthenSceneBase : ListBaseScene
         m_BaseData = PlaxTransferData.Get(PlaxTransferData.BASE_DATA_VALUE) as UserCharaList.Data;
         m_SelectData = PlaxTransferData.Get(PlaxTransferData.SELECT_MATERIAL_DATA_VALUE) as List<UserCharaList.Data> ?? [];
         m_Mode = MODE.WAIT;
+        m_FinishButton?.GameObject.SetActive(IsTutorialStrengthen);
     }
 
     /// <summary>Fills the texts, the bar's preview, the slots and the button.</summary>
@@ -205,6 +209,14 @@ public abstract class StrengthenSceneBase : ListBaseScene
 
         PlaxSceneManager.returnTargetScene(MaterialScene);
         PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(MaterialScene);
+    }
+
+    /// <summary>Leaves the first tutorial's strengthen for home, whose next guides follow.</summary>
+    public void OnClickFinishButton()
+    {
+        PlaxSceneManager.AllStackClear();
+        PlaxTransferData.Clear();
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
     }
 
     public IEnumerator OnStrengthen()

@@ -69,25 +69,25 @@ public static class TutorialGuideRows
         // Party: a member, a skill book.
         (GameDefine.Scene.Deck, "001", "「メンバー変更」でキャラクターを入れましょう", new(35f, 43f, 150f, 64f)),
         (GameDefine.Scene.Deck, "002", "秘儀書の枠を押して\n秘儀書を装備しましょう", new(712f, 32f, 96f, 96f)),
-        (GameDefine.Scene.CharaChangeList, "001", "パーティに入れるものを選びましょう", new(110f, 368f, 112f, 128f)),
+        (GameDefine.Scene.CharaChangeList, "001", "パーティに入れるものを選びましょう", FirstEntry),
         (GameDefine.Scene.CharaChangeList, "002", "「決定」を押しましょう", new(997f, 394f, 150f, 52f)),
 
         // Box lists: the hero, then strengthening.
-        (GameDefine.Scene.CharaList, "001", "強化するキャラクターを選びましょう", new(188f, 368f, 112f, 128f)),
+        (GameDefine.Scene.CharaList, "001", "強化するキャラクターを選びましょう", FirstEntry),
         (GameDefine.Scene.CharaList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
-        (GameDefine.Scene.SkillList, "001", "強化する秘儀書を選びましょう", new(188f, 368f, 112f, 128f)),
+        (GameDefine.Scene.SkillList, "001", "強化する秘儀書を選びましょう", FirstEntry),
         (GameDefine.Scene.SkillList, "002", "「強化」を押しましょう", new(997f, 329f, 150f, 52f)),
 
         // Strengthening: the material, the strengthening, the way on.
         (GameDefine.Scene.CharaStrengthen, "001", "「素材選択」を押して\n素材を選びましょう", new(610f, 118f, 220f, 64f)),
         (GameDefine.Scene.CharaStrengthen, "002", "「強化する」を押しましょう", new(880f, 118f, 240f, 64f)),
-        (GameDefine.Scene.CharaStrengthen, "004", "キャラクターが強くなりました\n戻って次へ進みましょう", new(20f, 620f, 160f, 80f)),
-        (GameDefine.Scene.SelectMaterialCharaList, "001", "素材にするキャラクターを選びましょう", new(110f, 368f, 112f, 128f)),
+        (GameDefine.Scene.CharaStrengthen, "004", "キャラクターが強くなりました\n「ホームへ」を押しましょう", FinishButton),
+        (GameDefine.Scene.SelectMaterialCharaList, "001", "素材にするキャラクターを選びましょう", FirstEntry),
         (GameDefine.Scene.SelectMaterialCharaList, "002", "「決定」を押しましょう", new(997f, 130f, 150f, 60f)),
         (GameDefine.Scene.SkillStrengthen, "001", "「素材選択」を押して\n素材を選びましょう", new(610f, 118f, 220f, 64f)),
         (GameDefine.Scene.SkillStrengthen, "002", "「強化する」を押しましょう", new(880f, 118f, 240f, 64f)),
-        (GameDefine.Scene.SkillStrengthen, "004", "秘儀書が強くなりました\n戻って次へ進みましょう", new(20f, 620f, 160f, 80f)),
-        (GameDefine.Scene.SelectMaterialSkillList, "001", "素材にする秘儀書を選びましょう", new(110f, 368f, 112f, 128f)),
+        (GameDefine.Scene.SkillStrengthen, "004", "秘儀書が強くなりました\n「ホームへ」を押しましょう", FinishButton),
+        (GameDefine.Scene.SelectMaterialSkillList, "001", "素材にする秘儀書を選びましょう", FirstEntry),
         (GameDefine.Scene.SelectMaterialSkillList, "002", "「決定」を押しましょう", new(997f, 130f, 150f, 60f)),
 
         // The tutorial draw.
@@ -100,6 +100,12 @@ public static class TutorialGuideRows
         (GameDefine.Scene.Cooking, "004", "「すぐに完成」を押しましょう", new(90f, 374f, 300f, 44f)),
         (GameDefine.Scene.Cooking, "005", "「はい」を押して\nすぐに完成させましょう", new(665f, 175f, 250f, 70f)),
     ];
+
+    // The strengthen screens' way home.
+    private static Vector4 FinishButton => new(1135f, 118f, 130f, 64f);
+
+    // A list's first entry: the first cell of the box lists' and pickers' grid.
+    private static Vector4 FirstEntry => new(188f, 352f, 112f, 128f);
 
     private static TutorialDataAsset.TutorialTexts Dialog(GameDefine.Scene scene, string suffix, DialogDef dialog, int mode) => new()
     {

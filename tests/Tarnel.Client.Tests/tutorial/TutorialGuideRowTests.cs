@@ -44,6 +44,8 @@ public sealed class TutorialGuideRowTests : IDisposable
         { "CharaStrengthen002", GameDefine.Scene.CharaStrengthen, "StrengthenButton" },
         { "SkillStrengthen001", GameDefine.Scene.SkillStrengthen, "MaterialButton" },
         { "SkillStrengthen002", GameDefine.Scene.SkillStrengthen, "StrengthenButton" },
+        { "CharaStrengthen004", GameDefine.Scene.CharaStrengthen, "FinishButton" },
+        { "SkillStrengthen004", GameDefine.Scene.SkillStrengthen, "FinishButton" },
         { "SkillList002", GameDefine.Scene.SkillList, "Strengthen" },
         { "GachaTutorial001", GameDefine.Scene.GachaTutorial, "Footer/GachaButtons/TenceButton" },
         { "Cooking002", GameDefine.Scene.RecipeDetail, "Window/RecipeDetailCookingButton" },
@@ -63,6 +65,32 @@ public sealed class TutorialGuideRowTests : IDisposable
         var control = loaded.GetRootGameObjects().Select(r => r.Transform.Find(path)).FirstOrDefault(t => t is not null);
         Assert.NotNull(control);
         var rect = control.WorldRect;
+        Assert.Equal((rect.X + (GameSpace.Width / 2f), rect.Y + (GameSpace.Height / 2f), rect.Width, rect.Height),
+            (row.HighLightTargetPos.X, row.HighLightTargetPos.Y, row.HighLightTargetSize.X, row.HighLightTargetSize.Y));
+    }
+
+    // The rows pointing at a list's first entry: the grid's first cell, where the list places its first row.
+    public static TheoryData<string, GameDefine.Scene> FirstEntries => new()
+    {
+        { "CharaList001", GameDefine.Scene.CharaList },
+        { "SkillList001", GameDefine.Scene.SkillList },
+        { "CharaChangeList001", GameDefine.Scene.CharaChangeList },
+        { "SelectMaterialCharaList001", GameDefine.Scene.SelectMaterialCharaList },
+        { "SelectMaterialSkillList001", GameDefine.Scene.SelectMaterialSkillList },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstEntries))]
+    public void AListEntryGuidesHoleIsTheListsFirstCell(string id, GameDefine.Scene scene)
+    {
+        TutorialFactory.Initialize(null);
+        var row = TutorialFactory.so!.Find(id)!;
+
+        var loaded = client.World.LoadSceneAdditiveNow(scene.ToString())!;
+        var grid = loaded.GetRootGameObjects().Select(r => r.GetComponentInChildren<GridLayoutGroup>()).First(g => g is not null)!;
+        var cell = ListCell.Create(grid.Transform, grid.CellSize);
+        client.Host.RunFrames(2);
+        var rect = cell.Transform.WorldRect;
         Assert.Equal((rect.X + (GameSpace.Width / 2f), rect.Y + (GameSpace.Height / 2f), rect.Width, rect.Height),
             (row.HighLightTargetPos.X, row.HighLightTargetPos.Y, row.HighLightTargetSize.X, row.HighLightTargetSize.Y));
     }

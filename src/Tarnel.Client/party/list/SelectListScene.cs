@@ -60,9 +60,6 @@ public sealed class SelectListScene : ListBaseScene
 
     private static bool IsFirstTutorial => !PlaxTutorialManager.IsFirstTutorialEnd && PlaxTutorialManager.IsTutorialPlaying;
 
-    // The character and the skill book picker both show the character picker's guides.
-    protected override void StartScene() => PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
-
     protected override IEnumerator OnInitialized()
     {
         HeaderMenu.Open();
@@ -78,6 +75,7 @@ public sealed class SelectListScene : ListBaseScene
 
         ShowOkImage(remove: false);
         UpdateOwnedText();
+        // The character and the skill book picker both show the character picker's guides, once the rows stand.
         PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.CharaChangeList);
     }
 

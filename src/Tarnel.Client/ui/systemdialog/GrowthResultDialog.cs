@@ -28,7 +28,11 @@ public abstract class GrowthResultDialog<T> : SystemDialogBase<T>
         }
 
         closeCall = true;
-        PlaxTutorialManager.SetIsGuideBlockOff();
+        if (!PlaxTutorialManager.IsFirstTutorialEnd)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
         OnClosing();
         S.m_OnOpenned?.Invoke((T)this);
         Close(Cleared);
