@@ -141,7 +141,7 @@ internal static class GachaReport
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, warm (every file held) | {warm:0.0} | {warmFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: the same files alone, none held | {reference:0.0} | {referenceFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the packed files opened alone, no picture read, no sheet (not a goal's reference) | {opened:0.0} | {openedFrames} |"));
-        Console.WriteLine("(frames are unpaced: while the files load on other threads the frame loop spins, so their count follows the machine, not the game's clock)");
+        Console.WriteLine("(frames: each waits for the file reads in flight, so they count the game's clock: the two fades and the loading's rounds)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold is {cold / Math.Max(reference, 1e-3):0.00}x the files alone; goal at most 1.5x: {(cold <= 1.5 * reference ? "met" : "NOT met")}; goal warm at most 150 ms: {(warm <= 150 ? "met" : "NOT met")}"));
         Console.WriteLine($"waiting frames allocating nothing: {zero} of {steady} ({bytes} bytes in all); goal none allocating: {(zero == steady ? "met" : "NOT met")}");
         Console.WriteLine($"played through untouched ({playedFrames} frames from the door to the board): frames making no object allocating nothing: {playedZero} of {playedSteady} ({playedBytes} bytes in all; the others hold a card's moments: its sounds, buttons and pictures arriving)");
@@ -221,7 +221,7 @@ internal static class GachaReport
         }
     }
 
-    // A ten-draw sent from home; the time from its answer to the door shown on a started production, unpaced frames.
+    // A ten-draw sent from home; the time from its answer to the door shown on a started production.
     // With rewards given, the production shows those instead of the answer's (the same cards every time).
     private static (double Ms, int Frames, List<UserRewardEntity> Rewards) Production(HeadlessHost host, List<UserRewardEntity>? rewards)
     {
