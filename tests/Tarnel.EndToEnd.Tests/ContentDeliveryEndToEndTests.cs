@@ -206,7 +206,9 @@ public sealed class ContentDeliveryEndToEndTests
         switch (kind)
         {
             case 0:
-                // Mid-file: some downloads are under way.
+                // Mid-file: some downloads are under way. Counted from the first finished file, so a loaded
+                // machine's slow downloads still put the stop inside the version-up.
+                client.RunUntil(() => finished >= 1 || ended, "first file");
                 var frames = random.Next(1, 12);
                 client.RunUntil(() => --frames <= 0 || ended, "stop frame");
                 break;
