@@ -20,25 +20,32 @@ namespace Tarnel.Bench;
 /// times are not measured here.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- gacha
 /// In the window (frame times from the answer to the board): window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll gacha --window
+/// (with --unpaced the frames run back to back, the empty window's too, and their times are each frame's own work)
 /// </summary>
 internal static class GachaReport
 {
     public static async Task<int> RunAsync(string[] args)
     {
         var window = args.Contains("--window");
+        var unpaced = args.Contains("--unpaced");
         return await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
         {
             PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 1000, max_skill_count = 1000;");
             PartyReport.Execute(db, "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 100000, 'grant', 'bench', '', 0 FROM user;");
-        }, (host, _) => window ? Window(host) : Measure(host));
+        }, (host, _) => window ? Window(host, unpaced) : Measure(host));
     }
 
     // The same phone in a window at 60 fps: a ten-draw from home, the door tapped once it can be, the production
     // played through untouched to its board; the time between the starts of two frames, against an empty window.
-    private static bool Window(HeadlessHost headless)
+    private static bool Window(HeadlessHost headless, bool unpaced)
     {
-        var empty = WindowBattleReport.Empty(600, false);
+        var empty = WindowBattleReport.Empty(600, unpaced);
         var world = headless.World;
+        if (unpaced)
+        {
+            world.TargetFrameRate = 10_000;
+        }
+
         var loading = new List<double>();
         var played = new List<double>();
         var stage = 0;
@@ -82,16 +89,18 @@ internal static class GachaReport
                     break;
             }
         }));
-        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60 });
+        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60, FixedFrameSeconds = unpaced ? 1.0 / 60.0 : null });
         window.Run();
-        Console.WriteLine("a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
+        Console.WriteLine(unpaced
+            ? "a ten-draw in the window, unpaced (each frame starts when the last is shown; the game steps 1/60 s a frame); frame time = the frame's own work"
+            : "a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
         Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         Console.WriteLine(WindowBattleReport.Row("empty Raylib-cs window", empty));
         Console.WriteLine(WindowBattleReport.Row("answer to the door tappable", [.. loading.DefaultIfEmpty()]));
         Console.WriteLine(WindowBattleReport.Row("door tapped to the board", [.. played.DefaultIfEmpty()]));
         var p99 = played.Count > 0 ? WindowBattleReport.Percentile([.. played], 0.99) : double.NaN;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms{(unpaced ? " (unpaced: the goal is for the paced window)" : $"; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}")}"));
         return stage == 3 && p99 <= 16.7;
     }
 
