@@ -130,9 +130,19 @@ internal static class DebugToolsReport
                 capturing = true;
             }
         }));
-        host = new RaylibHost(world, new RaylibHostOptions());
+        var shot = Path.Combine(root, "window.png");
+        host = new RaylibHost(world, new RaylibHostOptions { ScreenshotPath = moving ? null : shot });
         host.Run();
-        var files = Directory.Exists(PlaxDebug.CaptureDstPath) ? Directory.GetFiles(PlaxDebug.CaptureDstPath).Length : 0;
+        var written = Directory.Exists(PlaxDebug.CaptureDstPath) ? Directory.GetFiles(PlaxDebug.CaptureDstPath) : [];
+        var files = written.Length;
+        if (!moving && files > 0)
+        {
+            // The screen stands still: each capture is the picture the window's own screenshot draws again.
+            var window = PngImage.Decode("window", File.ReadAllBytes(shot)).Pixels;
+            var unlike = written.Count(f => !PngImage.Decode("capture", File.ReadAllBytes(f)).Pixels.AsSpan().SequenceEqual(window));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "captures unlike the window's own screenshot: {0} of {1}", unlike, files));
+        }
+
         Directory.Delete(root, recursive: true);
         plain.Sort();
         during.Sort();
