@@ -16,7 +16,8 @@ namespace Tarnel.Bench;
 /// a stack trace each through a bare buffered file writer, flushed once. Goal: at least 0.5x the reference.
 /// window-capture (under a display): the frame times of a 1280x720 window while a capture runs, against its
 /// frames without one. Goal: a capture's frames at most one frame (16.7 ms) longer than a plain frame. The screen
-/// stands still, so a plain frame draws nothing and a capture draws it again; with --moving every frame is drawn.
+/// stands still, so a plain frame draws nothing and a capture draws it again, and each capture must equal the
+/// window's own screenshot taken at the end; with --moving every frame is drawn.
 /// Run: dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- debug-log
 ///      xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- window-capture [--moving]
 /// </summary>
