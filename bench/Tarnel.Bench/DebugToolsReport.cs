@@ -152,6 +152,8 @@ internal static class DebugToolsReport
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; the capture call itself (the read runs as the next frame is drawn): {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames: median {0:F2} ms, 99th percentile {1:F2} ms ({2} frames)", median, plain[(int)(plain.Count * 0.99)], plain.Count));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames); longest per capture: {3} ms", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count, string.Join(" ", longest.Select(l => l.ToString("F1", CultureInfo.InvariantCulture)))));
+        var over = longest.Count(l => l - median > Budget);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "captures whose longest frame is over one frame longer than the median plain frame: {0} of {1}", over, longest.Count));
         var hitch = worst - median;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "capture hitch (longest capture frame - median plain frame): {0:F2} ms = {1:F2} frames (goal at most 1 frame): {2}", hitch, hitch / Budget, hitch <= Budget ? "met" : "NOT met"));
         return 0;
