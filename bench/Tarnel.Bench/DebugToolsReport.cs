@@ -86,11 +86,13 @@ internal static class DebugToolsReport
         var hub = new GameObject(world, "Hub").AddComponent<PlaxDebug>();
         world.Keep(hub.GameObject);
         var plain = new List<double>();
+        var plainDrawn = new List<double>();
         var during = new List<double>();
         var readBack = new List<double>();
         var longest = new List<double>();
         RaylibHost? host = null;
         var last = 0.0;
+        var lastDrawn = 0;
         var frame = 0;
         var capturing = false;
         const int Settle = 120;
@@ -100,6 +102,8 @@ internal static class DebugToolsReport
             var now = host!.FrameStartedAt;
             var ms = (now - last) * 1000.0;
             last = now;
+            var drawn = host.FramesDrawn != lastDrawn; // the frame just ended drew the screen
+            lastDrawn = host.FramesDrawn;
             frame++;
             if (moving)
             {
@@ -109,6 +113,10 @@ internal static class DebugToolsReport
             if (frame > Settle)
             {
                 (capturing ? during : plain).Add(ms);
+                if (!capturing && drawn)
+                {
+                    plainDrawn.Add(ms);
+                }
                 if (capturing)
                 {
                     longest[^1] = Math.Max(longest[^1], ms);
@@ -151,6 +159,12 @@ internal static class DebugToolsReport
         var worst = during.Count > 0 ? during[^1] : 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; the capture call itself (the read runs as the next frame is drawn): {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames: median {0:F2} ms, 99th percentile {1:F2} ms ({2} frames)", median, plain[(int)(plain.Count * 0.99)], plain.Count));
+        plainDrawn.Sort();
+        if (plainDrawn.Count > 0)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames that drew the screen (for comparison): median {0:F2} ms, longest {1:F2} ms ({2} frames)", plainDrawn[plainDrawn.Count / 2], plainDrawn[^1], plainDrawn.Count));
+        }
+
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames); longest per capture: {3} ms", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count, string.Join(" ", longest.Select(l => l.ToString("F1", CultureInfo.InvariantCulture)))));
         var over = longest.Count(l => l - median > Budget);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "captures whose longest frame is over one frame longer than the median plain frame: {0} of {1}", over, longest.Count));
