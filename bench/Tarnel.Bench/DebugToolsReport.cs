@@ -16,7 +16,8 @@ namespace Tarnel.Bench;
 /// a stack trace each through a bare buffered file writer, flushed once. Goal: at least 0.5x the reference.
 /// window-capture (under a display): the frame times of a 1280x720 window while a capture runs, against its
 /// frames without one. Goal: a capture's frames at most one frame (16.7 ms) longer than a plain frame. The screen
-/// stands still, so a plain frame draws nothing and a capture draws it again; with --moving every frame is drawn.
+/// stands still, so a plain frame draws nothing and a capture draws it again, and each capture must equal the
+/// window's own screenshot taken at the end; with --moving every frame is drawn.
 /// Run: dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- debug-log
 ///      xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -p:TarnelDebugTools=true --project bench/Tarnel.Bench -- window-capture [--moving]
 /// </summary>
@@ -85,11 +86,13 @@ internal static class DebugToolsReport
         var hub = new GameObject(world, "Hub").AddComponent<PlaxDebug>();
         world.Keep(hub.GameObject);
         var plain = new List<double>();
+        var plainDrawn = new List<double>();
         var during = new List<double>();
         var readBack = new List<double>();
         var longest = new List<double>();
         RaylibHost? host = null;
         var last = 0.0;
+        var lastDrawn = 0;
         var frame = 0;
         var capturing = false;
         const int Settle = 120;
@@ -99,6 +102,8 @@ internal static class DebugToolsReport
             var now = host!.FrameStartedAt;
             var ms = (now - last) * 1000.0;
             last = now;
+            var drawn = host.FramesDrawn != lastDrawn; // the frame just ended drew the screen
+            lastDrawn = host.FramesDrawn;
             frame++;
             if (moving)
             {
@@ -108,6 +113,10 @@ internal static class DebugToolsReport
             if (frame > Settle)
             {
                 (capturing ? during : plain).Add(ms);
+                if (!capturing && drawn)
+                {
+                    plainDrawn.Add(ms);
+                }
                 if (capturing)
                 {
                     longest[^1] = Math.Max(longest[^1], ms);
@@ -130,9 +139,19 @@ internal static class DebugToolsReport
                 capturing = true;
             }
         }));
-        host = new RaylibHost(world, new RaylibHostOptions());
+        var shot = Path.Combine(root, "window.png");
+        host = new RaylibHost(world, new RaylibHostOptions { ScreenshotPath = moving ? null : shot });
         host.Run();
-        var files = Directory.Exists(PlaxDebug.CaptureDstPath) ? Directory.GetFiles(PlaxDebug.CaptureDstPath).Length : 0;
+        var written = Directory.Exists(PlaxDebug.CaptureDstPath) ? Directory.GetFiles(PlaxDebug.CaptureDstPath) : [];
+        var files = written.Length;
+        if (!moving && files > 0)
+        {
+            // The screen stands still: each capture is the picture the window's own screenshot draws again.
+            var window = PngImage.Decode("window", File.ReadAllBytes(shot)).Pixels;
+            var unlike = written.Count(f => !PngImage.Decode("capture", File.ReadAllBytes(f)).Pixels.AsSpan().SequenceEqual(window));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "captures unlike the window's own screenshot: {0} of {1}", unlike, files));
+        }
+
         Directory.Delete(root, recursive: true);
         plain.Sort();
         during.Sort();
@@ -140,7 +159,15 @@ internal static class DebugToolsReport
         var worst = during.Count > 0 ? during[^1] : 0;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} captures written at 1280x720; the capture call itself (the read runs as the next frame is drawn): {1} ms", files, string.Join(" ", readBack.Select(r => r.ToString("F1", CultureInfo.InvariantCulture)))));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames: median {0:F2} ms, 99th percentile {1:F2} ms ({2} frames)", median, plain[(int)(plain.Count * 0.99)], plain.Count));
+        plainDrawn.Sort();
+        if (plainDrawn.Count > 0)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "plain frames that drew the screen (for comparison): median {0:F2} ms, longest {1:F2} ms ({2} frames)", plainDrawn[plainDrawn.Count / 2], plainDrawn[^1], plainDrawn.Count));
+        }
+
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "frames while a capture runs: median {0:F2} ms, longest {1:F2} ms ({2} frames); longest per capture: {3} ms", during.Count > 0 ? during[during.Count / 2] : 0, worst, during.Count, string.Join(" ", longest.Select(l => l.ToString("F1", CultureInfo.InvariantCulture)))));
+        var over = longest.Count(l => l - median > Budget);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "captures whose longest frame is over one frame longer than the median plain frame: {0} of {1}", over, longest.Count));
         var hitch = worst - median;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "capture hitch (longest capture frame - median plain frame): {0:F2} ms = {1:F2} frames (goal at most 1 frame): {2}", hitch, hitch / Budget, hitch <= Budget ? "met" : "NOT met"));
         return 0;

@@ -1,9 +1,10 @@
 namespace Tarnel.Engine.Raylib;
 
 /// <summary>
-/// Reads the bound framebuffer without stalling the frame: the pixels go into a pixel-pack buffer behind a fence,
-/// and are copied out (top row first) on a later frame, once the fence has passed. Raylib's own context is the
-/// current one; without the buffer and fence entry points <see cref="Available"/> is false.
+/// Reads the bound framebuffer without stalling the frame: the pixels go into a pixel-pack buffer behind a fence;
+/// once the fence has passed the buffer is mapped and a worker copies them out (top row first), and the buffer is
+/// unmapped on a later frame. Raylib's own context is the current one; without the buffer and fence entry points
+/// <see cref="Available"/> is false.
 /// </summary>
 internal sealed unsafe class PixelReadback : IDisposable
 {
@@ -45,8 +46,11 @@ internal sealed unsafe class PixelReadback : IDisposable
     /// <summary>Reads being waited for.</summary>
     public int Waiting => pending.Count;
 
-    /// <summary>Starts reading the bound framebuffer's <paramref name="width"/> x <paramref name="height"/> pixels; <paramref name="done"/> gets them from <see cref="Poll"/>.</summary>
-    public void Start(int width, int height, Action<byte[]> done)
+    /// <summary>
+    /// Starts reading the bound framebuffer's <paramref name="width"/> x <paramref name="height"/> pixels; <paramref name="done"/>
+    /// gets them on a worker thread, or null when the buffer could not be mapped.
+    /// </summary>
+    public void Start(int width, int height, Action<byte[]?> done)
     {
         var bytes = width * height * 4;
         uint buffer;
@@ -68,12 +72,23 @@ internal sealed unsafe class PixelReadback : IDisposable
         pending.Add(new Pending(buffer, FenceSync(SyncGpuCommandsComplete, 0), width, height, done));
     }
 
-    /// <summary>Hands out the reads whose fence has passed, and those waited for too long; call once a frame.</summary>
+    /// <summary>Maps the reads whose fence has passed (waiting for those pending too long) and lets workers copy them out; call once a frame.</summary>
     public void Poll()
     {
         for (var i = 0; i < pending.Count; i++)
         {
             var read = pending[i];
+            if (read.Copy is { } copy)
+            {
+                if (copy.IsCompleted)
+                {
+                    pending.RemoveAt(i--);
+                    Unmap(read);
+                }
+
+                continue;
+            }
+
             read.Frames++;
             var late = read.Frames >= MaxFramesPending;
             var state = ClientWaitSync(read.Fence, SyncFlushCommandsBit, late ? OneSecondNs : 0);
@@ -82,9 +97,21 @@ internal sealed unsafe class PixelReadback : IDisposable
                 continue;
             }
 
-            pending.RemoveAt(i--);
             DeleteSync(read.Fence);
-            read.Done(CopyOut(read));
+            read.Fence = 0;
+            BindBuffer(PixelPackBuffer, read.Buffer);
+            var mapped = (byte*)MapBufferRange(PixelPackBuffer, 0, read.Bytes, MapReadBit);
+            BindBuffer(PixelPackBuffer, 0);
+            if (mapped == null)
+            {
+                pending.RemoveAt(i--);
+                spare.Push((read.Buffer, read.Bytes));
+                read.Done(null);
+                continue;
+            }
+
+            var from = (nint)mapped;
+            read.Copy = Task.Run(() => read.Done(CopyOut((byte*)from, read.Width, read.Height)));
         }
     }
 
@@ -92,9 +119,16 @@ internal sealed unsafe class PixelReadback : IDisposable
     {
         foreach (var read in pending)
         {
-            DeleteSync(read.Fence);
-            var buffer = read.Buffer;
-            DeleteBuffers(1, &buffer);
+            if (read.Copy is { } copy)
+            {
+                copy.Wait(); // the worker still reads the mapping
+                Unmap(read);
+            }
+            else
+            {
+                DeleteSync(read.Fence);
+                spare.Push((read.Buffer, read.Bytes));
+            }
         }
 
         pending.Clear();
@@ -106,43 +140,41 @@ internal sealed unsafe class PixelReadback : IDisposable
     }
 
     // OpenGL keeps the bottom row first; the copy turns it over.
-    private byte[] CopyOut(Pending read)
+    private static byte[] CopyOut(byte* mapped, int width, int height)
     {
-        var row = read.Width * 4;
-        var bytes = row * read.Height;
-        var pixels = GC.AllocateUninitializedArray<byte>(bytes);
-        BindBuffer(PixelPackBuffer, read.Buffer);
-        var mapped = (byte*)MapBufferRange(PixelPackBuffer, 0, bytes, MapReadBit);
-        if (mapped != null)
+        var row = width * 4;
+        var pixels = GC.AllocateUninitializedArray<byte>(row * height);
+        for (var y = 0; y < height; y++)
         {
-            for (var y = 0; y < read.Height; y++)
-            {
-                new ReadOnlySpan<byte>(mapped + ((long)(read.Height - 1 - y) * row), row).CopyTo(pixels.AsSpan(y * row, row));
-            }
-
-            UnmapBuffer(PixelPackBuffer);
-        }
-        else
-        {
-            Array.Clear(pixels);
+            new ReadOnlySpan<byte>(mapped + ((long)(height - 1 - y) * row), row).CopyTo(pixels.AsSpan(y * row, row));
         }
 
-        BindBuffer(PixelPackBuffer, 0);
-        spare.Push((read.Buffer, bytes));
         return pixels;
     }
 
-    private sealed class Pending(uint buffer, nint fence, int width, int height, Action<byte[]> done)
+    private void Unmap(Pending read)
+    {
+        BindBuffer(PixelPackBuffer, read.Buffer);
+        UnmapBuffer(PixelPackBuffer);
+        BindBuffer(PixelPackBuffer, 0);
+        spare.Push((read.Buffer, read.Bytes));
+    }
+
+    private sealed class Pending(uint buffer, nint fence, int width, int height, Action<byte[]?> done)
     {
         public uint Buffer { get; } = buffer;
 
-        public nint Fence { get; } = fence;
+        public nint Fence { get; set; } = fence;
+
+        public int Bytes => Width * Height * 4;
+
+        public Task? Copy { get; set; }
 
         public int Width { get; } = width;
 
         public int Height { get; } = height;
 
-        public Action<byte[]> Done { get; } = done;
+        public Action<byte[]?> Done { get; } = done;
 
         public int Frames { get; set; }
     }

@@ -571,8 +571,9 @@ public sealed class RaylibHost : IScreenReader
     }
 
     // Hands the picture just drawn (in the window, or in the game-space texture while it is bound) to the waiting
-    // readers. Where OpenGL has pack buffers the read goes into one and is copied out on a later frame, once drawn,
-    // so the frame does not wait for its own drawing to finish; else the pixels are read straight away.
+    // readers. Where OpenGL has pack buffers the read goes into one and is copied out by a worker on a later frame,
+    // once drawn, so the frame does not wait for its own drawing to finish; else the pixels are read straight away.
+    // A read that fails hands the readers nothing rather than a blank picture.
     private unsafe void ServeScreenReads()
     {
         if (screenReads.Count == 0)
@@ -585,9 +586,9 @@ public sealed class RaylibHost : IScreenReader
         var readers = screenReads.ToArray();
         screenReads.Clear();
         var world = this.world;
-        void Hand(byte[] pixels)
+        void Hand(byte[]? pixels)
         {
-            var picture = new Texture("screen", width, height, pixels);
+            var picture = pixels is null ? null : new Texture("screen", width, height, pixels);
             foreach (var reader in readers)
             {
                 world.Post(() => reader(picture));

@@ -206,6 +206,24 @@ public sealed class DebugHubTests
         Assert.Equal(PlaxDebug.MaxCaptureNumber, Directory.GetFiles(folder).Length);
     }
 
+    [Fact]
+    public void AScreenThatCouldNotBeReadFailsTheCaptureWritesNothingAndLetsTheNextOneRun()
+    {
+        using var f = new ClientTestHost();
+        var screen = new UnreadableScreen();
+        f.World.ScreenReader = screen;
+        using var log = LogCapture.Start();
+
+        PlaxDebug.Capture();
+        f.Host.RunUntil(() => !PlaxDebug.Instance!.isCapturing, 10, "capture ended");
+        Assert.True(log.Contains("Capture Failed!"));
+        Assert.False(Directory.Exists(PlaxDebug.CaptureDstPath) && Directory.GetFiles(PlaxDebug.CaptureDstPath).Length > 0);
+
+        PlaxDebug.Capture();
+        f.Host.RunUntil(() => !PlaxDebug.Instance!.isCapturing, 10, "second capture ended");
+        Assert.Equal(2, screen.Reads);
+    }
+
     private static string Read(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -216,5 +234,17 @@ public sealed class DebugHubTests
     private sealed class SolidScreen : IScreenReader
     {
         public void ReadScreen(Action<Texture?> done) => done(new("screen", 2, 2, [.. Enumerable.Repeat((byte)200, 16)]));
+    }
+
+    // A read whose pixels could not be had (the host hands no picture, not a blank one), answered a frame later.
+    private sealed class UnreadableScreen : IScreenReader
+    {
+        public int Reads { get; private set; }
+
+        public void ReadScreen(Action<Texture?> done)
+        {
+            Reads++;
+            World.Current.Post(() => done(null));
+        }
     }
 }
