@@ -10,6 +10,9 @@ window_setup gacha "$@"
 
 register_cleared_player 0-register
 db="$data/local-server/player.db"
+# The registration's steps wait fixed times; on a slow machine it may not have finished.
+[ "$(sqlite3 "$db" "SELECT COUNT(*) FROM user WHERE user_name = 'Tarou';")" = 1 ] \
+  || { echo "gacha-window: the player did not finish registering (a slow machine?); run again" >&2; exit 1; }
 sqlite3 "$db" "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price)
   SELECT x_uid, 3, 0, 1000, 'grant', 'window-seed', '', 0 FROM user;"
 

@@ -14,30 +14,38 @@ namespace Tarnel.Bench;
 /// The draw production on a phone booted against the local server with the built sample content, headless: the time
 /// from a ten-draw's answer to the production's door being tappable (the draw's cards, icons, names and stars loaded),
 /// cold (none of its packed files held) and warm (all held), every time the same cards, against loading the same
-/// files alone, none held, in the same run (the voices' cue sheets, the packed files and the pictures read from them); and what the production's frames allocate while the door waits for its tap.
+/// files alone, none held, in the same run (the voices' cue sheets, the packed files and the pictures read from them;
+/// cold and alone in five turns, their medians compared); and what the production's frames allocate while the door waits for its tap.
 /// Goals: cold at most 1.5x the files alone; warm at most 150 ms; no waiting frame allocating. The window's frame
 /// times are not measured here.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- gacha
 /// In the window (frame times from the answer to the board): window-run -- dotnet bench/Tarnel.Bench/bin/Release/net10.0/Tarnel.Bench.dll gacha --window
+/// (with --unpaced the frames run back to back, the empty window's too, and their times are each frame's own work)
 /// </summary>
 internal static class GachaReport
 {
     public static async Task<int> RunAsync(string[] args)
     {
         var window = args.Contains("--window");
+        var unpaced = args.Contains("--unpaced");
         return await PartyReport.OnHomeAsync("tarnel-gacha-", static db =>
         {
             PartyReport.Execute(db, "UPDATE user SET tutorial_progress = 511, user_name = 'Bench', max_character_count = 1000, max_skill_count = 1000;");
             PartyReport.Execute(db, "INSERT INTO publisher_gem_ledger (x_uid, kind, charge, free, reason, ref, date, price) SELECT x_uid, 3, 0, 100000, 'grant', 'bench', '', 0 FROM user;");
-        }, (host, _) => window ? Window(host) : Measure(host));
+        }, (host, _) => window ? Window(host, unpaced) : Measure(host));
     }
 
     // The same phone in a window at 60 fps: a ten-draw from home, the door tapped once it can be, the production
     // played through untouched to its board; the time between the starts of two frames, against an empty window.
-    private static bool Window(HeadlessHost headless)
+    private static bool Window(HeadlessHost headless, bool unpaced)
     {
-        var empty = WindowBattleReport.Empty(600, false);
+        var empty = WindowBattleReport.Empty(600, unpaced);
         var world = headless.World;
+        if (unpaced)
+        {
+            world.TargetFrameRate = 10_000;
+        }
+
         var loading = new List<double>();
         var played = new List<double>();
         var stage = 0;
@@ -81,16 +89,18 @@ internal static class GachaReport
                     break;
             }
         }));
-        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60 });
+        window = new RaylibHost(world, new RaylibHostOptions { Frames = 120 * 60, FixedFrameSeconds = unpaced ? 1.0 / 60.0 : null });
         window.Run();
-        Console.WriteLine("a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
+        Console.WriteLine(unpaced
+            ? "a ten-draw in the window, unpaced (each frame starts when the last is shown; the game steps 1/60 s a frame); frame time = the frame's own work"
+            : "a ten-draw in the window at a 60 fps target; frame time = time between the starts of two frames");
         Console.WriteLine("| window | frames | p50 ms | p95 ms | p99 ms | max ms |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|");
         Console.WriteLine(WindowBattleReport.Row("empty Raylib-cs window", empty));
         Console.WriteLine(WindowBattleReport.Row("answer to the door tappable", [.. loading.DefaultIfEmpty()]));
         Console.WriteLine(WindowBattleReport.Row("door tapped to the board", [.. played.DefaultIfEmpty()]));
         var p99 = played.Count > 0 ? WindowBattleReport.Percentile([.. played], 0.99) : double.NaN;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"production frames p99 {p99:0.00} ms{(unpaced ? " (unpaced: the goal is for the paced window)" : $"; goal at most 16.7 ms: {(p99 <= 16.7 ? "met" : "NOT met")}")}"));
         return stage == 3 && p99 <= 16.7;
     }
 
@@ -113,17 +123,34 @@ internal static class GachaReport
         Home(host);
         Release(manager, files);
 
-        // The same files alone, none of them held: the voices' sheets read, the packed files opened and their pictures decoded.
-        var (reference, referenceFrames) = Alone(host, files, sheets);
-        Release(manager, files);
+        // The same files alone, none of them held (the voices' sheets read, the packed files opened and their pictures
+        // decoded), and the cold production (none of its files held), in turns, the medians compared.
+        var references = new List<double>();
+        var colds = new List<double>();
+        int referenceFrames = 0, coldFrames = 0, steady = 0, zero = 0, playedSteady = 0, playedZero = 0, playedFrames = 0;
+        long bytes = 0, playedBytes = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            double ms;
+            (ms, referenceFrames) = Alone(host, files, sheets);
+            references.Add(ms);
+            Release(manager, files);
+            (ms, coldFrames, _) = Production(host, rewards);
+            colds.Add(ms);
+            if (round == Rounds - 1)
+            {
+                (steady, zero, bytes) = PartyReport.Steady(host, 300);
+                (playedSteady, playedZero, playedBytes, playedFrames) = Played(host);
+            }
+
+            Home(host);
+            Release(manager, files);
+        }
+
         var (opened, openedFrames) = Alone(host, [.. files.Select(f => f with { Assets = [] })], []);
         Release(manager, files);
 
-        // Cold: none of its files held; warm: all held, as the cold one leaves them.
-        var (cold, coldFrames, _) = Production(host, rewards);
-        var (steady, zero, bytes) = PartyReport.Steady(host, 300);
-        var (playedSteady, playedZero, playedBytes, playedFrames) = Played(host);
-        Home(host);
+        // Warm: all held, as a cold one leaves them.
         foreach (var file in files)
         {
             AssetBundleManager.LoadAssetBundle(file.Name, file.Type, _ => { }, false);
@@ -132,21 +159,26 @@ internal static class GachaReport
         host.RunFrames(60);
         var (warm, warmFrames, _) = Production(host, rewards);
         Home(host);
+        var cold = WindowBattleReport.Percentile([.. colds], 0.5);
+        var reference = WindowBattleReport.Percentile([.. references], 0.5);
 
         Console.WriteLine($"ten-draw production, {files.Length} packed files of its own ({files.Sum(f => f.Assets.Length)} pictures read from them), {sheets.Length} cue sheets");
         Console.WriteLine("| work | ms | frames |");
         Console.WriteLine("|---|---:|---:|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| first production in the process (code run once) | {first:0.0} | {firstFrames} |"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, cold (no file held) | {cold:0.0} | {coldFrames} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, cold (no file held), median of {Rounds} | {cold:0.0} | {coldFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| answer to door tappable, warm (every file held) | {warm:0.0} | {warmFrames} |"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: the same files alone, none held | {reference:0.0} | {referenceFrames} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: the same files alone, none held, median of {Rounds} | {reference:0.0} | {referenceFrames} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the packed files opened alone, no picture read, no sheet (not a goal's reference) | {opened:0.0} | {openedFrames} |"));
-        Console.WriteLine("(frames are unpaced: while the files load on other threads the frame loop spins, so their count follows the machine, not the game's clock)");
+        Console.WriteLine("(frames: each waits for the file reads in flight, so they count the game's clock: the two fades and the loading's rounds)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each turn, alone then cold, ms: {string.Join("; ", references.Zip(colds, (r, c) => $"{r:0.0} {c:0.0}"))}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cold is {cold / Math.Max(reference, 1e-3):0.00}x the files alone; goal at most 1.5x: {(cold <= 1.5 * reference ? "met" : "NOT met")}; goal warm at most 150 ms: {(warm <= 150 ? "met" : "NOT met")}"));
         Console.WriteLine($"waiting frames allocating nothing: {zero} of {steady} ({bytes} bytes in all); goal none allocating: {(zero == steady ? "met" : "NOT met")}");
         Console.WriteLine($"played through untouched ({playedFrames} frames from the door to the board): frames making no object allocating nothing: {playedZero} of {playedSteady} ({playedBytes} bytes in all; the others hold a card's moments: its sounds, buttons and pictures arriving)");
         return cold <= 1.5 * reference && warm <= 150 && zero == steady;
     }
+
+    private const int Rounds = 5;
 
     // The door tapped and the production left to play to its board: what its steady frames allocate.
     private static (int Steady, int Zero, long Bytes, int Frames) Played(HeadlessHost host)
@@ -221,7 +253,7 @@ internal static class GachaReport
         }
     }
 
-    // A ten-draw sent from home; the time from its answer to the door shown on a started production, unpaced frames.
+    // A ten-draw sent from home; the time from its answer to the door shown on a started production.
     // With rewards given, the production shows those instead of the answer's (the same cards every time).
     private static (double Ms, int Frames, List<UserRewardEntity> Rewards) Production(HeadlessHost host, List<UserRewardEntity>? rewards)
     {

@@ -30,27 +30,39 @@ public sealed class AssetBundle
 
     public bool Contains(string assetName) => file.Find(assetName) is not null;
 
-    /// <summary>Loads the asset of that name (any kind) without blocking; the request is done in a later frame.</summary>
+    /// <summary>
+    /// Loads the asset of that name (any kind) without blocking; the request is done in a later frame. The read is
+    /// outside work, so a headless frame waits for it and the fixed clock does not run on while it decodes.
+    /// </summary>
     public AssetBundleRequest LoadAssetAsync(string assetName)
     {
         var request = new AssetBundleRequest();
+        var work = world.OutsideWork;
+        work.Begin();
         _ = Task.Run(() =>
         {
-            object? asset = null;
             try
             {
-                asset = Decode(assetName);
-            }
-            catch (Exception e) when (e is PackedFileFormatException or InvalidDataException or IOException or SpriteAnimationFormatException or ObjectDisposedException)
-            {
-                Log.Warning($"{assetName} of {name} cannot be read: {e.Message}");
-            }
+                object? asset = null;
+                try
+                {
+                    asset = Decode(assetName);
+                }
+                catch (Exception e) when (e is PackedFileFormatException or InvalidDataException or IOException or SpriteAnimationFormatException or ObjectDisposedException)
+                {
+                    Log.Warning($"{assetName} of {name} cannot be read: {e.Message}");
+                }
 
-            world.Post(() =>
+                world.Post(() =>
+                {
+                    request.asset = IsUnloaded ? null : asset;
+                    request.isDone = true;
+                });
+            }
+            finally
             {
-                request.asset = IsUnloaded ? null : asset;
-                request.isDone = true;
-            });
+                work.End();
+            }
         });
         return request;
     }

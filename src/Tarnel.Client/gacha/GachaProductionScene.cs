@@ -219,6 +219,7 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
     {
         m_LoadCnt = m_IconCnt = 0;
         m_ImageDictionary ??= [];
+        ReadStarsAhead();
         for (var i = 0; i < m_UserRewardEntity.Count; i++)
         {
             var reward = m_UserRewardEntity[i];
@@ -346,6 +347,26 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
 
                 m_LoadCnt++;
             });
+        }
+    }
+
+    // The stars' file is opened and its pictures read while the cards' pictures load, so the second batch finds
+    // them read instead of waiting for the file and its reads after the first.
+    private static void ReadStarsAhead()
+    {
+        if (AssetBundleManager.Instance is null)
+        {
+            return;
+        }
+
+        for (var n = 1; n <= RARITY_MAX; n++)
+        {
+            AssetBundleManager.GetAssetBundle<Texture>(string.Format(CultureInfo.InvariantCulture, StarFormat, n), StarFile, AssetType.skillimage, static _ => { });
+        }
+
+        if (!PlaxAssetImageLoaderList.CheckContainsKey(CardBack))
+        {
+            AssetBundleManager.GetAssetBundle<Sprite>(CardBack, StarFile, AssetType.skillimage, static _ => { });
         }
     }
 

@@ -134,29 +134,45 @@ public sealed class BundleCache
         var load = new BundleLoad(address);
         if (IsCached(key, version, crc) && File.Exists(path))
         {
+            // Opening a held copy is outside work (a headless frame waits for it); a download is not.
+            var work = world.OutsideWork;
+            work.Begin();
             Track(Task.Run(() =>
             {
-                var outcome = OpenHeld(open, path, crc);
-                if (outcome.Error == FetchError.None)
+                try
                 {
-                    world.Post(() => Finish(load, key, path, version, crc, outcome, downloaded: false, done));
-                    return;
+                    OpenHeldAndPost(load, address, key, path, version, crc, open, done);
                 }
-
-                // A held file that no longer checks or opens is forgotten and fetched again.
-                Log.Warning($"BundleCache: the held copy of {key} is damaged ({outcome.Text}); it is downloaded again");
-                DeleteQuietly(path);
-                world.Post(() =>
+                finally
                 {
-                    Records().Remove(key);
-                    Download(load, address, key, path, version, crc, open, done, ahead: true);
-                });
+                    work.End();
+                }
             }));
             return load;
         }
 
         Download(load, address, key, path, version, crc, open, done, ahead);
         return load;
+    }
+
+    // On the worker.
+    private void OpenHeldAndPost(BundleLoad load, string address, string key, string path, int version, uint crc, Func<string, object?>? open, Action<BundleLoad>? done)
+    {
+        var outcome = OpenHeld(open, path, crc);
+        if (outcome.Error == FetchError.None)
+        {
+            world.Post(() => Finish(load, key, path, version, crc, outcome, downloaded: false, done));
+            return;
+        }
+
+        // A held file that no longer checks or opens is forgotten and fetched again.
+        Log.Warning($"BundleCache: the held copy of {key} is damaged ({outcome.Text}); it is downloaded again");
+        DeleteQuietly(path);
+        world.Post(() =>
+        {
+            Records().Remove(key);
+            Download(load, address, key, path, version, crc, open, done, ahead: true);
+        });
     }
 
     private void Download(BundleLoad load, string address, string key, string path, int version, uint crc, Func<string, object?>? open,

@@ -1,4 +1,5 @@
 using Tarnel.Engine;
+using Tarnel.Protocol;
 using static Tarnel.Client.AssetBundleDefine;
 using Fault = Tarnel.Client.Tests.Content.FakeContentServer.Fault;
 
@@ -304,6 +305,21 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Null(f.Manager.FindCachedAB("a", AssetType.bg));
         Assert.NotNull(f.Get<Sprite>("a_spr", "a", AssetType.bg));
         Assert.Equal(opened, f.Server.FileRequests);
+    }
+
+    [Fact]
+    public void AHeldFileIsOpenedAndItsPictureReadInTheSameFewHeadlessFramesHoweverLongTheReadsTake()
+    {
+        // A large picture takes its reads milliseconds: a headless frame waits for them, so the fixed clock does not run on meanwhile.
+        f.Server.Put(AssetType.bg, "big.dat", new PackedFileWriter().Add("big", PackedAssetKind.Texture, PngImage.Encode(Texture.Solid("big", 1024, 1024, Color.White))).ToBytes());
+        f.Server.Publish();
+        f.Boot();
+        Assert.Null(f.Manager.FindCachedAB("big", AssetType.bg));
+        Texture? got = null;
+        AssetBundleManager.GetAssetBundle<Texture>("big", "big", AssetType.bg, t => got = t);
+        var frames = f.Client.RunUntil(() => got is not null, "the picture read", 100_000);
+        Assert.InRange(frames, 1, 3);
+        Assert.Equal(1024, got!.Width);
     }
 
     [Fact]
