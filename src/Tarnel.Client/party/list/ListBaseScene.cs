@@ -145,9 +145,9 @@ public abstract class ListBaseScene : PlaxSceneBase
     private static IEnumerable<string> SkillIds(IEnumerable<ulong> systemCodes) =>
         Ids(systemCodes, code => ParamManager.Inst?.GetSkill(code)?._skill_id);
 
-    // A code whose master row is missing gives no id.
+    // A code whose master row is missing gives no id; each code is looked up once, however many rows share it.
     private static IEnumerable<string> Ids(IEnumerable<ulong> systemCodes, Func<ulong, uint?> id) =>
-        systemCodes.Select(id).OfType<uint>().Select(i => i.ToString(CultureInfo.InvariantCulture));
+        systemCodes.Distinct().Select(id).OfType<uint>().Select(i => i.ToString(CultureInfo.InvariantCulture));
 
     // Filters: a row is shown exactly when it matches.
     public static bool Class(SelectListSceneData row) => Show(row, true);
@@ -238,6 +238,31 @@ public abstract class ListBaseScene : PlaxSceneBase
             rows.Sort(order);
         }
 
+        // The rows of one grid move in one pass over it.
+        var moved = new List<Transform>(rows.Count);
+        Transform? grid = null;
+        foreach (var row in rows)
+        {
+            if (row.RowObject?.Transform is not { } t)
+            {
+                continue;
+            }
+
+            if (t.Parent != (grid ??= t.Parent))
+            {
+                grid = null;
+                break;
+            }
+
+            moved.Add(t);
+        }
+
+        if (grid is not null)
+        {
+            grid.SetAsLastSiblings(moved);
+            return;
+        }
+
         foreach (var row in rows)
         {
             row.RowObject?.Transform.SetAsLastSibling();
@@ -293,9 +318,10 @@ public abstract class ListBaseScene : PlaxSceneBase
             return widget;
         }
 
-        var row = new SelectListSceneData(cell.GameObject, Build, data);
-        cell.Realize = () => _ = row.m_SelectBtn;
-        if (!IsSceneStarted && parent.GameObject.GetComponent<ListCulling>() is { Hold: null } culling)
+        var row = new SelectListSceneData(cell, Build, data);
+        var culling = parent.GameObject.GetComponent<ListCulling>();
+        culling?.Place(cell.Transform, () => _ = row.m_SelectBtn);
+        if (!IsSceneStarted && culling is { Hold: null })
         {
             // The tiles in sight are built once the pictures asked for are in (the kit's pictures painted meanwhile).
             PaintedAssets.Prepare(World, CharaIconPictures.TilePaths.AsSpan());
