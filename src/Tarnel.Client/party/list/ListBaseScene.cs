@@ -323,9 +323,11 @@ public abstract class ListBaseScene : PlaxSceneBase
         culling?.Place(cell.Transform, () => _ = row.m_SelectBtn);
         if (!IsSceneStarted && culling is { Hold: null })
         {
-            // The tiles in sight are built once the pictures asked for are in (the kit's pictures painted meanwhile).
+            // The tiles in sight are built once no packed file of the pictures is on its way any more, so the frames
+            // that hand the files in are not held up and the tiles are made while the pictures decode (a tile made
+            // before its picture gets it when it arrives); the kit's pictures are painted meanwhile.
             PaintedAssets.Prepare(World, CharaIconPictures.TilePaths.AsSpan());
-            culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt;
+            culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt && AssetBundleManager.Instance is { QueueCount: > 0 };
         }
 
         if (m_IconDictionary is { } icons && icons.TryGetValue(iconKey, out var known) && known is null && m_LoadCnt < m_IconCnt)
