@@ -27,6 +27,11 @@ public abstract class ListBaseScene : PlaxSceneBase
     // Rows whose picture had not arrived when they were made, by icon key: a tile built before it arrives gets it then.
     private readonly Dictionary<string, List<SelectListSceneData>> m_AwaitingIcon = new(StringComparer.Ordinal);
 
+    // Class badges by name, each asked for once and shared by the tiles (none for one that failed), and the tiles
+    // built while theirs was on its way.
+    private readonly Dictionary<string, Sprite?> m_Badges = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SelectBtn>> m_AwaitingBadge = new(StringComparer.Ordinal);
+
     /// <summary>Icon pictures by asset name; a key with no picture was asked for and has not arrived, or failed.</summary>
     public IReadOnlyDictionary<string, Sprite?>? GetIconDictionary => m_IconDictionary;
 
@@ -284,8 +289,8 @@ public abstract class ListBaseScene : PlaxSceneBase
     /// <summary>
     /// One row in a new cell of the grid: its icon tile (stars, the thumbnail under the icon key (set when it arrives,
     /// if it has not yet), level, the skill book and lock marks; a tap and, after the first tutorial, a long press (if
-    /// any) call the handlers; the class badge loads on its own; then the screen's own marks) is built when the row's
-    /// widget is first asked for or its cell comes into sight.
+    /// any) call the handlers; the class badge, which the screen asks for once and shares; then the screen's own marks)
+    /// is built when the row's widget is first asked for or its cell comes into sight.
     /// </summary>
     protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, string iconKey, bool skillMark,
         SelectBtn.onComplete tap, SelectBtn.onComplete? longPress, Action<SelectBtn>? marks = null, bool badge = true)
@@ -311,7 +316,7 @@ public abstract class ListBaseScene : PlaxSceneBase
             }
             if (badge && !IsDestroyed)
             {
-                StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
+                ShowBadge(widget, CharaIconM.AttributeName(data.m_Class, data.m_AttackType));
             }
 
             marks?.Invoke(widget);
@@ -341,6 +346,47 @@ public abstract class ListBaseScene : PlaxSceneBase
         }
 
         return row;
+    }
+
+    private void ShowBadge(SelectBtn widget, string name)
+    {
+        if (m_Badges.TryGetValue(name, out var known))
+        {
+            if (known is not null && widget.m_AttributeIcon is { } shown)
+            {
+                shown.Sprite = known;
+            }
+            else if (known is null && m_AwaitingBadge.TryGetValue(name, out var waiting))
+            {
+                waiting.Add(widget);
+            }
+
+            return;
+        }
+
+        if (AssetBundleManager.Instance is null)
+        {
+            return;
+        }
+
+        m_Badges[name] = null;
+        m_AwaitingBadge[name] = [widget];
+        AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.attribute_icon, sprite =>
+        {
+            if (IsDestroyed || !m_AwaitingBadge.Remove(name, out var tiles))
+            {
+                return;
+            }
+
+            m_Badges[name] = sprite;
+            foreach (var tile in tiles)
+            {
+                if (sprite is not null && !tile.IsDestroyed && tile.m_AttributeIcon is { } icon)
+                {
+                    icon.Sprite = sprite;
+                }
+            }
+        });
     }
 
     /// <summary>
