@@ -17,7 +17,8 @@ namespace Tarnel.Bench;
 /// takes from its creation until it is ready, against loading its pictures alone (the same icon loads into a bare list
 /// screen) in the same run, both with the pictures' packed files already opened; and what the picker's and the
 /// strengthen screen's (a base with five materials) steady frames allocate, the base picker as its own screen.
-/// Goals: the picker ready within 1.5x of its pictures alone; no steady frame of either screen allocating.
+/// Goals: the picker ready within 1.5x of its pictures alone (the median of each round's ratio, the two measured
+/// one after the other); no steady frame of either screen allocating.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- growth [ROUNDS]
 /// </summary>
 internal static class GrowthReport
@@ -87,6 +88,8 @@ internal static class GrowthReport
         var strengthen = OpenStrengthen(host, characters);
         var strengthenSteady = PartyReport.Steady(host, 600);
 
+        // Each round's picker against the pictures measured just before it: the machine's load drifts less within a round.
+        var ratios = pictures.Zip(picker, (a, b) => b / Math.Max(a, 1e-6)).Order().ToArray();
         Array.Sort(pictures);
         Array.Sort(picker);
         var (p, q) = (pictures[rounds / 2], picker[rounds / 2]);
@@ -95,8 +98,9 @@ internal static class GrowthReport
         Console.WriteLine("|---|---:|");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows made and sorted, the first frame drawn) | {q:0.00} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: its pictures alone into a bare list screen | {p:0.00} |"));
-        var ratio = q / Math.Max(p, 1e-6);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the picker takes {ratio:0.00}x its pictures alone; goal within 1.5x: {(ratio <= 1.5 ? "met" : "NOT met")}"));
+        var ratio = ratios[rounds / 2];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"the picker takes {ratio:0.00}x its pictures alone (median of the rounds' ratios; of the medians {q / Math.Max(p, 1e-6):0.00}x); goal within 1.5x: {(ratio <= 1.5 ? "met" : "NOT met")}"));
         Console.WriteLine($"steady frames allocating nothing: the base picker screen {baseSteady.Zero} of {baseSteady.Steady} ({baseSteady.Bytes} bytes in all); "
             + $"the favourite picker over home {pickerSteady.Zero} of {pickerSteady.Steady} ({pickerSteady.Bytes} bytes in all); "
             + $"strengthen screen with {strengthen} materials {strengthenSteady.Zero} of {strengthenSteady.Steady} ({strengthenSteady.Bytes} bytes in all); "

@@ -23,43 +23,18 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class RunState
 {
-    private readonly Dictionary<Type, object> slots = [];
+    // Read on every singleton and state access: lookups take no lock.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> slots = new();
 
     /// <summary>The object of type T of this run, made with its constructor on first use.</summary>
     public T Get<T>()
-        where T : class, new()
-    {
-        lock (slots)
-        {
-            if (!slots.TryGetValue(typeof(T), out var slot))
-            {
-                slot = new T();
-                slots.Add(typeof(T), slot);
-            }
-
-            return (T)slot;
-        }
-    }
+        where T : class, new() =>
+        (T)(slots.TryGetValue(typeof(T), out var slot) ? slot : slots.GetOrAdd(typeof(T), static _ => new T()));
 
     /// <summary>True once the object of type T has been made.</summary>
     public bool Has<T>()
-        where T : class
-    {
-        lock (slots)
-        {
-            return slots.ContainsKey(typeof(T));
-        }
-    }
+        where T : class => slots.ContainsKey(typeof(T));
 
     /// <summary>The types of the objects made so far (for tests and the debug page).</summary>
-    public Type[] Types
-    {
-        get
-        {
-            lock (slots)
-            {
-                return [.. slots.Keys];
-            }
-        }
-    }
+    public Type[] Types => [.. slots.Keys];
 }

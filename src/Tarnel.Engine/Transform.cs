@@ -321,6 +321,49 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>
+    /// Moves these children of this transform, in this order, behind all its other children, as calling
+    /// <see cref="SetAsLastSibling"/> on each in turn would, in one pass over the children (a sorted list of
+    /// hundreds of rows moves each row once, not along the list); transforms that are not its children are left out.
+    /// </summary>
+    public void SetAsLastSiblings(IReadOnlyList<Transform> moved)
+    {
+        var moving = new HashSet<Transform>(moved.Count, ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < moved.Count; i++)
+        {
+            if (moved[i].Parent == this)
+            {
+                moving.Add(moved[i]);
+            }
+        }
+
+        if (moving.Count == 0)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!moving.Contains(children[i]))
+            {
+                children[write++] = children[i];
+            }
+        }
+
+        // From the end back, so that a transform named twice ends where its last move put it.
+        var end = children.Count;
+        for (var i = moved.Count - 1; i >= 0; i--)
+        {
+            if (moving.Remove(moved[i]))
+            {
+                children[--end] = moved[i];
+            }
+        }
+
+        Layout?.SetDirty();
+    }
+
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>The direct child with that name, or a path of names separated by '/'.</summary>

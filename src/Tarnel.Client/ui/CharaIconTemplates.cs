@@ -6,7 +6,8 @@ namespace Tarnel.Client;
 /// <summary>
 /// Builds the icon tiles' objects, as their templates lay them out: under the tile "CharaIcon" (the frame) holds
 /// "Mask" with the thumbnail and the selection frame "SelectFrame"; beside it the badge, the lock and skill book
-/// marks, the star row "Rarity" and the level "Lv" drawn in digits.
+/// marks, the star row "Rarity" and the level "Lv" drawn in digits; a list tile's party and choice marks come when
+/// first shown.
 /// </summary>
 public static class CharaIconTemplates
 {
@@ -69,11 +70,7 @@ public static class CharaIconTemplates
         if (icon is SelectBtn select)
         {
             select.m_Buttn = button;
-            select.m_Equipped = Mark(root.Transform, "Equipped", "編成中", new Vector2(0f, s * 0.05f), s, new Color(0.2f, 0.45f, 0.8f, 0.85f));
-            select.m_SelectNow = Mark(root.Transform, "SelectNow", "選択中", new Vector2(0f, -s * 0.12f), s, new Color(0.9f, 0.55f, 0.15f, 0.9f));
-            select.m_SelectNowText = select.m_SelectNow;
-            select.m_Select = Mark(root.Transform, "Select", "選択", new Vector2(0f, -s * 0.12f), s, new Color(0.8f, 0.2f, 0.2f, 0.9f));
-            select.m_SelectText = select.m_Select;
+            select.MakeMark = Marks(root.Transform, s);
         }
 
         icon.Init();
@@ -86,6 +83,32 @@ public static class CharaIconTemplates
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return image;
+    }
+
+    // The party, current-choice and choice marks, each made when first shown, in that order above the tile's parts
+    // (and below what a screen adds to the tile after it is built).
+    private static Func<int, Image> Marks(Transform tile, float s)
+    {
+        var at = tile.ChildCount;
+        var made = new bool[3];
+        return which =>
+        {
+            var mark = which switch
+            {
+                0 => Mark(tile, "Equipped", "編成中", new Vector2(0f, s * 0.05f), s, new Color(0.2f, 0.45f, 0.8f, 0.85f)),
+                1 => Mark(tile, "SelectNow", "選択中", new Vector2(0f, -s * 0.12f), s, new Color(0.9f, 0.55f, 0.15f, 0.9f)),
+                _ => Mark(tile, "Select", "選択", new Vector2(0f, -s * 0.12f), s, new Color(0.8f, 0.2f, 0.2f, 0.9f)),
+            };
+            var index = at;
+            for (var i = 0; i < which && i < made.Length; i++)
+            {
+                index += made[i] ? 1 : 0;
+            }
+
+            made[Math.Min(which, made.Length - 1)] = true;
+            mark.Transform.SetSiblingIndex(index);
+            return mark;
+        };
     }
 
     private static Image Mark(Transform parent, string name, string label, Vector2 position, float s, Color color)

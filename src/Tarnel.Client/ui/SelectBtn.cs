@@ -16,6 +16,12 @@ public class SelectBtn : CharacterIconInfo
     public Image? m_Evolution;
     public Image? m_Awakening;
 
+    /// <summary>
+    /// Builds one of the marks hidden at first (0 the party mark, 1 the current choice, 2 the choice) the first
+    /// time it is shown, so a tile that never shows one never makes it; none when the tile came with its marks.
+    /// </summary>
+    public Func<int, Image>? MakeMark { get; set; }
+
     /// <summary>Adds one more tap listener that calls back with this tile.</summary>
     public void OnClick(onComplete callback) => m_Buttn?.OnClick.AddListener(() => callback(this));
 
@@ -31,10 +37,23 @@ public class SelectBtn : CharacterIconInfo
         }
     }
 
-    public void SetEquipped(bool activity) => m_Equipped?.GameObject.SetActive(activity);
+    public void SetEquipped(bool activity)
+    {
+        if (m_Equipped is null && activity && MakeMark is { } make)
+        {
+            m_Equipped = make(0);
+        }
+
+        m_Equipped?.GameObject.SetActive(activity);
+    }
 
     public void SetSelectNow(bool activity)
     {
+        if (m_SelectNow is null && activity && MakeMark is { } make)
+        {
+            m_SelectNow = m_SelectNowText = make(1);
+        }
+
         m_SelectNow?.GameObject.SetActive(activity);
         m_SelectNowText?.GameObject.SetActive(activity);
     }
@@ -43,6 +62,11 @@ public class SelectBtn : CharacterIconInfo
 
     public void SetSelect(bool activity)
     {
+        if (m_Select is null && activity && MakeMark is { } make)
+        {
+            m_Select = m_SelectText = make(2);
+        }
+
         m_Select?.GameObject.SetActive(activity);
         m_SelectText?.GameObject.SetActive(activity);
     }

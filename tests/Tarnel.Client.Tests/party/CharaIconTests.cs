@@ -64,6 +64,30 @@ public sealed class CharaIconTests : IDisposable
     }
 
     [Fact]
+    public void AListTilesMarksComeWhenFirstShownInTheirOrderAboveTheTileAndBelowAScreensOwnMark()
+    {
+        var tile = Tile<SelectBtn>();
+        var screens = new GameObject("ScreensMark", tile.Transform);
+        tile.SetSelect(false);
+        tile.SetEquipped(false);
+        Assert.Equal((null, null, null), (tile.m_Equipped, tile.m_SelectNow, tile.m_Select));
+        Assert.False(tile.GetSelect());
+
+        tile.SetSelect(true);
+        tile.SetSelectNow(true);
+        tile.SetEquipped(true);
+        tile.SetSelectNow(false);
+        tile.SetSelectNow(true);
+
+        var names = Enumerable.Range(0, tile.Transform.ChildCount).Select(i => tile.Transform.GetChild(i).GameObject.Name).ToList();
+        Assert.Equal(["Equipped", "SelectNow", "Select", "ScreensMark"], names[^4..]);
+        Assert.Equal((true, true), (tile.GetSelectNow(), tile.GetSelect()));
+        Assert.Same(tile.m_SelectNow, tile.m_SelectNowText);
+        Assert.Equal(1, names.Count(n => n == "SelectNow"));
+        Assert.True(screens.ActiveSelf);
+    }
+
+    [Fact]
     public void AWaitedBadgeLoadEndsWithoutAPictureAndLeavesTheOldOne()
     {
         var tile = Tile<CharacterIconInfo>();

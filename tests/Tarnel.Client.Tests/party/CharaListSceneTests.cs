@@ -20,7 +20,7 @@ public sealed class CharaListSceneTests : IDisposable
 
         // The party member and the one that may not join a party are listed like any other.
         Assert.Equal([12UL, 11, 14, 13], Order(screen));
-        Assert.Equal([true, false], new ulong[] { 11, 12 }.Select(id => Row(screen, id).m_Equipped!.GameObject.ActiveSelf));
+        Assert.Equal([true, false], new ulong[] { 11, 12 }.Select(id => Row(screen, id).m_Equipped is { GameObject.ActiveSelf: true }));
         screen.OnDropDownSort(4);
         Assert.Equal([12UL, 13, 14, 11], Order(screen));
         f.Screen.Host.RunFrames(2);

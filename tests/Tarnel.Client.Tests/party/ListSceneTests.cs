@@ -116,6 +116,16 @@ public sealed class ListSceneTests : IDisposable
         Assert.All(inSight.Append(screen.m_SelectListSceneDataList.Single(r => r.BuiltWidget == early)),
             r => Assert.Equal("icon_chara_m" + r.m_Data.m_ImageId, r.BuiltWidget!.m_ThumbnailIcon!.Sprite?.Name));
         Assert.All(CharacterIds, id => Assert.Equal(1, f.Content.Count("icon_chara_m" + id + ".dat")));
+
+        // The class badges: one load each, shared by the tiles, reaching a tile built while its badge was on its way,
+        // and at once a tile built after it came.
+        static string Badge(SelectListSceneData r) => CharaIconM.AttributeName(r.m_Data.m_Class, r.m_Data.m_AttackType);
+        var late = screen.m_SelectListSceneDataList.First(r => r.BuiltWidget is null);
+        var built = inSight.Append(screen.m_SelectListSceneDataList.Single(r => r.BuiltWidget == early)).Append(late).ToList();
+        Assert.NotNull(late.m_SelectBtn);
+        Assert.All(built, r => Assert.Equal(Badge(r), r.BuiltWidget!.m_AttributeIcon!.Sprite?.Name));
+        Assert.All(built.GroupBy(Badge), g => Assert.Single(g.Select(r => r.BuiltWidget!.m_AttributeIcon!.Sprite).Distinct()));
+        Assert.All(built.Select(Badge).Distinct(), name => Assert.Equal(1, f.Content.Count(name + ".dat")));
     }
 
     private ListScene Open(GameDefine.Scene scene)

@@ -26,7 +26,7 @@ public sealed class SelectListSceneTests : IDisposable
 
         // 11 stands elsewhere in this party and 105 never joins one; 12 of another party is listed like a free one.
         Assert.Equal([12UL, 13, 16], Ids(screen).Order().ToArray());
-        Assert.Equal([false, true, false], new ulong[] { 12, 13, 16 }.Select(id => Row(screen, id).m_Equipped!.GameObject.ActiveSelf));
+        Assert.Equal([false, true, false], new ulong[] { 12, 13, 16 }.Select(id => Row(screen, id).m_Equipped is { GameObject.ActiveSelf: true }));
         Assert.StartsWith("5/", screen.m_OwnedNum!.Content);
         Assert.Equal((0, 1), (PlaxTransferData.Get<int>(PlaxTransferData.EDIT_VALUE), PlaxTransferData.Get<int>(PlaxTransferData.EDIT_POS)));
         var sentBefore = f.Screen.Server.Count;

@@ -97,6 +97,45 @@ public sealed class LayoutTests : IDisposable
     }
 
     /// <summary>A vertical group that counts its arrangements.</summary>
+    [Theory]
+    [InlineData("c,a,e", "b,d,c,a,e")]
+    [InlineData("a,b,c,d,e", "a,b,c,d,e")]
+    [InlineData("e,d,c,b,a", "e,d,c,b,a")]
+    [InlineData("a,b,a", "c,d,e,b,a")]
+    [InlineData("x,b,y", "a,c,d,e,b")]
+    [InlineData("", "a,b,c,d,e")]
+    public void MovingChildrenToTheEndInOnePassOrdersThemAsMovingEachInTurn(string moved, string expected)
+    {
+        Transform Parent(out Dictionary<string, Transform> named)
+        {
+            var parent = new GameObject("parent").Transform;
+            named = [];
+            foreach (var name in "a,b,c,d,e".Split(','))
+            {
+                named[name] = new GameObject(name, parent).Transform;
+            }
+
+            foreach (var name in "x,y".Split(','))
+            {
+                named[name] = new GameObject(name).Transform;
+            }
+
+            return parent;
+        }
+
+        var names = moved.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var once = Parent(out var a);
+        once.SetAsLastSiblings([.. names.Select(n => a[n])]);
+        var inTurn = Parent(out var b);
+        foreach (var name in names.Where(n => b[n].Parent == inTurn))
+        {
+            b[name].SetAsLastSibling();
+        }
+
+        static string Order(Transform t) => string.Join(",", Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).GameObject.Name));
+        Assert.Equal((expected, expected), (Order(once), Order(inTurn)));
+    }
+
     private sealed class CountingGroup : HorizontalOrVerticalLayoutGroup
     {
         public int Arranged { get; private set; }

@@ -27,6 +27,11 @@ public abstract class ListBaseScene : PlaxSceneBase
     // Rows whose picture had not arrived when they were made, by icon key: a tile built before it arrives gets it then.
     private readonly Dictionary<string, List<SelectListSceneData>> m_AwaitingIcon = new(StringComparer.Ordinal);
 
+    // Class badges by name, each asked for once and shared by the tiles (none for one that failed), and the tiles
+    // built while theirs was on its way.
+    private readonly Dictionary<string, Sprite?> m_Badges = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SelectBtn>> m_AwaitingBadge = new(StringComparer.Ordinal);
+
     /// <summary>Icon pictures by asset name; a key with no picture was asked for and has not arrived, or failed.</summary>
     public IReadOnlyDictionary<string, Sprite?>? GetIconDictionary => m_IconDictionary;
 
@@ -145,9 +150,9 @@ public abstract class ListBaseScene : PlaxSceneBase
     private static IEnumerable<string> SkillIds(IEnumerable<ulong> systemCodes) =>
         Ids(systemCodes, code => ParamManager.Inst?.GetSkill(code)?._skill_id);
 
-    // A code whose master row is missing gives no id.
+    // A code whose master row is missing gives no id; each code is looked up once, however many rows share it.
     private static IEnumerable<string> Ids(IEnumerable<ulong> systemCodes, Func<ulong, uint?> id) =>
-        systemCodes.Select(id).OfType<uint>().Select(i => i.ToString(CultureInfo.InvariantCulture));
+        systemCodes.Distinct().Select(id).OfType<uint>().Select(i => i.ToString(CultureInfo.InvariantCulture));
 
     // Filters: a row is shown exactly when it matches.
     public static bool Class(SelectListSceneData row) => Show(row, true);
@@ -238,6 +243,31 @@ public abstract class ListBaseScene : PlaxSceneBase
             rows.Sort(order);
         }
 
+        // The rows of one grid move in one pass over it.
+        var moved = new List<Transform>(rows.Count);
+        Transform? grid = null;
+        foreach (var row in rows)
+        {
+            if (row.RowObject?.Transform is not { } t)
+            {
+                continue;
+            }
+
+            if (t.Parent != (grid ??= t.Parent))
+            {
+                grid = null;
+                break;
+            }
+
+            moved.Add(t);
+        }
+
+        if (grid is not null)
+        {
+            grid.SetAsLastSiblings(moved);
+            return;
+        }
+
         foreach (var row in rows)
         {
             row.RowObject?.Transform.SetAsLastSibling();
@@ -259,8 +289,8 @@ public abstract class ListBaseScene : PlaxSceneBase
     /// <summary>
     /// One row in a new cell of the grid: its icon tile (stars, the thumbnail under the icon key (set when it arrives,
     /// if it has not yet), level, the skill book and lock marks; a tap and, after the first tutorial, a long press (if
-    /// any) call the handlers; the class badge loads on its own; then the screen's own marks) is built when the row's
-    /// widget is first asked for or its cell comes into sight.
+    /// any) call the handlers; the class badge, which the screen asks for once and shares; then the screen's own marks)
+    /// is built when the row's widget is first asked for or its cell comes into sight.
     /// </summary>
     protected SelectListSceneData AddTile(Transform parent, int index, UserCharaList.Data data, string iconKey, bool skillMark,
         SelectBtn.onComplete tap, SelectBtn.onComplete? longPress, Action<SelectBtn>? marks = null, bool badge = true)
@@ -286,20 +316,23 @@ public abstract class ListBaseScene : PlaxSceneBase
             }
             if (badge && !IsDestroyed)
             {
-                StartCoroutine(widget.LoadAttributeIcon(data.m_Class, data.m_AttackType));
+                ShowBadge(widget, CharaIconM.AttributeName(data.m_Class, data.m_AttackType));
             }
 
             marks?.Invoke(widget);
             return widget;
         }
 
-        var row = new SelectListSceneData(cell.GameObject, Build, data);
-        cell.Realize = () => _ = row.m_SelectBtn;
-        if (!IsSceneStarted && parent.GameObject.GetComponent<ListCulling>() is { Hold: null } culling)
+        var row = new SelectListSceneData(cell, Build, data);
+        var culling = parent.GameObject.GetComponent<ListCulling>();
+        culling?.Place(cell.Transform, () => _ = row.m_SelectBtn);
+        if (!IsSceneStarted && culling is { Hold: null })
         {
-            // The tiles in sight are built once the pictures asked for are in (the kit's pictures painted meanwhile).
+            // The tiles in sight are built once no packed file of the pictures is on its way any more, so the frames
+            // that hand the files in are not held up and the tiles are made while the pictures decode (a tile made
+            // before its picture gets it when it arrives); the kit's pictures are painted meanwhile.
             PaintedAssets.Prepare(World, CharaIconPictures.TilePaths.AsSpan());
-            culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt;
+            culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt && AssetBundleManager.Instance is { QueueCount: > 0 };
         }
 
         if (m_IconDictionary is { } icons && icons.TryGetValue(iconKey, out var known) && known is null && m_LoadCnt < m_IconCnt)
@@ -313,6 +346,47 @@ public abstract class ListBaseScene : PlaxSceneBase
         }
 
         return row;
+    }
+
+    private void ShowBadge(SelectBtn widget, string name)
+    {
+        if (m_Badges.TryGetValue(name, out var known))
+        {
+            if (known is not null && widget.m_AttributeIcon is { } shown)
+            {
+                shown.Sprite = known;
+            }
+            else if (known is null && m_AwaitingBadge.TryGetValue(name, out var waiting))
+            {
+                waiting.Add(widget);
+            }
+
+            return;
+        }
+
+        if (AssetBundleManager.Instance is null)
+        {
+            return;
+        }
+
+        m_Badges[name] = null;
+        m_AwaitingBadge[name] = [widget];
+        AssetBundleManager.GetAssetBundle<Sprite>(name, name, AssetType.attribute_icon, sprite =>
+        {
+            if (IsDestroyed || !m_AwaitingBadge.Remove(name, out var tiles))
+            {
+                return;
+            }
+
+            m_Badges[name] = sprite;
+            foreach (var tile in tiles)
+            {
+                if (sprite is not null && !tile.IsDestroyed && tile.m_AttributeIcon is { } icon)
+                {
+                    icon.Sprite = sprite;
+                }
+            }
+        });
     }
 
     /// <summary>

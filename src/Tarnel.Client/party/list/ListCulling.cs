@@ -16,6 +16,12 @@ public sealed class ListCulling : Behaviour
     /// <summary>While this answers true, no tile is built or switched (a screen still loading its pictures).</summary>
     public Func<bool>? Hold { get; set; }
 
+    // What builds the tile of each cell not yet built; a cell leaves once its tile is in it.
+    private readonly Dictionary<Transform, Action> places = [];
+
+    /// <summary>Builds the cell's tile (once) when the empty cell first comes into sight.</summary>
+    public void Place(Transform cell, Action realize) => places[cell] = realize;
+
     protected override void LateUpdate()
     {
         if (Hold is { } hold && hold())
@@ -34,15 +40,15 @@ public sealed class ListCulling : Behaviour
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var cell = Transform.GetChild(i);
-            if (!cell.GameObject.ActiveSelf || cell.GameObject.GetComponent<ListCell>() is not { } place)
+            if (!cell.GameObject.ActiveSelf)
             {
                 continue;
             }
 
             var shown = sight.Overlaps(cell.WorldRect);
-            if (shown && cell.ChildCount == 0)
+            if (shown && cell.ChildCount == 0 && places.Remove(cell, out var realize))
             {
-                place.Realize?.Invoke();
+                realize();
             }
 
             if (cell.ChildCount > 0 && cell.GetChild(0).GameObject is { } tile && tile.ActiveSelf != shown)
