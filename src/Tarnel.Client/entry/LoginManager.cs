@@ -73,11 +73,32 @@ public sealed class LoginManager
     private static void InitializeGameLib(Action<string> onSuccess, Action onFailure)
     {
         ToolBase<GameLib>.Initialize();
-        GameLib.AuthorizePayment(() =>
-            GameLib.QueryXUID(x =>
-                GameLib.AuthorizeKeyword(x.getXuid, () =>
-                    GameLib.UpdateKeywordList(() =>
-                        GameLib.RestoreOrder(() => onSuccess(x.getXuid), onFailure), onFailure), onFailure), onFailure), _ => onFailure());
+        Log.Info("--- authorize payment --- ");
+        GameLib.AuthorizePayment(QueryXuid, _ => onFailure());
+
+        void QueryXuid()
+        {
+            Log.Info("--- query xuid --- ");
+            GameLib.QueryXUID(x => AuthorizeService(x.getXuid), onFailure);
+        }
+
+        void AuthorizeService(string xuid)
+        {
+            Log.Info("--- authorize service --- ");
+            GameLib.AuthorizeKeyword(xuid, () => UpdateKeywordList(xuid), onFailure);
+        }
+
+        void UpdateKeywordList(string xuid)
+        {
+            Log.Info("--- update keywordlist --- ");
+            GameLib.UpdateKeywordList(() => RestoreOrder(xuid), onFailure);
+        }
+
+        void RestoreOrder(string xuid)
+        {
+            Log.Info("--- restore order --- ");
+            GameLib.RestoreOrder(() => onSuccess(xuid), onFailure);
+        }
     }
 
     private static void InitializePlugin()
