@@ -56,7 +56,7 @@ public sealed class KitchenEndToEndTests
         Assert.Equal(2L, road.Scalar<long>("SELECT COUNT(*) FROM u_cooking_frame;"));
         var first = kitchen.m_controllers[0].m_opened!;
         var second = kitchen.m_controllers[1].m_opened!;
-        Assert.Equal((OpenedKitchen.State.Cooking, OpenedKitchen.State.Cooking), (first.CurrentState, second.CurrentState));
+        Assert.Equal((OpenedKitchen.CookingFrameState.Cooking, OpenedKitchen.CookingFrameState.Cooking), (first.CurrentState, second.CurrentState));
         Assert.Equal(4L, road.Scalar<long>("SELECT count FROM u_item WHERE system_code = 810000007;"));
 
         // Frame 1 finished at once: the rest is under an hour, 5 gems (a second Yes finishes nothing more).
@@ -68,22 +68,22 @@ public sealed class KitchenEndToEndTests
         confirm.OnPurchase();
         confirm.OnPurchase();
         YesOn(road, 14001);
-        Assert.Equal(OpenedKitchen.State.Cooked, first.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooked, first.CurrentState);
         Assert.Equal(45L, road.Scalar<long>("SELECT SUM(free) + SUM(charge) FROM publisher_gem_ledger;"));
         Assert.Equal((1, 1), (Events(KPIDefine.Progress_Cook), Events(KPIDefine.Extension_Cook)));
 
         // Frame 2 waited out: the server's clock and the device's move on together.
-        Assert.Equal(OpenedKitchen.State.Cooking, second.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooking, second.CurrentState);
         road.Content.Controls.AdvanceClock(TimeSpan.FromSeconds(130));
         road.Client.Host.DeviceClock.Advance(130);
-        road.RunUntil(() => second.CurrentState == OpenedKitchen.State.Cooked, "second frame cooked");
+        road.RunUntil(() => second.CurrentState == OpenedKitchen.CookingFrameState.Cooked, "second frame cooked");
         Assert.Equal((2, 1), (Events(KPIDefine.Progress_Cook), Events(KPIDefine.Extension_Cook)));
 
         first.OnGetButtonClicked();
         YesOn(road, 14004);
         second.OnGetButtonClicked();
         YesOn(road, 14004);
-        road.RunUntil(() => first.CurrentState == OpenedKitchen.State.Free && second.CurrentState == OpenedKitchen.State.Free, "both frames free");
+        road.RunUntil(() => first.CurrentState == OpenedKitchen.CookingFrameState.Free && second.CurrentState == OpenedKitchen.CookingFrameState.Free, "both frames free");
         Assert.Equal((1L, 2L), (road.Scalar<long>($"SELECT count FROM u_item WHERE system_code = {BoarDish};"), road.Scalar<long>($"SELECT count FROM u_item WHERE system_code = {OmeletteDish};")));
 
         // A second start of the client sees the two frames and the stacks the server holds.

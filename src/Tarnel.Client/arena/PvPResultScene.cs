@@ -137,7 +137,7 @@ public abstract class PvPResultScene : PlaxSceneBase
         var before = m_SelfPvpStatusData;
         var after = m_SelfAfterPvpStatusData;
         var name = PLXUtil.GetPvpImageName(before.m_Grade);
-        yield return ResultSprite.Load(name, name, AssetBundleDefine.AssetType.pvp_ui, sprite => ResultSprite.Show(m_IconEmblem, sprite));
+        yield return LoadEmblem(name, name);
         m_LvUpList = Segments(IsWin, before, after, out var change);
         if (change)
         {
@@ -186,6 +186,10 @@ public abstract class PvPResultScene : PlaxSceneBase
     protected abstract void StartEntry(Action then);
 
     /// <summary>A task: plays the segments, with the grade-change effect where one ends at a change, then calls the action.</summary>
+    // The grade emblem from the arena's packed pictures.
+    private IEnumerator LoadEmblem(string assetName, string assetBundleName) =>
+        ResultSprite.Load(assetName, assetBundleName, AssetBundleDefine.AssetType.pvp_ui, sprite => ResultSprite.Show(m_IconEmblem, sprite));
+
     protected IEnumerator StartAddPoint(Action action)
     {
         if (!m_PlayGauge)

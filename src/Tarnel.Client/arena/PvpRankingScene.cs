@@ -209,14 +209,20 @@ public sealed class PvpRankingScene : PlaxSceneBase
         m_PvpRankingData ??= [];
         m_PvpRankingData.Clear();
         m_PvpRankingInfo = new PvpRankingInfo?[PVP_RANKING_MAX];
+        SetRankingData(m_PvpRankingData);
+    }
+
+    // Takes the page's entries out of the transfer table, by ranking.
+    private static void SetRankingData(List<PvpStatusData> data)
+    {
         for (var i = 0; i < PVP_RANKING_MAX; i++)
         {
             var key = string.Format(CultureInfo.InvariantCulture, PlaxTransferData.PVP_RANKING_DATA_FORMAT, i);
-            m_PvpRankingData.Add(PlaxTransferData.Get<PvpStatusData>(key) ?? Placeholder());
+            data.Add(PlaxTransferData.Get<PvpStatusData>(key) ?? Placeholder());
             PlaxTransferData.Remove(key);
         }
 
-        m_PvpRankingData.Sort(static (a, b) => a.m_Ranking.CompareTo(b.m_Ranking));
+        data.Sort(static (a, b) => a.m_Ranking.CompareTo(b.m_Ranking));
     }
 
     private static PvpStatusData Placeholder()

@@ -94,34 +94,48 @@ public sealed class PvpRewardScene : PlaxSceneBase
             return;
         }
 
-        foreach (var child in m_ListContent.GetChildren())
-        {
-            World.Destroy(child.GameObject);
-        }
-
+        ScrollDestroyObject(m_ListContent);
         if (m_isClassRewardDraw)
         {
-            m_GradeRewardInfoList!.Clear();
-            foreach (var row in m_MArenaGradeList.Where(r => r._arena_id == m_ArenaID))
-            {
-                if (m_GradeRewardInfoPrefab is not null && World.Instantiate(m_GradeRewardInfoPrefab, m_ListContent).GetComponent<PvpGradeRewardInfo>() is { } info)
-                {
-                    info.Initialize(row);
-                    m_GradeRewardInfoList.Add(info);
-                }
-            }
+            CreateGradeReward(m_ListContent);
         }
         else
         {
-            m_RankingRewardInfoList!.Clear();
-            foreach (var row in m_MArenaRewardRankingList.Where(r => r._arena_id == m_ArenaID))
+            CreateRankingReward(m_ListContent);
+        }
+    }
+
+    private void ScrollDestroyObject(Transform content)
+    {
+        foreach (var child in content.GetChildren())
+        {
+            World.Destroy(child.GameObject);
+        }
+    }
+
+    private void CreateGradeReward(Transform content)
+    {
+        m_GradeRewardInfoList!.Clear();
+        foreach (var row in m_MArenaGradeList.Where(r => r._arena_id == m_ArenaID))
+        {
+            if (m_GradeRewardInfoPrefab is not null && World.Instantiate(m_GradeRewardInfoPrefab, content).GetComponent<PvpGradeRewardInfo>() is { } info)
             {
-                if (m_RankRewardInfoPrefab is not null && World.Instantiate(m_RankRewardInfoPrefab, m_ListContent).GetComponent<PvpRankingRewardInfo>() is { } info)
-                {
-                    info.Transform.LocalScale = System.Numerics.Vector3.One;
-                    info.Initialize(row);
-                    m_RankingRewardInfoList.Add(info);
-                }
+                info.Initialize(row);
+                m_GradeRewardInfoList.Add(info);
+            }
+        }
+    }
+
+    private void CreateRankingReward(Transform content)
+    {
+        m_RankingRewardInfoList!.Clear();
+        foreach (var row in m_MArenaRewardRankingList.Where(r => r._arena_id == m_ArenaID))
+        {
+            if (m_RankRewardInfoPrefab is not null && World.Instantiate(m_RankRewardInfoPrefab, content).GetComponent<PvpRankingRewardInfo>() is { } info)
+            {
+                info.Transform.LocalScale = System.Numerics.Vector3.One;
+                info.Initialize(row);
+                m_RankingRewardInfoList.Add(info);
             }
         }
     }

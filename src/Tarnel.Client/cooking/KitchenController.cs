@@ -32,6 +32,12 @@ public sealed class KitchenController : Behaviour
         m_opened?.GameObject.SetActive(false);
     }
 
+    /// <summary>Whether the position is an owned frame that is free to cook in.</summary>
+    public bool IsEnabledCooking() =>
+        !IsLocked && m_opened is { Enabled: true, CurrentState: OpenedKitchen.CookingFrameState.Free, cookingFrame: not null };
+
+    public UCookingFrame? GetCookingFrame() => m_opened?.cookingFrame;
+
     /// <summary>Shows a frame's new content, cooking after a start.</summary>
     public void UpdateKitchen(UCookingFrame frame) => m_opened?.UpdateKitchen(frame);
 }

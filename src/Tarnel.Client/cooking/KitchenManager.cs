@@ -29,9 +29,9 @@ public sealed class KitchenManager : PlaxSceneBase
     {
         foreach (var controller in m_controllers)
         {
-            if (!controller.IsLocked && controller.m_opened is { CurrentState: OpenedKitchen.State.Free, cookingFrame: { } frame })
+            if (controller.IsEnabledCooking())
             {
-                return frame;
+                return controller.GetCookingFrame();
             }
         }
 
@@ -88,18 +88,24 @@ public sealed class KitchenManager : PlaxSceneBase
         // A list that does not come leaves every position locked.
         UCookingFrame[] frames = [];
         yield return NetUtil.Transmitted<ResponseDishGetList>(new RequestDishGetList(), r => frames = r._u_cooking_frame_list, null);
-        for (var i = 0; i < frames.Length && i < m_controllers.Length; i++)
-        {
-            m_controllers[i].Create(frames[i]);
-        }
-
-        LockUnowned();
+        CreateCookingFrame(frames);
         LoadCook();
 
         if (m_recipeList is not null)
         {
             yield return StartCoroutine(m_recipeList.Load());
         }
+    }
+
+    // The owned frames at their positions, the others locked.
+    private void CreateCookingFrame(UCookingFrame[] frames)
+    {
+        for (var i = 0; i < frames.Length && i < m_controllers.Length; i++)
+        {
+            m_controllers[i].Create(frames[i]);
+        }
+
+        LockUnowned();
     }
 
     // Frames are bought in order: the first position not owned offers the purchase, later ones are locked.

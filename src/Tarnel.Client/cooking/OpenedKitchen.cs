@@ -23,7 +23,7 @@ public sealed class OpenedKitchen : Behaviour
 
     private bool sending;
 
-    public enum State
+    public enum CookingFrameState
     {
         Free,
         Cooking,
@@ -32,14 +32,14 @@ public sealed class OpenedKitchen : Behaviour
 
     public UCookingFrame? cookingFrame { get; private set; }
 
-    public State CurrentState { get; private set; }
+    public CookingFrameState CurrentState { get; private set; }
 
     /// <summary>The frame number its requests send (1 to 3).</summary>
     public uint CookingFrameIndex => cookingFrame?._cooking_frame_num ?? 0;
 
     /// <summary>The state of a frame at a moment of the server's clock.</summary>
-    public static State StateOf(UCookingFrame frame, DateTime serverNow) =>
-        frame._recipe_system_code == 0 ? State.Free : frame._end_datetime >= serverNow ? State.Cooking : State.Cooked;
+    public static CookingFrameState StateOf(UCookingFrame frame, DateTime serverNow) =>
+        frame._recipe_system_code == 0 ? CookingFrameState.Free : frame._end_datetime >= serverNow ? CookingFrameState.Cooking : CookingFrameState.Cooked;
 
     /// <summary>Shows a frame as the server sent it.</summary>
     public void UpdateKitchen(UCookingFrame frame)
@@ -71,27 +71,27 @@ public sealed class OpenedKitchen : Behaviour
     }
 
     /// <summary>Shows the buttons of a state; a cooking frame counts down to its end.</summary>
-    public void SwitchButton(State state)
+    public void SwitchButton(CookingFrameState state)
     {
         CurrentState = state;
-        m_shortenButton?.SetActive(state == State.Cooking);
-        m_getButton?.SetActive(state == State.Cooked);
+        m_shortenButton?.SetActive(state == CookingFrameState.Cooking);
+        m_getButton?.SetActive(state == CookingFrameState.Cooked);
         if (m_stateText is not null)
         {
             m_stateText.Content = state switch
             {
-                State.Free => "空き",
-                State.Cooking => "調理中",
+                CookingFrameState.Free => "空き",
+                CookingFrameState.Cooking => "調理中",
                 _ => "完成",
             };
         }
 
         if (m_countdown is not null)
         {
-            m_countdown.GameObject.SetActive(state == State.Cooking);
-            if (state == State.Cooking && cookingFrame is not null)
+            m_countdown.GameObject.SetActive(state == CookingFrameState.Cooking);
+            if (state == CookingFrameState.Cooking && cookingFrame is not null)
             {
-                m_countdown.OnEndCooking = () => SwitchButton(State.Cooked);
+                m_countdown.OnEndCooking = () => SwitchButton(CookingFrameState.Cooked);
                 m_countdown.Initialize(PlaxTutorialManager.IsTutorialPlaying ? ApplicationManager.CurrentServerTime.AddMinutes(10) : cookingFrame._end_datetime);
             }
         }
@@ -113,14 +113,14 @@ public sealed class OpenedKitchen : Behaviour
 
     public void OnGetButtonClicked()
     {
-        if (sending || cookingFrame is not { } frame || CurrentState != State.Cooked)
+        if (sending || cookingFrame is not { } frame || CurrentState != CookingFrameState.Cooked)
         {
             return;
         }
 
         if (IsItemFully(frame))
         {
-            UIDialog_Def.Open(DialogDef.NO_14005, d => d.OnYes = () => d.Close(null));
+            ShowFullyDialog();
             return;
         }
 
@@ -130,22 +130,30 @@ public sealed class OpenedKitchen : Behaviour
         {
             sending = false;
             var name = QuestReadyMaster.Get<MMaster>(m => m._system_code == r._dish_u_item._system_code)?._master_name ?? "";
-            UIDialog_Def.Open(DialogDef.NO_14004, d => d.OnYes = () =>
+            OpenGotDialog(name, held, () =>
             {
                 if (!IsDestroyed)
                 {
                     UpdateKitchen(r._u_cooking_frame);
                 }
-
-                d.Close(null);
-            }, name, held.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            });
         }, _ => sending = false);
     }
+
+    private static void ShowFullyDialog() => UIDialog_Def.Open(DialogDef.NO_14005, d => d.OnYes = () => d.Close(null));
+
+    // The dish collected; the Yes action runs as the dialog closes.
+    private static void OpenGotDialog(string name, int count, Action onYes) =>
+        UIDialog_Def.Open(DialogDef.NO_14004, d => d.OnYes = () =>
+        {
+            onYes();
+            d.Close(null);
+        }, name, count.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Offers to finish the cooking at once, priced by the band of the rest.</summary>
     public void OnShortenButtonClicked()
     {
-        if (sending || DishFinishConfirm.IsOpen || cookingFrame is not { } frame || CurrentState != State.Cooking)
+        if (sending || DishFinishConfirm.IsOpen || cookingFrame is not { } frame || CurrentState != CookingFrameState.Cooking)
         {
             return;
         }
@@ -184,26 +192,36 @@ public sealed class OpenedKitchen : Behaviour
             return;
         }
 
+        IsEnoughGem(shop._consume_amount, () => Pay(frame), ShowPoorDialog);
+    }
+
+    // Asks the wallet; a failed wallet takes neither road.
+    private void IsEnoughGem(uint amount, Action enough, Action poor)
+    {
         sending = true;
         GameLib.GetGem((free, charge) =>
         {
             sending = false;
-            if (!IsDestroyed)
+            if (IsDestroyed)
             {
-                Pay(frame, shop, free, charge);
+                return;
+            }
+
+            if ((long)free + charge < amount)
+            {
+                poor();
+            }
+            else
+            {
+                enough();
             }
         }, () => sending = false);
     }
 
-    // The balance is tested before the request; a short one offers the shop's gem tab.
-    private void Pay(UCookingFrame frame, MShop shop, int free, int charge)
-    {
-        if ((long)free + charge < shop._consume_amount)
-        {
-            ShopMaster.OfferGemShop(DialogDef.NO_6001);
-            return;
-        }
+    private static void ShowPoorDialog() => ShopMaster.OfferGemShop(DialogDef.NO_6001);
 
+    private void Pay(UCookingFrame frame)
+    {
         sending = true;
         NetUtil.Transmit<ResponseDishForceCooking>(new RequestDishForceCooking(frame._cooking_frame_num), r =>
         {
@@ -217,10 +235,16 @@ public sealed class OpenedKitchen : Behaviour
             var kpi = ToolBase<KPI>.GetInstance();
             kpi?.TrackEvent(KPIDefine.Progress_Cook);
             kpi?.TrackEvent(KPIDefine.Extension_Cook);
-            SwitchButton(State.Cooked);
-            var recipe = QuestReadyMaster.Get<MRecipe>(x => x._system_code == frame._recipe_system_code);
-            var name = recipe is null ? "" : QuestReadyMaster.Get<MMaster>(m => m._system_code == recipe._dish_system_code)?._master_name ?? "";
-            UIDialog_Def.Open(DialogDef.NO_14001, d => d.OnYes = () => d.Close(null), name, frame._count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SwitchButton(CookingFrameState.Cooked);
+            ShowCookedDialog(frame);
         }, _ => sending = false);
+    }
+
+    // The frame held, not the answer's: its dish and count.
+    private static void ShowCookedDialog(UCookingFrame frame)
+    {
+        var recipe = QuestReadyMaster.Get<MRecipe>(x => x._system_code == frame._recipe_system_code);
+        var name = recipe is null ? "" : QuestReadyMaster.Get<MMaster>(m => m._system_code == recipe._dish_system_code)?._master_name ?? "";
+        UIDialog_Def.Open(DialogDef.NO_14001, d => d.OnYes = () => d.Close(null), name, frame._count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

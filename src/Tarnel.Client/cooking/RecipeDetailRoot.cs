@@ -70,7 +70,7 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
         }
 
         Count = next;
-        Show();
+        OnProductValueChanged();
     }
 
     /// <summary>The cooking button: asks with dialog 14006, then starts.</summary>
@@ -86,12 +86,16 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
             PlaxTutorialManager.SetIsGuideBlockOff();
         }
 
+        ConfirmDialog(dish, Begin);
+    }
+
+    // Dialog 14006 with the dish and the count; No closes it.
+    private void ConfirmDialog(MDish made, Action<UIDialog_Def> onYes) =>
         UIDialog_Def.Open(DialogDef.NO_14006, d =>
         {
-            d.OnYes = () => Begin(d);
+            d.OnYes = () => onYes(d);
             d.OnNo = () => d.Close(null);
-        }, dish._dish_name, Count.ToString(CultureInfo.InvariantCulture));
-    }
+        }, made._dish_name, Count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Closes the overlay once.</summary>
     public void Close()
@@ -123,6 +127,19 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
         }
 
         emptyCookingFrame = (PlaxTransferData.Get(CookingDefine.GetEmptyCookingFrameDelegate) as Func<UCookingFrame?>)?.Invoke();
+        InitializeByRecipe(recipe, dish);
+        OnProductValueChanged();
+        if (PlaxTutorialManager.IsTutorialPlaying)
+        {
+            PlaxTutorialManager.SetIsGuideBlockOff();
+        }
+
+        yield return null;
+    }
+
+    // The title, picture, effects, owned count and the four foods of the recipe's dish.
+    private void InitializeByRecipe(MRecipe recipe, MDish dish)
+    {
         Set(title, dish._dish_name);
         Set(effectiveText, EffectText(dish));
         var owned = UserDataManager.Instance?.GetItem<UItem>(i => i._system_code == dish._system_code)?._count ?? 0;
@@ -146,14 +163,6 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
             var have = PlaxTutorialManager.IsTutorialPlaying ? (int)num : UserDataManager.Instance?.GetItem<UItem>(i => i._system_code == code)?._count ?? 0;
             foodItems[k].Initialize(food, num, have);
         }
-
-        Show();
-        if (PlaxTutorialManager.IsTutorialPlaying)
-        {
-            PlaxTutorialManager.SetIsGuideBlockOff();
-        }
-
-        yield return null;
     }
 
     protected override void Update()
@@ -171,7 +180,8 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
         base.OnDestroy();
     }
 
-    private void Show()
+    // The count's time, food needs and button.
+    private void OnProductValueChanged()
     {
         Set(countText, Count.ToString(CultureInfo.InvariantCulture));
         Set(time, TimeText(recipe!._required_second, Count));
@@ -180,9 +190,15 @@ public sealed class RecipeDetailRoot : PlaxSceneBase
             food.OnCreateNumChanged(Count);
         }
 
+        SetInteractive(IsInteractive());
+    }
+
+    // The button works only with a free frame.
+    private void SetInteractive(bool flag)
+    {
         if (cookingButton is not null)
         {
-            cookingButton.Interactable = IsInteractive();
+            cookingButton.Interactable = flag && emptyCookingFrame is not null;
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class RecipeListManager : Behaviour
             owned = [.. owned.Where(h => h._system_code == TutorialRecipe).Take(1)];
         }
 
-        SetRecipes(owned);
+        AdjustRecipeCount(owned);
         yield return null;
     }
 
@@ -51,8 +51,21 @@ public sealed class RecipeListManager : Behaviour
     public void OnFilterValueChange(DishDropdown dropdown)
     {
         SetLabel();
-        SetRecipes(Filter(Owned(), dropdown.value is >= 0 and <= 7 ? dropdown.value + 1 : 0));
+        if (dropdown.value is >= 0 and <= 7)
+        {
+            FilteringStatus(dropdown.value + 1);
+        }
+        else
+        {
+            SelectOtherFilter();
+        }
     }
+
+    /// <summary>Status 1 shows every owned recipe, 2 to 8 those whose dish has that effect.</summary>
+    public void FilteringStatus(int status) => AdjustRecipeCount(Filter(Owned(), status));
+
+    /// <summary>The owned recipes whose dish has none of the listed effects.</summary>
+    public void SelectOtherFilter() => AdjustRecipeCount(Filter(Owned(), 0));
 
     private static List<UHasRecipe> Owned() => UserDataManager.Instance?.GetAllItem<UHasRecipe>() ?? [];
 
@@ -65,7 +78,7 @@ public sealed class RecipeListManager : Behaviour
     }
 
     // Rows beyond the list are destroyed from the last, missing rows made at the end; then every row is refilled.
-    private void SetRecipes(List<UHasRecipe> recipes)
+    private void AdjustRecipeCount(List<UHasRecipe> recipes)
     {
         Shown = recipes;
         if (recipeNodeParent is null || nodePrefab is null)
@@ -85,7 +98,12 @@ public sealed class RecipeListManager : Behaviour
             World.Instantiate(nodePrefab, recipeNodeParent);
         }
 
-        for (var i = 0; i < recipes.Count; i++)
+        SetRecipesContent(recipes);
+    }
+
+    private void SetRecipesContent(List<UHasRecipe> recipes)
+    {
+        for (var i = 0; i < recipes.Count && i < recipeNodeParent!.ChildCount; i++)
         {
             recipeNodeParent.GetChild(i).GameObject.GetComponent<RecipeItemNode>()?.Create(recipes[i]);
         }

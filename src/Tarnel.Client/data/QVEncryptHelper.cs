@@ -19,4 +19,17 @@ public static class QVEncryptHelper
     public static byte[] DecryptData(string key, byte[] sources) => MasterDataCipher.Decrypt(key, sources);
 
     public static byte[] EncryptData(string key, byte[] sources) => MasterDataCipher.Encrypt(key, sources);
+
+    /// <summary>Creates or replaces the file with the encrypted data; a failed write leaves the old file whole.</summary>
+    public static void WriteToFile(byte[] data, string key, string filePath)
+    {
+        var temporary = filePath + ".tmp";
+        File.WriteAllBytes(temporary, EncryptData(key, data));
+        File.Move(temporary, filePath, overwrite: true);
+    }
+
+    /// <summary>The decrypted content of the file; null when there is no such file.</summary>
+    /// <exception cref="CryptographicException">The file is not data encrypted with this key.</exception>
+    public static byte[]? ReadFromFile(string key, string filePath) =>
+        File.Exists(filePath) ? DecryptData(key, File.ReadAllBytes(filePath)) : null;
 }

@@ -31,11 +31,20 @@ public sealed class DebugBattleData
         var syou = (int)(questId / 1_000) % 100;
         var kuesuto = (int)(questId / 10) % 10;
         var nannido = (int)(questId % 10);
-        for (var wave = 1; wave <= 3; wave++)
-        {
-            data.Add(oowaku == 1 && hon is 1 or 2 && syou is >= 1 and <= 8 ? Wave(wave, hon, syou, kuesuto, nannido) : []);
-        }
+        FirstWaveBuild(oowaku, hon, syou, kuesuto, nannido);
+        SecondWaveBuild(oowaku, hon, syou, kuesuto, nannido);
+        ThirdWaveBuild(oowaku, hon, syou, kuesuto, nannido);
     }
+
+    private void FirstWaveBuild(int inOowaku, int inHon, int inSyou, int inKuesuto, int inNannido) => AddWave(1, inOowaku, inHon, inSyou, inKuesuto, inNannido);
+
+    private void SecondWaveBuild(int inOowaku, int inHon, int inSyou, int inKuesuto, int inNannido) => AddWave(2, inOowaku, inHon, inSyou, inKuesuto, inNannido);
+
+    private void ThirdWaveBuild(int inOowaku, int inHon, int inSyou, int inKuesuto, int inNannido) => AddWave(3, inOowaku, inHon, inSyou, inKuesuto, inNannido);
+
+    // A chapter no builder takes gets an empty wave.
+    private void AddWave(int wave, int oowaku, int hon, int syou, int kuesuto, int nannido) =>
+        data!.Add(oowaku == 1 && hon is 1 or 2 && syou is >= 1 and <= 8 ? Wave(wave, hon, syou, kuesuto, nannido) : []);
 
     /// <summary>The enemies of one wave of a covered chapter, in the order the wave table adds them.</summary>
     public static List<EnemyData> Wave(int wave, int hon, int syou, int kuesuto, int nannido)
@@ -54,7 +63,7 @@ public sealed class DebugBattleData
             (2, 1, 2) => (anyQuest, "085", Four),
             (2, 2, 1) => (firstChapter, "080", Four),
             (2, _, _) => (anyQuest, "080", Four),
-            (3, 1, 1) => ThirdWaveBook1Chapter1(kuesuto, nannido),
+            (3, 1, 1) => ThirdWaveBuild_Hon1_Syou1(kuesuto, nannido),
             (3, 1, 2) => (anyQuest, "004", Centre),
             (3, 1, 3) => (anyQuest, "006", Centre),
             (3, 1, 4) => (anyQuest, "080", Centre),
@@ -132,7 +141,7 @@ public sealed class DebugBattleData
         };
     }
 
-    private static (bool, string, ImmutableArray<PLACE_POS>) ThirdWaveBook1Chapter1(int kuesuto, int nannido) => kuesuto switch
+    private static (bool, string, ImmutableArray<PLACE_POS>) ThirdWaveBuild_Hon1_Syou1(int kuesuto, int nannido) => kuesuto switch
     {
         1 => (nannido is >= 1 and <= 3, "071", Centre),
         2 => (nannido is 1 or 2, "003", Centre),

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarnel.Client.Dialog;
 using Tarnel.Engine;
 
@@ -35,5 +36,12 @@ public sealed class DialogOpener : Behaviour
                 }, "123456");
                 break;
         }
+    }
+
+    /// <summary>Closes a button-less dialog two seconds after it starts.</summary>
+    public static IEnumerator DelayClose(UIDialog_UC dialog)
+    {
+        yield return Wait.Seconds(2f);
+        dialog.Close(static () => { });
     }
 }

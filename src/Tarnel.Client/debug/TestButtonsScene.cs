@@ -36,11 +36,11 @@ public static class TestButtonsScene
         migration.passwordField = DebugUi.Input(page, "MigrationPassword", "パスワード", new Vector2(200f, -150f), 360f);
         migration.passwordField.ContentType = InputContentType.Password;
 
+        DebugUi.GridButton(page, 0, "再読み込み", static () => { }).GameObject.AddComponent<ReloadButton>();
+        DebugUi.GridButton(page, 1, "Webviewテスト", static () => { }).GameObject.AddComponent<WebviewTestSceneButton>();
+        DebugUi.GridButton(page, 2, "通知テスト", static () => { }).GameObject.AddComponent<LocalNotificationTestButton>();
         (string Label, Action Run)[] buttons =
         [
-            ("再読み込み", Reload),
-            ("Webviewテスト", OpenWebviewTest),
-            ("通知テスト", NotifyQuestStamina),
             ("Yesダイアログ", Opener(page, Dialog.Type.YES, "テスト")),
             ("YesNoダイアログ", Opener(page, Dialog.Type.YESNO, "テスト")),
             ("定義ダイアログ", Opener(page, Dialog.Type.OK, string.Empty)),
@@ -49,7 +49,7 @@ public static class TestButtonsScene
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            DebugUi.GridButton(page, i, buttons[i].Label, buttons[i].Run, top: 150f);
+            DebugUi.GridButton(page, i + 3, buttons[i].Label, buttons[i].Run, top: 150f);
         }
 
         DebugUi.Button(page, "Back", "戻る", new Vector2(520f, -320f), DebugScenes.Close, 200f);

@@ -66,13 +66,48 @@ public sealed class LoginManager
                 return;
             }
 
-            ToolBase<GameLib>.Initialize();
-            GameLib.AuthorizePayment(() =>
-                GameLib.QueryXUID(x =>
-                    GameLib.AuthorizeKeyword(x.getXuid, () =>
-                        GameLib.UpdateKeywordList(() =>
-                            GameLib.RestoreOrder(() => Login(x.getXuid, didEnd), LoginFailed), LoginFailed), LoginFailed), LoginFailed), _ => LoginFailed());
+            InitializeGameLib(xuid => Login(xuid, didEnd), LoginFailed);
         });
+
+    // The publisher library's steps, each in the success of the one before; onSuccess gets the publisher user id.
+    private static void InitializeGameLib(Action<string> onSuccess, Action onFailure)
+    {
+        ToolBase<GameLib>.Initialize();
+        Log.Info("--- authorize payment --- ");
+        GameLib.AuthorizePayment(QueryXuid, _ => onFailure());
+
+        void QueryXuid()
+        {
+            Log.Info("--- query xuid --- ");
+            GameLib.QueryXUID(x => AuthorizeService(x.getXuid), onFailure);
+        }
+
+        void AuthorizeService(string xuid)
+        {
+            Log.Info("--- authorize service --- ");
+            GameLib.AuthorizeKeyword(xuid, () => UpdateKeywordList(xuid), onFailure);
+        }
+
+        void UpdateKeywordList(string xuid)
+        {
+            Log.Info("--- update keywordlist --- ");
+            GameLib.UpdateKeywordList(() => RestoreOrder(xuid), onFailure);
+        }
+
+        void RestoreOrder(string xuid)
+        {
+            Log.Info("--- restore order --- ");
+            GameLib.RestoreOrder(() => onSuccess(xuid), onFailure);
+        }
+    }
+
+    private static void InitializePlugin()
+    {
+        ToolBase<KPI>.Initialize();
+        ToolBase<LocalNotification>.Initialize();
+        ToolBase<Notification>.Initialize();
+        ToolBase<Achievement>.Initialize();
+    }
 
     private void Login(string xuid, Action<PLXResponse> didEnd)
     {
@@ -87,10 +122,7 @@ public sealed class LoginManager
         var signature = GameLib.Sign(ValueDefine.GameLibConfig.SignatureSourceData(settings));
         _netMng.StartTransmission(new RequestAccountLogin(xuid, signature), res =>
         {
-            ToolBase<KPI>.Initialize();
-            ToolBase<LocalNotification>.Initialize();
-            ToolBase<Notification>.Initialize();
-            ToolBase<Achievement>.Initialize();
+            InitializePlugin();
             didEnd(res);
         }, isShowLoading: false);
     }
@@ -185,7 +217,7 @@ public sealed class LoginManager
     {
         _progress.DidChangeEvent += didAddDownload;
         _isAssetDownload = false;
-        BootLoad(isError =>
+        StartMasterDataDownload(isError =>
         {
             if (isError)
             {
@@ -201,7 +233,7 @@ public sealed class LoginManager
     public void DownloadMasterData(Action<DownloadingProgessData> didAddDownload, Action<bool> didEnd)
     {
         _progress.DidChangeEvent += didAddDownload;
-        BootLoad(isError =>
+        StartMasterDataDownload(isError =>
         {
             MasterDataManager.IsDownloadFinished = true;
             if (isError)
@@ -220,7 +252,7 @@ public sealed class LoginManager
         didEnd(isError);
     }
 
-    private void BootLoad(Action<bool> onEnd)
+    private void StartMasterDataDownload(Action<bool> onEnd)
     {
         if (ParamManager.Inst is not { } param)
         {

@@ -38,7 +38,7 @@ public sealed class TitleController : Behaviour
         {
             if (TermsDefine.IsAgreed)
             {
-                Login();
+                BeginLogin();
                 return;
             }
 
@@ -57,7 +57,7 @@ public sealed class TitleController : Behaviour
                 back.isShowPolicy = false;
                 TermsDefine.Agree();
                 back.isBeginLogIn = true;
-                Login();
+                BeginLogin();
             });
         });
     }
@@ -73,7 +73,7 @@ public sealed class TitleController : Behaviour
         raycaster?.OnClick.AddListener(OnTapStart);
     }
 
-    private void Login() =>
+    private void BeginLogin() =>
         titleModel!.OnBeginLogin(() => titleModel.RequestNewAssets((_, size) =>
         {
             if (size <= 0f)

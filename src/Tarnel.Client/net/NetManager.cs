@@ -309,8 +309,14 @@ public sealed partial class NetManager : Singleton<NetManager>
             return NetExchange.Failed(World, "the transport has no protocol settings");
         }
 
-        return NetExchange.Post(World, http, url, codec.Encoder.Encode(request));
+        return NetExchange.Post(World, http, url, GetWWWForm(codec, request));
     }
+
+    // The form to post; its Body is the Base64 text the signature covers.
+    private static EncodedRequest GetWWWForm(NetCodec codec, RequestBase request) => codec.Encoder.Encode(request);
+
+    // Whether the reply's signature header signs its body; a reply without the header fails.
+    private static bool ResponseHashCheck(NetCodec codec, NetExchange www) => codec.Signature.Matches(www.Bytes, www.SignatureHeader);
 
     private void Finish(Send send, NetExchange www)
     {
@@ -330,7 +336,7 @@ public sealed partial class NetManager : Singleton<NetManager>
             DownloadedData = (byte[])www.Bytes.Clone();
             res = new PLXResponse(DownloadedData);
         }
-        else if (codec is not null && codec.Signature.Matches(www.Bytes, www.SignatureHeader))
+        else if (codec is not null && ResponseHashCheck(codec, www))
         {
             try
             {

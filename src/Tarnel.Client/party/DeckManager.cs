@@ -57,6 +57,9 @@ public partial class DeckManager : PlaxSceneBase
         }
     }
 
+    /// <inheritdoc cref="UpdetaDeckChara"/>
+    public static void UpdetaChara(UCharacterEntity? chara) => UpdetaDeckChara(chara);
+
     /// <summary>Rebuilds the member of every party that holds the character.</summary>
     public static void UpdetaDeckChara(UCharacterEntity? chara)
     {

@@ -30,6 +30,13 @@ public sealed class ClickWait : CommandBase
         m_autoONOFF = m_DataManager?.AutoONOFF ?? false;
         m_tapWaitIcon = m_WindowManager?.WriteNarration == true ? m_WindowManager.GetNarrationTapIcon() : m_WindowManager?.GetSerifTapIcon();
         m_tapWaitPosition = m_tapWaitIcon?.Transform.LocalPosition ?? Vector3.Zero;
+        SetAutoWait();
+        noWindow = m_WindowManager is { InWindow: false } windows && !IsWindowComing(windows);
+    }
+
+    // The auto wait of the player's message auto speed: fast, normal, otherwise slow.
+    private void SetAutoWait()
+    {
         var speed = GameDataInfo.ConfigData.configDict.ContainsKey(ConfigName.messageAutoSpeed)
             ? GameDataInfo.ConfigData.basicData.messageAutoSpeed
             : ConfigDefine.MESSAGE_SPEED.NORMAL;
@@ -39,7 +46,6 @@ public sealed class ClickWait : CommandBase
             ConfigDefine.MESSAGE_SPEED.NORMAL => m_adjust?.GetAutoNormalWait() ?? 3f,
             _ => m_adjust?.GetAutoSlowWait() ?? 4f,
         };
-        noWindow = m_WindowManager is { InWindow: false } windows && !IsWindowComing(windows);
     }
 
     public override bool Proc()

@@ -115,16 +115,16 @@ public sealed class FollowScene : PlaxSceneBase
     public static DateTime FromUnixTime(long timestamp) => UnixTime.FromUnixTime(timestamp);
 
     /// <summary>The buttons of the popup for a row's follow marks in a list type.</summary>
-    public static int ButtonSet(FollowType type, bool following, bool follower) => type switch
+    public static FriendManagedUIScene.ShowBtnType ButtonSet(FollowType type, bool following, bool follower) => type switch
     {
-        FollowType.QUEST => FriendManagedUIScene.SHOW_QUEST_START,
-        FollowType.SEARCH => following ? FriendManagedUIScene.SHOW_FOLLOW_CANCEL : FriendManagedUIScene.SHOW_FOLLOW,
+        FollowType.QUEST => FriendManagedUIScene.ShowBtnType.SHOW_QUEST_START,
+        FollowType.SEARCH => following ? FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW_CANCEL : FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW,
         _ => (following, follower) switch
         {
-            (true, true) => FriendManagedUIScene.SHOW_FOLLOW_CANCEL + FriendManagedUIScene.SHOW_FOLLOWER_CANCEL,
-            (true, false) => FriendManagedUIScene.SHOW_FOLLOW_CANCEL,
-            (false, true) => FriendManagedUIScene.SHOW_FOLLOW + FriendManagedUIScene.SHOW_FOLLOWER_CANCEL,
-            _ => FriendManagedUIScene.SHOW_FOLLOW,
+            (true, true) => FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW_CANCEL | FriendManagedUIScene.ShowBtnType.SHOW_FOLLOWER_CANCEL,
+            (true, false) => FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW_CANCEL,
+            (false, true) => FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW | FriendManagedUIScene.ShowBtnType.SHOW_FOLLOWER_CANCEL,
+            _ => FriendManagedUIScene.ShowBtnType.SHOW_FOLLOW,
         },
     };
 

@@ -14,10 +14,15 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     public const string TAG_IS_CHANGE_INFO = "tag_is_change_info";
     public const string TAG_IS_BTN_SINGLE = "tag_is_btn_single";
 
-    public const int SHOW_FOLLOW = 1;
-    public const int SHOW_FOLLOW_CANCEL = 2;
-    public const int SHOW_FOLLOWER_CANCEL = 4;
-    public const int SHOW_QUEST_START = 8;
+    /// <summary>The popup's buttons; a set is their sum.</summary>
+    [Flags]
+    public enum ShowBtnType
+    {
+        SHOW_FOLLOW = 1,
+        SHOW_FOLLOW_CANCEL = 2,
+        SHOW_FOLLOWER_CANCEL = 4,
+        SHOW_QUEST_START = 8,
+    }
 
     public Transform? m_FriendItemParent;
     public Button? m_BtnFollow;
@@ -34,15 +39,15 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     public FriendItem? m_item { get; private set; }
 
     /// <summary>Shows the buttons of a set: follow (1), unfollow (2), remove follower (4), quest start (8).</summary>
-    public void ShowBtn(int set)
+    public void ShowBtn(ShowBtnType set)
     {
         m_BtnFollow?.GameObject.SetActive(false);
         m_BtnFollowCancel?.GameObject.SetActive(false);
         m_BtnFollowerCancel?.GameObject.SetActive(false);
-        m_BtnFollow?.GameObject.SetActive((set & SHOW_FOLLOW) != 0);
-        m_BtnFollowerCancel?.GameObject.SetActive((set & SHOW_FOLLOWER_CANCEL) != 0);
-        m_BtnFollowCancel?.GameObject.SetActive((set & SHOW_FOLLOW_CANCEL) != 0);
-        if ((set & SHOW_QUEST_START) != 0)
+        m_BtnFollow?.GameObject.SetActive(set.HasFlag(ShowBtnType.SHOW_FOLLOW));
+        m_BtnFollowerCancel?.GameObject.SetActive(set.HasFlag(ShowBtnType.SHOW_FOLLOWER_CANCEL));
+        m_BtnFollowCancel?.GameObject.SetActive(set.HasFlag(ShowBtnType.SHOW_FOLLOW_CANCEL));
+        if (set.HasFlag(ShowBtnType.SHOW_QUEST_START))
         {
             m_BtnQuestStart?.GameObject.SetActive(true);
         }
@@ -84,7 +89,7 @@ public sealed class FriendManagedUIScene : PlaxSceneBase
     {
         m_item = PlaxTransferData.Get(TAG_FRIEND_ITEM) as FriendItem;
         m_isChangeInfo = PlaxTransferData.Get(TAG_IS_CHANGE_INFO) is true;
-        var set = PlaxTransferData.Get(TAG_IS_BTN_SINGLE) is int bits ? bits : 0;
+        var set = PlaxTransferData.Get(TAG_IS_BTN_SINGLE) is ShowBtnType bits ? bits : 0;
         if (m_item is { IsDestroyed: false } && m_FriendItemParent is not null)
         {
             m_ItemObject = Copy(m_item, m_FriendItemParent);

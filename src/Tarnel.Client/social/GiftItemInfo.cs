@@ -22,11 +22,17 @@ public sealed class GiftItemInfo : Behaviour
     public void SetPresentItemInfo(PresentItem item)
     {
         SetThumbnail(item.Thumbnail);
-        SetText(m_GiftTitle, item.Title);
-        SetText(m_ItemNum, item.ItemNum);
-        SetText(m_ItemDetail, item.ItemDetail);
+        SetTitle(item.Title);
+        SetItemNum(item.ItemNum);
+        SetItemDetail(item.ItemDetail);
         SetExpireDate(item.ExpireDate);
     }
+
+    public void SetTitle(string text) => SetText(m_GiftTitle, text);
+
+    public void SetItemNum(string text) => SetText(m_ItemNum, text);
+
+    public void SetItemDetail(string text) => SetText(m_ItemDetail, text);
 
     public void SetThumbnail(Sprite? sprite)
     {

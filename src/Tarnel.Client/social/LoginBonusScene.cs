@@ -170,11 +170,4 @@ public sealed class LoginBonusScene : PlaxSceneBase
 
         m_loadEnd = m_loadCount > LOGIN_BONUS_DAY - 1;
     }
-
-    /// <summary>The OK button of the viewing mode.</summary>
-    public void OnOK()
-    {
-        SoundManager.Instance?.PlaySystemSE(SoundDefine.SystemSE.se_ui01);
-        PlaxSceneManager.Unload(GameDefine.Scene.LogInBonus);
-    }
 }

@@ -62,33 +62,46 @@ public sealed class MissionNotificationProc : Behaviour
         switch (m_state)
         {
             case State.MOVE_IN:
-                Slide(delta, m_toPosition, State.DISPLAY);
+                Movein(delta);
                 break;
             case State.DISPLAY:
-                m_elapsedTime += delta;
-                if (m_elapsedTime >= m_displayTime)
-                {
-                    (m_state, m_elapsedTime) = (State.MOVE_OUT, 0f);
-                }
-
+                Display(delta);
                 break;
             case State.MOVE_OUT:
-                Slide(delta, m_fromPosition, State.EXIT);
+                Moveout(delta);
                 break;
             case State.EXIT:
-                if (m_missionCount < m_uMission.Count)
-                {
-                    ChangeMissionName();
-                }
-                else
-                {
-                    End();
-                }
-
+                Exit();
                 break;
             default:
                 ChangeMissionName();
                 break;
+        }
+    }
+
+    private void Movein(float delta) => Slide(delta, m_toPosition, State.DISPLAY);
+
+    private void Display(float delta)
+    {
+        m_elapsedTime += delta;
+        if (m_elapsedTime >= m_displayTime)
+        {
+            (m_state, m_elapsedTime) = (State.MOVE_OUT, 0f);
+        }
+    }
+
+    private void Moveout(float delta) => Slide(delta, m_fromPosition, State.EXIT);
+
+    // The next mission slides in; the banner ends after the last.
+    private void Exit()
+    {
+        if (m_missionCount < m_uMission.Count)
+        {
+            ChangeMissionName();
+        }
+        else
+        {
+            End();
         }
     }
 

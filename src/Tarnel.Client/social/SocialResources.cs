@@ -159,7 +159,8 @@ public static class SocialResources
             screen.m_getStamp[i] = stamp.GameObject;
         }
 
-        screen.m_OKButton = UiBuild.Button(c, "OKButton", "OK", new Vector2(0f, -190f), new Vector2(240f, 64f), screen.OnOK, 30f);
+        screen.m_OKButton = UiBuild.Button(c, "OKButton", "OK", new Vector2(0f, -190f), new Vector2(240f, 64f), static () => { }, 30f);
+        screen.m_OKButton.GameObject.AddComponent<LogInOKButton>();
         return root;
     }
 

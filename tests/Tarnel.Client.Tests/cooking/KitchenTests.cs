@@ -50,17 +50,17 @@ public sealed class KitchenTests : IDisposable
         var kitchen = Open(serverNow, Frame(1, Recipe, 1, serverNow, serverNow.AddSeconds(30)));
         var frame = kitchen.m_controllers[0].m_opened!;
 
-        Assert.Equal(OpenedKitchen.State.Cooking, frame.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooking, frame.CurrentState);
         Assert.StartsWith("00:00:", frame.m_countdown!.remainTimeText!.Content, StringComparison.Ordinal);
         Assert.True(frame.m_shortenButton!.ActiveSelf);
         Assert.True(kitchen.m_controllers[1].IsLocked && kitchen.m_controllers[2].IsLocked);
 
         f.Host.DeviceClock.Set(device.AddSeconds(25));
         f.Host.RunFrames(2);
-        Assert.Equal(OpenedKitchen.State.Cooking, frame.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooking, frame.CurrentState);
         f.Host.DeviceClock.Set(device.AddSeconds(31));
         f.Host.RunFrames(2);
-        Assert.Equal(OpenedKitchen.State.Cooked, frame.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooked, frame.CurrentState);
         Assert.True(frame.m_getButton!.ActiveSelf);
         Assert.False(frame.m_shortenButton.ActiveSelf);
     }
@@ -102,7 +102,7 @@ public sealed class KitchenTests : IDisposable
 
         Assert.Equal(sent + 1, f.Server.Count);
         Assert.Equal(("1", "31", "1"), (start.Field("cooking_frame_num"), start.Field("u_has_recipe_id"), start.Field("count")));
-        Assert.Equal(OpenedKitchen.State.Cooking, kitchen.m_controllers[0].m_opened!.CurrentState);
+        Assert.Equal(OpenedKitchen.CookingFrameState.Cooking, kitchen.m_controllers[0].m_opened!.CurrentState);
         Assert.Equal(1, UserDataManager.Instance.GetItem<UItem>(i => i._system_code == Meat)!._count);
         var notice = Assert.Single(NotificationScheduler.Current.Waiting, n => n.Id == 1);
         Assert.InRange(notice.FireUnixTime - new DateTimeOffset(Noon.AddSeconds(600), TimeSpan.FromHours(9)).ToUnixTimeSeconds(), -1, 1);
@@ -133,7 +133,7 @@ public sealed class KitchenTests : IDisposable
 
         f.Answer("api/dish/get_cooked_dish", new ResponseDishGetCookedDish(Frame(1, 0, 0, DateTime.MinValue, DateTime.MinValue), new UItem(51, 1, Dish, 6, held + cooked, false)));
         Dialog(14004).OnYes!();
-        f.RunUntil(() => frame.CurrentState == OpenedKitchen.State.Free, "frame free");
+        f.RunUntil(() => frame.CurrentState == OpenedKitchen.CookingFrameState.Free, "frame free");
         Assert.Equal(held + cooked, UserDataManager.Instance!.GetItem<UItem>(i => i._system_code == Dish)!._count);
     }
 
@@ -143,7 +143,7 @@ public sealed class KitchenTests : IDisposable
         var kitchen = Open(Noon, Frame(1, Recipe, 1, Noon, Noon.AddMinutes(30)));
         var frame = kitchen.m_controllers[0].m_opened!;
         PlaxTutorialManager.IsTutorialPlaying = true;
-        frame.SwitchButton(OpenedKitchen.State.Cooking);
+        frame.SwitchButton(OpenedKitchen.CookingFrameState.Cooking);
         f.Host.RunFrames(120);
         Assert.Equal("00:10:00", frame.m_countdown!.remainTimeText!.Content);
         var sent = f.Server.Count;
@@ -153,7 +153,7 @@ public sealed class KitchenTests : IDisposable
         f.RunUntil(() => (confirm = f.World.FindFirst<DishFinishConfirm>()) is { m_Description: not null }, "finish offered");
         Assert.Equal((DishFinishConfirm.TutorialDescription, "0", "0"), (confirm!.m_Description!.Content, confirm.FreeGemNum!.Content, confirm.ChargeGemNum!.Content));
         confirm.OnPurchase();
-        f.RunUntil(() => frame.CurrentState == OpenedKitchen.State.Cooked, "frame cooked");
+        f.RunUntil(() => frame.CurrentState == OpenedKitchen.CookingFrameState.Cooked, "frame cooked");
         PlaxTutorialManager.IsTutorialPlaying = false;
 
         Assert.Equal(sent, f.Server.Count);
@@ -168,11 +168,11 @@ public sealed class KitchenTests : IDisposable
         var recorder = AnalyticsRecorder.Current;
         int Progress() => recorder.Events.Count(e => e.Token == KPIDefine.Progress_Cook);
         var kitchen = Open(Noon, Frame(1, Recipe, 1, Noon, Noon.AddSeconds(5)), Frame(2, Recipe, 1, Noon.AddHours(-1), Noon.AddMinutes(-1)));
-        Assert.Equal((OpenedKitchen.State.Cooked, 0), (kitchen.m_controllers[1].m_opened!.CurrentState, Progress()));
+        Assert.Equal((OpenedKitchen.CookingFrameState.Cooked, 0), (kitchen.m_controllers[1].m_opened!.CurrentState, Progress()));
 
         f.Host.DeviceClock.Set(Noon.AddSeconds(6));
         f.Host.RunFrames(120);
-        Assert.Equal((OpenedKitchen.State.Cooked, 1), (kitchen.m_controllers[0].m_opened!.CurrentState, Progress()));
+        Assert.Equal((OpenedKitchen.CookingFrameState.Cooked, 1), (kitchen.m_controllers[0].m_opened!.CurrentState, Progress()));
         Assert.DoesNotContain(recorder.Events, e => e.Token == KPIDefine.Extension_Cook);
     }
 

@@ -103,6 +103,23 @@ public sealed class DebugTestersTests
         Assert.DoesNotContain("ignored", f.World.FindFirst<UIDialog_Def>()!.dialogController!.messageText!.Content);
     }
 
+    [Fact]
+    public void ABareDialogStartsClosingTwoSecondsAfterItsDelayedCloseStartsAndNotBefore()
+    {
+        using var f = new ClientTestHost();
+        UIDialog_UC? shown = null;
+        UIDialog_UC.Open("c", "m", d => d.OnOpened = () =>
+        {
+            shown = d;
+            d.StartCoroutine(DialogOpener.DelayClose(d));
+        });
+        f.Host.RunUntil(() => shown is not null, 120, "bare dialog shown");
+        f.Host.RunFrames(115);
+        Assert.False(shown!.IsClosing);
+        f.Host.RunFrames(6);
+        Assert.True(shown.IsClosing || shown.IsDestroyed);
+    }
+
     private static void Sheet(string folder, string name, params string[] cues)
     {
         Directory.CreateDirectory(folder);

@@ -60,7 +60,7 @@ public sealed class FollowScreenTests : IDisposable
     [InlineData(FollowScene.FollowType.FOLLOWER, false, false, 1)]
     [InlineData(FollowScene.FollowType.QUEST, true, true, 8)]
     public void TheButtonSetFollowsTheRowsMarksAndTheListType(FollowScene.FollowType type, bool following, bool follower, int set) =>
-        Assert.Equal(set, FollowScene.ButtonSet(type, following, follower));
+        Assert.Equal(set, (int)FollowScene.ButtonSet(type, following, follower));
 
     // 45 following ids come as pages of 20, 20 and 5 as the list is scrolled to its end, then nothing more; each
     // row's last login is its own id's entry, and the counts stand over the level's caps.

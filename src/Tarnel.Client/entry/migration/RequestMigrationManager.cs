@@ -69,10 +69,10 @@ public sealed class RequestMigrationManager : Behaviour
     {
         var window = migrationWindow!;
         window.OnOK = null;
-        GameLib.VerifyMigration(window.MigrationCode, window.Password, Confirm, ArmVerify);
+        GameLib.VerifyMigration(window.MigrationCode, window.Password, ConfirmMigration, ArmVerify);
     }
 
-    private void Confirm(MigrationCodeVerifyResult result)
+    private void ConfirmMigration(MigrationCodeVerifyResult result)
     {
         AssetBundleManager.LoadResource(ConfirmPrefabPath, _ => { });
         NetUtil.Transmit<ResponseSystemGetMigrationUserInfo>(new RequestSystemGetMigrationUserInfo(result.sourceXUID), info =>

@@ -128,7 +128,7 @@ public sealed class EnterQuest
     private static bool OnGoWeekQuest(ulong questID)
     {
         var now = CheckTime;
-        var today = (uint)QuestScheduleWindow.DayCode(now.DayOfWeek);
+        var today = GetTodayWeek(now);
         foreach (var row in Schedules(questID))
         {
             if (row._quest_period_id != today)
@@ -149,6 +149,9 @@ public sealed class EnterQuest
         return false;
     }
 
+    // The weekday code of the schedule rows for the check time's date.
+    private static uint GetTodayWeek(DateTime now) => (uint)QuestScheduleWindow.DayCode(now.DayOfWeek);
+
     private static IEnumerable<MQuestSchedule> Schedules(ulong questID) =>
         QuestReadyMaster.All<MQuestSchedule>().Where(r => r._quest_id == questID);
 
@@ -158,16 +161,26 @@ public sealed class EnterQuest
         m_questDataInfo.SelectedGroupID = ValueDefine.QuestGroup.Week;
         if (group == ValueDefine.QuestGroup.LoopEvent)
         {
-            PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Home, null);
-            PlaxSceneManager.returnTargetScene(GameDefine.Scene.Home);
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
+            CyclingEventQuestSceneChange();
         }
         else
         {
-            PlaxSceneManager.SetTempStackScene(GameDefine.Scene.None, null);
-            PlaxSceneManager.returnTargetScene(GameDefine.Scene.QuestSelect);
-            PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.QuestSelect);
+            EventWeekQuestSceneChange();
         }
+    }
+
+    private static void CyclingEventQuestSceneChange()
+    {
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.Home, null);
+        PlaxSceneManager.returnTargetScene(GameDefine.Scene.Home);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.Home);
+    }
+
+    private static void EventWeekQuestSceneChange()
+    {
+        PlaxSceneManager.SetTempStackScene(GameDefine.Scene.None, null);
+        PlaxSceneManager.returnTargetScene(GameDefine.Scene.QuestSelect);
+        PlaxSceneManager.LoadSceneAsync<FadeoutLoading>(GameDefine.Scene.QuestSelect);
     }
 
     // The story and the battle show no header.

@@ -150,6 +150,11 @@ public sealed class QuestDishRoot : PlaxSceneBase
         SetText(baseRow, "NameBase/NameText", Dish(code)?._dish_name ?? "");
         SetText(baseRow, "PossessionBase/PossessionText", string.Format(CultureInfo.InvariantCulture, "所持個数 {0}個", dish._count));
         SetText(baseRow, "DescriptionBase/DescriptionText", QuestReadyMaster.Item(code)?._master_description ?? "");
+        InitializeSelectButton(row, code, rows);
+    }
+
+    private void InitializeSelectButton(Transform row, ulong code, int rows)
+    {
         if (row.ChildCount > 0 && row.GetChild(0).GameObject.GetComponent<DishSelectButton>() is { } button && m_dishOKButton is not null && m_dishContent is not null)
         {
             button.Initialize(code, m_dishContent, m_dishOKButton, rows);

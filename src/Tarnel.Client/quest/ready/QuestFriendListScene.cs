@@ -52,23 +52,9 @@ public sealed class QuestFriendListScene : PlaxSceneBase
     {
         try
         {
-            var chara = Common.Get(map, "companion_character") as UCharacterEntity ?? new UCharacterEntity(Common.CastMap(Common.Get(map, "companion_character")));
-            var status = Common.CastInt(Common.Get(map, "user_follow_status"));
-            var item = new FriendItem
-            {
-                UserID = Common.CastULong(Common.Get(map, "id")),
-                LevelText = CalculatePlayerLevel.CalculateLevel(Common.CastULong(Common.Get(map, "user_experience"))).ToString(CultureInfo.InvariantCulture),
-                NameText = Common.CastString(Common.Get(map, "name")) ?? "",
-                FollowIcon = status is 2 or 3,
-                Level = chara.table._level,
-                Rarity = chara.valueObject.rarity,
-            };
-            CalculateRiseStasus(item, chara.table, status);
-            var master = ParamManager.Inst?.GetCharacter(chara.table._system_code);
-            item.CharaId = master?._character_id ?? 0;
-            item.CharaNameText = master?._name ?? "";
-            item.ClassIconType = (SymbolDefine.CharacterClassType)(master?._class_type ?? (int)SymbolDefine.CharacterClassType.None);
-            item.AtkIconType = (SymbolDefine.CharacterAttackType)(master?._attack_type ?? (int)SymbolDefine.CharacterAttackType.Short);
+            var item = new FriendItem();
+            SetCharaFriendItem(item, map);
+            SetPlayerFriendItem(item, map);
             return item;
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidCastException or FormatException or OverflowException or InvalidOperationException)
@@ -76,6 +62,29 @@ public sealed class QuestFriendListScene : PlaxSceneBase
             Log.Warning("QuestFriendList: a companion that does not read is left out: " + e.Message);
             return null;
         }
+    }
+
+    private static void SetPlayerFriendItem(FriendItem item, Dictionary<string, object?> map)
+    {
+        item.UserID = Common.CastULong(Common.Get(map, "id"));
+        item.LevelText = CalculatePlayerLevel.CalculateLevel(Common.CastULong(Common.Get(map, "user_experience"))).ToString(CultureInfo.InvariantCulture);
+        item.NameText = Common.CastString(Common.Get(map, "name")) ?? "";
+    }
+
+    // The lent character, its follow mark and the bonus it gives.
+    private static void SetCharaFriendItem(FriendItem item, Dictionary<string, object?> map)
+    {
+        var chara = Common.Get(map, "companion_character") as UCharacterEntity ?? new UCharacterEntity(Common.CastMap(Common.Get(map, "companion_character")));
+        var status = Common.CastInt(Common.Get(map, "user_follow_status"));
+        item.FollowIcon = status is 2 or 3;
+        item.Level = chara.table._level;
+        item.Rarity = chara.valueObject.rarity;
+        CalculateRiseStasus(item, chara.table, status);
+        var master = ParamManager.Inst?.GetCharacter(chara.table._system_code);
+        item.CharaId = master?._character_id ?? 0;
+        item.CharaNameText = master?._name ?? "";
+        item.ClassIconType = (SymbolDefine.CharacterClassType)(master?._class_type ?? (int)SymbolDefine.CharacterClassType.None);
+        item.AtkIconType = (SymbolDefine.CharacterAttackType)(master?._attack_type ?? (int)SymbolDefine.CharacterAttackType.Short);
     }
 
     protected override IEnumerator OnInitialized()

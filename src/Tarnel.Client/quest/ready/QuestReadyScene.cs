@@ -31,6 +31,15 @@ public sealed class QuestReadyScene : PlaxSceneBase
     /// <summary>The title of a quest: its name with the mode's suffix (for normal mode only when a hard quest exists), after the chapter and title ids for the main and original groups.</summary>
     public static string QuestTitle(MQuest quest)
     {
+        var name = GetDisplayQuestTitle(quest);
+        return quest._quest_group_id is ValueDefine.QuestGroup.Main or ValueDefine.QuestGroup.Original
+            ? string.Format(CultureInfo.InvariantCulture, "{0}-{1}\u3000{2}", quest._quest_category_chapter_id, quest._quest_category_title_id, name)
+            : name;
+    }
+
+    /// <summary>The quest's name with its mode's suffix; a normal or unmoded quest has the suffix only when its hard quest exists.</summary>
+    public static string GetDisplayQuestTitle(MQuest quest)
+    {
         var suffix = quest._mode_id switch
         {
             1 => "(NORMAL)",
@@ -38,12 +47,9 @@ public sealed class QuestReadyScene : PlaxSceneBase
             3 => "(EXPERT)",
             _ => "",
         };
-        var name = quest._mode_id >= 2 || PlayerMasterData.Quest(quest._quest_id - (quest._quest_id % 10) + 2) is not null
+        return quest._mode_id >= 2 || PlayerMasterData.Quest(quest._quest_id - (quest._quest_id % 10) + 2) is not null
             ? quest._quest_title + suffix
             : quest._quest_title;
-        return quest._quest_group_id is ValueDefine.QuestGroup.Main or ValueDefine.QuestGroup.Original
-            ? string.Format(CultureInfo.InvariantCulture, "{0}-{1}\u3000{2}", quest._quest_category_chapter_id, quest._quest_category_title_id, name)
-            : name;
     }
 
     protected override IEnumerator OnInitialized()
@@ -53,7 +59,7 @@ public sealed class QuestReadyScene : PlaxSceneBase
         m_mQuest = PlayerMasterData.Quest(m_questDataInfo.SelectedQuestID);
         if (m_mQuest is not null)
         {
-            SetText(m_titleText, QuestTitle(m_mQuest));
+            SetQuestTitle(m_mQuest);
             SetText(m_staminaText, m_mQuest._quest_stamina.ToString(CultureInfo.InvariantCulture));
         }
         else
@@ -75,6 +81,8 @@ public sealed class QuestReadyScene : PlaxSceneBase
         PlaxTutorialManager.SetStartTutorialScene(GameDefine.Scene.QuestReady);
         yield return null;
     }
+
+    private void SetQuestTitle(MQuest quest) => SetText(m_titleText, QuestTitle(quest));
 
     /// <summary>
     /// A task: loads the six parties' icons, makes a card for each under the strip's content and fills them with the

@@ -26,9 +26,17 @@ public sealed class BookMarkTabButton : BookMarkTabBase
 
     public void Initialize(int tabNum, Transform root, List<ulong> availavelList)
     {
-        var info = GameDataInfo.QuestDataInfo;
-        m_strChapterTitle = ChapterRow(info, availavelList)?._quest_category_chapter_name ?? "";
+        SetChapterTitle(availavelList);
         Setup(tabNum, root, int.MaxValue);
+        SetQuestInBanner(availavelList);
+    }
+
+    private void SetChapterTitle(List<ulong> availavelList) =>
+        m_strChapterTitle = ChapterRow(GameDataInfo.QuestDataInfo, availavelList)?._quest_category_chapter_name ?? "";
+
+    // The banner order and each title's quest ids.
+    private void SetQuestInBanner(List<ulong> availavelList)
+    {
         order = QuestBannerList.Order(availavelList, chapterTab: true);
         m_bannerContentQuest = [];
         foreach (var id in availavelList)

@@ -37,8 +37,17 @@ public sealed class EventTabButton : BookMarkTabBase
 
     public void Initialize(int tabNum, Transform root, List<ulong> availavelList, uint groupID)
     {
-        m_strChapterTitle = HeadingRow(groupID, availavelList)?._quest_category_chapter_name ?? "";
+        SetChapterTitle(availavelList, groupID);
         Setup(tabNum, root, tabNum);
+        SetQuestInBanner(availavelList);
+    }
+
+    private void SetChapterTitle(List<ulong> availavelList, uint groupID) =>
+        m_strChapterTitle = HeadingRow(groupID, availavelList)?._quest_category_chapter_name ?? "";
+
+    // The normal ids in order of first appearance, each with its quest ids.
+    private void SetQuestInBanner(List<ulong> availavelList)
+    {
         m_bannerContentQuest = [];
         m_keyQuestID = [];
         foreach (var id in availavelList)

@@ -61,19 +61,25 @@ public sealed class QuestSelectScene : PlaxSceneBase
         var rows = new List<MQuest>();
         foreach (var id in available)
         {
-            if (QuestMaster.Quest(id) is not { } row)
-            {
-                Log.Error("マスターの中に進行可能なクエスト" + id.ToString(CultureInfo.InvariantCulture) + "がありません");
-                continue;
-            }
-
-            if (!QuestMaster.IsChapterTabGroup(group) || (row._quest_group_id == group && row._quest_category_book_id == book))
-            {
-                rows.Add(row);
-            }
+            AddQuest(rows, id, group, book);
         }
 
         return rows;
+    }
+
+    // A chapter-tab group takes only its selected book's rows; an id without a row is logged and skipped.
+    private static void AddQuest(List<MQuest> rows, ulong id, int group, int book)
+    {
+        if (QuestMaster.Quest(id) is not { } row)
+        {
+            Log.Error("マスターの中に進行可能なクエスト" + id.ToString(CultureInfo.InvariantCulture) + "がありません");
+            return;
+        }
+
+        if (!QuestMaster.IsChapterTabGroup(group) || (row._quest_group_id == group && row._quest_category_book_id == book))
+        {
+            rows.Add(row);
+        }
     }
 
     /// <summary>The tab dictionary: chapter (chapter-tab group) or group (other groups, without groups 1, 2 and 9) to its normal ids, each once, in order of first appearance.</summary>
@@ -324,9 +330,13 @@ public sealed class QuestSelectScene : PlaxSceneBase
         var key = (uint)(chapterTabs ? info.SelectedChapterID : info.SelectedGroupID);
         var list = m_availavelinBookMarkTab.GetValueOrDefault(key) ?? [];
         var ids = QuestBannerList.Order(list, chapterTabs);
-        if (m_questContent is not null && m_questBannerPrefab is not null)
+        if (chapterTabs)
         {
-            QuestBannerList.Fill(m_questContent, m_questBannerPrefab, ids);
+            CreateRepeatQuestBanner(ids);
+        }
+        else
+        {
+            SetQuestBanner(ids);
         }
 
         var scroll = m_mainQuestRoot?.Find(QuestScrollPath)?.GameObject.GetComponent<ScrollRect>();
@@ -341,12 +351,28 @@ public sealed class QuestSelectScene : PlaxSceneBase
         }
     }
 
+    // A chapter tab's banners: its titles, the highest at the top.
+    private void CreateRepeatQuestBanner(List<ulong> ids) => FillBanners(ids);
+
+    // A group tab's banners: its quests in list order.
+    private void SetQuestBanner(List<ulong> ids) => FillBanners(ids);
+
+    private void FillBanners(List<ulong> ids)
+    {
+        if (m_questContent is not null && m_questBannerPrefab is not null)
+        {
+            QuestBannerList.Fill(m_questContent, m_questBannerPrefab, ids);
+        }
+    }
+
     private IEnumerator OnBookMarkScroll(int selected)
     {
         var count = m_bookMarkLoad;
         yield return null;
-        Focus(m_bookMarkContent, BookMarkScrollPath, count, TabShowLimit, selected);
+        FocusChapter(count, selected);
     }
+
+    private void FocusChapter(int count, int selected) => Focus(m_bookMarkContent, BookMarkScrollPath, count, TabShowLimit, selected);
 
     private IEnumerator FocusQuest(int count, int selected)
     {

@@ -22,32 +22,34 @@ public sealed class StoryBannerButton : MenuButtonBase
     public static (int Chapter, int Title) Walk(uint book, IReadOnlyCollection<ulong> available, IReadOnlyCollection<ulong> clear)
     {
         var (chapter, title) = (1, 1);
-        while (true)
+        while (ContainClear(GetAvailavelQuestID(book, ref chapter, ref title, available), clear))
         {
-            ulong? candidate = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter, (uint)title, 1);
-            if (!available.Contains(candidate.Value))
-            {
-                var next = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter + 1, 1, 1);
-                if (available.Contains(next))
-                {
-                    (chapter, title) = (chapter + 1, 1);
-                    candidate = next;
-                }
-                else
-                {
-                    candidate = null;
-                }
-            }
-
-            if (candidate is { } id && clear.Contains(id))
-            {
-                title++;
-                continue;
-            }
-
-            return (chapter, title);
+            title++;
         }
+
+        return (chapter, title);
     }
+
+    // The available quest at the position, else the next chapter's first title (the position moves there); none when neither is available.
+    private static ulong? GetAvailavelQuestID(uint book, ref int chapter, ref int title, IReadOnlyCollection<ulong> available)
+    {
+        var id = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter, (uint)title, 1);
+        if (available.Contains(id))
+        {
+            return id;
+        }
+
+        var next = QuestDataBuilder.GetQuestID(ValueDefine.QuestGroup.Main, book, (uint)chapter + 1, 1, 1);
+        if (!available.Contains(next))
+        {
+            return null;
+        }
+
+        (chapter, title) = (chapter + 1, 1);
+        return next;
+    }
+
+    private static bool ContainClear(ulong? id, IReadOnlyCollection<ulong> clear) => id is { } quest && clear.Contains(quest);
 
     public void Initialize(MQuestCategoryBook book)
     {

@@ -95,10 +95,12 @@ public sealed class StorySelectScene : PlaxSceneBase
 
         CreateStoryBanner();
         SetRecentButton();
-        Transform.Find(SwipeMarkPath)?.GameObject.GetComponent<SwipeMark>()?.SetStoryIndex(m_mQuestBookList.Count, ShowLimit);
+        OnSwaipeMark();
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.StorySelect, null);
         yield return null;
     }
+
+    private void OnSwaipeMark() => Transform.Find(SwipeMarkPath)?.GameObject.GetComponent<SwipeMark>()?.SetStoryIndex(m_mQuestBookList.Count, ShowLimit);
 
     // Highest book first; the banners follow the books listed, whatever their ids.
     private void CreateStoryBanner()

@@ -86,6 +86,19 @@ public class DishFinishConfirm : SystemDialogBase<DishFinishConfirm>
 
     public void OnDialogClose() => Close(() => IsOpen = false);
 
+    /// <summary>The gem price of a shop product; 0 for a product the table does not hold.</summary>
+    public static uint GetExpansionNeedGem(uint productId) => ShopMaster.Product(productId)?._consume_amount ?? 0;
+
+    /// <summary>Gems short: dialog 6001, whose Yes opens the shop's gem tab.</summary>
+    public static void gemPurchaseConfirm() => ShopMaster.OfferGemShop(DialogDef.NO_6001);
+
+    /// <summary>Dialog 14001 with the price row's name and the count made.</summary>
+    public void DoneGemPurchase()
+    {
+        var name = (PlaxTransferData.Get(TAG_DISH_FINISH_MASTER) as MShop)?._name ?? "";
+        UIDialog_Def.Open(DialogDef.NO_14001, d => d.OnYes = () => d.Close(null), name, m_CreateCount.ToString(CultureInfo.InvariantCulture));
+    }
+
     protected override void OnDestroy()
     {
         IsOpen = false;
