@@ -237,10 +237,9 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
             if (IsCharacter(reward))
             {
                 var row = ParamManager.Inst?.GetCharacter(reward.system_code);
-                var id = row?._character_id ?? 0;
-                OnLoadIcon([CharaIconM.ThumbnailName(id)], "{0}", "{0}", AssetType.iconchara_m, true);
-                OnLoadIcon([id.ToString(CultureInfo.InvariantCulture)], "txt_name_{0}", "port_{0}", AssetType.portrait, false);
-                OnLoadIcon([id.ToString(CultureInfo.InvariantCulture)], "txt_ncname_{0}", "port_{0}", AssetType.portrait, false);
+                OnLoadCharaIcon(reward.system_code);
+                OnLoadCharaName(reward.system_code);
+                OnLoadCharaNcName(reward.system_code);
                 icon.SetReality(reward.u_character!.valueObject.rarity);
                 icon.SetLv(reward.u_character.table._level.ToString(CultureInfo.InvariantCulture));
                 icon.SetFrameImage(m_FrameImageList[0]);
@@ -249,8 +248,7 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
             else
             {
                 var row = ParamManager.Inst?.GetSkill(reward.system_code);
-                // The packed files name the small icon as the file: "m" and the skill id.
-                OnLoadIcon([(row?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)], "m{0}", "m{0}", AssetType.skillicon_m, true);
+                OnLoadSkillIconM(reward.system_code);
                 icon.SetReality(reward.u_skill!.valueObject.rarity);
                 icon.SetLv(reward.u_skill.table._level.ToString(CultureInfo.InvariantCulture));
                 icon.SetFrameImage(m_FrameImageList[1]);
@@ -312,6 +310,22 @@ public sealed partial class GachaProductionScene : PlaxSceneBase
     }
 
     public Sprite? Picture(string name) => m_ImageDictionary?.GetValueOrDefault(name);
+
+    // The starters: one reward's picture, named from its master row.
+    public void OnLoadSkillIconM(ulong systemCode) =>
+        // The packed files name the small icon as the file: "m" and the skill id.
+        OnLoadIcon([(ParamManager.Inst?.GetSkill(systemCode)?._skill_id ?? 0).ToString(CultureInfo.InvariantCulture)], "m{0}", "m{0}", AssetType.skillicon_m, true);
+
+    public void OnLoadCharaIcon(ulong systemCode) =>
+        OnLoadIcon([CharaIconM.ThumbnailName(CharacterId(systemCode))], "{0}", "{0}", AssetType.iconchara_m, true);
+
+    public void OnLoadCharaName(ulong systemCode) =>
+        OnLoadIcon([CharacterId(systemCode).ToString(CultureInfo.InvariantCulture)], "txt_name_{0}", "port_{0}", AssetType.portrait, false);
+
+    public void OnLoadCharaNcName(ulong systemCode) =>
+        OnLoadIcon([CharacterId(systemCode).ToString(CultureInfo.InvariantCulture)], "txt_ncname_{0}", "port_{0}", AssetType.portrait, false);
+
+    private static uint CharacterId(ulong systemCode) => ParamManager.Inst?.GetCharacter(systemCode)?._character_id ?? 0;
 
     /// <summary>Asks once for each picture not asked for yet; every answer, a picture or none, counts.</summary>
     public void OnLoadIcon(IEnumerable<string> names, string fileFormat, string bundleFormat, AssetType type, bool keyByTexture)

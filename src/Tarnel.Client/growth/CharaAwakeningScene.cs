@@ -28,6 +28,8 @@ public sealed class CharaAwakeningScene : ListBaseScene
 
     public static readonly Color Red = new(0.9f, 0.2f, 0.2f);
 
+    public static readonly System.Numerics.Vector2 IconSize = new(100f, 100f);
+
     public enum MODE
     {
         NONE = 0,
@@ -56,6 +58,9 @@ public sealed class CharaAwakeningScene : ListBaseScene
     public Text? m_MaterialNeedHaveText;
     public Transform?[] m_CharaIconRootArray = [];
     public CharacterIconInfo?[] m_CharacterIconInfoArray = [];
+
+    /// <summary>The large icon's frame picture, loaded at the opening.</summary>
+    public Sprite? m_CharaIconObj;
     public UserCharaList.Data? m_CharacterData;
     public MCharacter? m_McharacterData;
     public List<UserCharaList.Data> m_SelectData = [];
@@ -75,6 +80,7 @@ public sealed class CharaAwakeningScene : ListBaseScene
         HeaderMenu.Open();
         SoundManager.Instance?.PlayBGM(SoundDefine.BGM.bgm_006);
         Init();
+        yield return OnLoadCharaIconPrefab();
         if (m_CharacterData is { } row)
         {
             yield return OnLoadCharaIcon(row.m_Id);
@@ -103,8 +109,25 @@ public sealed class CharaAwakeningScene : ListBaseScene
 
     public void Init()
     {
+        m_CharacterIconInfoArray = new CharacterIconInfo?[m_CharaIconRootArray.Length];
         m_CharacterData = PlaxTransferData.Get(PlaxTransferData.BASE_DATA_VALUE) as UserCharaList.Data;
         m_SelectData = PlaxTransferData.Get(PlaxTransferData.SELECT_MATERIAL_DATA_VALUE) as List<UserCharaList.Data> ?? [];
+    }
+
+    /// <summary>The large icon's picture from the icon file, then the before and after icons made with it under their roots.</summary>
+    public IEnumerator OnLoadCharaIconPrefab()
+    {
+        yield return ResultSprite.Load(CharaIconLoader.LargeIcon, CharaIconLoader.IconBundle, AssetBundleDefine.AssetType.prefab, sprite => m_CharaIconObj = sprite);
+        for (var i = 0; i < m_CharacterIconInfoArray.Length; i++)
+        {
+            if (m_CharaIconRootArray[i] is { } root)
+            {
+                // Without the picture the icons are still made, on the template's plain face.
+                var icon = CharaIconTemplates.Build<CharacterIconInfo>(root, CharaIconLoader.LargeIcon, IconSize, m_CharaIconObj);
+                icon.Transform.AnchoredPosition = System.Numerics.Vector2.Zero;
+                m_CharacterIconInfoArray[i] = icon;
+            }
+        }
     }
 
     public void SetData()

@@ -169,6 +169,16 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
 
     protected override void Finish()
     {
+        DialogLevelup();
+        if (m_McharacterData is not null)
+        {
+            m_BaseData!.SetData(m_UCharacterEntity!, m_McharacterData);
+        }
+    }
+
+    /// <summary>The end of a strengthen: the level-up dialog and voice when the level rose (the base row not yet refilled), else the guard hidden.</summary>
+    public void DialogLevelup()
+    {
         var after = m_UCharacterEntity!;
         if (m_BaseData!.m_Lv < after.table._level)
         {
@@ -179,11 +189,6 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
         {
             PlaxTransferData.Remove(PlaxTransferData.CHARA_BEFORE);
             HeaderMenu.isEnabled = false;
-        }
-
-        if (m_McharacterData is not null)
-        {
-            m_BaseData.SetData(after, m_McharacterData);
         }
     }
 

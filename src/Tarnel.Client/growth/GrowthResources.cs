@@ -147,16 +147,12 @@ public static class GrowthResources
         screen.m_CharaName = UiBuild.Label(p, "Name", "", 28f, new Vector2(-40f, 80f), new Vector2(480f, 44f), Color.White, TextAnchor.MiddleLeft, FontRole.Bold);
         screen.m_RealityArray = Stars(p);
         screen.m_CharaIconRootArray = new Transform?[2];
-        screen.m_CharacterIconInfoArray = new CharacterIconInfo?[2];
         screen.m_LvTextArray = new Text?[2];
         for (var i = 0; i < 2; i++)
         {
             var iconRoot = new GameObject("IconRoot" + i, p);
             iconRoot.Transform.AnchoredPosition = new Vector2(-200f + (i * 260f), -40f);
             screen.m_CharaIconRootArray[i] = iconRoot.Transform;
-            var icon = CharaIconTemplates.Build<CharacterIconInfo>(iconRoot.Transform, "CharaIcon_L", new Vector2(100f, 100f));
-            icon.Transform.AnchoredPosition = Vector2.Zero;
-            screen.m_CharacterIconInfoArray[i] = icon;
             screen.m_LvTextArray[i] = UiBuild.Label(p, "Lv" + i, "", 26f, new Vector2(-90f + (i * 260f), -40f), new Vector2(110f, 36f), Color.White, font: FontRole.Bold);
         }
 

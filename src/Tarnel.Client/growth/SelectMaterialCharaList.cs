@@ -46,7 +46,7 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
     public void AddListContent()
     {
         var previous = PreviousChoice();
-        var eligible = m_SceneType == SCENE_TYPE.CHARA_STRENGTHEN ? Characters(IsStrengthenMaterial) : Characters(IsAwakeningMaterial);
+        var eligible = m_SceneType == SCENE_TYPE.CHARA_STRENGTHEN ? AddListContentCharaStrengthen() : AddListContentCharaAwakening();
         for (var i = 0; i < eligible.Count; i++)
         {
             Restore(AddCharaRow(i, eligible[i].Chara, eligible[i].Master, Tap(clickItem), LongPress(clickItem)), previous, widget => widget.SetSelectNow(true));
@@ -93,9 +93,13 @@ public sealed class SelectMaterialCharaList : SelectMaterialListBase
 
     protected override bool NeedsWarning(List<UserCharaList.Data> chosen) => chosen.Exists(d => d.m_Rarity >= 3 && !d.m_isDontBuildUpBase);
 
-    private bool IsStrengthenMaterial(UCharacterEntity chara, MCharacter master) => IsFree(chara) && !master._dont_build_up_material_flag;
+    /// <summary>The characters that may strengthen the base, in store order, each with its master row.</summary>
+    public List<(UCharacterEntity Chara, MCharacter Master)> AddListContentCharaStrengthen() =>
+        Characters((chara, master) => IsFree(chara) && !master._dont_build_up_material_flag);
 
-    private bool IsAwakeningMaterial(UCharacterEntity chara, MCharacter master) => IsFree(chara) && chara.table._system_code == m_BaseCharacterData?.m_Id;
+    /// <summary>The copies of the base that may awaken it, in store order; the no-material flag is not read.</summary>
+    public List<(UCharacterEntity Chara, MCharacter Master)> AddListContentCharaAwakening() =>
+        Characters((chara, _) => IsFree(chara) && chara.table._system_code == m_BaseCharacterData?.m_Id);
 
     // Not in a party, not the base, not the favourite, not locked.
     private bool IsFree(UCharacterEntity chara)

@@ -165,7 +165,7 @@ public partial class DeckManager
         else if (m_Mode == MODE.CHANGE_POSITION)
         {
             m_Mode = MODE.DECK;
-            StartCoroutine(SendParty());
+            StartCoroutine(OnChangePosition());
             var member = SelectedRecordMember();
             SetActive(m_ExSkillButton, HasExSkill(member));
             var present = member is { m_UniqueId: not 0 };
@@ -333,6 +333,9 @@ public partial class DeckManager
         SelectCharaPos(position);
     }
 
+    // The send on leaving the position swap, whether or not anything moved.
+    private IEnumerator OnChangePosition() => SendParty();
+
     private void OnClickChara(int position)
     {
         if (m_Mode <= MODE.LOAD)
@@ -444,7 +447,7 @@ public partial class DeckManager
             yield return NetUtil.Transmitted<ResponseCharacterUnsetSkill>(new RequestCharacterUnsetSkill(id, slot), res =>
             {
                 TakeCharacter(new UCharacterEntity(res._u_character));
-                TakeSkill(new USkillEntity(res._u_skill));
+                UpdetaSkill([new USkillEntity(res._u_skill)]);
                 DataSetParty(m_SelectDeck, m_SelectCharacter);
                 PlaxTransferData.Clear();
             }, _ => failed = true);
@@ -483,12 +486,16 @@ public partial class DeckManager
         }
     }
 
-    private static void TakeSkill(USkillEntity skill)
+    /// <summary>Each changed skill book replaces the stored one of the same user id; books not stored are skipped.</summary>
+    private static void UpdetaSkill(IEnumerable<USkillEntity> skills)
     {
-        if (UserDataManager.Instance?.GetItem<USkillEntity>(s => s.table._id == skill.table._id) is { } stored)
+        foreach (var skill in skills)
         {
-            stored.table = skill.table;
-            stored.valueObject = skill.valueObject;
+            if (UserDataManager.Instance?.GetItem<USkillEntity>(s => s.table._id == skill.table._id) is { } stored)
+            {
+                stored.table = skill.table;
+                stored.valueObject = skill.valueObject;
+            }
         }
     }
 
@@ -516,10 +523,7 @@ public partial class DeckManager
 
         if (PlaxTransferData.Get(PlaxTransferData.U_SKILL_LIST) is IEnumerable<USkillEntity> skills)
         {
-            foreach (var skill in skills)
-            {
-                TakeSkill(skill);
-            }
+            UpdetaSkill(skills);
         }
     }
 
@@ -553,7 +557,15 @@ public partial class DeckManager
     private IEnumerator LoadIcons()
     {
         m_IconDictionary = [];
-        yield return LoadPass([Deck.EmptyFrame], AssetType.iconchara_m);
+        yield return OnLoadCharaIconNone();
+        yield return OnLoadCharaIcon();
+        yield return OnLoadSkillIcon();
+    }
+
+    private IEnumerator OnLoadCharaIconNone() => LoadPass([Deck.EmptyFrame], AssetType.iconchara_m);
+
+    private IEnumerator OnLoadCharaIcon()
+    {
         var thumbnails = new List<string>();
         foreach (var chara in UserDataManager.Instance?.m_CharacterList ?? [])
         {
@@ -563,7 +575,11 @@ public partial class DeckManager
             }
         }
 
-        yield return LoadPass(thumbnails, AssetType.iconchara_m);
+        return LoadPass(thumbnails, AssetType.iconchara_m);
+    }
+
+    private IEnumerator OnLoadSkillIcon()
+    {
         var books = new List<string>();
         foreach (var skill in UserDataManager.Instance?.m_SkillList ?? [])
         {
@@ -573,7 +589,7 @@ public partial class DeckManager
             }
         }
 
-        yield return LoadPass(books, AssetType.skillicon);
+        return LoadPass(books, AssetType.skillicon);
     }
 
     private IEnumerator LoadPass(List<string> names, AssetType type)

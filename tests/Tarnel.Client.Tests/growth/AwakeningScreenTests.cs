@@ -1,5 +1,7 @@
+using Tarnel.Engine;
 using Tarnel.Net.Struct;
 using Tarnel.Net.Ustruct;
+using static Tarnel.Client.AssetBundleDefine;
 using static Tarnel.Client.Tests.PartyFixture;
 using static Tarnel.Client.Tests.PlayerRecords;
 
@@ -7,7 +9,7 @@ namespace Tarnel.Client.Tests;
 
 public sealed class AwakeningScreenTests : IDisposable
 {
-    private readonly PartyFixture f = new();
+    private readonly PartyFixture f = new(content => Picture(content, AssetType.prefab, CharaIconLoader.LargeIcon, CharaIconLoader.IconBundle));
 
     public void Dispose() => f.Dispose();
 
@@ -23,6 +25,21 @@ public sealed class AwakeningScreenTests : IDisposable
         Assert.Equal(enabled, screen.m_AwakeningButton!.Interactable);
         Assert.Equal(("Lv" + level, "Lv" + (level + 2)), (screen.m_LvTextArray[0]!.Content, screen.m_LvTextArray[1]!.Content));
         Assert.Equal(items < 3, screen.m_MaterialNeedNumText!.Color == CharaAwakeningScene.Red);
+    }
+
+    [Fact]
+    public void BothIconsAreMadeUnderTheirRootsWithTheLoadedFramePicture()
+    {
+        var screen = Open(6, 50, 100, 3);
+
+        Assert.NotNull(screen.m_CharaIconObj);
+        for (var i = 0; i < 2; i++)
+        {
+            var icon = screen.m_CharacterIconInfoArray[i]!;
+            Assert.Same(screen.m_CharaIconRootArray[i], icon.Transform.Parent);
+            Assert.Same(screen.m_CharaIconObj, icon.Transform.Find("CharaIcon")!.GameObject.GetComponent<Image>()!.Sprite);
+            Assert.Equal((6, "50"), (icon.Reality, icon.GetLv()));
+        }
     }
 
     [Fact]
