@@ -110,7 +110,7 @@ internal sealed class GameEndpoint : IDisposable
         {
             return Refuse(ResultCodes.SystemFatal, "signature missing or wrong");
         }
-        StoredRequest digest = SessionStore.Identify(key.Written);
+        using StoredRequest digest = SessionStore.Identify(key.Written);
 
         DecryptedBody plain;
         try

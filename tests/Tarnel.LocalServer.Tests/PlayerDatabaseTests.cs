@@ -149,7 +149,7 @@ public class PlayerDatabaseTests
         {
             using PlayerDatabase db = PlayerDatabase.Open(data);
             DateTime now = new(2026, 5, 1, 12, 0, 0);
-            StoredRequest request = SessionStore.Identify("body"u8);
+            using StoredRequest request = SessionStore.Identify("body"u8);
             (ulong user, string first) = await db.WriteAsync((c, t) =>
             {
                 ulong user = UserStore.Create(c, t, "X-CACHE", now);
