@@ -276,8 +276,15 @@ internal sealed class PlayerDatabase : IDisposable
     /// <summary>Undoes what the running work has changed so far; the work goes on in its savepoint.</summary>
     public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction)
     {
-        SessionStore.Drop(connection);
+        DropKept(connection);
         Execute(connection, transaction, "ROLLBACK TO work;");
+    }
+
+    // What the stores keep of the rows the writer has read goes with any rollback.
+    private static void DropKept(SqliteConnection connection)
+    {
+        SessionStore.Drop(connection);
+        MissionStore.Drop(connection);
     }
 
     /// <summary>Finishes the work already queued, then closes the file.</summary>
@@ -352,7 +359,7 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     // Its changes go; the others' stay. A rollback that fails (the transaction itself is
                     // lost) ends the whole group below.
-                    SessionStore.Drop(this.writer);
+                    DropKept(this.writer);
                     Execute(this.writer, transaction, "ROLLBACK TO work;");
                     Execute(this.writer, transaction, "RELEASE work;");
                     item.Fail(e);
@@ -366,7 +373,7 @@ internal sealed class PlayerDatabase : IDisposable
         catch (Exception e)
         {
             // Nothing of the group was kept: every change that ran fails with it, and those not yet run too.
-            SessionStore.Drop(this.writer);
+            DropKept(this.writer);
             foreach (IWork item in group)
             {
                 item.Fail(e);
