@@ -86,9 +86,10 @@ internal static class BodySealer
         }
 
         Relay relay = new(chunks);
-        // The later stages are quicker than the first and are woken only every few chunks.
-        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, wakeEvery: 3));
-        Task escaping = escape is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Escaping, escape, wakeEvery: 4));
+        // Each later stage is quicker than the first: it starts once the ciphering is far enough ahead that
+        // it does not catch up and sleep again, as a thread woken on a busy machine may wait long for a processor.
+        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, startAfter: chunks / 6));
+        Task escaping = escape is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Escaping, escape, startAfter: chunks / 2));
         try
         {
             for (int i = 0; i < chunks; i++)
@@ -98,7 +99,7 @@ internal static class BodySealer
             }
 
             // What the pool threads have not done yet is done here, whenever they are not at it themselves.
-            if (relay.Finish(Relay.Signing, sign) && (escape is null || relay.Finish(Relay.Escaping, escape)))
+            if (relay.Finish(Relay.Signing, sign, escape is null ? null : Relay.Escaping, escape))
             {
                 return;
             }
@@ -130,6 +131,9 @@ internal static class BodySealer
         public const int Signing = 1;
         public const int Escaping = 2;
 
+        // How far a pool thread that has caught up lets the ciphering get ahead again before it is woken.
+        private const int WakeEvery = 3;
+
         private readonly object gate = new();
         private readonly int[] done = new int[3];
         // Whether a thread is at the stage's next chunk.
@@ -139,15 +143,20 @@ internal static class BodySealer
         private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue];
         private volatile bool failed;
 
-        /// <summary>A pool thread's part: steps the stage behind the ciphering until it is done or the calling thread takes it over.</summary>
-        public void Follow(int stage, Action<int> step, int wakeEvery)
+        /// <summary>
+        /// A pool thread's part: steps the stage behind the ciphering, from when the ciphering has done
+        /// <paramref name="startAfter"/> chunks, until it is done or the calling thread takes it over.
+        /// </summary>
+        public void Follow(int stage, Action<int> step, int startAfter)
         {
+            int wake = Math.Max(startAfter, 1);
             while (Volatile.Read(ref this.done[stage]) is int next && next < chunks)
             {
-                if (!Await(Ciphering, next, wakeEvery, waiter: stage))
+                if (!Await(Ciphering, next, next + wake, waiter: stage))
                 {
                     return;
                 }
+                wake = WakeEvery;
                 while (Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[Ciphering]))
                 {
                     if (!StepOne(stage, step))
@@ -158,21 +167,29 @@ internal static class BodySealer
             }
         }
 
-        /// <summary>The calling thread's part once the ciphering is done: the stage's chunks not done yet; false when a stage failed.</summary>
-        public bool Finish(int stage, Action<int> step)
+        /// <summary>
+        /// The calling thread's part once the ciphering is done: the chunks of the stages not done yet, a chunk
+        /// of either whenever no pool thread is at it; false when a stage failed.
+        /// </summary>
+        public bool Finish(int stage, Action<int> step, int? other, Action<int>? otherStep)
         {
-            while (Volatile.Read(ref this.done[stage]) is int next && next < chunks)
+            while (!this.failed)
             {
-                if (this.failed)
+                bool first = Volatile.Read(ref this.done[stage]) < chunks;
+                bool second = other is int o && Volatile.Read(ref this.done[o]) < chunks;
+                if (!first && !second)
                 {
-                    return false;
+                    return true;
                 }
-                if (!StepOne(stage, step) && !Await(stage, next, wakeEvery: 1, waiter: Ciphering))
+                bool stepped = (first && StepOne(stage, step)) | (second && StepOne(other!.Value, otherStep!));
+                if (!stepped)
                 {
-                    return false;
+                    // Both are at a chunk on a pool thread: wait for the first stage's.
+                    int next = Volatile.Read(ref this.done[first ? stage : other!.Value]);
+                    Await(first ? stage : other!.Value, next, next + 1, waiter: Ciphering);
                 }
             }
-            return !this.failed;
+            return false;
         }
 
         public void Done(int stage)
@@ -231,15 +248,15 @@ internal static class BodySealer
 
         /// <summary>
         /// Blocks until the stage has finished the chunk, and once it has to block, until it has finished
-        /// <paramref name="wakeEvery"/> chunks from there (or all); false when a stage failed.
+        /// <paramref name="wakeAt"/> chunks (or all); false when a stage failed.
         /// </summary>
-        private bool Await(int stage, int chunk, int wakeEvery, int waiter)
+        private bool Await(int stage, int chunk, int wakeAt, int waiter)
         {
             if (Volatile.Read(ref this.done[stage]) > chunk)
             {
                 return !this.failed;
             }
-            int target = Math.Min(chunk + wakeEvery, chunks);
+            int target = Math.Min(wakeAt, chunks);
             lock (this.gate)
             {
                 Volatile.Write(ref this.wanted[waiter], target);
