@@ -153,7 +153,8 @@ internal static class LoadBenchmark
     }
 
     // CPU time (user and system, in clock ticks) of this process's threads named as the player database's
-    // writer, by thread id; empty where /proc is not there. The writer is the busiest of them.
+    // writer (Linux keeps the first 15 characters of a name), by thread id; empty where /proc is not there.
+    // The writer is the busiest of them.
     private static Dictionary<string, long> WriterTicks()
     {
         Dictionary<string, long> ticks = [];

@@ -195,7 +195,7 @@ internal sealed class PlayerDatabase : IDisposable
         this.writer = writer;
         this.checkpointer = checkpointer;
         writerThread = new Thread(Write) { IsBackground = true, Name = "player database writer" };
-        checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "player database checkpoints" };
+        checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "checkpoints of the player database" };
         writerThread.Start();
         checkpointThread.Start();
     }
