@@ -18,8 +18,10 @@ namespace Tarnel.Bench;
 /// Requests per second and latency of the local server against a bare Kestrel endpoint, both on loopback in
 /// this process and driven by the same load client: 1, 16 and 64 clients, each signed in as its own player
 /// and sending the maintenance check inside its session, which commits the session's row (the next API
-/// token and the stored reply). The bare endpoint drains the body and answers a reply made once.
-/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- load [--seconds 5] [--warmup 2] [--clients 1,16,64]
+/// token and the stored reply). The bare endpoint drains the body and answers a reply made once. The two
+/// targets are measured in turns of a slice each (local server, bare Kestrel, and again), so that both see
+/// the same machine when its load changes during the run.
+/// Run: dotnet run -c Release --project bench/Tarnel.Bench -- load [--seconds 5] [--warmup 2] [--clients 1,16,64] [--turns 5]
 /// </summary>
 internal static class LoadBenchmark
 {
@@ -28,13 +30,15 @@ internal static class LoadBenchmark
         double seconds = Option(args, "--seconds", 5);
         double warmup = Option(args, "--warmup", 2);
         int[] clientCounts = OptionText(args, "--clients", "1,16,64").Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+        int turns = Math.Max(1, (int)Option(args, "--turns", 5));
 
         string data = Directory.CreateTempSubdirectory("tarnel-load-").FullName;
         try
         {
             await using LocalServerHost server = await LocalServerHost.StartAsync(new LocalServerOptions { DataDirectory = data, Settings = BenchSettings.Protocol });
             await using BareEndpoint bare = await BareEndpoint.StartAsync();
-            Console.WriteLine($"{Environment.ProcessorCount} logical processors, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC; {warmup} s warm-up and {seconds} s measured per case");
+            Console.WriteLine($"{Environment.ProcessorCount} logical processors, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC; "
+                + $"{warmup} s warm-up and {seconds} s measured per case, in {turns} turns of each target");
             Console.WriteLine("| clients | target | requests/s | p50 ms | p99 ms | max ms | errors | gen0 GCs | GC pause ms | bytes allocated per request |");
             Console.WriteLine("|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|");
             List<(int Clients, Result Local, Result Bare)> results = [];
@@ -42,9 +46,18 @@ internal static class LoadBenchmark
             int players = 0;
             foreach (int clients in clientCounts)
             {
-                Result local = await MeasureAsync(server.BaseAddress, clients, warmup, seconds, signIn: true, playerBase: players);
+                using Target localTarget = await Target.StartAsync(server.BaseAddress, clients, signIn: true, playerBase: players);
                 players += clients;
-                Result kestrel = await MeasureAsync(bare.BaseAddress, clients, warmup, seconds, signIn: false, playerBase: 0);
+                using Target bareTarget = await Target.StartAsync(bare.BaseAddress, clients, signIn: false, playerBase: 0);
+                await localTarget.RunAsync(warmup / 2, measured: false);
+                await bareTarget.RunAsync(warmup / 2, measured: false);
+                for (int turn = 0; turn < turns; turn++)
+                {
+                    await localTarget.RunAsync(seconds / turns, measured: true);
+                    await bareTarget.RunAsync(seconds / turns, measured: true);
+                }
+                Result local = localTarget.Result(seconds);
+                Result kestrel = bareTarget.Result(seconds);
                 Console.WriteLine(local.Row(clients, "local server"));
                 Console.WriteLine(kestrel.Row(clients, "bare Kestrel"));
                 results.Add((clients, local, kestrel));
@@ -70,43 +83,78 @@ internal static class LoadBenchmark
         }
     }
 
-    private static async Task<Result> MeasureAsync(Uri address, int clients, double warmup, double seconds, bool signIn, int playerBase)
+    /// <summary>One target's clients and what its measured turns added up to.</summary>
+    private sealed class Target(HttpClient http, LoadClient[] loads, bool signedIn) : IDisposable
     {
-        using HttpClient http = new(new SocketsHttpHandler { PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
-        LoadClient[] loads = [.. Enumerable.Range(0, clients).Select(_ => new LoadClient(http))];
-        if (signIn)
+        private int collections;
+        private TimeSpan paused;
+        private long allocated;
+        private double writerSeconds;
+        // Set once a measured turn of the local server could not read its writer's time.
+        private bool writerUnknown;
+
+        public static async Task<Target> StartAsync(Uri address, int clients, bool signIn, int playerBase)
         {
-            await Task.WhenAll(loads.Select((load, i) => load.SignInAsync($"X-LOAD-{playerBase + i}")));
+            HttpClient http = new(new SocketsHttpHandler { PooledConnectionLifetime = Timeout.InfiniteTimeSpan }) { BaseAddress = address };
+            LoadClient[] loads = [.. Enumerable.Range(0, clients).Select(_ => new LoadClient(http))];
+            if (signIn)
+            {
+                await Task.WhenAll(loads.Select((load, i) => load.SignInAsync($"X-LOAD-{playerBase + i}")));
+            }
+            return new Target(http, loads, signIn);
         }
-        long start = Stopwatch.GetTimestamp();
-        long measureFrom = start + (long)(warmup * Stopwatch.Frequency);
-        long end = measureFrom + (long)(seconds * Stopwatch.Frequency);
-        Task<List<double>[]> running = Task.WhenAll(loads.Select(load => load.RunAsync(measureFrom, end)));
-        await Task.Delay(TimeSpan.FromSeconds(warmup));
-        int collections = GC.CollectionCount(0);
-        TimeSpan paused = GC.GetTotalPauseDuration();
-        long allocated = GC.GetTotalAllocatedBytes();
-        Dictionary<string, long> writerTicks = WriterTicks();
-        List<double>[] latencies = await running;
-        double? writerSeconds = signIn ? WriterSecondsSince(writerTicks) : null;
-        collections = GC.CollectionCount(0) - collections;
-        paused = GC.GetTotalPauseDuration() - paused;
-        allocated = GC.GetTotalAllocatedBytes() - allocated;
-        foreach (LoadClient load in loads)
+
+        /// <summary>Every client sends one request after another for a while; a measured turn keeps what it saw.</summary>
+        public async Task RunAsync(double seconds, bool measured)
         {
-            load.Dispose();
+            long start = Stopwatch.GetTimestamp();
+            long end = start + (long)(seconds * Stopwatch.Frequency);
+            int collections = GC.CollectionCount(0);
+            TimeSpan paused = GC.GetTotalPauseDuration();
+            long allocated = GC.GetTotalAllocatedBytes();
+            Dictionary<string, long> writerTicks = WriterTicks();
+            await Task.WhenAll(loads.Select(load => load.RunAsync(measured, end)));
+            if (!measured)
+            {
+                return;
+            }
+            if (signedIn && WriterSecondsSince(writerTicks) is double busy)
+            {
+                this.writerSeconds += busy;
+            }
+            else
+            {
+                this.writerUnknown = true;
+            }
+            this.collections += GC.CollectionCount(0) - collections;
+            this.paused += GC.GetTotalPauseDuration() - paused;
+            this.allocated += GC.GetTotalAllocatedBytes() - allocated;
         }
-        double[] all = [.. latencies.SelectMany(l => l)];
-        Array.Sort(all);
-        return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors),
-            collections, paused.TotalMilliseconds, all.Length == 0 ? 0 : allocated / all.Length)
+
+        public Result Result(double seconds)
         {
-            WriterMicroseconds = writerSeconds is double busy && all.Length > 0 ? busy * 1e6 / all.Length : null,
-        };
+            double[] all = [.. loads.SelectMany(l => l.Latencies)];
+            Array.Sort(all);
+            return new Result(all.Length / seconds, Percentile(all, 0.50), Percentile(all, 0.99), all.Length == 0 ? 0 : all[^1], loads.Sum(l => l.Errors),
+                this.collections, this.paused.TotalMilliseconds, all.Length == 0 ? 0 : this.allocated / all.Length)
+            {
+                WriterMicroseconds = signedIn && !this.writerUnknown && all.Length > 0 ? this.writerSeconds * 1e6 / all.Length : null,
+            };
+        }
+
+        public void Dispose()
+        {
+            foreach (LoadClient load in loads)
+            {
+                load.Dispose();
+            }
+            http.Dispose();
+        }
     }
 
     // CPU time (user and system, in clock ticks) of this process's threads named as the player database's
-    // writer, by thread id; empty where /proc is not there. The writer is the busiest of them.
+    // writer (Linux keeps the first 15 characters of a name), by thread id; empty where /proc is not there.
+    // The writer is the busiest of them.
     private static Dictionary<string, long> WriterTicks()
     {
         Dictionary<string, long> ticks = [];
@@ -182,24 +230,26 @@ internal static class LoadBenchmark
             userId = Convert.ToUInt64(login._user_data_entity[0]["id"], CultureInfo.InvariantCulture);
         }
 
-        public async Task<List<double>> RunAsync(long measureFrom, long end)
+        /// <summary>The latencies of the measured requests, in milliseconds; made before the first turn, so that a turn allocates no room for them.</summary>
+        public List<double> Latencies { get; } = new(65536);
+
+        public async Task RunAsync(bool measured, long end)
         {
-            List<double> latencies = new(65536);
             while (true)
             {
                 long started = Stopwatch.GetTimestamp();
                 if (started >= end)
                 {
-                    return latencies;
+                    return;
                 }
                 PLXResponse reply = await SendAsync(new RequestSystemCheckMaintenanceNext("android", ""));
                 if (reply.ResultCode != 0)
                 {
                     Errors++;
                 }
-                if (started >= measureFrom)
+                if (measured)
                 {
-                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                    Latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 }
             }
         }

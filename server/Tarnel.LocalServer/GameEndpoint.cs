@@ -110,7 +110,7 @@ internal sealed class GameEndpoint : IDisposable
         {
             return Refuse(ResultCodes.SystemFatal, "signature missing or wrong");
         }
-        StoredRequest digest = SessionStore.Identify(key.Written);
+        using StoredRequest digest = SessionStore.Identify(key.Written);
 
         DecryptedBody plain;
         try
@@ -239,7 +239,8 @@ internal sealed class GameEndpoint : IDisposable
             sessionToken = SessionStore.Start(db, transaction, signedIn, serverTime);
             sessionDigest = SessionStore.Digest(sessionToken);
         }
-        List<object> records = [new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime)];
+        // The result, the tokens, the handler's records and a mission notice.
+        List<object> records = new(3 + (outcome.IsSuccess ? outcome.Records.Count : 0)) { new ResponseBaseBase(outcome.ResultCode, outcome.Message, serverTime) };
         if (sessionToken is not null)
         {
             records.Add(new ResponseBaseSession(sessionToken, tokens.Next));

@@ -154,6 +154,8 @@ internal sealed class WireJsonWriter : IDisposable
 
     private void AppendString(string value)
     {
+        // Room for the plain text and both quotation marks at once, so that a long text grows the buffer once.
+        buffer.EnsureCapacity(buffer.Length + value.Length + 2);
         buffer.Write((byte)'"');
         ReadOnlySpan<char> rest = value;
         while (rest.Length > 0)

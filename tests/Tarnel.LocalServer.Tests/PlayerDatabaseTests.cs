@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 using Tarnel.LocalServer.Data;
 using Tarnel.Net.API.Request;
 using Tarnel.Net.API.Response;
+using Tarnel.Net.Struct;
 using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Tests;
@@ -149,7 +150,7 @@ public class PlayerDatabaseTests
         {
             using PlayerDatabase db = PlayerDatabase.Open(data);
             DateTime now = new(2026, 5, 1, 12, 0, 0);
-            StoredRequest request = SessionStore.Identify("body"u8);
+            using StoredRequest request = SessionStore.Identify("body"u8);
             (ulong user, string first) = await db.WriteAsync((c, t) =>
             {
                 ulong user = UserStore.Create(c, t, "X-CACHE", now);
@@ -172,6 +173,42 @@ public class PlayerDatabaseTests
 
             Assert.Equal(("", false), (afterRollback!.ExpectedApiTokenDigest, afterRollback.HasStoredReply));
             Assert.Null(afterLogin);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task AGiftWaitingIsToldAfterAnAnswerThatFoundNoneOrARolledBackOneThatCarriedIt()
+    {
+        string data = Directory.CreateTempSubdirectory("tarnel-db-").FullName;
+        try
+        {
+            using PlayerDatabase db = PlayerDatabase.Open(data);
+            DateTime now = new(2026, 5, 1, 12, 0, 0);
+            UGiftBox Gift(ulong user) => new(0, user, 100000001, 1, 5, 3, "", now, now.AddDays(30), "");
+            ulong user = await db.WriteAsync((c, t) => UserStore.Create(c, t, "X-UNTOLD", now));
+            bool none = await db.WriteAsync((c, t) => MissionStore.HasUntold(c, t, user));
+
+            // A gift made after an answer that found nothing untold.
+            bool afterGift = await db.WriteAsync((c, t) =>
+            {
+                MissionStore.AddGift(c, t, Gift(user));
+                return MissionStore.HasUntold(c, t, user);
+            });
+
+            // A reply that carried it and then failed: the gift waits again.
+            await Assert.ThrowsAsync<InvalidOperationException>(() => db.WriteAsync<int>((c, t) =>
+            {
+                Assert.Single(MissionStore.TakePendingGifts(c, t, user));
+                Assert.False(MissionStore.HasUntold(c, t, user));
+                throw new InvalidOperationException("lost");
+            }));
+            bool afterRollback = await db.WriteAsync((c, t) => MissionStore.HasUntold(c, t, user));
+
+            Assert.Equal((false, true, true), (none, afterGift, afterRollback));
         }
         finally
         {

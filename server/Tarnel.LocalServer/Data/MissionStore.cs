@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using Tarnel.Net.Struct;
 using Tarnel.Protocol;
@@ -7,9 +8,14 @@ namespace Tarnel.LocalServer.Data;
 /// <summary>
 /// The players' mission states, one row per mission and player, and the gifts made here that no reply has
 /// carried to the client yet. A row's period key names the day, week or month its count belongs to.
+/// The users a connection has found with nothing untold are kept for it, as every reply asks: only the
+/// writer connection changes these tables, each change that can make something untold goes through here, and
+/// any rollback on it forgets them all (<see cref="Drop"/>).
 /// </summary>
 internal static class MissionStore
 {
+    private static readonly ConditionalWeakTable<SqliteConnection, HashSet<ulong>> Quiet = [];
+
     public const string Schema = """
             CREATE TABLE IF NOT EXISTS u_mission (
                 user_id INTEGER NOT NULL,
@@ -51,12 +57,39 @@ internal static class MissionStore
     /// <summary>Whether the user has a cleared mission no reply has told yet, or a gift none has carried.</summary>
     public static bool HasUntold(SqliteConnection db, SqliteTransaction transaction, ulong userId)
     {
+        HashSet<ulong> quiet = Quiet.GetOrCreateValue(db);
+        if (quiet.Contains(userId))
+        {
+            return false;
+        }
         using SqliteCommand command = Sql.Command(db, transaction, """
             SELECT EXISTS (SELECT 1 FROM u_mission WHERE user_id = $user AND get_flag <> 0 AND notified_flag = 0)
                 OR EXISTS (SELECT 1 FROM u_gift_pending WHERE user_id = $user);
             """);
         command.Parameters.AddWithValue("$user", (long)userId);
-        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0;
+        bool untold = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) != 0;
+        if (!untold)
+        {
+            quiet.Add(userId);
+        }
+        return untold;
+    }
+
+    /// <summary>Forgets what was kept for a connection: its transaction, or part of it, was rolled back.</summary>
+    public static void Drop(SqliteConnection db)
+    {
+        if (Quiet.TryGetValue(db, out HashSet<ulong>? quiet))
+        {
+            quiet.Clear();
+        }
+    }
+
+    private static void NowUntold(SqliteConnection db, ulong userId)
+    {
+        if (Quiet.TryGetValue(db, out HashSet<ulong>? quiet))
+        {
+            quiet.Remove(userId);
+        }
     }
 
     /// <summary>The user's cleared missions whose clearing no reply has told yet, by mission id, with their period keys.</summary>
@@ -78,6 +111,10 @@ internal static class MissionStore
 
     public static void Save(SqliteConnection db, SqliteTransaction transaction, UMission row, long periodKey)
     {
+        if (row._get_flag && !row._notified_flag)
+        {
+            NowUntold(db, row._user_id);
+        }
         using SqliteCommand command = Sql.Command(db, transaction, """
             INSERT INTO u_mission (user_id, mission_id, num, start, get_flag, get_datetime, notified_flag, period_key)
             VALUES ($user, $mission, $num, $start, $get, $getAt, $notified, $period)
@@ -98,6 +135,7 @@ internal static class MissionStore
     /// <summary>Adds a gift for the user that the next reply is to carry.</summary>
     public static UGiftBox AddGift(SqliteConnection db, SqliteTransaction transaction, UGiftBox gift)
     {
+        NowUntold(db, gift._user_id);
         gift._id = RowStore.Insert(db, transaction, Tables.GiftBox, gift._user_id, gift);
         using SqliteCommand command = Sql.Command(db, transaction, "INSERT INTO u_gift_pending (gift_id, user_id) VALUES ($gift, $user);");
         command.Parameters.AddWithValue("$gift", (long)gift._id);

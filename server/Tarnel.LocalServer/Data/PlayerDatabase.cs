@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -181,7 +180,11 @@ internal sealed class PlayerDatabase : IDisposable
     // The most changes one commit holds, so that a long queue still commits now and then.
     private const int MaxGroup = 64;
 
-    private readonly BlockingCollection<IWork> work = [];
+    // Work waiting for the writer; the writer sleeps on the gate only when there is none, and nothing spins.
+    private readonly Queue<IWork> work = new();
+    private readonly object gate = new();
+    private bool writerAsleep;
+    private bool closed;
     private readonly Thread writerThread;
     private readonly Thread checkpointThread;
     private readonly CancellationTokenSource closing = new();
@@ -192,7 +195,7 @@ internal sealed class PlayerDatabase : IDisposable
         this.writer = writer;
         this.checkpointer = checkpointer;
         writerThread = new Thread(Write) { IsBackground = true, Name = "player database writer" };
-        checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "player database checkpoints" };
+        checkpointThread = new Thread(Checkpoint) { IsBackground = true, Name = "checkpoints of the player database" };
         writerThread.Start();
         checkpointThread.Start();
     }
@@ -255,27 +258,48 @@ internal sealed class PlayerDatabase : IDisposable
     public Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancel = default)
     {
         Work<T> item = new(work, cancel);
-        this.work.Add(item);
+        lock (this.gate)
+        {
+            if (this.closed)
+            {
+                throw new InvalidOperationException("The player database is closed.");
+            }
+            this.work.Enqueue(item);
+            if (this.writerAsleep)
+            {
+                Monitor.Pulse(this.gate);
+            }
+        }
         return item.Done;
     }
 
     /// <summary>Undoes what the running work has changed so far; the work goes on in its savepoint.</summary>
     public static void UndoWork(SqliteConnection connection, SqliteTransaction transaction)
     {
-        SessionStore.Drop(connection);
+        DropKept(connection);
         Execute(connection, transaction, "ROLLBACK TO work;");
+    }
+
+    // What the stores keep of the rows the writer has read goes with any rollback.
+    private static void DropKept(SqliteConnection connection)
+    {
+        SessionStore.Drop(connection);
+        MissionStore.Drop(connection);
     }
 
     /// <summary>Finishes the work already queued, then closes the file.</summary>
     public void Dispose()
     {
-        this.work.CompleteAdding();
+        lock (this.gate)
+        {
+            this.closed = true;
+            Monitor.Pulse(this.gate);
+        }
         writerThread.Join();
         closing.Cancel();
         checkpointThread.Join();
         this.checkpointer.Dispose();
         this.writer.Dispose();
-        this.work.Dispose();
         closing.Dispose();
     }
 
@@ -283,16 +307,34 @@ internal sealed class PlayerDatabase : IDisposable
     {
         List<IWork> group = new(MaxGroup);
         List<IWork> ran = new(MaxGroup);
-        foreach (IWork first in this.work.GetConsumingEnumerable())
+        while (TakeGroup(group))
         {
-            group.Add(first);
-            while (group.Count < MaxGroup && this.work.TryTake(out IWork? next))
-            {
-                group.Add(next);
-            }
             Commit(group, ran);
             group.Clear();
             ran.Clear();
+        }
+    }
+
+    // The work waiting now, up to a group's worth; waits while there is none. False once closed and drained.
+    private bool TakeGroup(List<IWork> group)
+    {
+        lock (this.gate)
+        {
+            while (this.work.Count == 0)
+            {
+                if (this.closed)
+                {
+                    return false;
+                }
+                this.writerAsleep = true;
+                Monitor.Wait(this.gate);
+                this.writerAsleep = false;
+            }
+            while (group.Count < MaxGroup && this.work.TryDequeue(out IWork? next))
+            {
+                group.Add(next);
+            }
+            return true;
         }
     }
 
@@ -308,7 +350,7 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     continue;
                 }
-                Execute(this.writer, transaction, "SAVEPOINT work;");
+                Sql.Step(this.writer, Sql.Prepared(this.writer, "SAVEPOINT work;"));
                 try
                 {
                     item.Run(this.writer, transaction);
@@ -317,13 +359,13 @@ internal sealed class PlayerDatabase : IDisposable
                 {
                     // Its changes go; the others' stay. A rollback that fails (the transaction itself is
                     // lost) ends the whole group below.
-                    SessionStore.Drop(this.writer);
+                    DropKept(this.writer);
                     Execute(this.writer, transaction, "ROLLBACK TO work;");
                     Execute(this.writer, transaction, "RELEASE work;");
                     item.Fail(e);
                     continue;
                 }
-                Execute(this.writer, transaction, "RELEASE work;");
+                Sql.Step(this.writer, Sql.Prepared(this.writer, "RELEASE work;"));
                 ran.Add(item);
             }
             transaction.Commit();
@@ -331,7 +373,7 @@ internal sealed class PlayerDatabase : IDisposable
         catch (Exception e)
         {
             // Nothing of the group was kept: every change that ran fails with it, and those not yet run too.
-            SessionStore.Drop(this.writer);
+            DropKept(this.writer);
             foreach (IWork item in group)
             {
                 item.Fail(e);

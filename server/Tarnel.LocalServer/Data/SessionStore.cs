@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Tarnel.Protocol;
 
 namespace Tarnel.LocalServer.Data;
@@ -16,9 +17,6 @@ namespace Tarnel.LocalServer.Data;
 internal static class SessionStore
 {
     private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SessionRow>> Kept = [];
-
-    private const int NonceBytes = 12;
-    private const int TagBytes = 16;
 
     private const string Columns = """
         token_digest, user_id, expected_api_token_digest, last_api_token_digest, last_api_id, last_request_digest,
@@ -59,10 +57,11 @@ internal static class SessionStore
     /// <summary>
     /// Names a request body: the digest it is matched by, and the key its stored reply is sealed under. The key
     /// is derived from the body itself, which the file does not hold, so only a repeat of the request opens it.
+    /// Dispose it when its request is done.
     /// </summary>
     public static StoredRequest Identify(ReadOnlySpan<byte> body)
     {
-        byte[] key = new byte[32];
+        Span<byte> key = stackalloc byte[32];
         HKDF.DeriveKey(HashAlgorithmName.SHA256, body, key, [], "stored reply"u8);
         return new StoredRequest(Convert.ToHexStringLower(SHA256.HashData(body)), key);
     }
@@ -81,7 +80,7 @@ internal static class SessionStore
         {
             return null;
         }
-        return Open(reader.GetFieldValue<byte[]>(0), request);
+        return request.Open(reader.GetFieldValue<byte[]>(0));
     }
 
     /// <summary>The user's session, if one is open (a login ends the others).</summary>
@@ -120,21 +119,39 @@ internal static class SessionStore
     public static void Answered(SqliteConnection db, SqliteTransaction transaction, string sessionDigest, string? usedApiTokenDigest,
         int apiId, StoredRequest request, ReadOnlySpan<byte> replyJson, string nextApiTokenDigest, DateTimeOffset now)
     {
-        using SqliteCommand command = Sql.Command(db, transaction, """
-            UPDATE session SET expected_api_token_digest = $next, last_api_token_digest = $used, last_api_id = $api,
-                last_request_digest = $request, last_reply = $reply, answered_at = $at, updated_at = $now
-            WHERE token_digest = $token;
+        // One of these per request on the writer: bound by position and stepped without the command layer,
+        // inside the transaction open on the connection.
+        sqlite3_stmt update = Sql.Prepared(db, """
+            UPDATE session SET expected_api_token_digest = ?1, last_api_token_digest = ?2, last_api_id = ?3,
+                last_request_digest = ?4, last_reply = ?5, answered_at = ?6, updated_at = ?7
+            WHERE token_digest = ?8;
             """);
-        command.Parameters.AddWithValue("$next", nextApiTokenDigest);
-        command.Parameters.AddWithValue("$used", usedApiTokenDigest is null ? DBNull.Value : usedApiTokenDigest);
-        command.Parameters.AddWithValue("$api", apiId);
-        command.Parameters.AddWithValue("$request", request.Digest);
-        command.Parameters.AddWithValue("$reply", Seal(replyJson, request));
-        command.Parameters.AddWithValue("$at", now.ToUnixTimeSeconds());
-        command.Parameters.AddWithValue("$now", WireDate.ToText(ServerClock.ToWallClock(now)));
-        command.Parameters.AddWithValue("$token", sessionDigest);
+        raw.sqlite3_bind_text(update, 1, nextApiTokenDigest);
+        if (usedApiTokenDigest is null)
+        {
+            raw.sqlite3_bind_null(update, 2);
+        }
+        else
+        {
+            raw.sqlite3_bind_text(update, 2, usedApiTokenDigest);
+        }
+        raw.sqlite3_bind_int(update, 3, apiId);
+        raw.sqlite3_bind_text(update, 4, request.Digest);
+        raw.sqlite3_bind_blob(update, 5, request.Seal(replyJson));
+        raw.sqlite3_bind_int64(update, 6, now.ToUnixTimeSeconds());
+        raw.sqlite3_bind_text(update, 7, WireDate.ToText(ServerClock.ToWallClock(now)));
+        raw.sqlite3_bind_text(update, 8, sessionDigest);
         Dictionary<string, SessionRow> kept = Kept.GetOrCreateValue(db);
-        if (command.ExecuteNonQuery() != 1)
+        try
+        {
+            Sql.Step(db, update);
+        }
+        catch
+        {
+            kept.Remove(sessionDigest);
+            throw;
+        }
+        if (raw.sqlite3_changes(db.Handle) != 1)
         {
             kept.Remove(sessionDigest);
             throw new InvalidOperationException("The session to update does not exist.");
@@ -163,41 +180,6 @@ internal static class SessionStore
         command.Parameters.AddWithValue("$before", before.ToUnixTimeSeconds());
         Drop(db);
         return command.ExecuteNonQuery();
-    }
-
-    // AES-GCM: nonce, tag, then the sealed text.
-    private static byte[] Seal(ReadOnlySpan<byte> plain, StoredRequest request)
-    {
-        byte[] sealedText = new byte[NonceBytes + TagBytes + plain.Length];
-        Span<byte> nonce = sealedText.AsSpan(0, NonceBytes);
-        RandomNumberGenerator.Fill(nonce);
-        using AesGcm aes = new(request.SealKey, TagBytes);
-        aes.Encrypt(nonce, plain, sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes));
-        return sealedText;
-    }
-
-    // Null for bytes that were not sealed under this request's key (another request, a damaged row).
-    private static PooledBuffer? Open(byte[] sealedText, StoredRequest request)
-    {
-        if (sealedText.Length < NonceBytes + TagBytes)
-        {
-            return null;
-        }
-        int length = sealedText.Length - NonceBytes - TagBytes;
-        PooledBuffer plain = new(length + PlaxAesEnc.Block);
-        try
-        {
-            using AesGcm aes = new(request.SealKey, TagBytes);
-            aes.Decrypt(sealedText.AsSpan(0, NonceBytes), sealedText.AsSpan(NonceBytes + TagBytes), sealedText.AsSpan(NonceBytes, TagBytes),
-                plain.GetSpan(length)[..length]);
-        }
-        catch (AuthenticationTagMismatchException)
-        {
-            plain.Dispose();
-            return null;
-        }
-        plain.Length = length;
-        return plain;
     }
 
     private static SessionRow? Read(SqliteConnection db, SqliteTransaction transaction, string where, object key)
