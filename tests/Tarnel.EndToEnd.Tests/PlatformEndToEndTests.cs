@@ -13,7 +13,7 @@ public sealed class PlatformEndToEndTests
         await using var c = await LiveClient.StartAsync();
         Webview.Create(page);
         var view = c.Client.World.FindFirst<uGUIWebView>()!;
-        c.RunUntil(() => view.titleText!.Content == title, "page loaded");
+        c.RunUntil(() => view.titleText!.Content == title, "page loaded", 3000); // fetched on another thread
         Assert.Contains(line, view.bodyText!.Content, StringComparison.Ordinal);
     }
 }

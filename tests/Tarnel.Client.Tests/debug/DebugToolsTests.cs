@@ -44,12 +44,12 @@ public sealed class DebugToolsTests
         var seen = new List<string>();
         ServerTest.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), r => seen.Add(r._prod_url));
         Next(t).Respond(t.Server.Ok(TransportFixture.Check("first"), TransportFixture.Check("second")));
-        t.RunUntil(() => seen.Count == 2, "both records handed over");
+        t.RunUntil(() => seen.Count == 2, "both records handed over", 3000); // the reply is read on another thread
         Assert.Equal(["first", "second"], seen);
 
         ServerTest.Transmit<ResponseItemFavorite>(TransportFixture.Request("y"), _ => seen.Add("wrong"));
         Next(t).Respond(t.Server.Ok(TransportFixture.Check("other")));
-        t.RunUntil(() => log.Contains("レスポンスを ResponseItemFavorite に変換できません！"), "the missing record logged");
+        t.RunUntil(() => log.Contains("レスポンスを ResponseItemFavorite に変換できません！"), "the missing record logged", 3000);
         Assert.Equal(2, seen.Count);
     }
 
