@@ -70,6 +70,9 @@ public sealed class RaylibHost : IScreenReader
     /// <summary>Frames whose picture was drawn (the others left the window as it was).</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn only where they changed.</summary>
+    public int FramesDrawnInPart { get; private set; }
+
     /// <summary>
     /// Opens the window and runs until it is closed, the game quits or the frame count is reached.
     /// Returns 0 on a clean end, 1 when the window could not open or the screenshot or preferences
@@ -311,6 +314,7 @@ public sealed class RaylibHost : IScreenReader
         FramesDrawn++;
         var from = PrepareGameSpace();
         var part = shown.Changed;
+        FramesDrawnInPart += part is null ? 0 : 1;
         if (direct)
         {
             RL.BeginDrawing();
