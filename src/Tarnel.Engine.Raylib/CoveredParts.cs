@@ -59,8 +59,13 @@ internal sealed class CoveredParts
     /// </summary>
     public List<PixelBox>? Parts(IReadOnlyList<DrawCommand> commands, int index)
     {
+        if (covers.Count == 0 || index >= covers[^1].Index)
+        {
+            return null;
+        }
+
         var c = commands[index];
-        if (covers.Count == 0 || c.Kind is not (DrawKind.Texture or DrawKind.Rect) || c.Rotation != 0f || index >= covers[^1].Index)
+        if (c.Kind is not (DrawKind.Texture or DrawKind.Rect) || c.Rotation != 0f)
         {
             return null;
         }

@@ -450,17 +450,19 @@ public sealed class RaylibHost : IScreenReader
         // layer, and the window would then show it darkened; keep it opaque.
         RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
+        var span = list.Span;
         covered.Find(commands, from, to, TextureUploads.IsOpaque);
         for (var i = from; i < to; i++)
         {
-            if (OffScreen(commands[i]) || OutsideRedrawn(commands[i]))
+            ref readonly var command = ref span[i];
+            if (OffScreen(command) || OutsideRedrawn(command))
             {
                 continue;
             }
 
             if (clips.Count > 0 || covered.Parts(commands, i) is not { } parts)
             {
-                Draw(commands[i]);
+                Draw(command);
                 continue;
             }
 
@@ -468,7 +470,7 @@ public sealed class RaylibHost : IScreenReader
             foreach (var part in parts)
             {
                 BeginClip(part);
-                Draw(commands[i]);
+                Draw(command);
             }
 
             if (parts.Count > 0)
