@@ -29,9 +29,13 @@ internal sealed class DrawnCommands
         return Math.Max(n, 0);
     }
 
-    /// <summary>Whether <paramref name="command"/> is the remembered command at <paramref name="index"/>, its texture at the same version.</summary>
+    /// <summary>
+    /// Whether <paramref name="command"/> is the remembered command at <paramref name="index"/>, its texture at the
+    /// same version. A masked one never is: its mask and alpha are read from the material as it is drawn.
+    /// </summary>
     public bool Same(in DrawCommand command, int index) =>
-        command.Equals(commands[index]) && (command.Texture is not { } texture || texture.Version == versions[index]);
+        command.Equals(commands[index]) && (command.Texture is not { } texture || texture.Version == versions[index])
+        && command.Material is not { Shader: MaterialShader.Mask };
 
     public void Remember(IReadOnlyList<DrawCommand> drawn, int from, int count)
     {

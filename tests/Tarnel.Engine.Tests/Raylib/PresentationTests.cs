@@ -82,6 +82,7 @@ public sealed class PresentationTests
     [InlineData("panel moved", 9, 9, 131, 61)] // where it was and where it is, a pixel more
     [InlineData("label pulsed", 299, 19, 341, 49)] // four characters of ten pixels, 28 high
     [InlineData("picture turned", 176, 0, 264, 74)] // its turned square and its filtered border, cut at the top
+    [InlineData("mask faded", 189, 0, 251, 61)] // the material's alpha changes under the same command
     [InlineData("clip moved", -1, 0, 0, 0)]
     [InlineData("most of the screen", -1, 0, 0, 0)]
     [InlineData("texts not measured", -1, 0, 0, 0)]
@@ -90,8 +91,10 @@ public sealed class PresentationTests
     {
         var texture = Texture.Solid("t", 4, 4, Color.Red);
         var target = Texture.RenderTarget("target", 64, 64);
+        var mask = change == "mask faded" ? new Material("mask", MaterialShader.Mask) : null;
         DrawList Frame(bool changed)
         {
+            mask?.SetFloat("_Alpha", changed ? 0.5f : 1f);
             var list = new DrawList();
             if (change == "pass into a render texture")
             {
@@ -101,7 +104,11 @@ public sealed class PresentationTests
             }
 
             list.FillRect(new Rect(change == "panel moved" && changed ? 30 : 10, 10, 100, 50), Color.White);
-            list.DrawTexture(texture, new Rect(0, 0, 4, 4), new Rect(200, 10, 40, 40), Color.White, change == "picture turned" && changed ? 45f : 0f, new(20, 20));
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Texture, Texture = texture, Source = new Rect(0, 0, 4, 4), Dest = new Rect(200, 10, 40, 40), Color = Color.White,
+                Rotation = change == "picture turned" && changed ? 45f : 0f, Origin = new(20, 20), Material = mask,
+            });
             list.DrawText("タルネル", FontRole.Regular, 28, new(300, 20), Color.White with { A = change is "label pulsed" or "texts not measured" && changed ? 0.5f : 1f });
             list.PushClip(new Rect(change == "clip moved" && changed ? 5 : 0, 0, 640, 720));
             list.FillRect(change == "most of the screen" && changed ? new Rect(0, 0, 1280, 720) : new Rect(0, 400, 100, 320), Color.White);
@@ -116,7 +123,7 @@ public sealed class PresentationTests
         Assert.Null(shown.Changed); // the first picture is drawn whole
         Assert.True(shown.NeedsDrawing(Frame(true), 1280, 720, text: text));
         Assert.Equal(x0 < 0 ? null : new PixelBox(x0, y0, x1, y1), shown.Changed);
-        Assert.False(shown.NeedsDrawing(Frame(true), 1280, 720, text: text));
+        Assert.Equal(mask is not null, shown.NeedsDrawing(Frame(true), 1280, 720, text: text));
     }
 
     [Fact]
