@@ -313,7 +313,8 @@ public sealed class RaylibHost : IScreenReader
 
         FramesDrawn++;
         var from = PrepareGameSpace();
-        var part = shown.Changed;
+        // A game-space texture not made yet holds no picture to draw a part over.
+        var part = direct || target.Id != 0 ? shown.Changed : null;
         FramesDrawnInPart += part is null ? 0 : 1;
         if (direct)
         {
@@ -357,8 +358,6 @@ public sealed class RaylibHost : IScreenReader
     {
         if (target.Id == 0)
         {
-            // A new texture holds no picture to draw a part over.
-            shown.Forget();
             target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }

@@ -66,9 +66,6 @@ internal sealed class ShownFrame
         return true;
     }
 
-    /// <summary>The picture on screen is lost: the next frame is drawn whole.</summary>
-    public void Forget() => any = false;
-
     // Whether any command differs from the one on screen, and the on-screen pixels the differing ones
     // cover then and now (null when that cannot be told or is most of the screen).
     private (bool Differs, PixelBox? Part) Compare(IReadOnlyList<DrawCommand> commands, TextExtent? text)
