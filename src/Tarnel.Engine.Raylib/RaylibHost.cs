@@ -11,8 +11,8 @@ namespace Tarnel.Engine.Raylib;
 /// into the window when the window is the 1280x720 game space's size, else into a game-space
 /// texture scaled into the resizable window with black bars. A frame that would draw the picture
 /// already on screen is not drawn, and one that changes a few commands draws only the pixels they
-/// cover, over the picture kept from the last frame (the game-space texture, or a window whose back
-/// buffer a part can be shown from). Escape is the game's back key; closing the window ends the run
+/// cover, over the picture kept from the last frame (the game-space texture, or the window where
+/// a part of the back buffer can be shown alone). Escape is the game's back key; closing the window ends the run
 /// and saves the preferences. Every Raylib call happens on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost : IScreenReader
@@ -322,15 +322,16 @@ public sealed class RaylibHost : IScreenReader
             DrawGameSpace(from, part);
             Rlgl.DrawRenderBatchActive();
             ServeScreenReads();
-            if (subBuffer is null)
+            if (subBuffer is null || part is not { } shownPart)
             {
                 RL.EndDrawing();
                 return;
             }
 
-            // Every frame is shown this way, whole ones too: a swap would leave the back buffer undefined.
-            subBuffer.Show(part ?? PixelBox.Screen, height);
-            RL.PollInputEvents();
+            // The part was drawn whole (cleared and every command in it), whatever the back buffer
+            // held there; the window keeps the rest of the picture it shows.
+            subBuffer.Show(shownPart, height);
+            RL.PollInputEvents(); // what the end of drawing would have done
             return;
         }
 

@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Tarnel.Engine.Raylib;
 
 /// <summary>
-/// Shows a part of the window's back buffer through GLX_MESA_copy_sub_buffer, which copies it to
-/// the window and leaves the back buffer as it was, so that the next frame can draw over the
-/// picture already there. Raylib's own context is the current one; <see cref="Open"/> is null where
-/// the extension is not there (another window system or driver), and frames are then swapped whole.
+/// Shows a part of the window's back buffer through GLX_MESA_copy_sub_buffer: that part is copied
+/// into the window, which keeps the rest of what it shows. Raylib's own context is the current one;
+/// <see cref="Open"/> is null where the extension is not there (another window system or driver),
+/// and frames are then swapped whole.
 /// </summary>
 internal sealed unsafe class SubBufferPresent
 {
