@@ -12,7 +12,8 @@ namespace Tarnel.Bench;
 /// Window measurements, run under a virtual display (xvfb-run or window-run): the CPU per frame of
 /// the idle title screen (the game as the desktop program runs it, local server included) against
 /// an empty Raylib-cs window at the same 60 fps, each in a process of its own started by the same
-/// run; and the title's working set after 30 s with the bytes of its glyph atlas.
+/// run; and the title's working set after 30 s with the bytes of its glyph atlas. The title's
+/// frames are drawn where its prompt pulses, the rest kept, when the window can show a part.
 /// Usage: <c>Tarnel.Bench window</c>.
 /// </summary>
 internal static class WindowIdle
@@ -57,7 +58,7 @@ internal static class WindowIdle
         }
 
         Raylib.CloseWindow();
-        Console.WriteLine(sampler.Report(0, 0));
+        Console.WriteLine(sampler.Report(0, 0, 0));
         return 0;
     }
 
@@ -78,7 +79,9 @@ internal static class WindowIdle
             var sampler = new Sampler();
             RaylibHost? host = null;
             var drawnAtStart = 0;
+            var inPartAtStart = 0;
             var drawn = 0;
+            var inPart = 0;
             long atlas = 0;
             world.AddSystem(new Frames(frame =>
             {
@@ -86,17 +89,19 @@ internal static class WindowIdle
                 if (frame == SettleFrames)
                 {
                     drawnAtStart = host!.FramesDrawn;
+                    inPartAtStart = host.FramesDrawnInPart;
                 }
                 else if (frame == SettleFrames + MeasuredFrames)
                 {
                     drawn = host!.FramesDrawn - drawnAtStart;
+                    inPart = host.FramesDrawnInPart - inPartAtStart;
                     atlas = host.FontAtlasBytes;
                     world.Quit();
                 }
             }));
             host = new RaylibHost(world);
             var code = host.Run();
-            Console.WriteLine(sampler.Report(drawn, atlas));
+            Console.WriteLine(sampler.Report(drawn, inPart, atlas));
             return code;
         }
         finally
@@ -158,22 +163,22 @@ internal static class WindowIdle
             }
         }
 
-        public string Report(int drawn, long atlasBytes) => string.Create(
+        public string Report(int drawn, int inPart, long atlasBytes) => string.Create(
             CultureInfo.InvariantCulture,
-            $"RESULT cpu={(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F4} seconds={Stopwatch.GetElapsedTime(wallStart, wallEnd).TotalSeconds:F3} frames={MeasuredFrames} drawn={drawn} allocated={(allocatedEnd - allocatedStart) / (double)MeasuredFrames:F1} workingset={workingSet} atlas={atlasBytes}");
+            $"RESULT cpu={(cpuEnd - cpuStart).TotalMilliseconds / MeasuredFrames:F4} seconds={Stopwatch.GetElapsedTime(wallStart, wallEnd).TotalSeconds:F3} frames={MeasuredFrames} drawn={drawn} inpart={inPart} allocated={(allocatedEnd - allocatedStart) / (double)MeasuredFrames:F1} workingset={workingSet} atlas={atlasBytes}");
     }
 
-    internal sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, double Allocated, long WorkingSet, long Atlas)
+    internal sealed record Result(double CpuPerFrame, double Seconds, int Frames, int Drawn, int InPart, double Allocated, long WorkingSet, long Atlas)
     {
         public static Result Parse(string line)
         {
             var values = line["RESULT ".Length..].Split(' ').Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
             double D(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
-            return new Result(D("cpu"), D("seconds"), (int)D("frames"), (int)D("drawn"), D("allocated"), (long)D("workingset"), (long)D("atlas"));
+            return new Result(D("cpu"), D("seconds"), (int)D("frames"), (int)D("drawn"), (int)D("inpart"), D("allocated"), (long)D("workingset"), (long)D("atlas"));
         }
 
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"{CpuPerFrame:F3} ms CPU per frame over {Frames} frames in {Seconds:F1} s ({Frames / Seconds:F1} fps), {Drawn} drawn, {Allocated:F0} bytes allocated per frame (whole process); working set at 30 s {WorkingSet / 1048576.0:F1} MiB; glyph atlas {Atlas} bytes");
+            $"{CpuPerFrame:F3} ms CPU per frame over {Frames} frames in {Seconds:F1} s ({Frames / Seconds:F1} fps), {Drawn} drawn ({InPart} only where they changed), {Allocated:F0} bytes allocated per frame (whole process); working set at 30 s {WorkingSet / 1048576.0:F1} MiB; glyph atlas {Atlas} bytes");
     }
 }

@@ -14,9 +14,9 @@ internal sealed class CoveredParts
     private const int MaxParts = 8;
     private const float MinCover = GameSpace.Width * GameSpace.Height / 16f;
 
-    private readonly List<(int Index, Box Box)> covers = [];
-    private readonly List<Box> parts = [];
-    private readonly List<Box> next = [];
+    private readonly List<(int Index, PixelBox Box)> covers = [];
+    private readonly List<PixelBox> parts = [];
+    private readonly List<PixelBox> next = [];
 
     /// <summary>Finds the opaque pictures among the commands from <paramref name="from"/> up to <paramref name="to"/>.</summary>
     public void Find(IReadOnlyList<DrawCommand> commands, int from, int to, Func<Texture, bool> opaque)
@@ -45,7 +45,7 @@ internal sealed class CoveredParts
             // A texture's own edges fade out over half a texel on screen; one pixel more for rounding.
             var ix = (s.X <= 0f || s.XMax >= texture.Width ? kx / 2f : 0f) + 1f;
             var iy = (s.Y <= 0f || s.YMax >= texture.Height ? ky / 2f : 0f) + 1f;
-            var box = new Box((int)MathF.Ceiling(d.X + ix), (int)MathF.Ceiling(d.Y + iy), (int)MathF.Floor(d.XMax - ix), (int)MathF.Floor(d.YMax - iy)).OnScreen();
+            var box = new PixelBox((int)MathF.Ceiling(d.X + ix), (int)MathF.Ceiling(d.Y + iy), (int)MathF.Floor(d.XMax - ix), (int)MathF.Floor(d.YMax - iy)).OnScreen();
             if (box.Area >= MinCover)
             {
                 covers.Add((i, box));
@@ -57,16 +57,21 @@ internal sealed class CoveredParts
     /// The parts of command <paramref name="index"/> left to draw: null when nothing in front hides
     /// any of it (draw it whole), else the boxes to draw it through (none when it is wholly hidden).
     /// </summary>
-    public List<Box>? Parts(IReadOnlyList<DrawCommand> commands, int index)
+    public List<PixelBox>? Parts(IReadOnlyList<DrawCommand> commands, int index)
     {
+        if (covers.Count == 0 || index >= covers[^1].Index)
+        {
+            return null;
+        }
+
         var c = commands[index];
-        if (covers.Count == 0 || c.Kind is not (DrawKind.Texture or DrawKind.Rect) || c.Rotation != 0f || index >= covers[^1].Index)
+        if (c.Kind is not (DrawKind.Texture or DrawKind.Rect) || c.Rotation != 0f)
         {
             return null;
         }
 
         var d = c.Dest;
-        var whole = new Box((int)MathF.Floor(Math.Min(d.X, d.XMax)), (int)MathF.Floor(Math.Min(d.Y, d.YMax)), (int)MathF.Ceiling(Math.Max(d.X, d.XMax)), (int)MathF.Ceiling(Math.Max(d.Y, d.YMax))).OnScreen();
+        var whole = PixelBox.Around(d.X, d.Y, d.XMax, d.YMax).OnScreen();
         parts.Clear();
         parts.Add(whole);
         var cut = false;
@@ -93,46 +98,5 @@ internal sealed class CoveredParts
         }
 
         return cut ? parts : null;
-    }
-
-    /// <summary>A box of whole pixels, from (X0, Y0) up to but not including (X1, Y1).</summary>
-    internal readonly record struct Box(int X0, int Y0, int X1, int Y1)
-    {
-        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-
-        public float Area => IsEmpty ? 0f : (float)(X1 - X0) * (Y1 - Y0);
-
-        public Box OnScreen() => new(Math.Max(X0, 0), Math.Max(Y0, 0), Math.Min(X1, (int)GameSpace.Width), Math.Min(Y1, (int)GameSpace.Height));
-
-        /// <summary>Adds what is left of this box outside <paramref name="o"/>; true when o took some of it.</summary>
-        public bool Subtract(Box o, List<Box> into)
-        {
-            if (IsEmpty)
-            {
-                return false;
-            }
-
-            if (o.X0 >= X1 || o.X1 <= X0 || o.Y0 >= Y1 || o.Y1 <= Y0)
-            {
-                into.Add(this);
-                return false;
-            }
-
-            var top = Math.Max(Y0, o.Y0);
-            var bottom = Math.Min(Y1, o.Y1);
-            AddIfAny(into, new Box(X0, Y0, X1, top));
-            AddIfAny(into, new Box(X0, bottom, X1, Y1));
-            AddIfAny(into, new Box(X0, top, Math.Max(X0, o.X0), bottom));
-            AddIfAny(into, new Box(Math.Min(X1, o.X1), top, X1, bottom));
-            return true;
-        }
-
-        private static void AddIfAny(List<Box> into, Box box)
-        {
-            if (!box.IsEmpty)
-            {
-                into.Add(box);
-            }
-        }
     }
 }

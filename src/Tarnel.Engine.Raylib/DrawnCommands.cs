@@ -11,14 +11,16 @@ internal sealed class DrawnCommands
 
     public int Count { get; private set; }
 
+    /// <summary>The remembered command at <paramref name="index"/>.</summary>
+    public ref readonly DrawCommand this[int index] => ref commands[index];
+
     /// <summary>How many of the commands from <paramref name="from"/> on are the remembered ones, in order, with the same texture versions.</summary>
     public int SamePrefix(IReadOnlyList<DrawCommand> drawn, int from)
     {
         var n = Math.Min(Count, drawn.Count - from);
         for (var i = 0; i < n; i++)
         {
-            var command = drawn[from + i];
-            if (!command.Equals(commands[i]) || (command.Texture is { } texture && texture.Version != versions[i]))
+            if (!Same(drawn[from + i], i))
             {
                 return i;
             }
@@ -26,6 +28,14 @@ internal sealed class DrawnCommands
 
         return Math.Max(n, 0);
     }
+
+    /// <summary>
+    /// Whether <paramref name="command"/> is the remembered command at <paramref name="index"/>, its texture at the
+    /// same version. A masked one never is: its mask and alpha are read from the material as it is drawn.
+    /// </summary>
+    public bool Same(in DrawCommand command, int index) =>
+        command.Equals(commands[index]) && (command.Texture is not { } texture || texture.Version == versions[index])
+        && command.Material is not { Shader: MaterialShader.Mask };
 
     public void Remember(IReadOnlyList<DrawCommand> drawn, int from, int count)
     {

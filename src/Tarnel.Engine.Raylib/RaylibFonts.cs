@@ -117,10 +117,23 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>Draws one line of text from its top-left corner.</summary>
     public void Draw(ReadOnlySpan<char> text, FontRole role, float size, Vector2 topLeft, RColor tint)
     {
-        var baseFace = BaseFace(role);
-        if (baseFace < 0 || size <= 0f || text.Length == 0 || tint.A == 0)
+        if (tint.A > 0)
         {
-            return;
+            Lay(text, role, size, topLeft, tint, draw: true);
+        }
+    }
+
+    /// <summary>The pixels that <see cref="Draw"/> inks for this line (its glyphs' quads).</summary>
+    public PixelBox Extent(ReadOnlySpan<char> text, FontRole role, float size, Vector2 topLeft) =>
+        Lay(text, role, size, topLeft, default, draw: false);
+
+    private PixelBox Lay(ReadOnlySpan<char> text, FontRole role, float size, Vector2 topLeft, RColor tint, bool draw)
+    {
+        var baseFace = BaseFace(role);
+        var inked = default(PixelBox);
+        if (baseFace < 0 || size <= 0f || text.Length == 0)
+        {
+            return inked;
         }
 
         var px = PixelSize(size);
@@ -164,17 +177,23 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
                 }
 
                 var dest = new Rectangle(x, y, glyph.Source.Width * scale, glyph.Source.Height * scale);
-                var page = atlas.Page(glyph.Page);
-                RL.DrawTexturePro(page, glyph.Source, dest, Vector2.Zero, 0f, tint);
-                if (boldOffset > 0f)
+                inked = inked.Union(PixelBox.Around(dest.X, dest.Y, dest.X + dest.Width + boldOffset, dest.Y + dest.Height));
+                if (draw)
                 {
-                    dest.X += boldOffset;
+                    var page = atlas.Page(glyph.Page);
                     RL.DrawTexturePro(page, glyph.Source, dest, Vector2.Zero, 0f, tint);
+                    if (boldOffset > 0f)
+                    {
+                        dest.X += boldOffset;
+                        RL.DrawTexturePro(page, glyph.Source, dest, Vector2.Zero, 0f, tint);
+                    }
                 }
             }
 
             pen += faces[face].File!.Advance(cp, size);
         }
+
+        return inked;
     }
 
     public void Dispose()

@@ -10,7 +10,9 @@ namespace Tarnel.Engine.Raylib;
 /// runs its frames on the real clock at the world's frame rate, and draws its draw list: straight
 /// into the window when the window is the 1280x720 game space's size, else into a game-space
 /// texture scaled into the resizable window with black bars. A frame that would draw the picture
-/// already on screen is not drawn. Escape is the game's back key; closing the window ends the run
+/// already on screen is not drawn, and one that changes a few commands draws only the pixels they
+/// cover, over the picture kept from the last frame (the game-space texture, or the window where
+/// a part of the back buffer can be shown alone). Escape is the game's back key; closing the window ends the run
 /// and saves the preferences. Every Raylib call happens on the thread that calls <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost : IScreenReader
@@ -23,7 +25,7 @@ public sealed class RaylibHost : IScreenReader
 
     private readonly World world;
     private readonly RaylibHostOptions options;
-    private readonly Stack<ClipRect> clips = new();
+    private readonly Stack<PixelBox> clips = new();
     private readonly RaylibInput input = new();
     private readonly ShownFrame shown = new();
     private readonly StillBackdrop backdrop = new();
@@ -32,6 +34,9 @@ public sealed class RaylibHost : IScreenReader
     private RaylibFonts? fonts;
     private TextureUploads? textures;
     private PixelReadback? readback;
+    private SubBufferPresent? subBuffer;
+    private TextExtent? textExtent;
+    private PixelBox? redrawn;
     private RenderTexture2D target;
     private RenderTexture2D backdropTarget;
     private double frameSeconds = 1.0 / 60.0;
@@ -65,6 +70,9 @@ public sealed class RaylibHost : IScreenReader
     /// <summary>Frames whose picture was drawn (the others left the window as it was).</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn only where they changed.</summary>
+    public int FramesDrawnInPart { get; private set; }
+
     /// <summary>
     /// Opens the window and runs until it is closed, the game quits or the frame count is reached.
     /// Returns 0 on a clean end, 1 when the window could not open or the screenshot or preferences
@@ -95,6 +103,7 @@ public sealed class RaylibHost : IScreenReader
             RL.SetExitKey(KeyboardKey.Null);
             input.Attach();
             RL.SetWindowMinSize(320, 180);
+            subBuffer = SubBufferPresent.Open();
             OpenAudio();
             options.StartupStep?.Invoke("audio");
             textures = new TextureUploads();
@@ -248,6 +257,7 @@ public sealed class RaylibHost : IScreenReader
         if (loaded.IsUsable)
         {
             fonts = loaded;
+            textExtent = (in DrawCommand c) => loaded.Extent(c.Text.Span, c.Font, c.FontSize, new Vector2(c.Dest.X, c.Dest.Y));
             world.FontMetrics = fonts;
             var files = loaded.Files;
             Log.Info($"fonts: {files.Primary}" + (files.Secondary is null ? string.Empty : $", {files.Secondary}") + (files.Display is null ? string.Empty : $", {files.Display}"));
@@ -284,14 +294,18 @@ public sealed class RaylibHost : IScreenReader
     /// <summary>
     /// Shows the frame: nothing when it is the picture already on screen; straight into the window
     /// when the window is the game space's size; else into the game-space texture, then that
-    /// scaled into the window with black bars.
+    /// scaled into the window with black bars. Where the last picture stays, only the part that
+    /// changed is drawn; straight into the window that part alone is shown, the rest left as it is.
     /// </summary>
     private void Present()
     {
         readback?.Poll();
         var width = RL.GetScreenWidth();
         var height = RL.GetScreenHeight();
-        if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized() || screenReads.Count > 0))
+        var direct = width == (int)GameSpace.Width && height == (int)GameSpace.Height
+            && RL.GetRenderWidth() == width && RL.GetRenderHeight() == height;
+        var inParts = direct ? subBuffer is not null : textExtent is not null;
+        if (!shown.NeedsDrawing(world.DrawList, width, height, force: RL.IsWindowResized() || screenReads.Count > 0, inParts ? textExtent : null))
         {
             RL.PollInputEvents(); // what the end of drawing would have done
             return;
@@ -299,20 +313,31 @@ public sealed class RaylibHost : IScreenReader
 
         FramesDrawn++;
         var from = PrepareGameSpace();
-        if (width == (int)GameSpace.Width && height == (int)GameSpace.Height
-            && RL.GetRenderWidth() == width && RL.GetRenderHeight() == height)
+        // A game-space texture not made yet holds no picture to draw a part over.
+        var part = direct || target.Id != 0 ? shown.Changed : null;
+        FramesDrawnInPart += part is null ? 0 : 1;
+        if (direct)
         {
             RL.BeginDrawing();
-            DrawGameSpace(from);
+            DrawGameSpace(from, part);
             Rlgl.DrawRenderBatchActive();
             ServeScreenReads();
-            RL.EndDrawing();
+            if (subBuffer is null || part is not { } shownPart)
+            {
+                RL.EndDrawing();
+                return;
+            }
+
+            // The part was drawn whole (cleared and every command in it), whatever the back buffer
+            // held there; the window keeps the rest of the picture it shows.
+            subBuffer.Show(shownPart, height);
+            RL.PollInputEvents(); // what the end of drawing would have done
             return;
         }
 
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
-        DrawGameSpace(from);
+        DrawGameSpace(from, part);
         Rlgl.DrawRenderBatchActive();
         ServeScreenReads();
         RL.EndTextureMode();
@@ -373,24 +398,42 @@ public sealed class RaylibHost : IScreenReader
 
     /// <summary>
     /// Draws the draw list from the start on into the game-space picture being drawn
-    /// (window or texture), over a copy of the still backdrop when the start says so.
+    /// (window or texture), over a copy of the still backdrop when the start says so; only inside
+    /// <paramref name="part"/> when there is one (the clear, the copy and every command are cut to it).
     /// </summary>
-    private void DrawGameSpace((int From, bool OverBackdrop) start)
+    private void DrawGameSpace((int From, bool OverBackdrop) start, PixelBox? part = null)
     {
-        if (!start.OverBackdrop)
+        redrawn = part;
+        try
         {
-            DrawCommands(start.From, world.DrawList.Count);
-            return;
-        }
+            if (part is { } box)
+            {
+                BeginClip(box);
+            }
 
-        // The copy is pixel for pixel and replaces what is there, clear colour included.
-        Rlgl.DrawRenderBatchActive();
-        var into = Rlgl.GetActiveFramebuffer();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, backdropTarget.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
-        BlitFramebuffer(0, 0, (int)GameSpace.Width, (int)GameSpace.Height, 0, 0, (int)GameSpace.Width, (int)GameSpace.Height, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, into);
-        DrawCommands(start.From, world.DrawList.Count, clear: false);
+            if (!start.OverBackdrop)
+            {
+                DrawCommands(start.From, world.DrawList.Count);
+                return;
+            }
+
+            // The copy is pixel for pixel and replaces what is there, clear colour included.
+            Rlgl.DrawRenderBatchActive();
+            var into = Rlgl.GetActiveFramebuffer();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, backdropTarget.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, into);
+            BlitFramebuffer(0, 0, (int)GameSpace.Width, (int)GameSpace.Height, 0, 0, (int)GameSpace.Width, (int)GameSpace.Height, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlFramebuffer, into);
+            DrawCommands(start.From, world.DrawList.Count, clear: false);
+        }
+        finally
+        {
+            if (redrawn is not null)
+            {
+                redrawn = null;
+                EndClip();
+            }
+        }
     }
 
     /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/> into the picture being drawn, on its clear colour.</summary>
@@ -407,25 +450,27 @@ public sealed class RaylibHost : IScreenReader
         // layer, and the window would then show it darkened; keep it opaque.
         RaylibStageRenderer.BeginGameBlend();
         var commands = list.Commands;
+        var span = list.Span;
         covered.Find(commands, from, to, TextureUploads.IsOpaque);
         for (var i = from; i < to; i++)
         {
-            if (OffScreen(commands[i]))
+            ref readonly var command = ref span[i];
+            if (OffScreen(command) || OutsideRedrawn(command))
             {
                 continue;
             }
 
             if (clips.Count > 0 || covered.Parts(commands, i) is not { } parts)
             {
-                Draw(commands[i]);
+                Draw(command);
                 continue;
             }
 
             // Only the parts nothing opaque in front hides; there are no clips at this depth.
             foreach (var part in parts)
             {
-                BeginClip(new ClipRect(part.X0, part.Y0, part.X1 - part.X0, part.Y1 - part.Y0));
-                Draw(commands[i]);
+                BeginClip(part);
+                Draw(command);
             }
 
             if (parts.Count > 0)
@@ -458,6 +503,10 @@ public sealed class RaylibHost : IScreenReader
         var y = Math.Min(d.Y, d.Y + d.Height);
         return x >= GameSpace.Width || y >= GameSpace.Height || x + w <= 0f || y + h <= 0f;
     }
+
+    // Drawing a part, a command whose pixels all lie outside it is not sent.
+    private bool OutsideRedrawn(in DrawCommand c) =>
+        redrawn is { } part && textExtent is { } text && CommandBounds.Of(c, text) is { } bounds && !bounds.Overlaps(part);
 
     private void Draw(in DrawCommand command)
     {
@@ -499,7 +548,7 @@ public sealed class RaylibHost : IScreenReader
 
     private void PushClip(Rect rect)
     {
-        var clip = ClipRect.From(rect).Intersect(ClipRect.Screen);
+        var clip = new PixelBox((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.XMax), (int)MathF.Ceiling(rect.YMax)).OnScreen();
         if (clips.TryPeek(out var outer))
         {
             clip = clip.Intersect(outer);
@@ -527,16 +576,27 @@ public sealed class RaylibHost : IScreenReader
     }
 
     // Drawing into the render texture is y-down from its top, but the scissor box is in the
-    // frame buffer's own y-up pixels.
-    private static void BeginClip(ClipRect clip)
+    // frame buffer's own y-up pixels. Drawing a part, every clip is cut to it.
+    private void BeginClip(PixelBox clip)
     {
+        if (redrawn is { } part)
+        {
+            clip = clip.Intersect(part);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(clip.X, (int)GameSpace.Height - (clip.Y + clip.Height), clip.Width, clip.Height);
+        Rlgl.Scissor(clip.X0, (int)GameSpace.Height - (clip.Y0 + clip.Height), clip.Width, clip.Height);
     }
 
-    private static void EndClip()
+    private void EndClip()
     {
+        if (redrawn is { } part)
+        {
+            BeginClip(part);
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }
@@ -666,29 +726,6 @@ public sealed class RaylibHost : IScreenReader
         finally
         {
             RL.UnloadImage(image);
-        }
-    }
-
-    private readonly record struct ClipRect(int X, int Y, int Width, int Height)
-    {
-        public static readonly ClipRect Screen = new(0, 0, (int)GameSpace.Width, (int)GameSpace.Height);
-
-        public static ClipRect From(Rect r)
-        {
-            var x0 = (int)MathF.Floor(r.X);
-            var y0 = (int)MathF.Floor(r.Y);
-            var x1 = (int)MathF.Ceiling(r.XMax);
-            var y1 = (int)MathF.Ceiling(r.YMax);
-            return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        }
-
-        public ClipRect Intersect(ClipRect o)
-        {
-            var x0 = Math.Max(X, o.X);
-            var y0 = Math.Max(Y, o.Y);
-            var x1 = Math.Min(X + Width, o.X + o.Width);
-            var y1 = Math.Min(Y + Height, o.Y + o.Height);
-            return new ClipRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
     }
 }

@@ -136,18 +136,22 @@ internal sealed class RaylibStageRenderer : IDisposable
             if ((c.Rotation != 0f || d.Width != w || d.Height != h) && w > 0f && h > 0f)
             {
                 // Take in the transparent border along the texture's own edges, so they filter out smoothly.
+                // Sampled from the full-size picture, the border's outer half comes out wholly
+                // transparent and is left out; a smaller mipmap level spreads the fade over all of it.
                 var kx = d.Width / w;
                 var ky = d.Height / h;
+                var border = 0.5f;
                 if (kx < Shrunk || ky < Shrunk)
                 {
                     textures.UseMipmaps(texture);
                     textures.TryGet(texture, out gpu);
+                    border = 1f;
                 }
 
-                var left = s.X <= 0f ? 1f : 0f;
-                var right = s.XMax >= texture.Width ? 1f : 0f;
-                var top = s.Y <= 0f ? 1f : 0f;
-                var bottom = s.YMax >= texture.Height ? 1f : 0f;
+                var left = s.X <= 0f ? border : 0f;
+                var right = s.XMax >= texture.Width ? border : 0f;
+                var top = s.Y <= 0f ? border : 0f;
+                var bottom = s.YMax >= texture.Height ? border : 0f;
                 x -= left;
                 y -= top;
                 w += left + right;

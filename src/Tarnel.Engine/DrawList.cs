@@ -15,6 +15,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
+    /// <summary>The commands, read in place (valid until the list changes).</summary>
+    internal ReadOnlySpan<DrawCommand> Span => CollectionsMarshal.AsSpan(commands);
+
     public int Count => commands.Count;
 
     public Color ClearColor { get; set; } = Color.Black;

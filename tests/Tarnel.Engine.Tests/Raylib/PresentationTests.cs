@@ -74,6 +74,83 @@ public sealed class PresentationTests
         Assert.Equal(3, drawn);
     }
 
+    // Ten pixels a character, a line as high as the size.
+    private static readonly TextExtent TenPixelText = (in DrawCommand c) =>
+        new PixelBox((int)c.Dest.X, (int)c.Dest.Y, (int)c.Dest.X + (10 * c.Text.Length), (int)(c.Dest.Y + c.FontSize));
+
+    [Theory]
+    [InlineData("panel moved", 9, 9, 131, 61)] // where it was and where it is, a pixel more
+    [InlineData("label pulsed", 299, 19, 341, 49)] // four characters of ten pixels, 28 high
+    [InlineData("picture turned", 176, 0, 264, 74)] // its turned square and its filtered border, cut at the top
+    [InlineData("mask faded", 189, 0, 251, 61)] // the material's alpha changes under the same command
+    [InlineData("clip moved", -1, 0, 0, 0)]
+    [InlineData("most of the screen", -1, 0, 0, 0)]
+    [InlineData("texts not measured", -1, 0, 0, 0)]
+    [InlineData("pass into a render texture", -1, 0, 0, 0)]
+    public void AFrameThatChangesAFewCommandsIsDrawnOnlyWhereTheyWereAndAre(string change, int x0, int y0, int x1, int y1)
+    {
+        var texture = Texture.Solid("t", 4, 4, Color.Red);
+        var target = Texture.RenderTarget("target", 64, 64);
+        var mask = change == "mask faded" ? new Material("mask", MaterialShader.Mask) : null;
+        DrawList Frame(bool changed)
+        {
+            mask?.SetFloat("_Alpha", changed ? 0.5f : 1f);
+            var list = new DrawList();
+            if (change == "pass into a render texture")
+            {
+                list.BeginTarget(target, Color.Clear, null);
+                list.FillRect(new Rect(0, 0, 10, 10), changed ? Color.Red : Color.White);
+                list.EndTarget();
+            }
+
+            list.FillRect(new Rect(change == "panel moved" && changed ? 30 : 10, 10, 100, 50), Color.White);
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Texture, Texture = texture, Source = new Rect(0, 0, 4, 4), Dest = new Rect(200, 10, 40, 40), Color = Color.White,
+                Rotation = change == "picture turned" && changed ? 45f : 0f, Origin = new(20, 20), Material = mask,
+            });
+            list.DrawText("タルネル", FontRole.Regular, 28, new(300, 20), Color.White with { A = change is "label pulsed" or "texts not measured" && changed ? 0.5f : 1f });
+            list.PushClip(new Rect(change == "clip moved" && changed ? 5 : 0, 0, 640, 720));
+            list.FillRect(change == "most of the screen" && changed ? new Rect(0, 0, 1280, 720) : new Rect(0, 400, 100, 320), Color.White);
+            list.PopClip();
+            list.DrawTexture(target, new Rect(0, 0, 64, 64), new Rect(600, 10, 64, 64), Color.White);
+            return list;
+        }
+
+        var text = change == "texts not measured" ? null : TenPixelText;
+        var shown = new ShownFrame();
+        Assert.True(shown.NeedsDrawing(Frame(false), 1280, 720, text: text));
+        Assert.Null(shown.Changed); // the first picture is drawn whole
+        Assert.True(shown.NeedsDrawing(Frame(true), 1280, 720, text: text));
+        Assert.Equal(x0 < 0 ? null : new PixelBox(x0, y0, x1, y1), shown.Changed);
+        Assert.Equal(mask is not null, shown.NeedsDrawing(Frame(true), 1280, 720, text: text));
+    }
+
+    [Fact]
+    public void AFrameDrawnInPartsIsDrawnWholeOnceInAWhileAndChangesOffScreenDrawNothing()
+    {
+        var shown = new ShownFrame();
+        DrawList Figure(float x)
+        {
+            var list = new DrawList();
+            list.FillRect(new Rect(0, 0, 1280, 720), Color.White);
+            list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+            return list;
+        }
+
+        var whole = 0;
+        for (var frame = 0; frame < (ShownFrame.RedrawEvery * 3) - 2; frame++)
+        {
+            Assert.True(shown.NeedsDrawing(Figure(frame), 1280, 720, text: TenPixelText));
+            whole += shown.Changed is null ? 1 : 0;
+        }
+
+        Assert.Equal(3, whole);
+        Assert.True(shown.NeedsDrawing(Figure(2000), 1280, 720, text: TenPixelText)); // moved off screen: its old place is drawn
+        Assert.Equal(new PixelBox(176, 299, 278, 401), shown.Changed);
+        Assert.False(shown.NeedsDrawing(Figure(2100), 1280, 720, text: TenPixelText)); // moving off screen draws nothing
+    }
+
     // A backdrop of two screen-wide pictures, then a moving figure at x.
     private static DrawList Layered(Texture back, float x, bool clipped = false, Texture? before = null)
     {
@@ -200,7 +277,7 @@ public sealed class PresentationTests
         }
 
         // The ground fades out over half a texel (10 px) at its texture's edges: the back is drawn under those.
-        CoveredParts.Box[] drawn = [new(0, 0, 1280, 371), new(0, 709, 1280, 720), new(0, 371, 11, 709), new(1269, 371, 1280, 709)];
+        PixelBox[] drawn = [new(0, 0, 1280, 371), new(0, 709, 1280, 720), new(0, 371, 11, 709), new(1269, 371, 1280, 709)];
         Assert.Equal(drawn, left!);
         Assert.Null(parts.Parts(list.Commands, 1)); // nothing is in front of the front
     }
