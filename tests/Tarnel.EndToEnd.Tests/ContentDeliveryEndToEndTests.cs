@@ -206,15 +206,16 @@ public sealed class ContentDeliveryEndToEndTests
         switch (kind)
         {
             case 0:
-                // Mid-file: some downloads are under way. Counted from the first finished file, so a loaded
-                // machine's slow downloads still put the stop inside the version-up.
+                // Mid-file: some downloads are under way. Counted from the first finished file, and short, so
+                // that the stop falls inside the version-up however fast or slow the machine's downloads run.
                 client.RunUntil(() => finished >= 1 || ended, "first file");
-                var frames = random.Next(1, 12);
+                var frames = random.Next(1, 3);
                 client.RunUntil(() => --frames <= 0 || ended, "stop frame");
                 break;
             case 1:
                 // Between files: right after a count-up.
-                var after = random.Next(1, total);
+                // In the first half: the downloads under way at the stop still finish before it takes effect.
+                var after = random.Next(1, Math.Max(2, total / 2));
                 client.RunUntil(() => finished >= after || ended, "stop count");
                 break;
             default:
