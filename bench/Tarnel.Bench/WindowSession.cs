@@ -161,7 +161,7 @@ internal static class WindowSession
     private static IEnumerable<Move> RegisterSteps() =>
     [
         Move.Until("Title", 60), Move.Wait(3), Move.Tap(640, 600), Move.Wait(2), Move.Click(640, 535), Move.Wait(6),
-        Move.Click(640, 490), Move.Wait(14), Move.Click(640, 370), Move.Type("Tarou"), Move.Wait(0.5), Move.Click(640, 500),
+        Move.Click(640, 490), Move.Until("UserRegistration", 90), Move.Wait(3), Move.Click(640, 370), Move.Type("Tarou"), Move.Wait(0.5), Move.Click(640, 500),
         Move.Until("AdvMain", 60), Move.Wait(3), Move.Shot("register"),
     ];
 
