@@ -39,6 +39,7 @@ public sealed class RaylibHost : IScreenReader
     private int appliedFrameRate;
     private bool paused;
     private bool everFocused;
+    private int releasesSeen;
 
     public RaylibHost(World world, RaylibHostOptions? options = null)
     {
@@ -58,6 +59,9 @@ public sealed class RaylibHost : IScreenReader
 
     /// <summary>The bytes the glyph atlas pages take on the GPU (0 without fonts).</summary>
     public long FontAtlasBytes => fonts?.AtlasBytes ?? 0;
+
+    /// <summary>Pictures and render textures with a GPU copy now, and the bytes of those copies.</summary>
+    public (int Count, long Bytes) TexturesOnGpu => textures is { } t ? (t.Count, t.Bytes) : (0, 0);
 
     /// <summary>When the running frame began, in seconds of the window's clock (frame times are the steps between these).</summary>
     public double FrameStartedAt { get; private set; }
@@ -130,10 +134,7 @@ public sealed class RaylibHost : IScreenReader
                 }
 
                 FramesRun++;
-                if (FramesRun % ReleaseEveryFrames == 0)
-                {
-                    textures.ReleaseUnused();
-                }
+                ReleaseUnused();
 
                 RL.WaitTime(frameSeconds - (RL.GetTime() - frameStart));
             }
@@ -334,7 +335,7 @@ public sealed class RaylibHost : IScreenReader
     {
         if (target.Id == 0)
         {
-            target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            target = ColourTarget.Load((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
 
@@ -357,7 +358,7 @@ public sealed class RaylibHost : IScreenReader
 
         if (backdropTarget.Id == 0)
         {
-            backdropTarget = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            backdropTarget = ColourTarget.Load((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(backdropTarget.Texture, TextureFilter.Point);
         }
 
@@ -375,6 +376,26 @@ public sealed class RaylibHost : IScreenReader
     /// Draws the draw list from the start on into the game-space picture being drawn
     /// (window or texture), over a copy of the still backdrop when the start says so.
     /// </summary>
+    /// <summary>
+    /// Lets go of the GPU copies of pictures that are gone: every few seconds, and at once when the
+    /// asset caches have let go of a screen's. The C heap then hands the driver's freed copies back
+    /// to the system; it would otherwise keep them, and a session's memory would not come down.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        var asked = world.Assets.Releases != releasesSeen;
+        if (!asked && FramesRun % ReleaseEveryFrames != 0)
+        {
+            return;
+        }
+
+        releasesSeen = world.Assets.Releases;
+        if (textures!.ReleaseUnused() > 0 || asked)
+        {
+            NativeHeap.Trim();
+        }
+    }
+
     private void DrawGameSpace((int From, bool OverBackdrop) start)
     {
         if (!start.OverBackdrop)
