@@ -55,12 +55,12 @@ internal static class WindowSession
             Console.WriteLine($"empty Raylib-cs window: working set at 30 s {Mib(empty.WorkingSet):F1} MiB");
             // The managed heap is as the game saw it, garbage not yet collected included; the C heap is
             // what malloc hands out (the GL driver's texture copies among it) and keeps free.
-            Console.WriteLine("point                 game MiB  / empty  managed  GC committed  GPU textures MiB  glyph atlas  C heap used / free  file-backed  server MiB");
+            Console.WriteLine("point                 game MiB  / empty  managed  GC committed  GPU textures MiB  glyph atlas  C heap used  resident anon / file / shared  server MiB");
             foreach (var m in marks)
             {
                 var f = m.Figures;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m.Name,-20} {Mib(m.Game),9:F1} {m.Game / (double)empty.WorkingSet,7:F2}x {Mib(f[1]),8:F1} {Mib(f[2]),13:F1} {f[3],6} {Mib(f[4]),9:F1} {Mib(f[5]),12:F1} {Mib(f[6]),10:F1} / {Mib(f[7]),6:F1} {Mib(f[8]),12:F1} {Mib(m.Server),11:F1}"));
+                    $"{m.Name,-20} {Mib(m.Game),9:F1} {m.Game / (double)empty.WorkingSet,7:F2}x {Mib(f[1]),8:F1} {Mib(f[2]),13:F1} {f[3],6} {Mib(f[4]),9:F1} {Mib(f[5]),12:F1} {Mib(f[6]),12:F1} {Mib(f[7]),15:F1} / {Mib(f[8]),5:F1} / {Mib(f[9]),5:F1} {Mib(m.Server),11:F1}"));
             }
 
             var home = marks.First(m => m.Name == "home");
@@ -223,39 +223,39 @@ internal static class WindowSession
         public long Game => Figures[0];
     }
 
-    /// <summary>Where the game's memory is at a mark: working set, managed heap, GC committed, GPU textures (count, bytes), glyph atlas, C heap used and free, resident file pages.</summary>
+    /// <summary>Where the game's memory is at a mark: working set, managed heap, GC committed, GPU textures (count, bytes), glyph atlas, C heap used, resident anonymous, file and shared pages.</summary>
     private static class Breakdown
     {
-        public const int Count = 9;
+        public const int Count = 10;
 
         public static string Line(RaylibHost? host)
         {
             using var self = Process.GetCurrentProcess();
             var (textures, textureBytes) = host?.TexturesOnGpu ?? (0, 0);
-            var (used, free) = CHeap();
-            long[] figures = [self.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, textures, textureBytes, host?.FontAtlasBytes ?? 0, used, free, ResidentFileBytes()];
+            long[] figures = [self.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, textures, textureBytes, host?.FontAtlasBytes ?? 0, CHeapUsed(),
+                Resident("RssAnon:"), Resident("RssFile:"), Resident("RssShmem:")];
             return string.Join(' ', figures.Select(f => f.ToString(CultureInfo.InvariantCulture)));
         }
 
-        // glibc's own count: bytes handed out and bytes free inside the heap (mmapped blocks count as used).
-        private static (long Used, long Free) CHeap()
+        // glibc's own count of the bytes handed out (mmapped blocks included).
+        private static long CHeapUsed()
         {
             try
             {
                 var info = MallInfo2();
-                return ((long)(info.Uordblks + info.Hblkhd), (long)info.Fordblks);
+                return (long)(info.Uordblks + info.Hblkhd);
             }
             catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
-                return (0, 0);
+                return 0;
             }
         }
 
-        private static long ResidentFileBytes()
+        private static long Resident(string field)
         {
             try
             {
-                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("RssFile:", StringComparison.Ordinal));
+                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal));
                 return line is null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
             }
             catch (IOException)

@@ -76,6 +76,7 @@ public sealed class RaylibHost : IScreenReader
     /// </summary>
     public int Run()
     {
+        NativeHeap.MapLargeBlocks();
         var fontsLoading = RaylibFonts.LoadAsync(options.FontPath);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
