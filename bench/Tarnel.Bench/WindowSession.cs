@@ -53,12 +53,14 @@ internal static class WindowSession
             }
 
             Console.WriteLine($"empty Raylib-cs window: working set at 30 s {Mib(empty.WorkingSet):F1} MiB");
-            // The managed heap is as the game saw it, garbage not yet collected included.
-            Console.WriteLine("point                 game MiB  / empty   managed heap MiB   server process MiB");
+            // The managed heap is as the game saw it, garbage not yet collected included; the C heap is
+            // what malloc hands out (the GL driver's texture copies among it) and keeps free.
+            Console.WriteLine("point                 game MiB  / empty  managed  GC committed  GPU textures MiB  glyph atlas  C heap used  resident anon / file / shared  server MiB");
             foreach (var m in marks)
             {
+                var f = m.Figures;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{m.Name,-20} {Mib(m.Game),9:F1} {m.Game / (double)empty.WorkingSet,8:F2}x {Mib(m.Managed),18:F1} {Mib(m.Server),20:F1}"));
+                    $"{m.Name,-20} {Mib(m.Game),9:F1} {m.Game / (double)empty.WorkingSet,7:F2}x {Mib(f[1]),8:F1} {Mib(f[2]),13:F1} {f[3],6} {Mib(f[4]),9:F1} {Mib(f[5]),12:F1} {Mib(f[6]),12:F1} {Mib(f[7]),15:F1} / {Mib(f[8]),5:F1} / {Mib(f[9]),5:F1} {Mib(m.Server),11:F1}"));
             }
 
             var home = marks.First(m => m.Name == "home");
@@ -92,10 +94,10 @@ internal static class WindowSession
             {
                 output.AppendLine(line);
                 var parts = line.Split(' ');
-                if (parts is ["MARK", var name, var game, var managed])
+                if (parts is ["MARK", var name, .. var figures] && figures.Length == Breakdown.Count)
                 {
                     using var self = Process.GetCurrentProcess();
-                    marks.Add(new Mark(name, long.Parse(game, CultureInfo.InvariantCulture), long.Parse(managed, CultureInfo.InvariantCulture), self.WorkingSet64));
+                    marks.Add(new Mark(name, Array.ConvertAll(figures, f => long.Parse(f, CultureInfo.InvariantCulture)), self.WorkingSet64));
                 }
             }
 
@@ -146,7 +148,9 @@ internal static class WindowSession
         ClientBoot.Start(world);
         var driver = new Driver(world, register ? RegisterSteps() : SessionSteps());
         world.AddSystem(driver);
-        var code = new RaylibHost(world).Run();
+        var host = new RaylibHost(world);
+        driver.Host = host;
+        var code = host.Run();
         if (driver.Failure is { } failure)
         {
             Console.WriteLine("FAILED " + failure);
@@ -161,7 +165,7 @@ internal static class WindowSession
     private static IEnumerable<Move> RegisterSteps() =>
     [
         Move.Until("Title", 60), Move.Wait(3), Move.Tap(640, 600), Move.Wait(2), Move.Click(640, 535), Move.Wait(6),
-        Move.Click(640, 490), Move.Wait(14), Move.Click(640, 370), Move.Type("Tarou"), Move.Wait(0.5), Move.Click(640, 500),
+        Move.Click(640, 490), Move.Until("UserRegistration", 90), Move.Wait(3), Move.Click(640, 370), Move.Type("Tarou"), Move.Wait(0.5), Move.Click(640, 500),
         Move.Until("AdvMain", 60), Move.Wait(3), Move.Shot("register"),
     ];
 
@@ -214,7 +218,70 @@ internal static class WindowSession
         yield return Move.Mark("home-end");
     }
 
-    private sealed record Mark(string Name, long Game, long Managed, long Server);
+    private sealed record Mark(string Name, long[] Figures, long Server)
+    {
+        public long Game => Figures[0];
+    }
+
+    /// <summary>Where the game's memory is at a mark: working set, managed heap, GC committed, GPU textures (count, bytes), glyph atlas, C heap used, resident anonymous, file and shared pages.</summary>
+    private static class Breakdown
+    {
+        public const int Count = 10;
+
+        public static string Line(RaylibHost? host)
+        {
+            using var self = Process.GetCurrentProcess();
+            var (textures, textureBytes) = host?.TexturesOnGpu ?? (0, 0);
+            long[] figures = [self.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, textures, textureBytes, host?.FontAtlasBytes ?? 0, CHeapUsed(),
+                Resident("RssAnon:"), Resident("RssFile:"), Resident("RssShmem:")];
+            return string.Join(' ', figures.Select(f => f.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        // glibc's own count of the bytes handed out (mmapped blocks included).
+        private static long CHeapUsed()
+        {
+            try
+            {
+                var info = MallInfo2();
+                return (long)(info.Uordblks + info.Hblkhd);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                return 0;
+            }
+        }
+
+        private static long Resident(string field)
+        {
+            try
+            {
+                var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith(field, StringComparison.Ordinal));
+                return line is null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+            }
+            catch (IOException)
+            {
+                return 0;
+            }
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+        private static extern MallInfo MallInfo2();
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct MallInfo
+        {
+            public nuint Arena;
+            public nuint Ordblks;
+            public nuint Smblks;
+            public nuint Hblks;
+            public nuint Hblkhd;
+            public nuint Usmblks;
+            public nuint Fsmblks;
+            public nuint Uordblks;
+            public nuint Fordblks;
+            public nuint Keepcost;
+        }
+    }
 
     private enum Kind
     {
@@ -285,6 +352,8 @@ internal static class WindowSession
 
         public string? Failure { get; private set; }
 
+        public RaylibHost? Host { get; set; }
+
         public void Step(World w)
         {
             if (running is { HasExited: false })
@@ -345,11 +414,7 @@ internal static class WindowSession
                     running = Xdo.Run("xdotool", step.Command!);
                     break;
                 case Kind.Mark:
-                    using (var self = Process.GetCurrentProcess())
-                    {
-                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MARK {step.Name} {self.WorkingSet64} {GC.GetTotalMemory(false)}"));
-                    }
-
+                    Console.WriteLine($"MARK {step.Name} {Breakdown.Line(Host)}");
                     break;
                 case Kind.Shot when Environment.GetEnvironmentVariable("TARNEL_SESSION_SHOTS") is { Length: > 0 } dir:
                     Directory.CreateDirectory(dir);

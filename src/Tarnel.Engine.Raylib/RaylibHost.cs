@@ -44,6 +44,7 @@ public sealed class RaylibHost : IScreenReader
     private int appliedFrameRate;
     private bool paused;
     private bool everFocused;
+    private int releasesSeen;
 
     public RaylibHost(World world, RaylibHostOptions? options = null)
     {
@@ -64,6 +65,9 @@ public sealed class RaylibHost : IScreenReader
     /// <summary>The bytes the glyph atlas pages take on the GPU (0 without fonts).</summary>
     public long FontAtlasBytes => fonts?.AtlasBytes ?? 0;
 
+    /// <summary>Pictures and render textures with a GPU copy now, and the bytes of those copies.</summary>
+    public (int Count, long Bytes) TexturesOnGpu => textures is { } t ? (t.Count, t.Bytes) : (0, 0);
+
     /// <summary>When the running frame began, in seconds of the window's clock (frame times are the steps between these).</summary>
     public double FrameStartedAt { get; private set; }
 
@@ -80,6 +84,7 @@ public sealed class RaylibHost : IScreenReader
     /// </summary>
     public int Run()
     {
+        NativeHeap.MapLargeBlocks();
         var fontsLoading = RaylibFonts.LoadAsync(options.FontPath);
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -139,10 +144,7 @@ public sealed class RaylibHost : IScreenReader
                 }
 
                 FramesRun++;
-                if (FramesRun % ReleaseEveryFrames == 0)
-                {
-                    textures.ReleaseUnused();
-                }
+                ReleaseUnused();
 
                 RL.WaitTime(frameSeconds - (RL.GetTime() - frameStart));
             }
@@ -359,7 +361,7 @@ public sealed class RaylibHost : IScreenReader
     {
         if (target.Id == 0)
         {
-            target = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            target = ColourTarget.Load((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
 
@@ -382,7 +384,7 @@ public sealed class RaylibHost : IScreenReader
 
         if (backdropTarget.Id == 0)
         {
-            backdropTarget = RL.LoadRenderTexture((int)GameSpace.Width, (int)GameSpace.Height);
+            backdropTarget = ColourTarget.Load((int)GameSpace.Width, (int)GameSpace.Height);
             RL.SetTextureFilter(backdropTarget.Texture, TextureFilter.Point);
         }
 
@@ -394,6 +396,26 @@ public sealed class RaylibHost : IScreenReader
         }
 
         return (first + count, true);
+    }
+
+    /// <summary>
+    /// Lets go of the GPU copies of pictures that are gone: every few seconds, and at once when the
+    /// asset caches have let go of a screen's. The C heap then hands the driver's freed copies back
+    /// to the system; it would otherwise keep them, and a session's memory would not come down.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        var asked = world.Assets.Releases != releasesSeen;
+        if (!asked && FramesRun % ReleaseEveryFrames != 0)
+        {
+            return;
+        }
+
+        releasesSeen = world.Assets.Releases;
+        if (textures!.ReleaseUnused() > 0 || asked)
+        {
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>

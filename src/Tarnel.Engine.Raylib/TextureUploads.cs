@@ -22,6 +22,22 @@ internal sealed class TextureUploads : IDisposable
 
     public int Count => uploads.Count;
 
+    /// <summary>The bytes of the GPU copies (a mipmapped one a third more).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (_, gpu) in uploads)
+            {
+                long level = (long)gpu.Handle.Width * gpu.Handle.Height * 4;
+                bytes += gpu.Mipmapped ? level * 4 / 3 : level;
+            }
+
+            return bytes;
+        }
+    }
+
     /// <summary>The GPU texture for this picture, or false when it could not be uploaded.</summary>
     public unsafe bool TryGet(Texture texture, out Texture2D gpu)
     {
@@ -59,7 +75,7 @@ internal sealed class TextureUploads : IDisposable
         Uploaded uploaded;
         if (texture.IsRenderTarget)
         {
-            var target = RL.LoadRenderTexture(texture.Width, texture.Height);
+            var target = ColourTarget.Load(texture.Width, texture.Height);
             uploaded = new Uploaded(target.Texture, texture.Version, target);
         }
         else
@@ -113,17 +129,21 @@ internal sealed class TextureUploads : IDisposable
         return true;
     }
 
-    /// <summary>Releases the GPU copies of textures that nothing refers to any more.</summary>
-    public void ReleaseUnused()
+    /// <summary>Releases the GPU copies of textures that nothing refers to any more; how many it released.</summary>
+    public int ReleaseUnused()
     {
+        var released = 0;
         for (var i = uploads.Count - 1; i >= 0; i--)
         {
             if (!uploads[i].Owner.TryGetTarget(out _))
             {
                 Unload(uploads[i].Gpu);
                 uploads.RemoveAt(i);
+                released++;
             }
         }
+
+        return released;
     }
 
     public void Dispose()

@@ -13,6 +13,15 @@ public sealed class AssetHolds
     private readonly Dictionary<object, int> counts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Scene, List<object>> byScene = [];
 
+    /// <summary>How many times a cache has let go of what nothing holds; the backend releases its copies of what has gone each time this changes.</summary>
+    public int Releases { get; private set; }
+
+    /// <summary>Tells the backend that assets were let go and collected: it releases the copies it kept of them.</summary>
+    public void Released() => Releases++;
+
+    /// <summary>Scenes unloaded so far (what they made may be collected since).</summary>
+    public int ScenesReleased { get; private set; }
+
     /// <summary>Assets held now (a sprite and its texture count one each).</summary>
     public int HeldCount => counts.Count;
 
@@ -50,6 +59,7 @@ public sealed class AssetHolds
     /// <summary>Drops every hold of that scene (the world calls this as the scene unloads).</summary>
     public void ReleaseScene(Scene scene)
     {
+        ScenesReleased++;
         if (!byScene.Remove(scene, out var held))
         {
             return;

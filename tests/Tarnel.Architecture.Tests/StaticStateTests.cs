@@ -38,6 +38,7 @@ public sealed class StaticStateTests
         ["Tarnel.ContentBuilder.Assets.PlaceholderTemplates.BodyMotions"] = Table,
         ["Tarnel.Engine.Raylib.FontLocator.FontDirectories"] = Table,
         ["Tarnel.Engine.Raylib.RaylibInput.attached"] = Native,
+        ["Tarnel.Engine.Raylib.NativeHeap.unavailable"] = Native,
         ["Tarnel.Net.API.Request.RequestBase.FlowSource"] = Flow,
         ["Tarnel.Net.API.Request.RequestDumpBase.SecretFields"] = Table,
         ["Tarnel.Protocol.ApiCatalog.ById"] = Table,

@@ -177,8 +177,9 @@ public sealed partial class AssetBundleManager
 
     /// <summary>
     /// Releases the loaded assets that nothing uses any more: every packed file lets go of what no
-    /// loaded screen holds, and the memory is collected. What a screen still refers to stays alive
-    /// with it (a later request decodes it afresh).
+    /// loaded screen holds, the memory is collected (with the pictures of screens already left) and
+    /// the window lets go of their GPU copies. What a screen still refers to stays alive with it
+    /// (a later request decodes it afresh).
     /// </summary>
     public static void UnloadUnusedAssets()
     {
@@ -193,11 +194,18 @@ public sealed partial class AssetBundleManager
             dropped += held.assetBundle?.DropUnheld(m.World.Assets) ?? 0;
         }
 
-        if (dropped > 0)
+        // Called again with nothing let go and no screen left since, there is nothing to collect.
+        var assets = m.World.Assets;
+        if (dropped == 0 && assets.ScenesReleased == m.scenesReleasedAtCollect)
         {
-            // Pictures live on the large-object heap, which a plain collection neither compacts nor hands back.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return;
         }
+
+        m.scenesReleasedAtCollect = assets.ScenesReleased;
+
+        // Pictures live on the large-object heap, which a plain collection neither compacts nor hands back.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        assets.Released();
     }
 
     /// <summary>Loaded packed files.</summary>

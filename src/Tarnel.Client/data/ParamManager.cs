@@ -66,7 +66,7 @@ public sealed class ParamManager : ParamManagerBase
         {
             Log.Error("ParamFileError");
             stopped = true;
-            _didLoadComplete(true);
+            Finish(true);
             return;
         }
 
@@ -77,8 +77,16 @@ public sealed class ParamManager : ParamManagerBase
         }
         else
         {
-            _didLoadComplete(false);
+            Finish(false);
         }
+    }
+
+    // The boot load's callback is let go once called: it holds the screen that started the load.
+    private void Finish(bool failed)
+    {
+        var complete = _didLoadComplete;
+        _didLoadComplete = null;
+        complete?.Invoke(failed);
     }
 
     public override void ClearLoaclCacheAll()
@@ -170,7 +178,7 @@ public sealed class ParamManager : ParamManagerBase
 
         if (_loadEndCount == 0)
         {
-            _didLoadComplete?.Invoke(false);
+            Finish(false);
             return;
         }
 

@@ -121,6 +121,15 @@ public sealed class BattleBackupManager : IBattleBackup
 
     public void SetUploadingEndProc(Action? proc) => m_UploadingEndProc = proc;
 
+    /// <summary>Drops the upload's end callback if it is that driver's (its battle has gone; the callback would keep it alive).</summary>
+    public void ReleaseUploadingEndProc(object driver)
+    {
+        if (m_UploadingEndProc?.Target == driver)
+        {
+            m_UploadingEndProc = null;
+        }
+    }
+
     /// <summary>The restored elapsed cool time of a party member's skill slot; 0 when the record has no such member.</summary>
     public float GetCoolTimePlayer(int uniqueId, int slot) => CoolTime(m_PlayerUpLoadList, uniqueId, slot);
 
@@ -155,7 +164,10 @@ public sealed class BattleBackupManager : IBattleBackup
             preferences.Save();
         }
 
-        m_UploadingEndProc?.Invoke();
+        // Let go once told: the callback holds the battle, which would outlive its screen here.
+        var ended = m_UploadingEndProc;
+        m_UploadingEndProc = null;
+        ended?.Invoke();
     }
 
     /// <summary>Takes the battle's state into the record's fields: combatants, wave, turn, seed, reservations and bonuses.</summary>

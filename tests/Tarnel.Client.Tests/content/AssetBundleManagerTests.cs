@@ -325,13 +325,7 @@ public sealed class AssetBundleManagerTests : IDisposable
     [Fact]
     public void ReleasingUnusedAssetsKeepsWhatALoadedScreenHoldsAndLetsGoOfWhatAnUnloadedOneHeld()
     {
-        f.Publish(AssetType.bg, "a");
-        f.Boot();
-        var world = f.Client.World;
-        world.RegisterScene("Held", _ => { });
-        world.RegisterScene("Next", _ => { });
-        world.LoadSceneAsync("Held");
-        f.Run(() => world.ActiveScene.Name == "Held", "first screen");
+        var world = OnFirstOfTwoScreens();
         var (bundle, gone) = HoldOnHeldScreen();
 
         world.LoadSceneAsync("Next");
@@ -343,6 +337,37 @@ public sealed class AssetBundleManagerTests : IDisposable
         GC.WaitForPendingFinalizers();
         Assert.False(gone.TryGetTarget(out _));
         Assert.NotNull(f.Get<Sprite>("a_spr", "a", AssetType.bg));
+    }
+
+    private World OnFirstOfTwoScreens()
+    {
+        f.Publish(AssetType.bg, "a");
+        f.Boot();
+        var world = f.Client.World;
+        world.RegisterScene("Held", _ => { });
+        world.RegisterScene("Next", _ => { });
+        world.LoadSceneAsync("Held");
+        f.Run(() => world.ActiveScene.Name == "Held", "first screen");
+        return world;
+    }
+
+    // The window lets go of GPU copies when told; a story's end calls the release every frame, which must not collect every frame.
+    [Fact]
+    public void ReleasingUnusedAssetsTellsTheWindowOnceForWhatWasLetGoOrAScreenLeft()
+    {
+        var world = OnFirstOfTwoScreens();
+        AssetBundleManager.UnloadUnusedAssets();
+        var told = world.Assets.Releases;
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Equal(told, world.Assets.Releases);
+
+        Assert.NotNull(f.Get<Texture>("a", "a", AssetType.bg));
+        world.LoadSceneAsync("Next");
+        f.Run(() => world.ActiveScene.Name == "Next", "next screen");
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Equal(told + 1, world.Assets.Releases);
+        AssetBundleManager.UnloadUnusedAssets();
+        Assert.Equal(told + 1, world.Assets.Releases);
     }
 
     // Out of line, so that no strong reference to the texture outlives it.

@@ -127,6 +127,11 @@ public sealed class BattleMainScene : PlaxSceneBase
     protected override void OnDestroy()
     {
         OptionRoot.isHistoryLock = false;
+        if (m_Screen?.m_Manager?.m_BattleBackupProc is BattleBackupProc proc)
+        {
+            proc.Manager.ReleaseUploadingEndProc(proc);
+        }
+
         base.OnDestroy();
     }
 

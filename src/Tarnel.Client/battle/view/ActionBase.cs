@@ -46,6 +46,9 @@ public abstract class ActionBase : Behaviour
 
     private static State S => World.Current.State<State>();
 
+    /// <summary>Empties the shared references once their battle screen goes (they would keep it alive).</summary>
+    public static void ClearSceneReferences() => S.Clear();
+
     /// <summary>Whether the action has finished; its controller destroys it at its next update.</summary>
     public abstract bool IsEnd();
 
@@ -76,6 +79,13 @@ public abstract class ActionBase : Behaviour
         public GameObject? timerCanvas;
         public SpriteRenderer? advBgSpriteRenderer;
         public SpriteRenderer? spriteRenderer;
+
+        public void Clear()
+        {
+            parent = cutInParent = imageBgParent = systemCanvas = systemMenuCanvas = skillCanvas = waveCanvas = pvpCanvas = timerCanvas = null;
+            charaView = imageBgView = frontCharaViewBg = frontCharaView = foreView = cutInView = null;
+            advBgSpriteRenderer = spriteRenderer = null;
+        }
     }
 }
 

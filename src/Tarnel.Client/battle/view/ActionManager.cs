@@ -177,6 +177,11 @@ public sealed class ActionManager : Behaviour
         {
             controller.Destroy();
         }
+
+        if (ActionBase.parent == animationParentFore)
+        {
+            ActionBase.ClearSceneReferences();
+        }
     }
 
     protected override void Update()

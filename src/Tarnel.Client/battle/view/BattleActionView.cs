@@ -71,6 +71,15 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
         return view;
     }
 
+    protected override void OnDestroy()
+    {
+        // The scripts' battle is this screen's: it would keep the whole screen alive after it unloads.
+        if (ReferenceEquals(BattleViewServices.Battle, this))
+        {
+            BattleViewServices.Battle = new NoActionBattle();
+        }
+    }
+
     public void BeginAction(string fileName, Action onEnd)
     {
         var context = rules.m_Context;

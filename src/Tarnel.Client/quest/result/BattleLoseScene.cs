@@ -33,6 +33,8 @@ public sealed class BattleLoseScene : PlaxSceneBase
 
     private static State S => World.Current.State<State>();
 
+    private Action? openedWith;
+
     /// <summary>The battle's continue callback for the next opening, and whether that battle is an arena battle.</summary>
     public static void CallbackContinue(Action callback, bool isPvp = false)
     {
@@ -102,6 +104,7 @@ public sealed class BattleLoseScene : PlaxSceneBase
 
     protected override IEnumerator OnInitialized()
     {
+        openedWith = S.m_Callback;
         if (m_LoseTitle is { } title)
         {
             Tween.To(title, () => title.Color.A, a => title.Color = title.Color with { A = a }, 1f, 3f);
@@ -137,6 +140,12 @@ public sealed class BattleLoseScene : PlaxSceneBase
         {
             subscribed.OnGemCountChanged -= OnGemChanged;
             subscribed = null;
+        }
+
+        // The callback holds the battle: let go of it with the overlay (a later loss hands over its own).
+        if (ReferenceEquals(S.m_Callback, openedWith))
+        {
+            S.m_Callback = null;
         }
     }
 

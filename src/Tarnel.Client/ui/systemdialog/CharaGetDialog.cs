@@ -27,7 +27,13 @@ public class CharaGetDialog : SystemDialogBase<CharaGetDialog>
         S.m_Closed = OnClosed;
     });
 
-    public void OnDialogClose() => Close(() => S.m_Closed?.Invoke());
+    public void OnDialogClose()
+    {
+        // Taken out of the run state: the callback holds the screen that opened the dialog.
+        var closed = S.m_Closed;
+        S.m_Closed = null;
+        Close(() => closed?.Invoke());
+    }
 
     private void Fill()
     {
