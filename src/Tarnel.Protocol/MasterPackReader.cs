@@ -135,24 +135,28 @@ internal ref struct MasterPackReader
     }
 
     /// <summary>A 64-bit unsigned integer (code 0xcf).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadUInt64()
     {
         byte code = Take();
         return code == MessagePackCode.UInt64 ? BinaryPrimitives.ReadUInt64BigEndian(Take(8)) : throw Unexpected(code, "an unsigned integer");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float ReadSingle()
     {
         byte code = Take();
         return code == MessagePackCode.Float32 ? BinaryPrimitives.ReadSingleBigEndian(Take(4)) : throw Unexpected(code, "a 32-bit real");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double ReadDouble()
     {
         byte code = Take();
         return code == MessagePackCode.Float64 ? BinaryPrimitives.ReadDoubleBigEndian(Take(8)) : throw Unexpected(code, "a 64-bit real");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool ReadBoolean()
     {
         byte code = Take();
@@ -164,6 +168,7 @@ internal ref struct MasterPackReader
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ReadNil()
     {
         byte code = Take();

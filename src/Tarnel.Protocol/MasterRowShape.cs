@@ -335,6 +335,7 @@ internal sealed class MasterRowShape
     }
 
     // The common "yyyy-MM-dd HH:mm:ss" straight from its bytes; any other text as the wire's dates read.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static DateTime ReadDate(ref MasterPackReader reader)
     {
         ReadOnlySpan<byte> b = reader.ReadStringSpan();
@@ -349,6 +350,7 @@ internal sealed class MasterRowShape
         return WireDate.Parse(Encoding.UTF8.GetString(b));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Digits(ReadOnlySpan<byte> text, int start, int length, out int value)
     {
         value = 0;
@@ -381,6 +383,7 @@ internal sealed class MasterRowShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FromNegative(long value, int field, int row, Slots slots)
     {
         switch (kinds[field])
@@ -395,6 +398,7 @@ internal sealed class MasterRowShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FromReal(double value, int field, int row, Slots slots)
     {
         Kind kind = kinds[field];
