@@ -14,7 +14,7 @@ public static class StartupBenchmark
 {
     private const string Presented = "presented";
     private const double GoalMs = 400;
-    private const double GoalRatio = 2;
+    private const double GoalRatio = 1.5;
 
     public static int Run(string[] args)
     {
@@ -63,7 +63,7 @@ public static class StartupBenchmark
         Console.WriteLine($"start-up to the first presented frame, median of {runs} runs:");
         Console.WriteLine($"  empty Raylib-cs window  {emptyMs,7:F1} ms");
         Console.WriteLine($"  game                    {gameMs,7:F1} ms   ({gameMs / emptyMs:F2}x the empty window)");
-        Console.WriteLine($"  goal: at most {GoalMs:F0} ms and at most {GoalRatio:F0}x the empty window: {(gameMs <= GoalMs && gameMs <= GoalRatio * emptyMs ? "met" : "missed")}");
+        Console.WriteLine($"  goal: at most {GoalMs:F0} ms and at most {GoalRatio:0.0#}x the empty window: {(gameMs <= GoalMs && gameMs <= GoalRatio * emptyMs ? "met" : "missed")}");
         Breakdown("empty window", emptyRuns);
         Breakdown("game", gameRuns);
         return 0;

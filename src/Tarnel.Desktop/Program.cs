@@ -93,7 +93,8 @@ Tarnel.Device.Clipboard.Current = new RaylibClipboard();
 BrexGameLib.PublisherSetup.ServiceFolder = serviceDir is null ? null : Path.Combine(serviceDir, BrexGameLib.PublisherSetup.ServiceFolderName);
 using var localServer = LocalServerLauncher.Start(serviceDir ?? paths.Root);
 
-// The client boots on another thread while the window opens; the host touches the world only once it is done.
+// The client boots and runs its first frame on another thread while the window opens; the host touches
+// the world only once that is done.
 var booting = Task.Run(() =>
 {
     World.Current = world;
@@ -113,6 +114,15 @@ var booting = Task.Run(() =>
 
     localServer.Report(world);
     trace?.Mark("boot");
+
+    // The first frame loads the first scene and makes the client's managers: work of the world alone,
+    // done here while the window is still opening. What that run set for its flow of control (the
+    // current world, the requests' common values) goes on in the host's frames: the host's thread takes
+    // on this flow at its first frame (the first posted work after this frame's).
+    world.Frame(0);
+    var flow = ExecutionContext.Capture()!;
+    world.Post(() => ExecutionContext.Restore(flow));
+    trace?.Mark("boot-frame");
 });
 using var soundLog = new SoundLogFile(Path.Combine(paths.Root, SoundLogFile.FileName), world);
 var exitCode = new RaylibHost(world, new RaylibHostOptions { FixedFrameSeconds = battleStep ? 1.0 / 60.0 : null, Frames = frames, ScreenshotPath = screenshot, StartupStep = trace is null ? null : trace.Mark, SoundLog = soundLog.Write, HostError = problem => Console.Error.WriteLine($"tarnel: {problem}"), Booting = booting }).Run();

@@ -14,4 +14,7 @@ internal enum DrawRoles : byte
 
     /// <summary>A renderer or an image effect.</summary>
     Draws = 4,
+
+    /// <summary>An outline, which a text on the object draws under itself.</summary>
+    Outline = 8,
 }

@@ -202,6 +202,7 @@ public sealed class GameObject
         Canvas or CanvasGroup or Camera => DrawRoles.Layer,
         RectMask => DrawRoles.Mask,
         Renderer or ImageEffect => DrawRoles.Draws,
+        Outline => DrawRoles.Outline,
         _ => DrawRoles.None,
     };
 

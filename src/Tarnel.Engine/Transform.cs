@@ -60,6 +60,13 @@ public sealed class Transform
     private Matrix3x2 subtreeMeasuredAt;
     private Matrix3x2 subtreeParentAt;
 
+    // Each child's subtree bounds at the last measure, in child order, and the version of the child list
+    // then. While this subtree stays clean they all follow this transform's matrix, so a clip test of the
+    // children reads them here instead of walking every child (a long list's rows, most outside its mask).
+    private ChildBounds[] childBounds = [];
+    private int childBoundsVersion = -1;
+    private int childrenVersion;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -316,6 +323,7 @@ public sealed class Transform
 
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.childrenVersion++;
         NotifyParentLayout();
     }
 
@@ -429,6 +437,7 @@ public sealed class Transform
         if (Parent is not null)
         {
             Parent.children.Remove(this);
+            Parent.childrenVersion++;
             NotifyParentLayout();
         }
         else
@@ -440,6 +449,7 @@ public sealed class Transform
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.childrenVersion++;
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
             NotifyParentLayout();
         }
@@ -494,7 +504,13 @@ public sealed class Transform
     internal float LocalZ => localPosition.Z;
 
     /// <summary>Drops destroyed children from the list, keeping the order of the others.</summary>
-    internal void RemoveDestroyedChildren(Predicate<Transform> destroyed) => children.RemoveAll(destroyed);
+    internal void RemoveDestroyedChildren(Predicate<Transform> destroyed)
+    {
+        if (children.RemoveAll(destroyed) > 0)
+        {
+            childrenVersion++;
+        }
+    }
 
     private static Rect Bounds(Rect r, Matrix3x2 m)
     {
@@ -557,6 +573,36 @@ public sealed class Transform
         return !subtreeEmpty && clip.Overlaps(subtreeBounds);
     }
 
+    /// <summary>
+    /// The children's subtree bounds of the last measure and the clip that tests them as <see cref="SubtreeMayOverlap"/>
+    /// would test each child now: <paramref name="clip"/> moved back by how far this transform went since, with a margin
+    /// for rounding. False when they do not hold (something in the subtree changed, the child list changed, or the
+    /// subtree turned or was scaled); then ask each child.
+    /// </summary>
+    internal bool TryChildBounds(Rect clip, out ReadOnlySpan<ChildBounds> bounds, out Rect shiftedClip)
+    {
+        bounds = default;
+        shiftedClip = default;
+        if (subtreeDirty || subtreeGeneration != GameObject.World.BoundsGeneration || childBoundsVersion != childrenVersion)
+        {
+            return false;
+        }
+
+        EnsureWorld();
+        var then = subtreeMeasuredAt;
+        if (localToWorld.M11 != then.M11 || localToWorld.M12 != then.M12 || localToWorld.M21 != then.M21 || localToWorld.M22 != then.M22)
+        {
+            return false;
+        }
+
+        const float margin = 0.01f;
+        // Subtree bounds are in screen space, where y points down.
+        var shift = localToWorld.Translation - then.Translation;
+        shiftedClip = new Rect(clip.X - shift.X - margin, clip.Y + shift.Y - margin, clip.Width + (2f * margin), clip.Height + (2f * margin));
+        bounds = childBounds.AsSpan(0, children.Count);
+        return true;
+    }
+
     // A translation moves every draw below by the same amount. The shift is taken from the last
     // measure, and the margin covers the rounding of the matrices below, so the shifted bounds
     // never miss what a measure would find. False when the subtree turned or was scaled.
@@ -600,6 +646,7 @@ public sealed class Transform
 
     private bool MeasureSubtree(out Rect bounds)
     {
+        childBoundsVersion = -1;
         bounds = default;
         var any = false;
         var components = GameObject.ComponentList;
@@ -617,6 +664,11 @@ public sealed class Transform
             }
         }
 
+        if (childBounds.Length < children.Count)
+        {
+            childBounds = new ChildBounds[Math.Max(children.Count, childBounds.Length * 2)];
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             // An inactive child draws nothing; turning it on marks this subtree for measuring again.
@@ -625,9 +677,15 @@ public sealed class Transform
             {
                 bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
                 any = true;
+                childBounds[i] = new ChildBounds(child.subtreeBounds, Draws: true);
+            }
+            else
+            {
+                childBounds[i] = default;
             }
         }
 
+        childBoundsVersion = childrenVersion;
         return any;
     }
 
@@ -783,4 +841,7 @@ public sealed class Transform
         worldDirty = false;
         version++;
     }
+
+    /// <summary>A child's subtree bounds in screen space; <see cref="Draws"/> is false when it draws nothing (or is inactive).</summary>
+    internal readonly record struct ChildBounds(Rect Bounds, bool Draws);
 }

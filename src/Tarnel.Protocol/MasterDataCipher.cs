@@ -85,15 +85,29 @@ public static class MasterDataCipher
         }
 
         // Plain tasks, the first part on this thread: a loop's first run of the parallel library costs more than the parts.
+        // Each part goes to whoever claims it first, a task or this thread once its own part is done, so a pool that
+        // is still starting or starved by a loaded machine never leaves this thread waiting for work it can do.
+        int[] claimed = new int[parts];
+        void Claim(int part)
+        {
+            if (Interlocked.Exchange(ref claimed[part], 1) == 0)
+            {
+                DecryptPart(part);
+            }
+        }
+
         Task[] others = new Task[parts - 1];
         for (int part = 1; part < parts; part++)
         {
             int at = part;
-            others[part - 1] = Task.Run(() => DecryptPart(at));
+            others[part - 1] = Task.Run(() => Claim(at));
         }
         try
         {
-            DecryptPart(0);
+            for (int part = 0; part < parts; part++)
+            {
+                Claim(part);
+            }
         }
         finally
         {

@@ -31,25 +31,29 @@ internal ref struct MasterPackReader
 
     public readonly MessagePackType NextMessagePackType => TypeOf(NextCode);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static MessagePackType TypeOf(byte code) => code switch
-    {
-        <= 0x7f or >= 0xe0 => MessagePackType.Integer,
-        <= 0x8f => MessagePackType.Map,
-        <= 0x9f => MessagePackType.Array,
-        <= 0xbf => MessagePackType.String,
-        0xc0 => MessagePackType.Nil,
-        0xc2 or 0xc3 => MessagePackType.Boolean,
-        >= 0xc4 and <= 0xc6 => MessagePackType.Binary,
-        >= 0xc7 and <= 0xc9 => MessagePackType.Extension,
-        0xca or 0xcb => MessagePackType.Float,
-        >= 0xcc and <= 0xd3 => MessagePackType.Integer,
-        >= 0xd4 and <= 0xd8 => MessagePackType.Extension,
-        >= 0xd9 and <= 0xdb => MessagePackType.String,
-        0xdc or 0xdd => MessagePackType.Array,
-        0xde or 0xdf => MessagePackType.Map,
-        _ => MessagePackType.Unknown,
-    };
+    public static MessagePackType TypeOf(byte code) => (MessagePackType)Types[code];
+
+    // The type of each first code, as MessagePackType numbers: 1 integer, 2 nil, 3 truth value, 4 real,
+    // 5 text, 6 binary, 7 array, 8 map, 9 extension; 0 for the unused 0xc1.
+    private static ReadOnlySpan<byte> Types =>
+    [
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x00
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x10
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x20
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x30
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x40
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x50
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x60
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0x70
+        8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, 8, // 0x80
+        7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, 7, // 0x90
+        5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, // 0xa0
+        5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5, // 0xb0
+        2, 0, 3, 3, 6, 6, 6, 9, 9, 9, 4, 4, 1, 1, 1, 1, // 0xc0
+        1, 1, 1, 1, 9, 9, 9, 9, 9, 5, 5, 5, 7, 7, 8, 8, // 0xd0
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0xe0
+        1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, // 0xf0
+    ];
 
     public int ReadArrayHeader() => ReadHeader(0x90, MessagePackCode.Array16, "an array");
 
@@ -131,24 +135,28 @@ internal ref struct MasterPackReader
     }
 
     /// <summary>A 64-bit unsigned integer (code 0xcf).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadUInt64()
     {
         byte code = Take();
         return code == MessagePackCode.UInt64 ? BinaryPrimitives.ReadUInt64BigEndian(Take(8)) : throw Unexpected(code, "an unsigned integer");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float ReadSingle()
     {
         byte code = Take();
         return code == MessagePackCode.Float32 ? BinaryPrimitives.ReadSingleBigEndian(Take(4)) : throw Unexpected(code, "a 32-bit real");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public double ReadDouble()
     {
         byte code = Take();
         return code == MessagePackCode.Float64 ? BinaryPrimitives.ReadDoubleBigEndian(Take(8)) : throw Unexpected(code, "a 64-bit real");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool ReadBoolean()
     {
         byte code = Take();
@@ -160,6 +168,7 @@ internal ref struct MasterPackReader
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void ReadNil()
     {
         byte code = Take();

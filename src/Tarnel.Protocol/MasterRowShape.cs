@@ -94,7 +94,7 @@ internal sealed class MasterRowShape
         {
             if (reader.NextMessagePackType != MessagePackType.Array)
             {
-                throw new MasterDataException($"{type.Name}: the rows are not an array.");
+                throw Broken("the rows are not an array.");
             }
             int count = reader.ReadArrayHeader();
             object[] rows = new object[Math.Min(count, messagePack.Length)];
@@ -106,16 +106,26 @@ internal sealed class MasterRowShape
             row = -1;
             if (!reader.End)
             {
-                throw new MasterDataException($"{type.Name}: bytes follow the rows.");
+                throw Broken("bytes follow the rows.");
             }
             return rows;
         }
         catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or InvalidOperationException or OverflowException or ArgumentException)
         {
-            string where = row >= 0 ? $" row {row}" : "";
-            throw new MasterDataException($"{type.Name}{where}: the MessagePack data is broken ({e.GetType().Name}).", e);
+            throw Broken(e, row);
         }
     }
+
+    // The failures are made outside the optimised methods, which then compile small and quickly.
+    private MasterDataException Broken(string what) => new($"{type.Name}: {what}");
+
+    private MasterDataException Broken(Exception e, int row)
+    {
+        string where = row >= 0 ? $" row {row}" : "";
+        return new MasterDataException($"{type.Name}{where}: the MessagePack data is broken ({e.GetType().Name}).", e);
+    }
+
+    private MasterDataException Broken(int row, string what) => new($"{type.Name} row {row}: {what}");
 
     public byte[] WriteRows(IReadOnlyList<object> rows)
     {
@@ -170,7 +180,7 @@ internal sealed class MasterRowShape
     {
         if (reader.NextMessagePackType != MessagePackType.Map)
         {
-            throw new MasterDataException($"{type.Name} row {row}: not a map.");
+            throw Broken(row, "not a map.");
         }
         int entries = reader.ReadMapHeader();
         slots.Extra?.Clear();
@@ -179,7 +189,7 @@ internal sealed class MasterRowShape
         {
             if (reader.NextMessagePackType != MessagePackType.String)
             {
-                throw new MasterDataException($"{type.Name} row {row}: a key that is not text ({reader.NextMessagePackType}).");
+                throw KeyNotText(row, reader.NextMessagePackType);
             }
             int field = FieldOfKey(ref reader, e, row, slots);
             if (field < 0)
@@ -189,7 +199,7 @@ internal sealed class MasterRowShape
             }
             if (seenIn[field] == row)
             {
-                throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[field]}\" comes twice.");
+                throw KeyTwice(row, keys[field]);
             }
             seenIn[field] = row;
             ReadValue(ref reader, field, row, slots);
@@ -198,11 +208,15 @@ internal sealed class MasterRowShape
         {
             if (seenIn[i] != row)
             {
-                throw new MasterDataException($"{type.Name} row {row}: the key \"{keys[i]}\" is missing.");
+                throw Broken(row, $"the key \"{keys[i]}\" is missing.");
             }
         }
         return construct(slots.Numbers, slots.Reals, slots.Texts);
     }
+
+    private MasterDataException KeyNotText(int row, MessagePackType found) => Broken(row, $"a key that is not text ({found}).");
+
+    private MasterDataException KeyTwice(int row, string key) => Broken(row, $"the key \"{key}\" comes twice.");
 
     // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
     // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
@@ -211,10 +225,12 @@ internal sealed class MasterRowShape
     private int FieldOfKey(ref MasterPackReader reader, int position, int row, Slots slots)
     {
         ReadOnlySpan<byte> bytes = reader.ReadStringSpan();
-        if (position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]))
-        {
-            return position;
-        }
+        return position < keyBytes.Length && bytes.SequenceEqual(keyBytes[position]) ? position : FieldOfOtherKey(bytes, row, slots);
+    }
+
+    // A key out of its place or with white space around it: rare, so left to the ordinary compilation.
+    private int FieldOfOtherKey(ReadOnlySpan<byte> bytes, int row, Slots slots)
+    {
         ReadOnlySpan<char> name = Decode(bytes, slots.Chars);
         if (lookup.TryGetValue(name, out int field))
         {
@@ -223,7 +239,7 @@ internal sealed class MasterRowShape
         slots.Extra ??= new HashSet<string>(StringComparer.Ordinal);
         if (!slots.Extra.Add(name.ToString()))
         {
-            throw new MasterDataException($"{type.Name} row {row}: the key \"{name}\" comes twice.");
+            throw KeyTwice(row, name.ToString());
         }
         return -1;
     }
@@ -319,6 +335,7 @@ internal sealed class MasterRowShape
     }
 
     // The common "yyyy-MM-dd HH:mm:ss" straight from its bytes; any other text as the wire's dates read.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static DateTime ReadDate(ref MasterPackReader reader)
     {
         ReadOnlySpan<byte> b = reader.ReadStringSpan();
@@ -333,6 +350,7 @@ internal sealed class MasterRowShape
         return WireDate.Parse(Encoding.UTF8.GetString(b));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Digits(ReadOnlySpan<byte> text, int start, int length, out int value)
     {
         value = 0;
@@ -365,6 +383,7 @@ internal sealed class MasterRowShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FromNegative(long value, int field, int row, Slots slots)
     {
         switch (kinds[field])
@@ -379,6 +398,7 @@ internal sealed class MasterRowShape
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FromReal(double value, int field, int row, Slots slots)
     {
         Kind kind = kinds[field];

@@ -57,6 +57,11 @@ public sealed class StaticStateTests
         ["Tarnel.Client.DownloadDefine.CharacterDescriptionList"] = Table,
         ["Tarnel.Client.UiKitPictures.SegmentBits"] = Table,
         ["Tarnel.LocalServer.Data.PlayerDatabase.Steps"] = Table,
+        ["Tarnel.Client.SoundDefine.CueSheetDict"] = Table,
+        ["Tarnel.Client.SoundDefine.CategoryDict"] = Table,
+        ["Tarnel.Client.SoundDefine.VoiceCueDict"] = Table,
+        ["Tarnel.Client.SoundDefine.BuildinCues"] = Table,
+        ["Tarnel.Client.SoundDefine.BuiltinSESystemCues"] = Table,
     };
 
     [Fact]

@@ -1,58 +1,46 @@
-using System.Collections.Frozen;
-
 namespace Tarnel.Client;
 
 /// <summary>The sound tables every screen uses: cue sheets, categories, music, effects, voices and built-in cues.</summary>
 public static class SoundDefine
 {
-    public static readonly FrozenDictionary<CueSheetType, string> CueSheetDict = new Dictionary<CueSheetType, string>
-    {
-        [CueSheetType.BGM] = "bgm",
-        [CueSheetType.SE_SYSTEM] = "se_system",
-        [CueSheetType.SE_ADV] = "se_adv",
-        [CueSheetType.SE_GACHA] = "se_gacha",
-    }.ToFrozenDictionary();
+    public static readonly EnumTable<CueSheetType, string> CueSheetDict = new(
+        (CueSheetType.BGM, "bgm"),
+        (CueSheetType.SE_SYSTEM, "se_system"),
+        (CueSheetType.SE_ADV, "se_adv"),
+        (CueSheetType.SE_GACHA, "se_gacha"));
 
-    public static readonly FrozenDictionary<Category, string> CategoryDict = new Dictionary<Category, string>
-    {
-        [Category.SE] = "SE",
-        [Category.BGM] = "BGM",
-        [Category.Voice] = "Voice",
-    }.ToFrozenDictionary();
+    public static readonly EnumTable<Category, string> CategoryDict = new(
+        (Category.SE, "SE"),
+        (Category.BGM, "BGM"),
+        (Category.Voice, "Voice"));
 
-    public static readonly FrozenDictionary<VoiceType, string> VoiceCueDict = new Dictionary<VoiceType, string>
-    {
-        [VoiceType.Gacha] = "gacha",
-        [VoiceType.Damage] = "damage",
-        [VoiceType.Dead] = "dead",
-        [VoiceType.Attack] = "attack",
-        [VoiceType.SkillAttack] = "skill_atk",
-        [VoiceType.SkillHeal] = "skill_heal",
-        [VoiceType.Strength] = "growth",
-        [VoiceType.Evolution] = "evolution",
-        [VoiceType.Cutin] = "cutin",
-    }.ToFrozenDictionary();
+    public static readonly EnumTable<VoiceType, string> VoiceCueDict = new(
+        (VoiceType.Gacha, "gacha"),
+        (VoiceType.Damage, "damage"),
+        (VoiceType.Dead, "dead"),
+        (VoiceType.Attack, "attack"),
+        (VoiceType.SkillAttack, "skill_atk"),
+        (VoiceType.SkillHeal, "skill_heal"),
+        (VoiceType.Strength, "growth"),
+        (VoiceType.Evolution, "evolution"),
+        (VoiceType.Cutin, "cutin"));
 
-    public static readonly FrozenDictionary<BuiltinCue, string> BuildinCues = new Dictionary<BuiltinCue, string>
-    {
-        [BuiltinCue.MainBGM] = "bgm_001",
-        [BuiltinCue.TitleCall] = "title_call",
-        [BuiltinCue.Tap] = "se_ui00",
-        [BuiltinCue.OK] = "se_ui01",
-        [BuiltinCue.NO] = "se_ui02",
-        [BuiltinCue.Swipe] = "se_ui03",
-        [BuiltinCue.OpenPopup] = "se_ui08",
-    }.ToFrozenDictionary();
+    public static readonly EnumTable<BuiltinCue, string> BuildinCues = new(
+        (BuiltinCue.MainBGM, "bgm_001"),
+        (BuiltinCue.TitleCall, "title_call"),
+        (BuiltinCue.Tap, "se_ui00"),
+        (BuiltinCue.OK, "se_ui01"),
+        (BuiltinCue.NO, "se_ui02"),
+        (BuiltinCue.Swipe, "se_ui03"),
+        (BuiltinCue.OpenPopup, "se_ui08"));
 
     /// <summary>The system effects that the built-in sheet plays.</summary>
-    public static readonly FrozenDictionary<SystemSE, BuiltinCue> BuiltinSESystemCues = new Dictionary<SystemSE, BuiltinCue>
-    {
-        [SystemSE.se_ui00] = BuiltinCue.Tap,
-        [SystemSE.se_ui01] = BuiltinCue.OK,
-        [SystemSE.se_ui02] = BuiltinCue.NO,
-        [SystemSE.se_ui03] = BuiltinCue.Swipe,
-        [SystemSE.se_ui08] = BuiltinCue.OpenPopup,
-    }.ToFrozenDictionary();
+    public static readonly EnumTable<SystemSE, BuiltinCue> BuiltinSESystemCues = new(
+        (SystemSE.se_ui00, BuiltinCue.Tap),
+        (SystemSE.se_ui01, BuiltinCue.OK),
+        (SystemSE.se_ui02, BuiltinCue.NO),
+        (SystemSE.se_ui03, BuiltinCue.Swipe),
+        (SystemSE.se_ui08, BuiltinCue.OpenPopup));
 
     public enum CueSheetType
     {

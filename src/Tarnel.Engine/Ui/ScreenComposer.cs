@@ -349,12 +349,26 @@ internal sealed class ScreenComposer
         }
 
         var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        if (layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
         {
-            // Stage objects go through cameras, so only canvas subtrees are culled by their clip.
-            if (layer is null || !hasClip || children[i].SubtreeMayOverlap(clip))
+            // The children's bounds as last measured, against the clip moved with this subtree.
+            for (var i = 0; i < bounds.Length; i++)
             {
-                Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
+                if (bounds[i].Draws && shifted.Overlaps(bounds[i].Bounds))
+                {
+                    Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
+                }
+            }
+        }
+        else
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                // Stage objects go through cameras, so only canvas subtrees are culled by their clip.
+                if (layer is null || !hasClip || children[i].SubtreeMayOverlap(clip))
+                {
+                    Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
+                }
             }
         }
 

@@ -32,7 +32,9 @@ public readonly record struct ScreenQuad(Rect Dest, Vector2 Origin, float Rotati
             b = -b;
         }
 
-        var sx = MathF.Sqrt((a * a) + (b * b));
+        // Unturned (most widgets): the scale is the entry itself and there is no angle to work out.
+        var upright = b == 0f && a > 0f;
+        var sx = upright ? a : MathF.Sqrt((a * a) + (b * b));
         if (sx <= 0f || det == 0f)
         {
             return default;
@@ -47,7 +49,7 @@ public readonly record struct ScreenQuad(Rect Dest, Vector2 Origin, float Rotati
         var y1 = local.YMax * sy;
         var px = localToScreen.M31;
         var py = localToScreen.M32;
-        var angle = -MathF.Atan2(b, a) * (180f / MathF.PI);
+        var angle = upright ? 0f : -MathF.Atan2(b, a) * (180f / MathF.PI);
         if (MathF.Abs(angle) < 1e-3f)
         {
             angle = 0f;

@@ -221,7 +221,7 @@ public class Text : Graphic
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.YMax - total,
         };
-        var outline = GetComponent<Outline>();
+        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
         foreach (var line in lines)
         {
             var lineHeight = line.Height * LineSpacing * scale;

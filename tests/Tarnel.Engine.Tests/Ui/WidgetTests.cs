@@ -132,6 +132,36 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void RowsReorderedHiddenOrDestroyedInAStillListAreCulledByTheirOwnPlaces()
+    {
+        var canvas = CanvasAt("c", 0);
+        var view = Box(canvas, "view", Vector2.Zero, new(200, 200), Color.Clear).GameObject;
+        view.AddComponent<RectMask>();
+        var content = new GameObject("content", view.Transform);
+        content.Transform.SizeDelta = new Vector2(200, 200);
+        var inside = Box(content, "inside", Vector2.Zero, new(50, 50), Color.White);
+        var outside = Box(content, "outside", new Vector2(400, 0), new(40, 40), Color.White);
+        string[] Drawn()
+        {
+            host.RunFrame();
+            return host.World.DrawList.Commands.Where(c => c.Owner is not null).Select(c => c.Owner!.Name).ToArray();
+        }
+
+        Assert.Equal(["inside"], Drawn());
+        outside.Transform.SetAsFirstSibling(); // nothing moved: only the order of the rows changed
+        Assert.Equal(["inside"], Drawn());
+        inside.GameObject.SetActive(false);
+        Assert.Empty(Drawn());
+        inside.GameObject.SetActive(true);
+        Assert.Equal(["inside"], Drawn());
+        Box(content, "second", new Vector2(10, 10), new(20, 20), Color.White);
+        World.Destroy(outside.GameObject); // the first row goes: the others move up in the list
+        Assert.Equal(["inside", "second"], Drawn());
+        content.Transform.AnchoredPosition = new Vector2(-400, 0);
+        Assert.Empty(Drawn());
+    }
+
+    [Fact]
     public void AListMovedFrameByFrameDrawsExactlyTheRowsReachingIntoItsMask()
     {
         var canvas = CanvasAt("c", 0);
