@@ -14,17 +14,14 @@ public sealed class FirstWalkEndToEndTests
     // Named in the scene table with no screen of their own: nothing in the game opens them.
     private static readonly string[] WithoutScreen = [nameof(GameDefine.Scene.GameResult), nameof(GameDefine.Scene.SelectList)];
 
-    // The screens the menus' screens open, loaded from home as their openers load them: those whose opener needs a
-    // row or an entry the walk does not reach.
+    // Screens loaded from home as an opener would load them: the skill book sale, the count picker, the special
+    // item's detail and the usage detail screen (a row opens a dialog), which no screen opens; the age check, which a gem purchase opens through the publisher's library.
     private static readonly (GameDefine.Scene Scene, string? Close)[] Loaded =
     [
-        (GameDefine.Scene.UsageHistory, null),
         (GameDefine.Scene.SkillSale, null),
-        (GameDefine.Scene.SelectMaterialAwakeningList, null),
-        (GameDefine.Scene.FriendIDSearch, "CloseButton"),
         (GameDefine.Scene.ItemDetail, "Close"),
-        (GameDefine.Scene.AgeVerification, "CloseButton"),
         (GameDefine.Scene.ShopItemDetail, "CloseButton"),
+        (GameDefine.Scene.AgeVerification, "CloseButton"),
         (GameDefine.Scene.UsageHistoryDetail, "CloseButton"),
     ];
 
@@ -94,6 +91,10 @@ public sealed class FirstWalkEndToEndTests
                 road.RunUntil(() => world.FindFirst<CharaDetailScene>() is null && road.Client.Idle, "character detail closed");
                 road.Tap(box.m_Awakening!.GetComponent<Graphic>()!);
                 road.RunUntil(() => road.Active == "CharaAwakening" && road.Client.Idle && world.FindFirst<CharaAwakeningScene>() is { IsSceneStarted: true }, "awakening shown");
+                road.Client.Host.RunFrames(10);
+                HomeWalkEndToEndTests.TapIn(road, GameDefine.Scene.CharaAwakening, "MaterialButton");
+                road.RunUntil(() => road.Active == "SelectMaterialAwakeningList" && road.Client.Idle && world.FindFirst<SelectMaterialCharaList>() is { IsSceneStarted: true }, "awakening materials shown");
+                BackTo(road, "CharaAwakening");
                 BackTo(road, "CharaList");
                 break;
 
@@ -144,6 +145,25 @@ public sealed class FirstWalkEndToEndTests
                 FriendsEndToEndTests.Answer(road, DialogDef.NO_16003);
                 road.RunUntil(() => !world.IsSceneLoaded(nameof(GameDefine.Scene.FriendManageUI)), "popup closed");
                 Assert.Equal(1L, road.Scalar<long>("SELECT COUNT(*) FROM u_follow WHERE user_id = (SELECT id FROM user WHERE user_name = 'Tarou');"));
+                road.Tap(world.FindObject("IDSearchButton")!.GetComponent<Graphic>()!);
+                road.RunUntil(() => road.Client.Idle && HomeWalkEndToEndTests.Started(world, GameDefine.Scene.FriendIDSearch) && world.IsSceneLoaded(nameof(GameDefine.Scene.FriendIDSearch)), "id search open");
+                road.Client.Host.RunFrames(30);
+                HomeWalkEndToEndTests.TapIn(road, GameDefine.Scene.FriendIDSearch, "CloseButton");
+                road.RunUntil(() => !world.IsSceneLoaded(nameof(GameDefine.Scene.FriendIDSearch)) && road.Client.Idle, "id search shut");
+                break;
+
+            // The gem usage history (the tutorial draw spent gems) and its first row's detail dialog.
+            case GameDefine.Scene.Shop when !opened.Contains(nameof(GameDefine.Scene.UsageHistory)):
+                road.Tap(world.FindObject("UsageHistoryButton")!.GetComponent<Graphic>()!);
+                road.RunUntil(() => road.Active == "UsageHistory" && road.Client.Idle && HomeWalkEndToEndTests.Started(world, GameDefine.Scene.UsageHistory), "usage history shown");
+                road.Client.Host.RunFrames(30);
+                road.RunUntil(() => world.FindFirst<HistoryItem>() is not null, "a usage listed");
+                road.Tap(world.FindFirst<HistoryItem>()!.GetComponent<Graphic>()!);
+                road.RunUntil(() => world.FindFirst<HistoryDetailDialog>() is not null && road.Client.Idle, "usage detail open");
+                road.Client.Host.RunFrames(30);
+                world.FindFirst<HistoryDetailDialog>()!.OnDialogClose();
+                road.RunUntil(() => world.FindFirst<HistoryDetailDialog>() is null && !PlaxSceneManager.IsDialog && road.Client.Idle, "usage detail shut");
+                BackTo(road, "Shop");
                 break;
 
             // The message changed, and a favourite picked (the picker's OK leads home).
