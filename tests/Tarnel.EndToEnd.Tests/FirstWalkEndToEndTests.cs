@@ -166,12 +166,19 @@ public sealed class FirstWalkEndToEndTests
                 BackTo(road, "Shop");
                 break;
 
-            // The message changed, and a favourite picked (the picker's OK leads home).
+            // The message changed; the favourite's picker left by the back key, then a favourite picked (its OK leads home).
             case GameDefine.Scene.Profile when world.FindFirst<ProfileMessageController>() is { } message && !opened.Contains(nameof(GameDefine.Scene.ProfileCharaSelect)):
                 road.Client.Host.RunSeconds(1);
                 message.OnEndInput("よろしくね");
                 road.RunUntil(() => road.Scalar<string>("SELECT user_description FROM user WHERE user_name = 'Tarou';") == "よろしくね" && road.Client.Idle, "message stored");
                 road.Client.Host.RunFrames(10);
+                road.Tap(world.FindObject("CharaSelectButton")!.GetComponent<Graphic>()!);
+                road.RunUntil(() => world.FindFirst<SelectFavoriteCharaList>() is { IsSceneStarted: true } && road.Client.Idle, "favourite picker open");
+                road.Client.Host.RunFrames(10);
+                road.Client.Host.PressBack();
+                road.RunUntil(() => world.FindFirst<ProfileCharaSelectSceneRoot>() is null && road.Client.Idle, "favourite picker left by the back key");
+                road.Client.Host.RunFrames(10);
+                Assert.True(world.IsSceneLoaded(nameof(GameDefine.Scene.Profile)));
                 road.Tap(world.FindObject("CharaSelectButton")!.GetComponent<Graphic>()!);
                 road.RunUntil(() => world.FindFirst<SelectFavoriteCharaList>() is { IsSceneStarted: true, m_SelectCharaListDataList.Count: > 0 } && road.Client.Idle, "favourite picker open");
                 var picker = world.FindFirst<SelectFavoriteCharaList>()!;
