@@ -99,8 +99,8 @@ guide() { printf '%s\n' "wait ${4:-3}" "shot $1" "click $2 $3"; }
 # The first tutorial's steps as a new player plays it from a fresh data folder (see tutorial-window.sh), with a
 # screenshot of every guide; it ends on home after the tutorial.
 first_tutorial_steps() {
-  # A new player: the title, the terms, the download question, the download, the name.
-  printf '%s\n' "wait 15" "tap 640 600" "wait 4" "click 640 535" "wait 12" "shot 000-download-question" "click 640 490" "wait 60" "shot 001-registration" \
+  # A new player: the title, the terms, the download question, the download (slow on a loaded machine), the name.
+  printf '%s\n' "wait 15" "tap 640 600" "wait 4" "click 640 535" "wait 12" "shot 000-download-question" "click 640 490" "wait 100" "shot 001-registration" \
     "click 640 370" "type Tarou" "wait 0.5" "click 640 500" "wait 8" "shot 002-first-story"
   story 72
   # The first battle: its tutorial dialog, the fight.
