@@ -15,7 +15,8 @@ public sealed class FirstWalkEndToEndTests
     private static readonly string[] WithoutScreen = [nameof(GameDefine.Scene.GameResult), nameof(GameDefine.Scene.SelectList)];
 
     // Screens loaded from home as an opener would load them: the skill book sale, the count picker, the special
-    // item's detail and the usage detail screen (a row opens a dialog), which no screen opens; the age check, which a gem purchase opens through the publisher's library.
+    // item's detail and the usage detail screen (a row opens a dialog), which no screen opens; the age check, which
+    // a gem purchase opens through the publisher's library.
     private static readonly (GameDefine.Scene Scene, string? Close)[] Loaded =
     [
         (GameDefine.Scene.SkillSale, null),
