@@ -62,7 +62,7 @@ over() { printf '%s\n' "click $2 $3" "wait 3" "shot $1" "keytap Escape" "wait 3"
   entry 10-cycling-event 790 420 515 442
   entry 11-arena-from-menu 790 420 765 442
   entry 12-party 985 420 265 304
-  # The box: the hero's evolution (its two dialogs), its detail and its awakening.
+  # The box: the first character's evolution (its two tutorial dialogs), its detail and its awakening.
   open_entry 13-character-box 985 420 515 304
   printf '%s\n' "click 244 304" "wait 1" "click 1072 430" "wait 4" "shot 13a-evolution-dialog-001" "click 640 492" "wait 2" \
     "shot 13b-evolution-dialog-002" "click 640 492" "wait 3" "shot 13c-evolution" "keytap Escape" "wait 4" "click 244 304" "wait 1"
@@ -94,10 +94,11 @@ over() { printf '%s\n' "click $2 $3" "wait 3" "shot $1" "keytap Escape" "wait 3"
   entry 31-faq 985 620 1015 350
   entry 32-login-bonus 985 620 265 442
   # The debug page (F1) and its scenario tool, whose back leads home.
-  printf '%s\n' "wait 2" "keytap F1" "wait 3" "shot 33-debug-page" "click 190 412" "wait 4" "shot 34-scenario-tool" "click 1160 680" "wait 4"
-  # The profile's favourite picker: a second character picked, whose OK leads home.
-  printf '%s\n' "click 985 620" "wait 1.5" "click 265 258" "wait 3" "click 970 440" "wait 4" "shot 35-favourite-picker" \
-    "click 310 304" "wait 1" "click 1072 300" "wait 5" "shot 36-home-at-the-end"
+  printf '%s\n' "wait 2" "key F1" "wait 3" "shot 33-debug-page" "click 190 412" "wait 4" "shot 34-scenario-tool" "click 1160 680" "wait 4"
+  # The profile's favourite picker: left by the back key for the profile, opened again, a second character picked,
+  # whose OK leads home.
+  printf '%s\n' "click 985 620" "wait 1.5" "click 265 258" "wait 3" "click 960 490" "wait 4" "shot 35-favourite-picker" "keytap Escape" "wait 3" \
+    "shot 36-profile-after-the-picker" "click 960 490" "wait 4" "click 342 304" "wait 1" "click 1072 560" "wait 5" "shot 37-home-at-the-end"
 } | "$run" --out "$out/2-walk" --timeout 800 --steps - -- "${game[@]}"
 sqlite3 "$db" "SELECT 'progress after the walk', tutorial_progress FROM user WHERE user_name = 'Tarou';"
 ls "$out"/*/*.png
