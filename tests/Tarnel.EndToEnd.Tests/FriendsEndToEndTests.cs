@@ -152,7 +152,7 @@ public sealed class FriendsEndToEndTests
     }
 
     // Waits for the dialog of the id and presses its Yes.
-    private static void Answer(BootRoad road, DialogDef id)
+    internal static void Answer(BootRoad road, DialogDef id)
     {
         UIDialog_Def? Shown()
         {

@@ -10,7 +10,7 @@ namespace Tarnel.EndToEnd.Tests;
 public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<HomeAccount>
 {
     // (sub-menu opener or none, the button, the scene it opens, whether it is laid over home)
-    private static readonly (string? Opener, string Button, GameDefine.Scene Scene, bool Over)[] Walk =
+    internal static readonly (string? Opener, string Button, GameDefine.Scene Scene, bool Over)[] Walk =
     [
         (null, "GachaButton", GameDefine.Scene.Gacha, false),
         (null, "CookingButton", GameDefine.Scene.Cooking, false),
@@ -45,11 +45,11 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
     ];
 
     // The sub-menu's pages in the in-app browser, closed by the back key.
-    private static readonly string[] Pages = ["WebInformation", "WebHelp", "WebFAQ"];
+    internal static readonly string[] Pages = ["WebInformation", "WebHelp", "WebFAQ"];
 
     // The screens that the walk's screens open, loaded from home as their openers load them (without a chosen row):
     // each left by the back key, or the overlays by their close button.
-    private static readonly (GameDefine.Scene Scene, string? Close)[] Further =
+    internal static readonly (GameDefine.Scene Scene, string? Close)[] Further =
     [
         (GameDefine.Scene.UsageHistory, null),
         (GameDefine.Scene.PvpRanking, null),
@@ -78,7 +78,18 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
     [Fact]
     public void EveryHomeMenuOpensItsScreenWhichWorksWithTheServerAndLeadsBackHome()
     {
-        var (road, world) = Start();
+        var (road, _) = Start();
+        var seen = WalkHomeMenus(road);
+        Assert.Contains(nameof(GameDefine.Scene.LogInBonus), seen);
+    }
+
+    /// <summary>
+    /// From home, every home button and sub-menu entry of <see cref="Walk"/> and the browser pages: each screen opens
+    /// without an error, <paramref name="whileOpen"/> does its part on it, and it is left for home. The scenes opened.
+    /// </summary>
+    internal static List<string> WalkHomeMenus(BootRoad road, Action<GameDefine.Scene>? whileOpen = null)
+    {
+        var world = road.World;
         var seen = new List<string>();
 
         foreach (var (opener, button, scene, over) in Walk)
@@ -94,13 +105,17 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
             }
 
             road.RunUntil(() => (over ? world.IsSceneLoaded(scene.ToString()) : road.Active == scene.ToString())
-                && road.Client.Idle && Started(scene), what + " opens " + scene);
+                && road.Client.Idle && Started(world, scene), what + " opens " + scene);
             road.Client.Host.RunFrames(30);
             Assert.Empty(road.Dialogs.Opened);
             seen.Add(scene.ToString());
+            whileOpen?.Invoke(scene);
 
-            // The profile window has no back key: its close button shuts it.
-            if (scene == GameDefine.Scene.Profile)
+            // The profile window is shut by its close button; a screen whose part led home is left already.
+            if (!world.IsSceneLoaded(scene.ToString()))
+            {
+            }
+            else if (scene == GameDefine.Scene.Profile)
             {
                 TapIn(road, scene, "CloseButton");
             }
@@ -110,7 +125,7 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
             }
 
             road.RunUntil(() => !world.IsSceneLoaded(scene.ToString()), what + " closes");
-            AtHome(what + " left");
+            AtHome(road, what + " left");
         }
 
         foreach (var page in Pages)
@@ -123,16 +138,12 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
         }
 
         Assert.Empty(road.Dialogs.Opened);
-        Assert.Contains(nameof(GameDefine.Scene.LogInBonus), seen);
-
-        bool Started(GameDefine.Scene scene) => HomeWalkEndToEndTests.Started(world, scene);
-
-        void AtHome(string what) => HomeWalkEndToEndTests.AtHome(road, what);
+        return seen;
 
         // Taps the button (in its sub-menu); false when the button is switched off.
         bool Press(string? opener, string button, string what)
         {
-            AtHome("home before " + what);
+            AtHome(road, "home before " + what);
             if (opener is null)
             {
                 road.Tap(world.FindObject(button)!.GetComponent<Graphic>()!);
@@ -152,8 +163,16 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
     [Fact]
     public void EveryScreenTheseScreensOpenOpensFromHomeAndIsLeft()
     {
-        var (road, world) = Start();
-        foreach (var (scene, close) in Further)
+        var (road, _) = Start();
+        OpenFromHome(road, Further);
+        AtHome(road, "home at the end");
+    }
+
+    /// <summary>Loads each scene from home as its opener loads it, waits until it has started without an error, and leaves it.</summary>
+    internal static void OpenFromHome(BootRoad road, IEnumerable<(GameDefine.Scene Scene, string? Close)> scenes)
+    {
+        var world = road.World;
+        foreach (var (scene, close) in scenes)
         {
             var name = scene.ToString();
             AtHome(road, "home before " + name);
@@ -180,8 +199,6 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
 
             road.RunUntil(() => !world.IsSceneLoaded(name), name + " closes");
         }
-
-        AtHome(road, "home at the end");
     }
 
     private (BootRoad Road, World World) Start()
@@ -200,14 +217,14 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
     }
 
     // Every screen of the scene has started (the profile is a plain window, with none).
-    private static bool Started(World world, GameDefine.Scene scene)
+    internal static bool Started(World world, GameDefine.Scene scene)
     {
         var screens = new List<PlaxSceneBase>();
         world.FindAll(screens);
         return screens.FindAll(s => s.GameObject.Scene.Name == scene.ToString()).TrueForAll(s => s.IsSceneStarted);
     }
 
-    private static void AtHome(BootRoad road, string what)
+    internal static void AtHome(BootRoad road, string what)
     {
         var world = road.World;
         road.RunUntil(() => road.Active == "Home" && road.Client.Idle && world.FindFirst<HomeScene>() is { IsSceneStarted: true }
@@ -216,10 +233,12 @@ public sealed class HomeWalkEndToEndTests(HomeAccount account) : IClassFixture<H
         road.Client.Host.RunFrames(10);
     }
 
-    private static void TapIn(BootRoad road, GameDefine.Scene scene, string button)
+    internal static void TapIn(BootRoad road, GameDefine.Scene scene, string button)
     {
         var buttons = new List<Button>();
         road.World.FindAll(buttons);
-        road.Tap(buttons.Single(b => b.GameObject.Name == button && b.GameObject.Scene.Name == scene.ToString()).GetComponent<Graphic>()!);
+        var target = buttons.Find(b => b.GameObject.Name == button && b.GameObject.Scene.Name == scene.ToString());
+        Assert.True(target is not null, $"{button} on {scene}");
+        road.Tap(target.GetComponent<Graphic>()!);
     }
 }

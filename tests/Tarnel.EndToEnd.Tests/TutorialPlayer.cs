@@ -153,13 +153,14 @@ internal sealed class TutorialPlayer(BootRoad road)
     }
 
     // The server has answered by the time the phone stores its value; only the phone's own step (127) differs.
+    // The phone's own account, among the other players the server may hold.
     private void Note()
     {
         var progress = PlaxTutorialManager.Progress;
         if (progress != lastProgress)
         {
             lastProgress = progress;
-            Milestones.Add((progress, road.Scalar<long>("SELECT tutorial_progress FROM user;")));
+            Milestones.Add((progress, road.Scalar<long>($"SELECT COALESCE((SELECT tutorial_progress FROM user WHERE x_uid = '{long.Parse(PlayerProfile.Xuid, System.Globalization.CultureInfo.InvariantCulture)}'), -1);")));
             frames.Add($"{progress}@{road.World.Clock.FrameCount}");
         }
     }

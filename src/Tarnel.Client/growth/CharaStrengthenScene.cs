@@ -122,9 +122,8 @@ public sealed class CharaStrengthenScene : StrengthenSceneBase
                 return;
             }
 
-            // The after-strengthen record takes the hero's own id and the tutorial's skill book in its first slot.
-            var table = TutorialDefine.AFTER_CHARA_STRENGTHD_TABLE;
-            table._id = hero.table._id;
+            // The after-strengthen record is the hero's own, with the tutorial's skill book in its first slot.
+            var table = TutorialDefine.AfterStrengthen(hero.table);
             table._skill_frame_1 = store?.GetItem<USkillEntity>(s => s.table._system_code == TutorialDefine.EQUIP_SKILL_ID)?.table._id ?? 0;
             var after = new UCharacterEntity(table, TutorialDefine.AFTER_CHARA_STRENGTHD_VALUE);
             store?.UpdateItem(after, c => c.table._id == after.table._id, isAdd: false);

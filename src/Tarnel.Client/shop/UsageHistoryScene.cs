@@ -67,7 +67,8 @@ public sealed class UsageHistoryScene : PlaxSceneBase
     {
         HeaderMenu.Open();
         PlaxSceneManager.SetTempStackScene(GameDefine.Scene.UsageHistory, null);
-        if (PlaxTransferData.Get(TAG_HISTORY_JUMP_SHOP) is true)
+        // The shop's own load has stacked it already; a second entry would make the shop's back lead to the shop.
+        if (PlaxTransferData.Get(TAG_HISTORY_JUMP_SHOP) is true && PlaxSceneManager.StackEntries is not [{ scene: GameDefine.Scene.Shop }, ..])
         {
             PlaxSceneManager.StackScene(GameDefine.Scene.Shop, null);
         }

@@ -37,6 +37,21 @@ public static class TutorialDefine
 
     public static UCharacterValueObject AFTER_CHARA_STRENGTHD_VALUE => new(false, 3, 560, 50);
 
+    /// <summary>
+    /// The hero after the scripted strengthening: the table's level and experience, and the hero's own stats raised by
+    /// as much as the table's stats rise over its first ones (the table's own numbers lie below this game's heroes, so a
+    /// level-up would show them falling).
+    /// </summary>
+    public static UCharacter AfterStrengthen(UCharacter hero)
+    {
+        var t = AFTER_CHARA_STRENGTHD_TABLE;
+        return new UCharacter(hero._id, hero._user_id, hero._system_code, t._level, t._total_experience, hero._evolution_num, hero._awakening_num,
+            hero._skill_frame_1, hero._skill_frame_2, hero._init_hp, hero._init_atk, hero._init_def, hero._init_sup, hero._init_spd, hero._init_cri, hero._init_grd,
+            hero._status_hp + (t._status_hp - t._init_hp), hero._status_atk + (t._status_atk - t._init_atk), hero._status_def + (t._status_def - t._init_def),
+            hero._status_sup + (t._status_sup - t._init_sup), hero._status_spd + (t._status_spd - t._init_spd), hero._status_cri + (t._status_cri - t._init_cri),
+            hero._status_grd + (t._status_grd - t._init_grd), hero._get_datetime, hero._lock_flag);
+    }
+
     /// <summary>The one companion candidate the follow screen lists while the first tutorial plays.</summary>
     public static Dictionary<string, object?> GetFollowList() => new()
     {

@@ -178,6 +178,9 @@ public sealed class StrengthenScreenTests : IDisposable
         Assert.DoesNotContain(f.Screen.Server.Requests, e => e.Uri.AbsolutePath.EndsWith("up_grade", StringComparison.Ordinal));
         f.Screen.RunUntil(() => CharaLevelup.Current is { m_LevelText: not null }, "level-up dialog");
         Assert.Equal("レベル 1→3", CharaLevelup.Current!.m_LevelText!.Content);
+
+        // Its stats rise from its own by the tutorial record's rise (HP +17, attack +10, defence +4, speed +6, support +4).
+        Assert.Equal("150→167\n60→70\n45→49\n25→31\n35→39", CharaLevelup.Current.m_StatusValueText!.Content);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Tarnel.Net.API.Response;
 namespace Tarnel.Client;
 
 /// <summary>
-/// The companion picker over the profile dialog: the header's back closes it; OK sends the chosen character as the
+/// The companion picker over the profile dialog: the header's back (or the back key) closes it; OK sends the chosen character as the
 /// player's companion and, once the server has taken it, stores it on the phone and returns to home.
 /// </summary>
 public sealed class ProfileCharaSelectSceneRoot : PlaxSceneBase
@@ -78,6 +78,18 @@ public sealed class ProfileCharaSelectSceneRoot : PlaxSceneBase
         PlaxTransferData.Remove(TAG_PROFILE_DIALOG_CANVAS);
         m_BackFlag = false;
         yield return null;
+    }
+
+    // Over home the header hides its back button, and with it the back key: the picker takes the key itself there.
+    protected override void Update()
+    {
+        if (m_BackFlag || !World.Input.BackPressed || HeaderBackButton.IsBackKeyGuarded() || PlaxSceneManager.IsDialog
+            || HeaderMenu.Instance?.GetGroup<HeaderBackButton>() is { GameObject.ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        BackFunk();
     }
 
     protected override void OnDestroy()
