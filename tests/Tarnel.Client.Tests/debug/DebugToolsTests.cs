@@ -176,7 +176,7 @@ public sealed class DebugToolsTests
     private static FakeGameServer.Exchange Next(TransportFixture t)
     {
         var before = t.Server.Count;
-        t.RunUntil(() => t.Server.Count > before, "the request sent");
+        t.RunUntil(() => t.Server.Count > before, "the request sent", 3000); // encoded and sent on another thread
         return t.Server.Requests[before];
     }
 
