@@ -42,13 +42,15 @@ public sealed class DebugToolsTests
         using var t = new TransportFixture();
         using var log = LogCapture.Start();
         var seen = new List<string>();
+        var sent = t.Server.Count;
         ServerTest.Transmit<ResponseSystemCheckMaintenance>(TransportFixture.Request("x"), r => seen.Add(r._prod_url));
-        Next(t).Respond(t.Server.Ok(TransportFixture.Check("first"), TransportFixture.Check("second")));
+        Next(t, sent).Respond(t.Server.Ok(TransportFixture.Check("first"), TransportFixture.Check("second")));
         t.RunUntil(() => seen.Count == 2, "both records handed over", 3000); // the reply is read on another thread
         Assert.Equal(["first", "second"], seen);
 
+        sent = t.Server.Count;
         ServerTest.Transmit<ResponseItemFavorite>(TransportFixture.Request("y"), _ => seen.Add("wrong"));
-        Next(t).Respond(t.Server.Ok(TransportFixture.Check("other")));
+        Next(t, sent).Respond(t.Server.Ok(TransportFixture.Check("other")));
         t.RunUntil(() => log.Contains("レスポンスを ResponseItemFavorite に変換できません！"), "the missing record logged", 3000);
         Assert.Equal(2, seen.Count);
     }
@@ -173,9 +175,9 @@ public sealed class DebugToolsTests
         Assert.Equal(20000000UL, DebugBattleData.Sample("003", PLACE_POS.CENTER_0).m_ExSkillId);
     }
 
-    private static FakeGameServer.Exchange Next(TransportFixture t)
+    // The request after the first <paramref name="before"/>, counted before it was started: it may arrive at once.
+    private static FakeGameServer.Exchange Next(TransportFixture t, int before)
     {
-        var before = t.Server.Count;
         t.RunUntil(() => t.Server.Count > before, "the request sent", 3000); // encoded and sent on another thread
         return t.Server.Requests[before];
     }

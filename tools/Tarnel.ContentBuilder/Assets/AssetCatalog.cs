@@ -110,7 +110,7 @@ internal static class AssetCatalog
         yield return ("dish", "food_icon", Sprites("food", ["food_icon_0001", "food_icon_0002", .. Enumerable.Range(1, 10).Select(n => $"food_{n:D3}")]));
         yield return ("prefab", "cooking", Cook(looks.Character("10000001")));
         yield return ("scenario", "scenario_0001", Text("scenario_0001", "# placeholder scenario 0001\n"));
-        yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson()));
+        yield return ("scriptableobject", "wordslistso", Text("wordslistso", Home.HomeContent.WordsListJson(characters)));
         yield return ("scriptableobject", "portraitso", Text("portraitso", StagePictures.Settings(characters)));
         yield return ("animationdata", "animation_ss_ef_hit", Text("ss_ef_hit", ""));
         yield return ("prefab", "header", Header());

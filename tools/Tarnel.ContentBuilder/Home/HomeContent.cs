@@ -40,8 +40,8 @@ public static class HomeContent
         ("10001000", [("魔法の練習、見ていてくださいね。", 7, "home_00"), ("師匠には内緒ですよ？", 2, "home_01")]),
     ];
 
-    /// <summary>The words list as the client reads it.</summary>
-    public static string WordsListJson()
+    /// <summary>The words list as the client reads it: every other character of <paramref name="characters"/> says the shared words.</summary>
+    public static string WordsListJson(IReadOnlyList<string> characters)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -62,6 +62,17 @@ public static class HomeContent
                 w.WriteString("chara", id);
                 w.WriteString("set", id);
                 w.WriteEndObject();
+            }
+
+            foreach (var id in characters)
+            {
+                if (!Characters.Any(c => c.CharaId == id))
+                {
+                    w.WriteStartObject();
+                    w.WriteString("chara", id);
+                    w.WriteString("set", "base");
+                    w.WriteEndObject();
+                }
             }
 
             w.WriteEndArray();
