@@ -30,9 +30,11 @@ public class SelectBaseCharaList : SelectListBase
     public virtual void AddListContent()
     {
         var charas = Characters(IsEligible);
+        SelectBtn.onComplete tap = Select;
+        Action<SelectBtn, UserCharaList.Data> marks = (widget, data) => widget.SetEvolutionIcon(ShowsEvolution && data.m_EvolutionFlag);
         for (var i = 0; i < charas.Count; i++)
         {
-            AddCharaRow(i, charas[i].Chara, charas[i].Master, Select, marks: (widget, data) => widget.SetEvolutionIcon(ShowsEvolution && data.m_EvolutionFlag));
+            AddCharaRow(i, charas[i].Chara, charas[i].Master, tap, marks: marks);
         }
 
         OnDropDownSort(0);

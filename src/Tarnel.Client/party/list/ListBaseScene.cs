@@ -32,6 +32,10 @@ public abstract class ListBaseScene : PlaxSceneBase
     private readonly Dictionary<string, Sprite?> m_Badges = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SelectBtn>> m_AwaitingBadge = new(StringComparer.Ordinal);
 
+    // The grid the last tile was added to and its culling, looked up once per grid rather than once per row.
+    private Transform? m_CullingGrid;
+    private ListCulling? m_Culling;
+
     /// <summary>Icon pictures by asset name; a key with no picture was asked for and has not arrived, or failed.</summary>
     public IReadOnlyDictionary<string, Sprite?>? GetIconDictionary => m_IconDictionary;
 
@@ -324,7 +328,13 @@ public abstract class ListBaseScene : PlaxSceneBase
         }
 
         var row = new SelectListSceneData(cell, Build, data);
-        var culling = parent.GameObject.GetComponent<ListCulling>();
+        if (m_CullingGrid != parent || m_Culling is null)
+        {
+            m_CullingGrid = parent;
+            m_Culling = parent.GameObject.GetComponent<ListCulling>();
+        }
+
+        var culling = m_Culling;
         culling?.Place(cell.Transform, () => _ = row.m_SelectBtn);
         if (!IsSceneStarted && culling is { Hold: null })
         {
