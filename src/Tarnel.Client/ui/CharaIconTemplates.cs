@@ -11,7 +11,7 @@ namespace Tarnel.Client;
 /// </summary>
 public static class CharaIconTemplates
 {
-    private static readonly string[] StarNames = ["Star1", "Star2", "Star3", "Star4", "Star5", "Star6"];
+    private static string StarName(int i) => i switch { 0 => "Star1", 1 => "Star2", 2 => "Star3", 3 => "Star4", 4 => "Star5", _ => "Star6" };
 
     /// <summary>A tile of type T of the given size; a frame picture, when given, is drawn behind the thumbnail.</summary>
     public static T Build<T>(Transform parent, string name, Vector2 size, Sprite? frame = null)
@@ -49,7 +49,7 @@ public static class CharaIconTemplates
         var star = s / 7f;
         for (var i = 0; i < CharacterIconInfo.MAX_REALITY; i++)
         {
-            icon.m_Reality[i] = Part(stars.Transform, StarNames[i], new Vector2((i - 2.5f) * star, 0f), new Vector2(star, star), Color.White);
+            icon.m_Reality[i] = Part(stars.Transform, StarName(i), new Vector2((i - 2.5f) * star, 0f), new Vector2(star, star), Color.White);
             icon.m_Reality[i]!.GameObject.SetActive(false);
         }
 
