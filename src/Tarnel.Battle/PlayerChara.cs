@@ -453,6 +453,14 @@ public sealed class PlayerChara : CharaBase
         return true;
     }
 
+    /// <summary>Stands at the home point in the side's waiting motion and moves on.</summary>
+    public void StayStart()
+    {
+        m_Position = GetPlacePositionMyself();
+        AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
+        NextAction();
+    }
+
     private void RunStep(Think.THINK_ACTION step)
     {
         var plan = m_ThinkData;
@@ -462,9 +470,7 @@ public sealed class PlayerChara : CharaBase
         switch (step)
         {
             case Think.THINK_ACTION.STAND_BY:
-                m_Position = GetPlacePositionMyself();
-                AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
-                NextAction();
+                StayStart();
                 break;
             case Think.THINK_ACTION.MOVE:
                 if (MoveStartSpeed(plan.m_TargetPos, (manager?.m_MoveSpeed1 ?? MOVE_SPEED_GO) * scale, true, plan.m_ChangePosZ))
@@ -518,7 +524,7 @@ public sealed class PlayerChara : CharaBase
             case Think.THINK_ACTION.DEAD_WAIT:
                 if (IsDead())
                 {
-                    SetBattleStatusIcon.Clear();
+                    SetBattleStatusIcon.ReleaseStatusAll();
                     plan.m_ActionList.Clear();
                     plan.m_ActionTimeList.Clear();
                     m_ActionFlag = false;
