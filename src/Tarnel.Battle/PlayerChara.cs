@@ -639,6 +639,10 @@ public sealed class PlayerChara : CharaBase
 
     public Skill GetSkill(int slot) => m_SkillSlot[slot];
 
+    public string GetSkillDescriptionText(int slot) => m_SkillSlotDescriptionText[2 * slot];
+
+    public string GetSkillCoolTimeText(int slot) => m_SkillSlotDescriptionText[(2 * slot) + 1];
+
     /// <summary>Builds the skill of a slot (2: the ex skill) and registers it with the cool times.</summary>
     public void CreateSkill(BattleContext context, BattleSkillManager skillManager, int slot, ulong skillId, int level)
     {
