@@ -158,7 +158,7 @@ public sealed class PlayerChara : CharaBase
         m_BadStatusDataList = [];
         m_DamageRateTotal = m_DamageTotal = m_HealRateTotal = m_HealTotal = 0;
         m_StatusFlag = new StatusFlag();
-        m_BadStatus.m_OnChanged = ExGaugeOnBadStatus;
+        m_BadStatus.m_OnChanged = BadStatusExSkill;
         m_OldPos = new BattlePoint(0f, 0f, NoMove);
         m_DeltaTime = 0f;
         m_NowAnimId = -1;
@@ -1019,7 +1019,7 @@ public sealed class PlayerChara : CharaBase
         }
     }
 
-    private void ExGaugeOnBadStatus(BattleDefine.BAD_STATUS status, bool set)
+    private void BadStatusExSkill(BattleDefine.BAD_STATUS status, bool set)
     {
         if (BlocksSkill(status, m_SkillSlot[2].m_SkillData.m_AttackType))
         {
