@@ -422,7 +422,7 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
 
         if (m_ActionList.Count == 0)
         {
-            BuildTurn();
+            SetActionList();
         }
 
         if (AllDead(m_PlayerUniqueIdList))
@@ -443,7 +443,7 @@ public sealed class BattleSceneMainState(BattleManager manager) : BattleSceneBas
         }
     }
 
-    private void BuildTurn()
+    private void SetActionList()
     {
         m_BattleManager.ReseedTurn();
         if (AllDead(m_EnemyUniqueIdList))

@@ -158,7 +158,7 @@ public sealed class PlayerChara : CharaBase
         m_BadStatusDataList = [];
         m_DamageRateTotal = m_DamageTotal = m_HealRateTotal = m_HealTotal = 0;
         m_StatusFlag = new StatusFlag();
-        m_BadStatus.m_OnChanged = ExGaugeOnBadStatus;
+        m_BadStatus.m_OnChanged = BadStatusExSkill;
         m_OldPos = new BattlePoint(0f, 0f, NoMove);
         m_DeltaTime = 0f;
         m_NowAnimId = -1;
@@ -453,6 +453,14 @@ public sealed class PlayerChara : CharaBase
         return true;
     }
 
+    /// <summary>Stands at the home point in the side's waiting motion and moves on.</summary>
+    public void StayStart()
+    {
+        m_Position = GetPlacePositionMyself();
+        AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
+        NextAction();
+    }
+
     private void RunStep(Think.THINK_ACTION step)
     {
         var plan = m_ThinkData;
@@ -462,9 +470,7 @@ public sealed class PlayerChara : CharaBase
         switch (step)
         {
             case Think.THINK_ACTION.STAND_BY:
-                m_Position = GetPlacePositionMyself();
-                AnimPlay(Side(PLAYER_CHARA_ANIME.WAIT_l), 0, false);
-                NextAction();
+                StayStart();
                 break;
             case Think.THINK_ACTION.MOVE:
                 if (MoveStartSpeed(plan.m_TargetPos, (manager?.m_MoveSpeed1 ?? MOVE_SPEED_GO) * scale, true, plan.m_ChangePosZ))
@@ -518,7 +524,7 @@ public sealed class PlayerChara : CharaBase
             case Think.THINK_ACTION.DEAD_WAIT:
                 if (IsDead())
                 {
-                    SetBattleStatusIcon.Clear();
+                    SetBattleStatusIcon.ReleaseStatusAll();
                     plan.m_ActionList.Clear();
                     plan.m_ActionTimeList.Clear();
                     m_ActionFlag = false;
@@ -632,6 +638,10 @@ public sealed class PlayerChara : CharaBase
     public float GetHpPercent() => m_HpMax <= 0 ? 0f : m_Param.m_HP * 100f / m_HpMax;
 
     public Skill GetSkill(int slot) => m_SkillSlot[slot];
+
+    public string GetSkillDescriptionText(int slot) => m_SkillSlotDescriptionText[2 * slot];
+
+    public string GetSkillCoolTimeText(int slot) => m_SkillSlotDescriptionText[(2 * slot) + 1];
 
     /// <summary>Builds the skill of a slot (2: the ex skill) and registers it with the cool times.</summary>
     public void CreateSkill(BattleContext context, BattleSkillManager skillManager, int slot, ulong skillId, int level)
@@ -1009,7 +1019,7 @@ public sealed class PlayerChara : CharaBase
         }
     }
 
-    private void ExGaugeOnBadStatus(BattleDefine.BAD_STATUS status, bool set)
+    private void BadStatusExSkill(BattleDefine.BAD_STATUS status, bool set)
     {
         if (BlocksSkill(status, m_SkillSlot[2].m_SkillData.m_AttackType))
         {

@@ -40,7 +40,7 @@ public sealed class StatusIconList
         }
     }
 
-    public void Clear() => icons.Clear();
+    public void ReleaseStatusAll() => icons.Clear();
 
     private byte Add(byte image, int turns)
     {

@@ -210,20 +210,14 @@ public sealed class BattleBackupManager : IBattleBackup
     {
         var quest = GameDataInfo.QuestDataInfo;
         var data = m_Data ??= [];
-        Set(data, "player", Charas(data["player"] as JsonObject, m_PlayerUpLoadList));
-        Set(data, "enemy", Charas(data["enemy"] as JsonObject, m_EnemyParamList));
+        Set(data, "player", GetCharaJson(data["player"] as JsonObject, m_PlayerUpLoadList));
+        Set(data, "enemy", GetCharaJson(data["enemy"] as JsonObject, m_EnemyParamList));
         Set(data, "wave", m_Wave);
         Set(data, "turn", m_Turn);
         Set(data, "random_seed", m_RandomSeed);
-        var reservation = data["reservation"] as JsonObject ?? [];
-        for (var i = 0; i < m_SkillReservationArray.Length; i++)
-        {
-            Set(reservation, Key(i), m_SkillReservationArray[i]);
-        }
-
-        Set(data, "reservation", reservation);
-        Set(data, "friend", Stats(data["friend"] as JsonObject, m_FriendParam));
-        Set(data, "cooking", Stats(data["cooking"] as JsonObject, m_CookingParam));
+        Set(data, "reservation", GetSkillReservationJson(data["reservation"] as JsonObject, m_SkillReservationArray));
+        Set(data, "friend", GetParamJson(data["friend"] as JsonObject, m_FriendParam));
+        Set(data, "cooking", GetParamJson(data["cooking"] as JsonObject, m_CookingParam));
         Set(data, "questid", quest.SelectedQuestID);
         Set(data, "userid", m_FriendUserID);
         Set(data, "userlevel", m_FriendUserLevel);
@@ -430,7 +424,7 @@ public sealed class BattleBackupManager : IBattleBackup
         node[key] = value;
     }
 
-    private static JsonObject Charas(JsonObject? map, List<UpLoadData> list)
+    private static JsonObject GetCharaJson(JsonObject? map, List<UpLoadData> list)
     {
         map ??= [];
         for (var i = 0; i < list.Count; i++)
@@ -473,7 +467,18 @@ public sealed class BattleBackupManager : IBattleBackup
         return map;
     }
 
-    private static JsonObject Stats(JsonObject? map, ParamBase p)
+    private static JsonObject GetSkillReservationJson(JsonObject? map, int[] reservation)
+    {
+        map ??= [];
+        for (var i = 0; i < reservation.Length; i++)
+        {
+            Set(map, Key(i), reservation[i]);
+        }
+
+        return map;
+    }
+
+    private static JsonObject GetParamJson(JsonObject? map, ParamBase p)
     {
         map ??= [];
         Set(map, "id", p.m_ID);
@@ -530,14 +535,14 @@ public sealed class BattleBackupManager : IBattleBackup
         public Parsed Record()
         {
             // The parts are read in the order the keys are checked.
-            var player = Charas(Get(root, "player"));
-            var enemy = Charas(Get(root, "enemy"));
+            var player = SetCharaJson(Get(root, "player"));
+            var enemy = SetCharaJson(Get(root, "enemy"));
             var wave = Int32(root, "wave");
             var turn = Int32(root, "turn");
             var seed = Int32(root, "random_seed");
-            var reservation = Reservation(Get(root, "reservation"));
-            var friend = Stats(Get(root, "friend"));
-            var cooking = Stats(Get(root, "cooking"));
+            var reservation = SetSkillReservationJson(Get(root, "reservation"));
+            var friend = SetParamJson(Get(root, "friend"));
+            var cooking = SetParamJson(Get(root, "cooking"));
             var quest = UInt64(root, "questid");
             var user = UInt64(root, "userid");
             var level = Text(root, "userlevel");
@@ -563,7 +568,7 @@ public sealed class BattleBackupManager : IBattleBackup
                 rarity, classType, atkType, viewing, next, deck, dish, friendId, bgm);
         }
 
-        private static List<UpLoadData> Charas(JsonElement map)
+        private static List<UpLoadData> SetCharaJson(JsonElement map)
         {
             var list = new List<UpLoadData>();
             foreach (var chara in Entries(map, int.MaxValue, true))
@@ -604,7 +609,7 @@ public sealed class BattleBackupManager : IBattleBackup
             return list;
         }
 
-        private static int[] Reservation(JsonElement map)
+        private static int[] SetSkillReservationJson(JsonElement map)
         {
             var slots = new int[ReservationCount];
             var entries = Entries(map, ReservationCount, false);
@@ -621,7 +626,7 @@ public sealed class BattleBackupManager : IBattleBackup
             return slots;
         }
 
-        private static ParamBase Stats(JsonElement map)
+        private static ParamBase SetParamJson(JsonElement map)
         {
             var p = EmptyParam();
             p.m_ID = UInt64(map, "id");

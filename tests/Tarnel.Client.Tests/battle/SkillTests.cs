@@ -95,6 +95,22 @@ public sealed class SkillTests
     }
 
     [Fact]
+    public void ASlotsTextsAreReadBackByItsSlot()
+    {
+        var f = new BattleFixture();
+        f.Master.AddSkill(1, r1: 100, g1: 5, coolTime: 12, description: "first");
+        f.Master.AddSkill(2, r1: 100, g1: 5, coolTime: 30, description: "second");
+        var c = f.Fighter(0);
+
+        f.Give(c, 0, 1, level: 1);
+        f.Give(c, 1, 2, level: 1);
+
+        Assert.Equal("skill2\nsecond", c.GetSkillDescriptionText(1));
+        Assert.Equal("30", c.GetSkillCoolTimeText(1));
+        Assert.Equal("12", c.GetSkillCoolTimeText(0));
+    }
+
+    [Fact]
     public void AnExSkillHasTwoPartsOneSecondAndRaritySix()
     {
         var f = new BattleFixture();

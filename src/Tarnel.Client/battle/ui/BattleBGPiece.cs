@@ -66,7 +66,10 @@ public sealed class BattleBGPiece : Behaviour
         });
     }
 
-    protected override void Update()
+    protected override void Update() => MonitoringBg();
+
+    /// <summary>Shows the piece when it comes on screen, destroys it once it leaves again.</summary>
+    private void MonitoringBg()
     {
         if (m_Sprite is null || m_isDestroyed || (IsBeginAction?.Invoke() ?? false))
         {

@@ -199,9 +199,9 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
         }
     }
 
-    public void SetBadStatus(int uniqueId, BattleDefine.BAD_STATUS status) => BadStatus(uniqueId, status, false);
+    public void SetBadStatus(int uniqueId, BattleDefine.BAD_STATUS status) => BadStatusSkillIconEnable(uniqueId, status, false);
 
-    public void SetBadStatusRecovery(int uniqueId, BattleDefine.BAD_STATUS status) => BadStatus(uniqueId, status, true);
+    public void SetBadStatusRecovery(int uniqueId, BattleDefine.BAD_STATUS status) => BadStatusSkillIconEnable(uniqueId, status, true);
 
     /// <summary>A skill started: every icon disabled and locked.</summary>
     public void SkillStarted(int uniqueId, int slot)
@@ -386,7 +386,7 @@ public sealed class BattleButtonSkillManager : Behaviour, IBattleSkillButtons
     private BattleButtonSkill? Button(int uniqueId, int slot) => slot is < 0 or > 1 ? null : m_SkillBtn[GetUniqueIdSkillSlot2Index(uniqueId, slot)];
 
     /// <summary>A bad status set (<paramref name="enable"/> false) or ended: the skill buttons whose attack types it blocks.</summary>
-    private void BadStatus(int uniqueId, BattleDefine.BAD_STATUS status, bool enable)
+    private void BadStatusSkillIconEnable(int uniqueId, BattleDefine.BAD_STATUS status, bool enable)
     {
         if (uniqueId > 199 || GetMember(uniqueId) is not { } member)
         {

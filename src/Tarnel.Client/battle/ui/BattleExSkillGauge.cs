@@ -194,10 +194,12 @@ public sealed class BattleExSkillGauge : Behaviour
         {
             if (image is not null)
             {
-                image.Color = image.Color with { A = 1f };
+                ImageAlphaColor(image, 1f);
             }
         }
     }
+
+    private static void ImageAlphaColor(Image image, float alpha) => image.Color = image.Color with { A = alpha };
 
     /// <summary>Names the widget of a party member.</summary>
     public static string NameOf(int uniqueId) => "ExSkill" + uniqueId.ToString(CultureInfo.InvariantCulture);

@@ -42,10 +42,14 @@ public sealed class BattlePvpManager : Behaviour
     /// <summary>Loads the player's icon, then the opponent's.</summary>
     public System.Collections.IEnumerator Load()
     {
-        yield return IconLoad(m_SelfPvpStatusData, m_SelfIcon);
-        yield return IconLoad(m_RivalPvpStatusData, m_RivalIcon);
+        yield return SelfIconLoad();
+        yield return RivalIconLoad();
         IsLoaded = true;
     }
+
+    private System.Collections.IEnumerator SelfIconLoad() => IconLoad(m_SelfPvpStatusData, m_SelfIcon);
+
+    private System.Collections.IEnumerator RivalIconLoad() => IconLoad(m_RivalPvpStatusData, m_RivalIcon);
 
     private System.Collections.IEnumerator IconLoad(PvpStatusData? data, Image? image)
     {

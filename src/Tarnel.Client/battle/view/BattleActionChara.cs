@@ -57,7 +57,7 @@ public sealed class BattleActionChara : IActionChara
     public void SetHpBarAlpha(float alpha) => HpBarAlpha = alpha;
 
     /// <summary>Takes the loaded body: it sits on this object and keeps its last frame when a motion that plays once ends.</summary>
-    public void SetBody(AnimationController body)
+    public void SetAnimationController(AnimationController body)
     {
         m_Controller = body;
         body.GameObject.SetActive(true);

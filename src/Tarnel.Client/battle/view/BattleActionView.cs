@@ -366,7 +366,7 @@ public sealed class BattleActionView : Behaviour, IBattleActionPlayer, IActionBa
                 return;
             }
 
-            chara.SetBody(made);
+            chara.SetAnimationController(made);
 
             // A body that arrives after its fighter has left the field (a resumed battle's earlier wave) is not
             // brought up each frame: it takes the fighter's place and fade once.

@@ -133,6 +133,12 @@ public abstract class ZoomCamera<T> : Singleton<T>, IZoomCamera
             return;
         }
 
+        ProcCameraMove(lerp);
+    }
+
+    /// <summary>One frame of the move: linear size, curved position; at the end both snap to the target.</summary>
+    private void ProcCameraMove(Vector3Lerp lerp)
+    {
         if (lerp.IsProc())
         {
             var t = lerp.GetT();
