@@ -12,8 +12,7 @@ cd "$(dirname "$0")/.."
 window_setup tutorial "$@"
 db="$data/local-server/player.db"
 
-first_tutorial_steps | "$run" --out "$out/first-tutorial" --timeout 900 --steps - -- "${game[@]}"
-sqlite3 "$db" "SELECT 'progress after the first tutorial', tutorial_progress FROM user WHERE user_name = 'Tarou';"
+play_first_tutorial first-tutorial
 
 # The kitchen's first visit (the cooking quest cleared and its recipe owned, today's bonuses taken).
 sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001031 FROM user WHERE user_name = 'Tarou';

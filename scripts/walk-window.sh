@@ -13,8 +13,7 @@ cd "$(dirname "$0")/.."
 window_setup walk "$@"
 db="$data/local-server/player.db"
 
-first_tutorial_steps | "$run" --out "$out/1-first-tutorial" --timeout 900 --steps - -- "${game[@]}"
-sqlite3 "$db" "SELECT 'progress after the first tutorial', tutorial_progress FROM user WHERE user_name = 'Tarou';"
+play_first_tutorial 1-first-tutorial
 for q in 101001011 101001012 101001021 101001031 101002011 101002021 101002031; do
   sqlite3 "$db" "INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, $q FROM user WHERE user_name = 'Tarou';"
 done

@@ -171,6 +171,13 @@ first_tutorial_steps() {
   printf '%s\n' "wait 3" "shot 073-gacha-end-dialog" "click 640 492" "wait 8" "shot 074-home-after-the-tutorial"
 }
 
+# play_first_tutorial DIR: plays the whole first tutorial from the fresh data folder (screenshots in $out/DIR) and
+# prints the player's progress after it.
+play_first_tutorial() {
+  first_tutorial_steps | "$run" --out "$out/$1" --timeout 900 --steps - -- "${game[@]}"
+  sqlite3 "$data/local-server/player.db" "SELECT 'progress after the first tutorial', tutorial_progress FROM user WHERE user_name = 'Tarou';"
+}
+
 # The kitchen's first visit from the title (its quest cleared and its recipe owned, today's bonuses taken): the
 # information page closed, the kitchen button, its seven dialogs and five pointers; it ends in the kitchen.
 kitchen_tutorial_steps() {
