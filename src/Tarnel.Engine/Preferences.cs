@@ -82,17 +82,7 @@ public sealed class Preferences
             Directory.CreateDirectory(directory);
         }
 
-        var temp = FilePath + ".tmp";
-        File.WriteAllText(temp, root.ToJsonString());
-        try
-        {
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            File.Delete(temp);
-            throw;
-        }
+        ReplacingFile.WriteText(FilePath, root.ToJsonString());
 
         dirty = false;
     }

@@ -325,9 +325,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
             }
 
             var path = GetCacheFile(LastSegment(url));
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, DownloadListFormat.Format(rows));
-            File.Move(temp, path, overwrite: true);
+            ReplacingFile.WriteText(path, DownloadListFormat.Format(rows));
 
             // What the copy now holds: its rows were read from lists, so their names are plain.
             var type = list.Count > 0 ? list[0].type : TypeOfListUrl(url);

@@ -488,9 +488,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     private static void WriteReplacing(string path, byte[] bytes)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var part = path + ".part";
-        File.WriteAllBytes(part, bytes);
-        File.Move(part, path, overwrite: true);
+        ReplacingFile.Write(path, bytes);
     }
 
     /// <summary>One file of the sound list to fetch.</summary>

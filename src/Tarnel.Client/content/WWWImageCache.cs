@@ -25,9 +25,7 @@ public static class WWWImageCache
     {
         Directory.CreateDirectory(CacheDirectory);
         var path = GetCacheFilePath(key);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        ReplacingFile.Write(path, bytes);
     }
 
     public static void ClearCache()

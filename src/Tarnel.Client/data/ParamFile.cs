@@ -244,29 +244,16 @@ public sealed class ParamFile
         LoadComplete?.Invoke(this);
     }
 
-    // Written beside the cache file and moved over it, so that a cut write never leaves half a file.
     private bool WriteCache(byte[] data)
     {
-        string path = LocalFilePath;
-        string temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, data);
-            File.Move(temporary, path, overwrite: true);
+            ReplacingFile.Write(LocalFilePath, data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("ParamFile: " + _fileNoEnum + ": the cache cannot be written: " + e.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The next write replaces it.
-            }
-
             return false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Tarnel.Engine;
 using Tarnel.Protocol;
 
 namespace Tarnel.Client;
@@ -23,9 +24,7 @@ public static class QVEncryptHelper
     /// <summary>Creates or replaces the file with the encrypted data; a failed write leaves the old file whole.</summary>
     public static void WriteToFile(byte[] data, string key, string filePath)
     {
-        var temporary = filePath + ".tmp";
-        File.WriteAllBytes(temporary, EncryptData(key, data));
-        File.Move(temporary, filePath, overwrite: true);
+        ReplacingFile.Write(filePath, EncryptData(key, data));
     }
 
     /// <summary>The decrypted content of the file; null when there is no such file.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tarnel.Engine;
 
 namespace Tarnel.Device.Publisher;
 
@@ -51,8 +52,6 @@ internal static class StoredJson
     public static void Write(string path, JsonObject value)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, value.ToJsonString());
-        File.Move(temp, path, overwrite: true);
+        ReplacingFile.WriteText(path, value.ToJsonString());
     }
 }

@@ -479,9 +479,7 @@ public sealed class BundleCache
             text.Append(CultureInfo.InvariantCulture, $"{v}\t{c}\t{key}\n");
         }
 
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, text.ToString());
-        File.Move(temp, path, overwrite: true);
+        ReplacingFile.WriteText(path, text.ToString());
     }
 
     /// <summary>
