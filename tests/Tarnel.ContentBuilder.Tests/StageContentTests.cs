@@ -1,12 +1,15 @@
+using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tarnel.ContentBuilder.Assets;
+using Tarnel.ContentBuilder.Scenario;
 using Tarnel.ContentBuilder.Sound;
 using Tarnel.Engine;
 using Tarnel.Protocol;
 
 namespace Tarnel.ContentBuilder.Tests;
 
-/// <summary>The story stage's content: a portrait per master character, and everything the sample scripts name is built.</summary>
+/// <summary>The story stage's content: a portrait per master character, everything the sample scripts name is built, and every quest's story is packed.</summary>
 public sealed partial class StageContentTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "tarnel-stage-" + Guid.NewGuid().ToString("N"));
@@ -82,6 +85,52 @@ public sealed partial class StageContentTests : IDisposable
                 }
             }
         }
+    }
+
+    [Fact]
+    public void EveryStoryAQuestNamesIsPackedInTheListedFileOfItsGroupAndBook()
+    {
+        var settings = new ProtocolSettings(
+            "NetKey0123456789", "NetIv01234567890", "salt", "LocalKey01234567", "LocalIv012345678", "sig", "winsig", new string('A', 64));
+        new ScenarioStage(() => settings).Build(new ContentContext(ContentPaths.DefaultSource(), root));
+        var scenario = Path.Combine(root, ContentLayout.Assets, ScenarioStage.Folder, AssetStage.Platform);
+        var listed = DownloadListFormat.Parse(File.ReadAllText(Path.Combine(scenario, ScenarioStage.Folder + ".dat"), Encoding.UTF8)).Select(r => r.FileName).ToHashSet(StringComparer.Ordinal);
+
+        var missing = new List<string>();
+        using var quests = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentPaths.DefaultSource(), "master", "MQuest.json")));
+        foreach (var quest in quests.RootElement.EnumerateArray())
+        {
+            // The folder the phone asks for: main story by book, then the side, daily and event stories.
+            var folder = quest.GetProperty("quest_group_id").GetInt32() switch
+            {
+                1 or 9 => "story" + quest.GetProperty("quest_category_book_id").GetInt32(),
+                2 => "original",
+                3 => "week",
+                _ => "event",
+            };
+            foreach (var talk in new[] { quest.GetProperty("talk_id_before").GetString(), quest.GetProperty("talk_id_after").GetString() })
+            {
+                if (talk is null or "" or "0")
+                {
+                    continue;
+                }
+
+                var packed = Path.Combine(scenario, folder + ".dat");
+                if (!listed.Contains(folder + ".dat") || !File.Exists(packed))
+                {
+                    missing.Add($"{quest.GetProperty("quest_id")}: {folder}/{talk} (no packed file {folder})");
+                    continue;
+                }
+
+                using var file = PackedFile.Open(packed);
+                if (file.Find(talk) is null)
+                {
+                    missing.Add($"{quest.GetProperty("quest_id")}: {folder}/{talk}");
+                }
+            }
+        }
+
+        Assert.Empty(missing);
     }
 
     private static Texture Picture(PackedFile file, string name) =>

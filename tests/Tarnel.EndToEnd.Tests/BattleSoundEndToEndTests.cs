@@ -13,10 +13,7 @@ public sealed class BattleSoundEndToEndTests(KillRoad road) : IClassFixture<Kill
         // The chapter's boss quest: its last wave opens with the boss banner's cue.
         road.Road.Execute($"INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001011 FROM user; INSERT OR IGNORE INTO u_quest_clear (user_id, quest_id) SELECT id, 101001021 FROM user;");
         road.StartToHomeDeclining();
-        using (road.Client.ExpectErrors("Scenario File [q101001031_a.txt] Not Found!"))
-        {
-            road.StartQuest(BossQuest);
-        }
+        road.StartQuest(BossQuest);
 
         road.Road.RunUntil(() => road.Battle is not null, "battle built");
         var battle = road.Battle!;

@@ -77,6 +77,26 @@ public sealed class BootRoad : IAsyncDisposable
         }
     }
 
+    /// <summary>Runs until the condition holds, paging each story on the way with a tap on the middle of the screen every 20 frames.</summary>
+    public int RunPagingStories(Func<bool> condition, string what, int maxFrames = 6000)
+    {
+        var frames = 0;
+        return RunUntil(() =>
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            if (Active == "AdvMain" && Client.Idle && ++frames % 20 == 0)
+            {
+                Client.Host.Tap(Client.Centre);
+            }
+
+            return false;
+        }, what, maxFrames);
+    }
+
     public void Tap(Graphic graphic) => Client.Host.Tap(graphic.ScreenRect.Center);
 
     /// <summary>Loads a screen with the fade overlay and waits, within the road's frame budget, until it has started.</summary>

@@ -261,12 +261,10 @@ public sealed class FirstWalkEndToEndTests
         road.RunUntil(() => !world.IsSceneLoaded(nameof(GameDefine.Scene.DishSelect)) && road.Client.Idle, "dish picker shut");
         road.Tap(world.FindObject("QuestGetReadyButton")!.GetComponent<Graphic>()!);
         road.RunUntil(() => road.Active == "QuestFriendList" && road.Client.Idle && world.FindFirst<QuestFriendListScene>() is { IsSceneStarted: true }, "companion list shown");
-        // The sample content has no story before this quest: the phone says so and goes on to the battle.
-        using (road.Client.ExpectErrors("Scenario File [q101003011_a.txt] Not Found!"))
-        {
-            road.Tap(world.FindObject("NoSelectFriendButton")!.GetComponent<Graphic>()!);
-            road.RunUntil(() => world.FindFirst<BattleLoseScene>() is { IsSceneStarted: true } lose && lose.m_GiveupBtn is not null && road.Client.Idle, "the lost battle's overlay", 12000);
-        }
+        // The quest's story plays before the battle and is paged through.
+        road.Tap(world.FindObject("NoSelectFriendButton")!.GetComponent<Graphic>()!);
+        road.RunPagingStories(() => world.FindFirst<BattleLoseScene>() is { IsSceneStarted: true } lose && lose.m_GiveupBtn is not null && road.Client.Idle, "the lost battle's overlay", 12000);
+        Assert.Equal("q101003011_a", ADVTransferObject.LastHandedOver?.Scenario);
 
         road.Client.Host.RunFrames(30);
         road.Tap(world.FindFirst<BattleLoseScene>()!.m_GiveupBtn!.GetComponent<Graphic>()!);

@@ -128,11 +128,8 @@ public sealed class FriendsEndToEndTests
         var otherHp = road.Scalar<long>($"SELECT status_hp FROM u_character WHERE id = (SELECT user_companion FROM user WHERE id = {other.UserID});");
         Assert.Equal((int)(0.05f * otherHp), other.Hp);
 
-        using (road.Client.ExpectErrors("Scenario File [q101001031_a.txt] Not Found!"))
-        {
-            road.Tap(list.m_listContent!.GetChild(index).Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
-            road.RunUntil(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
-        }
+        road.Tap(list.m_listContent!.GetChild(index).Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
+        road.RunPagingStories(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
 
         var hero = Assert.Single(road.World.FindFirst<BattleMainScene>()!.m_Screen!.m_Manager!.m_CharacterManager.m_PlayerCharacterList);
         var hp = (int)road.Scalar<long>($"SELECT status_hp FROM u_character WHERE user_id = {player} AND system_code = 910000001;");

@@ -25,8 +25,8 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
         { "3 101001011 b 1", "y", "NO_7000", "GameMain", 0, 0, 3, "" },
         { "3 101001011 b 0", "n", "NO_7000", "Home", 0, 1, 2, "" },
         { "4 101001011 b 0", "-", "-", "Home", 1, 0, 9, "" },
-        { "8 101001031 b 1", "y", "NO_7000", "QuestSelect", 2, 0, 9, "Not Found!" },
-        { "8 706001021 b 0", "y", "NO_7000", "CyclingEvent", 1, 0, 8, "Not Found!" },
+        { "8 101001031 b 1", "y", "NO_7000", "QuestSelect", 2, 0, 9, "" },
+        { "8 706001021 b 0", "y", "NO_7000", "CyclingEvent", 1, 0, 8, "" },
         { "4 101001031 b 0", "n", "NO_7000", "Home", 0, 1, 2, "" },
         { "1 999999999 q 0", "y", "NO_7000", "Home", 0, 1, 2, "" },
     };
@@ -70,7 +70,7 @@ public sealed class HomeResumeEndToEndTests(HomeAccount account) : IClassFixture
 
         // A battle landed on saves its own backups as it goes.
         bool SavesAsExpected() => scene == "GameMain" ? controls.RunCount(SaveQuestDataApi) >= clearsBefore + clears : controls.RunCount(SaveQuestDataApi) == clearsBefore + clears;
-        road.RunUntil(() => road.Active == scene && road.Client.Idle && world.FindFirst<UIDialog_Def>() is null
+        road.RunPagingStories(() => road.Active == scene && road.Client.Idle && world.FindFirst<UIDialog_Def>() is null
             && controls.RunCount(SetQuestStatusApi) == reportsBefore + reports && SavesAsExpected(), "landed on " + scene);
         if (world.FindFirst<BattleMainScene>()?.m_Screen?.m_Manager is { } battle)
         {

@@ -184,8 +184,8 @@ public sealed class KillRoad : IAsyncLifetime
         info.SelectedDishSystemCode = Dish;
     }
 
-    /// <summary>Runs until the battle scene has been made, before its battle runs.</summary>
-    public void WaitForBattle() => Road.RunUntil(() => World.FindFirst<BattleMainScene>() is not null, "battle scene made");
+    /// <summary>Runs until the battle scene has been made, before its battle runs; a story before it is paged through.</summary>
+    public void WaitForBattle() => Road.RunPagingStories(() => World.FindFirst<BattleMainScene>() is not null, "battle scene made");
 
     /// <summary>
     /// Steps the battle frame by frame until the client is killed, the battle is over or the frames run out,

@@ -24,9 +24,8 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
     {
         var scene0 = OpenWinPage(quest, viewing, friend: 0);
 
-        // The built content has no after-story scripts: the story screen reports the file and moves on.
+        // A quest with an after-story plays it on the way out.
         var story = closing.StartsWith('8');
-        using var missing = story ? account.Road.Client.ExpectErrors("Not Found!") : null;
         var road = account.Road;
         var world = account.World;
         var controls = road.Content.Controls;
@@ -80,7 +79,7 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         scene0.OnClickNext();
         scene0.ChangeScene();
         var count = closing.Split(' ').Length;
-        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle && controls.RunCount(SetQuestStatusApi) >= reports + count, "left");
+        road.RunPagingStories(() => road.Active == "QuestSelect" && road.Client.Idle && controls.RunCount(SetQuestStatusApi) >= reports + count, "left");
         road.Client.Host.RunFrames(10);
         Assert.Equal(reports + count, controls.RunCount(SetQuestStatusApi));
         Assert.Equal(9, account.Slot().Status);
@@ -140,13 +139,12 @@ public sealed class QuestResultEndToEndTests(HomeAccount account) : IClassFixtur
         Assert.Equal(4, account.Slot().Status);
 
         account.StartToHome();
-        using var missing = account.Road.Client.ExpectErrors("Not Found!");
         account.CloseInformation();
         var road = account.Road;
         road.RunUntil(() => account.World.FindFirst<UIDialog_Def>() is { dialogController: not null }, "after-story offered");
         Assert.Equal("中断したクエストがあります。\n再開しますか？", account.World.FindFirst<UIDialog_Def>()!.dialogController!.messageText!.Content);
         HomeResumeEndToEndTests.Press(road, yes: true);
-        road.RunUntil(() => road.Active == "QuestSelect" && road.Client.Idle && ADVTransferObject.LastHandedOver?.Scenario == "q101001031_b", "after-story handed over");
+        road.RunPagingStories(() => road.Active == "QuestSelect" && road.Client.Idle && ADVTransferObject.LastHandedOver?.Scenario == "q101001031_b", "after-story handed over");
         Assert.Equal(GameDefine.Scene.QuestSelect, ADVTransferObject.LastHandedOver!.Value.Next);
     }
 

@@ -58,13 +58,13 @@ public sealed class QuestStartEndToEndTests
         var row = list.m_listContent!.GetChild(0);
         Assert.Equal("icon_chara_m" + companion.CharaId, row.Find("Thumbnail")!.GameObject.GetComponent<Image>()!.Sprite?.Name);
 
-        using (road.Client.ExpectErrors("Scenario File [q101001031_a.txt] Not Found!"))
-        {
-            road.Tap(row.Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
-            road.RunUntil(() => road.Active == "AdvMain", "story before the battle");
-            Assert.Equal(7L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
-            road.RunUntil(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
-        }
+        // The quest's own story, fetched from its chapter's packed file, is paged through to the battle.
+        road.Tap(row.Find("StartButton")!.GameObject.GetComponent<Graphic>()!);
+        road.RunUntil(() => road.Active == "AdvMain" && road.World.FindFirst<ScenarioManager>() is { IsLoadEnd: true }, "story before the battle");
+        var story = road.World.FindFirst<ScenarioManager>()!;
+        Assert.Equal(("q101001031_a", "story1", false), (story.ScenarioName, story.ScenarioFolder, story.IsNullText));
+        Assert.Equal(7L, road.Scalar<long>("SELECT status FROM u_quest_progress;"));
+        road.RunPagingStories(() => road.Active == "GameMain" && road.Client.Idle && road.World.FindFirst<BattleMainScene>() is { m_Screen: not null }, "battle shown");
 
         // The battle fights with the second party's one member, in its own body, with the dish's 5 % of HP and the companion's bonus on top.
         var fighters = road.World.FindFirst<BattleMainScene>()!.m_Screen!.m_Manager!.m_CharacterManager.m_PlayerCharacterList;
