@@ -184,7 +184,7 @@ internal static class WindowSession
         yield return Move.Mark("home");
         for (var i = 1; i <= Battles; i++)
         {
-            // The quest sub-menu → the mercenaries' quests → the first banner → start → no companion.
+            // The quest sub-menu → the mercenaries' quests → the first banner → start → no companion → its story.
             yield return Move.Click(790, 420);
             yield return Move.Wait(1.5);
             yield return Move.Click(515, 350);
@@ -196,7 +196,9 @@ internal static class WindowSession
             yield return Move.Click(1070, 650);
             yield return Move.Wait(3);
             yield return Move.Click(970, 650);
-            yield return Move.Until("GameMain", 30);
+            // The quest's story, when it has one, paged through to its battle.
+            yield return Move.Wait(3);
+            yield return Move.ClickUntil("GameMain", 120, (640, 360));
             yield return Move.Wait(5);
             yield return Move.Shot($"battle{i}");
             // A battle still on after a minute is taken as lost and given up (the lose overlay's right
