@@ -9,8 +9,7 @@ namespace Tarnel.Protocol;
 /// body goes through as a pipeline over the chunks in order: the cipher and Base64 on the calling thread;
 /// behind it, on pool threads, the signature and the form, each on its own. A stage that is ahead blocks
 /// until the chunks it needs are done (nothing spins), and a stage that no pool thread has started by the
-/// time the calling thread is done runs there. The calling thread carries the most work, so a pool thread
-/// that starts late still keeps up.
+/// time the calling thread is done runs there.
 /// </summary>
 internal static class BodySealer
 {
@@ -86,9 +85,11 @@ internal static class BodySealer
         }
 
         Relay relay = new(chunks);
-        // Each later stage is quicker than the first: it starts once the ciphering is far enough ahead that
-        // it does not catch up and sleep again, as a thread woken on a busy machine may wait long for a processor.
-        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, startAfter: chunks / 6));
+        // The signing hashes a third more bytes than the ciphering encrypts and is about as slow, so it
+        // starts at the first chunk: what it lags at the start it lags at the end. The escaping is quicker:
+        // it starts once the ciphering is far enough ahead that it does not catch up and sleep again, as a
+        // thread woken on a busy machine may wait long for a processor.
+        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, startAfter: 1));
         Task escaping = escape is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Escaping, escape, startAfter: chunks / 2));
         try
         {
