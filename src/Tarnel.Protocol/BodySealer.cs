@@ -112,10 +112,12 @@ internal static class BodySealer
         }
 
         Relay relay = new(chunks, encoding: encode is not null);
-        // Both start at the first chunk. The encoding is quicker than the ciphering and catches up now and
-        // then; once caught up it waits for a few chunks at a time, so that the calling thread wakes it seldom.
+        // Both start at the first chunk. A stage that catches up with the one before waits for a few chunks
+        // at a time when that one runs on the calling thread, so that the calling thread wakes it seldom: the
+        // encoding, quicker than the ciphering, and the signing right behind the ciphering. Behind the
+        // encoding, the signing wakes at each chunk.
         Task encoding = encode is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Encoding, encode, wakeEvery: 3));
-        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, wakeEvery: 1));
+        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, wakeEvery: encode is null ? 3 : 1));
         try
         {
             for (int i = 0; i < chunks; i++)
