@@ -6,11 +6,12 @@ namespace Tarnel.Protocol;
 /// <summary>
 /// Turns plain body bytes into what travels: fill, network cipher, Base64, the signature of the Base64 text
 /// and, for a request, the form around it, chunk by chunk while the chunk is still in the cache. A large
-/// body goes through as a pipeline over the chunks in order: the cipher and Base64 on the calling thread;
-/// behind it, on pool threads, the signature and the form, each on its own. A stage that is ahead blocks
-/// until the chunks it needs are done (nothing spins), and a stage that no pool thread has started by the
-/// time the calling thread is done runs there. The calling thread carries the most work, so a pool thread
-/// that starts late still keeps up.
+/// body goes through as a pipeline over the chunks in order. The cipher, serial by nature, runs on the
+/// calling thread. The signature hashes a third more bytes and is about as slow: it follows on a pool thread
+/// from the first chunk. A form's Base64 and escapes follow the cipher on another pool thread, and the
+/// signature follows them; a bare Base64 text, too quick for a thread of its own, is encoded on the calling
+/// thread after each chunk's cipher. A stage that is ahead blocks until the chunks it needs are done (nothing
+/// spins), and a stage that no pool thread is at when the calling thread is done runs there.
 /// </summary>
 internal static class BodySealer
 {
@@ -35,7 +36,14 @@ internal static class BodySealer
         IncrementalHash hmac = signature.Rent();
         try
         {
-            InChunks(chunks, Encrypt, Sign, form is null ? null : Escape);
+            if (form is null)
+            {
+                InChunks(chunks, EncryptAndEncode, null, Sign);
+            }
+            else
+            {
+                InChunks(chunks, Encrypt, EncodeAndEscape, Sign);
+            }
         }
         catch
         {
@@ -56,40 +64,60 @@ internal static class BodySealer
         base64.Dispose();
         return form;
 
-        // CBC carries on from the last cipher block of the chunk before; the chunk's Base64 follows at once.
+        // CBC carries on from the last cipher block of the chunk before.
         void Encrypt(int i)
         {
             int offset = i * chunk;
             Span<byte> block = data.AsSpan(offset, Math.Min(chunk, length - offset));
             cipher.Encrypt(block, i == 0 ? cipher.Iv(isNet: true) : data.AsSpan(offset - PlaxAesEnc.Block, PlaxAesEnc.Block), block, isNet: true);
-            Base64.EncodeToUtf8(block, text.AsSpan(offset / 3 * 4), out _, out _, isFinalBlock: i == chunks - 1);
+        }
+
+        void Encode(int i)
+        {
+            int offset = i * chunk;
+            Base64.EncodeToUtf8(data.AsSpan(offset, Math.Min(chunk, length - offset)), text.AsSpan(EncodedStart(i)), out _, out _, isFinalBlock: i == chunks - 1);
+        }
+
+        void EncryptAndEncode(int i)
+        {
+            Encrypt(i);
+            Encode(i);
+        }
+
+        void EncodeAndEscape(int i)
+        {
+            Encode(i);
+            FormBody.Append(text.AsSpan(EncodedStart(i), EncodedEnd(i) - EncodedStart(i)), form!);
         }
 
         void Sign(int i) => hmac.AppendData(text, EncodedStart(i), EncodedEnd(i) - EncodedStart(i));
-
-        void Escape(int i) => FormBody.Append(text.AsSpan(EncodedStart(i), EncodedEnd(i) - EncodedStart(i)), form!);
 
         int EncodedStart(int i) => i * chunk / 3 * 4;
 
         int EncodedEnd(int i) => i == chunks - 1 ? (length + 2) / 3 * 4 : (i + 1) * chunk / 3 * 4;
     }
 
-    /// <summary>Runs the three steps over each chunk in order, each step's chunks one after another (see the class).</summary>
-    private static void InChunks(int chunks, Action<int> encrypt, Action<int> sign, Action<int>? escape)
+    /// <summary>
+    /// Runs the steps over each chunk in order, each step's chunks one after another (see the class): the
+    /// ciphering here, the encoding (if any) behind it and the signing behind the encoding or the ciphering.
+    /// </summary>
+    private static void InChunks(int chunks, Action<int> encrypt, Action<int>? encode, Action<int> sign)
     {
         if (chunks == 1)
         {
             encrypt(0);
+            encode?.Invoke(0);
             sign(0);
-            escape?.Invoke(0);
             return;
         }
 
-        Relay relay = new(chunks);
-        // Each later stage is quicker than the first: it starts once the ciphering is far enough ahead that
-        // it does not catch up and sleep again, as a thread woken on a busy machine may wait long for a processor.
-        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, startAfter: chunks / 6));
-        Task escaping = escape is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Escaping, escape, startAfter: chunks / 2));
+        Relay relay = new(chunks, encoding: encode is not null);
+        // Both start at the first chunk. A stage that catches up with the one before waits for a few chunks
+        // at a time when that one runs on the calling thread, so that the calling thread wakes it seldom: the
+        // encoding, quicker than the ciphering, and the signing right behind the ciphering. Behind the
+        // encoding, the signing wakes at each chunk.
+        Task encoding = encode is null ? Task.CompletedTask : Task.Run(() => relay.Follow(Relay.Encoding, encode, wakeEvery: 3));
+        Task signing = Task.Run(() => relay.Follow(Relay.Signing, sign, wakeEvery: encode is null ? 3 : 1));
         try
         {
             for (int i = 0; i < chunks; i++)
@@ -99,7 +127,7 @@ internal static class BodySealer
             }
 
             // What the pool threads have not done yet is done here, whenever they are not at it themselves.
-            if (relay.Finish(Relay.Signing, sign, escape is null ? null : Relay.Escaping, escape))
+            if (relay.Finish(encode, sign))
             {
                 return;
             }
@@ -107,33 +135,32 @@ internal static class BodySealer
         catch
         {
             relay.Fail();
-            Task.WaitAny(Task.WhenAll(signing, escaping));
+            Task.WaitAny(Task.WhenAll(encoding, signing));
             throw;
         }
 
         // A stage failed: its exception comes out here.
-        Task.WaitAll(signing, escaping);
+        Task.WaitAll(encoding, signing);
         throw new InvalidOperationException("A stage of the body's encoding stopped.");
     }
 
     /// <summary>
-    /// Chunks finished by each stage (ciphering with Base64, signing, escaping), which thread is at a
-    /// stage's next chunk, and whether one failed. The signing and escaping stages each follow the
-    /// ciphering, one chunk at a time by whichever thread takes it: a pool thread that follows it, or the
-    /// calling thread once the ciphering is done, so that a pool thread starved of processor time holds up
-    /// at most the chunk it is at. A thread that is ahead blocks until the chunks it needs are done; nothing
-    /// spins, and no lock is taken while the stages keep up with each other. Each thread waits for one
-    /// stage at a time and says which and up to where.
+    /// Chunks finished by each stage (ciphering, encoding, signing), which thread is at a stage's next chunk,
+    /// and whether one failed. Each stage after the ciphering follows the stage before it, one chunk at a time
+    /// by whichever thread takes it: a pool thread that follows it, or the calling thread once the ciphering
+    /// is done, so that a pool thread starved of processor time holds up at most the chunk it is at. A thread
+    /// that is ahead blocks until the chunks it needs are done; nothing spins, and no lock is taken while the
+    /// stages keep up with each other. Each thread waits for one stage at a time and says which and up to where.
     /// </summary>
-    private sealed class Relay(int chunks)
+    private sealed class Relay
     {
         public const int Ciphering = 0;
-        public const int Signing = 1;
-        public const int Escaping = 2;
+        public const int Encoding = 1;
+        public const int Signing = 2;
 
-        // How far a pool thread that has caught up lets the ciphering get ahead again before it is woken.
-        private const int WakeEvery = 3;
-
+        private readonly int chunks;
+        // The stage whose chunks each stage takes.
+        private readonly int[] after;
         private readonly object gate = new();
         private readonly int[] done = new int[3];
         // Whether a thread is at the stage's next chunk.
@@ -143,21 +170,33 @@ internal static class BodySealer
         private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue];
         private volatile bool failed;
 
-        /// <summary>
-        /// A pool thread's part: steps the stage behind the ciphering, from when the ciphering has done
-        /// <paramref name="startAfter"/> chunks, until it is done or the calling thread takes it over.
-        /// </summary>
-        public void Follow(int stage, Action<int> step, int startAfter)
+        /// <summary>Without <paramref name="encoding"/> there is no such stage, and the signing follows the ciphering.</summary>
+        public Relay(int chunks, bool encoding)
         {
-            int wake = Math.Max(startAfter, 1);
-            while (Volatile.Read(ref this.done[stage]) is int next && next < chunks)
+            this.chunks = chunks;
+            this.after = [Ciphering, Ciphering, encoding ? Encoding : Ciphering];
+            if (!encoding)
             {
-                if (!Await(Ciphering, next, next + wake, waiter: stage))
+                this.done[Encoding] = chunks;
+            }
+        }
+
+        /// <summary>
+        /// A pool thread's part: steps the stage behind the one before it until it is done or the calling
+        /// thread takes it over. Once caught up, it waits for <paramref name="wakeEvery"/> chunks.
+        /// </summary>
+        public void Follow(int stage, Action<int> step, int wakeEvery)
+        {
+            int before = this.after[stage];
+            int wake = 1;
+            while (Volatile.Read(ref this.done[stage]) is int next && next < this.chunks)
+            {
+                if (!Await(before, next, next + wake, waiter: stage))
                 {
                     return;
                 }
-                wake = WakeEvery;
-                while (Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[Ciphering]))
+                wake = wakeEvery;
+                while (Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[before]))
                 {
                     if (!StepOne(stage, step))
                     {
@@ -169,24 +208,24 @@ internal static class BodySealer
 
         /// <summary>
         /// The calling thread's part once the ciphering is done: the chunks of the stages not done yet, a chunk
-        /// of either whenever no pool thread is at it; false when a stage failed.
+        /// of either whenever one is ready and no pool thread is at it; false when a stage failed.
         /// </summary>
-        public bool Finish(int stage, Action<int> step, int? other, Action<int>? otherStep)
+        public bool Finish(Action<int>? encode, Action<int> sign)
         {
             while (!this.failed)
             {
-                bool first = Volatile.Read(ref this.done[stage]) < chunks;
-                bool second = other is int o && Volatile.Read(ref this.done[o]) < chunks;
-                if (!first && !second)
+                int first = Volatile.Read(ref this.done[Encoding]) < this.chunks ? Encoding
+                    : Volatile.Read(ref this.done[Signing]) < this.chunks ? Signing : -1;
+                if (first < 0)
                 {
                     return true;
                 }
-                bool stepped = (first && StepOne(stage, step)) | (second && StepOne(other!.Value, otherStep!));
+                bool stepped = TryStep(Encoding, encode) | TryStep(Signing, sign);
                 if (!stepped)
                 {
-                    // Both are at a chunk on a pool thread: wait for the first stage's.
-                    int next = Volatile.Read(ref this.done[first ? stage : other!.Value]);
-                    Await(first ? stage : other!.Value, next, next + 1, waiter: Ciphering);
+                    // The first stage not done has everything before it, so a pool thread is at its next chunk: wait for that.
+                    int next = Volatile.Read(ref this.done[first]);
+                    Await(first, next, next + 1, waiter: Ciphering);
                 }
             }
             return false;
@@ -218,7 +257,11 @@ internal static class BodySealer
             }
         }
 
-        // The stage's next chunk, if no other thread is at the stage; false when one is.
+        // The stage's next chunk, if it is ready and no thread is at the stage; whether it ran one here.
+        private bool TryStep(int stage, Action<int>? step) =>
+            step is not null && Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[this.after[stage]]) && StepOne(stage, step);
+
+        // The stage's next chunk, if no other thread is at the stage; whether it ran one here.
         private bool StepOne(int stage, Action<int> step)
         {
             if (Interlocked.CompareExchange(ref this.busy[stage], 1, 0) != 0)
@@ -228,11 +271,13 @@ internal static class BodySealer
             try
             {
                 int i = Volatile.Read(ref this.done[stage]);
-                if (i < Volatile.Read(ref this.done[Ciphering]) && !this.failed)
+                if (i >= Volatile.Read(ref this.done[this.after[stage]]) || this.failed)
                 {
-                    step(i);
-                    Done(stage);
+                    return false;
                 }
+                step(i);
+                Done(stage);
+                return true;
             }
             catch
             {
@@ -243,7 +288,6 @@ internal static class BodySealer
             {
                 Volatile.Write(ref this.busy[stage], 0);
             }
-            return true;
         }
 
         /// <summary>
@@ -256,7 +300,7 @@ internal static class BodySealer
             {
                 return !this.failed;
             }
-            int target = Math.Min(wakeAt, chunks);
+            int target = Math.Min(wakeAt, this.chunks);
             lock (this.gate)
             {
                 Volatile.Write(ref this.wanted[waiter], target);

@@ -72,16 +72,22 @@ internal sealed class CbcEncryptor : IDisposable
         this.fallback.Dispose();
     }
 
+    // The chain waits only on the rounds: the next block's plain text and first round key are folded into
+    // the last round key, and taken out again for the cipher block stored.
     private static void EncryptBlocks(Vector128<byte>[] keys, ReadOnlySpan<byte> plain, ReadOnlySpan<byte> iv, Span<byte> destination)
     {
+        if (plain.IsEmpty)
+        {
+            return;
+        }
         Vector128<byte> k0 = keys[0], k1 = keys[1], k2 = keys[2], k3 = keys[3], k4 = keys[4], k5 = keys[5];
         Vector128<byte> k6 = keys[6], k7 = keys[7], k8 = keys[8], k9 = keys[9], k10 = keys[10];
-        Vector128<byte> chain = Vector128.Create(iv);
         ref byte from = ref MemoryMarshal.GetReference(plain);
         ref byte to = ref MemoryMarshal.GetReference(destination);
-        for (nuint offset = 0, end = (nuint)plain.Length; offset < end; offset += PlaxAesEnc.Block)
+        nuint last = (nuint)plain.Length - PlaxAesEnc.Block;
+        Vector128<byte> state = Vector128.LoadUnsafe(ref from) ^ (Vector128.Create(iv) ^ k0);
+        for (nuint offset = 0; ; offset += PlaxAesEnc.Block)
         {
-            Vector128<byte> state = Vector128.LoadUnsafe(ref from, offset) ^ chain ^ k0;
             state = X86Aes.Encrypt(state, k1);
             state = X86Aes.Encrypt(state, k2);
             state = X86Aes.Encrypt(state, k3);
@@ -91,8 +97,15 @@ internal sealed class CbcEncryptor : IDisposable
             state = X86Aes.Encrypt(state, k7);
             state = X86Aes.Encrypt(state, k8);
             state = X86Aes.Encrypt(state, k9);
-            chain = X86Aes.EncryptLast(state, k10);
-            chain.StoreUnsafe(ref to, offset);
+            if (offset == last)
+            {
+                X86Aes.EncryptLast(state, k10).StoreUnsafe(ref to, offset);
+                return;
+            }
+            // Loaded before this block's cipher text is stored, which may be over the plain text.
+            Vector128<byte> next = Vector128.LoadUnsafe(ref from, offset + PlaxAesEnc.Block) ^ k0;
+            state = X86Aes.EncryptLast(state, k10 ^ next);
+            (state ^ next).StoreUnsafe(ref to, offset);
         }
     }
 

@@ -1,5 +1,8 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Tarnel.Protocol;
@@ -160,22 +163,50 @@ internal sealed class WireJsonWriter : IDisposable
         ReadOnlySpan<char> rest = value;
         while (rest.Length > 0)
         {
-            int run = rest.IndexOfAnyExcept(Plain);
-            if (run < 0)
+            int run = NarrowPlain(rest, buffer.GetSpan(rest.Length));
+            buffer.Advance(run);
+            if (run == rest.Length)
             {
-                run = rest.Length;
+                break;
             }
-            if (run > 0)
-            {
-                Ascii.FromUtf16(rest[..run], buffer.GetSpan(run), out int narrowed);
-                buffer.Advance(narrowed);
-                rest = rest[run..];
-                continue;
-            }
-            Escape(rest[0]);
-            rest = rest[1..];
+            Escape(rest[run]);
+            rest = rest[(run + 1)..];
         }
         buffer.Write((byte)'"');
+    }
+
+    // Writes the characters before the first one to escape as bytes; gives their count.
+    private static int NarrowPlain(ReadOnlySpan<char> text, Span<byte> to)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            // Checked and narrowed 32 at a time; the first block with a character to escape is left to the search below.
+            ref char from = ref MemoryMarshal.GetReference(text);
+            ref byte into = ref MemoryMarshal.GetReference(to);
+            Vector256<ushort> space = Vector256.Create((ushort)' '), span = Vector256.Create((ushort)('~' - ' '));
+            Vector256<ushort> quote = Vector256.Create((ushort)'"'), backslash = Vector256.Create((ushort)'\\');
+            for (; i + 2 * Vector256<ushort>.Count <= text.Length; i += 2 * Vector256<ushort>.Count)
+            {
+                Vector256<ushort> low = Vector256.LoadUnsafe(ref Unsafe.As<char, ushort>(ref from), (nuint)i);
+                Vector256<ushort> high = Vector256.LoadUnsafe(ref Unsafe.As<char, ushort>(ref from), (nuint)(i + Vector256<ushort>.Count));
+                Vector256<ushort> escaped =
+                    Vector256.GreaterThan(low - space, span) | Vector256.Equals(low, quote) | Vector256.Equals(low, backslash)
+                    | Vector256.GreaterThan(high - space, span) | Vector256.Equals(high, quote) | Vector256.Equals(high, backslash);
+                if (escaped != Vector256<ushort>.Zero)
+                {
+                    break;
+                }
+                Vector256.Narrow(low, high).StoreUnsafe(ref into, (nuint)i);
+            }
+        }
+        int run = text[i..].IndexOfAnyExcept(Plain);
+        if (run < 0)
+        {
+            run = text.Length - i;
+        }
+        Ascii.FromUtf16(text.Slice(i, run), to[i..], out _);
+        return i + run;
     }
 
     private void Escape(char c)

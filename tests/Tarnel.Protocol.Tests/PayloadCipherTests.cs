@@ -24,7 +24,7 @@ public class PayloadCipherTests
     public void TheProcessorsCbcMatchesTheLibrarysForAnyKeyVectorAndLength()
     {
         Random random = new(45);
-        foreach (int blocks in new[] { 1, 2, 3, 64, 257 })
+        foreach (int blocks in new[] { 0, 1, 2, 3, 64, 257 })
         {
             byte[] key = new byte[16], iv = new byte[16], plain = new byte[blocks * 16];
             random.NextBytes(key);
@@ -36,10 +36,12 @@ public class PayloadCipherTests
             using CbcEncryptor fast = new(key), library = new(key, useInstructions: false);
             byte[] inPlace = (byte[])plain.Clone();
             fast.Encrypt(inPlace, iv, inPlace);
-            byte[] apart = new byte[plain.Length];
-            library.Encrypt(plain, iv, apart);
+            byte[] apart = new byte[plain.Length], libraryApart = new byte[plain.Length];
+            fast.Encrypt(plain, iv, apart);
+            library.Encrypt(plain, iv, libraryApart);
             Assert.Equal(expected, inPlace);
             Assert.Equal(expected, apart);
+            Assert.Equal(expected, libraryApart);
         }
     }
 

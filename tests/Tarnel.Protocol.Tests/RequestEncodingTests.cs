@@ -31,6 +31,23 @@ public class RequestEncodingTests
         Assert.Contains("\"text\":\"" + escaped + "\",", RequestJson.Write(request));
     }
 
+    // Long texts go through in wide steps: an escape in any place of one, between the plain edge characters.
+    [Theory]
+    [InlineData("\"", "\\\"")]
+    [InlineData("\\", "\\\\")]
+    [InlineData("\u001f", "\\u001f")]
+    [InlineData("\u007f", "\\u007f")]
+    [InlineData("あ", "\\u3042")]
+    public void AnEscapeAnywhereInALongTextIsWrittenInItsPlace(string character, string escaped)
+    {
+        for (int at = 0; at <= 70; at++)
+        {
+            string before = new(' ', at), after = new('~', 70 - at);
+            SampleRequest request = new() { _text = before + character + after };
+            Assert.Contains("\"text\":\"" + before + escaped + after + "\",", RequestJson.Write(request));
+        }
+    }
+
     [Fact]
     public void LoginBodyHoldsItsTwoKeysThenTheEightCommonKeys()
     {
