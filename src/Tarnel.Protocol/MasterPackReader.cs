@@ -61,7 +61,7 @@ internal ref struct MasterPackReader
 
     // A fix form of up to 15 entries from its first code, else the 16- and 32-bit forms that follow.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int ReadHeader(byte fix, byte code16, string what)
+    internal int ReadHeader(byte fix, byte code16, string what)
     {
         byte code = Take();
         long count = (code & 0xf0) == fix ? code & 0x0f

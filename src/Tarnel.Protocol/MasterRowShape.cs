@@ -84,6 +84,84 @@ internal sealed class MasterRowShape
 
     public static MasterRowShape Of(Type type) => Shapes.GetOrAdd(type, static t => new MasterRowShape(t));
 
+    /// <summary>
+    /// Once per process, compiles the optimised readers on three helper threads, so that the JIT runs while the
+    /// first file decrypts and inflates rather than inside its rows. The third helper is the thread pool's, asked
+    /// for by the second: the pool's first thread costs the thread that asks for it milliseconds, and the cipher
+    /// then finds the pool started for long files.
+    /// </summary>
+    public static void CompileAhead() => Ahead.Begun();
+
+    // Its type initializer runs once, at the first call.
+    private static class Ahead
+    {
+        static Ahead() => Start(static () =>
+        {
+            MethodInfo?[] readers = Readers();
+            int next = -1;
+            void Compile()
+            {
+                for (int i = Interlocked.Increment(ref next); i < readers.Length; i = Interlocked.Increment(ref next))
+                {
+                    if (readers[i] is { } method)
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                }
+            }
+            Start(() =>
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(_ => Quietly(Compile), null);
+                Compile();
+            });
+            Compile();
+        });
+
+        public static void Begun()
+        {
+        }
+
+        private static void Start(Action work)
+        {
+            try
+            {
+                new Thread(() => Quietly(work)) { IsBackground = true, Name = "master row readers" }.Start();
+            }
+            catch (Exception)
+            {
+                // No thread to spare: the readers compile at their first call.
+            }
+        }
+
+        // Only a head start: what fails here happens again, and is reported, at the first call.
+        private static void Quietly(Action work)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+            }
+        }
+    }
+
+    /// <summary>The methods marked to compile optimised, about in the order the first rows call them.</summary>
+    internal static MethodInfo?[] Readers()
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Type shape = typeof(MasterRowShape);
+        Type pack = typeof(MasterPackReader);
+        return Array.ConvertAll(
+            [
+                (shape, nameof(ReadRows)), (shape, nameof(ReadRow)), (shape, nameof(ReadValue)), (pack, nameof(MasterPackReader.ReadHeader)),
+                (pack, nameof(MasterPackReader.ReadStringSpan)), (shape, nameof(FieldOfKey)), (pack, nameof(MasterPackReader.ReadInt64)),
+                (shape, nameof(FromInteger)), (shape, nameof(ReadDate)), (shape, nameof(FromNegative)), (shape, nameof(FromReal)),
+                (pack, nameof(MasterPackReader.ReadBytes)), (pack, nameof(MasterPackReader.SkipScalar)),
+            ],
+            ((Type Type, string Name) m) => m.Type.GetMethod(m.Name, Declared));
+    }
+
     // Run once per boot on cold code: optimised from the first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public object[] ReadRows(ReadOnlyMemory<byte> messagePack)
