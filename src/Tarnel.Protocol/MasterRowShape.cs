@@ -156,8 +156,8 @@ internal sealed class MasterRowShape
             [
                 (shape, nameof(ReadRows)), (shape, nameof(ReadRow)), (shape, nameof(ReadValue)), (pack, nameof(MasterPackReader.ReadHeader)),
                 (pack, nameof(MasterPackReader.ReadStringSpan)), (shape, nameof(FieldOfKey)), (pack, nameof(MasterPackReader.ReadInt64)),
-                (shape, nameof(FromInteger)), (shape, nameof(ReadDate)), (shape, nameof(FromNegative)), (shape, nameof(FromReal)),
-                (pack, nameof(MasterPackReader.ReadBytes)), (pack, nameof(MasterPackReader.SkipScalar)),
+                (shape, nameof(FromInteger)), (shape, nameof(ReadDate)), (shape, nameof(ReadOtherValue)), (shape, nameof(FromNegative)),
+                (shape, nameof(FromReal)), (pack, nameof(MasterPackReader.ReadBytes)), (pack, nameof(MasterPackReader.SkipScalar)),
             ],
             ((Type Type, string Name) m) => m.Type.GetMethod(m.Name, Declared));
     }
@@ -382,6 +382,25 @@ internal sealed class MasterRowShape
                     FromNegative(number, field, row, slots);
                 }
                 return;
+            case MessagePackType.String when kind == Kind.Date:
+                slots.Numbers[field] = ReadDate(ref reader).Ticks;
+                return;
+            case MessagePackType.String:
+                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
+                return;
+            default:
+                ReadOtherValue(ref reader, next, field, row, slots);
+                return;
+        }
+    }
+
+    // Reals, truth values, binary and nil, rarer than integers and text: apart, the common road compiles quicker.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ReadOtherValue(ref MasterPackReader reader, MessagePackType next, int field, int row, Slots slots)
+    {
+        Kind kind = kinds[field];
+        switch (next)
+        {
             case MessagePackType.Float:
                 FromReal(reader.NextCode == MessagePackCode.Float32 ? reader.ReadSingle() : reader.ReadDouble(), field, row, slots);
                 return;
@@ -389,15 +408,9 @@ internal sealed class MasterRowShape
                 bool truth = reader.ReadBoolean();
                 slots.Numbers[field] = kind == Kind.Bool ? (truth ? 1 : 0) : throw Mismatch("a truth value", field, row);
                 return;
-            case MessagePackType.String when kind == Kind.Date:
-                slots.Numbers[field] = ReadDate(ref reader).Ticks;
-                return;
-            case MessagePackType.String:
-                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
-                return;
             case MessagePackType.Binary:
                 ReadOnlySpan<byte> bytes = reader.ReadBytes();
-                slots.Texts[field] = kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
+                slots.Texts[field] = kind == Kind.Text ? MasterPackReader.Text(bytes) : throw Mismatch("binary", field, row);
                 return;
             case MessagePackType.Nil:
                 reader.ReadNil();
@@ -425,7 +438,7 @@ internal sealed class MasterRowShape
         {
             return new DateTime(year, month, day, hour, minute, second);
         }
-        return WireDate.Parse(Encoding.UTF8.GetString(b));
+        return WireDate.Parse(MasterPackReader.Text(b));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
