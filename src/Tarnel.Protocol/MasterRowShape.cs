@@ -85,9 +85,10 @@ internal sealed class MasterRowShape
     public static MasterRowShape Of(Type type) => Shapes.GetOrAdd(type, static t => new MasterRowShape(t));
 
     /// <summary>
-    /// Once per process, compiles the optimised readers on three helper threads, so that the JIT runs while the
-    /// first file decrypts and inflates rather than inside its rows. The third helper is the thread pool's, asked
-    /// for by the second: the pool's first thread costs the thread that asks for it milliseconds, and the cipher
+    /// Once per process, compiles the optimised readers on a helper thread, so that the JIT runs while the first
+    /// file decrypts and inflates rather than inside its rows; what the decoding thread reaches first it compiles
+    /// itself. The readers that the first rows do not need compile on the thread pool, which so starts off the
+    /// decoding thread: the pool's first thread costs the thread that asks for it milliseconds, and the cipher
     /// then finds the pool started for long files.
     /// </summary>
     public static void CompileAhead() => Ahead.Begun();
@@ -97,28 +98,24 @@ internal sealed class MasterRowShape
     {
         static Ahead() => Start(static () =>
         {
-            MethodInfo?[] readers = Readers();
-            int next = -1;
-            void Compile()
-            {
-                for (int i = Interlocked.Increment(ref next); i < readers.Length; i = Interlocked.Increment(ref next))
-                {
-                    if (readers[i] is { } method)
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                }
-            }
-            Start(() =>
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(_ => Quietly(Compile), null);
-                Compile();
-            });
-            Compile();
+            (MethodInfo?[] first, MethodInfo?[] later) = Readers();
+            Compile(first);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Quietly(() => Compile(later)), null);
         });
 
         public static void Begun()
         {
+        }
+
+        private static void Compile(MethodInfo?[] methods)
+        {
+            foreach (MethodInfo? method in methods)
+            {
+                if (method is not null)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
         }
 
         private static void Start(Action work)
@@ -146,20 +143,23 @@ internal sealed class MasterRowShape
         }
     }
 
-    /// <summary>The methods marked to compile optimised, about in the order the first rows call them.</summary>
-    internal static MethodInfo?[] Readers()
+    /// <summary>The methods marked to compile optimised: those the first rows call, about in that order, and the others.</summary>
+    internal static (MethodInfo?[] First, MethodInfo?[] Later) Readers()
     {
         const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         Type shape = typeof(MasterRowShape);
         Type pack = typeof(MasterPackReader);
-        return Array.ConvertAll(
+        MethodInfo? Of(Type type, string name) => type.GetMethod(name, Declared);
+        return (
             [
-                (shape, nameof(ReadRows)), (shape, nameof(ReadRow)), (shape, nameof(ReadValue)), (pack, nameof(MasterPackReader.ReadHeader)),
-                (pack, nameof(MasterPackReader.ReadStringSpan)), (shape, nameof(FieldOfKey)), (pack, nameof(MasterPackReader.ReadInt64)),
-                (shape, nameof(FromInteger)), (shape, nameof(ReadDate)), (shape, nameof(ReadOtherValue)), (shape, nameof(FromNegative)),
-                (shape, nameof(FromReal)), (pack, nameof(MasterPackReader.ReadBytes)), (pack, nameof(MasterPackReader.SkipScalar)),
+                Of(shape, nameof(ReadRows)), Of(shape, nameof(ReadRow)), Of(shape, nameof(ReadValue)), Of(pack, nameof(MasterPackReader.ReadHeader)),
+                Of(pack, nameof(MasterPackReader.ReadStringSpan)), Of(shape, nameof(FieldOfKey)), Of(pack, nameof(MasterPackReader.ReadInt64)),
+                Of(shape, nameof(FromInteger)), Of(shape, nameof(ReadOtherValue)), Of(shape, nameof(ReadDate)),
             ],
-            ((Type Type, string Name) m) => m.Type.GetMethod(m.Name, Declared));
+            [
+                Of(shape, nameof(FromNegative)), Of(shape, nameof(FromReal)),
+                Of(pack, nameof(MasterPackReader.ReadBytes)), Of(pack, nameof(MasterPackReader.SkipScalar)),
+            ]);
     }
 
     // Run once per boot on cold code: optimised from the first call.

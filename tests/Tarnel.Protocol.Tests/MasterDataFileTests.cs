@@ -276,7 +276,9 @@ public sealed class MasterDataFileTests
             .SelectMany(t => t.GetMethods(Declared))
             .Where(m => m.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization));
 
-        Assert.Equal(optimised.OrderBy(m => m.Name), MasterRowShape.Readers().OrderBy(m => m?.Name));
+        (MethodInfo?[] first, MethodInfo?[] later) = MasterRowShape.Readers();
+
+        Assert.Equal(optimised.OrderBy(m => m.Name), first.Concat(later).OrderBy(m => m?.Name));
     }
 
     private static object?[] Fields(object row) => [.. row.GetType().GetFields().Select(f => f.GetValue(row))];
