@@ -261,7 +261,10 @@ internal sealed class MasterRowShape
             throw Broken(row, "not a map.");
         }
         int entries = reader.ReadMapHeader();
-        slots.Extra?.Clear();
+        if (slots.Extra is not null)
+        {
+            ForgetExtraKeys(slots);
+        }
         int[] seenIn = slots.SeenIn;
         for (int e = 0; e < entries; e++)
         {
@@ -286,7 +289,7 @@ internal sealed class MasterRowShape
         {
             if (seenIn[i] != row)
             {
-                throw Broken(row, $"the key \"{keys[i]}\" is missing.");
+                throw KeyMissing(row, i);
             }
         }
         return construct(slots.Numbers, slots.Reals, slots.Texts);
@@ -295,6 +298,12 @@ internal sealed class MasterRowShape
     private MasterDataException KeyNotText(int row, MessagePackType found) => Broken(row, $"a key that is not text ({found}).");
 
     private MasterDataException KeyTwice(int row, string key) => Broken(row, $"the key \"{key}\" comes twice.");
+
+    private MasterDataException KeyMissing(int row, int field) => Broken(row, $"the key \"{keys[field]}\" is missing.");
+
+    // Rare (only rows with keys of no field), so called rather than compiled into each row's reading.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ForgetExtraKeys(Slots slots) => slots.Extra!.Clear();
 
     // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
     // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
