@@ -18,8 +18,8 @@ namespace Tarnel.Bench;
 /// decrypt (goal at least 0.8x), the inflate against the system zlib (at least 1.0x), the MessagePack rows
 /// against System.Text.Json reading the same rows (at most 0.5x its time); then the boot load of 43 tables, both
 /// the sample set of realistic sizes (about 1 MB) and the large set with three times its rows (about 3 MB): the
-/// decode work (wall and CPU), the cached load in a headless client (longest frame, allocations) and, for the
-/// sample set, the downloaded load from the local server.
+/// decode work (wall and CPU; the process's first decode, cold, at most 1.5x the warm), the cached load in a
+/// headless client (longest frame, allocations) and, for the sample set, the downloaded load from the local server.
 /// Run: dotnet run -c Release --project bench/Tarnel.Bench -- master [BenchmarkDotNet options, e.g. --job short]
 /// (or "master --load-only" for the boot-load figures alone; "--large-first" makes the large set's decode the cold one).
 /// </summary>
@@ -82,9 +82,17 @@ internal static partial class MasterDataReport
             MasterDataFile.ReadRows(new byte[] { 0x90 }, MasterDataParamDefine.RowType(table));
         }
         Console.WriteLine(string.Create(Invariant, $"row shapes of 43 tables made in {Stopwatch.GetElapsedTime(shapes).TotalMilliseconds:0.0} ms (once per process)"));
+        bool first = true;
         foreach ((string name, Dictionary<ParamName, byte[]> files) in largeFirst ? new[] { ("large", large), ("sample", sample) } : new[] { ("sample", sample), ("large", large) })
         {
-            DecodeWork(name, files);
+            (double cold, double warm) = DecodeWork(name, files);
+            if (first)
+            {
+                // Only the process's first decode is cold; the second set's first pass finds the code compiled.
+                Console.WriteLine(string.Create(Invariant,
+                    $"decode work, {name} set, cold against warm: {cold:0.0} ms / {warm:0.0} ms = {cold / warm:0.00}x; goal at most 1.5x: {(cold <= 1.5 * warm ? "met" : "NOT met")}"));
+                first = false;
+            }
         }
         foreach ((string name, Dictionary<ParamName, byte[]> files) in new[] { ("sample", sample), ("large", large) })
         {
@@ -100,7 +108,7 @@ internal static partial class MasterDataReport
 
     // Cold is the first pass; warm the best of ten. CPU counts every thread of the process (helper threads
     // of the decode, but also the JIT and the GC).
-    private static void DecodeWork(string name, Dictionary<ParamName, byte[]> files)
+    private static (double Cold, double Warm) DecodeWork(string name, Dictionary<ParamName, byte[]> files)
     {
         long size = files.Values.Sum(f => (long)f.Length);
         double budget = 150 * size / 3e6;
@@ -140,6 +148,7 @@ internal static partial class MasterDataReport
             Console.WriteLine(string.Create(Invariant,
                 $"decode work, {name} set, 43 tables, {size} bytes encrypted, {when}: {pass.Wall:0.0} ms wall, {pass.Cpu:0} ms CPU ({pass.Open:0.0} ms decrypt and inflate, {pass.Wall - pass.Open:0.0} ms rows); longest table {pass.Longest} {pass.LongestMs:0.0} ms; goal 150 ms per 3 MB = {budget:0.0} ms here: {(pass.Wall <= budget ? "met" : "NOT met")}"));
         }
+        return (cold.Wall, warm.Wall);
     }
 
     // The first load of a process (cold) and the second (warm).

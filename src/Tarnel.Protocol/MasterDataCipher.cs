@@ -54,14 +54,19 @@ public static class MasterDataCipher
     public static int Decrypt(string key, ReadOnlyMemory<byte> cipherText, byte[] destination)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, cipherText.Length, nameof(destination));
-        int blocks = cipherText.Length / 8;
         int parts = cipherText.Length % 8 == 0 ? Math.Min(MaxParts, cipherText.Length / PartBytes) : 1;
         if (parts < 2)
         {
             using TripleDES des = Create(key, out byte[] iv);
             return des.DecryptCbc(cipherText.Span, iv, destination, PaddingMode.PKCS7);
         }
+        return DecryptInParts(key, cipherText, destination, parts);
+    }
 
+    // Apart from the one-part road, which then compiles small and allocates no closure.
+    private static int DecryptInParts(string key, ReadOnlyMemory<byte> cipherText, byte[] destination, int parts)
+    {
+        int blocks = cipherText.Length / 8;
         byte[] keyBytes = GenerateKey(key, KeyLength);
         byte[] firstIv = GenerateKey(key, IvLength);
         int partBlocks = blocks / parts;

@@ -45,6 +45,7 @@ public static class MasterDataFile
     /// <exception cref="MasterDataException">Bad cipher text, a broken zlib stream, or one that inflates beyond <see cref="MaxInflatedBytes"/>.</exception>
     public static byte[] Open(ReadOnlyMemory<byte> file, string key, out int length)
     {
+        MasterRowShape.CompileAhead();
         byte[] plain = ArrayPool<byte>.Shared.Rent(file.Length);
         try
         {

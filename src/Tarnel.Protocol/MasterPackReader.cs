@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text;
 using MessagePack;
@@ -26,7 +27,14 @@ internal ref struct MasterPackReader
     public readonly byte NextCode
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => position < data.Length ? data[position] : throw new EndOfStreamException();
+        get
+        {
+            if (position >= data.Length)
+            {
+                Truncated();
+            }
+            return data[position];
+        }
     }
 
     public readonly MessagePackType NextMessagePackType => TypeOf(NextCode);
@@ -61,7 +69,7 @@ internal ref struct MasterPackReader
 
     // A fix form of up to 15 entries from its first code, else the 16- and 32-bit forms that follow.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int ReadHeader(byte fix, byte code16, string what)
+    internal int ReadHeader(byte fix, byte code16, string what)
     {
         byte code = Take();
         long count = (code & 0xf0) == fix ? code & 0x0f
@@ -96,7 +104,7 @@ internal ref struct MasterPackReader
             return null;
         }
 
-        return Encoding.UTF8.GetString(ReadStringSpan());
+        return Text(ReadStringSpan());
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -234,7 +242,7 @@ internal ref struct MasterPackReader
     {
         if (position >= data.Length)
         {
-            throw new EndOfStreamException();
+            Truncated();
         }
 
         return data[position++];
@@ -254,14 +262,37 @@ internal ref struct MasterPackReader
     {
         if ((uint)length > (uint)(data.Length - position))
         {
-            throw new EndOfStreamException();
+            Truncated();
         }
     }
 
     // A count or length beyond what is left cannot be whole: the data ends first.
-    private readonly int Count(long count) => count <= data.Length - position ? (int)count : throw new EndOfStreamException();
+    private readonly int Count(long count)
+    {
+        if (count > data.Length - position)
+        {
+            Truncated();
+        }
+        return (int)count;
+    }
 
-    private readonly int Length(uint length) => length <= (uint)(data.Length - position) ? (int)length : throw new EndOfStreamException();
+    private readonly int Length(uint length)
+    {
+        if (length > (uint)(data.Length - position))
+        {
+            Truncated();
+        }
+        return (int)length;
+    }
+
+    /// <summary>UTF-8 bytes as text, called rather than compiled into each optimised reader that needs it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static string Text(ReadOnlySpan<byte> utf8) => Encoding.UTF8.GetString(utf8);
+
+    // One throw for every truncation, called rather than compiled into each check the readers inline.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Truncated() => throw new EndOfStreamException();
 
     private static MessagePackSerializationException Unexpected(byte code, string wanted) =>
         new($"code 0x{code:x2} where {wanted} was wanted.");

@@ -84,6 +84,84 @@ internal sealed class MasterRowShape
 
     public static MasterRowShape Of(Type type) => Shapes.GetOrAdd(type, static t => new MasterRowShape(t));
 
+    /// <summary>
+    /// Once per process, compiles the optimised readers on a helper thread, so that the JIT runs while the first
+    /// file decrypts and inflates rather than inside its rows; what the decoding thread reaches first it compiles
+    /// itself. The readers that the first rows do not need compile on the thread pool, which so starts off the
+    /// decoding thread: the pool's first thread costs the thread that asks for it milliseconds, and the cipher
+    /// then finds the pool started for long files.
+    /// </summary>
+    public static void CompileAhead() => Ahead.Begun();
+
+    // Its type initializer runs once, at the first call.
+    private static class Ahead
+    {
+        static Ahead() => Start(static () =>
+        {
+            (MethodInfo?[] first, MethodInfo?[] later) = Readers();
+            Compile(first);
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Quietly(() => Compile(later)), null);
+        });
+
+        public static void Begun()
+        {
+        }
+
+        private static void Compile(MethodInfo?[] methods)
+        {
+            foreach (MethodInfo? method in methods)
+            {
+                if (method is not null)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }
+
+        private static void Start(Action work)
+        {
+            try
+            {
+                new Thread(() => Quietly(work)) { IsBackground = true, Name = "master row readers" }.Start();
+            }
+            catch (Exception)
+            {
+                // No thread to spare: the readers compile at their first call.
+            }
+        }
+
+        // Only a head start: what fails here happens again, and is reported, at the first call.
+        private static void Quietly(Action work)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+            }
+        }
+    }
+
+    /// <summary>The methods marked to compile optimised: those the first rows call, about in that order, and the others.</summary>
+    internal static (MethodInfo?[] First, MethodInfo?[] Later) Readers()
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Type shape = typeof(MasterRowShape);
+        Type pack = typeof(MasterPackReader);
+        MethodInfo? Of(Type type, string name) => type.GetMethod(name, Declared);
+        return (
+            [
+                Of(shape, nameof(ReadRows)), Of(shape, nameof(ReadRow)), Of(shape, nameof(ReadValue)), Of(pack, nameof(MasterPackReader.ReadHeader)),
+                Of(pack, nameof(MasterPackReader.ReadStringSpan)), Of(shape, nameof(FieldOfKey)), Of(pack, nameof(MasterPackReader.ReadInt64)),
+                Of(shape, nameof(FromInteger)), Of(shape, nameof(ReadOtherValue)), Of(shape, nameof(ReadDate)),
+            ],
+            [
+                Of(shape, nameof(FromNegative)), Of(shape, nameof(FromReal)),
+                Of(pack, nameof(MasterPackReader.ReadBytes)), Of(pack, nameof(MasterPackReader.SkipScalar)),
+            ]);
+    }
+
     // Run once per boot on cold code: optimised from the first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public object[] ReadRows(ReadOnlyMemory<byte> messagePack)
@@ -183,7 +261,10 @@ internal sealed class MasterRowShape
             throw Broken(row, "not a map.");
         }
         int entries = reader.ReadMapHeader();
-        slots.Extra?.Clear();
+        if (slots.Extra is not null)
+        {
+            ForgetExtraKeys(slots);
+        }
         int[] seenIn = slots.SeenIn;
         for (int e = 0; e < entries; e++)
         {
@@ -208,7 +289,7 @@ internal sealed class MasterRowShape
         {
             if (seenIn[i] != row)
             {
-                throw Broken(row, $"the key \"{keys[i]}\" is missing.");
+                throw KeyMissing(row, i);
             }
         }
         return construct(slots.Numbers, slots.Reals, slots.Texts);
@@ -217,6 +298,12 @@ internal sealed class MasterRowShape
     private MasterDataException KeyNotText(int row, MessagePackType found) => Broken(row, $"a key that is not text ({found}).");
 
     private MasterDataException KeyTwice(int row, string key) => Broken(row, $"the key \"{key}\" comes twice.");
+
+    private MasterDataException KeyMissing(int row, int field) => Broken(row, $"the key \"{keys[field]}\" is missing.");
+
+    // Rare (only rows with keys of no field), so called rather than compiled into each row's reading.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ForgetExtraKeys(Slots slots) => slots.Extra!.Clear();
 
     // The field of the next key, or -1 for a key of no field (checked against repeats). A key in its field's
     // position with nothing around it matches by its bytes; any other is decoded, trimmed and looked up.
@@ -304,6 +391,25 @@ internal sealed class MasterRowShape
                     FromNegative(number, field, row, slots);
                 }
                 return;
+            case MessagePackType.String when kind == Kind.Date:
+                slots.Numbers[field] = ReadDate(ref reader).Ticks;
+                return;
+            case MessagePackType.String:
+                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
+                return;
+            default:
+                ReadOtherValue(ref reader, next, field, row, slots);
+                return;
+        }
+    }
+
+    // Reals, truth values, binary and nil, rarer than integers and text: apart, the common road compiles quicker.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ReadOtherValue(ref MasterPackReader reader, MessagePackType next, int field, int row, Slots slots)
+    {
+        Kind kind = kinds[field];
+        switch (next)
+        {
             case MessagePackType.Float:
                 FromReal(reader.NextCode == MessagePackCode.Float32 ? reader.ReadSingle() : reader.ReadDouble(), field, row, slots);
                 return;
@@ -311,15 +417,9 @@ internal sealed class MasterRowShape
                 bool truth = reader.ReadBoolean();
                 slots.Numbers[field] = kind == Kind.Bool ? (truth ? 1 : 0) : throw Mismatch("a truth value", field, row);
                 return;
-            case MessagePackType.String when kind == Kind.Date:
-                slots.Numbers[field] = ReadDate(ref reader).Ticks;
-                return;
-            case MessagePackType.String:
-                slots.Texts[field] = kind == Kind.Text ? reader.ReadString() : throw Mismatch("text", field, row);
-                return;
             case MessagePackType.Binary:
                 ReadOnlySpan<byte> bytes = reader.ReadBytes();
-                slots.Texts[field] = kind == Kind.Text ? Encoding.UTF8.GetString(bytes) : throw Mismatch("binary", field, row);
+                slots.Texts[field] = kind == Kind.Text ? MasterPackReader.Text(bytes) : throw Mismatch("binary", field, row);
                 return;
             case MessagePackType.Nil:
                 reader.ReadNil();
@@ -347,7 +447,7 @@ internal sealed class MasterRowShape
         {
             return new DateTime(year, month, day, hour, minute, second);
         }
-        return WireDate.Parse(Encoding.UTF8.GetString(b));
+        return WireDate.Parse(MasterPackReader.Text(b));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

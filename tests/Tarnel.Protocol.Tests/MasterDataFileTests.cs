@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.IO.Compression;
+using System.Reflection;
 using System.Text;
 using MessagePack;
 using Tarnel.Net.Masterdata;
@@ -264,6 +265,20 @@ public sealed class MasterDataFileTests
         });
         MSkillCorrectionStatus status = (MSkillCorrectionStatus)MasterDataFile.ReadRows(packed, typeof(MSkillCorrectionStatus))[0];
         Assert.Equal((7u, 1200u), (status._skill_correction_id, status._skill_correction__name));
+    }
+
+    // A reader left out of the list still works, but compiles inside the first rows again.
+    [Fact]
+    public void EveryOptimisedReaderIsCompiledAhead()
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        IEnumerable<MethodInfo> optimised = new[] { typeof(MasterRowShape), typeof(MasterPackReader) }
+            .SelectMany(t => t.GetMethods(Declared))
+            .Where(m => m.MethodImplementationFlags.HasFlag(MethodImplAttributes.AggressiveOptimization));
+
+        (MethodInfo?[] first, MethodInfo?[] later) = MasterRowShape.Readers();
+
+        Assert.Equal(optimised.OrderBy(m => m.Name), first.Concat(later).OrderBy(m => m?.Name));
     }
 
     private static object?[] Fields(object row) => [.. row.GetType().GetFields().Select(f => f.GetValue(row))];
