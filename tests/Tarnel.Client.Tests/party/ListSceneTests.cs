@@ -66,7 +66,7 @@ public sealed class ListSceneTests : IDisposable
         f.Seed([], Skill(21, SkillForeign, equip: 11), Skill(22, SkillAny));
         var screen = Open(GameDefine.Scene.SkillList);
 
-        Assert.Equal([true, false], new ulong[] { 21, 22 }.Select(id => Row(screen, id).m_SkillEquipped!.GameObject.ActiveSelf));
+        Assert.Equal([true, false], new ulong[] { 21, 22 }.Select(id => Row(screen, id).GetSkillEquippedIcon()));
         Assert.False(screen.m_EvolutionBtn!.GameObject.ActiveSelf);
         Assert.NotNull(Row(screen, 22).m_ThumbnailIcon!.Sprite);
     }
