@@ -83,6 +83,17 @@ public sealed class ListSceneTests : IDisposable
         Assert.Null(Data(169).BuiltWidget);
         Assert.True(Data(169).m_Cell!.ActiveSelf); // its place in the grid stands
 
+        // Just opened, only the tiles in view are built; once the list moves, those a row's margin away too.
+        var scroll = screen.m_ListContent!.GameObject.GetComponent<ListCulling>()!.Scroll!;
+        var view = (scroll.Viewport ?? scroll.Transform).WorldRect;
+        bool InView(SelectListSceneData r) => r.m_Cell!.Transform.WorldRect.Overlaps(view);
+        var next = screen.m_SelectListSceneDataList.First(r => !InView(r));
+        Assert.All(screen.m_SelectListSceneDataList.Where(InView), r => Assert.NotNull(r.BuiltWidget));
+        Assert.Null(next.BuiltWidget);
+        screen.m_ListContent.AnchoredPosition += new Vector2(0f, 1f);
+        f.Screen.Host.RunFrame();
+        Assert.True(next.BuiltWidget!.GameObject.ActiveSelf);
+
         screen.m_ListContent!.AnchoredPosition = new Vector2(0f, screen.m_ListContent.Size.Y - 300f);
         f.Screen.Host.RunFrames(2);
         Assert.Equal((false, true), (Data(100).BuiltWidget!.GameObject.ActiveSelf, Data(169).BuiltWidget!.GameObject.ActiveSelf));
