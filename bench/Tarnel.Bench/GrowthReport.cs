@@ -62,16 +62,17 @@ internal static class GrowthReport
         Console.Error.WriteLine("pictures loaded; measuring");
         var pictures = new double[rounds];
         var picker = new double[rounds];
+        var frames = new int[rounds];
         for (var i = 0; i < rounds; i++)
         {
             AssetBundleManager.Instance!.UnloadCacheType(AssetBundleDefine.AssetType.iconchara_m);
             pictures[i] = Pictures(host, characters);
             AssetBundleManager.Instance.UnloadCacheType(AssetBundleDefine.AssetType.iconchara_m);
-            picker[i] = Picker(host, keep: false).Milliseconds;
+            (picker[i], frames[i], _) = Picker(host, keep: false);
         }
 
         Console.Error.WriteLine("rounds done; steady frames");
-        var (_, pickerScreen) = Picker(host, keep: true);
+        var (_, _, pickerScreen) = Picker(host, keep: true);
         var pickerSteady = PartyReport.Steady(host, 600);
         World.Destroy(pickerScreen.GameObject);
         host.RunFrames(5);
@@ -96,7 +97,7 @@ internal static class GrowthReport
         Console.WriteLine($"box of {characters.Count} characters; {rounds} rounds, medians");
         Console.WriteLine("| work | ms |");
         Console.WriteLine("|---|---:|");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows made and sorted, the first frame drawn) | {q:0.00} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the picker, created until ready (rows made and sorted, the first frame drawn; {frames.Min()} to {frames.Max()} frames) | {q:0.00} |"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| reference: its pictures alone into a bare list screen | {p:0.00} |"));
         var ratio = ratios[rounds / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -138,11 +139,12 @@ internal static class GrowthReport
     }
 
     // The favourite picker over every character, from its creation until it is ready.
-    private static (double Milliseconds, SelectFavoriteCharaList Screen) Picker(HeadlessHost host, bool keep)
+    private static (double Milliseconds, int Frames, SelectFavoriteCharaList Screen) Picker(HeadlessHost host, bool keep)
     {
         var canvas = UiBuild.Canvas("Picker", SortOrders.Screen + 1);
         var start = Stopwatch.GetTimestamp();
         var picker = GrowthResources.FavoritePicker(canvas.Transform);
+        var first = host.FrameCount;
         while (!picker.IsSceneStarted)
         {
             host.RunFrame();
@@ -150,6 +152,7 @@ internal static class GrowthReport
 
         host.RunFrame(); // the first frame drawn with the rows in sight
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var frames = host.FrameCount - first;
         if (!keep)
         {
             World.Destroy(canvas);
@@ -160,7 +163,7 @@ internal static class GrowthReport
             host.RunFrames(30);
         }
 
-        return (ms, picker);
+        return (ms, frames, picker);
     }
 
     private static int OpenStrengthen(HeadlessHost host, List<UCharacterEntity> characters)

@@ -3,11 +3,13 @@ using System.Collections;
 namespace Tarnel.Engine;
 
 /// <summary>
-/// A frame-resumed task: an iterator owned by a component. Every yield suspends it until at least
-/// the next frame's resumption phase: <c>null</c> waits one frame, a <see cref="TaskWait"/> until it
-/// is ready, another <see cref="Coroutine"/> until that one has ended, and a nested iterator is run
-/// in place. Any other value (<c>yield return 1.5f</c>) is an error: the task is stopped with an
-/// error line. Stopping disposes the iterators, so their <c>finally</c> blocks run.
+/// A frame-resumed task: an iterator owned by a component. <c>null</c> waits one frame; a
+/// <see cref="TaskWait"/> until it is ready, from the next frame's resumption phase on; another
+/// <see cref="Coroutine"/> until that one has ended, going on in the resumption phase it ends in (in
+/// the one under way or the next, when it had already ended); a nested iterator is run in place. When a task ends
+/// in the resumption phase, the tasks whose wait that ended or made ready go on in the same phase.
+/// Any other value (<c>yield return 1.5f</c>) is an error: the task is stopped with an error line.
+/// Stopping disposes the iterators, so their <c>finally</c> blocks run.
 /// </summary>
 public sealed class Coroutine
 {
@@ -136,7 +138,14 @@ public sealed class Coroutine
                     stack.Push(nested);
                     continue;
                 case Coroutine other:
+                    // No frame floor: it goes on in the round after the one its task ends in.
+                    resumeFrame = 0;
                     awaited = other;
+                    if (other.IsDone)
+                    {
+                        world.NoteTaskEnded();
+                    }
+
                     return;
                 case TaskWait w:
                     w.Begin(world);
@@ -155,6 +164,7 @@ public sealed class Coroutine
     private void Finish()
     {
         IsDone = true;
+        Owner.GameObject.World.NoteTaskEnded();
         while (stack.Count > 0)
         {
             try

@@ -204,15 +204,34 @@ public sealed partial class World
         }
     }
 
+    // Rounds of the task pass in one frame: a chain of tasks each waiting on the one before goes on in the frame
+    // its link ends; tasks that keep waiting on tasks ending at once go on in the next frame past this many.
+    private const int TaskRounds = 16;
+
+    private bool taskEnded;
+
+    /// <summary>A task has ended, or waits on one that has: another round of the task pass is due.</summary>
+    internal void NoteTaskEnded() => taskEnded = true;
+
     private void RunTasks()
     {
-        var count = tasks.Count;
-        for (var i = 0; i < count && !IsHalted; i++)
+        // Later rounds go through every task, but only those whose wait ended during the round before move: the
+        // others have already moved this frame, or still wait.
+        for (var round = 0; round < TaskRounds && !IsHalted; round++)
         {
-            tasks[i].Step();
-        }
+            taskEnded = false;
+            var count = tasks.Count;
+            for (var i = 0; i < count && !IsHalted; i++)
+            {
+                tasks[i].Step();
+            }
 
-        tasks.RemoveAll(IsDone);
+            tasks.RemoveAll(IsDone);
+            if (!taskEnded)
+            {
+                break;
+            }
+        }
     }
 
     private void RunPosted()

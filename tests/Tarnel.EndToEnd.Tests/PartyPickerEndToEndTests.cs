@@ -49,7 +49,7 @@ public sealed class PartyPickerEndToEndTests(HomeAccount account) : IClassFixtur
         TapPosition(road, deck, 2);
         Press(road, deck.m_SkillButton[1]!);
         picker = Picker(road);
-        Assert.True(Row(picker, (ulong)book).m_SkillEquipped!.GameObject.ActiveSelf);
+        Assert.True(Row(picker, (ulong)book).GetSkillEquippedIcon());
         TapRow(road, picker, (ulong)book);
         Assert.True(picker.m_ButtonImage[1]!.ActiveSelf);
         Press(road, picker.m_ButtonOK!);

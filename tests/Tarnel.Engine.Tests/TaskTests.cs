@@ -130,6 +130,70 @@ public sealed class TaskTests : IDisposable
         Assert.True(cond.IsDone);
     }
 
+    [Fact]
+    public void WaitsThatEndDuringTheFramesTasksGoOnInThatFrame()
+    {
+        var owner = MakeOwner();
+
+        // Each waiter is started before what it waits on, so the pass meets it first.
+        Coroutine? middle = null;
+        Coroutine? inner = null;
+        var flag = false;
+        owner.StartCoroutine(AwaitLater(() => middle!, "outer"));
+        middle = owner.StartCoroutine(AwaitLater(() => inner!, "middle"));
+        owner.StartCoroutine(Then(Single(Wait.Until(() => flag)), "condition"));
+        inner = owner.StartCoroutine(Then(Nested(), "inner"));
+        owner.StartCoroutine(Then(Nested(), "flag", () => flag = true));
+        Assert.Equal(["nested", "nested"], log);
+
+        host.RunFrame();
+        Assert.Equal(["nested", "nested", "inner", "flag", "middle", "condition", "outer"], log);
+
+        // An ended task waited for later goes on at once, not a frame on.
+        log.Clear();
+        owner.StartCoroutine(AwaitLater(() => inner, "ended"));
+        host.RunFrame();
+        Assert.Equal(["ended"], log);
+    }
+
+    [Fact]
+    public void TasksThatKeepWaitingOnTasksEndingAtOnceDoNotHoldUpTheFrame()
+    {
+        var owner = MakeOwner();
+        var rounds = 0;
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                rounds++;
+                yield return owner.StartCoroutine(Empty());
+            }
+        }
+
+        owner.StartCoroutine(Loop());
+        host.RunFrames(2);
+        Assert.InRange(rounds, 3, 100);
+    }
+
+    private static IEnumerator Empty()
+    {
+        yield break;
+    }
+
+    private IEnumerator AwaitLater(Func<Coroutine> other, string name)
+    {
+        yield return null;
+        yield return other();
+        log.Add(name);
+    }
+
+    private IEnumerator Then(IEnumerator first, string name, Action? action = null)
+    {
+        yield return first;
+        action?.Invoke();
+        log.Add(name);
+    }
+
     private static IEnumerator Single(TaskWait wait)
     {
         yield return wait;

@@ -25,6 +25,12 @@ public class CharaIconM : Behaviour
 
     public ulong SystemCode { get; set; }
 
+    /// <summary>
+    /// Builds the lock mark (0) or the skill book mark (1), hidden at first, the first time it is shown, so a tile
+    /// that never shows one never makes it; none when the tile came with its marks.
+    /// </summary>
+    public Func<int, Image>? MakeCornerMark { get; set; }
+
     /// <summary>The thumbnail's asset and packed-file name of a master character id.</summary>
     public static string ThumbnailName(ulong id) => "icon_chara_m" + id.ToString(CultureInfo.InvariantCulture);
 
@@ -93,11 +99,29 @@ public class CharaIconM : Behaviour
         }
     }
 
-    public void SetLockIcon(bool activity) => m_Lock?.GameObject.SetActive(activity);
+    public void SetLockIcon(bool activity)
+    {
+        if (m_Lock is null && activity && MakeCornerMark is { } make)
+        {
+            m_Lock = make(0);
+        }
+
+        m_Lock?.GameObject.SetActive(activity);
+    }
 
     public bool GetLockIcon() => m_Lock is { GameObject.ActiveSelf: true };
 
-    public void SetSkillEquippedIcon(bool activity) => m_SkillEquipped?.GameObject.SetActive(activity);
+    public void SetSkillEquippedIcon(bool activity)
+    {
+        if (m_SkillEquipped is null && activity && MakeCornerMark is { } make)
+        {
+            m_SkillEquipped = make(1);
+        }
+
+        m_SkillEquipped?.GameObject.SetActive(activity);
+    }
+
+    public bool GetSkillEquippedIcon() => m_SkillEquipped is { GameObject.ActiveSelf: true };
 
     public void SetAttributeIconObject(bool activity) => m_AttributeIcon?.GameObject.SetActive(activity);
 

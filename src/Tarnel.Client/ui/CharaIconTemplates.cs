@@ -6,8 +6,9 @@ namespace Tarnel.Client;
 /// <summary>
 /// Builds the icon tiles' objects, as their templates lay them out: under the tile "CharaIcon" (the frame) holds
 /// "Mask" with the thumbnail and the selection frame "SelectFrame"; beside it the badge, the lock and skill book
-/// marks, the star row "Rarity" and the level "Lv" drawn in digits; a list tile's party and choice marks come when
-/// first shown.
+/// marks, the star row "Rarity" and the level "Lv" drawn in digits. A list tile, many to a screen, makes its hidden
+/// parts when first shown (the lock and skill book marks, the stars past those shown, the party and choice marks) and
+/// has no selection frame.
 /// </summary>
 public static class CharaIconTemplates
 {
@@ -29,28 +30,63 @@ public static class CharaIconTemplates
         }
 
         var icon = root.AddComponent<T>();
+        var list = icon is SelectBtn;
         var face = Part(root.Transform, "CharaIcon", Vector2.Zero, size, frame is null ? new Color(0.2f, 0.17f, 0.14f) : Color.White, frame);
         face.Type = frame is null ? ImageType.Simple : ImageType.Sliced;
         var mask = new GameObject("Mask", face.Transform);
         mask.Transform.SizeDelta = size;
         icon.m_ThumbnailIcon = Part(mask.Transform, "Thumbnail", new Vector2(0f, s * 0.04f), size * 0.8f, Color.White);
-        var cursor = Part(mask.Transform, "SelectFrame", Vector2.Zero, size * 1.04f, Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.SelectFramePath));
-        cursor.Type = ImageType.Sliced;
-        cursor.GameObject.SetActive(false);
+        if (!list)
+        {
+            var cursor = Part(mask.Transform, "SelectFrame", Vector2.Zero, size * 1.04f, Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.SelectFramePath));
+            cursor.Type = ImageType.Sliced;
+            cursor.GameObject.SetActive(false);
+        }
 
-        icon.m_AttributeIcon = Part(root.Transform, "AttributeIcon", new Vector2(-s * 0.36f, s * 0.34f), new Vector2(s * 0.3f, s * 0.3f), Color.White);
-        icon.m_Lock = Part(root.Transform, "LockIcon", new Vector2(s * 0.38f, s * 0.36f), new Vector2(s * 0.22f, s * 0.22f), Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.LockPath));
-        icon.m_SkillEquipped = Part(root.Transform, "SkillEquipped", new Vector2(s * 0.38f, -s * 0.16f), new Vector2(s * 0.2f, s * 0.2f), Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.SkillMarkPath));
-        icon.SetLockIcon(false);
-        icon.SetSkillEquippedIcon(false);
+        var badge = Part(root.Transform, "AttributeIcon", new Vector2(-s * 0.36f, s * 0.34f), new Vector2(s * 0.3f, s * 0.3f), Color.White);
+        icon.m_AttributeIcon = badge;
+        Image CornerMark(int which)
+        {
+            var mark = which == 0
+                ? Part(root.Transform, "LockIcon", new Vector2(s * 0.38f, s * 0.36f), new Vector2(s * 0.22f, s * 0.22f), Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.LockPath))
+                : Part(root.Transform, "SkillEquipped", new Vector2(s * 0.38f, -s * 0.16f), new Vector2(s * 0.2f, s * 0.2f), Color.White, world.Resources.LoadAsset<Sprite>(CharaIconPictures.SkillMarkPath));
+
+            // Right above the badge, the lock mark first, wherever the tile's later parts are.
+            mark.Transform.SetSiblingIndex(badge.Transform.GetSiblingIndex() + 1 + (which == 1 && icon.m_Lock is not null ? 1 : 0));
+            mark.GameObject.SetActive(false);
+            return mark;
+        }
+
+        if (list)
+        {
+            icon.MakeCornerMark = CornerMark;
+        }
+        else
+        {
+            icon.m_Lock = CornerMark(0);
+            icon.m_SkillEquipped = CornerMark(1);
+        }
 
         var stars = new GameObject("Rarity", root.Transform);
         stars.Transform.AnchoredPosition = new Vector2(0f, (s * 0.5f) + (s * 0.06f));
-        var star = s / 7f;
-        for (var i = 0; i < CharacterIconInfo.MAX_REALITY; i++)
+        var side = s / 7f;
+        Image Star(int i)
         {
-            icon.m_Reality[i] = Part(stars.Transform, StarName(i), new Vector2((i - 2.5f) * star, 0f), new Vector2(star, star), Color.White);
-            icon.m_Reality[i]!.GameObject.SetActive(false);
+            var star = Part(stars.Transform, StarName(i), new Vector2((i - 2.5f) * side, 0f), new Vector2(side, side), Color.White);
+            star.GameObject.SetActive(false);
+            return star;
+        }
+
+        if (list)
+        {
+            icon.MakeStar = Star;
+        }
+        else
+        {
+            for (var i = 0; i < CharacterIconInfo.MAX_REALITY; i++)
+            {
+                icon.m_Reality[i] = Star(i);
+            }
         }
 
         icon.m_RealityObject = stars;
@@ -72,7 +108,7 @@ public static class CharaIconTemplates
         if (icon is SelectBtn select)
         {
             select.m_Buttn = button;
-            select.MakeMark = Marks(root.Transform, s);
+            select.MakeMark = Marks(root.Transform, level.Transform, s);
         }
 
         icon.Init();
@@ -89,12 +125,12 @@ public static class CharaIconTemplates
 
     // The party, current-choice and choice marks, each made when first shown, in that order above the tile's parts
     // (and below what a screen adds to the tile after it is built).
-    private static Func<int, Image> Marks(Transform tile, float s)
+    private static Func<int, Image> Marks(Transform tile, Transform level, float s)
     {
-        var at = tile.ChildCount;
         var made = new bool[3];
         return which =>
         {
+            var at = level.GetSiblingIndex() + 1;
             var mark = which switch
             {
                 0 => Mark(tile, "Equipped", "編成中", new Vector2(0f, s * 0.05f), s, new Color(0.2f, 0.45f, 0.8f, 0.85f)),

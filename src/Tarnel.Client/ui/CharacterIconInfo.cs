@@ -19,6 +19,9 @@ public class CharacterIconInfo : CharaIconM
 
     public int Reality { get; set; }
 
+    /// <summary>Builds star i, hidden, the first time a rarity shows it; none when the tile came with its six stars.</summary>
+    public Func<int, Image>? MakeStar { get; set; }
+
     /// <summary>The base tile's init, then every star hidden and level 0.</summary>
     public override void Init()
     {
@@ -43,6 +46,11 @@ public class CharacterIconInfo : CharaIconM
         };
         for (var i = 0; i < value; i++)
         {
+            if (i < m_Reality.Length && m_Reality[i] is null && MakeStar is { } make)
+            {
+                m_Reality[i] = make(i);
+            }
+
             if (i >= m_Reality.Length || m_Reality[i] is not { } star)
             {
                 return;

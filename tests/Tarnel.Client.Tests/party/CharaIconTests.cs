@@ -88,6 +88,27 @@ public sealed class CharaIconTests : IDisposable
     }
 
     [Fact]
+    public void AListTileMakesItsCornerMarksAndStarsWhenFirstShownWhereAWholeTileHasThem()
+    {
+        var whole = Tile<CharacterIconInfo>();
+        var tile = Tile<SelectBtn>();
+        tile.SetSkillEquippedIcon(false);
+        tile.SetReality(2);
+        Assert.Equal((null, null), (tile.m_Lock, tile.m_SkillEquipped));
+        Assert.Equal([true, true, false, false, false, false], tile.m_Reality.Select(s => s is not null));
+
+        tile.SetSelectNow(true);
+        tile.SetSkillEquippedIcon(true);
+        tile.SetLockIcon(true);
+        tile.SetReality(6);
+
+        static List<string> Names(Transform t) => [.. Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).GameObject.Name)];
+        Assert.Equal([.. Names(whole.Transform), "SelectNow"], Names(tile.Transform));
+        Assert.Equal(whole.m_Reality.Select(s => s!.Transform.AnchoredPosition), tile.m_Reality.Select(s => s!.Transform.AnchoredPosition));
+        Assert.Equal((true, true, 6), (tile.GetLockIcon(), tile.GetSkillEquippedIcon(), tile.m_Reality.Count(s => s!.GameObject.ActiveSelf)));
+    }
+
+    [Fact]
     public void AWaitedBadgeLoadEndsWithoutAPictureAndLeavesTheOldOne()
     {
         var tile = Tile<CharacterIconInfo>();

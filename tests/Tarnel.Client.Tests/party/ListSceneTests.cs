@@ -66,7 +66,7 @@ public sealed class ListSceneTests : IDisposable
         f.Seed([], Skill(21, SkillForeign, equip: 11), Skill(22, SkillAny));
         var screen = Open(GameDefine.Scene.SkillList);
 
-        Assert.Equal([true, false], new ulong[] { 21, 22 }.Select(id => Row(screen, id).m_SkillEquipped!.GameObject.ActiveSelf));
+        Assert.Equal([true, false], new ulong[] { 21, 22 }.Select(id => Row(screen, id).GetSkillEquippedIcon()));
         Assert.False(screen.m_EvolutionBtn!.GameObject.ActiveSelf);
         Assert.NotNull(Row(screen, 22).m_ThumbnailIcon!.Sprite);
     }
@@ -82,6 +82,17 @@ public sealed class ListSceneTests : IDisposable
         Assert.True(Data(100).BuiltWidget!.GameObject.ActiveSelf);
         Assert.Null(Data(169).BuiltWidget);
         Assert.True(Data(169).m_Cell!.ActiveSelf); // its place in the grid stands
+
+        // Just opened, only the tiles in view are built; once the list moves, those a row's margin away too.
+        var scroll = screen.m_ListContent!.GameObject.GetComponent<ListCulling>()!.Scroll!;
+        var view = (scroll.Viewport ?? scroll.Transform).WorldRect;
+        bool InView(SelectListSceneData r) => r.m_Cell!.Transform.WorldRect.Overlaps(view);
+        var next = screen.m_SelectListSceneDataList.First(r => !InView(r));
+        Assert.All(screen.m_SelectListSceneDataList.Where(InView), r => Assert.NotNull(r.BuiltWidget));
+        Assert.Null(next.BuiltWidget);
+        screen.m_ListContent.AnchoredPosition += new Vector2(0f, 1f);
+        f.Screen.Host.RunFrame();
+        Assert.True(next.BuiltWidget!.GameObject.ActiveSelf);
 
         screen.m_ListContent!.AnchoredPosition = new Vector2(0f, screen.m_ListContent.Size.Y - 300f);
         f.Screen.Host.RunFrames(2);

@@ -63,7 +63,7 @@ public sealed class SelectListSceneTests : IDisposable
 
         // The book in this slot is listed with its mark; the other slot's book and another character's are not.
         Assert.Equal([31UL, 32], Ids(screen).Order().ToArray());
-        Assert.Equal([true, false], new ulong[] { 31, 32 }.Select(id => Row(screen, id).m_SkillEquipped!.GameObject.ActiveSelf));
+        Assert.Equal([true, false], new ulong[] { 31, 32 }.Select(id => Row(screen, id).GetSkillEquippedIcon()));
         TapRow(screen, 31);
         Assert.Equal((false, true), (screen.m_ButtonImage[0]!.ActiveSelf, screen.m_ButtonImage[1]!.ActiveSelf));
         TapRow(screen, 32);

@@ -126,9 +126,9 @@ public abstract class ListBaseScene : PlaxSceneBase
     /// <summary>Ends once every picture this screen has asked for has answered.</summary>
     protected IEnumerator WaitIcons()
     {
-        while (m_LoadCnt < m_IconCnt)
+        if (m_LoadCnt < m_IconCnt)
         {
-            yield return null;
+            yield return Wait.Until(() => m_LoadCnt >= m_IconCnt);
         }
     }
 

@@ -4,11 +4,11 @@ namespace Tarnel.Client;
 
 /// <summary>
 /// On a list grid inside a scroll view: after each frame's scrolling, turns on the tiles of the cells that overlap the
-/// view (with a row's margin) and turns the others off.
+/// view (with a row's margin, once the list has moved from where it first stood) and turns the others off.
 /// </summary>
 public sealed class ListCulling : Behaviour
 {
-    /// <summary>How far outside the view a cell still counts as in sight.</summary>
+    /// <summary>How far outside the view a cell still counts as in sight, once the list has moved.</summary>
     public float Margin { get; set; } = 140f;
 
     public ScrollRect? Scroll { get; set; }
@@ -18,6 +18,10 @@ public sealed class ListCulling : Behaviour
 
     // What builds the tile of each cell not yet built; a cell leaves once its tile is in it.
     private readonly Dictionary<Transform, Action> places = [];
+
+    // Where the list first stood: until it moves from there, a screen opening builds only the tiles in view.
+    private System.Numerics.Vector2? restAt;
+    private bool moved;
 
     /// <summary>Builds the cell's tile (once) when the empty cell first comes into sight.</summary>
     public void Place(Transform cell, Action realize) => places[cell] = realize;
@@ -36,7 +40,11 @@ public sealed class ListCulling : Behaviour
             return;
         }
 
-        var sight = Rect.FromMinMax(r.X - Margin, r.Y - Margin, r.XMax + Margin, r.YMax + Margin);
+        var at = Transform.AnchoredPosition;
+        restAt ??= at;
+        moved |= restAt != at;
+        var margin = moved ? Margin : 0f;
+        var sight = Rect.FromMinMax(r.X - margin, r.Y - margin, r.XMax + margin, r.YMax + margin);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var cell = Transform.GetChild(i);
