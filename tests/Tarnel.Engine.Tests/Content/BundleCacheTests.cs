@@ -225,13 +225,14 @@ public sealed class BundleCacheTests : IDisposable
 
     private static bool Ends(Task task) => task.Wait(TimeSpan.FromSeconds(30));
 
+    // The load works on other threads, which a loaded machine can hold up for seconds.
     private BundleLoad Run(BundleLoad load)
     {
         host.RunUntil(() =>
         {
             Thread.Sleep(1);
             return load.IsDone;
-        }, 600, "load done");
+        }, 20000, "load done");
         return load;
     }
 
