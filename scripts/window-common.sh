@@ -92,12 +92,14 @@ STEPS
 
 # quest_story TALK_ID [SHOT]: the story content/source/scenario/*/TALK_ID.txt on the screen (shot as SHOT when given),
 # paged to its end: three taps a line (a tap on a line still being written shows it whole, and a slow frame may
-# lose one) and two more for its opening.
+# lose one), then, once the story has faded out, two for its closing "tap for next" page.
 quest_story() {
   local lines
   lines=$(cat content/source/scenario/*/"$1".txt | grep -o '\$(@)' | wc -l)
   if [ -n "${2:-}" ]; then echo "shot $2"; fi
-  story $((3 * lines + 2))
+  story $((3 * lines))
+  echo "wait 2.5"
+  story 2
 }
 
 # story N: N taps a third of a second apart, to the story's end (a tap while a line is still being written shows it whole).
