@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The hero's ex skill and its reserved skill in the window's battle, frame by frame, under a virtual display:
 # a new player is registered, set past the first tutorial with the first book cleared, and goes home → the quest
-# sub-menu → quest selection → story selection → the first chapter → a banner (the ready screen) → the battle.
+# sub-menu → quest selection → story selection → the first chapter → a banner (the ready screen) → its story → the battle.
 # The game runs with --battle-step: fixed 1/60 s frames, a fixed seed and the party's ex gauges full; the battle
 # stands after its first two frames, when a party skill begins and when an ex gauge fills ('.' runs one battle
 # frame, ',' plays on). While it stands at its start, the hero's ex skill is dragged onto the drop zone and its

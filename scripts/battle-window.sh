@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A quest battle in the window under a virtual display, as a person plays it, with screenshots: a new player
 # is registered, set past the tutorial with the first book cleared, and goes home → (the information page) → the quest
-# sub-menu → quest selection → story selection → the first chapter → a banner → the ready screen's battle button; two skills are reserved, Escape
+# sub-menu → quest selection → story selection → the first chapter → a banner → the ready screen's battle button → its story; two skills are reserved, Escape
 # pauses and resumes, the options open over the pause, and the battle is played to its end.
 # usage: scripts/battle-window.sh [OUT_DIR]   (needs a Debug build)
 set -eu

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The window's memory over rounds of battle and home, under a virtual display: a new player goes home, then
-# five times: home → the quest sub-menu → the first chapter's quest → the battle, played to its win → the result
-# pages → the ready screen → home, where the game's working set (resident set of the process) is read once the
+# five times: home → the quest sub-menu → the first chapter's quest → its story → the battle, played to its win → the
+# result pages → the story after it → home, where the game's working set (resident set of the process) is read once the
 # home has settled. Goal: after the fifth round within 10 % of its value after the first.
 # usage: scripts/memory-rounds-window.sh [OUT_DIR] [ROUNDS]   (needs a Debug build)
 set -eu
@@ -37,10 +37,12 @@ wait 1.5
 STEPS
   for i in $(seq 1 "$rounds"); do
     home_battle_steps
-    # the battle to its win, the four result pages (with the level-up dialog's Yes where it shows), then home
-    # from the ready screen's header
+    # the battle to its win, the four result pages (with the level-up dialog's Yes where it shows), the story after
+    # the win, then home from the header
     printf '%s\n' "wait 45" "shot battle-end-$i" "click 640 650" "wait 3" "click 640 650" "wait 3" "click 640 490" "wait 2" \
-      "click 640 650" "wait 3" "click 640 490" "wait 2" "click 640 650" "wait 4" "click 920 123" "wait 8" "shot home-$i" "wait 2"
+      "click 640 650" "wait 3" "click 640 490" "wait 2" "click 640 650" "wait 4"
+    quest_story q101001031_b "after-story-$i"
+    printf '%s\n' "wait 6" "click 920 123" "wait 8" "shot home-$i" "wait 2"
   done
 } | "$run" --out "$out" --timeout 1200 --steps - -- "${game[@]}"
 wait "$sampler" || true

@@ -91,6 +91,8 @@ wait 3
 click 970 650
 wait 8
 STEPS
+  quest_story q102001011_a 200-story
+  echo "wait 8"
   # The battle ends within some seconds; the win page reports the win, and its reply brings the banner.
   for i in 01 02 03 04 05 06 07 08 09 10 11 12; do printf '%s\n' "shot 2$i-battle-or-win" "wait 1.5"; done
 } | "$run" --out "$out/2-next-day" --timeout 300 --steps - -- "${game[@]}"

@@ -23,7 +23,7 @@ sqlite3 "$db" "UPDATE u_party SET front_upper_user_character_id = (SELECT MIN(id
 sqlite3 "$db" "INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 610000001, 6, 2, 0 FROM user;"
 sqlite3 "$db" "INSERT INTO u_item (user_id, system_code, system_code_type, count, favorite_flag) SELECT id, 610000002, 6, 5, 0 FROM user;"
 
-"$run" --out "$out/1-start" --timeout 200 --steps - -- "${game[@]}" <<'STEPS'
+"$run" --out "$out/1-start" --timeout 200 --steps - -- "${game[@]}" < <(cat <<'STEPS'
 wait 7
 tap 640 600
 wait 6
@@ -54,9 +54,9 @@ click 1070 650
 wait 3
 shot 17-companion-list
 click 990 270
-wait 3
-shot 18-story-or-battle
-wait 6
-shot 19-battle
+wait 8
 STEPS
+quest_story q101001031_a 18-story-or-battle
+printf '%s\n' "wait 10" "shot 19-battle"
+)
 ls "$out"/*/*.png

@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The quest results in the window under a virtual display. A new player past the tutorial, with a party of two,
 # two experience points short of level 2 and 10 gems:
-# 1. wins the mercenaries' first quest (外伝, 初仕事) for the first time from the quest selection: the reward page
+# 1. wins the mercenaries' first quest (外伝, 初仕事) for the first time from the quest selection, after its story: the reward page
 #    with its icons and the first-clear character's dialog, the gauges with the level dialog, the follow offer for
 #    the content's first helper taken along (its large icon, level and name), Follow and the reply's dialog, and the
 #    way back to the quest selection;
@@ -27,17 +27,19 @@ to_original() {
 }
 
 # The banner's normal mode → the ready screen → start → the companion list, then COMPANION: "helper" takes the
-# first helper, anything else no companion → the battle.
+# first helper, anything else no companion → the quest's story TALK_ID, paged to its end → the battle.
 start_banner() {
   printf '%s\n' "click 615 327" "wait 3" "shot ${1}0-ready" "click 1070 650" "wait 3"
   if [ "$2" = helper ]; then echo "click 990 270"; else echo "click 970 650"; fi
+  echo "wait 8"
+  quest_story "$3" "${1}0-story"
 }
 
 {
   to_original
-  start_banner 1 helper
+  start_banner 1 helper q203001011_a
   cat <<'STEPS'
-wait 45
+wait 42
 shot 11-reward-page-chara-dialog
 click 640 492
 wait 1.5
@@ -67,7 +69,7 @@ STEPS
   echo "click 120 255"
   echo "wait 2"
   echo "shot 20-dragon-valley"
-  start_banner 2 none
+  start_banner 2 none q203002011_a
   cat <<'STEPS'
 wait 40
 shot 21-lose-overlay

@@ -56,13 +56,14 @@ login_bonus_taken() {
 }
 
 # Title → home → the information page of the first visit → the quest sub-menu → main quest → story selection → book 1 →
-# chapter 1 → a banner (the ready screen, shot as 00-quest-ready) → start → no companion → the battle.
+# chapter 1 → a banner (the ready screen, shot as 00-quest-ready) → start → no companion → its story (shot as 00-story) → the battle.
 quest_battle_steps() {
   printf '%s\n' "wait 7" "tap 640 600" "wait 6" "click 640 632" "wait 1.5"
-  home_battle_steps 00-quest-ready
+  home_battle_steps 00-quest-ready 00-story
 }
 
-# home_battle_steps [SHOT]: home → the quest sub-menu → … → the ready screen (shot as SHOT when given) → the battle.
+# home_battle_steps [SHOT] [STORY_SHOT]: home → the quest sub-menu → … → the ready screen (shot as SHOT when given) → the
+# quest's story (its first line shot as STORY_SHOT when given), paged to its end → the battle.
 home_battle_steps() {
   cat <<'STEPS'
 click 790 420
@@ -83,8 +84,22 @@ STEPS
 click 1070 650
 wait 3
 click 970 650
-wait 12
+wait 8
 STEPS
+  quest_story q101001031_a "${2:-}"
+  echo "wait 14"
+}
+
+# quest_story TALK_ID [SHOT]: the story content/source/scenario/*/TALK_ID.txt on the screen (shot as SHOT when given),
+# paged to its end: three taps a line (a tap on a line still being written shows it whole, and a slow frame may
+# lose one), then, once the story has faded out, two for its closing "tap for next" page.
+quest_story() {
+  local lines
+  lines=$(cat content/source/scenario/*/"$1".txt | grep -o '\$(@)' | wc -l)
+  if [ -n "${2:-}" ]; then echo "shot $2"; fi
+  story $((3 * lines))
+  echo "wait 2.5"
+  story 2
 }
 
 # story N: N taps a third of a second apart, to the story's end (a tap while a line is still being written shows it whole).
