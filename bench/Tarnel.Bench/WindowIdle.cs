@@ -65,6 +65,7 @@ internal static class WindowIdle
     /// <summary>The game from its first screen; the title shows from about the second second and waits.</summary>
     private static int Title()
     {
+        RaylibHost.PrepareProcess();
         var root = Path.Combine(Path.GetTempPath(), "tarnel-window-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         var paths = new DataPaths(root);
         paths.EnsureCreated();

@@ -140,6 +140,7 @@ internal static class WindowSession
     /// <summary>The game in the window against the given server, driven by the steps of its run.</summary>
     private static int Game(string serverUrl, string dataRoot, bool register)
     {
+        RaylibHost.PrepareProcess();
         var paths = new DataPaths(dataRoot);
         paths.EnsureCreated();
         var world = new World(paths: paths, preferences: new Preferences(paths.PreferencesFile));

@@ -2,6 +2,7 @@ using Tarnel.Desktop;
 using Tarnel.Engine;
 using Tarnel.Engine.Raylib;
 
+RaylibHost.PrepareProcess();
 var trace = StartupTrace.FromEnvironment();
 trace?.Mark("main");
 int? frames = null;

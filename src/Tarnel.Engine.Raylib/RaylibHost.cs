@@ -200,6 +200,12 @@ public sealed class RaylibHost : IScreenReader
     }
 
     /// <summary>
+    /// Sets up the process's C heap for the window's many threads; called first in the program,
+    /// before the boot and the server start theirs.
+    /// </summary>
+    public static void PrepareProcess() => NativeHeap.LimitArenas();
+
+    /// <summary>
     /// Saves the world's preferences as the program ends; false when they could not be, after telling the log and
     /// <paramref name="hostError"/> (the game's log may be off) why.
     /// </summary>
