@@ -516,6 +516,12 @@ public sealed class Transform
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        if (m.M12 == 0f && m.M21 == 0f)
+        {
+            // Unturned: the other two corners share these coordinates.
+            return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+
         var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
@@ -718,7 +724,12 @@ public sealed class Transform
         worldDirty = true;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].InvalidateWorld();
+            // Most rows of a long list were never placed since their last move: skip the call.
+            var child = children[i];
+            if (!child.worldDirty)
+            {
+                child.InvalidateWorld();
+            }
         }
     }
 
