@@ -392,32 +392,42 @@ internal sealed class ScreenComposer
     private void AddDrawers(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
     {
         var comps = go.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
+        for (var slots = go.DrawerSlots; slots != 0; slots &= slots - 1)
         {
-            if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
-            {
-                if (layer is null)
-                {
-                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
-                    continue;
-                }
+            AddDrawer(comps[BitOperations.TrailingZeroCount(slots)], go, layer, alpha, blocks, hasClip, clip, z);
+        }
 
-                var g = r as Graphic;
-                if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
-                {
-                    continue; // wholly outside the clip: neither drawn nor hit
-                }
+        for (var i = 32; i < comps.Count; i++)
+        {
+            AddDrawer(comps[i], go, layer, alpha, blocks, hasClip, clip, z);
+        }
+    }
 
-                layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
-                if (blocks && g is not null && g.RaycastTarget)
-                {
-                    layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
-                }
-            }
-            else if (comps[i] is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
+    private void AddDrawer(Component c, GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    {
+        if (c is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
+        {
+            if (layer is null)
             {
-                effects.Add(effect);
+                stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
+                return;
             }
+
+            var g = r as Graphic;
+            if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
+            {
+                return; // wholly outside the clip: neither drawn nor hit
+            }
+
+            layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
+            if (blocks && g is not null && g.RaycastTarget)
+            {
+                layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
+            }
+        }
+        else if (c is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
+        {
+            effects.Add(effect);
         }
     }
 
