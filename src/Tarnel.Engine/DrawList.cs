@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tarnel.Engine;
@@ -29,6 +30,7 @@ public sealed class DrawList
     internal void AddRange(ReadOnlySpan<DrawCommand> kept) => commands.AddRange(kept);
 
     /// <summary>Adds the commands moved on screen by <paramref name="shift"/>.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the copy's room out of the callers' frames
     internal void AddMoved(ReadOnlySpan<DrawCommand> kept, Vector2 shift)
     {
         var at = commands.Count;

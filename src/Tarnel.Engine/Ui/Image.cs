@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -48,6 +49,8 @@ public class Image : Graphic
         Kept.Keep(list, start, Transform);
     }
 
+    // Out of line: the path that writes the kept commands again stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DrawShape(DrawList list, Sprite? sprite, Color color)
     {
         var local = Transform.LocalRect;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -39,6 +40,7 @@ internal sealed class KeptDraw
     }
 
     /// <summary>Keeps the commands drawn from index <paramref name="from"/> on, with the transform they were drawn at.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Keep(DrawList list, int from, Transform transform)
     {
         var drawn = list.Span[from..];

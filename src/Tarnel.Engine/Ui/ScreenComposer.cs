@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -409,7 +410,7 @@ internal sealed class ScreenComposer
         {
             if (layer is null)
             {
-                stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
+                AddToStage(r, go, alpha, blocks, hasClip, clip, z);
                 return;
             }
 
@@ -422,7 +423,7 @@ internal sealed class ScreenComposer
             layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
             if (blocks && g is not null && g.RaycastTarget)
             {
-                layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
+                AddHit(layer, g, hasClip, clip);
             }
         }
         else if (c is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
@@ -430,6 +431,15 @@ internal sealed class ScreenComposer
             effects.Add(effect);
         }
     }
+
+    // Apart, so that the widget path above does not clear room for these records on every call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddHit(Layer layer, Graphic g, bool hasClip, Rect clip) =>
+        layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddToStage(Renderer r, GameObject go, float alpha, bool blocks, bool hasClip, Rect clip, float z) =>
+        stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
 
     /// <summary>A pointer target as drawn: its clip in game-space screen units, the view it went through and the view's clip.</summary>
     private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip, ViewMapping View, bool HasViewClip, Rect ViewClip);

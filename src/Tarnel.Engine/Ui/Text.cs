@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -223,6 +224,8 @@ public class Text : Graphic
         Kept.Keep(list, start, Transform);
     }
 
+    // Out of line: the path that writes the kept commands again stays small.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void DrawLines(DrawList list, Color color, float scale, Outline? outline)
     {
         var rect = ScreenRect;
