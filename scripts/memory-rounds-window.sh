@@ -10,6 +10,8 @@ rounds=${2:-5}
 . scripts/window-common.sh
 window_setup memory-rounds "${1:-}"
 register_cleared_player 0-register
+# Stamina for every round (a round's quest costs 8).
+sqlite3 "$data/local-server/player.db" "UPDATE user SET max_stamina = max(max_stamina, 8 * $rounds + 8), user_stamina = max(user_stamina, 8 * $rounds + 8);"
 rm -f "$out"/home-*.png "$out/rss.txt"
 
 # The sampler: once a round's home shot is saved, the game's resident set is read.
