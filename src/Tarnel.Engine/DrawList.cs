@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Tarnel.Engine;
@@ -26,22 +25,6 @@ public sealed class DrawList
     public void Clear() => commands.Clear();
 
     public void Add(in DrawCommand command) => commands.Add(command);
-
-    internal void AddRange(ReadOnlySpan<DrawCommand> kept) => commands.AddRange(kept);
-
-    /// <summary>Adds the commands moved on screen by <paramref name="shift"/>.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)] // keeps the copy's room out of the callers' frames
-    internal void AddMoved(ReadOnlySpan<DrawCommand> kept, Vector2 shift)
-    {
-        var at = commands.Count;
-        CollectionsMarshal.SetCount(commands, at + kept.Length);
-        var span = CollectionsMarshal.AsSpan(commands)[at..];
-        for (var i = 0; i < kept.Length; i++)
-        {
-            ref readonly var c = ref kept[i];
-            span[i] = c with { Dest = c.Dest with { X = c.Dest.X + shift.X, Y = c.Dest.Y + shift.Y } };
-        }
-    }
 
     public void FillRect(Rect dest, Color color, GameObject? source = null) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Owner = source });

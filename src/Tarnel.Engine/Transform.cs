@@ -43,12 +43,6 @@ public sealed class Transform
     private Rect worldRect;
     private int version;
 
-    // The children whose world values were worked out since this transform's were last invalidated:
-    // every clean child is here, so a move invalidates these and not the rows of a long list that were
-    // never placed since the last one (they are dirty already).
-    private List<Transform>? placedChildren;
-    private bool listedAsPlaced;
-
     // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
     // dirty upwards: a dirty one has dirty ancestors. A subtree that only moved with its root (an
     // ancestor or the root itself moved, nothing in it changed) is not measured again: when the
@@ -444,12 +438,6 @@ public sealed class Transform
         {
             Parent.children.Remove(this);
             Parent.childrenVersion++;
-            if (listedAsPlaced)
-            {
-                Parent.placedChildren!.Remove(this);
-                listedAsPlaced = false;
-            }
-
             NotifyParentLayout();
         }
         else
@@ -521,7 +509,6 @@ public sealed class Transform
         if (children.RemoveAll(destroyed) > 0)
         {
             childrenVersion++;
-            placedChildren?.RemoveAll(destroyed);
         }
     }
 
@@ -529,12 +516,6 @@ public sealed class Transform
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
-        if (m.M12 == 0f && m.M21 == 0f)
-        {
-            // Unturned: the other two corners share these coordinates.
-            return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-        }
-
         var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
@@ -735,18 +716,10 @@ public sealed class Transform
         }
 
         worldDirty = true;
-        if (placedChildren is not { Count: > 0 } placed)
+        for (var i = 0; i < children.Count; i++)
         {
-            return;
+            children[i].InvalidateWorld();
         }
-
-        for (var i = 0; i < placed.Count; i++)
-        {
-            placed[i].listedAsPlaced = false;
-            placed[i].InvalidateWorld();
-        }
-
-        placed.Clear();
     }
 
     private void InvalidateRect()
@@ -867,11 +840,6 @@ public sealed class Transform
         worldRectDirty = true;
         worldDirty = false;
         version++;
-        if (p is not null && !listedAsPlaced)
-        {
-            (p.placedChildren ??= []).Add(this);
-            listedAsPlaced = true;
-        }
     }
 
     /// <summary>A child's subtree bounds in screen space; <see cref="Draws"/> is false when it draws nothing (or is inactive).</summary>

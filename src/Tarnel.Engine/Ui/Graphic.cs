@@ -10,7 +10,6 @@ namespace Tarnel.Engine;
 public abstract class Graphic : Renderer
 {
     private Color color = Color.White;
-    private KeptDraw? kept;
 
     public virtual Color Color
     {
@@ -41,9 +40,6 @@ public abstract class Graphic : Renderer
             return c with { A = c.A * InheritedAlpha };
         }
     }
-
-    /// <summary>The commands drawn last, for drawing them again while the widget looks the same.</summary>
-    private protected KeptDraw Kept => kept ??= new KeptDraw();
 
     /// <summary>The rectangle on screen (origin top left, y down): the bounds of its corners.</summary>
     public Rect ScreenRect => GameSpace.WorldToScreen(Transform.WorldRect);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -272,8 +271,7 @@ internal sealed class ScreenComposer
         }
     }
 
-    // A null layer means the stage: renderers there are sorted and drawn by the cameras. The walk itself
-    // stays small (it runs for every object shown); layers, masks and drawers are taken in helpers.
+    // A null layer means the stage: renderers there are sorted and drawn by the cameras.
     private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
@@ -282,26 +280,76 @@ internal sealed class ScreenComposer
         }
 
         z += go.Transform.LocalZ;
+        var comps = go.ComponentList;
         var roles = go.DrawRoles;
         var opened = false;
         var masked = false;
-        if ((roles & DrawRoles.Layer) != 0)
+        for (var i = 0; (roles & DrawRoles.Layer) != 0 && i < comps.Count; i++)
         {
-            opened = OpenLayer(go, ref layer, ref alpha, ref blocks, hasClip, clip);
+            switch (comps[i])
+            {
+                case Canvas canvas when canvas.IsActiveAndEnabled && canvas.IsCreated:
+                    layer = NewLayer(canvas.SortingOrder);
+                    opened = true;
+                    if (hasClip)
+                    {
+                        layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
+                    }
+
+                    break;
+                case CanvasGroup group when group.IsActiveAndEnabled:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case Camera camera when camera.IsActiveAndEnabled && camera.IsCreated:
+                    NewLayer(camera.Depth).Camera = camera;
+                    break;
+            }
         }
 
-        if ((roles & DrawRoles.Mask) != 0)
+        for (var i = 0; (roles & DrawRoles.Mask) != 0 && i < comps.Count; i++)
         {
-            masked = ApplyMask(go, layer, ref hasClip, ref clip);
+            if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
+            {
+                var r = mask.ScreenRect;
+                clip = hasClip ? clip.Intersect(r) : r;
+                hasClip = true;
+                masked = true;
+                layer?.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
+                break;
+            }
         }
 
-        if ((roles & DrawRoles.Draws) != 0)
+        for (var i = 0; (roles & DrawRoles.Draws) != 0 && i < comps.Count; i++)
         {
-            AddDrawers(go, layer, alpha, blocks, hasClip, clip, z);
+            if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
+            {
+                if (layer is null)
+                {
+                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
+                    continue;
+                }
+
+                var g = r as Graphic;
+                if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
+                {
+                    continue; // wholly outside the clip: neither drawn nor hit
+                }
+
+                layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
+                if (blocks && g is not null && g.RaycastTarget)
+                {
+                    layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
+                }
+            }
+            else if (comps[i] is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
+            {
+                effects.Add(effect);
+            }
         }
 
         var children = go.Transform.ChildList;
-        if (children.Count > 0 && layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
+        if (layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
         {
             // The children's bounds as last measured, against the clip moved with this subtree.
             for (var i = 0; i < bounds.Length; i++)
@@ -339,107 +387,6 @@ internal sealed class ScreenComposer
             layer.Items.Add(new Item { Kind = ItemKind.PopClip });
         }
     }
-
-    // Canvases open a layer, canvas groups change alpha and hits, cameras add a layer of their own. True when a canvas opened one.
-    private bool OpenLayer(GameObject go, ref Layer? layer, ref float alpha, ref bool blocks, bool hasClip, Rect clip)
-    {
-        var opened = false;
-        var comps = go.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Canvas canvas when canvas.IsActiveAndEnabled && canvas.IsCreated:
-                    layer = NewLayer(canvas.SortingOrder);
-                    opened = true;
-                    if (hasClip)
-                    {
-                        layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
-                    }
-
-                    break;
-                case CanvasGroup group when group.IsActiveAndEnabled:
-                    alpha *= group.Alpha;
-                    blocks &= group.BlocksRaycasts;
-                    break;
-                case Camera camera when camera.IsActiveAndEnabled && camera.IsCreated:
-                    NewLayer(camera.Depth).Camera = camera;
-                    break;
-            }
-        }
-
-        return opened;
-    }
-
-    // The first enabled rectangle mask narrows the clip. True when there was one.
-    private static bool ApplyMask(GameObject go, Layer? layer, ref bool hasClip, ref Rect clip)
-    {
-        var comps = go.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
-            {
-                var r = mask.ScreenRect;
-                clip = hasClip ? clip.Intersect(r) : r;
-                hasClip = true;
-                layer?.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void AddDrawers(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
-    {
-        var comps = go.ComponentList;
-        for (var slots = go.DrawerSlots; slots != 0; slots &= slots - 1)
-        {
-            AddDrawer(comps[BitOperations.TrailingZeroCount(slots)], go, layer, alpha, blocks, hasClip, clip, z);
-        }
-
-        for (var i = 32; i < comps.Count; i++)
-        {
-            AddDrawer(comps[i], go, layer, alpha, blocks, hasClip, clip, z);
-        }
-    }
-
-    private void AddDrawer(Component c, GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
-    {
-        if (c is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
-        {
-            if (layer is null)
-            {
-                AddToStage(r, go, alpha, blocks, hasClip, clip, z);
-                return;
-            }
-
-            var g = r as Graphic;
-            if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
-            {
-                return; // wholly outside the clip: neither drawn nor hit
-            }
-
-            layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
-            if (blocks && g is not null && g.RaycastTarget)
-            {
-                AddHit(layer, g, hasClip, clip);
-            }
-        }
-        else if (c is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
-        {
-            effects.Add(effect);
-        }
-    }
-
-    // Apart, so that the widget path above does not clear room for these records on every call.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void AddHit(Layer layer, Graphic g, bool hasClip, Rect clip) =>
-        layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AddToStage(Renderer r, GameObject go, float alpha, bool blocks, bool hasClip, Rect clip, float z) =>
-        stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
 
     /// <summary>A pointer target as drawn: its clip in game-space screen units, the view it went through and the view's clip.</summary>
     private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip, ViewMapping View, bool HasViewClip, Rect ViewClip);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Tarnel.Engine;
 
@@ -32,9 +31,8 @@ public class Text : Graphic
     private IFontMetrics? measuredMetrics;
     private float preferredWidth;
     private int boundsSettings;
-    private Placement boundsAt;
+    private int boundsTransform;
     private Rect bounds;
-    private Look keptLook;
 
     public Text()
     {
@@ -175,16 +173,15 @@ public class Text : Graphic
         get
         {
             Layout();
-            if (boundsSettings != settings || !boundsAt.TryShift(Transform, out var shift))
+            var moved = Transform.Version;
+            if (boundsSettings != settings || boundsTransform != moved)
             {
                 bounds = MeasureBounds();
                 boundsSettings = settings;
-                boundsAt = new Placement(Transform);
-                return bounds;
+                boundsTransform = moved;
             }
 
-            // Moved only: the measured bounds go with it.
-            return shift == Vector2.Zero ? bounds : bounds with { X = bounds.X + shift.X, Y = bounds.Y + shift.Y };
+            return bounds;
         }
     }
 
@@ -209,25 +206,6 @@ public class Text : Graphic
             return;
         }
 
-        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
-        var look = outline is { Enabled: true }
-            ? new Look(settings, color, scale, VerticalOverflow, outline, outline.EffectColor, outline.EffectDistance)
-            : new Look(settings, color, scale, VerticalOverflow, null, default, default);
-        if (look.Matches(keptLook) && Kept.TryReplay(list, Transform))
-        {
-            return;
-        }
-
-        var start = list.Count;
-        DrawLines(list, color, scale, look.Outline);
-        keptLook = look;
-        Kept.Keep(list, start, Transform);
-    }
-
-    // Out of line: the path that writes the kept commands again stays small.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void DrawLines(DrawList list, Color color, float scale, Outline? outline)
-    {
         var rect = ScreenRect;
         var total = 0f;
         foreach (var line in lines)
@@ -243,6 +221,7 @@ public class Text : Graphic
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.YMax - total,
         };
+        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
         foreach (var line in lines)
         {
             var lineHeight = line.Height * LineSpacing * scale;
@@ -263,7 +242,7 @@ public class Text : Graphic
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
                 var size = run.Size * scale;
                 var position = new Vector2(x + (run.X * scale), y + (lineHeight - (line.Height * scale * run.Size / MathF.Max(FontSize, 1f))));
-                if (outline is not null)
+                if (outline is not null && outline.Enabled)
                 {
                     var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
                     var d = outline.EffectDistance * scale;
@@ -361,14 +340,6 @@ public class Text : Graphic
             MathF.Min(rect.Y, y) - margin,
             MathF.Max(rect.XMax, x + width) + margin,
             MathF.Max(rect.YMax, y + height) + margin);
-    }
-
-    /// <summary>Everything but the transform that decides what the text draws (an outline only while it is on).</summary>
-    private readonly record struct Look(int Settings, Color Color, float Scale, VerticalWrapMode VerticalOverflow, Outline? Outline, Color OutlineColor, Vector2 OutlineDistance)
-    {
-        public bool Matches(in Look o) => Settings == o.Settings && KeptDraw.Same(Color, o.Color) && Scale == o.Scale
-            && VerticalOverflow == o.VerticalOverflow && ReferenceEquals(Outline, o.Outline)
-            && KeptDraw.Same(OutlineColor, o.OutlineColor) && OutlineDistance == o.OutlineDistance;
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);
