@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Text;
 using MessagePack;
@@ -46,27 +46,31 @@ internal sealed class MasterRowShape
         keyBytes = Array.ConvertAll(keys, Encoding.UTF8.GetBytes);
         ConstructorInfo ctor = type.GetConstructor(Array.ConvertAll(fields, f => f.FieldType))
             ?? throw new ArgumentException($"{type.Name} has no constructor taking its {fields.Length} fields in order.", nameof(type));
-        ParameterExpression numbers = Expression.Parameter(typeof(long[]), "numbers");
-        ParameterExpression reals = Expression.Parameter(typeof(double[]), "reals");
-        ParameterExpression texts = Expression.Parameter(typeof(object?[]), "texts");
-        Expression[] values = new Expression[fields.Length];
-        for (int i = 0; i < fields.Length; i++)
+        construct = ConstructorCall.Compile<Func<long[], double[], object?[], object>>(ctor, [typeof(long[]), typeof(double[]), typeof(object?[])], (il, i) =>
         {
-            Expression at = Expression.Constant(i);
-            Expression number = Expression.ArrayIndex(numbers, at);
-            values[i] = kinds[i] switch
+            switch (kinds[i])
             {
-                Kind.Int or Kind.UInt or Kind.ULong => Expression.Convert(number, fields[i].FieldType),
-                Kind.Long => number,
-                Kind.Bool => Expression.NotEqual(number, Expression.Constant(0L)),
-                Kind.Date => Expression.New(typeof(DateTime).GetConstructor([typeof(long)])!, number),
-                Kind.Float => Expression.Convert(Expression.ArrayIndex(reals, at), typeof(float)),
-                Kind.Double => Expression.ArrayIndex(reals, at),
-                _ => Expression.Convert(Expression.ArrayIndex(texts, at), typeof(string)),
-            };
-        }
-        construct = Expression.Lambda<Func<long[], double[], object?[], object>>(
-            Expression.Convert(Expression.New(ctor, values), typeof(object)), numbers, reals, texts).Compile();
+                case Kind.Float or Kind.Double:
+                    ConstructorCall.LoadElement(il, 2, i, OpCodes.Ldelem_R8);
+                    if (kinds[i] == Kind.Float)
+                    {
+                        il.Emit(OpCodes.Conv_R4);
+                    }
+                    break;
+                case Kind.Text:
+                    ConstructorCall.LoadElement(il, 3, i, OpCodes.Ldelem_Ref);
+                    il.Emit(OpCodes.Castclass, typeof(string));
+                    break;
+                case Kind.Date:
+                    ConstructorCall.LoadElement(il, 1, i, OpCodes.Ldelem_I8);
+                    il.Emit(OpCodes.Newobj, typeof(DateTime).GetConstructor([typeof(long)])!);
+                    break;
+                default:
+                    ConstructorCall.LoadElement(il, 1, i, OpCodes.Ldelem_I8);
+                    ConstructorCall.FromBits(il, fields[i].FieldType);
+                    break;
+            }
+        });
     }
 
     private enum Kind

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Text;
 using System.Text.Json;
 
@@ -394,16 +394,26 @@ public static class RecordBinder
 
         private Func<FieldValues, object> CompileFactory()
         {
-            ParameterExpression values = Expression.Parameter(typeof(FieldValues), "values");
-            Expression bits = Expression.Property(values, nameof(FieldValues.Bits));
-            Expression refs = Expression.Property(values, nameof(FieldValues.Refs));
-            IEnumerable<Expression> args = FieldTypes.Select<Type, Expression>((type, i) => FieldValues.InBits(type)
-                ? type == typeof(bool)
-                    ? Expression.NotEqual(Expression.ArrayIndex(bits, Expression.Constant(i)), Expression.Constant(0L))
-                    : Expression.Convert(Expression.ArrayIndex(bits, Expression.Constant(i)), type)
-                : Expression.Convert(Expression.ArrayIndex(refs, Expression.Constant(i)), type));
-            return Expression.Lambda<Func<FieldValues, object>>(
-                Expression.Convert(Expression.New(this.constructor, args), typeof(object)), values).Compile();
+            MethodInfo bits = typeof(FieldValues).GetProperty(nameof(FieldValues.Bits))!.GetMethod!;
+            MethodInfo refs = typeof(FieldValues).GetProperty(nameof(FieldValues.Refs))!.GetMethod!;
+            return ConstructorCall.Compile<Func<FieldValues, object>>(this.constructor, [typeof(FieldValues)], (il, i) =>
+            {
+                Type type = FieldTypes[i];
+                bool inBits = FieldValues.InBits(type);
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Call, inBits ? bits : refs);
+                il.Emit(OpCodes.Ldc_I4, i);
+                if (inBits)
+                {
+                    il.Emit(OpCodes.Ldelem_I8);
+                    ConstructorCall.FromBits(il, type);
+                }
+                else
+                {
+                    il.Emit(OpCodes.Ldelem_Ref);
+                    il.Emit(OpCodes.Unbox_Any, type);
+                }
+            });
         }
     }
 }
