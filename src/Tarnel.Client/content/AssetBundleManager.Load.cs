@@ -203,6 +203,25 @@ public sealed partial class AssetBundleManager
 
         m.scenesReleasedAtCollect = assets.ScenesReleased;
 
+        m.collectWhenBuilt = true;
+        Collect(assets);
+    }
+
+    /// <summary>
+    /// The screen that came after a release is built: what its building left behind is collected
+    /// once more while its loading cover is still up, so the memory it settles in is what it holds.
+    /// </summary>
+    public static void SceneBuilt()
+    {
+        if (Instance is { collectWhenBuilt: true } m)
+        {
+            m.collectWhenBuilt = false;
+            Collect(m.World.Assets);
+        }
+    }
+
+    private static void Collect(AssetHolds assets)
+    {
         // Pictures live on the large-object heap, which a plain collection neither compacts nor hands back.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         assets.Released();

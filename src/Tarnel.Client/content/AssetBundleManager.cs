@@ -39,6 +39,7 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     private Action<bool>? _didUpdateEndCallBack;
     private BundleCache? cache;
     private int scenesReleasedAtCollect;
+    private bool collectWhenBuilt;
 
     // The entries not delivered yet by what they ask for: an equal request joins one of them.
     private readonly Dictionary<(string Url, AssetType Type, bool DownloadOnly), kAssetBundleQueue> _pendingEntries = [];

@@ -216,6 +216,7 @@ public sealed class PlaxSceneManager : Singleton<PlaxSceneManager>
         {
             manager.isWaiting = false;
             manager.isTransitioning = false;
+            AssetBundleManager.SceneBuilt();
         }
     }
 

@@ -352,8 +352,9 @@ public sealed class AssetBundleManagerTests : IDisposable
     }
 
     // The window lets go of GPU copies when told; a story's end calls the release every frame, which must not collect every frame.
+    // The screen built after a release is collected once more, when it says it is ready.
     [Fact]
-    public void ReleasingUnusedAssetsTellsTheWindowOnceForWhatWasLetGoOrAScreenLeft()
+    public void ReleasingUnusedAssetsTellsTheWindowOnceForWhatWasLetGoOrAScreenLeftAndOnceWhenTheNextIsBuilt()
     {
         var world = OnFirstOfTwoScreens();
         AssetBundleManager.UnloadUnusedAssets();
@@ -368,6 +369,15 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(told + 1, world.Assets.Releases);
         AssetBundleManager.UnloadUnusedAssets();
         Assert.Equal(told + 1, world.Assets.Releases);
+
+        var collections = GC.CollectionCount(GC.MaxGeneration);
+        AssetBundleManager.SceneBuilt();
+        Assert.Equal(told + 2, world.Assets.Releases);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections);
+        AssetBundleManager.SceneBuilt();
+        AssetBundleManager.UnloadUnusedAssets();
+        AssetBundleManager.SceneBuilt();
+        Assert.Equal(told + 2, world.Assets.Releases);
     }
 
     // Out of line, so that no strong reference to the texture outlives it.
