@@ -22,7 +22,8 @@ internal static class ConstructorCall
         where TDelegate : Delegate
     {
         Type record = constructor.DeclaringType!;
-        var method = new DynamicMethod("new " + record.Name, typeof(object), [typeof(object), .. parameters], typeof(ConstructorCall), skipVisibility: true);
+        // Anonymously hosted with visibility checks skipped: such a method is compiled when its delegate is made, with its shape.
+        var method = new DynamicMethod("new " + record.Name, typeof(object), [typeof(object), .. parameters], restrictedSkipVisibility: true);
         ILGenerator il = method.GetILGenerator();
         int count = constructor.GetParameters().Length;
         for (int i = 0; i < count; i++)
@@ -36,6 +37,14 @@ internal static class ConstructorCall
         }
         il.Emit(OpCodes.Ret);
         return (TDelegate)method.CreateDelegate(typeof(TDelegate), Target);
+    }
+
+    /// <summary>Emits and runs one call, so that the emitter's first use is paid off the thread that decodes.</summary>
+    public static void WarmUp()
+    {
+        var call = Compile<Func<long[], object>>(typeof(DateTime).GetConstructor([typeof(long)])!, [typeof(long[])],
+            (il, _) => LoadElement(il, 1, 0, OpCodes.Ldelem_I8));
+        _ = call([0L]);
     }
 
     /// <summary>Loads element <paramref name="index"/> of the array in parameter <paramref name="argument"/>.</summary>

@@ -104,6 +104,7 @@ internal sealed class MasterRowShape
         {
             (MethodInfo?[] first, MethodInfo?[] later) = Readers();
             Compile(first);
+            ConstructorCall.WarmUp();
             ThreadPool.UnsafeQueueUserWorkItem(_ => Quietly(() => Compile(later)), null);
         });
 
