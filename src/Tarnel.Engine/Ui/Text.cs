@@ -5,7 +5,7 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
 /// when the text, a setting or the rectangle's width changes, and checked only after a setting
-/// was set or the rectangle moved. Rich-text tags (colour, size) are read only when
+/// was set or the rectangle was laid out again. Rich-text tags (colour, size) are read only when
 /// <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
 public class Text : Graphic
@@ -31,8 +31,9 @@ public class Text : Graphic
     private IFontMetrics? measuredMetrics;
     private float preferredWidth;
     private int boundsSettings;
-    private int boundsTransform;
+    private Placement boundsAt;
     private Rect bounds;
+    private Look drawnLook;
 
     public Text()
     {
@@ -173,12 +174,17 @@ public class Text : Graphic
         get
         {
             Layout();
-            var moved = Transform.Version;
-            if (boundsSettings != settings || boundsTransform != moved)
+            if (boundsSettings != settings || !boundsAt.TryFollow(Transform, out var shift, out var now))
             {
                 bounds = MeasureBounds();
                 boundsSettings = settings;
-                boundsTransform = moved;
+                boundsAt = new Placement(Transform);
+            }
+            else if (shift != Vector2.Zero)
+            {
+                // Moved only: the measured bounds go with it.
+                bounds = bounds with { X = bounds.X + shift.X, Y = bounds.Y + shift.Y };
+                boundsAt = now;
             }
 
             return bounds;
@@ -206,6 +212,23 @@ public class Text : Graphic
             return;
         }
 
+        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
+        var look = outline is { Enabled: true }
+            ? new Look(settings, color, scale, VerticalOverflow, outline, outline.EffectColor, outline.EffectDistance)
+            : new Look(settings, color, scale, VerticalOverflow, null, default, default);
+        if (look.Matches(drawnLook) && TryDrawKept(list))
+        {
+            return;
+        }
+
+        var start = list.Count;
+        DrawLines(list, color, scale, look.Outline);
+        drawnLook = look;
+        KeepDrawn(list, start);
+    }
+
+    private void DrawLines(DrawList list, Color color, float scale, Outline? outline)
+    {
         var rect = ScreenRect;
         var total = 0f;
         foreach (var line in lines)
@@ -221,7 +244,6 @@ public class Text : Graphic
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.YMax - total,
         };
-        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
         foreach (var line in lines)
         {
             var lineHeight = line.Height * LineSpacing * scale;
@@ -242,7 +264,7 @@ public class Text : Graphic
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
                 var size = run.Size * scale;
                 var position = new Vector2(x + (run.X * scale), y + (lineHeight - (line.Height * scale * run.Size / MathF.Max(FontSize, 1f))));
-                if (outline is not null && outline.Enabled)
+                if (outline is not null)
                 {
                     var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
                     var d = outline.EffectDistance * scale;
@@ -276,7 +298,7 @@ public class Text : Graphic
     {
         var metrics = World.FontMetrics;
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
-        var moved = wrap ? Transform.Version : 0;
+        var moved = wrap ? Transform.RectVersion : 0;
         if (checkedSettings == settings && checkedTransform == moved && metrics == laidOutMetrics)
         {
             return;
@@ -340,6 +362,14 @@ public class Text : Graphic
             MathF.Min(rect.Y, y) - margin,
             MathF.Max(rect.XMax, x + width) + margin,
             MathF.Max(rect.YMax, y + height) + margin);
+    }
+
+    /// <summary>Everything but the transform that decides what the text draws (an outline only while it is on).</summary>
+    private readonly record struct Look(int Settings, Color Color, float Scale, VerticalWrapMode VerticalOverflow, Outline? Outline, Color OutlineColor, Vector2 OutlineDistance)
+    {
+        public bool Matches(in Look o) => Settings == o.Settings && Same(Color, o.Color) && Scale == o.Scale
+            && VerticalOverflow == o.VerticalOverflow && ReferenceEquals(Outline, o.Outline)
+            && Same(OutlineColor, o.OutlineColor) && OutlineDistance == o.OutlineDistance;
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);

@@ -543,4 +543,141 @@ public sealed class WidgetTests : IDisposable
 
         Assert.True(rounds[^1] == 0, "bytes allocated per 60 frames, by round: " + string.Join(", ", rounds));
     }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("moved")]
+    [InlineData("moved in steps")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("resized")]
+    [InlineData("tinted")]
+    [InlineData("faded")]
+    [InlineData("material recoloured")]
+    [InlineData("sprite swapped")]
+    [InlineData("filled less")]
+    [InlineData("text changed")]
+    [InlineData("text shown whole")]
+    [InlineData("outline recoloured")]
+    [InlineData("outline switched off")]
+    public void AWidgetDrawnAgainDrawsWhatAFreshOneWouldAfterAChange(string change)
+    {
+        var face = new Sprite("face", Texture.Solid("face", 8, 8, Color.White));
+        var other = new Sprite("other", Texture.Solid("other", 4, 4, Color.Black));
+        var tinted = new Material("tint", new Color(1f, 0.5f, 0.5f));
+        var before = new List<DrawCommand>();
+        var again = Draw(host, change, before);
+        tinted.Color = new Color(1f, 0.5f, 0.5f);
+        using var fresh = new HeadlessHost();
+        var expected = Draw(fresh, change, null);
+        World.Current = host.World;
+
+        Assert.Equal(expected.Count, again.Count);
+        for (var i = 0; i < again.Count; i++)
+        {
+            // A move shifts the commands drawn before: equal up to rounding.
+            var (a, e) = (again[i], expected[i]);
+            Assert.Equal(e with { Dest = default }, a with { Dest = default });
+            Assert.Equal(e.Dest.X, a.Dest.X, 0.001f);
+            Assert.Equal(e.Dest.Y, a.Dest.Y, 0.001f);
+            Assert.Equal(e.Dest.Width, a.Dest.Width, 0.001f);
+            Assert.Equal(e.Dest.Height, a.Dest.Height, 0.001f);
+        }
+
+        if (change == "nothing")
+        {
+            Assert.Equal(before, again); // unchanged commands compare equal, for the window's partial redraw
+        }
+
+        // Builds the widgets, draws a frame when asked to keep it in drawnFirst, makes the change and draws
+        // again; the commands without their owners.
+        List<DrawCommand> Draw(HeadlessHost on, string change, List<DrawCommand>? drawnFirst)
+        {
+            var world = on.World;
+            var canvas = new GameObject(world, "c", null);
+            canvas.AddComponent<Canvas>();
+            var group = canvas.AddComponent<CanvasGroup>();
+            var holder = new GameObject(world, "holder", canvas.Transform);
+            holder.Transform.AnchoredPosition = new Vector2(30, 20);
+            var picture = new GameObject(world, "picture", holder.Transform).AddComponent<Image>();
+            picture.Transform.SizeDelta = new Vector2(60, 40);
+            picture.Sprite = face;
+            picture.Material = tinted;
+            var bar = new GameObject(world, "bar", holder.Transform).AddComponent<Image>();
+            bar.Transform.SizeDelta = new Vector2(100, 10);
+            bar.Type = ImageType.Filled;
+            bar.FillAmount = 0.8f;
+            var label = new GameObject(world, "label", holder.Transform);
+            label.Transform.SizeDelta = new Vector2(120, 30);
+            var text = label.AddComponent<Text>();
+            text.Content = "Lv.12";
+            text.VerticalOverflow = VerticalWrapMode.Truncate;
+            text.FontSize = 40f;
+            var outline = label.AddComponent<Outline>();
+
+            if (drawnFirst is not null)
+            {
+                on.RunFrame();
+                drawnFirst.AddRange(world.DrawList.Commands.Select(c => c with { Owner = null }));
+            }
+
+            switch (change)
+            {
+                case "moved":
+                    holder.Transform.AnchoredPosition = new Vector2(-71.3f, 44.9f);
+                    break;
+                case "moved in steps":
+                    // Drawn at each step, the copies moved again and again, to where one move takes the fresh one.
+                    for (var i = 1; i <= 100; i++)
+                    {
+                        holder.Transform.AnchoredPosition = new Vector2(30f - (i * 1.013f), 20f + (i * 0.249f));
+                        if (drawnFirst is not null)
+                        {
+                            on.RunFrame();
+                        }
+                    }
+
+                    break;
+                case "turned":
+                    holder.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+                    break;
+                case "scaled":
+                    holder.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+                    break;
+                case "resized":
+                    picture.Transform.SizeDelta = new Vector2(70, 40);
+                    break;
+                case "tinted":
+                    picture.Color = Color.Red;
+                    break;
+                case "faded":
+                    group.Alpha = 0.5f;
+                    break;
+                case "material recoloured":
+                    tinted.Color = new Color(0.2f, 0.3f, 1f);
+                    break;
+                case "sprite swapped":
+                    picture.Sprite = other;
+                    break;
+                case "filled less":
+                    bar.FillAmount = 0.3f;
+                    break;
+                case "text changed":
+                    text.Content = "Lv.13";
+                    break;
+                case "text shown whole":
+                    text.VerticalOverflow = VerticalWrapMode.Overflow;
+                    break;
+                case "outline recoloured":
+                    outline.EffectColor = Color.Red;
+                    break;
+                case "outline switched off":
+                    outline.Enabled = false;
+                    break;
+            }
+
+            on.RunFrame();
+            return [.. world.DrawList.Commands.Select(c => c with { Owner = null })];
+        }
+    }
 }
