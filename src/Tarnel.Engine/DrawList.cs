@@ -10,8 +10,6 @@ namespace Tarnel.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private static long generations;
-
     private readonly View view;
     private DrawCommand[] commands = [];
     private DrawCommand[] previous = [];
@@ -21,7 +19,6 @@ public sealed class DrawList
     public DrawList()
     {
         view = new View(this);
-        Generation = Interlocked.Increment(ref generations);
         PreviousGeneration = -1;
     }
 
@@ -35,7 +32,7 @@ public sealed class DrawList
 
     public Color ClearColor { get; set; } = Color.Black;
 
-    /// <summary>A number of this list's current contents, unique among all lists; a clear starts a new one.</summary>
+    /// <summary>A number of this list's current contents; a clear starts a new one.</summary>
     internal long Generation { get; private set; }
 
     /// <summary>The <see cref="Generation"/> of the commands before the last clear, still kept for <see cref="AddPrevious"/>.</summary>
@@ -52,7 +49,7 @@ public sealed class DrawList
         previousCount = count;
         count = 0;
         PreviousGeneration = Generation;
-        Generation = Interlocked.Increment(ref generations);
+        Generation++;
     }
 
     public void Add(in DrawCommand command)

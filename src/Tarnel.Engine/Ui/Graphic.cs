@@ -15,7 +15,8 @@ public abstract class Graphic : Renderer
     private Color color = Color.White;
 
     // Where the widget's commands are in the list's last frame and where it stood then, for drawing them
-    // again while it looks the same (nothing kept: no generation matches).
+    // again while it looks the same (none kept while the list is null).
+    private DrawList? keptList;
     private long keptGeneration;
     private int keptStart;
     private int keptCount;
@@ -58,7 +59,7 @@ public abstract class Graphic : Renderer
     /// </summary>
     private protected bool TryDrawKept(DrawList list)
     {
-        if (keptGeneration != list.PreviousGeneration || !list.Replayable || !keptAt.TryFollow(Transform, out var shift, out var now))
+        if (keptList != list || keptGeneration != list.PreviousGeneration || !list.Replayable || !keptAt.TryFollow(Transform, out var shift, out var now))
         {
             return false;
         }
@@ -82,10 +83,11 @@ public abstract class Graphic : Renderer
     {
         if (!list.Replayable)
         {
-            keptGeneration = 0;
+            keptList = null;
             return;
         }
 
+        keptList = list;
         keptGeneration = list.Generation;
         keptStart = start;
         keptCount = list.Count - start;

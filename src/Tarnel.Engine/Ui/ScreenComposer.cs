@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnel.Engine;
 
@@ -125,7 +126,7 @@ internal sealed class ScreenComposer
 
             // Canvas commands stay as written (no view maps them), so widgets may write them again next frame.
             list.Replayable = true;
-            foreach (var item in layer.Items)
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(layer.Items))
             {
                 switch (item.Kind)
                 {
@@ -309,7 +310,11 @@ internal sealed class ScreenComposer
             return;
         }
 
-        z += go.Transform.LocalZ;
+        if (layer is null)
+        {
+            z += go.Transform.LocalZ; // depth only sorts the stage
+        }
+
         var roles = go.DrawRoles;
         var opened = false;
         var masked = false;
