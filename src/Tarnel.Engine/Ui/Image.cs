@@ -9,7 +9,6 @@ namespace Tarnel.Engine;
 public class Image : Graphic
 {
     private float fillAmount = 1f;
-    private Look drawnLook;
 
     public Sprite? Sprite { get; set; }
 
@@ -35,23 +34,9 @@ public class Image : Graphic
             return;
         }
 
-        var sprite = Sprite;
-        var look = new Look(color, sprite, Material, sprite is null ? Material?.MainTexture : null, Type, FillMethod, FillOrigin, fillAmount);
-        if (look.Matches(drawnLook) && TryDrawKept(list))
-        {
-            return;
-        }
-
-        var start = list.Count;
-        DrawShape(list, sprite, color);
-        drawnLook = look;
-        KeepDrawn(list, start);
-    }
-
-    private void DrawShape(DrawList list, Sprite? sprite, Color color)
-    {
         var local = Transform.LocalRect;
         var m = LocalToScreen;
+        var sprite = Sprite;
         if (sprite is null)
         {
             var texture = Material?.MainTexture;
@@ -135,14 +120,5 @@ public class Image : Graphic
                 }
             }
         }
-    }
-
-    /// <summary>Everything but the transform that decides what the image draws.</summary>
-    private readonly record struct Look(Color Color, Sprite? Sprite, Material? Material, Texture? MainTexture, ImageType Type, FillMethod FillMethod, int FillOrigin, float FillAmount)
-    {
-        // Field by field, references by identity: this runs for every image every frame.
-        public bool Matches(in Look o) => Same(Color, o.Color) && ReferenceEquals(Sprite, o.Sprite)
-            && ReferenceEquals(Material, o.Material) && ReferenceEquals(MainTexture, o.MainTexture) && Type == o.Type
-            && FillMethod == o.FillMethod && FillOrigin == o.FillOrigin && FillAmount == o.FillAmount;
     }
 }

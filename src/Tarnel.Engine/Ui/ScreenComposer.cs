@@ -124,8 +124,6 @@ internal sealed class ScreenComposer
                 continue;
             }
 
-            // Canvas commands stay as written (no view maps them), so widgets may write them again next frame.
-            list.Replayable = true;
             foreach (ref readonly var item in CollectionsMarshal.AsSpan(layer.Items))
             {
                 switch (item.Kind)
@@ -142,7 +140,6 @@ internal sealed class ScreenComposer
                 }
             }
 
-            list.Replayable = false;
             hitRuns.Add(new HitRun(layer, 0, 0));
         }
 

@@ -33,7 +33,6 @@ public class Text : Graphic
     private int boundsSettings;
     private Placement boundsAt;
     private Rect bounds;
-    private Look drawnLook;
 
     public Text()
     {
@@ -212,23 +211,6 @@ public class Text : Graphic
             return;
         }
 
-        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
-        var look = outline is { Enabled: true }
-            ? new Look(settings, color, scale, VerticalOverflow, outline, outline.EffectColor, outline.EffectDistance)
-            : new Look(settings, color, scale, VerticalOverflow, null, default, default);
-        if (look.Matches(drawnLook) && TryDrawKept(list))
-        {
-            return;
-        }
-
-        var start = list.Count;
-        DrawLines(list, color, scale, look.Outline);
-        drawnLook = look;
-        KeepDrawn(list, start);
-    }
-
-    private void DrawLines(DrawList list, Color color, float scale, Outline? outline)
-    {
         var rect = ScreenRect;
         var total = 0f;
         foreach (var line in lines)
@@ -244,6 +226,7 @@ public class Text : Graphic
             1 => rect.Y + ((rect.Height - total) / 2f),
             _ => rect.YMax - total,
         };
+        var outline = (GameObject.DrawRoles & DrawRoles.Outline) != 0 ? GetComponent<Outline>() : null;
         foreach (var line in lines)
         {
             var lineHeight = line.Height * LineSpacing * scale;
@@ -264,7 +247,7 @@ public class Text : Graphic
                 var runColor = run.Color is { } c ? c with { A = c.A * color.A } : color;
                 var size = run.Size * scale;
                 var position = new Vector2(x + (run.X * scale), y + (lineHeight - (line.Height * scale * run.Size / MathF.Max(FontSize, 1f))));
-                if (outline is not null)
+                if (outline is not null && outline.Enabled)
                 {
                     var oc = outline.EffectColor with { A = outline.EffectColor.A * color.A };
                     var d = outline.EffectDistance * scale;
@@ -362,14 +345,6 @@ public class Text : Graphic
             MathF.Min(rect.Y, y) - margin,
             MathF.Max(rect.XMax, x + width) + margin,
             MathF.Max(rect.YMax, y + height) + margin);
-    }
-
-    /// <summary>Everything but the transform that decides what the text draws (an outline only while it is on).</summary>
-    private readonly record struct Look(int Settings, Color Color, float Scale, VerticalWrapMode VerticalOverflow, Outline? Outline, Color OutlineColor, Vector2 OutlineDistance)
-    {
-        public bool Matches(in Look o) => Settings == o.Settings && Same(Color, o.Color) && Scale == o.Scale
-            && VerticalOverflow == o.VerticalOverflow && ReferenceEquals(Outline, o.Outline)
-            && Same(OutlineColor, o.OutlineColor) && OutlineDistance == o.OutlineDistance;
     }
 
     private readonly record struct LayoutKey(string Content, float Size, FontRole Font, float Width, float LetterSpacing, bool Rich);
