@@ -206,22 +206,37 @@ public sealed class GameObject
         _ => DrawRoles.None,
     };
 
+    /// <summary>Bit i is set when component i (of the first 32) is a renderer or an image effect, so the walk casts no other.</summary>
+    internal uint DrawerSlots { get; private set; }
+
     internal void AddComponentToList(Component c)
     {
         components.Add(c);
-        DrawRoles |= RoleOf(c);
+        var role = RoleOf(c);
+        DrawRoles |= role;
+        if (role == DrawRoles.Draws && components.Count <= 32)
+        {
+            DrawerSlots |= 1u << (components.Count - 1);
+        }
     }
 
     internal void RemoveComponentFromList(Component c)
     {
         components.Remove(c);
         var roles = DrawRoles.None;
-        foreach (var other in components)
+        var slots = 0u;
+        for (var i = 0; i < components.Count; i++)
         {
-            roles |= RoleOf(other);
+            var role = RoleOf(components[i]);
+            roles |= role;
+            if (role == DrawRoles.Draws && i < 32)
+            {
+                slots |= 1u << i;
+            }
         }
 
         DrawRoles = roles;
+        DrawerSlots = slots;
     }
 
     /// <summary>The scene whose top-level list holds this object, if any.</summary>

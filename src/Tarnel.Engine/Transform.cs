@@ -42,6 +42,13 @@ public sealed class Transform
     private Vector3 lossyScale;
     private Rect worldRect;
     private int version;
+    private int rectVersion;
+
+    // Past this many children a move lists the ones it will have to invalidate next time: every child whose
+    // world values were worked out since, so the rows of a long list that were not placed are not gone through.
+    private const int ListedPlacedAbove = 16;
+    private List<Transform>? placedChildren;
+    private bool listedAsPlaced;
 
     // The screen bounds of all the subtree draws, for skipping it outside a clip. These are marked
     // dirty upwards: a dirty one has dirty ancestors. A subtree that only moved with its root (an
@@ -290,6 +297,16 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A number that changes whenever the rectangle was recomputed (not when it only moved).</summary>
+    internal int RectVersion
+    {
+        get
+        {
+            EnsureRect();
+            return rectVersion;
+        }
+    }
+
     /// <summary>The layout group placing this object's children, told when they change.</summary>
     internal LayoutGroup? Layout { get; set; }
 
@@ -438,6 +455,12 @@ public sealed class Transform
         {
             Parent.children.Remove(this);
             Parent.childrenVersion++;
+            if (listedAsPlaced)
+            {
+                Parent.placedChildren!.Remove(this);
+                listedAsPlaced = false;
+            }
+
             NotifyParentLayout();
         }
         else
@@ -509,6 +532,7 @@ public sealed class Transform
         if (children.RemoveAll(destroyed) > 0)
         {
             childrenVersion++;
+            placedChildren?.RemoveAll(destroyed);
         }
     }
 
@@ -516,6 +540,12 @@ public sealed class Transform
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        if (m.M12 == 0f && m.M21 == 0f)
+        {
+            // Unturned: the other two corners share these coordinates.
+            return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+
         var c = Vector2.Transform(new Vector2(r.X, r.YMax), m);
         var d = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
         var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
@@ -716,9 +746,31 @@ public sealed class Transform
         }
 
         worldDirty = true;
+        if (placedChildren is { } placed)
+        {
+            // Every clean child is listed: the others are dirty already.
+            for (var i = 0; i < placed.Count; i++)
+            {
+                placed[i].listedAsPlaced = false;
+                placed[i].InvalidateWorld();
+            }
+
+            placed.Clear();
+            return;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].InvalidateWorld();
+            var child = children[i];
+            if (!child.worldDirty)
+            {
+                child.InvalidateWorld();
+            }
+        }
+
+        if (children.Count > ListedPlacedAbove)
+        {
+            placedChildren = []; // all dirty now, so from here on the list holds every clean one
         }
     }
 
@@ -798,6 +850,7 @@ public sealed class Transform
         anchorReference = min + ((max - min) * pivot);
         rectDirty = false;
         version++;
+        rectVersion++;
     }
 
     private void RecomputeWorld()
@@ -840,6 +893,11 @@ public sealed class Transform
         worldRectDirty = true;
         worldDirty = false;
         version++;
+        if (p?.placedChildren is { } placed && !listedAsPlaced)
+        {
+            placed.Add(this);
+            listedAsPlaced = true;
+        }
     }
 
     /// <summary>A child's subtree bounds in screen space; <see cref="Draws"/> is false when it draws nothing (or is inactive).</summary>

@@ -134,6 +134,52 @@ public sealed class TransformCacheTests : IDisposable
         Assert.Equal(1, leaf.LocalToWorld.M11, 3);
     }
 
+    [Fact]
+    public void AMovedParentMovesEveryChildReadSinceItsLastMoveAndNoneTakenAway()
+    {
+        var list = new GameObject("list").Transform;
+        var other = new GameObject("other").Transform;
+        other.LocalPosition = new Vector3(1000, 0, 0);
+        var rows = Enumerable.Range(0, 40).Select(i => // a long list: its moves list the rows placed since
+        {
+            var row = new GameObject("row" + i, list).Transform;
+            row.LocalPosition = new Vector3(i * 10, 0, 0);
+            return row;
+        }).ToList();
+
+        void AssertRowsAt(float x)
+        {
+            foreach (var row in rows.Where(r => r.Parent == list))
+            {
+                Assert.Equal(x + row.LocalPosition.X, row.Position.X, 3);
+            }
+        }
+
+        _ = rows[2].Position; // some rows read, the others not since they were made
+        _ = rows[5].Position;
+        list.LocalPosition = new Vector3(5, 0, 0);
+        AssertRowsAt(5);
+
+        rows[5].SetParent(other, worldPositionStays: false);
+        _ = rows[5].Position;
+        list.LocalPosition = new Vector3(-20, 0, 0);
+        AssertRowsAt(-20);
+        Assert.Equal(1050, rows[5].Position.X, 3);
+        other.LocalPosition = new Vector3(2000, 0, 0);
+        Assert.Equal(2050, rows[5].Position.X, 3);
+
+        rows[5].SetParent(list, worldPositionStays: false);
+        _ = rows[5].Position;
+        list.LocalPosition = new Vector3(7, 0, 0);
+        AssertRowsAt(7);
+
+        World.Destroy(rows[7].GameObject);
+        host.RunFrame();
+        list.LocalPosition = new Vector3(40, 0, 0);
+        rows.RemoveAt(7);
+        AssertRowsAt(40);
+    }
+
     private static void AssertClose(Rect expected, Rect actual, string what)
     {
         var close = MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Y - actual.Y) < 1e-3f

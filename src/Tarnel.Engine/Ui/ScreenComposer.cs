@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarnel.Engine;
 
@@ -38,6 +39,7 @@ internal sealed class ScreenComposer
     private readonly List<Layer> pool = new(32);
     private readonly List<Layer> sorted = new(32);
     private readonly List<Hit> hits = new(128);
+    private readonly List<HitRun> hitRuns = new(32);
     private readonly List<ImageEffect> effects = new(16);
     private readonly List<StageItem> stage = new(256);
     private int sequence;
@@ -56,7 +58,6 @@ internal sealed class ScreenComposer
         foreach (var layer in layers)
         {
             layer.Items.Clear();
-            layer.Hits.Clear();
             layer.Camera = null;
         }
 
@@ -94,6 +95,7 @@ internal sealed class ScreenComposer
         var list = world.DrawList;
         list.Clear();
         hits.Clear();
+        hitRuns.Clear();
         foreach (var layer in sorted)
         {
             if (layer.Camera is { TargetTexture: { } target } camera)
@@ -122,7 +124,7 @@ internal sealed class ScreenComposer
                 continue;
             }
 
-            foreach (var item in layer.Items)
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(layer.Items))
             {
                 switch (item.Kind)
                 {
@@ -138,7 +140,7 @@ internal sealed class ScreenComposer
                 }
             }
 
-            hits.AddRange(layer.Hits);
+            hitRuns.Add(new HitRun(layer, 0, 0));
         }
 
         foreach (var effect in effects)
@@ -150,33 +152,52 @@ internal sealed class ScreenComposer
     /// <summary>The front-most pointer-catching widget at a screen point.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
-        for (var i = hits.Count - 1; i >= 0; i--)
+        for (var run = hitRuns.Count - 1; run >= 0; run--)
         {
-            var hit = hits[i];
-            var g = hit.Graphic;
-            if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
+            var (layer, start, end) = hitRuns[run];
+            if (layer is not null)
             {
+                // A canvas: its widgets as drawn, one to one, the ones noted as catching the pointer.
+                var items = layer.Items;
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    var item = items[i];
+                    if (item.Hits && Hits((Graphic)item.Renderer!, item.HasClip, item.Clip, ViewMapping.Identity, false, default, screen))
+                    {
+                        return item.Renderer!.GameObject;
+                    }
+                }
+
                 continue;
             }
 
-            if (hit.HasViewClip && !hit.ViewClip.Contains(screen))
+            for (var i = end - 1; i >= start; i--)
             {
-                continue;
-            }
-
-            var point = hit.View.IsIdentity ? screen : hit.View.Invert(screen);
-            if (hit.HasClip && !hit.Clip.Contains(point))
-            {
-                continue;
-            }
-
-            if (g.ContainsScreenPoint(point))
-            {
-                return g.GameObject;
+                var hit = hits[i];
+                if (Hits(hit.Graphic, hit.HasClip, hit.Clip, hit.View, hit.HasViewClip, hit.ViewClip, screen))
+                {
+                    return hit.Graphic.GameObject;
+                }
             }
         }
 
         return null;
+    }
+
+    private static bool Hits(Graphic g, bool hasClip, Rect clip, in ViewMapping view, bool hasViewClip, Rect viewClip, Vector2 screen)
+    {
+        if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
+        {
+            return false;
+        }
+
+        if (hasViewClip && !viewClip.Contains(screen))
+        {
+            return false;
+        }
+
+        var point = view.IsIdentity ? screen : view.Invert(screen);
+        return (!hasClip || clip.Contains(point)) && g.ContainsScreenPoint(point);
     }
 
     private void DrawStage(DrawList list, Camera? camera, bool onScreen)
@@ -190,6 +211,7 @@ internal sealed class ScreenComposer
             list.PushClip(viewClip);
         }
 
+        var firstHit = hits.Count;
         foreach (var item in stage)
         {
             if (camera is not null && !camera.Sees(item.Layer))
@@ -218,6 +240,11 @@ internal sealed class ScreenComposer
             {
                 hits.Add(new Hit(g, item.HasClip, item.Clip, view, clipped, viewClip));
             }
+        }
+
+        if (onScreen)
+        {
+            hitRuns.Add(new HitRun(null, firstHit, hits.Count));
         }
 
         if (camera?.GetComponent<ColorInversion>() is { IsActiveAndEnabled: true })
@@ -271,7 +298,8 @@ internal sealed class ScreenComposer
         }
     }
 
-    // A null layer means the stage: renderers there are sorted and drawn by the cameras.
+    // A null layer means the stage: renderers there are sorted and drawn by the cameras. The walk itself
+    // stays small (it runs for every object shown); layers, masks and drawers are taken in helpers.
     private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
@@ -279,77 +307,31 @@ internal sealed class ScreenComposer
             return;
         }
 
-        z += go.Transform.LocalZ;
-        var comps = go.ComponentList;
+        if (layer is null)
+        {
+            z += go.Transform.LocalZ; // depth only sorts the stage
+        }
+
         var roles = go.DrawRoles;
         var opened = false;
         var masked = false;
-        for (var i = 0; (roles & DrawRoles.Layer) != 0 && i < comps.Count; i++)
+        if ((roles & DrawRoles.Layer) != 0)
         {
-            switch (comps[i])
-            {
-                case Canvas canvas when canvas.IsActiveAndEnabled && canvas.IsCreated:
-                    layer = NewLayer(canvas.SortingOrder);
-                    opened = true;
-                    if (hasClip)
-                    {
-                        layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
-                    }
-
-                    break;
-                case CanvasGroup group when group.IsActiveAndEnabled:
-                    alpha *= group.Alpha;
-                    blocks &= group.BlocksRaycasts;
-                    break;
-                case Camera camera when camera.IsActiveAndEnabled && camera.IsCreated:
-                    NewLayer(camera.Depth).Camera = camera;
-                    break;
-            }
+            opened = OpenLayer(go, ref layer, ref alpha, ref blocks, hasClip, clip);
         }
 
-        for (var i = 0; (roles & DrawRoles.Mask) != 0 && i < comps.Count; i++)
+        if ((roles & DrawRoles.Mask) != 0)
         {
-            if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
-            {
-                var r = mask.ScreenRect;
-                clip = hasClip ? clip.Intersect(r) : r;
-                hasClip = true;
-                masked = true;
-                layer?.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
-                break;
-            }
+            masked = ApplyMask(go, layer, ref hasClip, ref clip);
         }
 
-        for (var i = 0; (roles & DrawRoles.Draws) != 0 && i < comps.Count; i++)
+        if ((roles & DrawRoles.Draws) != 0)
         {
-            if (comps[i] is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
-            {
-                if (layer is null)
-                {
-                    stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
-                    continue;
-                }
-
-                var g = r as Graphic;
-                if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
-                {
-                    continue; // wholly outside the clip: neither drawn nor hit
-                }
-
-                layer.Items.Add(new Item { Kind = ItemKind.Draw, Renderer = r, Alpha = alpha });
-                if (blocks && g is not null && g.RaycastTarget)
-                {
-                    layer.Hits.Add(new Hit(g, hasClip, clip, ViewMapping.Identity, false, default));
-                }
-            }
-            else if (comps[i] is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
-            {
-                effects.Add(effect);
-            }
+            AddDrawers(go, layer, alpha, blocks, hasClip, clip, z);
         }
 
         var children = go.Transform.ChildList;
-        if (layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
+        if (children.Count > 0 && layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
         {
             // The children's bounds as last measured, against the clip moved with this subtree.
             for (var i = 0; i < bounds.Length; i++)
@@ -388,14 +370,118 @@ internal sealed class ScreenComposer
         }
     }
 
+    // Canvases open a layer, canvas groups change alpha and hits, cameras add a layer of their own. True when a canvas opened one.
+    private bool OpenLayer(GameObject go, ref Layer? layer, ref float alpha, ref bool blocks, bool hasClip, Rect clip)
+    {
+        var opened = false;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas canvas when canvas.IsActiveAndEnabled && canvas.IsCreated:
+                    layer = NewLayer(canvas.SortingOrder);
+                    opened = true;
+                    if (hasClip)
+                    {
+                        layer.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
+                    }
+
+                    break;
+                case CanvasGroup group when group.IsActiveAndEnabled:
+                    alpha *= group.Alpha;
+                    blocks &= group.BlocksRaycasts;
+                    break;
+                case Camera camera when camera.IsActiveAndEnabled && camera.IsCreated:
+                    NewLayer(camera.Depth).Camera = camera;
+                    break;
+            }
+        }
+
+        return opened;
+    }
+
+    // The first enabled rectangle mask narrows the clip. True when there was one.
+    private static bool ApplyMask(GameObject go, Layer? layer, ref bool hasClip, ref Rect clip)
+    {
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
+            {
+                var r = mask.ScreenRect;
+                clip = hasClip ? clip.Intersect(r) : r;
+                hasClip = true;
+                layer?.Items.Add(new Item { Kind = ItemKind.PushClip, Clip = clip });
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AddDrawers(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    {
+        var comps = go.ComponentList;
+        for (var slots = go.DrawerSlots; slots != 0; slots &= slots - 1)
+        {
+            AddDrawer(comps[BitOperations.TrailingZeroCount(slots)], go, layer, alpha, blocks, hasClip, clip, z);
+        }
+
+        for (var i = 32; i < comps.Count; i++)
+        {
+            AddDrawer(comps[i], go, layer, alpha, blocks, hasClip, clip, z);
+        }
+    }
+
+    private void AddDrawer(Component c, GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    {
+        if (c is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
+        {
+            if (layer is null)
+            {
+                stage.Add(new StageItem(r, alpha, blocks, hasClip, clip, go.Layer, z, sequence++));
+                return;
+            }
+
+            var g = r as Graphic;
+            if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
+            {
+                return; // wholly outside the clip: neither drawn nor hit
+            }
+
+            // Pointer targets are noted here and found by going back through the items.
+            layer.Items.Add(new Item
+            {
+                Kind = ItemKind.Draw,
+                Renderer = r,
+                Alpha = alpha,
+                Hits = blocks && g is not null && g.RaycastTarget,
+                HasClip = hasClip,
+                Clip = clip,
+            });
+        }
+        else if (c is ImageEffect effect && effect.IsActiveAndEnabled && effect.IsCreated)
+        {
+            effects.Add(effect);
+        }
+    }
+
     /// <summary>A pointer target as drawn: its clip in game-space screen units, the view it went through and the view's clip.</summary>
     private readonly record struct Hit(Graphic Graphic, bool HasClip, Rect Clip, ViewMapping View, bool HasViewClip, Rect ViewClip);
+
+    /// <summary>Pointer targets in draw order: a canvas layer's items, or the stage hits from start to end.</summary>
+    private readonly record struct HitRun(Layer? Canvas, int Start, int End);
 
     private readonly record struct StageItem(Renderer Renderer, float Alpha, bool Blocks, bool HasClip, Rect Clip, int Layer, float Z, int Sequence);
 
     private struct Item
     {
         public ItemKind Kind;
+
+        /// <summary>A widget drawn where the pointer stops (its clip is <see cref="Clip"/> when <see cref="HasClip"/>).</summary>
+        public bool Hits;
+        public bool HasClip;
         public Renderer? Renderer;
         public float Alpha;
         public Rect Clip;
@@ -405,7 +491,6 @@ internal sealed class ScreenComposer
     {
         public List<Item> Items { get; } = [];
 
-        public List<Hit> Hits { get; } = [];
 
         public float Order { get; set; }
 

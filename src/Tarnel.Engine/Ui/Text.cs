@@ -5,7 +5,7 @@ namespace Tarnel.Engine;
 /// <summary>
 /// A text widget laid out in its rectangle with the world's font metrics. Layout is redone only
 /// when the text, a setting or the rectangle's width changes, and checked only after a setting
-/// was set or the rectangle moved. Rich-text tags (colour, size) are read only when
+/// was set or the rectangle was laid out again. Rich-text tags (colour, size) are read only when
 /// <see cref="SupportRichText"/> is on; leave it off for player- or server-supplied text.
 /// </summary>
 public class Text : Graphic
@@ -31,7 +31,7 @@ public class Text : Graphic
     private IFontMetrics? measuredMetrics;
     private float preferredWidth;
     private int boundsSettings;
-    private int boundsTransform;
+    private Placement boundsAt;
     private Rect bounds;
 
     public Text()
@@ -173,12 +173,17 @@ public class Text : Graphic
         get
         {
             Layout();
-            var moved = Transform.Version;
-            if (boundsSettings != settings || boundsTransform != moved)
+            if (boundsSettings != settings || !boundsAt.TryFollow(Transform, out var shift, out var now))
             {
                 bounds = MeasureBounds();
                 boundsSettings = settings;
-                boundsTransform = moved;
+                boundsAt = new Placement(Transform);
+            }
+            else if (shift != Vector2.Zero)
+            {
+                // Moved only: the measured bounds go with it.
+                bounds = bounds with { X = bounds.X + shift.X, Y = bounds.Y + shift.Y };
+                boundsAt = now;
             }
 
             return bounds;
@@ -276,7 +281,7 @@ public class Text : Graphic
     {
         var metrics = World.FontMetrics;
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
-        var moved = wrap ? Transform.Version : 0;
+        var moved = wrap ? Transform.RectVersion : 0;
         if (checkedSettings == settings && checkedTransform == moved && metrics == laidOutMetrics)
         {
             return;
