@@ -320,9 +320,9 @@ public sealed class RaylibHost : IScreenReader
         }
 
         FramesDrawn++;
-        var from = PrepareGameSpace();
         // A game-space texture not made yet holds no picture to draw a part over.
         var part = direct || target.Id != 0 ? shown.Changed : null;
+        var from = PrepareGameSpace(part);
         FramesDrawnInPart += part is null ? 0 : 1;
         if (direct)
         {
@@ -376,13 +376,20 @@ public sealed class RaylibHost : IScreenReader
 
     /// <summary>
     /// Runs what comes before the game-space picture: the camera passes into render textures, and
-    /// the still backdrop's picture when it is (re)drawn. Returns the first command the picture draws
-    /// and whether the backdrop is copied in before it.
+    /// the still backdrop's picture when it is (re)drawn, for a frame drawn whole or in
+    /// <paramref name="part"/>. Returns the first command the picture draws and whether the
+    /// backdrop is copied in before it. The backdrop's picture is let go once it is no longer kept.
     /// </summary>
-    private (int From, bool OverBackdrop) PrepareGameSpace()
+    private (int From, bool OverBackdrop) PrepareGameSpace(PixelBox? part)
     {
         var first = stage!.RenderTargets(world.DrawList);
-        var (step, count) = backdrop.Plan(world.DrawList, first);
+        var (step, count) = backdrop.Plan(world.DrawList, first, part);
+        if (!backdrop.HoldsPicture && backdropTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(backdropTarget);
+            backdropTarget = default;
+        }
+
         if (step == StillBackdrop.Step.None)
         {
             return (first, false);
@@ -638,7 +645,7 @@ public sealed class RaylibHost : IScreenReader
     // The last frame drawn again into the game-space texture, read back bottom row first.
     private Raylib_cs.Image RedrawnImage()
     {
-        var from = PrepareGameSpace();
+        var from = PrepareGameSpace(part: null);
         var texture = GameSpaceTexture();
         RL.BeginTextureMode(texture);
         DrawGameSpace(from);

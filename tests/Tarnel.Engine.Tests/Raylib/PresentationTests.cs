@@ -221,20 +221,71 @@ public sealed class PresentationTests
     public void AKeptBackdropEndsOutsideClips()
     {
         var back = Texture.Solid("back", 4, 4, Color.White);
-        var backdrop = new StillBackdrop();
-        backdrop.Plan(Layered(back, 0, clipped: true), 0);
-        Assert.Equal((StillBackdrop.Step.Keep, 4), backdrop.Plan(Layered(back, 10, clipped: true), 0));
 
-        // The clipped layer moves: only the picture before its clip is kept, not the clip's start.
-        var moved = Layered(back, 20, clipped: true);
-        var shifted = new DrawList();
-        for (var i = 0; i < moved.Count; i++)
+        // Two pictures, a third inside a clip, then a moving figure.
+        DrawList Clipped(float clippedY, float x)
         {
-            var c = moved.Commands[i];
-            shifted.Add(i == 2 ? c with { Dest = new Rect(5, 360, 1280, 360) } : c);
+            var list = new DrawList();
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 360), Color.White);
+            list.PushClip(new Rect(0, 0, 640, 720));
+            list.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, clippedY, 1280, 360), Color.White);
+            list.PopClip();
+            list.FillRect(new Rect(x, 300, 100, 100), Color.Red);
+            return list;
         }
 
-        Assert.Equal((StillBackdrop.Step.Keep, 1), backdrop.Plan(shifted, 0));
+        var backdrop = new StillBackdrop();
+        backdrop.Plan(Clipped(360, 0), 0);
+        Assert.Equal((StillBackdrop.Step.Keep, 5), backdrop.Plan(Clipped(360, 10), 0));
+
+        // The clipped layer moves: only the pictures before its clip are kept, not the clip's start.
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Clipped(365, 20), 0));
+    }
+
+    [Fact]
+    public void AFrameDrawnInAPartUsesTheKeptPictureOnlyWhereItSparesEnoughAndItIsLetGoWhenUnused()
+    {
+        var back = Texture.Solid("back", 4, 4, Color.White);
+        var backdrop = new StillBackdrop();
+        var lowerHalf = new PixelBox(0, 360, 1280, 720);
+        var figure = new PixelBox(0, 300, 110, 400);
+
+        // Only frames drawn whole, two in a row, keep the backdrop.
+        backdrop.Plan(Layered(back, 0), 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 10), 0, figure));
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 20), 0));
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 30), 0));
+
+        // Under half the screen two layers deep the copy spares a lot; under a figure, little.
+        Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 40), 0, lowerHalf));
+        for (var i = 1; i < StillBackdrop.LetGoAfter; i++)
+        {
+            Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 40 + i), 0, figure));
+            Assert.True(backdrop.HoldsPicture);
+
+            // The whole frame drawn now and then among parts still copies it, but does not hold it longer.
+            if (i == StillBackdrop.LetGoAfter / 2)
+            {
+                Assert.Equal((StillBackdrop.Step.Reuse, 2), backdrop.Plan(Layered(back, 40 + i), 0));
+            }
+        }
+
+        backdrop.Plan(Layered(back, 200), 0, figure);
+        Assert.False(backdrop.HoldsPicture);
+
+        // The whole frame that comes now and then among parts does not keep it again; a run of whole frames does.
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(Layered(back, 210), 0));
+        Assert.False(backdrop.HoldsPicture);
+        Assert.Equal((StillBackdrop.Step.Keep, 2), backdrop.Plan(Layered(back, 220), 0));
+        Assert.True(backdrop.HoldsPicture);
+
+        // One screen-wide picture alone is not worth a copy of itself.
+        var single = new DrawList();
+        single.DrawTexture(back, new Rect(0, 0, 4, 4), new Rect(0, 0, 1280, 720), Color.White);
+        single.FillRect(new Rect(0, 300, 100, 100), Color.Red);
+        backdrop.Plan(single, 0);
+        Assert.Equal((StillBackdrop.Step.None, 0), backdrop.Plan(single, 0));
     }
 
     [Theory]
