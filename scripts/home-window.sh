@@ -53,8 +53,6 @@ wait 2
 keytap Escape
 wait 1.5
 shot 09-back-after-profile
-keytap Escape
-wait 1
 click 790 520
 wait 1.5
 shot 10-cooking-locked
