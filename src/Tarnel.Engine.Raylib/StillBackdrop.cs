@@ -54,13 +54,13 @@ internal sealed class StillBackdrop
     {
         var commands = list.Commands;
         var whole = part is null;
-        var clip = part ?? PixelBox.Screen;
         (Step, int) plan = (Step.None, 0);
         var still = Cut(commands, first, last.SamePrefix(commands, first));
         if (kept.Count > 0 && list.ClearColor == keptClear && kept.SamePrefix(commands, first) == kept.Count
             && (still <= kept.Count || Pixels(commands, first + kept.Count, still - kept.Count, PixelBox.Screen) < ScreenPixels / 4))
         {
-            if (Pixels(commands, first, kept.Count, clip) - clip.Area >= WorthKeeping)
+            // A whole frame spares what it spared when the picture was kept; a part is weighed on its own.
+            if (part is not { } box || Pixels(commands, first, kept.Count, box) - box.Area >= WorthKeeping)
             {
                 plan = (Step.Reuse, kept.Count);
             }
@@ -80,7 +80,7 @@ internal sealed class StillBackdrop
         // that is there, but is no reason to hold it.
         if (plan.Item1 == Step.None)
         {
-            unused++;
+            unused = Math.Min(unused + 1, LetGoAfter);
         }
         else if (!whole || lastWhole)
         {
