@@ -25,7 +25,12 @@ internal static class WindowIdle
     {
         if (args.Length > 1)
         {
-            return args[1] == "empty" ? Empty() : Title();
+            return args[1] switch
+            {
+                "empty" => Empty(picture: false),
+                "picture" => Empty(picture: true),
+                _ => Title(),
+            };
         }
 
         var empty = Measure("empty");
@@ -38,23 +43,45 @@ internal static class WindowIdle
         Console.WriteLine($"empty Raylib-cs window: {empty}");
         Console.WriteLine($"idle title:             {title}");
         Console.WriteLine($"CPU per frame, title / empty window: {title.CpuPerFrame / empty.CpuPerFrame:F2} (goal 1.2)");
-        Console.WriteLine($"working set, title / empty window: {title.WorkingSet / (double)empty.WorkingSet:F2} (goal 1.4)");
+        // The goal's working set is window-session's title, where the server runs in another process.
+        Console.WriteLine($"working set, title with the local server in its process / empty window: {title.WorkingSet / (double)empty.WorkingSet:F2} (the goal of 1.4 is judged by window-session, the server counted apart)");
         return 0;
     }
 
-    /// <summary>Clears and shows a window every frame, nothing else.</summary>
-    private static int Empty()
+    /// <summary>
+    /// Clears and shows a window every frame, nothing else; with <paramref name="picture"/> it also draws one
+    /// small texture, which makes the software GL driver compile its first shader.
+    /// </summary>
+    private static int Empty(bool picture)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(1280, 720, "empty");
         Raylib.SetTargetFPS(60);
+        var texture = default(Texture2D);
+        if (picture)
+        {
+            var image = Raylib.GenImageColor(64, 64, Raylib_cs.Color.White);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+
         var sampler = new Sampler();
         for (var frame = 0; frame <= SettleFrames + MeasuredFrames && !Raylib.WindowShouldClose(); frame++)
         {
             sampler.At(frame);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (picture)
+            {
+                Raylib.DrawTexture(texture, 16, 16, Raylib_cs.Color.White);
+            }
+
             Raylib.EndDrawing();
+        }
+
+        if (picture)
+        {
+            Raylib.UnloadTexture(texture);
         }
 
         Raylib.CloseWindow();

@@ -28,7 +28,10 @@ internal static class WindowSession
         }
 
         var empty = WindowIdle.Measure("empty");
-        if (empty is null)
+        // Beside the goal's reference: the same window drawing one small picture. The software GL driver
+        // maps in much of its shader compiler at the first draw, whatever is drawn.
+        var picture = WindowIdle.Measure("picture");
+        if (empty is null || picture is null)
         {
             return 1;
         }
@@ -52,7 +55,7 @@ internal static class WindowSession
                 return 1;
             }
 
-            Console.WriteLine($"empty Raylib-cs window: working set at 30 s {Mib(empty.WorkingSet):F1} MiB");
+            Console.WriteLine($"empty Raylib-cs window: working set at 30 s {Mib(empty.WorkingSet):F1} MiB; drawing one picture {Mib(picture.WorkingSet):F1} MiB");
             // The managed heap is as the game saw it, garbage not yet collected included; the C heap is
             // what malloc hands out (the GL driver's texture copies among it) and keeps free.
             Console.WriteLine("point                 game MiB  / empty  managed  GC committed  GPU textures MiB  glyph atlas  C heap used  resident anon / file / shared  server MiB");
@@ -66,7 +69,7 @@ internal static class WindowSession
             var home = marks.First(m => m.Name == "home");
             var last = marks[^1];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"title / empty {marks[0].Game / (double)empty.WorkingSet:F2}x (goal 1.4x); home / empty {home.Game / (double)empty.WorkingSet:F2}x (goal 1.8x); home after {Battles} battles / first home {last.Game / (double)home.Game:F2}x (goal within 1.10x)"));
+                $"title / empty {marks[0].Game / (double)empty.WorkingSet:F2}x (goal 1.4x; against the window drawing one picture {marks[0].Game / (double)picture.WorkingSet:F2}x); home / empty {home.Game / (double)empty.WorkingSet:F2}x (goal 1.8x); home after {Battles} battles / first home {last.Game / (double)home.Game:F2}x (goal within 1.10x)"));
             return 0;
         }
         finally
