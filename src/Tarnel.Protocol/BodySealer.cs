@@ -10,8 +10,8 @@ namespace Tarnel.Protocol;
 /// body goes through as a pipeline over the chunks in order. The cipher, serial by nature, encodes each chunk
 /// to Base64 as soon as it is ciphered; the signature hashes a third more bytes and is about as slow, and
 /// follows it on a pool thread; a form's escapes follow it on another. A body written while it is sealed (see
-/// <see cref="WireJsonWriter.SealWhileWriting"/>) is ciphered on a third pool thread behind the writer, and the
-/// calling thread takes the cipher over once the writing is done. A stage that is ahead blocks until the
+/// <see cref="WireJsonWriter.SealWhileWriting"/>) is ciphered by the writer until a third pool thread comes to
+/// follow it, and the calling thread takes the cipher back once the writing is done. A stage that is ahead blocks until the
 /// chunks it needs are done (nothing spins), and a stage that no pool thread is at when the calling thread
 /// is done ciphering runs there.
 /// </summary>
@@ -76,7 +76,7 @@ internal sealed class BodySealer : IDisposable
     {
         if (this.relay is not null && ReferenceEquals(plain, this.plain))
         {
-            this.relay.Written(plain.Length / Chunk);
+            this.relay.Written(plain.Length / Chunk, Encrypt);
         }
     }
 
@@ -167,15 +167,35 @@ internal sealed class BodySealer : IDisposable
         this.relay = new Relay(escaping: this.asForm);
     }
 
-    // Pool threads behind the cipher (and the cipher behind the writer): each waits for a few chunks at a
-    // time once it has caught up, so that the thread ahead wakes it seldom.
+    // Pool threads behind the cipher (and the cipher behind the writer), each stage taken by the next thread
+    // to start: the signing first, the longest, then the cipher, which the writer does until then. Once
+    // caught up, each waits for a few chunks at a time, so that the thread ahead wakes it seldom.
     private Task Follow(bool withCipher)
     {
         Relay relay = this.relay!;
-        Task ciphering = withCipher ? Task.Run(() => relay.Follow(Relay.Ciphering, Encrypt, wakeEvery: 1)) : Task.CompletedTask;
-        Task escaping = this.asForm ? Task.Run(() => relay.Follow(Relay.Escaping, Escape, wakeEvery: 3)) : Task.CompletedTask;
-        Task signing = Task.Run(() => relay.Follow(Relay.Signing, Sign, wakeEvery: 2));
-        return Task.WhenAll(ciphering, escaping, signing);
+        int[] stages = (withCipher, this.asForm) switch
+        {
+            (true, true) => [Relay.Signing, Relay.Ciphering, Relay.Escaping],
+            (true, false) => [Relay.Signing, Relay.Ciphering],
+            (false, true) => [Relay.Signing, Relay.Escaping],
+            _ => [Relay.Signing],
+        };
+        int started = 0;
+        Task[] threads = new Task[stages.Length];
+        for (int t = 0; t < threads.Length; t++)
+        {
+            threads[t] = Task.Run(() =>
+            {
+                int stage = stages[Interlocked.Increment(ref started) - 1];
+                switch (stage)
+                {
+                    case Relay.Ciphering: relay.Follow(stage, Encrypt, wakeEvery: 1); break;
+                    case Relay.Escaping: relay.Follow(stage, Escape, wakeEvery: 3); break;
+                    default: relay.Follow(stage, Sign, wakeEvery: 2); break;
+                }
+            });
+        }
+        return Task.WhenAll(threads);
     }
 
     // CBC carries on from the last cipher block of the chunk before; the chunk's cipher text goes straight on to Base64.
@@ -285,7 +305,8 @@ internal sealed class BodySealer : IDisposable
         private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue];
         private volatile int chunks = int.MaxValue;
         private volatile bool failed;
-        // Whether the calling thread has taken the cipher over.
+        // Whether a pool thread has come to the cipher, and whether the calling thread has taken it back.
+        private volatile bool cipherClaimed;
         private volatile bool cipherTaken;
 
         /// <summary>Without <paramref name="escaping"/> there is no such stage.</summary>
@@ -307,6 +328,11 @@ internal sealed class BodySealer : IDisposable
         {
             int before = After[stage];
             int wake = 1;
+            if (stage == Ciphering)
+            {
+                this.cipherClaimed = true;
+                Interlocked.MemoryBarrier();
+            }
             while (Volatile.Read(ref this.done[stage]) is int next && next < this.chunks)
             {
                 if (!Await(before, next, next + wake, waiter: stage))
@@ -314,22 +340,40 @@ internal sealed class BodySealer : IDisposable
                     return;
                 }
                 wake = wakeEvery;
-                while (Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[before]))
+                while (Volatile.Read(ref this.done[stage]) is int ready && ready < Volatile.Read(ref this.done[before]))
                 {
-                    if ((stage == Ciphering && this.cipherTaken) || !StepOne(stage, step))
+                    if (stage != Ciphering)
+                    {
+                        if (!StepOne(stage, step))
+                        {
+                            return;
+                        }
+                    }
+                    else if (this.cipherTaken)
                     {
                         return;
+                    }
+                    else if (!StepOne(stage, step))
+                    {
+                        // The writer is at a chunk of the cipher: it leaves the rest here.
+                        AwaitCipher(ready);
                     }
                 }
             }
         }
 
-        /// <summary>The writer has written so many whole chunks.</summary>
-        public void Written(int count)
+        /// <summary>
+        /// The writer has written so many whole chunks. Until a pool thread comes to the cipher, the writer
+        /// ciphers them itself, so that the signing can start.
+        /// </summary>
+        public void Written(int count, Action<int> encrypt)
         {
             if (count > Volatile.Read(ref this.done[Writing]))
             {
                 Publish(Writing, count);
+            }
+            while (!this.cipherClaimed && TryStep(Ciphering, encrypt))
+            {
             }
         }
 
@@ -357,14 +401,7 @@ internal sealed class BodySealer : IDisposable
             {
                 if (!StepOne(Ciphering, encrypt))
                 {
-                    // A pool thread is at the chunk: it stops after it.
-                    lock (this.gate)
-                    {
-                        while (!this.failed && Volatile.Read(ref this.done[Ciphering]) <= next && Volatile.Read(ref this.busy[Ciphering]) != 0)
-                        {
-                            Monitor.Wait(this.gate);
-                        }
-                    }
+                    AwaitCipher(next);
                 }
             }
             while (!this.failed)
@@ -459,14 +496,26 @@ internal sealed class BodySealer : IDisposable
                 Volatile.Write(ref this.busy[stage], 0);
                 return;
             }
-            // The exchange's fence orders the release before the read of the flag: a calling thread that has
-            // taken the cipher over may be waiting for it.
+            // The exchange's fence orders the release before the read of the flags: once the cipher changes
+            // hands, the thread that takes it may be waiting for the chunk under way (see AwaitCipher).
             Interlocked.Exchange(ref this.busy[stage], 0);
-            if (this.cipherTaken)
+            if (this.cipherTaken || this.cipherClaimed)
             {
                 lock (this.gate)
                 {
                     Monitor.PulseAll(this.gate);
+                }
+            }
+        }
+
+        // Blocks while another thread is at the cipher's chunk and it is not done.
+        private void AwaitCipher(int chunk)
+        {
+            lock (this.gate)
+            {
+                while (!this.failed && Volatile.Read(ref this.done[Ciphering]) <= chunk && Volatile.Read(ref this.busy[Ciphering]) != 0)
+                {
+                    Monitor.Wait(this.gate);
                 }
             }
         }
