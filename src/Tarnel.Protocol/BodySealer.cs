@@ -7,13 +7,14 @@ namespace Tarnel.Protocol;
 /// <summary>
 /// Turns plain body bytes into what travels: fill, network cipher, Base64, the signature of the Base64 text
 /// and, for a request, the form around it, chunk by chunk while the chunk is still in the cache. A large
-/// body goes through as a pipeline over the chunks in order. The cipher, serial by nature, encodes each chunk
-/// to Base64 as soon as it is ciphered; the signature hashes a third more bytes and is about as slow, and
-/// follows it on a pool thread; a form's escapes follow it on another. A body written while it is sealed (see
-/// <see cref="WireJsonWriter.SealWhileWriting"/>) is ciphered by the writer until a third pool thread comes to
-/// follow it, and the calling thread takes the cipher back once the writing is done. A stage that is ahead blocks until the
-/// chunks it needs are done (nothing spins), and a stage that no pool thread is at when the calling thread
-/// is done ciphering runs there.
+/// body goes through as a pipeline over the chunks in order, the cipher (serial by nature) first. A form's
+/// Base64 and escapes follow the cipher on a pool thread; a bare Base64 text, too quick for a thread of its
+/// own, is encoded right after each chunk's cipher. The signature hashes a third more bytes, the slowest
+/// stage, and follows the Base64 on another pool thread. A body written while it is sealed (see
+/// <see cref="WireJsonWriter.SealWhileWriting"/>) is ciphered by the writer until a third pool thread comes
+/// to follow it, and the calling thread takes the cipher back once the writing is done. A stage that is
+/// ahead blocks until the chunks it needs are done (nothing spins), and a stage that no pool thread is at
+/// when the calling thread is done ciphering runs there.
 /// </summary>
 internal sealed class BodySealer : IDisposable
 {
@@ -33,6 +34,8 @@ internal sealed class BodySealer : IDisposable
     private PooledBuffer? plain;
     // The plain length once it is all written; chunks before it are whole until then.
     private volatile int length = int.MaxValue;
+    // A form's cipher text, encoded to Base64 behind the cipher by the thread that escapes it.
+    private PooledBuffer? ciphered;
     private PooledBuffer? text;
     private PooledBuffer? form;
     private IncrementalHash? hmac;
@@ -67,7 +70,7 @@ internal sealed class BodySealer : IDisposable
         }
         plain.KeepReplaced();
         this.plain = plain;
-        Start(Base64.GetMaxEncodedToUtf8Length(expected + 1024));
+        Start(expected + 1024);
         this.following = Follow(withCipher: true);
     }
 
@@ -98,7 +101,7 @@ internal sealed class BodySealer : IDisposable
             if (this.relay is null)
             {
                 this.plain = plain;
-                Start(Base64.GetMaxEncodedToUtf8Length(plain.Length));
+                Start(plain.Length);
                 this.following = Follow(withCipher: false);
             }
             this.length = plain.Length;
@@ -156,14 +159,23 @@ internal sealed class BodySealer : IDisposable
         return HandOver();
     }
 
-    private void Start(int textLength)
+    private void Start(int plainLength)
     {
+        int textLength = Base64.GetMaxEncodedToUtf8Length(plainLength);
+        // Later stages read chunks already done while the stage before may outgrow the array.
         this.text = new PooledBuffer(textLength);
-        // The signing and the escapes read chunks already encoded while the cipher may outgrow the array.
         this.text.KeepReplaced();
-        this.form = this.asForm ? FormBody.Start(textLength) : null;
+        if (this.asForm)
+        {
+            this.ciphered = new PooledBuffer(plainLength);
+            this.ciphered.KeepReplaced();
+            this.form = FormBody.Start(textLength);
+        }
+        else
+        {
+            this.scratch = ArrayPool<byte>.Shared.Rent(Chunk);
+        }
         this.hmac = this.signature.Rent();
-        this.scratch = ArrayPool<byte>.Shared.Rent(Chunk);
         this.relay = new Relay(escaping: this.asForm);
     }
 
@@ -198,21 +210,43 @@ internal sealed class BodySealer : IDisposable
         return Task.WhenAll(threads);
     }
 
-    // CBC carries on from the last cipher block of the chunk before; the chunk's cipher text goes straight on to Base64.
+    // CBC carries on from the last cipher block of the chunk before. A form's cipher text is kept for the
+    // thread that escapes it; a bare body's goes straight on to Base64 here.
     private void Encrypt(int i)
     {
         int offset = i * Chunk;
         int size = Math.Min(Chunk, this.length - offset);
+        ReadOnlySpan<byte> plain = this.plain!.Array.AsSpan(offset, size);
+        if (this.ciphered is PooledBuffer kept)
+        {
+            kept.EnsureCapacity(offset + size);
+            ReadOnlySpan<byte> iv = i == 0 ? this.cipher.Iv(isNet: true) : kept.Array.AsSpan(offset - PlaxAesEnc.Block, PlaxAesEnc.Block);
+            this.cipher.Encrypt(plain, iv, kept.Array.AsSpan(offset, size), isNet: true);
+            kept.Length = offset + size;
+            return;
+        }
         Span<byte> ciphered = this.scratch.AsSpan(0, size);
-        this.cipher.Encrypt(this.plain!.Array.AsSpan(offset, size), i == 0 ? this.cipher.Iv(isNet: true) : this.carry, ciphered, isNet: true);
+        this.cipher.Encrypt(plain, i == 0 ? this.cipher.Iv(isNet: true) : this.carry, ciphered, isNet: true);
         ciphered[^PlaxAesEnc.Block..].CopyTo(this.carry);
+        Encode(ciphered, i);
+    }
+
+    // The signing follows the Base64, not the escapes.
+    private void Escape(int i)
+    {
+        int offset = i * Chunk;
+        Encode(this.ciphered!.Array.AsSpan(offset, Math.Min(Chunk, this.length - offset)), i);
+        this.relay!.Encoded();
+        FormBody.Append(Encoded(i), this.form!);
+    }
+
+    private void Encode(ReadOnlySpan<byte> ciphered, int i)
+    {
         PooledBuffer text = this.text!;
         text.EnsureCapacity(EncodedEnd(i));
         Base64.EncodeToUtf8(ciphered, text.Array.AsSpan(EncodedStart(i)), out _, out _);
         text.Length = EncodedEnd(i);
     }
-
-    private void Escape(int i) => FormBody.Append(Encoded(i), this.form!);
 
     private void Sign(int i) => this.hmac!.AppendData(Encoded(i));
 
@@ -245,6 +279,8 @@ internal sealed class BodySealer : IDisposable
         }
         this.text = null;
         this.form = null;
+        this.ciphered?.Dispose();
+        this.ciphered = null;
         return result;
     }
 
@@ -272,6 +308,8 @@ internal sealed class BodySealer : IDisposable
         this.form = null;
         this.text?.Dispose();
         this.text = null;
+        this.ciphered?.Dispose();
+        this.ciphered = null;
     }
 
     /// <summary>
@@ -290,13 +328,15 @@ internal sealed class BodySealer : IDisposable
         public const int Escaping = 2;
         public const int Signing = 3;
 
+        // Not a stage of its own: a form's chunks encoded to Base64 by the escaping thread.
+        private const int Encoding = 4;
+
         private const int Stages = 4;
 
         // The stage whose chunks each stage takes.
-        private static readonly int[] After = [-1, Writing, Ciphering, Ciphering];
-
+        private readonly int[] after;
         private readonly object gate = new();
-        private readonly int[] done = new int[Stages];
+        private readonly int[] done = new int[Stages + 1];
         // Whether a thread is at the stage's next chunk.
         private readonly int[] busy = new int[Stages];
         // By waiting thread (named by the stage it runs, the calling thread by the writing): the stage it
@@ -305,13 +345,16 @@ internal sealed class BodySealer : IDisposable
         private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue];
         private volatile int chunks = int.MaxValue;
         private volatile bool failed;
-        // Whether a pool thread has come to the cipher, and whether the calling thread has taken it back.
-        private volatile bool cipherClaimed;
+        // Whether a pool thread follows the stage, whether the calling thread has taken the cipher back, and
+        // how many threads wait for another to leave a chunk.
+        private readonly bool[] claimed = new bool[Stages];
         private volatile bool cipherTaken;
+        private int releaseWaiters;
 
         /// <summary>Without <paramref name="escaping"/> there is no such stage.</summary>
         public Relay(bool escaping)
         {
+            this.after = [-1, Writing, Ciphering, escaping ? Encoding : Ciphering];
             if (!escaping)
             {
                 this.done[Escaping] = int.MaxValue;
@@ -326,13 +369,9 @@ internal sealed class BodySealer : IDisposable
         /// </summary>
         public void Follow(int stage, Action<int> step, int wakeEvery)
         {
-            int before = After[stage];
+            Volatile.Write(ref this.claimed[stage], true);
+            int before = this.after[stage];
             int wake = 1;
-            if (stage == Ciphering)
-            {
-                this.cipherClaimed = true;
-                Interlocked.MemoryBarrier();
-            }
             while (Volatile.Read(ref this.done[stage]) is int next && next < this.chunks)
             {
                 if (!Await(before, next, next + wake, waiter: stage))
@@ -340,23 +379,17 @@ internal sealed class BodySealer : IDisposable
                     return;
                 }
                 wake = wakeEvery;
-                while (Volatile.Read(ref this.done[stage]) is int ready && ready < Volatile.Read(ref this.done[before]))
+                while (!this.failed && Volatile.Read(ref this.done[stage]) is int ready && ready < Volatile.Read(ref this.done[before]))
                 {
-                    if (stage != Ciphering)
-                    {
-                        if (!StepOne(stage, step))
-                        {
-                            return;
-                        }
-                    }
-                    else if (this.cipherTaken)
+                    if (stage == Ciphering && this.cipherTaken)
                     {
                         return;
                     }
-                    else if (!StepOne(stage, step))
+                    if (!StepOne(stage, step))
                     {
-                        // The writer is at a chunk of the cipher: it leaves the rest here.
-                        AwaitCipher(ready);
+                        // Another thread is at the chunk: the writer at the cipher's, or the calling thread at
+                        // the end. This thread stays at its stage until the stage is done.
+                        AwaitRelease(stage, ready);
                     }
                 }
             }
@@ -372,7 +405,7 @@ internal sealed class BodySealer : IDisposable
             {
                 Publish(Writing, count);
             }
-            while (!this.cipherClaimed && TryStep(Ciphering, encrypt))
+            while (!Volatile.Read(ref this.claimed[Ciphering]) && TryStep(Ciphering, encrypt))
             {
             }
         }
@@ -401,27 +434,38 @@ internal sealed class BodySealer : IDisposable
             {
                 if (!StepOne(Ciphering, encrypt))
                 {
-                    AwaitCipher(next);
+                    // A pool thread is at the chunk: it stops after it.
+                    AwaitRelease(Ciphering, next);
                 }
             }
             while (!this.failed)
             {
                 bool signed = Volatile.Read(ref this.done[Signing]) >= this.chunks;
-                if (signed && Volatile.Read(ref this.done[Escaping]) >= this.chunks)
+                bool escaped = Volatile.Read(ref this.done[Escaping]) >= this.chunks;
+                if (signed && escaped)
                 {
                     return true;
                 }
-                bool stepped = TryStep(Signing, sign) | TryStep(Escaping, escape);
-                if (!stepped)
+                if (TryStep(Signing, sign) | TryStep(Escaping, escape))
                 {
-                    // Everything is ciphered, so a pool thread is at the next chunk of each stage not done: wait for one.
-                    int stage = signed ? Escaping : Signing;
+                    continue;
+                }
+                // Everything is ciphered: a stage not done has a pool thread at its chunk, or is the signing
+                // waiting for the Base64 of a chunk being escaped. Wait for that thread, if it is still there.
+                int stage = !signed && Volatile.Read(ref this.done[Signing]) < Volatile.Read(ref this.done[this.after[Signing]]) ? Signing
+                    : signed ? Escaping : this.after[Signing];
+                int holder = stage == Signing ? Signing : Escaping;
+                if (Volatile.Read(ref this.busy[holder]) != 0)
+                {
                     int next = Volatile.Read(ref this.done[stage]);
                     Await(stage, next, next + 1, waiter: Writing);
                 }
             }
             return false;
         }
+
+        /// <summary>The escaping thread has encoded one more chunk.</summary>
+        public void Encoded() => Done(Encoding);
 
         public void Fail()
         {
@@ -458,7 +502,7 @@ internal sealed class BodySealer : IDisposable
 
         // The stage's next chunk, if it is ready and no thread is at the stage; whether it ran one here.
         private bool TryStep(int stage, Action<int>? step) =>
-            step is not null && Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[After[stage]]) && StepOne(stage, step);
+            step is not null && Volatile.Read(ref this.done[stage]) < Volatile.Read(ref this.done[this.after[stage]]) && StepOne(stage, step);
 
         // The stage's next chunk, if no other thread is at the stage; whether it ran one here.
         private bool StepOne(int stage, Action<int> step)
@@ -470,7 +514,7 @@ internal sealed class BodySealer : IDisposable
             try
             {
                 int i = Volatile.Read(ref this.done[stage]);
-                if (i >= Volatile.Read(ref this.done[After[stage]]) || this.failed)
+                if (i >= Volatile.Read(ref this.done[this.after[stage]]) || this.failed)
                 {
                     return false;
                 }
@@ -491,15 +535,9 @@ internal sealed class BodySealer : IDisposable
 
         private void Release(int stage)
         {
-            if (stage != Ciphering)
-            {
-                Volatile.Write(ref this.busy[stage], 0);
-                return;
-            }
-            // The exchange's fence orders the release before the read of the flags: once the cipher changes
-            // hands, the thread that takes it may be waiting for the chunk under way (see AwaitCipher).
+            // The exchange's fence orders the release before the read of the count of waiters.
             Interlocked.Exchange(ref this.busy[stage], 0);
-            if (this.cipherTaken || this.cipherClaimed)
+            if (Volatile.Read(ref this.releaseWaiters) > 0)
             {
                 lock (this.gate)
                 {
@@ -508,15 +546,18 @@ internal sealed class BodySealer : IDisposable
             }
         }
 
-        // Blocks while another thread is at the cipher's chunk and it is not done.
-        private void AwaitCipher(int chunk)
+        // Blocks while another thread is at the stage's chunk and it is not done.
+        private void AwaitRelease(int stage, int chunk)
         {
             lock (this.gate)
             {
-                while (!this.failed && Volatile.Read(ref this.done[Ciphering]) <= chunk && Volatile.Read(ref this.busy[Ciphering]) != 0)
+                // The increment's fence orders it before the read of the flag.
+                Interlocked.Increment(ref this.releaseWaiters);
+                while (!this.failed && Volatile.Read(ref this.done[stage]) <= chunk && Volatile.Read(ref this.busy[stage]) != 0)
                 {
                     Monitor.Wait(this.gate);
                 }
+                Interlocked.Decrement(ref this.releaseWaiters);
             }
         }
 
