@@ -12,9 +12,9 @@ namespace Tarnel.Protocol;
 /// own, is encoded right after each chunk's cipher. The signature hashes a third more bytes, the slowest
 /// stage, and follows the Base64 on another pool thread. A body written while it is sealed (see
 /// <see cref="WireJsonWriter.SealWhileWriting"/>) is ciphered by the writer until a third pool thread comes
-/// to follow it. Once the writing is done, the calling thread runs the stages no pool thread follows, and
-/// once everything is ciphered, any chunk no pool thread is at. A stage that is ahead blocks until the
-/// chunks it needs are done (nothing spins).
+/// to follow it, and the calling thread takes the cipher back once the writing is done (a pool thread may
+/// get less of the processor). A stage that is ahead blocks until the chunks it needs are done (nothing
+/// spins), and a stage that no pool thread is at when the calling thread is done ciphering runs there.
 /// </summary>
 internal sealed class BodySealer : IDisposable
 {
@@ -346,9 +346,10 @@ internal sealed class BodySealer : IDisposable
         private readonly int[] wanted = [int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue];
         private volatile int chunks = int.MaxValue;
         private volatile bool failed;
-        // Whether a pool thread follows the stage (then the calling thread leaves it alone until everything is
-        // ciphered), and how many threads wait for another to leave a chunk.
+        // Whether a pool thread follows the stage, whether the calling thread has taken the cipher back, and
+        // how many threads wait for another to leave a chunk.
         private readonly bool[] claimed = new bool[Stages];
+        private volatile bool cipherTaken;
         private int releaseWaiters;
 
         /// <summary>Without <paramref name="escaping"/> there is no such stage.</summary>
@@ -381,10 +382,14 @@ internal sealed class BodySealer : IDisposable
                 wake = wakeEvery;
                 while (!this.failed && Volatile.Read(ref this.done[stage]) is int ready && ready < Volatile.Read(ref this.done[before]))
                 {
+                    if (stage == Ciphering && this.cipherTaken)
+                    {
+                        return;
+                    }
                     if (!StepOne(stage, step))
                     {
-                        // Another thread is at the chunk: the writer at the cipher's, or the calling thread at a
-                        // stage it had to itself before. This thread stays at its stage until the stage is done.
+                        // Another thread is at the chunk: the writer at the cipher's, or the calling thread at
+                        // the end. This thread stays at its stage until the stage is done.
                         AwaitRelease(stage, ready);
                     }
                 }
@@ -424,37 +429,26 @@ internal sealed class BodySealer : IDisposable
         /// </summary>
         public bool Finish(Action<int> encrypt, Action<int>? escape, Action<int> sign)
         {
+            this.cipherTaken = true;
+            Interlocked.MemoryBarrier();
+            while (!this.failed && Volatile.Read(ref this.done[Ciphering]) is int next && next < this.chunks)
+            {
+                if (!StepOne(Ciphering, encrypt))
+                {
+                    // A pool thread is at the chunk: it stops after it.
+                    AwaitRelease(Ciphering, next);
+                }
+            }
             while (!this.failed)
             {
-                bool ciphered = Volatile.Read(ref this.done[Ciphering]) >= this.chunks;
                 bool signed = Volatile.Read(ref this.done[Signing]) >= this.chunks;
                 bool escaped = Volatile.Read(ref this.done[Escaping]) >= this.chunks;
-                if (ciphered && signed && escaped)
+                if (signed && escaped)
                 {
                     return true;
                 }
-                if (!ciphered && !Volatile.Read(ref this.claimed[Ciphering]))
+                if (TryStep(Signing, sign) | TryStep(Escaping, escape))
                 {
-                    int next = Volatile.Read(ref this.done[Ciphering]);
-                    if (!StepOne(Ciphering, encrypt))
-                    {
-                        // A pool thread has just come to the cipher and is at the chunk.
-                        AwaitRelease(Ciphering, next);
-                    }
-                    continue;
-                }
-                bool stepped = (ciphered || !Volatile.Read(ref this.claimed[Signing])) && TryStep(Signing, sign);
-                stepped |= (ciphered || !Volatile.Read(ref this.claimed[Escaping])) && TryStep(Escaping, escape);
-                if (stepped)
-                {
-                    continue;
-                }
-                if (!ciphered)
-                {
-                    // A pool thread ciphers: wake at its next chunk while a stage is left here, else at the end.
-                    bool followed = (signed || Volatile.Read(ref this.claimed[Signing])) && (escaped || Volatile.Read(ref this.claimed[Escaping]));
-                    int next = Volatile.Read(ref this.done[Ciphering]);
-                    Await(Ciphering, next, followed ? this.chunks : next + 1, waiter: Writing);
                     continue;
                 }
                 // Everything is ciphered: a stage not done has a pool thread at its chunk, or is the signing
