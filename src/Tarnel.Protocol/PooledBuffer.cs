@@ -7,6 +7,8 @@ namespace Tarnel.Protocol;
 internal sealed class PooledBuffer : IDisposable
 {
     private byte[] array;
+    // Arrays replaced while other threads may still read them; they go back with this one.
+    private List<byte[]>? replaced;
 
     public PooledBuffer(int capacity)
     {
@@ -40,6 +42,9 @@ internal sealed class PooledBuffer : IDisposable
 
     public void Advance(int count) => Length += count;
 
+    /// <summary>From now on an array outgrown stays out of the pool until disposal, for threads still reading it.</summary>
+    public void KeepReplaced() => this.replaced ??= [];
+
     public void Write(ReadOnlySpan<byte> bytes)
     {
         bytes.CopyTo(GetSpan(bytes.Length));
@@ -62,7 +67,14 @@ internal sealed class PooledBuffer : IDisposable
         // copied again at once.
         byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(capacity + capacity / 16, this.array.Length * 2));
         this.array.AsSpan(0, Length).CopyTo(bigger);
-        ArrayPool<byte>.Shared.Return(this.array);
+        if (this.replaced is null)
+        {
+            ArrayPool<byte>.Shared.Return(this.array);
+        }
+        else
+        {
+            this.replaced.Add(this.array);
+        }
         this.array = bigger;
     }
 
@@ -75,5 +87,10 @@ internal sealed class PooledBuffer : IDisposable
         {
             ArrayPool<byte>.Shared.Return(array);
         }
+        foreach (byte[] old in this.replaced ?? [])
+        {
+            ArrayPool<byte>.Shared.Return(old);
+        }
+        this.replaced = null;
     }
 }

@@ -38,7 +38,7 @@ public sealed class ReplyEncoder
         return json.Detach();
     }
 
-    /// <summary>Encrypts and signs a reply's JSON text into its Base64 body as ASCII bytes; the JSON bytes are overwritten.</summary>
+    /// <summary>Encrypts and signs a reply's JSON text into its Base64 body as ASCII bytes; the JSON bytes may be overwritten.</summary>
     internal PooledBuffer EncodeBytes(PooledBuffer json, out string signature) =>
         BodySealer.Seal(json, this.cipher, this.signature, asForm: false, out signature);
 

@@ -18,9 +18,12 @@ public sealed class RequestEncoder
     public EncodedRequest Encode(RequestBase request)
     {
         using WireJsonWriter json = new(512);
+        // Declared after the writer, so that on a failure its threads stop before the writer's bytes go back.
+        using BodySealer sealer = new(this.cipher, this.signature, asForm: true);
+        json.SealWhileWriting(sealer);
         RequestJson.WriteTo(json, request);
         using PooledBuffer plain = json.Detach();
-        PooledBuffer form = BodySealer.Seal(plain, this.cipher, this.signature, asForm: true, out string signature);
+        PooledBuffer form = sealer.Seal(plain, out string signature);
         return new EncodedRequest(request.Url, form, signature);
     }
 }

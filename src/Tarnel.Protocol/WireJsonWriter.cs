@@ -20,6 +20,7 @@ internal sealed class WireJsonWriter : IDisposable
 
     private PooledBuffer buffer;
     private bool needComma;
+    private BodySealer? sealer;
 
     public WireJsonWriter(int capacity = 256)
     {
@@ -27,6 +28,9 @@ internal sealed class WireJsonWriter : IDisposable
     }
 
     public int Length => buffer.Length;
+
+    /// <summary>Lets the sealer start on the bytes of a long string while the rest is still being written.</summary>
+    public void SealWhileWriting(BodySealer sealer) => this.sealer = sealer;
 
     public void BeginObject() => Open((byte)'{');
 
@@ -160,17 +164,28 @@ internal sealed class WireJsonWriter : IDisposable
         // Room for the plain text and both quotation marks at once, so that a long text grows the buffer once.
         buffer.EnsureCapacity(buffer.Length + value.Length + 2);
         buffer.Write((byte)'"');
+        // A long text goes in pieces, each handed to the sealer as soon as it is written.
+        bool handed = this.sealer is not null && value.Length >= BodySealer.OverlapFrom;
+        if (handed)
+        {
+            this.sealer!.Begin(buffer, buffer.Length + value.Length + 1);
+        }
         ReadOnlySpan<char> rest = value;
         while (rest.Length > 0)
         {
-            int run = NarrowPlain(rest, buffer.GetSpan(rest.Length));
+            int piece = handed ? Math.Min(rest.Length, BodySealer.Chunk) : rest.Length;
+            int run = NarrowPlain(rest[..piece], buffer.GetSpan(piece));
             buffer.Advance(run);
-            if (run == rest.Length)
+            if (run < piece)
             {
-                break;
+                Escape(rest[run]);
+                run++;
             }
-            Escape(rest[run]);
-            rest = rest[(run + 1)..];
+            rest = rest[run..];
+            if (handed)
+            {
+                this.sealer!.Written(buffer);
+            }
         }
         buffer.Write((byte)'"');
     }

@@ -32,6 +32,35 @@ public class EnvelopeTests
         Assert.Equal(form, await encoded.ToFormContent().ReadAsStringAsync());
     }
 
+    // The cipher starts behind the first long text while the rest is written: long texts first, later or both.
+    [Theory]
+    [InlineData(200_000, 0)]
+    [InlineData(30_000, 150_000)]
+    [InlineData(120_000, 400_000)]
+    public async Task ARequestWithLongTextsAnywhereIsSealedAsThePlainPrimitivesGiveIt(int first, int second)
+    {
+        TwoTextRequest request = new() { _first = Text(first), _second = new string('~', second) };
+
+        using EncodedRequest encoded = new RequestEncoder(cipher, signature).Encode(request);
+
+        string base64 = Reference(Encoding.UTF8.GetBytes(RequestJson.Write(request)));
+        Assert.Equal(base64, encoded.Body);
+        Assert.Equal(ReferenceSignature(base64), encoded.Signature);
+        Assert.Equal(await new FormUrlEncodedContent([new(EncodedRequest.FormField, base64)]).ReadAsStringAsync(), Encoding.ASCII.GetString(encoded.Form.Span));
+    }
+
+    [Fact]
+    public void AFailureWhileALongRequestIsWrittenComesOutAndTheNextRequestIsWhole()
+    {
+        RequestEncoder encoder = new(cipher, signature);
+
+        Assert.Throws<FormatException>(() => encoder.Encode(new FaultyRequest { _text = Text(500_000) }));
+
+        TextRequest request = new() { _text = Text(500_000) };
+        using EncodedRequest encoded = encoder.Encode(request);
+        Assert.Equal(Reference(Encoding.UTF8.GetBytes(RequestJson.Write(request))), encoded.Body);
+    }
+
     [Theory]
     [InlineData(10)]
     [InlineData(300_000)]
@@ -109,6 +138,27 @@ public class EnvelopeTests
 
     private static string ReferenceSignature(string base64) => Convert.ToHexStringLower(HMACSHA256.HashData(
         Encoding.ASCII.GetBytes(TestSettings.Fixed.NetKey), Encoding.ASCII.GetBytes(base64 + TestSettings.Fixed.HashSalt)));
+
+    private sealed class TwoTextRequest : RequestBase
+    {
+        public string _first = "";
+        public string _second = "";
+
+        public override string Url => "api/sample/texts";
+    }
+
+    private sealed class FaultyRequest : RequestBase
+    {
+        public string _text = "";
+        public Unwritable _after = new();
+
+        public override string Url => "api/sample/faulty";
+    }
+
+    private sealed class Unwritable
+    {
+        public override string ToString() => throw new FormatException("not writable");
+    }
 
     private sealed class TextRequest : RequestBase
     {
