@@ -132,8 +132,11 @@ public sealed class ListSceneTests : IDisposable
         // and at once a tile built after it came.
         static string Badge(SelectListSceneData r) => CharaIconM.AttributeName(r.m_Data.m_Class, r.m_Data.m_AttackType);
         var late = screen.m_SelectListSceneDataList.First(r => r.BuiltWidget is null);
-        var built = inSight.Append(screen.m_SelectListSceneDataList.Single(r => r.BuiltWidget == early)).Append(late).ToList();
+        var waiting = inSight.Append(screen.m_SelectListSceneDataList.Single(r => r.BuiltWidget == early)).ToList();
+        // The badges are read off the frame thread; on a busy machine they can take a few frames.
+        f.Screen.RunUntil(() => waiting.All(r => r.BuiltWidget!.m_AttributeIcon!.Sprite is not null), "badges arrived");
         Assert.NotNull(late.m_SelectBtn);
+        var built = waiting.Append(late).ToList();
         Assert.All(built, r => Assert.Equal(Badge(r), r.BuiltWidget!.m_AttributeIcon!.Sprite?.Name));
         Assert.All(built.GroupBy(Badge), g => Assert.Single(g.Select(r => r.BuiltWidget!.m_AttributeIcon!.Sprite).Distinct()));
         Assert.All(built.Select(Badge).Distinct(), name => Assert.Equal(1, f.Content.Count(name + ".dat")));
