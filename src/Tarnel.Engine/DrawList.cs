@@ -26,6 +26,26 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command) => commands.Add(command);
 
+    /// <summary>Adds commands moved by a screen offset (their rectangles; turn points are relative to them).</summary>
+    internal void AddMoved(ReadOnlySpan<DrawCommand> moved, Vector2 shift)
+    {
+        if (shift == Vector2.Zero)
+        {
+            commands.AddRange(moved);
+            return;
+        }
+
+        var start = commands.Count;
+        commands.AddRange(moved);
+        var span = CollectionsMarshal.AsSpan(commands)[start..];
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var c = ref span[i];
+            var d = c.Dest;
+            c = c with { Dest = new Rect(d.X + shift.X, d.Y + shift.Y, d.Width, d.Height) };
+        }
+    }
+
     public void FillRect(Rect dest, Color color, GameObject? source = null) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Owner = source });
 

@@ -71,6 +71,7 @@ public sealed class Transform
     // then. While this subtree stays clean they all follow this transform's matrix, so a clip test of the
     // children reads them here instead of walking every child (a long list's rows, most outside its mask).
     private ChildBounds[] childBounds = [];
+    private bool childBoundsDownward;
     private int childBoundsVersion = -1;
     private int childrenVersion;
 
@@ -606,13 +607,15 @@ public sealed class Transform
     /// <summary>
     /// The children's subtree bounds of the last measure and the clip that tests them as <see cref="SubtreeMayOverlap"/>
     /// would test each child now: <paramref name="clip"/> moved back by how far this transform went since, with a margin
-    /// for rounding. False when they do not hold (something in the subtree changed, the child list changed, or the
-    /// subtree turned or was scaled); then ask each child.
+    /// for rounding. The bounds start at child <paramref name="first"/>: children that lie down the screen in order (a
+    /// list's rows) are cut to the run the clip can reach. False when they do not hold (something in the subtree
+    /// changed, the child list changed, or the subtree turned or was scaled); then ask each child.
     /// </summary>
-    internal bool TryChildBounds(Rect clip, out ReadOnlySpan<ChildBounds> bounds, out Rect shiftedClip)
+    internal bool TryChildBounds(Rect clip, out ReadOnlySpan<ChildBounds> bounds, out Rect shiftedClip, out int first)
     {
         bounds = default;
         shiftedClip = default;
+        first = 0;
         if (subtreeDirty || subtreeGeneration != GameObject.World.BoundsGeneration || childBoundsVersion != childrenVersion)
         {
             return false;
@@ -630,7 +633,54 @@ public sealed class Transform
         var shift = localToWorld.Translation - then.Translation;
         shiftedClip = new Rect(clip.X - shift.X - margin, clip.Y + shift.Y - margin, clip.Width + (2f * margin), clip.Height + (2f * margin));
         bounds = childBounds.AsSpan(0, children.Count);
+        if (childBoundsDownward)
+        {
+            // Tops and bottoms both grow along the children: the ones ending above the clip come first, the ones
+            // starting below it last.
+            first = FirstEndingBelow(bounds, shiftedClip.Y);
+            var end = first + FirstStartingAtOrBelow(bounds[first..], shiftedClip.YMax);
+            bounds = bounds[first..end];
+        }
+
         return true;
+    }
+
+    private static int FirstEndingBelow(ReadOnlySpan<ChildBounds> bounds, float y)
+    {
+        int lo = 0, hi = bounds.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (bounds[mid].Bounds.YMax <= y)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private static int FirstStartingAtOrBelow(ReadOnlySpan<ChildBounds> bounds, float y)
+    {
+        int lo = 0, hi = bounds.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (bounds[mid].Bounds.Y < y)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     // A translation moves every draw below by the same amount. The shift is taken from the last
@@ -699,6 +749,7 @@ public sealed class Transform
             childBounds = new ChildBounds[Math.Max(children.Count, childBounds.Length * 2)];
         }
 
+        var downward = true;
         for (var i = 0; i < children.Count; i++)
         {
             // An inactive child draws nothing; turning it on marks this subtree for measuring again.
@@ -708,13 +759,17 @@ public sealed class Transform
                 bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
                 any = true;
                 childBounds[i] = new ChildBounds(child.subtreeBounds, Draws: true);
+                downward &= i == 0 || (childBounds[i - 1].Draws
+                    && childBounds[i - 1].Bounds.Y <= child.subtreeBounds.Y && childBounds[i - 1].Bounds.YMax <= child.subtreeBounds.YMax);
             }
             else
             {
                 childBounds[i] = default;
+                downward = false;
             }
         }
 
+        childBoundsDownward = downward;
         childBoundsVersion = childrenVersion;
         return any;
     }

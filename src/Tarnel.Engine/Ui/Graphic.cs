@@ -10,18 +10,41 @@ namespace Tarnel.Engine;
 public abstract class Graphic : Renderer
 {
     private Color color = Color.White;
+    private Color tint = Color.White;
+    private Material? material;
+
+    // The commands of the last fresh draw, written again moved by how far the widget went while
+    // nothing else that draws changed (see TryRedraw).
+    private DrawCommand[] kept = [];
+    private int keptCount;
+    private int drawState;
+    private int keptState = -1;
+    private int keptVersion;
+    private int keptGeneration;
+    private float keptAlpha;
+    private Matrix3x2 keptAt;
+    private Rect keptLocal;
+    private Vector3 keptScale;
 
     public virtual Color Color
     {
         get => color;
-        set => color = value;
+        set => SetDrawn(ref color, value);
     }
 
     /// <summary>A second colour multiplied in (buttons tint their graphic with it).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => tint;
+        set => SetDrawn(ref tint, value);
+    }
 
     /// <summary>Drawn with this material: its colour is multiplied in and its shader applies.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set => SetDrawn(ref material, value);
+    }
 
     /// <summary>When true, the pointer stops at this widget (the front-most one under it wins).</summary>
     public bool RaycastTarget { get; set; } = true;
@@ -31,7 +54,7 @@ public abstract class Graphic : Renderer
     {
         get
         {
-            var c = color * Tint;
+            var c = color * tint;
             if (Material is { } material)
             {
                 c *= material.Color;
@@ -52,4 +75,78 @@ public abstract class Graphic : Renderer
 
     /// <summary>Whether a screen point of the game space falls inside the rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenQuad.Contains(Transform.LocalRect, LocalToScreen, screen);
+
+    /// <summary>Tells the widget that what it draws changed other than by moving, so its kept commands no longer hold.</summary>
+    private protected void DrawStateChanged() => drawState++;
+
+    /// <summary>Sets a field that changes what the widget draws.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            drawState++;
+        }
+    }
+
+    /// <summary>
+    /// Writes the commands of the last fresh draw again when only the widget's place changed since
+    /// (same state, alpha, rectangle, turn and scale), moved by how far it went. A material can change
+    /// without the widget knowing, so a widget with one always draws afresh.
+    /// </summary>
+    private protected bool TryRedraw(DrawList list)
+    {
+        if (keptState != drawState || material is not null || keptAlpha != InheritedAlpha || keptGeneration != World.BoundsGeneration)
+        {
+            return false;
+        }
+
+        var transform = Transform;
+        var version = transform.Version;
+        if (version == keptVersion)
+        {
+            list.AddMoved(kept.AsSpan(0, keptCount), Vector2.Zero);
+            return true;
+        }
+
+        var now = transform.LocalToWorld;
+        if (now.M11 != keptAt.M11 || now.M12 != keptAt.M12 || now.M21 != keptAt.M21 || now.M22 != keptAt.M22
+            || transform.LocalRect != keptLocal || transform.LossyScale != keptScale)
+        {
+            return false;
+        }
+
+        // Screen y points down.
+        var shift = now.Translation - keptAt.Translation;
+        list.AddMoved(kept.AsSpan(0, keptCount), new Vector2(shift.X, -shift.Y));
+        return true;
+    }
+
+    /// <summary>Keeps the commands written since <paramref name="from"/> as this widget's fresh draw, for <see cref="TryRedraw"/>.</summary>
+    private protected void KeepDrawn(DrawList list, int from)
+    {
+        if (material is not null)
+        {
+            keptState = -1;
+            return;
+        }
+
+        var drawn = list.Span[from..];
+        if (kept.Length < drawn.Length)
+        {
+            kept = new DrawCommand[Math.Max(drawn.Length, kept.Length * 2)];
+        }
+
+        drawn.CopyTo(kept);
+        kept.AsSpan(drawn.Length, keptCount > drawn.Length ? keptCount - drawn.Length : 0).Clear();
+        keptCount = drawn.Length;
+        var transform = Transform;
+        keptVersion = transform.Version;
+        keptAt = transform.LocalToWorld;
+        keptLocal = transform.LocalRect;
+        keptScale = transform.LossyScale;
+        keptAlpha = InheritedAlpha;
+        keptGeneration = World.BoundsGeneration;
+        keptState = drawState;
+    }
 }

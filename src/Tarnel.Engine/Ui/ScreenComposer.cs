@@ -294,13 +294,14 @@ internal sealed class ScreenComposer
     {
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], null, 1f, true, false, default, 0f);
+            Visit(roots[i], null, 1f, true, false, default, false, 0f);
         }
     }
 
     // A null layer means the stage: renderers there are sorted and drawn by the cameras. The walk itself
-    // stays small (it runs for every object shown); layers, masks and drawers are taken in helpers.
-    private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    // stays small (it runs for every object shown); layers, masks and drawers are taken in helpers. Inside
+    // means the subtree's bounds lie within the clip, so its widgets are not tested against it one by one.
+    private void Visit(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, bool inside, float z)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
@@ -323,22 +324,31 @@ internal sealed class ScreenComposer
         if ((roles & DrawRoles.Mask) != 0)
         {
             masked = ApplyMask(go, layer, ref hasClip, ref clip);
+            inside &= !masked;
         }
 
         if ((roles & DrawRoles.Draws) != 0)
         {
-            AddDrawers(go, layer, alpha, blocks, hasClip, clip, z);
+            AddDrawers(go, layer, alpha, blocks, hasClip, clip, hasClip && !inside, z);
         }
 
         var children = go.Transform.ChildList;
-        if (children.Count > 0 && layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted))
+        if (inside)
+        {
+            for (var i = 0; i < children.Count; i++)
+            {
+                Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, true, z);
+            }
+        }
+        else if (children.Count > 0 && layer is not null && hasClip && go.Transform.TryChildBounds(clip, out var bounds, out var shifted, out var first))
         {
             // The children's bounds as last measured, against the clip moved with this subtree.
+            var within = Shrink(shifted);
             for (var i = 0; i < bounds.Length; i++)
             {
                 if (bounds[i].Draws && shifted.Overlaps(bounds[i].Bounds))
                 {
-                    Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
+                    Visit(children[first + i].GameObject, layer, alpha, blocks, hasClip, clip, Holds(within, bounds[i].Bounds), z);
                 }
             }
         }
@@ -349,7 +359,7 @@ internal sealed class ScreenComposer
                 // Stage objects go through cameras, so only canvas subtrees are culled by their clip.
                 if (layer is null || !hasClip || children[i].SubtreeMayOverlap(clip))
                 {
-                    Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, z);
+                    Visit(children[i].GameObject, layer, alpha, blocks, hasClip, clip, false, z);
                 }
             }
         }
@@ -369,6 +379,12 @@ internal sealed class ScreenComposer
             layer.Items.Add(new Item { Kind = ItemKind.PopClip });
         }
     }
+
+    // The shifted clip is grown for rounding; a subtree held by it shrunk as much lies within the clip itself.
+    private static Rect Shrink(Rect r) => new(r.X + 0.02f, r.Y + 0.02f, r.Width - 0.04f, r.Height - 0.04f);
+
+    private static bool Holds(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
 
     // Canvases open a layer, canvas groups change alpha and hits, cameras add a layer of their own. True when a canvas opened one.
     private bool OpenLayer(GameObject go, ref Layer? layer, ref float alpha, ref bool blocks, bool hasClip, Rect clip)
@@ -420,21 +436,22 @@ internal sealed class ScreenComposer
         return false;
     }
 
-    private void AddDrawers(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    private void AddDrawers(GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, bool cull, float z)
     {
         var comps = go.ComponentList;
         for (var slots = go.DrawerSlots; slots != 0; slots &= slots - 1)
         {
-            AddDrawer(comps[BitOperations.TrailingZeroCount(slots)], go, layer, alpha, blocks, hasClip, clip, z);
+            AddDrawer(comps[BitOperations.TrailingZeroCount(slots)], go, layer, alpha, blocks, hasClip, clip, cull, z);
         }
 
         for (var i = 32; i < comps.Count; i++)
         {
-            AddDrawer(comps[i], go, layer, alpha, blocks, hasClip, clip, z);
+            AddDrawer(comps[i], go, layer, alpha, blocks, hasClip, clip, cull, z);
         }
     }
 
-    private void AddDrawer(Component c, GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, float z)
+    // Cull: test a widget's bounds against the clip (not needed when its subtree lies inside it).
+    private void AddDrawer(Component c, GameObject go, Layer? layer, float alpha, bool blocks, bool hasClip, Rect clip, bool cull, float z)
     {
         if (c is Renderer r && r.Enabled && r.IsCreated && !r.IsDestroyed)
         {
@@ -445,7 +462,7 @@ internal sealed class ScreenComposer
             }
 
             var g = r as Graphic;
-            if (hasClip && g is not null && !clip.Overlaps(g.DrawBounds))
+            if (cull && g is not null && !clip.Overlaps(g.DrawBounds))
             {
                 return; // wholly outside the clip: neither drawn nor hit
             }
