@@ -19,12 +19,9 @@ public abstract class Graphic : Renderer
     private int keptCount;
     private int drawState;
     private int keptState = -1;
-    private int keptVersion;
     private int keptGeneration;
     private float keptAlpha;
-    private Matrix3x2 keptAt;
-    private Rect keptLocal;
-    private Vector3 keptScale;
+    private Placement keptAt;
 
     public virtual Color Color
     {
@@ -91,34 +88,19 @@ public abstract class Graphic : Renderer
 
     /// <summary>
     /// Writes the commands of the last fresh draw again when only the widget's place changed since
-    /// (same state, alpha, rectangle, turn and scale), moved by how far it went. A material can change
-    /// without the widget knowing, so a widget with one always draws afresh.
+    /// (same state and alpha, not turned, scaled or laid out again), moved by how far it went. A
+    /// material can change without the widget knowing, so a widget with one always draws afresh.
     /// </summary>
     private protected bool TryRedraw(DrawList list)
     {
-        if (keptState != drawState || material is not null || keptAlpha != InheritedAlpha || keptGeneration != World.BoundsGeneration)
+        if (keptState != drawState || material is not null || keptAlpha != InheritedAlpha || keptGeneration != World.BoundsGeneration
+            || !keptAt.TryFollow(Transform, out var shift, out _))
         {
             return false;
         }
 
-        var transform = Transform;
-        var version = transform.Version;
-        if (version == keptVersion)
-        {
-            list.AddMoved(kept.AsSpan(0, keptCount), Vector2.Zero);
-            return true;
-        }
-
-        var now = transform.LocalToWorld;
-        if (now.M11 != keptAt.M11 || now.M12 != keptAt.M12 || now.M21 != keptAt.M21 || now.M22 != keptAt.M22
-            || transform.LocalRect != keptLocal || transform.LossyScale != keptScale)
-        {
-            return false;
-        }
-
-        // Screen y points down.
-        var shift = now.Translation - keptAt.Translation;
-        list.AddMoved(kept.AsSpan(0, keptCount), new Vector2(shift.X, -shift.Y));
+        // Moved from where they were made, not from the last frame, so the moves do not add up.
+        list.AddMoved(kept.AsSpan(0, keptCount), shift);
         return true;
     }
 
@@ -140,11 +122,7 @@ public abstract class Graphic : Renderer
         drawn.CopyTo(kept);
         kept.AsSpan(drawn.Length, keptCount > drawn.Length ? keptCount - drawn.Length : 0).Clear();
         keptCount = drawn.Length;
-        var transform = Transform;
-        keptVersion = transform.Version;
-        keptAt = transform.LocalToWorld;
-        keptLocal = transform.LocalRect;
-        keptScale = transform.LossyScale;
+        keptAt = new Placement(Transform);
         keptAlpha = InheritedAlpha;
         keptGeneration = World.BoundsGeneration;
         keptState = drawState;
