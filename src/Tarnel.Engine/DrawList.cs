@@ -147,3 +147,35 @@ public sealed class DrawList
         return list;
     }
 }
+
+/// <summary>Commands kept to be written again later; the array is reused as they are kept again.</summary>
+internal struct KeptCommands
+{
+    private DrawCommand[] items;
+    private int count;
+
+    public readonly ReadOnlySpan<DrawCommand> Span => items.AsSpan(0, count);
+
+    public void Keep(ReadOnlySpan<DrawCommand> drawn)
+    {
+        items ??= [];
+        if (items.Length < drawn.Length)
+        {
+            items = new DrawCommand[Math.Max(drawn.Length, items.Length * 2)];
+        }
+
+        drawn.CopyTo(items);
+        Forget(drawn.Length);
+    }
+
+    /// <summary>Lets go of what the kept commands hold past the first <paramref name="keep"/>.</summary>
+    public void Forget(int keep = 0)
+    {
+        if (count > keep)
+        {
+            items.AsSpan(keep, count - keep).Clear();
+        }
+
+        count = keep;
+    }
+}

@@ -75,6 +75,11 @@ public sealed class Transform
     private int childBoundsVersion = -1;
     private int childrenVersion;
 
+    // Set here and up the tree when a widget below changes what it draws without moving (a colour, a
+    // sprite); the composer clears it over a row whose drawing it keeps, and keeps a row's drawing only
+    // until this subtree is measured again.
+    private bool drawnChanged = true;
+
     internal Transform(GameObject owner)
     {
         GameObject = owner;
@@ -581,6 +586,28 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Tells the transform and those holding it that a widget on it draws differently in place.</summary>
+    internal void DrawnChanged()
+    {
+        for (var t = this; t is not null && !t.drawnChanged; t = t.Parent)
+        {
+            t.drawnChanged = true;
+        }
+    }
+
+    /// <summary>Whether a widget in the subtree drew differently in place since the flag was last cleared.</summary>
+    internal bool HasDrawnChange
+    {
+        get => drawnChanged;
+        set => drawnChanged = value;
+    }
+
+    /// <summary>A number that changes whenever the subtree bounds are measured again (something in it changed).</summary>
+    internal int Measures { get; private set; }
+
+    /// <summary>The composer's kept drawing of each child, by child index (see <see cref="Measures"/>).</summary>
+    internal ScreenComposer.KeptRow?[] KeptRows { get; set; } = [];
+
     /// <summary>
     /// False when nothing in this subtree can draw inside <paramref name="clip"/> (screen space):
     /// every graphic in it lies wholly outside. Renderers without bounds and effects never say so.
@@ -726,6 +753,7 @@ public sealed class Transform
 
     private bool MeasureSubtree(out Rect bounds)
     {
+        Measures++;
         childBoundsVersion = -1;
         bounds = default;
         var any = false;

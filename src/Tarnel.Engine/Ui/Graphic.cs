@@ -12,11 +12,11 @@ public abstract class Graphic : Renderer
     private Color color = Color.White;
     private Color tint = Color.White;
     private Material? material;
+    private bool raycastTarget = true;
 
     // The commands of the last fresh draw, written again moved by how far the widget went while
     // nothing else that draws changed (see TryRedraw).
-    private DrawCommand[] kept = [];
-    private int keptCount;
+    private KeptCommands kept;
     private int drawState;
     private int keptState = -1;
     private int keptGeneration;
@@ -44,7 +44,11 @@ public abstract class Graphic : Renderer
     }
 
     /// <summary>When true, the pointer stops at this widget (the front-most one under it wins).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => SetDrawn(ref raycastTarget, value);
+    }
 
     /// <summary>The colour with the material's colour and the canvas-group alpha applied.</summary>
     protected Color DrawColor
@@ -74,7 +78,11 @@ public abstract class Graphic : Renderer
     public bool ContainsScreenPoint(Vector2 screen) => ScreenQuad.Contains(Transform.LocalRect, LocalToScreen, screen);
 
     /// <summary>Tells the widget that what it draws changed other than by moving, so its kept commands no longer hold.</summary>
-    private protected void DrawStateChanged() => drawState++;
+    private protected void DrawStateChanged()
+    {
+        drawState++;
+        GameObject?.Transform.DrawnChanged();
+    }
 
     /// <summary>Sets a field that changes what the widget draws.</summary>
     private protected void SetDrawn<T>(ref T field, T value)
@@ -82,7 +90,7 @@ public abstract class Graphic : Renderer
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            drawState++;
+            DrawStateChanged();
         }
     }
 
@@ -100,7 +108,7 @@ public abstract class Graphic : Renderer
         }
 
         // Moved from where they were made, not from the last frame, so the moves do not add up.
-        list.AddMoved(kept.AsSpan(0, keptCount), shift);
+        list.AddMoved(kept.Span, shift);
         return true;
     }
 
@@ -113,15 +121,7 @@ public abstract class Graphic : Renderer
             return;
         }
 
-        var drawn = list.Span[from..];
-        if (kept.Length < drawn.Length)
-        {
-            kept = new DrawCommand[Math.Max(drawn.Length, kept.Length * 2)];
-        }
-
-        drawn.CopyTo(kept);
-        kept.AsSpan(drawn.Length, keptCount > drawn.Length ? keptCount - drawn.Length : 0).Clear();
-        keptCount = drawn.Length;
+        kept.Keep(list.Span[from..]);
         keptAt = new Placement(Transform);
         keptAlpha = InheritedAlpha;
         keptGeneration = World.BoundsGeneration;

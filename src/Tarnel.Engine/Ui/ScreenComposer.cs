@@ -42,14 +42,27 @@ internal sealed class ScreenComposer
     private readonly List<HitRun> hitRuns = new(32);
     private readonly List<ImageEffect> effects = new(16);
     private readonly List<StageItem> stage = new(256);
+    private readonly List<int> commandAt = new(256);
+    private readonly List<Graphic> scratchGraphics = new(16);
+    private readonly List<KeptRow> keptRows = new(64);
+    private readonly Stack<KeptRow> freeRows = new();
     private int sequence;
     private int pooled;
+    private int frame;
+    private int rowDepth;
+    private int generation;
 
-    private enum ItemKind : byte
+    internal enum ItemKind : byte
     {
         Draw,
         PushClip,
         PopClip,
+
+        /// <summary>A kept row's commands, written moved by <see cref="Item.Shift"/>.</summary>
+        Replay,
+
+        /// <summary>A widget of a kept row: its commands came with the row, it is here for hits.</summary>
+        Replayed,
     }
 
     public void Build(World world, IReadOnlyList<Scene> scenes, Scene kept)
@@ -58,9 +71,12 @@ internal sealed class ScreenComposer
         foreach (var layer in layers)
         {
             layer.Items.Clear();
+            layer.Keeping.Clear();
             layer.Camera = null;
         }
 
+        frame++;
+        generation = world.BoundsGeneration;
         pool.InsertRange(0, layers);
         pooled = 0;
         layers.Clear();
@@ -124,8 +140,15 @@ internal sealed class ScreenComposer
                 continue;
             }
 
+            var keeping = layer.Keeping.Count > 0;
+            commandAt.Clear();
             foreach (ref readonly var item in CollectionsMarshal.AsSpan(layer.Items))
             {
+                if (keeping)
+                {
+                    commandAt.Add(list.Count);
+                }
+
                 switch (item.Kind)
                 {
                     case ItemKind.Draw:
@@ -134,14 +157,25 @@ internal sealed class ScreenComposer
                     case ItemKind.PushClip:
                         list.PushClip(item.Clip);
                         break;
-                    default:
+                    case ItemKind.PopClip:
                         list.PopClip();
+                        break;
+                    case ItemKind.Replay:
+                        list.AddMoved(item.Row!.Commands, item.Shift);
                         break;
                 }
             }
 
+            if (keeping)
+            {
+                commandAt.Add(list.Count);
+                KeepRows(layer, list);
+            }
+
             hitRuns.Add(new HitRun(layer, 0, 0));
         }
+
+        ReleaseUnusedRows();
 
         foreach (var effect in effects)
         {
@@ -346,7 +380,17 @@ internal sealed class ScreenComposer
             var within = Shrink(shifted);
             for (var i = 0; i < bounds.Length; i++)
             {
-                if (bounds[i].Draws && shifted.Overlaps(bounds[i].Bounds))
+                if (!bounds[i].Draws || !shifted.Overlaps(bounds[i].Bounds))
+                {
+                    continue;
+                }
+
+                // Rows inside a row are kept with it.
+                if (rowDepth == 0)
+                {
+                    VisitRow(go.Transform, first + i, layer, alpha, blocks, clip, Holds(within, bounds[i].Bounds), z);
+                }
+                else
                 {
                     Visit(children[first + i].GameObject, layer, alpha, blocks, hasClip, clip, Holds(within, bounds[i].Bounds), z);
                 }
@@ -377,6 +421,168 @@ internal sealed class ScreenComposer
         if (opened && hasClip && !masked)
         {
             layer.Items.Add(new Item { Kind = ItemKind.PopClip });
+        }
+    }
+
+    // A row of a subtree that only moved: its drawing of the last time is written again, moved with the subtree,
+    // while nothing in the row changed, it is drawn with the same alpha, hits and clip, and each of its widgets
+    // still reaches into the clip. Only rows none of whose widgets the clip took away are kept.
+    private void VisitRow(Transform parent, int index, Layer layer, float alpha, bool blocks, Rect clip, bool inside, float z)
+    {
+        var row = parent.ChildList[index];
+        var rows = parent.KeptRows;
+        var kept = index < rows.Length ? rows[index] : null;
+        if (kept is not null && kept.Row == row && kept.Measures == parent.Measures && !row.HasDrawnChange
+            && kept.Alpha == alpha && kept.Blocks == blocks && kept.Clip == clip && kept.Generation == generation)
+        {
+            var moved = parent.LocalToWorld.Translation - kept.ParentAt;
+            var shift = new Vector2(moved.X, -moved.Y); // screen y points down
+            if (kept.StillDrawn(clip, shift))
+            {
+                layer.Items.Add(new Item { Kind = ItemKind.Replay, Row = kept, Shift = shift });
+                layer.Items.AddRange(kept.Items);
+                kept.UsedIn = frame;
+                return;
+            }
+        }
+
+        var start = layer.Items.Count;
+        rowDepth++;
+        Visit(row.GameObject, layer, alpha, blocks, true, clip, inside, z);
+        rowDepth--;
+        if (layer.Items.Count > start && Keepable(row, layer.Items.Count - start))
+        {
+            kept ??= freeRows.Count > 0 ? freeRows.Pop() : new KeptRow();
+            if (rows.Length <= index)
+            {
+                Array.Resize(ref rows, Math.Max(parent.ChildList.Count, index + 1));
+                parent.KeptRows = rows;
+            }
+
+            if (rows[index] is null)
+            {
+                keptRows.Add(kept);
+            }
+
+            rows[index] = kept;
+            kept.Parent = parent;
+            kept.Index = index;
+            kept.Row = row;
+            kept.Measures = parent.Measures;
+            kept.Alpha = alpha;
+            kept.Blocks = blocks;
+            kept.Clip = clip;
+            kept.Generation = generation;
+            kept.ParentAt = parent.LocalToWorld.Translation;
+            kept.UsedIn = frame;
+            kept.Valid = false; // until its commands are taken below
+            kept.Watch(scratchGraphics, CollectionsMarshal.AsSpan(layer.Items)[start..]);
+            layer.Keeping.Add((kept, start, layer.Items.Count));
+        }
+    }
+
+    // Only rows of pictures and plain texts are kept (their widgets say when they draw differently), all of which
+    // were drawn. The walk notes which widgets to check for being switched on or off, and clears the change flags.
+    private bool Keepable(Transform row, int drawn)
+    {
+        scratchGraphics.Clear();
+        var shown = 0;
+        return Collect(row) && shown == drawn;
+
+        bool Collect(Transform t)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveInHierarchy)
+            {
+                return true; // turning it on measures the subtree again
+            }
+
+            t.HasDrawnChange = false;
+            if ((go.DrawRoles & ~DrawRoles.Draws) != 0)
+            {
+                return false;
+            }
+
+            var comps = go.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (GameObject.RoleOf(c) != DrawRoles.Draws)
+                {
+                    continue;
+                }
+
+                if ((c.GetType() != typeof(Image) && c.GetType() != typeof(Text)) || ((Graphic)c).Material is not null || !c.IsCreated || c.IsDestroyed)
+                {
+                    return false;
+                }
+
+                scratchGraphics.Add((Graphic)c);
+                shown += ((Graphic)c).Enabled ? 1 : 0;
+            }
+
+            var children = t.ChildList;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (!Collect(children[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    // Takes the items and commands of the rows walked afresh in this layer.
+    private void KeepRows(Layer layer, DrawList list)
+    {
+        var items = CollectionsMarshal.AsSpan(layer.Items);
+        var commands = list.Span;
+        foreach (var (kept, start, end) in layer.Keeping)
+        {
+            var rowItems = items[start..end];
+            var nested = false;
+            foreach (ref readonly var item in rowItems)
+            {
+                nested |= item.Kind != ItemKind.Draw;
+            }
+
+            if (nested || kept.Row is null)
+            {
+                continue; // a row holding kept rows of its own is walked each time
+            }
+
+            kept.Items.Clear();
+            foreach (var item in rowItems)
+            {
+                kept.Items.Add(item with { Kind = ItemKind.Replayed });
+            }
+
+            kept.SetCommands(commands[commandAt[start]..commandAt[end]]);
+            kept.Valid = true;
+        }
+    }
+
+    // Rows not drawn this frame give their kept drawing back, so a long list keeps only as many as it shows.
+    private void ReleaseUnusedRows()
+    {
+        for (var i = keptRows.Count - 1; i >= 0; i--)
+        {
+            var kept = keptRows[i];
+            if (kept.UsedIn == frame && kept.Valid)
+            {
+                continue;
+            }
+
+            if (kept.Parent is { } parent && kept.Index < parent.KeptRows.Length && parent.KeptRows[kept.Index] == kept)
+            {
+                parent.KeptRows[kept.Index] = null;
+            }
+
+            kept.Forget();
+            keptRows.RemoveAt(i);
+            freeRows.Push(kept);
         }
     }
 
@@ -492,7 +698,7 @@ internal sealed class ScreenComposer
 
     private readonly record struct StageItem(Renderer Renderer, float Alpha, bool Blocks, bool HasClip, Rect Clip, int Layer, float Z, int Sequence);
 
-    private struct Item
+    internal struct Item
     {
         public ItemKind Kind;
 
@@ -502,11 +708,100 @@ internal sealed class ScreenComposer
         public Renderer? Renderer;
         public float Alpha;
         public Rect Clip;
+        public KeptRow? Row;
+        public Vector2 Shift;
+    }
+
+    /// <summary>A row's items and commands as last drawn, with what they were drawn under.</summary>
+    internal sealed class KeptRow
+    {
+        private readonly List<Graphic> graphics = [];
+        private readonly List<bool> enabled = [];
+        private readonly List<Rect> bounds = [];
+        private KeptCommands commands;
+
+        public Transform? Parent;
+        public int Index;
+        public Transform? Row;
+        public int Measures;
+        public float Alpha;
+        public bool Blocks;
+        public Rect Clip;
+        public int Generation;
+        public Vector2 ParentAt;
+        public int UsedIn;
+        public bool Valid;
+
+        public List<Item> Items { get; } = [];
+
+        public ReadOnlySpan<DrawCommand> Commands => commands.Span;
+
+        public void SetCommands(ReadOnlySpan<DrawCommand> drawn) => commands.Keep(drawn);
+
+        /// <summary>Notes the row's widgets, switched on or off, and the screen bounds of those drawn (its items).</summary>
+        public void Watch(List<Graphic> found, ReadOnlySpan<Item> drawn)
+        {
+            graphics.Clear();
+            enabled.Clear();
+            foreach (var g in found)
+            {
+                graphics.Add(g);
+                enabled.Add(g.Enabled);
+            }
+
+            bounds.Clear();
+            foreach (ref readonly var item in drawn)
+            {
+                bounds.Add(((Graphic)item.Renderer!).DrawBounds);
+            }
+        }
+
+        /// <summary>Whether its widgets are switched on or off as when it was kept, and each drawn one, moved, still reaches into the clip.</summary>
+        public bool StillDrawn(Rect clip, Vector2 shift)
+        {
+            if (!Valid)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i].Enabled != enabled[i] || graphics[i].IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var b in bounds)
+            {
+                if (!clip.Overlaps(new Rect(b.X + shift.X, b.Y + shift.Y, b.Width, b.Height)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        public void Forget()
+        {
+            Parent = null;
+            Row = null;
+            Valid = false;
+            Items.Clear();
+            graphics.Clear();
+            enabled.Clear();
+            bounds.Clear();
+            commands.Forget();
+        }
     }
 
     private sealed class Layer
     {
         public List<Item> Items { get; } = [];
+
+        /// <summary>Rows walked afresh in this layer whose drawing is kept, by their items' range.</summary>
+        public List<(KeptRow Row, int Start, int End)> Keeping { get; } = [];
 
 
         public float Order { get; set; }

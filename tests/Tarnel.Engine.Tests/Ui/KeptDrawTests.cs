@@ -121,6 +121,108 @@ public sealed class KeptDrawTests : IDisposable
         Assert.Equal(first, Drawn("a"));
     }
 
+    /// <summary>A masked view whose content holds rows of a picture with a label under it.</summary>
+    private static (Transform Content, List<Image> Rows) List(string prefix, Vector2 at)
+    {
+        var canvas = new GameObject(prefix + "canvas");
+        canvas.AddComponent<Canvas>();
+        var view = new GameObject(prefix + "view", canvas.Transform);
+        view.Transform.SizeDelta = new Vector2(300, 300);
+        view.AddComponent<RectMask>();
+        var content = new GameObject(prefix + "content", view.Transform);
+        content.Transform.AnchoredPosition = at;
+        var rows = new List<Image>();
+        for (var i = 0; i < 12; i++)
+        {
+            var row = new GameObject(prefix + "row" + i, content.Transform);
+            row.Transform.AnchoredPosition = new Vector2(0, 100 - (i * 60));
+            row.Transform.SizeDelta = new Vector2(200, 50);
+            var image = row.AddComponent<Image>();
+            image.Sprite = Face;
+            var label = new GameObject(prefix + "label" + i, row.Transform);
+            label.Transform.SizeDelta = new Vector2(150, 30);
+            label.AddComponent<Text>().Content = "row " + i;
+            rows.Add(image);
+        }
+
+        return (content.Transform, rows);
+    }
+
+    private static void ChangeRow(string change, Image row)
+    {
+        var label = row.GameObject.GetComponentInChildren<Text>()!;
+        switch (change)
+        {
+            case "colour": row.Color = new Color(0f, 0f, 1f); break;
+            case "sprite": row.Sprite = Frame; break;
+            case "switched off": row.Enabled = false; break;
+            case "not a target": row.RaycastTarget = false; break;
+            case "outline added": label.GameObject.AddComponent<Outline>(); break;
+            case "group added": row.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f; break;
+            case "text changed": label.Content = "changed"; break;
+            case "label hidden": label.GameObject.SetActive(false); break;
+            case "moved on its own": row.Transform.AnchoredPosition += new Vector2(40, 0); break;
+            case "destroyed": World.Destroy(row.GameObject); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("sprite")]
+    [InlineData("switched off")]
+    [InlineData("not a target")]
+    [InlineData("outline added")]
+    [InlineData("group added")]
+    [InlineData("text changed")]
+    [InlineData("label hidden")]
+    [InlineData("moved on its own")]
+    [InlineData("destroyed")]
+    public void AScrolledListDrawsAndHitsAsOneMadeWhereItIsNow(string change)
+    {
+        var (content, rows) = List("a", Vector2.Zero);
+        var at = Vector2.Zero;
+        for (var step = 0; step < 12; step++)
+        {
+            // Up and down by uneven steps, so rows come into the mask, reach out of it and come back.
+            at += new Vector2(0, step < 6 ? 23.5f : -31.25f);
+            content.AnchoredPosition = at;
+            if (step == 3)
+            {
+                ChangeRow(change, rows[2]);
+            }
+
+            host.RunFrame();
+            var drawn = Drawn("a");
+            var (_, reference) = List("b", at);
+            if (step >= 3)
+            {
+                ChangeRow(change, reference[2]);
+            }
+
+            host.RunFrame();
+            var expected = Drawn("b");
+            Assert.True(expected.Count == Drawn("a").Count, $"step {step}: {Drawn("a").Count} commands against {expected.Count}");
+            for (var i = 0; i < expected.Count; i++)
+            {
+                var (e, a) = (expected[i], drawn[i]);
+                Assert.Equal(e.Owner!.Name[1..], a.Owner!.Name[1..]);
+                Assert.Equal(e with { Owner = null, Dest = default }, a with { Owner = null, Dest = default });
+                Assert.True(Close(e.Dest, a.Dest), $"step {step}, {a.Owner!.Name}: expected {e.Dest}, drawn {a.Dest}");
+            }
+
+            // The reference lies over the list and is drawn after it: hide it to ask what the list catches.
+            World.Destroy(reference[0].Transform.Parent!.Parent!.Parent!.GameObject);
+            host.RunFrame();
+            for (var y = 215f; y <= 505f; y += 20f)
+            {
+                var hit = host.World.Pointer.Raycast(new Vector2(640, y))?.Name;
+                var row = rows.FirstOrDefault(r => !r.IsDestroyed && r.RaycastTarget && r.Enabled && r.ScreenRect.Contains(new Vector2(640, y))
+                    && new Rect(490, 210, 300, 300).Contains(new Vector2(640, y)));
+                Assert.Equal(row?.GameObject.Name, hit);
+            }
+        }
+    }
+
     private static bool Close(Rect e, Rect a) =>
         MathF.Abs(e.X - a.X) < 1e-3f && MathF.Abs(e.Y - a.Y) < 1e-3f && MathF.Abs(e.Width - a.Width) < 1e-3f && MathF.Abs(e.Height - a.Height) < 1e-3f;
 }
