@@ -426,7 +426,7 @@ internal sealed class ScreenComposer
 
     // A row of a subtree that only moved: its drawing of the last time is written again, moved with the subtree,
     // while nothing in the row changed, it is drawn with the same alpha, hits and clip, and each of its widgets
-    // still reaches into the clip. Only rows none of whose widgets the clip took away are kept.
+    // still reaches into the clip, or still lies outside it.
     private void VisitRow(Transform parent, int index, Layer layer, float alpha, bool blocks, Rect clip, bool inside, float z)
     {
         var row = parent.ChildList[index];
@@ -450,7 +450,7 @@ internal sealed class ScreenComposer
         rowDepth++;
         Visit(row.GameObject, layer, alpha, blocks, true, clip, inside, z);
         rowDepth--;
-        if (layer.Items.Count > start && Keepable(row, layer.Items.Count - start))
+        if (layer.Items.Count > start && Keepable(row))
         {
             kept ??= freeRows.Count > 0 ? freeRows.Pop() : new KeptRow();
             if (rows.Length <= index)
@@ -481,13 +481,12 @@ internal sealed class ScreenComposer
         }
     }
 
-    // Only rows of pictures and plain texts are kept (their widgets say when they draw differently), all of which
-    // were drawn. The walk notes which widgets to check for being switched on or off, and clears the change flags.
-    private bool Keepable(Transform row, int drawn)
+    // Only rows of pictures and plain texts are kept: their widgets say when they draw differently. The walk
+    // notes which widgets to check for being switched on or off, and clears the change flags.
+    private bool Keepable(Transform row)
     {
         scratchGraphics.Clear();
-        var shown = 0;
-        return Collect(row) && shown == drawn;
+        return Collect(row);
 
         bool Collect(Transform t)
         {
@@ -518,7 +517,6 @@ internal sealed class ScreenComposer
                 }
 
                 scratchGraphics.Add((Graphic)c);
-                shown += ((Graphic)c).Enabled ? 1 : 0;
             }
 
             var children = t.ChildList;
@@ -717,7 +715,7 @@ internal sealed class ScreenComposer
     {
         private readonly List<Graphic> graphics = [];
         private readonly List<bool> enabled = [];
-        private readonly List<Rect> bounds = [];
+        private readonly List<(Rect Bounds, bool Shown)> bounds = [];
         private KeptCommands commands;
 
         public Transform? Parent;
@@ -738,25 +736,33 @@ internal sealed class ScreenComposer
 
         public void SetCommands(ReadOnlySpan<DrawCommand> drawn) => commands.Keep(drawn);
 
-        /// <summary>Notes the row's widgets, switched on or off, and the screen bounds of those drawn (its items).</summary>
+        /// <summary>Notes the row's widgets, switched on or off, and the screen bounds of those switched on, drawn (its items) or not.</summary>
         public void Watch(List<Graphic> found, ReadOnlySpan<Item> drawn)
         {
             graphics.Clear();
             enabled.Clear();
+            bounds.Clear();
             foreach (var g in found)
             {
                 graphics.Add(g);
                 enabled.Add(g.Enabled);
-            }
+                if (g.Enabled)
+                {
+                    var shown = false;
+                    foreach (ref readonly var item in drawn)
+                    {
+                        shown |= item.Renderer == g;
+                    }
 
-            bounds.Clear();
-            foreach (ref readonly var item in drawn)
-            {
-                bounds.Add(((Graphic)item.Renderer!).DrawBounds);
+                    bounds.Add((g.DrawBounds, shown));
+                }
             }
         }
 
-        /// <summary>Whether its widgets are switched on or off as when it was kept, and each drawn one, moved, still reaches into the clip.</summary>
+        /// <summary>
+        /// Whether its widgets are switched on or off as when it was kept, and each one switched on, moved, still
+        /// reaches into the clip when it was drawn and still lies outside it when it was not.
+        /// </summary>
         public bool StillDrawn(Rect clip, Vector2 shift)
         {
             if (!Valid)
@@ -772,9 +778,9 @@ internal sealed class ScreenComposer
                 }
             }
 
-            foreach (var b in bounds)
+            foreach (var (b, shown) in bounds)
             {
-                if (!clip.Overlaps(new Rect(b.X + shift.X, b.Y + shift.Y, b.Width, b.Height)))
+                if (clip.Overlaps(new Rect(b.X + shift.X, b.Y + shift.Y, b.Width, b.Height)) != shown)
                 {
                     return false;
                 }
