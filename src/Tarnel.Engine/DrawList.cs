@@ -156,16 +156,36 @@ internal struct KeptCommands
 
     public readonly ReadOnlySpan<DrawCommand> Span => items.AsSpan(0, count);
 
-    public void Keep(ReadOnlySpan<DrawCommand> drawn)
+    /// <summary>Keeps the commands, growing the array when <paramref name="grow"/>; false (and nothing kept) when they do not fit.</summary>
+    public bool Keep(ReadOnlySpan<DrawCommand> drawn, bool grow = true)
     {
         items ??= [];
         if (items.Length < drawn.Length)
         {
-            items = new DrawCommand[Math.Max(drawn.Length, items.Length * 2)];
+            if (!grow)
+            {
+                Forget();
+                return false;
+            }
+
+            Reserve(drawn.Length);
         }
 
         drawn.CopyTo(items);
         Forget(drawn.Length);
+        return true;
+    }
+
+    /// <summary>Makes room for this many commands.</summary>
+    public void Reserve(int capacity)
+    {
+        items ??= [];
+        if (items.Length < capacity)
+        {
+            var grown = new DrawCommand[Math.Max(capacity, items.Length * 2)];
+            Span.CopyTo(grown);
+            items = grown;
+        }
     }
 
     /// <summary>Lets go of what the kept commands hold past the first <paramref name="keep"/>.</summary>

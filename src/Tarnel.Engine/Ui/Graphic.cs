@@ -77,6 +77,9 @@ public abstract class Graphic : Renderer
     /// <summary>Whether a screen point of the game space falls inside the rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenQuad.Contains(Transform.LocalRect, LocalToScreen, screen);
 
+    /// <summary>Makes room to keep this many commands of a fresh draw.</summary>
+    private protected void ReserveKept(int count) => kept.Reserve(count);
+
     /// <summary>Tells the widget that what it draws changed other than by moving, so its kept commands no longer hold.</summary>
     private protected void DrawStateChanged()
     {
@@ -121,7 +124,13 @@ public abstract class Graphic : Renderer
             return;
         }
 
-        kept.Keep(list.Span[from..]);
+        // Room is made when the widget is made or laid out, so a frame that only draws allocates nothing.
+        if (!kept.Keep(list.Span[from..], grow: false))
+        {
+            keptState = -1;
+            return;
+        }
+
         keptAt = new Placement(Transform);
         keptAlpha = InheritedAlpha;
         keptGeneration = World.BoundsGeneration;

@@ -14,6 +14,11 @@ public class Image : Graphic
     private FillMethod fillMethod = FillMethod.Horizontal;
     private int fillOrigin;
 
+    public Image()
+    {
+        ReserveKept(1);
+    }
+
     public Sprite? Sprite
     {
         get => sprite;
@@ -23,7 +28,14 @@ public class Image : Graphic
     public ImageType Type
     {
         get => type;
-        set => SetDrawn(ref type, value);
+        set
+        {
+            SetDrawn(ref type, value);
+            if (value == ImageType.Sliced)
+            {
+                ReserveKept(9);
+            }
+        }
     }
 
     public FillMethod FillMethod

@@ -322,10 +322,14 @@ public class Text : Graphic
         laidOut = key;
         laidOutMetrics = metrics;
         widestLine = 0f;
+        var runs = 0;
         foreach (var line in lines)
         {
             widestLine = MathF.Max(widestLine, line.Width);
+            runs += line.Runs.Count;
         }
+
+        ReserveKept(runs);
 
         settings++; // the lines changed: the bounds follow (whatever changed them told the tree)
         DrawStateChanged();
