@@ -26,6 +26,26 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command) => commands.Add(command);
 
+    /// <summary>Adds commands moved by a screen offset (their rectangles; turn points are relative to them).</summary>
+    internal void AddMoved(ReadOnlySpan<DrawCommand> moved, Vector2 shift)
+    {
+        if (shift == Vector2.Zero)
+        {
+            commands.AddRange(moved);
+            return;
+        }
+
+        var start = commands.Count;
+        commands.AddRange(moved);
+        var span = CollectionsMarshal.AsSpan(commands)[start..];
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref var c = ref span[i];
+            var d = c.Dest;
+            c = c with { Dest = new Rect(d.X + shift.X, d.Y + shift.Y, d.Width, d.Height) };
+        }
+    }
+
     public void FillRect(Rect dest, Color color, GameObject? source = null) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Rect, Dest = dest, Color = color, Owner = source });
 
@@ -125,5 +145,57 @@ public sealed class DrawList
         }
 
         return list;
+    }
+}
+
+/// <summary>Commands kept to be written again later; the array is reused as they are kept again.</summary>
+internal struct KeptCommands
+{
+    private DrawCommand[] items;
+    private int count;
+
+    public readonly ReadOnlySpan<DrawCommand> Span => items.AsSpan(0, count);
+
+    /// <summary>Keeps the commands, growing the array when <paramref name="grow"/>; false (and nothing kept) when they do not fit.</summary>
+    public bool Keep(ReadOnlySpan<DrawCommand> drawn, bool grow = true)
+    {
+        items ??= [];
+        if (items.Length < drawn.Length)
+        {
+            if (!grow)
+            {
+                Forget();
+                return false;
+            }
+
+            Reserve(drawn.Length);
+        }
+
+        drawn.CopyTo(items);
+        Forget(drawn.Length);
+        return true;
+    }
+
+    /// <summary>Makes room for this many commands.</summary>
+    public void Reserve(int capacity)
+    {
+        items ??= [];
+        if (items.Length < capacity)
+        {
+            var grown = new DrawCommand[Math.Max(capacity, items.Length * 2)];
+            Span.CopyTo(grown);
+            items = grown;
+        }
+    }
+
+    /// <summary>Lets go of what the kept commands hold past the first <paramref name="keep"/>.</summary>
+    public void Forget(int keep = 0)
+    {
+        if (count > keep)
+        {
+            items.AsSpan(keep, count - keep).Clear();
+        }
+
+        count = keep;
     }
 }

@@ -214,6 +214,11 @@ public sealed class GameObject
         components.Add(c);
         var role = RoleOf(c);
         DrawRoles |= role;
+        if (role != DrawRoles.None)
+        {
+            Transform.DrawnChanged();
+        }
+
         if (role == DrawRoles.Draws && components.Count <= 32)
         {
             DrawerSlots |= 1u << (components.Count - 1);
@@ -223,6 +228,7 @@ public sealed class GameObject
     internal void RemoveComponentFromList(Component c)
     {
         components.Remove(c);
+        Transform.DrawnChanged();
         var roles = DrawRoles.None;
         var slots = 0u;
         for (var i = 0; i < components.Count; i++)

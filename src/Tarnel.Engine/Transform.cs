@@ -71,8 +71,14 @@ public sealed class Transform
     // then. While this subtree stays clean they all follow this transform's matrix, so a clip test of the
     // children reads them here instead of walking every child (a long list's rows, most outside its mask).
     private ChildBounds[] childBounds = [];
+    private bool childBoundsDownward;
     private int childBoundsVersion = -1;
     private int childrenVersion;
+
+    // Set here and up the tree when a widget below changes what it draws without moving (a colour, a
+    // sprite); the composer clears it over a row whose drawing it keeps, and keeps a row's drawing only
+    // until this subtree is measured again.
+    private bool drawnChanged = true;
 
     internal Transform(GameObject owner)
     {
@@ -580,6 +586,28 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Tells the transform and those holding it that a widget on it draws differently in place.</summary>
+    internal void DrawnChanged()
+    {
+        for (var t = this; t is not null && !t.drawnChanged; t = t.Parent)
+        {
+            t.drawnChanged = true;
+        }
+    }
+
+    /// <summary>Whether a widget in the subtree drew differently in place since the flag was last cleared.</summary>
+    internal bool HasDrawnChange
+    {
+        get => drawnChanged;
+        set => drawnChanged = value;
+    }
+
+    /// <summary>A number that changes whenever the subtree bounds are measured again (something in it changed).</summary>
+    internal int Measures { get; private set; }
+
+    /// <summary>The composer's kept drawing of each child, by child index (see <see cref="Measures"/>).</summary>
+    internal ScreenComposer.KeptRow?[] KeptRows { get; set; } = [];
+
     /// <summary>
     /// False when nothing in this subtree can draw inside <paramref name="clip"/> (screen space):
     /// every graphic in it lies wholly outside. Renderers without bounds and effects never say so.
@@ -606,13 +634,15 @@ public sealed class Transform
     /// <summary>
     /// The children's subtree bounds of the last measure and the clip that tests them as <see cref="SubtreeMayOverlap"/>
     /// would test each child now: <paramref name="clip"/> moved back by how far this transform went since, with a margin
-    /// for rounding. False when they do not hold (something in the subtree changed, the child list changed, or the
-    /// subtree turned or was scaled); then ask each child.
+    /// for rounding. The bounds start at child <paramref name="first"/>: children that lie down the screen in order (a
+    /// list's rows) are cut to the run the clip can reach. False when they do not hold (something in the subtree
+    /// changed, the child list changed, or the subtree turned or was scaled); then ask each child.
     /// </summary>
-    internal bool TryChildBounds(Rect clip, out ReadOnlySpan<ChildBounds> bounds, out Rect shiftedClip)
+    internal bool TryChildBounds(Rect clip, out ReadOnlySpan<ChildBounds> bounds, out Rect shiftedClip, out int first)
     {
         bounds = default;
         shiftedClip = default;
+        first = 0;
         if (subtreeDirty || subtreeGeneration != GameObject.World.BoundsGeneration || childBoundsVersion != childrenVersion)
         {
             return false;
@@ -630,7 +660,54 @@ public sealed class Transform
         var shift = localToWorld.Translation - then.Translation;
         shiftedClip = new Rect(clip.X - shift.X - margin, clip.Y + shift.Y - margin, clip.Width + (2f * margin), clip.Height + (2f * margin));
         bounds = childBounds.AsSpan(0, children.Count);
+        if (childBoundsDownward)
+        {
+            // Tops and bottoms both grow along the children: the ones ending above the clip come first, the ones
+            // starting below it last.
+            first = FirstEndingBelow(bounds, shiftedClip.Y);
+            var end = first + FirstStartingAtOrBelow(bounds[first..], shiftedClip.YMax);
+            bounds = bounds[first..end];
+        }
+
         return true;
+    }
+
+    private static int FirstEndingBelow(ReadOnlySpan<ChildBounds> bounds, float y)
+    {
+        int lo = 0, hi = bounds.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (bounds[mid].Bounds.YMax <= y)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    private static int FirstStartingAtOrBelow(ReadOnlySpan<ChildBounds> bounds, float y)
+    {
+        int lo = 0, hi = bounds.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (bounds[mid].Bounds.Y < y)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
     }
 
     // A translation moves every draw below by the same amount. The shift is taken from the last
@@ -676,6 +753,7 @@ public sealed class Transform
 
     private bool MeasureSubtree(out Rect bounds)
     {
+        Measures++;
         childBoundsVersion = -1;
         bounds = default;
         var any = false;
@@ -699,6 +777,7 @@ public sealed class Transform
             childBounds = new ChildBounds[Math.Max(children.Count, childBounds.Length * 2)];
         }
 
+        var downward = true;
         for (var i = 0; i < children.Count; i++)
         {
             // An inactive child draws nothing; turning it on marks this subtree for measuring again.
@@ -708,13 +787,17 @@ public sealed class Transform
                 bounds = any ? Union(bounds, child.subtreeBounds) : child.subtreeBounds;
                 any = true;
                 childBounds[i] = new ChildBounds(child.subtreeBounds, Draws: true);
+                downward &= i == 0 || (childBounds[i - 1].Draws
+                    && childBounds[i - 1].Bounds.Y <= child.subtreeBounds.Y && childBounds[i - 1].Bounds.YMax <= child.subtreeBounds.YMax);
             }
             else
             {
                 childBounds[i] = default;
+                downward = false;
             }
         }
 
+        childBoundsDownward = downward;
         childBoundsVersion = childrenVersion;
         return any;
     }

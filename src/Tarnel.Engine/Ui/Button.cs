@@ -32,6 +32,12 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
 
         for (var t = Transform; t is not null; t = t.Parent)
         {
+            // Only an object that changes alpha or hits can hold a group.
+            if ((t.GameObject.DrawRoles & DrawRoles.Layer) == 0)
+            {
+                continue;
+            }
+
             var group = t.GameObject.GetComponent<CanvasGroup>();
             if (group is not null && group.IsActiveAndEnabled && !group.Interactable)
             {

@@ -10,28 +10,52 @@ namespace Tarnel.Engine;
 public abstract class Graphic : Renderer
 {
     private Color color = Color.White;
+    private Color tint = Color.White;
+    private Material? material;
+    private bool raycastTarget = true;
+
+    // The commands of the last fresh draw, written again moved by how far the widget went while
+    // nothing else that draws changed (see TryRedraw).
+    private KeptCommands kept;
+    private int drawState;
+    private int keptState = -1;
+    private int keptGeneration;
+    private float keptAlpha;
+    private Placement keptAt;
 
     public virtual Color Color
     {
         get => color;
-        set => color = value;
+        set => SetDrawn(ref color, value);
     }
 
     /// <summary>A second colour multiplied in (buttons tint their graphic with it).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => tint;
+        set => SetDrawn(ref tint, value);
+    }
 
     /// <summary>Drawn with this material: its colour is multiplied in and its shader applies.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set => SetDrawn(ref material, value);
+    }
 
     /// <summary>When true, the pointer stops at this widget (the front-most one under it wins).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => SetDrawn(ref raycastTarget, value);
+    }
 
     /// <summary>The colour with the material's colour and the canvas-group alpha applied.</summary>
     protected Color DrawColor
     {
         get
         {
-            var c = color * Tint;
+            var c = color * tint;
             if (Material is { } material)
             {
                 c *= material.Color;
@@ -52,4 +76,64 @@ public abstract class Graphic : Renderer
 
     /// <summary>Whether a screen point of the game space falls inside the rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenQuad.Contains(Transform.LocalRect, LocalToScreen, screen);
+
+    /// <summary>Makes room to keep this many commands of a fresh draw.</summary>
+    private protected void ReserveKept(int count) => kept.Reserve(count);
+
+    /// <summary>Tells the widget that what it draws changed other than by moving, so its kept commands no longer hold.</summary>
+    private protected void DrawStateChanged()
+    {
+        drawState++;
+        GameObject?.Transform.DrawnChanged();
+    }
+
+    /// <summary>Sets a field that changes what the widget draws.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            DrawStateChanged();
+        }
+    }
+
+    /// <summary>
+    /// Writes the commands of the last fresh draw again when only the widget's place changed since
+    /// (same state and alpha, not turned, scaled or laid out again), moved by how far it went. A
+    /// material can change without the widget knowing, so a widget with one always draws afresh.
+    /// </summary>
+    private protected bool TryRedraw(DrawList list)
+    {
+        if (keptState != drawState || material is not null || keptAlpha != InheritedAlpha || keptGeneration != World.BoundsGeneration
+            || !keptAt.TryFollow(Transform, out var shift, out _))
+        {
+            return false;
+        }
+
+        // Moved from where they were made, not from the last frame, so the moves do not add up.
+        list.AddMoved(kept.Span, shift);
+        return true;
+    }
+
+    /// <summary>Keeps the commands written since <paramref name="from"/> as this widget's fresh draw, for <see cref="TryRedraw"/>.</summary>
+    private protected void KeepDrawn(DrawList list, int from)
+    {
+        if (material is not null)
+        {
+            keptState = -1;
+            return;
+        }
+
+        // Room is made when the widget is made or laid out, so a frame that only draws allocates nothing.
+        if (!kept.Keep(list.Span[from..], grow: false))
+        {
+            keptState = -1;
+            return;
+        }
+
+        keptAt = new Placement(Transform);
+        keptAlpha = InheritedAlpha;
+        keptGeneration = World.BoundsGeneration;
+        keptState = drawState;
+    }
 }

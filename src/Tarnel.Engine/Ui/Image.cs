@@ -9,24 +9,66 @@ namespace Tarnel.Engine;
 public class Image : Graphic
 {
     private float fillAmount = 1f;
+    private Sprite? sprite;
+    private ImageType type = ImageType.Simple;
+    private FillMethod fillMethod = FillMethod.Horizontal;
+    private int fillOrigin;
 
-    public Sprite? Sprite { get; set; }
+    public Image()
+    {
+        ReserveKept(1);
+    }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set => SetDrawn(ref sprite, value);
+    }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public ImageType Type
+    {
+        get => type;
+        set
+        {
+            SetDrawn(ref type, value);
+            if (value == ImageType.Sliced)
+            {
+                ReserveKept(9);
+            }
+        }
+    }
+
+    public FillMethod FillMethod
+    {
+        get => fillMethod;
+        set => SetDrawn(ref fillMethod, value);
+    }
 
     /// <summary>0 fills from the left or bottom, 1 from the right or top.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get => fillOrigin;
+        set => SetDrawn(ref fillOrigin, value);
+    }
 
     /// <summary>The drawn part of a filled image, clamped to 0..1.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set => SetDrawn(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     protected override void Draw(DrawList list)
+    {
+        if (!TryRedraw(list))
+        {
+            var from = list.Count;
+            DrawFresh(list);
+            KeepDrawn(list, from);
+        }
+    }
+
+    private void DrawFresh(DrawList list)
     {
         var color = DrawColor;
         if (color.A <= 0f)

@@ -17,6 +17,7 @@ public class Text : Graphic
     private float lineSpacing = 1f;
     private float letterSpacing;
     private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
     private bool supportRichText;
     private int settings = 1;
 
@@ -91,7 +92,11 @@ public class Text : Graphic
         set => Set(ref horizontalOverflow, value);
     }
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => verticalOverflow;
+        set => SetDrawn(ref verticalOverflow, value);
+    }
 
     public bool SupportRichText
     {
@@ -198,6 +203,21 @@ public class Text : Graphic
         }
 
         Layout();
+        // An outline can change without the text knowing: draw afresh under one.
+        if ((GameObject.DrawRoles & DrawRoles.Outline) != 0)
+        {
+            DrawFresh(list);
+        }
+        else if (!TryRedraw(list))
+        {
+            var from = list.Count;
+            DrawFresh(list);
+            KeepDrawn(list, from);
+        }
+    }
+
+    private void DrawFresh(DrawList list)
+    {
         var color = DrawColor;
         if (color.A <= 0f)
         {
@@ -270,6 +290,7 @@ public class Text : Graphic
         {
             field = value;
             settings++;
+            DrawStateChanged();
             if (GameObject is not null)
             {
                 Transform.DrawingChanged();
@@ -301,12 +322,17 @@ public class Text : Graphic
         laidOut = key;
         laidOutMetrics = metrics;
         widestLine = 0f;
+        var runs = 0;
         foreach (var line in lines)
         {
             widestLine = MathF.Max(widestLine, line.Width);
+            runs += line.Runs.Count;
         }
 
+        ReserveKept(runs);
+
         settings++; // the lines changed: the bounds follow (whatever changed them told the tree)
+        DrawStateChanged();
     }
 
     private Rect MeasureBounds()
