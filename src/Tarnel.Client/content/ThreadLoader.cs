@@ -18,6 +18,8 @@ public sealed class ThreadLoader : IDisposable
     private bool m_IsLoad;
     private AssetBundle? m_Bundle;
     private bool m_BundleDone;
+    private volatile bool m_Disposed;
+    private volatile bool m_ReadEnded;
 
     public ThreadLoader(string? fileName)
     {
@@ -66,8 +68,9 @@ public sealed class ThreadLoader : IDisposable
 
     public void Dispose()
     {
+        // The worker may still be filling the stream: it stops at its next chunk and the stream goes with it.
+        m_Disposed = true;
         m_FileName = null;
-        m_AllBytes?.Dispose();
         m_AllBytes = null;
         m_TmpBytes = null;
         m_Bundle = null;
@@ -80,7 +83,7 @@ public sealed class ThreadLoader : IDisposable
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, BYTE_SIZE, useAsync: true);
             int read;
-            while ((read = file.Read(buffer, 0, buffer.Length)) > 0)
+            while (!m_Disposed && (read = file.Read(buffer, 0, buffer.Length)) > 0)
             {
                 bytes.Write(buffer, 0, read);
             }
@@ -89,8 +92,15 @@ public sealed class ThreadLoader : IDisposable
         {
             failure = e.Message;
         }
+        finally
+        {
+            m_ReadEnded = true;
+        }
 
-        world!.Post(() => ReadEnded(bytes, failure));
+        if (!m_Disposed)
+        {
+            world!.Post(() => ReadEnded(bytes, failure));
+        }
     }
 
     private void ReadEnded(MemoryStream bytes, string? failure)
@@ -132,4 +142,7 @@ public sealed class ThreadLoader : IDisposable
 
     /// <summary>Whether the whole file has been read.</summary>
     internal bool IsLoaded => m_IsLoad;
+
+    /// <summary>Whether the worker has stopped reading, at the end of the file or after a failure or disposal.</summary>
+    internal bool WorkerEnded => m_ReadEnded;
 }

@@ -38,6 +38,20 @@ public sealed class ThreadLoaderTests : IDisposable
     }
 
     [Fact]
+    public void ALoaderDisposedWhileItsWorkerReadsStopsQuietlyAndOpensNothing()
+    {
+        // Many read buffers long, so the worker is still filling its stream when the loader goes.
+        var path = Write("long.dat", new PackedFileWriter().AddText("long_txt", new string('y', ThreadLoader.BYTE_SIZE * 40)).ToBytes());
+        var loader = new ThreadLoader(path);
+        loader.Dispose();
+        f.Run(() => loader.WorkerEnded, "worker stopped", frames: 100_000);
+        f.Client.Host.RunFrames(2);
+        Assert.False(loader.isDone);
+        Assert.Null(loader.assetBundle);
+        Assert.Null(loader.error);
+    }
+
+    [Fact]
     public void NoNameAMissingFileAndBytesThatAreNoPackedFileEndWithAnErrorAndNoFile()
     {
         using var none = new ThreadLoader("");
