@@ -41,8 +41,7 @@ public sealed class DrawList
         for (var i = 0; i < span.Length; i++)
         {
             ref var c = ref span[i];
-            var d = c.Dest;
-            c = c with { Dest = new Rect(d.X + shift.X, d.Y + shift.Y, d.Width, d.Height) };
+            c = c with { Dest = c.Dest.Offset(shift) };
         }
     }
 

@@ -22,6 +22,9 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         MathF.Max(MathF.Max(X, other.X), MathF.Min(XMax, other.XMax)),
         MathF.Max(MathF.Max(Y, other.Y), MathF.Min(YMax, other.YMax)));
 
+    /// <summary>The same rectangle moved by <paramref name="by"/>.</summary>
+    public Rect Offset(System.Numerics.Vector2 by) => this with { X = X + by.X, Y = Y + by.Y };
+
     public static Rect FromMinMax(float xMin, float yMin, float xMax, float yMax) =>
         new(xMin, yMin, xMax - xMin, yMax - yMin);
 }

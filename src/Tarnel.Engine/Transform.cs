@@ -664,40 +664,23 @@ public sealed class Transform
         {
             // Tops and bottoms both grow along the children: the ones ending above the clip come first, the ones
             // starting below it last.
-            first = FirstEndingBelow(bounds, shiftedClip.Y);
-            var end = first + FirstStartingAtOrBelow(bounds[first..], shiftedClip.YMax);
+            first = FirstPast(bounds, shiftedClip.Y, byBottom: true);
+            var end = first + FirstPast(bounds[first..], shiftedClip.YMax, byBottom: false);
             bounds = bounds[first..end];
         }
 
         return true;
     }
 
-    private static int FirstEndingBelow(ReadOnlySpan<ChildBounds> bounds, float y)
+    // The first child whose bottom lies below y (byBottom), or whose top lies at or below y; the children run down the screen.
+    private static int FirstPast(ReadOnlySpan<ChildBounds> bounds, float y, bool byBottom)
     {
         int lo = 0, hi = bounds.Length;
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (bounds[mid].Bounds.YMax <= y)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        return lo;
-    }
-
-    private static int FirstStartingAtOrBelow(ReadOnlySpan<ChildBounds> bounds, float y)
-    {
-        int lo = 0, hi = bounds.Length;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (bounds[mid].Bounds.Y < y)
+            var b = bounds[mid].Bounds;
+            if (byBottom ? b.YMax <= y : b.Y < y)
             {
                 lo = mid + 1;
             }

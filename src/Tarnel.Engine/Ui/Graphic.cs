@@ -77,6 +77,22 @@ public abstract class Graphic : Renderer
     /// <summary>Whether a screen point of the game space falls inside the rectangle as drawn.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => ScreenQuad.Contains(Transform.LocalRect, LocalToScreen, screen);
 
+    /// <summary>Writes the kept commands again where <see cref="TryRedraw"/> allows, else draws afresh and keeps what it wrote.</summary>
+    private protected void DrawKeeping(DrawList list)
+    {
+        if (!TryRedraw(list))
+        {
+            var from = list.Count;
+            DrawFresh(list);
+            KeepDrawn(list, from);
+        }
+    }
+
+    /// <summary>The widget's commands drawn from its state, for <see cref="DrawKeeping"/>.</summary>
+    private protected virtual void DrawFresh(DrawList list)
+    {
+    }
+
     /// <summary>Makes room to keep this many commands of a fresh draw.</summary>
     private protected void ReserveKept(int count) => kept.Reserve(count);
 
@@ -102,7 +118,7 @@ public abstract class Graphic : Renderer
     /// (same state and alpha, not turned, scaled or laid out again), moved by how far it went. A
     /// material can change without the widget knowing, so a widget with one always draws afresh.
     /// </summary>
-    private protected bool TryRedraw(DrawList list)
+    private bool TryRedraw(DrawList list)
     {
         if (keptState != drawState || material is not null || keptAlpha != InheritedAlpha || keptGeneration != World.BoundsGeneration
             || !keptAt.TryFollow(Transform, out var shift, out _))
@@ -116,7 +132,7 @@ public abstract class Graphic : Renderer
     }
 
     /// <summary>Keeps the commands written since <paramref name="from"/> as this widget's fresh draw, for <see cref="TryRedraw"/>.</summary>
-    private protected void KeepDrawn(DrawList list, int from)
+    private void KeepDrawn(DrawList list, int from)
     {
         if (material is not null)
         {

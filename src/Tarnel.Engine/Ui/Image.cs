@@ -58,17 +58,9 @@ public class Image : Graphic
         set => SetDrawn(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
-    protected override void Draw(DrawList list)
-    {
-        if (!TryRedraw(list))
-        {
-            var from = list.Count;
-            DrawFresh(list);
-            KeepDrawn(list, from);
-        }
-    }
+    protected override void Draw(DrawList list) => DrawKeeping(list);
 
-    private void DrawFresh(DrawList list)
+    private protected override void DrawFresh(DrawList list)
     {
         var color = DrawColor;
         if (color.A <= 0f)

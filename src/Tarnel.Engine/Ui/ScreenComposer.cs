@@ -780,7 +780,7 @@ internal sealed class ScreenComposer
 
             foreach (var (b, shown) in bounds)
             {
-                if (clip.Overlaps(new Rect(b.X + shift.X, b.Y + shift.Y, b.Width, b.Height)) != shown)
+                if (clip.Overlaps(b.Offset(shift)) != shown)
                 {
                     return false;
                 }
@@ -808,7 +808,6 @@ internal sealed class ScreenComposer
 
         /// <summary>Rows walked afresh in this layer whose drawing is kept, by their items' range.</summary>
         public List<(KeptRow Row, int Start, int End)> Keeping { get; } = [];
-
 
         public float Order { get; set; }
 

@@ -208,15 +208,13 @@ public class Text : Graphic
         {
             DrawFresh(list);
         }
-        else if (!TryRedraw(list))
+        else
         {
-            var from = list.Count;
-            DrawFresh(list);
-            KeepDrawn(list, from);
+            DrawKeeping(list);
         }
     }
 
-    private void DrawFresh(DrawList list)
+    private protected override void DrawFresh(DrawList list)
     {
         var color = DrawColor;
         if (color.A <= 0f)
