@@ -2,45 +2,63 @@ using System.Runtime.InteropServices;
 
 namespace Tarnel.Engine.Raylib;
 
-/// <summary>Finds OpenGL entry points of the platform's library for Raylib's current context; 0 where there is none.</summary>
+/// <summary>
+/// Finds OpenGL and GLX entry points for Raylib's current context; 0 where there is none. Under a
+/// dispatching GL library (libglvnd) the GLX library the window already loaded answers, through its
+/// own look-up past its exports; the full libGL is opened only where there is no such library.
+/// </summary>
 internal static unsafe class GlEntryPoints
 {
-    private static readonly nint Library = Open();
+    private static readonly (nint Library, nint LookUp) Gl = Open();
 
     public static nint Find(string name)
     {
-        if (Library == 0)
+        if (Gl.Library == 0)
         {
             return 0;
         }
 
-        if (NativeLibrary.TryGetExport(Library, name, out var address))
+        if (NativeLibrary.TryGetExport(Gl.Library, name, out var address))
         {
             return address;
         }
 
-        // Past OpenGL 1.1 the Windows library gives entry points only through its own look-up.
-        if (OperatingSystem.IsWindows() && NativeLibrary.TryGetExport(Library, "wglGetProcAddress", out var lookUp))
+        if (Gl.LookUp == 0)
         {
-            var text = Marshal.StringToHGlobalAnsi(name);
-            try
-            {
-                return ((delegate* unmanaged<nint, nint>)lookUp)(text);
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(text);
-            }
+            return 0;
         }
 
-        return 0;
+        var text = Marshal.StringToHGlobalAnsi(name);
+        try
+        {
+            return ((delegate* unmanaged<nint, nint>)Gl.LookUp)(text);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(text);
+        }
     }
 
-    private static nint Open()
+    private static (nint, nint) Open()
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        return NativeLibrary.TryLoad(name, out var handle) ? handle : 0;
+        if (OperatingSystem.IsWindows())
+        {
+            // Past OpenGL 1.1 the Windows library gives entry points only through its own look-up.
+            return NativeLibrary.TryLoad("opengl32.dll", out var windows)
+                ? (windows, NativeLibrary.TryGetExport(windows, "wglGetProcAddress", out var wgl) ? wgl : 0)
+                : (0, 0);
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out var mac) ? (mac, 0) : (0, 0);
+        }
+
+        if (NativeLibrary.TryLoad("libGLX.so.0", out var glx) && NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var lookUp))
+        {
+            return (glx, lookUp);
+        }
+
+        return NativeLibrary.TryLoad("libGL.so.1", out var gl) ? (gl, 0) : (0, 0);
     }
 }

@@ -43,6 +43,19 @@ internal sealed unsafe class PixelReadback : IDisposable
         GenBuffers != null && DeleteBuffers != null && BindBuffer != null && BufferData != null && MapBufferRange != null
         && UnmapBuffer != null && FenceSync != null && ClientWaitSync != null && DeleteSync != null && PixelStorei != null && ReadPixels != null;
 
+    /// <summary>Reads the bound framebuffer's pixels into memory at once (bottom row first); false where the entry points are missing.</summary>
+    public static bool ReadNow(int width, int height, byte* into)
+    {
+        if (PixelStorei == null || ReadPixels == null)
+        {
+            return false;
+        }
+
+        PixelStorei(PackAlignment, 1);
+        ReadPixels(0, 0, width, height, Rgba, UnsignedByte, into);
+        return true;
+    }
+
     /// <summary>Reads being waited for.</summary>
     public int Waiting => pending.Count;
 

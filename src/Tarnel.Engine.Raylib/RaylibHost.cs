@@ -698,10 +698,16 @@ public sealed class RaylibHost : IScreenReader
         }
 
         var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        bool read;
         fixed (byte* into = pixels)
         {
-            GlPixelStore(GlPackAlignment, 1);
-            GlReadPixels(0, 0, width, height, GlRgba, GlUnsignedByte, into);
+            read = PixelReadback.ReadNow(width, height, into);
+        }
+
+        if (!read)
+        {
+            Hand(null);
+            return;
         }
 
         _ = Task.Run(() =>
@@ -721,16 +727,6 @@ public sealed class RaylibHost : IScreenReader
             Hand(pixels);
         });
     }
-
-    private const int GlPackAlignment = 0x0D05;
-    private const int GlRgba = 0x1908;
-    private const int GlUnsignedByte = 0x1401;
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static extern unsafe void GlReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glPixelStorei")]
-    private static extern void GlPixelStore(int name, int value);
 
     /// <summary>Saves the last frame, drawn again into the game-space texture whatever the window shows.</summary>
     private bool SaveScreenshot(string path)

@@ -32,30 +32,22 @@ internal sealed unsafe class SubBufferPresent
             return null;
         }
 
-        try
-        {
-            var display = GetCurrentDisplay();
-            var drawable = GetCurrentDrawable();
-            var context = GetCurrentContext();
-            if (display == 0 || drawable == 0 || context == 0 || QueryContext(display, context, GlxScreen, out var screen) != 0)
-            {
-                return null;
-            }
-
-            var names = Marshal.PtrToStringAnsi(QueryExtensionsString(display, screen)) ?? string.Empty;
-            if (!names.Split(' ').Contains(Extension))
-            {
-                return null;
-            }
-
-            // A UTF-8 literal ends in a NUL past its length.
-            var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GetProcAddress("glXCopySubBufferMESA"u8);
-            return copy == null ? null : new SubBufferPresent(display, drawable, copy);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        var display = GetCurrentDisplay();
+        var drawable = GetCurrentDrawable();
+        var context = GetCurrentContext();
+        if (display == 0 || drawable == 0 || context == 0 || QueryContext(display, context, GlxScreen, out var screen) != 0)
         {
             return null;
         }
+
+        var names = Marshal.PtrToStringAnsi(QueryExtensionsString(display, screen)) ?? string.Empty;
+        if (!names.Split(' ').Contains(Extension))
+        {
+            return null;
+        }
+
+        var copy = (delegate* unmanaged<nint, nint, int, int, int, int, void>)GlEntryPoints.Find("glXCopySubBufferMESA");
+        return copy == null ? null : new SubBufferPresent(display, drawable, copy);
     }
 
     /// <summary>Shows the box of the back buffer, which is the window's size (<paramref name="windowHeight"/> pixels high).</summary>
@@ -65,29 +57,32 @@ internal sealed unsafe class SubBufferPresent
         copy(display, drawable, box.X0, windowHeight - box.Y1, box.Width, box.Height);
     }
 
-    private static nint GetProcAddress(ReadOnlySpan<byte> name)
+    private static nint GetCurrentDisplay() => Call<nint>("glXGetCurrentDisplay");
+
+    private static nint GetCurrentDrawable() => Call<nint>("glXGetCurrentDrawable");
+
+    private static nint GetCurrentContext() => Call<nint>("glXGetCurrentContext");
+
+    private static T Call<T>(string name)
+        where T : unmanaged
     {
-        fixed (byte* text = name)
+        var function = (delegate* unmanaged<T>)GlEntryPoints.Find(name);
+        return function == null ? default : function();
+    }
+
+    private static int QueryContext(nint display, nint context, int attribute, out int value)
+    {
+        value = 0;
+        var function = (delegate* unmanaged<nint, nint, int, int*, int>)GlEntryPoints.Find("glXQueryContext");
+        fixed (int* into = &value)
         {
-            return GetProcAddressArb(text);
+            return function == null ? -1 : function(display, context, attribute, into);
         }
     }
 
-    [DllImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
-    private static extern nint GetCurrentDisplay();
-
-    [DllImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
-    private static extern nint GetCurrentDrawable();
-
-    [DllImport("libGL.so.1", EntryPoint = "glXGetCurrentContext")]
-    private static extern nint GetCurrentContext();
-
-    [DllImport("libGL.so.1", EntryPoint = "glXQueryContext")]
-    private static extern int QueryContext(nint display, nint context, int attribute, out int value);
-
-    [DllImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
-    private static extern nint QueryExtensionsString(nint display, int screen);
-
-    [DllImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
-    private static extern nint GetProcAddressArb(byte* name);
+    private static nint QueryExtensionsString(nint display, int screen)
+    {
+        var function = (delegate* unmanaged<nint, int, nint>)GlEntryPoints.Find("glXQueryExtensionsString");
+        return function == null ? 0 : function(display, screen);
+    }
 }

@@ -7,6 +7,7 @@ public sealed class TitleRoot : PlaxSceneBase
 {
     protected override IEnumerator OnInitialized()
     {
+        AssetBundleManager.UnloadUnusedAssets();
         HeaderMenu.Close();
         SoundManager.Instance?.PlayBuiltinCue(SoundDefine.BuiltinCue.MainBGM);
         TapEffect.IsEnabled = true;
