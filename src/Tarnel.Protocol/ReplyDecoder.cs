@@ -12,13 +12,16 @@ public sealed class ReplyDecoder
     public const string ClassCodeKey = "class_code";
 
     private readonly PlaxAesEnc cipher;
-    private readonly ResponseTypeMap types;
+    private readonly ResponseTypeMap? given;
 
+    /// <param name="types">The record types; null takes the default map, built at the first reply rather than at start-up.</param>
     public ReplyDecoder(PlaxAesEnc cipher, ResponseTypeMap? types = null)
     {
         this.cipher = cipher;
-        this.types = types ?? ResponseTypeMap.Default;
+        given = types;
     }
+
+    private ResponseTypeMap Types => given ?? ResponseTypeMap.Default;
 
     /// <summary>Decodes the Base64 body text of a reply whose signature has been checked.</summary>
     /// <exception cref="ReplyDecodeException">Any step fails.</exception>
@@ -43,13 +46,13 @@ public sealed class ReplyDecoder
         }
         using (plain)
         {
-            return new PLXResponse(RecordsOf(plain.Utf8.Span, this.types));
+            return new PLXResponse(RecordsOf(plain.Utf8.Span, Types));
         }
     }
 
     /// <summary>Decodes the decrypted JSON text of a reply.</summary>
     /// <exception cref="ReplyDecodeException">The text is no array of known records.</exception>
-    public PLXResponse DecodeJson(string json) => new(RecordsOf(json, this.types));
+    public PLXResponse DecodeJson(string json) => new(RecordsOf(json, Types));
 
     internal static ReadOnlySpan<byte> ClassCodeUtf8 => "class_code"u8;
 
