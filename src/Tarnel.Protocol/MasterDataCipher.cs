@@ -26,8 +26,28 @@ public static class MasterDataCipher
         return bytes;
     }
 
-    /// <summary>Whether the key the string gives is one that Triple DES refuses.</summary>
-    public static bool IsWeak(string key) => TripleDES.IsWeakKey(GenerateKey(key, KeyLength));
+    /// <summary>
+    /// Whether the key the string gives is one that Triple DES refuses: its first two or last two DES keys
+    /// are the same but for their parity bits. Checked here rather than by the cryptography library, which
+    /// start-up would otherwise load only for this.
+    /// </summary>
+    public static bool IsWeak(string key)
+    {
+        byte[] bytes = GenerateKey(key, KeyLength);
+        return SameDesKey(bytes, 0, 8) || SameDesKey(bytes, 8, 16);
+    }
+
+    private static bool SameDesKey(byte[] key, int first, int second)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            if ((key[first + i] & 0xFE) != (key[second + i] & 0xFE))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>Cipher texts of at least two parts of this size decrypt in parts on several threads.</summary>
     public const int PartBytes = 64 * 1024;

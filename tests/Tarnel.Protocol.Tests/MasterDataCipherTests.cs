@@ -68,6 +68,38 @@ public sealed class MasterDataCipherTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MasterDataCipher.Decrypt(Key, cipherText, new byte[cipherText.Length - 1]));
     }
 
+    [Fact]
+    public void TheKeysCalledWeakAreTheOnesTripleDesRefuses()
+    {
+        var random = new Random(7);
+        List<string> keys = [Key, .. Enumerable.Range(0, 200).Select(_ => new string([.. Enumerable.Range(0, MasterDataCipher.KeyStringLength).Select(_ => (char)random.Next(0x21, 0x7F))]))];
+        foreach (int flip in new[] { 0, 1, 2, 0x81 })
+        {
+            // The second DES key made from the first (or the third from the second): the same, the same but
+            // for the parity bits, or different.
+            keys.Add(Repeating(16, 8, flip));
+            keys.Add(Repeating(24, 16, flip));
+        }
+
+        foreach (string key in keys)
+        {
+            Assert.Equal(TripleDES.IsWeakKey(MasterDataCipher.GenerateKey(key, MasterDataCipher.KeyLength)), MasterDataCipher.IsWeak(key));
+        }
+        Assert.Contains(keys, MasterDataCipher.IsWeak);
+
+        // Key byte i is i plus char i (the key is no shorter than the bytes made here): bytes from..from+7
+        // become the eight before them with the bits of flip turned over.
+        static string Repeating(int length, int from, int flip)
+        {
+            char[] chars = [.. Enumerable.Range(0, length).Select(i => (char)('a' + (i * 5 % 23)))];
+            for (int i = from; i < from + 8; i++)
+            {
+                chars[i] = (char)((((i - 8 + chars[i - 8]) & 0xFF) ^ flip) - i + 0x100);
+            }
+            return new string(chars);
+        }
+    }
+
     private static void AssertFailsAlike(byte[] cipherText)
     {
         Exception? whole = Record.Exception(() => Reference().DecryptCbc(cipherText, Iv(), PaddingMode.PKCS7));

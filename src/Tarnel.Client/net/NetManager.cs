@@ -30,7 +30,10 @@ public sealed partial class NetManager : Singleton<NetManager>
     private string _apiToken = "";
     private LoadingIconController? _transmitCtrl;
     private LoadingIconController? _loadingCtrl;
+    // Made from the settings at the first request: building the cipher and the signing loads the
+    // cryptography library, which nothing before the first request needs.
     private NetCodec? codec;
+    private bool destroyed;
     private HttpClient? http;
     private Coroutine? sendTask;
     private NetExchange? exchange;
@@ -74,13 +77,13 @@ public sealed partial class NetManager : Singleton<NetManager>
     public bool IsReachable => true;
 
     /// <summary>Whether the protocol settings are loaded.</summary>
-    public bool IsConfigured => codec is not null;
+    public bool IsConfigured => Settings is not null;
 
     /// <summary>The protocol settings in use (the master-data file key among them); never logged.</summary>
     public ProtocolSettings? Settings { get; private set; }
 
     /// <summary>The cipher of the loaded protocol settings; none before they are loaded.</summary>
-    public PlaxAesEnc? Cipher => codec?.Cipher;
+    public PlaxAesEnc? Cipher => Codec?.Cipher;
 
     /// <summary>Resets, loads the protocol settings and the server list, and selects "production".</summary>
     public void Init()
@@ -112,7 +115,7 @@ public sealed partial class NetManager : Singleton<NetManager>
     public void Configure(ProtocolSettings settings, HttpMessageHandler? handler = null)
     {
         codec?.Dispose();
-        codec = new NetCodec(settings);
+        codec = null;
         Settings = settings;
         http?.Dispose();
         http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
@@ -178,12 +181,15 @@ public sealed partial class NetManager : Singleton<NetManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        destroyed = true;
         exchange?.Abandon();
         http?.Dispose();
         codec?.Dispose();
         http = null;
         codec = null;
     }
+
+    private NetCodec? Codec => codec ??= !destroyed && Settings is { } settings ? new NetCodec(settings) : null;
 
     private static void Display(ref LoadingIconController? wheel, bool on)
     {
@@ -304,12 +310,12 @@ public sealed partial class NetManager : Singleton<NetManager>
             return NetExchange.Get(World, http, string.IsNullOrEmpty(prm) ? url : url + "?" + prm);
         }
 
-        if (codec is null)
+        if (Codec is not { } made)
         {
             return NetExchange.Failed(World, "the transport has no protocol settings");
         }
 
-        return NetExchange.Post(World, http, url, GetWWWForm(codec, request));
+        return NetExchange.Post(World, http, url, GetWWWForm(made, request));
     }
 
     // The form to post; its Body is the Base64 text the signature covers.
@@ -336,11 +342,11 @@ public sealed partial class NetManager : Singleton<NetManager>
             DownloadedData = (byte[])www.Bytes.Clone();
             res = new PLXResponse(DownloadedData);
         }
-        else if (codec is not null && ResponseHashCheck(codec, www))
+        else if (Codec is { } made && ResponseHashCheck(made, www))
         {
             try
             {
-                res = codec.Decoder.Decode(www.Bytes);
+                res = made.Decoder.Decode(www.Bytes);
                 errorcode = unchecked((uint)res.ResultCode);
                 if (_sessionToken.Length == 0)
                 {
