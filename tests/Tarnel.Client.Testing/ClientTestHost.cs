@@ -50,7 +50,7 @@ public sealed class ClientTestHost : IDisposable
         PLXUtil.LoginBonusRouting = LoginBonusRouting;
         if (!questScreens)
         {
-            foreach (var scene in QuestSelectResources.Scenes.AddRange(QuestReadyResources.Scenes).AddRange(ArenaResources.Scenes))
+            foreach (var scene in QuestSelectResources.Scenes.Concat(QuestReadyResources.Scenes).Concat(ArenaResources.Scenes))
             {
                 Host.World.RegisterScene(scene.ToString(), _ => StandInScreen.Build(scene));
             }

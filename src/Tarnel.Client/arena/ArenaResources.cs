@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -16,14 +15,14 @@ public static class ArenaResources
     private static readonly Color Gauge = new(0.95f, 0.65f, 0.2f);
 
     /// <summary>The scenes registered here.</summary>
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes =
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes =
         [GameDefine.Scene.PvpReady, GameDefine.Scene.PvpRanking, GameDefine.Scene.PvpReward, GameDefine.Scene.PvPResultWin, GameDefine.Scene.PvPResultLose, GameDefine.Scene.PvPVersus];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
         Func<GameObject>[] builders = [BuildReady, BuildRanking, BuildReward, BuildWin, BuildLose, BuildVersus];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

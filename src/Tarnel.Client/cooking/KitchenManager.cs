@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Tarnel.Client.Dialog;
 using System.Collections;
 using Tarnel.Engine;
@@ -18,7 +17,7 @@ public sealed class KitchenManager : PlaxSceneBase
     /// <summary>The kitchen's packed file and the cook's pictures in it.</summary>
     public const string BundleName = "cooking";
 
-    public static readonly ImmutableArray<string> CookSprites = ["cook_00", "cook_01", "cook_02"];
+    public static readonly IReadOnlyList<string> CookSprites = ["cook_00", "cook_01", "cook_02"];
 
     public KitchenController[] m_controllers = [];
     public RecipeListManager? m_recipeList;
@@ -131,9 +130,9 @@ public sealed class KitchenManager : PlaxSceneBase
         }
 
         var cook = m_cook;
-        var sprites = new Sprite?[CookSprites.Length];
+        var sprites = new Sprite?[CookSprites.Count];
         var arrived = 0;
-        for (var i = 0; i < CookSprites.Length; i++)
+        for (var i = 0; i < CookSprites.Count; i++)
         {
             var index = i;
             AssetBundleManager.GetAssetBundle<Sprite>(CookSprites[i], BundleName, AssetBundleDefine.AssetType.prefab, sprite =>

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -13,7 +12,7 @@ public sealed class ConfigData
     public const int VolumeMax = 255;
 
     /// <summary>The settings in load order, with their defaults.</summary>
-    private static readonly ImmutableArray<(string Key, int Default)> Settings =
+    private static readonly IReadOnlyList<(string Key, int Default)> Settings =
     [
         (ConfigName.isScenarioTakeOnce, 1),
         (ConfigName.messageSpeed, (int)ConfigDefine.MESSAGE_SPEED.NORMAL),

@@ -1,6 +1,6 @@
 namespace Tarnel.Client;
 
-/// <summary>Queue and stack operations on a list. Removing from an empty list gives the default.</summary>
+/// <summary>Queue and stack operations on a list, and a search of a read-only one. Removing from an empty list gives the default.</summary>
 public static class ListHelper
 {
     public static bool IsEmpty<T>(IList<T> list)
@@ -45,5 +45,20 @@ public static class ListHelper
     public static T? Last<T>(IList<T> list)
     {
         return list.Count < 1 ? default : list[^1];
+    }
+
+    /// <summary>The index of the first item equal to the value, or -1.</summary>
+    public static int IndexOf<T>(IReadOnlyList<T> list, T value)
+    {
+        var comparer = EqualityComparer<T>.Default;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (comparer.Equals(list[i], value))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net;
@@ -247,7 +246,7 @@ public sealed class UserDataManager : SingletonClass<UserDataManager>
 
     public string GetCharaScenarioDataTime(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
 
-    private static readonly ImmutableArray<Type> ElementTypes =
+    private static readonly IReadOnlyList<Type> ElementTypes =
     [
         typeof(UCharacterEntity), typeof(UCharacterScenario), typeof(USkillEntity), typeof(UGiftBox),
         typeof(UParty), typeof(UItem), typeof(UHasRecipe), typeof(UCookingFrame),

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using static Tarnel.Battle.BattleDefine;
 
 namespace Tarnel.Client;
@@ -10,11 +9,11 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class DebugBattleData
 {
-    private static readonly ImmutableArray<PLACE_POS> Centre = [PLACE_POS.CENTER_0];
-    private static readonly ImmutableArray<PLACE_POS> Back = [PLACE_POS.BACK_0];
-    private static readonly ImmutableArray<PLACE_POS> Front = [PLACE_POS.FOWARD_0];
-    private static readonly ImmutableArray<PLACE_POS> Three = [PLACE_POS.FOWARD_0, PLACE_POS.FOWARD_1, PLACE_POS.BACK_0];
-    private static readonly ImmutableArray<PLACE_POS> Four = [PLACE_POS.FOWARD_0, PLACE_POS.FOWARD_1, PLACE_POS.BACK_0, PLACE_POS.BACK_1];
+    private static readonly IReadOnlyList<PLACE_POS> Centre = [PLACE_POS.CENTER_0];
+    private static readonly IReadOnlyList<PLACE_POS> Back = [PLACE_POS.BACK_0];
+    private static readonly IReadOnlyList<PLACE_POS> Front = [PLACE_POS.FOWARD_0];
+    private static readonly IReadOnlyList<PLACE_POS> Three = [PLACE_POS.FOWARD_0, PLACE_POS.FOWARD_1, PLACE_POS.BACK_0];
+    private static readonly IReadOnlyList<PLACE_POS> Four = [PLACE_POS.FOWARD_0, PLACE_POS.FOWARD_1, PLACE_POS.BACK_0, PLACE_POS.BACK_1];
 
     /// <summary>The waves of the last build, first wave first; none before the first build.</summary>
     public List<List<EnemyData>>? data { get; private set; }
@@ -141,7 +140,7 @@ public sealed class DebugBattleData
         };
     }
 
-    private static (bool, string, ImmutableArray<PLACE_POS>) ThirdWaveBuild_Hon1_Syou1(int kuesuto, int nannido) => kuesuto switch
+    private static (bool, string, IReadOnlyList<PLACE_POS>) ThirdWaveBuild_Hon1_Syou1(int kuesuto, int nannido) => kuesuto switch
     {
         1 => (nannido is >= 1 and <= 3, "071", Centre),
         2 => (nannido is 1 or 2, "003", Centre),

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
@@ -15,13 +14,13 @@ namespace Tarnel.Client;
 public sealed class DebugPageManager : Behaviour
 {
     /// <summary>Battle background names by drop-down index; index 0 is no choice.</summary>
-    public static readonly ImmutableArray<string> StageNames =
+    public static readonly IReadOnlyList<string> StageNames =
     [
         "", "bg_forest", "bg_forest_n", "bg_town", "bg_town_n", "bg_btown", "bg_btown_n", "bg_under", "bg_tower", "bg_fort",
         "bg_field", "bg_field_n", "bg_sea", "bg_sea_n", "bg_bar", "bg_cave", "bg_pvp", "bg_pvp_n", "bg_dancehall",
     ];
 
-    public static readonly ImmutableArray<LogType> LogLevels = [LogType.Error, LogType.Assert, LogType.Warning, LogType.Log];
+    public static readonly IReadOnlyList<LogType> LogLevels = [LogType.Error, LogType.Assert, LogType.Warning, LogType.Log];
 
     public Text? m_UserIdText;
     public Text? m_UserTokenText;
@@ -35,7 +34,7 @@ public sealed class DebugPageManager : Behaviour
     {
         if (PlaxDebug.Instance is { } hub)
         {
-            hub.SelectStage = index > 0 && index < StageNames.Length ? StageNames[index] : string.Empty;
+            hub.SelectStage = index > 0 && index < StageNames.Count ? StageNames[index] : string.Empty;
         }
     }
 
@@ -47,7 +46,7 @@ public sealed class DebugPageManager : Behaviour
 
     public static void onChangeLogLevel(int index)
     {
-        if (index >= 0 && index < LogLevels.Length)
+        if (index >= 0 && index < LogLevels.Count)
         {
             PlaxDebug.logLevel = LogLevels[index];
         }
@@ -142,12 +141,12 @@ public sealed class DebugPageManager : Behaviour
         DebugUi.Label(page, "LogLevelCaption", "ログレベル", new Vector2(190f, 246f), 200f);
         var level = DebugDropdown.Build(page, "LogLevel", new Vector2(460f, 236f), 300f);
         level.AddOptions(LogLevels.Select(static l => l.ToString()));
-        level.SetValueWithoutNotify(LogLevels.IndexOf(PlaxDebug.logLevel));
+        level.SetValueWithoutNotify(ListHelper.IndexOf(LogLevels, PlaxDebug.logLevel));
         level.OnValueChanged.AddListener(onChangeLogLevel);
         DebugUi.Label(page, "StageCaption", "背景", new Vector2(190f, 180f), 200f);
         var stage = DebugDropdown.Build(page, "Stage", new Vector2(460f, 176f), 300f);
         stage.AddOptions(StageNames.Select(static s => s.Length == 0 ? "なし" : s));
-        stage.SetValueWithoutNotify(Math.Max(0, StageNames.IndexOf(PlaxDebug.Instance?.SelectStage ?? string.Empty)));
+        stage.SetValueWithoutNotify(Math.Max(0, ListHelper.IndexOf(StageNames, PlaxDebug.Instance?.SelectStage ?? string.Empty)));
         stage.OnValueChanged.AddListener(onChangeStage);
 
         var fps = Toggle(page, "ToggleFPS", "FPS", new Vector2(-560f, 150f), PlaxDebug.Instance?.isFPS ?? false);

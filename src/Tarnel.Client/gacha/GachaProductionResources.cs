@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 using static Tarnel.Client.GachaProductionScene;
@@ -27,7 +26,7 @@ public static class GachaProductionResources
     private static readonly Color Rune = new(0.55f, 0.75f, 1f, 0.8f);
 
     // The glow of each rarity band: low, middle, high, character middle, character high.
-    private static readonly ImmutableArray<Color> Glows =
+    private static readonly IReadOnlyList<Color> Glows =
         [new(0.45f, 0.6f, 1f, 0.5f), new(0.8f, 0.5f, 1f, 0.55f), new(1f, 0.85f, 0.3f, 0.6f), new(0.9f, 0.45f, 0.9f, 0.55f), new(1f, 0.7f, 0.2f, 0.65f)];
 
     public static void Register(BuildResources r)

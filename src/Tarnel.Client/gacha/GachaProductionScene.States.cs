@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net;
@@ -59,7 +58,7 @@ public sealed partial class GachaProductionScene
     public const string ChangeFlag = "ChangeFlag";
 
     /// <summary>Every flag the production's players carry.</summary>
-    public static readonly ImmutableArray<string> Flags = [FadeStart, StartShow, FadeEnd, SkipButton, CheckFlag, PlaySeFlag, PlayVoiseFlag, SkipStartFlag, ChangeFlag];
+    public static readonly IReadOnlyList<string> Flags = [FadeStart, StartShow, FadeEnd, SkipButton, CheckFlag, PlaySeFlag, PlayVoiseFlag, SkipStartFlag, ChangeFlag];
 
     private SoundSource? playingVoice;
 

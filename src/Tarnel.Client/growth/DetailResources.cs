@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -14,7 +13,7 @@ public static class DetailResources
     private static readonly Color Track = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Fill = new(0.35f, 0.75f, 0.95f);
 
-    private static readonly ImmutableArray<(string Label, int Row)> StatRows =
+    private static readonly IReadOnlyList<(string Label, int Row)> StatRows =
         [("HP", 0), ("攻撃力", 1), ("防御力", 2), ("補助力", 3), ("俊敏性", 4), ("クリティカル率", 5), ("ガード率", 6)];
 
     public static void Register(World world)

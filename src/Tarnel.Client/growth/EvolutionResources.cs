@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -11,7 +10,7 @@ public static class EvolutionResources
     private static readonly Color Panel = new(0f, 0f, 0f, 0.4f);
     private static readonly Color Slot = new(0.22f, 0.2f, 0.3f);
 
-    private static readonly ImmutableArray<string> Tips =
+    private static readonly IReadOnlyList<string> Tips =
     [
         "レベルが上限に達したキャラは\n進化できます。",
         "進化するとレアリティが1つ上がり\nレベルは1に戻ります。",

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 using Tarnel.Net;
@@ -36,9 +35,9 @@ public static class GrowthResources
         return screen;
     }
 
-    private static readonly ImmutableArray<string> SuccessTexts = ["強化成功", "大成功！", "超成功！！"];
+    private static readonly IReadOnlyList<string> SuccessTexts = ["強化成功", "大成功！", "超成功！！"];
 
-    private static readonly ImmutableArray<string> Tips =
+    private static readonly IReadOnlyList<string> Tips =
     [
         "同じキャラを素材にすると\n経験値が2倍になります。",
         "同じ属性のキャラを素材にすると\n経験値が1.5倍になります。",
@@ -94,8 +93,8 @@ public static class GrowthResources
         screen.m_Cost = UiBuild.Label(p, "Cost", "0", 26f, new Vector2(-60f, -95f), new Vector2(180f, 30f), Color.White, TextAnchor.MiddleRight, FontRole.Bold);
 
         // The success pictures over the status panel.
-        screen.m_SuccessImageArray = new Image?[SuccessTexts.Length];
-        for (var i = 0; i < SuccessTexts.Length; i++)
+        screen.m_SuccessImageArray = new Image?[SuccessTexts.Count];
+        for (var i = 0; i < SuccessTexts.Count; i++)
         {
             var success = UiBuild.Panel(t, "Success" + (i + 1), new Vector2(230f, -90f), new Vector2(320f, 56f), new Color(0.85f, 0.4f, 0.1f, 0.9f));
             success.RaycastTarget = false;

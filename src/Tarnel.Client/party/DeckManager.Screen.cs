@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Collections;
 using System.Globalization;
 using Tarnel.Client.Dialog;
@@ -22,7 +21,7 @@ public partial class DeckManager
     public const string BackgroundName = "bg_q_select_00";
 
     /// <summary>The position texts the server knows, in position order.</summary>
-    public static readonly ImmutableArray<string> PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
+    public static readonly IReadOnlyList<string> PositionText = ["front_upper", "front_lower", "back_upper", "back_lower"];
 
     public enum MODE
     {

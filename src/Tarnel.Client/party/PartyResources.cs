@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -15,9 +14,9 @@ public static class PartyResources
     private static readonly Color Shade = new(0f, 0f, 0f, 0.5f);
 
     // Where each position's tile stands in a frame: the front row on the right, towards the enemies.
-    private static readonly ImmutableArray<Vector2> Places = [new(140f, 80f), new(140f, -95f), new(-140f, 80f), new(-140f, -95f)];
+    private static readonly IReadOnlyList<Vector2> Places = [new(140f, 80f), new(140f, -95f), new(-140f, 80f), new(-140f, -95f)];
 
-    private static readonly ImmutableArray<(string Caption, bool Float)> Stats =
+    private static readonly IReadOnlyList<(string Caption, bool Float)> Stats =
         [("HP", false), ("攻撃", false), ("防御", false), ("補助", false), ("速度", false), ("会心率", true), ("ガード率", true)];
 
     public static void Register(World world)
@@ -126,7 +125,7 @@ public static class PartyResources
         screen.m_TextArray[(int)DeckManager.DATA_INDEX.CHARACTER_NAME] = Plain(UiBuild.Label(p, "CharacterName", "", 30f, new Vector2(0f, 235f), new Vector2(540f, 44f), Color.White, font: FontRole.Bold));
         Plain(UiBuild.Label(p, "PlusCaption", "秘儀書", 18f, new Vector2(110f, 198f), new Vector2(110f, 26f), UiBuild.Gold));
         Plain(UiBuild.Label(p, "BonusCaption", "配置", 18f, new Vector2(220f, 198f), new Vector2(110f, 26f), UiBuild.Gold));
-        for (var i = 0; i < Stats.Length; i++)
+        for (var i = 0; i < Stats.Count; i++)
         {
             var y = 165f - (i * 40f);
             var first = i * 3;

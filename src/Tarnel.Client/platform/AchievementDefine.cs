@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Tarnel.Client;
 
 namespace PLXTools;
@@ -22,7 +21,7 @@ public static class AchievementDefine
     }
 
     /// <summary>Type → clear-count threshold.</summary>
-    public static readonly FrozenDictionary<AchievementType, int> AchievementKeys = new Dictionary<AchievementType, int>
+    public static readonly IReadOnlyDictionary<AchievementType, int> AchievementKeys = new Dictionary<AchievementType, int>
     {
         [AchievementType.MISSION_403] = 5,
         [AchievementType.MISSION_406] = 1,
@@ -34,7 +33,7 @@ public static class AchievementDefine
         [AchievementType.MISSION_800] = 5,
         [AchievementType.MISSION_807] = 5,
         [AchievementType.MISSION_701] = 30,
-    }.ToFrozenDictionary();
+    }.AsReadOnly();
 
     /// <summary>Type → achievement id, from the settings.</summary>
     public static IReadOnlyDictionary<string, string> ACHIEVEMENT_KEY_DICT => PlatformSettings.Current.AchievementIds;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using BrexGameLib;
 using Tarnel.Client;
@@ -274,7 +273,7 @@ public sealed class GameLib : ToolBase<GameLib>
     public static void Reboot(string caption, string message) =>
         UIDialog_OK.Open(caption, message, d => d.OnYes = () => d.Close(ApplicationManager.Reboot));
 
-    private static readonly ImmutableArray<(string Fragment, string Environment)> NameRules =
+    private static readonly IReadOnlyList<(string Fragment, string Environment)> NameRules =
     [
         ("dev1", "Stg"), ("dev2", "Dev2"), ("dev3", "Dev3"), ("qa", "QA"), ("TestProd", "TestProd"),
         ("production", "Production"), ("judge", "Apple"), ("dev7", "Dev"),

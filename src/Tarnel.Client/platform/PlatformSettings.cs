@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnel.Engine;
@@ -20,11 +19,11 @@ public sealed class PlatformSettings
     private PlatformSettings(JsonObject section)
     {
         SigningSecret = Text(section, "signingSecret");
-        GameLib = (section["gameLib"] as JsonObject ?? []).ToFrozenDictionary(
+        GameLib = (section["gameLib"] as JsonObject ?? []).ToDictionary(
             e => e.Key,
             e => e.Value is JsonObject o
                 ? new Credentials(Text(o, "paymentAppId"), Text(o, "paymentSecret"), Text(o, "moderationAppId"), Text(o, "moderationSecret"))
-                : throw new PlatformSettingsException($"platform.gameLib.{e.Key} is not an object"));
+                : throw new PlatformSettingsException($"platform.gameLib.{e.Key} is not an object")).AsReadOnly();
         AnalyticsToken = Text(section, "analyticsToken");
         EventTokens = Map(section, "kpi");
         var push = section["push"] as JsonObject ?? throw new PlatformSettingsException("platform.push is missing");
@@ -47,11 +46,11 @@ public sealed class PlatformSettings
 
     public string SigningSecret { get; private init; }
 
-    public FrozenDictionary<string, Credentials> GameLib { get; }
+    public IReadOnlyDictionary<string, Credentials> GameLib { get; }
 
     public string AnalyticsToken { get; }
 
-    public FrozenDictionary<string, string> EventTokens { get; }
+    public IReadOnlyDictionary<string, string> EventTokens { get; }
 
     public string PushApplicationId { get; }
 
@@ -59,7 +58,7 @@ public sealed class PlatformSettings
 
     public string PushSenderId { get; }
 
-    public FrozenDictionary<string, string> AchievementIds { get; }
+    public IReadOnlyDictionary<string, string> AchievementIds { get; }
 
     public string DeviceModel { get; }
 
@@ -119,9 +118,9 @@ public sealed class PlatformSettings
     private static string Text(JsonObject o, string key) =>
         o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : throw new PlatformSettingsException($"platform setting {key} is missing");
 
-    private static FrozenDictionary<string, string> Map(JsonObject section, string key) =>
+    private static IReadOnlyDictionary<string, string> Map(JsonObject section, string key) =>
         (section[key] as JsonObject ?? throw new PlatformSettingsException($"platform setting {key} is missing"))
-            .ToFrozenDictionary(e => e.Key, e => e.Value is JsonValue v && v.TryGetValue(out string? s) ? s : throw new PlatformSettingsException($"platform setting {key}.{e.Key} is not a text"));
+            .ToDictionary(e => e.Key, e => e.Value is JsonValue v && v.TryGetValue(out string? s) ? s : throw new PlatformSettingsException($"platform setting {key}.{e.Key} is not a text")).AsReadOnly();
 
     private static string[] Words(JsonObject o, string key) =>
         o[key] is JsonArray list ? list.Select(w => w is JsonValue v && v.TryGetValue(out string? s) ? s : "").Where(s => s.Length > 0).ToArray() : [];

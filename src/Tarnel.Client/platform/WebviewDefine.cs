@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-
 namespace Tarnel.Client;
 
 /// <summary>The in-app web pages by kind and their paths on the game server.</summary>
@@ -21,7 +19,7 @@ public static class WebviewDefine
         Maintenance = 11,
     }
 
-    public static readonly FrozenDictionary<PageType, string> URLList = new Dictionary<PageType, string>
+    public static readonly IReadOnlyDictionary<PageType, string> URLList = new Dictionary<PageType, string>
     {
         [PageType.Information] = "information/index",
         [PageType.Help] = "help/index",
@@ -35,5 +33,5 @@ public static class WebviewDefine
         [PageType.Gacha] = "gacha_rate/index",
         [PageType.PlayingTerms] = "eula/index",
         [PageType.Maintenance] = "maintenance/index",
-    }.ToFrozenDictionary();
+    }.AsReadOnly();
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -21,7 +20,7 @@ namespace Tarnel.Client;
 public sealed class BattleBackupManager : IBattleBackup
 {
     /// <summary>The keys of a saved pack, in the order they are written and checked.</summary>
-    public static readonly ImmutableArray<string> JsonKeys =
+    public static readonly IReadOnlyList<string> JsonKeys =
     [
         "player", "enemy", "wave", "turn", "random_seed", "reservation", "friend", "cooking", "questid", "userid", "userlevel",
         "username", "follow", "charaid", "charalevel", "rarity", "classtype", "atktype", "on_viewing_adv", "next_view_questid",

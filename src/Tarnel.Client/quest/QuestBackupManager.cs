@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -19,13 +18,13 @@ public sealed class QuestBackupManager
     public const string CreateDataKey = "QuestBackupCreateData";
 
     /// <summary>The two first-tutorial quests that take the dummy companion.</summary>
-    public static readonly ImmutableArray<ulong> TutorialQuestIDs = [901001021, 901001031];
+    public static readonly IReadOnlyList<ulong> TutorialQuestIDs = [901001021, 901001031];
 
     /// <summary>The companion character of the first tutorial's quests.</summary>
     public const ulong TutorialFriendCharaID = 12000000;
 
     /// <summary>The keys of the JSON text, in the order they are written and checked.</summary>
-    public static readonly ImmutableArray<string> JsonKeys =
+    public static readonly IReadOnlyList<string> JsonKeys =
     [
         "questid", "dishid", "userid", "userlevel", "username", "follow", "charaid", "hp", "atk", "def", "aux", "agi",
         "cri", "grd", "charalevel", "rarity", "classtype", "atktype", "on_viewing_adv", "selected_deck_index",

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Engine;
 
@@ -11,7 +10,7 @@ namespace Tarnel.Client;
 public sealed class ADVDefineManager : Behaviour
 {
     /// <summary>The command names by id; later names overwrite earlier ones (so "" ends at 2 and "VoiceLoad" at 39).</summary>
-    public static readonly ImmutableArray<string> CommandNames =
+    public static readonly IReadOnlyList<string> CommandNames =
     [
         "Init", "", "", "CharaLoad", "BGLoad", "VoiceLoad", "@", "Clear", "BG", "Wait",
         "CharaIn", "CharaOut", "FaceChange", "CharaPosition", "CharaShake", "BGShake", "CharaShakeWait", "BGShakeWait", "BGM", "BGMStop",
@@ -21,14 +20,14 @@ public sealed class ADVDefineManager : Behaviour
     ];
 
     /// <summary>The argument words with their numbers.</summary>
-    public static readonly ImmutableArray<(string Word, int Number)> ArgumentWords = BuildWords();
+    public static readonly IReadOnlyList<(string Word, int Number)> ArgumentWords = BuildWords();
 
     public Dictionary<string, int> m_commandDictionary { get; } = new(StringComparer.Ordinal);
 
     public void Init()
     {
         m_commandDictionary.Clear();
-        for (var i = 0; i < CommandNames.Length; i++)
+        for (var i = 0; i < CommandNames.Count; i++)
         {
             m_commandDictionary[CommandNames[i]] = i;
         }
@@ -74,27 +73,27 @@ public sealed class ADVDefineManager : Behaviour
         return null;
     }
 
-    private static ImmutableArray<(string, int)> BuildWords()
+    private static IReadOnlyList<(string, int)> BuildWords()
     {
-        var words = ImmutableArray.CreateBuilder<(string, int)>();
+        var words = new List<(string, int)>();
         string[] faces = ["Default", "Close_Eyes", "Joy", "Angry", "Sad", "Surprise", "Doubt", "Shy", "Other"];
         for (var i = 0; i < faces.Length; i++)
         {
             words.Add((faces[i], Math.Min(i, 7)));
         }
 
-        words.AddRange(
+        words.AddRange([
             ("L", 0), ("Left", 0), ("R", 1), ("Right", 1), ("Both", 2), ("All", 2), ("None", 3),
             ("Horizon", 1), ("H", 1), ("Vertical", 2), ("V", 2),
             ("Small", 1), ("Middle", 2), ("Big", 3),
             ("White", ADVCommandColor.WHITE), ("Black", ADVCommandColor.BLACK),
             ("ONShow", 1), ("OFFShow", 0), ("Dark", 0), ("Bright", 1),
-            ("Normal", 0), ("Stress", 3), ("Think", 6));
+            ("Normal", 0), ("Stress", 3), ("Think", 6)]);
         for (var i = 0; i <= 14; i++)
         {
             words.Add(("bgm_" + (i + 2).ToString("000", CultureInfo.InvariantCulture), i));
         }
 
-        return words.ToImmutable();
+        return words.AsReadOnly();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using Tarnel.Engine;
 
 namespace Tarnel.Client;
@@ -15,7 +14,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
     public const string SeBattleSheet = "se_battle";
 
     /// <summary>The balloon frames; index = balloon kind (0, 3, 6) + side (left 0, right 1, both or none 2).</summary>
-    public static readonly ImmutableArray<string> BalloonNames =
+    public static readonly IReadOnlyList<string> BalloonNames =
     [
         "frame_adv_gata02", "frame_adv_gata03", "frame_adv_gata01",
         "frame_adv_giza02", "frame_adv_giza03", "frame_adv_giza01",
@@ -115,7 +114,7 @@ public sealed class ScenarioManager : Behaviour, ILoadWaitable
             pending--;
         }));
 
-        m_balloonSprite = new Sprite?[BalloonNames.Length];
+        m_balloonSprite = new Sprite?[BalloonNames.Count];
         StartCoroutine(ScenarioContent.LoadBalloons(BalloonNames, sprites =>
         {
             for (var i = 0; i < m_balloonSprite.Length && i < sprites.Length; i++)

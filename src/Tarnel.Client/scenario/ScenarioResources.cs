@@ -23,7 +23,7 @@ public static class ScenarioResources
     public static void Register(World world)
     {
         var r = world.Resources;
-        for (var i = 0; i < ScenarioManager.BalloonNames.Length; i++)
+        for (var i = 0; i < ScenarioManager.BalloonNames.Count; i++)
         {
             var name = ScenarioManager.BalloonNames[i];
             var kind = i / 3 * 3;

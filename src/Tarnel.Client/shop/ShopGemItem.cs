@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections;
 using System.Globalization;
 using BrexGameLib;
@@ -25,7 +24,7 @@ public sealed class ShopGemItem : ShopItemBase
     public const int CampaignLimitedAmountUp = 5;
     public const int CampaignLimitedPriceDown = 6;
 
-    private static readonly FrozenDictionary<int, Func<string>> RevenueEvents = new Dictionary<int, Func<string>>
+    private static readonly IReadOnlyDictionary<int, Func<string>> RevenueEvents = new Dictionary<int, Func<string>>
     {
         [8] = () => KPIDefine.Sale_Gem_0008_0120,
         [32] = () => KPIDefine.Sale_Gem_0032_0480,
@@ -35,7 +34,7 @@ public sealed class ShopGemItem : ShopItemBase
         [260] = () => KPIDefine.Sale_Gem_0260_3600,
         [370] = () => KPIDefine.Sale_Gem_0370_5000,
         [750] = () => KPIDefine.Sale_Gem_0750_9800,
-    }.ToFrozenDictionary();
+    }.AsReadOnly();
 
 
     public Product? product { get; private set; }

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -16,7 +15,7 @@ public static class ShopResources
     private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     private static readonly Color Ribbon = new(0.72f, 0.22f, 0.14f);
 
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes =
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes =
         [GameDefine.Scene.Shop, GameDefine.Scene.UsageHistory, GameDefine.Scene.AgeVerification, GameDefine.Scene.UsageHistoryDetail,
         GameDefine.Scene.ShopItemDetail];
 
@@ -24,7 +23,7 @@ public static class ShopResources
     public static void Register(World world)
     {
         Func<GameObject>[] builders = [BuildShop, BuildUsageHistory, BuildAgeVerification, BuildUsageHistoryDetail, BuildItemDetail];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

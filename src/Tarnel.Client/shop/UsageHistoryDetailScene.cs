@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Collections;
 using Tarnel.Engine;
 
@@ -15,7 +14,7 @@ public sealed class UsageHistoryDetailScene : PlaxSceneBase
     public const string TAG_PURCHASE = PlaxTransferData.TAG_PURCHASE;
     public const string TAG_FREE = PlaxTransferData.TAG_FREE;
 
-    private static readonly ImmutableArray<string> Keys = [TAG_USE_DATE_TIME, TAG_USE_DETAIL, TAG_PURCHASE, TAG_FREE];
+    private static readonly IReadOnlyList<string> Keys = [TAG_USE_DATE_TIME, TAG_USE_DETAIL, TAG_PURCHASE, TAG_FREE];
 
     public Text? m_UseDateTimeText { get; set; }
 
@@ -30,7 +29,7 @@ public sealed class UsageHistoryDetailScene : PlaxSceneBase
     protected override IEnumerator OnInitialized()
     {
         Text?[] texts = [m_UseDateTimeText, m_UseDetailText, m_PurchaseText, m_FreeText];
-        for (var i = 0; i < Keys.Length; i++)
+        for (var i = 0; i < Keys.Count; i++)
         {
             if (texts[i] is { } text)
             {

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -19,7 +18,7 @@ public static class FriendResources
     private static readonly Color FollowerMark = new(0.3f, 0.6f, 0.3f);
     private static readonly Color PopupWindow = new(0.27f, 0.23f, 0.35f);
 
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes =
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes =
     [
         GameDefine.Scene.Follow, GameDefine.Scene.Follower, GameDefine.Scene.FriendSearch, GameDefine.Scene.FriendManageUI,
         GameDefine.Scene.FriendIDSearch, GameDefine.Scene.Profile, GameDefine.Scene.ProfileCharaSelect,
@@ -33,7 +32,7 @@ public static class FriendResources
             () => BuildList(FollowScene.FollowType.FOLLOW), () => BuildList(FollowScene.FollowType.FOLLOWER), () => BuildList(FollowScene.FollowType.SEARCH),
             BuildManage, BuildIdSearch, ProfileResources.BuildProfile, ProfileResources.BuildPicker,
         ];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Engine;
 using Tarnel.Net.API.Request;
@@ -19,8 +18,8 @@ public sealed class MissionScene : PlaxSceneBase
     public const ulong SpecialPeriod = 5;
     public const string RewardFallbackName = "報酬名";
 
-    public static readonly ImmutableArray<string> StatusSprites = ["txt_mission_complet", "txt_mission_progress"];
-    public static readonly ImmutableArray<string> PeriodSprites = ["icon_mission_special", "icon_mission_normal"];
+    public static readonly IReadOnlyList<string> StatusSprites = ["txt_mission_complet", "txt_mission_progress"];
+    public static readonly IReadOnlyList<string> PeriodSprites = ["icon_mission_special", "icon_mission_normal"];
 
     public Template? m_RowTemplate;
     public Transform? m_listContent;
@@ -73,15 +72,15 @@ public sealed class MissionScene : PlaxSceneBase
         ShowTab(0);
     }
 
-    private static IEnumerator LoadSprites(ImmutableArray<string> names, Sprite?[] into)
+    private static IEnumerator LoadSprites(IReadOnlyList<string> names, Sprite?[] into)
     {
         if (AssetBundleManager.Instance is null)
         {
             yield break;
         }
 
-        var left = names.Length;
-        for (var i = 0; i < names.Length; i++)
+        var left = names.Count;
+        for (var i = 0; i < names.Count; i++)
         {
             var index = i;
             AssetBundleManager.GetAssetBundle<Sprite>(names[i], names[i], AssetType.mission, sprite =>

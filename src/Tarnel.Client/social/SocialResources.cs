@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -16,13 +15,13 @@ public static class SocialResources
     private static readonly Color Leaf = new(0.25f, 0.5f, 0.3f);
     private static readonly Color Stamp = new(0.78f, 0.16f, 0.14f, 0.9f);
 
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes = [GameDefine.Scene.GiftBox, GameDefine.Scene.Mission, GameDefine.Scene.LogInBonus];
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes = [GameDefine.Scene.GiftBox, GameDefine.Scene.Mission, GameDefine.Scene.LogInBonus];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
         Func<GameObject>[] builders = [BuildGiftBox, BuildMission, BuildLoginBonus];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Client.Dialog;
 
@@ -41,7 +40,7 @@ public static class TutorialGuideRows
     }
 
     /// <summary>The pointer guides: screen, suffix, text, and the hole (left, bottom, width, height).</summary>
-    public static readonly ImmutableArray<(GameDefine.Scene Scene, string Suffix, string Text, Vector4 Hole)> Pointers =
+    public static readonly IReadOnlyList<(GameDefine.Scene Scene, string Suffix, string Text, Vector4 Hole)> Pointers =
     [
         // Home: the character menu, its lists, then the gacha.
         (GameDefine.Scene.Home, "001", "「キャラ」を押して\nキャラクターのメニューを開きましょう", new(895f, 260f, 180f, 80f)),

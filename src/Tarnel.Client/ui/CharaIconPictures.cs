@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Tarnel.Engine;
@@ -17,7 +16,7 @@ public static class CharaIconPictures
     public const string SelectFramePath = "UiKit/SelectFrame";
 
     /// <summary>The pictures a tile carries, for <see cref="PaintedAssets.Prepare"/>.</summary>
-    public static readonly ImmutableArray<string> TilePaths = [StarsPath, LockPath, SkillMarkPath, SelectFramePath, UiKitResources.DigitSpritesPath];
+    public static readonly IReadOnlyList<string> TilePaths = [StarsPath, LockPath, SkillMarkPath, SelectFramePath, UiKitResources.DigitSpritesPath];
 
     public static void Register(World world)
     {

@@ -1,5 +1,3 @@
-using System.Collections.Frozen;
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Engine;
 
@@ -15,24 +13,24 @@ public static partial class PLXUtil
     public const uint PvpGradePointTop = 5300;
 
     /// <summary>The arena grade names, from the lowest (index 0) to the highest (index 20).</summary>
-    private static readonly ImmutableArray<string> PvpGradeNames =
+    private static readonly IReadOnlyList<string> PvpGradeNames =
     [
         "F3", "F2", "F1", "E3", "E2", "E1", "D3", "D2", "D1", "C3", "C2",
         "C1", "B3", "B2", "B1", "A3", "A2", "A1", "S3", "S2", "S1",
     ];
 
-    private static readonly ImmutableArray<string> PvpGradeTexts =
+    private static readonly IReadOnlyList<string> PvpGradeTexts =
     [
         "階級F III", "階級F II", "階級F I", "階級E III", "階級E II", "階級E I", "階級D III", "階級D II", "階級D I",
         "階級C III", "階級C II", "階級C I", "階級B III", "階級B II", "階級B I", "階級A III", "階級A II", "階級A I",
         "階級S III", "階級S II", "階級S I",
     ];
 
-    private static readonly ImmutableArray<string> PvpGradeIcons = [.. PvpGradeNames.Select(n => "aicon_pvp_" + n.ToLowerInvariant())];
+    private static readonly IReadOnlyList<string> PvpGradeIcons = [.. PvpGradeNames.Select(n => "aicon_pvp_" + n.ToLowerInvariant())];
 
     // The index of each name, made once.
-    private static readonly FrozenDictionary<string, int> PvpGradeIndex =
-        PvpGradeNames.Select((name, i) => (name, i)).ToFrozenDictionary(p => p.name, p => p.i, StringComparer.Ordinal);
+    private static readonly IReadOnlyDictionary<string, int> PvpGradeIndex =
+        PvpGradeNames.Select((name, i) => (name, i)).ToDictionary(p => p.name, p => p.i, StringComparer.Ordinal).AsReadOnly();
 
     /// <summary>
     /// The grade points from which the arena grade of the given name is held (the
@@ -53,12 +51,12 @@ public static partial class PLXUtil
 
     /// <summary>The grade name of an index 0 to 20; the empty text for any other value.</summary>
     public static string GetGradeName2PvpGrade(int grade) =>
-        grade >= 0 && grade < PvpGradeNames.Length ? PvpGradeNames[grade] : string.Empty;
+        grade >= 0 && grade < PvpGradeNames.Count ? PvpGradeNames[grade] : string.Empty;
 
     /// <summary>The icon name of a grade (asset and packed file alike); F3's, with an error line, outside the ladder.</summary>
     public static string GetPvpImageName(int grade)
     {
-        if (grade >= 0 && grade < PvpGradeIcons.Length)
+        if (grade >= 0 && grade < PvpGradeIcons.Count)
         {
             return PvpGradeIcons[grade];
         }
@@ -68,7 +66,7 @@ public static partial class PLXUtil
     }
 
     /// <summary>The display text of a grade; F3's outside the ladder.</summary>
-    public static string GetGradeText(int grade) => grade >= 0 && grade < PvpGradeTexts.Length ? PvpGradeTexts[grade] : PvpGradeTexts[0];
+    public static string GetGradeText(int grade) => grade >= 0 && grade < PvpGradeTexts.Count ? PvpGradeTexts[grade] : PvpGradeTexts[0];
 
     /// <summary>
     /// The upper bound of grade <paramref name="grade"/>: the points from which the next grade is

@@ -17,11 +17,12 @@ public static class PaintedAssets
     }
 
     /// <summary>Starts painting those of the paths that are registered here and neither made nor started yet.</summary>
-    public static void Prepare(World world, params ReadOnlySpan<string> paths)
+    public static void Prepare(World world, IReadOnlyList<string> paths)
     {
         var state = world.State<State>();
-        foreach (var path in paths)
+        for (var i = 0; i < paths.Count; i++)
         {
+            var path = paths[i];
             if (!state.Made.Contains(path) && !state.Started.ContainsKey(path) && state.Painters.TryGetValue(path, out var paint))
             {
                 state.Started[path] = Task.Run(paint);

@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -20,11 +20,11 @@ public sealed class PaymentPlugin
     /// <summary>Not a library code: a scripted crash after which no reply comes.</summary>
     private const int NoReply = -1;
 
-    private static readonly FrozenSet<int> WarningCodes = FrozenSet.ToFrozenSet(
-    [
+    private static readonly IReadOnlySet<int> WarningCodes = new ReadOnlySet<int>(new HashSet<int>
+    {
         1, 10001, 14, 10007, 20, 1000, 6001, 6002, 7002, 7003, 7004, 7005, 7012, 7013, 8002, 8004, 8022, 10006,
         16001, 16002, 16005, 16007, 16008, 16009, 17000, 17002, 17007, 17100, 17219, 20001, 21001, 21002,
-    ]);
+    });
 
     private readonly PublisherOptions options;
     private readonly PublisherBackend backend;

@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-
 namespace Tarnel.Net;
 
 /// <summary>
@@ -15,25 +13,25 @@ public static class GrowthRules
     public const int CharacterLevelCap = ValueDefine.CharacterLevelCap.Rarity1;
     public const int SkillLevelCap = ValueDefine.SkillLevelCap.Rarity1;
 
-    private static readonly ImmutableArray<int> CharacterExperience =
+    private static readonly IReadOnlyList<int> CharacterExperience =
     [
         ValueDefine.CharacterMaterialExperience.Rarity1, ValueDefine.CharacterMaterialExperience.Rarity2, ValueDefine.CharacterMaterialExperience.Rarity3,
         ValueDefine.CharacterMaterialExperience.Rarity4, ValueDefine.CharacterMaterialExperience.Rarity5, ValueDefine.CharacterMaterialExperience.Rarity6,
     ];
 
-    private static readonly ImmutableArray<int> SkillExperience =
+    private static readonly IReadOnlyList<int> SkillExperience =
     [
         ValueDefine.SkillMaterialExperience.Rarity1, ValueDefine.SkillMaterialExperience.Rarity2, ValueDefine.SkillMaterialExperience.Rarity3,
         ValueDefine.SkillMaterialExperience.Rarity4, ValueDefine.SkillMaterialExperience.Rarity5, ValueDefine.SkillMaterialExperience.Rarity6,
     ];
 
-    private static readonly ImmutableArray<int> CharacterCosts =
+    private static readonly IReadOnlyList<int> CharacterCosts =
     [
         ValueDefine.CharacterUpGradeCost.Rarity1, ValueDefine.CharacterUpGradeCost.Rarity2, ValueDefine.CharacterUpGradeCost.Rarity3,
         ValueDefine.CharacterUpGradeCost.Rarity4, ValueDefine.CharacterUpGradeCost.Rarity5, ValueDefine.CharacterUpGradeCost.Rarity6,
     ];
 
-    private static readonly ImmutableArray<int> SkillCosts =
+    private static readonly IReadOnlyList<int> SkillCosts =
     [
         ValueDefine.SkillUpGradeCost.Rarity1, ValueDefine.SkillUpGradeCost.Rarity2, ValueDefine.SkillUpGradeCost.Rarity3,
         ValueDefine.SkillUpGradeCost.Rarity4, ValueDefine.SkillUpGradeCost.Rarity5, ValueDefine.SkillUpGradeCost.Rarity6,
@@ -106,7 +104,7 @@ public static class GrowthRules
         return level;
     }
 
-    private static int Material(uint masterExperience, ImmutableArray<int> byRarity, int rarity, bool same, bool sameClass, float sameRate, float classRate)
+    private static int Material(uint masterExperience, IReadOnlyList<int> byRarity, int rarity, bool same, bool sameClass, float sameRate, float classRate)
     {
         var e = masterExperience != 0 ? (int)Math.Min(masterExperience, int.MaxValue) : ByRarity(byRarity, rarity);
         if (same)
@@ -117,5 +115,5 @@ public static class GrowthRules
         return sameClass ? (int)(e * classRate) : e;
     }
 
-    private static int ByRarity(ImmutableArray<int> table, int rarity) => rarity is >= 1 and <= 6 ? table[rarity - 1] : 0;
+    private static int ByRarity(IReadOnlyList<int> table, int rarity) => rarity is >= 1 and <= 6 ? table[rarity - 1] : 0;
 }

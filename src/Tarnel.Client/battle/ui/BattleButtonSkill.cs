@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Tarnel.Engine;
@@ -13,7 +12,7 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class BattleButtonSkill : UIButtonActive
 {
-    private static readonly ImmutableArray<string> PriorityTexts = ["", "1", "2", "3"];
+    private static readonly IReadOnlyList<string> PriorityTexts = ["", "1", "2", "3"];
 
     public BattleButtonSkillManager? m_SkillManager;
     public Text? m_PriorityLabel;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -7,7 +6,7 @@ namespace Tarnel.Client;
 /// <summary>One status icon of a row: its image, the icon image it shows and how it flashes.</summary>
 public sealed class BattleStatusIconData : Behaviour
 {
-    private static readonly ImmutableArray<string> Marks = ["攻", "防", "支", "速", "攻", "防", "支", "速", "毒", "麻", "黙", "暗", "弱", "?"];
+    private static readonly IReadOnlyList<string> Marks = ["攻", "防", "支", "速", "攻", "防", "支", "速", "毒", "麻", "黙", "暗", "弱", "?"];
 
     public Image? m_Image;
 
@@ -33,7 +32,7 @@ public sealed class BattleStatusIconData : Behaviour
         m_Flash = BattleStatusIcon.FlashOf(turns);
         if (GameObject.GetComponentInChildren<Text>() is { } mark)
         {
-            mark.Content = Marks[Math.Clamp(iconImage, 0, Marks.Length - 1)];
+            mark.Content = Marks[Math.Clamp(iconImage, 0, Marks.Count - 1)];
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -10,7 +9,7 @@ namespace Tarnel.Client;
 /// </summary>
 public sealed class BattleUICoolTime : Behaviour
 {
-    private static readonly ImmutableArray<string> Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+    private static readonly IReadOnlyList<string> Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     /// <summary>Units, tens and hundreds.</summary>
     public readonly Text?[] m_NumImage = new Text?[3];

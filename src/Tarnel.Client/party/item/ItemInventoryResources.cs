@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -7,9 +6,9 @@ namespace Tarnel.Client;
 /// <summary>Registers the item inventory and builds its layout.</summary>
 public static class ItemInventoryResources
 {
-    public static readonly ImmutableArray<string> SortLabels = ["種類順", "入手順"];
-    public static readonly ImmutableArray<string> FilterLabels = ["全て", "食材", "料理", "回復薬", "進化素材", "その他"];
-    public static readonly ImmutableArray<string> ImportantLabels = ["全て", "レシピ"];
+    public static readonly IReadOnlyList<string> SortLabels = ["種類順", "入手順"];
+    public static readonly IReadOnlyList<string> FilterLabels = ["全て", "食材", "料理", "回復薬", "進化素材", "その他"];
+    public static readonly IReadOnlyList<string> ImportantLabels = ["全て", "レシピ"];
 
     public static void Register(World world)
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Client.Dialog;
 using Tarnel.Engine;
@@ -27,7 +26,7 @@ public sealed class ItemInventoryScene : PlaxSceneBase
     }
 
     /// <summary>The tab of item code types 5 to 12; every other code goes to the important tab.</summary>
-    private static readonly ImmutableArray<int> TabItemType = [0, 0, 1, 0, 1, 0, 0, 0];
+    private static readonly IReadOnlyList<int> TabItemType = [0, 0, 1, 0, 1, 0, 0, 0];
 
     public TabType m_TabType = TabType.TAB_ITEM;
     public Button?[] m_TabButtons = new Button?[2];

@@ -341,7 +341,7 @@ public abstract class ListBaseScene : PlaxSceneBase
             // The tiles in sight are built once no packed file of the pictures is on its way any more, so the frames
             // that hand the files in are not held up and the tiles are made while the pictures decode (a tile made
             // before its picture gets it when it arrives); the kit's pictures are painted meanwhile.
-            PaintedAssets.Prepare(World, CharaIconPictures.TilePaths.AsSpan());
+            PaintedAssets.Prepare(World, CharaIconPictures.TilePaths);
             culling.Hold = () => !IsSceneStarted && m_LoadCnt < m_IconCnt && AssetBundleManager.Instance is { QueueCount: > 0 };
         }
 

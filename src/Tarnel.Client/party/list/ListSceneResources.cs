@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -11,10 +10,10 @@ public static class ListSceneResources
     public const int Columns = 7;
 
     /// <summary>The sort menu's entries, by menu value.</summary>
-    public static readonly ImmutableArray<string> SortLabels = ["レア度順", "レア度逆順", "レベル順", "レベル逆順", "入手順"];
+    public static readonly IReadOnlyList<string> SortLabels = ["レア度順", "レア度逆順", "レベル順", "レベル逆順", "入手順"];
 
     /// <summary>The class filter's entries, by menu value.</summary>
-    public static readonly ImmutableArray<string> FilterLabels = ["全て", "魔女", "獣人", "教会", "共通"];
+    public static readonly IReadOnlyList<string> FilterLabels = ["全て", "魔女", "獣人", "教会", "共通"];
 
     private static readonly Color Night = new(0.12f, 0.12f, 0.2f);
 
@@ -30,15 +29,15 @@ public static class ListSceneResources
     }
 
     /// <summary>A sort or filter menu: one button per entry in a row, the chosen one marked.</summary>
-    public static void Menu(Transform parent, string name, Vector2 position, ImmutableArray<string> labels, Action<int> choose)
+    public static void Menu(Transform parent, string name, Vector2 position, IReadOnlyList<string> labels, Action<int> choose)
     {
         var row = new GameObject(name, parent);
         row.Transform.AnchoredPosition = position;
-        var buttons = new Button[labels.Length];
-        for (var i = 0; i < labels.Length; i++)
+        var buttons = new Button[labels.Count];
+        for (var i = 0; i < labels.Count; i++)
         {
             var value = i;
-            buttons[i] = UiBuild.Button(row.Transform, "Entry" + i, labels[i], new Vector2((i - ((labels.Length - 1) / 2f)) * 104f, 0f), new Vector2(98f, 40f), () =>
+            buttons[i] = UiBuild.Button(row.Transform, "Entry" + i, labels[i], new Vector2((i - ((labels.Count - 1) / 2f)) * 104f, 0f), new Vector2(98f, 40f), () =>
             {
                 for (var k = 0; k < buttons.Length; k++)
                 {

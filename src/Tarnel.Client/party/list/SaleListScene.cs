@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Immutable;
 using System.Globalization;
 using Tarnel.Client.Dialog;
 using Tarnel.Engine;
@@ -26,9 +25,9 @@ public sealed class SaleListScene : ListBaseScene
     public const int HIGH_REALITY = 3;
 
     /// <summary>Coins paid for one character or skill book, by rarity 1 to 6.</summary>
-    public static readonly ImmutableArray<long> CharaPrices = [1000, 2000, 3000, 4000, 5000, 6000];
+    public static readonly IReadOnlyList<long> CharaPrices = [1000, 2000, 3000, 4000, 5000, 6000];
 
-    public static readonly ImmutableArray<long> SkillPrices = [500, 1000, 2000, 3000, 4000, 5000];
+    public static readonly IReadOnlyList<long> SkillPrices = [500, 1000, 2000, 3000, 4000, 5000];
 
     public Transform? m_ListContent;
     public Transform? m_List;

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -20,13 +19,13 @@ public static class QuestReadyResources
     private static readonly Color Chosen = new(0.95f, 0.6f, 0.2f);
 
     /// <summary>The scenes registered here.</summary>
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes = [GameDefine.Scene.QuestReady, GameDefine.Scene.DishSelect, GameDefine.Scene.QuestFriendList];
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes = [GameDefine.Scene.QuestReady, GameDefine.Scene.DishSelect, GameDefine.Scene.QuestFriendList];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
         Func<GameObject>[] builders = [BuildQuestReady, BuildDishSelect, BuildFriendList];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

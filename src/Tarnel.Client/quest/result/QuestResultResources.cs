@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -16,7 +15,7 @@ public static class QuestResultResources
     private static readonly Color Fill = new(0.4f, 0.82f, 0.5f);
 
     /// <summary>The scenes registered here.</summary>
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes = [GameDefine.Scene.BattleResultWin, GameDefine.Scene.BattleResultLose];
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes = [GameDefine.Scene.BattleResultWin, GameDefine.Scene.BattleResultLose];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)

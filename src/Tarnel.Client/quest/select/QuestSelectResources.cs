@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -27,14 +26,14 @@ public static class QuestSelectResources
     private static readonly Color Locked = new(0.15f, 0.15f, 0.18f, 0.5f);
 
     /// <summary>The scenes registered here.</summary>
-    public static readonly ImmutableArray<GameDefine.Scene> Scenes =
+    public static readonly IReadOnlyList<GameDefine.Scene> Scenes =
         [GameDefine.Scene.QuestSelect, GameDefine.Scene.StorySelect, GameDefine.Scene.CyclingEvent, GameDefine.Scene.TutorialPicture];
 
     /// <summary>Registers the screens; a scene already registered (a test's stand-in) is left as it is.</summary>
     public static void Register(World world)
     {
         Func<GameObject>[] builders = [BuildQuestSelect, BuildStorySelect, BuildCyclingEvent, BuildTutorialPicture];
-        for (var i = 0; i < Scenes.Length; i++)
+        for (var i = 0; i < Scenes.Count; i++)
         {
             var build = builders[i];
             if (!world.IsSceneRegistered(Scenes[i].ToString()))

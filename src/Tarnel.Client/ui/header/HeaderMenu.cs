@@ -60,7 +60,7 @@ public sealed class HeaderMenu : Singleton<HeaderMenu>
         }
 
         isLoaded = true;
-        S.pictures = new Texture?[HeaderResources.Pictures.Length];
+        S.pictures = new Texture?[HeaderResources.Pictures.Count];
         AssetBundleManager.GetAssetBundle<Texture>([.. HeaderResources.Pictures], AssetBundleName, AssetType.prefab, S.pictures, Loaded);
     }
 

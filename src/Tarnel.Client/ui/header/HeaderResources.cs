@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -20,7 +19,7 @@ public static class HeaderResources
     public const string MenuButton = "header_btn_menu";
 
     /// <summary>The pictures the header takes from its packed file.</summary>
-    public static readonly ImmutableArray<string> Pictures = [Bar, GaugeFrame, GaugeFill, StaminaIcon, MoneyIcon, GemIcon, MenuButton];
+    public static readonly IReadOnlyList<string> Pictures = [Bar, GaugeFrame, GaugeFill, StaminaIcon, MoneyIcon, GemIcon, MenuButton];
 
     private const float Row = 312f;
     private const float LowerRow = 236f;
@@ -34,7 +33,7 @@ public static class HeaderResources
     {
         foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
-            var at = Pictures.IndexOf(image.GameObject.Name);
+            var at = ListHelper.IndexOf(Pictures, image.GameObject.Name);
             if (at >= 0 && at < pictures.Count && pictures[at] is { } texture)
             {
                 image.Sprite = new Sprite(texture.Name, texture);

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Tarnel.Engine;
 
@@ -24,7 +23,7 @@ public static class OptionResources
     private static readonly Color ChoiceWood = new(0.50f, 0.31f, 0.16f);
     private static readonly Color SheetColor = new(1f, 0.98f, 0.93f);
 
-    private static readonly ImmutableArray<string> TabLabels = ["基本", "サウンド", "通知", "履歴"];
+    private static readonly IReadOnlyList<string> TabLabels = ["基本", "サウンド", "通知", "履歴"];
 
     public static void Register(World world)
     {
@@ -82,7 +81,7 @@ public static class OptionResources
         strip.Transform.SizeDelta = new Vector2(1000f, 70f);
         var tabs = new List<GameObject>();
         GameObject? historyGuard = null;
-        for (var i = 0; i < TabLabels.Length; i++)
+        for (var i = 0; i < TabLabels.Count; i++)
         {
             var tab = new GameObject("Tab" + i, strip.Transform);
             tab.Transform.AnchoredPosition = new Vector2(-375f + (i * 250f), 0f);
@@ -96,7 +95,7 @@ public static class OptionResources
             var index = i;
             hit.AddComponent<ShortPressButton>().onPress.AddListener(() => ShowPage(pages, index));
             tabs.Add(tab);
-            if (i == TabLabels.Length - 1)
+            if (i == TabLabels.Count - 1)
             {
                 // Drawn over the tab and taking its touches while a battle runs.
                 var guard = UiBuild.Panel(tab.Transform, "HistoryGuard", Vector2.Zero, new Vector2(240f, 66f), new Color(0.2f, 0.14f, 0.1f, 0.94f));
