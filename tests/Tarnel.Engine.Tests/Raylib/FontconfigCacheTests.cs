@@ -77,7 +77,10 @@ public sealed class FontconfigCacheTests : IDisposable
                 settings = "FONTCONFIG_FILE=/elsewhere/fonts.conf";
                 break;
             case "listed file removed":
+                // its folder keeps its time, so only the missing file tells
+                var time = Directory.GetLastWriteTimeUtc(fonts);
                 File.Delete(fallback);
+                Directory.SetLastWriteTimeUtc(fonts, time);
                 break;
             case "corrupt":
                 File.WriteAllBytes(CachePath, [0xFF, 0x00, 0x13, 0x37]);
