@@ -18,7 +18,10 @@ internal sealed class FontFace(string path) : IDisposable
         }
     }
 
-    /// <summary>Reads the file now (on any thread, before the face is handed to the window thread).</summary>
+    /// <summary>
+    /// Reads the file now, on any thread, before the face is handed to the window thread (a task's
+    /// result hands it over); after that only the window thread uses the face, so loading needs no lock.
+    /// </summary>
     public void Preload() => Load();
 
     public void Dispose()

@@ -18,6 +18,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
 
     private readonly FontFace[] faces;
     private readonly int[][] chains;
+    private readonly int firstFallback;
     private readonly Dictionary<(FontRole Role, int CodePoint), int> faceOf = [];
     private readonly Dictionary<GlyphKey, Glyph> glyphs = [];
     private readonly List<int>[] missing;
@@ -47,7 +48,7 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
             list.Add(new FontFace(files.Display));
         }
 
-        var firstFallback = list.Count;
+        firstFallback = list.Count;
         foreach (var path in files.Fallbacks)
         {
             list.Add(new FontFace(path));
@@ -70,19 +71,27 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// Finds the font files and reads and parses every face, the faces in parallel, on the thread pool:
-    /// none of it touches the window, so it runs while the window opens. Null when no font file was found.
+    /// Finds the font files and reads and parses the main, second and title faces, one after another,
+    /// on the thread pool: none of it touches the window, so it runs while the window opens. The
+    /// fallback faces are read on the window thread when a glyph first needs one. Null when no font
+    /// file was found.
     /// </summary>
-    public static Task<RaylibFonts?> LoadAsync(string? fontPath) => Task.Run(() =>
+    /// <param name="fontPath">A font file chosen by a setting, or null.</param>
+    /// <param name="cachePath">Where fontconfig's answers are kept between runs, or null.</param>
+    public static Task<RaylibFonts?> LoadAsync(string? fontPath, string? cachePath = null) => Task.Run(() =>
     {
-        var files = FontLocator.Locate(fontPath);
+        var files = FontLocator.Locate(fontPath, cachePath);
         if (files.IsEmpty)
         {
             return null;
         }
 
         var fonts = new RaylibFonts(files);
-        Parallel.ForEach(fonts.faces, face => face.Preload());
+        for (var i = 0; i < fonts.firstFallback; i++)
+        {
+            fonts.faces[i].Preload();
+        }
+
         return fonts;
     });
 

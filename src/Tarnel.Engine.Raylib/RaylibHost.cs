@@ -85,7 +85,7 @@ public sealed class RaylibHost : IScreenReader
     public int Run()
     {
         NativeHeap.MapLargeBlocks();
-        var fontsLoading = RaylibFonts.LoadAsync(options.FontPath);
+        var fontsLoading = RaylibFonts.LoadAsync(options.FontPath, Path.Combine(world.Paths.CachesDirectory, "fonts.txt"));
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
